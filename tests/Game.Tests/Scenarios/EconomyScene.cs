@@ -21,6 +21,11 @@ public sealed class EconomyScene : IDisposable
 
     public EconomyScene()
     {
+        if (ModifierProviderService.Instance.IsAlive())
+        {
+            throw new InvalidOperationException("Another economy scene is still running; dispose it first.");
+        }
+
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         Harness = new EngineHarness();
         Managers = new GameObject("Managers");
