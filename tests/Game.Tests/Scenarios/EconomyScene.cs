@@ -1,6 +1,7 @@
 using System.Globalization;
 using Engine.Scenes;
 using Engine.Testing;
+using IdleGame.Content;
 using IdleGame.Core;
 using IdleGame.Currency;
 using IdleGame.Generators;
@@ -84,7 +85,7 @@ public sealed class EconomyScene : IDisposable
     }
 
     /// <summary>Adds a converter; the first one added becomes the chain's first stage, each next one its successor.</summary>
-    public CurrencyConverter AddConverter(string id, CurrencyConverterData data, float travelTimeToNext = 1f)
+    public CurrencyConverter AddConverter(string id, CurrencyConverterData data, float travelTimeToNext = 1f, bool chain = true)
     {
         var gameObject = new GameObject("Converter " + id);
         var converter = gameObject.AddComponent<CurrencyConverter>();
@@ -92,11 +93,11 @@ public sealed class EconomyScene : IDisposable
         converter.Data = data;
         converter.BaseTravelTimeToNext = travelTimeToNext;
         converter.TransferVisualTemplate = Inactive("Visual", gameObject);
-        if (converters.Count == 0)
+        if (chain && converters.Count == 0)
         {
             GeneratorManager.FirstConverter = converter;
         }
-        else
+        else if (chain)
         {
             converters[^1].NextConverterInChain = converter;
         }
@@ -104,6 +105,37 @@ public sealed class EconomyScene : IDisposable
         converters.Add(converter);
         return converter;
     }
+
+    /// <summary>Builds the scene a data file lays out: its generators, its converter chain and the wallet's currencies.</summary>
+    public static EconomyScene FromContent(EconomyContent content)
+    {
+        var scene = new EconomyScene();
+        scene.Wallet.CurrencyMetadata.AddRange(content.Currencies);
+        var layout = content.Layout;
+        scene.GeneratorManager.pipedProductionThreshold = layout.pipedProductionThreshold;
+        foreach (var placement in layout.Generators)
+        {
+            scene.AddGenerator(placement.uniqueId, content.Generator(placement.data)!);
+        }
+
+        var byId = new Dictionary<string, CurrencyConverter>();
+        foreach (var placement in layout.Converters)
+        {
+            byId[placement.uniqueId] = scene.AddConverter(placement.uniqueId, content.Converter(placement.data)!, placement.BaseTravelTimeToNext, chain: false);
+        }
+
+        foreach (var placement in layout.Converters)
+        {
+            byId[placement.uniqueId].NextConverterInChain = byId.GetValueOrDefault(placement.next);
+        }
+
+        scene.GeneratorManager.FirstConverter = byId.GetValueOrDefault(layout.firstConverter);
+        return scene;
+    }
+
+    /// <summary>Reads a data file copied next to the tests (Data/...).</summary>
+    public static EconomyContent LoadContent(string file) =>
+        EconomyContent.FromJson(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Data", file)), file);
 
     /// <summary>Runs the first frame (every creation step, then every start step) and sets up a new game's wallet.</summary>
     public EconomyScene Start()
