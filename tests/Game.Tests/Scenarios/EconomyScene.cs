@@ -154,6 +154,8 @@ public sealed class EconomyScene : IDisposable
 
     public void StepFrames(int frames, float delta = EngineHarness.DefaultDelta) => Harness.StepFrames(frames, delta);
 
+    public int StepUntil(Func<bool> condition, int maxFrames = 10000) => Harness.StepUntil(condition, maxFrames);
+
     public void StepSeconds(double seconds, float delta = EngineHarness.DefaultDelta) => Harness.StepSeconds(seconds, delta);
 
     /// <summary>Sets a balance directly, as a loaded save would.</summary>
