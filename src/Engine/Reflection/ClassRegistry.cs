@@ -27,7 +27,7 @@ public static class ClassRegistry
     }
 
     /// <summary>Every class, struct, interface and enum of the registered assemblies, in search order.</summary>
-    public static IReadOnlyList<Type> Types => Volatile.Read(ref types);
+    public static IReadOnlyList<Type> Types => Array.AsReadOnly(Volatile.Read(ref types));
 
     /// <summary>Adds an assembly to the end of the search order; registering it again changes nothing.</summary>
     public static void Register(Assembly assembly)

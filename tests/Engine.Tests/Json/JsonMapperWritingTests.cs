@@ -26,6 +26,12 @@ public sealed class JsonMapperWritingTests
     }
 
     [Fact]
+    public void Lists_of_values_the_mapper_does_not_know_are_not_mapped()
+    {
+        Assert.Equal("""{"kept":1}""", JsonMapper.ToJson(new WithUnmappedList()));
+    }
+
+    [Fact]
     public void Unset_values_are_written_so_peers_find_every_key()
     {
         var json = JsonMapper.ToJson(new Unset());

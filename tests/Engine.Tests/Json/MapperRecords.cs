@@ -111,3 +111,10 @@ public class Cycle
 {
     public Cycle? other;
 }
+
+public class WithUnmappedList
+{
+    public List<Dictionary<string, int>> tables = new() { new() { ["a"] = 1 } };
+    public DateTime[] dates = [DateTime.UnixEpoch];
+    public int kept = 1;
+}
