@@ -30,7 +30,6 @@ public sealed class EngineHarness : IDisposable
         ApplicationInfo.Configure(new ApplicationSettings { PersistentDataPath = DataFolder, TemporaryCachePath = Path.Combine(DataFolder, "cache") });
         Prefs.Reload();
         Resources.UnloadAll();
-        Runtime.Quitting += Prefs.FlushIfDirty;
     }
 
     /// <summary>This harness's persistent data folder (<see cref="ApplicationInfo.PersistentDataPath"/>).</summary>
