@@ -169,6 +169,23 @@ public sealed class GeneratorManagerTests
         Assert.True(log.Contains("does not end", LogLevel.Error));
     }
 
+    [Theory]
+    [InlineData("gen", "Miner")]
+    [InlineData("first", "Blockchain")]
+    [InlineData("nobody", null)]
+    [InlineData("", null)]
+    public void A_modifier_finds_the_generator_or_converter_it_targets(string target, string? name)
+    {
+        using var scene = new EconomyScene();
+        scene.AddGenerator("gen", TestData.Generator(name: "Miner"));
+        scene.AddConverter("first", TestData.Converter(CurrencyType.IC1, CurrencyType.Money, name: "Blockchain"));
+        scene.Start();
+        var modifier = TestData.Multiply(ModifierType.ProductionAmount, 2, target);
+
+        Assert.Equal(name, modifier.GetTargetObjectName());
+        Assert.Equal(name is null, modifier.GetTargetObject() is null);
+    }
+
     /// <summary>Generators a (6/s at level 5) and b (4/s), converters of ratio 0.5 then 2.</summary>
     private static EconomyScene TwoGeneratorChain(CurrencyType lastOutput)
     {
