@@ -1,13 +1,15 @@
 using System.Diagnostics;
 using System.Globalization;
+using App.Demo;
 using Engine.Core;
+using Engine.Desktop;
 using Engine.Logging;
 
 namespace App;
 
 /// <summary>
-/// The desktop program. For now it runs the engine loop headless at the target frame rate and logs its frames;
-/// `--frames N` stops after N frames.
+/// The desktop program: it opens the game window with the toolkit's sample screen (until the game's own scene
+/// exists). `--headless` runs the same loop without a window, paced to the target frame rate.
 /// </summary>
 public static class Program
 {
@@ -20,7 +22,18 @@ public static class Program
         using var runtime = new EngineRuntime();
         runtime.InstallOnCurrentThread();
         EngineLog.Info("IdleGame starting");
+        runtime.LoadScene("Sample", ToolkitSampleScreen.Build);
 
+        var exitCode = options.Headless ? RunHeadless(runtime, options) : RunWindow(runtime, options);
+        EngineLog.Info("IdleGame stopped");
+        return exitCode;
+    }
+
+    private static int RunWindow(EngineRuntime runtime, LaunchOptions options) =>
+        new DesktopWindow(new DesktopWindowOptions { Frames = options.Frames, ScreenshotPath = options.ScreenshotPath }).Run(runtime);
+
+    private static int RunHeadless(EngineRuntime runtime, LaunchOptions options)
+    {
         using var quit = new CancellationTokenSource();
         Console.CancelKeyPress += (_, e) =>
         {
@@ -31,7 +44,7 @@ public static class Program
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed;
         var frames = 0;
-        while (!quit.IsCancellationRequested && (options.Frames is null || frames < options.Frames))
+        while (!quit.IsCancellationRequested && !runtime.IsQuitting && (options.Frames is null || frames < options.Frames))
         {
             var now = clock.Elapsed;
             runtime.Step((float)(now - last).TotalSeconds);
@@ -51,7 +64,6 @@ public static class Program
         }
 
         runtime.Quit();
-        EngineLog.Info("IdleGame stopped");
         return 0;
     }
 }
