@@ -79,7 +79,7 @@ public sealed class UIDriver
     /// <summary>The centre of an element in screen pixels, from an up-to-date layout.</summary>
     public Vector2 CenterOf(GameObject element)
     {
-        UI.Refresh();
+        Refresh();
         var rect = RectTransform.Of(element);
         return Vector2.Transform(rect.Size / 2f, rect.LocalToScreen);
     }
@@ -195,7 +195,7 @@ public sealed class UIDriver
 
     public ElementState State(GameObject element)
     {
-        UI.Refresh();
+        Refresh();
         var rect = RectTransform.Of(element);
         var selectable = element.GetComponent<Selectable>();
         return new ElementState(
@@ -213,7 +213,7 @@ public sealed class UIDriver
     /// <summary>True when part of the element shows on screen: drawn, not clipped away, not fully transparent.</summary>
     public bool IsVisible(GameObject element)
     {
-        UI.Refresh();
+        Refresh();
         foreach (var visible in UI.VisibleElements)
         {
             if (ReferenceEquals(visible.Rect.GameObject, element))
@@ -228,7 +228,7 @@ public sealed class UIDriver
     /// <summary>Every visible element that draws something or is a control, in draw order.</summary>
     public IReadOnlyList<ElementState> Screen()
     {
-        UI.Refresh();
+        Refresh();
         var states = new List<ElementState>();
         foreach (var visible in UI.VisibleElements)
         {
@@ -265,6 +265,17 @@ public sealed class UIDriver
         }
 
         return builder.ToString();
+    }
+
+    /// <summary>Lays the UI out now; before the first frame it steps one, since objects are created in it.</summary>
+    private void Refresh()
+    {
+        if (runtime.Clock.FrameCount == 0)
+        {
+            Step();
+        }
+
+        UI.Refresh();
     }
 
     private bool ShowsOnScreen(VisibleElement visible)
