@@ -8,7 +8,7 @@ namespace Engine.UI.Animation;
 /// (a method without parameters on a component of the animated object) and raises its state-finished hooks.
 /// States hold no listeners, so copies of an animated template can share them.
 /// </summary>
-public sealed class UIAnimationState
+public sealed record UIAnimationState
 {
     public UIAnimationState(string name, UIAnimationKind kind, Vector2 from, Vector2 to, float duration, Easing easing = Easing.Linear)
     {
