@@ -50,7 +50,7 @@ public sealed class DesktopWindow
         Device.UrlOpener = new SystemBrowser();
         var audio = StartAudio();
         var input = new RaylibInput();
-        using var renderer = new UIRenderer();
+        var renderer = new UIRenderer();
         var ui = UISystem.Of(runtime);
         var exitCode = 0;
         try
@@ -60,6 +60,9 @@ public sealed class DesktopWindow
         finally
         {
             runtime.Quit();
+
+            // GPU resources go before the window: its graphics context dies with it.
+            renderer.Dispose();
             if (audio is not null)
             {
                 audio.Dispose();
