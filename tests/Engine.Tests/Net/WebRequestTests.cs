@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Text;
 using Engine.Net;
+using Engine.Testing;
+using Engine.Threading;
 using Support.Http;
 
 namespace Engine.Tests.Net;
@@ -183,6 +185,26 @@ public sealed class WebRequestTests : IAsyncLifetime
 
         Assert.Equal(WebRequestResult.DataProcessingError, response.Result);
         Assert.Empty(response.Bytes);
+    }
+
+    [Fact]
+    public void Awaiting_from_the_main_thread_resumes_on_the_main_thread_inside_a_frame()
+    {
+        server.On("GET", "main").Reply(ScriptedAnswer.Json("{}").WithDelay(TimeSpan.FromMilliseconds(50)));
+        using var harness = new EngineHarness();
+        var frameAtResume = -1;
+
+        async Task<bool> SendAndCheck()
+        {
+            await WebRequest.Get(server.Url("main")).SendAsync();
+            frameAtResume = Engine.Timing.GameTime.FrameCount;
+            return MainThread.IsMainThread;
+        }
+
+        var onMainThread = harness.RunUntilComplete(SendAndCheck());
+
+        Assert.True(onMainThread);
+        Assert.True(frameAtResume > 0);
     }
 
     [Theory]
