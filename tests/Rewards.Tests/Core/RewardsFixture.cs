@@ -1,4 +1,5 @@
 using Engine.Logging;
+using Engine.Reflection;
 using SolvaneWeb3SDK.Core.Settings;
 
 namespace Rewards.Tests.Core;
@@ -10,6 +11,14 @@ internal sealed class RewardsFixture : IDisposable
 
     private readonly SolvaneWeb3Settings? previous;
     private readonly bool previousConsole;
+
+    static RewardsFixture()
+    {
+        // As the program does at start-up: lowest layer first.
+        ClassRegistry.Register(typeof(Engine.Scenes.Component).Assembly);
+        ClassRegistry.Register(typeof(SolvaneWeb3Settings).Assembly);
+        ClassRegistry.Register(typeof(RewardsFixture).Assembly);
+    }
 
     public RewardsFixture(Action<SolvaneWeb3Settings>? configure = null)
     {

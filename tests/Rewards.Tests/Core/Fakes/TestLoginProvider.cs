@@ -4,7 +4,7 @@ using SolvaneWeb3SDK.Core.Interfaces;
 namespace Rewards.Tests.Core.Fakes;
 
 /// <summary>A login provider for tests; like the real one it keeps its state in static fields shared by every instance.</summary>
-public sealed class TestLoginProvider : ILoginProvider
+public class TestLoginProvider : ILoginProvider
 {
     public static string Token { get; set; } = string.Empty;
 

@@ -31,8 +31,8 @@ public sealed class SolvaneWeb3SettingsTests : IDisposable
     [InlineData("NoSuchProvider", LogLevel.Error, "Could not find type: NoSuchProvider. Make sure the script exists and is compiled.")]
     [InlineData("testLoginProvider", LogLevel.Error, "Could not find type: testLoginProvider. Make sure the script exists and is compiled.")]
     [InlineData(nameof(ThrowingLoginProvider), LogLevel.Error, "Error creating instance of ThrowingLoginProvider: constructor failed")]
-    [InlineData("Random", LogLevel.Error, "Error creating instance of Random: Unable to cast object of type 'System.Random' to type 'SolvaneWeb3SDK.Core.Interfaces.ILoginProvider'.")]
-    [InlineData("String", LogLevel.Error, "Error creating instance of String: ")]
+    [InlineData("Network", LogLevel.Error, "Error creating instance of Network: Unable to cast object of type 'SolvaneWeb3SDK.Core.Network.Network' to type 'SolvaneWeb3SDK.Core.Interfaces.ILoginProvider'.")]
+    [InlineData("Component", LogLevel.Error, "Error creating instance of Component: ")]
     public void A_container_that_cannot_give_an_instance_logs_why_and_gives_nothing(string? name, LogLevel level, string message)
     {
         rewards.Settings.iLoginProvider.lastSelectedScriptName = name;

@@ -72,8 +72,15 @@ public sealed partial class SolvaneWeb3Settings
     public static bool IsBitcoinGame => instance is not { } settings || settings.isBitcoinGame;
 
     /// <summary>The key for <see cref="Encryptor"/>: the configured one, or the default when none is configured.</summary>
-    internal static string EncryptionKey =>
-        instance?.encryptionKey is { Length: > 0 } key ? key : DefaultEncryptionKey;
+    internal static string EncryptionKey
+    {
+        get
+        {
+            var key = instance?.encryptionKey is { Length: > 0 } configured ? configured : DefaultEncryptionKey;
+            LogRedaction.Register(key);
+            return key;
+        }
+    }
 
     /// <summary>Whether the rewards layer's debug logs are on (off when no settings load).</summary>
     internal static bool DebugLogs => instance?.debugMode ?? false;

@@ -1,4 +1,5 @@
 using Engine.Logging;
+using Engine.Reflection;
 
 namespace SolvaneWeb3SDK.Core.Util;
 
@@ -25,7 +26,10 @@ public sealed class BaseContainer<T>
     /// <summary>The owning asset (editor data; never read at run time).</summary>
     public object? parentObject;
 
-    /// <summary>A new object of the configured class, or null after a log line saying why not.</summary>
+    /// <summary>
+    /// A new object of the configured class (looked up by simple name among the program's registered classes,
+    /// first match wins), or null after a log line saying why not.
+    /// </summary>
     public T? GetInstance()
     {
         var name = lastSelectedScriptName;
@@ -37,7 +41,7 @@ public sealed class BaseContainer<T>
 
         try
         {
-            var type = ClassLookup.FindBySimpleName(name);
+            var type = ClassRegistry.FindBySimpleName(name);
             if (type is null)
             {
                 EngineLog.Error("Could not find type: " + name + ". Make sure the script exists and is compiled.");

@@ -2,6 +2,8 @@ using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json.Nodes;
+using Engine.App;
+using Engine.Json;
 using Engine.Logging;
 using SolvaneWeb3SDK.Core.Settings;
 
@@ -124,14 +126,14 @@ public static class Encryptor
         ArgumentNullException.ThrowIfNull(payload);
         var inner = new JsonObject
         {
-            ["data"] = payload.ToJsonString(),
+            ["data"] = JsonBody.ToCompactText(payload),
             ["nonce"] = GenerateNonce(16),
-            ["platform"] = RewardsApp.PlatformName,
+            ["platform"] = ApplicationInfo.IsEditor ? "Android" : ApplicationInfo.PlatformName,
         };
         return new JsonObject
         {
-            ["data"] = Encrypt(inner.ToJsonString()),
-            ["gameId"] = RewardsApp.PackageIdentifier,
+            ["data"] = Encrypt(JsonBody.ToCompactText(inner)),
+            ["gameId"] = ApplicationInfo.Identifier,
         };
     }
 

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using SolvaneWeb3SDK.Core.Util;
 
 namespace SolvaneWeb3SDK.Core.API.User;
@@ -10,6 +11,7 @@ public static partial class UserAPI
     private const string RefreshTokenKey = "User.refreshToken";
 
     /// <summary>Token of the wallet sign-in; a null or empty new value is not stored.</summary>
+    [AllowNull]
     public static string TwToken
     {
         get => Read(TwTokenKey);
@@ -23,6 +25,7 @@ public static partial class UserAPI
     }
 
     /// <inheritdoc cref="TwToken"/>
+    [AllowNull]
     public static string twToken
     {
         get => TwToken;
@@ -33,6 +36,7 @@ public static partial class UserAPI
     /// The bearer token: the wallet token when one is stored, else "User.accessToken", else the older key
     /// "accessToken" (read only); "" when none is stored. Writing stores the value under "User.accessToken" as it is.
     /// </summary>
+    [AllowNull]
     public static string AccessToken
     {
         get
@@ -51,12 +55,14 @@ public static partial class UserAPI
     }
 
     /// <inheritdoc cref="AccessToken"/>
+    [AllowNull]
     public static string accessToken
     {
         get => AccessToken;
         set => AccessToken = value;
     }
 
+    [AllowNull]
     public static string RefreshToken
     {
         get => Read(RefreshTokenKey);
