@@ -82,6 +82,24 @@ public sealed class ApiRequestQueueTests : IDisposable
     }
 
     [Fact]
+    public async Task A_call_that_fails_after_it_started_is_logged_not_lost()
+    {
+        var reply = new TaskCompletionSource();
+        using var log = EngineLog.Capture();
+        ApiRequestQueue.Enqueue(async () =>
+        {
+            await reply.Task;
+            throw new InvalidOperationException("late failure");
+        });
+
+        reply.SetResult();
+        await Task.Delay(50);
+
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("late failure", StringComparison.Ordinal));
+        Assert.Equal(["start", "finish"], events);
+    }
+
+    [Fact]
     public void A_finish_listener_that_enqueues_gets_a_pass_of_its_own()
     {
         var once = true;

@@ -1,4 +1,5 @@
 using Engine.Logging;
+using Engine.Threading;
 
 namespace SolvaneWeb3SDK.Core.Network;
 
@@ -45,8 +46,9 @@ public static class ApiRequestQueue
                 var call = RequestQueue.Dequeue();
                 try
                 {
-                    // Runs up to the call's first await; the pass never waits for the task it hands back.
-                    _ = call();
+                    // Runs up to the call's first await; the pass never waits for the task it hands back. Nobody
+                    // else holds that task, so a later fault in it is logged rather than lost.
+                    call().Forget("[ApiRequestQueue] API call");
                 }
                 catch (Exception exception)
                 {

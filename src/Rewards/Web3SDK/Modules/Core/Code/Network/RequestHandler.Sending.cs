@@ -18,7 +18,11 @@ public static partial class RequestHandler
 
     private static async Task<ServerWebResponse<T>> ExecutePostRequest<T>(string url, PostBody body, IReadOnlyDictionary<string, string>? headers)
     {
-        Debug("[RequestHandler] POST " + url + " Payload: " + LogRedaction.Redact(body.Text));
+        if (Settings.SolvaneWeb3Settings.DebugLogs)
+        {
+            Debug("[RequestHandler] POST " + url + " Payload: " + LogRedaction.Redact(body.Text));
+        }
+
         var request = body.IsJson ? WebRequest.PostJson(url, body.Text) : WebRequest.Post(url, body.Bytes, PostBody.FormContentType);
 
         // What was read from this URL is no longer what the server holds once it takes a POST.
@@ -58,7 +62,11 @@ public static partial class RequestHandler
         envelope.success = true;
         try
         {
-            Debug("[RequestHandler] " + method + " " + url + " Response: " + LogRedaction.Redact(reply.Text));
+            if (Settings.SolvaneWeb3Settings.DebugLogs)
+            {
+                Debug("[RequestHandler] " + method + " " + url + " Response: " + LogRedaction.Redact(reply.Text));
+            }
+
             envelope.data = JsonMapper.FromJson<T>(reply.Text);
             if (method == GetName)
             {

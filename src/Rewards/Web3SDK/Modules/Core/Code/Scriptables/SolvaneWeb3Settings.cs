@@ -82,8 +82,8 @@ public sealed partial class SolvaneWeb3Settings
         }
     }
 
-    /// <summary>Whether the rewards layer's debug logs are on (off when no settings load).</summary>
-    internal static bool DebugLogs => instance?.debugMode ?? false;
+    /// <summary>Whether the rewards layer's debug logs are on: <see cref="debugMode"/> of the loaded settings, off when none load.</summary>
+    public static bool DebugLogs => instance?.debugMode ?? false;
 
     /// <summary>
     /// A new object of the class configured for service interface <typeparamref name="T"/>: the container in the
