@@ -50,5 +50,5 @@ public sealed class MusicPlayer : Component
 
     public void Resume() => voice?.Resume();
 
-    protected internal override void OnDestroyed() => Stop();
+    protected override void OnDestroyed() => Stop();
 }

@@ -1,5 +1,6 @@
 using Engine.Logging;
 using Engine.Scenes;
+using Engine.Storage;
 using Engine.Routines;
 using Engine.Threading;
 using Engine.Timing;
@@ -104,6 +105,7 @@ public sealed class EngineRuntime : IDisposable
             Scene.FlushDestroys();
             Raise(RenderPhase);
             Raise(EndOfFrame);
+            FlushPreferences();
         }
         finally
         {
@@ -157,7 +159,7 @@ public sealed class EngineRuntime : IDisposable
         }
 
         HasFocus = hasFocus;
-        Scene.Broadcast(hasFocus ? static c => c.OnFocusChanged(true) : static c => c.OnFocusChanged(false));
+        Scene.Broadcast(hasFocus ? static c => c.RunFocusStep(true) : static c => c.RunFocusStep(false));
     }
 
     public void SetPaused(bool paused)
@@ -168,7 +170,7 @@ public sealed class EngineRuntime : IDisposable
         }
 
         IsPaused = paused;
-        Scene.Broadcast(paused ? static c => c.OnPauseChanged(true) : static c => c.OnPauseChanged(false));
+        Scene.Broadcast(paused ? static c => c.RunPauseStep(true) : static c => c.RunPauseStep(false));
     }
 
     /// <summary>Quits: every active component gets its quit step, then every object is destroyed.</summary>
@@ -183,10 +185,11 @@ public sealed class EngineRuntime : IDisposable
         SynchronizationContext.SetSynchronizationContext(MainThreadContext);
         try
         {
-            Scene.Broadcast(static c => c.OnQuit());
+            Scene.Broadcast(static c => c.RunQuitStep());
             IsQuitting = true;
             Scene.DestroyRoots(includeSurvivors: true);
             Raise(Quitting);
+            FlushPreferences();
         }
         finally
         {
@@ -199,6 +202,19 @@ public sealed class EngineRuntime : IDisposable
         if (ReferenceEquals(current, this))
         {
             current = null;
+        }
+    }
+
+    // Preferences written during the frame reach the disk without an explicit save; unchanged stores cost nothing.
+    private static void FlushPreferences()
+    {
+        try
+        {
+            Prefs.FlushIfDirty();
+        }
+        catch (Exception exception)
+        {
+            EngineLog.Exception(exception);
         }
     }
 

@@ -2,65 +2,60 @@ using StbImageSharp;
 
 namespace Engine.Imaging;
 
-/// <summary>Decodes PNG and JPEG bytes into RGBA pixels, refusing other formats and oversized images.</summary>
+/// <summary>Turns PNG or JPEG bytes into a <see cref="Texture2D"/>.</summary>
 public static class ImageDecoder
 {
-    /// <summary>
-    /// Largest side accepted. Downloaded pictures come from servers we do not control: a tiny file that claims a
-    /// huge size would otherwise make the decoder allocate gigabytes.
-    /// </summary>
-    public const int MaxSide = 8192;
+    /// <summary>Images above this many pixels are refused before decoding (4096 x 4096 by default), so a hostile header cannot exhaust memory.</summary>
+    public static long MaxPixels { get; set; } = 4096L * 4096L;
 
-    public static bool TryDecode(byte[]? data, out int width, out int height, out byte[] rgba, out string problem)
+    private static ReadOnlySpan<byte> PngSignature => [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
+
+    private static ReadOnlySpan<byte> JpegSignature => [0xFF, 0xD8, 0xFF];
+
+    /// <summary>Decodes PNG or JPEG bytes; anything else, a damaged image or one above <see cref="MaxPixels"/> gives false and a reason.</summary>
+    public static bool TryDecode(byte[]? bytes, out Texture2D? texture, out string? failure)
     {
-        width = height = 0;
-        rgba = Array.Empty<byte>();
-        if (data is null || data.Length == 0)
+        texture = null;
+        if (bytes is null || bytes.Length == 0)
         {
-            problem = "no bytes";
+            failure = "no image bytes";
             return false;
         }
 
-        if (!IsPng(data) && !IsJpeg(data))
+        if (!bytes.AsSpan().StartsWith(PngSignature) && !bytes.AsSpan().StartsWith(JpegSignature))
         {
-            problem = $"{data.Length} bytes that are neither PNG nor JPEG";
+            failure = "not a PNG or JPEG image";
             return false;
         }
 
         try
         {
-            using (var header = new MemoryStream(data, writable: false))
+            using (var header = new MemoryStream(bytes, writable: false))
             {
                 var info = ImageInfo.FromStream(header);
-                if (info is null)
+                if (info is not { } size || size.Width <= 0 || size.Height <= 0)
                 {
-                    problem = "an unreadable header";
+                    failure = "unreadable image header";
                     return false;
                 }
 
-                if (info.Value.Width <= 0 || info.Value.Height <= 0 || info.Value.Width > MaxSide || info.Value.Height > MaxSide)
+                if ((long)size.Width * size.Height > MaxPixels)
                 {
-                    problem = $"a size of {info.Value.Width}x{info.Value.Height}, outside 1..{MaxSide}";
+                    failure = $"image of {size.Width}x{size.Height} pixels is larger than allowed";
                     return false;
                 }
             }
 
-            var image = ImageResult.FromMemory(data, ColorComponents.RedGreenBlueAlpha);
-            width = image.Width;
-            height = image.Height;
-            rgba = image.Data;
-            problem = string.Empty;
+            var image = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
+            texture = new Texture2D(image.Width, image.Height, image.Data);
+            failure = null;
             return true;
         }
         catch (Exception exception) when (exception is not OutOfMemoryException)
         {
-            problem = exception.Message;
+            // The decoder reports damaged data with plain exceptions of several kinds.
+            failure = "damaged image: " + exception.Message;
             return false;
         }
     }
-
-    private static bool IsPng(byte[] data) =>
-        data.Length >= 8 && data[0] == 0x89 && data[1] == (byte)'P' && data[2] == (byte)'N' && data[3] == (byte)'G';
-
-    private static bool IsJpeg(byte[] data) => data.Length >= 3 && data[0] == 0xFF && data[1] == 0xD8 && data[2] == 0xFF;
 }

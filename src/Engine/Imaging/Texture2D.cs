@@ -3,42 +3,46 @@ using Engine.Logging;
 namespace Engine.Imaging;
 
 /// <summary>
-/// An image in memory: 8-bit RGBA pixels, rows from the top. The window backend uploads it to the graphics card and
-/// uploads it again whenever <see cref="Version"/> changes (after <see cref="Apply"/> or a new image).
+/// A decoded image in memory: <see cref="Width"/> x <see cref="Height"/> pixels, 4 bytes each (RGBA), top row first.
+/// The window backend uploads it to the graphics card and uploads it again whenever <see cref="Version"/> changes
+/// (after <see cref="Apply"/> or a new image).
 /// </summary>
 public sealed class Texture2D
 {
-    /// <summary>Side of the image a failed decode leaves behind.</summary>
+    /// <summary>Side of the image a failed <see cref="LoadImage"/> leaves behind.</summary>
     public const int PlaceholderSize = 8;
 
-    private byte[] pixels;
-
-    public Texture2D(int width, int height, string name = "")
+    public Texture2D(int width, int height, byte[] pixels)
     {
-        if (width <= 0 || height <= 0)
+        ArgumentOutOfRangeException.ThrowIfNegative(width);
+        ArgumentOutOfRangeException.ThrowIfNegative(height);
+        ArgumentNullException.ThrowIfNull(pixels);
+        if (pixels.Length != (long)width * height * 4)
         {
-            throw new ArgumentOutOfRangeException(nameof(width), $"A texture needs a positive size, got {width}x{height}.");
+            throw new ArgumentException($"A {width}x{height} RGBA texture needs {(long)width * height * 4} bytes, not {pixels.Length}.", nameof(pixels));
         }
 
         Width = width;
         Height = height;
-        Name = name;
-        pixels = new byte[width * height * 4];
+        Pixels = pixels;
     }
 
-    private Texture2D(int width, int height, byte[] rgba, string name)
+    /// <summary>A transparent texture of the given size.</summary>
+    public Texture2D(int width, int height, string name = "")
+        : this(width, height, new byte[Math.Max(0, width) * Math.Max(0, height) * 4])
     {
-        Width = width;
-        Height = height;
         Name = name;
-        pixels = rgba;
     }
-
-    public string Name { get; set; }
 
     public int Width { get; private set; }
 
     public int Height { get; private set; }
+
+    /// <summary>RGBA bytes, row by row from the top; after changing them call <see cref="Apply"/>.</summary>
+    public byte[] Pixels { get; private set; }
+
+    /// <summary>Free text for logs and tools (for downloads, the URL it came from).</summary>
+    public string Name { get; set; } = string.Empty;
 
     public TextureWrapMode WrapMode { get; set; } = TextureWrapMode.Clamp;
 
@@ -47,24 +51,10 @@ public sealed class Texture2D
     /// <summary>Raised by every change of the pixels or the size; the backend compares it with what it uploaded.</summary>
     public int Version { get; private set; }
 
-    /// <summary>True while the texture shows the placeholder left by a failed decode.</summary>
+    /// <summary>True while the texture shows the placeholder left by a failed <see cref="LoadImage"/>.</summary>
     public bool IsPlaceholder { get; private set; }
 
-    /// <summary>The RGBA bytes, rows from the top; after changing them call <see cref="Apply"/>.</summary>
-    public byte[] Pixels => pixels;
-
-    /// <summary>A texture of the given RGBA bytes (taken over, not copied).</summary>
-    public static Texture2D FromPixels(int width, int height, byte[] rgba, string name = "")
-    {
-        if (width <= 0 || height <= 0 || rgba.Length != width * height * 4)
-        {
-            throw new ArgumentException($"{rgba.Length} bytes do not make a {width}x{height} RGBA image.", nameof(rgba));
-        }
-
-        return new Texture2D(width, height, rgba, name);
-    }
-
-    /// <summary>One-colour texture, e.g. the white pixel behind plain rectangles.</summary>
+    /// <summary>One-colour texture, e.g. a plain backdrop.</summary>
     public static Texture2D Solid(int width, int height, Color color, string name = "")
     {
         var texture = new Texture2D(width, height, name);
@@ -86,14 +76,14 @@ public sealed class Texture2D
     /// </summary>
     public bool LoadImage(byte[]? data)
     {
-        if (ImageDecoder.TryDecode(data, out var width, out var height, out var rgba, out var problem))
+        if (ImageDecoder.TryDecode(data, out var decoded, out var failure))
         {
-            Replace(width, height, rgba);
+            Replace(decoded!.Width, decoded.Height, decoded.Pixels);
             IsPlaceholder = false;
             return true;
         }
 
-        EngineLog.Warning($"Image '{Name}' could not be decoded ({problem}); showing a placeholder.");
+        EngineLog.Warning($"Image '{Name}' could not be decoded ({failure}); showing a placeholder.");
         Replace(PlaceholderSize, PlaceholderSize, PlaceholderPixels());
         IsPlaceholder = true;
         return false;
@@ -102,25 +92,25 @@ public sealed class Texture2D
     public Color GetPixel(int x, int y)
     {
         var i = Index(x, y);
-        return Color.FromBytes(pixels[i], pixels[i + 1], pixels[i + 2], pixels[i + 3]);
+        return Color.FromBytes(Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
     }
 
     /// <summary>Sets one pixel (call <see cref="Apply"/> after a batch of changes).</summary>
     public void SetPixel(int x, int y, Color color)
     {
         var i = Index(x, y);
-        (pixels[i], pixels[i + 1], pixels[i + 2], pixels[i + 3]) = color.ToBytes();
+        (Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]) = color.ToBytes();
     }
 
     public void Fill(Color color)
     {
         var (r, g, b, a) = color.ToBytes();
-        for (var i = 0; i < pixels.Length; i += 4)
+        for (var i = 0; i < Pixels.Length; i += 4)
         {
-            pixels[i] = r;
-            pixels[i + 1] = g;
-            pixels[i + 2] = b;
-            pixels[i + 3] = a;
+            Pixels[i] = r;
+            Pixels[i + 1] = g;
+            Pixels[i + 2] = b;
+            Pixels[i + 3] = a;
         }
 
         Apply();
@@ -145,7 +135,7 @@ public sealed class Texture2D
     {
         Width = width;
         Height = height;
-        pixels = rgba;
+        Pixels = rgba;
         Apply();
     }
 

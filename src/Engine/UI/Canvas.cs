@@ -66,7 +66,7 @@ public sealed class Canvas : UIComponent
         return computedScale = MathF.Pow(2f, logWidth + ((logHeight - logWidth) * matchWidthOrHeight));
     }
 
-    protected internal override void OnEnabled() => UISystem.Of(GameObject.Scene.Runtime).Register(this);
+    protected override void OnEnabled() => UISystem.Of(GameObject.Scene.Runtime).Register(this);
 
-    protected internal override void OnDisabled() => UISystem.Of(GameObject.Scene.Runtime).Unregister(this);
+    protected override void OnDisabled() => UISystem.Of(GameObject.Scene.Runtime).Unregister(this);
 }

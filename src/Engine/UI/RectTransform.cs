@@ -145,7 +145,7 @@ public sealed class RectTransform : Component
         return local.X >= 0f && local.Y >= 0f && local.X <= size.X && local.Y <= size.Y;
     }
 
-    protected internal override void OnCreate() => UISystem.Of(GameObject.Scene.Runtime);
+    protected override void OnCreate() => UISystem.Of(GameObject.Scene.Runtime);
 
     // Laid-out state, written by the layout pass.
     internal Vector2 position;

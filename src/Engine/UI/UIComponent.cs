@@ -12,5 +12,5 @@ public abstract class UIComponent : Component
             ? rectTransform
             : rectTransform = RectTransform.Of(GameObject);
 
-    protected internal override void OnCreate() => _ = RectTransform;
+    protected override void OnCreate() => _ = RectTransform;
 }

@@ -66,7 +66,7 @@ public sealed class UIAnimator : UIComponent
     /// <summary>Stops where it is, without end callbacks.</summary>
     public void Stop() => current = null;
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (current is null)
         {

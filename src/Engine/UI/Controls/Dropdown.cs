@@ -164,13 +164,13 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         blocker = null;
     }
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         base.OnCreate();
         Set(value, notify: false, force: true);
     }
 
-    protected internal override void OnDisabled()
+    protected override void OnDisabled()
     {
         base.OnDisabled();
         Hide();

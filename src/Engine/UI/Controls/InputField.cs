@@ -300,7 +300,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
         context.AddQuad(new RectangleF(x, top, Math.Max(1.5f, textComponent.FontSize / 14f), height), caretColor);
     }
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         base.OnCreate();
         SetText(text, notify: false);

@@ -114,11 +114,11 @@ public sealed class ScrollRect : UIComponent, IBeginDragHandler, IDragHandler, I
         Move(new Vector2(wheel.X, wheel.Y) * scrollSensitivity);
     }
 
-    protected internal override void OnEnabled() => Attach();
+    protected override void OnEnabled() => Attach();
 
-    protected internal override void OnDisabled() => Detach();
+    protected override void OnDisabled() => Detach();
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (dragging || !inertia || velocity == Vector2.Zero || !content.IsAlive())
         {
@@ -134,7 +134,7 @@ public sealed class ScrollRect : UIComponent, IBeginDragHandler, IDragHandler, I
         }
     }
 
-    protected internal override void OnLateFrame()
+    protected override void OnLateFrame()
     {
         var now = new Vector2(HorizontalNormalizedPosition, VerticalNormalizedPosition);
         if (now != lastReported)

@@ -71,20 +71,20 @@ public abstract class Selectable : UIComponent, IPointerDownHandler, IPointerUpH
         }
     }
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         base.OnCreate();
         targetGraphic ??= GetComponent<Graphic>();
     }
 
-    protected internal override void OnDisabled()
+    protected override void OnDisabled()
     {
         IsPressed = false;
         IsPointerInside = false;
         ApplyTint();
     }
 
-    protected internal override void OnLateFrame() => ApplyTint();
+    protected override void OnLateFrame() => ApplyTint();
 
     private void ApplyTint()
     {

@@ -63,13 +63,13 @@ public sealed class Toggle : Selectable, IPointerClickHandler
         IsOn = !isOn;
     }
 
-    protected internal override void OnEnabled()
+    protected override void OnEnabled()
     {
         group?.Add(this);
         ShowState();
     }
 
-    protected internal override void OnDisabled()
+    protected override void OnDisabled()
     {
         base.OnDisabled();
         group?.Remove(this);

@@ -103,7 +103,7 @@ public sealed class UIParticleBurst : Graphic
         particles.Clear();
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         var dt = useUnscaledTime ? GameTime.UnscaledDeltaTime : GameTime.DeltaTime;
         if (pendingDelay >= 0f)

@@ -1,0 +1,187 @@
+using System.Runtime.CompilerServices;
+using Engine.Logging;
+
+namespace IdleGame.Core;
+
+/// <summary>
+/// A stat computed as (base + additive modifiers) x multiplicative modifiers over its providers, cached until its
+/// owner marks it dirty. Used with <see cref="BigNumber"/> and float; for any other type the value is the base.
+/// </summary>
+public class CalculatedStat<T>
+{
+    private readonly List<IModifierProvider> _providers = new();
+    private readonly List<Modifier> _tempModifiers = new();
+    private readonly ModifierType _targetModifier;
+    private string _ownerId;
+    private T _cachedValue;
+    private bool _isDirty = true;
+
+    public CalculatedStat(T baseValue, ModifierType targetModifier, string ownerId)
+    {
+        BaseValue = baseValue;
+        _cachedValue = baseValue;
+        _targetModifier = targetModifier;
+        _ownerId = ownerId ?? string.Empty;
+    }
+
+    public T BaseValue { get; private set; }
+
+    public ModifierType TargetModifier => _targetModifier;
+
+    public string OwnerId => _ownerId;
+
+    public T Value
+    {
+        get
+        {
+            if (_isDirty)
+            {
+                Recalculate();
+            }
+
+            if (_tempModifiers.Count == 0)
+            {
+                return _cachedValue;
+            }
+
+            var additive = 0f;
+            var product = 1f;
+            foreach (var modifier in _tempModifiers)
+            {
+                if (!Applies(modifier))
+                {
+                    continue;
+                }
+
+                if (modifier.CalcType == CalculationType.Additive)
+                {
+                    additive += modifier.Value;
+                }
+                else
+                {
+                    product *= modifier.Value;
+                }
+            }
+
+            return Combine(_cachedValue, additive, product);
+        }
+    }
+
+    public void SetBaseValue(T newBaseValue)
+    {
+        BaseValue = newBaseValue;
+        _isDirty = true;
+    }
+
+    public void AddProvider(IModifierProvider provider)
+    {
+        if (provider is null || _providers.Contains(provider))
+        {
+            return;
+        }
+
+        _providers.Add(provider);
+        _isDirty = true;
+    }
+
+    public void RemoveProvider(IModifierProvider provider)
+    {
+        if (_providers.Remove(provider))
+        {
+            _isDirty = true;
+        }
+    }
+
+    public void SetDirty() => _isDirty = true;
+
+    /// <summary>Adds a what-if modifier applied on top of the cache at each read; duplicates count twice.</summary>
+    public void AddTempModifier(Modifier mod) => _tempModifiers.Add(mod);
+
+    public void RemoveTempModifier(Modifier mod) => _tempModifiers.Remove(mod);
+
+    /// <summary>Makes this object a fresh stat again (no providers, new base and owner) so hot paths can reuse it.</summary>
+    internal void Rebuild(T baseValue, string ownerId)
+    {
+        _providers.Clear();
+        _tempModifiers.Clear();
+        _ownerId = ownerId ?? string.Empty;
+        BaseValue = baseValue;
+        _isDirty = true;
+    }
+
+    private void Recalculate()
+    {
+        var additive = 0f;
+        var product = 1f;
+        for (var i = 0; i < _providers.Count; i++)
+        {
+            var modifiers = _providers[i].GetModifiers();
+            if (modifiers is null)
+            {
+                continue;
+            }
+
+            foreach (var modifier in modifiers)
+            {
+                if (!Applies(modifier))
+                {
+                    continue;
+                }
+
+                if (modifier.CalcType == CalculationType.Additive)
+                {
+                    additive += modifier.Value;
+                }
+                else if (modifier.CalcType == CalculationType.Multiplicative)
+                {
+                    product *= modifier.Value;
+                }
+            }
+        }
+
+        _cachedValue = Combine(BaseValue, additive, product);
+        _isDirty = false;
+    }
+
+    private bool Applies(Modifier? modifier)
+    {
+        if (modifier is null)
+        {
+            return false;
+        }
+
+        if (modifier.TypeData is null)
+        {
+            // A modifier that names no type cannot be classified; skipping it keeps every other modifier working.
+            if (!modifier.MissingTypeReported)
+            {
+                modifier.MissingTypeReported = true;
+                EngineLog.Error($"[CalculatedStat] A modifier without TypeData (value {modifier.Value}, source {modifier.Source ?? "unknown"}) is ignored.");
+            }
+
+            return false;
+        }
+
+        return modifier.TypeData.ModifierType == _targetModifier
+            && (string.IsNullOrEmpty(modifier.TargetId) || string.Equals(modifier.TargetId, _ownerId, StringComparison.Ordinal));
+    }
+
+    private static T Combine(T value, float additive, float product)
+    {
+        if (typeof(T) == typeof(BigNumber))
+        {
+            var number = Unsafe.As<T, BigNumber>(ref value);
+            var result = (number + new BigNumber((double)additive)) * new BigNumber((double)product);
+            return Unsafe.As<BigNumber, T>(ref result);
+        }
+
+        if (typeof(T) == typeof(float))
+        {
+            var number = Unsafe.As<T, float>(ref value);
+            var result = product * (additive + number);
+            return Unsafe.As<float, T>(ref result);
+        }
+
+        return value;
+    }
+}

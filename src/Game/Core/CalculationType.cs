@@ -1,0 +1,7 @@
+namespace IdleGame.Core;
+
+public enum CalculationType
+{
+    Additive = 0,
+    Multiplicative = 1,
+}

@@ -1,0 +1,46 @@
+using Engine.Scenes;
+
+namespace IdleGame.Core;
+
+/// <summary>
+/// The scene-wide registry of providers whose modifiers act on every stat, and the signal that their modifiers
+/// changed. Created before every manager that registers with it.
+/// </summary>
+[ExecutionOrder(EconomyExecutionOrder.ModifierProviderService)]
+public class ModifierProviderService : Component
+{
+    private static ModifierProviderService? instance;
+
+    private readonly List<IModifierProvider> _providers = new();
+
+    public static ModifierProviderService? Instance => instance;
+
+    public event Action? OnProvidersChanged;
+
+    public void RegisterProvider(IModifierProvider provider)
+    {
+        if (provider is not null && !_providers.Contains(provider))
+        {
+            _providers.Add(provider);
+        }
+    }
+
+    public void UnregisterProvider(IModifierProvider provider) => _providers.Remove(provider);
+
+    public void NotifyProvidersChanged() => OnProvidersChanged?.Invoke();
+
+    /// <summary>The live provider list, in registration order.</summary>
+    public IReadOnlyList<IModifierProvider> GetProviders() => _providers;
+
+    protected override void OnCreate()
+    {
+        if (!Singleton.TryClaim(this, ref instance))
+        {
+            return;
+        }
+
+        GameObject.KeepAcrossScenes();
+    }
+
+    protected override void OnDestroyed() => Singleton.Release(this, ref instance);
+}

@@ -1,0 +1,60 @@
+using Engine.Scenes;
+using IdleGame.Core;
+
+namespace IdleGame.UI;
+
+/// <summary>
+/// Holds the global buy mode and the bulk flag: while a many-level purchase runs, purchasables keep their state
+/// notifications back so rows redraw once for the whole purchase.
+/// </summary>
+[ExecutionOrder(EconomyExecutionOrder.PurchaseManager)]
+public class PurchaseManager : Component
+{
+    private static PurchaseManager? instance;
+
+    public static PurchaseManager? Instance => instance;
+
+    /// <summary>True while some purchase manager is alive and inside a bulk window.</summary>
+    internal static bool BulkPurchaseInProgress => instance.IsAlive() && instance.IsBulkPurchasing;
+
+    public event Action? OnPurchaseStateChanged;
+
+    public PurchaseMode CurrentMode { get; set; } = PurchaseMode.FixedAmount;
+
+    /// <summary>The amount of <see cref="PurchaseMode.FixedAmount"/>; it survives a switch to the other modes.</summary>
+    public int CurrentBuyAmount { get; set; } = 1;
+
+    public bool IsBulkPurchasing { get; set; }
+
+    public void SetPurchaseMode(PurchaseMode mode, int amount)
+    {
+        if (mode == CurrentMode && amount == CurrentBuyAmount)
+        {
+            return;
+        }
+
+        CurrentMode = mode;
+        if (mode == PurchaseMode.FixedAmount)
+        {
+            CurrentBuyAmount = amount;
+        }
+
+        OnPurchaseStateChanged?.Invoke();
+    }
+
+    public void BeginBulkPurchase() => IsBulkPurchasing = true;
+
+    public void EndBulkPurchase() => IsBulkPurchasing = false;
+
+    protected override void OnCreate()
+    {
+        if (!Singleton.TryClaim(this, ref instance))
+        {
+            return;
+        }
+
+        GameObject.KeepAcrossScenes();
+    }
+
+    protected override void OnDestroyed() => Singleton.Release(this, ref instance);
+}

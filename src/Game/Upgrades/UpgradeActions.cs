@@ -1,0 +1,60 @@
+using IdleGame.Core;
+using IdleGame.UI;
+
+namespace IdleGame.Upgrades;
+
+/// <summary>What an owner's upgrade list offers in each display mode (shared by generators, converters and others).</summary>
+internal static class UpgradeActions
+{
+    private const int LevelsOfferedPerUpgrade = 5;
+
+    public static IEnumerable<IPurchasable> For(IUpgradeable owner, List<UpgradeData>? upgrades, UpgradeDisplayMode mode)
+    {
+        upgrades ??= new List<UpgradeData>();
+        switch (mode)
+        {
+            case UpgradeDisplayMode.Levelable:
+                return upgrades;
+            case UpgradeDisplayMode.Instance:
+                return SingleLevels(owner, upgrades);
+            default:
+                return Array.Empty<IPurchasable>();
+        }
+    }
+
+    private static List<IPurchasable> SingleLevels(IUpgradeable owner, List<UpgradeData> upgrades)
+    {
+        var offers = new List<VirtualUpgradePurchase>();
+        foreach (var upgrade in upgrades)
+        {
+            if (upgrade is null)
+            {
+                continue;
+            }
+
+            var current = UpgradeLevels.Consecutive(upgrade, owner);
+            for (var i = 1; i <= LevelsOfferedPerUpgrade; i++)
+            {
+                var level = current + i;
+                if (upgrade.maxLevel > 0 && level > upgrade.maxLevel)
+                {
+                    break;
+                }
+
+                if (!UpgradeLevels.IsOwned(upgrade, owner, level))
+                {
+                    offers.Add(new VirtualUpgradePurchase(upgrade, owner, level));
+                }
+            }
+        }
+
+        // Cheapest first by exponent, then mantissa; OrderBy is stable, so ties keep their insertion order.
+        return offers
+            .OrderBy(offer => PriceOf(offer).exponent)
+            .ThenBy(offer => PriceOf(offer).mantissa)
+            .Cast<IPurchasable>()
+            .ToList();
+    }
+
+    private static BigNumber PriceOf(VirtualUpgradePurchase offer) => offer.GetCostForLevels(1, null);
+}
