@@ -81,14 +81,32 @@ public sealed class RectTransform : Component
         set
         {
             var parentRect = Parent;
-            var toParent = parentRect is null ? Matrix3x2.Identity : parentRect.ScreenToLocal;
-            var target = Vector2.Transform(value, toParent);
-            var current = position + (size * pivot);
-            anchoredPosition += target - current;
-            position += target - current;
+            Matrix3x2.Invert(rootMatrix, out var rootInverse);
+            var target = Vector2.Transform(value, parentRect?.ScreenToLocal ?? rootInverse);
+            var parentSize = parentRect?.size ?? size;
+            var anchorPoint = parentSize * (anchorMin + ((anchorMax - anchorMin) * pivot));
+            anchoredPosition = target - anchorPoint;
+            position = target - (size * pivot);
             UpdateMatrix(parentRect?.world ?? rootMatrix);
         }
     }
+
+    /// <summary>Moves the object under another parent; by default it stays where it was on screen.</summary>
+    public void SetParent(GameObject? parent, bool keepScreenPosition = true)
+    {
+        var at = Position;
+        GameObject.SetParent(parent);
+        if (keepScreenPosition)
+        {
+            Position = at;
+        }
+    }
+
+    /// <summary>A screen-pixel point in this rectangle's local units (0,0 = its top-left corner).</summary>
+    public Vector2 ScreenToLocalPoint(Vector2 screen) => Vector2.Transform(screen, inverse);
+
+    /// <summary>Lays the whole UI out now instead of at the end of the frame (after building rows, before reading sizes).</summary>
+    public void RebuildLayoutNow() => UISystem.Of(GameObject.Scene.Runtime).Refresh();
 
     /// <summary>The screen-pixel bounding box of this rectangle (rotation and scale included).</summary>
     public RectangleF ScreenRect => Geometry.Bounds(new RectangleF(0f, 0f, size.X, size.Y), world);

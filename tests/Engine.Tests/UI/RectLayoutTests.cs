@@ -110,6 +110,26 @@ public sealed class RectLayoutTests : UIFixture
     }
 
     [Fact]
+    public void Reparenting_keeps_the_screen_position_and_the_new_parent_lays_it_out_there()
+    {
+        var start = Box(Root, "Start", 20f, 30f, 100f, 100f);
+        var end = Box(Root, "End", 300f, 500f, 200f, 200f);
+        end.Pivot = new Vector2(0.5f, 0.5f);
+        end.AnchoredPosition = new Vector2(400f, 600f);
+        var visual = Box(start.GameObject, "Coin", 10f, 10f, 20f, 20f);
+        visual.AnchorMin = visual.AnchorMax = new Vector2(0.5f, 0.5f);
+        Layout();
+        var before = visual.Position;
+
+        visual.SetParent(end.GameObject);
+        Layout();
+
+        Assert.Equal(before.X, visual.Position.X, 3);
+        Assert.Equal(before.Y, visual.Position.Y, 3);
+        Assert.Same(end, visual.Parent);
+    }
+
+    [Fact]
     public void Inactive_children_are_neither_laid_out_nor_drawn()
     {
         var shown = Box(Root, "Shown", 0f, 0f, 10f, 10f).GameObject.AddComponent<Image>();
