@@ -28,7 +28,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
     [Authored] private bool multiLine;
     [Authored] private bool readOnly;
     [Authored] private Color caretColor = new(0.2f, 0.2f, 0.2f);
-    [Authored] private Color selectionColor = new(0.65f, 0.8f, 1f, 0.75f);
+    [Authored] private Color selectionColor = new(0.45f, 0.65f, 1f, 0.4f);
     [Authored] private HookList<string> onValueChanged = new();
     [Authored] private HookList<string> onEndEdit = new();
     [Authored] private HookList<string> onSubmit = new();
