@@ -76,7 +76,7 @@ public partial class PropertyTree
         return subtree?.GetProperty(path[(split + 1)..], defaultValue);
     }
 
-    public SmartProperty<string>? AddProperty(string key, string text) => AddProperty(key, (SmartProperty<string>)new JsonProperty(text));
+    public SmartProperty<string>? AddProperty(string key, string text) => AddProperty(key, new JsonProperty(text));
 
     public SmartProperty<string>? AddProperty(string key, SmartProperty<string> leaf)
     {

@@ -44,7 +44,7 @@ public class SmartProperty<T>
 
     public static implicit operator T(SmartProperty<T> property) => property.Value;
 
-    public static implicit operator SmartProperty<T>(T value) => new(value);
+    public static explicit operator SmartProperty<T>(T value) => new(value);
 
     /// <summary>Stores a different value without raising events; false when it equals the stored one.</summary>
     public bool Update(T value)
