@@ -1,12 +1,57 @@
+using System.Diagnostics;
+using System.Globalization;
+using Engine.Core;
 using Engine.Logging;
 
 namespace App;
 
+/// <summary>
+/// The desktop program. For now it runs the engine loop headless at the target frame rate and logs its frames;
+/// `--frames N` stops after N frames.
+/// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
+        CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+        CultureInfo.DefaultThreadCurrentUICulture = CultureInfo.InvariantCulture;
+        var options = LaunchOptions.Parse(args);
+
+        using var runtime = new EngineRuntime();
+        runtime.InstallOnCurrentThread();
         EngineLog.Info("IdleGame starting");
+
+        using var quit = new CancellationTokenSource();
+        Console.CancelKeyPress += (_, e) =>
+        {
+            e.Cancel = true;
+            quit.Cancel();
+        };
+
+        var clock = Stopwatch.StartNew();
+        var last = clock.Elapsed;
+        var frames = 0;
+        while (!quit.IsCancellationRequested && (options.Frames is null || frames < options.Frames))
+        {
+            var now = clock.Elapsed;
+            runtime.Step((float)(now - last).TotalSeconds);
+            last = now;
+            frames++;
+            if (frames % 60 == 0 || frames == options.Frames)
+            {
+                EngineLog.Info($"frame {frames} at {now.TotalSeconds:F2} s");
+            }
+
+            var frameTime = TimeSpan.FromSeconds(1.0 / Math.Max(1, runtime.Clock.TargetFrameRate));
+            var spare = frameTime - (clock.Elapsed - now);
+            if (spare > TimeSpan.Zero)
+            {
+                Thread.Sleep(spare);
+            }
+        }
+
+        runtime.Quit();
+        EngineLog.Info("IdleGame stopped");
         return 0;
     }
 }

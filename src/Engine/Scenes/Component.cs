@@ -1,0 +1,137 @@
+using System.Collections;
+using Engine.Logging;
+using Engine.Routines;
+
+namespace Engine.Scenes;
+
+/// <summary>
+/// A behaviour attached to a scene object. The runtime calls its steps: creation once when the object is first
+/// active in the hierarchy, enable/disable whenever it starts or stops taking part, start once before its first
+/// frame step, then frame and late steps every frame, and destruction at the end.
+/// </summary>
+public abstract class Component : SceneEntity
+{
+    private bool enabled = true;
+    private GameObject? owner;
+
+    /// <summary>The object this component is attached to.</summary>
+    public GameObject GameObject => owner ?? throw new InvalidOperationException("The component is not attached to a scene object.");
+
+    public string Name => GameObject.Name;
+
+    /// <summary>Whether the component takes part in frame steps; disabling runs its disable step.</summary>
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value)
+            {
+                return;
+            }
+
+            enabled = value;
+            owner?.Scene.OnComponentEnabledChanged(this);
+        }
+    }
+
+    /// <summary>True while enabled on an object that is active in the hierarchy and not destroyed.</summary>
+    public bool IsActiveAndEnabled => IsEnabledStepDone && !IsDestroyed;
+
+    internal bool IsCreated { get; set; }
+
+    internal bool IsStarted { get; set; }
+
+    internal bool IsEnabledStepDone { get; set; }
+
+    internal long Sequence { get; set; }
+
+    internal List<Routine>? Routines { get; set; }
+
+    internal void Attach(GameObject gameObject) => owner = gameObject;
+
+    internal void SetEnabledSilently(bool value) => enabled = value;
+
+    public T? GetComponent<T>()
+        where T : class => GameObject.GetComponent<T>();
+
+    /// <summary>Removes this component at the end of the frame; it counts as absent at once.</summary>
+    public void Destroy() => owner?.Scene.DestroyComponent(this);
+
+    /// <summary>Starts a step routine owned by this component; its first part runs now, up to its first yield.</summary>
+    public Routine StartRoutine(IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        return GameObject.Scene.Runtime.Routines.Start(this, routine);
+    }
+
+    public void StopRoutine(Routine? routine) => routine?.Stop();
+
+    public void StopAllRoutines()
+    {
+        if (Routines is null)
+        {
+            return;
+        }
+
+        foreach (var routine in Routines.ToArray())
+        {
+            routine.Stop();
+        }
+    }
+
+    protected internal virtual void OnCreate()
+    {
+    }
+
+    protected internal virtual void OnEnabled()
+    {
+    }
+
+    protected internal virtual void OnStart()
+    {
+    }
+
+    protected internal virtual void OnFrame()
+    {
+    }
+
+    protected internal virtual void OnLateFrame()
+    {
+    }
+
+    protected internal virtual void OnDisabled()
+    {
+    }
+
+    protected internal virtual void OnDestroyed()
+    {
+    }
+
+    protected internal virtual void OnFocusChanged(bool hasFocus)
+    {
+    }
+
+    protected internal virtual void OnPauseChanged(bool paused)
+    {
+    }
+
+    protected internal virtual void OnQuit()
+    {
+    }
+
+    /// <summary>Runs one lifecycle step; an exception is logged with this component as context and does not escape.</summary>
+    internal void RunStep(Action<Component> step)
+    {
+        try
+        {
+            step(this);
+        }
+        catch (Exception exception)
+        {
+            EngineLog.Exception(exception, this);
+        }
+    }
+
+    public override string ToString() => owner is null ? GetType().Name : $"{owner.Name} ({GetType().Name})";
+}
