@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 using System.Text;
+using Engine.Scenes;
 
 namespace Rudevuz.Serialization.Json;
 
@@ -162,7 +163,7 @@ public static class JsonUtility
         var marked = HasAttribute<SerializeToJsonAttribute>(field);
         var kept = field.IsPublic
             ? !IsMarkedNotSerialized(field) || marked
-            : marked;
+            : marked || HasAttribute<AuthoredAttribute>(field);
         return kept && !field.GetCustomAttributes(true).Any(a => Array.IndexOf(ignored, a.GetType()) >= 0);
     }
 

@@ -1,5 +1,5 @@
 using Rudevuz.FilteredLogger;
-using LogContext = Rudevuz.FilteredLogger.LogContextPlaceholder;
+using LogContext = Engine.Scenes.SceneEntity;
 
 namespace Rudevuz;
 

@@ -1,7 +1,7 @@
 using Engine.Logging;
 using Rudevuz.FilteredLogger;
 using Rudevuz.FilteredLogger.Config;
-using LogContext = Rudevuz.FilteredLogger.LogContextPlaceholder;
+using LogContext = Engine.Scenes.SceneEntity;
 
 namespace Rudevuz;
 

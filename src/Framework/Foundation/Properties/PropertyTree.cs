@@ -154,6 +154,14 @@ public partial class PropertyTree
         return true;
     }
 
+    /// <summary>Takes over another tree's leaves, subtrees and layout (a configuration made from a loaded tree).</summary>
+    internal void TakeOver(PropertyTree other)
+    {
+        properties = other.properties;
+        propertyTrees = other.propertyTrees;
+        HasSequentialLayout = other.HasSequentialLayout;
+    }
+
     protected virtual void OnObjectChanged()
     {
         if (!disableEvents)
