@@ -157,7 +157,7 @@ public sealed class EngineRuntime : IDisposable
         }
 
         HasFocus = hasFocus;
-        Scene.Broadcast(hasFocus ? static c => c.OnFocusChanged(true) : static c => c.OnFocusChanged(false));
+        Scene.Broadcast(hasFocus ? static c => c.RunFocusStep(true) : static c => c.RunFocusStep(false));
     }
 
     public void SetPaused(bool paused)
@@ -168,7 +168,7 @@ public sealed class EngineRuntime : IDisposable
         }
 
         IsPaused = paused;
-        Scene.Broadcast(paused ? static c => c.OnPauseChanged(true) : static c => c.OnPauseChanged(false));
+        Scene.Broadcast(paused ? static c => c.RunPauseStep(true) : static c => c.RunPauseStep(false));
     }
 
     /// <summary>Quits: every active component gets its quit step, then every object is destroyed.</summary>
@@ -183,7 +183,7 @@ public sealed class EngineRuntime : IDisposable
         SynchronizationContext.SetSynchronizationContext(MainThreadContext);
         try
         {
-            Scene.Broadcast(static c => c.OnQuit());
+            Scene.Broadcast(static c => c.RunQuitStep());
             IsQuitting = true;
             Scene.DestroyRoots(includeSurvivors: true);
             Raise(Quitting);

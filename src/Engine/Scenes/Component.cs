@@ -80,45 +80,67 @@ public abstract class Component : SceneEntity
         }
     }
 
-    protected internal virtual void OnCreate()
+    protected virtual void OnCreate()
     {
     }
 
-    protected internal virtual void OnEnabled()
+    protected virtual void OnEnabled()
     {
     }
 
-    protected internal virtual void OnStart()
+    protected virtual void OnStart()
     {
     }
 
-    protected internal virtual void OnFrame()
+    protected virtual void OnFrame()
     {
     }
 
-    protected internal virtual void OnLateFrame()
+    protected virtual void OnLateFrame()
     {
     }
 
-    protected internal virtual void OnDisabled()
+    protected virtual void OnDisabled()
     {
     }
 
-    protected internal virtual void OnDestroyed()
+    protected virtual void OnDestroyed()
     {
     }
 
-    protected internal virtual void OnFocusChanged(bool hasFocus)
+    protected virtual void OnFocusChanged(bool hasFocus)
     {
     }
 
-    protected internal virtual void OnPauseChanged(bool paused)
+    protected virtual void OnPauseChanged(bool paused)
     {
     }
 
-    protected internal virtual void OnQuit()
+    protected virtual void OnQuit()
     {
     }
+
+
+    // The runtime calls the steps through these, so subclasses in any assembly override plain protected methods.
+    internal void RunCreateStep() => OnCreate();
+
+    internal void RunEnabledStep() => OnEnabled();
+
+    internal void RunStartStep() => OnStart();
+
+    internal void RunFrameStep() => OnFrame();
+
+    internal void RunLateFrameStep() => OnLateFrame();
+
+    internal void RunDisabledStep() => OnDisabled();
+
+    internal void RunDestroyedStep() => OnDestroyed();
+
+    internal void RunQuitStep() => OnQuit();
+
+    internal void RunFocusStep(bool hasFocus) => OnFocusChanged(hasFocus);
+
+    internal void RunPauseStep(bool paused) => OnPauseChanged(paused);
 
     /// <summary>Runs one lifecycle step; an exception is logged with this component as context and does not escape.</summary>
     internal void RunStep(Action<Component> step)

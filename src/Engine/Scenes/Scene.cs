@@ -196,7 +196,7 @@ public sealed class Scene
             }
 
             component.IsStarted = true;
-            component.RunStep(static c => c.OnStart());
+            component.RunStep(static c => c.RunStartStep());
         }
 
         startBatch.Clear();
@@ -292,11 +292,11 @@ public sealed class Scene
 
             if (late)
             {
-                component.RunStep(static c => c.OnLateFrame());
+                component.RunStep(static c => c.RunLateFrameStep());
             }
             else
             {
-                component.RunStep(static c => c.OnFrame());
+                component.RunStep(static c => c.RunFrameStep());
             }
         }
     }
@@ -316,7 +316,7 @@ public sealed class Scene
         }
 
         pendingStarts.Add(component);
-        component.RunStep(static c => c.OnCreate());
+        component.RunStep(static c => c.RunCreateStep());
         if (!component.IsDestroyed && component.Enabled && component.GameObject.ActiveInHierarchy)
         {
             Enable(component);
@@ -331,7 +331,7 @@ public sealed class Scene
         }
 
         component.IsEnabledStepDone = true;
-        component.RunStep(static c => c.OnEnabled());
+        component.RunStep(static c => c.RunEnabledStep());
     }
 
     private static void Disable(Component component)
@@ -342,7 +342,7 @@ public sealed class Scene
         }
 
         component.IsEnabledStepDone = false;
-        component.RunStep(static c => c.OnDisabled());
+        component.RunStep(static c => c.RunDisabledStep());
     }
 
     private void Activate(GameObject gameObject)
@@ -434,13 +434,13 @@ public sealed class Scene
         if (component.IsEnabledStepDone)
         {
             component.IsEnabledStepDone = false;
-            component.RunStep(static c => c.OnDisabled());
+            component.RunStep(static c => c.RunDisabledStep());
         }
 
         if (component.IsCreated)
         {
             component.IsCreated = false;
-            component.RunStep(static c => c.OnDestroyed());
+            component.RunStep(static c => c.RunDestroyedStep());
         }
     }
 

@@ -1,0 +1,184 @@
+using System.Collections;
+using System.Globalization;
+using System.Text.Json;
+
+namespace Engine.Json;
+
+/// <summary>
+/// Reads JSON onto records. Keys match field names exactly; unknown keys are skipped; an absent key leaves the
+/// field as the record's constructor set it; a JSON null clears texts, lists and nested records and leaves value
+/// fields (numbers, flags, structs) as they were. A value of the wrong kind is an error naming its path.
+/// </summary>
+internal sealed class RecordReader
+{
+    private readonly Type rootType;
+    private readonly JsonLocation location = new();
+
+    public RecordReader(Type rootType)
+    {
+        this.rootType = rootType;
+    }
+
+    /// <summary>Fills <paramref name="target"/> from the object the reader is positioned on.</summary>
+    public void PopulateRecord(ref Utf8JsonReader reader, object target, TypeShape shape)
+    {
+        while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
+        {
+            var name = reader.GetString()!;
+            reader.Read();
+            if (!shape.TryGetField(name, out var field))
+            {
+                reader.Skip();
+                continue;
+            }
+
+            location.EnterField(name);
+            field.Set(target, ReadValue(ref reader, field.Shape, field.Get(target)));
+            location.Leave();
+        }
+    }
+
+    public JsonMapperException Mismatch(TypeShape shape, JsonTokenType found, string? detail = null) =>
+        new($"JSON does not fit '{rootType.FullName}' at {location}: '{shape.Type.Name}' expects {Expected(shape.Kind)}, "
+            + $"found {Describe(found)}{(detail is null ? string.Empty : " (" + detail + ")")}.");
+
+    private object? ReadValue(ref Utf8JsonReader reader, TypeShape shape, object? current)
+    {
+        var token = reader.TokenType;
+        if (token == JsonTokenType.Null)
+        {
+            return shape.Type.IsValueType ? current ?? shape.DefaultValue : null;
+        }
+
+        switch (shape.Kind)
+        {
+            case ShapeKind.String when token == JsonTokenType.String:
+                return reader.GetString();
+            case ShapeKind.Boolean when token is JsonTokenType.True or JsonTokenType.False:
+                return token == JsonTokenType.True;
+            case ShapeKind.SignedInteger or ShapeKind.UnsignedInteger or ShapeKind.Enum when token == JsonTokenType.Number:
+                return ReadInteger(ref reader, shape);
+            case ShapeKind.Single when token is JsonTokenType.Number or JsonTokenType.String:
+                return ReadSingle(ref reader, shape);
+            case ShapeKind.Double when token is JsonTokenType.Number or JsonTokenType.String:
+                return ReadDouble(ref reader, shape);
+            case ShapeKind.Record when token == JsonTokenType.StartObject:
+                return ReadRecord(ref reader, shape, current);
+            case ShapeKind.List or ShapeKind.Array when token == JsonTokenType.StartArray:
+                return ReadElements(ref reader, shape);
+            default:
+                throw Mismatch(shape, token);
+        }
+    }
+
+    private object ReadRecord(ref Utf8JsonReader reader, TypeShape shape, object? current)
+    {
+        // Structs arrive boxed (a copy), classes as the live nested object, which keeps values the JSON leaves out.
+        var target = current ?? shape.Create();
+        PopulateRecord(ref reader, target, shape);
+        return target;
+    }
+
+    private object ReadElements(ref Utf8JsonReader reader, TypeShape shape)
+    {
+        var element = shape.Element;
+        var items = shape.CreateElementBuffer();
+        while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+        {
+            location.EnterIndex(items.Count);
+            items.Add(ReadValue(ref reader, element, null));
+            location.Leave();
+        }
+
+        if (shape.Kind == ShapeKind.List)
+        {
+            return items;
+        }
+
+        var array = Array.CreateInstance(element.Type, items.Count);
+        items.CopyTo(array, 0);
+        return array;
+    }
+
+    private object ReadInteger(ref Utf8JsonReader reader, TypeShape shape)
+    {
+        var target = shape.Kind == ShapeKind.Enum ? Enum.GetUnderlyingType(shape.Type) : shape.Type;
+        object whole;
+        if (reader.TryGetInt64(out var signed))
+        {
+            whole = signed;
+        }
+        else if (reader.TryGetUInt64(out var unsigned))
+        {
+            whole = unsigned;
+        }
+        else if (reader.TryGetDecimal(out var number) && decimal.Truncate(number) == number)
+        {
+            // Writers may spell a whole number as 1e3 or 3.0; it is the same value.
+            whole = number;
+        }
+        else
+        {
+            throw Mismatch(shape, JsonTokenType.Number, "not a whole number in range");
+        }
+
+        try
+        {
+            var value = Convert.ChangeType(whole, target, CultureInfo.InvariantCulture);
+            return shape.Kind == ShapeKind.Enum ? Enum.ToObject(shape.Type, value) : value;
+        }
+        catch (OverflowException)
+        {
+            throw Mismatch(shape, JsonTokenType.Number, "out of range");
+        }
+    }
+
+    private float ReadSingle(ref Utf8JsonReader reader, TypeShape shape)
+    {
+        if (reader.TokenType == JsonTokenType.String)
+        {
+            return (float)ReadNonFinite(ref reader, shape);
+        }
+
+        return reader.TryGetSingle(out var value) ? value : throw Mismatch(shape, JsonTokenType.Number);
+    }
+
+    private double ReadDouble(ref Utf8JsonReader reader, TypeShape shape)
+    {
+        if (reader.TokenType == JsonTokenType.String)
+        {
+            return ReadNonFinite(ref reader, shape);
+        }
+
+        return reader.TryGetDouble(out var value) ? value : throw Mismatch(shape, JsonTokenType.Number);
+    }
+
+    private double ReadNonFinite(ref Utf8JsonReader reader, TypeShape shape) => reader.GetString() switch
+    {
+        JsonTextOptions.NaN => double.NaN,
+        JsonTextOptions.PositiveInfinity => double.PositiveInfinity,
+        JsonTextOptions.NegativeInfinity => double.NegativeInfinity,
+        _ => throw Mismatch(shape, JsonTokenType.String),
+    };
+
+    private static string Expected(ShapeKind kind) => kind switch
+    {
+        ShapeKind.String => "a string",
+        ShapeKind.Boolean => "true or false",
+        ShapeKind.SignedInteger or ShapeKind.UnsignedInteger or ShapeKind.Enum => "a whole number",
+        ShapeKind.Single or ShapeKind.Double => "a number",
+        ShapeKind.Record => "an object",
+        _ => "an array",
+    };
+
+    private static string Describe(JsonTokenType token) => token switch
+    {
+        JsonTokenType.StartObject => "an object",
+        JsonTokenType.StartArray => "an array",
+        JsonTokenType.String => "a string",
+        JsonTokenType.Number => "a number",
+        JsonTokenType.True or JsonTokenType.False => "a boolean",
+        JsonTokenType.Null => "null",
+        _ => token.ToString(),
+    };
+}

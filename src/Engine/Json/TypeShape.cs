@@ -1,0 +1,198 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+using Engine.Scenes;
+
+namespace Engine.Json;
+
+/// <summary>
+/// What the mapper knows about a type, worked out once per type: its kind, and for records the mapped fields in
+/// declaration order (base class fields first). Field lists are built on first use so records may contain
+/// themselves (lists of children, linked records).
+/// </summary>
+internal sealed class TypeShape
+{
+    private static readonly ConcurrentDictionary<Type, TypeShape> Cache = new();
+
+    private readonly Lazy<RecordFields>? fields;
+    private readonly Lazy<TypeShape>? element;
+    private readonly ConstructorInfo? constructor;
+    private readonly Type? arrayBuffer;
+
+    private TypeShape(Type type)
+    {
+        Type = type;
+        Kind = Classify(type);
+        DefaultValue = type.IsValueType ? Activator.CreateInstance(type) : null;
+        switch (Kind)
+        {
+            case ShapeKind.Record:
+                constructor = type.IsValueType ? null : type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+                fields = new Lazy<RecordFields>(() => RecordFields.Of(type), LazyThreadSafetyMode.PublicationOnly);
+                break;
+            case ShapeKind.List:
+                element = new Lazy<TypeShape>(() => Of(type.GetGenericArguments()[0]), LazyThreadSafetyMode.PublicationOnly);
+                break;
+            case ShapeKind.Array:
+                element = new Lazy<TypeShape>(() => Of(type.GetElementType()!), LazyThreadSafetyMode.PublicationOnly);
+                arrayBuffer = typeof(List<>).MakeGenericType(type.GetElementType()!);
+                break;
+        }
+    }
+
+    public Type Type { get; }
+
+    public ShapeKind Kind { get; }
+
+    /// <summary>The zero value of a value type (boxed), null for reference types.</summary>
+    public object? DefaultValue { get; }
+
+    public IReadOnlyList<FieldMap> Fields => fields?.Value.Ordered ?? [];
+
+    public TypeShape Element => element?.Value ?? throw new InvalidOperationException($"{Type} has no elements.");
+
+    /// <summary>True when a new object can be made: structs always, classes through a parameterless constructor.</summary>
+    public bool CanCreate => Type.IsValueType || constructor is not null;
+
+    /// <summary>An empty list to collect elements in: the list itself for lists, a list of the element type for arrays.</summary>
+    public System.Collections.IList CreateElementBuffer() =>
+        (System.Collections.IList)Activator.CreateInstance(Kind == ShapeKind.List ? Type : arrayBuffer!)!;
+
+    public static TypeShape Of(Type type) => Cache.GetOrAdd(type, static t => new TypeShape(t));
+
+    public bool TryGetField(string name, out FieldMap field)
+    {
+        if (fields is not null && fields.Value.ByName.TryGetValue(name, out var found))
+        {
+            field = found;
+            return true;
+        }
+
+        field = null!;
+        return false;
+    }
+
+    /// <summary>A new object as its parameterless constructor leaves it (initialiser values included).</summary>
+    public object Create()
+    {
+        if (Type.IsValueType)
+        {
+            return Activator.CreateInstance(Type)!;
+        }
+
+        if (constructor is null)
+        {
+            throw new JsonMapperException($"'{Type.FullName}' cannot be read from JSON: it has no parameterless constructor.");
+        }
+
+        return constructor.Invoke(null);
+    }
+
+    private static ShapeKind Classify(Type type)
+    {
+        if (type == typeof(string))
+        {
+            return ShapeKind.String;
+        }
+
+        if (type.IsEnum)
+        {
+            return ShapeKind.Enum;
+        }
+
+        switch (Type.GetTypeCode(type))
+        {
+            case TypeCode.Boolean:
+                return ShapeKind.Boolean;
+            case TypeCode.SByte or TypeCode.Int16 or TypeCode.Int32 or TypeCode.Int64:
+                return ShapeKind.SignedInteger;
+            case TypeCode.Byte or TypeCode.UInt16 or TypeCode.UInt32 or TypeCode.UInt64:
+                return ShapeKind.UnsignedInteger;
+            case TypeCode.Single:
+                return ShapeKind.Single;
+            case TypeCode.Double:
+                return ShapeKind.Double;
+        }
+
+        if (type.IsArray)
+        {
+            return type.GetArrayRank() == 1 ? ShapeKind.Array : ShapeKind.Unsupported;
+        }
+
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            return ShapeKind.List;
+        }
+
+        return IsRecord(type) ? ShapeKind.Record : ShapeKind.Unsupported;
+    }
+
+    // Records are the program's own plain data types. Platform types (dates, dictionaries, delegates ...) and scene
+    // objects carry their state in non-public fields or properties, so writing them as records would silently lose it.
+    private static bool IsRecord(Type type)
+    {
+        if (type.IsPrimitive || type.IsPointer || type.IsByRef || type.IsInterface || type.IsAbstract || type.ContainsGenericParameters)
+        {
+            return false;
+        }
+
+        if (!type.IsValueType && !type.IsClass)
+        {
+            return false;
+        }
+
+        if (typeof(Delegate).IsAssignableFrom(type) || typeof(SceneEntity).IsAssignableFrom(type))
+        {
+            return false;
+        }
+
+        var ns = type.Namespace ?? string.Empty;
+        return !(ns == "System" || ns.StartsWith("System.", StringComparison.Ordinal) || ns.StartsWith("Microsoft.", StringComparison.Ordinal));
+    }
+
+    private sealed class RecordFields
+    {
+        private RecordFields(IReadOnlyList<FieldMap> ordered)
+        {
+            Ordered = ordered;
+            ByName = ordered.ToDictionary(f => f.Name, StringComparer.Ordinal);
+        }
+
+        public IReadOnlyList<FieldMap> Ordered { get; }
+
+        public IReadOnlyDictionary<string, FieldMap> ByName { get; }
+
+        public static RecordFields Of(Type type)
+        {
+            var chain = new List<Type>();
+            for (var t = type; t is not null && t != typeof(object) && t != typeof(ValueType); t = t.BaseType)
+            {
+                chain.Add(t);
+            }
+
+            chain.Reverse();
+            var ordered = new List<FieldMap>();
+            foreach (var declaring in chain)
+            {
+                // Metadata tokens follow declaration order; the order GetFields returns is not promised.
+                var declared = declaring
+                    .GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly)
+                    .Where(f => !f.IsInitOnly && !f.IsDefined(typeof(NonSerializedAttribute), inherit: false))
+                    .OrderBy(f => f.MetadataToken);
+                foreach (var field in declared)
+                {
+                    var shape = TypeShape.Of(field.FieldType);
+                    if (shape.Kind == ShapeKind.Unsupported)
+                    {
+                        continue;
+                    }
+
+                    // A field that hides a base field of the same name takes its key; one key per name.
+                    ordered.RemoveAll(f => f.Name == field.Name);
+                    ordered.Add(new FieldMap(field, shape));
+                }
+            }
+
+            return new RecordFields(ordered);
+        }
+    }
+}
