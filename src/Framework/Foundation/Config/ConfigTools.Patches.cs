@@ -15,7 +15,7 @@ public static partial class ConfigTools
     internal static void ApplyPatch(string patchText, bool permanent, Config config)
     {
         var id = GetChecksum(patchText);
-        var storedId = EnginePrefs.GetString(LastPatchIdKey);
+        var storedId = global::Engine.Storage.Prefs.GetString(LastPatchIdKey);
         if (storedId.Length > 0 && storedId == id && StoredPatchExists())
         {
             Log.Info("New patch is identical to currently applied one");
@@ -33,7 +33,7 @@ public static partial class ConfigTools
             return;
         }
 
-        var current = StoredPatchExists() && EnginePrefs.GetString(PatchedConfigHashKey) == GetConfigHash();
+        var current = StoredPatchExists() && global::Engine.Storage.Prefs.GetString(PatchedConfigHashKey) == GetConfigHash();
         if (!current)
         {
             if (permanent)
@@ -66,8 +66,8 @@ public static partial class ConfigTools
     {
         FileUtility.DeleteFile(LastPatchFilename, ConfigTargetDirectory);
         FileUtility.DeleteFile(LastCounterPatchFilename, ConfigTargetDirectory);
-        EnginePrefs.SetString(LastPatchIdKey, string.Empty);
-        EnginePrefs.Save();
+        global::Engine.Storage.Prefs.SetString(LastPatchIdKey, string.Empty);
+        global::Engine.Storage.Prefs.Save();
     }
 
     /// <summary>
@@ -107,12 +107,12 @@ public static partial class ConfigTools
             return;
         }
 
-        if (EnginePrefs.GetString(PatchedConfigHashKey) != GetConfigHash())
+        if (global::Engine.Storage.Prefs.GetString(PatchedConfigHashKey) != GetConfigHash())
         {
             // A new build ships another configuration: what was stored for the old one no longer applies.
-            EnginePrefs.SetString(PatchedConfigHashKey, string.Empty);
-            EnginePrefs.SetString(LastPatchIdKey, string.Empty);
-            EnginePrefs.Save();
+            global::Engine.Storage.Prefs.SetString(PatchedConfigHashKey, string.Empty);
+            global::Engine.Storage.Prefs.SetString(LastPatchIdKey, string.Empty);
+            global::Engine.Storage.Prefs.Save();
             FileUtility.DeleteFile(LastPatchFilename, ConfigTargetDirectory);
             FileUtility.DeleteFile(LastCounterPatchFilename, ConfigTargetDirectory);
             return;
@@ -168,9 +168,9 @@ public static partial class ConfigTools
     {
         FileUtility.WriteTextFile(LastCounterPatchFilename, Json.GetJsonFromPropertyTree(counter), ConfigTargetDirectory);
         FileUtility.WriteTextFile(LastPatchFilename, patchText, ConfigTargetDirectory);
-        EnginePrefs.SetString(LastPatchIdKey, id);
-        EnginePrefs.SetString(PatchedConfigHashKey, GetConfigHash());
-        EnginePrefs.Save();
+        global::Engine.Storage.Prefs.SetString(LastPatchIdKey, id);
+        global::Engine.Storage.Prefs.SetString(PatchedConfigHashKey, GetConfigHash());
+        global::Engine.Storage.Prefs.Save();
     }
 
     private static PropertyTree? SubtreeOf(PropertyTree? tree, string key) =>

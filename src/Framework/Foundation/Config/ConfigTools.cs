@@ -87,7 +87,7 @@ public static partial class ConfigTools
             return streamed;
         }
 
-        var text = EngineResources.LoadText("Core/config");
+        var text = global::Engine.App.Resources.LoadText("Core/config");
         if (string.IsNullOrEmpty(text))
         {
             Log.Warning("Could not load local Config");
@@ -123,7 +123,7 @@ public static partial class ConfigTools
 
     private static string? LoadCompressedText()
     {
-        var bytes = EngineResources.LoadBytes("Core/compressed_config");
+        var bytes = global::Engine.App.Resources.LoadBytes("Core/compressed_config");
         if (bytes is null)
         {
             Log.Warning("Local config not found");

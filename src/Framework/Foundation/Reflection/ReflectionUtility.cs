@@ -4,8 +4,8 @@ namespace Rudevuz.Utility;
 
 /// <summary>
 /// The framework's type registry: every type of the program's own modules keyed by full name, in module order
-/// and then in full-name order within a module (a fixed order, unlike the run time's listing). Built once, on
-/// first need.
+/// and then in full-name order within a module (a fixed order that does not depend on how the compiler laid out
+/// the files). Built once, on first need: the program registers its modules before it first uses the framework.
 /// </summary>
 public static partial class ReflectionUtility
 {
@@ -98,7 +98,7 @@ public static partial class ReflectionUtility
             }
 
             var cache = new OrderedDictionary<string, Type>(StringComparer.Ordinal);
-            var modules = modulesForTests ?? ProgramModules.Resolve();
+            var modules = modulesForTests ?? ProgramModulesInOrder();
             foreach (var module in modules)
             {
                 foreach (var type in TypesOf(module).OrderBy(t => t.FullName, StringComparer.Ordinal))
@@ -117,6 +117,24 @@ public static partial class ReflectionUtility
             registeredTypes = cache.Values.ToArray();
             Volatile.Write(ref typeCache, cache);
         }
+    }
+
+    /// <summary>
+    /// The program's modules as the program registered them with the engine (lowest layer first: the run time's
+    /// own listing has no stable order), platform modules left out; the framework itself is always known.
+    /// </summary>
+    private static List<Assembly> ProgramModulesInOrder()
+    {
+        var modules = global::Engine.Reflection.ClassRegistry.Assemblies
+            .Where(a => !ReflectionUtilityIgnoredAssemblies.ignoredAssemblies.Contains(a.GetName().Name ?? string.Empty))
+            .ToList();
+        var framework = typeof(ReflectionUtility).Assembly;
+        if (!modules.Contains(framework))
+        {
+            modules.Insert(0, framework);
+        }
+
+        return modules;
     }
 
     private static IEnumerable<Type> TypesOf(Assembly module)

@@ -1,35 +1,31 @@
+using Engine.App;
+
 namespace Rudevuz.Engine;
 
-/// <summary>The application's directories and flags, copied once from the engine when the application loads.</summary>
+/// <summary>The application's directories and flags, as the engine reports them.</summary>
 public static class Application
 {
     public const bool ApplicationIsPlaying = true;
     public const bool IsDevelopmentBuild = false;
 
-    public static string DataPath { get; private set; } = AppContext.BaseDirectory;
+    /// <summary>The program's own folder (on a phone, the installed package).</summary>
+    public static string DataPath => AppContext.BaseDirectory;
 
-    public static string PersistentDataPath { get; private set; } = AppContext.BaseDirectory;
+    public static string PersistentDataPath => ApplicationInfo.PersistentDataPath;
 
-    public static string TemporaryCachePath { get; private set; } = Path.GetTempPath();
+    public static string TemporaryCachePath => ApplicationInfo.TemporaryCachePath;
 
-    public static string StreamingAssetsPath { get; private set; } = AppContext.BaseDirectory;
+    /// <summary>The read-only data shipped with the program: the engine's content folder.</summary>
+    public static string StreamingAssetsPath => ApplicationInfo.ContentFolder;
 
-    public static bool IsBatchMode { get; private set; }
+    public static bool IsBatchMode => !Environment.UserInteractive || Console.IsInputRedirected;
 
-    /// <summary>This program never runs inside an editor; the flag exists so that editor-only rules stay visible.</summary>
-    public static bool IsEditor { get; internal set; }
+    public static bool IsEditor => ApplicationInfo.IsEditor;
 
-    /// <summary>Copies the engine's values; runs once when the application loads, before the first scene.</summary>
+    /// <summary>Runs when the application loads, before the first scene; the values are read live from the engine.</summary>
     public static void CacheRuntimeValues()
     {
-    }
-
-    /// <summary>Tests only: every directory under the given root.</summary>
-    internal static void UseDirectoriesForTests(string root)
-    {
-        DataPath = Path.Combine(root, "data");
-        PersistentDataPath = Path.Combine(root, "persistent");
-        TemporaryCachePath = Path.Combine(root, "cache");
-        StreamingAssetsPath = Path.Combine(root, "streaming");
+        _ = PersistentDataPath;
+        _ = TemporaryCachePath;
     }
 }

@@ -61,7 +61,7 @@ public static class Platform
     /// <summary>−2 when the resource is missing; its text as a decimal number, 0 when it does not parse.</summary>
     public static int ReadPlatformFile()
     {
-        var text = EngineResources.LoadText(PlatformFileResourcePath);
+        var text = global::Engine.App.Resources.LoadText(PlatformFileResourcePath);
         if (text is null)
         {
             return MissingPlatformFile;
