@@ -151,17 +151,40 @@ public abstract class CoreServiceInitializer<T>
         }
 
 #pragma warning disable CS0618 // the older attributes are still read, as stored services may carry them
-        var required = ServiceType.GetCustomAttribute<RequiredServicesAttribute>(false)?.RequiredServicesTypeNames
-                       ?? ServiceType.GetCustomAttribute<RequiredModulesAttribute>(false)?.RequiredModulesTypeNames;
-        var after = ServiceType.GetCustomAttribute<InitializeAfterServicesAttribute>(false)?.ServicesTypeNames
-                    ?? ServiceType.GetCustomAttribute<InitializeAfterModulesAttribute>(false)?.ModulesTypeNames;
+        var required = ServiceType.GetCustomAttribute<RequiredServicesAttribute>(false);
+        var requiredModules = required is null ? ServiceType.GetCustomAttribute<RequiredModulesAttribute>(false) : null;
+        var after = ServiceType.GetCustomAttribute<InitializeAfterServicesAttribute>(false);
+        var afterModules = after is null ? ServiceType.GetCustomAttribute<InitializeAfterModulesAttribute>(false) : null;
+        RequiredServices = required is not null ? ToTypes(required.Types, required.RequiredServicesTypeNames)
+            : requiredModules is not null ? ToTypes(requiredModules.Types, requiredModules.RequiredModulesTypeNames) : null;
+        InitializeAfterServices = after is not null ? ToTypes(after.Types, after.ServicesTypeNames)
+            : afterModules is not null ? ToTypes(afterModules.Types, afterModules.ModulesTypeNames) : null;
 #pragma warning restore CS0618
-        RequiredServices = ToTypes(required);
-        InitializeAfterServices = ToTypes(after);
     }
 
-    private static List<Type>? ToTypes(List<string>? names) =>
-        names?.Select(ReflectionUtility.GetType).Where(t => t is not null).Select(t => t!).ToList();
+    /// <summary>The named types; a name that names no type is reported (it can never be met).</summary>
+    private List<Type> ToTypes(IReadOnlyList<Type>? types, List<string> names)
+    {
+        if (types is not null)
+        {
+            return types.ToList();
+        }
+
+        var result = new List<Type>();
+        foreach (var name in names)
+        {
+            if (ReflectionUtility.GetType(name) is { } type)
+            {
+                result.Add(type);
+            }
+            else
+            {
+                Log.WarningFormat("Service '{0}' names the unknown service type '{1}' as a dependency.", ServiceType, name);
+            }
+        }
+
+        return result;
+    }
 
     private void OnServiceInitializationSucceeded() => FinishInitialization(true);
 

@@ -14,6 +14,7 @@ public sealed class InitializeAfterServicesAttribute : Attribute
     public InitializeAfterServicesAttribute(params Type[] types)
     {
         ServicesTypeNames = ServiceTypeNames.Of(types);
+        Types = types;
     }
 
     public InitializeAfterServicesAttribute(params string[] typeNames)
@@ -22,4 +23,7 @@ public sealed class InitializeAfterServicesAttribute : Attribute
     }
 
     public List<string> ServicesTypeNames { get; }
+
+    /// <summary>The types themselves when they were given as types (their names need no look-up then).</summary>
+    internal IReadOnlyList<Type>? Types { get; }
 }

@@ -14,6 +14,7 @@ public sealed class RequiredServicesAttribute : Attribute
     public RequiredServicesAttribute(params Type[] types)
     {
         RequiredServicesTypeNames = ServiceTypeNames.Of(types);
+        Types = types;
     }
 
     public RequiredServicesAttribute(params string[] typeNames)
@@ -22,4 +23,7 @@ public sealed class RequiredServicesAttribute : Attribute
     }
 
     public List<string> RequiredServicesTypeNames { get; }
+
+    /// <summary>The types themselves when they were given as types (their names need no look-up then).</summary>
+    internal IReadOnlyList<Type>? Types { get; }
 }

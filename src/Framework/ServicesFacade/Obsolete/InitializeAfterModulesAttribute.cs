@@ -15,6 +15,7 @@ public sealed class InitializeAfterModulesAttribute : Attribute
     public InitializeAfterModulesAttribute(params Type[] types)
     {
         ModulesTypeNames = ServiceTypeNames.Of(types);
+        Types = types;
     }
 
     public InitializeAfterModulesAttribute(params string[] typeNames)
@@ -23,4 +24,7 @@ public sealed class InitializeAfterModulesAttribute : Attribute
     }
 
     public List<string> ModulesTypeNames { get; }
+
+    /// <summary>The types themselves when they were given as types (their names need no look-up then).</summary>
+    internal IReadOnlyList<Type>? Types { get; }
 }

@@ -15,6 +15,7 @@ public sealed class RequiredModulesAttribute : Attribute
     public RequiredModulesAttribute(params Type[] types)
     {
         RequiredModulesTypeNames = ServiceTypeNames.Of(types);
+        Types = types;
     }
 
     public RequiredModulesAttribute(params string[] typeNames)
@@ -23,4 +24,7 @@ public sealed class RequiredModulesAttribute : Attribute
     }
 
     public List<string> RequiredModulesTypeNames { get; }
+
+    /// <summary>The types themselves when they were given as types (their names need no look-up then).</summary>
+    internal IReadOnlyList<Type>? Types { get; }
 }
