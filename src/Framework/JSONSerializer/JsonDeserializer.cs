@@ -49,6 +49,13 @@ public static partial class JsonDeserializer
             return ReadArray(type, propertyTree, args);
         }
 
+        if (type.IsAbstract || type.IsInterface)
+        {
+            // Data that names no concrete type for an open field cannot be read into it.
+            Log.ErrorFormat("Cannot create an object of the abstract type '{0}': the data names no concrete type.", type.FullName);
+            return null;
+        }
+
         var instance = ReflectionUtility.CreateInstance(type)!;
         if (instance is ICustomJsonSerialization custom)
         {

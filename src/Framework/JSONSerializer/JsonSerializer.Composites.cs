@@ -5,7 +5,7 @@ namespace Rudevuz.Serialization.Json;
 
 public static partial class JsonSerializer
 {
-    private static void WriteObject(object value, System.Reflection.FieldInfo? field, JsonSerializationArgs args)
+    private static void WriteObject(object value, System.Reflection.FieldInfo? field, JsonSerializationArgs args, bool encodeInstanceType)
     {
         var builder = args.builder;
         var type = value.GetType();
@@ -16,7 +16,7 @@ public static partial class JsonSerializer
 
         builder.Append('{');
         var first = true;
-        if (ShouldEncodeInstanceType(field, type))
+        if (encodeInstanceType || ShouldEncodeInstanceType(field, type))
         {
             builder.Append('"').Append(EncodedTypeKey).Append("\":\"");
             AppendEscaped(builder, ReflectionUtility.StripAssemblyFullyQualifiedTypeName(type.AssemblyQualifiedName!));
@@ -45,6 +45,7 @@ public static partial class JsonSerializer
         var builder = args.builder;
         builder.Append('[');
         var index = 0;
+        var encodeElements = HasOpenElementType(list.GetType());
         foreach (var element in list)
         {
             if (index > 0)
@@ -52,7 +53,7 @@ public static partial class JsonSerializer
                 builder.Append(',');
             }
 
-            Serialize(element, string.Empty, null, args.GoDeeper(index));
+            Serialize(element, string.Empty, null, args.GoDeeper(index), encodeElements);
             index++;
         }
 
@@ -85,7 +86,7 @@ public static partial class JsonSerializer
             indices[dimension] = i;
             if (dimension == array.Rank - 1)
             {
-                Serialize(array.GetValue(indices), string.Empty, null, args);
+                Serialize(array.GetValue(indices), string.Empty, null, args, HasOpenElementType(array.GetType()));
             }
             else
             {
@@ -94,6 +95,21 @@ public static partial class JsonSerializer
         }
 
         builder.Append(']');
+    }
+
+    /// <summary>
+    /// Elements of a collection of an abstract or interface type carry their concrete type, as a field of such a
+    /// collection says; without it they could not be read back.
+    /// </summary>
+    private static bool HasOpenElementType(Type collectionType)
+    {
+        if (!ReflectionUtility.IsListOrArray(collectionType))
+        {
+            return false;
+        }
+
+        var element = ReflectionUtility.GetArrayTypeElementType(collectionType);
+        return element.IsAbstract || element.IsInterface;
     }
 
     private static void WriteDictionary(IDictionary dictionary, JsonSerializationArgs args)

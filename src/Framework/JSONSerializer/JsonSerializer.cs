@@ -20,7 +20,7 @@ public static partial class JsonSerializer
         return args.builder.ToString();
     }
 
-    internal static void Serialize(object? value, string key, FieldInfo? field, JsonSerializationArgs args)
+    internal static void Serialize(object? value, string key, FieldInfo? field, JsonSerializationArgs args, bool encodeInstanceType = false)
     {
         var builder = args.builder;
         if (field is not null && JsonUtility.HasAttribute<GenericObjectAttribute>(field))
@@ -45,10 +45,10 @@ public static partial class JsonSerializer
             return;
         }
 
-        WriteValue(value, key, field, args);
+        WriteValue(value, key, field, args, encodeInstanceType);
     }
 
-    private static void WriteValue(object value, string key, FieldInfo? field, JsonSerializationArgs args)
+    private static void WriteValue(object value, string key, FieldInfo? field, JsonSerializationArgs args, bool encodeInstanceType)
     {
         var builder = args.builder;
         var type = value.GetType();
@@ -95,7 +95,7 @@ public static partial class JsonSerializer
             return;
         }
 
-        WriteObject(value, field, field is null ? args : args.GoDeeper(field));
+        WriteObject(value, field, field is null ? args : args.GoDeeper(field), encodeInstanceType);
     }
 
     private static void WriteKey(StringBuilder builder, string key)
