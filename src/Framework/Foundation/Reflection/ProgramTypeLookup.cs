@@ -5,7 +5,7 @@ namespace Rudevuz.Utility;
 /// <summary>
 /// Looks a type name up among the program's own modules and the run time's core library only. Type names come
 /// from configuration and from remote patches, so a name that names any other module is refused: nothing is ever
-/// loaded from disk because of stored data.
+/// loaded from disk because of stored data, and no other already-loaded library is reachable either.
 /// </summary>
 internal static class ProgramTypeLookup
 {
@@ -66,6 +66,11 @@ internal static class ProgramTypeLookup
             return null;
         }
 
+        if (simpleName is "mscorlib" or "netstandard" or "System.Runtime" or "System.Private.CoreLib")
+        {
+            return typeof(object).Assembly;
+        }
+
         foreach (var loaded in AppDomain.CurrentDomain.GetAssemblies())
         {
             if (!string.Equals(loaded.GetName().Name, simpleName, StringComparison.OrdinalIgnoreCase))
@@ -79,13 +84,15 @@ internal static class ProgramTypeLookup
             }
         }
 
-        // Names under which the core library's types are also written in stored data.
-        return simpleName is "mscorlib" or "netstandard" or "System.Runtime" or "System.Private.CoreLib"
-            ? typeof(object).Assembly
-            : null;
+        return null;
     }
 
+    /// <summary>
+    /// Of the run time's own libraries only the collections are open to stored data (they hold the types that
+    /// polymorphic values are written with); the core library is answered separately.
+    /// </summary>
     private static bool IsRuntimeLibrary(Assembly assembly) =>
         !assembly.IsDynamic && assembly.Location.Length > 0
+        && string.Equals(assembly.GetName().Name, "System.Collections", StringComparison.Ordinal)
         && string.Equals(Path.GetDirectoryName(assembly.Location), RuntimeDirectory, StringComparison.Ordinal);
 }
