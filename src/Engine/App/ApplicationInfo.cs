@@ -45,8 +45,9 @@ public static class ApplicationInfo
         public ResolvedSettings(ApplicationSettings settings)
         {
             Settings = settings;
-            PersistentData = new Lazy<string>(() => EnsureFolder(settings.PersistentDataPath ?? DefaultPersistentPath(settings.Identifier)));
-            TemporaryCache = new Lazy<string>(() => EnsureFolder(settings.TemporaryCachePath ?? Path.Combine(Path.GetTempPath(), settings.Identifier)));
+            // PublicationOnly: a folder that could not be made is tried again on the next read, not failed for good.
+            PersistentData = new Lazy<string>(() => EnsureFolder(settings.PersistentDataPath ?? DefaultPersistentPath(settings.Identifier)), LazyThreadSafetyMode.PublicationOnly);
+            TemporaryCache = new Lazy<string>(() => EnsureFolder(settings.TemporaryCachePath ?? Path.Combine(Path.GetTempPath(), settings.Identifier)), LazyThreadSafetyMode.PublicationOnly);
             ContentFolder = Path.GetFullPath(settings.ContentFolder ?? Path.Combine(AppContext.BaseDirectory, "Content"));
         }
 

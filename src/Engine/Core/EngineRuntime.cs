@@ -1,5 +1,6 @@
 using Engine.Logging;
 using Engine.Scenes;
+using Engine.Storage;
 using Engine.Routines;
 using Engine.Threading;
 using Engine.Timing;
@@ -104,6 +105,7 @@ public sealed class EngineRuntime : IDisposable
             Scene.FlushDestroys();
             Raise(RenderPhase);
             Raise(EndOfFrame);
+            FlushPreferences();
         }
         finally
         {
@@ -187,6 +189,7 @@ public sealed class EngineRuntime : IDisposable
             IsQuitting = true;
             Scene.DestroyRoots(includeSurvivors: true);
             Raise(Quitting);
+            FlushPreferences();
         }
         finally
         {
@@ -199,6 +202,19 @@ public sealed class EngineRuntime : IDisposable
         if (ReferenceEquals(current, this))
         {
             current = null;
+        }
+    }
+
+    // Preferences written during the frame reach the disk without an explicit save; unchanged stores cost nothing.
+    private static void FlushPreferences()
+    {
+        try
+        {
+            Prefs.FlushIfDirty();
+        }
+        catch (Exception exception)
+        {
+            EngineLog.Exception(exception);
         }
     }
 

@@ -22,7 +22,7 @@ internal sealed class TypeShape
     {
         Type = type;
         Kind = Classify(type);
-        DefaultValue = type.IsValueType ? Activator.CreateInstance(type) : null;
+        DefaultValue = type.IsValueType && Kind != ShapeKind.Unsupported ? Activator.CreateInstance(type) : null;
         switch (Kind)
         {
             case ShapeKind.Record:
@@ -113,14 +113,15 @@ internal sealed class TypeShape
                 return ShapeKind.Double;
         }
 
+        // A list of values the mapper cannot write is not mapped either, rather than written with holes.
         if (type.IsArray)
         {
-            return type.GetArrayRank() == 1 ? ShapeKind.Array : ShapeKind.Unsupported;
+            return type.GetArrayRank() == 1 && Classify(type.GetElementType()!) != ShapeKind.Unsupported ? ShapeKind.Array : ShapeKind.Unsupported;
         }
 
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
         {
-            return ShapeKind.List;
+            return Classify(type.GetGenericArguments()[0]) != ShapeKind.Unsupported ? ShapeKind.List : ShapeKind.Unsupported;
         }
 
         return IsRecord(type) ? ShapeKind.Record : ShapeKind.Unsupported;

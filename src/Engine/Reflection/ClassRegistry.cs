@@ -6,7 +6,7 @@ namespace Engine.Reflection;
 
 /// <summary>
 /// The program's own classes, found by name. Only assemblies registered here are searched, in the order they were
-/// registered and, within one, in metadata order (declaration order for the compiler's output); nothing is ever loaded by name. The program registers its
+/// registered and, within one, by full name (ordinal); nothing is ever loaded by name. The program registers its
 /// assemblies once at start-up (lowest layer first), so "first match wins" has one fixed answer.
 /// </summary>
 public static class ClassRegistry
@@ -27,7 +27,7 @@ public static class ClassRegistry
     }
 
     /// <summary>Every class, struct, interface and enum of the registered assemblies, in search order.</summary>
-    public static IReadOnlyList<Type> Types => Volatile.Read(ref types);
+    public static IReadOnlyList<Type> Types => Array.AsReadOnly(Volatile.Read(ref types));
 
     /// <summary>Adds an assembly to the end of the search order; registering it again changes nothing.</summary>
     public static void Register(Assembly assembly)
@@ -72,7 +72,7 @@ public static class ClassRegistry
     }
 
     /// <summary>Empties the registry (tests).</summary>
-    internal static void Reset()
+    public static void Reset()
     {
         lock (Gate)
         {
@@ -94,11 +94,11 @@ public static class ClassRegistry
             listed = partial.Types;
         }
 
-        // The order GetTypes returns is not promised; metadata order is fixed for a build.
+        // Neither GetTypes nor the compiler's metadata keeps source order, so the order is one a reader can predict.
         return listed
             .OfType<Type>()
             .Where(t => !t.IsDefined(typeof(CompilerGeneratedAttribute), inherit: false))
-            .OrderBy(t => t.MetadataToken)
+            .OrderBy(t => t.FullName, StringComparer.Ordinal)
             .ToArray();
     }
 }

@@ -12,14 +12,24 @@ public sealed class PreferenceStore
 {
     private readonly object gate = new();
     private readonly Dictionary<string, PreferenceValue> entries;
+    private readonly Action? beforeReplace;
     private bool dirty;
     private bool lastSaveFailed;
 
     /// <summary>Opens the store kept in <paramref name="filePath"/>, reading what it holds.</summary>
     public PreferenceStore(string filePath)
+        : this(filePath, beforeReplace: null)
+    {
+    }
+
+    /// <param name="filePath">The store file.</param>
+    /// <param name="beforeReplace">Runs on every write after the temporary file is written and before it replaces
+    /// the store file: tests make it throw to stand for a crash at the worst moment.</param>
+    public PreferenceStore(string filePath, Action? beforeReplace)
     {
         ArgumentException.ThrowIfNullOrEmpty(filePath);
         FilePath = Path.GetFullPath(filePath);
+        this.beforeReplace = beforeReplace;
         entries = Load();
     }
 
@@ -27,9 +37,6 @@ public sealed class PreferenceStore
 
     /// <summary>False when an unreadable file could not be moved aside: values then live in memory only, so the file is kept.</summary>
     public bool IsPersistent { get; private set; } = true;
-
-    /// <summary>Runs after the temporary file is written and before it replaces the store file (tests break the write here).</summary>
-    internal Action? BeforeReplace { get; set; }
 
     public string GetString(string key, string defaultValue = "") =>
         TryGet(key, PreferenceKind.String, out var value) ? value.Text : defaultValue;
@@ -88,7 +95,7 @@ public sealed class PreferenceStore
 
             try
             {
-                SafeFile.WriteAllBytes(FilePath, PreferenceFile.Write(entries), BeforeReplace);
+                SafeFile.WriteAllBytes(FilePath, PreferenceFile.Write(entries), beforeReplace);
                 dirty = false;
                 if (lastSaveFailed)
                 {
@@ -96,7 +103,7 @@ public sealed class PreferenceStore
                     EngineLog.Info($"[Prefs] Preferences saved to '{FilePath}' again.");
                 }
             }
-            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or InvalidOperationException)
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
             {
                 // One line per run of failures: the frame loop retries every frame and must not flood the log.
                 if (!lastSaveFailed)

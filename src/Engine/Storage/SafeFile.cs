@@ -16,7 +16,7 @@ public static class SafeFile
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes) => WriteAllBytes(path, bytes, beforeReplace: null);
 
     /// <param name="beforeReplace">Runs between writing the temporary file and the rename (tests simulate a crash there).</param>
-    internal static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, Action? beforeReplace)
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, Action? beforeReplace)
     {
         var full = Path.GetFullPath(path);
         var folder = Path.GetDirectoryName(full);

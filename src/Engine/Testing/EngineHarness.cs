@@ -1,12 +1,15 @@
+using Engine.App;
 using Engine.Core;
 using Engine.Scenes;
+using Engine.Storage;
 using Engine.Timing;
 
 namespace Engine.Testing;
 
 /// <summary>
 /// A fresh engine runtime for a test: build objects with <c>new GameObject(...)</c>, then step frames with a given
-/// delta, move the wall clock, and raise focus loss and quit. Disposing it ends the runtime.
+/// delta, move the wall clock, and raise focus loss and quit. Each harness has its own empty persistent data
+/// folder and preference store (written at quit). Disposing it ends the runtime and deletes the folder.
 /// </summary>
 public sealed class EngineHarness : IDisposable
 {
@@ -23,7 +26,14 @@ public sealed class EngineHarness : IDisposable
         Runtime.Clock.WallClock = WallClock;
         Runtime.Clock.StopwatchFactory = () => Stopwatch;
         Runtime.InstallOnCurrentThread();
+        DataFolder = Path.Combine(Path.GetTempPath(), "engine-harness", Guid.NewGuid().ToString("N"));
+        ApplicationInfo.Configure(new ApplicationSettings { PersistentDataPath = DataFolder, TemporaryCachePath = Path.Combine(DataFolder, "cache") });
+        Prefs.Reload();
+        Resources.UnloadAll();
     }
+
+    /// <summary>This harness's persistent data folder (<see cref="ApplicationInfo.PersistentDataPath"/>).</summary>
+    public string DataFolder { get; }
 
     public EngineRuntime Runtime { get; }
 
@@ -112,5 +122,16 @@ public sealed class EngineHarness : IDisposable
     {
         Runtime.Dispose();
         SynchronizationContext.SetSynchronizationContext(previousContext);
+        Prefs.Reload();
+        Resources.UnloadAll();
+        ApplicationInfo.Reset();
+        try
+        {
+            Directory.Delete(DataFolder, recursive: true);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            // A file still open by the test; the system's temp cleaner takes the folder later.
+        }
     }
 }
