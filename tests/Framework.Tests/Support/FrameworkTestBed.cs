@@ -24,6 +24,8 @@ public sealed class FrameworkTestBed : IDisposable
 
     public FrameworkTestBed(string? configJson = "{}", IEnumerable<Type>? types = null, bool realLoggerLoaders = false)
     {
+        // The harness sets up its own folders first; the bed's folders (with a content folder) replace them.
+        Harness = new EngineHarness();
         root = Path.Combine(Path.GetTempPath(), "framework-tests-" + Guid.NewGuid().ToString("N"));
         ContentFolder = Path.Combine(root, "content");
         PersistentFolder = Path.Combine(root, "persistent");
@@ -41,7 +43,6 @@ public sealed class FrameworkTestBed : IDisposable
             WriteConfig(configJson);
         }
 
-        Harness = new EngineHarness();
         EngineLog.WriteToConsole = false;
         Capture = EngineLog.Capture();
         ConfigHash.HashValue = configJson is null ? string.Empty : CryptographyUtility.MD5(configJson);
