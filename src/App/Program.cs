@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Reflection;
 using Engine.Core;
 using Engine.Logging;
+using Engine.Reflection;
 
 namespace App;
 
@@ -17,8 +19,10 @@ public static class Program
         CultureInfo.DefaultThreadCurrentUICulture = CultureInfo.InvariantCulture;
         var options = LaunchOptions.Parse(args);
 
+        RegisterProgramModules();
         using var runtime = new EngineRuntime();
         runtime.InstallOnCurrentThread();
+        Rudevuz.Engine.FrameworkStartup.Install(runtime);
         EngineLog.Info("IdleGame starting");
 
         using var quit = new CancellationTokenSource();
@@ -53,5 +57,19 @@ public static class Program
         runtime.Quit();
         EngineLog.Info("IdleGame stopped");
         return 0;
+    }
+
+    /// <summary>
+    /// The program's own modules, lowest layer first: the framework finds its services and plug-ins in this order
+    /// (and its configuration digest in this module), so it is registered before anything of the framework runs.
+    /// </summary>
+    private static void RegisterProgramModules()
+    {
+        foreach (var name in new[] { "Platform", "Framework", "Rewards", "Game" })
+        {
+            ClassRegistry.Register(Assembly.Load(name));
+        }
+
+        ClassRegistry.Register(typeof(Program).Assembly);
     }
 }
