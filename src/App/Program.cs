@@ -1,9 +1,11 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Reflection;
 using App.Demo;
 using Engine.Core;
 using Engine.Desktop;
 using Engine.Logging;
+using Engine.Reflection;
 
 namespace App;
 
@@ -19,8 +21,10 @@ public static class Program
         CultureInfo.DefaultThreadCurrentUICulture = CultureInfo.InvariantCulture;
         var options = LaunchOptions.Parse(args);
 
+        RegisterProgramModules();
         using var runtime = new EngineRuntime();
         runtime.InstallOnCurrentThread();
+        Rudevuz.Engine.FrameworkStartup.Install(runtime);
         EngineLog.Info("IdleGame starting");
         runtime.LoadScene("Sample", ToolkitSampleScreen.Build);
 
@@ -65,5 +69,19 @@ public static class Program
 
         runtime.Quit();
         return 0;
+    }
+
+    /// <summary>
+    /// The program's own modules, lowest layer first: the framework finds its services and plug-ins in this order
+    /// (and its configuration digest in this module), so it is registered before anything of the framework runs.
+    /// </summary>
+    private static void RegisterProgramModules()
+    {
+        foreach (var name in new[] { "Platform", "Framework", "Rewards", "Game" })
+        {
+            ClassRegistry.Register(Assembly.Load(name));
+        }
+
+        ClassRegistry.Register(typeof(Program).Assembly);
     }
 }
