@@ -197,11 +197,34 @@ public sealed class EngineRuntime : IDisposable
         }
     }
 
+    /// <summary>True once the runtime has ended; its objects count as destroyed.</summary>
+    public bool IsDisposed { get; private set; }
+
+    /// <summary>
+    /// Ends the runtime: every object still in the scene gets its disable and destruction steps (so singletons
+    /// release their static slots), without the quit steps.
+    /// </summary>
     public void Dispose()
     {
-        if (ReferenceEquals(current, this))
+        if (IsDisposed)
         {
-            current = null;
+            return;
+        }
+
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(MainThreadContext);
+        try
+        {
+            Scene.DestroyRoots(includeSurvivors: true);
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+            IsDisposed = true;
+            if (ReferenceEquals(current, this))
+            {
+                current = null;
+            }
         }
     }
 

@@ -10,7 +10,8 @@ public static class Singleton
     public static bool TryClaim<T>(T self, ref T? slot, bool destroyDuplicateObject = true)
         where T : Component
     {
-        if (slot.IsAlive() && !ReferenceEquals(slot, self))
+        // An instance left over from an ended runtime (a previous test, say) no longer counts.
+        if (slot.IsAlive() && !slot.GameObject.Scene.Runtime.IsDisposed && !ReferenceEquals(slot, self))
         {
             if (destroyDuplicateObject)
             {

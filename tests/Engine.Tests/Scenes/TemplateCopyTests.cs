@@ -137,4 +137,20 @@ public sealed class TemplateCopyTests : IDisposable
         harness.Step();
         Assert.Null(Manager.Instance);
     }
+
+    [Fact]
+    public void Ending_a_runtime_destroys_its_objects_so_the_next_runtime_can_claim_the_singleton()
+    {
+        Manager.Instance = null;
+        var old = new EngineHarness();
+        new GameObject("old").AddComponent<Manager>();
+        old.Step();
+        old.Dispose();
+        Assert.Null(Manager.Instance);
+
+        using var fresh = new EngineHarness();
+        var current = new GameObject("new").AddComponent<Manager>();
+        fresh.Step();
+        Assert.Same(current, Manager.Instance);
+    }
 }

@@ -1,0 +1,132 @@
+using System.Net;
+using System.Text;
+
+namespace Engine.Net;
+
+/// <summary>
+/// One HTTP request: GET or a POST with a raw body, headers applied in the order they were set, a time-out in whole
+/// seconds (0 = none). Each instance is sent once. Sending never retries; several requests may be in flight at once.
+/// </summary>
+public sealed class WebRequest
+{
+    private const string ContentTypeHeader = "Content-Type";
+    private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
+
+    private readonly List<KeyValuePair<string, string>> headers = [];
+    private readonly byte[]? body;
+    private int sent;
+
+    private WebRequest(string method, string url, byte[]? body)
+    {
+        Method = method;
+        Url = url;
+        this.body = body;
+    }
+
+    public string Method { get; }
+
+    public string Url { get; }
+
+    /// <summary>Seconds the whole request (connect, send, reply and body) may take; 0 or less means no time-out.</summary>
+    public int TimeoutSeconds { get; set; }
+
+    /// <summary>Largest body accepted, in bytes; a longer reply ends as a data processing error. 0 means no limit.</summary>
+    public long MaxResponseBytes { get; set; }
+
+    /// <summary>The headers in the order they will be applied.</summary>
+    public IReadOnlyList<KeyValuePair<string, string>> Headers => headers;
+
+    public static WebRequest Get(string url) => new(HttpMethod.Get.Method, url, null);
+
+    /// <summary>
+    /// A POST whose body is the UTF-8 text of <paramref name="json"/> without a byte-order mark and whose
+    /// "Content-Type" is "application/json"; a later <see cref="SetHeader"/> of "Content-Type" replaces it.
+    /// </summary>
+    public static WebRequest PostJson(string url, string json) => Post(url, Utf8NoBom.GetBytes(json), "application/json");
+
+    /// <summary>A POST of raw bytes, with "Content-Type" set first to <paramref name="contentType"/>.</summary>
+    public static WebRequest Post(string url, byte[] body, string contentType)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        var request = new WebRequest(HttpMethod.Post.Method, url, body);
+        request.SetHeader(ContentTypeHeader, contentType);
+        return request;
+    }
+
+    /// <summary>Sets a header; a name set before (compared without case) keeps its place and takes the new value.</summary>
+    public void SetHeader(string name, string value)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        var index = headers.FindIndex(h => string.Equals(h.Key, name, StringComparison.OrdinalIgnoreCase));
+        var entry = new KeyValuePair<string, string>(name, value ?? string.Empty);
+        if (index >= 0)
+        {
+            headers[index] = entry;
+        }
+        else
+        {
+            headers.Add(entry);
+        }
+    }
+
+    /// <summary>
+    /// Sends the request and completes with its outcome. Connection failures, time-outs and error statuses are
+    /// outcomes, not exceptions; a URL that is not an absolute http or https address faults the task. Awaited on the
+    /// main thread, the caller resumes on the main thread.
+    /// </summary>
+    public async Task<WebResponse> SendAsync(CancellationToken cancellationToken = default)
+    {
+        var uri = ParseUrl(Url);
+        if (Interlocked.Exchange(ref sent, 1) != 0)
+        {
+            throw new InvalidOperationException("A web request can be sent only once; create a new one.");
+        }
+
+        using var message = BuildMessage(uri);
+        return await WebTransfer.RunAsync(message, TimeoutSeconds, MaxResponseBytes, cancellationToken);
+    }
+
+    private static Uri ParseUrl(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            throw new ArgumentException($"Cannot send a web request to \"{url}\": not an absolute http or https URL.", nameof(url));
+        }
+
+        return uri;
+    }
+
+    private HttpRequestMessage BuildMessage(Uri uri)
+    {
+        var message = new HttpRequestMessage(new HttpMethod(Method), uri) { Version = HttpVersion.Version11 };
+        if (body is not null)
+        {
+            message.Content = new ByteArrayContent(body);
+        }
+
+        foreach (var (name, value) in headers)
+        {
+            ApplyHeader(message, name, value);
+        }
+
+        return message;
+    }
+
+    private static void ApplyHeader(HttpRequestMessage message, string name, string value)
+    {
+        if (message.Headers.TryAddWithoutValidation(name, value))
+        {
+            return;
+        }
+
+        // Content headers (Content-Type and its kin) live on the body; a request without a body has nowhere to put them.
+        if (message.Content is { } content)
+        {
+            content.Headers.Remove(name);
+            if (!content.Headers.TryAddWithoutValidation(name, value))
+            {
+                throw new ArgumentException($"Header \"{name}\" cannot be set on a web request.", nameof(name));
+            }
+        }
+    }
+}

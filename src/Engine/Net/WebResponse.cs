@@ -1,0 +1,42 @@
+using System.Text;
+
+namespace Engine.Net;
+
+/// <summary>What one web request produced. Failures are values here; only an unusable URL faults the request's task.</summary>
+public sealed class WebResponse
+{
+    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
+    private string? text;
+
+    internal WebResponse(WebRequestResult result, long statusCode, string? error, byte[] bytes)
+    {
+        Result = result;
+        StatusCode = statusCode;
+        Error = error;
+        Bytes = bytes;
+    }
+
+    public WebRequestResult Result { get; }
+
+    /// <summary>True when the request completed and the status is below 400.</summary>
+    public bool IsSuccess => Result == WebRequestResult.Success;
+
+    /// <summary>HTTP status of the reply; 0 when no reply arrived.</summary>
+    public long StatusCode { get; }
+
+    /// <summary>Why the request failed ("Cannot connect to destination host", "Request timeout", "HTTP/1.1 404 Not Found" ...); null on success.</summary>
+    public string? Error { get; }
+
+    /// <summary>The body as received (empty when none arrived).</summary>
+    public byte[] Bytes { get; }
+
+    /// <summary>The body decoded as UTF-8 (a leading byte-order mark is dropped).</summary>
+    public string Text => text ??= DecodeText(Bytes);
+
+    private static string DecodeText(byte[] bytes)
+    {
+        var bom = Encoding.UTF8.Preamble;
+        var skip = bytes.AsSpan().StartsWith(bom) ? bom.Length : 0;
+        return Utf8.GetString(bytes, skip, bytes.Length - skip);
+    }
+}

@@ -1,0 +1,110 @@
+using System.Buffers;
+using System.Net.Sockets;
+
+namespace Engine.Net;
+
+/// <summary>The I/O of one request on the shared client, turned into a <see cref="WebResponse"/>.</summary>
+internal static class WebTransfer
+{
+    internal const string TimeoutError = "Request timeout";
+    internal const string CannotConnectError = "Cannot connect to destination host";
+    internal const string TooLargeError = "Response body is larger than allowed";
+
+    public static async Task<WebResponse> RunAsync(
+        HttpRequestMessage message, int timeoutSeconds, long maxResponseBytes, CancellationToken cancellationToken)
+    {
+        using var timeout = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken);
+        if (timeoutSeconds > 0)
+        {
+            timeout.CancelAfter(TimeSpan.FromSeconds(timeoutSeconds));
+        }
+
+        long status = 0;
+        try
+        {
+            using var reply = await SharedHttpClient.Instance
+                .SendAsync(message, HttpCompletionOption.ResponseHeadersRead, timeout.Token)
+                .ConfigureAwait(false);
+            status = (long)reply.StatusCode;
+            var bytes = await ReadBodyAsync(reply.Content, maxResponseBytes, timeout.Token).ConfigureAwait(false);
+            if (bytes is null)
+            {
+                return new WebResponse(WebRequestResult.DataProcessingError, status, TooLargeError, []);
+            }
+
+            return status < 400
+                ? new WebResponse(WebRequestResult.Success, status, null, bytes)
+                : new WebResponse(WebRequestResult.ProtocolError, status, StatusLine(reply), bytes);
+        }
+        catch (OperationCanceledException) when (!cancellationToken.IsCancellationRequested)
+        {
+            return new WebResponse(WebRequestResult.ConnectionError, status, TimeoutError, []);
+        }
+        catch (OperationCanceledException)
+        {
+            return new WebResponse(WebRequestResult.ConnectionError, status, "Request aborted", []);
+        }
+        catch (HttpRequestException exception)
+        {
+            return new WebResponse(WebRequestResult.ConnectionError, status, Describe(exception), []);
+        }
+        catch (IOException exception)
+        {
+            // The reply started but its body broke off.
+            var result = status == 0 ? WebRequestResult.ConnectionError : WebRequestResult.DataProcessingError;
+            return new WebResponse(result, status, "Connection lost: " + exception.Message, []);
+        }
+    }
+
+    private static async Task<byte[]?> ReadBodyAsync(HttpContent content, long maxBytes, CancellationToken token)
+    {
+        if (maxBytes <= 0)
+        {
+            return await content.ReadAsByteArrayAsync(token).ConfigureAwait(false);
+        }
+
+        if (content.Headers.ContentLength > maxBytes)
+        {
+            return null;
+        }
+
+        // Without a trustworthy length the body is read in pieces, so an endless reply stops at the limit.
+        await using var stream = await content.ReadAsStreamAsync(token).ConfigureAwait(false);
+        using var buffer = new MemoryStream();
+        var chunk = ArrayPool<byte>.Shared.Rent(16 * 1024);
+        try
+        {
+            int read;
+            while ((read = await stream.ReadAsync(chunk, token).ConfigureAwait(false)) > 0)
+            {
+                if (buffer.Length + read > maxBytes)
+                {
+                    return null;
+                }
+
+                buffer.Write(chunk, 0, read);
+            }
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(chunk);
+        }
+
+        return buffer.ToArray();
+    }
+
+    private static string StatusLine(HttpResponseMessage reply)
+    {
+        var reason = string.IsNullOrEmpty(reply.ReasonPhrase) ? reply.StatusCode.ToString() : reply.ReasonPhrase;
+        return $"HTTP/{reply.Version.Major}.{reply.Version.Minor} {(int)reply.StatusCode} {reason}";
+    }
+
+    private static string Describe(HttpRequestException exception) =>
+        exception.HttpRequestError switch
+        {
+            HttpRequestError.ConnectionError or HttpRequestError.NameResolutionError => CannotConnectError,
+            HttpRequestError.SecureConnectionError => "Unable to complete SSL connection",
+            _ when exception.InnerException is SocketException => CannotConnectError,
+            _ => exception.Message,
+        };
+}

@@ -1,0 +1,158 @@
+using System.Collections;
+using Rudevuz.Utility;
+
+namespace Rudevuz.Serialization.Json;
+
+public static partial class JsonSerializer
+{
+    private static void WriteObject(object value, System.Reflection.FieldInfo? field, JsonSerializationArgs args, bool encodeInstanceType)
+    {
+        var builder = args.builder;
+        var type = value.GetType();
+        if (value is IGenericDataProvider provider)
+        {
+            args.dataProvider = provider;
+        }
+
+        builder.Append('{');
+        var first = true;
+        if (encodeInstanceType || ShouldEncodeInstanceType(field, type))
+        {
+            builder.Append('"').Append(EncodedTypeKey).Append("\":\"");
+            AppendEscaped(builder, ReflectionUtility.StripAssemblyFullyQualifiedTypeName(type.AssemblyQualifiedName!));
+            builder.Append('"');
+            first = false;
+        }
+
+        foreach (var member in JsonUtility.GetSerializableFields(type, args.dontSerializeFieldAttributesTypes))
+        {
+            if (!first)
+            {
+                builder.Append(',');
+            }
+
+            first = false;
+            var alias = member.GetCustomAttributes(typeof(SerializeToJsonAsAttribute), true);
+            var name = alias.Length > 0 ? ((SerializeToJsonAsAttribute)alias[0]).Alias : member.Name;
+            Serialize(member.GetValue(value), name, member, args);
+        }
+
+        builder.Append('}');
+    }
+
+    private static void WriteList(IEnumerable list, JsonSerializationArgs args)
+    {
+        var builder = args.builder;
+        builder.Append('[');
+        var index = 0;
+        var encodeElements = HasOpenElementType(list.GetType());
+        foreach (var element in list)
+        {
+            if (index > 0)
+            {
+                builder.Append(',');
+            }
+
+            Serialize(element, string.Empty, null, args.GoDeeper(index), encodeElements);
+            index++;
+        }
+
+        builder.Append(']');
+    }
+
+    /// <summary>An array of any rank as nested JSON arrays, row-major.</summary>
+    private static void WriteArray(Array array, JsonSerializationArgs args)
+    {
+        if (array.Length == 0)
+        {
+            args.builder.Append("[]");
+            return;
+        }
+
+        WriteDimension(array, 0, new int[array.Rank], args);
+    }
+
+    private static void WriteDimension(Array array, int dimension, int[] indices, JsonSerializationArgs args)
+    {
+        var builder = args.builder;
+        builder.Append('[');
+        for (var i = 0; i < array.GetLength(dimension); i++)
+        {
+            if (i > 0)
+            {
+                builder.Append(',');
+            }
+
+            indices[dimension] = i;
+            if (dimension == array.Rank - 1)
+            {
+                Serialize(array.GetValue(indices), string.Empty, null, args, HasOpenElementType(array.GetType()));
+            }
+            else
+            {
+                WriteDimension(array, dimension + 1, indices, args);
+            }
+        }
+
+        builder.Append(']');
+    }
+
+    /// <summary>
+    /// Elements of a collection of an abstract or interface type carry their concrete type, as a field of such a
+    /// collection says; without it they could not be read back.
+    /// </summary>
+    private static bool HasOpenElementType(Type collectionType)
+    {
+        if (!ReflectionUtility.IsListOrArray(collectionType))
+        {
+            return false;
+        }
+
+        var element = ReflectionUtility.GetArrayTypeElementType(collectionType);
+        return element.IsAbstract || element.IsInterface;
+    }
+
+    private static void WriteDictionary(IDictionary dictionary, JsonSerializationArgs args)
+    {
+        var builder = args.builder;
+        var type = dictionary.GetType();
+        if (!type.IsGenericType)
+        {
+            Log.Error("Can't serialize non-generic dictionary");
+            builder.Append("null");
+            return;
+        }
+
+        var typeArguments = type.GetGenericArguments();
+        if (typeArguments.Length != 2)
+        {
+            Log.Error("Can't serialize dictionary of different number of args than 2!");
+            builder.Append("null");
+            return;
+        }
+
+        var keyType = typeArguments[0];
+        if (!keyType.IsPrimitive && !keyType.IsEnum && keyType != typeof(string))
+        {
+            Log.ErrorFormat("Type {0} can't be used as a key in serialized dictionary!", keyType);
+            builder.Append("null");
+            return;
+        }
+
+        builder.Append('{');
+        var first = true;
+        foreach (DictionaryEntry entry in dictionary)
+        {
+            if (!first)
+            {
+                builder.Append(',');
+            }
+
+            first = false;
+            builder.Append('"').Append(ObjectValueToString(entry.Key)).Append("\":");
+            Serialize(entry.Value, string.Empty, null, args);
+        }
+
+        builder.Append('}');
+    }
+}

@@ -1,0 +1,81 @@
+using System.Security.Cryptography;
+using System.Text;
+using Engine.Json;
+using Engine.Logging;
+using Engine.Net;
+using Engine.Timing;
+using SolvaneWeb3SDK.Core.Util;
+
+namespace SolvaneWeb3SDK.Core.Network;
+
+public static partial class RequestHandler
+{
+    private const string AuthorizationHeader = "Authorization";
+    private static readonly Dictionary<string, CachedResponse> Cache = new(StringComparer.Ordinal);
+
+    /// <summary>The response cache: per URL the last successful GET reply, in memory only.</summary>
+    public static IReadOnlyDictionary<string, CachedResponse> cachedResponses => Cache;
+
+    private static long NowMs => new DateTimeOffset(GameTime.UtcNow).ToUnixTimeMilliseconds();
+
+    private static ServerWebResponse<T>? TryServeFromCache<T>(string url, IReadOnlyDictionary<string, string>? headers)
+    {
+        if (!Cache.TryGetValue(url, out var entry))
+        {
+            return null;
+        }
+
+        if (NowMs - entry.timestamp >= cacheExpirationMs)
+        {
+            Cache.Remove(url);
+            Debug("[RequestHandler] Cache expired for " + url);
+            return null;
+        }
+
+        if (entry.authorizationHash != AuthorizationHash(headers))
+        {
+            return null;
+        }
+
+        try
+        {
+            var envelope = new ServerWebResponse<T>
+            {
+                success = true,
+                statusCode = entry.statusCode,
+                data = JsonMapper.FromJson<T>(entry.response),
+                rawResponse = entry.response,
+            };
+            Debug("[RequestHandler] GET " + url + " (CACHED)");
+            return envelope;
+        }
+        catch (Exception exception) when (exception is JsonMapperException or InvalidCastException or ArgumentException)
+        {
+            EngineLog.Warning(LogRedaction.RedactLine("[RequestHandler] Failed to parse cached response for " + url + ": " + exception.Message));
+            Cache.Remove(url);
+            return null;
+        }
+    }
+
+    private static void Store(string url, WebResponse reply, IReadOnlyDictionary<string, string>? headers) =>
+        Cache[url] = new CachedResponse(reply.Text, NowMs, reply.StatusCode, AuthorizationHash(headers));
+
+    // The token itself is not kept in the cache, only a digest that tells two tokens apart.
+    private static string AuthorizationHash(IReadOnlyDictionary<string, string>? headers)
+    {
+        if (headers is null)
+        {
+            return string.Empty;
+        }
+
+        foreach (var (name, value) in headers)
+        {
+            if (string.Equals(name, AuthorizationHeader, StringComparison.OrdinalIgnoreCase))
+            {
+                return Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(value ?? string.Empty)));
+            }
+        }
+
+        return string.Empty;
+    }
+}

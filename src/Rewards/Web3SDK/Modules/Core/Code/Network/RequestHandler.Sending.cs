@@ -1,0 +1,98 @@
+using Engine.Json;
+using Engine.Logging;
+using Engine.Net;
+using SolvaneWeb3SDK.Core.Util;
+
+namespace SolvaneWeb3SDK.Core.Network;
+
+public static partial class RequestHandler
+{
+    private const string GetName = "GET";
+    private const string PostName = "POST";
+
+    private static async Task<ServerWebResponse<T>> ExecuteGetRequest<T>(string url, IReadOnlyDictionary<string, string>? headers)
+    {
+        var request = WebRequest.Get(url);
+        return await SendAsync<T>(request, GetName, url, headers);
+    }
+
+    private static async Task<ServerWebResponse<T>> ExecutePostRequest<T>(string url, PostBody body, IReadOnlyDictionary<string, string>? headers)
+    {
+        if (Settings.SolvaneWeb3Settings.DebugLogs)
+        {
+            Debug("[RequestHandler] POST " + url + " Payload: " + LogRedaction.Redact(body.Text));
+        }
+
+        var request = body.IsJson ? WebRequest.PostJson(url, body.Text) : WebRequest.Post(url, body.Bytes, PostBody.FormContentType);
+
+        // What was read from this URL is no longer what the server holds once it takes a POST.
+        Cache.Remove(url);
+        return await SendAsync<T>(request, PostName, url, headers);
+    }
+
+    private static async Task<ServerWebResponse<T>> SendAsync<T>(WebRequest request, string method, string url, IReadOnlyDictionary<string, string>? headers)
+    {
+        request.TimeoutSeconds = TimeoutSeconds;
+        if (headers is not null)
+        {
+            foreach (var (name, value) in headers)
+            {
+                request.SetHeader(name, value);
+            }
+        }
+
+        // An unusable URL faults here, on purpose: that is a caller's mistake, not a server's answer.
+        var reply = await request.SendAsync();
+        return ReadReply<T>(reply, method, url, headers);
+    }
+
+    private static ServerWebResponse<T> ReadReply<T>(WebResponse reply, string method, string url, IReadOnlyDictionary<string, string>? headers)
+    {
+        var envelope = new ServerWebResponse<T>
+        {
+            statusCode = reply.StatusCode,
+            rawResponse = reply.Text,
+        };
+        if (!reply.IsSuccess)
+        {
+            Failed(method, url, reply);
+            return envelope;
+        }
+
+        envelope.success = true;
+        try
+        {
+            if (Settings.SolvaneWeb3Settings.DebugLogs)
+            {
+                Debug("[RequestHandler] " + method + " " + url + " Response: " + LogRedaction.Redact(reply.Text));
+            }
+
+            envelope.data = JsonMapper.FromJson<T>(reply.Text);
+            if (method == GetName)
+            {
+                Store(url, reply, headers);
+            }
+        }
+        catch (Exception exception) when (exception is JsonMapperException or InvalidCastException or ArgumentException)
+        {
+            EngineLog.Error(LogRedaction.RedactLine(
+                $"[RequestHandler] {method} {url}: the reply cannot be read as {typeof(T).Name}: {exception.GetType().Name}: {exception.Message}"));
+            envelope.success = false;
+            envelope.data = default;
+        }
+
+        return envelope;
+    }
+
+    private static void Failed(string method, string url, WebResponse reply)
+    {
+        if (!Settings.SolvaneWeb3Settings.DebugLogs)
+        {
+            return;
+        }
+
+        var separator = method == GetName ? "\nResponse: " : " Response: ";
+        EngineLog.Error(LogRedaction.RedactLine(
+            "[RequestHandler] " + method + " " + url + " Failed: " + reply.Error + separator) + LogRedaction.Redact(reply.Text));
+    }
+}

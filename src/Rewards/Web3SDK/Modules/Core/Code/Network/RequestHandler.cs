@@ -1,0 +1,164 @@
+using System.Text.Json.Nodes;
+using Engine.Logging;
+using SolvaneWeb3SDK.Core.Settings;
+using SolvaneWeb3SDK.Core.Util;
+
+namespace SolvaneWeb3SDK.Core.Network;
+
+/// <summary>
+/// The one HTTP client of the rewards layer. Every REST client sends through <see cref="DoGet{T}"/> and
+/// <see cref="DoPost{T}(string, JsonNode, IReadOnlyDictionary{string, string}?, bool)"/> and gets every answer as a
+/// <see cref="ServerWebResponse{T}"/>: failures are values, never exceptions, except for a URL that cannot be sent
+/// at all. Requests go through the shared <see cref="ApiRequestQueue"/> unless forced, GET replies are kept for
+/// 3000 ms, nothing is retried. Main thread only.
+/// </summary>
+public static partial class RequestHandler
+{
+    private const int cacheExpirationMs = 3000;
+    private static readonly object requestLock = new();
+    private static bool useRequestQueue = true;
+    private static int maxConcurrentRequests = 3;
+    private static int requestTimeoutMs = 30000;
+    private static int activeRequests;
+
+    /// <summary>
+    /// GET of <paramref name="url"/> (sent exactly as given), answered from a reply younger than 3000 ms to the same
+    /// URL and "Authorization" when there is one. <paramref name="force"/> skips the queue, not the cache.
+    /// </summary>
+    public static async Task<ServerWebResponse<T>> DoGet<T>(string url, IReadOnlyDictionary<string, string>? headers = null, bool force = false)
+    {
+        if (TryServeFromCache<T>(url, headers) is { } cached)
+        {
+            return cached;
+        }
+
+        if (!useRequestQueue || force)
+        {
+            return await ExecuteGetRequest<T>(url, headers);
+        }
+
+        return await ExecuteWithQueue(() => ExecuteGetRequest<T>(url, headers));
+    }
+
+    /// <summary>POST of <paramref name="payload"/> as compact JSON; never answered from the cache.</summary>
+    public static async Task<ServerWebResponse<T>> DoPost<T>(string url, JsonNode payload, IReadOnlyDictionary<string, string>? headers = null, bool force = false)
+    {
+        ArgumentNullException.ThrowIfNull(payload);
+        var body = PostBody.Json(payload);
+        if (!useRequestQueue || force)
+        {
+            return await ExecutePostRequest<T>(url, body, headers);
+        }
+
+        return await ExecuteWithQueue(() => ExecutePostRequest<T>(url, body, headers));
+    }
+
+    /// <summary>
+    /// POST of any object's text: a text as it is, a JSON node or record as compact JSON. With
+    /// <paramref name="isJson"/> false the text goes as a form-encoded body.
+    /// </summary>
+    public static async Task<ServerWebResponse<T>> DoPost<T>(string url, object payload, IReadOnlyDictionary<string, string>? headers, bool isJson, bool force)
+    {
+        ArgumentNullException.ThrowIfNull(payload);
+        var body = isJson ? PostBody.Json(payload) : PostBody.Form(payload);
+        if (!useRequestQueue || force)
+        {
+            return await ExecutePostRequest<T>(url, body, headers);
+        }
+
+        return await ExecuteWithQueue(() => ExecutePostRequest<T>(url, body, headers));
+    }
+
+    public static void ClearCache()
+    {
+        Cache.Clear();
+        Debug("[RequestHandler] Cache cleared");
+    }
+
+    public static void RemoveFromCache(string url)
+    {
+        if (Cache.Remove(url))
+        {
+            Debug("[RequestHandler] Removed " + url + " from cache");
+        }
+    }
+
+    /// <summary>Queued requests started and not yet finished, the configured limit, and whether the queue is used.</summary>
+    public static (int active, int maxConcurrent, bool queueEnabled) GetQueueStats() =>
+        (activeRequests, maxConcurrentRequests, useRequestQueue);
+
+    public static void SetQueueEnabled(bool enabled)
+    {
+        useRequestQueue = enabled;
+        Debug("[RequestHandler] Request queue " + (enabled ? "enabled" : "disabled"));
+    }
+
+    public static void SetMaxConcurrentRequests(int maxConcurrent)
+    {
+        maxConcurrentRequests = Math.Max(1, maxConcurrent);
+        Debug(string.Format(System.Globalization.CultureInfo.InvariantCulture, "[RequestHandler] Max concurrent requests set to {0}", maxConcurrentRequests));
+    }
+
+    /// <summary>Sets the three request settings as given (no bounds); a new time-out applies to later requests.</summary>
+    public static void ConfigureRequestQueue(bool enableQueue, int maxConcurrent, int timeoutMs)
+    {
+        useRequestQueue = enableQueue;
+        maxConcurrentRequests = maxConcurrent;
+        requestTimeoutMs = timeoutMs;
+    }
+
+    /// <summary>
+    /// The time-out of one request in whole seconds: a positive setting below one second counts as one second
+    /// (rounding it down to 0 would mean no time-out at all); 0 or less means none.
+    /// </summary>
+    internal static int TimeoutSeconds => requestTimeoutMs <= 0 ? 0 : Math.Max(1, requestTimeoutMs / 1000);
+
+    private static async Task<ServerWebResponse<T>> ExecuteWithQueue<T>(Func<Task<ServerWebResponse<T>>> requestFunc)
+    {
+        var completion = new TaskCompletionSource<ServerWebResponse<T>>();
+        ApiRequestQueue.Enqueue(async () =>
+        {
+            int active;
+            lock (requestLock)
+            {
+                active = activeRequests;
+                activeRequests++;
+            }
+
+            if (active >= maxConcurrentRequests)
+            {
+                // Nothing waits for a slot: the limit is only reported.
+                Debug(string.Format(System.Globalization.CultureInfo.InvariantCulture, "[RequestHandler] Request queued due to max concurrent limit ({0}/{1})", active, maxConcurrentRequests));
+            }
+
+            try
+            {
+                var envelope = await requestFunc();
+                lock (requestLock)
+                {
+                    activeRequests--;
+                }
+
+                completion.SetResult(envelope);
+            }
+            catch (Exception exception)
+            {
+                lock (requestLock)
+                {
+                    activeRequests--;
+                }
+
+                completion.SetException(exception);
+            }
+        });
+        return await completion.Task;
+    }
+
+    private static void Debug(string message)
+    {
+        if (SolvaneWeb3Settings.DebugLogs)
+        {
+            EngineLog.Info(LogRedaction.RedactLine(message));
+        }
+    }
+}

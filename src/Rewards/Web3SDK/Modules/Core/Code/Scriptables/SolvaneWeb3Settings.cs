@@ -1,0 +1,121 @@
+using System.Reflection;
+using Engine.Logging;
+using SolvaneWeb3SDK.Core.Interfaces;
+using SolvaneWeb3SDK.Core.Util;
+
+namespace SolvaneWeb3SDK.Core.Settings;
+
+/// <summary>
+/// The rewards layer's settings asset, loaded once from the app's resources under the name "SolvaneWeb3Settings":
+/// which back end every REST call goes to, the debug switch of the rewards logs, the bitcoin-game switch, the
+/// encryption key shared with the back end, and the classes of the two pluggable services.
+/// </summary>
+[Serializable]
+public sealed partial class SolvaneWeb3Settings
+{
+    /// <summary>The resource name the settings are loaded from.</summary>
+    public const string ResourceName = "SolvaneWeb3Settings";
+
+    /// <summary>
+    /// The key used when the settings name none. It must equal the key the studio's back end uses for encrypted
+    /// payloads; builds supply their own through <see cref="encryptionKey"/>.
+    /// </summary>
+    public const string DefaultEncryptionKey = "WyuulTW0eGAZ3FuL74YQWSEWZJDMHpIc";
+
+    public const string DefaultDevelopmentBaseUrl = "http://localhost:3000/";
+
+    public const string DefaultProductionBaseUrl = "https://api.solvane.example/";
+
+    private static int nextInstanceId = 1;
+
+    /// <summary>Class of the ad tracker.</summary>
+    public BaseContainer<IAdTracker> iAdTracker = new();
+
+    /// <summary>Class of the login provider.</summary>
+    public BaseContainer<ILoginProvider> iLoginProvider = new();
+
+    /// <summary>Which back end the base URL points to.</summary>
+    public ServerEnv serverEnv = ServerEnv.Development;
+
+    /// <summary>When set, the rewards components write their debug logs.</summary>
+    public bool debugMode;
+
+    /// <summary>Bitcoin-game switch, read through <see cref="IsBitcoinGame"/>.</summary>
+    public bool isBitcoinGame = true;
+
+    /// <summary>Base URL of the development back end (plain HTTP on port 3000), ending in "/".</summary>
+    public string developmentBaseUrl = DefaultDevelopmentBaseUrl;
+
+    /// <summary>Base URL of the production back end (HTTPS), ending in "/".</summary>
+    public string productionBaseUrl = DefaultProductionBaseUrl;
+
+    /// <summary>The 32-character key shared with the back end; empty means <see cref="DefaultEncryptionKey"/>.</summary>
+    public string encryptionKey = DefaultEncryptionKey;
+
+    /// <summary>Which back end the rewards layer talks to.</summary>
+    public enum ServerEnv
+    {
+        Development = 0,
+        Production = 1,
+    }
+
+    /// <summary>The asset's name, stamped into its containers by the editor step.</summary>
+    public string Name => ResourceName;
+
+    /// <summary>This object's id among loaded assets, stamped into its containers by the editor step.</summary>
+    public int InstanceId { get; } = Interlocked.Increment(ref nextInstanceId);
+
+    /// <summary>The <c>serverEnv</c> of <see cref="instance"/>.</summary>
+    public static ServerEnv _serverEnv => instance?.serverEnv ?? ServerEnv.Development;
+
+    /// <summary>True when no settings can be loaded or when <see cref="isBitcoinGame"/> is set.</summary>
+    public static bool IsBitcoinGame => instance is not { } settings || settings.isBitcoinGame;
+
+    /// <summary>The key for <see cref="Encryptor"/>: the configured one, or the default when none is configured.</summary>
+    internal static string EncryptionKey
+    {
+        get
+        {
+            var key = instance?.encryptionKey is { Length: > 0 } configured ? configured : DefaultEncryptionKey;
+            LogRedaction.Register(key);
+            return key;
+        }
+    }
+
+    /// <summary>Whether the rewards layer's debug logs are on: <see cref="debugMode"/> of the loaded settings, off when none load.</summary>
+    public static bool DebugLogs => instance?.debugMode ?? false;
+
+    /// <summary>
+    /// A new object of the class configured for service interface <typeparamref name="T"/>: the container in the
+    /// field named "i" + the interface name without its leading "I".
+    /// </summary>
+    public T? GetInstance<T>()
+        where T : class
+    {
+        var interfaceName = typeof(T).Name;
+        var fieldName = "i" + (interfaceName.StartsWith('I') ? interfaceName[1..] : interfaceName);
+        var field = GetType().GetField(fieldName, BindingFlags.Public | BindingFlags.Instance);
+        if (field is { FieldType.IsGenericType: true } && field.GetValue(this) is BaseContainer<T> container)
+        {
+            return container.GetInstance();
+        }
+
+        EngineLog.Warning("No BaseContainer found for interface " + interfaceName);
+        return null;
+    }
+
+    /// <summary>Editor action: refreshes the interface list, then stamps the containers with their owner.</summary>
+    public void OnClicked()
+    {
+        UpdateInterfaces();
+        if (instance is { } settings)
+        {
+            ContainerInitializer.SetContainers(settings);
+        }
+    }
+
+    /// <summary>Editor-time step; at run time it has no effect.</summary>
+    public void UpdateInterfaces()
+    {
+    }
+}

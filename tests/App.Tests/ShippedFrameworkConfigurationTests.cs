@@ -1,0 +1,20 @@
+using Engine.Reflection;
+using Rudevuz.Config;
+
+namespace App.Tests;
+
+public sealed class ShippedFrameworkConfigurationTests
+{
+    [Fact]
+    public void The_shipped_framework_configuration_matches_the_digest_built_with_the_program()
+    {
+        ClassRegistry.Register(typeof(Rudevuz.Data.Config.ConfigHash).Assembly);
+
+        var text = ConfigTools.LoadConfigText();
+
+        Assert.NotNull(text);
+        Assert.Matches("^[0-9a-f]{32}$", Rudevuz.Data.Config.ConfigHash.HashValue);
+        Assert.Equal(Rudevuz.Data.Config.ConfigHash.HashValue, ConfigTools.GetChecksum(text!));
+        Assert.True(ConfigTools.IsConfigFileUnchanged);
+    }
+}

@@ -1,0 +1,239 @@
+using System.Diagnostics;
+using System.Text;
+using Engine.Net;
+using Engine.Testing;
+using Engine.Threading;
+using Support.Http;
+
+namespace Engine.Tests.Net;
+
+public sealed class WebRequestTests : IAsyncLifetime
+{
+    private LoopbackServer server = null!;
+
+    public async Task InitializeAsync() => server = await LoopbackServer.StartAsync();
+
+    public async Task DisposeAsync() => await server.DisposeAsync();
+
+    [Theory]
+    [InlineData(200, WebRequestResult.Success, null)]
+    [InlineData(201, WebRequestResult.Success, null)]
+    [InlineData(399, WebRequestResult.Success, null)]
+    [InlineData(400, WebRequestResult.ProtocolError, "HTTP/1.1 400 Bad Request")]
+    [InlineData(404, WebRequestResult.ProtocolError, "HTTP/1.1 404 Not Found")]
+    [InlineData(500, WebRequestResult.ProtocolError, "HTTP/1.1 500 Internal Server Error")]
+    public async Task Status_decides_success_and_the_body_arrives_either_way(int status, WebRequestResult result, string? error)
+    {
+        server.On("GET", "status").Reply(ScriptedAnswer.Json("{\"message\":\"déjà\"}", status));
+
+        var response = await WebRequest.Get(server.Url("status")).SendAsync();
+
+        Assert.Equal(result, response.Result);
+        Assert.Equal(status < 400, response.IsSuccess);
+        Assert.Equal(status, response.StatusCode);
+        Assert.Equal(error, response.Error);
+        Assert.Equal("{\"message\":\"déjà\"}", response.Text);
+    }
+
+    [Fact]
+    public async Task Body_bytes_arrive_exactly_and_a_bom_is_kept_in_bytes_but_dropped_from_text()
+    {
+        var bytes = Enumerable.Range(0, 256).Select(i => (byte)i).Concat(new byte[] { 0, 0, 255 }).ToArray();
+        server.On("GET", "bin").Reply(ScriptedAnswer.Bytes(bytes));
+        server.On("GET", "bom").Reply(ScriptedAnswer.Bytes([0xEF, 0xBB, 0xBF, (byte)'o', (byte)'k'], "text/plain"));
+
+        var binary = await WebRequest.Get(server.Url("bin")).SendAsync();
+        var withBom = await WebRequest.Get(server.Url("bom")).SendAsync();
+
+        Assert.Equal(bytes, binary.Bytes);
+        Assert.Equal(5, withBom.Bytes.Length);
+        Assert.Equal("ok", withBom.Text);
+    }
+
+    [Fact]
+    public async Task A_server_that_answers_too_late_ends_in_a_time_out_without_a_status()
+    {
+        server.On("GET", "slow").Reply(ScriptedAnswer.Hang(TimeSpan.FromSeconds(20)));
+        var request = WebRequest.Get(server.Url("slow"));
+        request.TimeoutSeconds = 1;
+        var watch = Stopwatch.StartNew();
+
+        var response = await request.SendAsync();
+
+        Assert.Equal(WebRequestResult.ConnectionError, response.Result);
+        Assert.Equal(0, response.StatusCode);
+        Assert.Equal("Request timeout", response.Error);
+        Assert.Empty(response.Bytes);
+        Assert.InRange(watch.Elapsed.TotalSeconds, 0.9, 10);
+    }
+
+    [Fact]
+    public async Task A_time_out_of_zero_waits_for_a_slow_answer()
+    {
+        server.On("GET", "slow").Reply(ScriptedAnswer.Json("{}").WithDelay(TimeSpan.FromMilliseconds(1300)));
+        var request = WebRequest.Get(server.Url("slow"));
+        request.TimeoutSeconds = 0;
+
+        var response = await request.SendAsync();
+
+        Assert.True(response.IsSuccess);
+    }
+
+    [Fact]
+    public async Task A_refused_connection_is_an_outcome_not_an_exception()
+    {
+        var url = $"http://127.0.0.1:{LoopbackServer.UnusedPort()}/nothing";
+
+        var response = await WebRequest.PostJson(url, "{}").SendAsync();
+
+        Assert.Equal(WebRequestResult.ConnectionError, response.Result);
+        Assert.Equal(0, response.StatusCode);
+        Assert.Equal("Cannot connect to destination host", response.Error);
+        Assert.Equal(string.Empty, response.Text);
+    }
+
+    [Fact]
+    public async Task A_dropped_connection_gives_no_status_and_a_cut_body_is_not_a_success()
+    {
+        server.On("GET", "drop").Reply(ScriptedAnswer.Dropped());
+        server.On("GET", "cut").Reply(ScriptedAnswer.Text(new string('x', 4000)) with { CutBody = true });
+
+        var dropped = await WebRequest.Get(server.Url("drop")).SendAsync();
+        var cut = await WebRequest.Get(server.Url("cut")).SendAsync();
+
+        Assert.Equal(WebRequestResult.ConnectionError, dropped.Result);
+        Assert.Equal(0, dropped.StatusCode);
+        Assert.False(cut.IsSuccess);
+        Assert.Equal(200, cut.StatusCode);
+    }
+
+    [Fact]
+    public async Task Json_post_sends_the_exact_utf8_bytes_without_bom_and_content_type_first()
+    {
+        server.On("POST", "api/post").ReplyJson("{}");
+        const string json = "{\"name\":\"Zoë 😀\",\"n\":1}";
+
+        var response = await WebRequest.PostJson(server.Url("api/post"), json).SendAsync();
+
+        Assert.True(response.IsSuccess);
+        var received = Assert.Single(server.Requests);
+        Assert.Equal("POST", received.Method);
+        Assert.Equal(new UTF8Encoding(false).GetBytes(json), received.Body);
+        Assert.NotEqual(0xEF, received.Body[0]);
+        Assert.Equal("application/json", received.Header("Content-Type"));
+    }
+
+    [Fact]
+    public async Task Caller_headers_arrive_in_the_order_set_and_may_replace_the_content_type()
+    {
+        server.On("POST", "h").ReplyJson("{}");
+        var request = WebRequest.PostJson(server.Url("h"), "{}");
+        request.SetHeader("X-Third", "3");
+        request.SetHeader("X-First", "1");
+        request.SetHeader("Authorization", "Bearer ");
+        request.SetHeader("X-Second", "2");
+        request.SetHeader("X-First", "one");
+        request.SetHeader("Content-Type", "text/plain");
+
+        await request.SendAsync();
+
+        var received = Assert.Single(server.Requests);
+        var custom = received.Headers.Where(h => h.Key.StartsWith("X-", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(["X-Third", "X-First", "X-Second"], custom.Select(h => h.Key));
+        Assert.Equal("one", received.Header("X-First"));
+        Assert.Equal("Bearer", received.Header("Authorization")?.TrimEnd());
+        Assert.Equal("text/plain", received.Header("Content-Type"));
+    }
+
+    [Fact]
+    public async Task Redirects_are_followed_to_the_final_answer()
+    {
+        server.On("GET", "old").Reply(ScriptedAnswer.Redirect(server.Url("new")));
+        server.On("GET", "new").ReplyJson("{\"moved\":true}");
+
+        var response = await WebRequest.Get(server.Url("old")).SendAsync();
+
+        Assert.True(response.IsSuccess);
+        Assert.Equal("{\"moved\":true}", response.Text);
+        Assert.Equal(2, server.Requests.Count);
+    }
+
+    [Fact]
+    public async Task Several_requests_are_in_flight_at_once_and_none_is_retried()
+    {
+        var release = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        server.On("GET", "held").Reply(ScriptedAnswer.Empty(503) with { Gate = release.Task });
+
+        var sends = Enumerable.Range(0, 3).Select(_ => WebRequest.Get(server.Url("held")).SendAsync()).ToArray();
+        var allArrived = server.WaitForRequests(3);
+        release.SetResult();
+        var responses = await Task.WhenAll(sends);
+
+        Assert.True(allArrived, "the three requests should reach the server before any is answered");
+        Assert.All(responses, r => Assert.Equal(503, r.StatusCode));
+        Assert.Equal(3, server.Requests.Count);
+    }
+
+    [Fact]
+    public async Task A_body_above_the_allowed_size_is_refused()
+    {
+        server.On("GET", "big").Reply(ScriptedAnswer.Bytes(new byte[5000]));
+        var request = WebRequest.Get(server.Url("big"));
+        request.MaxResponseBytes = 4096;
+
+        var response = await request.SendAsync();
+
+        Assert.Equal(WebRequestResult.DataProcessingError, response.Result);
+        Assert.Empty(response.Bytes);
+    }
+
+    [Fact]
+    public void Awaiting_from_the_main_thread_resumes_on_the_main_thread_inside_a_frame()
+    {
+        server.On("GET", "main").Reply(ScriptedAnswer.Json("{}").WithDelay(TimeSpan.FromMilliseconds(50)));
+        using var harness = new EngineHarness();
+        var frameAtResume = -1;
+
+        async Task<bool> SendAndCheck()
+        {
+            await WebRequest.Get(server.Url("main")).SendAsync();
+            frameAtResume = Engine.Timing.GameTime.FrameCount;
+            return MainThread.IsMainThread;
+        }
+
+        var onMainThread = harness.RunUntilComplete(SendAndCheck());
+
+        Assert.True(onMainThread);
+        Assert.True(frameAtResume > 0);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("not a url")]
+    [InlineData("api/web3/me")]
+    [InlineData("ftp://127.0.0.1/file")]
+    public async Task An_unusable_url_faults_the_task(string url)
+    {
+        await Assert.ThrowsAsync<ArgumentException>(() => WebRequest.Get(url).SendAsync());
+    }
+
+    [Fact]
+    public async Task Https_is_accepted_and_a_failed_handshake_is_an_outcome()
+    {
+        var response = await WebRequest.Get(server.BaseUrl.Replace("http://", "https://", StringComparison.Ordinal)).SendAsync();
+
+        Assert.Equal(WebRequestResult.ConnectionError, response.Result);
+        Assert.Equal(0, response.StatusCode);
+    }
+
+    [Theory]
+    [InlineData("1", "1")]
+    [InlineData("a b&c=d/e?f#g", "a%20b%26c%3Dd%2Fe%3Ff%23g")]
+    [InlineData("Zoë", "Zo%C3%AB")]
+    [InlineData("-._~", "-._~")]
+    [InlineData(null, "")]
+    public void Escaping_keeps_values_from_changing_the_url(string? value, string escaped)
+    {
+        Assert.Equal(escaped, UrlEscaping.Escape(value));
+    }
+}

@@ -1,0 +1,68 @@
+using Engine.App;
+using Engine.Logging;
+using SolvaneWeb3SDK.Core.Settings;
+
+namespace Rewards.Tests.Core.Settings;
+
+public sealed class SettingsAssetTests : IDisposable
+{
+    private readonly RewardsFixture rewards = new();
+
+    public void Dispose()
+    {
+        Resources.UnloadAll();
+        rewards.Dispose();
+    }
+
+    [Fact]
+    public void The_apps_settings_file_loads_with_its_environments_and_service_classes()
+    {
+        UseContentFolder(Path.Combine(RepositoryRoot(), "src", "App", "Content"));
+
+        var settings = SolvaneWeb3Settings.instance;
+
+        Assert.NotNull(settings);
+        Assert.Equal(SolvaneWeb3Settings.ServerEnv.Development, settings.serverEnv);
+        Assert.Equal("UniversalLoginProvider", settings.iLoginProvider.lastSelectedScriptName);
+        Assert.Equal("LevelPlayAdvertisementsProvider", settings.iAdTracker.lastSelectedScriptName);
+        Assert.Equal("http://localhost:3000/", SolvaneWeb3Settings.baseUrl);
+        Assert.StartsWith("https://", settings.productionBaseUrl, StringComparison.Ordinal);
+        Assert.Equal(SolvaneWeb3Settings.DefaultEncryptionKey, settings.encryptionKey);
+        Assert.Same(settings, SolvaneWeb3Settings.instance);
+    }
+
+    [Fact]
+    public void Missing_settings_are_reported_and_looked_for_again_on_the_next_use()
+    {
+        var empty = Directory.CreateDirectory(Path.Combine(rewards.DataFolder, "no-content")).FullName;
+        UseContentFolder(empty);
+        using var log = EngineLog.Capture();
+
+        Assert.Null(SolvaneWeb3Settings.instance);
+        File.WriteAllText(Path.Combine(empty, "SolvaneWeb3Settings.json"), "{\"serverEnv\":1,\"productionBaseUrl\":\"https://prod.test/\"}");
+        var loaded = SolvaneWeb3Settings.instance;
+
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("created only in the editor", StringComparison.Ordinal));
+        Assert.NotNull(loaded);
+        Assert.Equal("https://prod.test/", SolvaneWeb3Settings.baseUrl);
+        Assert.True(loaded.isBitcoinGame);
+    }
+
+    private static void UseContentFolder(string folder)
+    {
+        ApplicationInfo.Configure(ApplicationInfo.Settings with { ContentFolder = folder });
+        Resources.UnloadAll();
+        SolvaneWeb3Settings.instance = null;
+    }
+
+    private static string RepositoryRoot()
+    {
+        var folder = new DirectoryInfo(AppContext.BaseDirectory);
+        while (folder is not null && !File.Exists(Path.Combine(folder.FullName, "IdleRewards.slnx")))
+        {
+            folder = folder.Parent;
+        }
+
+        return folder?.FullName ?? throw new DirectoryNotFoundException("The repository root was not found above the test binaries.");
+    }
+}

@@ -1,0 +1,50 @@
+namespace Support.Http;
+
+/// <summary>
+/// The answers scripted for one method and path. Queued answers are given one per request in order; the last one
+/// (or the reply function) keeps answering after that.
+/// </summary>
+public sealed class RouteScript
+{
+    private readonly object gate = new();
+    private readonly Queue<Func<RecordedRequest, ScriptedAnswer>> answers = new();
+    private Func<RecordedRequest, ScriptedAnswer>? standing;
+
+    /// <summary>Every request on this route answers with <paramref name="answer"/> (after any queued ones).</summary>
+    public RouteScript Reply(ScriptedAnswer answer) => Reply(_ => answer);
+
+    /// <summary>Every request on this route answers with what <paramref name="reply"/> makes of it.</summary>
+    public RouteScript Reply(Func<RecordedRequest, ScriptedAnswer> reply)
+    {
+        lock (gate)
+        {
+            standing = reply;
+        }
+
+        return this;
+    }
+
+    /// <summary>The next request answers with <paramref name="answer"/>; later requests go on down the queue.</summary>
+    public RouteScript ThenOnce(ScriptedAnswer answer)
+    {
+        lock (gate)
+        {
+            answers.Enqueue(_ => answer);
+        }
+
+        return this;
+    }
+
+    public RouteScript ReplyJson(string json, int status = 200) => Reply(ScriptedAnswer.Json(json, status));
+
+    internal ScriptedAnswer? Answer(RecordedRequest request)
+    {
+        Func<RecordedRequest, ScriptedAnswer>? next;
+        lock (gate)
+        {
+            next = answers.Count > 0 ? answers.Dequeue() : standing;
+        }
+
+        return next?.Invoke(request);
+    }
+}
