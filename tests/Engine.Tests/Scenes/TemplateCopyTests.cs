@@ -92,6 +92,48 @@ public sealed class TemplateCopyTests : IDisposable
         Assert.Same(outside, copy.GameObject.Parent);
     }
 
+    private sealed class Look
+    {
+        public GameObject? Root;
+        public List<GameObject> Parts = new();
+    }
+
+    private sealed class SharedData
+    {
+        public string Name = "asset";
+    }
+
+    private sealed class LookedRow : Component
+    {
+        public Look? Available;
+        public Look? AlsoAvailable;
+        public SharedData? Data;
+    }
+
+    [Fact]
+    public void Records_that_refer_into_the_template_point_at_the_copy_while_shared_data_stays_shared()
+    {
+        var template = new GameObject("Template");
+        var root = new GameObject("Root", template);
+        var part = new GameObject("Part", root);
+        var row = template.AddComponent<LookedRow>();
+        var look = new Look { Root = root, Parts = { part } };
+        row.Available = look;
+        row.AlsoAvailable = look;
+        row.Data = new SharedData();
+        harness.Step();
+
+        var copy = GameObject.Instantiate(template, null);
+        var copied = copy.GetComponent<LookedRow>()!;
+
+        Assert.NotSame(look, copied.Available);
+        Assert.Same(copy.Find("Root"), copied.Available!.Root);
+        Assert.Same(copy.Find("Root/Part"), Assert.Single(copied.Available.Parts));
+        Assert.Same(copied.Available, copied.AlsoAvailable);
+        Assert.Same(root, look.Root);
+        Assert.Same(row.Data, copied.Data);
+    }
+
     [Fact]
     public void Component_queries_find_inactive_descendants_in_stable_depth_first_order()
     {
