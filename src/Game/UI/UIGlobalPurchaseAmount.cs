@@ -1,0 +1,93 @@
+using System.Globalization;
+using Engine.Logging;
+using Engine.Scenes;
+using Engine.UI;
+using Engine.UI.Controls;
+
+namespace IdleGame.UI;
+
+/// <summary>One button of the buy-mode bar: it sets the global buy mode and lights up while its mode is the one in use.</summary>
+public class UIGlobalPurchaseAmount : Component
+{
+    public PurchaseMode modeToSet = PurchaseMode.FixedAmount;
+
+    public int amountToSet = 1;
+
+    public Label? buttonText;
+
+    public Image? highlightImage;
+
+    private Button? _button;
+    private Action? _onClick;
+    private Action? _onModeChanged;
+    private PurchaseManager? _subscribed;
+
+    public void SetMode()
+    {
+        if (PurchaseManager.Instance is { } manager)
+        {
+            manager.SetPurchaseMode(modeToSet, amountToSet);
+        }
+        else
+        {
+            EngineLog.Warning("[UIGlobalPurchaseAmount] There is no PurchaseManager to set the buy mode on.", this);
+        }
+    }
+
+    public void UpdateVisualState()
+    {
+        var manager = PurchaseManager.Instance;
+        var selected = manager is not null && (modeToSet == PurchaseMode.FixedAmount
+            ? manager.CurrentMode == PurchaseMode.FixedAmount && manager.CurrentBuyAmount == amountToSet
+            : manager.CurrentMode == modeToSet);
+        if (highlightImage.IsAlive())
+        {
+            highlightImage.Enabled = selected;
+        }
+    }
+
+    protected override void OnCreate()
+    {
+        _button = GetComponent<Button>();
+        if (_button is not null)
+        {
+            _onClick = SetMode;
+            _button.OnClick.Add(_onClick);
+        }
+
+        if (buttonText.IsAlive())
+        {
+            buttonText.Text = modeToSet switch
+            {
+                PurchaseMode.FixedAmount => string.Format(CultureInfo.InvariantCulture, "x{0}", amountToSet),
+                PurchaseMode.Max => "Max",
+                _ => "M",
+            };
+        }
+    }
+
+    protected override void OnStart()
+    {
+        if (PurchaseManager.Instance is { } manager)
+        {
+            _onModeChanged = UpdateVisualState;
+            manager.OnPurchaseStateChanged += _onModeChanged;
+            _subscribed = manager;
+        }
+
+        UpdateVisualState();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_button.IsAlive() && _onClick is not null)
+        {
+            _button.OnClick.Remove(_onClick);
+        }
+
+        if (_subscribed.IsAlive())
+        {
+            _subscribed.OnPurchaseStateChanged -= _onModeChanged;
+        }
+    }
+}
