@@ -1,0 +1,52 @@
+using System.Numerics;
+using Engine.Imaging;
+using Engine.Scenes;
+using Engine.UI;
+using Engine.UI.Controls;
+
+namespace IdleGame.UI;
+
+/// <summary>A purchase button with its three looks: green when it can be bought, slate with a progress bar while saving up, dark when it cannot.</summary>
+internal static class PurchaseButtonParts
+{
+    public static UIPurchaseButton Build(GameObject parent, string name, Color accent)
+    {
+        var root = new GameObject(name, parent);
+        root.SetActive(false);
+        var hit = root.AddComponent<Image>();
+        hit.Color = Color.Clear;
+        root.AddComponent<Button>().TargetGraphic = hit;
+        var button = root.AddComponent<UIPurchaseButton>();
+        button.availableState = Look(root, "Available", accent, withProgress: false);
+        button.unaffordableState = Look(root, "Unaffordable", ScreenLook.Unaffordable, withProgress: true);
+        button.unavailableState = Look(root, "Unavailable", ScreenLook.Unavailable, withProgress: false);
+        root.SetActive(true);
+        return button;
+    }
+
+    private static PurchaseButtonStateElements Look(GameObject button, string name, Color color, bool withProgress)
+    {
+        var look = ScreenParts.Card(button, name, color);
+        RectTransform.Of(look).Fill();
+        look.GetComponent<Image>()!.RaycastTarget = false;
+        var cost = ScreenParts.Text(look, "Cost", string.Empty, 17f, ScreenLook.Text, Alignment.MiddleCenter, bold: true);
+        ScreenParts.Band(cost.GameObject, 6f, 24f, 4f);
+        cost.Wrap = false;
+        var amount = ScreenParts.Text(look, "Amount", string.Empty, ScreenLook.SmallSize, ScreenLook.Text, Alignment.MiddleCenter);
+        ScreenParts.Band(amount.GameObject, 30f, 18f, 4f);
+        var elements = new PurchaseButtonStateElements { rootObject = look, costText = cost, buyAmountText = amount };
+        if (withProgress)
+        {
+            var bar = UIFactory.Slider(look, "Progress");
+            bar.Interactable = false;
+            bar.HandleRect?.GameObject.SetActive(false);
+            ScreenParts.Band(bar.GameObject, 48f, 8f, 10f);
+            var time = ScreenParts.Text(look, "Time", string.Empty, 11f, ScreenLook.Muted, Alignment.MiddleRight);
+            time.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-6f, 2f), new Vector2(80f, 14f));
+            elements.affordabilitySlider = bar;
+            elements.timeToAffordText = time;
+        }
+
+        return elements;
+    }
+}

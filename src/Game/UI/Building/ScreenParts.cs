@@ -1,0 +1,106 @@
+using System.Numerics;
+using Engine.Imaging;
+using Engine.Scenes;
+using Engine.UI;
+using Engine.UI.Controls;
+
+namespace IdleGame.UI;
+
+/// <summary>Small building blocks the screen builders share: cards, texts, icons and top-left placement.</summary>
+internal static class ScreenParts
+{
+    public static GameObject Card(GameObject parent, string name, Color color)
+    {
+        var card = new GameObject(name, parent);
+        var image = card.AddComponent<Image>();
+        image.Sprite = DefaultSprites.RoundedBox;
+        image.Type = ImageType.Sliced;
+        image.Color = color;
+        return card;
+    }
+
+    public static GameObject Group(GameObject parent, string name)
+    {
+        var group = new GameObject(name, parent);
+        RectTransform.Of(group);
+        return group;
+    }
+
+    public static Label Text(GameObject parent, string name, string text, float size, Color color, Alignment alignment = Alignment.MiddleLeft, bool bold = false)
+    {
+        var label = UIFactory.Label(parent, name, text, size, alignment);
+        label.Color = color;
+        label.Bold = bold;
+        return label;
+    }
+
+    public static Image Icon(GameObject parent, string name, Color tint)
+    {
+        var icon = new GameObject(name, parent).AddComponent<Image>();
+        icon.Color = tint;
+        icon.PreserveAspect = true;
+        icon.RaycastTarget = false;
+        return icon;
+    }
+
+    public static Button Button(GameObject parent, string name, string caption, Color color, float size = 18f)
+    {
+        var button = UIFactory.Button(parent, name, caption, color);
+        if (button.GameObject.GetComponentInChildren<Label>() is { } label)
+        {
+            label.FontSize = size;
+            label.Bold = true;
+            label.Color = ScreenLook.Text;
+        }
+
+        return button;
+    }
+
+    /// <summary>A fixed rectangle measured from the parent's top-left corner.</summary>
+    public static T At<T>(T component, float x, float y, float width, float height)
+        where T : UIComponent
+    {
+        At(component.RectTransform, x, y, width, height);
+        return component;
+    }
+
+    public static RectTransform At(RectTransform rect, float x, float y, float width, float height) =>
+        rect.Place(Vector2.Zero, new Vector2(x, y), new Vector2(width, height));
+
+    public static RectTransform At(GameObject gameObject, float x, float y, float width, float height) =>
+        At(RectTransform.Of(gameObject), x, y, width, height);
+
+    /// <summary>A fixed rectangle measured from the parent's top-right corner.</summary>
+    public static RectTransform FromTopRight(GameObject gameObject, float right, float y, float width, float height) =>
+        RectTransform.Of(gameObject).Place(new Vector2(1f, 0f), new Vector2(-right, y), new Vector2(width, height));
+
+    /// <summary>Stretches across the parent's width between <paramref name="top"/> and a fixed height.</summary>
+    public static RectTransform Band(GameObject gameObject, float top, float height, float inset = 0f)
+    {
+        var rect = RectTransform.Of(gameObject);
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = new Vector2(1f, 0f);
+        rect.Pivot = Vector2.Zero;
+        rect.AnchoredPosition = new Vector2(inset, top);
+        rect.SizeDelta = new Vector2(-2f * inset, height);
+        return rect;
+    }
+
+    /// <summary>Fills the parent apart from the given margins.</summary>
+    public static RectTransform Inset(GameObject gameObject, float left, float top, float right, float bottom)
+    {
+        var rect = RectTransform.Of(gameObject).Fill();
+        rect.OffsetMin = new Vector2(left, top);
+        rect.OffsetMax = new Vector2(-right, -bottom);
+        return rect;
+    }
+
+    /// <summary>A switched-off holder for templates: they stay switched on themselves, so their copies are too.</summary>
+    public static GameObject TemplateHolder(GameObject parent)
+    {
+        var holder = new GameObject("Templates", parent);
+        RectTransform.Of(holder);
+        holder.SetActive(false);
+        return holder;
+    }
+}

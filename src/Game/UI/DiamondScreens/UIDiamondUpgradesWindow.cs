@@ -1,0 +1,251 @@
+using Engine.Logging;
+using Engine.Scenes;
+using IdleGame.Core;
+using IdleGame.Currency;
+using IdleGame.Generators;
+using IdleGame.Rewards;
+using IdleGame.Upgrades;
+
+namespace IdleGame.UI;
+
+/// <summary>
+/// The diamond upgrades, one section per owned generator they act on and a general section, rebuilt on every
+/// purchase. Its badge counts the diamond upgrades that can be bought now.
+/// </summary>
+public class UIDiamondUpgradesWindow : UIBaseWindow<UIDiamondUpgradesWindow>, IWindowNotifier
+{
+    public const string GeneralKey = "general";
+
+    /// <summary>Template of one section, a <see cref="UIUpgradeCategoryDisplay"/>.</summary>
+    public GameObject? upgradeCategoryTemplate;
+
+    public GameObject? container;
+
+    private readonly List<GameObject> _instantiatedCategories = new();
+    private IUpgradeable? _upgradeable;
+    private IUpgradeable? _subscribedOwner;
+    private DiamondsUpgradeManager? _subscribedManager;
+    private CurrencyManager? _subscribedWallet;
+    private Action? _notificationHandler;
+    private Action<CurrencyType, BigNumber>? _currencyHandler;
+    private Action<IPurchasable>? _upgradeHandler;
+
+    public event Action<IWindowNotifier>? OnNotificationStateChanged;
+
+    public int NotificationCount { get; private set; }
+
+    public IReadOnlyList<GameObject> Sections => _instantiatedCategories;
+
+    public override void Show()
+    {
+        base.Show();
+        _upgradeable = DiamondsUpgradeManager.Instance;
+        if (_upgradeable is null)
+        {
+            EngineLog.Error("DiamondsUpgradeManager could not be found or does not implement IUpgradeable.", this);
+            return;
+        }
+
+        RefreshDisplay();
+        SubscribeToUpgrades();
+        InitializeNotifiers();
+    }
+
+    public override void Hide()
+    {
+        base.Hide();
+        UnsubscribeFromUpgrades();
+        DestroySections();
+        _upgradeable = null;
+    }
+
+    public void RefreshDisplay()
+    {
+        DestroySections();
+        if (_upgradeable is null)
+        {
+            return;
+        }
+
+        var order = new List<string>();
+        var groups = new Dictionary<string, List<UpgradeData>>(StringComparer.Ordinal);
+        foreach (var upgrade in _upgradeable.GetAssociatedUpgrades())
+        {
+            if (upgrade is null)
+            {
+                continue;
+            }
+
+            var key = upgrade.modifiers is { Count: > 0 } && upgrade.modifiers[0] is { } first && !string.IsNullOrEmpty(first.TargetId)
+                ? first.TargetId
+                : GeneralKey;
+            if (!groups.TryGetValue(key, out var group))
+            {
+                group = new List<UpgradeData>();
+                groups[key] = group;
+                order.Add(key);
+            }
+
+            group.Add(upgrade);
+        }
+
+        foreach (var key in order)
+        {
+            Generator? generator = null;
+            if (key != GeneralKey)
+            {
+                // Sections appear only for generators the player owns.
+                generator = GeneratorManager.Instance?.GetGeneratorById(key);
+                if (!generator.IsAlive() || generator.Level <= 0)
+                {
+                    continue;
+                }
+            }
+
+            if (!upgradeCategoryTemplate.IsAlive())
+            {
+                EngineLog.Error("[UIDiamondUpgradesWindow] No section template is set; the diamond upgrades cannot be shown.", this);
+                return;
+            }
+
+            var section = GameObject.Instantiate(upgradeCategoryTemplate, container.IsAlive() ? container : upgradeCategoryTemplate.Parent);
+            _instantiatedCategories.Add(section);
+            section.GetComponent<UIUpgradeCategoryDisplay>()?.Setup(generator, groups[key], _upgradeable);
+            section.SetActive(true);
+        }
+    }
+
+    public void UpdateNotification()
+    {
+        var count = 0;
+        if (DiamondsUpgradeManager.Instance is { } manager)
+        {
+            foreach (var upgrade in manager.AllDiamondUpgrades)
+            {
+                if (upgrade is not null && upgrade.GetState(manager) == PurchaseState.Available)
+                {
+                    count++;
+                }
+            }
+        }
+
+        NotificationCount = count;
+        OnNotificationStateChanged?.Invoke(this);
+    }
+
+    public void HandleUpgradeStateChanged(IPurchasable purchasable)
+    {
+        RefreshDisplay();
+        UpdateNotification();
+    }
+
+    public void HandleCurrencyChanged(CurrencyType type, BigNumber amount)
+    {
+        if (type == CurrencyType.Diamonds)
+        {
+            UpdateNotification();
+        }
+    }
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        if (GameObject.IsAlive() && !IsDestroyed)
+        {
+            upgradeCategoryTemplate?.SetActive(false);
+        }
+    }
+
+    protected override void OnEnabled()
+    {
+        if (DiamondsUpgradeManager.Instance is { } manager)
+        {
+            _notificationHandler ??= UpdateNotification;
+            manager.OnStateChanged += _notificationHandler;
+            _subscribedManager = manager;
+        }
+
+        if (CurrencyManager.Instance is { } wallet)
+        {
+            _currencyHandler ??= HandleCurrencyChanged;
+            wallet.OnCurrencyChanged += _currencyHandler;
+            _subscribedWallet = wallet;
+        }
+
+        UpdateNotification();
+    }
+
+    protected override void OnDisabled()
+    {
+        if (_subscribedManager is not null && _notificationHandler is not null)
+        {
+            _subscribedManager.OnStateChanged -= _notificationHandler;
+        }
+
+        if (_subscribedWallet is not null && _currencyHandler is not null)
+        {
+            _subscribedWallet.OnCurrencyChanged -= _currencyHandler;
+        }
+
+        _subscribedManager = null;
+        _subscribedWallet = null;
+    }
+
+    protected override void OnDestroyed()
+    {
+        UnsubscribeFromUpgrades();
+        base.OnDestroyed();
+    }
+
+    private void SubscribeToUpgrades()
+    {
+        // Showing an already shown window must not attach twice.
+        UnsubscribeFromUpgrades();
+        if (_upgradeable is null)
+        {
+            return;
+        }
+
+        _upgradeHandler ??= HandleUpgradeStateChanged;
+        foreach (var upgrade in _upgradeable.GetAssociatedUpgrades())
+        {
+            if (upgrade is not null)
+            {
+                upgrade.OnStateChanged += _upgradeHandler;
+            }
+        }
+
+        _subscribedOwner = _upgradeable;
+    }
+
+    private void UnsubscribeFromUpgrades()
+    {
+        if (_subscribedOwner is null || _upgradeHandler is null)
+        {
+            return;
+        }
+
+        foreach (var upgrade in _subscribedOwner.GetAssociatedUpgrades())
+        {
+            if (upgrade is not null)
+            {
+                upgrade.OnStateChanged -= _upgradeHandler;
+            }
+        }
+
+        _subscribedOwner = null;
+    }
+
+    private void DestroySections()
+    {
+        foreach (var section in _instantiatedCategories)
+        {
+            if (section.IsAlive())
+            {
+                section.Destroy();
+            }
+        }
+
+        _instantiatedCategories.Clear();
+    }
+}

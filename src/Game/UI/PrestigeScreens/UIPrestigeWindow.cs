@@ -1,0 +1,112 @@
+using Engine.Logging;
+using Engine.Scenes;
+using Engine.UI;
+using Engine.UI.Controls;
+using IdleGame.Core;
+using IdleGame.Prestige;
+
+namespace IdleGame.UI;
+
+/// <summary>Shows the pending prestige reward and performs the prestige, then opens the skill tree to spend it.</summary>
+public class UIPrestigeWindow : UIBaseWindow<UIPrestigeWindow>
+{
+    [Authored]
+    private Label? _rewardText;
+
+    [Authored]
+    private Button? _prestigeButton;
+
+    private PrestigeManager? _subscribedManager;
+    private Action? _visualsHandler;
+    private Action? _clickHandler;
+
+    public Label? RewardText
+    {
+        get => _rewardText;
+        set => _rewardText = value;
+    }
+
+    public Button? PrestigeButton
+    {
+        get => _prestigeButton;
+        set => _prestigeButton = value;
+    }
+
+    public void UpdateVisuals()
+    {
+        if (!_rewardText.IsAlive() || !_prestigeButton.IsAlive())
+        {
+            return;
+        }
+
+        var pending = PrestigeManager.Instance?.PendingPrestigeReward ?? BigNumber.Zero;
+        _rewardText.Text = NumberFormatter.Format(pending, "F2") ?? string.Empty;
+        _prestigeButton.Interactable = pending > BigNumber.Zero;
+    }
+
+    public void OnPrestigeButtonClicked()
+    {
+        if (PrestigeManager.Instance is not { } manager)
+        {
+            EngineLog.Error("[UIPrestigeWindow] There is no PrestigeManager; the prestige cannot be performed.", this);
+            return;
+        }
+
+        manager.PerformPrestige();
+        Hide();
+        if (UIBaseWindow<UIPrestigeUpgradesWindow>.Instance is { } skills && skills.IsAlive())
+        {
+            skills.Show();
+        }
+
+        GameSoundManager.Play("click_prestige");
+    }
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        if (!GameObject.IsAlive() || IsDestroyed)
+        {
+            return;
+        }
+
+        if (!_rewardText.IsAlive() || !_prestigeButton.IsAlive())
+        {
+            EngineLog.Error("UIPrestigeWindow is missing required references in the inspector.", this);
+            Enabled = false;
+            return;
+        }
+
+        _clickHandler = OnPrestigeButtonClicked;
+        _prestigeButton.OnClick.Add(_clickHandler);
+    }
+
+    protected override void OnStart()
+    {
+        if (PrestigeManager.Instance is not { } manager)
+        {
+            return;
+        }
+
+        _visualsHandler ??= UpdateVisuals;
+        manager.OnPrestigeStateChanged += _visualsHandler;
+        _subscribedManager = manager;
+        UpdateVisuals();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_subscribedManager is not null && _visualsHandler is not null)
+        {
+            _subscribedManager.OnPrestigeStateChanged -= _visualsHandler;
+        }
+
+        if (_prestigeButton.IsAlive() && _clickHandler is not null)
+        {
+            _prestigeButton.OnClick.Remove(_clickHandler);
+        }
+
+        _subscribedManager = null;
+        base.OnDestroyed();
+    }
+}
