@@ -2,21 +2,41 @@ using System.Globalization;
 
 namespace App;
 
-/// <summary>Command-line flags of the desktop program.</summary>
-public sealed record LaunchOptions(int? Frames)
+/// <summary>
+/// Command-line flags of the desktop program: `--frames N` stops after N frames, `--screenshot PATH` writes the
+/// last frame as a PNG (with --frames), `--headless` runs the engine loop without a window.
+/// </summary>
+public sealed record LaunchOptions(int? Frames, string? ScreenshotPath = null, bool Headless = false)
 {
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {
         int? frames = null;
+        string? screenshot = null;
+        var headless = false;
         for (var i = 0; i < args.Count; i++)
         {
-            if (args[i] == "--frames" && i + 1 < args.Count && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= 0)
+            switch (args[i])
             {
-                frames = n;
-                i++;
+                case "--frames" when i + 1 < args.Count && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= 0:
+                    frames = n;
+                    i++;
+                    break;
+                case "--screenshot" when i + 1 < args.Count && args[i + 1].Length > 0 && !args[i + 1].StartsWith("--", StringComparison.Ordinal):
+                    screenshot = args[i + 1];
+                    i++;
+                    break;
+                case "--headless":
+                    headless = true;
+                    break;
             }
         }
 
-        return new LaunchOptions(frames);
+        // A screenshot without a frame count would never be taken: give the UI a moment to settle first.
+        if (screenshot is not null && frames is null)
+        {
+            frames = 30;
+        }
+
+        return new LaunchOptions(frames, screenshot, headless);
     }
 }

@@ -1,15 +1,17 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Reflection;
+using App.Demo;
 using Engine.Core;
+using Engine.Desktop;
 using Engine.Logging;
 using Engine.Reflection;
 
 namespace App;
 
 /// <summary>
-/// The desktop program. For now it runs the engine loop headless at the target frame rate and logs its frames;
-/// `--frames N` stops after N frames.
+/// The desktop program: it opens the game window with the toolkit's sample screen (until the game's own scene
+/// exists). `--headless` runs the same loop without a window, paced to the target frame rate.
 /// </summary>
 public static class Program
 {
@@ -24,7 +26,18 @@ public static class Program
         runtime.InstallOnCurrentThread();
         Rudevuz.Engine.FrameworkStartup.Install(runtime);
         EngineLog.Info("IdleGame starting");
+        runtime.LoadScene("Sample", ToolkitSampleScreen.Build);
 
+        var exitCode = options.Headless ? RunHeadless(runtime, options) : RunWindow(runtime, options);
+        EngineLog.Info("IdleGame stopped");
+        return exitCode;
+    }
+
+    private static int RunWindow(EngineRuntime runtime, LaunchOptions options) =>
+        new DesktopWindow(new DesktopWindowOptions { Frames = options.Frames, ScreenshotPath = options.ScreenshotPath }).Run(runtime);
+
+    private static int RunHeadless(EngineRuntime runtime, LaunchOptions options)
+    {
         using var quit = new CancellationTokenSource();
         Console.CancelKeyPress += (_, e) =>
         {
@@ -35,7 +48,7 @@ public static class Program
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed;
         var frames = 0;
-        while (!quit.IsCancellationRequested && (options.Frames is null || frames < options.Frames))
+        while (!quit.IsCancellationRequested && !runtime.IsQuitting && (options.Frames is null || frames < options.Frames))
         {
             var now = clock.Elapsed;
             runtime.Step((float)(now - last).TotalSeconds);
@@ -55,7 +68,6 @@ public static class Program
         }
 
         runtime.Quit();
-        EngineLog.Info("IdleGame stopped");
         return 0;
     }
 

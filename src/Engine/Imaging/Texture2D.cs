@@ -1,8 +1,17 @@
+using Engine.Logging;
+
 namespace Engine.Imaging;
 
-/// <summary>A decoded image in memory: <see cref="Width"/> x <see cref="Height"/> pixels, 4 bytes each (RGBA), top row first.</summary>
+/// <summary>
+/// A decoded image in memory: <see cref="Width"/> x <see cref="Height"/> pixels, 4 bytes each (RGBA), top row first.
+/// The window backend uploads it to the graphics card and uploads it again whenever <see cref="Version"/> changes
+/// (after <see cref="Apply"/> or a new image).
+/// </summary>
 public sealed class Texture2D
 {
+    /// <summary>Side of the image a failed <see cref="LoadImage"/> leaves behind.</summary>
+    public const int PlaceholderSize = 8;
+
     public Texture2D(int width, int height, byte[] pixels)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(width);
@@ -18,13 +27,134 @@ public sealed class Texture2D
         Pixels = pixels;
     }
 
-    public int Width { get; }
+    /// <summary>A transparent texture of the given size.</summary>
+    public Texture2D(int width, int height, string name = "")
+        : this(width, height, new byte[Math.Max(0, width) * Math.Max(0, height) * 4])
+    {
+        Name = name;
+    }
 
-    public int Height { get; }
+    public int Width { get; private set; }
 
-    /// <summary>RGBA bytes, row by row from the top.</summary>
-    public byte[] Pixels { get; }
+    public int Height { get; private set; }
+
+    /// <summary>RGBA bytes, row by row from the top; after changing them call <see cref="Apply"/>.</summary>
+    public byte[] Pixels { get; private set; }
 
     /// <summary>Free text for logs and tools (for downloads, the URL it came from).</summary>
     public string Name { get; set; } = string.Empty;
+
+    public TextureWrapMode WrapMode { get; set; } = TextureWrapMode.Clamp;
+
+    public TextureFilterMode FilterMode { get; set; } = TextureFilterMode.Bilinear;
+
+    /// <summary>Raised by every change of the pixels or the size; the backend compares it with what it uploaded.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>True while the texture shows the placeholder left by a failed <see cref="LoadImage"/>.</summary>
+    public bool IsPlaceholder { get; private set; }
+
+    /// <summary>One-colour texture, e.g. a plain backdrop.</summary>
+    public static Texture2D Solid(int width, int height, Color color, string name = "")
+    {
+        var texture = new Texture2D(width, height, name);
+        texture.Fill(color);
+        return texture;
+    }
+
+    /// <summary>A texture decoded from PNG or JPEG bytes; undecodable bytes give the placeholder image.</summary>
+    public static Texture2D Decode(byte[]? data, string name = "")
+    {
+        var texture = new Texture2D(PlaceholderSize, PlaceholderSize, name);
+        texture.LoadImage(data);
+        return texture;
+    }
+
+    /// <summary>
+    /// Replaces the image with the PNG or JPEG <paramref name="data"/>; returns false (with a warning in the log)
+    /// and shows the placeholder when the bytes are not such an image.
+    /// </summary>
+    public bool LoadImage(byte[]? data)
+    {
+        if (ImageDecoder.TryDecode(data, out var decoded, out var failure))
+        {
+            Replace(decoded!.Width, decoded.Height, decoded.Pixels);
+            IsPlaceholder = false;
+            return true;
+        }
+
+        EngineLog.Warning($"Image '{Name}' could not be decoded ({failure}); showing a placeholder.");
+        Replace(PlaceholderSize, PlaceholderSize, PlaceholderPixels());
+        IsPlaceholder = true;
+        return false;
+    }
+
+    public Color GetPixel(int x, int y)
+    {
+        var i = Index(x, y);
+        return Color.FromBytes(Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
+    }
+
+    /// <summary>Sets one pixel (call <see cref="Apply"/> after a batch of changes).</summary>
+    public void SetPixel(int x, int y, Color color)
+    {
+        var i = Index(x, y);
+        (Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]) = color.ToBytes();
+    }
+
+    public void Fill(Color color)
+    {
+        var (r, g, b, a) = color.ToBytes();
+        for (var i = 0; i < Pixels.Length; i += 4)
+        {
+            Pixels[i] = r;
+            Pixels[i + 1] = g;
+            Pixels[i + 2] = b;
+            Pixels[i + 3] = a;
+        }
+
+        Apply();
+    }
+
+    /// <summary>Marks the pixels as changed so the backend uploads them again.</summary>
+    public void Apply() => Version++;
+
+    public override string ToString() => $"{Name} ({Width}x{Height})";
+
+    private int Index(int x, int y)
+    {
+        if ((uint)x >= (uint)Width || (uint)y >= (uint)Height)
+        {
+            throw new ArgumentOutOfRangeException(nameof(x), $"Pixel ({x}, {y}) is outside the {Width}x{Height} texture.");
+        }
+
+        return ((y * Width) + x) * 4;
+    }
+
+    private void Replace(int width, int height, byte[] rgba)
+    {
+        Width = width;
+        Height = height;
+        Pixels = rgba;
+        Apply();
+    }
+
+    private static byte[] PlaceholderPixels()
+    {
+        // A magenta and black checkerboard: impossible to mistake for real art.
+        var rgba = new byte[PlaceholderSize * PlaceholderSize * 4];
+        for (var y = 0; y < PlaceholderSize; y++)
+        {
+            for (var x = 0; x < PlaceholderSize; x++)
+            {
+                var i = ((y * PlaceholderSize) + x) * 4;
+                var on = ((x / 2) + (y / 2)) % 2 == 0;
+                rgba[i] = on ? (byte)255 : (byte)0;
+                rgba[i + 2] = on ? (byte)255 : (byte)0;
+                rgba[i + 3] = 255;
+            }
+        }
+
+        return rgba;
+    }
 }

@@ -1,0 +1,181 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Engine.Audio;
+using Engine.Core;
+using Engine.Desktop.Audio;
+using Engine.Desktop.Input;
+using Engine.Desktop.Platform;
+using Engine.Desktop.Rendering;
+using Engine.Devices;
+using Engine.Logging;
+using Engine.UI;
+using Raylib_cs;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// The game's native window: a resizable portrait window whose frames poll the mouse and keyboard into the UI,
+/// step the engine, draw the UI and keep to the target frame rate. Closing the window quits the engine.
+/// </summary>
+public sealed class DesktopWindow
+{
+    private readonly DesktopWindowOptions options;
+
+    public DesktopWindow(DesktopWindowOptions options)
+    {
+        this.options = options;
+    }
+
+    /// <summary>Background behind the UI.</summary>
+    public Imaging.Color ClearColor { get; set; } = new(0.08f, 0.09f, 0.12f);
+
+    /// <summary>Runs frames until the window closes, the engine quits or the frame count is reached; returns the exit code.</summary>
+    public int Run(EngineRuntime runtime)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            EngineLog.Error("The window could not be opened (is a display available?).");
+            return 1;
+        }
+
+        Raylib.SetWindowMinSize(270, 480);
+
+        // Escape belongs to the game (it cancels text input); only the close button ends the program.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Device.Clipboard = new RaylibClipboard();
+        Device.UrlOpener = new SystemBrowser();
+        var audio = StartAudio();
+        var input = new RaylibInput();
+        var renderer = new UIRenderer();
+        var ui = UISystem.Of(runtime);
+        var exitCode = 0;
+        try
+        {
+            exitCode = Loop(runtime, ui, input, renderer, audio);
+        }
+        finally
+        {
+            runtime.Quit();
+
+            // GPU resources go before the window: its graphics context dies with it.
+            renderer.Dispose();
+            if (audio is not null)
+            {
+                audio.Dispose();
+                AudioOutput.Device = new SilentAudioDevice();
+                Raylib.CloseAudioDevice();
+            }
+
+            Raylib.CloseWindow();
+        }
+
+        return exitCode;
+    }
+
+    private int Loop(EngineRuntime runtime, UISystem ui, RaylibInput input, UIRenderer renderer, RaylibAudioDevice? audio)
+    {
+        var clock = Stopwatch.StartNew();
+        var last = clock.Elapsed;
+        var frames = 0;
+        var focused = true;
+        while (!Raylib.WindowShouldClose() && !runtime.IsQuitting && (options.Frames is null || frames < options.Frames))
+        {
+            var frameStart = clock.Elapsed;
+            ui.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            input.Poll(ui);
+            var hasFocus = Raylib.IsWindowFocused();
+            if (hasFocus != focused && options.Frames is null)
+            {
+                focused = hasFocus;
+                runtime.SetFocus(hasFocus);
+            }
+
+            runtime.Step((float)(frameStart - last).TotalSeconds);
+            last = frameStart;
+            audio?.Update();
+            frames++;
+
+            Raylib.BeginDrawing();
+            var (r, g, b, _) = ClearColor.ToBytes();
+            Raylib.ClearBackground(new Color(r, g, b, (byte)255));
+            renderer.Draw(ui.DrawList);
+            var lastFrame = options.Frames is not null && frames >= options.Frames;
+            if (lastFrame && options.ScreenshotPath is not null)
+            {
+                Capture(options.ScreenshotPath);
+            }
+            else if (RaylibInput.ScreenshotRequested())
+            {
+                Directory.CreateDirectory(options.ScreenshotFolder);
+                Capture(Path.Combine(options.ScreenshotFolder, "screenshot-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".png"));
+            }
+
+            Raylib.EndDrawing();
+            Pace(runtime, clock, frameStart);
+        }
+
+        return 0;
+    }
+
+    /// <summary>Reads the frame just drawn (before the buffers swap) and writes it as a PNG.</summary>
+    private static void Capture(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+
+            if (Raylib.ExportImage(image, path))
+            {
+                EngineLog.Info($"Screenshot written to {path}");
+            }
+            else
+            {
+                EngineLog.Error($"Screenshot could not be written to {path}");
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private static void Pace(EngineRuntime runtime, Stopwatch clock, TimeSpan frameStart)
+    {
+        var target = TimeSpan.FromSeconds(1.0 / Math.Max(1, runtime.Clock.TargetFrameRate));
+        var spare = target - (clock.Elapsed - frameStart);
+        if (spare > TimeSpan.FromMilliseconds(1))
+        {
+            Thread.Sleep(spare - TimeSpan.FromMilliseconds(1));
+        }
+
+        // The last millisecond is spun: a sleep that long often overshoots by a whole scheduler tick.
+        while (clock.Elapsed - frameStart < target)
+        {
+            Thread.SpinWait(50);
+        }
+    }
+
+    private static RaylibAudioDevice? StartAudio()
+    {
+        Raylib.InitAudioDevice();
+        if (!Raylib.IsAudioDeviceReady())
+        {
+            EngineLog.Warning("No audio device: the game runs silent.");
+            return null;
+        }
+
+        var device = new RaylibAudioDevice();
+        AudioOutput.Device = device;
+        return device;
+    }
+}

@@ -1,0 +1,63 @@
+using Raylib_cs;
+using EngineTexture = Engine.Imaging.Texture2D;
+using GpuTexture = Raylib_cs.Texture2D;
+
+namespace Engine.Desktop.Rendering;
+
+/// <summary>Keeps one graphics-card copy of each engine texture and uploads it again when its pixels change.</summary>
+internal sealed class TextureCache : IDisposable
+{
+    private readonly Dictionary<EngineTexture, Entry> entries = new(ReferenceEqualityComparer.Instance);
+
+    public GpuTexture Get(EngineTexture texture, bool repeat)
+    {
+        if (!entries.TryGetValue(texture, out var entry) || entry.Version != texture.Version || entry.Width != texture.Width || entry.Height != texture.Height)
+        {
+            if (entry.Texture.Id != 0)
+            {
+                Raylib.UnloadTexture(entry.Texture);
+            }
+
+            entry = new Entry(Upload(texture), texture.Version, texture.Width, texture.Height, Wrap: null, texture.FilterMode);
+            Raylib.SetTextureFilter(entry.Texture, texture.FilterMode == Imaging.TextureFilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
+        }
+
+        var wrap = repeat || texture.WrapMode == Imaging.TextureWrapMode.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp;
+        if (entry.Wrap != wrap)
+        {
+            Raylib.SetTextureWrap(entry.Texture, wrap);
+            entry = entry with { Wrap = wrap };
+        }
+
+        entries[texture] = entry;
+        return entry.Texture;
+    }
+
+    public void Dispose()
+    {
+        foreach (var entry in entries.Values)
+        {
+            Raylib.UnloadTexture(entry.Texture);
+        }
+
+        entries.Clear();
+    }
+
+    private static unsafe GpuTexture Upload(EngineTexture texture)
+    {
+        fixed (byte* pixels = texture.Pixels)
+        {
+            var image = new Image
+            {
+                Data = pixels,
+                Width = texture.Width,
+                Height = texture.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            return Raylib.LoadTextureFromImage(image);
+        }
+    }
+
+    private readonly record struct Entry(GpuTexture Texture, int Version, int Width, int Height, TextureWrap? Wrap, Imaging.TextureFilterMode Filter);
+}

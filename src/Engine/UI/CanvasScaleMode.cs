@@ -1,0 +1,11 @@
+namespace Engine.UI;
+
+/// <summary>How a canvas turns its units into screen pixels.</summary>
+public enum CanvasScaleMode
+{
+    /// <summary>Scale the reference resolution to the screen (blend of width and height fit).</summary>
+    ScaleWithScreenSize,
+
+    /// <summary>One unit is <see cref="Canvas.ScaleFactor"/> pixels whatever the screen.</summary>
+    ConstantPixelSize,
+}

@@ -1,0 +1,11 @@
+namespace Engine.UI.Events;
+
+internal enum InputEventKind
+{
+    PointerDown,
+    PointerMove,
+    PointerUp,
+    Scroll,
+    Key,
+    Text,
+}

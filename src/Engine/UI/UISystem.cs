@@ -1,0 +1,148 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Engine.Core;
+using Engine.Scenes;
+using Engine.UI.Events;
+using Engine.UI.Rendering;
+
+namespace Engine.UI;
+
+/// <summary>
+/// The UI of one engine runtime: its canvases, the screen size they fill, the event system and the frame's draw
+/// list. Input queued here (by the window or a test driver) is dispatched in the frame's input phase, so handlers
+/// run inside the frame; layout and the draw list are rebuilt in the render phase.
+/// </summary>
+public sealed class UISystem
+{
+    private static readonly ConditionalWeakTable<EngineRuntime, UISystem> Systems = new();
+
+    private readonly List<Canvas> canvases = new();
+    private readonly List<Canvas> roots = new();
+    private readonly Queue<InputEvent> queue = new();
+    private readonly List<RaycastEntry> raycasts = new();
+    private readonly List<VisibleElement> visible = new();
+    private readonly DrawBuilder builder = new();
+    private int nextCanvasIndex;
+
+    private UISystem(EngineRuntime runtime)
+    {
+        Runtime = runtime;
+        EventSystem = new EventSystem(Raycast);
+        runtime.InputPhase += DispatchInput;
+        runtime.RenderPhase += Refresh;
+    }
+
+    /// <summary>The UI of the current runtime.</summary>
+    public static UISystem Current => Of(EngineRuntime.RequireCurrent());
+
+    public EngineRuntime Runtime { get; }
+
+    /// <summary>The window's drawable size in pixels; the window backend keeps it up to date.</summary>
+    public Vector2 ScreenSize { get; set; } = Canvas.DefaultReferenceResolution;
+
+    public EventSystem EventSystem { get; }
+
+    /// <summary>What the last render phase drew, back to front.</summary>
+    public DrawList DrawList { get; } = new();
+
+    /// <summary>Every element reached by the last draw, in draw order.</summary>
+    public IReadOnlyList<VisibleElement> VisibleElements => visible;
+
+    /// <summary>Root canvases in draw order, from the last refresh.</summary>
+    public IReadOnlyList<Canvas> RootCanvases => roots;
+
+    /// <summary>Raised after every refresh (layout and draw list); the window draws the list then.</summary>
+    public event Action? Refreshed;
+
+    public static UISystem Of(EngineRuntime runtime) => Systems.GetValue(runtime, static r => new UISystem(r));
+
+    public void PointerDown(Vector2 screen) => queue.Enqueue(new InputEvent(InputEventKind.PointerDown, screen));
+
+    public void PointerMove(Vector2 screen) => queue.Enqueue(new InputEvent(InputEventKind.PointerMove, screen));
+
+    public void PointerUp(Vector2 screen) => queue.Enqueue(new InputEvent(InputEventKind.PointerUp, screen));
+
+    /// <summary>Mouse wheel at a point: positive y scrolls content towards its top (wheel away from the user).</summary>
+    public void Scroll(Vector2 screen, Vector2 delta) => queue.Enqueue(new InputEvent(InputEventKind.Scroll, screen, delta));
+
+    public void KeyPress(UIKey key, KeyModifiers modifiers = KeyModifiers.None) =>
+        queue.Enqueue(new InputEvent(InputEventKind.Key, Key: key, Modifiers: modifiers));
+
+    public void TypeText(string text) => queue.Enqueue(new InputEvent(InputEventKind.Text, Text: text));
+
+    /// <summary>Queued input not yet dispatched.</summary>
+    public int PendingInput => queue.Count;
+
+    /// <summary>The topmost element under a screen point that catches the pointer, from the last refresh.</summary>
+    public GameObject? Raycast(Vector2 screen)
+    {
+        for (var i = raycasts.Count - 1; i >= 0; i--)
+        {
+            var entry = raycasts[i];
+            var graphic = entry.Graphic;
+            if (!graphic.IsActiveAndEnabled || (entry.Clipped && !Geometry.Contains(entry.Clip, screen)))
+            {
+                continue;
+            }
+
+            var local = Vector2.Transform(screen, graphic.RectTransform.ScreenToLocal);
+            if (graphic.HitTest(local))
+            {
+                return graphic.GameObject;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Lays out every canvas and rebuilds the draw list and pointer targets.</summary>
+    public void Refresh()
+    {
+        CollectRoots();
+        foreach (var canvas in roots)
+        {
+            LayoutEngine.Run(canvas, ScreenSize);
+        }
+
+        builder.Build(roots, DrawList, raycasts, visible);
+        Refreshed?.Invoke();
+    }
+
+    internal void Register(Canvas canvas)
+    {
+        if (!canvases.Contains(canvas))
+        {
+            canvas.DiscoveryIndex = nextCanvasIndex++;
+            canvases.Add(canvas);
+        }
+    }
+
+    internal void Unregister(Canvas canvas) => canvases.Remove(canvas);
+
+    private void DispatchInput()
+    {
+        if (queue.Count == 0)
+        {
+            return;
+        }
+
+        // Objects made since the last frame have no rectangles yet: lay out first so the pointer finds them.
+        Refresh();
+        while (queue.Count > 0)
+        {
+            EventSystem.Dispatch(queue.Dequeue());
+        }
+    }
+
+    private void CollectRoots()
+    {
+        roots.Clear();
+        foreach (var canvas in canvases)
+        {
+            if (canvas.IsActiveAndEnabled && canvas.IsRoot)
+            {
+                roots.Add(canvas);
+            }
+        }
+    }
+}

@@ -1,0 +1,17 @@
+namespace App.Tests;
+
+public sealed class LaunchOptionsTests
+{
+    [Theory]
+    [InlineData(new string[0], null, null, false)]
+    [InlineData(new[] { "--frames", "30", "--screenshot", "out.png" }, 30, "out.png", false)]
+    [InlineData(new[] { "--screenshot", "out.png" }, 30, "out.png", false)]
+    [InlineData(new[] { "--headless", "--frames", "5" }, 5, null, true)]
+    [InlineData(new[] { "--frames", "-3", "--screenshot", "--headless" }, null, null, true)]
+    public void Flags_are_read_and_a_screenshot_alone_still_ends(string[] args, int? frames, string? screenshot, bool headless)
+    {
+        var options = LaunchOptions.Parse(args);
+
+        Assert.Equal(new LaunchOptions(frames, screenshot, headless), options);
+    }
+}

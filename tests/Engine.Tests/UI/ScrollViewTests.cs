@@ -1,0 +1,97 @@
+using System.Numerics;
+using Engine.UI;
+using Engine.UI.Controls;
+
+namespace Engine.Tests.UI;
+
+public sealed class ScrollViewTests : UIFixture
+{
+    private readonly ScrollRect scroll;
+    private readonly List<string> clicks = new();
+
+    public ScrollViewTests()
+    {
+        scroll = UIFactory.ScrollView(Root, "List", spacing: 0f);
+        scroll.RectTransform.AnchorMin = Vector2.Zero;
+        scroll.RectTransform.AnchorMax = Vector2.Zero;
+        scroll.RectTransform.Pivot = Vector2.Zero;
+        scroll.RectTransform.AnchoredPosition = new Vector2(0f, 100f);
+        scroll.RectTransform.SizeDelta = new Vector2(312f, 312f);
+        scroll.Inertia = false;
+        for (var i = 0; i < 10; i++)
+        {
+            var name = "Row " + i;
+            var row = UIFactory.Button(scroll.Content!.GameObject, name, name);
+            row.GameObject.AddComponent<LayoutElement>().PreferredHeight = 100f;
+            row.OnClick.Add(() => clicks.Add(name));
+        }
+    }
+
+    [Fact]
+    public void Rows_below_the_viewport_are_clipped_and_a_row_scrolled_out_of_view_takes_no_click()
+    {
+        Layout();
+        Assert.True(Driver.IsVisible(Driver.Find("Row 0")));
+        Assert.False(Driver.IsVisible(Driver.Find("Row 5")));
+
+        // Row 5 lies below the viewport: a click at its centre lands outside the list.
+        Driver.Click(Driver.Find("Row 5"));
+        Assert.Empty(clicks);
+
+        Driver.Scroll(scroll.GameObject, -3f);
+        Assert.False(Driver.IsVisible(Driver.Find("Row 0")));
+        Driver.Click(Driver.Find("Row 0"));
+        Assert.Empty(clicks);
+
+        Driver.Click(Driver.Find("Row 2"));
+        Assert.Equal(new[] { "Row 2" }, clicks);
+    }
+
+    [Fact]
+    public void The_wheel_moves_the_content_and_stops_at_both_ends()
+    {
+        Layout();
+        Assert.Equal(1f, scroll.VerticalNormalizedPosition, 3);
+
+        Driver.Scroll(scroll.GameObject, -2f);
+        Assert.Equal(-80f, scroll.Content!.LocalRect.Y, 2);
+
+        Driver.Scroll(scroll.GameObject, -1000f);
+        Assert.Equal(300f - 1000f, scroll.Content.LocalRect.Y, 2);
+        Assert.Equal(0f, scroll.VerticalNormalizedPosition, 3);
+
+        Driver.Scroll(scroll.GameObject, 1000f);
+        Assert.Equal(0f, scroll.Content.LocalRect.Y, 2);
+
+        scroll.VerticalNormalizedPosition = 0.5f;
+        Layout();
+        Assert.Equal(-350f, scroll.Content.LocalRect.Y, 2);
+    }
+
+    [Fact]
+    public void Dragging_over_a_row_scrolls_the_list_and_the_row_gets_no_click()
+    {
+        Layout();
+
+        Driver.Drag(Driver.Find("Row 1"), new Vector2(0f, -150f));
+
+        Assert.Empty(clicks);
+        Assert.Equal(-150f, scroll.Content!.LocalRect.Y, 1);
+    }
+
+    [Fact]
+    public void Content_that_shrinks_below_the_scroll_position_is_pulled_back_into_view()
+    {
+        Driver.Scroll(scroll.GameObject, -1000f);
+        for (var i = 3; i < 10; i++)
+        {
+            Driver.Find("Row " + i).Destroy();
+        }
+
+        Layout();
+        Layout();
+
+        Assert.Equal(0f, scroll.Content!.LocalRect.Y, 2);
+        Assert.True(Driver.IsVisible(Driver.Find("Row 0")));
+    }
+}
