@@ -1,4 +1,5 @@
 using App.Tests.Content.Records;
+using Engine.Audio;
 using Engine.Imaging;
 using IdleGame.Content;
 
@@ -24,6 +25,8 @@ public sealed class AssetManifestTests
             Assert.Equal((sprite.width, sprite.height), (texture!.Width, texture.Height));
             var border = sprite.border;
             Assert.True(border.Left + border.Right < sprite.width && border.Top + border.Bottom < sprite.height, sprite.name + " has no middle to stretch");
+            var loaded = Sprite.FromTexture(texture, sprite.name, new SpriteBorder(border.Left, border.Top, border.Right, border.Bottom));
+            Assert.Equal(sprite.name, loaded.Name);
         });
     }
 
@@ -73,5 +76,8 @@ public sealed class AssetManifestTests
         Assert.InRange(seconds, 0.02, 2.0);
         var loudest = Enumerable.Range(0, (data.Length - 44) / 2).Max(i => Math.Abs((int)BitConverter.ToInt16(data, 44 + (i * 2))));
         Assert.InRange(loudest, short.MaxValue / 4, short.MaxValue - 1);
+        var clip = AudioClip.Load(path);
+        Assert.NotNull(clip);
+        Assert.Equal(seconds, clip.Length, 3);
     }
 }
