@@ -35,6 +35,7 @@ public sealed class AssetManifestTests
     {
         var file = ShippedFiles.Game<EconomyContentFile>("economy.json");
         var prestige = ShippedFiles.Game<PrestigeFile>("prestige.json");
+        var rewards = ShippedFiles.Game<RewardsFile>("rewards.json");
         var named = file.Currencies.Select(c => c.Icon)
             .Concat(file.ModifierTypes.Select(t => t.Icon))
             .Concat(file.Generators.Select(g => g.Icon))
@@ -42,6 +43,8 @@ public sealed class AssetManifestTests
             .Concat(prestige.AllPrestigeUpgrades.SelectMany(u => new[] { u.icon, u.alternateIcon }))
             .Concat(ShippedFiles.Game<TabsFile>("tabs.json").tabButtons.Select(t => t.icon))
             .Concat(file.Converters.Select(c => "conv_" + c.id))
+            .Concat(rewards.rewardDefinitions.Select(r => r.RewardIcon))
+            .Concat(rewards._rewardUIData.Select(r => r.Icon))
             .OfType<string>()
             .Where(name => name.Length > 0)
             .Distinct();

@@ -119,4 +119,24 @@ public sealed class ProgressionContentTests
         Assert.All(modes, m => Assert.True(m.amountToSet > 0));
         Assert.True(settings.UIMaxRefreshInterval > 0 && settings.DefaultVisualPoolSize > 0 && settings.MaxVisualPoolSize >= settings.DefaultVisualPoolSize);
     }
+
+    [Fact]
+    public void Drops_tasks_and_offers_name_reward_definitions_of_the_kinds_they_pay()
+    {
+        var rewards = ShippedFiles.Game<RewardsFile>("rewards.json");
+        var byName = rewards.rewardDefinitions.ToDictionary(r => r.name);
+        var paying = new[] { RewardDefinitionRecord.MoneyKind, RewardDefinitionRecord.DiamondsKind };
+
+        Assert.All(rewards.rewardDefinitions, r => Assert.Contains(r.kind, paying.Append(RewardDefinitionRecord.SatsKind)));
+        Assert.All(rewards.rewardDefinitions.Where(r => r.kind == RewardDefinitionRecord.MoneyKind), r =>
+            Assert.True(r.SmallMultiplier > 0 && r.SmallMultiplier < r.MediumMultiplier && r.MediumMultiplier < r.LargeMultiplier));
+        Assert.All(rewards.rewardDefinitions.Where(r => r.kind == RewardDefinitionRecord.DiamondsKind), r =>
+            Assert.True(r.SmallAmount > 0 && r.SmallAmount < r.MediumAmount && r.MediumAmount < r.LargeAmount));
+        Assert.True(rewards.drops.minTimeBetweenRewards > 0 && rewards.drops.maxTimeBetweenRewards >= rewards.drops.minTimeBetweenRewards);
+        Assert.All(rewards.drops.possibleRewards, w => Assert.Contains(byName[w.rewardData].kind, paying));
+        Assert.True(rewards.drops.possibleRewards.Sum(w => w.weight) > 0);
+        Assert.All(rewards.tasks.possibleRewards, name => Assert.Contains(byName[name].kind, paying));
+        Assert.Equal(RewardDefinitionRecord.SatsKind, byName[rewards.satOffers.satRewardData].kind);
+        Assert.True(rewards.dailyFreeItem._amount > BigNumber.Zero && rewards.dailyFreeItem._cooldownDurationSeconds > 0);
+    }
 }

@@ -17,7 +17,7 @@ internal static class BalanceRun
     private const double GiveUpMinutes = 120;
     private static readonly int[] SampleMinutes = [10, 30, 60];
 
-    public static RunResult Play(PrestigeSettings prestige, Func<EconomyContent, IModifierProvider?>? keptFromPrestige = null)
+    public static RunResult Play(PrestigeSettings prestige, Func<EconomyContent, IModifierProvider?>? keptFromPrestige = null, ExpectedDrops? drops = null)
     {
         var content = ShippedContent.Economy();
         using var scene = EconomyScene.FromContent(content);
@@ -47,12 +47,19 @@ internal static class BalanceRun
         var income = new SortedDictionary<int, double>();
         var seconds = 0d;
         var nextDecision = 0d;
+        var nextDrop = drops?.IntervalSeconds ?? double.MaxValue;
         while (prestige.PendingReward(lifetimeMoney) < PrestigeSettings.IndicatorReward && seconds < GiveUpMinutes * 60)
         {
             if (seconds >= nextDecision)
             {
                 player.BuyBestValue(PurchasesPerDecision);
                 nextDecision += DecisionSeconds;
+            }
+
+            if (seconds >= nextDrop)
+            {
+                scene.Wallet.AddCurrency(CurrencyType.Money, scene.GeneratorManager.CalculateIncomePerSecond() * new BigNumber(drops!.IncomeSeconds));
+                nextDrop += drops.IntervalSeconds;
             }
 
             scene.Step(FrameSeconds);

@@ -38,6 +38,18 @@ public sealed class FirstPrestigeBalanceTests(ITestOutputHelper output)
         Assert.True(second.Minutes < first.Minutes * 0.8, $"the second run took {second.Minutes:F1} min against {first.Minutes:F1}");
     }
 
+    [Fact]
+    public void A_player_who_claims_every_drop_gets_there_sooner_but_still_plays_well_over_half_an_hour()
+    {
+        var drops = ShippedContent.Read<RewardSettings>("rewards.json").Expected();
+        var passive = BalanceRun.Play(prestige);
+        var active = BalanceRun.Play(prestige, drops: drops);
+        output.WriteLine($"Drops: {drops.IncomeSeconds:F1} s of income every {drops.IntervalSeconds:F0} s on average.");
+        Print(active);
+
+        Assert.InRange(active.Minutes, 40, passive.Minutes * 0.95);
+    }
+
     private void Print(RunResult run)
     {
         foreach (var line in run.Report)

@@ -23,6 +23,8 @@ public static class Palette
     public static readonly Rgba Money = Rgba.Hex("F2B230");
     public static readonly Rgba Prestige = Rgba.Hex("EC5A98");
     public static readonly Rgba Diamonds = Rgba.Hex("3CCFE6");
+    public static readonly Rgba Sats = Rgba.Hex("F7931A");
+    public static readonly Rgba Chest = Rgba.Hex("B7743A");
 
     public static readonly Rgba CpuMiner = Rgba.Hex("5F83AD");
     public static readonly Rgba GpuRig = Rgba.Hex("34B866");

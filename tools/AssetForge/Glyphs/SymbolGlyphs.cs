@@ -77,4 +77,9 @@ public static class SymbolGlyphs
     public static Sdf ChainLinks() => Rotate(
         Union(Outline(Box(14, 48, 70, 80, 16), 10), Outline(Box(58, 48, 114, 80, 16), 10)),
         64, 64, -45);
+
+    /// <summary>A treasure chest: lid and base in white, the seam and the lock plate as details.</summary>
+    public static (Sdf Body, Sdf Detail) Chest() => (
+        Union(Box(24, 30, 104, 60, 14), Box(24, 56, 104, 100, 6)),
+        Union(Line(24, 58, 104, 58, 5), Box(54, 48, 74, 72, 4)));
 }

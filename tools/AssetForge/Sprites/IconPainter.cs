@@ -43,6 +43,9 @@ public static class IconPainter
     public static Sdf OnBadge(Sdf symbol, float scale = 0.8f) =>
         Shapes.Offset(Shapes.Scale(Shapes.Offset(symbol, -64, -64), scale), 64, 62);
 
+    public static (Sdf Body, Sdf Detail) OnBadge((Sdf Body, Sdf Detail) symbol, float scale = 0.8f) =>
+        (OnBadge(symbol.Body, scale), OnBadge(symbol.Detail, scale));
+
     public static Sdf Fit(Canvas canvas, Sdf symbol) => Shapes.Scale(symbol, canvas.Width / Design);
 
     private static void PaintBadge(Canvas canvas, Rgba color)

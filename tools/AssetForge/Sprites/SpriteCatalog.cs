@@ -19,6 +19,7 @@ public static class SpriteCatalog
         .. Modifiers(),
         .. Skills(),
         .. InAppUpgrades(),
+        .. Rewards(),
         .. Marks(),
         .. Frames(),
     ];
@@ -99,6 +100,12 @@ public static class SpriteCatalog
         yield return new("iap_double_output", Icon, Icon, IconPainter.RingedBadge(Palette.Purple, twoArrows));
         yield return new("iap_turbo_pack", Icon, Icon, IconPainter.RingedBadge(Palette.Purple, SymbolGlyphs.Bolt()));
         yield return new("iap_offline_doubler", Icon, Icon, IconPainter.RingedBadge(Palette.Purple, MoonWithPlus()));
+    }
+
+    private static IEnumerable<SpriteEntry> Rewards()
+    {
+        yield return new("reward_sats", Icon, Icon, IconPainter.Badge(Palette.Sats, IconPainter.OnBadge(SymbolGlyphs.Bolt(), 0.85f)));
+        yield return new("reward_chest", Icon, Icon, IconPainter.Badge(Palette.Chest, IconPainter.OnBadge(SymbolGlyphs.Chest(), 0.9f)));
     }
 
     private static IEnumerable<SpriteEntry> Marks()
