@@ -45,6 +45,7 @@ public sealed class AssetManifestTests
             .Concat(file.Converters.Select(c => "conv_" + c.id))
             .Concat(rewards.rewardDefinitions.Select(r => r.RewardIcon))
             .Concat(rewards._rewardUIData.Select(r => r.Icon))
+            .Concat(ShippedFiles.Game<TutorialFile>("tutorial.json")._ftueScreens.Select(s => s.icon))
             .OfType<string>()
             .Where(name => name.Length > 0)
             .Distinct();

@@ -139,4 +139,15 @@ public sealed class ProgressionContentTests
         Assert.Equal(RewardDefinitionRecord.SatsKind, byName[rewards.satOffers.satRewardData].kind);
         Assert.True(rewards.dailyFreeItem._amount > BigNumber.Zero && rewards.dailyFreeItem._cooldownDurationSeconds > 0);
     }
+
+    [Fact]
+    public void The_tutorial_has_one_screen_with_text_for_every_key_it_shows()
+    {
+        var screens = ShippedFiles.Game<TutorialFile>("tutorial.json")._ftueScreens;
+
+        Assert.Equal(
+            new[] { "blockchain", "ledger", "purchase", "blockchain_rewards", "upgrades", "diamond_upgrades", "prestige" }.Order(),
+            screens.Select(s => s.key).Order());
+        Assert.All(screens, s => Assert.False(string.IsNullOrWhiteSpace(s.title) || string.IsNullOrWhiteSpace(s.text), s.key));
+    }
 }
