@@ -225,7 +225,7 @@ internal sealed class OfflineSimulation
             }
 
             generator.ProductionTimer -= (float)(cycleTime * cycles);
-            var amount = generator.ProductionAmount * new BigNumber(generator.Level) * new BigNumber(cycles);
+            var amount = generator.ProductionAmount * new BigNumber(generator.Level * cycles);
             if (cycleTime < _pipedProductionThreshold)
             {
                 first.HeldAmount += amount;
