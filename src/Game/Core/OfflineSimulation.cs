@@ -111,8 +111,9 @@ internal sealed class OfflineSimulation
                 continue;
             }
 
-            var source = (ITransferVisualSource?)GeneratorManager.Instance?.GetGeneratorById(simulated.SourceId)
-                ?? converters!.GetConverterById(simulated.SourceId);
+            var generator = GeneratorManager.Instance?.GetGeneratorById(simulated.SourceId);
+            var converter = converters!.GetConverterById(simulated.SourceId);
+            var source = generator.IsAlive() ? generator : converter.IsAlive() ? (ITransferVisualSource)converter : null;
             if (source is null)
             {
                 // The source only lends the visual; the currency is the player's, so it arrives now instead of being lost.
