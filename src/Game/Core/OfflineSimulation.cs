@@ -106,8 +106,9 @@ internal sealed class OfflineSimulation
         foreach (var simulated in _simTransfers)
         {
             var destination = converters?.GetConverterById(simulated.DestinationId);
-            if (destination is null)
+            if (!destination.IsAlive())
             {
+                EngineLog.Warning($"[OfflineEarningsManager] Dropped a simulated transfer of {simulated.Amount} {simulated.Type}: its destination '{simulated.DestinationId}' is gone.");
                 continue;
             }
 
