@@ -1,0 +1,241 @@
+using Engine.Logging;
+using Engine.Scenes;
+using Engine.Timing;
+using IdleGame.Currency;
+using IdleGame.Generators;
+
+namespace IdleGame.Core;
+
+/// <summary>
+/// The simplified production chain the offline earnings replay the time away with: copies of the generators,
+/// converters and transfers, stepped in fixed game-time steps, collecting what the last converters pay out. It
+/// only reads the live objects (their levels and stats) until <see cref="WriteBack"/>.
+/// </summary>
+internal sealed class OfflineSimulation
+{
+    private readonly List<SimGenerator> _simGenerators = new();
+    private readonly List<SimConverter> _simConverters = new();
+    private readonly Dictionary<string, SimConverter> _simConverterMap = new(StringComparer.Ordinal);
+    private readonly List<SimTransfer> _simTransfers = new();
+    private readonly Dictionary<CurrencyType, BigNumber> _earnedCurrency = new();
+    private float _pipedProductionThreshold;
+
+    /// <summary>What the last converters paid out so far, before the offline multiplier.</summary>
+    public IReadOnlyDictionary<CurrencyType, BigNumber> Earned => _earnedCurrency;
+
+    internal IReadOnlyList<SimTransfer> Transfers => _simTransfers;
+
+    /// <summary>Copies the live chain: converters in registration order, active generators in order, and the transfers in flight.</summary>
+    public static OfflineSimulation FromLiveGame()
+    {
+        var simulation = new OfflineSimulation();
+        var generators = GeneratorManager.Instance;
+        simulation._pipedProductionThreshold = generators?.pipedProductionThreshold ?? 0.5f;
+        foreach (var converter in CurrencyConverterManager.Instance?.ActiveConverters ?? Array.Empty<CurrencyConverter>())
+        {
+            var copy = new SimConverter(converter);
+            simulation._simConverters.Add(copy);
+            simulation._simConverterMap.TryAdd(copy.UniqueId, copy);
+        }
+
+        foreach (var generator in generators?.ActiveGenerators ?? new List<Generator?>())
+        {
+            if (generator is not null)
+            {
+                simulation._simGenerators.Add(new SimGenerator(generator));
+            }
+        }
+
+        foreach (var transfer in TransferManager.Instance?.GetActiveTransfers() ?? new List<CurrencyTransfer>())
+        {
+            if (transfer.Destination.IsAlive() && transfer.Source is { } source && !string.IsNullOrEmpty(source.UniqueID))
+            {
+                simulation._simTransfers.Add(new SimTransfer(transfer.Amount, transfer.Type, transfer.TimeRemaining, source.UniqueID, transfer.Destination.UniqueID)
+                {
+                    TotalDuration = transfer.TotalDuration,
+                });
+            }
+        }
+
+        return simulation;
+    }
+
+    /// <summary>One step of <paramref name="dt"/> game seconds: transfers, then converters, then generators.</summary>
+    public void Step(float dt)
+    {
+        AdvanceTransfers(dt);
+        AdvanceConverters(dt);
+        AdvanceGenerators(dt);
+    }
+
+    /// <summary>Hands the simulated timers, amounts and transfers back to the live game.</summary>
+    public void WriteBack()
+    {
+        foreach (var simulated in _simGenerators)
+        {
+            if (simulated.Source.IsAlive())
+            {
+                simulated.Source.SetSaveData(new GeneratorSaveData
+                {
+                    UniqueId = simulated.UniqueId,
+                    Level = simulated.Source.Level,
+                    ProductionTimer = simulated.ProductionTimer,
+                });
+            }
+        }
+
+        var converters = CurrencyConverterManager.Instance;
+        foreach (var simulated in _simConverters)
+        {
+            converters?.GetConverterById(simulated.UniqueId)?.SetSaveData(new CurrencyConverterSaveData
+            {
+                UniqueId = simulated.UniqueId,
+                HeldAmount = simulated.HeldAmount,
+                ProcessingAmount = simulated.ProcessingAmount,
+                ProcessingTimer = simulated.ProcessingTimer,
+            });
+        }
+
+        var transfers = TransferManager.Instance;
+        if (transfers is null)
+        {
+            return;
+        }
+
+        transfers.ClearAllTransfers();
+        foreach (var simulated in _simTransfers)
+        {
+            var destination = converters?.GetConverterById(simulated.DestinationId);
+            if (!destination.IsAlive())
+            {
+                EngineLog.Warning($"[OfflineEarningsManager] Dropped a simulated transfer of {simulated.Amount} {simulated.Type}: its destination '{simulated.DestinationId}' is gone.");
+                continue;
+            }
+
+            var generator = GeneratorManager.Instance?.GetGeneratorById(simulated.SourceId);
+            var converter = converters!.GetConverterById(simulated.SourceId);
+            var source = generator.IsAlive() ? generator : converter.IsAlive() ? (ITransferVisualSource)converter : null;
+            if (source is null)
+            {
+                // The source only lends the visual; the currency is the player's, so it arrives now instead of being lost.
+                EngineLog.Warning($"[OfflineEarningsManager] The source '{simulated.SourceId}' of a simulated transfer is gone; {simulated.Amount} {simulated.Type} go to '{simulated.DestinationId}' at once.");
+                destination.ReceiveCurrency(simulated.Amount, simulated.Type, null, false);
+                continue;
+            }
+
+            transfers.AddTransfer(new CurrencyTransfer(simulated.Amount, simulated.Type, simulated.TotalDuration, source, destination)
+            {
+                TimeRemaining = simulated.TimeRemaining,
+            });
+        }
+    }
+
+    private void AdvanceTransfers(float dt)
+    {
+        for (var i = _simTransfers.Count - 1; i >= 0; i--)
+        {
+            var transfer = _simTransfers[i];
+            transfer.TimeRemaining -= dt;
+            if (transfer.TimeRemaining > 0f)
+            {
+                continue;
+            }
+
+            if (_simConverterMap.TryGetValue(transfer.DestinationId, out var destination))
+            {
+                destination.HeldAmount += transfer.Amount;
+            }
+
+            _simTransfers.RemoveAt(i);
+        }
+    }
+
+    private void AdvanceConverters(float dt)
+    {
+        for (var i = 0; i < _simConverters.Count; i++)
+        {
+            var converter = _simConverters[i];
+            if (converter.ProcessingTimer > 0f)
+            {
+                converter.ProcessingTimer -= dt;
+                if (converter.ProcessingTimer <= 0f)
+                {
+                    Route(converter, converter.ProcessingAmount * new BigNumber((double)converter.ConversionRatio));
+                    converter.ProcessingAmount = BigNumber.Zero;
+                }
+            }
+
+            // As in live play, a batch lasts at least one fixed time step and starts only once the last one is done:
+            // a batch time of 0 would otherwise replace the batch in process with the next one, losing it.
+            if (converter.ProcessingTimer <= 0f && converter.HeldAmount > BigNumber.Zero && converter.ProcessingAmount == BigNumber.Zero)
+            {
+                converter.ProcessingAmount = converter.HeldAmount;
+                converter.HeldAmount = BigNumber.Zero;
+                converter.ProcessingTimer = Math.Max(converter.ProcessingTime, GameTime.FixedDeltaTime);
+            }
+        }
+    }
+
+    private void Route(SimConverter converter, BigNumber output)
+    {
+        var next = converter.NextConverterInChain;
+        if (!next.IsAlive())
+        {
+            _earnedCurrency[converter.OutputType] = _earnedCurrency.GetValueOrDefault(converter.OutputType) + output;
+            return;
+        }
+
+        if (!_simConverterMap.TryGetValue(next.UniqueID, out var simulatedNext))
+        {
+            return;
+        }
+
+        var travelTime = converter.TravelTimeToNext;
+        if (travelTime < _pipedProductionThreshold)
+        {
+            simulatedNext.HeldAmount += output;
+        }
+        else
+        {
+            _simTransfers.Add(new SimTransfer(output, converter.OutputType, travelTime, converter.UniqueId, simulatedNext.UniqueId));
+        }
+    }
+
+    private void AdvanceGenerators(float dt)
+    {
+        var firstConverter = GeneratorManager.Instance?.FirstConverter;
+        if (firstConverter is null || !_simConverterMap.TryGetValue(firstConverter.UniqueID, out var first))
+        {
+            return;
+        }
+
+        for (var i = 0; i < _simGenerators.Count; i++)
+        {
+            var generator = _simGenerators[i];
+            var cycleTime = generator.EffectiveProductionTime;
+            // A halted generator (speed 0: an endless cycle) gathers no time, as in live play.
+            if (generator.Level <= 0 || !(cycleTime > 0f) || float.IsPositiveInfinity(cycleTime))
+            {
+                continue;
+            }
+
+            generator.ProductionTimer += dt;
+            var cycles = Math.Floor(generator.ProductionTimer / cycleTime);
+            if (cycles <= 0d)
+            {
+                continue;
+            }
+
+            generator.ProductionTimer -= (float)(cycleTime * cycles);
+            var amount = generator.ProductionAmount * new BigNumber(generator.Level * cycles);
+            if (cycleTime < _pipedProductionThreshold)
+            {
+                first.HeldAmount += amount;
+            }
+            else
+            {
+                _simTransfers.Add(new SimTransfer(amount, first.InputType, generator.TravelTimeToConverter, generator.UniqueId, first.UniqueId));
+            }
+        }
+    }
+}

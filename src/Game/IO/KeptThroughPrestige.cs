@@ -1,0 +1,72 @@
+using Engine.Scenes;
+using IdleGame.Currency;
+using IdleGame.Prestige;
+using IdleGame.Rewards;
+using IdleGame.Upgrades;
+
+namespace IdleGame.Core;
+
+/// <summary>What a soft reset sets aside before the save is deleted and puts back once the new game is set up.</summary>
+internal sealed class KeptThroughPrestige
+{
+    private BigNumber diamonds;
+    private HashSet<string> inAppUpgrades = new(StringComparer.Ordinal);
+    private Dictionary<string, UpgradePurchaseData>? diamondLevels;
+    private Dictionary<string, UpgradePurchaseData>? prestigeLevels;
+
+    public static KeptThroughPrestige SetAside()
+    {
+        var kept = new KeptThroughPrestige
+        {
+            diamonds = CurrencyManager.Instance?.GetCurrency(CurrencyType.Diamonds) ?? BigNumber.Zero,
+        };
+
+        var inApp = IAPManager.Instance;
+        if (inApp is not null)
+        {
+            kept.inAppUpgrades = inApp.GetPurchasedIapUpgradeIds();
+        }
+
+        var levels = UpgradeManager.Instance?.GetPurchasedUpgradeData();
+        if (levels is not null && DiamondsUpgradeManager.Instance.IsAlive())
+        {
+            kept.diamondLevels = levels.GetValueOrDefault(DiamondsUpgradeManager.OwnerId);
+        }
+
+        if (levels is not null && PrestigeManager.Instance.IsAlive())
+        {
+            kept.prestigeLevels = levels.GetValueOrDefault(PrestigeManager.OwnerId);
+        }
+
+        return kept;
+    }
+
+    public void Restore()
+    {
+        var wallet = CurrencyManager.Instance;
+        if (diamonds > BigNumber.Zero && wallet.IsAlive())
+        {
+            // Set, not added: giving back what the player already had is no earning for anything that counts additions.
+            var balances = wallet.GetAllCurrency();
+            balances[CurrencyType.Diamonds] = balances.GetValueOrDefault(CurrencyType.Diamonds) + diamonds;
+            wallet.SetAllCurrency(balances);
+        }
+
+        IAPManager.Instance?.SetPurchasedIapUpgradeIds(inAppUpgrades);
+        var levels = UpgradeManager.Instance?.GetPurchasedUpgradeData();
+        if (levels is null)
+        {
+            return;
+        }
+
+        if (diamondLevels is not null && DiamondsUpgradeManager.Instance.IsAlive())
+        {
+            levels[DiamondsUpgradeManager.OwnerId] = diamondLevels;
+        }
+
+        if (prestigeLevels is not null && PrestigeManager.Instance.IsAlive())
+        {
+            levels[PrestigeManager.OwnerId] = prestigeLevels;
+        }
+    }
+}

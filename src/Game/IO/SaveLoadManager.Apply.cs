@@ -1,0 +1,92 @@
+using Engine.Logging;
+using Engine.Timing;
+using IdleGame.Currency;
+using IdleGame.Generators;
+using IdleGame.Prestige;
+using IdleGame.Upgrades;
+
+namespace IdleGame.Core;
+
+public partial class SaveLoadManager
+{
+    /// <summary>
+    /// Hands each part of a loaded record to its manager, in an order later parts rely on: the offline time first,
+    /// converters before the transfers that arrive into them, upgrade levels before the in-app ids whose adoption
+    /// makes the stats recalculate, and the prestige state last.
+    /// </summary>
+    private void ApplyRecord(SessionData record)
+    {
+        _loadedSaveTimeString = record.lastSaveTimeString;
+        if (SaveTime.TryParse(record.lastSaveTimeString, out var savedAt))
+        {
+            OfflineTime = GameTime.UtcNow - savedAt;
+        }
+        else if (!string.IsNullOrEmpty(record.lastSaveTimeString))
+        {
+            EngineLog.Warning($"[SaveLoadManager] The save time '{record.lastSaveTimeString}' is not a time; no time away is counted.", this);
+        }
+
+        CurrencyManager.Instance?.SetAllCurrency(BuildWallet(record.Wallet));
+        GeneratorManager.Instance?.SetGeneratorsSaveData(record.Generators);
+        if (record.Converters is not null)
+        {
+            CurrencyConverterManager.Instance?.SetConvertersSaveData(record.Converters);
+        }
+
+        if (record.ActiveTransfers is not null)
+        {
+            TransferManager.Instance?.CreateTransfersFromSave(record.ActiveTransfers, (float)OfflineTime.TotalSeconds);
+        }
+
+        UpgradeManager.Instance?.SetPurchasedUpgrades(BuildUpgradeLevels(record.PurchasedUpgradeLevels));
+        if (record.PurchasedIapUpgradeIds is not null)
+        {
+            IAPManager.Instance?.SetPurchasedIapUpgradeIds(new HashSet<string>(record.PurchasedIapUpgradeIds.Where(id => id is not null), StringComparer.Ordinal));
+        }
+
+        PrestigeManager.Instance?.LoadPersistedState(record.PrestigeCount, record.LifetimeMoneyEarned, record.PendingPrestigeReward);
+    }
+
+    private static Dictionary<CurrencyType, BigNumber> BuildWallet(List<SerializableCurrency>? balances)
+    {
+        var wallet = new Dictionary<CurrencyType, BigNumber>();
+        foreach (var balance in balances ?? new List<SerializableCurrency>())
+        {
+            if (balance is not null)
+            {
+                wallet[balance.Type] = balance.Amount;
+            }
+        }
+
+        return wallet;
+    }
+
+    private Dictionary<string, Dictionary<string, UpgradePurchaseData>> BuildUpgradeLevels(List<SerializableOwnerUpgrades>? owners)
+    {
+        var store = new Dictionary<string, Dictionary<string, UpgradePurchaseData>>();
+        foreach (var owner in owners ?? new List<SerializableOwnerUpgrades>())
+        {
+            if (owner?.ownerId is null)
+            {
+                EngineLog.Warning("[SaveLoadManager] Skipped saved upgrade levels without an owner id.", this);
+                continue;
+            }
+
+            var upgrades = new Dictionary<string, UpgradePurchaseData>();
+            foreach (var upgrade in owner.upgrades ?? new List<SerializableUpgradeData>())
+            {
+                if (upgrade?.upgradeId is null)
+                {
+                    EngineLog.Warning($"[SaveLoadManager] Skipped a saved upgrade of '{owner.ownerId}' without an upgrade id.", this);
+                    continue;
+                }
+
+                upgrades[upgrade.upgradeId] = upgrade.purchaseData;
+            }
+
+            store[owner.ownerId] = upgrades;
+        }
+
+        return store;
+    }
+}

@@ -1,0 +1,169 @@
+using Engine.Logging;
+using Engine.Scenes;
+using IdleGame.Core;
+using IdleGame.Currency;
+using IdleGame.UI;
+using IdleGame.Upgrades;
+
+namespace IdleGame.Prestige;
+
+/// <summary>
+/// The run reset: Money earned in the run accrues a pending reward in the Prestige currency, and a prestige pays it
+/// out, resets the run softly and saves. Owns the skill tree's upgrades, whose levels feed every stat.
+/// </summary>
+[ExecutionOrder(EconomyExecutionOrder.PrestigeManager)]
+public class PrestigeManager : Component, IModifierProvider, IUpgradeable
+{
+    public const string OwnerId = UpgradeManager.PrestigeOwnerId;
+
+    private static PrestigeManager? instance;
+
+    [Authored]
+    private BigNumber _firstPrestigeCost = new(1d, 9);
+
+    [Authored]
+    private float _prestigeFactor = 150f;
+
+    /// <summary>Authored: the skill tree's upgrades.</summary>
+    public List<PrestigeUpgradeData> AllPrestigeUpgrades = new();
+
+    private CurrencyManager? _subscribedWallet;
+    private Action<CurrencyType, BigNumber>? _onCurrencyAdded;
+
+    public static PrestigeManager? Instance => instance;
+
+    public event Action? OnPrestigeStateChanged;
+
+    /// <summary>Lifetime Money above which a reward accrues.</summary>
+    public BigNumber FirstPrestigeCost
+    {
+        get => _firstPrestigeCost;
+        set => _firstPrestigeCost = value;
+    }
+
+    public float PrestigeFactor
+    {
+        get => _prestigeFactor;
+        set => _prestigeFactor = value;
+    }
+
+    public int PrestigeCount { get; private set; }
+
+    /// <summary>Money added to the wallet since the last prestige.</summary>
+    public BigNumber LifetimeMoneyEarned { get; private set; } = BigNumber.Zero;
+
+    /// <summary>What a prestige would pay now; a whole number that only rises within a run.</summary>
+    public BigNumber PendingPrestigeReward { get; private set; } = BigNumber.Zero;
+
+    public string UniqueID => OwnerId;
+
+    public UpgradeDisplayMode DisplayMode => UpgradeDisplayMode.Levelable;
+
+    public virtual IEnumerable<Modifier> GetModifiers() => OwnedLevelModifiers.Of(OwnerId, AllPrestigeUpgrades);
+
+    public virtual IEnumerable<IPurchasable> GetPurchasableActions() => AllPrestigeUpgrades;
+
+    public virtual IEnumerable<UpgradeData> GetAssociatedUpgrades() => AllPrestigeUpgrades;
+
+    /// <summary>Pays the pending reward out on top of the Prestige balance, resets the run softly and saves.</summary>
+    public void PerformPrestige()
+    {
+        if (PendingPrestigeReward <= BigNumber.Zero)
+        {
+            return;
+        }
+
+        var saves = SaveLoadManager.Instance;
+        if (saves is null)
+        {
+            // Without the save manager there is no reset; paying the reward without one would keep the whole run.
+            EngineLog.Error("[PrestigeManager] There is no SaveLoadManager to reset the run; the prestige is not performed.", this);
+            return;
+        }
+
+        PrestigeCount++;
+        var total = Wallet.Balance(CurrencyType.Prestige) + PendingPrestigeReward;
+        saves.ResetGame(false);
+        CurrencyManager.Instance?.AddCurrency(CurrencyType.Prestige, total);
+        LifetimeMoneyEarned = BigNumber.Zero;
+        PendingPrestigeReward = BigNumber.Zero;
+        saves.SaveGame();
+        OnPrestigeStateChanged?.Invoke();
+    }
+
+    /// <summary>Restores the saved prestige state.</summary>
+    public void LoadPersistedState(int prestigeCount, BigNumber lifetimeMoneyEarned, BigNumber pendingPrestigeReward)
+    {
+        PrestigeCount = prestigeCount;
+        LifetimeMoneyEarned = lifetimeMoneyEarned;
+        PendingPrestigeReward = pendingPrestigeReward;
+        OnPrestigeStateChanged?.Invoke();
+    }
+
+    public void NotifyStateChanged() => OnPrestigeStateChanged?.Invoke();
+
+    /// <summary>The ids are not used: the skill tree's levels live in the upgrade manager. Recomputes the pending reward.</summary>
+    public void SetPurchasedPrestigeUpgradeIds(List<string>? ids) => UpdatePendingPrestige();
+
+    protected override void OnCreate()
+    {
+        if (!Singleton.TryClaim(this, ref instance))
+        {
+            return;
+        }
+
+        GameObject.KeepAcrossScenes();
+        ModifierProviderService.Instance?.RegisterProvider(this);
+    }
+
+    protected override void OnStart()
+    {
+        var wallet = CurrencyManager.Instance;
+        if (wallet is null)
+        {
+            return;
+        }
+
+        _onCurrencyAdded = OnCurrencyAdded;
+        wallet.OnCurrencyAdded += _onCurrencyAdded;
+        _subscribedWallet = wallet;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_subscribedWallet.IsAlive() && _onCurrencyAdded is not null)
+        {
+            _subscribedWallet.OnCurrencyAdded -= _onCurrencyAdded;
+        }
+
+        _subscribedWallet = null;
+        Singleton.Release(this, ref instance);
+    }
+
+    private void OnCurrencyAdded(CurrencyType type, BigNumber amount)
+    {
+        if (type != CurrencyType.Money)
+        {
+            return;
+        }
+
+        LifetimeMoneyEarned += amount;
+        UpdatePendingPrestige();
+    }
+
+    private void UpdatePendingPrestige()
+    {
+        if (LifetimeMoneyEarned <= _firstPrestigeCost)
+        {
+            PendingPrestigeReward = BigNumber.Zero;
+            return;
+        }
+
+        var reward = PrestigeReward.For(LifetimeMoneyEarned, _firstPrestigeCost, _prestigeFactor);
+        if (reward > PendingPrestigeReward)
+        {
+            PendingPrestigeReward = reward;
+            OnPrestigeStateChanged?.Invoke();
+        }
+    }
+}
