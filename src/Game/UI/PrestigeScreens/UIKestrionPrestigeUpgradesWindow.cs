@@ -81,7 +81,7 @@ public class UIKestrionPrestigeUpgradesWindow : UIPrestigeUpgradesWindow
     protected override void OnCreate()
     {
         base.OnCreate();
-        if (!GameObject.IsAlive() || IsDestroyed)
+        if (!IsWindowCreated)
         {
             return;
         }
