@@ -1,6 +1,7 @@
 using Engine.App;
 using Engine.Imaging;
 using Engine.Logging;
+using Engine.UI;
 
 namespace IdleGame.UI;
 
@@ -14,6 +15,19 @@ public static class GameSprites
     private const string Folder = "Sprites/";
 
     private static readonly HashSet<string> ReportedMissing = new(StringComparer.Ordinal);
+
+    /// <summary>Shows the named picture on an image; an image whose picture is missing is switched off rather than drawn as a blank box.</summary>
+    public static void ShowSprite(Image? image, string? name)
+    {
+        if (image is null || image.IsDestroyed)
+        {
+            return;
+        }
+
+        var sprite = Find(name);
+        image.Sprite = sprite;
+        image.Enabled = sprite is not null;
+    }
 
     public static Sprite? Find(string? name)
     {

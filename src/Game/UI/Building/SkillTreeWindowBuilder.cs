@@ -13,7 +13,7 @@ namespace IdleGame.UI;
 public static class SkillTreeWindowBuilder
 {
     private const float TreeWidth = 480f;
-    private const float RowHeight = 100f;
+    private const float RowHeight = 104f;
     private const float TopPadding = 8f;
     private const float ConnectorWidth = 4f;
 
