@@ -106,13 +106,15 @@ internal sealed class OfflineSimulation
         foreach (var simulated in _simTransfers)
         {
             var destination = converters?.GetConverterById(simulated.DestinationId);
-            if (destination is null)
+            if (!destination.IsAlive())
             {
+                EngineLog.Warning($"[OfflineEarningsManager] Dropped a simulated transfer of {simulated.Amount} {simulated.Type}: its destination '{simulated.DestinationId}' is gone.");
                 continue;
             }
 
-            var source = (ITransferVisualSource?)GeneratorManager.Instance?.GetGeneratorById(simulated.SourceId)
-                ?? converters!.GetConverterById(simulated.SourceId);
+            var generator = GeneratorManager.Instance?.GetGeneratorById(simulated.SourceId);
+            var converter = converters!.GetConverterById(simulated.SourceId);
+            var source = generator.IsAlive() ? generator : converter.IsAlive() ? (ITransferVisualSource)converter : null;
             if (source is null)
             {
                 // The source only lends the visual; the currency is the player's, so it arrives now instead of being lost.
@@ -225,7 +227,7 @@ internal sealed class OfflineSimulation
             }
 
             generator.ProductionTimer -= (float)(cycleTime * cycles);
-            var amount = generator.ProductionAmount * new BigNumber(generator.Level) * new BigNumber(cycles);
+            var amount = generator.ProductionAmount * new BigNumber(generator.Level * cycles);
             if (cycleTime < _pipedProductionThreshold)
             {
                 first.HeldAmount += amount;

@@ -193,6 +193,25 @@ public sealed class OfflineEarningsTests
     }
 
     [Fact]
+    public void A_simulated_transfer_whose_source_is_gone_at_the_claim_arrives_at_once()
+    {
+        var stored = Stored(first => first.GeneratorA.SetSaveData(new GeneratorSaveData { UniqueId = SavedGameScene.GeneratorAId, Level = 2, ProductionTimer = 0.5f }));
+        using var scene = new SavedGameScene(stored: stored, away: TimeSpan.FromSeconds(100.25)).Boot();
+        scene.Economy.Step();
+        scene.GeneratorA.GameObject.Destroy();
+        var held = new List<BigNumber>();
+        scene.Blockchain.OnStateChanged += () => held.Add(scene.Blockchain.HeldAmount);
+        using var log = EngineLog.Capture();
+
+        scene.Window!.Claim();
+
+        // The two batches of 2 that were travelling from gen-a go into conv-1 on top of what the simulation left there.
+        Assert.Equal(new[] { held[^3], held[^3] + new BigNumber(2), held[^3] + new BigNumber(4) }, held.TakeLast(3));
+        Assert.DoesNotContain(scene.Transfers.GetActiveTransfers(), t => t.Source is null || ReferenceEquals(t.Source, scene.GeneratorA));
+        Assert.Equal(2, log.Entries.Count(e => e.Message.Contains("The source 'gen-a' of a simulated transfer is gone")));
+    }
+
+    [Fact]
     public void A_batch_time_of_zero_loses_no_batch()
     {
         // Two deliveries in consecutive steps to a ledger whose batches take no time.
