@@ -1,103 +1,60 @@
-using Game.Tests.Scenarios;
-using IdleGame.Core;
-using IdleGame.Currency;
 using Xunit.Abstractions;
 
 namespace Game.Tests.Balance;
 
 /// <summary>
-/// A new player on the shipped content, playing greedily (every 2 s it buys the best-value affordable items) at
-/// 0.25 s frames, should be told to prestige after about an hour: that is when the first reset pays the reward at
-/// which the game points the player at it.
+/// The pace of the shipped content under a simple greedy player: a new player should be told to prestige after
+/// about an hour, and what that first prestige buys should make the next run clearly shorter.
 /// </summary>
-public sealed class FirstPrestigeBalanceTests : IDisposable
+public sealed class FirstPrestigeBalanceTests(ITestOutputHelper output)
 {
-    private const float FrameSeconds = 0.25f;
-    private const double DecisionSeconds = 2;
-    private const int PurchasesPerDecision = 25;
-    private const double GiveUpMinutes = 120;
-    private static readonly int[] SampleMinutes = [10, 30, 60];
-
-    private readonly ITestOutputHelper output;
-    private readonly EconomyScene scene;
-    private readonly PrestigeSettings prestige;
-    private readonly Dictionary<CurrencyConverter, int> batches = new();
-    private BigNumber lifetimeMoney = BigNumber.Zero;
-
-    public FirstPrestigeBalanceTests(ITestOutputHelper output)
-    {
-        this.output = output;
-        prestige = ShippedContent.Read<PrestigeSettings>("prestige.json");
-        scene = EconomyScene.FromContent(ShippedContent.Economy());
-        scene.Start();
-        scene.Wallet.OnCurrencyAdded += (type, amount) =>
-        {
-            if (type == CurrencyType.Money)
-            {
-                lifetimeMoney += amount;
-            }
-        };
-        foreach (var converter in scene.Converters)
-        {
-            converter.OnProcessingComplete += (c, _) => batches[c] = batches.GetValueOrDefault(c) + 1;
-        }
-    }
-
-    public void Dispose() => scene.Dispose();
+    private readonly PrestigeSettings prestige = ShippedContent.Read<PrestigeSettings>("prestige.json");
 
     [Fact]
     public void A_greedy_new_player_reaches_the_first_prestige_in_about_an_hour()
     {
-        var player = new GreedyPlayer(scene.GeneratorManager, scene.Converters);
-        var income = new SortedDictionary<int, double>();
-        var seconds = 0d;
-        var nextDecision = 0d;
-        while (prestige.PendingReward(lifetimeMoney) < PrestigeSettings.IndicatorReward && seconds < GiveUpMinutes * 60)
-        {
-            if (seconds >= nextDecision)
-            {
-                player.BuyBestValue(PurchasesPerDecision);
-                nextDecision += DecisionSeconds;
-            }
+        var run = BalanceRun.Play(prestige);
+        Print(run);
 
-            scene.Step(FrameSeconds);
-            seconds += FrameSeconds;
-            var minute = (int)Math.Round(seconds / 60);
-            if (Math.Abs(seconds - minute * 60) < FrameSeconds / 2 && SampleMinutes.Contains(minute))
-            {
-                income[minute] = (double)scene.GeneratorManager.CalculateIncomePerSecond();
-            }
-        }
-
-        var minutes = seconds / 60;
-        Report(minutes, income, player);
-
-        Assert.InRange(minutes, 45, 75);
-        Assert.Equal(SampleMinutes.Where(m => m < minutes), income.Keys);
-        Assert.True(income.Values.Zip(income.Values.Skip(1)).All(pair => pair.Second > pair.First * 2), "income should keep rising steeply");
-        Assert.True(scene.Generators.Count(g => g.Level > 0) >= 5, "the run should reach the fifth generator");
-        Assert.All(scene.Converters, converter => Assert.True(batches.GetValueOrDefault(converter) > 100, converter.Name + " should carry the production"));
-        Assert.True(scene.Money > BigNumber.Zero);
+        Assert.InRange(run.Minutes, 45, 75);
+        Assert.True(run.Reward >= PrestigeSettings.IndicatorReward);
+        Assert.Equal([10, 30, 60], run.IncomeAtMinute.Keys);
+        var income = run.IncomeAtMinute.Values.ToList();
+        Assert.True(income[0] > 0 && income[1] > income[0] * 4 && income[2] > income[1] * 2, "income should keep rising through the run");
+        Assert.True(run.GeneratorsOwned >= 5, "the run should reach the fifth generator");
+        Assert.All(run.ConverterBatches, batches => Assert.True(batches > 100, "both converters should carry the production to Money"));
     }
 
-    private void Report(double minutes, SortedDictionary<int, double> income, GreedyPlayer player)
+    [Fact]
+    public void The_skills_the_first_reward_buys_shorten_the_next_run_by_a_fifth_or_more()
     {
-        output.WriteLine($"First prestige after {minutes:F1} min; lifetime Money {lifetimeMoney:F2}, reward {prestige.PendingReward(lifetimeMoney)}; {player.Purchases} purchases.");
-        foreach (var (minute, perSecond) in income)
-        {
-            output.WriteLine($"  income at {minute} min: {new BigNumber(perSecond):F2}/s");
-        }
+        var first = BalanceRun.Play(prestige);
+        SkillPurchase? skills = null;
+        var second = BalanceRun.Play(prestige, economy => skills = new SkillPurchase(prestige, economy, first.Reward));
+        output.WriteLine("Skills bought with the first reward: " + string.Join(", ", skills!.Bought));
+        Print(second);
 
-        foreach (var generator in scene.Generators)
-        {
-            var upgrades = string.Join(", ", generator.Data!.upgrades.Select(u => $"{u.id} {scene.Upgrades.GetUpgradeLevel(u.id, generator.UniqueID)}"));
-            output.WriteLine($"  {generator.Data.Name}: level {generator.Level} ({upgrades})");
-        }
+        Assert.NotEmpty(skills.Bought);
+        Assert.True(second.Minutes < first.Minutes * 0.8, $"the second run took {second.Minutes:F1} min against {first.Minutes:F1}");
+    }
 
-        foreach (var converter in scene.Converters)
+    [Fact]
+    public void A_player_who_claims_every_drop_gets_there_sooner_but_still_plays_well_over_half_an_hour()
+    {
+        var drops = ShippedContent.Read<RewardSettings>("rewards.json").Expected();
+        var passive = BalanceRun.Play(prestige);
+        var active = BalanceRun.Play(prestige, drops: drops);
+        output.WriteLine($"Drops: {drops.IncomeSeconds:F1} s of income every {drops.IntervalSeconds:F0} s on average.");
+        Print(active);
+
+        Assert.InRange(active.Minutes, 40, passive.Minutes * 0.95);
+    }
+
+    private void Print(RunResult run)
+    {
+        foreach (var line in run.Report)
         {
-            var upgrades = string.Join(", ", converter.Data!.upgrades.Select(u => $"{u.id} {scene.Upgrades.GetUpgradeLevel(u.id, converter.UniqueID)}"));
-            output.WriteLine($"  {converter.Data.Name}: {batches.GetValueOrDefault(converter)} batches ({upgrades})");
+            output.WriteLine(line);
         }
     }
 }

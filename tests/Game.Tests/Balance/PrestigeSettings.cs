@@ -1,8 +1,9 @@
+using IdleGame.Content;
 using IdleGame.Core;
 
 namespace Game.Tests.Balance;
 
-/// <summary>The prestige manager's balance as prestige.json writes it (its upgrade list is not needed here).</summary>
+/// <summary>The prestige manager's balance as prestige.json writes it; its skills are read as plain upgrade records.</summary>
 [Serializable]
 public class PrestigeSettings
 {
@@ -12,6 +13,8 @@ public class PrestigeSettings
     public BigNumber _firstPrestigeCost;
 
     public float _prestigeFactor;
+
+    public List<UpgradeRecord> AllPrestigeUpgrades = new();
 
     /// <summary>floor(sqrt(L / C - 1) x F), or 0 while lifetime Money has not passed the first prestige cost.</summary>
     public double PendingReward(BigNumber lifetimeMoney)

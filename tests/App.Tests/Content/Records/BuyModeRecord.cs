@@ -1,0 +1,11 @@
+using IdleGame.UI;
+
+namespace App.Tests.Content.Records;
+
+[Serializable]
+public class BuyModeRecord
+{
+    public PurchaseMode modeToSet = PurchaseMode.FixedAmount;
+
+    public int amountToSet = 1;
+}

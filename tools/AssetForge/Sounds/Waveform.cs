@@ -1,0 +1,8 @@
+namespace AssetForge.Sounds;
+
+public enum Waveform
+{
+    Sine,
+    Triangle,
+    Square,
+}
