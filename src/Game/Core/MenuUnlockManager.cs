@@ -1,0 +1,197 @@
+using Engine.Logging;
+using Engine.Scenes;
+using IdleGame.Currency;
+using IdleGame.UI;
+using IdleGame.Upgrades;
+
+namespace IdleGame.Core;
+
+/// <summary>
+/// Opens the main tab bar's locked tabs as the run progresses: "shop" and "diamond" with the first Diamonds,
+/// "blockchain" once an upgrade of the blockchain or ledger owner can be bought, "prestige" once the skill tree
+/// has something buyable. It switches itself off when nothing is left and starts over after a game reset.
+/// </summary>
+public class MenuUnlockManager : Component
+{
+    private static readonly string[] TrackedTabs = { "shop", "diamond", "blockchain", "prestige" };
+
+    public string mainMenuId = "main";
+
+    public GameObject? blockchainUpgradesSource;
+
+    public GameObject? ledgerUpgradesSource;
+
+    private readonly HashSet<string> _tabsToUnlock = new(TrackedTabs, StringComparer.Ordinal);
+    private readonly List<UpgradeData> _subscribedUpgrades = new();
+    private IUpgradeable? _blockchainUpgradeable;
+    private IUpgradeable? _ledgerUpgradeable;
+    private CurrencyManager? _subscribedWallet;
+    private Action<CurrencyType, BigNumber>? _onCurrencyChanged;
+    private Action<IPurchasable>? _onUpgradeStateChanged;
+    private Action? _onGameReset;
+
+    public IReadOnlyCollection<string> TabsToUnlock => _tabsToUnlock;
+
+    public void HandleGameReset()
+    {
+        Enabled = true;
+        foreach (var tab in TrackedTabs)
+        {
+            _tabsToUnlock.Add(tab);
+        }
+
+        StartChecking();
+    }
+
+    protected override void OnCreate()
+    {
+        _blockchainUpgradeable = blockchainUpgradesSource.IsAlive() ? blockchainUpgradesSource.GetComponent<IUpgradeable>() : null;
+        _ledgerUpgradeable = ledgerUpgradesSource.IsAlive() ? ledgerUpgradesSource.GetComponent<IUpgradeable>() : null;
+    }
+
+    protected override void OnEnabled()
+    {
+        // Listened to from the first enabling until destruction, also while the manager has switched itself off.
+        if (_onGameReset is null)
+        {
+            _onGameReset = HandleGameReset;
+            SaveLoadManager.OnGameReset += _onGameReset;
+        }
+    }
+
+    protected override void OnStart() => StartChecking();
+
+    protected override void OnDestroyed()
+    {
+        Unsubscribe();
+        if (_onGameReset is not null)
+        {
+            SaveLoadManager.OnGameReset -= _onGameReset;
+        }
+    }
+
+    private void StartChecking()
+    {
+        CheckAllUnlocks();
+        if (_tabsToUnlock.Count == 0)
+        {
+            Enabled = false;
+            return;
+        }
+
+        Unsubscribe();
+        _onCurrencyChanged ??= (_, _) => CheckAllUnlocks();
+        _onUpgradeStateChanged ??= _ => CheckAllUnlocks();
+        if (CurrencyManager.Instance is { } wallet)
+        {
+            wallet.OnCurrencyChanged += _onCurrencyChanged;
+            _subscribedWallet = wallet;
+        }
+
+        SubscribeUpgrades(_blockchainUpgradeable);
+        SubscribeUpgrades(_ledgerUpgradeable);
+    }
+
+    private void CheckAllUnlocks()
+    {
+        if (_tabsToUnlock.Count == 0)
+        {
+            return;
+        }
+
+        var menu = UITabMenuBar.GetMenu(mainMenuId);
+        if (menu is null)
+        {
+            return;
+        }
+
+        _tabsToUnlock.RemoveWhere(menu.IsTabUnlocked);
+        if (_tabsToUnlock.Count > 0)
+        {
+            if ((_tabsToUnlock.Contains("shop") || _tabsToUnlock.Contains("diamond"))
+                && CurrencyManager.Instance?.GetCurrency(CurrencyType.Diamonds) > BigNumber.Zero)
+            {
+                Unlock(menu, "shop");
+                Unlock(menu, "diamond");
+            }
+
+            if (_tabsToUnlock.Contains("blockchain") && (HasAvailableUpgrade(_blockchainUpgradeable) || HasAvailableUpgrade(_ledgerUpgradeable)))
+            {
+                Unlock(menu, "blockchain");
+            }
+
+            if (_tabsToUnlock.Contains("prestige") && UIKestrionPrestigeUpgradesWindow.IdleGameInstance is { } tree && tree.UpdateNotification() > 0)
+            {
+                Unlock(menu, "prestige");
+            }
+
+            if (_tabsToUnlock.Count > 0)
+            {
+                return;
+            }
+        }
+
+        EngineLog.Info("All tracked menu tabs have been unlocked. Disabling MenuUnlockManager.", this);
+        Unsubscribe();
+        Enabled = false;
+    }
+
+    private void Unlock(UITabMenuBar menu, string tabId)
+    {
+        if (_tabsToUnlock.Remove(tabId))
+        {
+            menu.UnlockTab(tabId);
+        }
+    }
+
+    private static bool HasAvailableUpgrade(IUpgradeable? owner)
+    {
+        if (owner is null)
+        {
+            return false;
+        }
+
+        foreach (var action in owner.GetPurchasableActions())
+        {
+            if (action?.GetState(owner) == PurchaseState.Available)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void SubscribeUpgrades(IUpgradeable? owner)
+    {
+        if (owner is null)
+        {
+            return;
+        }
+
+        foreach (var upgrade in owner.GetAssociatedUpgrades())
+        {
+            if (upgrade is not null)
+            {
+                upgrade.OnStateChanged += _onUpgradeStateChanged;
+                _subscribedUpgrades.Add(upgrade);
+            }
+        }
+    }
+
+    private void Unsubscribe()
+    {
+        if (_subscribedWallet.IsAlive())
+        {
+            _subscribedWallet.OnCurrencyChanged -= _onCurrencyChanged;
+        }
+
+        _subscribedWallet = null;
+        foreach (var upgrade in _subscribedUpgrades)
+        {
+            upgrade.OnStateChanged -= _onUpgradeStateChanged;
+        }
+
+        _subscribedUpgrades.Clear();
+    }
+}

@@ -1,0 +1,96 @@
+using Engine.Imaging;
+using Engine.Scenes;
+using Engine.UI;
+using Engine.UI.Controls;
+using Engine.UI.Layout;
+
+namespace IdleGame.UI;
+
+/// <summary>
+/// Builds the tab bar along the bottom: per tab an inactive and an active button, a lock overlay and a badge,
+/// wired to the tab's window. The bar is switched on once every tab is in place, so its creation step sees them all.
+/// </summary>
+public static class TabBarBuilder
+{
+    public static UITabMenuBar Build(GameObject screen, string id, IEnumerable<TabSpec> tabs)
+    {
+        var bar = ScreenParts.Card(screen, "Tab Bar", ScreenLook.Window);
+        bar.SetActive(false);
+        var rect = RectTransform.Of(bar);
+        rect.AnchorMin = new System.Numerics.Vector2(0f, 1f);
+        rect.AnchorMax = System.Numerics.Vector2.One;
+        rect.Pivot = new System.Numerics.Vector2(0.5f, 1f);
+        rect.AnchoredPosition = System.Numerics.Vector2.Zero;
+        rect.SizeDelta = new System.Numerics.Vector2(0f, MainScreenLayout.TabBarHeight);
+        var row = bar.AddComponent<HorizontalLayoutGroup>();
+        row.Padding = new Padding(6f, 8f, 6f, 8f);
+        row.Spacing = 6f;
+        row.ExpandChildWidth = true;
+        row.ExpandChildHeight = true;
+
+        var menu = bar.AddComponent<UITabMenuBar>();
+        menu.id = id;
+        foreach (var spec in tabs)
+        {
+            menu.tabButtons.Add(Tab(bar, spec));
+        }
+
+        bar.SetActive(true);
+        return menu;
+    }
+
+    private static UITabMenuBar.TabButton Tab(GameObject bar, TabSpec spec)
+    {
+        var cell = ScreenParts.Group(bar, "Tab " + spec.Id);
+        var tab = new UITabMenuBar.TabButton
+        {
+            id = spec.Id,
+            menuScreen = spec.Window,
+            startLocked = spec.StartLocked,
+            inactiveButton = Face(cell, "Inactive", spec, ScreenLook.CardDark, ScreenLook.Muted),
+            activeButton = Face(cell, "Active", spec, ScreenLook.Money, ScreenLook.Window),
+        };
+
+        var overlay = ScreenParts.Card(cell, "Locked", new Color(0.06f, 0.07f, 0.1f, 0.82f));
+        RectTransform.Of(overlay).Fill();
+        var lockText = ScreenParts.Text(overlay, "Caption", "LOCKED", 10f, ScreenLook.Muted, Alignment.LowerCenter, bold: true);
+        ScreenParts.Inset(lockText.GameObject, 0f, 0f, 0f, 6f);
+        lockText.Wrap = false;
+        overlay.SetActive(spec.StartLocked);
+        tab.lockedOverlay = overlay;
+
+        var badge = ScreenParts.Card(cell, "Badge", ScreenLook.Close);
+        ScreenParts.FromTopRight(badge, -4f, -4f, 22f, 22f);
+        badge.GetComponent<Image>()!.Sprite = DefaultSprites.Circle;
+        badge.GetComponent<Image>()!.Type = ImageType.Simple;
+        badge.GetComponent<Image>()!.RaycastTarget = false;
+        var count = ScreenParts.Text(badge, "Count", "0", 12f, ScreenLook.Text, Alignment.MiddleCenter, bold: true);
+        count.RectTransform.Fill();
+        count.Wrap = false;
+        badge.SetActive(false);
+        tab.notificationIcon = badge;
+        tab.notificationCountText = count;
+        return tab;
+    }
+
+    private static Button Face(GameObject cell, string name, TabSpec spec, Color background, Color foreground)
+    {
+        var face = ScreenParts.Card(cell, name, background);
+        RectTransform.Of(face).Fill();
+        var button = face.AddComponent<Button>();
+        button.TargetGraphic = face.GetComponent<Image>();
+        var icon = ScreenParts.Icon(face, "Icon", Color.White);
+        icon.Sprite = GameSprites.Find(spec.Icon);
+        if (icon.Sprite is null)
+        {
+            icon.Sprite = DefaultSprites.Circle;
+            icon.Color = foreground;
+        }
+
+        RectTransform.Of(icon.GameObject).Place(new System.Numerics.Vector2(0.5f, 0f), new System.Numerics.Vector2(0f, 6f), new System.Numerics.Vector2(30f, 30f));
+        var label = ScreenParts.Text(face, "Label", spec.Label, 12f, foreground, Alignment.LowerCenter, bold: true);
+        label.Wrap = false;
+        ScreenParts.Inset(label.GameObject, 0f, 0f, 0f, 6f);
+        return button;
+    }
+}

@@ -1,0 +1,87 @@
+using System.Globalization;
+using Engine.Scenes;
+using Engine.UI;
+using IdleGame.Core;
+using IdleGame.Currency;
+
+namespace IdleGame.UI;
+
+/// <summary>A wallet amount on screen, in the currency's display format, redrawn when that balance changes.</summary>
+public class CurrencyDisplay : Component
+{
+    public CurrencyType currencyToDisplay;
+
+    public Label? currencyText;
+
+    public string fallbackDisplayFormat = "{0}";
+
+    public bool useCurrencyDisplayFormat = true;
+
+    private Action<CurrencyType, BigNumber>? _onChanged;
+    private CurrencyManager? _subscribed;
+
+    public void Initialize(CurrencyData data, BigNumber initialAmount)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        currencyToDisplay = data.Type;
+        UpdateValue(initialAmount);
+    }
+
+    public void UpdateValue(BigNumber newValue)
+    {
+        if (!currencyText.IsAlive())
+        {
+            return;
+        }
+
+        var amount = NumberFormatter.Format(newValue, "F2");
+        try
+        {
+            currencyText.Text = string.Format(CultureInfo.InvariantCulture, GetFormatString(), amount);
+        }
+        catch (FormatException)
+        {
+            // An authored format with a broken placeholder shows the bare amount rather than failing every frame.
+            currencyText.Text = amount;
+        }
+    }
+
+    public string GetFormatString()
+    {
+        if (useCurrencyDisplayFormat && CurrencyManager.Instance?.GetCurrencyMetaData(currencyToDisplay) is { displayFormat: { Length: > 0 } format })
+        {
+            return format;
+        }
+
+        return fallbackDisplayFormat;
+    }
+
+    public void HandleCurrencyChange(CurrencyType type, BigNumber newAmount)
+    {
+        if (type == currencyToDisplay)
+        {
+            UpdateValue(newAmount);
+        }
+    }
+
+    protected override void OnStart()
+    {
+        if (CurrencyManager.Instance is not { } wallet)
+        {
+            return;
+        }
+
+        _onChanged = HandleCurrencyChange;
+        wallet.OnCurrencyChanged += _onChanged;
+        _subscribed = wallet;
+        UpdateValue(wallet.GetCurrency(currencyToDisplay));
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_subscribed.IsAlive())
+        {
+            _subscribed.OnCurrencyChanged -= _onChanged;
+        }
+    }
+}

@@ -1,0 +1,177 @@
+using System.Globalization;
+using Engine.Imaging;
+using Engine.Logging;
+using Engine.Scenes;
+using Engine.Timing;
+using Engine.UI;
+using Engine.UI.Controls;
+using IdleGame.Core;
+using IdleGame.Currency;
+
+namespace IdleGame.UI;
+
+/// <summary>
+/// A converter's panel: what it holds, the batch in process and what that batch will give, and the batch's
+/// progress. Texts follow the converter's state events; the progress is redrawn at most every
+/// <see cref="GlobalSettingsManager.UIMaxRefreshInterval"/> of game time.
+/// </summary>
+public class UICurrencyConverterDisplay : Component
+{
+    public CurrencyConverter? targetConverter;
+
+    /// <summary>This panel also redraws when the parent's converter changes.</summary>
+    public UICurrencyConverterDisplay? priorityParent;
+
+    public Label? heldAmountText;
+
+    public Label? processingAmountText;
+
+    public Label? outputAmountText;
+
+    public Label? processingTimeText;
+
+    public Label? percentProgressText;
+
+    public Slider? processingSlider;
+
+    public List<GameObject?> heldMaxIndicatorObjects = new();
+
+    public Color processingIdleColor = new(0.5f, 0.5f, 0.5f, 1f);
+
+    public Color processingActiveColor = new(1f, 1f, 1f, 1f);
+
+    private float _uiUpdateTimer;
+    private Action? _onStateChanged;
+    private CurrencyConverter? _subscribedTarget;
+    private CurrencyConverter? _subscribedParent;
+    private int _shownPercent = -1;
+
+    public void UpdateDisplay()
+    {
+        var converter = targetConverter;
+        if (!converter.IsAlive())
+        {
+            return;
+        }
+
+        foreach (var indicator in heldMaxIndicatorObjects)
+        {
+            if (indicator.IsAlive())
+            {
+                indicator.SetActive(false);
+            }
+        }
+
+        if (heldAmountText.IsAlive())
+        {
+            heldAmountText.Text = "Held: " + NumberFormatter.Format(converter.HeldAmount, "F2");
+        }
+
+        if (processingAmountText.IsAlive())
+        {
+            processingAmountText.Text = NumberFormatter.Format(converter.ProcessingAmount, "F2");
+            processingAmountText.Color = converter.ProcessingAmount == BigNumber.Zero ? processingIdleColor : processingActiveColor;
+        }
+
+        if (outputAmountText.IsAlive())
+        {
+            var output = converter.ProcessingAmount * new BigNumber((double)converter.ConversionRatio.Value);
+            outputAmountText.Text = "Output: " + NumberFormatter.Format(output, "F2");
+        }
+
+        var total = converter.ProcessingTime.Value;
+        if (processingTimeText.IsAlive())
+        {
+            processingTimeText.Text = total > 0f
+                ? string.Format(CultureInfo.InvariantCulture, "{0:F1}s / {1:F1}s", converter.ProcessingTimer, total)
+                : "Idle";
+        }
+
+        ShowProgress(Progress(converter));
+    }
+
+    protected override void OnEnabled()
+    {
+        _onStateChanged ??= UpdateDisplay;
+        if (targetConverter.IsAlive())
+        {
+            targetConverter.OnStateChanged += _onStateChanged;
+            _subscribedTarget = targetConverter;
+        }
+
+        if (priorityParent.IsAlive() && priorityParent.targetConverter.IsAlive())
+        {
+            priorityParent.targetConverter.OnStateChanged += _onStateChanged;
+            _subscribedParent = priorityParent.targetConverter;
+        }
+    }
+
+    protected override void OnDisabled()
+    {
+        if (_subscribedTarget is not null)
+        {
+            _subscribedTarget.OnStateChanged -= _onStateChanged;
+            _subscribedTarget = null;
+        }
+
+        if (_subscribedParent is not null)
+        {
+            _subscribedParent.OnStateChanged -= _onStateChanged;
+            _subscribedParent = null;
+        }
+    }
+
+    protected override void OnStart()
+    {
+        if (!targetConverter.IsAlive())
+        {
+            EngineLog.Error("UICurrencyConverterDisplay is missing a target converter.", this);
+            Enabled = false;
+            return;
+        }
+
+        UpdateDisplay();
+    }
+
+    protected override void OnFrame()
+    {
+        _uiUpdateTimer += GameTime.DeltaTime;
+        var interval = GlobalSettingsManager.Instance?.UIMaxRefreshInterval ?? 0.1f;
+        if (_uiUpdateTimer < interval)
+        {
+            return;
+        }
+
+        _uiUpdateTimer = 0f;
+        if (targetConverter.IsAlive())
+        {
+            ShowProgress(Progress(targetConverter));
+        }
+    }
+
+    /// <summary>The batch's progress: its timer counts the remaining time down from the processing time.</summary>
+    private static float Progress(CurrencyConverter converter)
+    {
+        var total = converter.ProcessingTime.Value;
+        return total > 0f ? 1f - (converter.ProcessingTimer / total) : 0f;
+    }
+
+    private void ShowProgress(float progress)
+    {
+        if (processingSlider.IsAlive())
+        {
+            processingSlider.Value = progress;
+        }
+
+        if (percentProgressText.IsAlive())
+        {
+            // The percentage text only changes with whole percents; rebuilding it less often keeps frames free of garbage.
+            var percent = (int)Math.Round(progress * 100f, MidpointRounding.AwayFromZero);
+            if (percent != _shownPercent)
+            {
+                _shownPercent = percent;
+                percentProgressText.Text = progress.ToString("P0", CultureInfo.InvariantCulture);
+            }
+        }
+    }
+}
