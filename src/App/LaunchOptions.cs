@@ -4,15 +4,17 @@ namespace App;
 
 /// <summary>
 /// Command-line flags of the desktop program: `--frames N` stops after N frames, `--screenshot PATH` writes the
-/// last frame as a PNG (with --frames), `--headless` runs the engine loop without a window.
+/// last frame as a PNG (with --frames), `--headless` runs the engine loop without a window, `--sample` opens the UI
+/// toolkit's sample screen instead of the game.
 /// </summary>
-public sealed record LaunchOptions(int? Frames, string? ScreenshotPath = null, bool Headless = false)
+public sealed record LaunchOptions(int? Frames, string? ScreenshotPath = null, bool Headless = false, bool Sample = false)
 {
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {
         int? frames = null;
         string? screenshot = null;
         var headless = false;
+        var sample = false;
         for (var i = 0; i < args.Count; i++)
         {
             switch (args[i])
@@ -28,6 +30,9 @@ public sealed record LaunchOptions(int? Frames, string? ScreenshotPath = null, b
                 case "--headless":
                     headless = true;
                     break;
+                case "--sample":
+                    sample = true;
+                    break;
             }
         }
 
@@ -37,6 +42,6 @@ public sealed record LaunchOptions(int? Frames, string? ScreenshotPath = null, b
             frames = 30;
         }
 
-        return new LaunchOptions(frames, screenshot, headless);
+        return new LaunchOptions(frames, screenshot, headless, sample);
     }
 }

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Reflection;
 using App.Demo;
+using App.GameScene;
 using Engine.Core;
 using Engine.Desktop;
 using Engine.Logging;
@@ -10,8 +11,8 @@ using Engine.Reflection;
 namespace App;
 
 /// <summary>
-/// The desktop program: it opens the game window with the toolkit's sample screen (until the game's own scene
-/// exists). `--headless` runs the same loop without a window, paced to the target frame rate.
+/// The desktop program: it opens the game window with the game's scene (or, with `--sample`, the UI toolkit's
+/// sample screen). `--headless` runs the same loop without a window, paced to the target frame rate.
 /// </summary>
 public static class Program
 {
@@ -26,7 +27,14 @@ public static class Program
         runtime.InstallOnCurrentThread();
         Rudevuz.Engine.FrameworkStartup.Install(runtime);
         EngineLog.Info("IdleGame starting");
-        runtime.LoadScene("Sample", ToolkitSampleScreen.Build);
+        if (options.Sample)
+        {
+            runtime.LoadScene("Sample", ToolkitSampleScreen.Build);
+        }
+        else
+        {
+            runtime.LoadScene(GameSceneBuilder.SceneName, GameSceneBuilder.Build);
+        }
 
         var exitCode = options.Headless ? RunHeadless(runtime, options) : RunWindow(runtime, options);
         EngineLog.Info("IdleGame stopped");

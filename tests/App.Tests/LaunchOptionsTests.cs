@@ -8,10 +8,11 @@ public sealed class LaunchOptionsTests
     [InlineData(new[] { "--screenshot", "out.png" }, 30, "out.png", false)]
     [InlineData(new[] { "--headless", "--frames", "5" }, 5, null, true)]
     [InlineData(new[] { "--frames", "-3", "--screenshot", "--headless" }, null, null, true)]
-    public void Flags_are_read_and_a_screenshot_alone_still_ends(string[] args, int? frames, string? screenshot, bool headless)
+    [InlineData(new[] { "--sample", "--frames", "2" }, 2, null, false, true)]
+    public void Flags_are_read_and_a_screenshot_alone_still_ends(string[] args, int? frames, string? screenshot, bool headless, bool sample = false)
     {
         var options = LaunchOptions.Parse(args);
 
-        Assert.Equal(new LaunchOptions(frames, screenshot, headless), options);
+        Assert.Equal(new LaunchOptions(frames, screenshot, headless, sample), options);
     }
 }

@@ -25,6 +25,7 @@ public static class ChainPanelBuilder
         GameObject transferLayer,
         IReadOnlyList<CurrencyConverter> converters,
         IReadOnlyList<Generator> generators,
+        IReadOnlyList<CurrencyData> currencies,
         Action<GameObject, int>? openUpgrades)
     {
         var strip = ScreenParts.Group(screen, "Chain");
@@ -34,7 +35,7 @@ public static class ChainPanelBuilder
         var count = Math.Max(converters.Count, 1);
         for (var i = 0; i < converters.Count; i++)
         {
-            var panel = Panel(strip, converters[i], i, count, openUpgrades);
+            var panel = Panel(strip, converters[i], i, count, currencies, openUpgrades);
             if (i > 0)
             {
                 panel.priorityParent = panels[i - 1];
@@ -69,7 +70,8 @@ public static class ChainPanelBuilder
         return panels;
     }
 
-    private static UICurrencyConverterDisplay Panel(GameObject strip, CurrencyConverter converter, int index, int count, Action<GameObject, int>? openUpgrades)
+    private static UICurrencyConverterDisplay Panel(
+        GameObject strip, CurrencyConverter converter, int index, int count, IReadOnlyList<CurrencyData> currencies, Action<GameObject, int>? openUpgrades)
     {
         var card = ScreenParts.Card(strip, converter.Data?.Name ?? converter.Name, ScreenLook.Card);
         card.SetActive(false);
@@ -83,7 +85,7 @@ public static class ChainPanelBuilder
         var data = converter.Data;
         var title = ScreenParts.Text(card, "Title", (data?.Name ?? converter.Name).ToUpperInvariant(), 15f, ScreenLook.Text, Alignment.MiddleLeft, bold: true);
         ScreenParts.Band(title.GameObject, 6f, 20f, 10f);
-        var flow = ScreenParts.Text(card, "Flow", data is null ? string.Empty : data.InputType + " \u2192 " + data.OutputType, 11f, ScreenLook.Muted, Alignment.MiddleLeft);
+        var flow = ScreenParts.Text(card, "Flow", data is null ? string.Empty : NameOf(data.InputType, currencies) + " \u2192 " + NameOf(data.OutputType, currencies), 11f, ScreenLook.Muted, Alignment.MiddleLeft);
         ScreenParts.Band(flow.GameObject, 26f, 14f, 10f);
 
         var display = card.AddComponent<UICurrencyConverterDisplay>();
@@ -104,13 +106,26 @@ public static class ChainPanelBuilder
             fill.Color = index == count - 1 ? ScreenLook.Money : ScreenLook.Diamond;
         }
 
+        if (slider.GameObject.Find("Background")?.GetComponent<Image>() is { } track)
+        {
+            track.Color = ScreenLook.CardDark;
+        }
+
         ScreenParts.Band(slider.GameObject, 112f, 8f, 10f);
         display.processingSlider = slider;
 
         if (openUpgrades is not null)
         {
             var upgrades = ScreenParts.Button(card, "Upgrades", "UPGRADE", ScreenLook.Money, 11f);
-            ScreenParts.FromTopRight(upgrades.GameObject, 8f, 8f, 72f, 24f);
+            if (upgrades.GameObject.GetComponentInChildren<Label>(includeInactive: true) is { } caption)
+            {
+                caption.FontSize = 11f;
+                caption.Bold = true;
+                caption.Color = ScreenLook.Window;
+                caption.RectTransform.Fill(2f);
+            }
+
+            ScreenParts.FromTopRight(upgrades.GameObject, 8f, 8f, 74f, 24f);
             var owner = converter.GameObject;
             var position = index;
             upgrades.OnClick.Add(() => openUpgrades(owner, position));
@@ -119,6 +134,9 @@ public static class ChainPanelBuilder
         card.SetActive(true);
         return display;
     }
+
+    private static string NameOf(CurrencyType type, IReadOnlyList<CurrencyData> currencies) =>
+        currencies.FirstOrDefault(c => c.Type == type)?.Name is { Length: > 0 } name ? name : type.ToString();
 
     private static Label Line(GameObject card, string name, float top, float size, Color color, Alignment alignment = Alignment.MiddleLeft, bool bold = false)
     {

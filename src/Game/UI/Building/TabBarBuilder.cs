@@ -51,10 +51,11 @@ public static class TabBarBuilder
             activeButton = Face(cell, "Active", spec, ScreenLook.Money, ScreenLook.Window),
         };
 
-        var overlay = ScreenParts.Card(cell, "Locked", new Color(0.06f, 0.07f, 0.1f, 0.82f));
-        RectTransform.Of(overlay).Fill();
-        var lockText = ScreenParts.Text(overlay, "Caption", "LOCKED", 10f, ScreenLook.Muted, Alignment.LowerCenter, bold: true);
-        ScreenParts.Inset(lockText.GameObject, 0f, 0f, 0f, 6f);
+        // The overlay covers the icon and leaves the caption readable, so a locked tab still says what it will open.
+        var overlay = ScreenParts.Card(cell, "Locked", new Color(0.06f, 0.07f, 0.1f, 0.88f));
+        ScreenParts.Inset(overlay, 0f, 0f, 0f, 24f);
+        var lockText = ScreenParts.Text(overlay, "Caption", "LOCKED", 10f, ScreenLook.Muted, Alignment.MiddleCenter, bold: true);
+        lockText.RectTransform.Fill();
         lockText.Wrap = false;
         overlay.SetActive(spec.StartLocked);
         tab.lockedOverlay = overlay;

@@ -149,11 +149,19 @@ public class UICurrencyConverterDisplay : Component
         }
     }
 
-    /// <summary>The batch's progress: its timer counts the remaining time down from the processing time.</summary>
+    /// <summary>
+    /// The batch's progress: its timer counts the remaining time down from the processing time. An idle converter
+    /// (no batch, timer at 0) shows an empty bar rather than a full one, which would read as a batch about to pay.
+    /// </summary>
     private static float Progress(CurrencyConverter converter)
     {
         var total = converter.ProcessingTime.Value;
-        return total > 0f ? 1f - (converter.ProcessingTimer / total) : 0f;
+        if (!(total > 0f) || (converter.ProcessingAmount == BigNumber.Zero && converter.ProcessingTimer <= 0f))
+        {
+            return 0f;
+        }
+
+        return Math.Clamp(1f - (converter.ProcessingTimer / total), 0f, 1f);
     }
 
     private void ShowProgress(float progress)

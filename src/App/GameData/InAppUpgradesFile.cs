@@ -1,0 +1,8 @@
+namespace App.GameData;
+
+/// <summary>"iap_upgrades.json": the in-app upgrades that can be granted, by upgrade id.</summary>
+[Serializable]
+public class InAppUpgradesFile
+{
+    public List<string> availableIapUpgrades = new();
+}
