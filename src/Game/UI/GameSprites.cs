@@ -1,19 +1,38 @@
 using Engine.App;
 using Engine.Imaging;
+using Engine.Json;
 using Engine.Logging;
+using Engine.UI;
 
 namespace IdleGame.UI;
 
 /// <summary>
 /// Finds the picture an authored record names by its icon name: a sprite registered under that name (code, tests)
-/// or the image "Sprites/&lt;name&gt;.png" of the content folder, decoded once and kept as the shared asset.
-/// A name with no picture shows none; it is logged once so a typo in the content is easy to find.
+/// or the content folder's image listed for it in "Sprites/sprites.json" (file and slice border; without an entry,
+/// "Sprites/&lt;name&gt;.png"), decoded once and kept as the shared asset. A name with no picture shows none; it is
+/// logged once so a typo in the content is easy to find.
 /// </summary>
 public static class GameSprites
 {
     private const string Folder = "Sprites/";
 
+    private const string ManifestName = Folder + "sprites.json";
+
     private static readonly HashSet<string> ReportedMissing = new(StringComparer.Ordinal);
+    private static Dictionary<string, SpriteManifestEntry>? manifest;
+
+    /// <summary>Shows the named picture on an image; an image whose picture is missing is switched off rather than drawn as a blank box.</summary>
+    public static void ShowSprite(Image? image, string? name)
+    {
+        if (image is null || image.IsDestroyed)
+        {
+            return;
+        }
+
+        var sprite = Find(name);
+        image.Sprite = sprite;
+        image.Enabled = sprite is not null;
+    }
 
     public static Sprite? Find(string? name)
     {
@@ -27,12 +46,14 @@ public static class GameSprites
             return registered;
         }
 
-        var bytes = Resources.LoadBytes(Folder + name + ".png");
+        var entry = Manifest().GetValueOrDefault(name);
+        var bytes = Resources.LoadBytes(Folder + (string.IsNullOrEmpty(entry?.file) ? name + ".png" : entry.file));
         string? failure = "no such image";
         if (bytes is not null && ImageDecoder.TryDecode(bytes, out var texture, out failure))
         {
             texture!.Name = name;
-            var sprite = Sprite.FromTexture(texture, name);
+            var border = entry?.border is { } edges ? new SpriteBorder(edges.Left, edges.Top, edges.Right, edges.Bottom) : default;
+            var sprite = Sprite.FromTexture(texture, name, border);
             Resources.Register(name, sprite);
             return sprite;
         }
@@ -46,5 +67,37 @@ public static class GameSprites
         }
 
         return null;
+    }
+
+    /// <summary>Reads the manifest again at the next lookup (a new content folder).</summary>
+    public static void ForgetManifest() => manifest = null;
+
+    private static Dictionary<string, SpriteManifestEntry> Manifest()
+    {
+        if (manifest is not null)
+        {
+            return manifest;
+        }
+
+        var entries = new Dictionary<string, SpriteManifestEntry>(StringComparer.Ordinal);
+        if (Resources.LoadText(ManifestName) is { } text)
+        {
+            try
+            {
+                foreach (var entry in JsonMapper.FromJson<SpriteManifestFile>(text)?.sprites ?? new List<SpriteManifestEntry>())
+                {
+                    if (entry?.name is { Length: > 0 } spriteName)
+                    {
+                        entries.TryAdd(spriteName, entry);
+                    }
+                }
+            }
+            catch (JsonMapperException unreadable)
+            {
+                EngineLog.Error($"[GameSprites] {ManifestName} could not be read ({unreadable.Message}); pictures are looked up by name only.");
+            }
+        }
+
+        return manifest = entries;
     }
 }

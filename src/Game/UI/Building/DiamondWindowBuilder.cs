@@ -12,7 +12,7 @@ public static class DiamondWindowBuilder
     private const float SectionHeaderHeight = 44f;
 
     /// <summary>The diamond upgrades window: a scrolling column of sections, one per owned generator plus a general one.</summary>
-    public static UIDiamondUpgradesWindow Build(GameObject canvasRoot, float topInset = 0f, float bottomInset = 0f)
+    public static UIDiamondUpgradesWindow Build(GameObject canvasRoot, float topInset = MainScreenLayout.WindowTopInset, float bottomInset = MainScreenLayout.WindowBottomInset)
     {
         var frame = WindowFrame.Build(canvasRoot, "Diamond Upgrades Window", "DIAMOND UPGRADES", ScreenLook.Diamond, topInset, bottomInset);
         var scroll = UIFactory.ScrollView(frame.Body, "Sections", spacing: 12f, background: ScreenLook.CardDark);

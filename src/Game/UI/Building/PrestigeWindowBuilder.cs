@@ -8,7 +8,7 @@ namespace IdleGame.UI;
 public static class PrestigeWindowBuilder
 {
     /// <summary>The prestige window: what a prestige pays and keeps, and the button that performs it.</summary>
-    public static UIPrestigeWindow Build(GameObject canvasRoot, float topInset = 0f, float bottomInset = 0f)
+    public static UIPrestigeWindow Build(GameObject canvasRoot, float topInset = MainScreenLayout.WindowTopInset, float bottomInset = MainScreenLayout.WindowBottomInset)
     {
         var frame = WindowFrame.Build(canvasRoot, "Prestige Window", "PRESTIGE", ScreenLook.Prestige, topInset, bottomInset);
         var body = frame.Body;

@@ -29,18 +29,17 @@ internal static class PurchaseButtonParts
         var look = ScreenParts.Card(button, name, color);
         RectTransform.Of(look).Fill();
         look.GetComponent<Image>()!.RaycastTarget = false;
-        var cost = ScreenParts.Text(look, "Cost", string.Empty, 17f, ScreenLook.Text, Alignment.MiddleCenter, bold: true);
+        var ink = ScreenParts.InkOn(color);
+        var cost = ScreenParts.Text(look, "Cost", string.Empty, 17f, ink, Alignment.MiddleCenter, bold: true);
         ScreenParts.Band(cost.GameObject, 6f, 24f, 4f);
         cost.Wrap = false;
-        var amount = ScreenParts.Text(look, "Amount", string.Empty, ScreenLook.SmallSize, ScreenLook.Text, Alignment.MiddleCenter);
+        var amount = ScreenParts.Text(look, "Amount", string.Empty, ScreenLook.SmallSize, ink, Alignment.MiddleCenter);
         ScreenParts.Band(amount.GameObject, 30f, 18f, 4f);
         var elements = new PurchaseButtonStateElements { rootObject = look, costText = cost, buyAmountText = amount };
         if (withProgress)
         {
-            var bar = UIFactory.Slider(look, "Progress");
-            bar.Interactable = false;
-            bar.HandleRect?.GameObject.SetActive(false);
-            ScreenParts.Band(bar.GameObject, 48f, 8f, 10f);
+            var bar = ScreenParts.ProgressBar(look, "Progress", ScreenLook.Money);
+            ScreenParts.Band(bar.GameObject, 49f, 6f, 10f);
             var time = ScreenParts.Text(look, "Time", string.Empty, 11f, ScreenLook.Muted, Alignment.MiddleRight);
             time.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-6f, 2f), new Vector2(80f, 14f));
             elements.affordabilitySlider = bar;

@@ -46,14 +46,45 @@ internal static class ScreenParts
     public static Button Button(GameObject parent, string name, string caption, Color color, float size = 18f)
     {
         var button = UIFactory.Button(parent, name, caption, color);
-        if (button.GameObject.GetComponentInChildren<Label>() is { } label)
+        if (button.GameObject.GetComponentInChildren<Label>(includeInactive: true) is { } label)
         {
             label.FontSize = size;
             label.Bold = true;
-            label.Color = ScreenLook.Text;
+            label.Color = InkOn(color);
         }
 
         return button;
+    }
+
+    /// <summary>Dark text on a bright fill (gold, sky blue), light text on a dark one.</summary>
+    public static Color InkOn(Color fill) =>
+        (0.299f * fill.R) + (0.587f * fill.G) + (0.114f * fill.B) > 0.62f ? ScreenLook.CardDark : ScreenLook.Text;
+
+    /// <summary>A thin bar that shows a value (not moved by the player): a dark track and a fill in <paramref name="fill"/>.</summary>
+    public static Slider ProgressBar(GameObject parent, string name, Color fill)
+    {
+        var root = new GameObject(name, parent);
+        root.SetActive(false);
+        var track = root.AddComponent<Image>();
+        track.Sprite = DefaultSprites.RoundedBox;
+        track.Type = ImageType.Sliced;
+        track.PixelsPerUnit = 4f;
+        track.Color = new Color(0f, 0f, 0f, 0.35f);
+        track.RaycastTarget = false;
+        var area = Group(root, "Fill Area");
+        RectTransform.Of(area).Fill();
+        var bar = new GameObject("Fill", area).AddComponent<Image>();
+        bar.Sprite = DefaultSprites.RoundedBox;
+        bar.Type = ImageType.Sliced;
+        bar.PixelsPerUnit = 4f;
+        bar.Color = fill;
+        bar.RaycastTarget = false;
+        bar.RectTransform.SizeDelta = Vector2.Zero;
+        var slider = root.AddComponent<Slider>();
+        slider.TargetGraphic = bar;
+        slider.FillRect = bar.RectTransform;
+        root.SetActive(true);
+        return slider;
     }
 
     /// <summary>A fixed rectangle measured from the parent's top-left corner.</summary>

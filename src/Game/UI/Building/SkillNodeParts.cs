@@ -12,7 +12,7 @@ namespace IdleGame.UI;
 /// </summary>
 internal static class SkillNodeParts
 {
-    public const float TileSize = 72f;
+    public const float TileSize = 80f;
 
     public static UISkillTreeItem Tile(GameObject parent, string name)
     {
@@ -50,13 +50,11 @@ internal static class SkillNodeParts
         look.maxLevelText = ScreenParts.At(ScreenParts.Text(root, "Max Level", "0", 12f, ink, Alignment.MiddleLeft, bold: true), (TileSize / 2f) + 4f, TileSize - 22f, (TileSize / 2f) - 4f, 16f);
         var slash = ScreenParts.Text(look.maxLevelText.GameObject, "Slash", "/", 12f, ink, Alignment.MiddleCenter, bold: true);
         slash.RectTransform.Place(Vector2.Zero, new Vector2(-8f, 0f), new Vector2(8f, 16f));
-        var bar = UIFactory.Slider(root, "Level Bar");
-        bar.Interactable = false;
-        bar.HandleRect?.GameObject.SetActive(false);
-        ScreenParts.Band(bar.GameObject, TileSize - 7f, 6f, 8f);
+        var bar = ScreenParts.ProgressBar(root, "Level Bar", ScreenLook.Money);
+        ScreenParts.Band(bar.GameObject, TileSize - 8f, 4f, 10f);
         look.levelProgressBar = bar;
         look.nameText = ScreenParts.Text(root, "Name", string.Empty, 11f, ScreenLook.Text, Alignment.UpperCenter, bold: true);
-        look.nameText.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, TileSize + 2f), new Vector2(TileSize + 40f, 28f));
+        look.nameText.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, TileSize + 2f), new Vector2(TileSize + 40f, 20f));
         if (state == "Locked")
         {
             var tag = ScreenParts.Text(root, "Locked Tag", "LOCKED", 10f, ScreenLook.Muted, Alignment.MiddleCenter, bold: true);
@@ -75,9 +73,10 @@ internal static class SkillNodeParts
         ScreenParts.Band(header, 0f, 96f);
         header.GetComponent<Image>()!.RaycastTarget = false;
         look.iconImage = ScreenParts.At(ScreenParts.Icon(header, "Icon", Color.White), 14f, 12f, 72f, 72f);
-        look.nameText = ScreenParts.Text(header, "Name", string.Empty, 22f, ScreenLook.CardDark, Alignment.MiddleLeft, bold: true);
+        var ink = ScreenParts.InkOn(accent);
+        look.nameText = ScreenParts.Text(header, "Name", string.Empty, 22f, ink, Alignment.MiddleLeft, bold: true);
         ScreenParts.Inset(look.nameText.GameObject, 100f, 10f, 12f, 46f);
-        look.targetObjectNameText = ScreenParts.Text(header, "Target", string.Empty, ScreenLook.BodySize, ScreenLook.CardDark, Alignment.MiddleLeft);
+        look.targetObjectNameText = ScreenParts.Text(header, "Target", string.Empty, ScreenLook.BodySize, ink, Alignment.MiddleLeft);
         ScreenParts.Inset(look.targetObjectNameText.GameObject, 124f, 52f, 12f, 14f);
         look.generatorIcon = ScreenParts.At(ScreenParts.Icon(header, "Generator Icon", Color.White), 100f, 54f, 20f, 20f);
 
@@ -87,10 +86,8 @@ internal static class SkillNodeParts
         look.maxLevelText = ScreenParts.At(ScreenParts.Text(root, "Max Level", "0", 18f, ScreenLook.Muted, Alignment.MiddleLeft, bold: true), 124f, 110f, 40f, 22f);
         var slash = ScreenParts.Text(look.maxLevelText.GameObject, "Slash", "/", 18f, ScreenLook.Muted, Alignment.MiddleCenter, bold: true);
         slash.RectTransform.Place(Vector2.Zero, new Vector2(-12f, 0f), new Vector2(10f, 22f));
-        var bar = UIFactory.Slider(root, "Level Bar");
-        bar.Interactable = false;
-        bar.HandleRect?.GameObject.SetActive(false);
-        ScreenParts.Band(bar.GameObject, 138f, 10f, 8f);
+        var bar = ScreenParts.ProgressBar(root, "Level Bar", accent);
+        ScreenParts.Band(bar.GameObject, 140f, 8f, 8f);
         look.levelProgressBar = bar;
 
         look.modifierNameText = ScreenParts.Text(root, "Modifier", string.Empty, ScreenLook.NameSize, ScreenLook.Text, Alignment.MiddleLeft, bold: true);

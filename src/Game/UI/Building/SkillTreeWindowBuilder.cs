@@ -13,7 +13,7 @@ namespace IdleGame.UI;
 public static class SkillTreeWindowBuilder
 {
     private const float TreeWidth = 480f;
-    private const float RowHeight = 100f;
+    private const float RowHeight = 104f;
     private const float TopPadding = 8f;
     private const float ConnectorWidth = 4f;
 
@@ -25,8 +25,8 @@ public static class SkillTreeWindowBuilder
         GameObject canvasRoot,
         SkillTreeLayout layout,
         IEnumerable<PrestigeUpgradeData> upgrades,
-        float topInset = 0f,
-        float bottomInset = 0f)
+        float topInset = MainScreenLayout.WindowTopInset,
+        float bottomInset = MainScreenLayout.WindowBottomInset)
     {
         ArgumentNullException.ThrowIfNull(layout);
         ArgumentNullException.ThrowIfNull(upgrades);
@@ -94,7 +94,7 @@ public static class SkillTreeWindowBuilder
     }
 
     /// <summary>The detail window a tree node opens: the skill spelled out, with its purchase button.</summary>
-    public static UISkillPurchaseWindow BuildDetailWindow(GameObject canvasRoot, float topInset = 0f, float bottomInset = 0f)
+    public static UISkillPurchaseWindow BuildDetailWindow(GameObject canvasRoot, float topInset = MainScreenLayout.WindowTopInset, float bottomInset = MainScreenLayout.WindowBottomInset)
     {
         var frame = WindowFrame.Build(canvasRoot, "Skill Window", "SKILL", ScreenLook.Prestige, topInset, bottomInset);
         var holder = ScreenParts.Group(frame.Body, "Skill Holder");

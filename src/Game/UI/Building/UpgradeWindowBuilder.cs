@@ -17,8 +17,8 @@ public static class UpgradeWindowBuilder
         GameObject canvasRoot,
         GameObject blockchainOwner,
         GameObject ledgerOwner,
-        float topInset = 0f,
-        float bottomInset = 0f)
+        float topInset = MainScreenLayout.WindowTopInset,
+        float bottomInset = MainScreenLayout.WindowBottomInset)
     {
         var frame = WindowFrame.Build(canvasRoot, "Blockchain Upgrades Window", "UPGRADES", ScreenLook.Money, topInset, bottomInset);
         var top = ScreenParts.Group(frame.Body, "Blockchain");
@@ -34,7 +34,7 @@ public static class UpgradeWindowBuilder
     }
 
     /// <summary>The one-owner window; call <see cref="UIUpgradesWindow.ShowIC1"/> or <see cref="UIUpgradesWindow.ShowIC2"/> with a converter's object.</summary>
-    public static UIUpgradesWindow BuildUpgradesWindow(GameObject canvasRoot, float topInset = 0f, float bottomInset = 0f)
+    public static UIUpgradesWindow BuildUpgradesWindow(GameObject canvasRoot, float topInset = MainScreenLayout.WindowTopInset, float bottomInset = MainScreenLayout.WindowBottomInset)
     {
         var frame = WindowFrame.Build(canvasRoot, "Upgrades Window", UIUpgradesWindow.BlockchainTitle, ScreenLook.Money, topInset, bottomInset);
         var window = frame.Root.AddComponent<UIUpgradesWindow>();

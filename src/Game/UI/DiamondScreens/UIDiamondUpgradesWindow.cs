@@ -150,7 +150,7 @@ public class UIDiamondUpgradesWindow : UIBaseWindow<UIDiamondUpgradesWindow>, IW
     protected override void OnCreate()
     {
         base.OnCreate();
-        if (GameObject.IsAlive() && !IsDestroyed)
+        if (IsWindowCreated)
         {
             upgradeCategoryTemplate?.SetActive(false);
         }

@@ -3,6 +3,8 @@ using Engine.UI;
 using IdleGame.Core;
 using IdleGame.Upgrades;
 
+using static IdleGame.UI.GameSprites;
+
 namespace IdleGame.UI;
 
 /// <summary>
@@ -56,7 +58,7 @@ public class UIIapUpgradeDisplay : Component
 
         if (iconImage.IsAlive())
         {
-            iconImage.Sprite = GameSprites.Find(upgrade.icon);
+            ShowSprite(iconImage, upgrade.icon);
         }
 
         if (ownedCheckmark.IsAlive() && IAPManager.Instance is { } store)

@@ -3,6 +3,8 @@ using Engine.UI;
 using IdleGame.Generators;
 using IdleGame.Upgrades;
 
+using static IdleGame.UI.GameSprites;
+
 namespace IdleGame.UI;
 
 /// <summary>One section of the diamond window: the upgrades of one owned generator, or the general ones.</summary>
@@ -26,7 +28,7 @@ public class UIUpgradeCategoryDisplay : Component
         {
             if (iconImage.IsAlive())
             {
-                iconImage.Sprite = GameSprites.Find(generator.Data?.Icon);
+                ShowSprite(iconImage, generator.Data?.Icon);
             }
 
             SetTitle((generator.Data?.Name ?? string.Empty) + " Upgrades");

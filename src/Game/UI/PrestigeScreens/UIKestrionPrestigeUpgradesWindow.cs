@@ -81,7 +81,9 @@ public class UIKestrionPrestigeUpgradesWindow : UIPrestigeUpgradesWindow
     protected override void OnCreate()
     {
         base.OnCreate();
-        if (!GameObject.IsAlive() || IsDestroyed)
+
+        // Only a duplicate stops here; a window the base refused for want of a panel still counts its nodes.
+        if (IsDestroyed || !GameObject.IsAlive())
         {
             return;
         }

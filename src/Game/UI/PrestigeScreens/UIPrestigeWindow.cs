@@ -65,7 +65,7 @@ public class UIPrestigeWindow : UIBaseWindow<UIPrestigeWindow>
     protected override void OnCreate()
     {
         base.OnCreate();
-        if (!GameObject.IsAlive() || IsDestroyed)
+        if (!IsWindowCreated)
         {
             return;
         }

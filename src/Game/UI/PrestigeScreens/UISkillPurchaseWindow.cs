@@ -33,7 +33,7 @@ public class UISkillPurchaseWindow : UIBaseWindow<UISkillPurchaseWindow>
     protected override void OnCreate()
     {
         base.OnCreate();
-        if (!GameObject.IsAlive() || IsDestroyed)
+        if (!IsWindowCreated)
         {
             return;
         }

@@ -7,6 +7,8 @@ using IdleGame.Generators;
 using IdleGame.Prestige;
 using IdleGame.Upgrades;
 
+using static IdleGame.UI.GameSprites;
+
 namespace IdleGame.UI;
 
 /// <summary>
@@ -262,7 +264,7 @@ public partial class UISkillTreeItem : Component
         SetText(look.nameText, data.displayName ?? string.Empty);
         if (look.iconImage.IsAlive())
         {
-            look.iconImage.Sprite = GameSprites.Find(data.icon);
+            ShowSprite(look.iconImage, data.icon);
         }
 
         SetText(look.levelText, level.ToString(CultureInfo.InvariantCulture));

@@ -53,17 +53,7 @@ public class UIModifierDisplay : Component
         SetText(combinedEffectText, "-");
     }
 
-    private void ShowIcon(string? iconName)
-    {
-        if (!iconImage.IsAlive())
-        {
-            return;
-        }
-
-        var sprite = GameSprites.Find(iconName);
-        iconImage.Sprite = sprite;
-        iconImage.Enabled = sprite is not null;
-    }
+    private void ShowIcon(string? iconName) => GameSprites.ShowSprite(iconImage, iconName);
 
     private static void SetText(Label? label, string text)
     {

@@ -5,6 +5,8 @@ using Engine.UI;
 using IdleGame.Core;
 using IdleGame.Upgrades;
 
+using static IdleGame.UI.GameSprites;
+
 namespace IdleGame.UI;
 
 /// <summary>
@@ -65,7 +67,7 @@ public class UIUpgradeDisplay : Component
         SetText(descriptionText, upgrade.description ?? string.Empty);
         if (iconImage.IsAlive())
         {
-            iconImage.Sprite = GameSprites.Find(upgrade.icon);
+            ShowSprite(iconImage, upgrade.icon);
         }
 
         SetText(levelText, level <= 0 ? string.Empty : string.Format(CultureInfo.InvariantCulture, "Lv. {0}", level));

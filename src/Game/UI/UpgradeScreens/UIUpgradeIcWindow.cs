@@ -76,6 +76,11 @@ public class UIUpgradeIcWindow : UIBaseWindow, IWindowNotifier
     protected override void OnCreate()
     {
         base.OnCreate();
+        if (!IsWindowCreated)
+        {
+            return;
+        }
+
         if (!targetObject1.IsAlive() || !upgradeableList1.IsAlive() || !targetObject2.IsAlive() || !upgradeableList2.IsAlive())
         {
             EngineLog.Error("UIUpgradeIcWindow is missing required references in the inspector.", this);

@@ -59,6 +59,11 @@ public class UIUpgradesWindow : UIBaseWindow
     protected override void OnCreate()
     {
         base.OnCreate();
+        if (!IsWindowCreated)
+        {
+            return;
+        }
+
         if (!upgradeableList.IsAlive())
         {
             EngineLog.Error("UIUpgradesWindow is missing required references in the inspector.", this);
