@@ -5,9 +5,10 @@ namespace App;
 /// <summary>
 /// Command-line flags of the desktop program: `--frames N` stops after N frames, `--screenshot PATH` writes the
 /// last frame as a PNG (with --frames), `--headless` runs the engine loop without a window, `--sample` opens the UI
-/// toolkit's sample screen instead of the game.
+/// toolkit's sample screen instead of the game, `--tour FOLDER` plays a new game's first minute in the window and
+/// writes screenshots of the main screens into the folder.
 /// </summary>
-public sealed record LaunchOptions(int? Frames, string? ScreenshotPath = null, bool Headless = false, bool Sample = false)
+public sealed record LaunchOptions(int? Frames, string? ScreenshotPath = null, bool Headless = false, bool Sample = false, string? TourFolder = null)
 {
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {
@@ -15,6 +16,7 @@ public sealed record LaunchOptions(int? Frames, string? ScreenshotPath = null, b
         string? screenshot = null;
         var headless = false;
         var sample = false;
+        string? tour = null;
         for (var i = 0; i < args.Count; i++)
         {
             switch (args[i])
@@ -33,6 +35,10 @@ public sealed record LaunchOptions(int? Frames, string? ScreenshotPath = null, b
                 case "--sample":
                     sample = true;
                     break;
+                case "--tour" when i + 1 < args.Count && args[i + 1].Length > 0 && !args[i + 1].StartsWith("--", StringComparison.Ordinal):
+                    tour = args[i + 1];
+                    i++;
+                    break;
             }
         }
 
@@ -42,6 +48,6 @@ public sealed record LaunchOptions(int? Frames, string? ScreenshotPath = null, b
             frames = 30;
         }
 
-        return new LaunchOptions(frames, screenshot, headless, sample);
+        return new LaunchOptions(frames, screenshot, headless, sample, tour);
     }
 }

@@ -10,6 +10,7 @@ using Engine.Desktop.Rendering;
 using Engine.Devices;
 using Engine.Logging;
 using Engine.UI;
+using Engine.UI.Testing;
 using Raylib_cs;
 
 namespace Engine.Desktop;
@@ -31,7 +32,32 @@ public sealed class DesktopWindow
     public Imaging.Color ClearColor { get; set; } = new(0.08f, 0.09f, 0.12f);
 
     /// <summary>Runs frames until the window closes, the engine quits or the frame count is reached; returns the exit code.</summary>
-    public int Run(EngineRuntime runtime)
+    public int Run(EngineRuntime runtime) => Open(runtime, (ui, input, renderer, audio) => Loop(runtime, ui, input, renderer, audio));
+
+    /// <summary>
+    /// Runs a script instead of the player: the script drives the UI through the given driver, every frame it steps
+    /// is drawn in the window (as fast as it can, without pacing), and the capture callback writes the frame last
+    /// drawn as a PNG. The window closes when the script returns.
+    /// </summary>
+    public int RunScripted(EngineRuntime runtime, Action<UIDriver, Action<string>> script)
+    {
+        ArgumentNullException.ThrowIfNull(script);
+        return Open(runtime, (ui, input, renderer, audio) =>
+        {
+            var driver = new UIDriver(runtime, 1f / 60f, delta =>
+            {
+                ui.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                input.Poll(ui);
+                runtime.Step(delta);
+                audio?.Update();
+                DrawFrame(ui, renderer, beforePresent: null);
+            });
+            script(driver, path => DrawFrame(ui, renderer, beforePresent: () => Capture(path)));
+            return 0;
+        });
+    }
+
+    private int Open(EngineRuntime runtime, Func<UISystem, RaylibInput, UIRenderer, RaylibAudioDevice?, int> body)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
@@ -55,7 +81,7 @@ public sealed class DesktopWindow
         var exitCode = 0;
         try
         {
-            exitCode = Loop(runtime, ui, input, renderer, audio);
+            exitCode = body(ui, input, renderer, audio);
         }
         finally
         {
@@ -119,6 +145,16 @@ public sealed class DesktopWindow
         }
 
         return 0;
+    }
+
+    private void DrawFrame(UISystem ui, UIRenderer renderer, Action? beforePresent)
+    {
+        Raylib.BeginDrawing();
+        var (r, g, b, _) = ClearColor.ToBytes();
+        Raylib.ClearBackground(new Color(r, g, b, (byte)255));
+        renderer.Draw(ui.DrawList);
+        beforePresent?.Invoke();
+        Raylib.EndDrawing();
     }
 
     /// <summary>Reads the frame just drawn (before the buffers swap) and writes it as a PNG.</summary>

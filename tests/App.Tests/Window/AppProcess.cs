@@ -18,10 +18,13 @@ internal static class AppProcess
             var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
             var framework = here.Name;
             var configuration = here.Parent!.Name;
-            var repository = here.Parent.Parent!.Parent!.Parent!.Parent!.FullName;
-            return Path.Combine(repository, "src", "App", "bin", configuration, framework, "IdleGame.dll");
+            return Path.Combine(RepositoryFolder, "src", "App", "bin", configuration, framework, "IdleGame.dll");
         }
     }
+
+    /// <summary>The repository's root folder, five levels above the test build output.</summary>
+    public static string RepositoryFolder =>
+        new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar)).Parent!.Parent!.Parent!.Parent!.Parent!.FullName;
 
     public static (int ExitCode, string Output) Run(params string[] arguments)
     {

@@ -17,10 +17,21 @@ namespace Engine.UI.Testing;
 public sealed class UIDriver
 {
     private readonly EngineRuntime runtime;
+    private readonly Action<float>? stepFrame;
 
     public UIDriver(EngineRuntime runtime, float frameDelta = 1f / 60f)
+        : this(runtime, frameDelta, stepFrame: null)
+    {
+    }
+
+    /// <param name="runtime">The runtime whose UI is driven.</param>
+    /// <param name="frameDelta">Seconds per frame.</param>
+    /// <param name="stepFrame">Runs one frame of the given length instead of stepping the runtime directly: a
+    /// window host steps the runtime and also draws the frame, so a scripted session is seen as it plays.</param>
+    public UIDriver(EngineRuntime runtime, float frameDelta, Action<float>? stepFrame)
     {
         this.runtime = runtime;
+        this.stepFrame = stepFrame;
         FrameDelta = frameDelta;
     }
 
@@ -32,7 +43,14 @@ public sealed class UIDriver
     {
         for (var i = 0; i < frames; i++)
         {
-            runtime.Step(FrameDelta);
+            if (stepFrame is null)
+            {
+                runtime.Step(FrameDelta);
+            }
+            else
+            {
+                stepFrame(FrameDelta);
+            }
         }
     }
 

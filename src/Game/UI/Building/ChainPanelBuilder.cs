@@ -83,10 +83,15 @@ public static class ChainPanelBuilder
         rect.OffsetMax = new Vector2(index == count - 1 ? -8f : -Gap / 2f, -4f);
 
         var data = converter.Data;
+        var icon = ScreenParts.Icon(card, "Icon", Color.White);
+        icon.Sprite = GameSprites.Find("conv_" + (data?.Name ?? converter.Name).ToLowerInvariant());
+        icon.Enabled = icon.Sprite is not null;
+        ScreenParts.At(icon.GameObject, 8f, 7f, 32f, 32f);
+        var textLeft = icon.Sprite is null ? 10f : 46f;
         var title = ScreenParts.Text(card, "Title", (data?.Name ?? converter.Name).ToUpperInvariant(), 15f, ScreenLook.Text, Alignment.MiddleLeft, bold: true);
-        ScreenParts.Band(title.GameObject, 6f, 20f, 10f);
+        ScreenParts.At(title.GameObject, textLeft, 6f, 150f, 20f);
         var flow = ScreenParts.Text(card, "Flow", data is null ? string.Empty : NameOf(data.InputType, currencies) + " \u2192 " + NameOf(data.OutputType, currencies), 11f, ScreenLook.Muted, Alignment.MiddleLeft);
-        ScreenParts.Band(flow.GameObject, 26f, 14f, 10f);
+        ScreenParts.At(flow.GameObject, textLeft, 26f, 150f, 14f);
 
         var display = card.AddComponent<UICurrencyConverterDisplay>();
         display.targetConverter = converter;

@@ -54,9 +54,16 @@ public static class TabBarBuilder
         // The overlay covers the icon and leaves the caption readable, so a locked tab still says what it will open.
         var overlay = ScreenParts.Card(cell, "Locked", new Color(0.06f, 0.07f, 0.1f, 0.88f));
         ScreenParts.Inset(overlay, 0f, 0f, 0f, 24f);
-        var lockText = ScreenParts.Text(overlay, "Caption", "LOCKED", 10f, ScreenLook.Muted, Alignment.MiddleCenter, bold: true);
-        lockText.RectTransform.Fill();
-        lockText.Wrap = false;
+        var lockIcon = ScreenParts.Icon(overlay, "Lock", ScreenLook.Muted);
+        lockIcon.Sprite = GameSprites.Find("icon_lock");
+        RectTransform.Of(lockIcon.GameObject).Place(new System.Numerics.Vector2(0.5f, 0.5f), System.Numerics.Vector2.Zero, new System.Numerics.Vector2(26f, 26f));
+        if (lockIcon.Sprite is null)
+        {
+            var lockText = ScreenParts.Text(overlay, "Caption", "LOCKED", 10f, ScreenLook.Muted, Alignment.MiddleCenter, bold: true);
+            lockText.RectTransform.Fill();
+            lockText.Wrap = false;
+            lockIcon.Enabled = false;
+        }
         overlay.SetActive(spec.StartLocked);
         tab.lockedOverlay = overlay;
 
