@@ -51,6 +51,7 @@ public class UIPurchaseButton : Component
     private PurchaseState _state = PurchaseState.Available;
     private Routine? _holdRoutine;
     private bool _holdPurchaseStarted;
+    private bool _updatePending;
 
     private Action? _onClick;
     private Action? _onPress;
@@ -103,6 +104,7 @@ public class UIPurchaseButton : Component
 
     public void UpdateState()
     {
+        _updatePending = false;
         var state = IsUnbound ? PurchaseState.Unavailable : _purchasable!.GetState(_owner);
         SetVisuals(state);
     }
@@ -230,6 +232,15 @@ public class UIPurchaseButton : Component
         _button.PointerLeft.Add(_onRelease);
     }
 
+    protected override void OnEnabled()
+    {
+        if (_updatePending)
+        {
+            _updatePending = false;
+            UpdateState();
+        }
+    }
+
     protected override void OnFrame()
     {
         _progressTimer += GameTime.DeltaTime;
@@ -281,28 +292,31 @@ public class UIPurchaseButton : Component
         }
     }
 
-    private void HandleStateChanged(IPurchasable purchasable)
-    {
-        if (!IsDestroyed)
-        {
-            UpdateState();
-        }
-    }
+    private void HandleStateChanged(IPurchasable purchasable) => UpdateWhenSeen();
 
-    private void HandlePurchaseStateChanged()
-    {
-        if (!IsDestroyed)
-        {
-            UpdateState();
-        }
-    }
+    private void HandlePurchaseStateChanged() => UpdateWhenSeen();
 
-    private void HandleCurrencyChanged(CurrencyType type, BigNumber amount)
+    private void HandleCurrencyChanged(CurrencyType type, BigNumber amount) => UpdateWhenSeen();
+
+    /// <summary>
+    /// A button that is switched off (the other look of a row, a closed window) is brought up to date when it is
+    /// switched on again rather than on every wallet change: a long list would otherwise reprice every hidden
+    /// button each time Money arrives.
+    /// </summary>
+    private void UpdateWhenSeen()
     {
-        if (!IsDestroyed)
+        if (IsDestroyed)
         {
-            UpdateState();
+            return;
         }
+
+        if (!GameObject.ActiveInHierarchy)
+        {
+            _updatePending = true;
+            return;
+        }
+
+        UpdateState();
     }
 
     private void Unsubscribe()

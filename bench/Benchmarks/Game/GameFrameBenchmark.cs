@@ -1,0 +1,78 @@
+using System.Numerics;
+using App.GameData;
+using App.GameScene;
+using BenchmarkDotNet.Attributes;
+using global::Engine.Scenes;
+using global::Engine.Testing;
+using global::Engine.UI;
+using global::Engine.UI.Controls;
+using IdleGame.Content;
+using IdleGame.Core;
+using IdleGame.Currency;
+using IdleGame.Generators;
+
+namespace Benchmarks.Game;
+
+/// <summary>
+/// One whole frame of the game as the program runs it: the economy, every display (wallet, converter panels,
+/// transfer visuals, generator rows and their purchase buttons, tab bar) and the UI's layout and draw list, with
+/// the generator list scrolled half way. "default" is the shipped content with every miner built; "50 generators"
+/// adds copies of the shipped miners up to 50 rows. Goal: well under a millisecond and no garbage per frame.
+/// </summary>
+[MemoryDiagnoser]
+public class GameFrameBenchmark
+{
+    private EngineHarness harness = null!;
+
+    [Params("default", "50 generators")]
+    public string Content { get; set; } = "default";
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        harness = new EngineHarness();
+        UISystem.Current.ScreenSize = new Vector2(540f, 960f);
+        var content = GameContent.Load();
+        if (Content != "default")
+        {
+            AddCopiesOfTheMiners(content.Economy.Layout, 50);
+        }
+
+        harness.Runtime.LoadScene(GameSceneBuilder.SceneName, _ => GameSceneBuilder.Build(content));
+        harness.Step();
+
+        var wallet = CurrencyManager.Instance!;
+        wallet.AddCurrency(CurrencyType.Money, new BigNumber(1d, 30));
+        foreach (var generator in GeneratorManager.Instance!.ActiveGenerators)
+        {
+            generator!.Purchase(10, generator);
+        }
+
+        harness.StepFrames(2);
+        var list = harness.Scene.FindFirst<ScrollRect>()!;
+        list.VerticalNormalizedPosition = 0.5f;
+
+        // Long enough for every chain stage to fill and for transfers to start and arrive each frame.
+        harness.StepSeconds(30);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        harness.Quit();
+        harness.Dispose();
+    }
+
+    [Benchmark]
+    public void Frame() => harness.Step(1f / 60f);
+
+    private static void AddCopiesOfTheMiners(EconomyLayout layout, int total)
+    {
+        var shipped = layout.Generators.ToList();
+        for (var i = shipped.Count; i < total; i++)
+        {
+            var original = shipped[i % shipped.Count];
+            layout.Generators.Add(new GeneratorPlacement { uniqueId = "bench-miner-" + i, data = original.data });
+        }
+    }
+}
