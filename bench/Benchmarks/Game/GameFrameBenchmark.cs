@@ -17,7 +17,8 @@ namespace Benchmarks.Game;
 /// One whole frame of the game as the program runs it: the economy, every display (wallet, converter panels,
 /// transfer visuals, generator rows and their purchase buttons, tab bar) and the UI's layout and draw list, with
 /// the generator list scrolled half way. "default" is the shipped content with every miner built; "50 generators"
-/// adds copies of the shipped miners up to 50 rows. Goal: well under a millisecond and no garbage per frame.
+/// adds copies of the shipped miners up to 50 rows. <see cref="LayoutAndDrawOnly"/> is the render phase's share.
+/// Goal: a small part of the 16.7 ms frame and no steady garbage (text is rebuilt only when what it shows changes).
 /// </summary>
 [MemoryDiagnoser]
 public class GameFrameBenchmark
@@ -65,6 +66,10 @@ public class GameFrameBenchmark
 
     [Benchmark]
     public void Frame() => harness.Step(1f / 60f);
+
+    /// <summary>Layout and draw list of the same screen, without stepping the game.</summary>
+    [Benchmark]
+    public void LayoutAndDrawOnly() => UISystem.Current.Refresh();
 
     private static void AddCopiesOfTheMiners(EconomyLayout layout, int total)
     {

@@ -164,7 +164,7 @@ internal static class GeneratorRowParts
     {
         var hint = ScreenParts.Card(look, name, ScreenLook.Prestige);
         hint.GetComponent<Image>()!.RaycastTarget = false;
-        RectTransform.Of(hint).Place(new Vector2(1f, 1f), new Vector2(-12f, -4f), new Vector2(260f, 22f));
+        RectTransform.Of(hint).Place(new Vector2(1f, 1f), new Vector2(-12f, -4f), new Vector2(300f, 22f));
         var text = ScreenParts.Text(hint, "Caption", caption, 12f, ScreenLook.Window, Alignment.MiddleCenter, bold: true);
         text.RectTransform.Fill();
         text.Wrap = false;
