@@ -3,6 +3,7 @@ using Engine.Imaging;
 using Engine.Scenes;
 using Engine.UI;
 using Engine.UI.Controls;
+using Engine.UI.Text;
 
 namespace IdleGame.UI;
 
@@ -53,8 +54,10 @@ internal static class SkillNodeParts
         var bar = ScreenParts.ProgressBar(root, "Level Bar", ScreenLook.Money);
         ScreenParts.Band(bar.GameObject, TileSize - 8f, 4f, 10f);
         look.levelProgressBar = bar;
-        look.nameText = ScreenParts.Text(root, "Name", string.Empty, 11f, ScreenLook.Text, Alignment.UpperCenter, bold: true);
-        look.nameText.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, TileSize + 2f), new Vector2(TileSize + 40f, 20f));
+        // Names wrap onto two lines within the node's column so neighbours and the next row never overlap.
+        look.nameText = ScreenParts.Text(root, "Name", string.Empty, 9.5f, ScreenLook.Text, Alignment.UpperCenter, bold: true);
+        look.nameText.Overflow = TextOverflow.Ellipsis;
+        look.nameText.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, TileSize + 1f), new Vector2(TileSize + 12f, 22f));
         if (state == "Locked")
         {
             var tag = ScreenParts.Text(root, "Locked Tag", "LOCKED", 10f, ScreenLook.Muted, Alignment.MiddleCenter, bold: true);
