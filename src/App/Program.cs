@@ -4,7 +4,6 @@ using System.Reflection;
 using App.Demo;
 using App.GameScene;
 using App.Tour;
-using Engine.App;
 using Engine.Core;
 using Engine.Desktop;
 using Engine.Logging;
@@ -24,14 +23,12 @@ public static class Program
         CultureInfo.DefaultThreadCurrentUICulture = CultureInfo.InvariantCulture;
         var options = LaunchOptions.Parse(args);
 
-        if (options.TourFolder is not null)
+        RegisterProgramModules();
+        if (options.TourFolder is { } tour)
         {
-            // The tour plays a new game: it must neither read nor overwrite the player's own save.
-            var data = Path.Combine(Path.GetTempPath(), "idle-game-tour-" + Guid.NewGuid().ToString("N"));
-            ApplicationInfo.Configure(new ApplicationSettings { PersistentDataPath = data, TemporaryCachePath = Path.Combine(data, "cache") });
+            return TourRun.Run(tour, new DesktopWindowOptions());
         }
 
-        RegisterProgramModules();
         using var runtime = new EngineRuntime();
         runtime.InstallOnCurrentThread();
         Rudevuz.Engine.FrameworkStartup.Install(runtime);
@@ -50,13 +47,8 @@ public static class Program
         return exitCode;
     }
 
-    private static int RunWindow(EngineRuntime runtime, LaunchOptions options)
-    {
-        var window = new DesktopWindow(new DesktopWindowOptions { Frames = options.Frames, ScreenshotPath = options.ScreenshotPath });
-        return options.TourFolder is { } folder
-            ? window.RunScripted(runtime, (driver, capture) => GameTour.Play(driver, capture, folder))
-            : window.Run(runtime);
-    }
+    private static int RunWindow(EngineRuntime runtime, LaunchOptions options) =>
+        new DesktopWindow(new DesktopWindowOptions { Frames = options.Frames, ScreenshotPath = options.ScreenshotPath }).Run(runtime);
 
     private static int RunHeadless(EngineRuntime runtime, LaunchOptions options)
     {

@@ -9,10 +9,12 @@ public sealed class LaunchOptionsTests
     [InlineData(new[] { "--headless", "--frames", "5" }, 5, null, true)]
     [InlineData(new[] { "--frames", "-3", "--screenshot", "--headless" }, null, null, true)]
     [InlineData(new[] { "--sample", "--frames", "2" }, 2, null, false, true)]
-    public void Flags_are_read_and_a_screenshot_alone_still_ends(string[] args, int? frames, string? screenshot, bool headless, bool sample = false)
+    [InlineData(new[] { "--tour", "docs" }, null, null, false, false, "docs")]
+    [InlineData(new[] { "--tour", "--headless" }, null, null, true)]
+    public void Flags_are_read_and_a_screenshot_alone_still_ends(string[] args, int? frames, string? screenshot, bool headless, bool sample = false, string? tour = null)
     {
         var options = LaunchOptions.Parse(args);
 
-        Assert.Equal(new LaunchOptions(frames, screenshot, headless, sample), options);
+        Assert.Equal(new LaunchOptions(frames, screenshot, headless, sample, tour), options);
     }
 }

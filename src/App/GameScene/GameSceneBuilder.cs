@@ -24,7 +24,7 @@ public static class GameSceneBuilder
     public static void Build(GameContent content)
     {
         var economy = EconomyPlacement.Place(content);
-        GameSound.Place(economy.Managers);
+        GameSound.Place();
 
         var canvas = UIFactory.Canvas("Game Canvas");
         var root = canvas.GameObject;
@@ -70,7 +70,7 @@ public static class GameSceneBuilder
 
     private static void PlaceMenuUnlocks(PlacedEconomy economy, MenuUnlocksFile unlocks)
     {
-        var holder = new GameObject("Menu Unlocks", economy.Managers);
+        var holder = new GameObject("Menu Unlocks");
         holder.SetActive(false);
         var manager = holder.AddComponent<MenuUnlockManager>();
         manager.mainMenuId = unlocks.mainMenuId;

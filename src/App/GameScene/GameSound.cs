@@ -11,9 +11,10 @@ internal static class GameSound
 {
     private const string ManifestName = "Sounds/sounds.json";
 
-    public static GameSoundManager Place(GameObject managers)
+    /// <summary>The manager gets its own root object: unlike the economy's managers it belongs to this scene only.</summary>
+    public static GameSoundManager Place()
     {
-        var holder = new GameObject("Game Sound", managers);
+        var holder = new GameObject("Game Sound");
         holder.SetActive(false);
         var sound = holder.AddComponent<GameSoundManager>();
         var manifest = ReadManifest();

@@ -59,6 +59,23 @@ public static class GameTour
         UIKestrionPrestigeUpgradesWindow.IdleGameInstance?.Show();
         driver.Step(10);
         capture(Path.Combine(folder, "game-skill-tree.png"));
+        EngineLog.Info("[GameTour] First minute done.");
+    }
+
+    /// <summary>The start two hours later: the offline window simulates the time away, then the claim pays it.</summary>
+    public static void ComeBack(UIDriver driver, Action<string> capture, string folder)
+    {
+        driver.Step(2);
+        var window = UIOfflineEarningsWindow.Instance;
+        for (var frame = 0; frame < 600 && window?.ClaimButton is { Interactable: false }; frame++)
+        {
+            driver.Step();
+        }
+
+        capture(Path.Combine(folder, "game-offline.png"));
+        Click(driver, "Claim");
+        driver.Step(30);
+        capture(Path.Combine(folder, "game-after-claim.png"));
         EngineLog.Info("[GameTour] Done.");
     }
 

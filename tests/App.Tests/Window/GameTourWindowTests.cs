@@ -3,17 +3,17 @@ using Xunit.Abstractions;
 
 namespace App.Tests.Window;
 
-/// <summary>The game in its real window: a scripted first minute, photographed for the README.</summary>
+/// <summary>The game in its real window: a scripted first minute and a return two hours later, photographed for the README.</summary>
 public sealed class GameTourWindowTests
 {
-    private static readonly string[] Screens = ["game-new", "game-miners", "game-upgrades", "game-diamonds", "game-prestige", "game-skill-tree"];
+    private static readonly string[] Screens = ["game-new", "game-miners", "game-upgrades", "game-diamonds", "game-prestige", "game-skill-tree", "game-offline", "game-after-claim"];
 
     private readonly ITestOutputHelper output;
 
     public GameTourWindowTests(ITestOutputHelper output) => this.output = output;
 
     [Fact]
-    public void The_first_minute_plays_in_the_window_and_the_main_screens_are_photographed_into_docs()
+    public void The_first_minute_and_the_return_play_in_the_window_and_the_main_screens_are_photographed_into_docs()
     {
         if (!AppProcess.HasDisplay && AppProcess.XvfbRun is null)
         {
@@ -27,6 +27,7 @@ public sealed class GameTourWindowTests
         output.WriteLine(log);
 
         Assert.Equal(0, exitCode);
+        Assert.Contains("[GameTour] First minute done.", log);
         Assert.Contains("[GameTour] Done.", log);
         foreach (var screen in Screens)
         {
@@ -40,6 +41,10 @@ public sealed class GameTourWindowTests
         var miners = ImageResult.FromMemory(File.ReadAllBytes(Path.Combine(docs, "game-miners.png")), ColorComponents.RedGreenBlue);
         AssertColour(miners, 32, 30, p => p.G > 150 && p.R < 120, "the green Money amount in the wallet bar");
         AssertColour(miners, 20, 915, p => p.G > 150 && p.R < 120, "the active miners tab");
+
+        // Back two hours later, the offline window offers the earnings in green with its claim button.
+        var offline = ImageResult.FromMemory(File.ReadAllBytes(Path.Combine(docs, "game-offline.png")), ColorComponents.RedGreenBlue);
+        AssertColour(offline, 270, 493, p => p.G > 150 && p.R < 120, "the green claim button");
     }
 
     private static void AssertColour(ImageResult image, int x, int y, Func<(int R, int G, int B), bool> expected, string what)

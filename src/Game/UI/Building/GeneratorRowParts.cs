@@ -81,10 +81,8 @@ internal static class GeneratorRowParts
 
         elements.purchaseButton = PurchaseButtonParts.Build(look, "Buy", ScreenLook.Money);
         ScreenParts.FromTopRight(elements.purchaseButton.GameObject, 12f, 14f, ButtonWidth, 64f);
-        elements.productionText = ScreenParts.Text(look, "Cycle Amount", string.Empty, 11f, ScreenLook.Muted, Alignment.MiddleCenter);
-        ScreenParts.FromTopRight(elements.productionText.GameObject, 12f, 82f, ButtonWidth, 16f);
-        elements.productionTimeTotalText = ScreenParts.Text(look, "Cycle Time", string.Empty, 11f, ScreenLook.Muted, Alignment.MiddleCenter);
-        ScreenParts.FromTopRight(elements.productionTimeTotalText.GameObject, 12f, 98f, ButtonWidth, 16f);
+        elements.productionText = Stat(look, "Cycle Amount", "per cycle", 82f);
+        elements.productionTimeTotalText = Stat(look, "Cycle Time", "cycle time", 98f);
 
         elements.ftueUpgradeFirstGenerator = Hint(look, "Upgrade Hint", "Level it up to earn more!");
         elements.animator = look.AddComponent<UIAnimator>();
@@ -119,6 +117,18 @@ internal static class GeneratorRowParts
         ScreenParts.FromTopRight(elements.purchaseButton.GameObject, 12f, 28f, ButtonWidth, 64f);
         elements.ftueBuyFirstGenerator = Hint(look, "Buy Hint", "Tap UNLOCK to build your first miner!");
         return elements;
+    }
+
+    /// <summary>A small caption on the left of the button column with its value on the right.</summary>
+    private static Label Stat(GameObject look, string name, string caption, float top)
+    {
+        var label = ScreenParts.Text(look, name + " Caption", caption, 11f, ScreenLook.Muted, Alignment.MiddleLeft);
+        label.Wrap = false;
+        ScreenParts.FromTopRight(label.GameObject, 12f, top, ButtonWidth, 16f);
+        var value = ScreenParts.Text(look, name, string.Empty, 11f, ScreenLook.Text, Alignment.MiddleRight, bold: true);
+        value.Wrap = false;
+        ScreenParts.FromTopRight(value.GameObject, 12f, top, ButtonWidth, 16f);
+        return value;
     }
 
     private static Label Line(GameObject parent, string name, float size, Color color, float top, float height, Alignment alignment = Alignment.MiddleLeft, bool bold = false)
