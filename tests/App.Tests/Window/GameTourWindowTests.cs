@@ -3,7 +3,10 @@ using Xunit.Abstractions;
 
 namespace App.Tests.Window;
 
-/// <summary>The game in its real window: a scripted first minute and a return two hours later, photographed for the README.</summary>
+/// <summary>
+/// The game in its real window: a scripted first minute and a return two hours later, photographed. The pictures go
+/// to a temporary folder so a test run never rewrites the tracked README pictures (the README's tour command does).
+/// </summary>
 public sealed class GameTourWindowTests
 {
     private static readonly string[] Screens = ["game-new", "game-miners", "game-upgrades", "game-diamonds", "game-prestige", "game-skill-tree", "game-offline", "game-after-claim"];
@@ -13,7 +16,7 @@ public sealed class GameTourWindowTests
     public GameTourWindowTests(ITestOutputHelper output) => this.output = output;
 
     [Fact]
-    public void The_first_minute_and_the_return_play_in_the_window_and_the_main_screens_are_photographed_into_docs()
+    public void The_first_minute_and_the_return_play_in_the_window_and_the_main_screens_are_photographed()
     {
         if (!AppProcess.HasDisplay && AppProcess.XvfbRun is null)
         {
@@ -21,7 +24,8 @@ public sealed class GameTourWindowTests
             return;
         }
 
-        var docs = Path.Combine(AppProcess.RepositoryFolder, "docs");
+        var docs = Path.Combine(Path.GetTempPath(), "idle-tour-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(docs);
         var started = DateTime.UtcNow;
         var (exitCode, log) = AppProcess.Run("--tour", docs);
         output.WriteLine(log);
@@ -45,6 +49,7 @@ public sealed class GameTourWindowTests
         // Back two hours later, the offline window offers the earnings in green with its claim button.
         var offline = ImageResult.FromMemory(File.ReadAllBytes(Path.Combine(docs, "game-offline.png")), ColorComponents.RedGreenBlue);
         AssertColour(offline, 270, 493, p => p.G > 150 && p.R < 120, "the green claim button");
+        Directory.Delete(docs, recursive: true);
     }
 
     private static void AssertColour(ImageResult image, int x, int y, Func<(int R, int G, int B), bool> expected, string what)
