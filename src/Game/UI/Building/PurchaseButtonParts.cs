@@ -40,8 +40,10 @@ internal static class PurchaseButtonParts
         {
             var bar = ScreenParts.ProgressBar(look, "Progress", ScreenLook.Money);
             ScreenParts.Band(bar.GameObject, 49f, 6f, 10f);
-            var time = ScreenParts.Text(look, "Time", string.Empty, 11f, ScreenLook.Muted, Alignment.MiddleRight);
-            time.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-6f, 2f), new Vector2(80f, 14f));
+            // The time to afford sits just above the button's corner, clear of the price inside it.
+            var time = ScreenParts.Text(look, "Time", string.Empty, 10f, ScreenLook.Muted, Alignment.LowerRight);
+            time.Wrap = false;
+            time.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-4f, -13f), new Vector2(90f, 12f));
             elements.affordabilitySlider = bar;
             elements.timeToAffordText = time;
         }
