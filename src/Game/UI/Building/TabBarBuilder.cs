@@ -30,25 +30,25 @@ public static class TabBarBuilder
 
         var menu = bar.AddComponent<UITabMenuBar>();
         menu.id = id;
-        foreach (var tab in tabs)
+        foreach (var entry in tabs)
         {
-            menu.tabButtons.Add(Tab(bar, tab));
+            menu.tabButtons.Add(Tab(bar, entry));
         }
 
         bar.SetActive(true);
         return menu;
     }
 
-    private static UITabMenuBar.TabButton Tab(GameObject bar, TabSpec tab)
+    private static UITabMenuBar.TabButton Tab(GameObject bar, TabSpec entry)
     {
-        var cell = ScreenParts.Group(bar, "Tab " + tab.Id);
+        var cell = ScreenParts.Group(bar, "Tab " + entry.Id);
         var tab = new UITabMenuBar.TabButton
         {
-            id = tab.Id,
-            menuScreen = tab.Window,
-            startLocked = tab.StartLocked,
-            inactiveButton = Face(cell, "Inactive", tab, ScreenLook.CardDark, ScreenLook.Muted),
-            activeButton = Face(cell, "Active", tab, ScreenLook.Money, ScreenLook.Window),
+            id = entry.Id,
+            menuScreen = entry.Window,
+            startLocked = entry.StartLocked,
+            inactiveButton = Face(cell, "Inactive", entry, ScreenLook.CardDark, ScreenLook.Muted),
+            activeButton = Face(cell, "Active", entry, ScreenLook.Money, ScreenLook.Window),
         };
 
         // The overlay covers the icon and leaves the caption readable, so a locked tab still says what it will open.
@@ -64,7 +64,7 @@ public static class TabBarBuilder
             lockText.Wrap = false;
             lockIcon.Enabled = false;
         }
-        overlay.SetActive(tab.StartLocked);
+        overlay.SetActive(entry.StartLocked);
         tab.lockedOverlay = overlay;
 
         var badge = ScreenParts.Card(cell, "Badge", ScreenLook.Close);
@@ -81,14 +81,14 @@ public static class TabBarBuilder
         return tab;
     }
 
-    private static Button Face(GameObject cell, string name, TabSpec tab, Color background, Color foreground)
+    private static Button Face(GameObject cell, string name, TabSpec entry, Color background, Color foreground)
     {
         var face = ScreenParts.Card(cell, name, background);
         RectTransform.Of(face).Fill();
         var button = face.AddComponent<Button>();
         button.TargetGraphic = face.GetComponent<Image>();
         var icon = ScreenParts.Icon(face, "Icon", Color.White);
-        icon.Sprite = GameSprites.Find(tab.Icon);
+        icon.Sprite = GameSprites.Find(entry.Icon);
         if (icon.Sprite is null)
         {
             icon.Sprite = DefaultSprites.Circle;
@@ -96,7 +96,7 @@ public static class TabBarBuilder
         }
 
         RectTransform.Of(icon.GameObject).Place(new System.Numerics.Vector2(0.5f, 0f), new System.Numerics.Vector2(0f, 6f), new System.Numerics.Vector2(30f, 30f));
-        var label = ScreenParts.Text(face, "Label", tab.Label, 12f, foreground, Alignment.LowerCenter, bold: true);
+        var label = ScreenParts.Text(face, "Label", entry.Label, 12f, foreground, Alignment.LowerCenter, bold: true);
         label.Wrap = false;
         ScreenParts.Inset(label.GameObject, 0f, 0f, 0f, 6f);
         return button;
