@@ -8,5 +8,10 @@ internal sealed class SpriteManifestEntry
 
     public string file = string.Empty;
 
+    /// <summary>The image's size as the manifest lists it; pictures are drawn at their decoded size, the content checks keep the two in step.</summary>
+    public int width;
+
+    public int height;
+
     public SpriteManifestBorder? border;
 }

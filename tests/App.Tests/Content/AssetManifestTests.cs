@@ -1,7 +1,9 @@
+using App.GameData;
 using App.Tests.Content.Records;
 using Engine.Audio;
 using Engine.Imaging;
 using IdleGame.Content;
+using IdleGame.UI;
 
 namespace App.Tests.Content;
 
@@ -13,7 +15,7 @@ public sealed class AssetManifestTests
         ["click", "click_purchase", "click_purchase_bulk", "click_prestige", "collect_reward", "task_notification", "milestone", "chest_collect"];
 
     private readonly SpriteManifestFile sprites = ShippedFiles.Read<SpriteManifestFile>("Sprites", "sprites.json");
-    private readonly SoundManifestFile sounds = ShippedFiles.Read<SoundManifestFile>("Sounds", "sounds.json");
+    private readonly SoundsFile sounds = ShippedFiles.Read<SoundsFile>("Sounds", "sounds.json");
 
     [Fact]
     public void Every_listed_sprite_is_a_png_of_its_listed_size_with_edges_that_leave_a_middle()
@@ -23,7 +25,7 @@ public sealed class AssetManifestTests
         {
             Assert.True(ImageDecoder.TryDecode(File.ReadAllBytes(ShippedFiles.PathOf("Sprites", sprite.file)), out var texture, out var failure), failure);
             Assert.Equal((sprite.width, sprite.height), (texture!.Width, texture.Height));
-            var border = sprite.border;
+            var border = sprite.border ?? new SpriteManifestBorder();
             Assert.True(border.Left + border.Right < sprite.width && border.Top + border.Bottom < sprite.height, sprite.name + " has no middle to stretch");
             var loaded = Sprite.FromTexture(texture, sprite.name, new SpriteBorder(border.Left, border.Top, border.Right, border.Bottom));
             Assert.Equal(sprite.name, loaded.Name);

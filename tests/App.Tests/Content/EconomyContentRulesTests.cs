@@ -1,4 +1,4 @@
-using App.Tests.Content.Records;
+using App.GameData;
 using Engine.Logging;
 using IdleGame.Content;
 using IdleGame.Core;

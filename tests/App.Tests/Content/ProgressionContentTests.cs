@@ -1,3 +1,4 @@
+using App.GameData;
 using App.Tests.Content.Records;
 using IdleGame.Content;
 using IdleGame.Core;
@@ -19,7 +20,7 @@ public sealed class ProgressionContentTests
     public void Diamond_and_in_app_lists_name_upgrades_of_their_kind_and_every_one_is_listed()
     {
         var diamonds = ShippedFiles.Game<DiamondUpgradesFile>("diamond_upgrades.json").AllDiamondUpgrades;
-        var inApp = ShippedFiles.Game<IapUpgradesFile>("iap_upgrades.json");
+        var inApp = ShippedFiles.Game<InAppUpgradesFile>("iap_upgrades.json");
 
         Assert.All(diamonds, id => Assert.IsType<DiamondUpgradeData>(economy.Upgrade(id)));
         Assert.All(diamonds, id => Assert.Equal(CurrencyType.Diamonds, economy.Upgrade(id)!.currencyType));
@@ -79,7 +80,7 @@ public sealed class ProgressionContentTests
     public void The_skill_tree_places_each_skill_once_below_its_prerequisite()
     {
         var skills = ShippedFiles.Game<PrestigeFile>("prestige.json").AllPrestigeUpgrades.Select(u => u.id).ToList();
-        var tree = ShippedFiles.Game<SkillTreeFile>("skill_tree.json");
+        var tree = ShippedFiles.Game<SkillTreeLayout>("skill_tree.json");
         var nodes = tree.nodes.ToDictionary(n => n.upgradeData);
 
         Assert.Equal(skills.Order(), nodes.Keys.Order());

@@ -1,5 +1,6 @@
-namespace App.Tests.Content.Records;
+namespace App.GameData;
 
+/// <summary>One product of "iap_upgrades.json" as the shop shows it: the store's id, the in-app upgrade it grants, its title and price.</summary>
 [Serializable]
 public class StoreProductRecord
 {

@@ -1,7 +1,0 @@
-namespace App.Tests.Content.Records;
-
-[Serializable]
-public class BuyModesFile
-{
-    public List<BuyModeRecord> buttons = new();
-}

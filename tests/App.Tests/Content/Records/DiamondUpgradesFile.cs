@@ -1,7 +1,0 @@
-namespace App.Tests.Content.Records;
-
-[Serializable]
-public class DiamondUpgradesFile
-{
-    public List<string> AllDiamondUpgrades = new();
-}

@@ -1,7 +1,0 @@
-namespace App.Tests.Content.Records;
-
-[Serializable]
-public class SpriteManifestFile
-{
-    public List<SpriteRecord> sprites = new();
-}
