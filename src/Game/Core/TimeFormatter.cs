@@ -59,8 +59,10 @@ public static class TimeFormatter
         return FormatUnits(span);
     }
 
+    // Precise seconds follow the player's culture (42,5s under a comma culture); the program itself pins the
+    // invariant culture at start, so the formatter does not.
     private static string FormatSeconds(double totalSeconds) =>
-        string.Format(CultureInfo.InvariantCulture, "{0:0.##}s", totalSeconds);
+        string.Format(CultureInfo.CurrentCulture, "{0:0.##}s", totalSeconds);
 
     private static string FormatUnits(TimeSpan span)
     {

@@ -47,6 +47,8 @@ public class CurrencyConverter : Component, IUpgradeable, IModifierProvider, ITr
     private TransferVisualPool? _transferVisualPool;
     private UpgradeModifierSequence? _modifiers;
     private Action<IPurchasable>? _onUpgradeStateChanged;
+    private Action? _onProvidersChanged;
+    private ModifierProviderService? _subscribedRegistry;
     private bool _missingTransferManagerReported;
 
     public event Action? OnStateChanged;
@@ -197,6 +199,17 @@ public class CurrencyConverter : Component, IUpgradeable, IModifierProvider, ITr
         ConversionRatio.AddProvider(this);
         ProcessingTime.AddProvider(this);
         TravelTimeToNext.AddProvider(this);
+
+        // Global modifiers (skills, diamond and in-app upgrades) and the levels a load adopts reach the stats
+        // through this signal; without it a ratio read before the load stays cached for the whole session.
+        var registry = ModifierProviderService.Instance;
+        if (registry is not null)
+        {
+            _onProvidersChanged = OnProvidersChanged;
+            registry.OnProvidersChanged += _onProvidersChanged;
+            _subscribedRegistry = registry;
+        }
+
         if (ProcessingAmount == BigNumber.Zero && HeldAmount > BigNumber.Zero)
         {
             StartProcessing();
@@ -309,6 +322,12 @@ public class CurrencyConverter : Component, IUpgradeable, IModifierProvider, ITr
 
     protected override void OnDestroyed()
     {
+        if (_subscribedRegistry is not null && _onProvidersChanged is not null)
+        {
+            _subscribedRegistry.OnProvidersChanged -= _onProvidersChanged;
+            _subscribedRegistry = null;
+        }
+
         foreach (var upgrade in _subscribedUpgrades)
         {
             upgrade.OnStateChanged -= _onUpgradeStateChanged;
@@ -365,7 +384,9 @@ public class CurrencyConverter : Component, IUpgradeable, IModifierProvider, ITr
         OnProcessingComplete?.Invoke(this, output);
     }
 
-    private void OnUpgradeStateChanged(IPurchasable upgrade)
+    private void OnUpgradeStateChanged(IPurchasable upgrade) => OnProvidersChanged();
+
+    private void OnProvidersChanged()
     {
         ConversionRatio.SetDirty();
         ProcessingTime.SetDirty();

@@ -52,21 +52,22 @@ internal sealed class KeptThroughPrestige
             wallet.SetAllCurrency(balances);
         }
 
-        IAPManager.Instance?.SetPurchasedIapUpgradeIds(inAppUpgrades);
+        // The levels go back first: handing over the in-app set announces that the modifiers changed, and every
+        // stat and screen recalculates then; the kept skill and diamond levels must already be in place.
         var levels = UpgradeManager.Instance?.GetPurchasedUpgradeData();
-        if (levels is null)
+        if (levels is not null)
         {
-            return;
+            if (diamondLevels is not null && DiamondsUpgradeManager.Instance.IsAlive())
+            {
+                levels[DiamondsUpgradeManager.OwnerId] = diamondLevels;
+            }
+
+            if (prestigeLevels is not null && PrestigeManager.Instance.IsAlive())
+            {
+                levels[PrestigeManager.OwnerId] = prestigeLevels;
+            }
         }
 
-        if (diamondLevels is not null && DiamondsUpgradeManager.Instance.IsAlive())
-        {
-            levels[DiamondsUpgradeManager.OwnerId] = diamondLevels;
-        }
-
-        if (prestigeLevels is not null && PrestigeManager.Instance.IsAlive())
-        {
-            levels[PrestigeManager.OwnerId] = prestigeLevels;
-        }
+        IAPManager.Instance?.SetPurchasedIapUpgradeIds(inAppUpgrades);
     }
 }

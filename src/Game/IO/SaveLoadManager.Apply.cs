@@ -45,6 +45,10 @@ public partial class SaveLoadManager
         }
 
         PrestigeManager.Instance?.LoadPersistedState(record.PrestigeCount, record.LifetimeMoneyEarned, record.PendingPrestigeReward);
+
+        // Announced once everything is adopted: a stat or screen read during the load (a converter's state event
+        // fires before the levels arrive) must not keep a value without the loaded upgrades.
+        ModifierProviderService.Instance?.NotifyProvidersChanged();
     }
 
     private static Dictionary<CurrencyType, BigNumber> BuildWallet(List<SerializableCurrency>? balances)

@@ -13,12 +13,20 @@ public partial class SaveLoadManager
     /// levels; hard (the developer tools) also wipes those, the prestige state, the tutorials and the tab locks.
     /// Either way the saved game is deleted and a new game set up.
     /// </summary>
-    public void ResetGame(bool hardReset)
+    public void ResetGame(bool hardReset) => ResetRun(hardReset, deleteSave: true);
+
+    /// <summary>
+    /// The soft reset of a prestige. The stored game is not deleted: the prestige's own save replaces it whole, so
+    /// a prestige interrupted before that save leaves the previous save in place instead of no save at all.
+    /// </summary>
+    internal void ResetForPrestige() => ResetRun(hardReset: false, deleteSave: false);
+
+    private void ResetRun(bool hardReset, bool deleteSave)
     {
         var kept = hardReset ? null : KeptThroughPrestige.SetAside();
         try
         {
-            if (Form.Delete())
+            if (deleteSave && Form.Delete())
             {
                 // Deleting was the one thing a record that could not be kept aside had to be protected from.
                 _savingSuspended = false;
@@ -29,25 +37,52 @@ public partial class SaveLoadManager
                 ResetProgressOutsideTheSave();
             }
 
-            UpgradeManager.Instance?.Reset(hardReset);
-            GeneratorManager.Instance?.ResetAllGenerators();
-            CurrencyConverterManager.Instance?.ResetAllConverters();
-            TransferManager.Instance?.ClearAllTransfers();
-            LoadGame();
+            // Each step tells its listeners; one that throws must not leave the rest of the run unreset.
+            ResetStep("upgrade levels", () => UpgradeManager.Instance?.Reset(hardReset));
+            ResetStep("generators", () => GeneratorManager.Instance?.ResetAllGenerators());
+            ResetStep("converters", () => CurrencyConverterManager.Instance?.ResetAllConverters());
+            ResetStep("transfers", () => TransferManager.Instance?.ClearAllTransfers());
+            ResetStep("the new game", StartNewGame);
         }
         finally
         {
-            // Whatever failed on the way, what a prestige keeps lives only here now that the save is gone.
-            kept?.Restore();
+            // Whatever failed on the way, what a prestige keeps must be back before anything saves the run.
+            if (kept is not null)
+            {
+                ResetStep("what a prestige keeps", kept.Restore);
+            }
         }
 
         if (hardReset)
         {
-            PrestigeManager.Instance?.LoadPersistedState(0, BigNumber.Zero, BigNumber.Zero);
+            ResetStep("the prestige state", () => PrestigeManager.Instance?.LoadPersistedState(0, BigNumber.Zero, BigNumber.Zero));
         }
 
+        // Once more after everything kept is back, so no stat keeps a value worked out while the levels were away.
+        ResetStep("the stats", () => ModifierProviderService.Instance?.NotifyProvidersChanged());
         RaiseGameReset();
         EngineLog.Info("--- GAME RESET ---", this);
+    }
+
+    /// <summary>What a load that finds no save does, without reading the stored game (a prestige leaves it in place).</summary>
+    private void StartNewGame()
+    {
+        OfflineTime = TimeSpan.Zero;
+        _loadedSaveTimeString = null;
+        InitializeNewGameState();
+    }
+
+    private void ResetStep(string what, Action step)
+    {
+        try
+        {
+            step();
+        }
+        catch (Exception exception)
+        {
+            EngineLog.Exception(exception, this);
+            EngineLog.Error($"[SaveLoadManager] A listener failed while resetting {what}; the reset goes on.", this);
+        }
     }
 
     private void ResetProgressOutsideTheSave()

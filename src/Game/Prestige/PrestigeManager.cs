@@ -83,7 +83,9 @@ public class PrestigeManager : Component, IModifierProvider, IUpgradeable
 
         PrestigeCount++;
         var total = Wallet.Balance(CurrencyType.Prestige) + PendingPrestigeReward;
-        saves.ResetGame(false);
+
+        // The stored game stays until the save below replaces it: a prestige either ends saved or not at all.
+        saves.ResetForPrestige();
         CurrencyManager.Instance?.AddCurrency(CurrencyType.Prestige, total);
         LifetimeMoneyEarned = BigNumber.Zero;
         PendingPrestigeReward = BigNumber.Zero;

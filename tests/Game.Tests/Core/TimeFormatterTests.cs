@@ -31,4 +31,21 @@ public sealed class TimeFormatterTests
     [InlineData(double.PositiveInfinity, "∞")]
     public void FormatTimePrecise_keeps_fractions_below_a_minute(double seconds, string expected) =>
         Assert.Equal(expected, TimeFormatter.FormatTimePrecise(seconds));
+
+    [Fact]
+    public void FormatTimePrecise_writes_fractions_in_the_current_culture()
+    {
+        var comma = (CultureInfo)CultureInfo.InvariantCulture.Clone();
+        comma.NumberFormat.NumberDecimalSeparator = ",";
+        CultureInfo.CurrentCulture = comma;
+        try
+        {
+            Assert.Equal("42,5s", TimeFormatter.FormatTimePrecise(42.5));
+            Assert.Equal("2m 5s", TimeFormatter.FormatTimePrecise(125));
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        }
+    }
 }

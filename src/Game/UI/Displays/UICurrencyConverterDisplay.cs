@@ -149,14 +149,11 @@ public class UICurrencyConverterDisplay : Component
         }
     }
 
-    /// <summary>
-    /// The batch's progress: its timer counts the remaining time down from the processing time. An idle converter
-    /// (no batch, timer at 0) shows an empty bar rather than a full one, which would read as a batch about to pay.
-    /// </summary>
+    /// <summary>The batch's progress: its timer counts the remaining time down from the processing time, so an idle converter (timer 0) shows a full bar.</summary>
     private static float Progress(CurrencyConverter converter)
     {
         var total = converter.ProcessingTime.Value;
-        if (!(total > 0f) || (converter.ProcessingAmount == BigNumber.Zero && converter.ProcessingTimer <= 0f))
+        if (!(total > 0f))
         {
             return 0f;
         }

@@ -60,7 +60,10 @@ public sealed class EconomyDisplayTests : IDisposable
         scene.Step();
         var panel = panels[0];
         Assert.Equal("Held: 0.00", panel.heldAmountText!.Text);
-        Assert.Equal(0f, panel.processingSlider!.Value);
+
+        // Progress is 1 - timer / processing time: an idle converter (timer 0) reads as a full bar.
+        Assert.Equal(1f, panel.processingSlider!.Value);
+        Assert.Equal("100 %", panel.percentProgressText!.Text);
         Assert.Equal(panel.processingIdleColor, panel.processingAmountText!.Color);
 
         first.ReceiveCurrency(new BigNumber(4d), CurrencyType.IC1, null, false);
