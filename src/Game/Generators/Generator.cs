@@ -175,13 +175,12 @@ public class Generator : Component, IModifierProvider, IPurchasable, IUpgradeabl
         Level += amount;
         UpgradeCost.SetBaseValue(PriceOfNextLevel());
         CheckMilestones();
-        if (PurchaseManager.BulkPurchaseInProgress)
+        if (!PurchaseManager.BulkPurchaseInProgress)
         {
-            return true;
+            OnUpgraded?.Invoke(this);
+            OnStateChanged?.Invoke(this);
         }
 
-        OnUpgraded?.Invoke(this);
-        OnStateChanged?.Invoke(this);
         return true;
     }
 
@@ -219,6 +218,8 @@ public class Generator : Component, IModifierProvider, IPurchasable, IUpgradeabl
 
         return count;
     }
+
+    public virtual int GetLevelsLeft(IUpgradeable? owner) => Data is null ? 0 : LevelsThatFit(int.MaxValue);
 
     public virtual int GetLevelsToNextMilestone()
     {

@@ -13,9 +13,18 @@ public static class BulkPurchase
     /// The levels one purchase covers under the current mode. The display form never goes below 1 (it prices one
     /// level when nothing is affordable); the click form of <see cref="PurchaseMode.Max"/> may be 0 (buys nothing).
     /// </summary>
+    /// <remarks>
+    /// Never more than the levels left below the maximum: x10 at level 195 of 200 prices, shows and buys 5, and a
+    /// maxed purchasable gives 0.
+    /// </remarks>
     public static int GetAmount(IPurchasable purchasable, IUpgradeable? owner, bool forClick)
     {
         ArgumentNullException.ThrowIfNull(purchasable);
+        return Math.Min(RequestedAmount(purchasable, owner, forClick), purchasable.GetLevelsLeft(owner));
+    }
+
+    private static int RequestedAmount(IPurchasable purchasable, IUpgradeable? owner, bool forClick)
+    {
         var manager = PurchaseManager.Instance;
         if (!purchasable.SupportsBulkPurchase || manager is null)
         {
@@ -36,10 +45,11 @@ public static class BulkPurchase
         }
     }
 
-    /// <summary>Buys <paramref name="amount"/> single levels; returns how many of those calls succeeded.</summary>
+    /// <summary>Buys <paramref name="amount"/> single levels (never more than are left); returns how many were bought.</summary>
     public static int Execute(IPurchasable purchasable, IUpgradeable? owner, int amount)
     {
         ArgumentNullException.ThrowIfNull(purchasable);
+        amount = Math.Min(amount, purchasable.GetLevelsLeft(owner));
         if (amount <= 0)
         {
             return 0;

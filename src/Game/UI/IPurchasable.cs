@@ -24,6 +24,9 @@ public interface IPurchasable
 
     int GetMaxAffordableLevels(IUpgradeable? owner);
 
+    /// <summary>How many more levels can ever be bought for <paramref name="owner"/>; <see cref="int.MaxValue"/> without a maximum.</summary>
+    int GetLevelsLeft(IUpgradeable? owner);
+
     int GetLevelsToNextMilestone();
 
     /// <summary>Raises <see cref="OnStateChanged"/> unless a bulk purchase is under way.</summary>

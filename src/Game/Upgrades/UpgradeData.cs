@@ -134,6 +134,28 @@ public class UpgradeData : IPurchasable
         return true;
     }
 
+    public int GetLevelsLeft(IUpgradeable? owner)
+    {
+        if (owner is null)
+        {
+            return 0;
+        }
+
+        if (maxLevel <= 0)
+        {
+            return int.MaxValue;
+        }
+
+        var left = 0;
+        var walk = new UnownedLevelWalk(this, owner);
+        while (walk.MoveNext())
+        {
+            left++;
+        }
+
+        return left;
+    }
+
     public int GetMaxAffordableLevels(IUpgradeable? owner)
     {
         if (owner is null)

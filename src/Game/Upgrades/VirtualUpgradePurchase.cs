@@ -54,6 +54,8 @@ public class VirtualUpgradePurchase : IPurchasable
 
     public int GetLevelsToNextMilestone() => 0;
 
+    public int GetLevelsLeft(IUpgradeable? owner) => UpgradeLevels.IsOwned(SourceUpgrade, _owner, _targetLevel) ? 0 : 1;
+
     public void NotifyStateChanged() => SourceUpgrade.NotifyStateChanged();
 
     public override string ToString() => $"VirtualUpgradePurchase: {SourceUpgrade.id} -> {_targetLevel}";

@@ -40,6 +40,9 @@ public class UIPurchaseButton : Component
 
     public string buyAmountFormat = "Buy x{0}";
 
+    /// <summary>The price text of a purchasable with no level left to buy; its amount text is then empty.</summary>
+    public string maxedText = "MAX";
+
     public bool useCurrencyDisplayFormat = true;
 
     public float progressUpdateInterval = 1f;
@@ -146,9 +149,12 @@ public class UIPurchaseButton : Component
             return;
         }
 
+        var maxed = amount <= 0;
         if (look.costText.IsAlive())
         {
-            look.costText.Text = string.Format(CultureInfo.InvariantCulture, CostFormat(purchasable.Currency), NumberFormatter.Format(cost, "F2"));
+            look.costText.Text = maxed
+                ? maxedText
+                : string.Format(CultureInfo.InvariantCulture, CostFormat(purchasable.Currency), NumberFormatter.Format(cost, "F2"));
         }
 
         if (_state == PurchaseState.Unaffordable)
@@ -163,7 +169,7 @@ public class UIPurchaseButton : Component
 
         if (look.buyAmountText.IsAlive())
         {
-            look.buyAmountText.Text = string.Format(CultureInfo.InvariantCulture, buyAmountFormat, amount);
+            look.buyAmountText.Text = maxed ? string.Empty : string.Format(CultureInfo.InvariantCulture, buyAmountFormat, amount);
         }
     }
 
@@ -184,7 +190,14 @@ public class UIPurchaseButton : Component
 
     public void ExecutePurchase(int amount)
     {
-        if (amount <= 0 || IsUnbound)
+        if (IsUnbound)
+        {
+            return;
+        }
+
+        // Only what is left is bought, and the sound is that of what is bought.
+        amount = Math.Min(amount, _purchasable!.GetLevelsLeft(_owner));
+        if (amount <= 0)
         {
             return;
         }

@@ -146,6 +146,43 @@ public sealed class PurchaseButtonTests : IDisposable
     }
 
     [Fact]
+    public void Ten_levels_with_five_left_price_show_and_buy_five_and_a_maxed_button_shows_no_price()
+    {
+        generator.Data!.MaxLevel = 6;
+        scene.Purchases.SetPurchaseMode(PurchaseMode.FixedAmount, 10);
+        SetMoney(1000);
+
+        var look = TestPurchaseButton.Shown(button);
+        Assert.Same(button.availableState, look);
+        Assert.Equal("Buy x5", look.buyAmountText!.Text);
+        Assert.Equal("$50.00", look.costText!.Text);
+        driver.Click(button.GameObject);
+
+        Assert.Equal(6, generator.Level);
+        Assert.Equal(new BigNumber(950), scene.Money);
+        Assert.Equal(new[] { "click_purchase_bulk" }, device.Played);
+        button.UpdateState();
+        var maxed = TestPurchaseButton.Shown(button);
+        Assert.Same(button.unavailableState, maxed);
+        Assert.Equal("MAX", maxed.costText!.Text);
+        Assert.Equal(string.Empty, maxed.buyAmountText!.Text);
+    }
+
+    [Fact]
+    public void A_bulk_purchase_past_the_maximum_buys_and_counts_only_the_levels_left()
+    {
+        generator.Data!.MaxLevel = 6;
+        SetMoney(1000);
+        Assert.Equal(5, BulkPurchase.Execute(generator, generator, 10));
+        Assert.Equal(6, generator.Level);
+
+        var upgrade = TestData.Upgrade("capped", cost: 1, costIncrease: 1f, maxLevel: 2);
+        Assert.Equal(2, upgrade.GetLevelsLeft(generator));
+        Assert.Equal(2, BulkPurchase.Execute(upgrade, generator, 3));
+        Assert.Equal(0, upgrade.GetLevelsLeft(generator));
+    }
+
+    [Fact]
     public void A_button_without_a_purchasable_shows_only_its_unavailable_look()
     {
         button.SetPurchasable(null, null);
