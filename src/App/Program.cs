@@ -42,27 +42,21 @@ public static class Program
             runtime.LoadScene(GameSceneBuilder.SceneName, GameSceneBuilder.Build);
         }
 
-        var exitCode = options.Headless ? RunHeadless(runtime, options) : RunWindow(runtime, options);
+        using var stop = new StopSignals();
+        var exitCode = options.Headless ? RunHeadless(runtime, options, stop) : RunWindow(runtime, options, stop);
         EngineLog.Info("IdleGame stopped");
         return exitCode;
     }
 
-    private static int RunWindow(EngineRuntime runtime, LaunchOptions options) =>
-        new DesktopWindow(new DesktopWindowOptions { Frames = options.Frames, ScreenshotPath = options.ScreenshotPath }).Run(runtime);
+    private static int RunWindow(EngineRuntime runtime, LaunchOptions options, StopSignals stop) =>
+        new DesktopWindow(new DesktopWindowOptions { Frames = options.Frames, ScreenshotPath = options.ScreenshotPath, StopRequested = () => stop.Requested }).Run(runtime);
 
-    private static int RunHeadless(EngineRuntime runtime, LaunchOptions options)
+    private static int RunHeadless(EngineRuntime runtime, LaunchOptions options, StopSignals stop)
     {
-        using var quit = new CancellationTokenSource();
-        Console.CancelKeyPress += (_, e) =>
-        {
-            e.Cancel = true;
-            quit.Cancel();
-        };
-
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed;
         var frames = 0;
-        while (!quit.IsCancellationRequested && !runtime.IsQuitting && (options.Frames is null || frames < options.Frames))
+        while (!stop.Requested && !runtime.IsQuitting && (options.Frames is null || frames < options.Frames))
         {
             var now = clock.Elapsed;
             runtime.Step((float)(now - last).TotalSeconds);

@@ -108,7 +108,7 @@ public sealed class DesktopWindow
         var last = clock.Elapsed;
         var frames = 0;
         var focused = true;
-        while (!Raylib.WindowShouldClose() && !runtime.IsQuitting && (options.Frames is null || frames < options.Frames))
+        while (!Raylib.WindowShouldClose() && !runtime.IsQuitting && options.StopRequested?.Invoke() != true && (options.Frames is null || frames < options.Frames))
         {
             var frameStart = clock.Elapsed;
             ui.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());

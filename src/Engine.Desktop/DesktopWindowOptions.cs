@@ -15,6 +15,9 @@ public sealed record DesktopWindowOptions
     /// <summary>Write the last frame to this PNG file before closing (with <see cref="Frames"/>).</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>Asked once a frame: true ends the loop as the close button does (the program's stop signals).</summary>
+    public Func<bool>? StopRequested { get; init; }
+
     /// <summary>Folder of the F12 screenshots.</summary>
     public string ScreenshotFolder { get; init; } = "Screenshots";
 }

@@ -71,10 +71,19 @@ public static class ApplicationInfo
             return Path.Combine(root, identifier);
         }
 
+        /// <exception cref="IOException">The folder could not be created; the message names it and why.</exception>
         private static string EnsureFolder(string path)
         {
             var full = Path.GetFullPath(path);
-            Directory.CreateDirectory(full);
+            try
+            {
+                Directory.CreateDirectory(full);
+            }
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or NotSupportedException)
+            {
+                throw new IOException($"The data folder '{full}' could not be created: {exception.Message}", exception);
+            }
+
             return full;
         }
     }

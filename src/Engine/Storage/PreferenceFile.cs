@@ -46,34 +46,98 @@ internal static class PreferenceFile
         return buffer.WrittenSpan.ToArray();
     }
 
-    /// <exception cref="FormatException">The bytes are not a preference file.</exception>
-    public static Dictionary<string, PreferenceValue> Read(byte[] bytes)
+    /// <summary>
+    /// Reads the entries of a preference file. An entry whose value cannot be read (a type it does not name, a
+    /// number out of range, text that is not UTF-8) does not spoil the others: it comes back, byte for byte, among
+    /// <paramref name="unreadable"/>.
+    /// </summary>
+    /// <exception cref="FormatException">The bytes are not a preference file at all.</exception>
+    public static Dictionary<string, PreferenceValue> Read(byte[] bytes, List<UnreadablePreference> unreadable)
     {
         var entries = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+        var text = bytes.AsSpan();
+
+        // Editors and other tools may put a byte order mark first; the JSON reader does not take it.
+        if (text.StartsWith(Encoding.UTF8.Preamble))
+        {
+            text = text[Encoding.UTF8.Preamble.Length..];
+        }
+
         try
         {
-            var reader = new Utf8JsonReader(bytes, JsonTextOptions.Reader);
+            var reader = new Utf8JsonReader(text, JsonTextOptions.Reader);
             Expect(reader.Read() && reader.TokenType == JsonTokenType.StartObject, "the file is not a JSON object");
             while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
             {
                 var key = reader.GetString()!;
-                entries[key] = ReadEntry(ref reader, key);
+                Expect(reader.Read(), $"'{key}' has no value");
+                var start = (int)reader.TokenStartIndex;
+                var attempt = reader;
+                if (TryReadEntry(ref attempt, key, out var value, out var problem))
+                {
+                    entries[key] = value;
+                    unreadable.RemoveAll(u => u.Key == key);
+                    reader = attempt;
+                    continue;
+                }
+
+                reader.Skip();
+                entries.Remove(key);
+                unreadable.RemoveAll(u => u.Key == key);
+                unreadable.Add(new UnreadablePreference(key, text[start..(int)reader.BytesConsumed].ToArray(), problem));
             }
 
             Expect(reader.TokenType == JsonTokenType.EndObject, "the file ends early");
             Expect(!reader.Read(), "text follows the object");
         }
-        catch (JsonException malformed)
+        catch (Exception malformed) when (malformed is JsonException or InvalidOperationException)
         {
+            // InvalidOperationException: a key that is not valid UTF-8.
             throw new FormatException(malformed.Message, malformed);
         }
 
         return entries;
     }
 
+    /// <summary>The entries as one JSON object, each value exactly the bytes it was read from.</summary>
+    public static byte[] WriteRaw(IEnumerable<UnreadablePreference> entries)
+    {
+        var buffer = new ArrayBufferWriter<byte>(256);
+        using (var writer = new Utf8JsonWriter(buffer, JsonTextOptions.Compact))
+        {
+            writer.WriteStartObject();
+            foreach (var entry in entries)
+            {
+                writer.WritePropertyName(entry.Key);
+                writer.WriteRawValue(entry.Bytes, skipInputValidation: true);
+            }
+
+            writer.WriteEndObject();
+        }
+
+        return buffer.WrittenSpan.ToArray();
+    }
+
+    private static bool TryReadEntry(ref Utf8JsonReader reader, string key, out PreferenceValue value, out string problem)
+    {
+        try
+        {
+            value = ReadEntry(ref reader, key);
+            problem = string.Empty;
+            return true;
+        }
+        catch (Exception unreadable) when (unreadable is FormatException or JsonException or InvalidOperationException)
+        {
+            // InvalidOperationException: text that is not valid UTF-8.
+            value = default;
+            problem = unreadable.Message;
+            return false;
+        }
+    }
+
     private static PreferenceValue ReadEntry(ref Utf8JsonReader reader, string key)
     {
-        Expect(reader.Read() && reader.TokenType == JsonTokenType.StartObject, $"'{key}' is not a typed value");
+        Expect(reader.TokenType == JsonTokenType.StartObject, $"'{key}' is not a typed value");
         Expect(reader.Read() && reader.TokenType == JsonTokenType.PropertyName, $"'{key}' has no type");
         var tag = reader.GetString();
         reader.Read();

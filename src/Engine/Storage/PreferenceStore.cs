@@ -6,13 +6,15 @@ namespace Engine.Storage;
 /// A typed key-value store kept in one file. Writes are readable at once and reach the file on
 /// <see cref="Save"/> or on <see cref="FlushIfDirty"/> (the frame loop calls it at the end of every frame and at
 /// quit), always through <see cref="SafeFile"/>. A file that cannot be read is moved aside, never overwritten or
-/// deleted, and the store starts empty. Safe to use from any thread.
+/// deleted, and the store starts empty; entries that cannot be read are kept aside in a file of their own and the
+/// rest is read. Safe to use from any thread.
 /// </summary>
 public sealed class PreferenceStore
 {
     private readonly object gate = new();
     private readonly Dictionary<string, PreferenceValue> entries;
     private readonly Action? beforeReplace;
+    private readonly HashSet<string> setAside = new(StringComparer.Ordinal);
     private bool dirty;
     private bool lastSaveFailed;
 
@@ -33,10 +35,27 @@ public sealed class PreferenceStore
         entries = Load();
     }
 
+    /// <summary>A store that never reads nor writes its file: for a session whose data folder is unusable.</summary>
+    public static PreferenceStore InMemory(string filePath) => new(filePath, beforeReplace: null, persistent: false);
+
+    private PreferenceStore(string filePath, Action? beforeReplace, bool persistent)
+    {
+        FilePath = Path.GetFullPath(filePath);
+        this.beforeReplace = beforeReplace;
+        IsPersistent = persistent;
+        entries = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+    }
+
     public string FilePath { get; }
 
     /// <summary>False when an unreadable file could not be moved aside: values then live in memory only, so the file is kept.</summary>
     public bool IsPersistent { get; private set; } = true;
+
+    /// <summary>
+    /// Keys whose stored value could not be read when the store was opened. Their bytes were kept aside and they
+    /// read as absent; a reader for which absent would mean something else (a saved game) checks here.
+    /// </summary>
+    public IReadOnlyCollection<string> SetAsideKeys => setAside;
 
     public string GetString(string key, string defaultValue = "") =>
         TryGet(key, PreferenceKind.String, out var value) ? value.Text : defaultValue;
@@ -81,16 +100,23 @@ public sealed class PreferenceStore
     }
 
     /// <summary>Writes the store to its file now if anything changed since the last write.</summary>
-    public void Save() => FlushIfDirty();
+    /// <returns>True when everything the store holds is on disk; false (logged) when it could not be written.</returns>
+    public bool Save() => FlushIfDirty();
 
     /// <summary>Writes the store to its file if anything changed since the last write; a failed write is retried next time.</summary>
-    public void FlushIfDirty()
+    /// <returns>True when everything the store holds is on disk.</returns>
+    public bool FlushIfDirty()
     {
         lock (gate)
         {
-            if (!dirty || !IsPersistent)
+            if (!IsPersistent)
             {
-                return;
+                return false;
+            }
+
+            if (!dirty)
+            {
+                return true;
             }
 
             try
@@ -102,6 +128,8 @@ public sealed class PreferenceStore
                     lastSaveFailed = false;
                     EngineLog.Info($"[Prefs] Preferences saved to '{FilePath}' again.");
                 }
+
+                return true;
             }
             catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
             {
@@ -111,6 +139,8 @@ public sealed class PreferenceStore
                     lastSaveFailed = true;
                     EngineLog.Error($"[Prefs] Could not save preferences to '{FilePath}': {exception.Message} The previous file is kept; saving is retried.");
                 }
+
+                return false;
             }
         }
     }
@@ -149,7 +179,12 @@ public sealed class PreferenceStore
                 return new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
             }
 
-            bytes = File.ReadAllBytes(FilePath);
+            bytes = SafeFile.ReadAllBytes(FilePath);
+        }
+        catch (InvalidDataException tooLarge)
+        {
+            MoveAside(tooLarge.Message);
+            return new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
@@ -158,18 +193,56 @@ public sealed class PreferenceStore
             return new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
         }
 
+        var unreadable = new List<UnreadablePreference>();
+        Dictionary<string, PreferenceValue> read;
         try
         {
-            return PreferenceFile.Read(bytes);
+            read = PreferenceFile.Read(bytes, unreadable);
         }
-        catch (FormatException unreadable)
+        catch (FormatException malformed)
         {
-            MoveAside(unreadable.Message);
+            MoveAside(malformed.Message);
             return new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
         }
+
+        if (unreadable.Count > 0)
+        {
+            KeepAside(unreadable);
+        }
+
+        return read;
     }
 
-    private void MoveAside(string problem)
+    /// <summary>
+    /// Writes the unreadable entries, byte for byte, to a file of their own beside the store; the next write of
+    /// the store leaves them out. When that file cannot be written the store is not written either, so the
+    /// entries stay where they are.
+    /// </summary>
+    private void KeepAside(List<UnreadablePreference> unreadable)
+    {
+        var names = string.Join(", ", unreadable.Select(u => $"'{u.Key}' ({u.Problem})"));
+        var aside = AsideName();
+        try
+        {
+            SafeFile.WriteAllBytes(aside, PreferenceFile.WriteRaw(unreadable));
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            IsPersistent = false;
+            EngineLog.Error($"[Prefs] The preference file '{FilePath}' holds entries that cannot be read: {names}. They could not be kept aside ({exception.Message}); the readable entries are used and kept in memory only this session, so the file is not overwritten.");
+            return;
+        }
+
+        foreach (var entry in unreadable)
+        {
+            setAside.Add(entry.Key);
+        }
+
+        dirty = true;
+        EngineLog.Error($"[Prefs] The preference file '{FilePath}' holds entries that cannot be read: {names}. They were kept aside unchanged in '{aside}'; the other entries are read as stored.");
+    }
+
+    private string AsideName()
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", System.Globalization.CultureInfo.InvariantCulture);
         var aside = $"{FilePath}.corrupt-{stamp}";
@@ -178,9 +251,15 @@ public sealed class PreferenceStore
             aside = $"{FilePath}.corrupt-{stamp}-{n}";
         }
 
+        return aside;
+    }
+
+    private void MoveAside(string problem)
+    {
+        var aside = AsideName();
         try
         {
-            File.Move(FilePath, aside);
+            SafeFile.Move(FilePath, aside);
             EngineLog.Error($"[Prefs] The preference file '{FilePath}' could not be read ({problem}). It was moved to '{aside}' and the game starts with empty preferences.");
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)

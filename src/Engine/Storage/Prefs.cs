@@ -1,4 +1,5 @@
 using Engine.App;
+using Engine.Logging;
 
 namespace Engine.Storage;
 
@@ -27,7 +28,7 @@ public static class Prefs
 
             lock (Gate)
             {
-                return store ??= new PreferenceStore(Path.Combine(ApplicationInfo.PersistentDataPath, FileName));
+                return store ??= Open();
             }
         }
     }
@@ -50,8 +51,23 @@ public static class Prefs
 
     public static void DeleteAll() => Store.DeleteAll();
 
+    private static PreferenceStore Open()
+    {
+        try
+        {
+            return new PreferenceStore(Path.Combine(ApplicationInfo.PersistentDataPath, FileName));
+        }
+        catch (IOException noFolder)
+        {
+            // Without its folder the game still runs; nothing it stores survives the session, and the log says so.
+            EngineLog.Error($"[Prefs] {noFolder.Message} Preferences are kept in memory only this session.");
+            return PreferenceStore.InMemory(Path.Combine(ApplicationInfo.Settings.PersistentDataPath ?? ApplicationInfo.Identifier, FileName));
+        }
+    }
+
     /// <summary>Writes the store to disk now (nothing happens when nothing changed).</summary>
-    public static void Save() => Store.Save();
+    /// <returns>True when everything the store holds is on disk; false (logged by the store) otherwise.</returns>
+    public static bool Save() => Store.Save();
 
     /// <summary>Writes pending changes, if the store has been opened and anything changed. Called by the frame loop.</summary>
     public static void FlushIfDirty() => Volatile.Read(ref store)?.FlushIfDirty();

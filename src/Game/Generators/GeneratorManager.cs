@@ -36,6 +36,10 @@ public class GeneratorManager : Component, IModifierProvider
     private Action<Generator>? _onUpgraded;
     private bool _chainLoopReported;
 
+    // Saved generators this version does not have (a content update removed or renamed them): written back
+    // unchanged by every save, so a later version that has them again still finds the player's progress.
+    private readonly List<GeneratorSaveData> _unknownRecords = new();
+
     public static GeneratorManager? Instance => instance;
 
     public event Action<Generator?>? OnBestGeneratorChanged;
@@ -198,10 +202,18 @@ public class GeneratorManager : Component, IModifierProvider
             }
         }
 
+        foreach (var unknown in _unknownRecords)
+        {
+            records.Add(new GeneratorSaveData { UniqueId = unknown.UniqueId, Level = unknown.Level, ProductionTimer = unknown.ProductionTimer });
+        }
+
         return records;
     }
 
-    /// <summary>Applies loaded records by id; unknown ids are skipped and generators without a record keep their state.</summary>
+    /// <summary>
+    /// Applies loaded records by id; generators without a record keep their state. A record whose id names no
+    /// generator is logged once and kept for the next save.
+    /// </summary>
     public void SetGeneratorsSaveData(List<GeneratorSaveData>? data)
     {
         if (data is null)
@@ -211,13 +223,31 @@ public class GeneratorManager : Component, IModifierProvider
 
         foreach (var record in data)
         {
-            var generator = record is null ? null : GetGeneratorById(record.UniqueId);
-            generator?.SetSaveData(record!);
+            if (record is null || string.IsNullOrEmpty(record.UniqueId))
+            {
+                continue;
+            }
+
+            var generator = GetGeneratorById(record.UniqueId);
+            if (generator is not null)
+            {
+                generator.SetSaveData(record);
+                continue;
+            }
+
+            if (_unknownRecords.RemoveAll(kept => kept.UniqueId == record.UniqueId) == 0)
+            {
+                EngineLog.Warning($"[GeneratorManager] The saved generator '{record.UniqueId}' (level {record.Level}) is not part of this version; its record is kept in the save.", this);
+            }
+
+            _unknownRecords.Add(record);
         }
     }
 
+    /// <summary>A reset starts every generator anew, those this version does not know included.</summary>
     public void ResetAllGenerators()
     {
+        _unknownRecords.Clear();
         foreach (var generator in ActiveGenerators)
         {
             generator?.ResetState();

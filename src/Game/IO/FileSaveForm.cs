@@ -1,3 +1,4 @@
+using System.Text;
 using Engine.Json;
 using Engine.Logging;
 using Engine.Storage;
@@ -12,6 +13,8 @@ namespace IdleGame.Core;
 /// </summary>
 internal sealed class FileSaveForm : ISaveForm
 {
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
     private readonly string path;
 
     public FileSaveForm(string path) => this.path = path;
@@ -32,7 +35,7 @@ internal sealed class FileSaveForm : ISaveForm
 
     public SaveReadResult Read()
     {
-        string text;
+        byte[] bytes;
         try
         {
             if (!File.Exists(path))
@@ -40,7 +43,11 @@ internal sealed class FileSaveForm : ISaveForm
                 return SaveReadResult.NoSave;
             }
 
-            text = File.ReadAllText(path);
+            bytes = SafeFile.ReadAllBytes(path);
+        }
+        catch (InvalidDataException tooLarge)
+        {
+            return SaveReadResult.Unreadable(KeepAside(tooLarge.Message));
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
@@ -52,7 +59,7 @@ internal sealed class FileSaveForm : ISaveForm
         string problem;
         try
         {
-            var record = JsonMapper.FromJson<SessionData>(text);
+            var record = JsonMapper.FromJson<SessionData>(Decode(bytes));
             if (record is not null)
             {
                 return SaveReadResult.Loaded(record);
@@ -63,6 +70,10 @@ internal sealed class FileSaveForm : ISaveForm
         catch (JsonMapperException unreadable)
         {
             problem = unreadable.Message;
+        }
+        catch (DecoderFallbackException undecodable)
+        {
+            problem = "the file is not UTF-8 text: " + undecodable.Message;
         }
 
         return SaveReadResult.Unreadable(KeepAside(problem));
@@ -86,6 +97,21 @@ internal sealed class FileSaveForm : ISaveForm
         }
     }
 
+    /// <summary>
+    /// Strict UTF-8: a damaged byte replaced by a stand-in character could make one id read as another, and the
+    /// next save would make that for good.
+    /// </summary>
+    private static string Decode(byte[] bytes)
+    {
+        var text = bytes.AsSpan();
+        if (text.StartsWith(Encoding.UTF8.Preamble))
+        {
+            text = text[Encoding.UTF8.Preamble.Length..];
+        }
+
+        return StrictUtf8.GetString(text);
+    }
+
     private bool KeepAside(string problem)
     {
         var stamp = SaveTime.Stamp(GameTime.UtcNow);
@@ -97,7 +123,7 @@ internal sealed class FileSaveForm : ISaveForm
 
         try
         {
-            File.Move(path, aside);
+            SafeFile.Move(path, aside);
             EngineLog.Error($"[SaveLoadManager] The saved game '{path}' could not be read ({problem}). "
                 + $"It was kept aside unchanged as '{aside}'. Starting a new game.");
             return true;

@@ -8,8 +8,9 @@ namespace IdleGame.Core;
 
 /// <summary>
 /// The record as ten keys of the preference store: the time, six lists each inside a one-field "Items" object
-/// (pretty JSON), the prestige count and two compact big numbers. A saved game exists exactly when the time key
-/// does. A record whose keys do not parse is moved, unchanged, to backup keys beside them.
+/// (pretty JSON), the prestige count and two compact big numbers. A saved game exists when any of its keys does.
+/// A record whose keys do not parse, hold another type, lack the time or were kept aside by the store as unreadable
+/// is moved, unchanged, to backup keys beside them before anything can write over it.
 /// </summary>
 internal sealed class PreferenceSaveForm : ISaveForm
 {
@@ -33,21 +34,40 @@ internal sealed class PreferenceSaveForm : ISaveForm
         Prefs.SetString(KeyPendingPrestigeReward, JsonMapper.ToJson(record.PendingPrestigeReward));
 
         // The store logs a failed write itself, keeps the previous file and retries at the end of every frame.
-        Prefs.Save();
+        if (!Prefs.Save())
+        {
+            EngineLog.Error($"[SaveLoadManager] Could not save the game to '{Prefs.Store.FilePath}'. The previous save is kept.");
+            return false;
+        }
+
         return true;
     }
 
     public SaveReadResult Read()
     {
-        if (!Prefs.HasKey(KeyLastSaveTime))
+        var setAsideByStore = Keys.FirstOrDefault(key => Prefs.Store.SetAsideKeys.Contains(key));
+        if (setAsideByStore is not null)
+        {
+            KeepAside(setAsideByStore, "its stored value could not be read; the preference store kept it aside");
+            return SaveReadResult.Unreadable(keptAside: true);
+        }
+
+        if (!Keys.Any(Prefs.HasKey))
         {
             return SaveReadResult.NoSave;
         }
 
-        var record = new SessionData { lastSaveTimeString = Prefs.GetString(KeyLastSaveTime) };
-        var key = KeyWallet;
+        var key = KeyLastSaveTime;
+        var record = new SessionData();
         try
         {
+            if (!Prefs.HasKey(KeyLastSaveTime))
+            {
+                throw new FormatException("the record has no save time");
+            }
+
+            record.lastSaveTimeString = ReadText(key);
+            key = KeyWallet;
             record.Wallet = ReadList<SerializableCurrencyListWrapper, SerializableCurrency>(key, w => w.Items);
             key = KeyGenerators;
             record.Generators = ReadList<GeneratorSaveDataListWrapper, GeneratorSaveData>(key, w => w.Items);
@@ -59,13 +79,14 @@ internal sealed class PreferenceSaveForm : ISaveForm
             record.PurchasedUpgradeLevels = ReadList<SerializableOwnerUpgradesListWrapper, SerializableOwnerUpgrades>(key, w => w.Items);
             key = KeyPurchasedIaps;
             record.PurchasedIapUpgradeIds = ReadList<StringListWrapper, string>(key, w => w.Items);
-            record.PrestigeCount = Prefs.GetInt(KeyPrestigeCount, 0);
+            key = KeyPrestigeCount;
+            record.PrestigeCount = ReadWhole(key);
             key = KeyLifetimeMoneyEarned;
             record.LifetimeMoneyEarned = ReadNumber(key);
             key = KeyPendingPrestigeReward;
             record.PendingPrestigeReward = ReadNumber(key);
         }
-        catch (JsonMapperException unreadable)
+        catch (Exception unreadable) when (unreadable is JsonMapperException or FormatException)
         {
             KeepAside(key, unreadable.Message);
             return SaveReadResult.Unreadable(keptAside: true);
@@ -107,7 +128,7 @@ internal sealed class PreferenceSaveForm : ISaveForm
     private static List<TItem>? ReadList<TWrapper, TItem>(string key, Func<TWrapper, List<TItem>?> items)
         where TWrapper : class
     {
-        var text = Prefs.GetString(key);
+        var text = ReadText(key);
         if (string.IsNullOrEmpty(text))
         {
             return null;
@@ -117,9 +138,37 @@ internal sealed class PreferenceSaveForm : ISaveForm
         return wrapper is null ? null : items(wrapper);
     }
 
+    /// <summary>The text of a key; an absent key reads empty, one stored as another type is unreadable.</summary>
+    private static string ReadText(string key)
+    {
+        var text = Prefs.GetString(key, "a");
+        if (text == "a" && Prefs.GetString(key, "b") == "b")
+        {
+            if (Prefs.HasKey(key))
+            {
+                throw new FormatException("the value is not text");
+            }
+
+            return string.Empty;
+        }
+
+        return text;
+    }
+
+    private static int ReadWhole(string key)
+    {
+        var number = Prefs.GetInt(key, 0);
+        if (Prefs.HasKey(key) && number != Prefs.GetInt(key, 1))
+        {
+            throw new FormatException("the value is not a whole number");
+        }
+
+        return number;
+    }
+
     private static BigNumber ReadNumber(string key)
     {
-        var text = Prefs.GetString(key);
+        var text = ReadText(key);
         return string.IsNullOrEmpty(text) ? BigNumber.Zero : JsonMapper.FromJson<BigNumber>(text);
     }
 

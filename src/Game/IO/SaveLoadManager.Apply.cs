@@ -26,7 +26,8 @@ public partial class SaveLoadManager
             EngineLog.Warning($"[SaveLoadManager] The save time '{record.lastSaveTimeString}' is not a time; no time away is counted.", this);
         }
 
-        CurrencyManager.Instance?.SetAllCurrency(BuildWallet(record.Wallet));
+        LoadedValueCheck.Check(record);
+        ApplyWallet(record.Wallet);
         GeneratorManager.Instance?.SetGeneratorsSaveData(record.Generators);
         if (record.Converters is not null)
         {
@@ -51,18 +52,36 @@ public partial class SaveLoadManager
         ModifierProviderService.Instance?.NotifyProvidersChanged();
     }
 
-    private static Dictionary<CurrencyType, BigNumber> BuildWallet(List<SerializableCurrency>? balances)
+    /// <summary>
+    /// A record without balances starts from the new-game wallet (an empty one would leave the player no way to
+    /// buy the first generator); an impossible balance takes that currency's new-game value.
+    /// </summary>
+    private void ApplyWallet(List<SerializableCurrency>? balances)
     {
-        var wallet = new Dictionary<CurrencyType, BigNumber>();
-        foreach (var balance in balances ?? new List<SerializableCurrency>())
+        var wallet = CurrencyManager.Instance;
+        if (wallet is null)
+        {
+            return;
+        }
+
+        wallet.InitializeWallet();
+        if (balances is null || balances.Count == 0)
+        {
+            EngineLog.Warning("[SaveLoadManager] The saved game holds no wallet; it starts from the new-game wallet.", this);
+            return;
+        }
+
+        var newGame = new Dictionary<CurrencyType, BigNumber>(wallet.GetAllCurrency());
+        var loaded = new Dictionary<CurrencyType, BigNumber>();
+        foreach (var balance in balances)
         {
             if (balance is not null)
             {
-                wallet[balance.Type] = balance.Amount;
+                loaded[balance.Type] = LoadedValueCheck.Amount($"Wallet.{balance.Type}", balance.Amount, newGame.GetValueOrDefault(balance.Type));
             }
         }
 
-        return wallet;
+        wallet.SetAllCurrency(loaded);
     }
 
     private Dictionary<string, Dictionary<string, UpgradePurchaseData>> BuildUpgradeLevels(List<SerializableOwnerUpgrades>? owners)

@@ -143,7 +143,17 @@ public partial class SaveLoadManager : Component
         }
 
         GameObject.KeepAcrossScenes();
-        _savePath = Path.Combine(ApplicationInfo.PersistentDataPath, SaveFileName);
+        try
+        {
+            _savePath = Path.Combine(ApplicationInfo.PersistentDataPath, SaveFileName);
+        }
+        catch (IOException noFolder)
+        {
+            // The game is playable without its folder, but nothing can be stored: saving would only fail.
+            _savingSuspended = true;
+            _savePath = Path.Combine(ApplicationInfo.Settings.PersistentDataPath ?? ApplicationInfo.Identifier, SaveFileName);
+            EngineLog.Error($"[SaveLoadManager] {noFolder.Message} The game cannot be saved this session.", this);
+        }
     }
 
     protected override void OnStart()

@@ -137,13 +137,110 @@ public sealed class PreferenceStoreTests : IDisposable
         "not json at all"u8.ToArray(),
         """{"Save_Wallet":{"string":"cut off"""u8.ToArray(),
         "[1,2,3]"u8.ToArray(),
-        """{"a":5}"""u8.ToArray(),
-        """{"a":{"int":"five"}}"""u8.ToArray(),
-        """{"a":{"int":1.5}}"""u8.ToArray(),
-        """{"a":{"colour":"red"}}"""u8.ToArray(),
-        """{"a":{"int":1,"float":2}}"""u8.ToArray(),
         new byte[] { 0xFF, 0xFE, 0x00, 0x7B },
+        Join("{\""u8.ToArray(), [0xC3, 0x28], "\":{\"int\":1}}"u8.ToArray()),
     };
+
+    /// <summary>Values that cannot be read, each inside an otherwise good file.</summary>
+    public static TheoryData<byte[]> UnreadableValues => new()
+    {
+        """5"""u8.ToArray(),
+        """{"int":"five"}"""u8.ToArray(),
+        """{"int":1.5}"""u8.ToArray(),
+        """{"int":4294967296}"""u8.ToArray(),
+        """{"float":"loud"}"""u8.ToArray(),
+        """{"colour":"red"}"""u8.ToArray(),
+        """{"int":1,"float":2}"""u8.ToArray(),
+        Join("""{"string":"caf"""u8.ToArray(), [0xC3, 0x28], "\"}"u8.ToArray()),
+    };
+
+    [Theory]
+    [MemberData(nameof(UnreadableValues))]
+    public void An_unreadable_entry_is_kept_aside_byte_for_byte_and_the_rest_of_the_file_is_read(byte[] value)
+    {
+        byte[] content = [.. """{"Save_PrestigeCount":{"int":3},"MusicVolume":"""u8, .. value, .. ""","Save_Wallet":{"string":"w"}}"""u8];
+        File.WriteAllBytes(StoreFile, content);
+        using var log = EngineLog.Capture();
+
+        var store = new PreferenceStore(StoreFile);
+
+        Assert.Equal(3, store.GetInt("Save_PrestigeCount"));
+        Assert.Equal("w", store.GetString("Save_Wallet"));
+        Assert.False(store.HasKey("MusicVolume"));
+        Assert.Equal(new[] { "MusicVolume" }, store.SetAsideKeys);
+        var aside = Assert.Single(Directory.GetFiles(folder.Path, "prefs.json.corrupt-*"));
+        Assert.Equal([.. """{"MusicVolume":"""u8, .. value, .. "}"u8], File.ReadAllBytes(aside));
+        var error = Assert.Single(log.Entries, e => e.Level == LogLevel.Error);
+        Assert.Contains(aside, error.Message);
+        Assert.Contains("'MusicVolume'", error.Message);
+
+        // The readable entries stay in the store file; the unreadable one lives on only in the kept copy.
+        store.SetFloat("MusicVolume", 0.5f);
+        Assert.True(store.Save());
+        var reloaded = new PreferenceStore(StoreFile);
+        Assert.Equal(3, reloaded.GetInt("Save_PrestigeCount"));
+        Assert.Equal(0.5f, reloaded.GetFloat("MusicVolume"));
+        Assert.Empty(reloaded.SetAsideKeys);
+        Assert.Single(Directory.GetFiles(folder.Path, "prefs.json.corrupt-*"));
+    }
+
+    [Fact]
+    public void A_file_with_a_byte_order_mark_is_read()
+    {
+        File.WriteAllBytes(StoreFile, [0xEF, 0xBB, 0xBF, .. """{"Save_PrestigeCount":{"int":3}}"""u8]);
+
+        Assert.Equal(3, new PreferenceStore(StoreFile).GetInt("Save_PrestigeCount"));
+        Assert.Empty(Directory.GetFiles(folder.Path, "prefs.json.corrupt-*"));
+    }
+
+    [Fact]
+    public void A_file_too_large_to_be_a_store_is_moved_aside_without_being_read()
+    {
+        using (var stream = File.Create(StoreFile))
+        {
+            stream.SetLength(SafeFile.MaxReadBytes + 1);
+        }
+
+        using var log = EngineLog.Capture();
+        var store = new PreferenceStore(StoreFile);
+
+        var aside = Assert.Single(Directory.GetFiles(folder.Path, "prefs.json.corrupt-*"));
+        Assert.Equal(SafeFile.MaxReadBytes + 1, new FileInfo(aside).Length);
+        Assert.True(log.Contains(aside, LogLevel.Error));
+        store.SetInt("fresh", 1);
+        Assert.True(store.Save());
+    }
+
+    [Fact]
+    public void Save_reports_whether_the_values_reached_the_disk()
+    {
+        var failing = true;
+        var store = new PreferenceStore(StoreFile, () =>
+        {
+            if (failing)
+            {
+                throw new IOException("disk full");
+            }
+        });
+        store.SetInt("a", 1);
+        using var log = EngineLog.Capture();
+
+        Assert.False(store.Save());
+        failing = false;
+        Assert.True(store.Save());
+        Assert.True(store.Save());
+    }
+
+    [Fact]
+    public void A_data_folder_that_cannot_be_created_is_named_in_the_error()
+    {
+        File.WriteAllText(folder.File("in-the-way"), "a file, not a folder");
+        var path = Path.Combine(folder.File("in-the-way"), "data", "prefs.json");
+
+        var error = Assert.ThrowsAny<IOException>(() => SafeFile.WriteAllBytes(path, "{}"u8));
+
+        Assert.Contains("The data folder '" + Path.GetDirectoryName(path) + "' could not be created", error.Message);
+    }
 
     [Theory]
     [MemberData(nameof(UnreadableFiles))]
@@ -166,6 +263,8 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(1, new PreferenceStore(StoreFile).GetInt("fresh"));
         Assert.Equal(content, File.ReadAllBytes(aside));
     }
+
+    private static byte[] Join(params byte[][] parts) => parts.SelectMany(part => part).ToArray();
 
     [Fact]
     public void Delete_all_empties_the_store_on_disk_too()

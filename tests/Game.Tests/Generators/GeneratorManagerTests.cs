@@ -145,12 +145,14 @@ public sealed class GeneratorManagerTests
         scene.GeneratorManager.SetGeneratorsSaveData(null);
 
         Assert.Equal((3, 0.5f, 0), (a.Level, a.ProductionTimer, b.Level));
-        Assert.Equal(new[] { ("a", 3), ("b", 0) }, scene.GeneratorManager.GetGeneratorsSaveData().Select(r => (r.UniqueId, r.Level)));
+        // A record this version has no generator for goes back into the save unchanged, after the known ones.
+        Assert.Equal(new[] { ("a", 3), ("b", 0), ("ghost", 99) }, scene.GeneratorManager.GetGeneratorsSaveData().Select(r => (r.UniqueId, r.Level)));
         Assert.Null(scene.GeneratorManager.GetGeneratorById("ghost"));
         Assert.Null(scene.GeneratorManager.GetGeneratorById(null));
 
         scene.GeneratorManager.ResetAllGenerators();
         Assert.Equal(0, a.Level);
+        Assert.DoesNotContain(scene.GeneratorManager.GetGeneratorsSaveData(), r => r.UniqueId == "ghost");
     }
 
     [Fact]
