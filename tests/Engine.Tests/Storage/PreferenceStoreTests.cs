@@ -196,9 +196,12 @@ public sealed class PreferenceStoreTests : IDisposable
     [Fact]
     public void A_file_too_large_to_be_a_store_is_moved_aside_without_being_read()
     {
+        // Readable, but far beyond any store of ours: reading it whole could exhaust memory.
         using (var stream = File.Create(StoreFile))
         {
-            stream.SetLength(SafeFile.MaxReadBytes + 1);
+            stream.Write("{\"a\":{\"int\":1}"u8);
+            stream.Write(new byte[SafeFile.MaxReadBytes - 14].Select(_ => (byte)' ').ToArray());
+            stream.Write("}"u8);
         }
 
         using var log = EngineLog.Capture();
@@ -207,6 +210,7 @@ public sealed class PreferenceStoreTests : IDisposable
         var aside = Assert.Single(Directory.GetFiles(folder.Path, "prefs.json.corrupt-*"));
         Assert.Equal(SafeFile.MaxReadBytes + 1, new FileInfo(aside).Length);
         Assert.True(log.Contains(aside, LogLevel.Error));
+        Assert.False(store.HasKey("a"));
         store.SetInt("fresh", 1);
         Assert.True(store.Save());
     }

@@ -134,10 +134,7 @@ public sealed class DamagedRecordTests
     {
         using var scene = new SavedGameScene(usePreferenceStore: false);
         Directory.CreateDirectory(scene.DataFolder);
-        using (var stream = File.Create(scene.SaveFilePath))
-        {
-            stream.SetLength(SafeFile.MaxReadBytes + 1);
-        }
+        WritePadded(scene.SaveFilePath, "{\"PrestigeCount\":5", SafeFile.MaxReadBytes + 1);
 
         using var log = EngineLog.Capture();
         scene.Boot();
@@ -213,6 +210,21 @@ public sealed class DamagedRecordTests
 
         Assert.False(log.Contains("Game Saved!"));
         Assert.True(log.Contains("Could not save the game to", LogLevel.Error));
+    }
+
+    /// <summary>A readable record padded with spaces to <paramref name="length"/> bytes: only its size is wrong.</summary>
+    internal static void WritePadded(string path, string recordWithoutItsEnd, long length)
+    {
+        using var stream = File.Create(path);
+        stream.Write(Encoding.UTF8.GetBytes(recordWithoutItsEnd));
+        var spaces = new byte[1 << 20];
+        Array.Fill(spaces, (byte)' ');
+        while (stream.Length < length - 1)
+        {
+            stream.Write(spaces, 0, (int)Math.Min(spaces.Length, length - 1 - stream.Length));
+        }
+
+        stream.WriteByte((byte)'}');
     }
 
     private static StoredGame SavedRun(bool usePreferenceStore)

@@ -3,6 +3,7 @@ using Engine.Storage;
 using Game.Tests.Scenarios;
 using IdleGame.Core;
 using IdleGame.Currency;
+using IdleGame.Generators;
 using IdleGame.Prestige;
 using IdleGame.Rewards;
 using IdleGame.Upgrades;
@@ -79,6 +80,8 @@ public sealed class StatsAfterLoadAndPrestigeTests
         Assert.Equal(new BigNumber(3), production);
         scene.Prestige.LoadPersistedState(0, new BigNumber(2, 9), 150);
 
+        // The generator's row reads its stats whenever the generator announces a change, as the reset makes it do.
+        scene.GeneratorA.OnStateChanged += generator => _ = (generator.GetCostForLevels(1, null), ((Generator)generator).ProductionAmount.Value);
         scene.Prestige.PerformPrestige();
 
         Assert.Equal(1, scene.Prestige.PrestigeCount);

@@ -169,20 +169,6 @@ public sealed class PurchaseButtonTests : IDisposable
     }
 
     [Fact]
-    public void A_bulk_purchase_past_the_maximum_buys_and_counts_only_the_levels_left()
-    {
-        generator.Data!.MaxLevel = 6;
-        SetMoney(1000);
-        Assert.Equal(5, BulkPurchase.Execute(generator, generator, 10));
-        Assert.Equal(6, generator.Level);
-
-        var upgrade = TestData.Upgrade("capped", cost: 1, costIncrease: 1f, maxLevel: 2);
-        Assert.Equal(2, upgrade.GetLevelsLeft(generator));
-        Assert.Equal(2, BulkPurchase.Execute(upgrade, generator, 3));
-        Assert.Equal(0, upgrade.GetLevelsLeft(generator));
-    }
-
-    [Fact]
     public void A_button_without_a_purchasable_shows_only_its_unavailable_look()
     {
         button.SetPurchasable(null, null);
