@@ -45,11 +45,7 @@ public sealed class StatsAfterLoadAndPrestigeTests
     public void A_skill_that_multiplies_converter_ratios_reaches_the_converters_when_bought()
     {
         using var scene = new SavedGameScene();
-        var refinery = new PrestigeUpgradeData
-        {
-            id = "refinery", displayName = "Refinery", cost = 1, costIncrease = 1f, currencyType = CurrencyType.Prestige,
-            modifiers = [TestData.Multiply(ModifierType.ConverterConversionRatio, 2f)],
-        };
+        var refinery = SavedGameScene.Typed(new PrestigeUpgradeData(), "refinery", CurrencyType.Prestige, TestData.Multiply(ModifierType.ConverterConversionRatio, 2f));
         scene.Prestige.AllPrestigeUpgrades.Add(refinery);
         scene.Boot();
         Assert.Equal(2f, scene.Ledger.ConversionRatio.Value, 4);
@@ -64,11 +60,7 @@ public sealed class StatsAfterLoadAndPrestigeTests
     public void A_prestige_keeps_the_cost_multiplier_and_production_of_kept_skills_and_diamond_upgrades()
     {
         using var scene = new SavedGameScene();
-        var discount = new DiamondUpgradeData
-        {
-            id = "discount", displayName = "Discount", cost = 1, costIncrease = 1f, currencyType = CurrencyType.Diamonds,
-            modifiers = [TestData.Multiply(ModifierType.UpgradeCost, 0.9f)],
-        };
+        var discount = SavedGameScene.Typed(new DiamondUpgradeData(), "discount", CurrencyType.Diamonds, TestData.Multiply(ModifierType.UpgradeCost, 0.9f));
         scene.Diamonds.AllDiamondUpgrades.Add(discount);
         scene.Boot();
         scene.Buy(discount, scene.Diamonds, 1);

@@ -173,7 +173,8 @@ public sealed class SavedGameScene : IDisposable
 
     public void Dispose() => Economy.Dispose();
 
-    private static T Typed<T>(T upgrade, string id, CurrencyType currency, params Modifier[] modifiers)
+    /// <summary>An upgrade of the given kind and currency, 10 per level at every level.</summary>
+    public static T Typed<T>(T upgrade, string id, CurrencyType currency, params Modifier[] modifiers)
         where T : UpgradeData
     {
         upgrade.id = id;
