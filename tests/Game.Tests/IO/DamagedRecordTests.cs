@@ -227,6 +227,27 @@ public sealed class DamagedRecordTests
         stream.WriteByte((byte)'}');
     }
 
+    [Fact]
+    public void A_data_folder_that_cannot_be_created_is_named_in_an_error_and_the_game_still_starts()
+    {
+        using var scene = new SavedGameScene();
+        Directory.CreateDirectory(scene.DataFolder);
+        var inTheWay = Path.Combine(scene.DataFolder, "in-the-way");
+        File.WriteAllText(inTheWay, "a file where the data folder should be");
+        var folder = Path.Combine(inTheWay, "data");
+        Engine.App.ApplicationInfo.Configure(new Engine.App.ApplicationSettings { PersistentDataPath = folder, TemporaryCachePath = Path.Combine(scene.DataFolder, "cache") });
+        Prefs.Reload();
+        using var log = EngineLog.Capture();
+
+        scene.Boot();
+        scene.Saves.SaveGame();
+
+        Assert.True(scene.Saves.IsNewGame);
+        Assert.Equal(new BigNumber(10), scene.Balance(CurrencyType.Money));
+        Assert.True(log.Contains($"The data folder '{folder}' could not be created", LogLevel.Error));
+        Assert.False(log.Contains("Game Saved!"));
+    }
+
     private static StoredGame SavedRun(bool usePreferenceStore)
     {
         using var first = new SavedGameScene(usePreferenceStore).Boot();
