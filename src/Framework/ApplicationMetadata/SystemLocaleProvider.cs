@@ -33,7 +33,7 @@ public static class SystemLocaleProvider
         catch (Exception e) when (e is AndroidBridgeException or ArgumentException or CultureNotFoundException)
         {
             // A locale the platform does not know keeps the values recorded so far.
-            Log.WarningFormat("{0} could not read the device locale: {1}", nameof(SystemLocaleProvider), e.Message);
+            Log.InfoFormat("{0} could not read the device locale: {1}", nameof(SystemLocaleProvider), e.Message);
         }
     }
 

@@ -108,7 +108,7 @@ public sealed class ConsentDialog
     private void AddButton(string name, string caption, Color? color, float top, Action pressed)
     {
         var button = UIFactory.Button(body!, name, caption, color);
-        button.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, top), new Vector2(360f, 56f));
+        RectTransform.Of(button.GameObject).Place(new Vector2(0.5f, 0f), new Vector2(0f, top), new Vector2(360f, 56f));
         button.OnClick.Add(pressed);
     }
 
