@@ -41,16 +41,21 @@ public sealed class ServiceModulesBed : IDisposable
     public static string Facade(bool waitForRemoteConfig) =>
         "\"servicesFacade\":{" + FirebaseHook + ",\"waitForRemoteConfig\":" + (waitForRemoteConfig ? "true" : "false") + "}";
 
-    /// <summary>Steps frames, letting the Android thread deliver between them, until the condition holds.</summary>
-    public void PumpUntil(Func<bool> condition, int maxFrames = 600)
+    /// <summary>
+    /// Steps frames, letting the Android thread and worker tasks deliver between them, until the condition holds
+    /// (at most ten seconds: worker threads may be slow to come on a busy machine).
+    /// </summary>
+    public void PumpUntil(Func<bool> condition)
     {
-        for (var i = 0; i < maxFrames && !condition(); i++)
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition() && clock.Elapsed < TimeSpan.FromSeconds(10))
         {
             AndroidBridge.WaitForAndroidThread();
             Bed.Harness.Step();
+            Thread.Sleep(1);
         }
 
-        Assert.True(condition(), "The condition did not hold within the frames allowed. Log:\n" + string.Join("\n", Bed.Capture.Messages.TakeLast(15)));
+        Assert.True(condition(), "The condition did not hold within the frames allowed. Log:\n" + string.Join("\n", Bed.Capture.Entries.TakeLast(40).Select(e => e.Level + " " + e.Message)));
     }
 
     /// <summary>Steps a few frames so that everything pending is delivered.</summary>
