@@ -82,16 +82,6 @@ public sealed class AndroidFirebaseCrashlyticsService : CoreService, IFirebaseCr
         }
     }
 
-    private static void Call(string method, params object?[] args)
-    {
-        try
-        {
-            using var type = new AndroidJavaClass(FirebaseCrashlyticsJavaClass);
-            type.CallStatic(method, args);
-        }
-        catch (AndroidBridgeException e)
-        {
-            Log.ErrorFormat("{0} {1} failed: {2}", nameof(AndroidFirebaseCrashlyticsService), method, e.Message);
-        }
-    }
+    private static void Call(string method, params object?[] args) =>
+        AndroidStaticCall.Invoke(FirebaseCrashlyticsJavaClass, nameof(AndroidFirebaseCrashlyticsService), method, args);
 }

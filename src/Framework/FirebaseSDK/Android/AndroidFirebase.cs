@@ -148,17 +148,6 @@ public sealed partial class AndroidFirebase : IFirebase, IConsentConsumer
         return bundle;
     }
 
-    private static void CallBridge(string method, params object?[] args)
-    {
-        try
-        {
-            using var type = new AndroidJavaClass(FirebaseAnalyticsJavaClass);
-            type.CallStatic(method, args);
-        }
-        catch (AndroidBridgeException e)
-        {
-            // A missing or failing analytics library loses the event, never the caller's frame.
-            Log.ErrorFormat("{0} {1} failed: {2}", nameof(AndroidFirebase), method, e.Message);
-        }
-    }
+    private static void CallBridge(string method, params object?[] args) =>
+        AndroidStaticCall.Invoke(FirebaseAnalyticsJavaClass, nameof(AndroidFirebase), method, args);
 }
