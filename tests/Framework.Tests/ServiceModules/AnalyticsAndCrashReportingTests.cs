@@ -132,6 +132,28 @@ public sealed class AnalyticsAndCrashReportingTests : IDisposable
     }
 
     [Fact]
+    public void Crash_reporting_that_starts_after_a_denial_stays_off_after_a_later_grant()
+    {
+        bed = new ServiceModulesBed(ServiceModulesBed.Config(ServiceModulesBed.ShippedConsent), ConsentPreset.DenyAll);
+        Assert.True(bed.StartCore());
+        var consent = Core.GetService<IConsentService>()!;
+        bed.PumpUntil(() => consent.DidAskForConsent(ConsentType.Legal));
+        var calls = bed.StandIns.Crashlytics.Journal;
+
+        // A crash service that starts with the denial already known switches collection off and stops watching.
+        Rudevuz.ICoreServiceBase fresh = new Rudevuz.Firebase.Android.AndroidFirebaseCrashlyticsService();
+        fresh.Initialize();
+        Assert.False(bed.StandIns.Crashlytics.CollectionEnabled);
+        bed.StandIns.Consent.Preset = ConsentPreset.AcceptAll;
+        bed.Bed.Harness.RunUntilComplete(consent.AskForConsentAsync(ConsentType.Legal));
+        bed.Settle();
+
+        // Only the service of the start-up (which met an open decision) follows the grant.
+        Assert.Single(calls.Calls("setCrashlyticsCollectionEnabled"), c => c.Args[0] is true);
+        fresh.Deinitialize();
+    }
+
+    [Fact]
     public void The_test_crash_is_reported_only_while_collection_is_on()
     {
         bed = new ServiceModulesBed(ServiceModulesBed.Config(ServiceModulesBed.ShippedConsent), ConsentPreset.AcceptAll);

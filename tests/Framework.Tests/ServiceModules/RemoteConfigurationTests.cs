@@ -68,7 +68,14 @@ public sealed class RemoteConfigurationTests : IDisposable
         Assert.True(result);
         Assert.Equal(fails ? 1 : 5, Core.Config!.GetConfigNode<GameTuningNode>(GameTuningNode.ConfigKey)!.coinsPerTap);
         Assert.Equal(fails, bed.Bed.Logged("Downloading Firebase Remote Config failed.", LogLevel.Error));
-        Assert.True(Core.GetService<IFirebaseRemoteConfigService>()!.IsRemoteConfigInitialized);
+        var service = Core.GetService<IFirebaseRemoteConfigService>()!;
+        Assert.True(service.IsRemoteConfigInitialized);
+
+        // Before the engine host ran, the answers came through the module's own host; the first answer after it goes.
+        Assert.NotNull(bed.Driver.TryFind("RemoteConfigEngineHost"));
+        bed.Bed.Harness.RunUntilComplete(service.FetchRemoteConfigAsync());
+        bed.Settle(3);
+        Assert.Null(bed.Driver.TryFind("RemoteConfigEngineHost"));
     }
 
     [Fact]
