@@ -8,7 +8,8 @@ namespace Rudevuz.Privacy.Usercentrics;
 /// </summary>
 public sealed class UsercentricsConsentView : IConsentView
 {
-    private static readonly Lazy<UsercentricsNativeProxyWrapper> lazyNativeProxy = new(CreateBridge, LazyThreadSafetyMode.ExecutionAndPublication);
+    // One bridge (and listener) per view: a late answer meant for an earlier showing reaches that view, never this one.
+    private readonly Lazy<UsercentricsNativeProxyWrapper> lazyNativeProxy = new(CreateBridge, LazyThreadSafetyMode.ExecutionAndPublication);
 
     private TaskCompletionSource<ConsentViewResult>? taskCompletionSource;
 
