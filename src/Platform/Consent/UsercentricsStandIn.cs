@@ -11,7 +11,7 @@ namespace Platform.Consent;
 /// decisions are kept in the app data folder and answered at once on later starts. A preset answers without a
 /// dialog. Answers reach the listener on the Android side's thread by default.
 /// </summary>
-public sealed class UsercentricsStandIn : IAndroidClass, IAndroidObject
+public sealed class UsercentricsStandIn : InstanceStandIn
 {
     public const string ClassName = "com.rudevuz.privacy.usercentrics.CoreUsercentrics";
     public const string DecisionsFileName = "consent_decisions.json";
@@ -29,10 +29,6 @@ public sealed class UsercentricsStandIn : IAndroidClass, IAndroidObject
 
     public IReadOnlyList<ConsentTemplate> Templates { get; }
 
-    public AnswerControl Control { get; } = new();
-
-    public CallJournal Journal { get; } = new();
-
     /// <summary>The dialog while it is up.</summary>
     public ConsentDialog? OpenDialog { get; private set; }
 
@@ -41,17 +37,8 @@ public sealed class UsercentricsStandIn : IAndroidClass, IAndroidObject
     /// <summary>The next show answers with this instead of the dialog or the stored decision.</summary>
     public void Script(ScriptedConsentAnswer answer) => scripted.Enqueue(answer);
 
-    public object? CallStatic(string method, object?[] args)
+    protected override object? CallOnInstance(string method, object?[] args)
     {
-        Journal.Record(method, args);
-        Control.ThrowIfFaulted(method);
-        return method == "getInstance" ? this : throw new MissingMethodException($"no static method '{method}'");
-    }
-
-    public object? Call(string method, object?[] args)
-    {
-        Journal.Record(method, args);
-        Control.ThrowIfFaulted(method);
         switch (method)
         {
             case "showFirstLayerIfNeeded":

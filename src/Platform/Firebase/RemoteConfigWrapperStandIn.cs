@@ -10,7 +10,7 @@ namespace Platform.Firebase;
 /// an empty configuration patch under "CORE_CONFIG_DIFF"). Every fetch answers exactly once, on the Android
 /// side's thread by default: success with the values, or failure when scripted.
 /// </summary>
-public sealed class RemoteConfigWrapperStandIn : IAndroidClass, IAndroidObject
+public sealed class RemoteConfigWrapperStandIn : InstanceStandIn
 {
     public const string ClassName = "com.rudevuz.firebase.remoteconfig.FirebaseRemoteConfigWrapper";
     public const string FileName = "remote_config.json";
@@ -19,10 +19,6 @@ public sealed class RemoteConfigWrapperStandIn : IAndroidClass, IAndroidObject
     private readonly StoredFile<RemoteValuesFile> stored = new(FileName);
     private readonly ConcurrentQueue<bool> scriptedOutcomes = new();
     private AndroidJavaProxy? listener;
-
-    public AnswerControl Control { get; } = new();
-
-    public CallJournal Journal { get; } = new();
 
     /// <summary>The "fetched" flag of the results (false: the wrapper serves values it had activated before).</summary>
     public bool Fetched { get; set; } = true;
@@ -60,17 +56,8 @@ public sealed class RemoteConfigWrapperStandIn : IAndroidClass, IAndroidObject
         }
     }
 
-    public object? CallStatic(string method, object?[] args)
+    protected override object? CallOnInstance(string method, object?[] args)
     {
-        Journal.Record(method, args);
-        Control.ThrowIfFaulted(method);
-        return method == "getInstance" ? this : throw new MissingMethodException($"no static method '{method}'");
-    }
-
-    public object? Call(string method, object?[] args)
-    {
-        Journal.Record(method, args);
-        Control.ThrowIfFaulted(method);
         var target = listener;
         switch (method)
         {
