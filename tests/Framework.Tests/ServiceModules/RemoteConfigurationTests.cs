@@ -115,6 +115,28 @@ public sealed class RemoteConfigurationTests : IDisposable
     }
 
     [Fact]
+    public void Quitting_cancels_a_running_fetch_without_calling_back()
+    {
+        bed = Bed(waitForRemoteConfig: false);
+        Assert.True(bed.StartCore());
+        var service = Core.GetService<IFirebaseRemoteConfigService>()!;
+        bed.PumpUntil(() => service.IsRemoteConfigLoaded && !service.IsFetching);
+        bed.StandIns.RemoteConfig.Control.NeverAnswers = true;
+        var calledBack = false;
+        service.FetchRemoteConfig(_ => calledBack = true, () => calledBack = true);
+        var waiting = service.FetchRemoteConfigAsync();
+        bed.PumpUntil(() => bed.StandIns.RemoteConfig.Journal.Count("fetch") == 2);
+
+        bed.Bed.Harness.Quit();
+        bed.Settle(3);
+
+        Assert.True(waiting.IsCompleted);
+        Assert.Null(bed.Bed.Harness.RunUntilComplete(waiting));
+        Assert.False(calledBack);
+        Assert.False(service.IsFetching);
+    }
+
+    [Fact]
     public void Results_not_fetched_fresh_only_fill_an_empty_map_and_an_empty_fresh_result_fails()
     {
         bed = Bed(waitForRemoteConfig: false);
