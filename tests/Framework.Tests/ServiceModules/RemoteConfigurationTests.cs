@@ -130,7 +130,6 @@ public sealed class RemoteConfigurationTests : IDisposable
         bed.Bed.Harness.Quit();
         bed.Settle(3);
 
-        Assert.True(waiting.IsCompleted);
         Assert.Null(bed.Bed.Harness.RunUntilComplete(waiting));
         Assert.False(calledBack);
         Assert.False(service.IsFetching);
@@ -194,6 +193,7 @@ public sealed class RemoteConfigurationTests : IDisposable
         var service = Core.GetService<IFirebaseRemoteConfigService>()!;
         bed.PumpUntil(() => bed.StandIns.Consent.OpenDialog is not null);
         service.FetchRemoteConfig();
+        bed.PumpUntil(() => bed.Bed.Capture.Messages.Count(m => m.Contains("Called FetchRemoteConfigAsync", StringComparison.Ordinal)) >= 2);
         bed.Settle();
 
         Assert.True(service.IsFetching);

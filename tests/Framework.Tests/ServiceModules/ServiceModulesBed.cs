@@ -65,6 +65,7 @@ public sealed class ServiceModulesBed : IDisposable
         {
             AndroidBridge.WaitForAndroidThread();
             Bed.Harness.Step();
+            Thread.Sleep(1);
         }
     }
 
