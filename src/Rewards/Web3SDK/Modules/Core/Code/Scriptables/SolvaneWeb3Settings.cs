@@ -22,6 +22,9 @@ public sealed partial class SolvaneWeb3Settings
     /// </summary>
     public const string DefaultEncryptionKey = "WyuulTW0eGAZ3FuL74YQWSEWZJDMHpIc";
 
+    /// <summary>Largest reply body the REST client reads; a longer one is answered as a failure.</summary>
+    public const long DefaultMaxResponseBytes = 4L * 1024 * 1024;
+
     public const string DefaultDevelopmentBaseUrl = "http://localhost:3000/";
 
     public const string DefaultProductionBaseUrl = "https://api.solvane.example/";
@@ -52,6 +55,12 @@ public sealed partial class SolvaneWeb3Settings
     /// <summary>The 32-character key shared with the back end; empty means <see cref="DefaultEncryptionKey"/>.</summary>
     public string encryptionKey = DefaultEncryptionKey;
 
+    /// <summary>
+    /// Largest reply body of a REST call, in bytes; a longer reply is a failure, so that a broken or hostile server
+    /// cannot make the game read, decode and cache an unbounded text. 0 or less means the default.
+    /// </summary>
+    public long maxResponseBytes = DefaultMaxResponseBytes;
+
     /// <summary>Which back end the rewards layer talks to.</summary>
     public enum ServerEnv
     {
@@ -81,6 +90,9 @@ public sealed partial class SolvaneWeb3Settings
             return key;
         }
     }
+
+    /// <summary>The reply cap of the REST client: <see cref="maxResponseBytes"/> of the loaded settings, else the default.</summary>
+    public static long MaxResponseBytes => instance?.maxResponseBytes is > 0 and var configured ? configured : DefaultMaxResponseBytes;
 
     /// <summary>Whether the rewards layer's debug logs are on: <see cref="debugMode"/> of the loaded settings, off when none load.</summary>
     public static bool DebugLogs => instance?.debugMode ?? false;

@@ -32,7 +32,44 @@ public static partial class LogRedaction
         }
     }
 
-    /// <summary>A body (JSON or not) with every secret it holds masked; JSON keeps its shape.</summary>
+    /// <summary>
+    /// Masks the token of an "Authorization" value ("Bearer abc" registers "abc") wherever it appears later: a
+    /// server may echo it in an error page or a message.
+    /// </summary>
+    public static void RegisterAuthorization(string? value)
+    {
+        if (string.IsNullOrEmpty(value))
+        {
+            return;
+        }
+
+        var space = value.IndexOf(' ', StringComparison.Ordinal);
+        Register(space >= 0 ? value[(space + 1)..].Trim() : value);
+    }
+
+    /// <summary>
+    /// Registers every value of a sensitive key in a JSON body (a login reply's tokens), so that the same value is
+    /// masked in its other fields and in later lines too. Text that is not JSON registers nothing.
+    /// </summary>
+    public static void RegisterSecretsIn(string? text)
+    {
+        try
+        {
+            if (ParseJson(text) is { } node)
+            {
+                RegisterSensitiveValues(node);
+            }
+        }
+        catch (Exception exception) when (exception is not OutOfMemoryException)
+        {
+            // Registration is best effort; what could not be read is masked by its shape.
+        }
+    }
+
+    /// <summary>
+    /// A body (JSON or not) with every secret it holds masked; JSON keeps its shape. Never throws and runs in time
+    /// linear in the text: it is called on the main thread with whatever a server sent.
+    /// </summary>
     public static string Redact(string? text)
     {
         if (string.IsNullOrEmpty(text))
@@ -40,12 +77,35 @@ public static partial class LogRedaction
             return text ?? string.Empty;
         }
 
-        return MaskRegistered(TryRedactJson(text) ?? RedactShapes(text));
+        try
+        {
+            var masked = MaskRegistered(text);
+            return MaskRegistered(TryRedactJson(masked) ?? RedactShapes(masked));
+        }
+        catch (Exception exception) when (exception is not OutOfMemoryException)
+        {
+            // A line that cannot be checked is not shown.
+            return Mask;
+        }
     }
 
     /// <summary>A log line of free text with token-shaped texts and registered secrets masked.</summary>
-    public static string RedactLine(string? text) =>
-        string.IsNullOrEmpty(text) ? text ?? string.Empty : MaskRegistered(RedactShapes(text));
+    public static string RedactLine(string? text)
+    {
+        if (string.IsNullOrEmpty(text))
+        {
+            return text ?? string.Empty;
+        }
+
+        try
+        {
+            return MaskRegistered(RedactShapes(MaskRegistered(text)));
+        }
+        catch (Exception exception) when (exception is not OutOfMemoryException)
+        {
+            return Mask;
+        }
+    }
 
     private static string MaskRegistered(string text)
     {
@@ -57,7 +117,43 @@ public static partial class LogRedaction
         return text;
     }
 
+    private static bool HoldsRegistered(string text)
+    {
+        foreach (var secret in Secrets.Keys)
+        {
+            if (text.Contains(secret, StringComparison.Ordinal))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     private static string? TryRedactJson(string text)
+    {
+        JsonNode? node;
+        try
+        {
+            node = ParseJson(text);
+            if (node is null)
+            {
+                return null;
+            }
+
+            // The tokens of a login reply are registered before any of its other fields is shown.
+            RegisterSensitiveValues(node);
+            var changed = RedactNode(node);
+            return changed ? node.ToJsonString() : text;
+        }
+        catch (Exception exception) when (exception is JsonException or ArgumentException or InvalidOperationException or FormatException)
+        {
+            // Not JSON after all, or JSON that the reader refuses (a key given twice): masked by its shapes instead.
+            return null;
+        }
+    }
+
+    private static JsonNode? ParseJson(string? text)
     {
         var trimmed = text.AsSpan().TrimStart();
         if (trimmed.Length == 0 || (trimmed[0] != '{' && trimmed[0] != '['))
@@ -65,20 +161,37 @@ public static partial class LogRedaction
             return null;
         }
 
-        try
-        {
-            var node = JsonNode.Parse(text);
-            if (node is null)
-            {
-                return null;
-            }
+        return JsonNode.Parse(text!);
+    }
 
-            var changed = RedactNode(node);
-            return changed ? node.ToJsonString() : text;
-        }
-        catch (JsonException)
+    private static void RegisterSensitiveValues(JsonNode node)
+    {
+        switch (node)
         {
-            return null;
+            case JsonObject record:
+                foreach (var (key, value) in record)
+                {
+                    if (value is JsonValue leaf && IsSensitiveKey(key) && leaf.TryGetValue(out string? secret))
+                    {
+                        Register(secret);
+                    }
+                    else if (value is not null)
+                    {
+                        RegisterSensitiveValues(value);
+                    }
+                }
+
+                break;
+            case JsonArray list:
+                foreach (var item in list)
+                {
+                    if (item is not null)
+                    {
+                        RegisterSensitiveValues(item);
+                    }
+                }
+
+                break;
         }
     }
 
@@ -148,12 +261,12 @@ public static partial class LogRedaction
     }
 
     private static bool LooksSecret(JsonNode value) =>
-        value is JsonValue text && text.TryGetValue(out string? s) && (JwtShape().IsMatch(s) || LooksEncrypted(s));
+        value is JsonValue text && text.TryGetValue(out string? s) && (JwtShape.IsMatch(s) || LooksEncrypted(s) || HoldsRegistered(s));
 
     private static string RedactShapes(string text)
     {
-        var result = JwtShape().Replace(text, Mask);
-        return LongBase64Shape().Replace(result, m => LooksEncrypted(m.Value) ? Mask : m.Value);
+        var result = JwtShape.Replace(text, Mask);
+        return LongBase64Shape.Replace(result, m => LooksEncrypted(m.Value) ? Mask : m.Value);
     }
 
     // The payload format: Base64 of a 16-byte IV and at least one 16-byte block.
@@ -173,9 +286,11 @@ public static partial class LogRedaction
         return written >= 32 && written % 16 == 0;
     }
 
-    [GeneratedRegex(@"eyJ[A-Za-z0-9_-]{5,}\.[A-Za-z0-9_-]{5,}\.[A-Za-z0-9_-]*")]
-    private static partial Regex JwtShape();
+    // Without backtracking the search is linear in the text: a reply of "eyJeyJeyJ..." would otherwise take time
+    // growing with the square of its length, on the main thread.
+    private static readonly Regex JwtShape = new(
+        @"eyJ[A-Za-z0-9_-]{5,}\.[A-Za-z0-9_-]{5,}\.[A-Za-z0-9_-]*", RegexOptions.NonBacktracking | RegexOptions.CultureInvariant);
 
-    [GeneratedRegex(@"[A-Za-z0-9+/]{42,}={0,2}")]
-    private static partial Regex LongBase64Shape();
+    private static readonly Regex LongBase64Shape = new(
+        @"[A-Za-z0-9+/]{42,}={0,2}", RegexOptions.NonBacktracking | RegexOptions.CultureInvariant);
 }
