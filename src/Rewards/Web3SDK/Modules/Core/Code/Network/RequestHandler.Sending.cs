@@ -39,11 +39,7 @@ public static partial class RequestHandler
             foreach (var (name, value) in headers)
             {
                 // A token the server echoes back (in an error page, say) must be masked in the lines that show it.
-                if (string.Equals(name, AuthorizationHeader, StringComparison.OrdinalIgnoreCase))
-                {
-                    LogRedaction.RegisterAuthorization(value);
-                }
-
+                LogRedaction.RegisterHeader(name, value);
                 request.SetHeader(name, value);
             }
         }

@@ -33,18 +33,23 @@ public static partial class LogRedaction
     }
 
     /// <summary>
-    /// Masks the token of an "Authorization" value ("Bearer abc" registers "abc") wherever it appears later: a
-    /// server may echo it in an error page or a message.
+    /// Masks the secret of a request header wherever it appears later (a server may echo it in an error page or a
+    /// message): the token of an "Authorization" value ("Bearer abc" registers "abc"), and the value of any header
+    /// whose name marks it sensitive.
     /// </summary>
-    public static void RegisterAuthorization(string? value)
+    public static void RegisterHeader(string name, string? value)
     {
-        if (string.IsNullOrEmpty(value))
+        if (string.IsNullOrEmpty(value) || !IsSensitiveKey(name))
         {
             return;
         }
 
         var space = value.IndexOf(' ', StringComparison.Ordinal);
-        Register(space >= 0 ? value[(space + 1)..].Trim() : value);
+        Register(value);
+        if (space >= 0)
+        {
+            Register(value[(space + 1)..].Trim());
+        }
     }
 
     /// <summary>
