@@ -77,6 +77,35 @@ public sealed class HostileConfigInputTests : IDisposable
     }
 
     [Fact]
+    public void Nesting_at_the_bound_is_read_written_and_deserialised_within_half_the_smallest_default_thread_stack()
+    {
+        var text = Nested("{\"k\":[", "]}", JsonParser.MaxDepth / 2, "1");
+        Exception? failure = null;
+        var worker = new Thread(
+            () =>
+            {
+                try
+                {
+                    var tree = Json.GetPropertyTreeFromJson(text)!;
+                    Assert.Equal(text, Json.GetJsonFromPropertyTree(tree));
+                    Assert.NotNull(Json.DeserializeFromPropertyTree<Dictionary<string, object>>(tree));
+                    Assert.Throws<InvalidJsonFormatException>(() => Json.GetPropertyTreeFromJson(Nested("[", "]", FarTooDeep)));
+                }
+                catch (Exception e)
+                {
+                    failure = e;
+                }
+            },
+            // 1 MB is the smallest default stack of a thread on the desktop systems; half of it leaves a margin.
+            maxStackSize: 512 * 1024);
+
+        worker.Start();
+        worker.Join();
+
+        Assert.Null(failure);
+    }
+
+    [Fact]
     public void A_tree_built_deeper_than_the_bound_is_refused_by_the_writer()
     {
         var root = new PropertyTree();
