@@ -16,7 +16,8 @@ internal static class SharedHttpClient
     {
         var handler = new SocketsHttpHandler
         {
-            AllowAutoRedirect = true,
+            // Redirects are followed by hand (see WebTransfer), so each hop can be checked.
+            AllowAutoRedirect = false,
             AutomaticDecompression = DecompressionMethods.All,
             UseCookies = false,
             // Connections are renewed now and then so a changed DNS answer is picked up in a long session.

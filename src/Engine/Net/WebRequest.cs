@@ -10,6 +10,8 @@ namespace Engine.Net;
 public sealed class WebRequest
 {
     private const string ContentTypeHeader = "Content-Type";
+    private const string AuthorizationHeader = "Authorization";
+    private static readonly System.Buffers.SearchValues<char> HeaderBreaks = System.Buffers.SearchValues.Create("\r\n\0");
     private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
 
     private readonly List<KeyValuePair<string, string>> headers = [];
@@ -70,8 +72,8 @@ public sealed class WebRequest
     }
 
     /// <summary>
-    /// Sends the request and completes with its outcome. Connection failures, time-outs and error statuses are
-    /// outcomes, not exceptions; a URL that is not an absolute http or https address faults the task. Awaited on the
+    /// Sends the request and completes with its outcome. Connection failures, time-outs, error statuses, refused
+    /// redirects and a header holding a line break (never sent) are outcomes, not exceptions; a URL that is not an absolute http or https address faults the task. Awaited on the
     /// main thread, the caller resumes on the main thread.
     /// </summary>
     public async Task<WebResponse> SendAsync(CancellationToken cancellationToken = default)
@@ -82,8 +84,26 @@ public sealed class WebRequest
             throw new InvalidOperationException("A web request can be sent only once; create a new one.");
         }
 
-        using var message = BuildMessage(uri);
-        return await WebTransfer.RunAsync(message, TimeoutSeconds, MaxResponseBytes, cancellationToken);
+        if (RefusedHeader() is { } refusal)
+        {
+            return new WebResponse(WebRequestResult.ConnectionError, 0, refusal, []);
+        }
+
+        return await WebTransfer.RunAsync(this, uri, TimeoutSeconds, MaxResponseBytes, cancellationToken);
+    }
+
+    // A line break in a header would end it early and let the rest of the text pass as headers of its own choosing.
+    private string? RefusedHeader()
+    {
+        foreach (var (name, value) in headers)
+        {
+            if (name.AsSpan().IndexOfAny(HeaderBreaks) >= 0 || value.AsSpan().IndexOfAny(HeaderBreaks) >= 0)
+            {
+                return $"Header \"{name.ReplaceLineEndings(" ")}\" refused: a header cannot hold a line break or a null character.";
+            }
+        }
+
+        return null;
     }
 
     private static Uri ParseUrl(string url)
@@ -96,16 +116,22 @@ public sealed class WebRequest
         return uri;
     }
 
-    private HttpRequestMessage BuildMessage(Uri uri)
+    /// <summary>The message of one hop: after a redirect the body may be left behind, and "Authorization" always is.</summary>
+    internal HttpRequestMessage BuildMessage(RedirectHop hop)
     {
-        var message = new HttpRequestMessage(new HttpMethod(Method), uri) { Version = HttpVersion.Version11 };
-        if (body is not null)
+        var message = new HttpRequestMessage(hop.Method, hop.Uri) { Version = HttpVersion.Version11 };
+        if (body is not null && hop.KeepsBody)
         {
             message.Content = new ByteArrayContent(body);
         }
 
         foreach (var (name, value) in headers)
         {
+            if (hop.IsRedirected && string.Equals(name, AuthorizationHeader, StringComparison.OrdinalIgnoreCase))
+            {
+                continue;
+            }
+
             ApplyHeader(message, name, value);
         }
 

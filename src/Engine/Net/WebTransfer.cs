@@ -9,9 +9,19 @@ internal static class WebTransfer
     internal const string TimeoutError = "Request timeout";
     internal const string CannotConnectError = "Cannot connect to destination host";
     internal const string TooLargeError = "Response body is larger than allowed";
+    internal const string TooManyRedirectsError = "Too many redirects";
 
+    /// <summary>Redirects followed for one request before it ends as a failure.</summary>
+    internal const int MaxRedirects = 10;
+
+    /// <summary>
+    /// Sends the request and follows redirects by hand (the shared client follows none): only to http or https,
+    /// never from https down to http, at most <see cref="MaxRedirects"/> hops, a loop ends as a failure. A method and
+    /// body kept by a 307 or 308 are re-sent only to the same origin; "Authorization" never follows a redirect.
+    /// The time-out covers every hop.
+    /// </summary>
     public static async Task<WebResponse> RunAsync(
-        HttpRequestMessage message, int timeoutSeconds, long maxResponseBytes, CancellationToken cancellationToken)
+        WebRequest request, Uri uri, int timeoutSeconds, long maxResponseBytes, CancellationToken cancellationToken)
     {
         using var timeout = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken);
         if (timeoutSeconds > 0)
@@ -22,19 +32,42 @@ internal static class WebTransfer
         long status = 0;
         try
         {
-            using var reply = await SharedHttpClient.Instance
-                .SendAsync(message, HttpCompletionOption.ResponseHeadersRead, timeout.Token)
-                .ConfigureAwait(false);
-            status = (long)reply.StatusCode;
-            var bytes = await ReadBodyAsync(reply.Content, maxResponseBytes, timeout.Token).ConfigureAwait(false);
-            if (bytes is null)
+            var hop = RedirectHop.First(request, uri);
+            var visited = new HashSet<Uri> { uri };
+            while (true)
             {
-                return new WebResponse(WebRequestResult.DataProcessingError, status, TooLargeError, []);
-            }
+                using var message = request.BuildMessage(hop);
+                using var reply = await SharedHttpClient.Instance
+                    .SendAsync(message, HttpCompletionOption.ResponseHeadersRead, timeout.Token)
+                    .ConfigureAwait(false);
+                status = (long)reply.StatusCode;
+                if (RedirectHop.IsRedirect(reply))
+                {
+                    var next = hop.Follow(reply, out var refusal);
+                    if (next is null)
+                    {
+                        return new WebResponse(WebRequestResult.ProtocolError, status, refusal, []);
+                    }
 
-            return status < 400
-                ? new WebResponse(WebRequestResult.Success, status, null, bytes)
-                : new WebResponse(WebRequestResult.ProtocolError, status, StatusLine(reply), bytes);
+                    if (!visited.Add(next.Uri) || visited.Count > MaxRedirects + 1)
+                    {
+                        return new WebResponse(WebRequestResult.ProtocolError, status, TooManyRedirectsError, []);
+                    }
+
+                    hop = next;
+                    continue;
+                }
+
+                var bytes = await ReadBodyAsync(reply.Content, maxResponseBytes, timeout.Token).ConfigureAwait(false);
+                if (bytes is null)
+                {
+                    return new WebResponse(WebRequestResult.DataProcessingError, status, TooLargeError, []);
+                }
+
+                return status < 400
+                    ? new WebResponse(WebRequestResult.Success, status, null, bytes)
+                    : new WebResponse(WebRequestResult.ProtocolError, status, StatusLine(reply), bytes);
+            }
         }
         catch (OperationCanceledException) when (!cancellationToken.IsCancellationRequested)
         {
@@ -53,6 +86,11 @@ internal static class WebTransfer
             // The reply started but its body broke off.
             var result = status == 0 ? WebRequestResult.ConnectionError : WebRequestResult.DataProcessingError;
             return new WebResponse(result, status, "Connection lost: " + exception.Message, []);
+        }
+        catch (Exception exception) when (exception is FormatException or InvalidOperationException or NotSupportedException or ArgumentException)
+        {
+            // Whatever a server's answer makes the client refuse is still an answer: a failure, not an exception.
+            return new WebResponse(WebRequestResult.DataProcessingError, status, "Unusable answer: " + exception.Message, []);
         }
     }
 

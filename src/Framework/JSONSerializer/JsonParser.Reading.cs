@@ -5,9 +5,19 @@ namespace Rudevuz.Serialization.Json;
 
 public static partial class JsonParser
 {
-    /// <summary>Parses the members of one object or array whose opening character precedes <paramref name="i"/>.</summary>
-    private static int ParseTree(string json, int i, PropertyTree tree)
+    /// <summary>
+    /// Parses the members of one object or array whose opening character precedes <paramref name="i"/>;
+    /// <paramref name="depth"/> counts the trees open around it, this one included.
+    /// </summary>
+    private static int ParseTree(string json, int i, PropertyTree tree, int depth)
     {
+        if (depth > MaxDepth)
+        {
+            // Configuration and patches come from storage and from the network: a text nested without end must
+            // not take the stack with it.
+            throw Error(json, i - 1, string.Format(CultureInfo.InvariantCulture, "The JSON is nested deeper than {0} levels.", MaxDepth));
+        }
+
         var isArray = tree.HasSequentialLayout;
         var index = 0;
         string? key = null;
@@ -55,7 +65,7 @@ public static partial class JsonParser
                     }
                     else
                     {
-                        tree.AddProperty(CurrentKey(isArray, index, key), new JsonProperty(text, JsonObjectType.String));
+                        Add(json, i, tree, CurrentKey(isArray, index, key), new JsonProperty(text, JsonObjectType.String));
                     }
 
                     i = afterString;
@@ -67,8 +77,8 @@ public static partial class JsonParser
                     }
 
                     var subtree = new PropertyTree { HasSequentialLayout = c == '[' };
-                    var close = ParseTree(json, i + 1, subtree);
-                    tree.AddPropertyTree(CurrentKey(isArray, index, key), subtree);
+                    var close = ParseTree(json, i + 1, subtree, depth + 1);
+                    AddTree(json, i, tree, CurrentKey(isArray, index, key), subtree);
                     i = close + 1;
                     continue;
                 default:
@@ -112,9 +122,38 @@ public static partial class JsonParser
             Log.ErrorFormat("The value {0} is not a proper unescaped value in JSON. This will throw exceptions in future updates", token);
         }
 
-        tree.AddProperty(key, new JsonProperty(token, kind));
+        Add(json, start, tree, key, new JsonProperty(token, kind));
         return i;
     }
+
+    // A key read twice is the text's fault: when the error policy raises it, it is raised as the parser's own error,
+    // so that callers of the parser have one error to handle.
+    private static void Add(string json, int position, PropertyTree tree, string key, JsonProperty leaf)
+    {
+        try
+        {
+            tree.AddProperty(key, leaf);
+        }
+        catch (ArgumentException e)
+        {
+            throw new InvalidJsonFormatException(DuplicateKey(json, position, key), e);
+        }
+    }
+
+    private static void AddTree(string json, int position, PropertyTree tree, string key, PropertyTree subtree)
+    {
+        try
+        {
+            tree.AddPropertyTree(key, subtree);
+        }
+        catch (ArgumentException e)
+        {
+            throw new InvalidJsonFormatException(DuplicateKey(json, position, key), e);
+        }
+    }
+
+    private static string DuplicateKey(string json, int position, string key) =>
+        string.Format(CultureInfo.InvariantCulture, "JSON error at '{0}' '{1}': The key '{2}' is read a second time.", position, Excerpt(json, position), key);
 
     /// <summary>Reads a quoted text starting after its opening mark; <paramref name="end"/> is after the closing one.</summary>
     private static string ReadString(string json, int i, out int end)

@@ -28,6 +28,16 @@ public static class TestNodes
         public override string Key => "a";
     }
 
+    /// <summary>A node whose update hook fails, as a node written by a game developer may.</summary>
+    public sealed class FailingOnUpdate : ConfigNode
+    {
+        public int b = 1;
+
+        public override string Key => "a";
+
+        public override void OnContentExternallyUpdated() => throw new InvalidOperationException("hook failed");
+    }
+
     [Serializable]
     public sealed class Nested
     {

@@ -59,6 +59,33 @@ public sealed class ReflectionUtilityTests : IDisposable
         Assert.True(bed.Logged("Type name 'Evil.Host, EvilModule' was refused", LogLevel.Error));
     }
 
+    [Theory]
+    [InlineData("loggerConfiguratorServiceType", "System.Text.StringBuilder")]
+    [InlineData("loggerConfiguratorServiceType", "Rudevuz.Config.Config")]
+    [InlineData("engineHostServiceType", "System.Text.StringBuilder")]
+    [InlineData("engineHostServiceType", "Rudevuz.Config.Config")]
+    [InlineData("engineHostServiceType", "Rudevuz.FilteredLoggerConfigurator.LoggerConfiguratorService")]
+    public void A_stored_patch_naming_a_type_of_another_kind_leaves_that_service_out_and_starts_the_rest(string key, string typeName)
+    {
+        Rudevuz.Config.ConfigTools.ApplyPatch("{\"servicesFacade\":{\"servicesConfig\":{\"" + key + "\":\"" + typeName + "\"}}}", true, Rudevuz.Config.ConfigTools.LoadConfig());
+        bed.Restart();
+
+        Assert.True(bed.StartCore());
+
+        Assert.True(bed.Logged($"The type '{typeName}' configured at 'servicesFacade/servicesConfig/{key}' is not a class implementing", LogLevel.Error));
+        Assert.Equal(key == "engineHostServiceType", Core.EngineHost is null);
+        Assert.Single(Core.CoreInitializer.ServiceInitializers);
+    }
+
+    [Fact]
+    public void Generic_arguments_nested_without_end_resolve_to_none()
+    {
+        var name = string.Concat(Enumerable.Repeat("Framework.Tests.Foundation.ReflectionSamples+Box`1[[", 5_000)) + "System.Int32"
+            + string.Concat(Enumerable.Repeat(", System.Private.CoreLib]], Framework.Tests", 5_000));
+
+        Assert.Null(ReflectionUtility.GetTypeIncludingFormerNames(name));
+    }
+
     [Fact]
     public void A_generic_name_without_module_that_nothing_resolves_is_an_error()
     {

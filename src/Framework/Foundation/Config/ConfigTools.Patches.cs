@@ -33,6 +33,36 @@ public static partial class ConfigTools
             return;
         }
 
+        // Whatever goes wrong from here on (a node's update hook, a file that cannot be written), the running
+        // configuration and the stored patch stay as they were: a half-applied patch would come back at every start.
+        var stored = StoredPatchState.Capture();
+        PropertyTree? revert = null;
+        try
+        {
+            var effective = PrepareEffectivePatch(patchText, id, patch, permanent, config);
+            if (effective is null)
+            {
+                return;
+            }
+
+            revert = ThreeWayMerge(effective, config, config);
+            config.Update(effective);
+        }
+        catch (Exception e)
+        {
+            stored.Restore();
+            RevertQuietly(config, revert);
+            Log.ErrorFormat("Unable to apply patch. The configuration and the stored patch are left as they were. Details in exception:\n{0}", e);
+        }
+    }
+
+    /// <summary>
+    /// The tree to merge into the configuration, after storing it when permanent: the patch itself, or the stored
+    /// counter-patch with the patch merged into it, so that values of the previous patch missing from this one revert.
+    /// None (after an error line) when the stored counter-patch is missing.
+    /// </summary>
+    private static PropertyTree? PrepareEffectivePatch(string patchText, string id, PropertyTree patch, bool permanent, Config config)
+    {
         var current = StoredPatchExists() && global::Engine.Storage.Prefs.GetString(PatchedConfigHashKey) == GetConfigHash();
         if (!current)
         {
@@ -41,15 +71,14 @@ public static partial class ConfigTools
                 StorePatch(patchText, id, ThreeWayMerge(patch, config, config));
             }
 
-            config.Update(patch);
-            return;
+            return patch;
         }
 
         var old = ReadCounterPatch();
         if (old is null)
         {
             Log.Error("Can't load last patch's counter-patch. To prevent data corruption, merge won't happen!");
-            return;
+            return null;
         }
 
         if (permanent)
@@ -58,7 +87,24 @@ public static partial class ConfigTools
         }
 
         old.Update(patch);
-        config.Update(old);
+        return old;
+    }
+
+    private static void RevertQuietly(Config config, PropertyTree? revert)
+    {
+        if (revert is null)
+        {
+            return;
+        }
+
+        try
+        {
+            config.Update(revert);
+        }
+        catch (Exception e)
+        {
+            Log.ErrorFormat("Unable to restore the configuration after a failed patch. Details in exception:\n{0}", e);
+        }
     }
 
     /// <summary>Deletes both patch files and forgets the stored patch's id.</summary>

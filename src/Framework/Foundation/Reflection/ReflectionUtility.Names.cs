@@ -10,6 +10,8 @@ public static partial class ReflectionUtility
 
     private static readonly Regex GenericSpecification = new(@"`.+", RegexOptions.Compiled);
 
+    private const int MaxGenericNesting = 32;
+
     [ThreadStatic]
     private static HashSet<string>? namesBeingResolved;
 
@@ -28,9 +30,10 @@ public static partial class ReflectionUtility
         }
 
         // A generic name that resolves to itself again would recurse without end; such a name resolves to none.
+        // Names come from stored data: generic arguments nested without end resolve to none rather than recurse on.
         namesBeingResolved ??= new HashSet<string>(StringComparer.Ordinal);
         var stripped = StripAssemblyFullyQualifiedTypeName(typeName);
-        if (!namesBeingResolved.Add(stripped))
+        if (namesBeingResolved.Count >= MaxGenericNesting || !namesBeingResolved.Add(stripped))
         {
             return null;
         }

@@ -43,6 +43,23 @@ public class TypeConfigurableCoreServiceInitializer<T> : CoreServiceInitializer<
 
         var configured = config?.GetProperty(key.TypeKey)?.Value;
         var name = !string.IsNullOrEmpty(configured) ? configured : key.DefaultType;
-        return string.IsNullOrEmpty(name) ? null : ReflectionUtility.GetTypeIncludingFormerNames(name);
+        var type = string.IsNullOrEmpty(name) ? null : ReflectionUtility.GetTypeIncludingFormerNames(name);
+        if (type is null || IsImplementation(type))
+        {
+            return type;
+        }
+
+        // The name may come from a stored remote patch: a type of another kind would otherwise fail start-up on
+        // every launch. Left out, it is treated as a name that names no type.
+        Log.ErrorFormat(
+            "The type '{1}' configured at '{0}' is not a class implementing '{2}'; the service is left out.",
+            key.TypeKey,
+            name,
+            serviceIdentifyingType.FullName);
+        return null;
     }
+
+    private bool IsImplementation(Type type) =>
+        serviceIdentifyingType.IsAssignableFrom(type) && typeof(T).IsAssignableFrom(type)
+        && type is { IsClass: true, IsAbstract: false, ContainsGenericParameters: false };
 }

@@ -1,3 +1,5 @@
+using System.Security.Cryptography;
+using System.Text;
 using Engine.App;
 using Engine.Logging;
 using SolvaneWeb3SDK.Core.Settings;
@@ -27,8 +29,21 @@ public sealed class SettingsAssetTests : IDisposable
         Assert.Equal("LevelPlayAdvertisementsProvider", settings.iAdTracker.lastSelectedScriptName);
         Assert.Equal("http://localhost:3000/", SolvaneWeb3Settings.baseUrl);
         Assert.StartsWith("https://", settings.productionBaseUrl, StringComparison.Ordinal);
-        Assert.Equal(SolvaneWeb3Settings.DefaultEncryptionKey, settings.encryptionKey);
         Assert.Same(settings, SolvaneWeb3Settings.instance);
+    }
+
+    [Fact]
+    public void The_shared_encryption_key_is_in_the_settings_file_unchanged_and_nowhere_in_the_code()
+    {
+        UseContentFolder(Path.Combine(RepositoryRoot(), "src", "App", "Content"));
+
+        var key = SolvaneWeb3Settings.instance!.encryptionKey;
+
+        // The back end decrypts with this very key: its digest pins the value without repeating it here.
+        Assert.Equal("45b60a4f525eacb9749758ad6b43e7c6d7dbc2e3c4feadb3a139d394f439a42e", Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(key))));
+        var sources = Directory.EnumerateFiles(Path.Combine(RepositoryRoot(), "src"), "*.cs", SearchOption.AllDirectories)
+            .Where(f => !f.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}", StringComparison.Ordinal));
+        Assert.DoesNotContain(sources, f => File.ReadAllText(f).Contains(key, StringComparison.Ordinal));
     }
 
     [Fact]

@@ -146,14 +146,18 @@ public sealed class EncryptorTests : IDisposable
     }
 
     [Fact]
-    public void The_key_comes_from_the_settings_and_falls_back_to_the_default()
+    public void The_key_comes_from_the_settings_and_without_one_nothing_is_encrypted()
     {
         const string otherKey = "0123456789abcdefghijABCDEFGHIJ99";
         rewards.Settings.encryptionKey = otherKey;
         Assert.Equal("x", ReferenceAes.Decrypt(Encryptor.Encrypt("x"), otherKey));
+        var sealedText = Encryptor.Encrypt("x");
 
         rewards.Settings.encryptionKey = string.Empty;
-        Assert.Equal("x", ReferenceAes.Decrypt(Encryptor.Encrypt("x"), SolvaneWeb3SDK.Core.Settings.SolvaneWeb3Settings.DefaultEncryptionKey));
+        using var log = EngineLog.Capture();
+        Assert.Throws<System.Security.Cryptography.CryptographicException>(() => Encryptor.Encrypt("x"));
+        Assert.Equal(string.Empty, Encryptor.Decrypt(sealedText));
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("No encryption key is set", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -33,10 +33,13 @@ public static partial class RequestHandler
     private static async Task<ServerWebResponse<T>> SendAsync<T>(WebRequest request, string method, string url, IReadOnlyDictionary<string, string>? headers)
     {
         request.TimeoutSeconds = TimeoutSeconds;
+        request.MaxResponseBytes = Settings.SolvaneWeb3Settings.MaxResponseBytes;
         if (headers is not null)
         {
             foreach (var (name, value) in headers)
             {
+                // A token the server echoes back (in an error page, say) must be masked in the lines that show it.
+                LogRedaction.RegisterHeader(name, value);
                 request.SetHeader(name, value);
             }
         }
@@ -59,14 +62,15 @@ public static partial class RequestHandler
             return envelope;
         }
 
+        // The debug line comes first and outside the mapping: what it shows must never change the outcome.
+        if (Settings.SolvaneWeb3Settings.DebugLogs)
+        {
+            Debug("[RequestHandler] " + method + " " + url + " Response: " + LogRedaction.Redact(reply.Text));
+        }
+
         envelope.success = true;
         try
         {
-            if (Settings.SolvaneWeb3Settings.DebugLogs)
-            {
-                Debug("[RequestHandler] " + method + " " + url + " Response: " + LogRedaction.Redact(reply.Text));
-            }
-
             envelope.data = JsonMapper.FromJson<T>(reply.Text);
             if (method == GetName)
             {
@@ -75,6 +79,7 @@ public static partial class RequestHandler
         }
         catch (Exception exception) when (exception is JsonMapperException or InvalidCastException or ArgumentException)
         {
+            LogRedaction.RegisterSecretsIn(reply.Text);
             EngineLog.Error(LogRedaction.RedactLine(
                 $"[RequestHandler] {method} {url}: the reply cannot be read as {typeof(T).Name}: {exception.GetType().Name}: {exception.Message}"));
             envelope.success = false;

@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Security.Cryptography;
 using Engine.Logging;
 using SolvaneWeb3SDK.Core.Interfaces;
 using SolvaneWeb3SDK.Core.Util;
@@ -16,11 +17,8 @@ public sealed partial class SolvaneWeb3Settings
     /// <summary>The resource name the settings are loaded from.</summary>
     public const string ResourceName = "SolvaneWeb3Settings";
 
-    /// <summary>
-    /// The key used when the settings name none. It must equal the key the studio's back end uses for encrypted
-    /// payloads; builds supply their own through <see cref="encryptionKey"/>.
-    /// </summary>
-    public const string DefaultEncryptionKey = "WyuulTW0eGAZ3FuL74YQWSEWZJDMHpIc";
+    /// <summary>Largest reply body the REST client reads; a longer one is answered as a failure.</summary>
+    public const long DefaultMaxResponseBytes = 4L * 1024 * 1024;
 
     public const string DefaultDevelopmentBaseUrl = "http://localhost:3000/";
 
@@ -49,8 +47,17 @@ public sealed partial class SolvaneWeb3Settings
     /// <summary>Base URL of the production back end (HTTPS), ending in "/".</summary>
     public string productionBaseUrl = DefaultProductionBaseUrl;
 
-    /// <summary>The 32-character key shared with the back end; empty means <see cref="DefaultEncryptionKey"/>.</summary>
-    public string encryptionKey = DefaultEncryptionKey;
+    /// <summary>
+    /// The 32-character key shared with the back end. It comes from the settings data file (the shipped file holds
+    /// the key the studio's back end uses); the program holds no key of its own, and without one nothing is encrypted.
+    /// </summary>
+    public string encryptionKey = string.Empty;
+
+    /// <summary>
+    /// Largest reply body of a REST call, in bytes; a longer reply is a failure, so that a broken or hostile server
+    /// cannot make the game read, decode and cache an unbounded text. 0 or less means the default.
+    /// </summary>
+    public long maxResponseBytes = DefaultMaxResponseBytes;
 
     /// <summary>Which back end the rewards layer talks to.</summary>
     public enum ServerEnv
@@ -71,16 +78,27 @@ public sealed partial class SolvaneWeb3Settings
     /// <summary>True when no settings can be loaded or when <see cref="isBitcoinGame"/> is set.</summary>
     public static bool IsBitcoinGame => instance is not { } settings || settings.isBitcoinGame;
 
-    /// <summary>The key for <see cref="Encryptor"/>: the configured one, or the default when none is configured.</summary>
+    /// <summary>
+    /// The key for <see cref="Encryptor"/>, from the loaded settings. Without one this raises a
+    /// <see cref="CryptographicException"/>: padding an empty key would encrypt under a key anybody can guess.
+    /// </summary>
     internal static string EncryptionKey
     {
         get
         {
-            var key = instance?.encryptionKey is { Length: > 0 } configured ? configured : DefaultEncryptionKey;
+            if (instance?.encryptionKey is not { Length: > 0 } key)
+            {
+                EngineLog.Error("[SolvaneWeb3Settings] No encryption key is set: the settings file must hold \"encryptionKey\".");
+                throw new CryptographicException("No encryption key is set in the rewards settings.");
+            }
+
             LogRedaction.Register(key);
             return key;
         }
     }
+
+    /// <summary>The reply cap of the REST client: <see cref="maxResponseBytes"/> of the loaded settings, else the default.</summary>
+    public static long MaxResponseBytes => instance?.maxResponseBytes is > 0 and var configured ? configured : DefaultMaxResponseBytes;
 
     /// <summary>Whether the rewards layer's debug logs are on: <see cref="debugMode"/> of the loaded settings, off when none load.</summary>
     public static bool DebugLogs => instance?.debugMode ?? false;

@@ -1,6 +1,4 @@
 using System.Collections.Concurrent;
-using System.Text.Json;
-using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
 
 namespace SolvaneWeb3SDK.Core.Util;
@@ -32,7 +30,49 @@ public static partial class LogRedaction
         }
     }
 
-    /// <summary>A body (JSON or not) with every secret it holds masked; JSON keeps its shape.</summary>
+    /// <summary>
+    /// Masks the secret of a request header wherever it appears later (a server may echo it in an error page or a
+    /// message): the token of an "Authorization" value ("Bearer abc" registers "abc"), and the value of any header
+    /// whose name marks it sensitive.
+    /// </summary>
+    public static void RegisterHeader(string name, string? value)
+    {
+        if (string.IsNullOrEmpty(value) || !IsSensitiveKey(name))
+        {
+            return;
+        }
+
+        var space = value.IndexOf(' ', StringComparison.Ordinal);
+        Register(value);
+        if (space >= 0)
+        {
+            Register(value[(space + 1)..].Trim());
+        }
+    }
+
+    /// <summary>
+    /// Registers every value of a sensitive key in a JSON body (a login reply's tokens), so that the same value is
+    /// masked in its other fields and in later lines too. Text that is not JSON registers nothing.
+    /// </summary>
+    public static void RegisterSecretsIn(string? text)
+    {
+        try
+        {
+            if (ParseJson(text) is { } node)
+            {
+                RegisterSensitiveValues(node);
+            }
+        }
+        catch (Exception exception) when (exception is not OutOfMemoryException)
+        {
+            // Registration is best effort; what could not be read is masked by its shape.
+        }
+    }
+
+    /// <summary>
+    /// A body (JSON or not) with every secret it holds masked; JSON keeps its shape. Never throws and runs in time
+    /// linear in the text: it is called on the main thread with whatever a server sent.
+    /// </summary>
     public static string Redact(string? text)
     {
         if (string.IsNullOrEmpty(text))
@@ -40,12 +80,35 @@ public static partial class LogRedaction
             return text ?? string.Empty;
         }
 
-        return MaskRegistered(TryRedactJson(text) ?? RedactShapes(text));
+        try
+        {
+            var masked = MaskRegistered(text);
+            return MaskRegistered(TryRedactJson(masked) ?? RedactShapes(masked));
+        }
+        catch (Exception exception) when (exception is not OutOfMemoryException)
+        {
+            // A line that cannot be checked is not shown.
+            return Mask;
+        }
     }
 
     /// <summary>A log line of free text with token-shaped texts and registered secrets masked.</summary>
-    public static string RedactLine(string? text) =>
-        string.IsNullOrEmpty(text) ? text ?? string.Empty : MaskRegistered(RedactShapes(text));
+    public static string RedactLine(string? text)
+    {
+        if (string.IsNullOrEmpty(text))
+        {
+            return text ?? string.Empty;
+        }
+
+        try
+        {
+            return MaskRegistered(RedactShapes(MaskRegistered(text)));
+        }
+        catch (Exception exception) when (exception is not OutOfMemoryException)
+        {
+            return Mask;
+        }
+    }
 
     private static string MaskRegistered(string text)
     {
@@ -57,81 +120,17 @@ public static partial class LogRedaction
         return text;
     }
 
-    private static string? TryRedactJson(string text)
+    private static bool HoldsRegistered(string text)
     {
-        var trimmed = text.AsSpan().TrimStart();
-        if (trimmed.Length == 0 || (trimmed[0] != '{' && trimmed[0] != '['))
+        foreach (var secret in Secrets.Keys)
         {
-            return null;
-        }
-
-        try
-        {
-            var node = JsonNode.Parse(text);
-            if (node is null)
+            if (text.Contains(secret, StringComparison.Ordinal))
             {
-                return null;
+                return true;
             }
-
-            var changed = RedactNode(node);
-            return changed ? node.ToJsonString() : text;
-        }
-        catch (JsonException)
-        {
-            return null;
-        }
-    }
-
-    private static bool RedactNode(JsonNode node)
-    {
-        var changed = false;
-        switch (node)
-        {
-            case JsonObject record:
-                foreach (var key in record.Select(p => p.Key).ToArray())
-                {
-                    var value = record[key];
-                    if (value is null)
-                    {
-                        continue;
-                    }
-
-                    if (value is JsonValue && (IsSensitiveKey(key) || LooksSecret(value)))
-                    {
-                        record[key] = Mask;
-                        changed = true;
-                    }
-                    else if (value is JsonValue jsonText && jsonText.TryGetValue(out string? nested) && TryRedactJson(nested) is { } inner && inner != nested)
-                    {
-                        // JSON carried as a string value (an encrypted claim's plain form, an envelope's "data").
-                        record[key] = inner;
-                        changed = true;
-                    }
-                    else
-                    {
-                        changed |= RedactNode(value);
-                    }
-                }
-
-                break;
-            case JsonArray list:
-                for (var i = 0; i < list.Count; i++)
-                {
-                    if (list[i] is JsonValue item && LooksSecret(item))
-                    {
-                        list[i] = Mask;
-                        changed = true;
-                    }
-                    else if (list[i] is { } child)
-                    {
-                        changed |= RedactNode(child);
-                    }
-                }
-
-                break;
         }
 
-        return changed;
+        return false;
     }
 
     private static bool IsSensitiveKey(string key)
@@ -147,13 +146,10 @@ public static partial class LogRedaction
         return false;
     }
 
-    private static bool LooksSecret(JsonNode value) =>
-        value is JsonValue text && text.TryGetValue(out string? s) && (JwtShape().IsMatch(s) || LooksEncrypted(s));
-
     private static string RedactShapes(string text)
     {
-        var result = JwtShape().Replace(text, Mask);
-        return LongBase64Shape().Replace(result, m => LooksEncrypted(m.Value) ? Mask : m.Value);
+        var result = JwtShape.Replace(text, Mask);
+        return LongBase64Shape.Replace(result, m => LooksEncrypted(m.Value) ? Mask : m.Value);
     }
 
     // The payload format: Base64 of a 16-byte IV and at least one 16-byte block.
@@ -173,9 +169,11 @@ public static partial class LogRedaction
         return written >= 32 && written % 16 == 0;
     }
 
-    [GeneratedRegex(@"eyJ[A-Za-z0-9_-]{5,}\.[A-Za-z0-9_-]{5,}\.[A-Za-z0-9_-]*")]
-    private static partial Regex JwtShape();
+    // Without backtracking the search is linear in the text: a reply of "eyJeyJeyJ..." would otherwise take time
+    // growing with the square of its length, on the main thread.
+    private static readonly Regex JwtShape = new(
+        @"eyJ[A-Za-z0-9_-]{5,}\.[A-Za-z0-9_-]{5,}\.[A-Za-z0-9_-]*", RegexOptions.NonBacktracking | RegexOptions.CultureInvariant);
 
-    [GeneratedRegex(@"[A-Za-z0-9+/]{42,}={0,2}")]
-    private static partial Regex LongBase64Shape();
+    private static readonly Regex LongBase64Shape = new(
+        @"[A-Za-z0-9+/]{42,}={0,2}", RegexOptions.NonBacktracking | RegexOptions.CultureInvariant);
 }
