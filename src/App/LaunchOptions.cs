@@ -6,10 +6,14 @@ namespace App;
 /// Command-line flags of the desktop program: `--frames N` stops after N frames, `--screenshot PATH` writes the
 /// last frame as a PNG (with --frames), `--headless` runs the engine loop without a window, `--sample` opens the UI
 /// toolkit's sample screen instead of the game, `--tour FOLDER` plays a new game's first minute in the window and
-/// writes screenshots of the main screens into the folder.
+/// writes screenshots of the main screens into the folder, `--log-clicks` logs every click with the clicked element.
+/// Flags it does not know are passed over.
 /// </summary>
 public sealed record LaunchOptions(int? Frames, string? ScreenshotPath = null, bool Headless = false, bool Sample = false, string? TourFolder = null)
 {
+    /// <summary>Log a line per click ("[Input] Click on PATH"), so a run in the window can be followed from outside.</summary>
+    public bool LogClicks { get; init; }
+
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {
         int? frames = null;
@@ -17,6 +21,7 @@ public sealed record LaunchOptions(int? Frames, string? ScreenshotPath = null, b
         var headless = false;
         var sample = false;
         string? tour = null;
+        var logClicks = false;
         for (var i = 0; i < args.Count; i++)
         {
             switch (args[i])
@@ -35,6 +40,9 @@ public sealed record LaunchOptions(int? Frames, string? ScreenshotPath = null, b
                 case "--sample":
                     sample = true;
                     break;
+                case "--log-clicks":
+                    logClicks = true;
+                    break;
                 case "--tour" when i + 1 < args.Count && args[i + 1].Length > 0 && !args[i + 1].StartsWith("--", StringComparison.Ordinal):
                     tour = args[i + 1];
                     i++;
@@ -48,6 +56,6 @@ public sealed record LaunchOptions(int? Frames, string? ScreenshotPath = null, b
             frames = 30;
         }
 
-        return new LaunchOptions(frames, screenshot, headless, sample, tour);
+        return new LaunchOptions(frames, screenshot, headless, sample, tour) { LogClicks = logClicks };
     }
 }

@@ -8,6 +8,7 @@ using Engine.Core;
 using Engine.Desktop;
 using Engine.Logging;
 using Engine.Reflection;
+using Engine.UI;
 
 namespace App;
 
@@ -40,6 +41,11 @@ public static class Program
         else
         {
             runtime.LoadScene(GameSceneBuilder.SceneName, GameSceneBuilder.Build);
+        }
+
+        if (options.LogClicks)
+        {
+            UISystem.Of(runtime).EventSystem.Clicked += clicked => EngineLog.Info("[Input] Click on " + clicked.Path);
         }
 
         var exitCode = options.Headless ? RunHeadless(runtime, options) : RunWindow(runtime, options);
