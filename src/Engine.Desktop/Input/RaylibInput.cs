@@ -49,6 +49,10 @@ internal sealed class RaylibInput : IDisposable
         {
             EngineLog.Warning($"[Input] The window's input is read once per frame ({reason}): a click shorter than a frame can be missed.");
         }
+        else
+        {
+            EngineLog.Info("[Input] Every window input event reaches the UI in order.");
+        }
     }
 
     /// <summary>True when F12 went down during the last <see cref="Poll"/>.</summary>
