@@ -43,8 +43,14 @@ internal sealed class RaylibInput : IDisposable
     private Vector2 lastPosition = new(float.NaN, float.NaN);
 
     public RaylibInput()
+        : this(GlfwEventTap.TryInstall(out var reason), reason)
     {
-        tap = GlfwEventTap.TryInstall(out var reason);
+    }
+
+    /// <summary>For tests: an input without the window's tap, fed through <see cref="Deliver"/>.</summary>
+    internal RaylibInput(GlfwEventTap? tap, string? reason)
+    {
+        this.tap = tap;
         if (tap is null)
         {
             EngineLog.Warning($"[Input] The window's input is read once per frame ({reason}): a click shorter than a frame can be missed.");
@@ -68,18 +74,24 @@ internal sealed class RaylibInput : IDisposable
         }
 
         tap.Drain(events);
-        for (var i = 0; i < events.Count; i++)
+        Deliver(ui, events);
+        events.Clear();
+    }
+
+    /// <summary>Hands a batch of the window's events to the UI, in their order.</summary>
+    internal void Deliver(UISystem ui, IReadOnlyList<WindowInputEvent> batch)
+    {
+        for (var i = 0; i < batch.Count; i++)
         {
             // Of a run of moves only the last matters: the pointer's path between two events changes nothing.
-            if (events[i].Kind == WindowInputKind.Move && i + 1 < events.Count && events[i + 1].Kind == WindowInputKind.Move)
+            if (batch[i].Kind == WindowInputKind.Move && i + 1 < batch.Count && batch[i + 1].Kind == WindowInputKind.Move)
             {
                 continue;
             }
 
-            Deliver(ui, events[i]);
+            Deliver(ui, batch[i]);
         }
 
-        events.Clear();
         FlushTyped(ui);
     }
 
