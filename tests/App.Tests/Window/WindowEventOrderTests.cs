@@ -76,6 +76,28 @@ public sealed class WindowEventOrderTests : IDisposable
     }
 
     [Fact]
+    public void A_click_in_the_same_frame_as_a_drag_hits_the_rows_where_the_drag_left_them()
+    {
+        var first = driver.CenterOf(driver.Find("Row 1/Buy"));
+        var pitch = driver.CenterOf(driver.Find("Row 2/Buy")).Y - first.Y;
+        var from = first + new Vector2(-200f, 0f);
+
+        using var log = EngineLog.Capture();
+        Frame(
+        [
+            Move(from),
+            new WindowInputEvent(WindowInputKind.ButtonDown, from),
+            Move(from - new Vector2(0f, 2f * pitch)),
+            new WindowInputEvent(WindowInputKind.ButtonUp, from - new Vector2(0f, 2f * pitch)),
+            Move(first),
+            new WindowInputEvent(WindowInputKind.ButtonDown, first),
+            new WindowInputEvent(WindowInputKind.ButtonUp, first),
+        ]);
+
+        Assert.Equal(new[] { "[Sample] Bought generator 3" }, log.Messages.Where(m => m.StartsWith("[Sample]", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void Characters_and_keys_reach_the_focused_field_in_the_order_they_were_typed()
     {
         var field = driver.Find("Name Input");
