@@ -40,13 +40,8 @@ public sealed class PlayerInputWindowTests : IDisposable
         }
 
         var spots = GameSpots.Measure(Path.Combine(folder, "headless"));
-        using var display = XvfbDisplay.Start(1280, 1024);
-        using var program = WindowedProgram.Start(display.Name, folder, "--log-clicks", "--consent", "accept");
-        try
+        Play(1280, 1024, ["--log-clicks"], (xdo, program, window) =>
         {
-            var xdo = new XdoTool(display.Name);
-            var window = Open(xdo, program);
-
             // xdotool's click holds the button 12 ms, less than a frame: it unlocks the first miner, whose Buy
             // button then takes the same spot. A press and release with nothing between them clicks as well.
             var mark = program.Mark;
@@ -91,11 +86,7 @@ public sealed class PlayerInputWindowTests : IDisposable
             Assert.Equal(2, clicks.Count);
             Assert.Contains("Tab tasks/Active", clicks[0]);
             Assert.Contains("Tab tasks/Inactive", clicks[1]);
-        }
-        finally
-        {
-            output.WriteLine(program.Log);
-        }
+        });
     }
 
     [Fact]
@@ -106,13 +97,8 @@ public sealed class PlayerInputWindowTests : IDisposable
             return;
         }
 
-        using var display = XvfbDisplay.Start(2600, 1800);
-        using var program = WindowedProgram.Start(display.Name, folder, "--sample", "--log-clicks", "--consent", "accept");
-        try
+        Play(2600, 1800, ["--sample", "--log-clicks"], (xdo, program, window) =>
         {
-            var xdo = new XdoTool(display.Name);
-            var window = Open(xdo, program);
-
             // Keys and characters arrive in their order: the typed "x" is taken back before Enter submits.
             var mark = program.Mark;
             QuickClick(xdo, window, Centre(SampleRects(540, 960)["Name Input"]));
@@ -135,7 +121,7 @@ public sealed class PlayerInputWindowTests : IDisposable
                 var shot = Path.Combine(folder, written[(written.IndexOf("Screenshot written to ", StringComparison.Ordinal) + 22)..].Trim());
                 var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
                 Assert.Equal((width, height), (image.Width, image.Height));
-                var face = FacePoints(collect).Select(at => Pixel(image, at)).ToList();
+                var face = FacePoints(collect).Select(at => ScreenshotPixels.At(image, at)).ToList();
                 Assert.True(
                     face.Count(p => p.G > 140 && p.R < 120) * 2 > face.Count,
                     $"the green Collect button is drawn at {collect} of the {width}x{height} window, found RGB {string.Join(", ", face)}");
@@ -145,11 +131,7 @@ public sealed class PlayerInputWindowTests : IDisposable
                 QuickClick(xdo, window, Centre(collect));
                 program.WaitFor("[Sample] Collected 10 sats", mark, $"the click on the Collect button of the {width}x{height} window");
             }
-        }
-        finally
-        {
-            output.WriteLine(program.Log);
-        }
+        });
     }
 
     private bool ToolsPresent()
@@ -163,13 +145,27 @@ public sealed class PlayerInputWindowTests : IDisposable
         return true;
     }
 
-    /// <summary>Waits until the window is up with its input tapped, then puts it in the top-left corner with the keyboard focus.</summary>
-    private static string Open(XdoTool xdo, WindowedProgram program)
+    /// <summary>
+    /// Starts the program on a display of its own (a first start: fresh data folder, consent given should the
+    /// program ask), waits until its window is up with its input tapped, puts the window in the top-left corner
+    /// with the keyboard focus and plays the script against it; the program's log goes to the test output.
+    /// </summary>
+    private void Play(int screenWidth, int screenHeight, string[] arguments, Action<XdoTool, WindowedProgram, string> script)
     {
-        var window = xdo.FindWindow(Title, program, TimeSpan.FromSeconds(60));
-        program.WaitFor("[Input] Every window input event reaches the UI in order.", 0, "the window's input events tapped", TimeSpan.FromSeconds(60));
-        xdo.Run("windowmove", window, "0", "0", "windowfocus", window);
-        return window;
+        using var display = XvfbDisplay.Start(screenWidth, screenHeight);
+        using var program = WindowedProgram.Start(display.Name, folder, [.. arguments, "--consent", "accept"]);
+        try
+        {
+            var xdo = new XdoTool(display.Name);
+            var window = xdo.FindWindow(Title, program, TimeSpan.FromSeconds(60));
+            program.WaitFor("[Input] Every window input event reaches the UI in order.", 0, "the window's input events tapped", TimeSpan.FromSeconds(60));
+            xdo.Run("windowmove", window, "0", "0", "windowfocus", window);
+            script(xdo, program, window);
+        }
+        finally
+        {
+            output.WriteLine(program.Log);
+        }
     }
 
     private static void QuickClick(XdoTool xdo, string window, Vector2 at) =>
@@ -187,14 +183,6 @@ public sealed class PlayerInputWindowTests : IDisposable
                 yield return new Vector2(button.Left + (button.Width * (0.1f + (column * 0.05f))), button.Top + (button.Height * (0.3f + (row * 0.2f))));
             }
         }
-    }
-
-    private static (int R, int G, int B) Pixel(ImageResult image, Vector2 at)
-    {
-        var x = Math.Clamp((int)at.X, 0, image.Width - 1);
-        var y = Math.Clamp((int)at.Y, 0, image.Height - 1);
-        var i = ((y * image.Width) + x) * 3;
-        return (image.Data[i], image.Data[i + 1], image.Data[i + 2]);
     }
 
     /// <summary>Screen rectangles of the sample screen's elements in a window of this size.</summary>
