@@ -166,7 +166,10 @@ internal sealed unsafe class GlfwEventTap : IDisposable
         }
 
         tap.Record(new WindowInputEvent(action == Release ? WindowInputKind.ButtonUp : WindowInputKind.ButtonDown, tap.cursor, Code: button));
-        tap.nextButton(window, button, action, mods);
+        if (tap.nextButton != null)
+        {
+            tap.nextButton(window, button, action, mods);
+        }
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
@@ -179,7 +182,10 @@ internal sealed unsafe class GlfwEventTap : IDisposable
 
         tap.cursor = new Vector2((float)x, (float)y);
         tap.Record(new WindowInputEvent(WindowInputKind.Move, tap.cursor));
-        tap.nextCursor(window, x, y);
+        if (tap.nextCursor != null)
+        {
+            tap.nextCursor(window, x, y);
+        }
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
@@ -191,7 +197,10 @@ internal sealed unsafe class GlfwEventTap : IDisposable
         }
 
         tap.Record(new WindowInputEvent(WindowInputKind.Scroll, tap.cursor, new Vector2((float)x, (float)y)));
-        tap.nextScroll(window, x, y);
+        if (tap.nextScroll != null)
+        {
+            tap.nextScroll(window, x, y);
+        }
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
@@ -209,7 +218,10 @@ internal sealed unsafe class GlfwEventTap : IDisposable
             _ => WindowInputKind.KeyUp,
         };
         tap.Record(new WindowInputEvent(kind, tap.cursor, Code: key));
-        tap.nextKey(window, key, scancode, action, mods);
+        if (tap.nextKey != null)
+        {
+            tap.nextKey(window, key, scancode, action, mods);
+        }
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
@@ -221,6 +233,9 @@ internal sealed unsafe class GlfwEventTap : IDisposable
         }
 
         tap.Record(new WindowInputEvent(WindowInputKind.Character, tap.cursor, Code: (int)codepoint));
-        tap.nextChar(window, codepoint);
+        if (tap.nextChar != null)
+        {
+            tap.nextChar(window, codepoint);
+        }
     }
 }
