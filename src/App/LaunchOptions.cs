@@ -8,10 +8,14 @@ namespace App;
 /// last frame as a PNG (with --frames), `--headless` runs the engine loop without a window, `--sample` opens the UI
 /// toolkit's sample screen instead of the game, `--tour FOLDER` plays a new game's first minute in the window and
 /// writes screenshots of the main screens into the folder, `--consent accept|deny` answers the consent dialog in
-/// advance (headless runs and tests).
+/// advance (headless runs and tests), `--log-clicks` logs every click with the clicked element.
+/// Flags it does not know are passed over.
 /// </summary>
 public sealed record LaunchOptions(int? Frames, string? ScreenshotPath = null, bool Headless = false, bool Sample = false, string? TourFolder = null, ConsentPreset Consent = ConsentPreset.Ask)
 {
+    /// <summary>Log a line per click ("[Input] Click on PATH"), so a run in the window can be followed from outside.</summary>
+    public bool LogClicks { get; init; }
+
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {
         int? frames = null;
@@ -20,6 +24,7 @@ public sealed record LaunchOptions(int? Frames, string? ScreenshotPath = null, b
         var sample = false;
         string? tour = null;
         var consent = ConsentPreset.Ask;
+        var logClicks = false;
         for (var i = 0; i < args.Count; i++)
         {
             switch (args[i])
@@ -42,6 +47,9 @@ public sealed record LaunchOptions(int? Frames, string? ScreenshotPath = null, b
                 case "--sample":
                     sample = true;
                     break;
+                case "--log-clicks":
+                    logClicks = true;
+                    break;
                 case "--tour" when i + 1 < args.Count && args[i + 1].Length > 0 && !args[i + 1].StartsWith("--", StringComparison.Ordinal):
                     tour = args[i + 1];
                     i++;
@@ -55,6 +63,6 @@ public sealed record LaunchOptions(int? Frames, string? ScreenshotPath = null, b
             frames = 30;
         }
 
-        return new LaunchOptions(frames, screenshot, headless, sample, tour, consent);
+        return new LaunchOptions(frames, screenshot, headless, sample, tour, consent) { LogClicks = logClicks };
     }
 }

@@ -8,6 +8,7 @@ using Engine.Core;
 using Engine.Desktop;
 using Engine.Logging;
 using Engine.Reflection;
+using Engine.UI;
 
 namespace App;
 
@@ -41,6 +42,11 @@ public static class Program
         else
         {
             runtime.LoadScene(GameSceneBuilder.SceneName, GameSceneBuilder.Build);
+        }
+
+        if (options.LogClicks)
+        {
+            UISystem.Of(runtime).EventSystem.Clicked += clicked => EngineLog.Info("[Input] Click on " + clicked.Path);
         }
 
         using var stop = new StopSignals();

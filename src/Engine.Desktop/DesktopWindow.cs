@@ -46,7 +46,7 @@ public sealed class DesktopWindow
         {
             var driver = new UIDriver(runtime, 1f / 60f, delta =>
             {
-                ui.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                TrackScreenSize(ui);
                 input.Poll(ui);
                 runtime.Step(delta);
                 audio?.Update();
@@ -75,7 +75,7 @@ public sealed class DesktopWindow
         Device.Clipboard = new RaylibClipboard();
         Device.UrlOpener = new SystemBrowser();
         var audio = StartAudio();
-        var input = new RaylibInput();
+        using var input = new RaylibInput();
         var renderer = new UIRenderer();
         var ui = UISystem.Of(runtime);
         var exitCode = 0;
@@ -111,7 +111,7 @@ public sealed class DesktopWindow
         while (!Raylib.WindowShouldClose() && !runtime.IsQuitting && options.StopRequested?.Invoke() != true && (options.Frames is null || frames < options.Frames))
         {
             var frameStart = clock.Elapsed;
-            ui.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            TrackScreenSize(ui);
             input.Poll(ui);
             var hasFocus = Raylib.IsWindowFocused();
             if (hasFocus != focused && options.Frames is null)
@@ -134,7 +134,7 @@ public sealed class DesktopWindow
             {
                 Capture(options.ScreenshotPath);
             }
-            else if (RaylibInput.ScreenshotRequested())
+            else if (input.ScreenshotRequested)
             {
                 Directory.CreateDirectory(options.ScreenshotFolder);
                 Capture(Path.Combine(options.ScreenshotFolder, "screenshot-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".png"));
@@ -145,6 +145,20 @@ public sealed class DesktopWindow
         }
 
         return 0;
+    }
+
+    /// <summary>
+    /// The canvases fill the window's current size, so a resized window is laid out (and hit-tested) anew in the
+    /// same frame it is drawn at that size.
+    /// </summary>
+    private static void TrackScreenSize(UISystem ui)
+    {
+        var size = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (size != ui.ScreenSize && size.X > 0f && size.Y > 0f)
+        {
+            EngineLog.Info($"Window size {size.X:0}x{size.Y:0}");
+            ui.ScreenSize = size;
+        }
     }
 
     private void DrawFrame(UISystem ui, UIRenderer renderer, Action? beforePresent)

@@ -25,4 +25,15 @@ public sealed class LaunchOptionsTests
     [InlineData(new[] { "--consent" }, Platform.Consent.ConsentPreset.Ask)]
     public void A_consent_preset_is_read_only_with_a_known_answer(string[] args, Platform.Consent.ConsentPreset expected) =>
         Assert.Equal(expected, LaunchOptions.Parse(args).Consent);
+
+    [Theory]
+    [InlineData(new[] { "--log-clicks" }, true, false)]
+    [InlineData(new[] { "--sample", "--log-clicks", "--consent", "accept" }, true, true)]
+    [InlineData(new[] { "--some-later-flag", "value", "--sample" }, false, true)]
+    public void Clicks_are_logged_on_request_and_unknown_flags_are_passed_over(string[] args, bool logClicks, bool sample)
+    {
+        var options = LaunchOptions.Parse(args);
+
+        Assert.Equal((logClicks, sample, (int?)null), (options.LogClicks, options.Sample, options.Frames));
+    }
 }

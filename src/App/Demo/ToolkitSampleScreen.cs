@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Engine.Imaging;
+using Engine.Logging;
 using Engine.Scenes;
 using Engine.UI;
 using Engine.UI.Animation;
@@ -24,6 +25,7 @@ public static class ToolkitSampleScreen
     public static void Build(Scene scene)
     {
         var canvas = UIFactory.Canvas();
+        canvas.ScaleMode = CanvasScaleMode.ExpandToFitReference;
         var root = canvas.GameObject;
         var backdrop = UIFactory.Panel(root, "Background", Background);
         RectTransform.Of(backdrop).Fill();
@@ -67,13 +69,13 @@ public static class ToolkitSampleScreen
         {
             balance += 10;
             balanceLabel.Text = BalanceText(balance);
-            status.Text = "Collected 10 sats";
+            Show(status, "Collected 10 sats");
             burst.Play();
             pulse.Play("Pulse");
         });
         upgrade.OnClick.Add(() =>
         {
-            status.Text = "Upgrades arrive with the game screens";
+            Show(status, "Upgrades arrive with the game screens");
             pulse.Play("Pulse");
         });
 
@@ -89,7 +91,7 @@ public static class ToolkitSampleScreen
 
         var name = UIFactory.InputField(form, "Name Input", "Your nickname", ContentType.Name, 16);
         Height(name.GameObject, 48f);
-        name.OnSubmit.Add(text => status.Text = text.Length > 0 ? $"Hello, {text}!" : "Tap a button");
+        name.OnSubmit.Add(text => Show(status, text.Length > 0 ? $"Hello, {text}!" : "Tap a button"));
 
         var volumeRow = UIFactory.Panel(form, "Volume Row");
         Height(volumeRow, 40f);
@@ -107,11 +109,11 @@ public static class ToolkitSampleScreen
         var music = UIFactory.Toggle(form, "Music Toggle", "Music", isOn: true);
         music.GetComponentInChildrenLabel().Color = Light;
         Height(music.GameObject, 40f);
-        music.OnValueChanged.Add(on => status.Text = on ? "Music on" : "Music off");
+        music.OnValueChanged.Add(on => Show(status, on ? "Music on" : "Music off"));
 
         var region = UIFactory.Dropdown(form, "Region Dropdown", "Europe", "Americas", "Asia", "Africa", "Oceania");
         Height(region.GameObject, 44f);
-        region.OnValueChanged.Add(i => status.Text = "Region: " + region.Options[i].Text);
+        region.OnValueChanged.Add(i => Show(status, "Region: " + region.Options[i].Text));
 
         var listTitle = UIFactory.Label(root, "List Title", "<b>Generators</b>", 24f);
         listTitle.Color = Light;
@@ -144,7 +146,14 @@ public static class ToolkitSampleScreen
         buy.RectTransform.Pivot = new Vector2(1f, 0.5f);
         buy.RectTransform.AnchoredPosition = new Vector2(-10f, 0f);
         buy.RectTransform.SizeDelta = new Vector2(96f, 40f);
-        buy.OnClick.Add(() => status.Text = $"Bought generator {index}");
+        buy.OnClick.Add(() => Show(status, $"Bought generator {index}"));
+    }
+
+    /// <summary>The sample reports what it does in the log too, so a run in the window can be followed from outside.</summary>
+    private static void Show(Label status, string text)
+    {
+        status.Text = text;
+        EngineLog.Info("[Sample] " + text);
     }
 
     private static string BalanceText(int balance) =>

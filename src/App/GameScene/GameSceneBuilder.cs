@@ -27,6 +27,9 @@ public static class GameSceneBuilder
         GameSound.Place();
 
         var canvas = UIFactory.Canvas("Game Canvas");
+
+        // The screens are laid out for the portrait reference: any window shape shows all of it.
+        canvas.ScaleMode = CanvasScaleMode.ExpandToFitReference;
         var root = canvas.GameObject;
         RectTransform.Of(UIFactory.Panel(root, "Background", Background)).Fill();
         var screen = new GameObject("Main Screen", root);

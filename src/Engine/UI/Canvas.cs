@@ -6,7 +6,8 @@ namespace Engine.UI;
 /// <summary>
 /// The root of a UI tree, or (with <see cref="OverrideSorting"/>) a sub-tree drawn in its own layer. A root canvas
 /// covers the screen; its units are scaled so that <see cref="ReferenceResolution"/> (portrait 540x960 by default)
-/// fits the window, blending width and height fit by <see cref="MatchWidthOrHeight"/> (0 = width, 1 = height).
+/// fits the window, blending width and height fit by <see cref="MatchWidthOrHeight"/> (0 = width, 1 = height), or
+/// (<see cref="CanvasScaleMode.ExpandToFitReference"/>) so that all of it fits inside the window.
 /// Canvases and override layers draw in increasing <see cref="SortingOrder"/>; equal orders keep scene order.
 /// </summary>
 public sealed class Canvas : UIComponent
@@ -58,6 +59,11 @@ public sealed class Canvas : UIComponent
         if (referenceResolution.X <= 0f || referenceResolution.Y <= 0f || screen.X <= 0f || screen.Y <= 0f)
         {
             return computedScale = 1f;
+        }
+
+        if (scaleMode == CanvasScaleMode.ExpandToFitReference)
+        {
+            return computedScale = MathF.Min(screen.X / referenceResolution.X, screen.Y / referenceResolution.Y);
         }
 
         // Blend in log space, so that a screen twice as wide and half as tall keeps a scale of 1 at match 0.5.

@@ -8,4 +8,10 @@ public enum CanvasScaleMode
 
     /// <summary>One unit is <see cref="Canvas.ScaleFactor"/> pixels whatever the screen.</summary>
     ConstantPixelSize,
+
+    /// <summary>
+    /// Scale the reference resolution to fit inside the screen whole (the tighter of width and height fit), so a
+    /// layout made for the reference resolution never reaches outside the window; the roomier direction gets more units.
+    /// </summary>
+    ExpandToFitReference,
 }

@@ -128,9 +128,21 @@ public sealed class UISystem
 
         // Objects made since the last frame have no rectangles yet: lay out first so the pointer finds them.
         Refresh();
+        var handled = false;
         while (queue.Count > 0)
         {
-            EventSystem.Dispatch(queue.Dequeue());
+            var input = queue.Dequeue();
+
+            // A frame can bring a whole gesture (a fast drag and the click after it): what the events before
+            // did (a scroll, a window opened) must be laid out before the next press, release or wheel turn is
+            // hit-tested, or it lands where things were.
+            if (handled && input.Kind is InputEventKind.PointerDown or InputEventKind.PointerUp or InputEventKind.Scroll)
+            {
+                Refresh();
+            }
+
+            EventSystem.Dispatch(input);
+            handled = true;
         }
     }
 

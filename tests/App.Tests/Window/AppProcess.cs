@@ -59,7 +59,7 @@ internal static class AppProcess
         return (process.ExitCode, output.Result + errors.Result);
     }
 
-    private static string? FindOnPath(string program)
+    public static string? FindOnPath(string program)
     {
         foreach (var folder in (Environment.GetEnvironmentVariable("PATH") ?? string.Empty).Split(Path.PathSeparator))
         {

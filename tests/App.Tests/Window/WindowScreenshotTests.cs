@@ -61,11 +61,8 @@ public sealed class WindowScreenshotTests : IDisposable
 
     private static void AssertColour(ImageResult image, Vector2 at, Func<(int R, int G, int B), bool> expected, string what)
     {
-        var x = Math.Clamp((int)at.X, 0, image.Width - 1);
-        var y = Math.Clamp((int)at.Y, 0, image.Height - 1);
-        var i = ((y * image.Width) + x) * 3;
-        var pixel = (image.Data[i], image.Data[i + 1], image.Data[i + 2]);
-        Assert.True(expected(pixel), $"expected {what} at ({x}, {y}), found RGB {pixel}");
+        var pixel = ScreenshotPixels.At(image, at);
+        Assert.True(expected(pixel), $"expected {what} at {at}, found RGB {pixel}");
     }
 
     private static int DistinctColors(ImageResult image)

@@ -80,6 +80,22 @@ public sealed class PointerHitTests : UIFixture
     }
 
     [Fact]
+    public void Every_click_is_reported_with_the_element_that_took_it_and_a_missed_click_is_not()
+    {
+        ClickableBox(Root, "A", 0f, 0f, 100f, 100f);
+        ClickableBox(Root, "B", 200f, 0f, 100f, 100f);
+        var reported = new List<string>();
+        Driver.UI.EventSystem.Clicked += clicked => reported.Add(clicked.Name);
+
+        Driver.ClickAt(new Vector2(50f, 50f));
+        Driver.ClickAt(new Vector2(250f, 50f));
+        Driver.PressAt(new Vector2(50f, 50f));
+        Driver.ReleaseAt(new Vector2(250f, 50f));
+
+        Assert.Equal(new[] { "A", "B" }, reported);
+    }
+
+    [Fact]
     public void Press_release_and_leave_reach_the_button_and_the_click_knows_where_the_press_began()
     {
         var journal = new List<string>();

@@ -72,6 +72,25 @@ public sealed class RectLayoutTests : UIFixture
         Assert.Equal(10f * scale, corner.ScreenRect.X, 2);
     }
 
+    [Theory]
+    [InlineData(540f, 960f, 1f)]
+    [InlineData(960f, 540f, 0.5625f)]
+    [InlineData(400f, 1300f, 0.74074f)]
+    [InlineData(200f, 180f, 0.1875f)]
+    [InlineData(2400f, 1700f, 1.77083f)]
+    public void A_canvas_that_expands_to_fit_keeps_the_whole_reference_resolution_inside_any_window(float screenWidth, float screenHeight, float scale)
+    {
+        Canvas.ScaleMode = CanvasScaleMode.ExpandToFitReference;
+        Driver.UI.ScreenSize = new Vector2(screenWidth, screenHeight);
+        var farCorner = Box(Root, "Far Corner", 530f, 950f, 10f, 10f);
+
+        Layout();
+
+        Assert.Equal(scale, Canvas.ScaleFactor, 3);
+        Assert.True(Canvas.RectTransform.Size.X >= 540f - 0.01f && Canvas.RectTransform.Size.Y >= 960f - 0.01f, $"the canvas holds the reference ({Canvas.RectTransform.Size})");
+        Assert.True(farCorner.ScreenRect.Right <= screenWidth + 0.01f && farCorner.ScreenRect.Bottom <= screenHeight + 0.01f, $"the reference's far corner is inside the window ({farCorner.ScreenRect})");
+    }
+
     [Fact]
     public void Scale_and_rotation_about_the_pivot_move_drawing_and_screen_box_of_children_too()
     {

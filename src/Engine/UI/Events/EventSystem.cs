@@ -26,6 +26,9 @@ public sealed class EventSystem
 
     public PointerEventData Pointer { get; } = new();
 
+    /// <summary>Raised after every click, with the element whose click handler took it (for traces and tools).</summary>
+    public event Action<GameObject>? Clicked;
+
     /// <summary>The element with keyboard focus (an input field being edited, a pressed control).</summary>
     public GameObject? Selected => selected.IsAlive() && selected.ActiveInHierarchy ? selected : null;
 
@@ -178,6 +181,10 @@ public sealed class EventSystem
             {
                 pointer.ClickCount++;
                 Invoke(() => click.OnPointerClick(pointer));
+                if (Clicked is { } clicked)
+                {
+                    Invoke(() => clicked(pressed));
+                }
             }
         }
 
