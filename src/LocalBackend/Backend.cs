@@ -48,8 +48,12 @@ public sealed class Backend
 
         return Database.Read(sql => claims.Kind == TokenService.UserKind
             ? UserStore.Find(sql, claims.Subject)
-            : UserStore.FindBy(sql, UserStore.Identity.Wallet, claims.Subject));
+            : UserStore.FindBy(sql, WalletIdentity(claims.Method), claims.Subject));
     }
+
+    /// <summary>Which identity a wallet token names: a social account, or a wallet address.</summary>
+    public static UserStore.Identity WalletIdentity(string method) =>
+        WalletMethods.IsSocial(method) ? UserStore.Identity.Social : UserStore.Identity.Wallet;
 
     public static string? BearerToken(string header) =>
         header.StartsWith("Bearer ", StringComparison.OrdinalIgnoreCase) ? header["Bearer ".Length..].Trim() : null;

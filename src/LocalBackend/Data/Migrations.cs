@@ -13,7 +13,7 @@ public static class Migrations
         CREATE TABLE meta (key TEXT PRIMARY KEY, value TEXT NOT NULL);
         CREATE TABLE users (
             id TEXT PRIMARY KEY, auth_type TEXT NOT NULL, username TEXT NOT NULL, profile_image TEXT NOT NULL DEFAULT '',
-            wallet_address TEXT UNIQUE, zbd_reward_id TEXT UNIQUE, google_player TEXT UNIQUE, merged_into TEXT,
+            wallet_address TEXT UNIQUE, zbd_reward_id TEXT UNIQUE, google_player TEXT UNIQUE, social_identity TEXT UNIQUE, merged_into TEXT,
             created_at TEXT NOT NULL);
         CREATE TABLE currencies (id TEXT PRIMARY KEY, name TEXT NOT NULL, symbol TEXT NOT NULL, decimals INTEGER NOT NULL, image_url TEXT NOT NULL);
         CREATE TABLE balances (

@@ -14,6 +14,7 @@ public static class UserStore
         Wallet,
         ZbdRewards,
         GooglePlay,
+        Social,
     }
 
     public static UserRow? Find(Sql sql, string id) =>
@@ -63,7 +64,7 @@ public static class UserStore
         }
 
         sql.Execute(
-            "UPDATE users SET merged_into = $u, wallet_address = NULL, zbd_reward_id = NULL, google_player = NULL WHERE id = $g", p);
+            "UPDATE users SET merged_into = $u, wallet_address = NULL, zbd_reward_id = NULL, google_player = NULL, social_identity = NULL WHERE id = $g", p);
     }
 
     // Rows that follow a merged guest; those that would clash with the user's own row stay with the marker.
@@ -78,6 +79,7 @@ public static class UserStore
         Identity.Wallet => "wallet_address",
         Identity.ZbdRewards => "zbd_reward_id",
         Identity.GooglePlay => "google_player",
+        Identity.Social => "social_identity",
         _ => throw new ArgumentOutOfRangeException(nameof(identity)),
     };
 

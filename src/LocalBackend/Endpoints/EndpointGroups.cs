@@ -16,6 +16,8 @@ public static class EndpointGroups
         OnboardingEndpoints.Map(app, backend);
         AnalyticsEndpoints.Map(app, backend);
         AdvertisementEndpoints.Map(app, backend);
+        WalletEndpoints.Map(app, backend);
+        UserCodeEndpoints.Map(app, backend);
     }
 
     /// <summary>A POST whose handler gets the checked JSON body.</summary>

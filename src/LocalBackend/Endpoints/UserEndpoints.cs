@@ -70,9 +70,9 @@ public static class UserEndpoints
 
         // A guest wallet makes a guest; a wallet signed in through a social account makes a full user.
         var authType = claims.Method == WalletMethods.Guest ? UserRow.Guest : "THIRDWEB";
+        var identity = Backend.WalletIdentity(claims.Method);
         return backend.Database.Write(sql =>
-            UserStore.FindBy(sql, UserStore.Identity.Wallet, claims.Subject)
-            ?? UserStore.Create(sql, authType, UserStore.Identity.Wallet, claims.Subject, now));
+            UserStore.FindBy(sql, identity, claims.Subject) ?? UserStore.Create(sql, authType, identity, claims.Subject, now));
     }
 
     private static UserRow LoginGooglePlay(Backend backend, RequestBody payload, string now)
