@@ -55,6 +55,15 @@ public sealed class ServerFixture : IDisposable
 
     public (HttpStatusCode status, JsonNode? body) Get(string path, string? token = null) => Send(HttpMethod.Get, path, token);
 
+    /// <summary>The body of a GET exactly as sent.</summary>
+    public string RawGet(string path, string? token)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Get, Host.BaseUrl + path);
+        request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
+        using var response = client.Send(request);
+        return response.Content.ReadAsStringAsync().GetAwaiter().GetResult();
+    }
+
     public (HttpStatusCode status, JsonNode? body) Post(string path, string? token, string json, IDictionary<string, string>? headers = null) =>
         Send(HttpMethod.Post, path, token, json, headers);
 

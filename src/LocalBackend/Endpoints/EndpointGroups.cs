@@ -18,6 +18,10 @@ public static class EndpointGroups
         AdvertisementEndpoints.Map(app, backend);
         WalletEndpoints.Map(app, backend);
         UserCodeEndpoints.Map(app, backend);
+        ConsumerScoreEndpoints.Map(app, backend);
+        DailyRewardEndpoints.Map(app, backend);
+        OfferwallEndpoints.Map(app, backend);
+        ZbdEndpoints.Map(app, backend);
     }
 
     /// <summary>A POST whose handler gets the checked JSON body.</summary>
