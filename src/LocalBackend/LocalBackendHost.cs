@@ -69,6 +69,9 @@ public sealed class LocalBackendHost : IAsyncDisposable, IDisposable
 
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
         builder.Logging.ClearProviders();
+
+        // Only the server's own faults reach the console; the framework's request chatter stays out.
+        builder.Logging.AddSimpleConsole().AddFilter((category, level) => category == "LocalBackend" && level >= LogLevel.Error);
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
             kestrel.Listen(IPAddress.Loopback, options.Port);

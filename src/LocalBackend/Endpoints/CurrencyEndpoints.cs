@@ -28,7 +28,7 @@ public static class CurrencyEndpoints
         app.Get(Prefix + "downloadLink", context =>
         {
             backend.RequireUser(context);
-            return Reply.Ok(new JsonObject { ["downloadLink"] = "https://wallet.solvane.example/download" });
+            return Reply.Ok(new JsonObject { ["downloadLink"] = backend.Seed.Object("payouts")["downloadLink"]!.DeepClone() });
         });
         app.Get(Prefix + "zbd/supported", context =>
         {

@@ -22,6 +22,13 @@ public static class EndpointGroups
         DailyRewardEndpoints.Map(app, backend);
         OfferwallEndpoints.Map(app, backend);
         ZbdEndpoints.Map(app, backend);
+        SpinWheelEndpoints.Map(app, backend);
+        FeaturedGamesEndpoints.Map(app, backend);
+        JarEndpoints.Map(app, backend);
+        ChestEndpoints.Map(app, backend);
+        PayoutEndpoints.Map(app, backend);
+        ReferralEndpoints.Map(app, backend);
+        DevelopmentEndpoints.Map(app, backend);
     }
 
     /// <summary>A POST whose handler gets the checked JSON body.</summary>
