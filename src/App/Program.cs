@@ -32,6 +32,7 @@ public static class Program
         using var runtime = new EngineRuntime();
         runtime.InstallOnCurrentThread();
         Rudevuz.Engine.FrameworkStartup.Install(runtime);
+        using var localBackend = App.Backend.LocalBackendLauncher.StartIfWanted(args);
         EngineLog.Info("IdleGame starting");
         if (options.Sample)
         {

@@ -74,7 +74,16 @@ public sealed class LocalBackendHost : IAsyncDisposable, IDisposable
         builder.Logging.AddSimpleConsole().AddFilter((category, level) => category == "LocalBackend" && level >= LogLevel.Error);
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
-            kestrel.Listen(IPAddress.Loopback, options.Port);
+            // A fixed port serves both loopback addresses, since "localhost" may resolve to either; port 0 takes a free IPv4 one.
+            if (options.Port == 0)
+            {
+                kestrel.Listen(IPAddress.Loopback, 0);
+            }
+            else
+            {
+                kestrel.ListenLocalhost(options.Port);
+            }
+
             kestrel.Limits.MaxRequestBodySize = settings.MaxRequestBodyBytes;
             kestrel.AddServerHeader = false;
         });
@@ -87,7 +96,7 @@ public sealed class LocalBackendHost : IAsyncDisposable, IDisposable
         app.MapFallback(context => ErrorReplies.Write(context, StatusCodes.Status404NotFound, "No such endpoint: " + context.Request.Method + " " + context.Request.Path));
 
         await app.StartAsync().ConfigureAwait(false);
-        var address = app.Services.GetRequiredService<IServer>().Features.GetRequiredFeature<IServerAddressesFeature>().Addresses.Single();
+        var address = app.Services.GetRequiredService<IServer>().Features.GetRequiredFeature<IServerAddressesFeature>().Addresses.First();
         return new LocalBackendHost(app, backend, address.TrimEnd('/') + "/");
     }
 
