@@ -33,7 +33,7 @@ public sealed class Database
         var connection = new SqliteConnection(connectionString);
         connection.Open();
         using var pragma = connection.CreateCommand();
-        pragma.CommandText = "PRAGMA foreign_keys = ON; PRAGMA busy_timeout = 30000;";
+        pragma.CommandText = "PRAGMA foreign_keys = ON; PRAGMA busy_timeout = 30000; PRAGMA synchronous = NORMAL;";
         pragma.ExecuteNonQuery();
         return connection;
     }
@@ -62,6 +62,19 @@ public sealed class Database
         work(sql);
         return 0;
     });
+
+    /// <summary>
+    /// Switches the file to write-ahead logging (kept in the file): a write then costs one append instead of a
+    /// rewritten journal, and readers do not wait for writers. A crash loses at most the last transactions, never
+    /// the file.
+    /// </summary>
+    public void UseWriteAheadLog()
+    {
+        using var connection = Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "PRAGMA journal_mode = WAL;";
+        command.ExecuteNonQuery();
+    }
 
     /// <summary>Releases the pooled connections so the file can be moved or deleted.</summary>
     public static void ReleaseConnections() => SqliteConnection.ClearAllPools();

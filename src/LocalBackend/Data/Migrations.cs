@@ -82,6 +82,7 @@ public static class Migrations
     /// <summary>Brings the database up to <see cref="Latest"/>; refuses a file written by a newer server.</summary>
     public static void Apply(Database database)
     {
+        database.UseWriteAheadLog();
         database.Write(sql => sql.Execute("CREATE TABLE IF NOT EXISTS schema_version (version INTEGER NOT NULL)"));
         var current = database.Read(sql => sql.Scalar<long?>("SELECT MAX(version) FROM schema_version")) ?? 0;
         if (current > Latest)
