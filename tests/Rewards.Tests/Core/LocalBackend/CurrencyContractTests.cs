@@ -11,11 +11,8 @@ public sealed class CurrencyContractTests : LocalBackendTest
 
     public CurrencyContractTests()
     {
-        var login = Run(ClientSignIn.Login(BaseUrl, "googleplay", new JsonObject { ["authCode"] = "grant-player", ["gameId"] = "g" }));
-        UserAPI.SetAccessToken(login.data!.data!.token);
+        SignInPlayGames("grant-player");
     }
-
-    private Dictionary<string, string> Auth => new() { ["Authorization"] = "Bearer " + UserAPI.accessToken };
 
     [Fact]
     public void A_satoshi_grant_as_the_client_sends_it_ends_in_the_balance_and_stays_after_a_restart()

@@ -11,11 +11,8 @@ public sealed class EarningContractTests : LocalBackendTest
 
     public EarningContractTests()
     {
-        var login = Run(ClientSignIn.Login(BaseUrl, "googleplay", new JsonObject { ["authCode"] = "earning-player", ["gameId"] = Game }));
-        UserAPI.SetAccessToken(login.data!.data!.token);
+        SignInPlayGames("earning-player");
     }
-
-    private Dictionary<string, string> Auth => new() { ["Authorization"] = "Bearer " + UserAPI.accessToken };
 
     [Fact]
     public void The_wheel_fills_its_sectors_counts_free_spins_and_credits_each_prize()

@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using Engine.Logging;
 using Engine.Testing;
 using global::LocalBackend;
@@ -44,6 +45,16 @@ public abstract class LocalBackendTest : IDisposable
         var port = Server.Port;
         Server.Dispose();
         Server = StartServer(port);
+    }
+
+    /// <summary>The header the API clients build from the token the user API holds.</summary>
+    protected static Dictionary<string, string> Auth => new() { ["Authorization"] = "Bearer " + UserAPI.accessToken };
+
+    /// <summary>Signs a Play Games player in as the login provider does and stores the studio token.</summary>
+    protected void SignInPlayGames(string player)
+    {
+        var login = Run(ClientSignIn.Login(BaseUrl, "googleplay", new JsonObject { ["authCode"] = player, ["gameId"] = "com.tests.rewards" }));
+        UserAPI.SetAccessToken(login.data!.data!.token);
     }
 
     /// <summary>The bearer the client would send: the one the user API holds.</summary>

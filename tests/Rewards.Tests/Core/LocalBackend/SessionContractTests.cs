@@ -12,11 +12,8 @@ public sealed class SessionContractTests : LocalBackendTest
 
     public SessionContractTests()
     {
-        var login = Run(ClientSignIn.Login(BaseUrl, "googleplay", new JsonObject { ["authCode"] = "session-player", ["gameId"] = Game }));
-        UserAPI.SetAccessToken(login.data!.data!.token);
+        SignInPlayGames("session-player");
     }
-
-    private Dictionary<string, string> Auth => new() { ["Authorization"] = "Bearer " + UserAPI.accessToken };
 
     [Fact]
     public void A_play_session_lists_the_game_with_its_balances()
