@@ -34,6 +34,7 @@ public static class Program
         runtime.InstallOnCurrentThread();
         new Platform.DesktopServiceStandIns(options.Consent).Register();
         Rudevuz.Engine.FrameworkStartup.Install(runtime);
+        using var localBackend = App.Backend.LocalBackendLauncher.StartIfWanted(args);
         EngineLog.Info("IdleGame starting");
         if (options.Sample)
         {

@@ -1,0 +1,84 @@
+using System.Security.Cryptography;
+using System.Text.Json.Nodes;
+using LocalBackend.Data;
+using LocalBackend.Http;
+using Microsoft.AspNetCore.Builder;
+
+namespace LocalBackend.Endpoints;
+
+/// <summary>
+/// Payouts: a withdrawal takes satoshis out of the balance within the daily limit and answers an LNURL; the points
+/// exchange turns points into satoshis at the seeded rate.
+/// </summary>
+public static class PayoutEndpoints
+{
+    private const string Prefix = "/api/web3/currency/";
+
+    public static void Map(WebApplication app, Backend backend)
+    {
+        app.Post(Prefix + "withdraw", (context, body) => Withdraw(backend, backend.RequireUser(context), body));
+        app.Post(Prefix + "exchange", (context, body) => Exchange(backend, backend.RequireUser(context), body));
+        app.Get(Prefix + "exchange/rate", context =>
+        {
+            backend.RequireUser(context);
+            return Reply.Ok(new JsonObject { ["rate"] = Rate(backend) });
+        });
+    }
+
+    private static double Rate(Backend backend) => (double)backend.Seed.Object("payouts")["exchangeRate"]!;
+
+    private static IResult Withdraw(Backend backend, UserRow user, RequestBody body)
+    {
+        var currency = body.String("currencyId", 16);
+        if (currency != Ledger.Sats)
+        {
+            throw ApiException.BadRequest("Only satoshis can be withdrawn.");
+        }
+
+        var amount = body.Integer("amount", 1, int.MaxValue);
+        var provider = body.String("walletProvider", 32);
+        var lnurl = backend.Database.Write(sql =>
+        {
+            var (_, left) = CurrencyEndpoints.Limit(backend, sql, user.Id);
+            if (amount > left)
+            {
+                throw ApiException.BadRequest("You must have an remaining allowance to withdraw this amount.");
+            }
+
+            Ledger.Change(sql, backend.Clock, new LedgerEntry(user.Id, Ledger.Sats, "WITHDRAW", "Withdrawal to " + provider) { Balance = -amount });
+            var link = "LNURL1" + Convert.ToHexString(RandomNumberGenerator.GetBytes(24));
+            sql.Execute("INSERT INTO withdrawals (id, user_id, amount, provider, lnurl, day, created_at) VALUES ($id, $u, $a, $p, $l, $d, $t)",
+                ("$id", Guid.NewGuid().ToString("N")), ("$u", user.Id), ("$a", amount), ("$p", provider), ("$l", link), ("$d", backend.Clock.Today),
+                ("$t", backend.Clock.NowStamp));
+            return link;
+        });
+        return Reply.Ok(new JsonObject { ["lnurl"] = lnurl, ["qrCode"] = string.Empty, ["error"] = string.Empty });
+    }
+
+    private static IResult Exchange(Backend backend, UserRow user, RequestBody body)
+    {
+        body.String("currencyId", 16);
+        var points = body.Integer("amount", 1, int.MaxValue);
+        var sats = (long)Math.Floor(points * Rate(backend));
+        if (sats < 1)
+        {
+            return Reply.Json(new JsonObject { ["success"] = false, ["data"] = new JsonObject { ["satsAmount"] = 0 }, ["error"] = "The amount is too small to exchange." });
+        }
+
+        var refusal = backend.Database.Write(sql =>
+        {
+            if (Ledger.Get(sql, user.Id, Ledger.Points).Balance < points)
+            {
+                return "Not enough points.";
+            }
+
+            Ledger.Change(sql, backend.Clock, new LedgerEntry(user.Id, Ledger.Points, "CONVERT", "Exchanged for satoshis") { Balance = -points });
+            Ledger.Change(sql, backend.Clock, new LedgerEntry(user.Id, Ledger.Sats, "CONVERT", "Exchanged from points") { Balance = sats });
+            return null;
+        });
+        return Reply.Json(new JsonObject
+        {
+            ["success"] = refusal is null, ["data"] = new JsonObject { ["satsAmount"] = refusal is null ? sats : 0 }, ["error"] = refusal ?? string.Empty,
+        });
+    }
+}

@@ -1,0 +1,63 @@
+using System.Net;
+using System.Net.Sockets;
+using App.Backend;
+using Engine.Logging;
+
+namespace App.Tests.Backend;
+
+public sealed class LocalBackendLauncherTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("launcher-tests-").FullName;
+
+    [Fact]
+    public void With_nothing_at_the_development_url_the_server_starts_there_and_says_where_its_database_is()
+    {
+        var url = "http://localhost:" + FreePort() + "/";
+        using var log = EngineLog.Capture();
+
+        using var host = LocalBackendLauncher.StartIfWanted([], development: true, url, folder);
+
+        Assert.NotNull(host);
+        Assert.Equal(new Uri(url).Port, host!.Port);
+        Assert.Equal(Path.Combine(folder, "local-backend.db"), host.DatabasePath);
+        Assert.True(log.Contains(host.DatabasePath));
+        using var client = new HttpClient();
+        using var reply = client.Send(new HttpRequestMessage(HttpMethod.Get, url));
+        Assert.Equal(HttpStatusCode.OK, reply.StatusCode);
+    }
+
+    [Theory]
+    [InlineData(true, false, "http://localhost:{0}/")]
+    [InlineData(false, true, "http://localhost:{0}/")]
+    [InlineData(false, false, "https://api.solvane.example/")]
+    public void The_flag_production_or_a_remote_url_start_nothing(bool flag, bool production, string template)
+    {
+        string[] args = flag ? [LocalBackendLauncher.OffFlag] : [];
+        var url = string.Format(System.Globalization.CultureInfo.InvariantCulture, template, FreePort());
+
+        Assert.Null(LocalBackendLauncher.StartIfWanted(args, development: !production, url, folder));
+    }
+
+    [Fact]
+    public void A_back_end_that_already_answers_is_used_instead()
+    {
+        using var running = LocalBackend.LocalBackendHost.Start(new LocalBackend.LocalBackendOptions { Port = 0, DataFolder = folder });
+
+        Assert.Null(LocalBackendLauncher.StartIfWanted([], development: true, running.BaseUrl, Path.Combine(folder, "second")));
+    }
+
+    public void Dispose()
+    {
+        LocalBackend.Data.Database.ReleaseConnections();
+        Directory.Delete(folder, recursive: true);
+    }
+
+    private static int FreePort()
+    {
+        var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        return port;
+    }
+}
