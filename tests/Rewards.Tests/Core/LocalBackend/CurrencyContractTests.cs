@@ -58,7 +58,7 @@ public sealed class CurrencyContractTests : LocalBackendTest
     }
 
     [Fact]
-    public void A_rewarded_video_claim_encrypted_by_the_client_under_the_default_key_pays_once()
+    public void A_rewarded_video_claim_encrypted_by_the_client_under_the_shipped_key_pays_once()
     {
         var stamp = DateTime.UtcNow.ToString("yyyy-MM-ddTHH:mm:ssZ", System.Globalization.CultureInfo.InvariantCulture);
         var body = new JsonObject { ["payload"] = Encryptor.Encrypt_2("{\"timestamp\":\"" + stamp + "\",\"adType\":\"rv\",\"gameId\":\"g\"}") };

@@ -22,7 +22,7 @@ public abstract class LocalBackendTest : IDisposable
         rewards = new RewardsFixture(s =>
         {
             s.developmentBaseUrl = Server.BaseUrl;
-            s.encryptionKey = string.Empty;
+            s.encryptionKey = ShippedContent.EncryptionKey();
             s.iLoginProvider.lastSelectedScriptName = nameof(TestLoginProvider);
         });
         TestLoginProvider.Reset();

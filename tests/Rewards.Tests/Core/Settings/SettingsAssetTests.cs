@@ -70,14 +70,5 @@ public sealed class SettingsAssetTests : IDisposable
         SolvaneWeb3Settings.instance = null;
     }
 
-    private static string RepositoryRoot()
-    {
-        var folder = new DirectoryInfo(AppContext.BaseDirectory);
-        while (folder is not null && !File.Exists(Path.Combine(folder.FullName, "IdleRewards.slnx")))
-        {
-            folder = folder.Parent;
-        }
-
-        return folder?.FullName ?? throw new DirectoryNotFoundException("The repository root was not found above the test binaries.");
-    }
+    private static string RepositoryRoot() => ShippedContent.RepositoryRoot();
 }
