@@ -46,6 +46,8 @@ public sealed class ConsentDialog
     private void Build(ConsentAnswer? current, bool settingsFirst)
     {
         var canvas = UIFactory.Canvas(ObjectName, sortingOrder: 1000);
+        // The card is laid out for the portrait reference; in a landscape or tiny window it must still fit whole.
+        canvas.ScaleMode = CanvasScaleMode.ExpandToFitReference;
         root = canvas.GameObject;
         root.KeepAcrossScenes();
         var backdrop = UIFactory.Panel(root, "Backdrop", Dim);
