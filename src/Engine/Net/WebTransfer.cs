@@ -99,7 +99,7 @@ internal static class WebTransfer
         return $"HTTP/{reply.Version.Major}.{reply.Version.Minor} {(int)reply.StatusCode} {reason}";
     }
 
-    private static string Describe(HttpRequestException exception) =>
+    internal static string Describe(HttpRequestException exception) =>
         exception.HttpRequestError switch
         {
             HttpRequestError.ConnectionError or HttpRequestError.NameResolutionError => CannotConnectError,
