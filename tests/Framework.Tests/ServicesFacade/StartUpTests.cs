@@ -1,8 +1,10 @@
 using Engine.Logging;
 using Framework.Tests.Support;
 using Rudevuz;
+using Rudevuz.Assets;
 using Rudevuz.Engine;
 using Rudevuz.FilteredLoggerConfigurator;
+using Rudevuz.Input;
 using Rudevuz.Logging;
 using static Framework.Tests.ServicesFacade.StartUpServices;
 
@@ -23,16 +25,16 @@ public sealed class StartUpTests : IDisposable
             // Discovery order is kept among independent services; a required service comes first; a service
             // without dependency attributes waits for the configured core services.
             new[] { typeof(AfterCoreServices), typeof(NeedsIndependent), typeof(Independent), typeof(AfterNeedsIndependent) },
-            new[] { nameof(LoggerConfiguratorService), nameof(EngineHostService), nameof(AfterCoreServices), nameof(Independent), nameof(NeedsIndependent), nameof(AfterNeedsIndependent) }
+            new[] { nameof(LoggerConfiguratorService), nameof(EngineHostService), nameof(AssetsService), nameof(ActivityService), nameof(InputService), nameof(AfterCoreServices), nameof(Independent), nameof(NeedsIndependent), nameof(AfterNeedsIndependent) }
         },
         {
             new[] { typeof(Independent), typeof(NeedsIndependent), typeof(AfterCoreServices) },
-            new[] { nameof(Independent), nameof(NeedsIndependent), nameof(LoggerConfiguratorService), nameof(EngineHostService), nameof(AfterCoreServices) }
+            new[] { nameof(Independent), nameof(NeedsIndependent), nameof(LoggerConfiguratorService), nameof(EngineHostService), nameof(AssetsService), nameof(ActivityService), nameof(InputService), nameof(AfterCoreServices) }
         },
         {
             // An initialise-after list without required services gives no default dependency on core services.
             new[] { typeof(AfterNeedsIndependent), typeof(NeedsIndependent), typeof(Independent) },
-            new[] { nameof(Independent), nameof(NeedsIndependent), nameof(AfterNeedsIndependent), nameof(LoggerConfiguratorService), nameof(EngineHostService) }
+            new[] { nameof(Independent), nameof(NeedsIndependent), nameof(AfterNeedsIndependent), nameof(LoggerConfiguratorService), nameof(EngineHostService), nameof(AssetsService), nameof(ActivityService), nameof(InputService) }
         },
     };
 
