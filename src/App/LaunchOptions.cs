@@ -6,10 +6,14 @@ namespace App;
 /// Command-line flags of the desktop program: `--frames N` stops after N frames, `--screenshot PATH` writes the
 /// last frame as a PNG (with --frames), `--headless` runs the engine loop without a window, `--sample` opens the UI
 /// toolkit's sample screen instead of the game, `--tour FOLDER` plays a new game's first minute in the window and
-/// writes screenshots of the main screens into the folder.
+/// writes screenshots of the main screens into the folder, `--open-url URI` starts the program as if opened through
+/// that app link.
 /// </summary>
 public sealed record LaunchOptions(int? Frames, string? ScreenshotPath = null, bool Headless = false, bool Sample = false, string? TourFolder = null)
 {
+    /// <summary>The app link the program is launched with (`--open-url`), or null.</summary>
+    public string? OpenUrl { get; init; }
+
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {
         int? frames = null;
@@ -17,6 +21,7 @@ public sealed record LaunchOptions(int? Frames, string? ScreenshotPath = null, b
         var headless = false;
         var sample = false;
         string? tour = null;
+        string? openUrl = null;
         for (var i = 0; i < args.Count; i++)
         {
             switch (args[i])
@@ -39,6 +44,10 @@ public sealed record LaunchOptions(int? Frames, string? ScreenshotPath = null, b
                     tour = args[i + 1];
                     i++;
                     break;
+                case "--open-url" when i + 1 < args.Count && args[i + 1].Length > 0:
+                    openUrl = args[i + 1];
+                    i++;
+                    break;
             }
         }
 
@@ -48,6 +57,6 @@ public sealed record LaunchOptions(int? Frames, string? ScreenshotPath = null, b
             frames = 30;
         }
 
-        return new LaunchOptions(frames, screenshot, headless, sample, tour);
+        return new LaunchOptions(frames, screenshot, headless, sample, tour) { OpenUrl = openUrl };
     }
 }
