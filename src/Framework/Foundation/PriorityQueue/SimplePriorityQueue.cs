@@ -12,7 +12,8 @@ public sealed class SimplePriorityQueue<T> : IEnumerable<T>
 {
     private readonly object gate = new();
     private readonly List<Node> heap = [];
-    private readonly Dictionary<T, List<Node>> nodes = [];
+    // The earliest entry of each item; later entries of the same item hang off it in arrival order.
+    private readonly Dictionary<T, Node> nodes = [];
     private long insertions;
 
     public int Count
@@ -32,12 +33,22 @@ public sealed class SimplePriorityQueue<T> : IEnumerable<T>
         {
             var node = new Node(item, priority, insertions++, heap.Count);
             heap.Add(node);
-            if (!nodes.TryGetValue(item, out var same))
+            if (nodes.TryGetValue(item, out var earliest))
             {
-                nodes[item] = same = [];
+                var last = earliest;
+                while (last.NextSame is not null)
+                {
+                    last = last.NextSame;
+                }
+
+                last.NextSame = node;
+                node.PreviousSame = last;
+            }
+            else
+            {
+                nodes[item] = node;
             }
 
-            same.Add(node);
             Up(node.Index);
         }
     }
@@ -141,18 +152,27 @@ public sealed class SimplePriorityQueue<T> : IEnumerable<T>
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 
     private Node First(T item) =>
-        nodes.TryGetValue(item, out var same)
-            ? same.MinBy(n => n.Order)!
-            : throw new InvalidOperationException($"Item {item} is not in the queue.");
+        nodes.TryGetValue(item, out var earliest) ? earliest : throw new InvalidOperationException($"Item {item} is not in the queue.");
 
     private void RemoveAt(int index)
     {
         var node = heap[index];
-        var same = nodes[node.Item];
-        same.Remove(node);
-        if (same.Count == 0)
+        if (node.PreviousSame is { } previous)
+        {
+            previous.NextSame = node.NextSame;
+        }
+        else if (node.NextSame is { } next)
+        {
+            nodes[node.Item] = next;
+        }
+        else
         {
             nodes.Remove(node.Item);
+        }
+
+        if (node.NextSame is { } following)
+        {
+            following.PreviousSame = node.PreviousSame;
         }
 
         var last = heap.Count - 1;
@@ -234,5 +254,9 @@ public sealed class SimplePriorityQueue<T> : IEnumerable<T>
         public long Order { get; } = order;
 
         public int Index { get; set; } = index;
+
+        public Node? PreviousSame { get; set; }
+
+        public Node? NextSame { get; set; }
     }
 }

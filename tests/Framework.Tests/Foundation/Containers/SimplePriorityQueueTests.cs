@@ -38,4 +38,25 @@ public sealed class SimplePriorityQueueTests
         Assert.Equal(priorities.Order(), priorities);
         Assert.False(queue.Contains(1));
     }
+
+    [Fact]
+    public void An_item_queued_twice_is_known_until_both_entries_left()
+    {
+        var queue = new SimplePriorityQueue<string>();
+        queue.Enqueue("x", 5);
+        queue.Enqueue("y", 1);
+        queue.Enqueue("x", 2);
+
+        Assert.Equal(5f, queue.GetPriority("x"));
+        queue.UpdatePriority("x", 0);
+        Assert.Equal(new[] { "x", "y", "x" }, Enumerable.Range(0, 3).Select(_ => queue.Dequeue()));
+        Assert.False(queue.Contains("x"));
+
+        queue.Enqueue("z", 1);
+        queue.Enqueue("z", 3);
+        Assert.True(queue.Remove("z"));
+        Assert.Equal(3f, queue.GetPriority("z"));
+        queue.Clear();
+        Assert.Empty(queue);
+    }
 }
