@@ -8,13 +8,16 @@ namespace App;
 /// last frame as a PNG (with --frames), `--headless` runs the engine loop without a window, `--sample` opens the UI
 /// toolkit's sample screen instead of the game, `--tour FOLDER` plays a new game's first minute in the window and
 /// writes screenshots of the main screens into the folder, `--consent accept|deny` answers the consent dialog in
-/// advance (headless runs and tests), `--log-clicks` logs every click with the clicked element.
-/// Flags it does not know are passed over.
+/// advance (headless runs and tests), `--log-clicks` logs every click with the clicked element, `--open-url URI`
+/// starts the program as if opened through that app link. Flags it does not know are passed over.
 /// </summary>
 public sealed record LaunchOptions(int? Frames, string? ScreenshotPath = null, bool Headless = false, bool Sample = false, string? TourFolder = null, ConsentPreset Consent = ConsentPreset.Ask)
 {
     /// <summary>Log a line per click ("[Input] Click on PATH"), so a run in the window can be followed from outside.</summary>
     public bool LogClicks { get; init; }
+
+    /// <summary>The app link the program is launched with (`--open-url`), or null.</summary>
+    public string? OpenUrl { get; init; }
 
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {
@@ -25,6 +28,7 @@ public sealed record LaunchOptions(int? Frames, string? ScreenshotPath = null, b
         string? tour = null;
         var consent = ConsentPreset.Ask;
         var logClicks = false;
+        string? openUrl = null;
         for (var i = 0; i < args.Count; i++)
         {
             switch (args[i])
@@ -54,6 +58,10 @@ public sealed record LaunchOptions(int? Frames, string? ScreenshotPath = null, b
                     tour = args[i + 1];
                     i++;
                     break;
+                case "--open-url" when i + 1 < args.Count && args[i + 1].Length > 0:
+                    openUrl = args[i + 1];
+                    i++;
+                    break;
             }
         }
 
@@ -63,6 +71,6 @@ public sealed record LaunchOptions(int? Frames, string? ScreenshotPath = null, b
             frames = 30;
         }
 
-        return new LaunchOptions(frames, screenshot, headless, sample, tour, consent) { LogClicks = logClicks };
+        return new LaunchOptions(frames, screenshot, headless, sample, tour, consent) { LogClicks = logClicks, OpenUrl = openUrl };
     }
 }

@@ -25,6 +25,12 @@ public static class Program
         var options = LaunchOptions.Parse(args);
 
         RegisterProgramModules();
+        if (options.OpenUrl is { } appLink)
+        {
+            // Only handed to the app-links bridge as the launch intent; the link is parsed there, never run.
+            Platform.AppLinks.CoreAppLinks.GetInstance().SetLaunchLink(appLink);
+        }
+
         if (options.TourFolder is { } tour)
         {
             return TourRun.Run(tour, new DesktopWindowOptions());

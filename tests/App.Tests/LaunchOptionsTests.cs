@@ -36,4 +36,10 @@ public sealed class LaunchOptionsTests
 
         Assert.Equal((logClicks, sample, (int?)null), (options.LogClicks, options.Sample, options.Frames));
     }
+
+    [Theory]
+    [InlineData(new[] { "--open-url", "idle://rewards.test/claim?code=1&x=" }, "idle://rewards.test/claim?code=1&x=")]
+    [InlineData(new[] { "--headless", "--open-url" }, null)]
+    public void An_app_link_is_taken_as_given(string[] args, string? link) =>
+        Assert.Equal(link, LaunchOptions.Parse(args).OpenUrl);
 }

@@ -25,6 +25,9 @@ internal sealed class RedirectHop
 
     public static RedirectHop First(WebRequest request, Uri uri) => new(uri, new HttpMethod(request.Method), true, false);
 
+    /// <summary>The first hop of a plain GET without body or headers (a file download).</summary>
+    public static RedirectHop FirstGet(Uri uri) => new(uri, HttpMethod.Get, false, false);
+
     public static bool IsRedirect(HttpResponseMessage reply) =>
         reply.StatusCode is HttpStatusCode.MultipleChoices or HttpStatusCode.MovedPermanently or HttpStatusCode.Found
             or HttpStatusCode.SeeOther or HttpStatusCode.TemporaryRedirect or HttpStatusCode.PermanentRedirect;

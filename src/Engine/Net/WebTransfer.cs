@@ -15,10 +15,9 @@ internal static class WebTransfer
     internal const int MaxRedirects = 10;
 
     /// <summary>
-    /// Sends the request and follows redirects by hand (the shared client follows none): only to http or https,
-    /// never from https down to http, at most <see cref="MaxRedirects"/> hops, a loop ends as a failure. A method and
-    /// body kept by a 307 or 308 are re-sent only to the same origin; "Authorization" never follows a redirect.
-    /// The time-out covers every hop.
+    /// Sends the request, following redirects as <see cref="SendFollowingRedirectsAsync"/> does. A method and body
+    /// kept by a 307 or 308 are re-sent only to the same origin; "Authorization" never follows a redirect. The
+    /// time-out covers every hop.
     /// </summary>
     public static async Task<WebResponse> RunAsync(
         WebRequest request, Uri uri, int timeoutSeconds, long maxResponseBytes, CancellationToken cancellationToken)
@@ -32,32 +31,15 @@ internal static class WebTransfer
         long status = 0;
         try
         {
-            var hop = RedirectHop.First(request, uri);
-            var visited = new HashSet<Uri> { uri };
-            while (true)
+            var (reply, refusal) = await SendFollowingRedirectsAsync(request.BuildMessage, RedirectHop.First(request, uri), timeout.Token).ConfigureAwait(false);
+            using (reply)
             {
-                using var message = request.BuildMessage(hop);
-                using var reply = await SharedHttpClient.Instance
-                    .SendAsync(message, HttpCompletionOption.ResponseHeadersRead, timeout.Token)
-                    .ConfigureAwait(false);
-                status = (long)reply.StatusCode;
-                if (RedirectHop.IsRedirect(reply))
+                if (reply is null)
                 {
-                    var next = hop.Follow(reply, out var refusal);
-                    if (next is null)
-                    {
-                        return new WebResponse(WebRequestResult.ProtocolError, status, refusal, []);
-                    }
-
-                    if (!visited.Add(next.Uri) || visited.Count > MaxRedirects + 1)
-                    {
-                        return new WebResponse(WebRequestResult.ProtocolError, status, TooManyRedirectsError, []);
-                    }
-
-                    hop = next;
-                    continue;
+                    return new WebResponse(WebRequestResult.ProtocolError, refusal.Status, refusal.Error, []);
                 }
 
+                status = (long)reply.StatusCode;
                 var bytes = await ReadBodyAsync(reply.Content, maxResponseBytes, timeout.Token).ConfigureAwait(false);
                 if (bytes is null)
                 {
@@ -91,6 +73,46 @@ internal static class WebTransfer
         {
             // Whatever a server's answer makes the client refuse is still an answer: a failure, not an exception.
             return new WebResponse(WebRequestResult.DataProcessingError, status, "Unusable answer: " + exception.Message, []);
+        }
+    }
+
+    /// <summary>
+    /// Sends the first hop and follows redirects by hand (the shared client follows none): only to http or https,
+    /// never from https down to http, at most <see cref="MaxRedirects"/> hops; a loop ends as a refusal. The caller
+    /// owns the final reply; without one, the refusal says which status refused and why.
+    /// </summary>
+    internal static async Task<(HttpResponseMessage? Reply, (long Status, string? Error) Refusal)> SendFollowingRedirectsAsync(
+        Func<RedirectHop, HttpRequestMessage> build, RedirectHop first, CancellationToken token)
+    {
+        var hop = first;
+        var visited = new HashSet<Uri> { first.Uri };
+        while (true)
+        {
+            HttpResponseMessage reply;
+            using (var message = build(hop))
+            {
+                reply = await SharedHttpClient.Instance.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+            }
+
+            if (!RedirectHop.IsRedirect(reply))
+            {
+                return (reply, default);
+            }
+
+            var status = (long)reply.StatusCode;
+            var next = hop.Follow(reply, out var refusal);
+            reply.Dispose();
+            if (next is null)
+            {
+                return (null, (status, refusal));
+            }
+
+            if (!visited.Add(next.Uri) || visited.Count > MaxRedirects + 1)
+            {
+                return (null, (status, TooManyRedirectsError));
+            }
+
+            hop = next;
         }
     }
 
@@ -137,7 +159,7 @@ internal static class WebTransfer
         return $"HTTP/{reply.Version.Major}.{reply.Version.Minor} {(int)reply.StatusCode} {reason}";
     }
 
-    private static string Describe(HttpRequestException exception) =>
+    internal static string Describe(HttpRequestException exception) =>
         exception.HttpRequestError switch
         {
             HttpRequestError.ConnectionError or HttpRequestError.NameResolutionError => CannotConnectError,

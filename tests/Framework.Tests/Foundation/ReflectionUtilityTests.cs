@@ -49,7 +49,8 @@ public sealed class ReflectionUtilityTests : IDisposable
     [Fact]
     public void A_refused_name_in_the_configuration_leaves_the_service_out()
     {
-        bed.WriteConfig("{\"servicesFacade\":{\"servicesConfig\":{\"engineHostServiceType\":\"Evil.Host, EvilModule\"},\"remoteConfigHandlerTypeName\":\"Evil.Hook, EvilModule\"}}");
+        // The assets service needs the engine host, so it is configured away with it.
+        bed.WriteConfig("{\"servicesFacade\":{\"servicesConfig\":{\"engineHostServiceType\":\"Evil.Host, EvilModule\",\"assetsServiceType\":\"Rudevuz.Assets.NotInstalled\"},\"remoteConfigHandlerTypeName\":\"Evil.Hook, EvilModule\"}}");
         Rudevuz.Config.ConfigTools.ResetForTests();
 
         Assert.True(bed.StartCore());

@@ -1,8 +1,12 @@
 using Engine.Logging;
 using Framework.Tests.Support;
 using Rudevuz;
+using Rudevuz.AppLinks.Android;
+using Rudevuz.Assets;
+using Rudevuz.GameServices.Android;
 using Rudevuz.Engine;
 using Rudevuz.FilteredLoggerConfigurator;
+using Rudevuz.Input;
 using Rudevuz.Logging;
 using static Framework.Tests.ServicesFacade.StartUpServices;
 
@@ -20,19 +24,19 @@ public sealed class StartUpTests : IDisposable
     public static TheoryData<Type[], string[]> OrderCases() => new()
     {
         {
-            // Discovery order is kept among independent services; a required service comes first; a service
+            // Discovery order is kept among independent services (the framework's own modules that need nothing come first); a required service comes first; a service
             // without dependency attributes waits for the configured core services.
             new[] { typeof(AfterCoreServices), typeof(NeedsIndependent), typeof(Independent), typeof(AfterNeedsIndependent) },
-            new[] { nameof(LoggerConfiguratorService), nameof(EngineHostService), nameof(AfterCoreServices), nameof(Independent), nameof(NeedsIndependent), nameof(AfterNeedsIndependent) }
+            new[] { nameof(AndroidAppLinksService), nameof(AndroidGameServicesService), nameof(LoggerConfiguratorService), nameof(EngineHostService), nameof(AssetsService), nameof(ActivityService), nameof(InputService), nameof(AfterCoreServices), nameof(Independent), nameof(NeedsIndependent), nameof(AfterNeedsIndependent) }
         },
         {
             new[] { typeof(Independent), typeof(NeedsIndependent), typeof(AfterCoreServices) },
-            new[] { nameof(Independent), nameof(NeedsIndependent), nameof(LoggerConfiguratorService), nameof(EngineHostService), nameof(AfterCoreServices) }
+            new[] { nameof(AndroidAppLinksService), nameof(AndroidGameServicesService), nameof(Independent), nameof(NeedsIndependent), nameof(LoggerConfiguratorService), nameof(EngineHostService), nameof(AssetsService), nameof(ActivityService), nameof(InputService), nameof(AfterCoreServices) }
         },
         {
             // An initialise-after list without required services gives no default dependency on core services.
             new[] { typeof(AfterNeedsIndependent), typeof(NeedsIndependent), typeof(Independent) },
-            new[] { nameof(Independent), nameof(NeedsIndependent), nameof(AfterNeedsIndependent), nameof(LoggerConfiguratorService), nameof(EngineHostService) }
+            new[] { nameof(AndroidAppLinksService), nameof(AndroidGameServicesService), nameof(Independent), nameof(NeedsIndependent), nameof(AfterNeedsIndependent), nameof(LoggerConfiguratorService), nameof(EngineHostService), nameof(AssetsService), nameof(ActivityService), nameof(InputService) }
         },
     };
 
@@ -70,7 +74,7 @@ public sealed class StartUpTests : IDisposable
 
         Assert.True(result);
         Assert.Equal(new[] { "SlowAsync started", "SlowAsync succeeded", nameof(AfterSlowAsync) }, Steps);
-        Assert.Same(Core.GetService<SlowAsync>(), Core.CoreInitializer.ServiceInitializers[0].ServiceInstance);
+        Assert.Same(Core.GetService<SlowAsync>(), Core.CoreInitializer.ServiceInitializers.Single(i => i.ServiceType == typeof(SlowAsync)).ServiceInstance);
     }
 
     public static TheoryData<Type, string, bool> FailureCases() => new()

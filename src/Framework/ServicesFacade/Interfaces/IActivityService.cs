@@ -7,4 +7,21 @@ namespace Rudevuz;
 [ServiceInitializationConfiguration(true)]
 public interface IActivityService : ICoreService
 {
+    bool IsEntered { get; }
+
+    void Enter(bool withTransition, Action<bool>? callback);
+
+    void Enter(bool withTransition);
+
+    void Enter(Action<bool>? callback);
+
+    void Enter();
+
+    void Exit(bool withTransition, Action<bool>? callback);
+
+    void Exit(bool withTransition);
+
+    void Exit(Action<bool>? callback);
+
+    void Exit();
 }

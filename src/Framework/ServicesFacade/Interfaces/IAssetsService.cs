@@ -14,4 +14,41 @@ public interface IAssetsService : ICoreService
         Action<float>? progressChangedTo,
         Action<IAssetFileDownloadRequest> succeeded,
         Action<IAssetFileDownloadRequest> failed);
+
+    /// <summary>Whether the cache holds the URL's file in at least that version.</summary>
+    bool IsTemporaryResourceUpToDate(string url, uint resourceVersion);
+
+    /// <summary>Absolute path of the URL's cached file, or null when the cache knows none.</summary>
+    string? GetCachedTemporaryResourcePath(string url);
+
+    void DeleteTemporaryResource(string url);
+
+    TextureRequest LoadTemporaryTexture(string url, uint resourceVersion, Action<TextureRequest>? ended = null, Action<float>? progressUpdated = null);
+
+    IAssetFileDownloadRequest DownloadResource(
+        string resourceIdentifier,
+        string? variantIdentifier = null,
+        Action<float>? progressChangedTo = null,
+        Action<IAssetFileDownloadRequest>? succeeded = null,
+        Action<IAssetFileDownloadRequest>? failed = null);
+
+    bool IsDownloadingResource(string resourceIdentifier, string? variantIdentifier = null);
+
+    IAssetFileDownloadRequest? GetCurrentDownloadRequest(string resourceIdentifier, string? variantIdentifier = null);
+
+    void CancelDownload(string resourceIdentifier, string? variantIdentifier = null);
+
+    void CancelAllDownloads();
+
+    bool IsResourceUpToDate(string resourceIdentifier, string? variantIdentifier = null);
+
+    string GetCachedResourcePath(string resourceIdentifier, string? variantIdentifier = null);
+
+    void DeleteCachedResource(string resourceIdentifier, string? variantIdentifier = null);
+
+    void AddDefaultVariant(string variantIdentifier);
+
+    IReadOnlyList<string> GetDefaultVariants();
+
+    void ClearCache();
 }

@@ -7,4 +7,6 @@ namespace Rudevuz.Data;
 [ServiceInitializationConfiguration(true)]
 public interface IDataService : ICoreService
 {
+    /// <summary>The stored property under the key, or null.</summary>
+    SmartProperty<string>? GetStoredProperty(string key);
 }

@@ -1,0 +1,7 @@
+namespace Rudevuz.AppLinks;
+
+public enum AppOpenTrigger
+{
+    Launch = 0,
+    BackFromBackground = 1,
+}

@@ -1,0 +1,4 @@
+namespace Rudevuz.AppLinks;
+
+/// <summary>One query pair; the key is absent for a part without "=".</summary>
+public sealed record HttpValue(string? Key, string Value);

@@ -1,0 +1,5 @@
+namespace Rudevuz.Data;
+
+public sealed class SetStringPropertyParam : SetPropertyParam<string>
+{
+}

@@ -1,0 +1,6 @@
+namespace Rudevuz;
+
+/// <summary>Editor hint: a state of the state service.</summary>
+public sealed class StateSelectorAttribute : SelectorAttribute
+{
+}

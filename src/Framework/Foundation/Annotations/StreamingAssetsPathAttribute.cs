@@ -1,0 +1,6 @@
+namespace Rudevuz;
+
+/// <summary>Editor hint: a path inside the shipped read-only data.</summary>
+public sealed class StreamingAssetsPathAttribute : AssetPathAttribute
+{
+}

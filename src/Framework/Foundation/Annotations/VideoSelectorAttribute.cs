@@ -1,0 +1,6 @@
+namespace Rudevuz.Advertisements;
+
+/// <summary>Editor hint: a rewarded video placement.</summary>
+public sealed class VideoSelectorAttribute : SelectorAttribute
+{
+}

@@ -1,0 +1,114 @@
+using Engine.Net;
+
+namespace Rudevuz.Web;
+
+/// <summary>
+/// Downloads one URL into one file on the shared HTTP client, with progress and completion notices, cancellation and a
+/// busy flag. The body goes into a sibling file first and replaces the target only when it arrived whole, so a failed
+/// or cancelled transfer never leaves a cut-off file under the target's name.
+/// </summary>
+public sealed class CoreWebClient
+{
+    public const int DefaultTimeout = 60000;
+    internal const string PartialSuffix = ".download";
+
+    private CancellationTokenSource? cancellation;
+    private volatile bool busy;
+    private int timeout = DefaultTimeout;
+
+    /// <summary>Percentage (0 to 100) of the announced length, on a pool thread.</summary>
+    public event Action<int>? DownloadProgressChanged;
+
+    /// <summary>The outcome: an error (null on success) and whether it was cancelled, on a pool thread.</summary>
+    public event Action<Exception?, bool>? DownloadFileCompleted;
+
+    /// <summary>Milliseconds without progress after which the request's poller gives up; 0 or less is ignored.</summary>
+    public int Timeout
+    {
+        get => timeout;
+        set
+        {
+            if (value > 0)
+            {
+                timeout = value;
+            }
+        }
+    }
+
+    public bool IsBusy => busy;
+
+    /// <summary>The last reply's outcome, null before one arrived.</summary>
+    public WebDownloadOutcome? Response { get; private set; }
+
+    /// <summary>The HTTP status of the last reply; 400 when none arrived.</summary>
+    public int StatusCode => Response is { StatusCode: > 0 } response ? (int)response.StatusCode : 400;
+
+    /// <summary>The reply's media type without its parameters ("image/png"), or null.</summary>
+    public string? ContentType => Response?.ContentType?.Split(';')[0].Trim().ToLowerInvariant();
+
+    /// <summary>Starts the transfer; returns at once. Errors of the target file propagate to the caller.</summary>
+    public void DownloadFileAsync(string url, string destinationPath)
+    {
+        var partial = destinationPath + PartialSuffix;
+        var stream = new FileStream(partial, FileMode.Create, FileAccess.Write, FileShare.None, 4096, useAsync: true);
+        cancellation = new CancellationTokenSource();
+        busy = true;
+        _ = RunAsync(url, destinationPath, partial, stream, cancellation.Token);
+    }
+
+    public void CancelAsync() => cancellation?.Cancel();
+
+    private async Task RunAsync(string url, string destinationPath, string partial, FileStream stream, CancellationToken token)
+    {
+        Exception? error = null;
+        var cancelled = false;
+        try
+        {
+            await using (stream.ConfigureAwait(false))
+            {
+                Response = await WebDownload.ToStreamAsync(url, stream, ReportProgress, token).ConfigureAwait(false);
+            }
+
+            cancelled = Response.WasCancelled;
+            if (Response.IsSuccess)
+            {
+                File.Move(partial, destinationPath, overwrite: true);
+            }
+            else if (!cancelled)
+            {
+                error = new WebDownloadException(Response.Error ?? "Download failed.");
+            }
+        }
+        catch (Exception e)
+        {
+            error = e;
+        }
+        finally
+        {
+            TryDelete(partial);
+            busy = false;
+        }
+
+        DownloadFileCompleted?.Invoke(error, cancelled && error is null);
+    }
+
+    private void ReportProgress(long received, long? length)
+    {
+        var percent = length is > 0 ? (int)Math.Min(100, received * 100 / length.Value) : 0;
+        DownloadProgressChanged?.Invoke(percent);
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+    }
+}
