@@ -68,14 +68,18 @@ public sealed class ReflectionUtilityTests : IDisposable
     [InlineData("engineHostServiceType", "Rudevuz.FilteredLoggerConfigurator.LoggerConfiguratorService")]
     public void A_stored_patch_naming_a_type_of_another_kind_leaves_that_service_out_and_starts_the_rest(string key, string typeName)
     {
-        Rudevuz.Config.ConfigTools.ApplyPatch("{\"servicesFacade\":{\"servicesConfig\":{\"" + key + "\":\"" + typeName + "\"}}}", true, Rudevuz.Config.ConfigTools.LoadConfig());
+        // The assets service needs the engine host, so it goes with it.
+        var assetsAway = key == "engineHostServiceType" ? ",\"assetsServiceType\":\"Rudevuz.Assets.NotInstalled\"" : string.Empty;
+        Rudevuz.Config.ConfigTools.ApplyPatch("{\"servicesFacade\":{\"servicesConfig\":{\"" + key + "\":\"" + typeName + "\"" + assetsAway + "}}}", true, Rudevuz.Config.ConfigTools.LoadConfig());
         bed.Restart();
 
         Assert.True(bed.StartCore());
 
         Assert.True(bed.Logged($"The type '{typeName}' configured at 'servicesFacade/servicesConfig/{key}' is not a class implementing", LogLevel.Error));
         Assert.Equal(key == "engineHostServiceType", Core.EngineHost is null);
-        Assert.Single(Core.CoreInitializer.ServiceInitializers);
+        var started = Core.CoreInitializer.ServiceInitializers.Select(i => i.ServiceType!.Name).ToList();
+        Assert.DoesNotContain(key == "engineHostServiceType" ? "EngineHostService" : "LoggerConfiguratorService", started);
+        Assert.Contains(key == "engineHostServiceType" ? "LoggerConfiguratorService" : "EngineHostService", started);
     }
 
     [Fact]
