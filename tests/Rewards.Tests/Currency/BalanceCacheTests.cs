@@ -1,4 +1,4 @@
-using Engine.Testing;
+using Rewards.Tests.Core.Fakes;
 using SolvaneWeb3SDK.Core.API.Currency;
 using SolvaneWeb3SDK.Core.Global;
 using Support.Http;

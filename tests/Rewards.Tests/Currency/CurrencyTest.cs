@@ -14,6 +14,8 @@ public abstract class CurrencyTest : ZbdTest
 
     protected CurrencyTest()
     {
+        // The wall clock (which ages the request handler's reply cache) keeps pace with the frames.
+        Harness.Runtime.EndOfFrame += FollowFrames;
         Cache = new GameObject("Currency").AddComponent<CurrencyManager>();
         Harness.Step();
         CurrencyManager.OnBalanceCacheUpdated += CountUpdate;
@@ -43,8 +45,11 @@ public abstract class CurrencyTest : ZbdTest
     protected override void Cleanup()
     {
         CurrencyManager.OnBalanceCacheUpdated -= CountUpdate;
+        Harness.Runtime.EndOfFrame -= FollowFrames;
         base.Cleanup();
     }
+
+    private void FollowFrames() => Harness.WallClock.Advance(TimeSpan.FromSeconds(Engine.Timing.GameTime.UnscaledDeltaTime));
 
     private void CountUpdate(Dictionary<string, CurrencyResponse> map) => Updates++;
 }

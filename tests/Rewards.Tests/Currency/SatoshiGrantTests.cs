@@ -89,7 +89,7 @@ public sealed class SatoshiGrantTests : CurrencyTest
         Server.On("POST", GivePath).Reply(failingStep == "give" ? failure : ScriptedAnswer.Json(Record(5)));
 
         var grant = CurrencyManager.TryGiveSats(5, true, true);
-        Harness.RunUntilComplete(grant, 15000);
+        Harness.RunUntilComplete((Task)grant, 15000);
 
         Assert.True(grant.IsFaulted);
         Assert.Equal(failingStep == "pending" ? 0 : 1, Server.RequestsTo("POST", GivePath).Count);
@@ -157,7 +157,7 @@ public sealed class SatoshiGrantTests : CurrencyTest
     public void A_grant_with_nobody_signed_in_ends_in_an_error()
     {
         var grant = CurrencyManager.TryGiveSats(1, true, true);
-        Harness.RunUntilComplete(grant);
+        Harness.RunUntilComplete((Task)grant);
         Assert.True(grant.IsFaulted);
         Assert.Empty(Server.Requests);
     }
