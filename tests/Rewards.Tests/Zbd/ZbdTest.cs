@@ -67,6 +67,8 @@ public abstract class ZbdTest : BackendTest
 
     protected override void Cleanup()
     {
+        // Answers still travelling (analytics) must not write debug lines once the test has ended.
+        Zbd.debug = false;
         ZbdSdkStandIn.Uninstall();
         AndroidBridge.Reset();
         Sdk.Dispose();
