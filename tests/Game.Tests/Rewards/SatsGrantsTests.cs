@@ -22,6 +22,9 @@ public sealed class SatsGrantsTests
     {
         using var harness = new EngineHarness();
 
-        Assert.ThrowsAny<InvalidOperationException>(() => SatsGrants.CanGiveAsync("1", 1));
+        var check = Task.Run(() => SatsGrants.CanGiveAsync("1", 1));
+        harness.RunUntilComplete((Task)check);
+
+        Assert.IsType<InvalidOperationException>(check.Exception?.InnerException);
     }
 }
