@@ -67,8 +67,15 @@ public abstract class ZbdTest : BackendTest
 
     protected override void Cleanup()
     {
-        // Answers still travelling (analytics) must not write debug lines once the test has ended.
+        // Answers still travelling must not write debug lines once the test has ended, and work they queued for
+        // the main thread gets its frames now: a continuation left queued would keep the test run from ending.
         Zbd.debug = false;
+        for (var i = 0; i < 10; i++)
+        {
+            Thread.Sleep(2);
+            Harness.Step();
+        }
+
         ZbdSdkStandIn.Uninstall();
         AndroidBridge.Reset();
         Sdk.Dispose();

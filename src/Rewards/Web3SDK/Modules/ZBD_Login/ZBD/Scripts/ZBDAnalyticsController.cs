@@ -105,7 +105,9 @@ public sealed partial class ZBDAnalyticsController : Component
         var request = Engine.Net.WebRequest.PostJson(Utils.GetAnalyticsUrl(), json);
         Utils.SetInfoHeaders(request);
         request.TimeoutSeconds = TimeoutSeconds;
-        SendAsync(request).Forget("ZBD analytics");
+        // Nothing waits for the answer and nothing of it needs the main thread: it is sent and read off it, so a
+        // send never queues work for a frame.
+        Task.Run(() => SendAsync(request)).Forget("ZBD analytics");
     }
 
     private static async Task SendAsync(Engine.Net.WebRequest request)
