@@ -140,4 +140,15 @@ public sealed class BalanceCacheTests : CurrencyTest
         Assert.False(Harness.RunUntilComplete(CurrencyAPI.GetBalance("1", string.Empty)).success);
         Assert.Empty(Server.Requests);
     }
+    [Fact]
+    public void Without_a_login_provider_the_per_frame_refresh_fails_once_per_hold_not_every_frame()
+    {
+        Rewards.Settings.iLoginProvider.lastSelectedScriptName = null;
+        Harness.StepFrames(301, delta: 1f);
+        Harness.StepFrames(600);
+
+        var failures = Log.Messages.Count(m => m.StartsWith("[CurrencyManager] Balance refresh failed", StringComparison.Ordinal));
+        Assert.InRange(failures, 1, 5);
+        Assert.Empty(Server.Requests);
+    }
 }

@@ -236,4 +236,39 @@ public sealed class ZbdRewardTests : ZbdTest
         Assert.Equal(string.Empty, (string?)props["fp_request_id"]);
         Assert.IsType<JsonObject>(props);
     }
+    [Theory]
+    [InlineData(503, "ZBD is under maintenance")]
+    [InlineData(500, "error checking region, region not supported or network connection error")]
+    public void A_failed_challenge_gives_its_message_and_reports_the_token_function(int status, string message)
+    {
+        Server.On("GET", "zbdsdk/api/v1/challenge").Reply(ScriptedAnswer.Text("x", status));
+
+        var answer = new TaskCompletionSource<ZBDGetTokenResponse>();
+        ZBDUtilities.GetToken(a => answer.SetResult(a));
+        var token = Run(answer.Task);
+
+        Assert.False(token.success);
+        Assert.Equal(message, token.message);
+        WaitForEvents(1);
+        var sent = Assert.Single(AnalyticsEvents);
+        Assert.Equal("sdk_function_error", (string?)sent["name"]);
+        Assert.Equal("token", (string?)sent["properties"]!["function_name"]);
+        Assert.Equal(status, (long)sent["properties"]!["platform_response_code"]!);
+    }
+
+    [Fact]
+    public void A_challenge_and_a_supported_region_are_handed_over_as_read()
+    {
+        Server.On("GET", "zbdsdk/api/v1/challenge").ReplyJson("{\"success\":true,\"data\":{\"challenge\":\"c-1\"}}");
+        Server.On("GET", "zbd/api/v1/rewards/apps/" + AppToken + "/supported").ReplyJson("{\"success\":true,\"data\":{\"ipAddress\":\"1.2.3.4\",\"isSupported\":false}}");
+
+        Assert.Equal("c-1", Run(ZBDUtilities.GetTokenAsync()).data.challenge);
+        var region = Run(ZBDUtilities.CheckRegionAsync());
+
+        Assert.True(region.success);
+        Assert.False(region.data.isSupported);
+        Assert.Null(Server.RequestsTo("GET", "zbdsdk/api/v1/challenge")[0].Header("Content-Type"));
+        Harness.StepFrames(5);
+        Assert.Empty(AnalyticsEvents);
+    }
 }

@@ -26,6 +26,7 @@ public abstract class ZbdTest : BackendTest
         TestLoginProvider.Reset();
         TestLoginProvider.Token = "studio-token";
         SystemInfo.Configure(new DeviceDescription { UniqueIdentifier = DeviceId, Model = "Pixel Test", Name = "Test phone", OperatingSystem = "Android 14", ProcessorType = "arm64", SystemMemoryMb = 8000, GraphicsDeviceName = "Adreno", BatteryLevel = 0.5f });
+        ZBDUtilities.ResetProcessState();
         Sdk = new ZbdSdkStandIn();
         Sdk.Install();
         var host = new GameObject("ZBD");

@@ -31,9 +31,10 @@ public sealed partial class CurrencyManager
             }
             catch (Exception exception)
             {
-                // Not an answer to store: the next trigger may try again at once.
+                // Not an answer to store. The hold still follows: the per-frame check would otherwise retry (and
+                // log) every frame while, say, no login provider is configured.
                 EngineLog.Warning("[CurrencyManager] Balance refresh failed: " + LogRedaction.RedactLine(exception.Message));
-                return;
+                results = [];
             }
 
             StoreResults(ids, results);
@@ -56,7 +57,7 @@ public sealed partial class CurrencyManager
     private void StoreResults(string[] ids, ServerWebResponse<CurrencyResponse>[] results)
     {
         var stored = false;
-        for (var i = 0; i < ids.Length; i++)
+        for (var i = 0; i < results.Length; i++)
         {
             if (results[i] is not { success: true, data: { } record })
             {

@@ -60,6 +60,15 @@ public sealed partial class ZBDController : Component
         LogRedaction.Register(appId);
     }
 
+    /// <summary>Scene-editor check of the settings.</summary>
+    public void OnValidate()
+    {
+        if (string.IsNullOrEmpty(appId))
+        {
+            EngineLog.Error("[ZBD] App Id not set in inspector");
+        }
+    }
+
     /// <summary>Logs "Destroyed self", clears the registration and removes the controller's object.</summary>
     public void DestroySelf()
     {

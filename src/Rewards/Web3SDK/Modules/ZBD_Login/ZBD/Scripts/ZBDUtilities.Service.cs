@@ -10,6 +10,9 @@ public sealed partial class ZBDUtilities
     /// <summary>Set by the first failed summary of the process: only that one is reported to analytics.</summary>
     private static bool didSendSummaryAnalyticsError;
 
+    /// <summary>Forgets what this process has reported (a new process starts this way).</summary>
+    internal static void ResetProcessState() => didSendSummaryAnalyticsError = false;
+
     /// <summary>Whether ZBD serves this game in the player's region; <paramref name="ipAddressAction"/> gets one answer.</summary>
     public static void CheckRegion(Action<ZBDIPAddressResponse>? ipAddressAction) =>
         Run(CheckRegionAsync(), ipAddressAction, "region");
