@@ -161,4 +161,42 @@ public sealed class SatoshiGrantTests : CurrencyTest
         Assert.True(grant.IsFaulted);
         Assert.Empty(Server.Requests);
     }
+    [Fact]
+    public void A_redeemed_lost_amount_that_zbd_refuses_to_pay_is_not_reported_as_given()
+    {
+        SignIn(zbdLinked: true);
+        SignUpWithZbd();
+        Server.On("POST", "api/web3/currency/lost/redeem").ReplyJson(Record(10, lost: 0));
+        Server.On("GET", BalancePath).ReplyJson(Record(10));
+        Server.On("GET", SummaryPath).ReplyJson(Summary(10000, 90000));
+        Server.On("POST", RewardPath).ThenOnce(ScriptedAnswer.Text("no", 500)).Reply(ScriptedAnswer.Json(Paid));
+
+        Assert.Null(Run(Cache.RedeemLostAsync("1", 4)));
+        Assert.Contains(Log.Messages, m => m.Contains("ZBD did not pay the redeemed amount of 4", StringComparison.Ordinal));
+
+        Assert.Equal(10, Run(Cache.RedeemLostAsync(CurrencyId.SATS, 4))!.balance);
+        Assert.Equal(2, Server.RequestsTo("POST", RewardPath).Count);
+    }
+
+    [Fact]
+    public void A_spend_the_server_accepts_is_stored_and_announced_before_the_refresh_it_causes()
+    {
+        SignIn(zbdLinked: false);
+        Server.On("POST", "api/web3/currency/spend").ReplyJson(Record(3));
+        Server.On("GET", BalancePath).ReplyJson(Record(2));
+        var seen = new List<double>();
+        void Seen(Dictionary<string, CurrencyResponse> map) => seen.Add(map["1"].balance);
+        CurrencyManager.OnBalanceCacheUpdated += Seen;
+        try
+        {
+            Run(Cache.SpendCurrencyAsync("1", 1));
+            Harness.StepUntil(() => { Thread.Sleep(1); return seen.Count == 2; }, 2000);
+        }
+        finally
+        {
+            CurrencyManager.OnBalanceCacheUpdated -= Seen;
+        }
+
+        Assert.Equal([3d, 2d], seen);
+    }
 }
