@@ -1,4 +1,4 @@
-namespace Platform.Zbd;
+namespace StandIns.Zbd;
 
 /// <summary>What the simulated player does at the biometric prompt.</summary>
 public enum BiometricChoice

@@ -1,4 +1,4 @@
-namespace Platform.Zbd;
+namespace StandIns.Zbd;
 
 /// <summary>How the ZBD SDK stand-in answers one kind of call.</summary>
 public enum ZbdAnswerMode

@@ -5,9 +5,9 @@ using System.Text.Json;
 using Engine.Android;
 using Engine.Core;
 using Engine.Threading;
-using Platform.Android;
+using StandIns.Android;
 
-namespace Platform.Zbd;
+namespace StandIns.Zbd;
 
 /// <summary>
 /// Stands in for the ZBD rewards service's Android SDK ("io.zebedee.zbdsdk") behind the engine's Android bridge:

@@ -1,7 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 
-namespace Platform.Zbd;
+namespace StandIns.Zbd;
 
 /// <summary>
 /// The device's session keys: one ECDSA P-256 key per mode (0 hardware, 1 biometric), made on first use and kept

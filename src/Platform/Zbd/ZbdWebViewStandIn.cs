@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using Engine.Android;
 
-namespace Platform.Zbd;
+namespace StandIns.Zbd;
 
 /// <summary>
 /// The ZBD SDK's web view: made hidden on a URL, shown, sent messages, closed. Tests play the page through
