@@ -1,6 +1,4 @@
 using Engine.Json;
-using Engine.Logging;
-using Engine.Threading;
 
 namespace ZBD;
 
@@ -11,7 +9,7 @@ public sealed partial class ZBDController
     /// answer, on the main thread. A failure is an answer with <c>success</c> false, never an exception.
     /// </summary>
     public void SendReward(int amount, Action<ZBDSendRewardResponse>? callback) =>
-        AnswerOnce(SendRewardAsync(amount), callback, static e => new ZBDSendRewardResponse { success = false, message = e.Message }, "reward").Forget("ZBD reward");
+        ZBDCallbacks.AnswerOnce(SendRewardAsync(amount), callback, static e => new ZBDSendRewardResponse { success = false, message = e.Message }, "reward");
 
     /// <summary>As <see cref="SendReward"/>, awaitable.</summary>
     public async Task<ZBDSendRewardResponse> SendRewardAsync(int amount)
@@ -80,7 +78,7 @@ public sealed partial class ZBDController
     /// whether the limit covers the balance plus <paramref name="rewardAmount"/>; one answer on the main thread.
     /// </summary>
     public void GetBalance(int rewardAmount, Action<ZBDBalanceResponse>? callback) =>
-        AnswerOnce(GetBalanceAsync(rewardAmount), callback, static e => new ZBDBalanceResponse { success = false, message = e.Message }, "balance").Forget("ZBD balance");
+        ZBDCallbacks.AnswerOnce(GetBalanceAsync(rewardAmount), callback, static e => new ZBDBalanceResponse { success = false, message = e.Message }, "balance");
 
     /// <summary>As <see cref="GetBalance(int, Action{ZBDBalanceResponse})"/>, awaitable.</summary>
     public static async Task<ZBDBalanceResponse> GetBalanceAsync(int rewardAmount)
@@ -98,29 +96,5 @@ public sealed partial class ZBDController
             withdrawalLimit = earnings.withdrawalLimit / 1000,
             canWithdraw = earnings.withdrawalLimit >= (long)earnings.rewardsBalance + rewardAmount,
         };
-    }
-
-    // Every call answers its callback exactly once: a fault of the work becomes a failure answer.
-    private static async Task AnswerOnce<T>(Task<T> work, Action<T>? callback, Func<Exception, T> failure, string what)
-    {
-        T result;
-        try
-        {
-            result = await work;
-        }
-        catch (Exception exception)
-        {
-            EngineLog.Error($"ZBD: the {what} call failed: {exception.Message}");
-            result = failure(exception);
-        }
-
-        try
-        {
-            callback?.Invoke(result);
-        }
-        catch (Exception exception)
-        {
-            EngineLog.Error($"ZBD: the {what} callback failed: {exception.Message}");
-        }
     }
 }

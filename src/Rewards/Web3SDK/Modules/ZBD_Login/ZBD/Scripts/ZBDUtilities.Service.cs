@@ -1,5 +1,4 @@
 using Engine.Net;
-using Engine.Threading;
 
 namespace ZBD;
 
@@ -15,7 +14,7 @@ public sealed partial class ZBDUtilities
 
     /// <summary>Whether ZBD serves this game in the player's region; <paramref name="ipAddressAction"/> gets one answer.</summary>
     public static void CheckRegion(Action<ZBDIPAddressResponse>? ipAddressAction) =>
-        Run(CheckRegionAsync(), ipAddressAction, "region");
+        ZBDCallbacks.AnswerOnce(CheckRegionAsync(), ipAddressAction, static e => new ZBDIPAddressResponse { success = false, message = e.Message }, "region");
 
     /// <summary>As <see cref="CheckRegion"/>, awaitable.</summary>
     public static async Task<ZBDIPAddressResponse> CheckRegionAsync()
@@ -41,7 +40,8 @@ public sealed partial class ZBDUtilities
     }
 
     /// <summary>A challenge from the ZBD SDK server; <paramref name="getTokenCallback"/> gets one answer.</summary>
-    public static void GetToken(Action<ZBDGetTokenResponse>? getTokenCallback) => Run(GetTokenAsync(), getTokenCallback, "challenge");
+    public static void GetToken(Action<ZBDGetTokenResponse>? getTokenCallback) =>
+        ZBDCallbacks.AnswerOnce(GetTokenAsync(), getTokenCallback, static e => new ZBDGetTokenResponse { success = false, message = e.Message }, "challenge");
 
     internal static async Task<ZBDGetTokenResponse> GetTokenAsync()
     {
@@ -67,7 +67,8 @@ public sealed partial class ZBDUtilities
     }
 
     /// <summary>The player's ZBD summary; <paramref name="summaryAction"/> gets one answer.</summary>
-    public static void GetUserSummary(Action<ZBDUserSummary>? summaryAction) => Run(GetUserSummaryAsync(), summaryAction, "summary");
+    public static void GetUserSummary(Action<ZBDUserSummary>? summaryAction) =>
+        ZBDCallbacks.AnswerOnce(GetUserSummaryAsync(), summaryAction, static e => new ZBDUserSummary { success = false, message = e.Message }, "summary");
 
     internal static async Task<ZBDUserSummary> GetUserSummaryAsync()
     {
@@ -149,8 +150,4 @@ public sealed partial class ZBDUtilities
     internal const string UnreadableMessage = "the ZBD answer could not be read";
 
     internal static string Redacted(string text) => SolvaneWeb3SDK.Core.Util.LogRedaction.Redact(text);
-
-    private static void Run<T>(Task<T> work, Action<T>? callback, string what) => AnswerWhenDone(work, callback, what).Forget("ZBD " + what);
-
-    private static async Task AnswerWhenDone<T>(Task<T> work, Action<T>? callback, string what) => Answer(callback, await work, what);
 }

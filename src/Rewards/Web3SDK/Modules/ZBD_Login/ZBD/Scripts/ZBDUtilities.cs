@@ -1,4 +1,3 @@
-using Engine.Logging;
 using Engine.Scenes;
 using ZBD.Android;
 
@@ -74,17 +73,4 @@ public sealed partial class ZBDUtilities : Component
     }
 
     protected override void OnDestroyed() => Singleton.Release(this, ref instance);
-
-    // Answers go to the caller's callback exactly once, even when the callback itself fails.
-    private static void Answer<T>(Action<T>? callback, T result, string what)
-    {
-        try
-        {
-            callback?.Invoke(result);
-        }
-        catch (Exception exception)
-        {
-            EngineLog.Error($"ZBD: the {what} callback failed: {exception.Message}");
-        }
-    }
 }
