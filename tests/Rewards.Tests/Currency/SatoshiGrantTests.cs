@@ -199,4 +199,28 @@ public sealed class SatoshiGrantTests : CurrencyTest
 
         Assert.Equal([3d, 2d], seen);
     }
+    [Fact]
+    public void A_failing_balance_screen_neither_stops_a_grant_nor_the_other_screens()
+    {
+        SignIn(zbdLinked: false);
+        Server.On("POST", PendingPath).ReplyJson(Record(10, pending: 5));
+        Server.On("POST", GivePath).ReplyJson(Record(15));
+        Server.On("GET", BalancePath).ReplyJson(Record(15));
+        static void Broken(Dictionary<string, CurrencyResponse> map) => throw new InvalidOperationException("screen gone");
+        CurrencyManager.OnBalanceCacheUpdated += Broken;
+        try
+        {
+            var grant = CurrencyManager.TryGiveSats(5, true, true);
+            Harness.RunUntilComplete((Task)grant, 20000);
+            Assert.True(grant.IsCompletedSuccessfully);
+        }
+        finally
+        {
+            CurrencyManager.OnBalanceCacheUpdated -= Broken;
+        }
+
+        Assert.Single(Server.RequestsTo("POST", GivePath));
+        Assert.True(Updates >= 2);
+        Assert.Contains(Log.Messages, m => m.Contains("OnBalanceCacheUpdated subscriber failed", StringComparison.Ordinal));
+    }
 }

@@ -50,7 +50,7 @@ public sealed partial class CurrencyManager
     internal void StoreAndAnnounce(string currencyId, CurrencyResponse record)
     {
         _balanceCache[currencyId] = record;
-        OnBalanceCacheUpdated?.Invoke(_balanceCache);
+        Announce(OnBalanceCacheUpdated, _balanceCache, nameof(OnBalanceCacheUpdated));
         NotifyBalanceChanges();
     }
 
@@ -73,7 +73,7 @@ public sealed partial class CurrencyManager
         if (stored)
         {
             _lastRefreshTime = GameTime.Time;
-            OnBalanceCacheUpdated?.Invoke(_balanceCache);
+            Announce(OnBalanceCacheUpdated, _balanceCache, nameof(OnBalanceCacheUpdated));
             NotifyBalanceChanges();
         }
     }
@@ -86,12 +86,34 @@ public sealed partial class CurrencyManager
         }
 
         _currencyMetadataCache[currency.id] = currency;
-        OnMetadataCacheUpdated?.Invoke(_currencyMetadataCache);
+        Announce(OnMetadataCacheUpdated, _currencyMetadataCache, nameof(OnMetadataCacheUpdated));
     }
 
     private void NotifyBalanceChanges()
     {
-        OnPendingBalanceChanged?.Invoke(GetTotalPendingBalance());
-        OnLostBalanceChanged?.Invoke(GetTotalLostBalance());
+        Announce(OnPendingBalanceChanged, GetTotalPendingBalance(), nameof(OnPendingBalanceChanged));
+        Announce(OnLostBalanceChanged, GetTotalLostBalance(), nameof(OnLostBalanceChanged));
+    }
+
+    // One failing screen must neither keep the others from hearing of the change nor break the refresh or grant
+    // that raised it.
+    private static void Announce<T>(Action<T>? handlers, T value, string name)
+    {
+        if (handlers is null)
+        {
+            return;
+        }
+
+        foreach (var handler in handlers.GetInvocationList())
+        {
+            try
+            {
+                ((Action<T>)handler)(value);
+            }
+            catch (Exception exception)
+            {
+                EngineLog.Error($"[CurrencyManager] {name} subscriber failed: {exception.GetType().Name}: {exception.Message}");
+            }
+        }
     }
 }

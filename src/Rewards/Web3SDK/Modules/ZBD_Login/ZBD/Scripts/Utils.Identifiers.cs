@@ -5,8 +5,13 @@ namespace ZBD;
 
 public static partial class Utils
 {
-    /// <summary>The controller's app token ("" without a controller).</summary>
-    public static string GetAppToken() => ZBDController.Instance?.appId ?? string.Empty;
+    /// <summary>The controller's app token ("" without a controller); whatever reads it, the log masks it.</summary>
+    public static string GetAppToken()
+    {
+        var token = ZBDController.Instance?.appId ?? string.Empty;
+        SolvaneWeb3SDK.Core.Util.LogRedaction.Register(token);
+        return token;
+    }
 
     /// <summary>The engine's identifier of this device.</summary>
     public static string GetDeviceId() => SystemInfo.DeviceUniqueIdentifier;
