@@ -151,4 +151,19 @@ public sealed class BalanceCacheTests : CurrencyTest
         Assert.InRange(failures, 1, 5);
         Assert.Empty(Server.Requests);
     }
+    [Fact]
+    public void A_zbd_summary_that_never_answers_ends_the_refresh_and_the_next_one_reads_the_balance()
+    {
+        SignIn(zbdLinked: true);
+        SignUpWithZbd();
+        Server.On("GET", BalancePath).ReplyJson(Record(1, pending: 2));
+        Server.On("GET", SummaryPath).ThenOnce(ScriptedAnswer.Hang(TimeSpan.FromSeconds(20))).Reply(ScriptedAnswer.Json(Summary(9000, 90000)));
+
+        Harness.RunUntilComplete(Cache.RefreshBalanceCacheAsync(), 10000);
+        Assert.Equal(0, Updates);
+        Harness.RunUntilComplete(Cache.RefreshBalanceCacheAsync(), 10000);
+
+        Assert.Equal(9, Cache.GetBalanceForCurrency("1"));
+        Assert.Equal(2, Cache.BalanceCache["1"].pending);
+    }
 }

@@ -27,6 +27,8 @@ public abstract class ZbdTest : BackendTest
         TestLoginProvider.Token = "studio-token";
         SystemInfo.Configure(new DeviceDescription { UniqueIdentifier = DeviceId, Model = "Pixel Test", Name = "Test phone", OperatingSystem = "Android 14", ProcessorType = "arm64", SystemMemoryMb = 8000, GraphicsDeviceName = "Adreno", BatteryLevel = 0.5f });
         ZBDUtilities.ResetProcessState();
+        Utils.PostTimeoutSeconds = 1;
+        Utils.GetTimeoutSeconds = 1;
         Sdk = new ZbdSdkStandIn();
         Sdk.Install();
         var host = new GameObject("ZBD");
@@ -71,6 +73,8 @@ public abstract class ZbdTest : BackendTest
         // Answers still travelling must not write debug lines once the test has ended, and work they queued for
         // the main thread gets its frames now: a continuation left queued would keep the test run from ending.
         Zbd.debug = false;
+        Utils.PostTimeoutSeconds = Utils.DefaultPostTimeoutSeconds;
+        Utils.GetTimeoutSeconds = Utils.DefaultGetTimeoutSeconds;
         for (var i = 0; i < 10; i++)
         {
             Thread.Sleep(2);

@@ -5,8 +5,11 @@ namespace ZBD;
 
 public static partial class Utils
 {
-    /// <summary>Seconds a ZBD POST may take.</summary>
-    public const int PostTimeoutSeconds = 14;
+    /// <summary>Seconds a ZBD POST may take (14; tests shorten it).</summary>
+    internal static int PostTimeoutSeconds { get; set; } = DefaultPostTimeoutSeconds;
+
+    internal const int DefaultPostTimeoutSeconds = 14;
+    internal const int DefaultGetTimeoutSeconds = 30;
 
     /// <summary>Adds, in this order, "app-token", "sdk-version", "sdk-device-id", "linkedId" and "zbd-os-version".</summary>
     public static void SetInfoHeaders(WebRequest request)
@@ -47,8 +50,11 @@ public static partial class Utils
         return request;
     }
 
-    /// <summary>Seconds a ZBD GET may take: without a bound, a stalled connection would leave its caller waiting for good.</summary>
-    public const int GetTimeoutSeconds = 30;
+    /// <summary>
+    /// Seconds a ZBD GET may take (30; tests shorten it): without a bound, a stalled connection would leave its
+    /// caller (the balance cache among them) waiting for good.
+    /// </summary>
+    internal static int GetTimeoutSeconds { get; set; } = DefaultGetTimeoutSeconds;
 
     /// <summary>A plain GET with the info headers and no content type, as the client's reads are sent.</summary>
     internal static WebRequest CreatePlainGet(string url)
