@@ -22,6 +22,9 @@ public abstract class TextElement : VisualElement
 
     public string Text { get => text; set => text = value ?? string.Empty; }
 
+    /// <summary>When false, tags in the text are shown as typed (texts from outside: log lines, typed input).</summary>
+    public bool RichText { get; set; } = true;
+
     /// <summary>The text as shown, tags removed.</summary>
     public string VisibleText => RichTextParser.StripTags(text);
 
@@ -62,6 +65,6 @@ public abstract class TextElement : VisualElement
     {
         var style = ResolvedStyle;
         var color = style.Color ?? Color.White;
-        return new TextSettings(FontFamily.Default, style.FontSize ?? DefaultFontSize, color, Alignment.UpperLeft, Wrap: false, RichText: true);
+        return new TextSettings(FontFamily.Default, style.FontSize ?? DefaultFontSize, color, Alignment.UpperLeft, Wrap: false, RichText: RichText);
     }
 }

@@ -14,7 +14,7 @@ public class TextField : BaseField<string>
     public TextField(string label)
         : base(label, string.Empty)
     {
-        Input = new Label { Name = "text-input" };
+        Input = new Label { Name = "text-input", RichText = false };
         Input.AddToClassList("text-input");
         HierarchyAdd(Input);
         OnValueChanged();
@@ -32,7 +32,7 @@ public class TextField : BaseField<string>
     {
         if (Input is not null)
         {
-            Input.Text = Engine.UI.Text.RichTextParser.StripTags(Value).Length == Value.Length ? Value : Value.Replace("<", "<\u200B", StringComparison.Ordinal);
+            Input.Text = Value;
         }
     }
 
