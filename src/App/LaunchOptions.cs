@@ -8,7 +8,8 @@ namespace App;
 /// last frame as a PNG (with --frames), `--headless` runs the engine loop without a window, `--sample` opens the UI
 /// toolkit's sample screen instead of the game, `--tour FOLDER` plays a new game's first minute in the window and
 /// writes screenshots of the main screens into the folder, `--consent accept|deny` answers the consent dialog in
-/// advance (headless runs and tests).
+/// advance (headless runs and tests), `--tester` makes the tester overlay available and opens it at start (a
+/// developer's run; without it the overlay never runs).
 /// </summary>
 public sealed record LaunchOptions(int? Frames, string? ScreenshotPath = null, bool Headless = false, bool Sample = false, string? TourFolder = null, ConsentPreset Consent = ConsentPreset.Ask)
 {
@@ -20,6 +21,7 @@ public sealed record LaunchOptions(int? Frames, string? ScreenshotPath = null, b
         var sample = false;
         string? tour = null;
         var consent = ConsentPreset.Ask;
+        var tester = false;
         for (var i = 0; i < args.Count; i++)
         {
             switch (args[i])
@@ -42,6 +44,9 @@ public sealed record LaunchOptions(int? Frames, string? ScreenshotPath = null, b
                 case "--sample":
                     sample = true;
                     break;
+                case "--tester":
+                    tester = true;
+                    break;
                 case "--tour" when i + 1 < args.Count && args[i + 1].Length > 0 && !args[i + 1].StartsWith("--", StringComparison.Ordinal):
                     tour = args[i + 1];
                     i++;
@@ -55,6 +60,8 @@ public sealed record LaunchOptions(int? Frames, string? ScreenshotPath = null, b
             frames = 30;
         }
 
-        return new LaunchOptions(frames, screenshot, headless, sample, tour, consent);
+        return new LaunchOptions(frames, screenshot, headless, sample, tour, consent) { Tester = tester };
     }
+
+    public bool Tester { get; init; }
 }

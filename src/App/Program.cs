@@ -32,6 +32,9 @@ public static class Program
         using var runtime = new EngineRuntime();
         runtime.InstallOnCurrentThread();
         new Platform.DesktopServiceStandIns(options.Consent).Register();
+        LogMasking.AddFilter(SolvaneWeb3SDK.Core.Util.LogRedaction.RedactLine);
+        Rudevuz.TesterGUI.TesterGUIAccess.Enabled = options.Tester;
+        Rudevuz.TesterGUI.TesterGUIAccess.OpenOnStart = options.Tester;
         Rudevuz.Engine.FrameworkStartup.Install(runtime);
         EngineLog.Info("IdleGame starting");
         if (options.Sample)

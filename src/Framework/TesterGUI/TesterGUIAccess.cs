@@ -14,4 +14,7 @@ public static class TesterGUIAccess
         get => enabled;
         set => enabled = value;
     }
+
+    /// <summary>Open the overlay once the framework has started (unless its configuration disables it).</summary>
+    public static bool OpenOnStart { get; set; }
 }

@@ -209,7 +209,7 @@ public class TesterGUIService : ITesterGUIService
     {
         global::Core.InitializationSucceeded -= OnCoreStarted;
         IsInitialized = true;
-        if (ConfigNode.ShouldShowOnStart)
+        if (ConfigNode.ShouldShowOnStart || (TesterGUIAccess.OpenOnStart && !ConfigNode.GeneralConfiguration.disableTesterGUI))
         {
             Show();
         }

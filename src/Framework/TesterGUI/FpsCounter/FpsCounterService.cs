@@ -8,7 +8,8 @@ namespace Rudevuz.TesterGUI.FpsCounter;
 /// Samples the unscaled frame time every frame (in the background, or once the overlay was first shown) and shows
 /// the frame-time graph on request. Runs only where the tester overlay is allowed (<see cref="TesterGUIAccess"/>).
 /// </summary>
-[RequiredServices(typeof(ITesterGUIService))]
+[InitializeAfterServices(typeof(IEngineHostService), typeof(ITesterGUIService))]
+[RequiredServices]
 public sealed class FpsCounterService : CoreService
 {
     private FPSCounterSettings settings = new();
