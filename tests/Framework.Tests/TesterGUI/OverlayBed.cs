@@ -15,7 +15,7 @@ public sealed class OverlayBed : IDisposable
     public OverlayBed(string overlayConfig = "{}")
     {
         TesterGUIAccess.Enabled = true;
-        Bed = new FrameworkTestBed("{\"TesterGUIConfigNode\":" + overlayConfig + "}");
+        Bed = new FrameworkTestBed("{\"TesterGUIConfigNode\":" + overlayConfig + "}", FrameworkTestBed.OverlayTypes());
         foreach (var file in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "OverlayContent")))
         {
             File.Copy(file, Path.Combine(Bed.ContentFolder, Path.GetFileName(file)), overwrite: true);

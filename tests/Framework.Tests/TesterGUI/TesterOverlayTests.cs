@@ -80,7 +80,7 @@ public sealed class TesterOverlayTests : IDisposable
     [Fact]
     public void Without_access_the_overlay_never_shows_and_captures_nothing()
     {
-        using var bed = new Support.FrameworkTestBed("{\"TesterGUIConfigNode\":{\"generalConfiguration\":{\"showOnStartup\":true}}}");
+        using var bed = new Support.FrameworkTestBed("{\"TesterGUIConfigNode\":{\"generalConfiguration\":{\"showOnStartup\":true}}}", Support.FrameworkTestBed.OverlayTypes());
         Assert.True(bed.StartCore());
         var service = Core.GetService<TesterGUIService>()!;
         EngineLog.Info("a line nobody should keep");
