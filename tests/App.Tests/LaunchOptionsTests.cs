@@ -25,4 +25,11 @@ public sealed class LaunchOptionsTests
     [InlineData(new[] { "--consent" }, Platform.Consent.ConsentPreset.Ask)]
     public void A_consent_preset_is_read_only_with_a_known_answer(string[] args, Platform.Consent.ConsentPreset expected) =>
         Assert.Equal(expected, LaunchOptions.Parse(args).Consent);
+
+    [Theory]
+    [InlineData(new[] { "--tester" }, true)]
+    [InlineData(new[] { "--headless", "--tester", "--frames", "3" }, true)]
+    [InlineData(new[] { "--headless" }, false)]
+    public void The_tester_overlay_is_available_only_with_its_flag(string[] args, bool expected) =>
+        Assert.Equal(expected, LaunchOptions.Parse(args).Tester);
 }
