@@ -122,6 +122,20 @@ public static class ElementFactoryExtensions
         return log;
     }
 
+    /// <summary>Runs <paramref name="toExecute"/> at the next scheduler update and then every <paramref name="intervalMs"/> ms while the factory's content is shown.</summary>
+    public static ScheduledItem ExecuteEvery(this IElementFactory factory, Action toExecute, int intervalMs) =>
+        factory.Content.Schedule.Execute(toExecute).Every(intervalMs);
+
+    /// <summary>As <see cref="ExecuteEvery(IElementFactory, Action, int)"/>; with <paramref name="onlyWhenExpanded"/> a tick does nothing while the branch is collapsed.</summary>
+    public static ScheduledItem ExecuteEvery(this IElementFactory factory, Action? toExecute, int intervalMs, bool onlyWhenExpanded) =>
+        factory.Content.Schedule.Execute(() =>
+        {
+            if (!onlyWhenExpanded || factory.IsBranchExpanded)
+            {
+                toExecute?.Invoke();
+            }
+        }).Every(intervalMs);
+
     private static T Append<T>(IElementFactory factory, T widget)
         where T : VisualElement
     {

@@ -106,4 +106,20 @@ public sealed class TesterOverlayTests : IDisposable
         Overlay.Service.Hide();
         Assert.Equal(1, hidden);
     }
+
+    [Fact]
+    public void Factories_of_earlier_shows_let_go_of_the_overlay_when_it_hides()
+    {
+        Overlay.Show();
+        var whileShown = Overlay.Service.Hidden?.GetInvocationList().Length ?? 0;
+        Assert.True(whileShown > 10);
+        for (var i = 0; i < 5; i++)
+        {
+            Overlay.Service.Hide();
+            Assert.Null(Overlay.Service.Hidden);
+            Overlay.Show();
+        }
+
+        Assert.Equal(whileShown - 1, Overlay.Service.Hidden?.GetInvocationList().Length ?? 0);
+    }
 }
