@@ -21,7 +21,9 @@ public sealed class ImmediateGui : IUILayer
     private static readonly ConditionalWeakTable<EngineRuntime, ImmediateGui> Passes = new();
 
     [ThreadStatic]
-    private static DrawList? current;
+    private static DrawContext? current;
+
+    private readonly DrawContext context = new();
 
     private readonly TextLayout text = new();
 
@@ -49,15 +51,8 @@ public sealed class ImmediateGui : IUILayer
             return;
         }
 
-        current.Add(new DrawCommand
-        {
-            Kind = DrawKind.Quad,
-            Transform = Matrix3x2.Identity,
-            Rect = screenRect,
-            Uv = new RectangleF(0f, 0f, 1f, 1f),
-            Color = tint,
-            Texture = texture,
-        });
+        current.Clipped = false;
+        current.AddQuad(screenRect, tint, texture);
     }
 
     /// <summary>Draws one line of text with its top-left at the rectangle's corner, clipped to the rectangle.</summary>
@@ -69,25 +64,11 @@ public sealed class ImmediateGui : IUILayer
         }
 
         gui.text.Run(value, new TextSettings(FontFamily.Default, fontSize, color, Wrap: false, RichText: false), float.PositiveInfinity, float.PositiveInfinity);
+        current.Clip = screenRect;
+        current.Clipped = true;
         foreach (var glyph in gui.text.Glyphs)
         {
-            if (glyph.Codepoint is ' ' or '\t')
-            {
-                continue;
-            }
-
-            current.Add(new DrawCommand
-            {
-                Kind = DrawKind.Glyph,
-                Transform = Matrix3x2.Identity,
-                Rect = new RectangleF(screenRect.X + glyph.X, screenRect.Y + glyph.Top, Math.Max(glyph.Advance, glyph.Size * 0.5f), glyph.Face.GlyphHeight * glyph.Size),
-                Color = color,
-                Face = glyph.Face,
-                Codepoint = glyph.Codepoint,
-                FontSize = glyph.Size,
-                Clip = screenRect,
-                Clipped = true,
-            });
+            current.AddGlyph(glyph.Face, glyph.Codepoint, screenRect.X + glyph.X, screenRect.Y + glyph.Top, glyph.Size, glyph.Advance, color);
         }
     }
 
@@ -98,7 +79,11 @@ public sealed class ImmediateGui : IUILayer
             return;
         }
 
-        current = list;
+        context.Begin(list);
+        context.Transform = Matrix3x2.Identity;
+        context.Alpha = 1f;
+        context.Clipped = false;
+        current = context;
         try
         {
             Pass.Invoke();

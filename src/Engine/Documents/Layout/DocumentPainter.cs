@@ -16,8 +16,7 @@ namespace Engine.Documents.Layout;
 /// </summary>
 public sealed class DocumentPainter
 {
-    private DrawList list = null!;
-    private Matrix3x2 transform;
+    private readonly DrawContext context = new();
     private float scale;
     private float alpha;
     private RectangleF clip;
@@ -25,9 +24,9 @@ public sealed class DocumentPainter
 
     internal void Paint(VisualElement root, DrawList target, float documentScale)
     {
-        list = target;
+        context.Begin(target);
         scale = documentScale;
-        transform = Matrix3x2.CreateScale(documentScale);
+        context.Transform = Matrix3x2.CreateScale(documentScale);
         alpha = 1f;
         clipped = false;
         PaintTree(root);
@@ -57,39 +56,12 @@ public sealed class DocumentPainter
         var style = element.ResolvedStyle;
         var x = element.Layout.X + style.Padding.L + style.BorderWidth.L;
         var y = element.Layout.Y + style.Padding.T + style.BorderWidth.T;
+        Apply();
         var glyphs = layout.Glyphs;
         for (var i = 0; i < glyphs.Count; i++)
         {
             var glyph = glyphs[i];
-            if (glyph.Codepoint is ' ' or '\t' or '\n' or '\r')
-            {
-                continue;
-            }
-
-            var color = Clamp(glyph.Color);
-            if (color.A * alpha <= 0f)
-            {
-                continue;
-            }
-
-            var rect = new RectangleF(x + glyph.X, y + glyph.Top, Math.Max(glyph.Advance, glyph.Size * 0.5f), glyph.Face.GlyphHeight * glyph.Size);
-            if (IsCulled(rect))
-            {
-                continue;
-            }
-
-            list.Add(new DrawCommand
-            {
-                Kind = DrawKind.Glyph,
-                Transform = transform,
-                Rect = rect,
-                Color = color with { A = color.A * alpha },
-                Face = glyph.Face,
-                Codepoint = glyph.Codepoint,
-                FontSize = glyph.Size,
-                Clip = clip,
-                Clipped = clipped,
-            });
+            context.AddGlyph(glyph.Face, glyph.Codepoint, x + glyph.X, y + glyph.Top, glyph.Size, glyph.Advance, Clamp(glyph.Color));
         }
     }
 
@@ -135,28 +107,19 @@ public sealed class DocumentPainter
 
     private void Quad(RectangleF rect, Color color, Texture2D? texture = null)
     {
-        color = Clamp(color);
-        if (rect.Width <= 0f || rect.Height <= 0f || color.A * alpha <= 0f || IsCulled(rect))
-        {
-            return;
-        }
+        Apply();
+        context.AddQuad(rect, Clamp(color), texture);
+    }
 
-        list.Add(new DrawCommand
-        {
-            Kind = DrawKind.Quad,
-            Transform = transform,
-            Rect = rect,
-            Uv = new RectangleF(0f, 0f, 1f, 1f),
-            Color = color with { A = color.A * alpha },
-            Texture = texture,
-            Clip = clip,
-            Clipped = clipped,
-        });
+    // The shared context culls against the clip and applies the opacity, as for the retained toolkit.
+    private void Apply()
+    {
+        context.Alpha = alpha;
+        context.Clip = clip;
+        context.Clipped = clipped;
     }
 
     private RectangleF ToScreen(RectangleF rect) => new(rect.X * scale, rect.Y * scale, rect.Width * scale, rect.Height * scale);
-
-    private bool IsCulled(RectangleF rect) => clipped && !Geometry.Overlaps(ToScreen(rect), clip);
 
     private static RectangleF Intersect(RectangleF a, RectangleF b)
     {

@@ -315,18 +315,18 @@ public sealed partial class OutputPanel : IGetUiElement
             bar.Add(toggle);
         }
 
-        var more = factory.GetButton("More", ShowMore);
-        more.Style.Position = PositionKind.Absolute;
-        more.Style.Width = 50f;
-        more.Style.Right = 54f;
-        more.AddToClassList(UIStyles.valueCopyClass);
-        bar.Add(more);
-        var clear = factory.GetButton("Clear", Clear);
-        clear.Style.Position = PositionKind.Absolute;
-        clear.Style.Width = 50f;
-        clear.Style.Right = 2f;
-        clear.AddToClassList(UIStyles.valueCopyClass);
-        bar.Add(clear);
+        void AddCorner(string text, Action action, float right)
+        {
+            var button = factory.GetButton(text, action);
+            button.Style.Position = PositionKind.Absolute;
+            button.Style.Width = 50f;
+            button.Style.Right = right;
+            button.AddToClassList(UIStyles.valueCopyClass);
+            bar.Add(button);
+        }
+
+        AddCorner("More", ShowMore, 54f);
+        AddCorner("Clear", Clear, 2f);
         return bar;
     }
 
