@@ -133,6 +133,11 @@ public class TesterGUIService : ITesterGUIService
         catch (Exception exception)
         {
             Log.ErrorFormat("[TesterGUI] Exception {0}", exception);
+            if (!IsVisible)
+            {
+                // A document left shown while the service counts as hidden could never be closed or shown again.
+                TesterGUIDocumentHandler.HideStatic();
+            }
         }
     }
 
