@@ -5,7 +5,7 @@ namespace Rudevuz.TesterGUI.Configuration;
 
 /// <summary>The overlay's configuration, under "TesterGUIConfigNode".</summary>
 [Serializable]
-public sealed class TesterGUIConfigNode : ConfigNode
+public sealed class TesterGUIConfigNode : ConfigNode, IConfigProvider
 {
     public const string ConfigKey = "TesterGUIConfigNode";
     public const string VisibilityPrefsKey = "TesterGUIVisibilityKey";
