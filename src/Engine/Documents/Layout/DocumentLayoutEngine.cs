@@ -35,8 +35,9 @@ public sealed class DocumentLayoutEngine
         var own = element.MeasureContent(innerWidth);
         var row = style.FlexDirection == FlexDirection.Row;
         float main = 0f, cross = 0f;
-        foreach (var child in element.HierarchyChildren)
+        for (var childIndex = 0; childIndex < element.HierarchyChildren.Count; childIndex++)
         {
+            var child = element.HierarchyChildren[childIndex];
             if (!child.IsDisplayed || child.ResolvedStyle.Position == PositionKind.Absolute)
             {
                 continue;
@@ -182,8 +183,9 @@ public sealed class DocumentLayoutEngine
     {
         var style = element.ResolvedStyle;
         var padding = new RectangleF(content.X - style.Padding.L, content.Y - style.Padding.T, content.Width + style.Padding.L + style.Padding.R, content.Height + style.Padding.T + style.Padding.B);
-        foreach (var child in element.HierarchyChildren)
+        for (var childIndex = 0; childIndex < element.HierarchyChildren.Count; childIndex++)
         {
+            var child = element.HierarchyChildren[childIndex];
             var s = child.ResolvedStyle;
             if (!child.IsDisplayed || s.Position != PositionKind.Absolute)
             {
@@ -230,8 +232,9 @@ public sealed class DocumentLayoutEngine
             return;
         }
 
-        foreach (var child in element.HierarchyChildren)
+        for (var childIndex = 0; childIndex < element.HierarchyChildren.Count; childIndex++)
         {
+            var child = element.HierarchyChildren[childIndex];
             Resolve(child);
         }
     }

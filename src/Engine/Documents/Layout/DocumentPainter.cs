@@ -94,8 +94,9 @@ public sealed class DocumentPainter
                 clipped = true;
             }
 
-            foreach (var child in element.HierarchyChildren)
+            for (var childIndex = 0; childIndex < element.HierarchyChildren.Count; childIndex++)
             {
+                var child = element.HierarchyChildren[childIndex];
                 PaintTree(child);
             }
         }
