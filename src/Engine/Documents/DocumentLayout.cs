@@ -192,19 +192,7 @@ public sealed class DocumentLayout
 
                 break;
             case "text":
-                switch (element)
-                {
-                    case TextElement text:
-                        text.Text = value;
-                        break;
-                    case Toggle toggle:
-                        toggle.Text = value;
-                        break;
-                    case Foldout foldout:
-                        foldout.Text = value;
-                        break;
-                }
-
+                ElementText.Set(element, value);
                 break;
             case "label" when element is BaseField<float> or BaseField<bool> or BaseField<string>:
                 element.Q<Label>("label")!.Text = value;

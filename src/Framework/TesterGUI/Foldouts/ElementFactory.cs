@@ -56,26 +56,13 @@ public class ElementFactory : IElementFactory
 
     public virtual string Text
     {
-        get => Content switch
-        {
-            Foldout foldout => foldout.Text,
-            Button button => button.Text,
-            Toggle toggle => toggle.Text,
-            _ => string.Empty,
-        };
+        // Of the kinds with a text only foldouts, buttons and toggles count: a factory over a label has none.
+        get => Content is Label ? string.Empty : ElementText.Get(Content) ?? string.Empty;
         set
         {
-            switch (Content)
+            if (Content is not Label)
             {
-                case Foldout foldout:
-                    foldout.Text = value;
-                    break;
-                case Button button:
-                    button.Text = value;
-                    break;
-                case Toggle toggle:
-                    toggle.Text = value;
-                    break;
+                ElementText.Set(Content, value);
             }
         }
     }
