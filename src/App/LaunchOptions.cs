@@ -9,7 +9,8 @@ namespace App;
 /// toolkit's sample screen instead of the game, `--tour FOLDER` plays a new game's first minute in the window and
 /// writes screenshots of the main screens into the folder, `--consent accept|deny` answers the consent dialog in
 /// advance (headless runs and tests), `--log-clicks` logs every click with the clicked element, `--open-url URI`
-/// starts the program as if opened through that app link. Flags it does not know are passed over.
+/// starts the program as if opened through that app link, `--tester` makes the tester overlay available and opens it
+/// at start (a developer's run; without it the overlay never runs). Flags it does not know are passed over.
 /// </summary>
 public sealed record LaunchOptions(int? Frames, string? ScreenshotPath = null, bool Headless = false, bool Sample = false, string? TourFolder = null, ConsentPreset Consent = ConsentPreset.Ask)
 {
@@ -29,6 +30,7 @@ public sealed record LaunchOptions(int? Frames, string? ScreenshotPath = null, b
         var consent = ConsentPreset.Ask;
         var logClicks = false;
         string? openUrl = null;
+        var tester = false;
         for (var i = 0; i < args.Count; i++)
         {
             switch (args[i])
@@ -54,6 +56,9 @@ public sealed record LaunchOptions(int? Frames, string? ScreenshotPath = null, b
                 case "--log-clicks":
                     logClicks = true;
                     break;
+                case "--tester":
+                    tester = true;
+                    break;
                 case "--tour" when i + 1 < args.Count && args[i + 1].Length > 0 && !args[i + 1].StartsWith("--", StringComparison.Ordinal):
                     tour = args[i + 1];
                     i++;
@@ -71,6 +76,8 @@ public sealed record LaunchOptions(int? Frames, string? ScreenshotPath = null, b
             frames = 30;
         }
 
-        return new LaunchOptions(frames, screenshot, headless, sample, tour, consent) { LogClicks = logClicks, OpenUrl = openUrl };
+        return new LaunchOptions(frames, screenshot, headless, sample, tour, consent) { LogClicks = logClicks, OpenUrl = openUrl, Tester = tester };
     }
+
+    public bool Tester { get; init; }
 }

@@ -39,6 +39,9 @@ public static class Program
         using var runtime = new EngineRuntime();
         runtime.InstallOnCurrentThread();
         new Platform.DesktopServiceStandIns(options.Consent).Register();
+        LogMasking.AddFilter(SolvaneWeb3SDK.Core.Util.LogRedaction.RedactLine);
+        Rudevuz.TesterGUI.TesterGUIAccess.Enabled = options.Tester;
+        Rudevuz.TesterGUI.TesterGUIAccess.OpenOnStart = options.Tester;
         Rudevuz.Engine.FrameworkStartup.Install(runtime);
         using var localBackend = App.Backend.LocalBackendLauncher.StartIfWanted(args);
         EngineLog.Info("IdleGame starting");

@@ -42,4 +42,11 @@ public sealed class LaunchOptionsTests
     [InlineData(new[] { "--headless", "--open-url" }, null)]
     public void An_app_link_is_taken_as_given(string[] args, string? link) =>
         Assert.Equal(link, LaunchOptions.Parse(args).OpenUrl);
+
+    [Theory]
+    [InlineData(new[] { "--tester" }, true)]
+    [InlineData(new[] { "--headless", "--tester", "--frames", "3" }, true)]
+    [InlineData(new[] { "--headless" }, false)]
+    public void The_tester_overlay_is_available_only_with_its_flag(string[] args, bool expected) =>
+        Assert.Equal(expected, LaunchOptions.Parse(args).Tester);
 }

@@ -22,6 +22,7 @@ public sealed class UISystem
     private readonly List<RaycastEntry> raycasts = new();
     private readonly List<VisibleElement> visible = new();
     private readonly DrawBuilder builder = new();
+    private readonly List<IUILayer> layers = new();
     private int nextCanvasIndex;
 
     private UISystem(EngineRuntime runtime)
@@ -105,6 +106,11 @@ public sealed class UISystem
         }
 
         builder.Build(roots, DrawList, raycasts, visible);
+        foreach (var layer in layers)
+        {
+            layer.Draw(DrawList, ScreenSize);
+        }
+
         Refreshed?.Invoke();
     }
 
@@ -118,6 +124,15 @@ public sealed class UISystem
     }
 
     internal void Unregister(Canvas canvas) => canvases.Remove(canvas);
+
+    internal void AddLayer(IUILayer layer)
+    {
+        if (!layers.Contains(layer))
+        {
+            layers.Add(layer);
+            layers.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+        }
+    }
 
     private void DispatchInput()
     {
@@ -141,9 +156,26 @@ public sealed class UISystem
                 Refresh();
             }
 
-            EventSystem.Dispatch(input);
+            if (!OfferToLayers(input))
+            {
+                EventSystem.Dispatch(input);
+            }
+
             handled = true;
         }
+    }
+
+    private bool OfferToLayers(in InputEvent input)
+    {
+        for (var i = layers.Count - 1; i >= 0; i--)
+        {
+            if (layers[i].Offer(input))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void CollectRoots()

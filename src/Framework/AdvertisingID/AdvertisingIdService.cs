@@ -52,7 +52,8 @@ public abstract class AdvertisingIdService : CoreService, IAdvertisingIdService
     /// <summary>Takes one answer of the platform (on the platform's thread).</summary>
     public void OnAdvertisingIdInfoReceived(AdvertisingIdInfo info)
     {
-        // The identifier is a tracking id: it never goes to the log.
+        // The identifier is a tracking id: it never goes to the log, nor to a log viewer that finds it elsewhere.
+        global::Engine.Logging.LogMasking.RegisterSecret(info.Id);
         Log.InfoFormat("{0}::OnAdvertisingIdInfoReceived AdvertisingIdInfo.ConsentStatus: {1} AdvertisingIdInfo.Id: {2}", GetType().Name, info.ConsentStatus, Mask(info.Id));
         bool changed;
         TaskCompletionSource<AdvertisingIdInfo>? pending;

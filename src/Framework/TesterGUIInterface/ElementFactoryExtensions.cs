@@ -1,6 +1,4 @@
-using Engine.Scenes;
-using Engine.UI;
-using Engine.UI.Controls;
+using Engine.Documents.Elements;
 using Rudevuz.TesterGUI.Elements;
 using Rudevuz.TesterGUI.Foldouts;
 
@@ -19,9 +17,9 @@ public static class ElementFactoryExtensions
     public static Toggle AddToggle(this IElementFactory factory, string label, bool defaultValue, Action<bool>? callback) =>
         Append(factory, factory.GetToggle(label, defaultValue, callback));
 
-    public static InputField AddTextField(this IElementFactory factory, string textFieldLabel) => Append(factory, factory.GetTextField(textFieldLabel));
+    public static TextField AddTextField(this IElementFactory factory, string textFieldLabel) => Append(factory, factory.GetTextField(textFieldLabel));
 
-    public static InputField AddTextField(this IElementFactory factory, string textFieldLabel, string initialValue, Action<string>? onChanged) =>
+    public static TextField AddTextField(this IElementFactory factory, string textFieldLabel, string initialValue, Action<string>? onChanged) =>
         Append(factory, factory.GetTextField(textFieldLabel, initialValue, onChanged));
 
     public static Slider AddSlider(this IElementFactory factory, string label) => Append(factory, factory.GetSlider(label));
@@ -29,13 +27,13 @@ public static class ElementFactoryExtensions
     public static Slider AddSlider(this IElementFactory factory, string label, float defaultValue, Action<float>? callback) =>
         Append(factory, factory.GetSlider(label, defaultValue, callback));
 
-    public static Dropdown AddDropdownField(this IElementFactory factory, string label, Action<string> callback, List<string> choices) =>
+    public static DropdownField AddDropdownField(this IElementFactory factory, string label, Action<string> callback, List<string> choices) =>
         Append(factory, factory.GetDropdownField(label, callback, choices));
 
-    public static IFoldoutElement AddSubFoldout(this IElementFactory factory, string name)
+    public static Foldout AddSubFoldout(this IElementFactory factory, string name)
     {
         var foldout = factory.GetSubFoldout(name);
-        factory.Add(foldout.Element);
+        factory.Add(foldout);
         return foldout;
     }
 
@@ -46,19 +44,19 @@ public static class ElementFactoryExtensions
         return sub;
     }
 
-    public static IFoldoutElement AddConfirmation(this IElementFactory factory, string foldoutName, Action? confirmed)
+    public static Foldout AddConfirmation(this IElementFactory factory, string foldoutName, Action? confirmed)
     {
         var foldout = factory.GetConfirmation(foldoutName, confirmed);
-        factory.Add(foldout.Element);
+        factory.Add(foldout);
         return foldout;
     }
 
-    public static GameObject AddCopiableValue(this IElementFactory factory, string label, string? value) => Append(factory, factory.GetCopiableValue(label, value));
+    public static VisualElement AddCopiableValue(this IElementFactory factory, string label, string? value) => Append(factory, factory.GetCopiableValue(label, value));
 
-    public static GameObject AddValueLabel(this IElementFactory factory, string label, string? value, bool copyable) =>
+    public static VisualElement AddValueLabel(this IElementFactory factory, string label, string? value, bool copyable) =>
         Append(factory, factory.GetValueLabel(label, value, copyable));
 
-    public static GameObject AddValueLabel(this IElementFactory factory, string label, string? value) => Append(factory, factory.GetValueLabel(label, value, false));
+    public static VisualElement AddValueLabel(this IElementFactory factory, string label, string? value) => Append(factory, factory.GetValueLabel(label, value, false));
 
     public static IBoolStatusDisplay AddBoolStatus(this IElementFactory factory, string name, bool value)
     {
@@ -81,7 +79,7 @@ public static class ElementFactoryExtensions
         return log;
     }
 
-    public static GameObject AddRoundedBox(this IElementFactory factory) => Append(factory, factory.GetRoundedBox());
+    public static VisualElement AddRoundedBox(this IElementFactory factory) => Append(factory, factory.GetRoundedBox());
 
     public static IElementFactory AddRow(this IElementFactory factory, string name)
     {
@@ -92,49 +90,57 @@ public static class ElementFactoryExtensions
 
     public static IElementFactory AddRow(this IElementFactory factory) => factory.AddRow(string.Empty);
 
-    public static Label AddLabelTo(this IElementFactory factory, string text, GameObject target)
+    public static Label AddLabelTo(this IElementFactory factory, string text, VisualElement target)
     {
         var label = factory.GetLabel(text);
-        label.GameObject.SetParent(target);
+        target.Add(label);
         return label;
     }
 
-    public static Button AddButtonTo(this IElementFactory factory, string text, Action callback, GameObject target)
+    public static Button AddButtonTo(this IElementFactory factory, string text, Action callback, VisualElement target)
     {
         var button = factory.GetButton(text, callback);
-        button.GameObject.SetParent(target);
+        target.Add(button);
         return button;
     }
 
-    public static IProgressBar AddProgressBarTo(this IElementFactory factory, string text, GameObject target)
+    public static IProgressBar AddProgressBarTo(this IElementFactory factory, string text, VisualElement target)
     {
         var bar = factory.GetProgressBar(text);
         if (bar is IGetUiElement element)
         {
-            element.GetUiElement().SetParent(target);
+            target.Add(element.GetUiElement());
         }
 
         return bar;
     }
 
-    public static ILogFoldout AddLogFoldoutTo(this IElementFactory factory, string text, GameObject target)
+    public static ILogFoldout AddLogFoldoutTo(this IElementFactory factory, string text, VisualElement target)
     {
         var log = factory.GetLogFoldout(text);
-        log.GetUiElement().SetParent(target);
+        target.Add(log.GetUiElement());
         return log;
     }
 
-    private static T Append<T>(IElementFactory factory, T widget)
-        where T : Component
-    {
-        factory.Add(widget.GameObject);
-        return widget;
-    }
+    /// <summary>Runs <paramref name="toExecute"/> at the next scheduler update and then every <paramref name="intervalMs"/> ms while the factory's content is shown.</summary>
+    public static ScheduledItem ExecuteEvery(this IElementFactory factory, Action toExecute, int intervalMs) =>
+        factory.Content.Schedule.Execute(toExecute).Every(intervalMs);
 
-    private static GameObject Append(IElementFactory factory, GameObject element)
+    /// <summary>As <see cref="ExecuteEvery(IElementFactory, Action, int)"/>; with <paramref name="onlyWhenExpanded"/> a tick does nothing while the branch is collapsed.</summary>
+    public static ScheduledItem ExecuteEvery(this IElementFactory factory, Action? toExecute, int intervalMs, bool onlyWhenExpanded) =>
+        factory.Content.Schedule.Execute(() =>
+        {
+            if (!onlyWhenExpanded || factory.IsBranchExpanded)
+            {
+                toExecute?.Invoke();
+            }
+        }).Every(intervalMs);
+
+    private static T Append<T>(IElementFactory factory, T widget)
+        where T : VisualElement
     {
-        factory.Add(element);
-        return element;
+        factory.Add(widget);
+        return widget;
     }
 
     private static void AppendElementOf(IElementFactory factory, object widget)

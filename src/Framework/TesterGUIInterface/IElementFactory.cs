@@ -1,6 +1,4 @@
-using Engine.Scenes;
-using Engine.UI;
-using Engine.UI.Controls;
+using Engine.Documents.Elements;
 using Rudevuz.TesterGUI.Elements;
 using Rudevuz.TesterGUI.Foldouts;
 
@@ -15,7 +13,7 @@ public interface IElementFactory
 {
     string Text { get; set; }
 
-    GameObject Content { get; }
+    VisualElement Content { get; }
 
     bool IsExpanded { get; set; }
 
@@ -25,17 +23,17 @@ public interface IElementFactory
     /// <summary>Called when the overlay is hidden, so panels can stop work that would outlive it.</summary>
     Action? Destroyed { get; set; }
 
-    IFoldoutElement? Foldout { get; }
+    Foldout? Foldout { get; }
 
     void Clear();
 
-    void Add(GameObject element);
+    void Add(VisualElement element);
 
     void LogResult(string message);
 
     IElementFactory GetSubFactory(string name);
 
-    IElementFactory GetFactory(GameObject element);
+    IElementFactory GetFactory(VisualElement element);
 
     Label GetLabel(string label);
 
@@ -47,9 +45,9 @@ public interface IElementFactory
 
     Toggle GetToggle(string label, string prefKey, Action<bool>? callback, bool defaultValue);
 
-    InputField GetTextField(string textFieldLabel);
+    TextField GetTextField(string textFieldLabel);
 
-    InputField GetTextField(string textFieldLabel, string initialValue, Action<string>? onChanged);
+    TextField GetTextField(string textFieldLabel, string initialValue, Action<string>? onChanged);
 
     Slider GetSlider(string label);
 
@@ -59,15 +57,15 @@ public interface IElementFactory
 
     Slider GetSlider(string label, string prefKey, float defaultValue, Action<float>? callback);
 
-    Dropdown GetDropdownField(string label, Action<string> callback, List<string> choices);
+    DropdownField GetDropdownField(string label, Action<string> callback, List<string> choices);
 
-    IFoldoutElement GetSubFoldout(string name);
+    Foldout GetSubFoldout(string name);
 
-    IFoldoutElement GetConfirmation(string foldoutName, Action? confirmed);
+    Foldout GetConfirmation(string foldoutName, Action? confirmed);
 
-    GameObject GetCopiableValue(string label, string? value);
+    VisualElement GetCopiableValue(string label, string? value);
 
-    GameObject GetValueLabel(string label, string? value, bool copyable);
+    VisualElement GetValueLabel(string label, string? value, bool copyable);
 
     IBoolStatusDisplay GetBoolStatus(string name, bool value);
 
@@ -77,5 +75,5 @@ public interface IElementFactory
 
     ILogFoldout GetLogFoldout(string name);
 
-    GameObject GetRoundedBox();
+    VisualElement GetRoundedBox();
 }

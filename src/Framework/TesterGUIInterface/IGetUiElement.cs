@@ -1,9 +1,9 @@
-using Engine.Scenes;
+using Engine.Documents.Elements;
 
 namespace Rudevuz.TesterGUI.Elements;
 
 /// <summary>A composite widget that can hand out the element to place in a document.</summary>
 public interface IGetUiElement
 {
-    GameObject GetUiElement();
+    VisualElement GetUiElement();
 }

@@ -1,4 +1,4 @@
-using Engine.Scenes;
+using Engine.Documents.Elements;
 
 namespace Rudevuz.TesterGUI.Foldouts;
 
@@ -17,5 +17,5 @@ public interface ILogFoldout
 
     void LogSent(string message);
 
-    GameObject GetUiElement();
+    VisualElement GetUiElement();
 }

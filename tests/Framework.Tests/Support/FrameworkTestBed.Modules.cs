@@ -16,10 +16,20 @@ public sealed partial class FrameworkTestBed
     };
 
     /// <summary>Every type of the framework except those of the service modules, in the registry's own order.</summary>
+    // The tester overlay adds services and panels of its own; only the overlay's tests bring it in.
+    private static readonly string[] OverlayNamespaces = { "Rudevuz.TesterGUI", "Rudevuz.ModuleInfo" };
+
     private static IEnumerable<Type> CoreTypes() =>
         typeof(Core).Assembly.GetTypes()
-            .Where(t => t.FullName is not null && !IsServiceModuleType(t))
+            .Where(t => t.FullName is not null && !IsServiceModuleType(t) && !IsOverlayType(t))
             .OrderBy(t => t.FullName, StringComparer.Ordinal);
+
+    public static bool IsOverlayType(Type type) =>
+        OverlayNamespaces.Any(ns => type.Namespace is { } name && (name == ns || name.StartsWith(ns + ".", StringComparison.Ordinal)));
+
+    /// <summary>The tester overlay's types, for beds that test it.</summary>
+    public static IEnumerable<Type> OverlayTypes() =>
+        typeof(Core).Assembly.GetTypes().Where(t => t.FullName is not null && IsOverlayType(t)).OrderBy(t => t.FullName, StringComparer.Ordinal);
 
     public static bool IsServiceModuleType(Type type) =>
         ServiceModuleNamespaces.Any(ns => type.Namespace is { } name && (name == ns || name.StartsWith(ns + ".", StringComparison.Ordinal)));

@@ -26,6 +26,8 @@ public static partial class LogRedaction
     {
         if (secret is { Length: >= MinimumSecretLength })
         {
+            // Log viewers outside this layer (the tester console) mask the same secrets.
+            global::Engine.Logging.LogMasking.RegisterSecret(secret);
             Secrets.TryAdd(secret, 0);
         }
     }

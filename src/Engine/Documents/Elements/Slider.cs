@@ -1,0 +1,98 @@
+using System.Numerics;
+
+namespace Engine.Documents.Elements;
+
+/// <summary>
+/// A labelled horizontal slider over a float range. The value is always kept inside the range (setting the range
+/// clamps the current value again, without notifying); pressing or dragging on the track sets it.
+/// </summary>
+public class Slider : BaseField<float>
+{
+    private float lowValue;
+    private float highValue = 1f;
+
+    public Slider()
+        : this(string.Empty)
+    {
+    }
+
+    public Slider(string label, float start = 0f, float end = 1f)
+        : base(label, 0f)
+    {
+        lowValue = start;
+        highValue = end;
+        Track = new VisualElement("tracker") { PickingMode = PickingMode.Ignore };
+        Track.AddToClassList("slider-track");
+        Dragger = new VisualElement("dragger") { PickingMode = PickingMode.Ignore };
+        Dragger.AddToClassList("slider-dragger");
+        Track.HierarchyAdd(Dragger);
+        HierarchyAdd(Track);
+        SetValueWithoutNotify(Value);
+    }
+
+    public override string KindName => "Slider";
+
+    public VisualElement Track { get; }
+
+    public VisualElement Dragger { get; }
+
+    public float LowValue
+    {
+        get => lowValue;
+        set
+        {
+            lowValue = value;
+            SetValueWithoutNotify(Value);
+        }
+    }
+
+    public float HighValue
+    {
+        get => highValue;
+        set
+        {
+            highValue = value;
+            SetValueWithoutNotify(Value);
+        }
+    }
+
+    /// <summary>The value as a share of the range, 0 at the low end.</summary>
+    public float Normalized => highValue == lowValue ? 0f : (Value - lowValue) / (highValue - lowValue);
+
+    protected override float Coerce(float candidate)
+    {
+        if (float.IsNaN(candidate))
+        {
+            return Math.Min(lowValue, highValue);
+        }
+
+        return Math.Clamp(candidate, Math.Min(lowValue, highValue), Math.Max(lowValue, highValue));
+    }
+
+    /// <summary>The value under a point of the track, in document units.</summary>
+    public float ValueAt(float x)
+    {
+        var track = Track.Layout;
+        var share = track.Width <= 0f ? 0f : Math.Clamp((x - track.X) / track.Width, 0f, 1f);
+        return lowValue + ((highValue - lowValue) * share);
+    }
+
+    protected internal override bool OnPointerDown(Vector2 point)
+    {
+        if (!EnabledInHierarchy)
+        {
+            return false;
+        }
+
+        Value = ValueAt(point.X);
+        return true;
+    }
+
+    protected internal override void OnPointerDrag(Vector2 point) => Value = ValueAt(point.X);
+
+    protected internal override void OnBeforeLayout()
+    {
+        base.OnBeforeLayout();
+        Dragger.Style.Left = Styles.Length.Percent(Math.Clamp(Normalized, 0f, 1f) * 100f);
+    }
+}

@@ -1,0 +1,7 @@
+namespace Engine.Documents.Styles;
+
+public enum DisplayStyle : byte
+{
+    Flex,
+    None,
+}

@@ -1,0 +1,8 @@
+namespace Engine.Documents.Styles;
+
+public enum LengthUnit : byte
+{
+    Auto,
+    Pixels,
+    Percent,
+}

@@ -1,0 +1,103 @@
+using System.Text.RegularExpressions;
+using Engine.Logging;
+
+namespace Engine.Documents.Styles;
+
+/// <summary>
+/// Reads our style-sheet format: "/* comments */" and rules "Kind.class#name, .other { property: value; ... }".
+/// A malformed rule or declaration is skipped with one warning line; the rest of the sheet still applies.
+/// </summary>
+internal static partial class StyleSheetParser
+{
+    public static StyleSheet Parse(string text)
+    {
+        var sheet = new StyleSheet();
+        var problems = new List<string>();
+        text = Comments().Replace(text, " ");
+        var position = 0;
+        while (position < text.Length)
+        {
+            var open = text.IndexOf('{', position);
+            if (open < 0)
+            {
+                if (!string.IsNullOrWhiteSpace(text[position..]))
+                {
+                    problems.Add(text[position..].Trim());
+                }
+
+                break;
+            }
+
+            var close = text.IndexOf('}', open);
+            if (close < 0)
+            {
+                problems.Add(text[position..].Trim());
+                break;
+            }
+
+            var selectors = text[position..open];
+            var properties = new ElementStyle();
+            StyleProperties.ApplyDeclarations(properties, text[(open + 1)..close], problems);
+            foreach (var selectorText in selectors.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+            {
+                if (TryParseSelector(selectorText, out var selector))
+                {
+                    sheet.Add(selector, properties);
+                }
+                else
+                {
+                    problems.Add(selectorText);
+                }
+            }
+
+            position = close + 1;
+        }
+
+        sheet.Sort();
+        if (problems.Count > 0)
+        {
+            EngineLog.Warning("[Documents] Style sheet: skipped " + string.Join(" | ", problems));
+        }
+
+        return sheet;
+    }
+
+    private static bool TryParseSelector(string text, out StyleSelector selector)
+    {
+        selector = null!;
+        var match = Selector().Match(text);
+        if (!match.Success)
+        {
+            return false;
+        }
+
+        var kind = match.Groups["kind"].Success && match.Groups["kind"].Length > 0 ? match.Groups["kind"].Value : null;
+        string? name = null;
+        var classes = new List<string>();
+        foreach (Capture part in match.Groups["part"].Captures)
+        {
+            if (part.Value[0] == '#')
+            {
+                name = part.Value[1..];
+            }
+            else
+            {
+                classes.Add(part.Value[1..]);
+            }
+        }
+
+        if (kind is null && name is null && classes.Count == 0)
+        {
+            return false;
+        }
+
+        selector = new StyleSelector(kind, name, classes);
+        return true;
+    }
+
+    [GeneratedRegex(@"/\*.*?\*/", RegexOptions.Singleline)]
+    private static partial Regex Comments();
+
+    [GeneratedRegex(@"^(?<kind>[A-Za-z][A-Za-z0-9_]*)?(?<part>[.#][A-Za-z0-9_\-]+)*$")]
+    private static partial Regex Selector();
+}

@@ -1,0 +1,100 @@
+using System.Globalization;
+using Engine.Documents.Elements;
+using Engine.Imaging;
+using Rudevuz.TesterGUI.Styles;
+
+namespace Rudevuz.TesterGUI.Output;
+
+/// <summary>Makes and fills the console's rows: trimmed or zoomed text, an optional number, a colour by kind or filter.</summary>
+public sealed class ConsoleLineHandler
+{
+    public ConsoleLineHandler(ConsoleLineHandlerConfiguration settings)
+    {
+        this.settings = settings;
+    }
+
+    public ConsoleLineHandlerConfiguration settings;
+    public MessageList? buffer;
+
+    public static VisualElement MakeItem()
+    {
+        var label = new Label { RichText = false };
+        label.AddToClassList(UIStyles.consoleLine);
+        return label;
+    }
+
+    public void SetBuffer(MessageList list) => buffer = list;
+
+    public void BindItem(VisualElement element, int index)
+    {
+        var count = buffer?.Count ?? 0;
+        if (index >= count)
+        {
+            Log.ErrorFormat("requested index {0} is larger than {1}", index, count);
+            return;
+        }
+
+        var message = buffer![index];
+        if (element is not Label label)
+        {
+            return;
+        }
+
+        label.Text = DisplayText(message);
+        label.Style.Color = LineColor(message);
+    }
+
+    /// <summary>What a row shows for a message (rows show tags as typed: a log line is never markup).</summary>
+    public string DisplayText(ConsoleMessage message)
+    {
+        var text = message.message;
+        if (settings.useMessageZoom)
+        {
+            var start = Math.Min(text.Length, settings.zoomStart);
+            var count = Math.Min(text.Length - start, Math.Max(0, settings.zoomLength));
+            text = "\u3016  " + text.Substring(start, count) + " \u3017";
+        }
+        else if (settings.maxMessageLen >= 0 && text.Length > settings.maxMessageLen)
+        {
+            text = text[..settings.maxMessageLen] + " (log trimmed)";
+        }
+
+        if (settings.lineNumbers)
+        {
+            text = message.sequenceNumber.ToString(CultureInfo.InvariantCulture) + " " + text;
+        }
+
+        return text;
+    }
+
+    public Color LineColor(ConsoleMessage message)
+    {
+        if (settings.enableColorFiltering)
+        {
+            var text = settings.caseInsensitive ? message.message.ToLower(CultureInfo.CurrentCulture) : message.message;
+            foreach (var entry in settings.settings.colorFilters ?? new())
+            {
+                if (entry is not { enabled: true } || string.IsNullOrEmpty(entry.filterString))
+                {
+                    continue;
+                }
+
+                var wanted = settings.caseInsensitive ? entry.filterString.ToLower(CultureInfo.CurrentCulture) : entry.filterString;
+                if (text.Contains(wanted, StringComparison.Ordinal))
+                {
+                    return entry.Color;
+                }
+            }
+
+            return UIStyles.dimColor;
+        }
+
+        return message.type switch
+        {
+            LogType.Exception => UIStyles.exceptionColor,
+            LogType.Warning => UIStyles.warningColor,
+            LogType.Error => UIStyles.errorColor,
+            _ => UIStyles.normalColor,
+        };
+    }
+}

@@ -1,0 +1,11 @@
+namespace Rudevuz.TesterGUI.Output;
+
+/// <summary>The kind of a captured log line.</summary>
+public enum LogType
+{
+    Error = 0,
+    Assert = 1,
+    Warning = 2,
+    Log = 3,
+    Exception = 4,
+}

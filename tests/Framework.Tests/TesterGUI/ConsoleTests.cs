@@ -1,0 +1,141 @@
+using Engine.App;
+using Engine.Documents.Elements;
+using Engine.Documents.Testing;
+using Engine.Logging;
+using Rudevuz.TesterGUI.Output;
+using Rudevuz.TesterGUI.Styles;
+
+namespace Framework.Tests.TesterGUI;
+
+public sealed class ConsoleTests : IDisposable
+{
+    private const string WithReplayPanel = "{\"enabledStatusConfiguration\":{\"foldoutStatus\":[{\"foldoutName\":\"ConsoleLogReplayFoldout\",\"enabled\":true}]}}";
+
+    private readonly OverlayBed overlay;
+
+    public ConsoleTests()
+    {
+        EngineLog.Info("a line before the framework started");
+        overlay = new OverlayBed(WithReplayPanel);
+    }
+
+    private OutputPanel Console => overlay.Service.console!;
+
+    private List<string> ShownLines => Console.ListView.VisibleItems.OfType<Label>().Select(l => l.Text).ToList();
+
+    public void Dispose() => overlay.Dispose();
+
+    [Fact]
+    public void The_console_holds_the_start_up_lines_and_shows_the_newest_in_the_output_area()
+    {
+        EngineLog.Warning("careful now");
+        overlay.Show();
+        overlay.Driver.Step(2);
+
+        Assert.Contains(OutputPanel.AllMessages.Items, m => m.message.Contains("[TesterGUI] not displaying", StringComparison.Ordinal));
+        Assert.True(overlay.Driver.FindElement<VisualElement>("OutputPanel").Contains(Console.Content));
+        Assert.Contains(ShownLines, l => l.Contains("careful now", StringComparison.Ordinal));
+        var warning = Console.ListView.VisibleItems.OfType<Label>().First(l => l.Text.Contains("careful now", StringComparison.Ordinal));
+        Assert.Equal(UIStyles.warningColor, warning.Style.Color);
+    }
+
+    [Fact]
+    public void The_text_match_group_filters_by_a_typed_text_and_by_the_error_preset()
+    {
+        overlay.Show();
+        EngineLog.Info("needle in the log");
+        EngineLog.Error("an error occurred");
+        EngineLog.Info("plain hay");
+        overlay.Driver.Click(overlay.Panel("Console"));
+        var textGroup = overlay.Panel("Console").Query<Foldout>().Single(f => f.Text == "Text match");
+        overlay.Driver.Click(textGroup);
+        overlay.Driver.Click(textGroup.Query<Toggle>().First(t => t.Label == "Enabled"));
+        overlay.Driver.Step(2);
+
+        // Every preset is ticked by default: only lines naming one of them (here the error line) stay.
+        Assert.True(Console.FiltersEnabled);
+        Assert.Contains(Console.FilteredMessages.Items, m => m.message == "an error occurred");
+        Assert.DoesNotContain(Console.FilteredMessages.Items, m => m.message == "plain hay");
+
+        overlay.Driver.TypeInto(textGroup.Query<TextField>().Single(), "needle");
+        overlay.Driver.Step(2);
+        Assert.Equal("needle", textGroup.Query<TextField>().Single().Value);
+        Assert.Contains(Console.FilteredMessages.Items, m => m.message == "needle in the log");
+        Assert.DoesNotContain(Console.FilteredMessages.Items, m => m.message == "plain hay");
+        Assert.Same(Console.FilteredMessages, Console.ListView.ItemsSource);
+        Assert.Equal(UIStyles.errorColor, Console.ListView.VisibleItems.OfType<Label>().First(l => l.Text == "an error occurred").Style.Color);
+        Assert.Equal("needle", Engine.Storage.Prefs.GetString("TesterGuiPrefs_Custom Filter"));
+
+        overlay.Driver.Click(textGroup.Query<Toggle>().First(t => t.Label == "Enabled"));
+        Assert.False(Console.FiltersEnabled);
+        Assert.Equal("Filters disabled. ", overlay.Service.StatusDisplayHandler!.Text);
+    }
+
+    [Fact]
+    public void Recording_writes_the_history_and_later_lines_masked_and_replay_shows_the_file()
+    {
+        const string token = "eyJhbGciOiJIUzI1NiJ9secretsecret";
+        LogMasking.RegisterSecret(token);
+        EngineLog.Info("signed in with " + token);
+        overlay.Show();
+        overlay.Driver.Click(overlay.Panel("Console Log Files"));
+        overlay.Driver.ClickButton("Save current and record");
+        var path = Console.RecordingPath!;
+        EngineLog.Info("after the start " + token);
+        overlay.Driver.ClickButton("Log a marker");
+        overlay.Driver.ClickButton("Stop and back to live");
+
+        var lines = File.ReadAllLines(path);
+        Assert.StartsWith("Log ", Path.GetFileName(path));
+        Assert.Equal(ApplicationInfo.PersistentDataPath, Path.GetDirectoryName(path));
+        Assert.Contains("signed in with " + LogMasking.Mask, lines);
+        Assert.Contains("after the start " + LogMasking.Mask, lines);
+        Assert.Contains("Started writing log", lines);
+        Assert.Contains(lines, l => l.StartsWith("[Manual log marker placed]", StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, l => l.Contains(token, StringComparison.Ordinal));
+        Assert.DoesNotContain(OutputPanel.AllMessages.Items, m => m.message.Contains(token, StringComparison.Ordinal));
+
+        // The next show lists the file; pressing it replays it in the console.
+        overlay.Service.Hide();
+        overlay.Show();
+        overlay.Driver.ClickButton(Path.GetFileName(path));
+        overlay.Driver.Step(2);
+        Assert.False(Console.LiveFeed);
+        Assert.Equal(lines.Length, Console.FileMessages.Count);
+        Assert.Equal(Enumerable.Range(1, lines.Length), Console.FileMessages.Items.Select(m => m.sequenceNumber));
+        Assert.Equal(lines.Length, Console.ListView.ItemCount);
+        overlay.Driver.ClickButton("Switch to live console");
+        Assert.True(Console.LiveFeed);
+    }
+
+    [Fact]
+    public void Quitting_while_recording_closes_the_file_with_its_last_line()
+    {
+        overlay.Show();
+        overlay.Driver.Click(overlay.Panel("Console Log Files"));
+        overlay.Driver.ClickButton("Record from now on");
+        var path = Console.RecordingPath!;
+        overlay.Bed.Harness.Quit();
+
+        var lines = File.ReadAllLines(path);
+        Assert.StartsWith("Partial ", Path.GetFileName(path));
+        Assert.Equal("Started writing log", lines[0]);
+        Assert.Equal("Log closed normally", lines[^1]);
+    }
+
+    [Fact]
+    public void Lines_written_on_other_threads_are_captured_in_order_on_the_main_thread()
+    {
+        var worker = new Thread(() =>
+        {
+            EngineLog.Info("from a worker 1");
+            EngineLog.Info("from a worker 2");
+        });
+        worker.Start();
+        worker.Join();
+        overlay.Driver.Step();
+
+        var texts = OutputPanel.AllMessages.Items.Select(m => m.message).ToList();
+        Assert.True(texts.IndexOf("from a worker 1") >= 0 && texts.IndexOf("from a worker 1") < texts.IndexOf("from a worker 2"));
+    }
+}
