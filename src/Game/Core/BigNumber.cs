@@ -18,6 +18,10 @@ public struct BigNumber : IComparable<BigNumber>, IComparable<double>, IEquatabl
     // Powers of ten beyond this are not reliable as one double (subnormal or infinite), so scaling splits them.
     private const long SafeScaleExponent = 300;
 
+    // From 18 decimal places apart the smaller operand of a sum is below half the gap between the larger and either
+    // neighbouring double (also the narrower gap just below a mantissa of exactly 1), so it rounds away.
+    private const long VanishingExponentGap = 18;
+
     /// <summary>The value multiplication and <see cref="Pow"/> clamp to on overflow: 1e308.</summary>
     public static readonly BigNumber MaxValue = new(1d, 308);
 
@@ -68,14 +72,8 @@ public struct BigNumber : IComparable<BigNumber>, IComparable<double>, IEquatabl
 
     public static BigNumber One => new() { mantissa = 1d, exponent = 0 };
 
-    internal readonly bool IsInNormalForm
-    {
-        get
-        {
-            var magnitude = Math.Abs(mantissa);
-            return (magnitude >= 1d && magnitude < 10d) || (mantissa == 0d && exponent == 0) || double.IsInfinity(mantissa);
-        }
-    }
+    internal readonly bool IsInNormalForm =>
+        IsNormalMantissa(mantissa) || (mantissa == 0d && exponent == 0) || double.IsInfinity(mantissa);
 
     public static implicit operator BigNumber(double value) => new(value);
 
@@ -101,7 +99,20 @@ public struct BigNumber : IComparable<BigNumber>, IComparable<double>, IEquatabl
             return;
         }
 
-        var k = (long)Math.Floor(Math.Log10(Math.Abs(mantissa)));
+        NormalizeFinite();
+    }
+
+    // The rest of normalisation for a finite non-zero mantissa outside (1, 10): k = floor(log10(|m|)), read off the
+    // power-of-ten table where that floor is beyond doubt and from the logarithm only where it is not.
+    private void NormalizeFinite()
+    {
+        var k = DecimalExponents.FloorLog10(Math.Abs(mantissa));
+        if (k == 0)
+        {
+            // m / 10^0 is m itself.
+            return;
+        }
+
         mantissa = ScaleDown(mantissa, k);
         exponent += k;
 
@@ -122,25 +133,33 @@ public struct BigNumber : IComparable<BigNumber>, IComparable<double>, IEquatabl
     {
         if (b.exponent >= a.exponent)
         {
-            return new BigNumber((a.mantissa / PowerOfTen(b.exponent - a.exponent)) + b.mantissa, b.exponent);
+            return b.exponent - a.exponent >= VanishingExponentGap && Outweighs(b.mantissa, a.mantissa)
+                ? b
+                : FromParts((a.mantissa / PowerOfTen(b.exponent - a.exponent)) + b.mantissa, b.exponent);
         }
 
-        return new BigNumber((b.mantissa / PowerOfTen(a.exponent - b.exponent)) + a.mantissa, a.exponent);
+        return a.exponent - b.exponent >= VanishingExponentGap && Outweighs(a.mantissa, b.mantissa)
+            ? a
+            : FromParts((b.mantissa / PowerOfTen(a.exponent - b.exponent)) + a.mantissa, a.exponent);
     }
 
     public static BigNumber operator -(BigNumber a, BigNumber b)
     {
         if (b.exponent < a.exponent)
         {
-            return new BigNumber(a.mantissa - (b.mantissa / PowerOfTen(a.exponent - b.exponent)), a.exponent);
+            return a.exponent - b.exponent >= VanishingExponentGap && Outweighs(a.mantissa, b.mantissa)
+                ? a
+                : FromParts(a.mantissa - (b.mantissa / PowerOfTen(a.exponent - b.exponent)), a.exponent);
         }
 
-        return new BigNumber((a.mantissa / PowerOfTen(b.exponent - a.exponent)) - b.mantissa, b.exponent);
+        return b.exponent - a.exponent >= VanishingExponentGap && Outweighs(-b.mantissa, a.mantissa)
+            ? new BigNumber { mantissa = -b.mantissa, exponent = b.exponent }
+            : FromParts((a.mantissa / PowerOfTen(b.exponent - a.exponent)) - b.mantissa, b.exponent);
     }
 
     public static BigNumber operator *(BigNumber a, BigNumber b)
     {
-        var result = new BigNumber(a.mantissa * b.mantissa, a.exponent + b.exponent);
+        var result = FromParts(a.mantissa * b.mantissa, a.exponent + b.exponent);
         if (double.IsInfinity(result.mantissa))
         {
             EngineLog.Warning(string.Format(
@@ -154,15 +173,19 @@ public struct BigNumber : IComparable<BigNumber>, IComparable<double>, IEquatabl
         return result;
     }
 
-    public static BigNumber operator /(BigNumber a, BigNumber b) => new(a.mantissa / b.mantissa, a.exponent - b.exponent);
+    public static BigNumber operator /(BigNumber a, BigNumber b) => FromParts(a.mantissa / b.mantissa, a.exponent - b.exponent);
 
-    public static BigNumber operator -(BigNumber a) => new(-a.mantissa, a.exponent);
+    public static BigNumber operator -(BigNumber a) => FromParts(-a.mantissa, a.exponent);
 
     public static bool operator ==(BigNumber a, BigNumber b)
     {
-        var left = a.Normalized();
-        var right = b.Normalized();
-        return left.exponent == right.exponent && Math.Abs(left.mantissa - right.mantissa) < Tolerance;
+        if (!IsNormalMantissa(a.mantissa) || !IsNormalMantissa(b.mantissa))
+        {
+            a = a.Normalized();
+            b = b.Normalized();
+        }
+
+        return a.exponent == b.exponent && Math.Abs(a.mantissa - b.mantissa) < Tolerance;
     }
 
     public static bool operator !=(BigNumber a, BigNumber b) => !(a == b);
@@ -170,8 +193,12 @@ public struct BigNumber : IComparable<BigNumber>, IComparable<double>, IEquatabl
     public static bool operator >(BigNumber a, BigNumber b)
     {
         // Authored or loaded values may arrive outside normal form; normal values skip this without a logarithm.
-        a = a.Normalized();
-        b = b.Normalized();
+        if (!IsNormalMantissa(a.mantissa) || !IsNormalMantissa(b.mantissa))
+        {
+            a = a.Normalized();
+            b = b.Normalized();
+        }
+
         if (a.mantissa > 0d)
         {
             if (b.mantissa <= 0d)
@@ -235,8 +262,8 @@ public struct BigNumber : IComparable<BigNumber>, IComparable<double>, IEquatabl
             return Zero;
         }
 
-        var k = (long)Math.Floor(Math.Log10(Math.Abs(m)));
-        return new BigNumber(ScaleDown(m, k), k + (long)Math.Truncate(e));
+        var k = DecimalExponents.FloorLog10(Math.Abs(m));
+        return FromParts(ScaleDown(m, k), k + (long)Math.Truncate(e));
     }
 
     public static BigNumber Parse(string value)
@@ -357,7 +384,35 @@ public struct BigNumber : IComparable<BigNumber>, IComparable<double>, IEquatabl
         return copy;
     }
 
-    private static double PowerOfTen(long power) => Math.Pow(10d, power);
+    // Built from (mantissa, exponent) and normalised, as the constructor does, with the normal case inlined.
+    private static BigNumber FromParts(double mantissa, long exponent)
+    {
+        var result = new BigNumber { mantissa = mantissa, exponent = exponent };
+        if (!(mantissa > 1d && mantissa < 10d))
+        {
+            result.Normalize();
+        }
+
+        return result;
+    }
+
+    // 1 <= |m| < 10: a finite non-zero mantissa in normal form (zero and infinities are tested apart).
+    private static bool IsNormalMantissa(double mantissa)
+    {
+        var magnitude = Math.Abs(mantissa);
+        return magnitude >= 1d && magnitude < 10d;
+    }
+
+    // Whether a sum whose larger operand, with the sign it takes in the result, has mantissa `result`, and whose other
+    // operand sits at least VanishingExponentGap decimal places below it, is exactly that larger operand: |smaller|
+    // < 10, so once aligned it is below 1e-17, under half the distance from any |result| >= 1 to its neighbouring
+    // doubles (5.5e-17 just below 1), and the sum rounds back to `result`; normalisation then leaves it as it is (a negative one because its decimal exponent
+    // reads 0, which the table tells without a logarithm).
+    private static bool Outweighs(double result, double smaller) =>
+        IsNormalMantissa(result) && Math.Abs(smaller) < 10d
+        && (result > 0d || DecimalExponents.FloorLog10(-result) == 0);
+
+    private static double PowerOfTen(long power) => DecimalExponents.Power(power);
 
     // m / 10^k, in two steps when 10^k alone would underflow or overflow a double.
     private static double ScaleDown(double m, long k)
@@ -368,6 +423,6 @@ public struct BigNumber : IComparable<BigNumber>, IComparable<double>, IEquatabl
             return m / Math.Pow(10d, half) / Math.Pow(10d, k - half);
         }
 
-        return k >= 0 ? m / Math.Pow(10d, k) : m * Math.Pow(10d, -k);
+        return k >= 0 ? m / PowerOfTen(k) : m * PowerOfTen(-k);
     }
 }
