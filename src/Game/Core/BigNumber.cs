@@ -319,7 +319,7 @@ public struct BigNumber : IComparable<BigNumber>, IComparable<double>, IEquatabl
             return 0d;
         }
 
-        return mantissa * Math.Pow(10d, exponent);
+        return mantissa * PowerOfTen(exponent);
     }
 
     public readonly int CompareTo(BigNumber other)
