@@ -7,7 +7,8 @@ namespace Benchmarks.Game;
 /// The game's number: arithmetic, comparison, construction and whole powers; goal: 0 bytes allocated and every
 /// operation at or below the best-known C# idle-game number library (measured elsewhere: add-far 0.6-1.1 ns,
 /// multiply 0.3-0.7 ns, equals 0.4-0.8 ns, less-than 0.5-2.0 ns, divide 12-13.5 ns, from double 12.7-14.5 ns).
-/// The plain double operations in the same class are the yardstick a run on another machine is read against.
+/// The plain double operations in the same class are the yardstick a run on another machine is read against; the
+/// ratios are to one Math.Log10 (an add or divide of two doubles measures as zero).
 /// </summary>
 [MemoryDiagnoser]
 public class BigNumberBenchmark
@@ -22,13 +23,13 @@ public class BigNumberBenchmark
     private double rightDouble = 1.25e39;
     private double fromValue = 123456.789;
 
-    [Benchmark(Baseline = true)]
+    [Benchmark]
     public double DoubleAdd() => leftDouble + rightDouble;
 
     [Benchmark]
     public double DoubleDivide() => leftDouble / rightDouble;
 
-    [Benchmark]
+    [Benchmark(Baseline = true)]
     public double DoubleLog10() => Math.Log10(fromValue);
 
     [Benchmark]

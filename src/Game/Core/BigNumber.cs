@@ -18,6 +18,13 @@ public struct BigNumber : IComparable<BigNumber>, IComparable<double>, IEquatabl
     // Powers of ten beyond this are not reliable as one double (subnormal or infinite), so scaling splits them.
     private const long SafeScaleExponent = 300;
 
+    // Inner bounds of the decades [1, 10) and [10, 100), a part in a billion inside their edges, where floor(log10)
+    // is 0 and 1 beyond any doubt.
+    private const double DecadeZeroLow = 1.000000001;
+    private const double DecadeZeroHigh = 9.99999999;
+    private const double DecadeOneLow = 10.00000001;
+    private const double DecadeOneHigh = 99.9999999;
+
     // From 18 decimal places apart the smaller operand of a sum is below half the gap between the larger and either
     // neighbouring double (also the narrower gap just below a mantissa of exactly 1), so it rounds away.
     private const long VanishingExponentGap = 18;
@@ -106,7 +113,23 @@ public struct BigNumber : IComparable<BigNumber>, IComparable<double>, IEquatabl
     // power-of-ten table where that floor is beyond doubt and from the logarithm only where it is not.
     private void NormalizeFinite()
     {
-        var k = DecimalExponents.FloorLog10(Math.Abs(mantissa));
+        // The common cases first, by plain comparisons: a negative normal mantissa (decimal exponent 0) and a
+        // product of two mantissas in [10, 100) (exponent 1), each clear of the decade's edges.
+        var magnitude = Math.Abs(mantissa);
+        if (magnitude > DecadeZeroLow && magnitude < DecadeZeroHigh)
+        {
+            return;
+        }
+
+        if (magnitude > DecadeOneLow && magnitude < DecadeOneHigh)
+        {
+            // m / 10^1 with no fix-up needed: the quotient lies well inside (1, 10).
+            mantissa /= 10d;
+            exponent++;
+            return;
+        }
+
+        var k = DecimalExponents.FloorLog10(magnitude);
         if (k == 0)
         {
             // m / 10^0 is m itself.
