@@ -62,21 +62,17 @@ public class UICurrencyConverterDisplay : Component
             }
         }
 
-        if (heldAmountText.IsAlive())
-        {
-            heldAmountText.Text = "Held: " + NumberFormatter.Format(converter.HeldAmount, "F2");
-        }
-
+        DisplayText.SetAmount(heldAmountText, "Held: ", converter.HeldAmount, "F2");
         if (processingAmountText.IsAlive())
         {
-            processingAmountText.Text = NumberFormatter.Format(converter.ProcessingAmount, "F2");
+            DisplayText.SetAmount(processingAmountText, string.Empty, converter.ProcessingAmount, "F2");
             processingAmountText.Color = converter.ProcessingAmount == BigNumber.Zero ? processingIdleColor : processingActiveColor;
         }
 
         if (outputAmountText.IsAlive())
         {
             var output = converter.ProcessingAmount * new BigNumber((double)converter.ConversionRatio.Value);
-            outputAmountText.Text = "Output: " + NumberFormatter.Format(output, "F2");
+            DisplayText.SetAmount(outputAmountText, "Output: ", output, "F2");
         }
 
         var total = converter.ProcessingTime.Value;

@@ -93,12 +93,12 @@ public class UIGeneratorDisplay<T> : Component, IUIGeneratorDisplay
             elements.iconImage.Sprite = GameSprites.Find(data?.Icon);
         }
 
-        SetText(elements.costText, "$" + NumberFormatter.Format(generator.GetCostForLevels(1, generator), "F2"));
+        DisplayText.SetAmount(elements.costText, "$", generator.GetCostForLevels(1, generator), "F2");
         if (!locked)
         {
             SetText(elements.levelText, string.Format(CultureInfo.InvariantCulture, "Lv. {0}", generator.Level));
-            SetText(elements.productionText, "$" + NumberFormatter.Format(CycleAmount(generator), "F2"));
-            SetText(elements.productionPerSecondText, "$" + NumberFormatter.Format(generator.GetProductionPerSecond(), "F2") + "/s");
+            DisplayText.SetAmount(elements.productionText, "$", CycleAmount(generator), "F2");
+            DisplayText.SetAmount(elements.productionPerSecondText, "$", generator.GetProductionPerSecond(), "F2", "/s");
             SetText(elements.productionTimeTotalText, TimeFormatter.FormatTime(generator.EffectiveProductionTime));
         }
 
