@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using Engine.Logging;
 
 namespace IdleGame.Core;
@@ -407,19 +408,30 @@ public struct BigNumber : IComparable<BigNumber>, IComparable<double>, IEquatabl
         return copy;
     }
 
-    // Built from (mantissa, exponent) and normalised, as the constructor does, with the normal case inlined.
+    // Built from (mantissa, exponent) and normalised, as the constructor does, with the common cases inlined: a
+    // mantissa already in normal form (either sign, clear of the decade's edges) and a product in [10, 100).
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static BigNumber FromParts(double mantissa, long exponent)
     {
-        var result = new BigNumber { mantissa = mantissa, exponent = exponent };
-        if (!(mantissa > 1d && mantissa < 10d))
+        var magnitude = Math.Abs(mantissa);
+        if ((magnitude > DecadeZeroLow && magnitude < DecadeZeroHigh) || (mantissa > 1d && mantissa < 10d))
         {
-            result.Normalize();
+            return new BigNumber { mantissa = mantissa, exponent = exponent };
         }
 
+        return NormalizedFromParts(mantissa, exponent);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static BigNumber NormalizedFromParts(double mantissa, long exponent)
+    {
+        var result = new BigNumber { mantissa = mantissa, exponent = exponent };
+        result.Normalize();
         return result;
     }
 
     // 1 <= |m| < 10: a finite non-zero mantissa in normal form (zero and infinities are tested apart).
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool IsNormalMantissa(double mantissa)
     {
         var magnitude = Math.Abs(mantissa);
@@ -431,9 +443,13 @@ public struct BigNumber : IComparable<BigNumber>, IComparable<double>, IEquatabl
     // < 10, so once aligned it is below 1e-17, under half the distance from any |result| >= 1 to its neighbouring
     // doubles (5.5e-17 just below 1), and the sum rounds back to `result`; normalisation then leaves it as it is (a negative one because its decimal exponent
     // reads 0, which the table tells without a logarithm).
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool Outweighs(double result, double smaller) =>
         IsNormalMantissa(result) && Math.Abs(smaller) < 10d
-        && (result > 0d || DecimalExponents.FloorLog10(-result) == 0);
+        && (result > 0d || (-result > DecadeZeroLow && -result < DecadeZeroHigh) || ReadsDecadeZero(-result));
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static bool ReadsDecadeZero(double magnitude) => DecimalExponents.FloorLog10(magnitude) == 0;
 
     private static double PowerOfTen(long power) => DecimalExponents.Power(power);
 
