@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using IdleGame.Core;
 
 namespace IdleGame.Currency;
@@ -10,15 +11,8 @@ namespace IdleGame.Currency;
 /// </summary>
 public class CurrencyTransfer
 {
-    public CurrencyTransfer(BigNumber amount, CurrencyType type, float duration, ITransferVisualSource? source, CurrencyConverter destination)
-    {
-        Amount = amount;
-        Type = type;
-        TotalDuration = duration;
-        TimeRemaining = duration;
-        Source = source;
-        Destination = destination;
-    }
+    public CurrencyTransfer(BigNumber amount, CurrencyType type, float duration, ITransferVisualSource? source, CurrencyConverter destination) =>
+        Set(amount, type, duration, source, destination);
 
     public BigNumber Amount { get; private set; }
 
@@ -44,12 +38,18 @@ public class CurrencyTransfer
 
     internal void Reuse(BigNumber amount, CurrencyType type, float duration, ITransferVisualSource? source, CurrencyConverter destination)
     {
+        Set(amount, type, duration, source, destination);
+        Generation++;
+    }
+
+    [MemberNotNull(nameof(Destination))]
+    private void Set(BigNumber amount, CurrencyType type, float duration, ITransferVisualSource? source, CurrencyConverter destination)
+    {
         Amount = amount;
         Type = type;
         TotalDuration = duration;
         TimeRemaining = duration;
         Source = source;
         Destination = destination;
-        Generation++;
     }
 }
