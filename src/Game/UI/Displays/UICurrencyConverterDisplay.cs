@@ -78,9 +78,19 @@ public class UICurrencyConverterDisplay : Component
         var total = converter.ProcessingTime.Value;
         if (processingTimeText.IsAlive())
         {
-            processingTimeText.Text = total > 0f
-                ? string.Format(CultureInfo.InvariantCulture, "{0:F1}s / {1:F1}s", converter.ProcessingTimer, total)
-                : "Idle";
+            Span<char> buffer = stackalloc char[64];
+            if (total <= 0f)
+            {
+                processingTimeText.SetText("Idle");
+            }
+            else if (buffer.TryWrite(CultureInfo.InvariantCulture, $"{converter.ProcessingTimer:F1}s / {total:F1}s", out var written))
+            {
+                processingTimeText.SetText(buffer[..written]);
+            }
+            else
+            {
+                processingTimeText.Text = string.Format(CultureInfo.InvariantCulture, "{0:F1}s / {1:F1}s", converter.ProcessingTimer, total);
+            }
         }
 
         ShowProgress(Progress(converter));
