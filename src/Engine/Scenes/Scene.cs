@@ -105,6 +105,11 @@ public sealed class Scene
         component.Attach(owner);
         component.Sequence = nextSequence++;
         owner.ComponentList.Add(component);
+        if (component is UI.RectTransform rect)
+        {
+            owner.layoutRect ??= rect;
+        }
+
         if (IsLoaded && owner.ActiveInHierarchy)
         {
             Create(component);
@@ -247,6 +252,11 @@ public sealed class Scene
                 case Component component:
                     FinishDestroy(component);
                     component.GameObject.ComponentList.Remove(component);
+                    if (ReferenceEquals(component.GameObject.layoutRect, component))
+                    {
+                        component.GameObject.layoutRect = null;
+                    }
+
                     break;
             }
         }
