@@ -16,17 +16,19 @@ namespace Benchmarks.Game;
 /// <summary>
 /// One whole frame of the game as the program runs it: the economy, every display (wallet, converter panels,
 /// transfer visuals, generator rows and their purchase buttons, tab bar) and the UI's layout and draw list, with
-/// the generator list scrolled half way. "default" is the shipped content with every miner built; "50 generators"
-/// adds copies of the shipped miners up to 50 rows. <see cref="LayoutAndDrawOnly"/> is the render phase's share.
-/// Goal: a small part of the 16.7 ms frame and no steady garbage (text is rebuilt only when what it shows changes).
+/// the generator list scrolled half way. <see cref="Generators"/> 0 is the shipped content with every miner built;
+/// other counts add copies of the shipped miners up to that many rows. <see cref="LayoutAndDrawOnly"/> is the
+/// render phase's share. Goal: a small part of the 16.7 ms frame, time linear in rows (the draw flat for rows out
+/// of view) and no steady garbage (text is rebuilt only when what it shows changes).
 /// </summary>
 [MemoryDiagnoser]
 public class GameFrameBenchmark
 {
     private EngineHarness harness = null!;
 
-    [Params("default", "50 generators")]
-    public string Content { get; set; } = "default";
+    /// <summary>Rows in the generator list: 0 is the shipped content as it is; more adds copies of its miners.</summary>
+    [Params(0, 10, 50, 200, 1000)]
+    public int Generators { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -34,9 +36,9 @@ public class GameFrameBenchmark
         harness = new EngineHarness();
         UISystem.Current.ScreenSize = new Vector2(540f, 960f);
         var content = GameContent.Load();
-        if (Content != "default")
+        if (Generators > 0)
         {
-            AddCopiesOfTheMiners(content.Economy.Layout, 50);
+            AddCopiesOfTheMiners(content.Economy.Layout, Generators);
         }
 
         harness.Runtime.LoadScene(GameSceneBuilder.SceneName, _ => GameSceneBuilder.Build(content));

@@ -1,3 +1,4 @@
+using System.Globalization;
 using BenchmarkDotNet.Attributes;
 using IdleGame.Core;
 
@@ -5,7 +6,9 @@ namespace Benchmarks.Game;
 
 /// <summary>
 /// Display text of amounts. <see cref="TryFormatSuffixed"/> writes into a caller's buffer and should allocate
-/// nothing; <see cref="FormatSuffixed"/> allocates only its result string.
+/// nothing; <see cref="FormatSuffixed"/> allocates only its result string. Goal: every form at or below the
+/// best-known C# idle-game number library's ToString of "3.2e46" (measured elsewhere: 59-79 ns). The plain double
+/// formatting in the same class is the yardstick a run on another machine is read against.
 /// </summary>
 [MemoryDiagnoser]
 public class NumberFormattingBenchmark
@@ -14,6 +17,17 @@ public class NumberFormattingBenchmark
     private BigNumber suffixed = new(3.2, 46);
     private BigNumber plain = new(512.25);
     private BigNumber beyondSuffixes = new(1.5, 230);
+    private double scaledDouble = 32d;
+
+    [Benchmark(Baseline = true)]
+    public int DoubleTryFormat()
+    {
+        scaledDouble.TryFormat(buffer, out var written, "F2", CultureInfo.InvariantCulture);
+        return written;
+    }
+
+    [Benchmark]
+    public string DoubleToString() => scaledDouble.ToString("F2", CultureInfo.InvariantCulture);
 
     [Benchmark]
     public int TryFormatSuffixed()

@@ -43,6 +43,16 @@ public class OfflineSimulationBenchmark
     [GlobalCleanup]
     public void Cleanup() => bench.Dispose();
 
+    /// <summary>
+    /// One cold payout in a fresh process, printed (the "--cold-payout" switch): run it in several processes of a
+    /// ReadyToRun-published build to see whether the whole cap fits the first frame's slice.
+    /// </summary>
+    public static void PrintColdPayout()
+    {
+        EngineLog.WriteToConsole = false;
+        RunPayout(SaveARun(), "cold (first in the process)").Dispose();
+    }
+
     /// <summary>Copies the live chain and steps it through the default cap.</summary>
     [Benchmark]
     public BigNumber SimulateDefaultCap()

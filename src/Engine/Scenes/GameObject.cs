@@ -299,6 +299,10 @@ public sealed class GameObject : SceneEntity
 
     internal List<Component> ComponentList => components;
 
+    // The first RectTransform added, kept so that layout and drawing, which ask every object for it several times a
+    // frame, need not search the component list (see LayoutEngine.ChildRect).
+    internal UI.RectTransform? layoutRect;
+
     internal List<GameObject> ChildList => children;
 
     internal void DetachFromParent()

@@ -16,6 +16,7 @@ public sealed class Scene
     private List<Component> pendingStarts = new();
     private List<Component> startBatch = new();
     private long nextSequence;
+    private Comparison<Component>? compareByOrder;
 
     internal Scene(EngineRuntime runtime)
     {
@@ -104,6 +105,11 @@ public sealed class Scene
         component.Attach(owner);
         component.Sequence = nextSequence++;
         owner.ComponentList.Add(component);
+        if (component is UI.RectTransform rect)
+        {
+            owner.layoutRect ??= rect;
+        }
+
         if (IsLoaded && owner.ActiveInHierarchy)
         {
             Create(component);
@@ -129,7 +135,7 @@ public sealed class Scene
             CollectUncreated(root, waiting);
         }
 
-        waiting.Sort(CompareByOrder);
+        waiting.Sort(compareByOrder ??= CompareByOrder);
         foreach (var component in waiting)
         {
             if (!component.IsCreated && !component.IsDestroyed && component.GameObject.ActiveInHierarchy)
@@ -181,7 +187,8 @@ public sealed class Scene
         }
 
         (startBatch, pendingStarts) = (pendingStarts, startBatch);
-        startBatch.Sort(CompareByOrder);
+        // One delegate for the scene's life: a method group would build a new one on every frame that starts components.
+        startBatch.Sort(compareByOrder ??= CompareByOrder);
         foreach (var component in startBatch)
         {
             if (component.IsDestroyed || component.IsStarted)
@@ -245,6 +252,11 @@ public sealed class Scene
                 case Component component:
                     FinishDestroy(component);
                     component.GameObject.ComponentList.Remove(component);
+                    if (ReferenceEquals(component.GameObject.layoutRect, component))
+                    {
+                        component.GameObject.layoutRect = null;
+                    }
+
                     break;
             }
         }

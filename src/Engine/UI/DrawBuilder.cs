@@ -107,10 +107,14 @@ internal sealed class DrawBuilder
             }
         }
 
+        // The rows of a scroll list (the children of its content) that lie wholly outside the viewport are skipped
+        // with everything inside them, so a long list costs the draw only its visible rows. A row counts by its own
+        // rectangle: what it holds is expected to stay inside it.
+        var cullsRows = state.Clipped && node.scrollOwner is { IsActiveAndEnabled: true };
         var children = node.GameObject.Children;
         for (var i = 0; i < children.Count; i++)
         {
-            if (LayoutEngine.ChildRect(children[i]) is { } child)
+            if (LayoutEngine.ChildRect(children[i]) is { } child && (!cullsRows || Geometry.Overlaps(state.Clip, child.ScreenRect)))
             {
                 Visit(child, state, isLayerRoot: false);
             }

@@ -30,6 +30,18 @@ public sealed class Label : Graphic, ILayoutSource
     /// <summary>The text with any tags; null is stored as "".</summary>
     public string Text { get => text; set => text = value ?? string.Empty; }
 
+    /// <summary>
+    /// Shows <paramref name="value"/>, building a new string only when it differs from the text shown: displays
+    /// that refresh often compose their text in a stack buffer and allocate nothing while it stays the same.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> value)
+    {
+        if (!value.SequenceEqual(text))
+        {
+            text = value.IsEmpty ? string.Empty : new string(value);
+        }
+    }
+
     public FontFamily Font { get => font ?? FontFamily.Default; set => font = value; }
 
     public float FontSize { get => fontSize; set => fontSize = value > 0f ? value : 1f; }

@@ -34,6 +34,11 @@ internal static class LayoutEngine
             return null;
         }
 
+        if (child.layoutRect is { IsDestroyed: false } known)
+        {
+            return known;
+        }
+
         var components = child.Components;
         for (var i = 0; i < components.Count; i++)
         {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using Engine.Logging;
 
 namespace IdleGame.Core;
@@ -17,6 +18,17 @@ public struct BigNumber : IComparable<BigNumber>, IComparable<double>, IEquatabl
 
     // Powers of ten beyond this are not reliable as one double (subnormal or infinite), so scaling splits them.
     private const long SafeScaleExponent = 300;
+
+    // Inner bounds of the decades [1, 10) and [10, 100), a part in a billion inside their edges, where floor(log10)
+    // is 0 and 1 beyond any doubt.
+    private const double DecadeZeroLow = 1.000000001;
+    private const double DecadeZeroHigh = 9.99999999;
+    private const double DecadeOneLow = 10.00000001;
+    private const double DecadeOneHigh = 99.9999999;
+
+    // From 18 decimal places apart the smaller operand of a sum is below half the gap between the larger and either
+    // neighbouring double (also the narrower gap just below a mantissa of exactly 1), so it rounds away.
+    private const long VanishingExponentGap = 18;
 
     /// <summary>The value multiplication and <see cref="Pow"/> clamp to on overflow: 1e308.</summary>
     public static readonly BigNumber MaxValue = new(1d, 308);
@@ -68,14 +80,8 @@ public struct BigNumber : IComparable<BigNumber>, IComparable<double>, IEquatabl
 
     public static BigNumber One => new() { mantissa = 1d, exponent = 0 };
 
-    internal readonly bool IsInNormalForm
-    {
-        get
-        {
-            var magnitude = Math.Abs(mantissa);
-            return (magnitude >= 1d && magnitude < 10d) || (mantissa == 0d && exponent == 0) || double.IsInfinity(mantissa);
-        }
-    }
+    internal readonly bool IsInNormalForm =>
+        IsNormalMantissa(mantissa) || (mantissa == 0d && exponent == 0) || double.IsInfinity(mantissa);
 
     public static implicit operator BigNumber(double value) => new(value);
 
@@ -101,7 +107,36 @@ public struct BigNumber : IComparable<BigNumber>, IComparable<double>, IEquatabl
             return;
         }
 
-        var k = (long)Math.Floor(Math.Log10(Math.Abs(mantissa)));
+        NormalizeFinite();
+    }
+
+    // The rest of normalisation for a finite non-zero mantissa outside (1, 10): k = floor(log10(|m|)), read off the
+    // power-of-ten table where that floor is beyond doubt and from the logarithm only where it is not.
+    private void NormalizeFinite()
+    {
+        // The common cases first, by plain comparisons: a negative normal mantissa (decimal exponent 0) and a
+        // product of two mantissas in [10, 100) (exponent 1), each clear of the decade's edges.
+        var magnitude = Math.Abs(mantissa);
+        if (magnitude > DecadeZeroLow && magnitude < DecadeZeroHigh)
+        {
+            return;
+        }
+
+        if (magnitude > DecadeOneLow && magnitude < DecadeOneHigh)
+        {
+            // m / 10^1 with no fix-up needed: the quotient lies well inside (1, 10).
+            mantissa /= 10d;
+            exponent++;
+            return;
+        }
+
+        var k = DecimalExponents.FloorLog10(magnitude);
+        if (k == 0)
+        {
+            // m / 10^0 is m itself.
+            return;
+        }
+
         mantissa = ScaleDown(mantissa, k);
         exponent += k;
 
@@ -122,25 +157,33 @@ public struct BigNumber : IComparable<BigNumber>, IComparable<double>, IEquatabl
     {
         if (b.exponent >= a.exponent)
         {
-            return new BigNumber((a.mantissa / PowerOfTen(b.exponent - a.exponent)) + b.mantissa, b.exponent);
+            return b.exponent - a.exponent >= VanishingExponentGap && Outweighs(b.mantissa, a.mantissa)
+                ? b
+                : FromParts((a.mantissa / PowerOfTen(b.exponent - a.exponent)) + b.mantissa, b.exponent);
         }
 
-        return new BigNumber((b.mantissa / PowerOfTen(a.exponent - b.exponent)) + a.mantissa, a.exponent);
+        return a.exponent - b.exponent >= VanishingExponentGap && Outweighs(a.mantissa, b.mantissa)
+            ? a
+            : FromParts((b.mantissa / PowerOfTen(a.exponent - b.exponent)) + a.mantissa, a.exponent);
     }
 
     public static BigNumber operator -(BigNumber a, BigNumber b)
     {
         if (b.exponent < a.exponent)
         {
-            return new BigNumber(a.mantissa - (b.mantissa / PowerOfTen(a.exponent - b.exponent)), a.exponent);
+            return a.exponent - b.exponent >= VanishingExponentGap && Outweighs(a.mantissa, b.mantissa)
+                ? a
+                : FromParts(a.mantissa - (b.mantissa / PowerOfTen(a.exponent - b.exponent)), a.exponent);
         }
 
-        return new BigNumber((a.mantissa / PowerOfTen(b.exponent - a.exponent)) - b.mantissa, b.exponent);
+        return b.exponent - a.exponent >= VanishingExponentGap && Outweighs(-b.mantissa, a.mantissa)
+            ? new BigNumber { mantissa = -b.mantissa, exponent = b.exponent }
+            : FromParts((a.mantissa / PowerOfTen(b.exponent - a.exponent)) - b.mantissa, b.exponent);
     }
 
     public static BigNumber operator *(BigNumber a, BigNumber b)
     {
-        var result = new BigNumber(a.mantissa * b.mantissa, a.exponent + b.exponent);
+        var result = FromParts(a.mantissa * b.mantissa, a.exponent + b.exponent);
         if (double.IsInfinity(result.mantissa))
         {
             EngineLog.Warning(string.Format(
@@ -154,15 +197,19 @@ public struct BigNumber : IComparable<BigNumber>, IComparable<double>, IEquatabl
         return result;
     }
 
-    public static BigNumber operator /(BigNumber a, BigNumber b) => new(a.mantissa / b.mantissa, a.exponent - b.exponent);
+    public static BigNumber operator /(BigNumber a, BigNumber b) => FromParts(a.mantissa / b.mantissa, a.exponent - b.exponent);
 
-    public static BigNumber operator -(BigNumber a) => new(-a.mantissa, a.exponent);
+    public static BigNumber operator -(BigNumber a) => FromParts(-a.mantissa, a.exponent);
 
     public static bool operator ==(BigNumber a, BigNumber b)
     {
-        var left = a.Normalized();
-        var right = b.Normalized();
-        return left.exponent == right.exponent && Math.Abs(left.mantissa - right.mantissa) < Tolerance;
+        if (!IsNormalMantissa(a.mantissa) || !IsNormalMantissa(b.mantissa))
+        {
+            a = a.Normalized();
+            b = b.Normalized();
+        }
+
+        return a.exponent == b.exponent && Math.Abs(a.mantissa - b.mantissa) < Tolerance;
     }
 
     public static bool operator !=(BigNumber a, BigNumber b) => !(a == b);
@@ -170,8 +217,12 @@ public struct BigNumber : IComparable<BigNumber>, IComparable<double>, IEquatabl
     public static bool operator >(BigNumber a, BigNumber b)
     {
         // Authored or loaded values may arrive outside normal form; normal values skip this without a logarithm.
-        a = a.Normalized();
-        b = b.Normalized();
+        if (!IsNormalMantissa(a.mantissa) || !IsNormalMantissa(b.mantissa))
+        {
+            a = a.Normalized();
+            b = b.Normalized();
+        }
+
         if (a.mantissa > 0d)
         {
             if (b.mantissa <= 0d)
@@ -235,8 +286,8 @@ public struct BigNumber : IComparable<BigNumber>, IComparable<double>, IEquatabl
             return Zero;
         }
 
-        var k = (long)Math.Floor(Math.Log10(Math.Abs(m)));
-        return new BigNumber(ScaleDown(m, k), k + (long)Math.Truncate(e));
+        var k = DecimalExponents.FloorLog10(Math.Abs(m));
+        return FromParts(ScaleDown(m, k), k + (long)Math.Truncate(e));
     }
 
     public static BigNumber Parse(string value)
@@ -292,7 +343,7 @@ public struct BigNumber : IComparable<BigNumber>, IComparable<double>, IEquatabl
             return 0d;
         }
 
-        return mantissa * Math.Pow(10d, exponent);
+        return mantissa * PowerOfTen(exponent);
     }
 
     public readonly int CompareTo(BigNumber other)
@@ -357,7 +408,50 @@ public struct BigNumber : IComparable<BigNumber>, IComparable<double>, IEquatabl
         return copy;
     }
 
-    private static double PowerOfTen(long power) => Math.Pow(10d, power);
+    // Built from (mantissa, exponent) and normalised, as the constructor does, with the common cases inlined: a
+    // mantissa already in normal form (either sign, clear of the decade's edges) and a product in [10, 100).
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static BigNumber FromParts(double mantissa, long exponent)
+    {
+        var magnitude = Math.Abs(mantissa);
+        if ((magnitude > DecadeZeroLow && magnitude < DecadeZeroHigh) || (mantissa > 1d && mantissa < 10d))
+        {
+            return new BigNumber { mantissa = mantissa, exponent = exponent };
+        }
+
+        return NormalizedFromParts(mantissa, exponent);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static BigNumber NormalizedFromParts(double mantissa, long exponent)
+    {
+        var result = new BigNumber { mantissa = mantissa, exponent = exponent };
+        result.Normalize();
+        return result;
+    }
+
+    // 1 <= |m| < 10: a finite non-zero mantissa in normal form (zero and infinities are tested apart).
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool IsNormalMantissa(double mantissa)
+    {
+        var magnitude = Math.Abs(mantissa);
+        return magnitude >= 1d && magnitude < 10d;
+    }
+
+    // Whether a sum whose larger operand, with the sign it takes in the result, has mantissa `result`, and whose other
+    // operand sits at least VanishingExponentGap decimal places below it, is exactly that larger operand: |smaller|
+    // < 10, so once aligned it is below 1e-17, under half the distance from any |result| >= 1 to its neighbouring
+    // doubles (5.5e-17 just below 1), and the sum rounds back to `result`; normalisation then leaves it as it is (a negative one because its decimal exponent
+    // reads 0, which the table tells without a logarithm).
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Outweighs(double result, double smaller) =>
+        IsNormalMantissa(result) && Math.Abs(smaller) < 10d
+        && (result > 0d || (-result > DecadeZeroLow && -result < DecadeZeroHigh) || ReadsDecadeZero(-result));
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static bool ReadsDecadeZero(double magnitude) => DecimalExponents.FloorLog10(magnitude) == 0;
+
+    private static double PowerOfTen(long power) => DecimalExponents.Power(power);
 
     // m / 10^k, in two steps when 10^k alone would underflow or overflow a double.
     private static double ScaleDown(double m, long k)
@@ -368,6 +462,6 @@ public struct BigNumber : IComparable<BigNumber>, IComparable<double>, IEquatabl
             return m / Math.Pow(10d, half) / Math.Pow(10d, k - half);
         }
 
-        return k >= 0 ? m / Math.Pow(10d, k) : m * Math.Pow(10d, -k);
+        return k >= 0 ? m / PowerOfTen(k) : m * PowerOfTen(-k);
     }
 }

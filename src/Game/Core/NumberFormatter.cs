@@ -12,6 +12,11 @@ public static class NumberFormatter
     /// <summary>Suffix i stands for 1000^(i + 1): "K" is 10^3, "aa" 10^45, "bz" 10^198.</summary>
     public static readonly IReadOnlyList<string> Suffixes = BuildSuffixes();
 
+    // The same table as an array, so the formatting path indexes it without an interface call.
+    private static readonly string[] SuffixArray = (string[])Suffixes;
+
+    private static readonly BigNumber Thousand = new(1d, 3);
+
     public static string Format(BigNumber value, string format)
     {
         Span<char> buffer = stackalloc char[StackBufferLength];
@@ -33,19 +38,21 @@ public static class NumberFormatter
         }
 
         var index = (value.exponent - 3) / 3;
-        if (index >= Suffixes.Count)
+        if (index >= SuffixArray.Length)
         {
             return TryFormatExponentForm(value, destination, out charsWritten);
         }
 
-        var scaled = value / BigNumber.Pow(Thousand, index + 1);
+        // Dividing by 1000^(index + 1), which is (1, 3(index + 1)) exactly, keeps the mantissa and lowers the
+        // exponent; the division itself is skipped.
+        var scaled = new BigNumber(value.mantissa, value.exponent - (3 * (index + 1)));
         if (!scaled.ToDouble().TryFormat(destination, out var numberLength, format, CultureInfo.InvariantCulture))
         {
             charsWritten = 0;
             return false;
         }
 
-        var suffix = Suffixes[(int)index];
+        var suffix = SuffixArray[(int)index];
         if (!suffix.AsSpan().TryCopyTo(destination[numberLength..]))
         {
             charsWritten = 0;
@@ -55,8 +62,6 @@ public static class NumberFormatter
         charsWritten = numberLength + suffix.Length;
         return true;
     }
-
-    private static BigNumber Thousand => new(1d, 3);
 
     private static bool TryFormatExponentForm(BigNumber value, Span<char> destination, out int charsWritten)
     {

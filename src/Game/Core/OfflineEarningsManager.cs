@@ -261,6 +261,8 @@ public class OfflineEarningsManager : Component, IUpgradeable, IModifierProvider
             yield break;
         }
 
+        // Outside the timed slice: a cold start would otherwise spend part of its first slice preparing the loop.
+        TryRun(OfflineSimulation.Rehearse);
         var stopwatch = GameTime.CreateStopwatch();
         var simulated = 0d;
         while (true)

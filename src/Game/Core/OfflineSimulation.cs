@@ -16,14 +16,15 @@ internal sealed class OfflineSimulation
     private readonly List<SimGenerator> _simGenerators = new();
     private readonly List<SimConverter> _simConverters = new();
     private readonly Dictionary<string, SimConverter> _simConverterMap = new(StringComparer.Ordinal);
-    private readonly List<SimTransfer> _simTransfers = new();
-    private readonly Dictionary<CurrencyType, BigNumber> _earnedCurrency = new();
+    private readonly SimTransferBuffer _simTransfers = new();
+    private readonly EarnedCurrencies _earnedCurrency = new();
     private float _pipedProductionThreshold;
 
-    /// <summary>What the last converters paid out so far, before the offline multiplier.</summary>
-    public IReadOnlyDictionary<CurrencyType, BigNumber> Earned => _earnedCurrency;
+    // Enough one-second steps for batches to finish and transfers to start and land in a typical chain.
+    private const int RehearsalSteps = 8;
 
-    internal IReadOnlyList<SimTransfer> Transfers => _simTransfers;
+    /// <summary>What the last converters paid out so far, before the offline multiplier.</summary>
+    public IReadOnlyDictionary<CurrencyType, BigNumber> Earned => _earnedCurrency.AsDictionary();
 
     /// <summary>Copies the live chain: converters in registration order, active generators in order, and the transfers in flight.</summary>
     public static OfflineSimulation FromLiveGame()
@@ -58,6 +59,21 @@ internal sealed class OfflineSimulation
         }
 
         return simulation;
+    }
+
+    /// <summary>
+    /// Steps a throw-away copy of the live chain through a few seconds, so that the first real slice does not pay
+    /// for loading and preparing the step loop's code and types on a cold start. Reads the live game only.
+    /// </summary>
+    public static void Rehearse()
+    {
+        var rehearsal = FromLiveGame();
+        for (var i = 0; i < RehearsalSteps; i++)
+        {
+            rehearsal.Step(1f);
+        }
+
+        _ = rehearsal.Earned;
     }
 
     /// <summary>One step of <paramref name="dt"/> game seconds: transfers, then converters, then generators.</summary>
@@ -103,7 +119,7 @@ internal sealed class OfflineSimulation
         }
 
         transfers.ClearAllTransfers();
-        foreach (var simulated in _simTransfers)
+        foreach (var simulated in _simTransfers.AsSpan())
         {
             var destination = converters?.GetConverterById(simulated.DestinationId);
             if (!destination.IsAlive())
@@ -134,7 +150,7 @@ internal sealed class OfflineSimulation
     {
         for (var i = _simTransfers.Count - 1; i >= 0; i--)
         {
-            var transfer = _simTransfers[i];
+            ref var transfer = ref _simTransfers[i];
             transfer.TimeRemaining -= dt;
             if (transfer.TimeRemaining > 0f)
             {
@@ -181,7 +197,7 @@ internal sealed class OfflineSimulation
         var next = converter.NextConverterInChain;
         if (!next.IsAlive())
         {
-            _earnedCurrency[converter.OutputType] = _earnedCurrency.GetValueOrDefault(converter.OutputType) + output;
+            _earnedCurrency.Add(converter.OutputType, output);
             return;
         }
 

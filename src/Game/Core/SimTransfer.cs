@@ -2,8 +2,11 @@ using IdleGame.Currency;
 
 namespace IdleGame.Core;
 
-/// <summary>A transfer in flight in the offline simulation.</summary>
-internal sealed class SimTransfer
+/// <summary>
+/// A transfer in flight in the offline simulation. A value held in the simulation's own buffer, so starting one
+/// allocates nothing in the step loop.
+/// </summary>
+internal struct SimTransfer
 {
     public SimTransfer(BigNumber amount, CurrencyType type, float timeRemaining, string sourceId, string destinationId)
     {

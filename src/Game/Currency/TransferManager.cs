@@ -9,6 +9,15 @@ namespace IdleGame.Currency;
 /// <summary>
 /// Holds every transfer in flight, counts them down each frame in scaled time and delivers each whole to its
 /// destination converter when its time is up. Its events drive the moving transfer visuals.
+/// <para>
+/// Ownership of pooled transfers: a transfer begun through <see cref="BeginTransfer"/> belongs to this manager.
+/// A subscriber may hold it from its <see cref="OnTransferStarted"/> event until its
+/// <see cref="OnTransferCompleted"/> event returns, and must let go of it there; right after that event the
+/// manager returns it to its pool and may hand the same object out again for a later transfer. Transfers that
+/// leave without a completion (<see cref="ClearAllTransfers"/>, a load) are never recycled, because a view only
+/// notices on its next frame that they are gone. Transfers built by a caller and passed to
+/// <see cref="AddTransfer"/> stay the caller's and are never recycled either.
+/// </para>
 /// </summary>
 [ExecutionOrder(EconomyExecutionOrder.TransferManager)]
 public class TransferManager : Component
@@ -16,6 +25,7 @@ public class TransferManager : Component
     private static TransferManager? instance;
 
     private readonly List<CurrencyTransfer> _activeTransfers = new();
+    private readonly Stack<CurrencyTransfer> _pool = new();
     private bool _hasReplayedEvents;
 
     public static TransferManager? Instance => instance;
@@ -32,7 +42,7 @@ public class TransferManager : Component
             return;
         }
 
-        AddTransfer(new CurrencyTransfer(amount, type, duration, source, destination));
+        AddTransfer(Rent(amount, type, duration, source, destination));
     }
 
     /// <summary>Appends an existing transfer (the offline simulation hands its transfers back this way).</summary>
@@ -159,6 +169,7 @@ public class TransferManager : Component
             transfer.Destination.ReceiveCurrency(transfer.Amount, transfer.Type, null, false);
             _activeTransfers.RemoveAt(i);
             OnTransferCompleted?.Invoke(transfer);
+            Return(transfer);
         }
     }
 
@@ -191,6 +202,26 @@ public class TransferManager : Component
         }
 
         _activeTransfers.Add(new CurrencyTransfer(record.Amount, record.Type, record.TotalDuration, source, destination) { TimeRemaining = remaining });
+    }
+
+    private CurrencyTransfer Rent(BigNumber amount, CurrencyType type, float duration, ITransferVisualSource? source, CurrencyConverter destination)
+    {
+        if (_pool.TryPop(out var transfer))
+        {
+            transfer.Reuse(amount, type, duration, source, destination);
+            return transfer;
+        }
+
+        return CurrencyTransfer.CreatePooled(amount, type, duration, source, destination);
+    }
+
+    // After its completion event: no subscriber holds it any more (see the ownership rule above).
+    private void Return(CurrencyTransfer transfer)
+    {
+        if (transfer.IsPooled)
+        {
+            _pool.Push(transfer);
+        }
     }
 
     private static Generator? FindGenerator(string? id)

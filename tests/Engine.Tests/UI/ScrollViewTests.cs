@@ -48,6 +48,20 @@ public sealed class ScrollViewTests : UIFixture
     }
 
     [Fact]
+    public void Only_rows_reaching_into_the_viewport_are_drawn_and_rows_scrolled_in_are_drawn_again()
+    {
+        Layout();
+        Assert.Equal(new[] { "Row 0", "Row 1", "Row 2" }, DrawnRows());
+
+        // Nothing inside a row out of view is drawn either: its label is skipped with it.
+        Assert.DoesNotContain(Driver.UI.VisibleElements, v => v.Rect.GameObject.Path.Contains("Row 7", StringComparison.Ordinal));
+
+        Driver.Scroll(scroll.GameObject, -1000f);
+        Assert.Equal(new[] { "Row 7", "Row 8", "Row 9" }, DrawnRows());
+        Assert.Contains(Driver.UI.VisibleElements, v => v.Rect.GameObject.Path.Contains("Row 7/", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void The_wheel_moves_the_content_and_stops_at_both_ends()
     {
         Layout();
@@ -94,4 +108,7 @@ public sealed class ScrollViewTests : UIFixture
         Assert.Equal(0f, scroll.Content!.LocalRect.Y, 2);
         Assert.True(Driver.IsVisible(Driver.Find("Row 0")));
     }
+
+    private string[] DrawnRows() =>
+        Driver.UI.VisibleElements.Select(v => v.Rect.GameObject.Name).Where(n => n.StartsWith("Row ", StringComparison.Ordinal)).ToArray();
 }

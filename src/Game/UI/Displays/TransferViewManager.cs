@@ -210,10 +210,13 @@ public partial class TransferViewManager : Component
         _transfersToRemove.Clear();
     }
 
+    // The visual lets go of the transfer as it goes back to its pool: the transfer manager may recycle the transfer
+    // as soon as its completion event returns.
     private static void Release(CurrencyTransfer transfer, GameObject visual)
     {
         if (visual.IsAlive())
         {
+            visual.GetComponent<UITransferDisplay>()?.Release();
             transfer.Source?.ReleaseTransferVisual(visual);
         }
     }

@@ -62,29 +62,35 @@ public class UICurrencyConverterDisplay : Component
             }
         }
 
-        if (heldAmountText.IsAlive())
-        {
-            heldAmountText.Text = "Held: " + NumberFormatter.Format(converter.HeldAmount, "F2");
-        }
-
+        DisplayText.SetAmount(heldAmountText, "Held: ", converter.HeldAmount, "F2");
         if (processingAmountText.IsAlive())
         {
-            processingAmountText.Text = NumberFormatter.Format(converter.ProcessingAmount, "F2");
+            DisplayText.SetAmount(processingAmountText, string.Empty, converter.ProcessingAmount, "F2");
             processingAmountText.Color = converter.ProcessingAmount == BigNumber.Zero ? processingIdleColor : processingActiveColor;
         }
 
         if (outputAmountText.IsAlive())
         {
             var output = converter.ProcessingAmount * new BigNumber((double)converter.ConversionRatio.Value);
-            outputAmountText.Text = "Output: " + NumberFormatter.Format(output, "F2");
+            DisplayText.SetAmount(outputAmountText, "Output: ", output, "F2");
         }
 
         var total = converter.ProcessingTime.Value;
         if (processingTimeText.IsAlive())
         {
-            processingTimeText.Text = total > 0f
-                ? string.Format(CultureInfo.InvariantCulture, "{0:F1}s / {1:F1}s", converter.ProcessingTimer, total)
-                : "Idle";
+            Span<char> buffer = stackalloc char[64];
+            if (total <= 0f)
+            {
+                processingTimeText.SetText("Idle");
+            }
+            else if (buffer.TryWrite(CultureInfo.InvariantCulture, $"{converter.ProcessingTimer:F1}s / {total:F1}s", out var written))
+            {
+                processingTimeText.SetText(buffer[..written]);
+            }
+            else
+            {
+                processingTimeText.Text = string.Format(CultureInfo.InvariantCulture, "{0:F1}s / {1:F1}s", converter.ProcessingTimer, total);
+            }
         }
 
         ShowProgress(Progress(converter));

@@ -31,7 +31,11 @@ public class UITransferDisplay : Component
         set => _currencyIcon = value;
     }
 
+    /// <summary>The transfer this visual shows, from its start until it arrives; null while the visual is pooled.</summary>
     public CurrencyTransfer? Transfer => _transfer;
+
+    /// <summary>Lets go of the transfer when the visual goes back to its pool.</summary>
+    public void Release() => _transfer = null;
 
     public void Initialize(CurrencyTransfer transfer, Sprite? currencyIcon)
     {

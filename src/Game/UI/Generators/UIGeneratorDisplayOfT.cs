@@ -93,12 +93,12 @@ public class UIGeneratorDisplay<T> : Component, IUIGeneratorDisplay
             elements.iconImage.Sprite = GameSprites.Find(data?.Icon);
         }
 
-        SetText(elements.costText, "$" + NumberFormatter.Format(generator.GetCostForLevels(1, generator), "F2"));
+        DisplayText.SetAmount(elements.costText, "$", generator.GetCostForLevels(1, generator), "F2");
         if (!locked)
         {
-            SetText(elements.levelText, string.Format(CultureInfo.InvariantCulture, "Lv. {0}", generator.Level));
-            SetText(elements.productionText, "$" + NumberFormatter.Format(CycleAmount(generator), "F2"));
-            SetText(elements.productionPerSecondText, "$" + NumberFormatter.Format(generator.GetProductionPerSecond(), "F2") + "/s");
+            SetLevelText(elements.levelText, generator.Level);
+            DisplayText.SetAmount(elements.productionText, "$", CycleAmount(generator), "F2");
+            DisplayText.SetAmount(elements.productionPerSecondText, "$", generator.GetProductionPerSecond(), "F2", "/s");
             SetText(elements.productionTimeTotalText, TimeFormatter.FormatTime(generator.EffectiveProductionTime));
         }
 
@@ -163,6 +163,16 @@ public class UIGeneratorDisplay<T> : Component, IUIGeneratorDisplay
         }
     }
 
+    // "Lv. 12", composed without boxing the level or building a string while it stays the same.
+    protected static void SetLevelText(Engine.UI.Label? label, int level)
+    {
+        Span<char> buffer = stackalloc char[16];
+        if (label.IsAlive() && buffer.TryWrite(CultureInfo.InvariantCulture, $"Lv. {level}", out var written))
+        {
+            label.SetText(buffer[..written]);
+        }
+    }
+
     protected static void SetActive(GameObject? target, bool active)
     {
         if (target.IsAlive() && target.ActiveSelf != active)
@@ -191,7 +201,7 @@ public class UIGeneratorDisplay<T> : Component, IUIGeneratorDisplay
             return;
         }
 
-        SetText(elements.nextMilestoneLevelText, string.Format(CultureInfo.InvariantCulture, "Lv. {0}", next.LevelToUnlock));
+        SetLevelText(elements.nextMilestoneLevelText, next.LevelToUnlock);
         var first = next.Modifiers is { Count: > 0 } modifiers ? modifiers[0] : null;
         SetText(elements.nextMilestoneMultiplierText, first?.TypeData is { } type ? type.GetFormattedString(first.Value) ?? string.Empty : "Bonus");
 

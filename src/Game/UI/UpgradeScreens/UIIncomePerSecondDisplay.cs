@@ -38,7 +38,7 @@ public class UIIncomePerSecondDisplay : Component
         }
 
         var income = GeneratorManager.Instance?.CalculateIncomePerSecond() ?? BigNumber.Zero;
-        _incomeText.Text = "$" + NumberFormatter.Format(income, "F2") + "/s";
+        DisplayText.SetAmount(_incomeText, "$", income, "F2", "/s");
     }
 
     protected override void OnCreate()

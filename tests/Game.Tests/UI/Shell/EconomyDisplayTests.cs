@@ -137,5 +137,42 @@ public sealed class EconomyDisplayTests : IDisposable
         Assert.DoesNotContain(leg.GameObject.Children, c => c.ActiveSelf);
     }
 
+    [Fact]
+    public void A_visual_shows_only_a_transfer_still_in_flight_while_arrived_transfers_are_recycled()
+    {
+        Panels();
+        scene.Start();
+        generator.Purchase(1, generator);
+        var generations = new Dictionary<CurrencyTransfer, int>(ReferenceEqualityComparer.Instance);
+        var reused = 0;
+        scene.Transfers.OnTransferStarted += transfer =>
+        {
+            if (generations.TryGetValue(transfer, out var generation) && transfer.Generation > generation)
+            {
+                reused++;
+            }
+
+            generations[transfer] = transfer.Generation;
+        };
+
+        for (var frame = 0; frame < 300; frame++)
+        {
+            scene.Step(0.05f);
+            var live = scene.Transfers.GetActiveTransfers();
+            foreach (var display in canvas.GetComponentsInChildren<UITransferDisplay>(includeInactive: true))
+            {
+                // A pooled visual has let go of its transfer; a shown one holds a transfer still travelling, as begun.
+                if (display.Transfer is { } shown)
+                {
+                    Assert.True(display.GameObject.ActiveSelf, "a pooled visual still holds a transfer");
+                    Assert.Contains(shown, live);
+                    Assert.Equal(generations[shown], shown.Generation);
+                }
+            }
+        }
+
+        Assert.True(reused > 0, "arrived transfers are handed out again");
+    }
+
     private static float Vector2Distance(System.Numerics.Vector2 a, System.Numerics.Vector2 b) => System.Numerics.Vector2.Distance(a, b);
 }

@@ -1,0 +1,103 @@
+using System.Runtime.CompilerServices;
+
+namespace IdleGame.Core;
+
+/// <summary>
+/// Powers of ten and the decimal exponent floor(log10(x)) of the game number, without a logarithm or a power where
+/// the answer is certain. The powers are the very doubles <see cref="Math.Pow"/> gives, read from a table; the
+/// exponent comes from the binary exponent and the table, and only where x lies within a few parts in a billion
+/// of a power of ten (where a logarithm's last bit decides) from <see cref="Math.Log10"/> itself, so every caller
+/// gets exactly what computing floor(log10(x)) would give.
+/// </summary>
+internal static class DecimalExponents
+{
+    private const int PowerTableMax = 308;
+
+    // Decades read from the tables; beyond them (subnormal or near-infinite magnitudes) the logarithm decides.
+    private const int DecadeTableMin = -300;
+    private const int DecadeTableMax = 300;
+
+    // Relative distance from a power of ten inside which floor(log10(x)) is left to the logarithm.
+    private const double EdgeMargin = 1e-9;
+
+    // The largest power of ten a double holds exactly; up to it, x == 10^k is read without a logarithm once the
+    // logarithm is seen to give exactly k for it.
+    private const int ExactPowerMax = 22;
+
+    private static readonly double[] Powers = BuildPowers();
+
+    private static readonly Decade[] Decades = BuildDecades();
+
+    /// <summary>10^power as <see cref="Math.Pow"/> gives it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static double Power(long power) =>
+        (ulong)power <= PowerTableMax ? Powers[power] : Math.Pow(10d, power);
+
+    /// <summary>floor(log10(<paramref name="magnitude"/>)) for a positive finite magnitude, as Math.Log10 gives it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static long FloorLog10(double magnitude) =>
+        TryReadDecade(magnitude, out var k) ? k : (long)Math.Floor(Math.Log10(magnitude));
+
+    private static bool TryReadDecade(double magnitude, out long k)
+    {
+        var biased = (int)(BitConverter.DoubleToInt64Bits(magnitude) >> 52) & 0x7FF;
+        var binaryExponent = biased - 1023;
+
+        // floor(e2 * log10(2)): the decade of 2^e2; the magnitude's own decade is it or the next.
+        var decade = (binaryExponent * 78913) >> 18;
+        k = 0;
+        if (decade < DecadeTableMin || decade >= DecadeTableMax)
+        {
+            return false;
+        }
+
+        ref readonly var entry = ref Decades[decade - DecadeTableMin + 1];
+        if (magnitude >= entry.NextLower)
+        {
+            decade++;
+            entry = ref Decades[decade - DecadeTableMin + 1];
+        }
+        else if (magnitude < entry.Lower)
+        {
+            decade--;
+            entry = ref Decades[decade - DecadeTableMin + 1];
+        }
+
+        k = decade;
+        if (magnitude >= entry.SafeLow && magnitude < entry.SafeHigh)
+        {
+            return true;
+        }
+
+        return magnitude == entry.Lower && entry.ExactPowerReadable;
+    }
+
+    private static double[] BuildPowers()
+    {
+        var powers = new double[PowerTableMax + 1];
+        for (var i = 0; i <= PowerTableMax; i++)
+        {
+            powers[i] = Math.Pow(10d, i);
+        }
+
+        return powers;
+    }
+
+    // One entry per decade k from DecadeTableMin - 1 to DecadeTableMax + 1, so a step either way stays inside.
+    private static Decade[] BuildDecades()
+    {
+        var decades = new Decade[DecadeTableMax - DecadeTableMin + 3];
+        for (var i = 0; i < decades.Length; i++)
+        {
+            var k = i + DecadeTableMin - 1;
+            var lower = Math.Pow(10d, k);
+            var next = Math.Pow(10d, k + 1);
+            var exact = k >= 0 && k <= ExactPowerMax && Math.Floor(Math.Log10(lower)) == k;
+            decades[i] = new Decade(lower, next, lower * (1d + EdgeMargin), next * (1d - EdgeMargin), exact);
+        }
+
+        return decades;
+    }
+
+    private readonly record struct Decade(double Lower, double NextLower, double SafeLow, double SafeHigh, bool ExactPowerReadable);
+}
