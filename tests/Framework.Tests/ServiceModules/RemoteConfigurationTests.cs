@@ -131,8 +131,10 @@ public sealed class RemoteConfigurationTests : IDisposable
         bed.Settle(3);
 
         Assert.Null(bed.Bed.Harness.RunUntilComplete(waiting));
+        // The cancelled fetch ends on a worker task, which a busy machine may start late.
+        bed.PumpUntil(() => !service.IsFetching);
+        bed.Settle(3);
         Assert.False(calledBack);
-        Assert.False(service.IsFetching);
     }
 
     [Fact]
