@@ -57,9 +57,11 @@ public sealed class ZbdWebViewStandIn(string url, AndroidJavaProxy listener) : I
         AndroidBridge.RunOnAndroidThread(() => listener.Invoke("onMessageReceived", message, from));
     }
 
+    // Closing hides the view; showing it again brings the same page back.
     internal void Show()
     {
         Visible = true;
+        Closed = false;
         Shown?.Invoke();
     }
 
