@@ -19,6 +19,9 @@ public sealed record LaunchOptions(int? Frames, string? ScreenshotPath = null, b
     /// <summary>The app link the program is launched with (`--open-url`), or null.</summary>
     public string? OpenUrl { get; init; }
 
+    /// <summary>Open the activity window over a demo player on the local back end (`--activity-demo`).</summary>
+    public bool ActivityDemo { get; init; }
+
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {
         int? frames = null;
@@ -29,6 +32,7 @@ public sealed record LaunchOptions(int? Frames, string? ScreenshotPath = null, b
         var consent = ConsentPreset.Ask;
         var logClicks = false;
         string? openUrl = null;
+        var activityDemo = false;
         for (var i = 0; i < args.Count; i++)
         {
             switch (args[i])
@@ -54,6 +58,9 @@ public sealed record LaunchOptions(int? Frames, string? ScreenshotPath = null, b
                 case "--log-clicks":
                     logClicks = true;
                     break;
+                case "--activity-demo":
+                    activityDemo = true;
+                    break;
                 case "--tour" when i + 1 < args.Count && args[i + 1].Length > 0 && !args[i + 1].StartsWith("--", StringComparison.Ordinal):
                     tour = args[i + 1];
                     i++;
@@ -71,6 +78,6 @@ public sealed record LaunchOptions(int? Frames, string? ScreenshotPath = null, b
             frames = 30;
         }
 
-        return new LaunchOptions(frames, screenshot, headless, sample, tour, consent) { LogClicks = logClicks, OpenUrl = openUrl };
+        return new LaunchOptions(frames, screenshot, headless, sample, tour, consent) { LogClicks = logClicks, OpenUrl = openUrl, ActivityDemo = activityDemo };
     }
 }

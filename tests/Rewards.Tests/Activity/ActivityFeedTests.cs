@@ -37,6 +37,10 @@ public sealed class ActivityFeedTests : LocalBackendTest
         Assert.Equal("<b>-2 SATS</b> Spent", rows[0].message!.Text);
         Assert.Equal("<b>+5 SATS</b> Pending amount paid", rows[1].message!.Text);
         Assert.Equal("just now", rows[0].time!.Text);
+
+        // The local currencies have no icon: the rows are shown without one instead of staying transparent.
+        Assert.All(rows, r => Assert.Equal(1f, r.opacityGroup!.Alpha));
+        Assert.False(rows[0].icon!.GameObject.ActiveSelf);
         Assert.True(rows[0].divider!.ActiveSelf);
         Assert.True(rows[1].divider!.ActiveSelf);
         Assert.False(rows[2].divider!.ActiveSelf);

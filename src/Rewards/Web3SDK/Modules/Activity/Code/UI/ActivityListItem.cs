@@ -46,6 +46,8 @@ public sealed class ActivityListItem : Component
             opacityGroup.Alpha = 0f;
         }
 
+        // An image without a picture draws as a blank square: the icons show once they have one.
+        icon?.GameObject.SetActive(false);
         var sign = data.amount < 0 || data.type == "SPEND" ? "-" : "+";
         if (message is not null)
         {
@@ -84,8 +86,11 @@ public sealed class ActivityListItem : Component
     /// <summary>Sets the currency icon from the cache or a download, and makes the row visible with it.</summary>
     public async Task GetTexture(string? url)
     {
+        // Without an icon to wait for (no address, or a failed download) the row is shown without one: a
+        // transaction the player cannot see is worse than a missing picture.
         if (string.IsNullOrEmpty(url))
         {
+            ShowRow();
             return;
         }
 
@@ -100,6 +105,10 @@ public sealed class ActivityListItem : Component
         {
             ShowIcon(texture);
             urlIconCache[url] = texture;
+        }
+        else if (!IsDestroyed)
+        {
+            ShowRow();
         }
     }
 
@@ -128,6 +137,8 @@ public sealed class ActivityListItem : Component
         {
             txTypeIcon.Sprite = sprite;
         }
+
+        txTypeIcon.GameObject.SetActive(txTypeIcon.Sprite is not null);
     }
 
     protected override void OnCreate()
@@ -143,8 +154,14 @@ public sealed class ActivityListItem : Component
         if (icon is not null)
         {
             icon.Texture = texture;
+            icon.GameObject.SetActive(true);
         }
 
+        ShowRow();
+    }
+
+    private void ShowRow()
+    {
         if (opacityGroup is not null)
         {
             opacityGroup.Alpha = 1f;
