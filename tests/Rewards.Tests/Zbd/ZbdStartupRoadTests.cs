@@ -177,6 +177,56 @@ public sealed class ZbdStartupRoadTests : ZbdLocalBackendTest
     }
 
     [Fact]
+    public void The_web_app_drawn_over_the_game_links_the_account_when_the_player_presses_link_and_closes()
+    {
+        Assert.True(InitAndWait().success);
+        WebApp.DrawModal = true;
+        var ui = new Engine.UI.Testing.UIDriver(Harness.Runtime);
+
+        Modal.ShowModal();
+        WaitFor(() => WebApp.Modal is { IsOpen: true } && Modal.WebAppLoaded());
+        ui.Step(2);
+        ui.Click("ZBDWebApp/Card/Link");
+        WaitFor(() => !Modal.IsModalVisible() && WebApp.Modal is null);
+
+        Assert.Equal(ZBDConstants.ZBD_LINKED_STATUS, Run(ZBDUtilities.GetUserStatus()).data.status);
+        Assert.Null(ui.TryFind("ZBDWebApp/Card"));
+    }
+
+    [Fact]
+    public void Closing_the_web_app_without_signing_up_hides_the_modal()
+    {
+        WebApp.DrawModal = true;
+        var ui = new Engine.UI.Testing.UIDriver(Harness.Runtime);
+        var visible = new List<bool>();
+        Zbd.ModalIsVisible += visible.Add;
+
+        Modal.ShowModal();
+        WaitFor(() => WebApp.Modal is { IsOpen: true });
+        ui.Step(2);
+        ui.Click("ZBDWebApp/Card/Close");
+        WaitFor(() => !Modal.IsModalVisible());
+
+        Assert.Equal([true, false], visible);
+        Assert.Equal(string.Empty, Utils.GetUserDetailsId());
+    }
+
+    [Fact]
+    public void A_web_app_that_never_says_ready_gets_no_messages_and_the_modal_still_closes()
+    {
+        WebApp.NeverReady = true;
+
+        Modal.ShowModal();
+        Thread.Sleep(150);
+        Harness.StepFrames(3);
+        Assert.False(Modal.WebAppLoaded());
+        Modal.CloseModal();
+
+        Assert.Empty(WebApp.Received);
+        Assert.False(Modal.IsModalVisible());
+    }
+
+    [Fact]
     public void Progress_reports_carry_the_sampled_input_scrambled_and_signed_and_follow_twenty_seconds_after_each_answer()
     {
         Assert.True(InitAndWait().success);
