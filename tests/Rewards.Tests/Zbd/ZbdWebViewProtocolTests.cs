@@ -132,6 +132,24 @@ public sealed class ZbdWebViewProtocolTests : ZbdTest
     }
 
     [Fact]
+    public void A_biometric_authentication_posts_a_proof_of_a_fresh_challenge_and_answers_the_services_verdict()
+    {
+        Server.On("GET", "zbdsdk/api/v1/challenge").ReplyJson("{\"success\":true,\"data\":{\"challenge\":\"bio-1\"}}");
+        Server.On("POST", "zbd/api/v1/rewards/biometric").ReplyJson("{\"success\":true,\"message\":\"verified\"}");
+        var biometrics = new GameObject("Biometrics").AddComponent<ZBDBiometricsController>();
+        var answer = new TaskCompletionSource<ZBDBiometricsAuthenticationResponse>();
+
+        biometrics.RequestBiometricAuthentication(r => answer.TrySetResult(r));
+
+        var result = Run(answer.Task);
+        Assert.True(result.success);
+        Assert.Equal("verified", result.message);
+        var proof = JsonNode.Parse(Assert.Single(Server.RequestsTo("POST", "zbd/api/v1/rewards/biometric")).BodyText)!;
+        Assert.Equal("bio-1", (string?)proof["challenge"]);
+        Assert.True(ZbdSessionKeys.Verify((string)proof["publicKey"]!, "bio-1", (string)proof["signature"]!));
+    }
+
+    [Fact]
     public void A_cancelled_prompt_answers_the_page_with_the_error()
     {
         Sdk.Biometric = BiometricChoice.Cancel;

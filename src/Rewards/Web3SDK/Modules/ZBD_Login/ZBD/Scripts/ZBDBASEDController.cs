@@ -1,7 +1,6 @@
 using Engine.Android;
 using Engine.App;
 using Engine.Json;
-using Engine.Logging;
 using Engine.Scenes;
 using ZBD.Android;
 
@@ -43,7 +42,7 @@ public sealed class ZBDBASEDController : Component
         catch (Exception exception)
         {
             Utils.AlwaysLogError(exception.Message);
-            Answer(createHardwareKeyCallback, new ZBDCreateHardwareKeyResponse { success = false, message = exception.Message });
+            Utils.Answer(createHardwareKeyCallback, new ZBDCreateHardwareKeyResponse { success = false, message = exception.Message }, "device key");
         }
     }
 
@@ -59,7 +58,7 @@ public sealed class ZBDBASEDController : Component
         catch (Exception exception)
         {
             Utils.AlwaysLogError(exception.Message);
-            Answer(createBiometricProofCallback, new ZBDCreateBiometricProofResponse { success = false, message = exception.Message });
+            Utils.Answer(createBiometricProofCallback, new ZBDCreateBiometricProofResponse { success = false, message = exception.Message }, "device key");
         }
     }
 
@@ -85,7 +84,7 @@ public sealed class ZBDBASEDController : Component
         catch (Exception exception)
         {
             Utils.AlwaysLogError(exception.Message);
-            Answer(signDataCallback, new ZBDSignDataCallback { success = false, error = exception.Message });
+            Utils.Answer(signDataCallback, new ZBDSignDataCallback { success = false, error = exception.Message }, "device key");
         }
     }
 
@@ -129,14 +128,14 @@ public sealed class ZBDBASEDController : Component
                 },
             }
             : new ZBDCreateHardwareKeyResponse { success = false, message = errorMessage };
-        Answer(createHardwareKeyCallback, answer);
+        Utils.Answer(createHardwareKeyCallback, answer, "device key");
     }
 
     private void OnBiometricKey(string publicKey, string challenge, string attestationCertificates, string errorMessage)
     {
         if (!string.IsNullOrEmpty(errorMessage))
         {
-            Answer(createBiometricProofCallback, new ZBDCreateBiometricProofResponse { success = false, message = errorMessage });
+            Utils.Answer(createBiometricProofCallback, new ZBDCreateBiometricProofResponse { success = false, message = errorMessage }, "device key");
             return;
         }
 
@@ -156,7 +155,7 @@ public sealed class ZBDBASEDController : Component
         {
             // Without a prompt there is no proof: the caller hears so instead of waiting for a result.
             Utils.AlwaysLogError(exception.Message);
-            Answer(createBiometricProofCallback, new ZBDCreateBiometricProofResponse { success = false, message = exception.Message });
+            Utils.Answer(createBiometricProofCallback, new ZBDCreateBiometricProofResponse { success = false, message = exception.Message }, "device key");
         }
     }
 
@@ -167,7 +166,7 @@ public sealed class ZBDBASEDController : Component
         var answer = string.IsNullOrEmpty(response.error)
             ? new ZBDSignDataCallback { success = true, keyId = KeyId(response.publicKey), message = response.message, challenge = response.challenge, signature = response.signature }
             : new ZBDSignDataCallback { success = false, error = response.error };
-        Answer(biometricSignDataCallback, answer);
+        Utils.Answer(biometricSignDataCallback, answer, "device key");
     }
 
     private void OnBiometricSignature(ZBDSignDataCallback signed)
@@ -184,7 +183,7 @@ public sealed class ZBDBASEDController : Component
                 },
             }
             : new ZBDCreateBiometricProofResponse { success = false, message = signed.error };
-        Answer(createBiometricProofCallback, answer);
+        Utils.Answer(createBiometricProofCallback, answer, "device key");
     }
 
     private void OnSignedData(string message, string signature, string challenge, string publicKey, string errorMessage)
@@ -192,18 +191,6 @@ public sealed class ZBDBASEDController : Component
         var answer = string.IsNullOrEmpty(errorMessage)
             ? new ZBDSignDataCallback { success = true, keyId = KeyId(publicKey), message = message, signature = signature, challenge = challenge }
             : new ZBDSignDataCallback { success = false, error = errorMessage };
-        Answer(signDataCallback, answer);
-    }
-
-    private static void Answer<T>(Action<T>? callback, T answer)
-    {
-        try
-        {
-            callback?.Invoke(answer);
-        }
-        catch (Exception exception)
-        {
-            EngineLog.Error("ZBD: a device key callback failed: " + exception.Message);
-        }
+        Utils.Answer(signDataCallback, answer, "device key");
     }
 }

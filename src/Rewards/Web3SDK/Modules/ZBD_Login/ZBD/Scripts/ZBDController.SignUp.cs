@@ -16,7 +16,7 @@ public sealed partial class ZBDController
             var error = "request id not found " + requestIdResponse.error;
             ZBDAnalyticsController.Report(ZBDConstants.SDK_CREATE_REWARDS_USER, null, error, null, 0, false);
             Utils.AlwaysLogError(error);
-            Answer(callback, new ZBDStartEarningCallback { success = false, error = "request id not found" });
+            Utils.Answer(callback, new ZBDStartEarningCallback { success = false, error = "request id not found" }, "sign-up");
             return;
         }
 
@@ -70,7 +70,7 @@ public sealed partial class ZBDController
         if (reply.IsMaintenance)
         {
             Utils.AlwaysLogError("Error 503: " + ZBDConstants.MAINTENANCE_MESSAGE);
-            Answer(callback, new ZBDStartEarningCallback { success = false, error = ZBDConstants.MAINTENANCE_MESSAGE });
+            Utils.Answer(callback, new ZBDStartEarningCallback { success = false, error = ZBDConstants.MAINTENANCE_MESSAGE }, "sign-up");
             return;
         }
 
@@ -82,12 +82,12 @@ public sealed partial class ZBDController
             SendSignUpErrorToWebApp();
             ZBDAnalyticsController.Report(ZBDConstants.SDK_CREATE_REWARDS_USER, null, null, error, reply.Status, false);
             var refused = reply.Read<ZBDSignUpResponse>();
-            Answer(callback, new ZBDStartEarningCallback
+            Utils.Answer(callback, new ZBDStartEarningCallback
             {
                 success = false,
                 requestId = requestIdResponse.requestId,
                 error = string.IsNullOrEmpty(refused?.message) ? "sign up error" : refused.message,
-            });
+            }, "sign-up");
             return;
         }
 
@@ -98,7 +98,7 @@ public sealed partial class ZBDController
             // An answer without a rewards user id signs nobody up: reported as the failure it is.
             Utils.AlwaysLogError("ZBD: the sign-up answer carries no rewards user id");
             ZBDAnalyticsController.Report(ZBDConstants.SDK_CREATE_REWARDS_USER, null, ZBDUtilities.UnreadableMessage, reply.Text, reply.Status, false);
-            Answer(callback, new ZBDStartEarningCallback { success = false, requestId = requestIdResponse.requestId, error = "sign up error" });
+            Utils.Answer(callback, new ZBDStartEarningCallback { success = false, requestId = requestIdResponse.requestId, error = "sign up error" }, "sign-up");
             return;
         }
 
@@ -112,7 +112,7 @@ public sealed partial class ZBDController
         }
 
         ZBDAnalyticsController.Report(ZBDConstants.SDK_CREATE_REWARDS_USER, null, null, reply.Text, reply.Status, true);
-        Answer(callback, new ZBDStartEarningCallback { success = true, userId = response.data.id, requestId = requestIdResponse.requestId });
+        Utils.Answer(callback, new ZBDStartEarningCallback { success = true, userId = response.data.id, requestId = requestIdResponse.requestId }, "sign-up");
         ZBDProgressController.Instance?.SendProgress();
         RegisterCustomerId();
         RaiseSignedIn();
@@ -144,17 +144,5 @@ public sealed partial class ZBDController
         }
 
         Utils.ZBDLog("successfully set customer id");
-    }
-
-    private static void Answer<T>(Action<T>? callback, T answer)
-    {
-        try
-        {
-            callback?.Invoke(answer);
-        }
-        catch (Exception exception)
-        {
-            Engine.Logging.EngineLog.Error("ZBD: a sign-up callback failed: " + exception.Message);
-        }
     }
 }
