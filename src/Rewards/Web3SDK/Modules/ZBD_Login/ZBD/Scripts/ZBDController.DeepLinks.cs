@@ -4,6 +4,15 @@ namespace ZBD;
 
 public sealed partial class ZBDController
 {
+    // The link the app was started with; later links reach ProcessDeepLink through whoever receives them.
+    private void ProcessLaunchLink()
+    {
+        if (Platform.AppLinks.CoreAppLinks.GetInstance().CurrentIntent is { Action: Platform.AppLinks.AppIntent.ActionView, DataString: { Length: > 0 } link })
+        {
+            ProcessDeepLink(link);
+        }
+    }
+
     /// <summary>A link the app was opened with: "zbdlinked=true" in its query tells the web app the account is linked.</summary>
     public void ProcessDeepLink(string url)
     {
