@@ -42,4 +42,10 @@ public sealed class LaunchOptionsTests
     [InlineData(new[] { "--headless", "--open-url" }, null)]
     public void An_app_link_is_taken_as_given(string[] args, string? link) =>
         Assert.Equal(link, LaunchOptions.Parse(args).OpenUrl);
+
+    [Theory]
+    [InlineData(new[] { "--activity-demo", "--frames", "180" }, true)]
+    [InlineData(new[] { "--sample" }, false)]
+    public void The_activity_demo_is_opened_on_request(string[] args, bool demo) =>
+        Assert.Equal(demo, LaunchOptions.Parse(args).ActivityDemo);
 }
