@@ -241,7 +241,8 @@ public sealed partial class ZBDController
         var answered = 0;
         void Done(Action next)
         {
-            if (Interlocked.Exchange(ref answered, 1) == 0)
+            // A runtime already shut down has no main thread left to go on from.
+            if (Interlocked.Exchange(ref answered, 1) == 0 && Engine.Core.EngineRuntime.Current is not null)
             {
                 MainThread.Post(() =>
                 {
