@@ -4,13 +4,18 @@ using Platform.Consent;
 namespace App;
 
 /// <summary>
-/// Command-line flags of the desktop program: `--frames N` stops after N frames, `--screenshot PATH` writes the
-/// last frame as a PNG (with --frames), `--headless` runs the engine loop without a window, `--sample` opens the UI
-/// toolkit's sample screen instead of the game, `--tour FOLDER` plays a new game's first minute in the window and
-/// writes screenshots of the main screens into the folder, `--consent accept|deny` answers the consent dialog in
-/// advance (headless runs and tests), `--log-clicks` logs every click with the clicked element, `--open-url URI`
-/// starts the program as if opened through that app link, `--tester` makes the tester overlay available and opens it
-/// at start (a developer's run; without it the overlay never runs). Flags it does not know are passed over.
+/// Command-line flags of the desktop program, one per line; flags it does not know are passed over.
+/// <list type="bullet">
+/// <item>`--frames N` stops after N frames; `--screenshot PATH` writes the last frame as a PNG (with --frames).</item>
+/// <item>`--headless` runs the engine loop without a window.</item>
+/// <item>`--sample` opens the UI toolkit's sample screen instead of the game.</item>
+/// <item>`--tour FOLDER` plays a new game's first minute in the window and writes screenshots of the main screens into the folder.</item>
+/// <item>`--consent accept|deny` answers the consent dialog in advance (headless runs and tests).</item>
+/// <item>`--log-clicks` logs every click with the clicked element.</item>
+/// <item>`--open-url URI` starts the program as if opened through that app link.</item>
+/// <item>`--tester` makes the tester overlay available and opens it at start (a developer's run; without it the overlay never runs).</item>
+/// <item>`--activity-demo` opens the activity window over a demo player on the local back end.</item>
+/// </list>
 /// </summary>
 public sealed record LaunchOptions(int? Frames, string? ScreenshotPath = null, bool Headless = false, bool Sample = false, string? TourFolder = null, ConsentPreset Consent = ConsentPreset.Ask)
 {
@@ -19,6 +24,9 @@ public sealed record LaunchOptions(int? Frames, string? ScreenshotPath = null, b
 
     /// <summary>The app link the program is launched with (`--open-url`), or null.</summary>
     public string? OpenUrl { get; init; }
+
+    /// <summary>Open the activity window over a demo player on the local back end (`--activity-demo`).</summary>
+    public bool ActivityDemo { get; init; }
 
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {
@@ -31,6 +39,7 @@ public sealed record LaunchOptions(int? Frames, string? ScreenshotPath = null, b
         var logClicks = false;
         string? openUrl = null;
         var tester = false;
+        var activityDemo = false;
         for (var i = 0; i < args.Count; i++)
         {
             switch (args[i])
@@ -59,6 +68,9 @@ public sealed record LaunchOptions(int? Frames, string? ScreenshotPath = null, b
                 case "--tester":
                     tester = true;
                     break;
+                case "--activity-demo":
+                    activityDemo = true;
+                    break;
                 case "--tour" when i + 1 < args.Count && args[i + 1].Length > 0 && !args[i + 1].StartsWith("--", StringComparison.Ordinal):
                     tour = args[i + 1];
                     i++;
@@ -76,7 +88,7 @@ public sealed record LaunchOptions(int? Frames, string? ScreenshotPath = null, b
             frames = 30;
         }
 
-        return new LaunchOptions(frames, screenshot, headless, sample, tour, consent) { LogClicks = logClicks, OpenUrl = openUrl, Tester = tester };
+        return new LaunchOptions(frames, screenshot, headless, sample, tour, consent) { LogClicks = logClicks, OpenUrl = openUrl, Tester = tester, ActivityDemo = activityDemo };
     }
 
     public bool Tester { get; init; }

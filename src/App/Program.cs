@@ -49,6 +49,10 @@ public static class Program
         {
             runtime.LoadScene("Sample", ToolkitSampleScreen.Build);
         }
+        else if (options.ActivityDemo)
+        {
+            runtime.LoadScene(App.Demo.ActivityDemoScreen.SceneName, App.Demo.ActivityDemoScreen.Build);
+        }
         else
         {
             runtime.LoadScene(GameSceneBuilder.SceneName, GameSceneBuilder.Build);

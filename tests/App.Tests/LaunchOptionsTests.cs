@@ -49,4 +49,10 @@ public sealed class LaunchOptionsTests
     [InlineData(new[] { "--headless" }, false)]
     public void The_tester_overlay_is_available_only_with_its_flag(string[] args, bool expected) =>
         Assert.Equal(expected, LaunchOptions.Parse(args).Tester);
+
+    [Theory]
+    [InlineData(new[] { "--activity-demo", "--frames", "180" }, true)]
+    [InlineData(new[] { "--sample" }, false)]
+    public void The_activity_demo_is_opened_on_request(string[] args, bool demo) =>
+        Assert.Equal(demo, LaunchOptions.Parse(args).ActivityDemo);
 }

@@ -52,6 +52,24 @@ public sealed class ZbdTests : ServerTest
         Assert.Equal(1, Server.Backend.Database.Read(sql => sql.Scalar<long>("SELECT COUNT(*) FROM zbd_progress")));
     }
 
+    [Fact]
+    public void A_signed_up_device_has_no_zbd_name_until_the_web_app_links_an_account()
+    {
+        var id = SignUp(Challenge());
+        string Name() => (string)Server.Send(HttpMethod.Get, "zbd/api/v2/rewards/users/" + id + "/summary", headers: headers).body!["data"]!["user"]!["username"]!;
+        Assert.Equal(string.Empty, Name());
+        var link = "zbd/api/v1/rewards/users/" + id + "/link";
+
+        Assert.Equal(HttpStatusCode.Unauthorized, Server.Post(link, null, "{\"username\":\"zed\"}", new Dictionary<string, string> { ["app-token"] = "other" }).status);
+        Assert.Equal(HttpStatusCode.BadRequest, Server.Post(link, null, "{\"username\":\" \"}", headers).status);
+        Assert.Equal(HttpStatusCode.NotFound, Server.Post("zbd/api/v1/rewards/users/nobody/link", null, "{\"username\":\"zed\"}", headers).status);
+        Assert.Equal(HttpStatusCode.OK, Server.Post(link, null, "{\"username\":\"zed\"}", headers).status);
+
+        Assert.Equal("zed", Name());
+        var summary = Server.Send(HttpMethod.Get, "zbd/api/v2/rewards/users/" + id + "/summary", headers: headers).body!["data"]!["limitedAchievement"]!;
+        Assert.Equal("0", (string?)summary["currentPlaytimeMinutes"]);
+    }
+
     private string Challenge() => (string)Server.Send(HttpMethod.Get, "zbd/api/v1/challenge", headers: headers).body!["data"]!["challenge"]!;
 
     private string SignUpBody(string challenge) => new JsonObject

@@ -67,6 +67,9 @@ internal sealed class RaylibInput : IDisposable
     public void Poll(UISystem ui)
     {
         ScreenshotRequested = false;
+
+        // The desktop has no touch screen: a held left button is one finger on it.
+        Engine.Devices.MotionInput.TouchCount = Raylib.IsMouseButtonDown(MouseButton.Left) ? 1 : 0;
         if (tap is null)
         {
             PollFrameState(ui);

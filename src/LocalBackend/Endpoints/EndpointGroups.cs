@@ -22,6 +22,7 @@ public static class EndpointGroups
         DailyRewardEndpoints.Map(app, backend);
         OfferwallEndpoints.Map(app, backend);
         ZbdEndpoints.Map(app, backend);
+        ZbdLinkEndpoints.Map(app, backend);
         SpinWheelEndpoints.Map(app, backend);
         FeaturedGamesEndpoints.Map(app, backend);
         JarEndpoints.Map(app, backend);

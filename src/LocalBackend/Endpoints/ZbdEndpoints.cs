@@ -63,7 +63,7 @@ public static class ZbdEndpoints
         Reply.Json(new JsonObject { ["success"] = false, ["message"] = message, ["errorCode"] = code }, status);
 
     /// <summary>The rewards user of the route, when it exists and the request's app token is the one it signed up with.</summary>
-    private static string RequireUser(Backend backend, HttpContext context)
+    internal static string RequireUser(Backend backend, HttpContext context)
     {
         var id = (string?)context.Request.RouteValues["id"] ?? string.Empty;
         var appToken = backend.Database.Read(sql => sql.Scalar<string>("SELECT app_token FROM zbd_users WHERE id = $id", ("$id", id)))
@@ -109,7 +109,7 @@ public static class ZbdEndpoints
             var fresh = Guid.NewGuid().ToString();
             sql.Execute(
                 "INSERT INTO zbd_users (id, app_token, device_id, public_key, username, created_at) VALUES ($id, $a, $d, $k, $n, $t)",
-                ("$id", fresh), ("$a", appToken), ("$d", deviceId), ("$k", publicKey), ("$n", "zbd" + fresh[..6]), ("$t", backend.Clock.NowStamp));
+                ("$id", fresh), ("$a", appToken), ("$d", deviceId), ("$k", publicKey), ("$n", string.Empty), ("$t", backend.Clock.NowStamp));
             return fresh;
         });
         return id is null
@@ -142,6 +142,7 @@ public static class ZbdEndpoints
 
     private static IResult Summary(Backend backend, string id)
     {
+        // A device that signed up but has not linked a ZBD account yet has no ZBD user name.
         var row = backend.Database.Read(sql => sql.Single(
             "SELECT username, balance_msat, all_time_msat FROM zbd_users WHERE id = $id",
             r => new { Name = r.GetString(0), Balance = r.GetInt64(1), AllTime = r.GetInt64(2) }, ("$id", id)))!;
@@ -151,7 +152,7 @@ public static class ZbdEndpoints
             ["limitedAchievement"] = new JsonObject
             {
                 ["withdrawalLimit"] = 100_000_000L, ["rewardsBalance"] = row.Balance, ["allTimeEarnings"] = row.AllTime, ["unitRate"] = 1,
-                ["unitCurrency"] = "msat", ["currentPlaytimeMinutes"] = minutes, ["username"] = row.Name,
+                ["unitCurrency"] = "msat", ["currentPlaytimeMinutes"] = minutes.ToString(System.Globalization.CultureInfo.InvariantCulture), ["username"] = row.Name,
             },
             ["user"] = new JsonObject { ["username"] = row.Name, ["zbdUserId"] = id, ["countryCode"] = "US" },
         });

@@ -66,6 +66,9 @@ public sealed class ZbdSdkStandIn : IDisposable
     /// <summary>Name of the scene object whose component method "OnBiometricResult(string)" gets the prompt's result.</summary>
     public string BiometricReceiverObjectName { get; set; } = "ZBDBiometricReceiver";
 
+    /// <summary>Raised when the client creates a web view (the web app stand-in attaches to it).</summary>
+    public event Action<ZbdWebViewStandIn>? WebViewCreated;
+
     /// <summary>The live web view, or null.</summary>
     public ZbdWebViewStandIn? WebView => webView;
 
@@ -216,6 +219,8 @@ public sealed class ZbdSdkStandIn : IDisposable
                 {
                     webView.PageLoaded();
                 }
+
+                WebViewCreated?.Invoke(webView);
 
                 return null;
             case "showWebView":

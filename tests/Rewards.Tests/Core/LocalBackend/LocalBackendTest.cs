@@ -64,6 +64,7 @@ public abstract class LocalBackendTest : IDisposable
 
     public void Dispose()
     {
+        Cleanup();
         Log.Dispose();
         Harness.Dispose();
         rewards.Dispose();
@@ -80,6 +81,11 @@ public abstract class LocalBackendTest : IDisposable
         }
 
         GC.SuppressFinalize(this);
+    }
+
+    /// <summary>Undoes what a test class added to process-wide state; runs before the shared parts are torn down.</summary>
+    protected virtual void Cleanup()
+    {
     }
 
     private LocalBackendHost StartServer(int port) =>

@@ -23,13 +23,6 @@ internal static class ZBDCallbacks
             result = failure(exception);
         }
 
-        try
-        {
-            callback?.Invoke(result);
-        }
-        catch (Exception exception)
-        {
-            EngineLog.Error($"ZBD: the {what} callback failed: {exception.Message}");
-        }
+        Utils.Answer(callback, result, what);
     }
 }

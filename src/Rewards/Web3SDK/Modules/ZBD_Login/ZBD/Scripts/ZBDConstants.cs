@@ -30,8 +30,11 @@ public static class ZBDConstants
     /// <summary>The fingerprint service's public API key (20 letters and digits), supplied by ZBD for the game.</summary>
     public const string FP_TOKEN = "IdleRewardsFp0000000";
 
-    /// <summary>The key suffix of the progress payload scrambling (13 characters), supplied by ZBD for the game.</summary>
-    public const string SDK_OBFUCSCAION_KEY = "IdleRewards13";
+    /// <summary>
+    /// The default key suffix of the progress payload scrambling (13 characters), agreed with the ZBD service (the
+    /// local back end's "zbdObfuscationSuffix"); the controller's <c>obfuscationKeySuffix</c> setting overrides it.
+    /// </summary>
+    public const string SDK_OBFUCSCAION_KEY = "zbdLocal#2024";
 
     /// <summary>The platform name sent in headers and analytics.</summary>
     public const string PLATFORM_NAME = "Android";

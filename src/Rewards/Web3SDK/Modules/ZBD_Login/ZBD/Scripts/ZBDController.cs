@@ -96,6 +96,8 @@ public sealed partial class ZBDController : Component
         {
             Utils.ZBDLog("Please enter your App id");
         }
+
+        ProcessLaunchLink();
     }
 
     protected override void OnDestroyed() => Singleton.Release(this, ref instance);

@@ -1,0 +1,10 @@
+using Engine.Android;
+
+namespace ZBD;
+
+/// <summary>The SDK's fingerprint listener: hands the request id, sealed results and error to the request-id step.</summary>
+public sealed class FingerprintListener(Action<ZBDFingerprintCallback> answer) : AndroidJavaProxy("io.zebedee.zbdsdk.FingerprintListener")
+{
+    public void onRequestIdReceived(string requestId, string sealedResults, string errorMessage) =>
+        answer(new ZBDFingerprintCallback { requestId = requestId ?? string.Empty, sealedResults = sealedResults ?? string.Empty, error = errorMessage ?? string.Empty });
+}

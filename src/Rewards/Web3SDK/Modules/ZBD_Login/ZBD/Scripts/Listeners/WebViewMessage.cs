@@ -1,0 +1,19 @@
+using Engine.Android;
+
+namespace ZBD;
+
+/// <summary>
+/// The web view's listener. A message with the origin of the page that posted it goes to the modal with that
+/// origin; the older form without one arrives as of unknown origin.
+/// </summary>
+public sealed class WebViewMessage(Action<string, string?> received) : AndroidJavaProxy("io.zebedee.zbdsdk.WebViewMessage")
+{
+    public void onMessageReceived(string message) => received(message ?? string.Empty, null);
+
+    public void onMessageReceived(string message, string origin) => received(message ?? string.Empty, origin ?? string.Empty);
+
+    public void onPageLoaded()
+    {
+        // The page tells the client it is ready with its own "ready" message.
+    }
+}

@@ -1,0 +1,8 @@
+/// <summary>A message from the web app.</summary>
+[Serializable]
+public class ZBDWebViewMessage
+{
+    public string type = "";
+
+    public string data = "";
+}

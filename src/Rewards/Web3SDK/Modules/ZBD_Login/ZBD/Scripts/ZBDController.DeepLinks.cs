@@ -1,0 +1,70 @@
+using Engine.Json;
+
+namespace ZBD;
+
+public sealed partial class ZBDController
+{
+    // The link the app was started with; later links reach ProcessDeepLink through whoever receives them.
+    private void ProcessLaunchLink()
+    {
+        if (Platform.AppLinks.CoreAppLinks.GetInstance().CurrentIntent is { Action: Platform.AppLinks.AppIntent.ActionView, DataString: { Length: > 0 } link })
+        {
+            ProcessDeepLink(link);
+        }
+    }
+
+    /// <summary>A link the app was opened with: "zbdlinked=true" in its query tells the web app the account is linked.</summary>
+    public void ProcessDeepLink(string url)
+    {
+        Utils.ZBDLog("Deep Link URL: " + url);
+        var linked = GetQueryParameter(url, "zbdlinked");
+        Utils.ZBDLog("Deep Link param: " + linked);
+        if (linked != "true")
+        {
+            return;
+        }
+
+        var json = JsonMapper.ToJson(new ZBDSignUpWebViewResponse { type = "linked" });
+        if (ZBDModalController.Instance is { } modal && modal.WebAppLoaded())
+        {
+            Utils.ZBDLog("zbd linked so send message " + json);
+            modal.SendWebViewMessage(json);
+        }
+    }
+
+    /// <summary>
+    /// The value of the query parameter named <paramref name="param"/> (name in any letter case), or null. Only
+    /// whole parameter names of the query count: "notzbdlinked=true" or a fragment does not name "zbdlinked".
+    /// </summary>
+    public static string? GetQueryParameter(string? url, string param)
+    {
+        if (string.IsNullOrEmpty(url) || string.IsNullOrEmpty(param))
+        {
+            return null;
+        }
+
+        var start = url.IndexOf('?', StringComparison.Ordinal);
+        if (start < 0)
+        {
+            return null;
+        }
+
+        var query = url[(start + 1)..];
+        var fragment = query.IndexOf('#', StringComparison.Ordinal);
+        if (fragment >= 0)
+        {
+            query = query[..fragment];
+        }
+
+        foreach (var pair in query.Split('&'))
+        {
+            var equals = pair.IndexOf('=', StringComparison.Ordinal);
+            if (equals > 0 && string.Equals(pair[..equals], param, StringComparison.OrdinalIgnoreCase))
+            {
+                return pair[(equals + 1)..];
+            }
+        }
+
+        return null;
+    }
+}

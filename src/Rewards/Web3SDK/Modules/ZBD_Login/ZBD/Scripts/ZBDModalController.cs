@@ -1,0 +1,209 @@
+using System.Text;
+using Engine.Android;
+using Engine.Devices;
+using Engine.Json;
+using Engine.Logging;
+using Engine.Net;
+using Engine.Scenes;
+using Engine.Storage;
+using ZBD.Android;
+
+namespace ZBD;
+
+/// <summary>
+/// The ZBD rewards web app in the SDK's web view, shown as a modal over the game: creates, shows and closes it,
+/// sends it JSON messages once it is ready and turns its messages into actions of the client on the main thread.
+/// </summary>
+public sealed partial class ZBDModalController : Component
+{
+    private static ZBDModalController? instance;
+    private volatile bool webPageLoaded;
+
+    /// <summary>The web view has been created (set before the creation call, so a failed creation is not repeated).</summary>
+    public bool didStartWebView { get; private set; }
+
+    public bool modalVisible { get; private set; }
+
+    /// <summary>The <c>data</c> of the last "init" or "signup" message.</summary>
+    public string reInitUserToken { get; private set; } = string.Empty;
+
+    public static ZBDModalController? Instance => instance.IsAlive() ? instance : null;
+
+    public bool WebAppLoaded()
+    {
+        var loaded = webPageLoaded;
+        Utils.ZBDLog("check web page loaded " + (loaded ? "True" : "False"));
+        return loaded;
+    }
+
+    public bool IsModalVisible() => modalVisible;
+
+    /// <summary>Creates the web view on the web app's URL.</summary>
+    public void LoadWebView()
+    {
+        Utils.ZBDLog("ZBDDEBUG:Loading web view");
+        didStartWebView = true;
+        var url = BuildWebviewUrl();
+        try
+        {
+            using var activity = AndroidBridge.GetCurrentActivity();
+            AndroidBridge.CallStatic(ZBDAndroidSdk.WebViewClass, "createWebView", activity, url, new WebViewMessage(HandleWebviewMessage));
+        }
+        catch (Exception exception)
+        {
+            EngineLog.Error("Exception while calling createWebView: " + exception.Message);
+        }
+    }
+
+    /// <summary>Shows the modal, creating the web view first when needed; a second call while shown does nothing.</summary>
+    public void ShowModal()
+    {
+        if (!didStartWebView)
+        {
+            LoadWebView();
+        }
+
+        if (modalVisible)
+        {
+            return;
+        }
+
+        try
+        {
+            AndroidBridge.CallStatic(ZBDAndroidSdk.WebViewClass, "showWebView");
+        }
+        catch (Exception exception)
+        {
+            EngineLog.Error("Exception while calling showWebView: " + exception.Message);
+        }
+
+        ZBDAnalyticsController.Report(ZBDConstants.SDK_LAUNCH_WEBVIEW, null, null, null, 0, true);
+        SendWebViewMessage(JsonMapper.ToJson(new ZBDWebViewResponse { type = "showWebview", httpStatusCode = 200, response = new ZBDWebViewError { success = true } }));
+        modalVisible = true;
+        ZBDController.Instance?.SendModalVisibleEvent(true);
+    }
+
+    /// <summary>Hides the modal; it is marked hidden even when the web view fails.</summary>
+    public void CloseModal()
+    {
+        try
+        {
+            using var webView = WebView();
+            if (webView is null)
+            {
+                EngineLog.Info("webview not found");
+            }
+            else
+            {
+                webView.Call("closeWebView");
+            }
+        }
+        catch (Exception exception)
+        {
+            EngineLog.Error("Exception " + exception.Message);
+        }
+
+        modalVisible = false;
+        ZBDController.Instance?.SendModalVisibleEvent(false);
+    }
+
+    /// <summary>Sends a JSON text to the web app when it is ready; before that the message is dropped, never queued.</summary>
+    public void SendWebViewMessage(string message)
+    {
+        if (!WebAppLoaded())
+        {
+            Utils.ZBDLog("webapp not ready dont send message");
+            return;
+        }
+
+        try
+        {
+            using var webView = WebView();
+            if (webView is null)
+            {
+                Utils.ZBDLog("webview not found");
+                return;
+            }
+
+            Utils.ZBDLog("sending message to webpage " + message);
+            webView.Call("sendMessageToWebPage", message);
+        }
+        catch (Exception exception)
+        {
+            EngineLog.Error("Exception " + exception.Message);
+        }
+    }
+
+    /// <summary>Opens a link outside the app, with the stored "zbdSub1".."zbdSub3" appended.</summary>
+    public static void OpenUrl(string url)
+    {
+        var sub1 = Prefs.GetString(ZBDConstants.PREF_SUB1, string.Empty);
+        var link = new StringBuilder(url ?? string.Empty);
+        if (!string.IsNullOrEmpty(sub1))
+        {
+            link.Append(link.ToString().Contains('?', StringComparison.Ordinal) ? '&' : '?').Append("sub1=").Append(sub1);
+            AppendSub(link, "sub2", ZBDConstants.PREF_SUB2);
+            AppendSub(link, "sub3", ZBDConstants.PREF_SUB3);
+        }
+
+        Utils.ZBDLog("open url " + link);
+        Device.OpenUrl(link.ToString());
+    }
+
+    /// <summary>The web app's URL with the platform, app, fingerprint, user, session and device parts.</summary>
+    public static string BuildWebviewUrl()
+    {
+        var url = new StringBuilder(Utils.GetWebAppUrl());
+        url.Append("?platform=android");
+        url.Append("&appId=").Append(UrlEscaping.Escape(Utils.GetAppToken()));
+        var requestId = Prefs.GetString(ZBDConstants.PREF_FINGERPRINT_REQUEST_ID, string.Empty);
+        if (string.IsNullOrEmpty(requestId))
+        {
+            requestId = ZBDController.Instance?.requestIdResponse?.requestId ?? string.Empty;
+        }
+
+        if (!string.IsNullOrEmpty(requestId))
+        {
+            url.Append("&requestId=").Append(requestId);
+        }
+
+        var userDetailsId = Utils.GetUserDetailsId();
+        if (!string.IsNullOrEmpty(userDetailsId))
+        {
+            url.Append("&userDetailsId=").Append(userDetailsId);
+        }
+
+        var sessionId = ZBDAnalyticsController.Instance?.sessionId ?? string.Empty;
+        if (!string.IsNullOrEmpty(sessionId))
+        {
+            url.Append("&sessionId=").Append(sessionId);
+        }
+
+        url.Append("&deviceId=").Append(Utils.GetDeviceId());
+        url.Append("&linkedId=").Append(ZBDUtilities.GetSupportId());
+        url.Append("&version=").Append(ZBDConstants.VERSION_NUM);
+        Utils.ZBDLog("loading url" + url);
+        return url.ToString();
+    }
+
+    protected override void OnCreate()
+    {
+        if (Singleton.TryClaim(this, ref instance))
+        {
+            GameObject.KeepAcrossScenes();
+        }
+    }
+
+    protected override void OnDestroyed() => Singleton.Release(this, ref instance);
+
+    private static AndroidJavaObject? WebView() => AndroidBridge.CallStatic<AndroidJavaObject?>(ZBDAndroidSdk.WebViewClass, "getInstance");
+
+    private static void AppendSub(StringBuilder link, string name, string key)
+    {
+        var value = Prefs.GetString(key, string.Empty);
+        if (!string.IsNullOrEmpty(value))
+        {
+            link.Append('&').Append(name).Append('=').Append(value);
+        }
+    }
+}
