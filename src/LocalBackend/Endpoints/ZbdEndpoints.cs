@@ -151,7 +151,7 @@ public static class ZbdEndpoints
             ["limitedAchievement"] = new JsonObject
             {
                 ["withdrawalLimit"] = 100_000_000L, ["rewardsBalance"] = row.Balance, ["allTimeEarnings"] = row.AllTime, ["unitRate"] = 1,
-                ["unitCurrency"] = "msat", ["currentPlaytimeMinutes"] = minutes, ["username"] = row.Name,
+                ["unitCurrency"] = "msat", ["currentPlaytimeMinutes"] = minutes.ToString(System.Globalization.CultureInfo.InvariantCulture), ["username"] = row.Name,
             },
             ["user"] = new JsonObject { ["username"] = row.Name, ["zbdUserId"] = id, ["countryCode"] = "US" },
         });
