@@ -15,6 +15,9 @@ public static partial class ThirdWebAPI
     public static async Task<(bool ok, PayloadResponse payload)> GetPayload(string address)
     {
         var url = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}api/v1/auth/payload?address={1}&chainId={2}", baseUrl, Uri.EscapeDataString(address ?? string.Empty), ThirdWebHelper.CHAIN_ID);
+        // A payload's nonce is good for one sign-in, so it is never answered from the response cache: a second
+        // sign-in of the same wallet within the cache's lifetime would sign a used nonce and be refused.
+        RequestHandler.RemoveFromCache(url);
         var reply = await RequestHandler.DoGet<PayloadResponse>(url);
         return reply.success && reply.data is { } payload ? (true, payload) : (false, new PayloadResponse());
     }
