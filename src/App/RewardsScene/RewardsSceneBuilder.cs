@@ -102,7 +102,6 @@ public static class RewardsSceneBuilder
     {
         var holder = new GameObject("Rewards Nav Bar", root);
         RectTransform.Of(holder).Fill();
-        holder.SetActive(false);
         var panel = RewardsParts.Card(holder, "Nav Panel", RewardsLook.Bar);
         var panelRect = RectTransform.Of(panel);
         panelRect.AnchorMin = new Vector2(0f, 1f);
@@ -255,14 +254,13 @@ public static class RewardsSceneBuilder
 
         var template = RewardsParts.Card(content, "Avatar", Color.White);
         var frame = template.GetComponent<Image>()!;
-        var clickable = template.AddComponent<Button>();
+        template.AddComponent<Button>();
         var picture = new GameObject("Picture", template).AddComponent<RawImage>();
         RectTransform.Of(picture.GameObject).Fill(8f);
         picture.RaycastTarget = false;
         var avatarButton = template.AddComponent<AvatarButton>();
         avatarButton.frame = frame;
         avatarButton.avatarImage = picture;
-        clickable.OnClick.Add(avatarButton.SetAvatar);
 
         var editor = holder.AddComponent<AvatarEditor>();
         editor.panel = RectTransform.Of(panel);

@@ -69,6 +69,16 @@ public sealed class AvatarButton : Component
 
     public void SetAvatar() => PlayerProfileManager.Instance?.SetPlayerAvatar(id, texture, null);
 
+    // Each copy of the template answers its own clicks, so the click is bound here rather than on the template.
+    protected override void OnCreate()
+    {
+        if (GameObject.GetComponent<Engine.UI.Controls.Button>() is { } button)
+        {
+            button.OnClick.Clear();
+            button.OnClick.Add(SetAvatar);
+        }
+    }
+
     protected override void OnEnabled()
     {
         if (PlayerProfileManager.Instance is { } manager)

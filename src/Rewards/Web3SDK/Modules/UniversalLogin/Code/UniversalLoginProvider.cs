@@ -182,6 +182,7 @@ public sealed partial class UniversalLoginProvider : ILoginProvider
         UserAPI.SetTwToken(walletToken);
         UserAPI.SetAccessToken(token);
         isAuthenticated = true;
+        ForgetUserFetch();
         return (true, string.Empty);
     }
 
@@ -218,6 +219,7 @@ public sealed partial class UniversalLoginProvider : ILoginProvider
 
         UserAPI.SetAccessToken(token);
         isAuthenticated = true;
+        ForgetUserFetch();
         return true;
     }
 
@@ -226,6 +228,10 @@ public sealed partial class UniversalLoginProvider : ILoginProvider
         await ThirdWebManager.Initialize();
         return SolvaneWeb3Settings.IsBitcoinGame ? await InitializeZbdRoute() : await InitializePlayGamesRoute();
     }
+
+    // A new token may belong to another player (a guest who signed in socially): the stored user is not answered
+    // from the cache again until it has been fetched for the new token.
+    private static void ForgetUserFetch() => lastUserFetchTime = -UserCacheSeconds;
 
     private static JsonObject Login(string type, JsonObject payload) => new() { ["type"] = type, ["payload"] = payload };
 
@@ -249,6 +255,7 @@ public sealed partial class UniversalLoginProvider : ILoginProvider
         UserAPI.SetTwToken(walletToken);
         UserAPI.SetAccessToken(token);
         isAuthenticated = true;
+        ForgetUserFetch();
         return true;
     }
 
@@ -275,6 +282,7 @@ public sealed partial class UniversalLoginProvider : ILoginProvider
 
         UserAPI.SetAccessToken(token);
         isAuthenticated = true;
+        ForgetUserFetch();
         return true;
     }
 

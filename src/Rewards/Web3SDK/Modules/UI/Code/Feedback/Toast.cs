@@ -16,6 +16,7 @@ public sealed class Toast : Tooltip
     private readonly Queue<string> messageQueue = new();
     private Vector2 cachedPosition;
     private bool isDisplaying;
+    private bool positionTaken;
     private Routine? queueRoutine;
 
     public static Toast? Instance => instance.IsAlive() && !instance.GameObject.Scene.Runtime.IsDisposed ? instance : null;
@@ -45,9 +46,33 @@ public sealed class Toast : Tooltip
 
     protected override void OnCreate() => instance = this;
 
+    // A toast whose box is its own object stays where the layout put it: its cached position is where it already is,
+    // and a position read before the first layout would be wrong.
+    protected override void MoveTo(Vector2 position)
+    {
+        if (box is not null && ReferenceEquals(box.GameObject, GameObject))
+        {
+            box.Rotation = 0f;
+            return;
+        }
+
+        base.MoveTo(position);
+    }
+
     protected override void StartStep()
     {
         base.StartStep();
+        TakePosition();
+    }
+
+    private void TakePosition()
+    {
+        if (positionTaken)
+        {
+            return;
+        }
+
+        positionTaken = true;
         cachedPosition = box?.Position ?? GameObject.GetComponent<RectTransform>()?.Position ?? Vector2.Zero;
     }
 
@@ -60,6 +85,7 @@ public sealed class Toast : Tooltip
     private IEnumerator ShowQueue()
     {
         isDisplaying = true;
+        TakePosition();
         while (messageQueue.Count > 0)
         {
             Show(messageQueue.Dequeue(), cachedPosition);

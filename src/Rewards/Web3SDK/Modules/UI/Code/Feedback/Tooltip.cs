@@ -21,6 +21,7 @@ public class Tooltip : Component
     public float fadeDuration = 1f;
 
     private Routine? hidingRoutine;
+    private bool shown;
 
     public virtual float VisibleDuration => visibleDuration;
 
@@ -31,20 +32,27 @@ public class Tooltip : Component
             message.Text = text;
         }
 
-        if (GameObject.GetComponent<RectTransform>() is { } rect)
-        {
-            rect.Position = position;
-            rect.Rotation = 0f;
-        }
+        MoveTo(position);
 
         if (background is not null)
         {
             background.Alpha = 1f;
         }
 
+        shown = true;
         GameObject.SetActive(true);
         StopRoutine(hidingRoutine);
         hidingRoutine = StartRoutine(FadeOut());
+    }
+
+    /// <summary>Puts the tooltip at a screen position, upright.</summary>
+    protected virtual void MoveTo(Vector2 position)
+    {
+        if (GameObject.GetComponent<RectTransform>() is { } rect)
+        {
+            rect.Position = position;
+            rect.Rotation = 0f;
+        }
     }
 
     public void HideInstant()
@@ -61,7 +69,8 @@ public class Tooltip : Component
 
     protected virtual void StartStep()
     {
-        if (background is not null)
+        // A tooltip first switched on by a Show starts after it: it must not blank the text it is showing.
+        if (background is not null && !shown)
         {
             background.Alpha = 0f;
         }
