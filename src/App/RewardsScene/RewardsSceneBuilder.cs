@@ -102,6 +102,9 @@ public static class RewardsSceneBuilder
     {
         var holder = new GameObject("Rewards Nav Bar", root);
         RectTransform.Of(holder).Fill();
+
+        // Set up while switched off, so the bar's creation step sees its editor values.
+        holder.SetActive(false);
         var panel = RewardsParts.Card(holder, "Nav Panel", RewardsLook.Bar);
         var panelRect = RectTransform.Of(panel);
         panelRect.AnchorMin = new Vector2(0f, 1f);
@@ -146,6 +149,10 @@ public static class RewardsSceneBuilder
         bar.navbarContainer = RectTransform.Of(container);
         bar.buttonTemplate = template;
         bar.navBarPanel = panel;
+
+        // The bar comes up through ToggleNavBar for a signed-in player only, never for a guest at start-up.
+        bar.defaultNavBarVisible = false;
+        holder.SetActive(true);
         return bar;
     }
 
@@ -186,10 +193,9 @@ public static class RewardsSceneBuilder
         var avatar = new GameObject("Avatar", avatarFrame).AddComponent<RawImage>();
         RectTransform.Of(avatar.GameObject).Fill(8f);
         var name = UIFactory.InputField(userPanel, "Name Field", "Your name", ContentType.Standard, 40);
-        RewardsParts.Inset(name.GameObject, 128f, 8f, 0f, 0f);
-        RectTransform.Of(name.GameObject).Place(Vector2.Zero, new Vector2(128f, 8f), new Vector2(344f, 52f));
+        RewardsParts.At(name.GameObject, 128f, 8f, 324f, 52f);
         var hint = RewardsParts.Text(userPanel, "Rename Hint", "Tap your name to rename, Enter to save", 13f, RewardsLook.Muted, Alignment.MiddleLeft);
-        RewardsParts.At(hint.GameObject, 130f, 64f, 340f, 22f);
+        RewardsParts.At(hint.GameObject, 130f, 64f, 322f, 22f);
 
         var balanceCard = RewardsParts.Card(userPanel, "Balance Card", RewardsLook.Card);
         RewardsParts.Band(balanceCard, 130f, 70f);
@@ -212,9 +218,9 @@ public static class RewardsSceneBuilder
         particles.currency = balance;
 
         var editButton = RewardsParts.Button(userPanel, "Change Avatar", "CHANGE AVATAR", RewardsLook.Accent, 17f);
-        RewardsParts.At(editButton.GameObject, 0f, 216f, 226f, 50f);
+        RewardsParts.At(editButton.GameObject, 0f, 216f, 218f, 50f);
         var randomName = RewardsParts.Button(userPanel, "Random Name", "RANDOM NAME", RewardsLook.Guest, 17f);
-        RewardsParts.At(randomName.GameObject, 246f, 216f, 226f, 50f);
+        RewardsParts.At(randomName.GameObject, 234f, 216f, 218f, 50f);
 
         var editor = BuildAvatarEditor(userPanel);
         var close = RewardsParts.Button(card, "Close", "X", RewardsLook.Close, 18f);

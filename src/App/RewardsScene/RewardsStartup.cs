@@ -43,7 +43,7 @@ public static class RewardsStartup
                 }
                 else if (options.OpenWindow == "profile")
                 {
-                    RewardsSceneBuilder.OpenRewards(windows.Profile);
+                    _ = OpenProfile(windows, user);
                 }
 
                 if (options.SelfTest)
@@ -54,6 +54,33 @@ public static class RewardsStartup
         }
 
         return windows;
+    }
+
+    // The profile admits only a signed-in player: a guest is signed in socially first, the development back end's
+    // sign-in page being "visited" in the background instead of in the browser.
+    private static async Task OpenProfile(RewardsWindows windows, SolvaneWeb3SDK.Core.API.User.User? user)
+    {
+        if (user is null || user.role == SolvaneWeb3SDK.Core.API.User.Role.GUEST)
+        {
+            using var page = new HttpClient();
+            var previous = StandIns.Browser.SystemBrowserStandIn.Opener;
+            StandIns.Browser.SystemBrowserStandIn.Opener = url =>
+            {
+                _ = page.GetAsync(url);
+                return true;
+            };
+            try
+            {
+                var (success, message) = await new SolvaneWeb3SDK.UniversalLogin.UniversalLoginProvider().LoginAsync();
+                EngineLog.Info(success ? "[Rewards] Signed in for the profile." : "[Rewards] Sign-in for the profile failed: " + message);
+            }
+            finally
+            {
+                StandIns.Browser.SystemBrowserStandIn.Opener = previous;
+            }
+        }
+
+        RewardsSceneBuilder.OpenRewards(windows.Profile);
     }
 
     private static async Task RunSelfTest(Web3SDKTests runner)
