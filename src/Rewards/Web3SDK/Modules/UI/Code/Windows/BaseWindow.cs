@@ -136,15 +136,8 @@ public abstract class BaseWindow<T> : Component, IWindow<T>, IInternalWindow
 
     public async Task ShowInternal()
     {
-        var provider = LoginProvider;
-        if (provider is null || !provider.IsInitialized())
+        if (!await PassesLoginGate())
         {
-            return;
-        }
-
-        if (!Admits(await provider.GetCurrentUser(false)))
-        {
-            provider.PromptFullLogin();
             return;
         }
 
@@ -243,15 +236,8 @@ public abstract class BaseWindow<T> : Component, IWindow<T>, IInternalWindow
 
     private async Task ShowAsync()
     {
-        var provider = LoginProvider;
-        if (provider is null || !provider.IsInitialized())
+        if (!await PassesLoginGate())
         {
-            return;
-        }
-
-        if (!Admits(await provider.GetCurrentUser(false)))
-        {
-            provider.PromptFullLogin();
             return;
         }
 
@@ -263,6 +249,27 @@ public abstract class BaseWindow<T> : Component, IWindow<T>, IInternalWindow
         {
             WindowManager.Instance?.ShowWindow(this, false);
         }
+    }
+
+    /// <summary>
+    /// The gate of a non-instant show: nothing before the sign-in has finished; a player the window does not admit
+    /// is sent to the full login.
+    /// </summary>
+    private async Task<bool> PassesLoginGate()
+    {
+        var provider = LoginProvider;
+        if (provider is null || !provider.IsInitialized())
+        {
+            return false;
+        }
+
+        if (Admits(await provider.GetCurrentUser(false)))
+        {
+            return true;
+        }
+
+        provider.PromptFullLogin();
+        return false;
     }
 
     private async Task ShowInstantAsync()
