@@ -73,9 +73,15 @@ public abstract class LoginTest : IDisposable
     /// <summary>A ZBD client pointed at the local back end's ZBD service, or at a path that answers nothing.</summary>
     protected void PlaceZbd(bool reachable = true)
     {
+        var zbdBase = Server.BaseUrl + (reachable ? "zbd" : "no-zbd");
+        if (ZBDController.Instance is { } placed)
+        {
+            placed.Configure(AppToken, zbdBase, zbdBase, Server.BaseUrl + "zbd-analytics");
+            return;
+        }
+
         var host = new GameObject("ZBD");
         var zbd = host.AddComponent<ZBDController>();
-        var zbdBase = Server.BaseUrl + (reachable ? "zbd" : "no-zbd");
         zbd.Configure(AppToken, zbdBase, zbdBase, Server.BaseUrl + "zbd-analytics");
         host.AddComponent<ZBDUtilities>();
         Harness.Step();
@@ -93,6 +99,7 @@ public abstract class LoginTest : IDisposable
 
     public void Dispose()
     {
+        Cleanup();
         GlobalData.OnUserLoggedIn -= loggedIn.Add;
         for (var i = 0; i < 5; i++)
         {
@@ -122,6 +129,11 @@ public abstract class LoginTest : IDisposable
         }
 
         GC.SuppressFinalize(this);
+    }
+
+    /// <summary>A derived test's own clean-up, before the shared one.</summary>
+    protected virtual void Cleanup()
+    {
     }
 
     private static void ResetProcess()
