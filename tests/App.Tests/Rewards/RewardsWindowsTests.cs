@@ -195,6 +195,46 @@ public sealed class RewardsWindowsTests : IDisposable
         Assert.Equal(avatarId, again.Windows.ProfileManager.GetPlayerAvatarName());
     }
 
+    [Fact]
+    public void A_failed_social_sign_in_says_why_and_continue_as_guest_leaves_the_login_open()
+    {
+        using var session = RewardsSession.Start(Path.Combine(folder, "device"), server);
+        session.SignInAtStart();
+        session.Driver.Click("Rewards Button");
+        session.WaitUntil(() => session.Shown("Login Window/Panel"));
+
+        SolvaneWeb3SDK.Thirdweb.API.ThirdWebEndpoints.UserCodeService = server.BaseUrl + "no-such-service";
+        session.Driver.Click("Sign In With Google");
+        session.WaitUntil(() => session.Shown("Dialog Window/Panel"));
+        Assert.Equal("Login Failed", session.Driver.ReadText("Dialog Window/Panel/Card/Title"));
+        Assert.Equal("Login Failed:\nVerifier creation failed", session.Driver.ReadText("Dialog Window/Panel/Card/Description"));
+        Assert.Empty(session.Browser);
+        session.Driver.Click("Dialog Button");
+        session.Driver.Step();
+        Assert.False(session.Shown("Dialog Window/Panel"));
+        Assert.True(session.Shown("Login Window/Panel"));
+
+        session.Driver.Click("Continue As Guest");
+        session.WaitUntil(() => !session.Shown("Processing Window/Panel"));
+        Assert.True(session.Shown("Login Window/Panel"));
+        Assert.Equal(1, session.LoggedInThisSession);
+    }
+
+    [Fact]
+    public void The_loading_overlay_stays_up_after_the_requests_start_until_its_bar_has_filled()
+    {
+        using var session = SignedInSession();
+        var overlay = session.Driver.Find("Content Loading/Loading Panel");
+        SolvaneWeb3SDK.Core.Network.ApiRequestQueue.onStartProcessingRequests?.Invoke();
+        session.Driver.Step();
+        Assert.True(overlay.ActiveSelf);
+        SolvaneWeb3SDK.Core.Network.ApiRequestQueue.onFinishProcessingRequests?.Invoke();
+        session.Driver.Step(10);
+        Assert.True(overlay.ActiveSelf);
+        session.Driver.Step(60);
+        Assert.False(overlay.ActiveSelf);
+    }
+
     public void Dispose()
     {
         server.Dispose();
