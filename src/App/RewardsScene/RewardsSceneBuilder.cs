@@ -57,7 +57,16 @@ public static class RewardsSceneBuilder
 
         rewardsButton.OnClick.Add(() => OpenRewards(profile));
         var entry = new UINavBar.NavbarItem<PlayerProfileWindow>("profile", null, GameSprites.Find("tab_miners"), null, "Profile", 50);
-        profile.Shown += () => navBar.RegisterNavbarItem(entry);
+
+        // Windows register their entries when they first come up (the window manager has them by then); once.
+        void RegisterEntry()
+        {
+            profile.Shown -= RegisterEntry;
+            navBar.RegisterNavbarItem(entry);
+            navBar.Buttons.LastOrDefault()?.GetComponent<NavbarButton>()?.SetHighlight(profile.IsShown);
+        }
+
+        profile.Shown += RegisterEntry;
         return new RewardsWindows(manager, login, profile, dialog, processing, toast, navBar, profileManager);
     }
 
