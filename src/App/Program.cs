@@ -23,6 +23,11 @@ public static class Program
         CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
         CultureInfo.DefaultThreadCurrentUICulture = CultureInfo.InvariantCulture;
         var options = LaunchOptions.Parse(args);
+        var rewardsOptions = App.RewardsScene.RewardsLaunchOptions.Parse(args);
+        if (rewardsOptions.SelfTest)
+        {
+            options = options with { Headless = true };
+        }
 
         RegisterProgramModules();
         if (options.OpenUrl is { } appLink)
@@ -55,7 +60,12 @@ public static class Program
         }
         else
         {
-            runtime.LoadScene(GameSceneBuilder.SceneName, GameSceneBuilder.Build);
+            App.RewardsScene.RewardsStartup.ConfigureStandIns();
+            runtime.LoadScene(GameSceneBuilder.SceneName, scene =>
+            {
+                GameSceneBuilder.Build(scene);
+                App.RewardsScene.RewardsStartup.Place(rewardsOptions);
+            });
         }
 
         if (options.LogClicks)

@@ -18,6 +18,7 @@ public static class EndpointGroups
         AdvertisementEndpoints.Map(app, backend);
         WalletEndpoints.Map(app, backend);
         UserCodeEndpoints.Map(app, backend);
+        EcosystemWalletEndpoints.Map(app, backend);
         ConsumerScoreEndpoints.Map(app, backend);
         DailyRewardEndpoints.Map(app, backend);
         OfferwallEndpoints.Map(app, backend);

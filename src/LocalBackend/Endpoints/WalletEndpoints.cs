@@ -96,7 +96,8 @@ public static partial class WalletEndpoints
             sql.Execute("UPDATE wallet_payloads SET used = 1 WHERE nonce = $n", ("$n", message.Nonce));
             return issued.Address.ToLowerInvariant();
         });
-        var token = backend.Tokens.Issue(TokenService.WalletKind, address, WalletMethods.Guest);
+        // An ecosystem wallet of a social login signs in as that social account; any other wallet is a guest.
+        var token = backend.Tokens.Issue(TokenService.WalletKind, address, EcosystemWalletEndpoints.MethodOf(backend, address) ?? WalletMethods.Guest);
         return Reply.Json(new JsonObject { ["success"] = true, ["error"] = string.Empty, ["token"] = token });
     }
 

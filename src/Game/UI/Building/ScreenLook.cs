@@ -3,7 +3,7 @@ using Engine.Imaging;
 namespace IdleGame.UI;
 
 /// <summary>The flat palette of the game's upgrade, diamond and prestige screens (dark cards, one accent per currency).</summary>
-internal static class ScreenLook
+public static class ScreenLook
 {
     public static readonly Color Backdrop = new(0.03f, 0.04f, 0.07f, 0.72f);
     public static readonly Color Window = new(0.11f, 0.13f, 0.19f);

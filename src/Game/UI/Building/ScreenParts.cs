@@ -7,7 +7,7 @@ using Engine.UI.Controls;
 namespace IdleGame.UI;
 
 /// <summary>Small building blocks the screen builders share: cards, texts, icons and top-left placement.</summary>
-internal static class ScreenParts
+public static class ScreenParts
 {
     public static GameObject Card(GameObject parent, string name, Color color)
     {

@@ -2,6 +2,10 @@ using System.Text.Json.Nodes;
 using Nethereum.Signer;
 using SolvaneWeb3SDK.Core.API.User;
 using SolvaneWeb3SDK.Core.Network;
+using SolvaneWeb3SDK.Thirdweb.API;
+using SolvaneWeb3SDK.UniversalLogin;
+using PayloadResponse = SolvaneWeb3SDK.Thirdweb.API.ThirdWebAPI.PayloadResponse;
+using AuthResponse = SolvaneWeb3SDK.Thirdweb.API.ThirdWebAPI.AuthResponse;
 
 namespace Rewards.Tests.Core.LocalBackend;
 
@@ -9,22 +13,7 @@ namespace Rewards.Tests.Core.LocalBackend;
 internal static class ClientSignIn
 {
     /// <summary>The SIWE text the client builds from a payload.</summary>
-    public static string Message(PayloadResponse p)
-    {
-        var lines = new List<string> { p.domain + " wants you to sign in with your Ethereum account:", p.address ?? "", "", p.statement ?? "", "" };
-        if (!string.IsNullOrEmpty(p.uri))
-        {
-            lines.Add("URI: " + p.uri);
-        }
-
-        lines.AddRange(["Version: " + p.version, "Chain ID: " + p.chain_id, "Nonce: " + p.nonce, "Issued At: " + p.issued_at, "Expiration Time: " + p.expiration_time]);
-        if (!string.IsNullOrEmpty(p.invalid_before))
-        {
-            lines.Add("Not Before: " + p.invalid_before);
-        }
-
-        return string.Join('\n', lines);
-    }
+    public static string Message(PayloadResponse p) => ThirdWebAPI.CreateLoginMessage(p);
 
     /// <summary>A new guest wallet's sign-in: payload, signature, wallet token.</summary>
     public static async Task<string> GuestWalletToken(string baseUrl, EthECKey wallet)

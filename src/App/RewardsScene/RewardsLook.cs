@@ -1,0 +1,21 @@
+using Engine.Imaging;
+using IdleGame.UI;
+
+namespace App.RewardsScene;
+
+/// <summary>The rewards windows' palette: the game screens' dark cards, with the rewards layer's orange accent.</summary>
+internal static class RewardsLook
+{
+    public static readonly Color Backdrop = ScreenLook.Backdrop;
+    public static readonly Color Window = ScreenLook.Window;
+    public static readonly Color Card = ScreenLook.Card;
+    public static readonly Color Text = ScreenLook.Text;
+    public static readonly Color Muted = ScreenLook.Muted;
+    public static readonly Color Close = ScreenLook.Close;
+    public static readonly Color Accent = new(0.98f, 0.6f, 0.18f);
+    public static readonly Color Google = new(0.26f, 0.52f, 0.96f);
+    public static readonly Color Guest = new(0.36f, 0.4f, 0.5f);
+    public static readonly Color Bar = new(0.09f, 0.1f, 0.15f, 0.97f);
+    public static readonly Color TabOff = ScreenLook.Card;
+    public static readonly Color AvatarUsed = Accent;
+}

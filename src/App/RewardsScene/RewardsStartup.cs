@@ -1,0 +1,108 @@
+using Engine.Core;
+using Engine.Logging;
+using Engine.Scenes;
+using SolvaneWeb3SDK.Core.Global;
+using SolvaneWeb3SDK.Core.Settings;
+using SolvaneWeb3SDK.Core.Tests;
+using StandIns.Wallet;
+using ZBD;
+
+namespace App.RewardsScene;
+
+/// <summary>
+/// Composes the rewards layer for the desktop: the stand-ins pointed at the back end, the rewards scene over the
+/// game, and what the rewards flags ask for once the player is signed in.
+/// </summary>
+public static class RewardsStartup
+{
+    /// <summary>The ZBD app token of the development back end (it takes any).</summary>
+    public const string DevelopmentZbdAppToken = "idle-rewards-desktop";
+
+    public static void ConfigureStandIns()
+    {
+        ThirdwebManagerStandIn.Script.EcosystemAuthUrl = SolvaneWeb3Settings.baseUrl + "api/v1/auth/ecosystem";
+    }
+
+    /// <summary>Builds the rewards scene; call from the game scene's build.</summary>
+    public static RewardsWindows Place(RewardsLaunchOptions options)
+    {
+        PlaceDevelopmentZbd();
+        var windows = RewardsSceneBuilder.Build();
+        if (options.SelfTest || options.OpenWindow is not null)
+        {
+            var host = new GameObject("Rewards Launch");
+            var runner = host.AddComponent<Web3SDKTests>();
+            GlobalData.OnUserLoggedIn += OnSignedIn;
+
+            void OnSignedIn(SolvaneWeb3SDK.Core.API.User.User? user)
+            {
+                GlobalData.OnUserLoggedIn -= OnSignedIn;
+                if (options.OpenWindow == "login")
+                {
+                    windows.Manager.ShowWindow(windows.Login, true);
+                }
+                else if (options.OpenWindow == "profile")
+                {
+                    _ = OpenProfile(windows, user);
+                }
+
+                if (options.SelfTest)
+                {
+                    _ = RunSelfTest(runner);
+                }
+            }
+        }
+
+        return windows;
+    }
+
+    // The profile admits only a signed-in player: a guest is signed in socially first, the development back end's
+    // sign-in page being "visited" in the background instead of in the browser.
+    private static async Task OpenProfile(RewardsWindows windows, SolvaneWeb3SDK.Core.API.User.User? user)
+    {
+        if (user is null || user.role == SolvaneWeb3SDK.Core.API.User.Role.GUEST)
+        {
+            using var page = new HttpClient();
+            var previous = StandIns.Browser.SystemBrowserStandIn.Opener;
+            StandIns.Browser.SystemBrowserStandIn.Opener = url =>
+            {
+                _ = page.GetAsync(url);
+                return true;
+            };
+            try
+            {
+                var (success, message) = await new SolvaneWeb3SDK.UniversalLogin.UniversalLoginProvider().LoginAsync();
+                EngineLog.Info(success ? "[Rewards] Signed in for the profile." : "[Rewards] Sign-in for the profile failed: " + message);
+            }
+            finally
+            {
+                StandIns.Browser.SystemBrowserStandIn.Opener = previous;
+            }
+        }
+
+        RewardsSceneBuilder.OpenRewards(windows.Profile);
+    }
+
+    private static async Task RunSelfTest(Web3SDKTests runner)
+    {
+        var completed = await runner.RunAll();
+        EngineLog.Info(completed ? "[Rewards self-test] finished" : "[Rewards self-test] stopped early");
+        EngineRuntime.Current?.Quit();
+    }
+
+    // On the development back end the ZBD service is served beside the studio's; the client is pointed there so a
+    // desktop run never reaches out to a real ZBD service.
+    private static void PlaceDevelopmentZbd()
+    {
+        var baseUrl = SolvaneWeb3Settings.baseUrl;
+        if (SolvaneWeb3Settings.instance is not { serverEnv: SolvaneWeb3Settings.ServerEnv.Development } || !Uri.TryCreate(baseUrl, UriKind.Absolute, out var url) || !url.IsLoopback)
+        {
+            return;
+        }
+
+        var host = new GameObject("ZBD");
+        var controller = host.AddComponent<ZBDController>();
+        controller.Configure(DevelopmentZbdAppToken, baseUrl + "zbd", baseUrl + "zbd", baseUrl + "zbd-analytics", baseUrl + "zbd-web");
+        host.AddComponent<ZBDUtilities>();
+    }
+}

@@ -1,0 +1,16 @@
+using SolvaneWeb3SDK.UniversalLogin;
+using Web3_SDK.Modules.PlayerProfile;
+using Web3_SDK.Modules.UI;
+
+namespace App.RewardsScene;
+
+/// <summary>What the rewards scene builder placed, for the program's flags, the self-test and tests.</summary>
+public sealed record RewardsWindows(
+    WindowManager Manager,
+    UIUniversalLogin Login,
+    PlayerProfileWindow Profile,
+    DialogWindow Dialog,
+    ProcessingWindow Processing,
+    Toast Toast,
+    UINavBar NavBar,
+    PlayerProfileManager ProfileManager);

@@ -1,0 +1,9 @@
+namespace StandIns.Wallet;
+
+[Serializable]
+internal sealed class EcosystemKeyReply
+{
+    public string privateKey = string.Empty;
+
+    public override string ToString() => nameof(EcosystemKeyReply);
+}

@@ -1,0 +1,3 @@
+namespace StandIns.Wallet;
+
+public sealed record InAppWalletOptions(WalletAuthProvider authprovider, ExecutionMode executionMode);

@@ -1,0 +1,3 @@
+namespace StandIns.Wallet;
+
+public sealed record WalletOptions(WalletProvider provider, int chainId, InAppWalletOptions? inAppWalletOptions = null, EcosystemWalletOptions? ecosystemWalletOptions = null);

@@ -1,0 +1,87 @@
+using Engine.Logging;
+using Engine.Scenes;
+using SolvaneWeb3SDK.Core.API.Games;
+using SolvaneWeb3SDK.Core.API.SessionTracker;
+using SolvaneWeb3SDK.Core.API.User;
+using SolvaneWeb3SDK.Core.Global;
+using SolvaneWeb3SDK.Core.Settings;
+
+namespace SolvaneWeb3SDK.Core.Managers;
+
+/// <summary>
+/// Starts the rewards session once per process: a moment after the scene starts the login provider signs the
+/// player in, the ad tracker starts, and once a user is known the game's record is read and the play-session ping
+/// starts.
+/// </summary>
+public sealed class SessionManager : Component
+{
+    private static SessionManager? _instance;
+
+    /// <summary>Milliseconds between the start and the sign-in.</summary>
+    internal static int StartDelayMs { get; set; } = 1000;
+
+    /// <summary>The start step, for callers that wait on the session (tests, the self-test).</summary>
+    public Task? Started { get; private set; }
+
+    public static SessionManager? Instance => _instance.IsAlive() && !_instance.GameObject.Scene.Runtime.IsDisposed ? _instance : null;
+
+    public void OnUserLoggedIn(User? user)
+    {
+        SessionTrackerAPI.StartSessionTracker();
+        _ = GamesAPI.GetGameData();
+    }
+
+    protected override void OnCreate()
+    {
+        if (!Singleton.TryClaim(this, ref _instance, destroyDuplicateObject: false))
+        {
+            return;
+        }
+
+        GameObject.KeepAcrossScenes();
+    }
+
+    protected override void OnStart()
+    {
+        if (ReferenceEquals(_instance, this))
+        {
+            Started = StartSession();
+        }
+    }
+
+    protected override void OnDestroyed()
+    {
+        GlobalData.OnUserLoggedIn -= OnUserLoggedIn;
+        Singleton.Release(this, ref _instance);
+    }
+
+    private async Task StartSession()
+    {
+        try
+        {
+            await Task.Delay(StartDelayMs);
+            var provider = UserAPI.loginProvider;
+            if (provider is null)
+            {
+                EngineLog.Error("[SESSION] No login provider is configured; the rewards session does not start.");
+                return;
+            }
+
+            await provider.Initialize();
+            SolvaneWeb3Settings.instance?.iAdTracker.GetInstance()?.Initialize();
+            if (await provider.GetCurrentUser(false) is not null)
+            {
+                _ = GamesAPI.GetGameData();
+                SessionTrackerAPI.StartSessionTracker();
+            }
+            else
+            {
+                GlobalData.OnUserLoggedIn += OnUserLoggedIn;
+            }
+        }
+        catch (Exception exception)
+        {
+            EngineLog.Exception(exception);
+        }
+    }
+}

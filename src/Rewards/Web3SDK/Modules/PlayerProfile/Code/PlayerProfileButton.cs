@@ -1,0 +1,101 @@
+using Engine.Imaging;
+using Engine.UI;
+using Web3_SDK.Modules.Referral;
+using Web3_SDK.Modules.UI;
+
+namespace Web3_SDK.Modules.PlayerProfile;
+
+/// <summary>The avatar button that opens the profile; shown once the profile and referral managers are ready.</summary>
+public sealed class PlayerProfileButton : CustomButton
+{
+    public RawImage? avatar;
+
+    private ReferralManager? waitingFor;
+
+    public override void Initialize()
+    {
+        base.Initialize();
+        Init();
+    }
+
+    public void Init()
+    {
+        PlayerProfileManager.InstanceCreated -= Init;
+        GameObject.SetActive(false);
+        if (PlayerProfileManager.Instance is null)
+        {
+            PlayerProfileManager.InstanceCreated += Init;
+            return;
+        }
+
+        _ = LoadAvatarAsync();
+        ReferralManager.InstanceCreated -= Init;
+        if (ReferralManager.Instance is not { } referrals)
+        {
+            ReferralManager.InstanceCreated += Init;
+            return;
+        }
+
+        if (referrals.IsInitialized)
+        {
+            GameObject.SetActive(true);
+        }
+        else
+        {
+            waitingFor = referrals;
+            referrals.CacheUpdated -= ShowButton;
+            referrals.CacheUpdated += ShowButton;
+        }
+    }
+
+    public async Task LoadAvatarAsync()
+    {
+        if (PlayerProfileManager.Instance is not { } manager)
+        {
+            return;
+        }
+
+        var texture = await manager.GetPlayerAvatarAsync();
+        if (avatar is not null)
+        {
+            avatar.Texture = texture;
+        }
+
+        manager.AvatarUpdated -= OnAvatarUpdated;
+        manager.AvatarUpdated += OnAvatarUpdated;
+    }
+
+    public void OnAvatarUpdated(string avatarNameKey, Texture2D? texture)
+    {
+        if (avatar is not null)
+        {
+            avatar.Texture = texture;
+        }
+    }
+
+    public void ShowPlayerProfileWindow() => WindowManager.Instance?.GetWindow<PlayerProfileWindow>()?.Show();
+
+    public void DebugAddSatsToAccountAndRefereeAccount(double amount) => _ = ReferralSystemAPI.DebugAddSatsToAccountAndRefereeAccount(amount);
+
+    protected override void OnDisabled()
+    {
+        if (PlayerProfileManager.Instance is { } manager)
+        {
+            manager.AvatarUpdated -= OnAvatarUpdated;
+        }
+    }
+
+    protected override void OnDestroyed()
+    {
+        PlayerProfileManager.InstanceCreated -= Init;
+        ReferralManager.InstanceCreated -= Init;
+        if (waitingFor is not null)
+        {
+            waitingFor.CacheUpdated -= ShowButton;
+        }
+
+        base.OnDestroyed();
+    }
+
+    private void ShowButton() => GameObject.SetActive(true);
+}

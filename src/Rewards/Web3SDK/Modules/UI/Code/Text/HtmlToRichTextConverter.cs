@@ -1,0 +1,49 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace Web3_SDK.Modules.UI;
+
+/// <summary>Offer instructions: the small HTML subset to rich text, and the description split from its disclaimer.</summary>
+public static partial class HtmlToRichTextConverter
+{
+    public static string ConvertToRichText(string html)
+    {
+        var text = (html ?? string.Empty).Replace("<div>", string.Empty, StringComparison.Ordinal)
+            .Replace("</div>", "\n", StringComparison.Ordinal)
+            .Replace("<ol>", string.Empty, StringComparison.Ordinal)
+            .Replace("</ol>", string.Empty, StringComparison.Ordinal);
+        var bold = text.Contains("<b>", StringComparison.Ordinal);
+        if (bold)
+        {
+            text = text.Replace("<b>", string.Empty, StringComparison.Ordinal).Replace("</b>", string.Empty, StringComparison.Ordinal);
+        }
+
+        var number = 0;
+        text = ListItem().Replace(text, match =>
+        {
+            number++;
+            var format = bold ? "<b>{0}. {1}</b>\n" : "{0}. {1}\n";
+            return string.Format(CultureInfo.InvariantCulture, format, number, match.Groups[1].Value);
+        });
+        return LineBreak().Replace(text, "\n").Trim();
+    }
+
+    public static (string description, string disclaimer) SplitDescriptionAndDisclaimer(string text)
+    {
+        text ??= string.Empty;
+        var parts = text.Split("--");
+        if (parts.Length == 2)
+        {
+            return (parts[0].Trim(), parts[1].Trim());
+        }
+
+        var last = text.LastIndexOf('\n');
+        return last <= 0 ? (text.Trim(), string.Empty) : (text[..last].Trim(), text[last..].Trim());
+    }
+
+    [GeneratedRegex("<li>(.*?)</li>", RegexOptions.None, 1000)]
+    private static partial Regex ListItem();
+
+    [GeneratedRegex(@"<br\s*/?>", RegexOptions.None, 1000)]
+    private static partial Regex LineBreak();
+}

@@ -1,0 +1,25 @@
+namespace Web3_SDK.Modules.UI;
+
+/// <summary>A rewards window as every caller sees it: its events, its id and the four ways to show or hide it.</summary>
+public interface IWindow
+{
+    event Action? WillShow;
+
+    event Action? Shown;
+
+    event Action? WillHide;
+
+    event Action? Hidden;
+
+    bool IsInitialized { get; }
+
+    string Id { get; }
+
+    void Show();
+
+    void ShowInstant();
+
+    void Hide();
+
+    void HideInstant();
+}

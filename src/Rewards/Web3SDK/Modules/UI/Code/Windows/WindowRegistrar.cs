@@ -1,0 +1,76 @@
+using Engine.Logging;
+using Engine.Scenes;
+
+namespace Web3_SDK.Modules.UI;
+
+/// <summary>Registers the windows (and the tooltip) found on its object and below with the window manager.</summary>
+public sealed class WindowRegistrar : Component
+{
+    private readonly List<IWindow> localWindows = [];
+    private Tooltip? tooltip;
+
+    public void RegisterWindows()
+    {
+        WindowManager.OnInitialized -= RegisterWindows;
+        try
+        {
+            localWindows.Clear();
+            localWindows.AddRange(GameObject.GetComponentsInChildren<IWindow>(includeInactive: true));
+            if (WindowManager.Instance is { } manager)
+            {
+                foreach (var window in localWindows)
+                {
+                    manager.RegisterWindow(window);
+                }
+            }
+        }
+        catch (Exception exception)
+        {
+            EngineLog.Error("Error registering windows: " + exception.Message + "\n" + exception.StackTrace);
+        }
+    }
+
+    public void RegisterTooltip()
+    {
+        WindowManager.OnInitialized -= RegisterTooltip;
+        try
+        {
+            tooltip = GameObject.GetComponentInChildren<Tooltip>(includeInactive: true);
+            WindowManager.Instance?.RegisterTooltip(tooltip);
+        }
+        catch (Exception exception)
+        {
+            EngineLog.Error("Error registering tooltip: " + exception.Message + "\n" + exception.StackTrace);
+        }
+    }
+
+    protected override void OnEnabled()
+    {
+        if (WindowManager.Instance is null)
+        {
+            WindowManager.OnInitialized += RegisterWindows;
+            WindowManager.OnInitialized += RegisterTooltip;
+        }
+    }
+
+    protected override void OnStart()
+    {
+        RegisterWindows();
+        RegisterTooltip();
+    }
+
+    protected override void OnDisabled()
+    {
+        WindowManager.OnInitialized -= RegisterWindows;
+        WindowManager.OnInitialized -= RegisterTooltip;
+        if (WindowManager.Instance is { } manager)
+        {
+            foreach (var window in localWindows)
+            {
+                manager.UnregisterWindow(window);
+            }
+
+            manager.UnRegisterTooltip(tooltip);
+        }
+    }
+}

@@ -1,0 +1,164 @@
+using System.Globalization;
+using System.Numerics;
+using App.RewardsScene;
+using Engine.App;
+using Engine.Logging;
+using Engine.Scenes;
+using Engine.Storage;
+using Engine.Testing;
+using Engine.UI.Testing;
+using LocalBackend;
+using SolvaneWeb3SDK.Core.API.User;
+using SolvaneWeb3SDK.Core.Global;
+using SolvaneWeb3SDK.Core.Network;
+using SolvaneWeb3SDK.Core.Settings;
+using SolvaneWeb3SDK.PlayGamesServices;
+using SolvaneWeb3SDK.Thirdweb.API;
+using SolvaneWeb3SDK.Thirdweb.Managers;
+using SolvaneWeb3SDK.UniversalLogin;
+using StandIns.Browser;
+using StandIns.Wallet;
+using ZBD;
+
+namespace App.Tests.Rewards;
+
+/// <summary>
+/// The rewards windows as the program places them, headless on a 540x960 screen and driven through the UI, with
+/// the local back end on a free loopback port. The ZBD service is out of reach, so the start-up signs a new player
+/// in as a guest wallet. A later session on the same folder and server is the same device started again.
+/// </summary>
+internal sealed class RewardsSession : IDisposable
+{
+    private static readonly HttpClient Http = new();
+    private readonly int loggedInBefore;
+
+    static RewardsSession() => Engine.Reflection.ClassRegistry.Register(typeof(UniversalLoginProvider).Assembly);
+
+    private RewardsSession(string folder, LocalBackendHost server)
+    {
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        Server = server;
+        Harness = new EngineHarness();
+        ApplicationInfo.Configure(new ApplicationSettings { PersistentDataPath = folder, TemporaryCachePath = Path.Combine(folder, "cache"), Identifier = "com.tests.rewards" });
+        Prefs.Reload();
+        RequestHandler.ClearCache();
+        SolvaneWeb3Settings.instance = new SolvaneWeb3Settings
+        {
+            developmentBaseUrl = server.BaseUrl,
+            encryptionKey = ShippedSettingsKey(),
+            isBitcoinGame = true,
+            iLoginProvider = new() { lastSelectedScriptName = nameof(UniversalLoginProvider) },
+        };
+        UniversalLoginProvider.ResetProcessState();
+        UniversalLoginProvider.ZbdRoute = new NoZbdSignUpRoute();
+        ThirdWebManager.Reset();
+        ThirdWebEndpoints.Reset();
+        ThirdWebManager.StartWaitMs = 0;
+        ThirdWebManager.PollIntervalMs = 50;
+        LoginDelays.AfterModalMs = 20;
+        LoginDelays.BeforeRefetchMs = 20;
+        ThirdwebManagerStandIn.Script = new WalletScript { EcosystemAuthUrl = server.BaseUrl + "api/v1/auth/ecosystem" };
+        SystemBrowserStandIn.Opener = url =>
+        {
+            Browser.Add(url);
+            return true;
+        };
+        UserAPI.CurrentUser = null;
+        GlobalData.OnUserLoggedIn += Count;
+        Log = EngineLog.Capture();
+        Harness.Runtime.LoadScene("Rewards", _ =>
+        {
+            var zbd = new GameObject("ZBD").AddComponent<ZBDController>();
+            zbd.Configure("app", server.BaseUrl + "no-zbd", server.BaseUrl + "no-zbd", server.BaseUrl + "zbd-analytics");
+            zbd.GameObject.AddComponent<ZBDUtilities>();
+            Windows = RewardsSceneBuilder.Build(startSession: false);
+        });
+        Driver = new UIDriver(Harness.Runtime) { FrameDelta = 1f / 60f };
+        Driver.UI.ScreenSize = new Vector2(540f, 960f);
+        Driver.Step();
+        loggedInBefore = LoggedInCount;
+    }
+
+    public static int LoggedInCount { get; private set; }
+
+    public LocalBackendHost Server { get; }
+
+    public EngineHarness Harness { get; }
+
+    public UIDriver Driver { get; }
+
+    public RewardsWindows Windows { get; private set; } = null!;
+
+    public LogCapture Log { get; }
+
+    public List<string> Browser { get; } = [];
+
+    public int LoggedInThisSession => LoggedInCount - loggedInBefore;
+
+    public static RewardsSession Start(string folder, LocalBackendHost server) => new(folder, server);
+
+    /// <summary>The start-up sign-in, as the session manager runs it.</summary>
+    public void SignInAtStart() => Harness.RunUntilComplete(new UniversalLoginProvider().Initialize(), 20000);
+
+    /// <summary>Steps frames (with real time passing for replies) until the condition holds.</summary>
+    public void WaitUntil(Func<bool> condition, int timeoutMs = 10000)
+    {
+        var deadline = DateTime.UtcNow.AddMilliseconds(timeoutMs);
+        while (!condition())
+        {
+            if (DateTime.UtcNow > deadline)
+            {
+                throw new TimeoutException("The condition did not hold within " + timeoutMs + " ms.");
+            }
+
+            Thread.Sleep(2);
+            Driver.Step();
+        }
+    }
+
+    /// <summary>What the player does on the social sign-in page the game opened.</summary>
+    public void FinishSocialSignInInBrowser()
+    {
+        WaitUntil(() => Browser.Count > 0);
+        var task = Http.GetAsync(Browser[^1]);
+        Harness.RunUntilComplete(task);
+        Assert.True(task.Result.IsSuccessStatusCode);
+    }
+
+    public bool Shown(string path) => Driver.TryFind(path) is { } element && Driver.IsVisible(element);
+
+    public void Dispose()
+    {
+        GlobalData.OnUserLoggedIn -= Count;
+        for (var i = 0; i < 5; i++)
+        {
+            Thread.Sleep(2);
+            Harness.Step();
+        }
+
+        Prefs.Save();
+        Log.Dispose();
+        Harness.Dispose();
+        SolvaneWeb3Settings.instance = null;
+        SystemBrowserStandIn.Opener = Engine.Devices.Device.OpenUrl;
+        ThirdWebManager.StartWaitMs = 3000;
+        ThirdWebManager.PollIntervalMs = 1000;
+        LoginDelays.Reset();
+        UniversalLoginProvider.ResetProcessState();
+        ApplicationInfo.Reset();
+    }
+
+    private static void Count(User? user) => LoggedInCount++;
+
+    private static string ShippedSettingsKey()
+    {
+        var folder = new DirectoryInfo(AppContext.BaseDirectory);
+        while (folder is not null && !File.Exists(Path.Combine(folder.FullName, "IdleRewards.slnx")))
+        {
+            folder = folder.Parent;
+        }
+
+        var settings = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(folder!.FullName, "src", "App", "Content", "SolvaneWeb3Settings.json")));
+        return settings!["encryptionKey"]!.GetValue<string>();
+    }
+}

@@ -1,0 +1,143 @@
+using Engine.Scenes;
+using Engine.Storage;
+using SolvaneWeb3SDK.Core.API.SessionTracker;
+using SolvaneWeb3SDK.Core.API.User;
+using SolvaneWeb3SDK.Core.Managers;
+using SolvaneWeb3SDK.Core.Tests;
+using SolvaneWeb3SDK.PlayGamesServices;
+using SolvaneWeb3SDK.UniversalLogin;
+using StandIns.PlayGames;
+using Web3_SDK.Modules.PlayerProfile;
+
+namespace Rewards.Tests.Login;
+
+/// <summary>The nickname rules, Play Games' auth-code window, the session start and the self-test, against the local back end.</summary>
+public sealed class ProfileAndSessionTests : LoginTest
+{
+    [Theory]
+    [InlineData("Sam", true, "Sam")]
+    [InlineData("abcdefghijklmnopqrstuvwx", true, "abcdefghijklmnopqrstuvwx")]
+
+    // 30 units pass the device's limit; this back end takes at most 24, so the refusal keeps the old name.
+    [InlineData("abcdefghijklmnopqrstuvwxyz1234", false, null)]
+    [InlineData("abcdefghijklmnopqrstuvwxyz12345", false, null)]
+    [InlineData("", false, null)]
+    [InlineData("Class Act", false, null)]
+    [InlineData("Michelle", false, null)]
+    [InlineData("Hi,", false, null)]
+    [InlineData("Hi, Sam", true, " Sam")]
+    [InlineData("Sam!", false, null)]
+    public void A_typed_nickname_is_checked_before_it_is_sent_and_stored_only_when_the_back_end_took_it(string typed, bool accepted, string? stored)
+    {
+        var profile = SignedInGuestWithProfile();
+        var before = Prefs.GetString(PlayerProfileManager.NicknameKey);
+        var nameBefore = BackEndName();
+
+        var (ok, name) = Run(profile.SetPlayerNicknameAsync(typed));
+
+        Assert.Equal(accepted, ok);
+        Assert.Equal(stored ?? before, name);
+        Assert.Equal(stored ?? before, Prefs.GetString(PlayerProfileManager.NicknameKey));
+        Assert.Equal(stored?.Trim() ?? nameBefore, BackEndName());
+    }
+
+    [Fact]
+    public void A_generated_name_that_fails_the_checks_is_kept_on_the_device_only()
+    {
+        var profile = SignedInGuestWithProfile();
+        profile.adjectives = ["Cheerful"];
+        profile.animalNames = ["Cassowary"];
+        Prefs.DeleteKey(PlayerProfileManager.NicknameKey);
+        var generated = profile.GenerateRandomNickname();
+        Assert.Equal(generated, Prefs.GetString(PlayerProfileManager.NicknameKey));
+        Assert.StartsWith("Cheerful Cassowary ", generated, StringComparison.Ordinal);
+        Assert.False(profile.VerifyUsername(generated));
+
+        // Nothing in the profile sends a name that fails the checks: the typed path refuses it.
+        var nameBefore = BackEndName();
+        Assert.False(Run(profile.SetPlayerNicknameAsync(generated)).accepted);
+        Assert.Equal(nameBefore, BackEndName());
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(300, true)]
+    [InlineData(900, false)]
+    public void A_server_auth_code_counts_only_when_it_arrives_within_the_window(int delayMs, bool counted)
+    {
+        PlayGamesPlatformStandIn.Script.ServerAccess.Delay = TimeSpan.FromMilliseconds(delayMs);
+        var started = DateTime.UtcNow;
+        var (ok, code) = Run(PlayGamesManager.RequestServerAuthCode());
+        Assert.Equal(counted, ok);
+        Assert.Equal(counted, code.Length > 0);
+        Assert.True(DateTime.UtcNow - started >= TimeSpan.FromMilliseconds(PlayGamesManager.ServerAuthCodeWaitMs - 20));
+    }
+
+    [Fact]
+    public void An_empty_server_auth_code_is_no_code_and_sends_no_login()
+    {
+        UseBitcoinGame(false);
+        PlayGamesPlatformStandIn.Script.AuthCode = string.Empty;
+        Assert.False(Run(Provider.LoginGuestAsync()));
+        Assert.Equal(string.Empty, UserAPI.accessToken);
+    }
+
+    [Fact]
+    public void Two_Play_Games_sign_ins_started_together_share_one_attempt()
+    {
+        PlayGamesPlatformStandIn.Script.AutomaticStatus = SignInStatus.Canceled;
+        PlayGamesPlatformStandIn.Script.SignIn.Delay = TimeSpan.FromMilliseconds(50);
+        var first = PlayGamesManager.Login();
+        var second = PlayGamesManager.Login();
+        Assert.Equal(Run(first), Run(second));
+        Assert.Equal(1, PlayGamesPlatformStandIn.Script.Journal.Count("Authenticate"));
+        Assert.Equal(1, PlayGamesPlatformStandIn.Script.Journal.Count("ManuallyAuthenticate"));
+    }
+
+    [Fact]
+    public void The_session_signs_in_then_pings_the_play_session_once_and_the_self_test_logs_eleven_results()
+    {
+        SessionManager.StartDelayMs = 0;
+        SessionTrackerAPI.PingIntervalMs = 60000;
+        PlaceZbd(reachable: false);
+        try
+        {
+            var session = new GameObject("Session").AddComponent<SessionManager>();
+            new GameObject("Second Session").AddComponent<SessionManager>();
+            Harness.Step();
+            Harness.RunUntilComplete(session.Started!, 20000);
+            Assert.Single(LoggedIn);
+            Assert.True(SessionTrackerAPI.IsTracking);
+            Assert.NotNull(Run(SessionTrackerAPI.PingSessionTracker()));
+
+            var runner = new GameObject("Self Test").AddComponent<Web3SDKTests>();
+            Harness.Step();
+            Assert.True(Run(runner.RunAll()));
+            var lines = Log.Messages.SkipWhile(m => m != "Starting Web3SDK Tests...").TakeWhile(m => m != "All tests completed!")
+                .Where(m => m.EndsWith(": Success", StringComparison.Ordinal) || m.EndsWith(": Failed", StringComparison.Ordinal)).ToList();
+            Assert.Equal(11, lines.Count);
+            Assert.StartsWith("GetUser Test: Success", lines[0], StringComparison.Ordinal);
+        }
+        finally
+        {
+            SessionTrackerAPI.StopSessionTracker();
+            SessionManager.StartDelayMs = 1000;
+            SessionTrackerAPI.PingIntervalMs = 120000;
+        }
+    }
+
+    private string? BackEndName()
+    {
+        SolvaneWeb3SDK.Core.Network.RequestHandler.ClearCache();
+        return Run(Provider.GetCurrentUser(true))?.username;
+    }
+
+    private PlayerProfileManager SignedInGuestWithProfile()
+    {
+        PlaceZbd(reachable: false);
+        Run(Provider.Initialize());
+        var profile = new GameObject("Profile").AddComponent<PlayerProfileManager>();
+        Harness.Step();
+        return profile;
+    }
+}
