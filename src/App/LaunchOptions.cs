@@ -1,4 +1,5 @@
 using System.Globalization;
+using Platform.Consent;
 
 namespace App;
 
@@ -6,9 +7,10 @@ namespace App;
 /// Command-line flags of the desktop program: `--frames N` stops after N frames, `--screenshot PATH` writes the
 /// last frame as a PNG (with --frames), `--headless` runs the engine loop without a window, `--sample` opens the UI
 /// toolkit's sample screen instead of the game, `--tour FOLDER` plays a new game's first minute in the window and
-/// writes screenshots of the main screens into the folder.
+/// writes screenshots of the main screens into the folder, `--consent accept|deny` answers the consent dialog in
+/// advance (headless runs and tests).
 /// </summary>
-public sealed record LaunchOptions(int? Frames, string? ScreenshotPath = null, bool Headless = false, bool Sample = false, string? TourFolder = null)
+public sealed record LaunchOptions(int? Frames, string? ScreenshotPath = null, bool Headless = false, bool Sample = false, string? TourFolder = null, ConsentPreset Consent = ConsentPreset.Ask)
 {
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {
@@ -17,6 +19,7 @@ public sealed record LaunchOptions(int? Frames, string? ScreenshotPath = null, b
         var headless = false;
         var sample = false;
         string? tour = null;
+        var consent = ConsentPreset.Ask;
         for (var i = 0; i < args.Count; i++)
         {
             switch (args[i])
@@ -27,6 +30,10 @@ public sealed record LaunchOptions(int? Frames, string? ScreenshotPath = null, b
                     break;
                 case "--screenshot" when i + 1 < args.Count && args[i + 1].Length > 0 && !args[i + 1].StartsWith("--", StringComparison.Ordinal):
                     screenshot = args[i + 1];
+                    i++;
+                    break;
+                case "--consent" when i + 1 < args.Count && args[i + 1] is "accept" or "deny":
+                    consent = args[i + 1] == "accept" ? ConsentPreset.AcceptAll : ConsentPreset.DenyAll;
                     i++;
                     break;
                 case "--headless":
@@ -48,6 +55,6 @@ public sealed record LaunchOptions(int? Frames, string? ScreenshotPath = null, b
             frames = 30;
         }
 
-        return new LaunchOptions(frames, screenshot, headless, sample, tour);
+        return new LaunchOptions(frames, screenshot, headless, sample, tour, consent);
     }
 }

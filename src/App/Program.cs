@@ -31,6 +31,7 @@ public static class Program
 
         using var runtime = new EngineRuntime();
         runtime.InstallOnCurrentThread();
+        new Platform.DesktopServiceStandIns(options.Consent).Register();
         Rudevuz.Engine.FrameworkStartup.Install(runtime);
         EngineLog.Info("IdleGame starting");
         if (options.Sample)

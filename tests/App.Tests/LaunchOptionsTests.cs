@@ -17,4 +17,12 @@ public sealed class LaunchOptionsTests
 
         Assert.Equal(new LaunchOptions(frames, screenshot, headless, sample, tour), options);
     }
+
+    [Theory]
+    [InlineData(new[] { "--consent", "accept" }, Platform.Consent.ConsentPreset.AcceptAll)]
+    [InlineData(new[] { "--headless", "--consent", "deny" }, Platform.Consent.ConsentPreset.DenyAll)]
+    [InlineData(new[] { "--consent", "maybe" }, Platform.Consent.ConsentPreset.Ask)]
+    [InlineData(new[] { "--consent" }, Platform.Consent.ConsentPreset.Ask)]
+    public void A_consent_preset_is_read_only_with_a_known_answer(string[] args, Platform.Consent.ConsentPreset expected) =>
+        Assert.Equal(expected, LaunchOptions.Parse(args).Consent);
 }

@@ -19,6 +19,7 @@ public static class FrameworkStartup
     {
         ThreadUtility.SetMainThreadId();
         Application.CacheRuntimeValues();
+        Rudevuz.Metadata.SystemLocaleProvider.Initialize();
     }
 
     private static void OnAfterFirstSceneLoad() => _ = global::Core.IsInitialized;

@@ -27,7 +27,7 @@ public sealed class GameTourWindowTests
         var docs = Path.Combine(Path.GetTempPath(), "idle-tour-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(docs);
         var started = DateTime.UtcNow;
-        var (exitCode, log) = AppProcess.Run("--tour", docs);
+        var (exitCode, log) = AppProcess.Run("--tour", docs, "--consent", "accept");
         output.WriteLine(log);
 
         Assert.Equal(0, exitCode);

@@ -31,7 +31,7 @@ public sealed class WindowScreenshotTests : IDisposable
         }
 
         var path = Path.Combine(folder, "window.png");
-        var (exitCode, log) = AppProcess.Run("--sample", "--frames", "30", "--screenshot", path);
+        var (exitCode, log) = AppProcess.Run("--sample", "--frames", "30", "--screenshot", path, "--consent", "accept");
         output.WriteLine(log);
 
         Assert.Equal(0, exitCode);

@@ -58,7 +58,7 @@ public sealed class UtilityTests : IDisposable
     [InlineData(0, "Unknown")]
     [InlineData(3, "Android")]
     [InlineData(12, "Nintendo Switch")]
-    public void Platform_names_follow_the_table(int id, string name) => Assert.Equal(name, Platform.GetPlatformName(id));
+    public void Platform_names_follow_the_table(int id, string name) => Assert.Equal(name, Rudevuz.Platform.GetPlatformName(id));
 
     [Fact]
     public void Files_are_written_read_moved_and_refused_in_the_packaged_data()

@@ -18,7 +18,7 @@ namespace Framework.Tests.Support;
 /// configuration text, a type registry of the framework plus the given test types, and a logger that writes
 /// everything to the engine log (unless the test asks for the real loaders).
 /// </summary>
-public sealed class FrameworkTestBed : IDisposable
+public sealed partial class FrameworkTestBed : IDisposable
 {
     private readonly string root;
 
@@ -46,7 +46,7 @@ public sealed class FrameworkTestBed : IDisposable
         EngineLog.WriteToConsole = false;
         Capture = EngineLog.Capture();
         ConfigHash.HashValue = configJson is null ? string.Empty : CryptographyUtility.MD5(configJson);
-        ReflectionUtility.ResetForTests(new[] { typeof(ConfigHash) }.Concat(types ?? Array.Empty<Type>()), new[] { typeof(Core).Assembly });
+        ReflectionUtility.ResetForTests(CoreTypes().Concat(new[] { typeof(ConfigHash) }).Concat(types ?? Array.Empty<Type>()), Array.Empty<System.Reflection.Assembly>());
         ResetStatics(realLoggerLoaders);
     }
 

@@ -1,0 +1,48 @@
+using Engine.Android;
+using Platform.AdvertisingId;
+using Platform.Consent;
+using Platform.Firebase;
+using Platform.Locale;
+
+namespace Platform;
+
+/// <summary>
+/// The desktop stand-ins of the Android classes the framework's service modules call: the consent platform,
+/// the advertising identifier, analytics, crash reporting, remote configuration and the device locale.
+/// </summary>
+public sealed class DesktopServiceStandIns
+{
+    public DesktopServiceStandIns(ConsentPreset consentPreset = ConsentPreset.Ask)
+    {
+        Consent = new UsercentricsStandIn(consentPreset);
+        CrashTest = new CrashTestStandIns(Crashlytics);
+    }
+
+    public UsercentricsStandIn Consent { get; }
+
+    public GoogleAdvertisingIdStandIn AdvertisingId { get; } = new();
+
+    public FirebaseAnalyticsStandIn Analytics { get; } = new();
+
+    public CrashlyticsStandIn Crashlytics { get; } = new();
+
+    public RemoteConfigWrapperStandIn RemoteConfig { get; } = new();
+
+    public LocaleStandIn Locale { get; } = new();
+
+    private CrashTestStandIns CrashTest { get; }
+
+    /// <summary>Makes these stand-ins answer for their Android classes.</summary>
+    public DesktopServiceStandIns Register()
+    {
+        AndroidBridge.Register(UsercentricsStandIn.ClassName, Consent);
+        AndroidBridge.Register(GoogleAdvertisingIdStandIn.ClassName, AdvertisingId);
+        AndroidBridge.Register(FirebaseAnalyticsStandIn.ClassName, Analytics);
+        AndroidBridge.Register(BundleStandIn.ClassName, new BundleStandIn());
+        AndroidBridge.Register(CrashlyticsStandIn.ClassName, Crashlytics);
+        AndroidBridge.Register(RemoteConfigWrapperStandIn.ClassName, RemoteConfig);
+        AndroidBridge.Register(LocaleStandIn.ClassName, Locale);
+        CrashTest.Register();
+        return this;
+    }
+}

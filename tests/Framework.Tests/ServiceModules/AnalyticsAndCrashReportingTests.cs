@@ -1,0 +1,147 @@
+using Engine.Logging;
+using Engine.Storage;
+using Platform.Consent;
+using Rudevuz.Firebase;
+using Rudevuz.Privacy;
+
+namespace Framework.Tests.ServiceModules;
+
+public sealed class AnalyticsAndCrashReportingTests : IDisposable
+{
+    private ServiceModulesBed? bed;
+
+    [Fact]
+    public void Nothing_is_sent_before_consent_and_events_flow_once_it_is_granted()
+    {
+        bed = new ServiceModulesBed(ServiceModulesBed.Config(ServiceModulesBed.ShippedConsent));
+        Assert.True(bed.StartCore());
+        var analytics = Core.GetService<IFirebaseService>()!;
+        bed.PumpUntil(() => bed.StandIns.Consent.OpenDialog is not null);
+        var consentFlags = new List<bool>();
+        analytics.HasConsentChanged += consentFlags.Add;
+
+        analytics.LogEvent("early");
+        analytics.LogEvent("early_with_parameters", new Dictionary<string, object?> { ["a"] = 1 });
+
+        Assert.Empty(bed.StandIns.Analytics.Events);
+        Assert.Null(bed.StandIns.Analytics.Consent);
+        Assert.Null(bed.StandIns.Crashlytics.CollectionEnabled);
+        Assert.False(analytics.HasConsent);
+        Assert.True(bed.Bed.Logged("Firebase Consent Status is 'Unknown'. Won't log Firebase events.", LogLevel.Warning));
+
+        bed.Driver.Click("AcceptAll");
+        bed.PumpUntil(() => analytics.HasConsent);
+        analytics.LogEvent("level_up", new Dictionary<string, object?>
+        {
+            ["int"] = 3,
+            ["long"] = 4L,
+            ["float"] = 1.5f,
+            ["double"] = 2.5,
+            ["text"] = "x",
+            ["flag"] = true,
+            ["none"] = null,
+            ["short"] = (short)7,
+            ["decimal"] = 1.25m,
+        });
+        analytics.LogEvent("plain");
+
+        Assert.Equal(new[] { true }, consentFlags);
+        Assert.True(bed.StandIns.Analytics.Consent);
+        Assert.Equal("true", bed.StandIns.Analytics.UserProperties["allow_personalized_ads"]);
+        Assert.True(bed.StandIns.Crashlytics.CollectionEnabled);
+        var sent = bed.StandIns.Analytics.Events;
+        Assert.Equal(new[] { "level_up", "plain" }, sent.Select(e => e.Name));
+        Assert.Equal(new object?[] { 3, 4L, 1.5f, 2.5, "x", true, null }, sent[0].Parameters!.Select(p => p.Value));
+        Assert.Null(sent[1].Parameters);
+
+        // The payload is the player's data: it is sent, never logged.
+        Assert.DoesNotContain(bed.Bed.Capture.Messages, m => m.Contains("level_up", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_app_instance_id_arrives_from_the_bridge_thread()
+    {
+        bed = new ServiceModulesBed(ServiceModulesBed.Config(ServiceModulesBed.ShippedConsent), ConsentPreset.AcceptAll);
+        Assert.True(bed.StartCore());
+        var analytics = Core.GetService<IFirebaseService>()!;
+
+        bed.PumpUntil(() => analytics.AppInstanceId is not null);
+
+        Assert.Equal(bed.StandIns.Analytics.AppInstanceId, analytics.AppInstanceId);
+    }
+
+    [Fact]
+    public void An_event_once_is_tried_once_per_installation_even_when_consent_refused_it()
+    {
+        bed = new ServiceModulesBed(ServiceModulesBed.Config(ServiceModulesBed.ShippedConsent), ConsentPreset.DenyAll);
+        Assert.True(bed.StartCore());
+        var analytics = Core.GetService<IFirebaseService>()!;
+        bed.PumpUntil(() => Core.GetService<IConsentService>()!.DidAskForConsent(ConsentType.Legal));
+
+        analytics.LogEventOnce("tutorial_done");
+        bed.StandIns.Consent.Preset = ConsentPreset.AcceptAll;
+        bed.Bed.Harness.RunUntilComplete(Core.GetService<IConsentService>()!.AskForConsentAsync(ConsentType.Legal));
+        bed.Settle();
+        analytics.LogEventOnce("tutorial_done");
+        analytics.LogEventOnce("first_purchase");
+        analytics.LogEventOnce("first_purchase");
+
+        Assert.Equal(new[] { "first_purchase" }, bed.StandIns.Analytics.Events.Select(e => e.Name));
+        Assert.Equal(1, Prefs.GetInt("event_tutorial_done_tracked"));
+    }
+
+    [Theory]
+    [InlineData(36, 36)]
+    [InlineData(37, 36)]
+    public void User_property_values_are_cut_to_36_characters_without_logging_them(int length, int sent)
+    {
+        bed = new ServiceModulesBed(ServiceModulesBed.Config(ServiceModulesBed.ShippedConsent), ConsentPreset.AcceptAll);
+        Assert.True(bed.StartCore());
+        var value = new string('v', length - 1) + "z";
+
+        Core.GetService<IFirebaseService>()!.SetUserPropertyString("campaign", value);
+
+        Assert.Equal(sent, bed.StandIns.Analytics.UserProperties["campaign"]!.Length);
+        Assert.Equal(length > 36, bed.Bed.Logged("Length of the value for 'campaign' User Property exceeded 36 characters"));
+        Assert.DoesNotContain(bed.Bed.Capture.Messages, m => m.Contains(value[..30], StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Crash_reporting_denied_at_start_stays_off_while_analytics_follows_a_later_grant()
+    {
+        bed = new ServiceModulesBed(ServiceModulesBed.Config(ServiceModulesBed.ShippedConsent), ConsentPreset.DenyAll);
+        Assert.True(bed.StartCore());
+        bed.PumpUntil(() => Core.GetService<IConsentService>()!.DidAskForConsent(ConsentType.Legal));
+        bed.Restart();
+        bed.StandIns.Consent.Preset = ConsentPreset.Ask;
+        Assert.True(bed.StartCore());
+        var consent = Core.GetService<IConsentService>()!;
+        bed.PumpUntil(() => consent.DidAskForConsent(ConsentType.Legal));
+
+        // The decision came after the crash service started: it follows the change, then keeps following.
+        Assert.False(bed.StandIns.Crashlytics.CollectionEnabled);
+        Assert.False(bed.StandIns.Analytics.Consent);
+
+        bed.StandIns.Consent.Preset = ConsentPreset.AcceptAll;
+        bed.Bed.Harness.RunUntilComplete(consent.AskForConsentAsync(ConsentType.Legal));
+        bed.Settle();
+
+        Assert.True(bed.StandIns.Crashlytics.CollectionEnabled);
+        Assert.True(Core.GetService<IFirebaseService>()!.HasConsent);
+        Assert.True(bed.StandIns.Analytics.Consent);
+    }
+
+    [Fact]
+    public void The_test_crash_is_reported_only_while_collection_is_on()
+    {
+        bed = new ServiceModulesBed(ServiceModulesBed.Config(ServiceModulesBed.ShippedConsent), ConsentPreset.AcceptAll);
+        Assert.True(bed.StartCore());
+        bed.PumpUntil(() => bed.StandIns.Crashlytics.CollectionEnabled == true);
+
+        Rudevuz.TesterGUI.FirebaseCrashlyticsFoldout.Crash();
+
+        Assert.Equal(new[] { "crash: This is a test crash, ignore." }, bed.StandIns.Crashlytics.Reports);
+    }
+
+    public void Dispose() => bed?.Dispose();
+}

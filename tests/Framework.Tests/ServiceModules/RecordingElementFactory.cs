@@ -1,0 +1,108 @@
+using Engine.Scenes;
+using Engine.UI;
+using Engine.UI.Controls;
+using Rudevuz.TesterGUI;
+using Rudevuz.TesterGUI.Elements;
+using Rudevuz.TesterGUI.Foldouts;
+
+namespace Framework.Tests.ServiceModules;
+
+/// <summary>A widget factory that makes plain toolkit widgets and writes down what a panel added, in order.</summary>
+public sealed class RecordingElementFactory : IElementFactory
+{
+    private readonly Dictionary<GameObject, string> described = new();
+    private readonly Dictionary<string, Action> buttons = new(StringComparer.Ordinal);
+
+    public RecordingElementFactory()
+    {
+        Content = new GameObject("Panel");
+    }
+
+    public List<string> Added { get; } = new();
+
+    public string Text { get; set; } = string.Empty;
+
+    public GameObject Content { get; }
+
+    public bool IsExpanded { get; set; }
+
+    public bool IsBranchExpanded => false;
+
+    public Action? Destroyed { get; set; }
+
+    public IFoldoutElement? Foldout => null;
+
+    public void Press(string caption) => buttons[caption]();
+
+    public void Clear() => Added.Clear();
+
+    public void Add(GameObject element)
+    {
+        element.SetParent(Content);
+        Added.Add(described.TryGetValue(element, out var text) ? text : element.Name);
+    }
+
+    public void LogResult(string message) => Added.Add("log " + message);
+
+    public Label GetLabel(string label) => Describe(UIFactory.Label(Content, "Label", label), "label " + label);
+
+    public Button GetButton(string label, Action callback)
+    {
+        buttons[label] = callback;
+        return Describe(UIFactory.Button(Content, label, label), "button " + label);
+    }
+
+    public GameObject GetCopiableValue(string label, string? value) => GetValueLabel(label, value, true);
+
+    public GameObject GetValueLabel(string label, string? value, bool copyable)
+    {
+        var box = new GameObject("valueBox", Content);
+        described[box] = (copyable ? "copiable " : "value ") + label + " = " + (value ?? "no value");
+        return box;
+    }
+
+    public IElementFactory GetSubFactory(string name) => throw new NotSupportedException();
+
+    public IElementFactory GetFactory(GameObject element) => throw new NotSupportedException();
+
+    public Toggle GetToggle(string label, Action<bool>? callback, bool defaultValue) => throw new NotSupportedException();
+
+    public Toggle GetToggle(string label, bool defaultValue, Action<bool>? callback) => throw new NotSupportedException();
+
+    public Toggle GetToggle(string label, string prefKey, Action<bool>? callback, bool defaultValue) => throw new NotSupportedException();
+
+    public InputField GetTextField(string textFieldLabel) => throw new NotSupportedException();
+
+    public InputField GetTextField(string textFieldLabel, string initialValue, Action<string>? onChanged) => throw new NotSupportedException();
+
+    public Slider GetSlider(string label) => throw new NotSupportedException();
+
+    public Slider GetSlider(string label, float lowValue, float highValue, float currentValue) => throw new NotSupportedException();
+
+    public Slider GetSlider(string label, float defaultValue, Action<float>? callback) => throw new NotSupportedException();
+
+    public Slider GetSlider(string label, string prefKey, float defaultValue, Action<float>? callback) => throw new NotSupportedException();
+
+    public Dropdown GetDropdownField(string label, Action<string> callback, List<string> choices) => throw new NotSupportedException();
+
+    public IFoldoutElement GetSubFoldout(string name) => throw new NotSupportedException();
+
+    public IFoldoutElement GetConfirmation(string foldoutName, Action? confirmed) => throw new NotSupportedException();
+
+    public IBoolStatusDisplay GetBoolStatus(string name, bool value) => throw new NotSupportedException();
+
+    public IProgressBar GetProgressBar(string name) => throw new NotSupportedException();
+
+    public IElementFactory GetRow(string name) => throw new NotSupportedException();
+
+    public ILogFoldout GetLogFoldout(string name) => throw new NotSupportedException();
+
+    public GameObject GetRoundedBox() => throw new NotSupportedException();
+
+    private T Describe<T>(T widget, string text)
+        where T : Component
+    {
+        described[widget.GameObject] = text;
+        return widget;
+    }
+}
