@@ -1,0 +1,102 @@
+namespace LocalBackend.Data;
+
+/// <summary>
+/// The schema as numbered steps. A database records the last step it took in "schema_version"; at start the
+/// server applies the steps after it, each in its own transaction. Steps are only ever appended.
+/// </summary>
+public static class Migrations
+{
+    private static readonly string[] Steps =
+    [
+        // 1: players, their balances and ledger, sign-in services, the ZBD service.
+        """
+        CREATE TABLE meta (key TEXT PRIMARY KEY, value TEXT NOT NULL);
+        CREATE TABLE users (
+            id TEXT PRIMARY KEY, auth_type TEXT NOT NULL, username TEXT NOT NULL, profile_image TEXT NOT NULL DEFAULT '',
+            wallet_address TEXT UNIQUE, zbd_reward_id TEXT UNIQUE, google_player TEXT UNIQUE, social_identity TEXT UNIQUE, merged_into TEXT,
+            created_at TEXT NOT NULL);
+        CREATE TABLE currencies (id TEXT PRIMARY KEY, name TEXT NOT NULL, symbol TEXT NOT NULL, decimals INTEGER NOT NULL, image_url TEXT NOT NULL);
+        CREATE TABLE balances (
+            user_id TEXT NOT NULL REFERENCES users(id), currency_id TEXT NOT NULL REFERENCES currencies(id),
+            balance INTEGER NOT NULL DEFAULT 0 CHECK (balance >= 0), pending INTEGER NOT NULL DEFAULT 0 CHECK (pending >= 0),
+            lost INTEGER NOT NULL DEFAULT 0 CHECK (lost >= 0), PRIMARY KEY (user_id, currency_id));
+        CREATE TABLE transactions (
+            id TEXT PRIMARY KEY, user_id TEXT NOT NULL REFERENCES users(id), currency_id TEXT NOT NULL, type TEXT NOT NULL,
+            amount INTEGER NOT NULL, status TEXT NOT NULL, message TEXT NOT NULL, once_key TEXT, day TEXT NOT NULL, created_at TEXT NOT NULL,
+            UNIQUE (user_id, once_key));
+        CREATE INDEX transactions_user ON transactions (user_id, currency_id, created_at);
+        CREATE TABLE ad_tokens (token TEXT PRIMARY KEY, user_id TEXT NOT NULL, ad_type TEXT NOT NULL, expires_at TEXT NOT NULL, used INTEGER NOT NULL DEFAULT 0);
+        CREATE TABLE onboarding (
+            id TEXT PRIMARY KEY, user_id TEXT NOT NULL, task_id TEXT NOT NULL, is_completed INTEGER NOT NULL DEFAULT 0,
+            completed_at TEXT, metadata TEXT NOT NULL DEFAULT '', created_at TEXT NOT NULL, updated_at TEXT NOT NULL,
+            UNIQUE (user_id, task_id));
+        CREATE TABLE analytics (id INTEGER PRIMARY KEY AUTOINCREMENT, user_id TEXT NOT NULL, event TEXT NOT NULL, data TEXT NOT NULL, created_at TEXT NOT NULL);
+        CREATE TABLE play_sessions (id INTEGER PRIMARY KEY AUTOINCREMENT, user_id TEXT NOT NULL, game_id TEXT NOT NULL, created_at TEXT NOT NULL);
+        CREATE TABLE wallet_payloads (nonce TEXT PRIMARY KEY, address TEXT NOT NULL, issued_at TEXT NOT NULL, expires_at TEXT NOT NULL, used INTEGER NOT NULL DEFAULT 0);
+        CREATE TABLE user_codes (code TEXT PRIMARY KEY, status TEXT NOT NULL, method TEXT NOT NULL DEFAULT '', address TEXT NOT NULL DEFAULT '', expires_at TEXT NOT NULL);
+        CREATE TABLE zbd_users (
+            id TEXT PRIMARY KEY, app_token TEXT NOT NULL, device_id TEXT NOT NULL, public_key TEXT NOT NULL, customer_user_id TEXT NOT NULL DEFAULT '',
+            username TEXT NOT NULL, balance_msat INTEGER NOT NULL DEFAULT 0 CHECK (balance_msat >= 0), all_time_msat INTEGER NOT NULL DEFAULT 0,
+            created_at TEXT NOT NULL);
+        CREATE TABLE zbd_challenges (challenge TEXT PRIMARY KEY, expires_at TEXT NOT NULL, used INTEGER NOT NULL DEFAULT 0);
+        CREATE TABLE zbd_progress (id INTEGER PRIMARY KEY AUTOINCREMENT, rewards_user_id TEXT NOT NULL, touch_count INTEGER NOT NULL, accelerometer_delta REAL NOT NULL, reported_at TEXT NOT NULL);
+        CREATE TABLE zbd_events (id INTEGER PRIMARY KEY AUTOINCREMENT, name TEXT NOT NULL, body TEXT NOT NULL, created_at TEXT NOT NULL);
+        """,
+
+        // 2: the rewards hub: consumer score, daily streak, offerwall, rewarded videos.
+        """
+        CREATE TABLE consumer_scores (user_id TEXT PRIMARY KEY, score INTEGER NOT NULL DEFAULT 0 CHECK (score >= 0));
+        CREATE TABLE score_history (
+            id TEXT PRIMARY KEY, user_id TEXT NOT NULL, previous_score INTEGER NOT NULL, new_score INTEGER NOT NULL, reason TEXT NOT NULL,
+            quest_id TEXT NOT NULL DEFAULT '', quest_type TEXT NOT NULL DEFAULT '', difficulty TEXT NOT NULL DEFAULT '', created_at TEXT NOT NULL);
+        CREATE TABLE milestone_redemptions (user_id TEXT NOT NULL, milestone_id TEXT NOT NULL, redeemed_at TEXT NOT NULL, PRIMARY KEY (user_id, milestone_id));
+        CREATE TABLE streak_claims (user_id TEXT NOT NULL, day TEXT NOT NULL, streak INTEGER NOT NULL, reward INTEGER NOT NULL, claimed_at TEXT NOT NULL, PRIMARY KEY (user_id, day));
+        CREATE TABLE streak_checkins (user_id TEXT NOT NULL, day TEXT NOT NULL, PRIMARY KEY (user_id, day));
+        CREATE TABLE offer_completions (
+            user_id TEXT NOT NULL, offer_id INTEGER NOT NULL, transaction_id TEXT NOT NULL, amount INTEGER NOT NULL,
+            claimed INTEGER NOT NULL DEFAULT 0, completed_at TEXT NOT NULL, PRIMARY KEY (user_id, offer_id));
+        CREATE TABLE used_payloads (digest TEXT PRIMARY KEY, used_at TEXT NOT NULL);
+        """,
+
+        // 3: earning features: spin wheel, jars, chests, payouts, referrals.
+        """
+        CREATE TABLE spins (
+            id TEXT PRIMARY KEY, user_id TEXT NOT NULL, amount REAL NOT NULL, is_jackpot INTEGER NOT NULL, jackpot_id TEXT,
+            is_paid INTEGER NOT NULL, day TEXT NOT NULL, created_at TEXT NOT NULL);
+        CREATE TABLE jars (
+            id TEXT PRIMARY KEY, user_id TEXT NOT NULL, option_id TEXT NOT NULL, currency_id TEXT NOT NULL, amount INTEGER NOT NULL,
+            expected_return INTEGER NOT NULL, staked_at TEXT NOT NULL, unlock_at TEXT NOT NULL, status TEXT NOT NULL, unstaked_at TEXT);
+        CREATE TABLE chests (
+            id TEXT PRIMARY KEY, user_id TEXT NOT NULL, chest_drop_id TEXT NOT NULL, claimed INTEGER NOT NULL DEFAULT 0,
+            claimed_at TEXT, expires_at TEXT NOT NULL);
+        CREATE TABLE withdrawals (id TEXT PRIMARY KEY, user_id TEXT NOT NULL, amount INTEGER NOT NULL, provider TEXT NOT NULL, lnurl TEXT NOT NULL, day TEXT NOT NULL, created_at TEXT NOT NULL);
+        CREATE TABLE referral_codes (id TEXT PRIMARY KEY, user_id TEXT NOT NULL UNIQUE, code TEXT NOT NULL UNIQUE, created_at TEXT NOT NULL, updated_at TEXT NOT NULL);
+        CREATE TABLE referrals (user_id TEXT PRIMARY KEY, referrer_id TEXT NOT NULL, code TEXT NOT NULL, created_at TEXT NOT NULL);
+        CREATE TABLE referral_sats (user_id TEXT PRIMARY KEY, total INTEGER NOT NULL DEFAULT 0);
+        """,
+    ];
+
+    /// <summary>The step a fully migrated database has taken.</summary>
+    public static int Latest => Steps.Length;
+
+    /// <summary>Brings the database up to <see cref="Latest"/>; refuses a file written by a newer server.</summary>
+    public static void Apply(Database database)
+    {
+        database.Write(sql => sql.Execute("CREATE TABLE IF NOT EXISTS schema_version (version INTEGER NOT NULL)"));
+        var current = database.Read(sql => sql.Scalar<long?>("SELECT MAX(version) FROM schema_version")) ?? 0;
+        if (current > Latest)
+        {
+            throw new InvalidDataException($"The database {database.FilePath} has schema {current}, newer than this server's {Latest}.");
+        }
+
+        for (var step = (int)current + 1; step <= Latest; step++)
+        {
+            var script = Steps[step - 1];
+            database.Write(sql =>
+            {
+                sql.Execute(script);
+                sql.Execute("INSERT INTO schema_version (version) VALUES ($v)", ("$v", step));
+            });
+        }
+    }
+}

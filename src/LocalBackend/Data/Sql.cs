@@ -1,0 +1,56 @@
+using Microsoft.Data.Sqlite;
+
+namespace LocalBackend.Data;
+
+/// <summary>Parameterised statements on one connection (and its transaction, for writes).</summary>
+public sealed class Sql(SqliteConnection connection, SqliteTransaction? transaction)
+{
+    public int Execute(string text, params (string Name, object? Value)[] parameters)
+    {
+        using var command = Command(text, parameters);
+        return command.ExecuteNonQuery();
+    }
+
+    public T? Scalar<T>(string text, params (string Name, object? Value)[] parameters)
+    {
+        using var command = Command(text, parameters);
+        var value = command.ExecuteScalar();
+        if (value is null or DBNull)
+        {
+            return default;
+        }
+
+        var target = Nullable.GetUnderlyingType(typeof(T)) ?? typeof(T);
+        return (T)Convert.ChangeType(value, target, System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    public List<T> Query<T>(string text, Func<SqliteDataReader, T> map, params (string Name, object? Value)[] parameters)
+    {
+        using var command = Command(text, parameters);
+        using var reader = command.ExecuteReader();
+        var rows = new List<T>();
+        while (reader.Read())
+        {
+            rows.Add(map(reader));
+        }
+
+        return rows;
+    }
+
+    public T? Single<T>(string text, Func<SqliteDataReader, T> map, params (string Name, object? Value)[] parameters)
+        where T : class =>
+        Query(text, map, parameters).FirstOrDefault();
+
+    private SqliteCommand Command(string text, (string Name, object? Value)[] parameters)
+    {
+        var command = connection.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText = text;
+        foreach (var (name, value) in parameters)
+        {
+            command.Parameters.AddWithValue(name, value ?? DBNull.Value);
+        }
+
+        return command;
+    }
+}

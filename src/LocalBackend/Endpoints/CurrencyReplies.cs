@@ -1,0 +1,33 @@
+using System.Text.Json.Nodes;
+using LocalBackend.Data;
+
+namespace LocalBackend.Endpoints;
+
+/// <summary>
+/// The currency record of a reply. The client's layers read it two ways (the whole body, or the body's "data"),
+/// so the record is written in both places.
+/// </summary>
+public static class CurrencyReplies
+{
+    public static JsonObject Record(CurrencyRow currency, Amounts amounts) => new()
+    {
+        ["balance"] = (double)amounts.Balance,
+        ["pending"] = (double)amounts.Pending,
+        ["lost"] = (double)amounts.Lost,
+        ["decimals"] = currency.Decimals,
+        ["linkedWeb3Currency"] = currency.ToJson(),
+    };
+
+    public static IResult Body(CurrencyRow currency, Amounts amounts, bool success = true, string? message = null)
+    {
+        var body = Record(currency, amounts);
+        body["success"] = success;
+        if (message is not null)
+        {
+            body["message"] = message;
+        }
+
+        body["data"] = Record(currency, amounts);
+        return Http.Reply.Json(body);
+    }
+}

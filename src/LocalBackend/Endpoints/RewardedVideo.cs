@@ -1,0 +1,68 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using LocalBackend.Crypto;
+using LocalBackend.Data;
+using LocalBackend.Http;
+
+namespace LocalBackend.Endpoints;
+
+/// <summary>
+/// The rewarded-video claim: an encrypted {"timestamp", "adType": "rv", "gameId"} under the shared key. A payload
+/// that does not decrypt, is not that record, is stale (or from the future), or was used before is refused.
+/// </summary>
+public static class RewardedVideo
+{
+    public static IResult Claim(Backend backend, UserRow user, RequestBody body)
+    {
+        var encrypted = body.String("payload", 4096);
+        var plain = new PayloadCipher(backend.Settings.EncryptionKey).TryDecrypt(encrypted)
+            ?? throw ApiException.BadRequest("The payload does not decrypt.");
+        var (stamp, adType) = Read(plain);
+        if (adType != "rv")
+        {
+            throw ApiException.BadRequest("The payload is not a rewarded-video claim.");
+        }
+
+        var age = backend.Clock.Now - stamp;
+        if (age.Duration() > TimeSpan.FromSeconds(backend.Settings.PayloadMaxAgeSeconds))
+        {
+            throw ApiException.BadRequest("The payload is stale.");
+        }
+
+        var digest = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(encrypted)));
+        backend.Database.Write(sql =>
+        {
+            if (sql.Scalar<long>("SELECT COUNT(*) FROM used_payloads WHERE digest = $d", ("$d", digest)) > 0)
+            {
+                throw ApiException.Conflict("The payload was already used.");
+            }
+
+            sql.Execute("INSERT INTO used_payloads (digest, used_at) VALUES ($d, $t)", ("$d", digest), ("$t", backend.Clock.NowStamp));
+            Ledger.Change(sql, backend.Clock, new LedgerEntry(user.Id, Ledger.Points, "REWARD", "Rewarded video") { Balance = backend.Settings.RewardedVideoReward });
+        });
+        return Reply.Json(new JsonObject { ["success"] = true, ["message"] = "Reward granted." });
+    }
+
+    private static (DateTimeOffset stamp, string adType) Read(string plain)
+    {
+        try
+        {
+            using var document = JsonDocument.Parse(plain);
+            var root = document.RootElement;
+            var stampText = root.GetProperty("timestamp").GetString() ?? string.Empty;
+            if (!DateTimeOffset.TryParse(stampText, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out var stamp))
+            {
+                throw ApiException.BadRequest("The payload's timestamp is not a date.");
+            }
+
+            return (stamp, root.GetProperty("adType").GetString() ?? string.Empty);
+        }
+        catch (Exception bad) when (bad is JsonException or KeyNotFoundException or InvalidOperationException)
+        {
+            throw ApiException.BadRequest("The payload is not a rewarded-video claim.");
+        }
+    }
+}

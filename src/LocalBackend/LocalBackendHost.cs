@@ -1,0 +1,155 @@
+using System.Net;
+using System.Text.Json.Nodes;
+using LocalBackend.Data;
+using LocalBackend.Endpoints;
+using LocalBackend.Http;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http.Features;
+using Microsoft.Data.Sqlite;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+
+namespace LocalBackend;
+
+/// <summary>
+/// The development back end on a loopback port: the studio's REST endpoints, the wallet sign-in and user-code
+/// services at the root, the ZBD service under "zbd/" and ZBD's analytics under "zbd-analytics/", all over one
+/// SQLite file. Start it, read <see cref="BaseUrl"/>, dispose it to stop.
+/// </summary>
+public sealed class LocalBackendHost : IAsyncDisposable, IDisposable
+{
+    public const int DefaultPort = 3000;
+    public const string DatabaseFileName = "local-backend.db";
+
+    private readonly WebApplication app;
+    private int disposed;
+
+    private LocalBackendHost(WebApplication app, Backend backend, string baseUrl)
+    {
+        this.app = app;
+        Backend = backend;
+        BaseUrl = baseUrl;
+    }
+
+    /// <summary>The app data folder of the game ("com.rudevuz.idlerewards" in the user's application data) + "LocalBackend".</summary>
+    public static string DefaultDataFolder
+    {
+        get
+        {
+            var root = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+            return Path.Combine(string.IsNullOrEmpty(root) ? Path.GetTempPath() : root, "com.rudevuz.idlerewards", "LocalBackend");
+        }
+    }
+
+    /// <summary>"http://127.0.0.1:PORT/", ending in "/" like the rewards settings' base URLs.</summary>
+    public string BaseUrl { get; }
+
+    public int Port => new Uri(BaseUrl).Port;
+
+    /// <summary>The base URL of the ZBD service on this server (BaseUrl + "zbd", no trailing slash).</summary>
+    public string ZbdBaseUrl => BaseUrl + "zbd";
+
+    /// <summary>The base URL of ZBD's analytics on this server (BaseUrl + "zbd-analytics", no trailing slash).</summary>
+    public string ZbdAnalyticsBaseUrl => BaseUrl + "zbd-analytics";
+
+    public string DatabasePath => Backend.Database.FilePath;
+
+    /// <summary>The server's state, for tests that look behind the API.</summary>
+    public Backend Backend { get; }
+
+    public static async Task<LocalBackendHost> StartAsync(LocalBackendOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        var settings = options.Settings ?? BackendSettings.LoadBuiltIn();
+        var database = OpenDatabase(options.DataFolder);
+        var backend = new Backend(database, settings, options.DevelopmentMode);
+
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
+        builder.Logging.ClearProviders();
+        builder.WebHost.ConfigureKestrel(kestrel =>
+        {
+            kestrel.Listen(IPAddress.Loopback, options.Port);
+            kestrel.Limits.MaxRequestBodySize = settings.MaxRequestBodyBytes;
+            kestrel.AddServerHeader = false;
+        });
+        builder.Services.AddSingleton(backend);
+        var app = builder.Build();
+        var logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("LocalBackend");
+        app.Use((context, next) => ErrorReplies.Handle(context, next, logger));
+        app.Use(RewriteDoubleSlash);
+        EndpointGroups.Map(app, backend);
+        app.MapFallback(context => ErrorReplies.Write(context, StatusCodes.Status404NotFound, "No such endpoint: " + context.Request.Method + " " + context.Request.Path));
+
+        await app.StartAsync().ConfigureAwait(false);
+        var address = app.Services.GetRequiredService<IServer>().Features.GetRequiredFeature<IServerAddressesFeature>().Addresses.Single();
+        return new LocalBackendHost(app, backend, address.TrimEnd('/') + "/");
+    }
+
+    /// <summary>Starts a server from synchronous code (tests, the App's start-up).</summary>
+    public static LocalBackendHost Start(LocalBackendOptions options) => Task.Run(() => StartAsync(options)).GetAwaiter().GetResult();
+
+    public async Task StopAsync()
+    {
+        if (Interlocked.Exchange(ref disposed, 1) != 0)
+        {
+            return;
+        }
+
+        await app.StopAsync().ConfigureAwait(false);
+        await app.DisposeAsync().ConfigureAwait(false);
+        Database.ReleaseConnections();
+    }
+
+    public ValueTask DisposeAsync() => new(StopAsync());
+
+    public void Dispose() => Task.Run(StopAsync).GetAwaiter().GetResult();
+
+    /// <summary>The health check's body.</summary>
+    internal static JsonObject Health(Backend backend) => new()
+    {
+        ["success"] = true,
+        ["name"] = backend.Settings.Name,
+        ["version"] = BackendSettings.Version,
+    };
+
+    /// <summary>
+    /// Opens (creating and migrating) the database in <paramref name="folder"/>. A file that is not a readable
+    /// SQLite database is kept aside under a ".unreadable-…" name and a fresh one is made, so nothing is overwritten.
+    /// </summary>
+    private static Database OpenDatabase(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        var path = Path.GetFullPath(Path.Combine(folder, DatabaseFileName));
+        var database = new Database(path);
+        try
+        {
+            Migrations.Apply(database);
+        }
+        catch (SqliteException unreadable) when (unreadable.SqliteErrorCode is 26 or 11)
+        {
+            Database.ReleaseConnections();
+            var aside = path + ".unreadable-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
+            File.Move(path, aside);
+            Console.Error.WriteLine($"[LocalBackend] {path} is not a readable database; kept as {aside}, starting a new one.");
+            database = new Database(path);
+            Migrations.Apply(database);
+        }
+
+        return database;
+    }
+
+    // The client appends "/pending/check" to a base ending in "/"; routing cannot name an empty segment, so the
+    // double-slash path is served by the single-slash route.
+    private static Task RewriteDoubleSlash(HttpContext context, RequestDelegate next)
+    {
+        if (context.Request.Path.Value is { } path && path.Contains("//", StringComparison.Ordinal))
+        {
+            context.Request.Path = new PathString(path.Replace("/currency//", "/currency/", StringComparison.Ordinal));
+        }
+
+        return next(context);
+    }
+}

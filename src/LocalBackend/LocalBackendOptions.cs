@@ -1,0 +1,17 @@
+namespace LocalBackend;
+
+/// <summary>How to start a <see cref="LocalBackendHost"/>.</summary>
+public sealed record LocalBackendOptions
+{
+    /// <summary>The loopback port to listen on; 0 picks a free one.</summary>
+    public int Port { get; init; } = LocalBackendHost.DefaultPort;
+
+    /// <summary>The folder of the database file; created when missing.</summary>
+    public string DataFolder { get; init; } = LocalBackendHost.DefaultDataFolder;
+
+    /// <summary>Serves the "dev/" endpoints that move the server's clock and complete offers.</summary>
+    public bool DevelopmentMode { get; init; }
+
+    /// <summary>The server's settings; null reads the ones built into the assembly.</summary>
+    public BackendSettings? Settings { get; init; }
+}

@@ -1,0 +1,73 @@
+using System.Net;
+using System.Text.Json.Nodes;
+
+namespace LocalBackend.Tests;
+
+public sealed class DailyStreakTests : ServerTest
+{
+    private const string Prefix = "api/web3/daily-rewards/";
+    private const string Q = "?gameId=com.tests&platform=android";
+    private readonly string token;
+
+    public DailyStreakTests() => token = Server.LoginPlayGames();
+
+    private string Today => Server.Backend.Clock.Today;
+
+    [Fact]
+    public void A_checked_in_day_claims_once_and_the_next_day_continues_the_streak()
+    {
+        var checkIn = CheckIn();
+        Assert.Equal(Today, (string?)checkIn["unclaimedDays"]![0]);
+
+        var claim = Claim(Today);
+        Assert.True((bool)claim["success"]!);
+        Assert.Equal(Today, (string?)claim["data"]!["claimedDays"]![0]);
+        var repeat = Claim(Today);
+        Assert.False((bool)repeat["success"]!);
+        Assert.Equal("This day is already claimed.", (string?)repeat["message"]);
+        Assert.Equal(10, Server.Amounts(token, "2").balance);
+
+        Server.Backend.Clock.Advance(TimeSpan.FromDays(1));
+        Assert.Equal(2, (int)CheckIn()["streak"]!);
+        Claim(Today);
+        Assert.Equal(25, Server.Amounts(token, "2").balance);
+    }
+
+    [Fact]
+    public void A_day_without_a_check_in_or_after_today_cannot_be_claimed()
+    {
+        CheckIn();
+        var tomorrow = ServerClock.Day(Server.Backend.Clock.Now.AddDays(1));
+        var yesterday = ServerClock.Day(Server.Backend.Clock.Now.AddDays(-1));
+
+        Assert.Equal("This day has not come yet.", (string?)Claim(tomorrow)["message"]);
+        Assert.Equal("There was no check-in on this day.", (string?)Claim(yesterday)["message"]);
+        Assert.Equal(0, Server.Amounts(token, "2").balance);
+    }
+
+    [Theory]
+    [InlineData("""{"date":"26/12/2026"}""")]
+    [InlineData("""{"date":"2026-02-30"}""")]
+    [InlineData("""{"date":20261226}""")]
+    [InlineData("{}")]
+    public void A_claim_without_a_proper_day_is_a_400(string body) =>
+        Assert.Equal(HttpStatusCode.BadRequest, Server.Post(Prefix + "claim" + Q, token, body).status);
+
+    [Fact]
+    public void A_missed_day_starts_a_new_run()
+    {
+        CheckIn();
+        Server.Backend.Clock.Advance(TimeSpan.FromDays(2));
+
+        Assert.Equal(1, (int)CheckIn()["streak"]!);
+        var reply = Server.Get(Prefix + "unclaimed" + Q, token);
+        Assert.True(reply.status == HttpStatusCode.OK, reply.body?.ToJsonString());
+        var unclaimed = reply.body!["data"]!;
+        Assert.Equal("1", (string?)unclaimed["currentStreak"]);
+        Assert.Equal(2, unclaimed["unclaimedDays"]!.AsArray().Count);
+    }
+
+    private JsonNode CheckIn() => Server.Post(Prefix + "check-in" + Q, token, "{}").body!["data"]!;
+
+    private JsonNode Claim(string day) => Server.Post(Prefix + "claim" + Q, token, $$"""{"date":"{{day}}"}""").body!;
+}

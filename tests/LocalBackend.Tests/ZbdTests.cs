@@ -1,0 +1,91 @@
+using System.Net;
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json.Nodes;
+
+namespace LocalBackend.Tests;
+
+public sealed class ZbdTests : ServerTest
+{
+    private const string AppToken = "app-token-1";
+    private readonly ECDsa deviceKey = ECDsa.Create(ECCurve.NamedCurves.nistP256);
+    private readonly Dictionary<string, string> headers = new() { ["app-token"] = AppToken, ["sdk-version"] = "0.6.7" };
+
+    [Fact]
+    public void A_signed_up_device_signs_in_is_rewarded_and_its_summary_shows_millisatoshis()
+    {
+        var id = SignUp(Challenge());
+
+        var login = Server.Post("api/web3/login", null, $$$"""{"type":"zbd","payload":{"zbdName":"Zed","zbdRewardId":"{{{id}}}","gameId":"g"}}""").body!;
+        Assert.Equal(id, (string?)login["data"]!["user"]!["zbdRewardId"]);
+
+        var reward = Server.Post("zbd/api/v1/rewards/limited-achievement/reward", null, $$"""{"rewardsUserId":"{{id}}","amount":21}""", headers);
+        Assert.Equal(HttpStatusCode.OK, reward.status);
+        Assert.Equal(HttpStatusCode.Unauthorized,
+            Server.Post("zbd/api/v1/rewards/limited-achievement/reward", null, $$"""{"rewardsUserId":"{{id}}","amount":21}""", new Dictionary<string, string> { ["app-token"] = "other" }).status);
+
+        var summary = Server.Send(HttpMethod.Get, "zbd/api/v2/rewards/users/" + id + "/summary", headers: headers).body!["data"]!;
+        Assert.Equal(21000, (long)summary["limitedAchievement"]!["rewardsBalance"]!);
+    }
+
+    [Fact]
+    public void A_challenge_signs_up_once()
+    {
+        var challenge = Challenge();
+        SignUp(challenge);
+
+        var (status, body) = Server.Post("zbd/api/v2/rewards/signup", null, SignUpBody(challenge), headers);
+        Assert.Equal(HttpStatusCode.BadRequest, status);
+        Assert.Equal("INVALID_CHALLENGE", (string?)body!["errorCode"]);
+    }
+
+    [Fact]
+    public void Progress_counts_only_when_signed_by_the_registered_key_and_fresh()
+    {
+        var id = SignUp(Challenge());
+
+        Assert.Equal(HttpStatusCode.OK, Progress(id, deviceKey, Server.Backend.Clock.Now));
+        using var stranger = ECDsa.Create(ECCurve.NamedCurves.nistP256);
+        Assert.Equal(HttpStatusCode.Unauthorized, Progress(id, stranger, Server.Backend.Clock.Now));
+        Assert.Equal(HttpStatusCode.BadRequest, Progress(id, deviceKey, Server.Backend.Clock.Now.AddHours(-1)));
+
+        Assert.Equal(1, Server.Backend.Database.Read(sql => sql.Scalar<long>("SELECT COUNT(*) FROM zbd_progress")));
+    }
+
+    private string Challenge() => (string)Server.Send(HttpMethod.Get, "zbd/api/v1/challenge", headers: headers).body!["data"]!["challenge"]!;
+
+    private string SignUpBody(string challenge) => new JsonObject
+    {
+        ["requestId"] = "r1",
+        ["userInput"] = challenge,
+        ["rewardsAppName"] = AppToken,
+        ["hardwareKeyData"] = new JsonObject
+        {
+            ["deviceId"] = "device-1", ["keyId"] = "", ["packageId"] = "com.tests", ["attestation"] = "", ["challenge"] = challenge,
+            ["publicKey"] = Convert.ToBase64String(deviceKey.ExportSubjectPublicKeyInfo()), ["authMethod"] = "", ["attestationCertificates"] = "", ["os"] = "android",
+        },
+        ["sealedResults"] = "",
+    }.ToJsonString();
+
+    private string SignUp(string challenge)
+    {
+        var (status, body) = Server.Post("zbd/api/v2/rewards/signup", null, SignUpBody(challenge), headers);
+        Assert.Equal(HttpStatusCode.OK, status);
+        return (string)body!["data"]!["id"]!;
+    }
+
+    private HttpStatusCode Progress(string id, ECDsa signer, DateTimeOffset at)
+    {
+        var key = Encoding.UTF8.GetBytes(id + Server.Backend.Settings.ZbdObfuscationSuffix);
+        var data = Encoding.UTF8.GetBytes("""{"touchCount":12,"accelerometerDelta":0.5}""");
+        for (var i = 0; i < data.Length; i++)
+        {
+            data[i] ^= key[i % key.Length];
+        }
+
+        var payload = "{\"timestamp\":" + at.ToUnixTimeMilliseconds() + ",\"data\":\"" + Convert.ToBase64String(data) + "\"}";
+        var signature = signer.SignData(Encoding.UTF8.GetBytes(Convert.ToBase64String(Encoding.UTF8.GetBytes(payload))), HashAlgorithmName.SHA256, DSASignatureFormat.Rfc3279DerSequence);
+        var withSignature = new Dictionary<string, string>(headers) { ["auth-header"] = Convert.ToBase64String(signature) };
+        return Server.Post("zbd/api/v3/rewards/users/" + id + "/progress", null, payload, withSignature).status;
+    }
+}

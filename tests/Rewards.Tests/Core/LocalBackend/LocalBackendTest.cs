@@ -1,0 +1,76 @@
+using Engine.Logging;
+using Engine.Testing;
+using global::LocalBackend;
+using Rewards.Tests.Core.Fakes;
+using SolvaneWeb3SDK.Core.API.User;
+
+namespace Rewards.Tests.Core.LocalBackend;
+
+/// <summary>
+/// The rewards layer's own request code against the local back end: a server on a free loopback port over a fresh
+/// database, the rewards settings pointing at it, a running engine and the test login provider.
+/// </summary>
+public abstract class LocalBackendTest : IDisposable
+{
+    private readonly string dataFolder = Directory.CreateTempSubdirectory("local-backend-contract-").FullName;
+    private readonly RewardsFixture rewards;
+
+    protected LocalBackendTest()
+    {
+        Server = StartServer(0);
+        rewards = new RewardsFixture(s =>
+        {
+            s.developmentBaseUrl = Server.BaseUrl;
+            s.encryptionKey = string.Empty;
+            s.iLoginProvider.lastSelectedScriptName = nameof(TestLoginProvider);
+        });
+        TestLoginProvider.Reset();
+        UserAPI.CurrentUser = null;
+        Harness = new EngineHarness();
+        Log = EngineLog.Capture();
+    }
+
+    protected LocalBackendHost Server { get; private set; }
+
+    protected EngineHarness Harness { get; }
+
+    protected LogCapture Log { get; }
+
+    protected string BaseUrl => Server.BaseUrl;
+
+    /// <summary>Stops the server and starts it again on the same port over the same database.</summary>
+    protected void RestartServer()
+    {
+        var port = Server.Port;
+        Server.Dispose();
+        Server = StartServer(port);
+    }
+
+    /// <summary>The bearer the client would send: the one the user API holds.</summary>
+    protected void UseStoredToken() => TestLoginProvider.Token = UserAPI.accessToken;
+
+    protected T Run<T>(Task<T> task, int timeoutMs = 10000) => Harness.RunUntilComplete(task, timeoutMs);
+
+    public void Dispose()
+    {
+        Log.Dispose();
+        Harness.Dispose();
+        rewards.Dispose();
+        Server.Dispose();
+        TestLoginProvider.Reset();
+        UserAPI.CurrentUser = null;
+        try
+        {
+            Directory.Delete(dataFolder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A leftover temporary folder harms nothing.
+        }
+
+        GC.SuppressFinalize(this);
+    }
+
+    private LocalBackendHost StartServer(int port) =>
+        LocalBackendHost.Start(new LocalBackendOptions { Port = port, DataFolder = dataFolder, DevelopmentMode = true });
+}
