@@ -1,3 +1,5 @@
+using Engine.Threading;
+
 namespace Rudevuz.Advertisements;
 
 /// <summary>
@@ -66,7 +68,11 @@ public abstract class AdUnitController<T> : AdUnitControllerBase<T>, IAdUnitCont
         }
     }
 
-    public virtual async void Prepare(string placement)
+    public virtual void Prepare(string placement) => PrepareAsync(placement).Forget("A prepare of an ad unit");
+
+    public void Show(string placement) => ShowAsyncJoined(placement).Forget("A show of an ad unit");
+
+    private async Task PrepareAsync(string placement)
     {
         if (isCurrentlyShowing)
         {
@@ -104,7 +110,7 @@ public abstract class AdUnitController<T> : AdUnitControllerBase<T>, IAdUnitCont
         Show(placement);
     }
 
-    public async void Show(string placement)
+    private async Task ShowAsyncJoined(string placement)
     {
         currentPlacement = placement;
         try
@@ -173,7 +179,7 @@ public abstract class AdUnitController<T> : AdUnitControllerBase<T>, IAdUnitCont
                 SendPrepareCallback(false);
                 if (retryPrepareOnFailed && cancelTokenSource is not { IsCancellationRequested: true } && providers.Count > 0)
                 {
-                    DelayedPrepareCall(currentPlacement ?? DefaultPlacement);
+                    DelayedPrepareCall(currentPlacement ?? DefaultPlacement).Forget("A delayed prepare of an ad unit");
                 }
 
                 break;
@@ -247,7 +253,7 @@ public abstract class AdUnitController<T> : AdUnitControllerBase<T>, IAdUnitCont
         Finished?.Invoke(result);
         SendResultCallback(result);
         StateChanged?.Invoke(AdState.Finished);
-        RunDelayedExecutions();
+        RunDelayedExecutions().Forget("The deferred work of an ad unit");
     }
 
     private async Task ShowAsync(string placement)
@@ -281,7 +287,7 @@ public abstract class AdUnitController<T> : AdUnitControllerBase<T>, IAdUnitCont
         Ready?.Invoke();
     }
 
-    private async void RunDelayedExecutions()
+    private async Task RunDelayedExecutions()
     {
         try
         {
@@ -292,7 +298,7 @@ public abstract class AdUnitController<T> : AdUnitControllerBase<T>, IAdUnitCont
             await AdsTiming.NextFrame();
             if (prepareOnFinished && cancelTokenSource is not { IsCancellationRequested: true })
             {
-                DelayedPrepareCall(currentPlacement ?? DefaultPlacement);
+                DelayedPrepareCall(currentPlacement ?? DefaultPlacement).Forget("A delayed prepare of an ad unit");
             }
         }
         catch (Exception e)
@@ -301,7 +307,7 @@ public abstract class AdUnitController<T> : AdUnitControllerBase<T>, IAdUnitCont
         }
     }
 
-    private async void DelayedPrepareCall(string placement)
+    private async Task DelayedPrepareCall(string placement)
     {
         try
         {

@@ -1,4 +1,5 @@
 using Rudevuz.Advertisements.Configuration;
+using Engine.Threading;
 using Rudevuz.Utility;
 
 namespace Rudevuz.Advertisements;
@@ -67,7 +68,7 @@ public abstract class AdUnitControllerBase<T>
         providers = DiscoverProviders(dummiesAllowed, out var autoPrepare);
         if (autoPrepare)
         {
-            DelayedPrepare(InitialPlacement, delay: true);
+            DelayedPrepare(InitialPlacement, delay: true).Forget("The first prepare of an ad unit");
         }
     }
 
@@ -211,7 +212,7 @@ public abstract class AdUnitControllerBase<T>
     /// <summary>Tests only: the configuration is read again.</summary>
     internal static void ResetForTests() => configNode = null;
 
-    private async void DelayedPrepare(string placement, bool delay)
+    private async Task DelayedPrepare(string placement, bool delay)
     {
         try
         {

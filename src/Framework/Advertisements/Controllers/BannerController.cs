@@ -1,3 +1,4 @@
+using Engine.Threading;
 using Rudevuz.Advertisements.Configuration;
 using Rudevuz.Advertisements.Events;
 using Rudevuz.Engine;
@@ -121,7 +122,7 @@ public sealed class BannerController : AdUnitController<IBannerAdResult>, IBanne
 
         cts?.Cancel();
         cts = new CancellationTokenSource();
-        SwapTimer(placement, cts.Token);
+        SwapTimer(placement, cts.Token).Forget("The banner's refresh loop");
     }
 
     protected override void HandleFinish(IBannerAdResult? result)
@@ -139,7 +140,7 @@ public sealed class BannerController : AdUnitController<IBannerAdResult>, IBanne
         StateChanged?.Invoke(AdState.Finished);
     }
 
-    private async void SwapTimer(string placement, CancellationToken token)
+    private async Task SwapTimer(string placement, CancellationToken token)
     {
         while (true)
         {
