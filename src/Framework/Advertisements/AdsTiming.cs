@@ -4,7 +4,7 @@ namespace Rudevuz.Advertisements;
 /// Waits of the ads stack on the engine's real-time clock, resumed on the main thread by the engine host (so a
 /// paused game does not stop an ad's time-out, and tests move them by stepping frames).
 /// </summary>
-internal static class AdsTiming
+public static class AdsTiming
 {
     /// <summary>Completes after <paramref name="milliseconds"/> of real time, or at once when the token is cancelled.</summary>
     public static Task Delay(int milliseconds, CancellationToken token = default)

@@ -97,6 +97,13 @@ public static class LevelPlayUtils
     /// <summary>The SDK's impression handler: the impression goes to the ads service as an <see cref="AdImpressionInfo"/>.</summary>
     public static void ImpressionDataReadyEvent(LevelPlayImpressionData impressionData)
     {
+        // The SDK may report from its own thread; the ads stack and its listeners live on the main thread.
+        if (!Rudevuz.Utility.ThreadUtility.IsMainThread)
+        {
+            Rudevuz.Utility.ThreadUtility.ExecuteOnMainThread(() => ImpressionDataReadyEvent(impressionData));
+            return;
+        }
+
         var info = new AdImpressionInfo(Mediation, impressionData.Placement, impressionData.Revenue ?? 0, impressionData.AdNetwork, impressionData.AdUnit, impressionData.InstanceName);
         if (global::Core.GetService<IAdvertisementsService>()?.AdImpression is { } callback)
         {
