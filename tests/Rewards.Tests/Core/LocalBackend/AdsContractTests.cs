@@ -42,7 +42,8 @@ public sealed class AdsContractTests : LocalBackendTest
         Assert.Equal("True", (string?)data["double"]);
         Assert.Equal("1.5", (string?)data["ratio"]);
         Assert.Null(data["missing"]);
-        Assert.Equal("com.tests.rewards", (string?)data["gameId"]);
+        Assert.Equal(Engine.App.ApplicationInfo.Identifier, (string?)data["gameId"]);
+        Assert.NotEqual("spoofed", (string?)data["gameId"]);
         Assert.Equal(new[] { "gameId" }, JsonNode.Parse(events[1].data)!.AsObject().Select(p => p.Key));
 
         // The framework's analytics is not running here: that side reports it and the back end still has the event.
