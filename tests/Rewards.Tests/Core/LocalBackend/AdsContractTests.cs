@@ -4,7 +4,6 @@ using Rewards.Tests.Core.Fakes;
 using SolvaneWeb3SDK.Advertisements.LevelPlay;
 using SolvaneWeb3SDK.Advertisements_LevelPlay.API;
 using SolvaneWeb3SDK.Analytics.API;
-using SolvaneWeb3SDK.Analytics.Managers;
 using SolvaneWeb3SDK.Core.API.Onboarding;
 using SolvaneWeb3SDK.Core.API.User;
 
@@ -30,24 +29,22 @@ public sealed class AdsContractTests : LocalBackendTest
     [Fact]
     public void An_analytics_event_is_recorded_by_the_back_end_with_its_parameters_as_texts_and_the_game_id()
     {
-        AnalyticsManager.LogEvent("daily_streak_3_claimed", new Dictionary<string, object?> { ["day"] = 3, ["double"] = true, ["ratio"] = 1.5, ["gameId"] = "spoofed", ["missing"] = null });
-        AnalyticsManager.LogEvent("user_logged_in_guest");
-        Harness.StepUntil(() => Events().Count == 2, 600);
+        // The back-end half of the rewards analytics (the framework half is the facade's, tested with it).
+        Harness.RunUntilComplete(AnalyticsAPI.LogEvent("daily_streak_3_claimed", new Dictionary<string, object?> { ["day"] = 3, ["double"] = true, ["ratio"] = 1.5, ["gameId"] = "spoofed", ["missing"] = null }));
+        Harness.RunUntilComplete(AnalyticsAPI.LogEvent("user_logged_in_guest", null));
 
-        // The two reports travel side by side; either may arrive first.
-        var events = Events().OrderBy(e => e.name, StringComparer.Ordinal).ToList();
+        var events = Events();
         Assert.Equal(new[] { "daily_streak_3_claimed", "user_logged_in_guest" }, events.Select(e => e.name));
         var data = JsonNode.Parse(events[0].data)!.AsObject();
         Assert.Equal("3", (string?)data["day"]);
         Assert.Equal("True", (string?)data["double"]);
         Assert.Equal("1.5", (string?)data["ratio"]);
-        Assert.Null(data["missing"]);
+        Assert.True(data.ContainsKey("missing") && data["missing"] is null);
+
         Assert.Equal(Engine.App.ApplicationInfo.Identifier, (string?)data["gameId"]);
         Assert.NotEqual("spoofed", (string?)data["gameId"]);
         Assert.Equal(new[] { "gameId" }, JsonNode.Parse(events[1].data)!.AsObject().Select(p => p.Key));
 
-        // The framework's analytics is not running here: that side reports it and the back end still has the event.
-        Assert.True(Log.Contains("Firebase service is not initialized"));
     }
 
     [Theory]
@@ -61,7 +58,7 @@ public sealed class AdsContractTests : LocalBackendTest
         sdk.init("key");
         Harness.StepFrames(3);
         ShowOne(format);
-        Harness.StepUntil(() => UsedTokens().Count == 1, 600);
+        Until(() => UsedTokens().Count == 1);
 
         var token = Assert.Single(UsedTokens());
         Assert.Equal(AdvertisementsAPI.getAdType(LevelPlayAdvertisementsProvider.Classify(Format(format))), token.adType);
@@ -81,7 +78,7 @@ public sealed class AdsContractTests : LocalBackendTest
         sdk.init("key");
         Harness.StepFrames(3);
         ShowOne(LevelPlayFormat.Rewarded);
-        Harness.StepUntil(() => UsedTokens().Count == 1, 600);
+        Until(() => UsedTokens().Count == 1);
 
         Assert.Equal(20, Points());
     }
@@ -94,7 +91,7 @@ public sealed class AdsContractTests : LocalBackendTest
         sdk.init("key");
         Harness.StepFrames(3);
         ShowOne(LevelPlayFormat.Interstitial);
-        Harness.StepUntil(() => Tokens() == 1, 600);
+        Until(() => Tokens() == 1);
         Harness.StepFrames(30);
 
         Assert.Empty(UsedTokens());
@@ -131,6 +128,19 @@ public sealed class AdsContractTests : LocalBackendTest
         Assert.Null(Run(OnboardingAPI.CompleteTaskAsync("welcome")));
         Assert.Equal(OnboardingAPIResponse.TASK_NOT_COMPELTED, Run(OnboardingAPI.GetTaskByIdAsync("welcome")));
         Assert.True(Log.Contains("CompleteTaskAsync exception: Login provider not found"));
+    }
+
+    /// <summary>Steps frames while the requests travel, for at most ten seconds of real time.</summary>
+    private void Until(Func<bool> condition)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition() && clock.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            Harness.Step();
+            Thread.Sleep(2);
+        }
+
+        Assert.True(condition(), "The back end did not record it in time. Log:\n" + string.Join("\n", Log.Entries.TakeLast(20).Select(e => e.Message)));
     }
 
     private static string Format(LevelPlayFormat format) => format switch
