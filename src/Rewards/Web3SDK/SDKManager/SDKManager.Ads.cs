@@ -34,6 +34,12 @@ public static partial class SDKManager
 
         private static DateTime Now => GameTime.UtcNow.ToLocalTime();
 
+        /// <summary>Tests only: the end of the last interstitial.</summary>
+        internal static DateTime LastInterstitialShow
+        {
+            set => lastInterstitialShow = value;
+        }
+
         /// <summary>The interstitial gate: review mode, blocked, active switch, spacing, time in game, frequency, readiness.</summary>
         public static bool IsInterstitialAvailable(string variant)
         {
