@@ -21,7 +21,9 @@ public static class Program
     {
         CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
         CultureInfo.DefaultThreadCurrentUICulture = CultureInfo.InvariantCulture;
-        var options = LaunchOptions.Parse(args);
+        // `--watch-ad` plays the rewarded video of the main screen's offer as soon as one is available.
+        IdleGame.Rewards.RewardedVideoOffer.AutoWatch = args.Contains("--watch-ad");
+        var options = LaunchOptions.Parse(args.Where(a => a != "--watch-ad").ToArray());
 
         RegisterProgramModules();
         if (options.TourFolder is { } tour)
