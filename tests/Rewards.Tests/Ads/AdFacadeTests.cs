@@ -1,5 +1,4 @@
 using Platform.LevelPlay;
-using SolvaneWeb3SDK.Analytics.Managers;
 using Web3_SDK;
 
 namespace Rewards.Tests.Ads;
@@ -128,7 +127,8 @@ public sealed class AdFacadeTests : IDisposable
     public void Analytics_events_of_the_rewards_layer_reach_the_frameworks_analytics_and_milestones_are_sent()
     {
         bed.Start();
-        AnalyticsManager.LogEvent("spin_wheel_spun", new Dictionary<string, object?> { ["prize"] = 5 });
+        // The framework half of the rewards analytics (its back-end half goes to the local back end in the contract tests).
+        SDKManager.Analytics.LogEvent("spin_wheel_spun", new Dictionary<string, object?> { ["prize"] = 5 });
 
         Assert.Contains(RecordingAnalyticsService.Events, e => e.name == "spin_wheel_spun" && Equals(e.parameters!["prize"], 5));
     }

@@ -12,6 +12,8 @@ public static partial class SDKManager
     /// <summary>The flat remote configuration: one fetch through the framework, its cache and typed getters.</summary>
     public static class RemoteConfig
     {
+        private delegate bool Parser<T>(string text, out T value);
+
         public const string FirstLoadKey = "FIRST_LOAD";
 
         /// <summary>True after a successful fetch, false after a failed one.</summary>
@@ -83,56 +85,14 @@ public static partial class SDKManager
             return defaultValue;
         }
 
-        public static bool GetParameter(string key, bool defaultValue)
-        {
-            if (!cachedConfigs.TryGetValue(key, out var value))
-            {
-                EngineLog.Error("Failed to get " + key + " from remote config");
-                return defaultValue;
-            }
+        public static bool GetParameter(string key, bool defaultValue) =>
+            Read(key, defaultValue, "bool", static (string text, out bool value) => bool.TryParse(text, out value));
 
-            if (bool.TryParse(value.Trim(), out var parsed))
-            {
-                return parsed;
-            }
+        public static int GetParameter(string key, int defaultValue) =>
+            Read(key, defaultValue, "int", static (string text, out int value) => int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value));
 
-            EngineLog.Error("Failed to parse " + key + " as bool");
-            return defaultValue;
-        }
-
-        public static int GetParameter(string key, int defaultValue)
-        {
-            if (!cachedConfigs.TryGetValue(key, out var value))
-            {
-                EngineLog.Error("Failed to get " + key + " from remote config");
-                return defaultValue;
-            }
-
-            if (int.TryParse(value.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var parsed))
-            {
-                return parsed;
-            }
-
-            EngineLog.Error("Failed to parse " + key + " as int");
-            return defaultValue;
-        }
-
-        public static float GetParameter(string key, float defaultValue)
-        {
-            if (!cachedConfigs.TryGetValue(key, out var value))
-            {
-                EngineLog.Error("Failed to get " + key + " from remote config");
-                return defaultValue;
-            }
-
-            if (float.TryParse(value.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out var parsed))
-            {
-                return parsed;
-            }
-
-            EngineLog.Error("Failed to parse " + key + " as float");
-            return defaultValue;
-        }
+        public static float GetParameter(string key, float defaultValue) =>
+            Read(key, defaultValue, "float", static (string text, out float value) => float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value));
 
         internal static void ResetForTests()
         {
@@ -141,6 +101,24 @@ public static partial class SDKManager
             onRemoteConfigFetched = null;
             remoteConfigFetched = new TaskCompletionSource<bool>();
             cachedConfigs = new Dictionary<string, string>();
+        }
+
+        /// <summary>The cached value read as <typeparamref name="T"/>; the default, with an error line, when it is missing or of another form.</summary>
+        private static T Read<T>(string key, T defaultValue, string typeName, Parser<T> parse)
+        {
+            if (!cachedConfigs.TryGetValue(key, out var value))
+            {
+                EngineLog.Error("Failed to get " + key + " from remote config");
+                return defaultValue;
+            }
+
+            if (parse(value.Trim(), out var parsed))
+            {
+                return parsed;
+            }
+
+            EngineLog.Error("Failed to parse " + key + " as " + typeName);
+            return defaultValue;
         }
 
         private static async Task RetryLater(int mine)

@@ -6,6 +6,7 @@ using SolvaneWeb3SDK.Advertisements_LevelPlay.API;
 using SolvaneWeb3SDK.Analytics.API;
 using SolvaneWeb3SDK.Core.API.Onboarding;
 using SolvaneWeb3SDK.Core.API.User;
+using SolvaneWeb3SDK.Core.Network;
 
 namespace Rewards.Tests.Core.LocalBackend;
 
@@ -141,6 +142,13 @@ public sealed class AdsContractTests : LocalBackendTest
         }
 
         Assert.True(condition(), "The back end did not record it in time. Log:\n" + string.Join("\n", Log.Entries.TakeLast(20).Select(e => e.Message)));
+
+        // The client's side of the reports ends too, so that no request is left in flight for the next test.
+        while (RequestHandler.GetQueueStats().active > 0 && clock.Elapsed < TimeSpan.FromSeconds(20))
+        {
+            Harness.Step();
+            Thread.Sleep(2);
+        }
     }
 
     private static string Format(LevelPlayFormat format) => format switch
