@@ -22,6 +22,8 @@ public static class Program
     {
         CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
         CultureInfo.DefaultThreadCurrentUICulture = CultureInfo.InvariantCulture;
+        // `--watch-ad` plays the rewarded video of the main screen's offer as soon as one is available.
+        IdleGame.Rewards.RewardedVideoOffer.AutoWatch = args.Contains("--watch-ad");
         var options = LaunchOptions.Parse(args);
         var rewardsOptions = App.RewardsScene.RewardsLaunchOptions.Parse(args);
         if (rewardsOptions.SelfTest)

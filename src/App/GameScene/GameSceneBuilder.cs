@@ -53,6 +53,7 @@ public static class GameSceneBuilder
         });
         BuyModeBarBuilder.Build(screen, content.BuyModes.buttons.Where(b => b is not null).Select(b => (b.modeToSet, b.amountToSet)));
         GeneratorListBuilder.Build(screen);
+        IdleGame.Rewards.RewardedVideoOffer.Build(screen);
 
         var tabs = new List<TabSpec>();
         foreach (var tab in content.Tabs.tabButtons)

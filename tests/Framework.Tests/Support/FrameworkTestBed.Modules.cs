@@ -21,7 +21,7 @@ public sealed partial class FrameworkTestBed
 
     private static IEnumerable<Type> CoreTypes() =>
         typeof(Core).Assembly.GetTypes()
-            .Where(t => t.FullName is not null && !IsServiceModuleType(t) && !IsOverlayType(t))
+            .Where(t => t.FullName is not null && !IsServiceModuleType(t) && !IsOverlayType(t) && !IsAdsType(t))
             .OrderBy(t => t.FullName, StringComparer.Ordinal);
 
     public static bool IsOverlayType(Type type) =>

@@ -16,4 +16,7 @@ public interface IAdTracker
 
     /// <summary>Shows a rewarded video; true when the player earned the reward.</summary>
     Task<bool> ShowRewardedVideo(string placementName);
+
+    /// <summary>Reports one ad outcome to the back end.</summary>
+    void SendAdEvent(Advertisements_LevelPlay.API.AdvertisementsAPI.AdType adType, Rudevuz.Advertisements.IAdResult adResult);
 }

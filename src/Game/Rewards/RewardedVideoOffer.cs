@@ -1,0 +1,75 @@
+using System.Numerics;
+using Engine.Scenes;
+using Engine.UI;
+using Engine.UI.Controls;
+using IdleGame.Core;
+using IdleGame.Currency;
+using Web3_SDK;
+
+namespace IdleGame.Rewards;
+
+/// <summary>
+/// A button on the main screen that plays a rewarded video and pays a few Diamonds when the player has earned
+/// the reward; it shows while a video is available. The first check starts the game's ad facade.
+/// </summary>
+public sealed class RewardedVideoOffer : Component
+{
+    public const string Placement = "collect_large_reward";
+    public const string ObjectName = "Rewarded Video Offer";
+    public const int RewardDiamonds = 5;
+
+    private Button? button;
+    private Label? caption;
+    private bool waiting;
+
+    /// <summary>Plays the video by itself as soon as one is available (for demonstrations and pictures).</summary>
+    public static bool AutoWatch { get; set; }
+
+    /// <summary>Diamonds paid by this offer since the start.</summary>
+    public int Paid { get; private set; }
+
+    public static RewardedVideoOffer Build(GameObject parent)
+    {
+        var button = UIFactory.Button(parent, ObjectName, string.Empty, new Engine.Imaging.Color(0.98f, 0.62f, 0.16f));
+        RectTransform.Of(button.GameObject).Place(new Vector2(1f, 0f), new Vector2(-12f, 96f), new Vector2(190f, 48f));
+        var offer = button.GameObject.AddComponent<RewardedVideoOffer>();
+        offer.button = button;
+        offer.caption = button.GameObject.GetComponentInChildren<Label>();
+        button.OnClick.Add(offer.Watch);
+        return offer;
+    }
+
+    /// <summary>Plays the video; the reward is paid once, when the video says it was earned.</summary>
+    public void Watch()
+    {
+        if (waiting || !SDKManager.Ads.IsRewardedVideoAvailable(Placement))
+        {
+            return;
+        }
+
+        waiting = true;
+        SDKManager.Ads.ShowRewardedVideo(Placement, rewarded =>
+        {
+            waiting = false;
+            if (rewarded && CurrencyManager.Instance is { } wallet)
+            {
+                wallet.AddCurrency(CurrencyType.Diamonds, new BigNumber(RewardDiamonds));
+                Paid += RewardDiamonds;
+            }
+        });
+    }
+
+    protected override void OnFrame()
+    {
+        var available = !waiting && SDKManager.Ads.IsRewardedVideoAvailable(Placement);
+        if (available && AutoWatch)
+        {
+            AutoWatch = false;
+            Watch();
+        }
+        if (caption is not null)
+        {
+            caption.Text = available ? "Watch ad: +" + RewardDiamonds + " gems" : "Ad loading...";
+        }
+    }
+}
