@@ -9,6 +9,10 @@ public sealed class ShippedFrameworkConfigurationTests
     public void The_shipped_framework_configuration_matches_the_digest_built_with_the_program()
     {
         ClassRegistry.Register(typeof(Rudevuz.Data.Config.ConfigHash).Assembly);
+        // Earlier tests in this process may have left the framework's type registry built without the program's
+        // generated digest class; build it again so the check reads the digest the build wrote.
+        Rudevuz.Utility.ReflectionUtility.ResetForTests(extraTypes: [typeof(Rudevuz.Data.Config.ConfigHash)]);
+        ConfigTools.ResetForTests();
 
         var text = ConfigTools.LoadConfigText();
 
