@@ -85,7 +85,13 @@ public sealed class RecordingElementFactory : IElementFactory
 
     public Dropdown GetDropdownField(string label, Action<string> callback, List<string> choices) => throw new NotSupportedException();
 
-    public IFoldoutElement GetSubFoldout(string name) => throw new NotSupportedException();
+    /// <summary>A section whose title and children are kept for the test to read.</summary>
+    public IFoldoutElement GetSubFoldout(string name)
+    {
+        var foldout = new RecordingFoldout(new GameObject(name, Content), this);
+        described[foldout.Element] = "foldout " + name;
+        return foldout;
+    }
 
     public IFoldoutElement GetConfirmation(string foldoutName, Action? confirmed) => throw new NotSupportedException();
 
@@ -98,6 +104,9 @@ public sealed class RecordingElementFactory : IElementFactory
     public ILogFoldout GetLogFoldout(string name) => throw new NotSupportedException();
 
     public GameObject GetRoundedBox() => throw new NotSupportedException();
+
+    /// <summary>What a widget made by this factory was written down as.</summary>
+    public string Describe(GameObject element) => described.TryGetValue(element, out var text) ? text : element.Name;
 
     private T Describe<T>(T widget, string text)
         where T : Component
