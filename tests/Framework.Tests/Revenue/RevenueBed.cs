@@ -13,9 +13,16 @@ namespace Framework.Tests.Revenue;
 public sealed class RevenueBed : IDisposable
 {
     public RevenueBed(ConsentPreset preset = ConsentPreset.AcceptAll, params string[] nodes)
+        : this(preset, Type.EmptyTypes, nodes)
+    {
+    }
+
+    /// <summary>A bed that also registers the given test types (such as a store integration).</summary>
+    public RevenueBed(ConsentPreset preset, Type[] extraTypes, params string[] nodes)
     {
         AppsFlyerService.ResetForTests();
-        Modules = new ServiceModulesBed(ServiceModulesBed.Config(new[] { ServiceModulesBed.ShippedConsent }.Concat(nodes).ToArray()), preset, FrameworkTestBed.RevenueModuleTypes());
+        var types = FrameworkTestBed.RevenueModuleTypes().Concat(extraTypes).ToArray();
+        Modules = new ServiceModulesBed(ServiceModulesBed.Config(new[] { ServiceModulesBed.ShippedConsent }.Concat(nodes).ToArray()), preset, types);
     }
 
     public ServiceModulesBed Modules { get; }
