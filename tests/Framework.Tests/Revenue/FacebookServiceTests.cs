@@ -115,5 +115,21 @@ public sealed class FacebookServiceTests : IDisposable
         Assert.False(facebook.IsLoggedIn);
     }
 
+    [Fact]
+    public void The_panel_starts_the_sdk_and_sends_a_test_event()
+    {
+        bed = new RevenueBed(ConsentPreset.AcceptAll, "\"facebook\":{\"initializeAutomatically\":false}");
+        Assert.True(bed.StartCore());
+        var factory = new ServiceModules.RecordingElementFactory();
+
+        new FacebookFoldout().FillContent(factory);
+        factory.Press("Initialize");
+        bed.PumpUntil(() => Core.GetService<IFacebookService>()!.IsSdkInitialized);
+        factory.Press("Send test event");
+
+        Assert.Equal(new[] { "foldout Initialize", "foldout Login", "foldout Events" }, factory.Added);
+        Assert.Equal("Test event", bed.StandIns.Facebook.AppEvents.Single().Name);
+    }
+
     public void Dispose() => bed?.Dispose();
 }

@@ -127,11 +127,12 @@ public sealed class PurchaseAndAnalyticsTests : IDisposable
         analytics.TrackAdFill(BusinessLogicService.RewardedAdType);
         analytics.TrackAdFail(BusinessLogicService.InterstitialAdType, "level_end");
 
-        var sent = bed!.StandIns.Analytics.Events.Where(e => e.Name.StartsWith("ad", StringComparison.Ordinal)).ToArray();
+        var sent = bed!.StandIns.Analytics.Events.Where(e => e.Name.StartsWith("ad", StringComparison.Ordinal)).TakeLast(4).ToArray();
         Assert.Equal(new[] { "ad", "ad_video", "ad_fill", "ad_fail" }, sent.Select(e => e.Name));
         Assert.Equal(new object?[] { "rewarded", "shop" }, sent[0].Parameters!.Select(p => p.Value));
         Assert.Equal(new object?[] { "interstitial", "level_end" }, sent[3].Parameters!.Select(p => p.Value));
-        Assert.Equal(new[] { "ad: rewarded - shop", "ad_fill: rewarded", "ad_fail: interstitial - level_end" }, analytics.EventHistory.Entries.Where(e => e.StartsWith("ad", StringComparison.Ordinal)));
+        // The ads stack's own rewarded unit may report a fill of its own meanwhile: the entries above come last.
+        Assert.Equal(new[] { "ad: rewarded - shop", "ad_fill: rewarded", "ad_fail: interstitial - level_end" }, analytics.EventHistory.Entries.TakeLast(3));
         Assert.Contains("firebase: no_tablet", analytics.EventHistory.Entries);
     }
 
