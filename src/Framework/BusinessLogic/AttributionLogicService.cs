@@ -42,5 +42,5 @@ public sealed class AttributionLogicService : CoreService
 
     protected override void Deinitialize() => attributionService = null;
 
-    private static string Version(string moduleId) => CoreModuleInfo.Modules.TryGetValue(moduleId, out var module) ? module.version : string.Empty;
+    private static string Version(string moduleId) => CoreModuleInfo.Modules.TryGetValue(moduleId, out var module) ? module.Version.ToString() : string.Empty;
 }

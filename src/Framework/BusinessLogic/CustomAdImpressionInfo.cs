@@ -3,33 +3,31 @@ using Rudevuz.Attribution;
 
 namespace Rudevuz.BusinessLogic;
 
-/// <summary>An impression made by the game or the tester panel rather than by the ads stack.</summary>
+/// <summary>An impression made by the game or the tester panel rather than by the ads stack, named by its mediation.</summary>
 public sealed class CustomAdImpressionInfo : IAdImpressionInfo
 {
+    private readonly AdImpressionInfo impression;
+
     public CustomAdImpressionInfo(AdRevenueMediation mediation, string placement, double revenue, string adNetwork, string adFormat, string adUnitId)
     {
-        Mediation = mediation switch
+        var name = mediation switch
         {
             AdRevenueMediation.LevelPlay => "LevelPlay",
             AdRevenueMediation.AppLovinMax => "AlMAX",
             _ => "Custom",
         };
-        Placement = placement;
-        Revenue = revenue;
-        AdNetwork = adNetwork;
-        AdFormat = adFormat;
-        AdUnitId = adUnitId;
+        impression = new AdImpressionInfo(name, placement, revenue, adNetwork, adFormat, adUnitId);
     }
 
-    public string Mediation { get; }
+    public string Mediation => impression.Mediation;
 
-    public string AdNetwork { get; }
+    public string AdNetwork => impression.AdNetwork;
 
-    public string AdFormat { get; }
+    public string AdFormat => impression.AdFormat;
 
-    public string AdUnitId { get; }
+    public string AdUnitId => impression.AdUnitId;
 
-    public string Placement { get; }
+    public string Placement => impression.Placement;
 
-    public double Revenue { get; }
+    public double Revenue => impression.Revenue;
 }
