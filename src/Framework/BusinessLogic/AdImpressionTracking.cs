@@ -212,7 +212,9 @@ public sealed class AdImpressionTracking
     {
         var source = Prefs.HasKey(AdSourcePrefsKey) ? Prefs.GetString(AdSourcePrefsKey) : "unknown";
         var passed = !blacklist.Contains(source) && (whitelist.Count == 0 || whitelist.Contains(source));
-        Log.InfoFormat("{0} :: {1} :: source=>{2} :: isWhitelisted=>{3}", nameof(AdImpressionTracking), operation, source, passed);
+        // A paid install's source comes from its campaign data, which stays out of the log; the two fixed values show.
+        var shown = source is "organic" or "unknown" ? source : "(media source)";
+        Log.InfoFormat("{0} :: {1} :: source=>{2} :: isWhitelisted=>{3}", nameof(AdImpressionTracking), operation, shown, passed);
         return passed;
     }
 }

@@ -5,6 +5,7 @@ using Platform.AppsFlyer;
 using Platform.Consent;
 using Rudevuz.Attribution;
 using Rudevuz.Attribution.AppsFlyer.Configuration;
+using Rudevuz.BusinessLogic;
 using Rudevuz.Firebase;
 using Rudevuz.Privacy;
 
@@ -92,6 +93,11 @@ public sealed class AttributionServiceTests : IDisposable
         Assert.Equal("secret_campaign", conversions[0]["campaign"]);
         Assert.Equal(ConversionStatus.Received, attribution.ConversionDataStatus);
         Assert.True(bed.Bed.Logged("Exception while parsing conversion data=", LogLevel.Warning));
+
+        // The revenue lists test the stored source at every rung: the log names it only as a media source.
+        Core.GetService<IBusinessLogicService>()!.TrackCustomAdImpression(new CustomAdImpressionInfo(AdRevenueMediation.LevelPlay, "p", 0.2, "net", "banner", "u"));
+        bed.Settle();
+        Assert.True(bed.Bed.Logged("IsFbWhitelisted :: source=>(media source) :: isWhitelisted=>True"));
         Assert.True(bed.NeverLogged("secret_"));
     }
 
