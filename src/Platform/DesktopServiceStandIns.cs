@@ -1,6 +1,8 @@
 using Engine.Android;
 using Platform.AdvertisingId;
+using Platform.AppsFlyer;
 using Platform.Consent;
+using Platform.Facebook;
 using Platform.Firebase;
 using Platform.Locale;
 
@@ -8,7 +10,7 @@ namespace Platform;
 
 /// <summary>
 /// The desktop stand-ins of the Android classes the framework's service modules call: the consent platform,
-/// the advertising identifier, analytics, crash reporting, remote configuration and the device locale.
+/// the advertising identifier, analytics, crash reporting, remote configuration, the device locale, and the attribution and Facebook SDKs.
 /// </summary>
 public sealed class DesktopServiceStandIns
 {
@@ -30,6 +32,10 @@ public sealed class DesktopServiceStandIns
 
     public LocaleStandIn Locale { get; } = new();
 
+    public AppsFlyerStandIn Attribution { get; } = new();
+
+    public FacebookSdkStandIn Facebook { get; } = new();
+
     private CrashTestStandIns CrashTest { get; }
 
     /// <summary>Makes these stand-ins answer for their Android classes.</summary>
@@ -43,6 +49,8 @@ public sealed class DesktopServiceStandIns
         AndroidBridge.Register(RemoteConfigWrapperStandIn.ClassName, RemoteConfig);
         AndroidBridge.Register(LocaleStandIn.ClassName, Locale);
         CrashTest.Register();
+        AppsFlyerStandIn.Agent = Attribution;
+        FacebookSdkStandIn.Agent = Facebook;
         return this;
     }
 }

@@ -4,7 +4,7 @@ namespace Rudevuz.Attribution;
 
 /// <summary>The attribution SDK's start and its identifier of the device, as the ads mediation waits for them.</summary>
 [ServiceIdentifyingType]
-public interface IAttributionService : ICoreService
+public partial interface IAttributionService : ICoreService
 {
     event Action? AttributionProviderStarted;
 

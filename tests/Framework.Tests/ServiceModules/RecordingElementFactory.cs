@@ -83,7 +83,14 @@ public sealed class RecordingElementFactory : IElementFactory
 
     public DropdownField GetDropdownField(string label, Action<string> callback, List<string> choices) => throw new NotSupportedException();
 
-    public Foldout GetSubFoldout(string name) => throw new NotSupportedException();
+    /// <summary>A section whose title and children are kept for the test to read.</summary>
+    public Foldout GetSubFoldout(string name)
+    {
+        var foldout = new RecordingFoldout(this) { Name = name, Text = name };
+        Content.Add(foldout);
+        described[foldout] = "foldout " + name;
+        return foldout;
+    }
 
     public Foldout GetConfirmation(string foldoutName, Action? confirmed) => throw new NotSupportedException();
 
@@ -96,6 +103,9 @@ public sealed class RecordingElementFactory : IElementFactory
     public ILogFoldout GetLogFoldout(string name) => throw new NotSupportedException();
 
     public VisualElement GetRoundedBox() => throw new NotSupportedException();
+
+    /// <summary>What a widget made by this factory was written down as.</summary>
+    public string Describe(VisualElement element) => described.TryGetValue(element, out var text) ? text : element.Name;
 
     private T Describe<T>(T widget, string text)
         where T : VisualElement

@@ -10,6 +10,7 @@ public sealed partial class FrameworkTestBed
 
     public static bool IsAdsType(Type type) =>
         type != typeof(Rudevuz.Advertisements.IAdvertsService)
+        && !IsRevenueModuleType(type)
         && AdsNamespaces.Any(ns => type.Namespace is { } name && (name == ns || name.StartsWith(ns + ".", StringComparison.Ordinal)));
 
     /// <summary>The ads types of the framework, in the registry's order, without the given namespaces (such as the mediation's providers).</summary>
