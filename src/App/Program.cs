@@ -35,6 +35,7 @@ public static class Program
         runtime.InstallOnCurrentThread();
         new Platform.DesktopServiceStandIns(options.Consent).Register();
         Rudevuz.Engine.FrameworkStartup.Install(runtime);
+        IdleGame.Rewards.RewardedVideoOffer.OffersAds = true;
         EngineLog.Info("IdleGame starting");
         if (options.Sample)
         {

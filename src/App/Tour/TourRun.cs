@@ -38,9 +38,6 @@ public static class TourRun
         using var runtime = new EngineRuntime();
         runtime.InstallOnCurrentThread();
         runtime.Clock.WallClock = clock;
-
-        // The pictures show the game itself: no banner over its tab bar.
-        Web3_SDK.SDKManager.Ads.adsBlocked = true;
         runtime.LoadScene(GameSceneBuilder.SceneName, GameSceneBuilder.Build);
         return new DesktopWindow(options).RunScripted(runtime, script);
     }
