@@ -51,6 +51,7 @@ public static class Program
         Rudevuz.TesterGUI.TesterGUIAccess.OpenOnStart = options.Tester;
         Rudevuz.Engine.FrameworkStartup.Install(runtime);
         using var localBackend = App.Backend.LocalBackendLauncher.StartIfWanted(args);
+        IdleGame.Rewards.RewardedVideoOffer.OffersAds = true;
         EngineLog.Info("IdleGame starting");
         if (options.Sample)
         {

@@ -22,6 +22,12 @@ public sealed class RewardedVideoOffer : Component
     private Label? caption;
     private bool waiting;
 
+    /// <summary>
+    /// The offer asks the ad facade only in a program that runs the framework (the desktop program turns it on);
+    /// elsewhere, as in scene tests, the facade would start the framework by itself.
+    /// </summary>
+    public static bool OffersAds { get; set; }
+
     /// <summary>Plays the video by itself as soon as one is available (for demonstrations and pictures).</summary>
     public static bool AutoWatch { get; set; }
 
@@ -42,7 +48,7 @@ public sealed class RewardedVideoOffer : Component
     /// <summary>Plays the video; the reward is paid once, when the video says it was earned.</summary>
     public void Watch()
     {
-        if (waiting || !SDKManager.Ads.IsRewardedVideoAvailable(Placement))
+        if (!OffersAds || waiting || !SDKManager.Ads.IsRewardedVideoAvailable(Placement))
         {
             return;
         }
@@ -61,7 +67,7 @@ public sealed class RewardedVideoOffer : Component
 
     protected override void OnFrame()
     {
-        var available = !waiting && SDKManager.Ads.IsRewardedVideoAvailable(Placement);
+        var available = OffersAds && !waiting && SDKManager.Ads.IsRewardedVideoAvailable(Placement);
         if (available && AutoWatch)
         {
             AutoWatch = false;
