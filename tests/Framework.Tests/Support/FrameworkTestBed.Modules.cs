@@ -18,7 +18,7 @@ public sealed partial class FrameworkTestBed
     /// <summary>Every type of the framework except those of the service modules, in the registry's own order.</summary>
     private static IEnumerable<Type> CoreTypes() =>
         typeof(Core).Assembly.GetTypes()
-            .Where(t => t.FullName is not null && !IsServiceModuleType(t))
+            .Where(t => t.FullName is not null && !IsServiceModuleType(t) && !IsAdsType(t))
             .OrderBy(t => t.FullName, StringComparer.Ordinal);
 
     public static bool IsServiceModuleType(Type type) =>
