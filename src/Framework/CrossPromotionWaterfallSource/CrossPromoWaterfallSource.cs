@@ -95,6 +95,12 @@ public sealed class CrossPromoWaterfallSource : IWaterfallsSource, IMoreGamesWat
                 return;
             }
 
+            if (string.IsNullOrEmpty(configNode!.ServiceUrl))
+            {
+                Log.Warning($"{LogPreamble} No back-end address is configured. Won't query for {queueName}.");
+                return;
+            }
+
             Log.InfoFormat("{0} Querying for ad units, queueName: {1}.", LogPreamble, queueName);
             var result = await new NetworkHandler().SendJsonPostAsync(configNode!.ServiceUrl, CrossPromoWaterfallSourceConfigNode.QueueApiRoute, query, LogPreamble, cache);
             SetCachedAnswer(queueName, result);

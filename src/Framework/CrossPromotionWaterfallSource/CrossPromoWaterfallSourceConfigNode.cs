@@ -11,8 +11,8 @@ public sealed class CrossPromoWaterfallSourceConfigNode : ConfigNode
     public const string SkAdNSignatureApiRoute = "api/get-skad-signature";
     public const string WhitelistsApiRoute = "api/Whitelists/{productId}";
 
-    /// <summary>The deployment's back end; a development build points <see cref="customServerUrl"/> at the local one.</summary>
-    public string productionServerUrl = "https://crosspromo.rudevuz.com/";
+    /// <summary>The deployment's back end (a setting of the deployment; empty: no requests are sent).</summary>
+    public string productionServerUrl = string.Empty;
 
     public bool useProductionServer = true;
     public string customServerUrl = string.Empty;
@@ -22,7 +22,8 @@ public sealed class CrossPromoWaterfallSourceConfigNode : ConfigNode
     public bool queryForRewarded = true;
     public bool queryForMoreGames;
     public bool queryForInteractiveIcons = true;
-    public string bannerHtmlContainer = "https://crosspromo-assets.rudevuz.com/templates/banner-container.html";
+    /// <summary>The page that hosts banner and icon creatives, on the deployment's asset host.</summary>
+    public string bannerHtmlContainer = string.Empty;
     public bool emulateTargetStore;
     public EmulatedStore emulatedTargetStore = EmulatedStore.GooglePlay;
 

@@ -40,6 +40,11 @@ public sealed class MoreGamesWaterfallSource
     public void QueryForMoreGames(string appId, string advertisingId, string? idfv, CrossPromoWaterfallSourceConfigNode configNode)
     {
         node = configNode;
+        if (string.IsNullOrEmpty(configNode.MoreGamesServiceUrl))
+        {
+            return;
+        }
+
         lastQuery = CrossPromoWaterfallSource.BuildQuery(services, configNode, null, advertisingId, ["moreGames"]);
         lastQuery.productId = appId;
         lastQuery.idfv = idfv;

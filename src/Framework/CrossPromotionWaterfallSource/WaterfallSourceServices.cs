@@ -31,7 +31,9 @@ public sealed class WaterfallSourceServices
             AdvertisingId = global::Core.GetService<IAdvertisingIdService>(),
             AppId = string.IsNullOrEmpty(storeId) ? global::Engine.App.ApplicationInfo.Identifier : storeId,
             CacheFolder = global::Rudevuz.Engine.Application.PersistentDataPath,
-            ReadNode = () => global::Core.Config?.GetDeserializedPropertyTree<CrossPromoWaterfallSourceConfigNode>(CrossPromoWaterfallSourceConfigNode.ConfigKey),
+            ReadNode = () => global::Core.Config?.GetPropertyTree(CrossPromoWaterfallSourceConfigNode.ConfigKey) is null
+                ? null
+                : global::Core.Config.GetDeserializedPropertyTree<CrossPromoWaterfallSourceConfigNode>(CrossPromoWaterfallSourceConfigNode.ConfigKey),
         };
     }
 }

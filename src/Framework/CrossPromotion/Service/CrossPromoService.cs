@@ -15,7 +15,8 @@ namespace Rudevuz.CrossPromo;
 public sealed class CrossPromoService : CoreService, ICrossPromoAdHost
 {
     private readonly Dictionary<AdUnit, AdUnitControllerBase> controllers;
-    private readonly Dictionary<string, Action<string, string>> routes = new(StringComparer.Ordinal);
+    // The web views have one listener for the process, as on the device, so the routes are the process's too.
+    private static readonly Dictionary<string, Action<string, string>> routes = new(StringComparer.Ordinal);
     private readonly List<IImpressionTarget> impressionTargets = [];
     private readonly List<IClickTarget> clickTargets = [];
     private readonly CrossPromoServiceParts parts;
@@ -260,7 +261,17 @@ public sealed class CrossPromoService : CoreService, ICrossPromoAdHost
 
         if (handler is not null)
         {
-            MainThread.Post(() => handler(eventId, data));
+            MainThread.Post(() =>
+            {
+                try
+                {
+                    handler(eventId, data);
+                }
+                catch (Exception exception) when (exception is not OutOfMemoryException)
+                {
+                    Log.ErrorFormat("[CP] The web-view event {0} of ad {1} failed: {2}", eventId, adId, exception);
+                }
+            });
         }
     }
 

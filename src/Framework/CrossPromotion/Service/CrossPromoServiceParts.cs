@@ -16,7 +16,10 @@ public sealed class CrossPromoServiceParts
 
     public static CrossPromoServiceParts FromCore() => new()
     {
-        ReadNode = () => global::Core.Config?.GetDeserializedPropertyTree<CrossPromoConfigNode>(CrossPromoConfigNode.ConfigNodeKey),
+        // Without its node in the configuration the module stays off (no requests to any back end).
+        ReadNode = () => global::Core.Config?.GetPropertyTree(CrossPromoConfigNode.ConfigNodeKey) is null
+            ? null
+            : global::Core.Config.GetDeserializedPropertyTree<CrossPromoConfigNode>(CrossPromoConfigNode.ConfigNodeKey),
     };
 
     private static IWaterfallsSource? DefaultSource(string typeName) =>
