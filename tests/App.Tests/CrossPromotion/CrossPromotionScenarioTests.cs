@@ -33,6 +33,7 @@ public sealed class CrossPromotionScenarioTests : IDisposable
             useProductionServer = false,
             customServerUrl = backend.BaseUrl,
             bannerHtmlContainer = backend.BaseUrl + "templates/banner-container.html",
+            queryForMoreGames = true,
         };
         Directory.CreateDirectory(Path.Combine(folder, "files"));
         service = new CrossPromoService(new CrossPromoServiceParts
@@ -111,6 +112,45 @@ public sealed class CrossPromotionScenarioTests : IDisposable
         var opened = CrossPromoStoreStandIn.Agent.Journal.Calls("OpenDeeplinkWithIntent").Single();
         Assert.StartsWith("https://play.google.com/store/apps/details?id=com.rudevuz.", (string)opened.Args[1]!);
         Assert.Contains(Hits(), h => h.Key.StartsWith("click/", StringComparison.Ordinal) && h.Value == 1);
+    }
+
+    [Fact]
+    public void More_games_lists_the_studio_games_and_a_click_reaches_the_store()
+    {
+        var ad = WaitForAd(AdUnit.MoreGames);
+        ad.Show();
+        Until(() => driver.TryFind("CrossPromoWebViewMoreGames/Game com.rudevuz.farmstory/Play") is not null);
+        var page = Assert.Single(CrossPromoWebViewStandIn.Agent.OpenPages);
+        Assert.Equal(["com.rudevuz.tilequest", "com.rudevuz.farmstory", "com.rudevuz.spaceminer"], page.Games.Select(g => g.BundleId));
+
+        driver.Click("CrossPromoWebViewMoreGames/Game com.rudevuz.farmstory/Play");
+        Until(() => CrossPromoStoreStandIn.Agent.LastOpened is not null);
+
+        Assert.Equal("https://play.google.com/store/apps/details?id=com.rudevuz.farmstory", CrossPromoStoreStandIn.Agent.LastOpened);
+        Until(() => Hits().Count(h => h.Key.StartsWith("impression/moreGames/", StringComparison.Ordinal)) == 3);
+        Assert.All(Hits().Where(h => h.Key.StartsWith("impression/moreGames/", StringComparison.Ordinal)), h => Assert.Equal(1, h.Value));
+        Assert.Equal(1, Hits()["click/com.rudevuz.farmstory"]);
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(3600, false)]
+    public void A_rewarded_page_grants_only_when_watched_long_enough(double rewardAfterSeconds, bool rewarded)
+    {
+        WaitForAd(AdUnit.Rewarded);
+        CrossPromoWebViewStandIn.Agent.RewardAfterSeconds = rewardAfterSeconds;
+        CrossPromoProviderBase<IRewardedAdResult>.ServiceLookup = () => service;
+        var provider = new CrossPromoRewardedProvider();
+        provider.Prepare("default");
+        provider.Show("default");
+        Until(() => driver.TryFind("CrossPromoWebViewRewarded/Close") is not null);
+
+        driver.Click("CrossPromoWebViewRewarded/Close");
+        Until(() => provider.State == AdState.Finished);
+
+        Assert.Equal(rewarded, ((IRewardedAdResult)provider.CurrentResult).WasRewarded);
+        Assert.True(provider.CurrentResult.WasSuccess);
+        CrossPromoProviderBase<IRewardedAdResult>.ServiceLookup = () => global::Core.GetService<CrossPromoService>();
     }
 
     private IAd WaitForAd(AdUnit unit)

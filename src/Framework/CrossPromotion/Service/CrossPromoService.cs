@@ -31,14 +31,14 @@ public sealed class CrossPromoService : CoreService, ICrossPromoAdHost
     public CrossPromoService(CrossPromoServiceParts parts)
     {
         this.parts = parts;
-        AssetsDownloadManager = new AssetsDownloadManager(parts.Downloader);
+        AssetsDownloadManager = new AssetsDownloadManager(() => Downloader);
         controllers = new Dictionary<AdUnit, AdUnitControllerBase>
         {
             [AdUnit.EmbeddedSquare] = new GenericUnitController(this, AdUnit.EmbeddedSquare),
             [AdUnit.Banner] = new BannerController(this),
             [AdUnit.Interstitial] = new InterstitialController(this),
             [AdUnit.Rewarded] = new RewardedController(this),
-            [AdUnit.MoreGames] = new GenericUnitController(this, AdUnit.MoreGames),
+            [AdUnit.MoreGames] = new MoreGamesController(this),
             [AdUnit.InteractiveIcon] = new GenericUnitController(this, AdUnit.InteractiveIcon),
         };
     }
@@ -48,6 +48,9 @@ public sealed class CrossPromoService : CoreService, ICrossPromoAdHost
     public AssetsDownloadManager AssetsDownloadManager { get; }
 
     public InstalledAppsFilter AdFilter { get; } = new();
+
+    /// <summary>Where creative files and pages come from (the assets service in the program).</summary>
+    public ICreativeDownloader? Downloader => parts.Downloader?.Invoke() ?? AssetsServiceDownloader.FromCore();
 
     /// <summary>The last usable advertising id, only while consent allows it (the tracking macros read it).</summary>
     public string CachedAdvertisingId => parts.Tracking.AdvertisingId.Id ?? CrossPromoWaterfallSource.ZeroAdvertisingId;
@@ -202,6 +205,7 @@ public sealed class CrossPromoService : CoreService, ICrossPromoAdHost
         impressionTargets.ForEach(t => t.Initialize());
         clickTargets.AddRange(new IClickTarget[] { new ClickTargetAndroid(), new ClickTargetWeb() }.OrderByDescending(t => t.Priority));
         clickTargets.ForEach(t => t.Initialize());
+        ((MoreGamesController)controllers[AdUnit.MoreGames]).SetClickTarget(clickTargets[0]);
         foreach (var controller in controllers.Values)
         {
             controller.Initialize();
@@ -244,7 +248,11 @@ public sealed class CrossPromoService : CoreService, ICrossPromoAdHost
         }
 
         await source.PrepareQueueByName(CrossPromoConfigNode.OfflineQueueName, true);
-        if (source is not IMoreGamesWaterfallSource)
+        if (source is IMoreGamesWaterfallSource moreGames)
+        {
+            moreGames.AttachMoreGamesController((MoreGamesController)controllers[AdUnit.MoreGames]);
+        }
+        else
         {
             Log.Info("[CP] current waterfallSource does not support MoreGames.");
         }

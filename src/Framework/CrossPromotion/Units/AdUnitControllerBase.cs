@@ -31,7 +31,7 @@ public abstract class AdUnitControllerBase : IAdUnitController
 
     public virtual IAd? GetAdForPlacement(string placement) => null;
 
-    public bool IsAdAvailableForPlacement(string placement) =>
+    public virtual bool IsAdAvailableForPlacement(string placement) =>
         IsAvailable && FindQueue(placement) is { } queue && queue.IsNextAdAvailable(false, true);
 
     public void AdvanceQueue(string placement)
