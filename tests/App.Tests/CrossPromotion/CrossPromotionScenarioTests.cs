@@ -18,6 +18,7 @@ public sealed class CrossPromotionScenarioTests : IDisposable
     private readonly UIDriver driver;
     private readonly CrossPromoService service;
     private readonly TestableService host;
+    private readonly FolderDownloader downloader;
 
     public CrossPromotionScenarioTests()
     {
@@ -35,12 +36,12 @@ public sealed class CrossPromotionScenarioTests : IDisposable
             bannerHtmlContainer = backend.BaseUrl + "templates/banner-container.html",
             queryForMoreGames = true,
         };
-        Directory.CreateDirectory(Path.Combine(folder, "files"));
+        downloader = new FolderDownloader(Path.Combine(folder, "files"));
         service = new CrossPromoService(new CrossPromoServiceParts
         {
             ReadNode = () => new CrossPromoConfigNode(),
             CreateSource = _ => new CrossPromoWaterfallSource(() => new WaterfallSourceServices { AppId = "com.rudevuz.idlerewards", CacheFolder = folder, ReadNode = () => node, Tracking = tracking }),
-            Downloader = () => new FileDownloader(Path.Combine(folder, "files")),
+            Downloader = () => downloader,
             Tracking = tracking,
         });
         host = new TestableService(service);
