@@ -136,7 +136,7 @@ internal sealed class CrossPromoWebViewOverlay
 
             if (frames.Count > 1)
             {
-                image.AddComponent<FrameAnimation>().Bind(raw, frames);
+                parent.AddComponent<FrameAnimation>().Bind(raw, frames);
             }
 
             return;
@@ -150,38 +150,6 @@ internal sealed class CrossPromoWebViewOverlay
         bar.AddComponent<ProgressBar>();
     }
 
-    /// <summary>Steps an animated image through its frames.</summary>
-    internal sealed class FrameAnimation : Component
-    {
-        private RawImage? image;
-        private IReadOnlyList<(Texture2D Texture, int DelayMs)> frames = [];
-        private int index;
-        private float shown;
-
-        public void Bind(RawImage target, IReadOnlyList<(Texture2D Texture, int DelayMs)> animation)
-        {
-            image = target;
-            frames = animation;
-        }
-
-        protected override void OnFrame()
-        {
-            if (image is null || frames.Count == 0)
-            {
-                return;
-            }
-
-            shown += GameTime.UnscaledDeltaTime * 1000f;
-            var delay = Math.Max(20, frames[index].DelayMs);
-            if (shown >= delay)
-            {
-                shown = 0;
-                index = (index + 1) % frames.Count;
-                image.Texture = frames[index].Texture;
-            }
-        }
-    }
-
     /// <summary>The video stand-in's progress: fills in five seconds and starts over.</summary>
     internal sealed class ProgressBar : Component
     {
@@ -189,7 +157,7 @@ internal sealed class CrossPromoWebViewOverlay
 
         protected override void OnFrame()
         {
-            seconds = (seconds + GameTime.UnscaledDeltaTime) % 5f;
+            seconds = (seconds + GameObject.Scene.Runtime.Clock.UnscaledDeltaTime) % 5f;
             RectTransform.Of(GameObject).SetSize(0, 420f * seconds / 5f);
         }
     }

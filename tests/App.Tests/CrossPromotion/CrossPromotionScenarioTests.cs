@@ -133,6 +133,22 @@ public sealed class CrossPromotionScenarioTests : IDisposable
         Assert.Equal(1, Hits()["click/com.rudevuz.farmstory"]);
     }
 
+    [Fact]
+    public void Interactive_icons_animate_over_the_game_and_count_one_impression_each()
+    {
+        Until(() => service.IsAdAvailable(AdUnit.InteractiveIcon, "default"));
+
+        var overlay = InteractiveIconsOverlay.Show(service);
+        Until(() => overlay.Icons.Count == 3);
+        var animations = overlay.Icons.Select(i => i.GetComponentInChildren<FrameAnimation>()!).ToList();
+        driver.Step(60);
+
+        Assert.Equal(3, overlay.Icons.Count);
+        Assert.All(animations, animation => Assert.Equal(6, animation.FrameCount));
+        Until(() => Hits().Count(h => h.Key.Contains("/interactiveIcons/", StringComparison.Ordinal)) == 3);
+        Assert.All(Hits().Where(h => h.Key.Contains("/interactiveIcons/", StringComparison.Ordinal)), h => Assert.Equal(1, h.Value));
+    }
+
     [Theory]
     [InlineData(0, true)]
     [InlineData(3600, false)]
