@@ -19,6 +19,9 @@ public sealed record LaunchOptions(int? Frames, string? ScreenshotPath = null, b
     /// <summary>The app link the program is launched with (`--open-url`), or null.</summary>
     public string? OpenUrl { get; init; }
 
+    /// <summary>`--cross-promo interstitial|rewarded|banner|more-games|icons`: shows that cross-promotion unit from the local back end.</summary>
+    public string? CrossPromo { get; init; }
+
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {
         int? frames = null;
@@ -29,6 +32,7 @@ public sealed record LaunchOptions(int? Frames, string? ScreenshotPath = null, b
         var consent = ConsentPreset.Ask;
         var logClicks = false;
         string? openUrl = null;
+        string? crossPromo = null;
         for (var i = 0; i < args.Count; i++)
         {
             switch (args[i])
@@ -58,6 +62,10 @@ public sealed record LaunchOptions(int? Frames, string? ScreenshotPath = null, b
                     tour = args[i + 1];
                     i++;
                     break;
+                case "--cross-promo" when i + 1 < args.Count && args[i + 1] is "interstitial" or "rewarded" or "banner" or "more-games" or "icons":
+                    crossPromo = args[i + 1];
+                    i++;
+                    break;
                 case "--open-url" when i + 1 < args.Count && args[i + 1].Length > 0:
                     openUrl = args[i + 1];
                     i++;
@@ -71,6 +79,6 @@ public sealed record LaunchOptions(int? Frames, string? ScreenshotPath = null, b
             frames = 30;
         }
 
-        return new LaunchOptions(frames, screenshot, headless, sample, tour, consent) { LogClicks = logClicks, OpenUrl = openUrl };
+        return new LaunchOptions(frames, screenshot, headless, sample, tour, consent) { LogClicks = logClicks, OpenUrl = openUrl, CrossPromo = crossPromo };
     }
 }

@@ -98,12 +98,12 @@ internal sealed class CrossPromoWebViewOverlay
             RectTransform.Of(card).Place(new Vector2(0.5f, 0f), new Vector2(0f, 190f + (i * 150f)), new Vector2(480f, 130f));
             var name = UIFactory.Label(card, "Name", "<b>" + game.Name + "</b>", 30f);
             name.Color = new Color(1f, 1f, 1f);
-            name.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(160f, -22f), new Vector2(300f, 40f));
+            name.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(24f, -22f), new Vector2(320f, 40f));
             var tagline = UIFactory.Label(card, "Tagline", game.Tagline, 20f);
             tagline.Color = new Color(0.95f, 0.95f, 0.95f);
-            tagline.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(160f, 20f), new Vector2(300f, 30f));
+            tagline.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(24f, 20f), new Vector2(320f, 30f));
             var play = UIFactory.Button(card, "Play", "Play", new Color(0.3f, 0.8f, 0.4f));
-            RectTransform.Of(play.GameObject).Place(new Vector2(1f, 0.5f), new Vector2(-70f, 0f), new Vector2(110f, 56f));
+            RectTransform.Of(play.GameObject).Place(new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(110f, 56f));
             var bundleId = game.BundleId;
             play.OnClick.Add(() => agent.Click(page.AdId, bundleId));
         }
@@ -142,9 +142,9 @@ internal sealed class CrossPromoWebViewOverlay
             return;
         }
 
-        var video = UIFactory.Label(parent, "VideoStandIn", "video: " + (page.MainFile is { } file ? Path.GetFileName(file) : "none"), 22f, Alignment.MiddleCenter);
+        var video = UIFactory.Label(parent, "VideoStandIn", "\u25B6 " + page.Title + "\n(video)", 30f, Alignment.MiddleCenter);
         video.Color = new Color(1f, 1f, 1f);
-        video.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400f, 40f));
+        video.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400f, 90f));
         var bar = UIFactory.Panel(parent, "Progress", new Color(1f, 1f, 1f, 0.8f));
         RectTransform.Of(bar).Place(new Vector2(0f, 1f), new Vector2(20f, -20f), new Vector2(0f, 10f));
         bar.AddComponent<ProgressBar>();
@@ -157,7 +157,7 @@ internal sealed class CrossPromoWebViewOverlay
 
         protected override void OnFrame()
         {
-            seconds = (seconds + GameObject.Scene.Runtime.Clock.UnscaledDeltaTime) % 5f;
+            seconds = (seconds + GameTime.DeltaTime) % 5f;
             RectTransform.Of(GameObject).SetSize(0, 420f * seconds / 5f);
         }
     }

@@ -32,7 +32,7 @@ public sealed class FrameAnimation : Component
             return;
         }
 
-        shown += GameObject.Scene.Runtime.Clock.UnscaledDeltaTime * 1000f;
+        shown += GameTime.DeltaTime * 1000f;
         var delay = Math.Max(20, frames[index].DelayMs);
         if (shown >= delay)
         {

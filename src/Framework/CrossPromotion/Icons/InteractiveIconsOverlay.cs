@@ -42,7 +42,7 @@ public sealed class InteractiveIconsOverlay
     {
         var overlay = new InteractiveIconsOverlay(service) { iconCount = iconCount, placement = placement };
         overlay.Fill();
-        overlay.root.AddComponent<Refill>().Bind(overlay);
+        _ = overlay.RefillAsync();
         return overlay;
     }
 
@@ -66,30 +66,13 @@ public sealed class InteractiveIconsOverlay
         }
     }
 
-    /// <summary>Looks for the missing icons twice a second until every slot is filled.</summary>
-    private sealed class Refill : Component
+    // Twice a second, for a minute at most, until every slot is filled; continues on the main thread.
+    private async Task RefillAsync()
     {
-        private InteractiveIconsOverlay? overlay;
-        private float waited;
-
-        public void Bind(InteractiveIconsOverlay owner) => overlay = owner;
-
-        protected override void OnFrame()
+        for (var tries = 0; tries < 120 && games.Count < iconCount && !root.IsDestroyed; tries++)
         {
-            waited += GameObject.Scene.Runtime.Clock.UnscaledDeltaTime;
-            if (overlay is null || waited < 0.5f)
-            {
-                return;
-            }
-
-            waited = 0;
-            if (overlay.games.Count >= overlay.iconCount)
-            {
-                Enabled = false;
-                return;
-            }
-
-            overlay.Fill();
+            await Task.Delay(500);
+            Fill();
         }
     }
 
@@ -109,7 +92,7 @@ public sealed class InteractiveIconsOverlay
         }
 
         var icon = UIFactory.Button(root, "Icon " + info.PromotedAppId, string.Empty, new Color(0f, 0f, 0f, 0f));
-        RectTransform.Of(icon.GameObject).Place(new Vector2(1f, 0f), new Vector2(-70f, 230f + (slot * (IconSize + 24f))), new Vector2(IconSize, IconSize));
+        RectTransform.Of(icon.GameObject).Place(new Vector2(1f, 0.5f), new Vector2(-IconSize, slot * (IconSize + 24f)), new Vector2(IconSize, IconSize));
         var picture = new GameObject("Picture");
         picture.AddComponent<RectTransform>();
         picture.SetParent(icon.GameObject);
