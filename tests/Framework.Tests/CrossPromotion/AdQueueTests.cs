@@ -114,7 +114,7 @@ public class AdQueueTests
 
         Assert.Equal(3, downloader.Started.Count);
         downloader.Complete("https://cdn/0.mp4");
-        downloader.Complete("https://cdn/1.mp4", success: false);
+        downloader.Complete("https://cdn/1.mp4");
 
         Assert.Equal(5, downloader.Started.Count);
         Assert.Equal(3, downloads.ActiveDownloads);

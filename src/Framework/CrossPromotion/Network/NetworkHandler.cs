@@ -43,24 +43,110 @@ public sealed class NetworkHandler
     public Task<string?> SendJsonPostAsync(string serverUrl, string apiRoute, object payload, string logPrefix) =>
         SendJsonPostAsync(serverUrl, apiRoute, payload, logPrefix, false);
 
-    public async Task<string?> SendJsonPostAsync(string serverUrl, string apiRoute, object payload, string logPrefix, bool returnEarly)
+    public Task<string?> SendJsonPostAsync(string serverUrl, string apiRoute, object payload, string logPrefix, bool returnEarly)
     {
         var address = BuildAddress(serverUrl, apiRoute);
         var body = Json.SerializeToString(payload);
         Log.InfoFormat("{0} Sent at {1}, payload of {2} characters.", logPrefix, serverUrl, body.Length);
+        return RunInWindows<string?>(logPrefix, null, async (attempt, delay) =>
+        {
+            if (attempt > 1)
+            {
+                Log.InfoFormat("{0} Querying {1} on retry attempt {2}.", logPrefix, address, attempt);
+            }
+
+            var request = WebRequest.PostJson(address, body);
+            request.TimeoutSeconds = RequestTimeoutSeconds;
+            var response = await request.SendAsync();
+            if (response.StatusCode == 0)
+            {
+                Offline = true;
+                Log.InfoFormat(IsTimeout(response) ? "{0} The request has timed out." : "{0} No connection to the server.", logPrefix);
+                return returnEarly ? Attempt.Done<string?>(null) : Attempt.Retry<string?>();
+            }
+
+            Offline = false;
+            var status = response.StatusCode;
+            if (status is >= 400 and < 500)
+            {
+                Log.ErrorFormat("{0} Request failed with status code {1}. No retry attempts will be made. Response of {2} bytes.", logPrefix, status, response.Bytes.Length);
+                return Attempt.Done<string?>(null);
+            }
+
+            if (status >= 500)
+            {
+                Log.ErrorFormat("{0} Request failed with status code {1}. This failure is eligible for retry attempts. Waiting {2} seconds to retry.", logPrefix, status, delay.TotalSeconds);
+                return Attempt.ServerError<string?>();
+            }
+
+            if (status is >= 200 and < 300)
+            {
+                if (status == 204)
+                {
+                    Log.InfoFormat("{0} Queue request was successful, but no content has been received.", logPrefix);
+                    return Attempt.Done<string?>(null);
+                }
+
+                Log.InfoFormat("{0} JSON RESPONSE of {1} bytes.", logPrefix, response.Bytes.Length);
+                return Attempt.Done<string?>(response.Text);
+            }
+
+            Log.Warning($"{logPrefix} Could not fetch data from server on attempt {attempt}. Http return code: {status}. Waiting {delay.TotalSeconds} seconds to retry.");
+            return Attempt.Retry<string?>();
+        });
+    }
+
+    /// <summary>A GET with the same windows: true when the server took it (below 400, or exactly 500).</summary>
+    public Task<bool> SendGetAsync(string url, string logPrefix) =>
+        RunInWindows(logPrefix, false, async (_, _) =>
+        {
+            var request = WebRequest.Get(url);
+            request.TimeoutSeconds = RequestTimeoutSeconds;
+            var response = await request.SendAsync();
+            if (response.StatusCode == 0)
+            {
+                Offline = true;
+                CachedRequests.AddRequest(url);
+                if (IsTimeout(response))
+                {
+                    Log.Warning($"{logPrefix} The request has timed out.");
+                }
+                else
+                {
+                    Log.InfoFormat("{0} No connection to the server.", logPrefix);
+                }
+
+                return Attempt.Retry<bool>();
+            }
+
+            Offline = false;
+            StartCacheConsumer();
+            var status = response.StatusCode;
+            return status < 400 || status == 500 ? Attempt.Done(true)
+                : status < 500 ? Attempt.Done(false)
+                : Attempt.ServerError<bool>();
+        });
+
+    /// <summary>
+    /// Runs attempts in windows: within a window the pause after a failed attempt doubles from 0.5 s; a window
+    /// without a server error is followed by a 30 s pause and a new window; a server error stretches the window to
+    /// 30 minutes and ends the call with <paramref name="failed"/> when it is over.
+    /// </summary>
+    private async Task<T> RunInWindows<T>(string logPrefix, T failed, Func<int, TimeSpan, Task<Attempt<T>>> attempt)
+    {
         var window = RetryTimeWindow;
         while (true)
         {
             if (stopDownload)
             {
                 Log.InfoFormat("{0} The request has been cancelled.", logPrefix);
-                return null;
+                return failed;
             }
 
             var started = Timing.Now;
             var serverError = false;
             var delay = FirstRetryDelay;
-            var attempt = 0;
+            var attempts = 0;
             while (Timing.Now - started < window)
             {
                 if (serverError)
@@ -68,139 +154,25 @@ public sealed class NetworkHandler
                     window = ServerErrorTimeWindow;
                 }
 
-                attempt++;
-                if (attempt > 1)
+                attempts++;
+                var outcome = await attempt(attempts, delay);
+                if (outcome.IsDone)
                 {
-                    Log.InfoFormat("{0} Querying {1} on retry attempt {2}.", logPrefix, address, attempt);
+                    return outcome.Result;
                 }
 
-                var request = WebRequest.PostJson(address, body);
-                request.TimeoutSeconds = RequestTimeoutSeconds;
-                var response = await request.SendAsync();
-                if (response.StatusCode != 0)
-                {
-                    Offline = false;
-                    var status = response.StatusCode;
-                    if (status is >= 400 and < 500)
-                    {
-                        Log.ErrorFormat("{0} Request failed with status code {1}. No retry attempts will be made. Response of {2} bytes.", logPrefix, status, response.Bytes.Length);
-                        return null;
-                    }
-
-                    if (status >= 500)
-                    {
-                        Log.ErrorFormat("{0} Request failed with status code {1}. This failure is eligible for retry attempts. Waiting {2} seconds to retry.", logPrefix, status, delay.TotalSeconds);
-                        serverError = true;
-                    }
-                    else if (status is >= 200 and < 300)
-                    {
-                        if (status == 204)
-                        {
-                            Log.InfoFormat("{0} Queue request was successful, but no content has been received.", logPrefix);
-                            return null;
-                        }
-
-                        Log.InfoFormat("{0} JSON RESPONSE of {1} bytes.", logPrefix, response.Bytes.Length);
-                        return response.Text;
-                    }
-                    else
-                    {
-                        Log.Warning($"{logPrefix} Could not fetch data from server on attempt {attempt}. Http return code: {status}. Waiting {delay.TotalSeconds} seconds to retry.");
-                    }
-                }
-                else
-                {
-                    Offline = true;
-                    Log.InfoFormat(IsTimeout(response) ? "{0} The request has timed out." : "{0} No connection to the server.", logPrefix);
-                    if (returnEarly)
-                    {
-                        return null;
-                    }
-                }
-
+                serverError |= outcome.IsServerError;
                 await Timing.Delay(delay);
                 delay *= 2;
             }
 
             if (serverError)
             {
-                Log.ErrorFormat("{0} Could not retrieve data from the server after {1} attempts. No further attempts will be made.", logPrefix, attempt);
-                return null;
+                Log.ErrorFormat("{0} Could not retrieve data from the server after {1} attempts. No further attempts will be made.", logPrefix, attempts);
+                return failed;
             }
 
-            Log.InfoFormat("{0} Could not retrieve data from the server after {1} attempts. Waiting {2} seconds to try again.", logPrefix, attempt, CoolOffDelay.TotalSeconds);
-            await Timing.Delay(CoolOffDelay);
-        }
-    }
-
-    /// <summary>A GET with the same windows: true when the server took it (below 400, or exactly 500).</summary>
-    public async Task<bool> SendGetAsync(string url, string logPrefix)
-    {
-        var window = RetryTimeWindow;
-        while (true)
-        {
-            if (stopDownload)
-            {
-                return false;
-            }
-
-            var started = Timing.Now;
-            var serverError = false;
-            var delay = FirstRetryDelay;
-            var attempt = 0;
-            while (Timing.Now - started < window)
-            {
-                if (serverError)
-                {
-                    window = ServerErrorTimeWindow;
-                }
-
-                attempt++;
-                var request = WebRequest.Get(url);
-                request.TimeoutSeconds = RequestTimeoutSeconds;
-                var response = await request.SendAsync();
-                if (response.StatusCode != 0)
-                {
-                    Offline = false;
-                    StartCacheConsumer();
-                    var status = response.StatusCode;
-                    if (status < 400 || status == 500)
-                    {
-                        return true;
-                    }
-
-                    if (status < 500)
-                    {
-                        return false;
-                    }
-
-                    serverError = true;
-                }
-                else
-                {
-                    Offline = true;
-                    CachedRequests.AddRequest(url);
-                    if (IsTimeout(response))
-                    {
-                        Log.Warning($"{logPrefix} The request has timed out.");
-                    }
-                    else
-                    {
-                        Log.InfoFormat("{0} No connection to the server.", logPrefix);
-                    }
-                }
-
-                await Timing.Delay(delay);
-                delay *= 2;
-            }
-
-            if (serverError)
-            {
-                Log.ErrorFormat("{0} Could not retrieve data from the server after {1} attempts. No further attempts will be made.", logPrefix, attempt);
-                return false;
-            }
-
-            Log.InfoFormat("{0} Could not retrieve data from the server after {1} attempts. Waiting {2} seconds to try again.", logPrefix, attempt, CoolOffDelay.TotalSeconds);
+            Log.InfoFormat("{0} Could not retrieve data from the server after {1} attempts. Waiting {2} seconds to try again.", logPrefix, attempts, CoolOffDelay.TotalSeconds);
             await Timing.Delay(CoolOffDelay);
         }
     }
