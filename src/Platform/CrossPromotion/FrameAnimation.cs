@@ -38,6 +38,7 @@ public sealed class FrameAnimation : Component
         {
             shown = 0;
             index = (index + 1) % frames.Count;
+            Steps++;
             image.Texture = frames[index].Texture;
         }
     }

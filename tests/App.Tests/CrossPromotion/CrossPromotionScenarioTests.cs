@@ -141,10 +141,12 @@ public sealed class CrossPromotionScenarioTests : IDisposable
         var overlay = InteractiveIconsOverlay.Show(service);
         Until(() => overlay.Icons.Count == 3);
         var animations = overlay.Icons.Select(i => i.GetComponentInChildren<FrameAnimation>()!).ToList();
+        var before = animations.Select(a => a.Steps).ToList();
         driver.Step(60);
 
         Assert.Equal(3, overlay.Icons.Count);
         Assert.All(animations, animation => Assert.Equal(6, animation.FrameCount));
+        Assert.All(animations.Zip(before), pair => Assert.True(pair.First.Steps > pair.Second));
         Until(() => Hits().Count(h => h.Key.Contains("/interactiveIcons/", StringComparison.Ordinal)) == 3);
         Assert.All(Hits().Where(h => h.Key.Contains("/interactiveIcons/", StringComparison.Ordinal)), h => Assert.Equal(1, h.Value));
     }
