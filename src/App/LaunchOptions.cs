@@ -15,6 +15,7 @@ namespace App;
 /// <item>`--open-url URI` starts the program as if opened through that app link.</item>
 /// <item>`--tester` makes the tester overlay available and opens it at start (a developer's run; without it the overlay never runs).</item>
 /// <item>`--activity-demo` opens the activity window over a demo player on the local back end.</item>
+/// <item>`--cross-promo interstitial|rewarded|banner|more-games|icons` shows that cross-promotion unit from the local back end.</item>
 /// </list>
 /// </summary>
 public sealed record LaunchOptions(int? Frames, string? ScreenshotPath = null, bool Headless = false, bool Sample = false, string? TourFolder = null, ConsentPreset Consent = ConsentPreset.Ask)
@@ -28,6 +29,9 @@ public sealed record LaunchOptions(int? Frames, string? ScreenshotPath = null, b
     /// <summary>Open the activity window over a demo player on the local back end (`--activity-demo`).</summary>
     public bool ActivityDemo { get; init; }
 
+    /// <summary>`--cross-promo interstitial|rewarded|banner|more-games|icons`: shows that cross-promotion unit from the local back end.</summary>
+    public string? CrossPromo { get; init; }
+
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {
         int? frames = null;
@@ -40,6 +44,7 @@ public sealed record LaunchOptions(int? Frames, string? ScreenshotPath = null, b
         string? openUrl = null;
         var tester = false;
         var activityDemo = false;
+        string? crossPromo = null;
         for (var i = 0; i < args.Count; i++)
         {
             switch (args[i])
@@ -75,6 +80,10 @@ public sealed record LaunchOptions(int? Frames, string? ScreenshotPath = null, b
                     tour = args[i + 1];
                     i++;
                     break;
+                case "--cross-promo" when i + 1 < args.Count && args[i + 1] is "interstitial" or "rewarded" or "banner" or "more-games" or "icons":
+                    crossPromo = args[i + 1];
+                    i++;
+                    break;
                 case "--open-url" when i + 1 < args.Count && args[i + 1].Length > 0:
                     openUrl = args[i + 1];
                     i++;
@@ -88,7 +97,7 @@ public sealed record LaunchOptions(int? Frames, string? ScreenshotPath = null, b
             frames = 30;
         }
 
-        return new LaunchOptions(frames, screenshot, headless, sample, tour, consent) { LogClicks = logClicks, OpenUrl = openUrl, Tester = tester, ActivityDemo = activityDemo };
+        return new LaunchOptions(frames, screenshot, headless, sample, tour, consent) { LogClicks = logClicks, OpenUrl = openUrl, Tester = tester, ActivityDemo = activityDemo, CrossPromo = crossPromo };
     }
 
     public bool Tester { get; init; }

@@ -76,6 +76,7 @@ public static class Program
             UISystem.Of(runtime).EventSystem.Clicked += clicked => EngineLog.Info("[Input] Click on " + clicked.Path);
         }
 
+        using var crossPromo = options.CrossPromo is { } unit ? CrossPromotion.CrossPromotionDemo.Start(runtime, unit, localBackend?.BaseUrl) : null;
         using var stop = new StopSignals();
         var exitCode = options.Headless ? RunHeadless(runtime, options, stop) : RunWindow(runtime, options, stop);
         EngineLog.Info("IdleGame stopped");

@@ -30,6 +30,9 @@ public sealed class Backend
 
     public SeedData Seed { get; }
 
+    /// <summary>Cross-promotion tracking hits since the server started (development data, in memory).</summary>
+    public CrossPromotion.CrossPromotionHits CrossPromotionHits { get; } = new();
+
     /// <summary>
     /// The player behind the request's "Authorization: Bearer" token: a user token names the player, a wallet
     /// token the player who signed in with that wallet. Anything else (no header, a bad signature, an expired

@@ -35,6 +35,12 @@ public sealed class WebRequest
     /// <summary>Largest body accepted, in bytes; a longer reply ends as a data processing error. 0 means no limit.</summary>
     public long MaxResponseBytes { get; set; }
 
+    /// <summary>
+    /// True (the default): redirects are followed within the engine's rules. False: a redirect reply is the answer,
+    /// with its target in <see cref="WebResponse.RedirectLocation"/>, so the caller can walk the chain itself.
+    /// </summary>
+    public bool FollowRedirects { get; set; } = true;
+
     /// <summary>The headers in the order they will be applied.</summary>
     public IReadOnlyList<KeyValuePair<string, string>> Headers => headers;
 

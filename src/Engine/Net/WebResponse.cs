@@ -8,8 +8,9 @@ public sealed class WebResponse
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
     private string? text;
 
-    internal WebResponse(WebRequestResult result, long statusCode, string? error, byte[] bytes)
+    internal WebResponse(WebRequestResult result, long statusCode, string? error, byte[] bytes, Uri? redirectLocation = null)
     {
+        RedirectLocation = redirectLocation;
         Result = result;
         StatusCode = statusCode;
         Error = error;
@@ -26,6 +27,12 @@ public sealed class WebResponse
 
     /// <summary>Why the request failed ("Cannot connect to destination host", "Request timeout", "HTTP/1.1 404 Not Found" ...); null on success.</summary>
     public string? Error { get; }
+
+    /// <summary>
+    /// For a request sent with <see cref="WebRequest.FollowRedirects"/> off that was answered by a redirect: where it
+    /// points, made absolute against the request's address; null otherwise.
+    /// </summary>
+    public Uri? RedirectLocation { get; }
 
     /// <summary>The body as received (empty when none arrived).</summary>
     public byte[] Bytes { get; }

@@ -31,7 +31,9 @@ internal static class WebTransfer
         long status = 0;
         try
         {
-            var (reply, refusal) = await SendFollowingRedirectsAsync(request.BuildMessage, RedirectHop.First(request, uri), timeout.Token).ConfigureAwait(false);
+            var (reply, refusal) = request.FollowRedirects
+                ? await SendFollowingRedirectsAsync(request.BuildMessage, RedirectHop.First(request, uri), timeout.Token).ConfigureAwait(false)
+                : (await SendOneHopAsync(request, uri, timeout.Token).ConfigureAwait(false), default);
             using (reply)
             {
                 if (reply is null)
@@ -40,6 +42,7 @@ internal static class WebTransfer
                 }
 
                 status = (long)reply.StatusCode;
+                var location = RedirectHop.IsRedirect(reply) ? ResolveLocation(uri, reply.Headers.Location) : null;
                 var bytes = await ReadBodyAsync(reply.Content, maxResponseBytes, timeout.Token).ConfigureAwait(false);
                 if (bytes is null)
                 {
@@ -47,7 +50,7 @@ internal static class WebTransfer
                 }
 
                 return status < 400
-                    ? new WebResponse(WebRequestResult.Success, status, null, bytes)
+                    ? new WebResponse(WebRequestResult.Success, status, null, bytes, location)
                     : new WebResponse(WebRequestResult.ProtocolError, status, StatusLine(reply), bytes);
             }
         }
@@ -114,6 +117,25 @@ internal static class WebTransfer
 
             hop = next;
         }
+    }
+
+    private static async Task<HttpResponseMessage> SendOneHopAsync(WebRequest request, Uri uri, CancellationToken token)
+    {
+        using var message = request.BuildMessage(RedirectHop.First(request, uri));
+        return await SharedHttpClient.Instance.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+    }
+
+    // A relative Location is resolved against the address that sent it; one that cannot be read is no address.
+    private static Uri? ResolveLocation(Uri requestUri, Uri? location)
+    {
+        if (location is null)
+        {
+            return null;
+        }
+
+        return location.IsAbsoluteUri
+            ? (Uri.TryCreate(location.OriginalString, UriKind.Absolute, out var absolute) ? absolute : null)
+            : (Uri.TryCreate(requestUri, location, out var resolved) ? resolved : null);
     }
 
     private static async Task<byte[]?> ReadBodyAsync(HttpContent content, long maxBytes, CancellationToken token)

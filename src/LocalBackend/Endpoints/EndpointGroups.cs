@@ -31,6 +31,7 @@ public static class EndpointGroups
         PayoutEndpoints.Map(app, backend);
         ReferralEndpoints.Map(app, backend);
         DevelopmentEndpoints.Map(app, backend);
+        CrossPromotion.CrossPromotionEndpoints.Map(app, backend);
     }
 
     /// <summary>A POST whose handler gets the checked JSON body.</summary>

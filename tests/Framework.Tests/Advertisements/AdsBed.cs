@@ -11,12 +11,18 @@ public sealed class AdsBed : IDisposable
 {
     public const string MediationNamespace = "Rudevuz.Advertisements.LevelPlay";
 
+    /// <summary>The cross-promotion providers, which would otherwise join every unit beside the scripted ones.</summary>
+    public const string CrossPromoProviderNamespace = "Rudevuz.Advertisements.CrossPromoProvider";
+
+    /// <summary>The cross-promotion module itself, which these beds do not start.</summary>
+    public const string CrossPromoNamespace = "Rudevuz.CrossPromo";
+
     public static readonly Type[] ScriptedProviders = { typeof(ScriptedInterstitialProvider), typeof(ScriptedRewardedProvider), typeof(ScriptedBannerProvider) };
 
     public AdsBed(string config = "{}", bool mediation = false, Type[]? providers = null, params Type[] extraTypes)
     {
         ResetStatics();
-        var types = FrameworkTestBed.AdsTypes(mediation ? Array.Empty<string>() : new[] { MediationNamespace });
+        var types = FrameworkTestBed.AdsTypes(mediation ? [CrossPromoProviderNamespace, CrossPromoNamespace] : [MediationNamespace, CrossPromoProviderNamespace, CrossPromoNamespace]);
         providers ??= mediation ? Array.Empty<Type>() : ScriptedProviders;
         Bed = new FrameworkTestBed(config, types.Concat(providers).Concat(extraTypes));
 

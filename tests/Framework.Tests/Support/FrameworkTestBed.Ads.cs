@@ -5,8 +5,9 @@ public sealed partial class FrameworkTestBed
     /// <summary>
     /// The ads mediation (its service, controllers, providers and the mediation start) runs only in beds that name
     /// its types: elsewhere its first prepare would start the mediation stand-in in the middle of other tests.
+    /// The studio's cross-promotion is kept out the same way: its service would otherwise start in every bed.
     /// </summary>
-    private static readonly string[] AdsNamespaces = { "Rudevuz.Advertisements", "Rudevuz.Attribution" };
+    private static readonly string[] AdsNamespaces = { "Rudevuz.Advertisements", "Rudevuz.Attribution", "Rudevuz.CrossPromo" };
 
     public static bool IsAdsType(Type type) =>
         type != typeof(Rudevuz.Advertisements.IAdvertsService)

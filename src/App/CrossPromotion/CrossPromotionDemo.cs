@@ -1,0 +1,99 @@
+using Engine.App;
+using Engine.Core;
+using Engine.Logging;
+using Engine.Scenes;
+using Platform.CrossPromotion;
+using Rudevuz.CrossPromo;
+using Rudevuz.CrossPromo.WaterfallSource;
+
+namespace App.CrossPromotion;
+
+/// <summary>
+/// `--cross-promo UNIT`: the studio's cross-promotion against the local back end, shown over the game as soon as
+/// its queue has a ready ad (development data; the shipped configuration has no cross-promotion nodes).
+/// </summary>
+public sealed class CrossPromotionDemo : IDisposable
+{
+    public const string DevelopmentUrl = "http://localhost:3000/";
+
+    private readonly CrossPromoService service;
+
+    private CrossPromotionDemo(CrossPromoService service) => this.service = service;
+
+    public static CrossPromotionDemo Start(EngineRuntime runtime, string unit, string? backendUrl)
+    {
+        var url = backendUrl ?? DevelopmentUrl;
+        var node = new CrossPromoWaterfallSourceConfigNode
+        {
+            useProductionServer = false,
+            customServerUrl = url,
+            bannerHtmlContainer = url + "templates/banner-container.html",
+            queryForMoreGames = true,
+        };
+        var service = new CrossPromoService(new CrossPromoServiceParts
+        {
+            ReadNode = () => new CrossPromoConfigNode(),
+            CreateSource = _ => new CrossPromoWaterfallSource(() => new WaterfallSourceServices
+            {
+                AppId = ApplicationInfo.Identifier,
+                CacheFolder = ApplicationInfo.PersistentDataPath,
+                ReadNode = () => node,
+            }),
+            Downloader = () => new FolderDownloader(Path.Combine(ApplicationInfo.TemporaryCachePath, "cross-promo")),
+        });
+        ((Rudevuz.ICoreServiceBase)service).Initialize();
+        var host = new GameObject("CrossPromoDemo");
+        host.KeepAcrossScenes();
+        host.AddComponent<ShowWhenReady>().Bind(service, unit);
+        EngineLog.Info($"[CrossPromo demo] Showing {unit} from {url} once it is ready");
+        return new CrossPromotionDemo(service);
+    }
+
+    public void Dispose() => ((Rudevuz.ICoreServiceBase)service).Deinitialize();
+
+    /// <summary>Shows the unit once, the first frame its ad is ready.</summary>
+    private sealed class ShowWhenReady : Component
+    {
+        private CrossPromoService? service;
+        private string unit = string.Empty;
+        private bool shown;
+
+        public void Bind(CrossPromoService crossPromo, string name)
+        {
+            service = crossPromo;
+            unit = name;
+        }
+
+        protected override void OnFrame()
+        {
+            if (shown || service is null)
+            {
+                return;
+            }
+
+            var adUnit = unit switch
+            {
+                "rewarded" => AdUnit.Rewarded,
+                "banner" => AdUnit.Banner,
+                "more-games" => AdUnit.MoreGames,
+                "icons" => AdUnit.InteractiveIcon,
+                _ => AdUnit.Interstitial,
+            };
+            if (!service.IsAdAvailable(adUnit, "default"))
+            {
+                return;
+            }
+
+            if (adUnit == AdUnit.InteractiveIcon)
+            {
+                InteractiveIconsOverlay.Show(service);
+            }
+            else
+            {
+                service.GetAd(adUnit, "default")?.Show();
+            }
+
+            shown = true;
+        }
+    }
+}

@@ -1,0 +1,54 @@
+namespace Rudevuz.CrossPromo;
+
+/// <summary>
+/// Which links a click may open. Links come from the back end and from redirect chains, so only https web pages
+/// are opened, and a store link only when it goes to one of the stores (or is the Samsung store's own scheme).
+/// </summary>
+public static class StoreLinks
+{
+    public const string GooglePlayVendor = "com.android.vending";
+    public const string AmazonVendor = "com.amazon.venezia";
+    public const string SamsungVendor = "com.sec.android.app.samsungapps";
+
+    public const string GooglePlayHost = "play.google.com";
+    public const string AmazonHost = "www.amazon.com";
+    public const string SamsungScheme = "samsungapps";
+
+    private static readonly string[] StoreHosts = [GooglePlayHost, AmazonHost, "galaxystore.samsung.com"];
+
+    /// <summary>A Google Play store page: its host followed by "/store".</summary>
+    public static bool IsGooglePlayPage(string? url) =>
+        url is not null && url.Contains(GooglePlayHost + "/store", StringComparison.Ordinal) && IsSafeWebUrl(url);
+
+    public static bool IsSafeWebUrl(string? url) =>
+        Uri.TryCreate(url, UriKind.Absolute, out var uri) && uri.Scheme == Uri.UriSchemeHttps && !string.IsNullOrEmpty(uri.Host);
+
+    public static bool IsStoreLink(string? url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri))
+        {
+            return false;
+        }
+
+        if (uri.Scheme == SamsungScheme)
+        {
+            return true;
+        }
+
+        return uri.Scheme == Uri.UriSchemeHttps && StoreHosts.Contains(uri.Host, StringComparer.OrdinalIgnoreCase);
+    }
+
+    /// <summary>The store page of <paramref name="bundleId"/> in the store of <paramref name="vendorBundleId"/>.</summary>
+    public static string GetStoreLink(string bundleId, string vendorBundleId, string? utmSource)
+    {
+        var suffix = string.IsNullOrEmpty(utmSource) ? string.Empty : "&utm_source=" + Uri.EscapeDataString(utmSource);
+        var id = Uri.EscapeDataString(bundleId ?? string.Empty);
+        return vendorBundleId switch
+        {
+            AmazonVendor => $"https://{AmazonHost}/gp/mas/dl/android?p={id}{suffix}",
+            GooglePlayVendor => $"https://{GooglePlayHost}/store/apps/details?id={id}{suffix}",
+            SamsungVendor => $"{SamsungScheme}://ProductDetail/{id}{suffix}",
+            _ => throw new ArgumentException("Store no supported! Vendor bundle id: " + vendorBundleId + "."),
+        };
+    }
+}

@@ -1,0 +1,13 @@
+namespace Rudevuz.CrossPromo;
+
+/// <summary>The promoted game an installed-app check is about; equal by bundle and numeric id.</summary>
+public readonly record struct AdFilterArgs(string bundleId, string numericId, string? name = null)
+{
+    public string BundleId => bundleId;
+
+    public string NumericId => numericId;
+
+    public bool Equals(AdFilterArgs other) => string.Equals(bundleId, other.bundleId, StringComparison.Ordinal) && string.Equals(numericId, other.numericId, StringComparison.Ordinal);
+
+    public override int GetHashCode() => unchecked(StringComparer.Ordinal.GetHashCode(bundleId ?? string.Empty) * StringComparer.Ordinal.GetHashCode(numericId ?? string.Empty) * 19343);
+}

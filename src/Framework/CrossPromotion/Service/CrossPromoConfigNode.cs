@@ -1,0 +1,38 @@
+using Rudevuz.Config;
+
+namespace Rudevuz.CrossPromo;
+
+/// <summary>The node "CrossPromo": the back-end source, the units and the creative downloads.</summary>
+public sealed class CrossPromoConfigNode : ConfigNode
+{
+    public const string ConfigNodeKey = "CrossPromo";
+    public const string OfflineQueueName = "offline";
+    public const string DefaultCrossPromoWaterfallSourceType = "Rudevuz.CrossPromo.WaterfallSource.CrossPromoWaterfallSource";
+    public const string VideoPauseJsCallString = "document.getElementById('main_video').pause();";
+
+    public string waterfallsSource = DefaultCrossPromoWaterfallSourceType;
+    public bool prepareQueuesOnInit = true;
+    public AdUnitConfiguration embeddedSquareConfiguration = new() { adsDownloadedInAdvance = 2 };
+    public AdUnitConfiguration bannerConfiguration = new();
+    public AdUnitConfiguration interstitialConfiguration = new();
+    public AdUnitConfiguration rewardedConfiguration = new();
+    public AdUnitConfiguration moreGamesConfiguration = new();
+    public AdUnitConfiguration interactiveIconsConfiguration = new();
+    public int maximumConcurrentDownloads = 3;
+    public List<string> additionalQueues = [];
+
+    public static string ConfigKey => ConfigNodeKey;
+
+    public override string Key => ConfigNodeKey;
+
+    public AdUnitConfiguration For(AdUnit unit) => unit switch
+    {
+        AdUnit.EmbeddedSquare => embeddedSquareConfiguration,
+        AdUnit.Banner => bannerConfiguration,
+        AdUnit.Interstitial => interstitialConfiguration,
+        AdUnit.Rewarded => rewardedConfiguration,
+        AdUnit.MoreGames => moreGamesConfiguration,
+        AdUnit.InteractiveIcon => interactiveIconsConfiguration,
+        _ => throw new ArgumentOutOfRangeException(nameof(unit)),
+    };
+}

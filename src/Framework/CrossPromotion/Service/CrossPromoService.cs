@@ -1,0 +1,321 @@
+using Rudevuz.CrossPromo.Codecs;
+using Engine.Threading;
+using Platform.CrossPromotion;
+using Rudevuz.AdvertisingId;
+using Rudevuz.CrossPromo.Android;
+using Rudevuz.CrossPromo.WaterfallSource;
+
+namespace Rudevuz.CrossPromo;
+
+/// <summary>
+/// The cross-promotion module's single entry: whether a unit has an ad, the ad itself, and the clicks and
+/// impressions of handed-out ads through the ordered click and impression targets. Web-view events arrive on
+/// another thread and are handed to the main thread in order before any ad sees them.
+/// </summary>
+public sealed class CrossPromoService : CoreService, ICrossPromoAdHost
+{
+    private readonly Dictionary<AdUnit, AdUnitControllerBase> controllers;
+    // The web views have one listener for the process, as on the device, so the routes are the process's too.
+    private static readonly Dictionary<string, Action<string, string>> routes = new(StringComparer.Ordinal);
+    private readonly List<IImpressionTarget> impressionTargets = [];
+    private readonly List<IClickTarget> clickTargets = [];
+    private readonly CrossPromoServiceParts parts;
+    private CrossPromoConfigNode? configNode;
+    private bool areQueuesPrepared;
+
+    public CrossPromoService()
+        : this(CrossPromoServiceParts.FromCore())
+    {
+    }
+
+    public CrossPromoService(CrossPromoServiceParts parts)
+    {
+        this.parts = parts;
+        AssetsDownloadManager = new AssetsDownloadManager(() => Downloader);
+        controllers = new Dictionary<AdUnit, AdUnitControllerBase>
+        {
+            [AdUnit.EmbeddedSquare] = new GenericUnitController(this, AdUnit.EmbeddedSquare),
+            [AdUnit.Banner] = new BannerController(this),
+            [AdUnit.Interstitial] = new InterstitialController(this),
+            [AdUnit.Rewarded] = new RewardedController(this),
+            [AdUnit.MoreGames] = new MoreGamesController(this),
+            [AdUnit.InteractiveIcon] = new GenericUnitController(this, AdUnit.InteractiveIcon),
+        };
+    }
+
+    public IWaterfallsSource? WaterfallsSource { get; private set; }
+
+    public AssetsDownloadManager AssetsDownloadManager { get; }
+
+    public InstalledAppsFilter AdFilter { get; } = new();
+
+    /// <summary>Where creative files and pages come from (the assets service in the program).</summary>
+    public ICreativeDownloader? Downloader => parts.Downloader?.Invoke() ?? AssetsServiceDownloader.FromCore();
+
+    /// <summary>The last usable advertising id, only while consent allows it (the tracking macros read it).</summary>
+    public string CachedAdvertisingId => parts.Tracking.AdvertisingId.Id ?? CrossPromoWaterfallSource.ZeroAdvertisingId;
+
+    public static AdUnit ConvertTypeToAdUnit(Type type) =>
+        type == typeof(Banner) ? AdUnit.Banner
+        : type == typeof(Interstitial) ? AdUnit.Interstitial
+        : type == typeof(Rewarded) ? AdUnit.Rewarded
+        : throw new ArgumentException($"Unsupported ad type: {type}");
+
+    public AdUnitControllerBase GetAdUnitController(AdUnit adUnit) =>
+        controllers.TryGetValue(adUnit, out var controller) ? controller : throw new ArgumentOutOfRangeException(nameof(adUnit));
+
+    public AdUnitConfiguration? GetAdUnitConfiguration(AdUnit adUnit) =>
+        adUnit is < AdUnit.EmbeddedSquare or > AdUnit.InteractiveIcon ? throw new ArgumentOutOfRangeException(nameof(adUnit)) : configNode?.For(adUnit);
+
+    public bool IsAdAvailable(AdUnit adUnit) => IsAdAvailable(adUnit, GetAdUnitConfiguration(adUnit)?.defaultPlacementIdentifier);
+
+    public bool IsAdAvailable(AdUnit adUnit, string? placement)
+    {
+        if (string.IsNullOrEmpty(placement))
+        {
+            return false;
+        }
+
+        return GetAdUnitController(adUnit).IsAdAvailableForPlacement(NetworkHandler.Offline ? CrossPromoConfigNode.OfflineQueueName : placement);
+    }
+
+    public IAd? GetAd(AdUnit adUnit) =>
+        GetAdUnitConfiguration(adUnit) is { } configuration ? GetAd(adUnit, configuration.defaultPlacementIdentifier) : null;
+
+    public IAd? GetAd(AdUnit adUnit, string placement) =>
+        GetAdUnitController(adUnit).GetAdForPlacement(NetworkHandler.Offline ? CrossPromoConfigNode.OfflineQueueName : placement);
+
+    public bool IsFullscreenAdCurrentlyDisplayed() =>
+        controllers.Values.OfType<IFullscreenAdController>().Any(c => c.IsCurrentlyDisplayingFullscreenAd);
+
+    public bool IsAppOffline() => NetworkHandler.Offline;
+
+    public bool CanShowAd(AdData adData) =>
+        adData.ignoreWhitelist || AdFilter.IsTargetAppNotInstalled(new AdFilterArgs(adData.internalIdentifier, adData.internalIdentifier, adData.name));
+
+    /// <summary>Asks the back end for the additional queues, then the cached "offline" one; runs once.</summary>
+    public void PrepareQueues()
+    {
+        if (WaterfallsSource is not { } source || source.IsInitialized || areQueuesPrepared)
+        {
+            return;
+        }
+
+        Log.Info("[CP] Queues preparation has been requested...");
+        areQueuesPrepared = true;
+        source.Initialize(unit => GetAdUnitController(unit));
+        QueuesPrepared = PrepareAll(source);
+    }
+
+    /// <summary>The queue requests of <see cref="PrepareQueues"/>, for tests and the demo to await.</summary>
+    internal Task QueuesPrepared { get; private set; } = Task.CompletedTask;
+
+    public async Task<bool> ExecuteClickAsync(AdUnit adUnit, IAdInfo info)
+    {
+        foreach (var target in clickTargets)
+        {
+            try
+            {
+                if (await target.ExecuteClick(adUnit, info))
+                {
+                    return true;
+                }
+            }
+            catch (Exception exception) when (exception is not OutOfMemoryException)
+            {
+                Log.Warning($"[CP] Click aborted with error: {exception.Message}");
+            }
+        }
+
+        return false;
+    }
+
+    public async Task<bool> ExecuteClickAsync(AdUnit adUnit, IAdInfo adInfo, string appId, IReadOnlyList<string> eventEndpoints)
+    {
+        foreach (var target in clickTargets)
+        {
+            try
+            {
+                var urls = adInfo.TrackingEvents?.ProcessUrls(eventEndpoints) ?? [.. eventEndpoints];
+                if (await target.ExecuteClick(adUnit, adInfo, appId, urls))
+                {
+                    return true;
+                }
+            }
+            catch (Exception exception) when (exception is not OutOfMemoryException)
+            {
+                Log.Warning($"[CP] Click aborted with error: {exception.Message}");
+            }
+        }
+
+        return false;
+    }
+
+    public void ExecuteImpression(AdUnit adUnit, IAdInfo info, bool doAdvanceQueue)
+    {
+        if (doAdvanceQueue && !string.IsNullOrEmpty(info.PlacementIdentifier))
+        {
+            GetAdUnitController(adUnit).AdvanceQueue(info.PlacementIdentifier);
+        }
+
+        LastImpression = FireImpression(adUnit, info);
+    }
+
+    public void ExecuteImpression(IAdInfo adInfo, IReadOnlyList<string> impressionEndpoints, bool processUrls) =>
+        LastImpression = FireImpression(adInfo, impressionEndpoints, processUrls);
+
+    /// <summary>The last impression's requests, for tests to await.</summary>
+    internal Task LastImpression { get; private set; } = Task.CompletedTask;
+
+    public void RouteEvents(string adId, Action<string, string> handler)
+    {
+        lock (routes)
+        {
+            routes[adId] = handler;
+        }
+    }
+
+    public void StopRouting(string adId)
+    {
+        lock (routes)
+        {
+            routes.Remove(adId);
+        }
+    }
+
+    protected override void Initialize()
+    {
+        configNode = parts.ReadNode();
+        if (configNode is null)
+        {
+            Log.ErrorFormat("Config {0} was null. This breaks {1} initialization.", nameof(CrossPromoConfigNode), nameof(CrossPromoService));
+            return;
+        }
+
+        AssetsDownloadManager.MaximumActiveDownloads = configNode.maximumConcurrentDownloads;
+        WaterfallsSource = parts.CreateSource(configNode.waterfallsSource);
+        if (WaterfallsSource is null)
+        {
+            Log.Error("Could not initialize Cross-Promotion service. The waterfall source instance type is not assignable to IWaterfallsSource!");
+            return;
+        }
+
+        TrackingContext.Current = parts.Tracking;
+        impressionTargets.AddRange(new IImpressionTarget[] { new EngineWebRequestImpressionTarget(), new DefaultImpressionTarget() }.OrderByDescending(t => t.Priority));
+        impressionTargets.ForEach(t => t.Initialize());
+        clickTargets.AddRange(new IClickTarget[] { new ClickTargetAndroid(), new ClickTargetWeb() }.OrderByDescending(t => t.Priority));
+        clickTargets.ForEach(t => t.Initialize());
+        ((MoreGamesController)controllers[AdUnit.MoreGames]).SetClickTarget(clickTargets[0]);
+        foreach (var controller in controllers.Values)
+        {
+            controller.Initialize();
+        }
+
+        CrossPromoWebViewStandIn.Agent.SetAdEventListener(OnWebViewEvent);
+        CrossPromoWebViewStandIn.Agent.ImageLoader ??= CreativeImages.Load;
+        if (configNode.prepareQueuesOnInit)
+        {
+            Log.Info("[CP] Initialized.");
+            PrepareQueues();
+        }
+        else
+        {
+            Log.Info("[CP] Initialized without queues.");
+        }
+    }
+
+    protected override void Deinitialize()
+    {
+        WaterfallsSource?.Deinitialize();
+        impressionTargets.ForEach(t => t.Deinitialize());
+        impressionTargets.Clear();
+        clickTargets.ForEach(t => t.Deinitialize());
+        clickTargets.Clear();
+        foreach (var controller in controllers.Values)
+        {
+            controller.Deinitialize();
+        }
+
+        AssetsDownloadManager.StopAllDownloads();
+        configNode = null;
+    }
+
+    private async Task PrepareAll(IWaterfallsSource source)
+    {
+        foreach (var name in (configNode?.additionalQueues ?? []).Distinct(StringComparer.Ordinal))
+        {
+            await source.PrepareQueueByName(name, false);
+        }
+
+        await source.PrepareQueueByName(CrossPromoConfigNode.OfflineQueueName, true);
+        if (source is IMoreGamesWaterfallSource moreGames)
+        {
+            moreGames.AttachMoreGamesController((MoreGamesController)controllers[AdUnit.MoreGames]);
+        }
+        else
+        {
+            Log.Info("[CP] current waterfallSource does not support MoreGames.");
+        }
+    }
+
+    // Events come from the web views' own thread; each is handed to the main thread in arrival order.
+    private void OnWebViewEvent(string adId, string eventId, string data)
+    {
+        Action<string, string>? handler;
+        lock (routes)
+        {
+            routes.TryGetValue(adId, out handler);
+        }
+
+        if (handler is not null)
+        {
+            MainThread.Post(() =>
+            {
+                try
+                {
+                    handler(eventId, data);
+                }
+                catch (Exception exception) when (exception is not OutOfMemoryException)
+                {
+                    Log.ErrorFormat("[CP] The web-view event {0} of ad {1} failed: {2}", eventId, adId, exception);
+                }
+            });
+        }
+    }
+
+    private async Task FireImpression(AdUnit adUnit, IAdInfo info)
+    {
+        try
+        {
+            foreach (var target in impressionTargets)
+            {
+                if (await target.ExecuteImpression(adUnit, info))
+                {
+                    return;
+                }
+            }
+        }
+        catch (Exception exception) when (exception is not OutOfMemoryException)
+        {
+            Log.Warning($"[CP] Error when processing impression: {exception.Message}.");
+        }
+    }
+
+    private async Task FireImpression(IAdInfo adInfo, IReadOnlyList<string> endpoints, bool processUrls)
+    {
+        foreach (var target in impressionTargets)
+        {
+            try
+            {
+                if (await target.ExecuteImpression(adInfo, endpoints, processUrls))
+                {
+                    return;
+                }
+            }
+            catch (Exception exception) when (exception is not OutOfMemoryException)
+            {
+                Log.Warning($"[CP] Error when processing impression: {exception.Message}.");
+            }
+        }
+    }
+}

@@ -1,0 +1,26 @@
+using Platform.CrossPromotion;
+
+namespace Rudevuz.CrossPromo.Android;
+
+/// <summary>Asks the device whether a promoted game is installed; a failing check lets the ad show.</summary>
+public sealed class InstalledAppsFilter
+{
+    private readonly HashSet<AdFilterArgs> additionalFilter = [];
+
+    public bool IsTargetAppNotInstalled(AdFilterArgs args)
+    {
+        try
+        {
+            var installed = InstalledAppsStandIn.Agent.GetLaunchIntentForPackage(args.BundleId);
+            Log.InfoFormat("AdFilter {0} isInstalled={1}", args.BundleId, installed ? "True" : "False");
+            return !installed && !additionalFilter.Contains(args);
+        }
+        catch (InvalidOperationException exception)
+        {
+            Log.Warning($"Caught exception in {nameof(InstalledAppsFilter)} while attempting to check if an app is installed! Exception {exception.Message}");
+            return true;
+        }
+    }
+
+    public void AddToFilter(AdFilterArgs args) => additionalFilter.Add(args);
+}

@@ -1,0 +1,47 @@
+namespace Rudevuz.CrossPromo;
+
+/// <summary>
+/// The More Games unit: no queue, only the page address and the games of the last More Games answer. The page is
+/// downloaded when it is shown, and its clicks go through the first click target only.
+/// </summary>
+public sealed class MoreGamesController(CrossPromoService service) : AdUnitControllerBase(service), IMoreGamesController, IFullscreenAdController
+{
+    private string? contentUrl;
+    private IReadOnlyDictionary<string, IAdInfo> adInfos = new Dictionary<string, IAdInfo>();
+    private IClickTarget? clickTarget;
+    private MoreGames? showing;
+
+    public override AdUnit SupportedAdUnit => AdUnit.MoreGames;
+
+    public bool IsCurrentlyDisplayingFullscreenAd => showing?.IsShowing ?? false;
+
+    public bool HasContent => !string.IsNullOrEmpty(contentUrl) && adInfos.Count > 0;
+
+    public void SetMoreGamesData(string? url, IReadOnlyDictionary<string, IAdInfo> games)
+    {
+        // The page comes from the back end: it is only ever fetched over https, as the device's web view would.
+        contentUrl = url?.Replace("http://", "https://", StringComparison.Ordinal);
+        if (url is not null && Uri.TryCreate(url, UriKind.Absolute, out var address) && address.IsLoopback)
+        {
+            contentUrl = url;
+        }
+
+        adInfos = games;
+        IsAvailable = HasContent;
+    }
+
+    public override bool IsAdAvailableForPlacement(string placement) => HasContent;
+
+    public void SetClickTarget(IClickTarget target) => clickTarget = target;
+
+    public override IAd? GetAdForPlacement(string placement)
+    {
+        if (!HasContent)
+        {
+            return null;
+        }
+
+        showing = new MoreGames(Service, contentUrl!, adInfos, clickTarget);
+        return showing;
+    }
+}

@@ -1,0 +1,7 @@
+namespace Rudevuz.CrossPromo.WaterfallSource;
+
+public sealed class CrossPromoScreenResolution
+{
+    public int width;
+    public int height;
+}

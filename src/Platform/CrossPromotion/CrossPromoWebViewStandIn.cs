@@ -1,0 +1,184 @@
+using System.Text.Json;
+using Engine.Imaging;
+using Engine.Logging;
+using Engine.Threading;
+using Platform.StandIns;
+
+namespace Platform.CrossPromotion;
+
+/// <summary>
+/// The cross-promotion library's web views on the desktop. A page is drawn with our UI toolkit as a full-window
+/// overlay (interstitial, rewarded, More Games) or a strip along the bottom (banner), and the page's events
+/// ("shown", "impression", "click", "hidden" with the reward flag) reach the listener from a worker thread, as the
+/// Android side sends them. Tests drive the same controls through <see cref="Click"/> and <see cref="Close"/>.
+/// </summary>
+public sealed class CrossPromoWebViewStandIn
+{
+    private readonly object gate = new();
+    private readonly Dictionary<string, WebViewPage> open = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, CrossPromoWebViewOverlay> overlays = new(StringComparer.Ordinal);
+    private Action<string, string, string>? listener;
+
+    public static CrossPromoWebViewStandIn Agent { get; private set; } = new();
+
+    public CallJournal Journal { get; } = new();
+
+    /// <summary>Events are sent on the Android side's thread by default.</summary>
+    public AnswerControl Answers { get; } = new();
+
+    /// <summary>Seconds a rewarded page must stay open before closing it grants the reward.</summary>
+    public double RewardAfterSeconds { get; set; } = 3;
+
+    /// <summary>Draws the page's main file; the framework supplies one that reads GIF, PNG and JPEG.</summary>
+    public Func<string, IReadOnlyList<(Texture2D Texture, int DelayMs)>?>? ImageLoader { get; set; }
+
+    /// <summary>False in headless runs: pages are kept and answered, but nothing is drawn.</summary>
+    public bool DrawPages { get; set; } = true;
+
+    public IReadOnlyList<WebViewPage> OpenPages
+    {
+        get
+        {
+            lock (gate)
+            {
+                return [.. open.Values];
+            }
+        }
+    }
+
+    public static void Reset() => Agent = new CrossPromoWebViewStandIn();
+
+    public void SetAdEventListener(Action<string, string, string> eventListener)
+    {
+        Journal.Record(nameof(SetAdEventListener));
+        listener = eventListener;
+    }
+
+    /// <summary>Shows a page: <paramref name="json"/> holds its string replacements.</summary>
+    public void Show(WebViewKind kind, string adId, string localHtmlPath, string json)
+    {
+        Answers.ThrowIfFaulted(nameof(Show));
+        Journal.Record(nameof(Show), kind, adId, localHtmlPath);
+        WebViewPage page;
+        try
+        {
+            page = new WebViewPage(kind, adId, localHtmlPath, JsonSerializer.Deserialize<Dictionary<string, string>>(json) ?? []);
+        }
+        catch (JsonException)
+        {
+            EngineLog.Warning($"[Cross-promotion web view] Page {adId} has unreadable replacements.");
+            Send(adId, "shown", "false");
+            return;
+        }
+
+        lock (gate)
+        {
+            open[adId] = page;
+        }
+
+        if (DrawPages)
+        {
+            MainThread.Post(() => Draw(page));
+        }
+
+        Send(adId, "shown", "true");
+        if (kind == WebViewKind.MoreGames)
+        {
+            Send(adId, "impression", JsonSerializer.Serialize(new { type = "impression", platformIds = page.Games.Select(g => g.BundleId).ToArray() }));
+        }
+        else
+        {
+            Send(adId, "impression", string.Empty);
+        }
+    }
+
+    /// <summary>The player taps the page (for More Games, one game of it).</summary>
+    public void Click(string adId, string? platformId = null)
+    {
+        Journal.Record(nameof(Click), adId, platformId);
+        Send(adId, "click", platformId is null ? string.Empty : JsonSerializer.Serialize(new { type = "click", platformId }));
+    }
+
+    /// <summary>The player closes the page; a rewarded page grants when it was open long enough.</summary>
+    public void Close(string adId)
+    {
+        WebViewPage? page;
+        lock (gate)
+        {
+            open.Remove(adId, out page);
+        }
+
+        if (page is null)
+        {
+            return;
+        }
+
+        var granted = page.Kind == WebViewKind.Rewarded && OpenLongEnough(adId);
+        Journal.Record(nameof(Close), adId, granted);
+        MainThread.Post(() => Erase(adId));
+        Send(adId, "hidden", granted ? "true" : "false");
+    }
+
+    /// <summary>Hides a banner strip (or any page) without the player closing it.</summary>
+    public void Hide(string adId)
+    {
+        Journal.Record(nameof(Hide), adId);
+        lock (gate)
+        {
+            open.Remove(adId);
+        }
+
+        MainThread.Post(() => Erase(adId));
+    }
+
+    private readonly Dictionary<string, DateTime> openedAt = new(StringComparer.Ordinal);
+
+    private bool OpenLongEnough(string adId)
+    {
+        lock (gate)
+        {
+            return RewardAfterSeconds <= 0 || (openedAt.TryGetValue(adId, out var at) && (DateTime.UtcNow - at).TotalSeconds >= RewardAfterSeconds);
+        }
+    }
+
+    private void Send(string adId, string eventId, string data)
+    {
+        if (eventId == "shown")
+        {
+            lock (gate)
+            {
+                openedAt[adId] = DateTime.UtcNow;
+            }
+        }
+
+        var target = listener;
+        if (target is null)
+        {
+            return;
+        }
+
+        Answers.Deliver(() => target(adId, eventId, data));
+    }
+
+    private void Draw(WebViewPage page)
+    {
+        lock (gate)
+        {
+            if (!open.ContainsKey(page.AdId))
+            {
+                return;
+            }
+        }
+
+        var frames = page.MainFile is { } file ? ImageLoader?.Invoke(file) : null;
+        overlays[page.AdId] = CrossPromoWebViewOverlay.Open(this, page, frames);
+    }
+
+    private void Erase(string adId)
+    {
+        if (overlays.Remove(adId, out var overlay))
+        {
+            overlay.Close();
+        }
+    }
+}

@@ -1,0 +1,199 @@
+using System.Text.Json.Nodes;
+using Engine.Testing;
+using Engine.UI.Testing;
+using Platform.CrossPromotion;
+using Rudevuz.Advertisements;
+using Rudevuz.Advertisements.CrossPromoProvider;
+using Rudevuz.CrossPromo;
+using Rudevuz.CrossPromo.WaterfallSource;
+
+namespace App.Tests.CrossPromotion;
+
+/// <summary>The studio's cross-promotion against the local back end, driven through the drawn pages.</summary>
+public sealed class CrossPromotionScenarioTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("cross-promotion-").FullName;
+    private readonly LocalBackend.LocalBackendHost backend;
+    private readonly EngineHarness harness = new();
+    private readonly UIDriver driver;
+    private readonly CrossPromoService service;
+    private readonly TestableService host;
+    private readonly FolderDownloader downloader;
+
+    public CrossPromotionScenarioTests()
+    {
+        CrossPromoWebViewStandIn.Reset();
+        CrossPromoStoreStandIn.Reset();
+        CrossPromoWaterfallSource.ForgetCachedAnswers();
+        CrossPromoWebViewStandIn.Agent.RewardAfterSeconds = 0;
+        backend = LocalBackend.LocalBackendHost.Start(new LocalBackend.LocalBackendOptions { Port = 0, DataFolder = Path.Combine(folder, "db") });
+        driver = new UIDriver(harness.Runtime);
+        var tracking = new TrackingContext { DeviceModel = "Desktop", Region = "DE", OsVersion = "Linux" };
+        var node = new CrossPromoWaterfallSourceConfigNode
+        {
+            useProductionServer = false,
+            customServerUrl = backend.BaseUrl,
+            bannerHtmlContainer = backend.BaseUrl + "templates/banner-container.html",
+            queryForMoreGames = true,
+        };
+        downloader = new FolderDownloader(Path.Combine(folder, "files"));
+        service = new CrossPromoService(new CrossPromoServiceParts
+        {
+            ReadNode = () => new CrossPromoConfigNode(),
+            CreateSource = _ => new CrossPromoWaterfallSource(() => new WaterfallSourceServices { AppId = "com.rudevuz.idlerewards", CacheFolder = folder, ReadNode = () => node, Tracking = tracking }),
+            Downloader = () => downloader,
+            Tracking = tracking,
+        });
+        host = new TestableService(service);
+        host.Start();
+        CrossPromoProviderBase<IInterstitialAdResult>.ServiceLookup = () => service;
+    }
+
+    public void Dispose()
+    {
+        host.Stop();
+        CrossPromoProviderBase<IInterstitialAdResult>.ServiceLookup = () => global::Core.GetService<CrossPromoService>();
+        harness.Dispose();
+        backend.Dispose();
+        LocalBackend.Data.Database.ReleaseConnections();
+        CrossPromoWaterfallSource.ForgetCachedAnswers();
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [Fact]
+    public void An_interstitial_is_shown_closed_and_counted_once()
+    {
+        var ad = WaitForAd(AdUnit.Interstitial);
+        var hidden = 0;
+        ad.Hidden += () => hidden++;
+
+        ad.Show();
+        Until(() => driver.TryFind("CrossPromoWebViewInterstitial/Close") is not null);
+        Assert.Contains(CrossPromoWebViewStandIn.Agent.OpenPages, p => p.Kind == WebViewKind.Interstitial && p.Title.Length > 0);
+        driver.Click("CrossPromoWebViewInterstitial/Close");
+        Until(() => hidden > 0);
+        harness.RunUntilComplete(service.LastImpression);
+
+        Assert.Equal(1, hidden);
+        Assert.Equal(1, Hits().Count(h => h.Key.StartsWith("impression/", StringComparison.Ordinal) && h.Key.Contains("/interstitial/", StringComparison.Ordinal)));
+        Assert.All(Hits().Where(h => h.Key.StartsWith("impression/", StringComparison.Ordinal)), h => Assert.Equal(1, h.Value));
+    }
+
+    [Fact]
+    public void A_rewarded_ad_through_its_provider_rewards_once()
+    {
+        WaitForAd(AdUnit.Rewarded);
+        CrossPromoProviderBase<IRewardedAdResult>.ServiceLookup = () => service;
+        var provider = new CrossPromoRewardedProvider();
+        var states = new List<AdState>();
+        provider.StateChanged += states.Add;
+        provider.Prepare("default");
+        Assert.Equal(AdState.Ready, provider.State);
+
+        provider.Show("default");
+        Until(() => driver.TryFind("CrossPromoWebViewRewarded/Close") is not null);
+        driver.Click("CrossPromoWebViewRewarded/Close");
+        Until(() => provider.State == AdState.Finished);
+
+        Assert.True(((IRewardedAdResult)provider.CurrentResult).WasRewarded);
+        Assert.Equal(1, states.Count(s => s == AdState.Finished));
+        CrossPromoProviderBase<IRewardedAdResult>.ServiceLookup = () => global::Core.GetService<CrossPromoService>();
+    }
+
+    [Fact]
+    public void A_click_reaches_the_store_through_the_redirect_chain()
+    {
+        var ad = WaitForAd(AdUnit.Interstitial);
+        ad.Show();
+        Until(() => driver.TryFind("CrossPromoWebViewInterstitial/Install") is not null);
+
+        driver.Click("CrossPromoWebViewInterstitial/Install");
+        Until(() => CrossPromoStoreStandIn.Agent.LastOpened is not null);
+
+        var opened = CrossPromoStoreStandIn.Agent.Journal.Calls("OpenDeeplinkWithIntent").Single();
+        Assert.StartsWith("https://play.google.com/store/apps/details?id=com.rudevuz.", (string)opened.Args[1]!);
+        Assert.Contains(Hits(), h => h.Key.StartsWith("click/", StringComparison.Ordinal) && h.Value == 1);
+    }
+
+    [Fact]
+    public void More_games_lists_the_studio_games_and_a_click_reaches_the_store()
+    {
+        var ad = WaitForAd(AdUnit.MoreGames);
+        ad.Show();
+        Until(() => driver.TryFind("CrossPromoWebViewMoreGames/Game com.rudevuz.farmstory/Play") is not null);
+        var page = Assert.Single(CrossPromoWebViewStandIn.Agent.OpenPages);
+        Assert.Equal(["com.rudevuz.tilequest", "com.rudevuz.farmstory", "com.rudevuz.spaceminer"], page.Games.Select(g => g.BundleId));
+
+        driver.Click("CrossPromoWebViewMoreGames/Game com.rudevuz.farmstory/Play");
+        Until(() => CrossPromoStoreStandIn.Agent.LastOpened is not null);
+
+        Assert.Equal("https://play.google.com/store/apps/details?id=com.rudevuz.farmstory", CrossPromoStoreStandIn.Agent.LastOpened);
+        Until(() => Hits().Count(h => h.Key.StartsWith("impression/moreGames/", StringComparison.Ordinal)) == 3);
+        Assert.All(Hits().Where(h => h.Key.StartsWith("impression/moreGames/", StringComparison.Ordinal)), h => Assert.Equal(1, h.Value));
+        Assert.Equal(1, Hits()["click/com.rudevuz.farmstory"]);
+    }
+
+    [Fact]
+    public void Interactive_icons_animate_over_the_game_and_count_one_impression_each()
+    {
+        Until(() => service.IsAdAvailable(AdUnit.InteractiveIcon, "default"));
+
+        var overlay = InteractiveIconsOverlay.Show(service);
+        Until(() => overlay.Icons.Count == 3);
+        var animations = overlay.Icons.Select(i => i.GetComponentInChildren<FrameAnimation>()!).ToList();
+        var before = animations.Select(a => a.Steps).ToList();
+        driver.Step(60);
+
+        Assert.Equal(3, overlay.Icons.Count);
+        Assert.All(animations, animation => Assert.Equal(6, animation.FrameCount));
+        Assert.All(animations.Zip(before), pair => Assert.True(pair.First.Steps > pair.Second));
+        Until(() => Hits().Count(h => h.Key.Contains("/interactiveIcons/", StringComparison.Ordinal)) == 3);
+        Assert.All(Hits().Where(h => h.Key.Contains("/interactiveIcons/", StringComparison.Ordinal)), h => Assert.Equal(1, h.Value));
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(3600, false)]
+    public void A_rewarded_page_grants_only_when_watched_long_enough(double rewardAfterSeconds, bool rewarded)
+    {
+        WaitForAd(AdUnit.Rewarded);
+        CrossPromoWebViewStandIn.Agent.RewardAfterSeconds = rewardAfterSeconds;
+        CrossPromoProviderBase<IRewardedAdResult>.ServiceLookup = () => service;
+        var provider = new CrossPromoRewardedProvider();
+        provider.Prepare("default");
+        provider.Show("default");
+        Until(() => driver.TryFind("CrossPromoWebViewRewarded/Close") is not null);
+
+        driver.Click("CrossPromoWebViewRewarded/Close");
+        Until(() => provider.State == AdState.Finished);
+
+        Assert.Equal(rewarded, ((IRewardedAdResult)provider.CurrentResult).WasRewarded);
+        Assert.True(provider.CurrentResult.WasSuccess);
+        CrossPromoProviderBase<IRewardedAdResult>.ServiceLookup = () => global::Core.GetService<CrossPromoService>();
+    }
+
+    private IAd WaitForAd(AdUnit unit)
+    {
+        Until(() => service.IsAdAvailable(unit, "default"));
+        Assert.True(service.IsAdAvailable(unit, "default"), unit + " never became available");
+        return service.GetAd(unit, "default")!;
+    }
+
+    // Transfers take real time while frames take none: step frames until the condition holds or 10 s pass.
+    private void Until(Func<bool> condition)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (!condition() && DateTime.UtcNow < deadline)
+        {
+            harness.Step();
+            Thread.Sleep(5);
+        }
+    }
+
+    private Dictionary<string, int> Hits()
+    {
+        using var client = new HttpClient();
+        var json = JsonNode.Parse(client.GetStringAsync(backend.BaseUrl + "cp/hits").GetAwaiter().GetResult())!.AsObject();
+        return json.ToDictionary(p => p.Key, p => (int)p.Value!);
+    }
+}
