@@ -1,0 +1,55 @@
+using SolvaneWeb3SDK.Core.Network;
+using ZBD;
+
+namespace SolvaneWeb3SDK.Core.API.Currency;
+
+public static partial class CurrencyAPI
+{
+    private const string SatsId = "1";
+
+    /// <summary>
+    /// The signed-in player's amounts in one currency. A ZBD-linked player's satoshi balance comes from the ZBD
+    /// account (whole satoshis), with pending, lost and decimals from the studio's record. Nobody signed in:
+    /// {success false} without a request.
+    /// </summary>
+    public static async Task<ServerWebResponse<CurrencyResponse>> GetBalance(string currencyId, string gameId)
+    {
+        var user = await LoginProvider().GetCurrentUser(false);
+        if (user is null)
+        {
+            return new ServerWebResponse<CurrencyResponse>();
+        }
+
+        var path = "balance?currencyId=" + EscapedId(currencyId);
+        if (string.IsNullOrEmpty(user.zbdRewardId) || currencyId != SatsId)
+        {
+            return await Get<CurrencyResponse>(path);
+        }
+
+        var studio = await RequestHandler.DoGet<ApiRequest<CurrencyResponse>>(BaseUrl + path, GetAuthHeaders(), force: true);
+        if (ZBDController.Instance is not { } zbd)
+        {
+            return new ServerWebResponse<CurrencyResponse>();
+        }
+
+        var answer = new TaskCompletionSource<ZBDBalanceResponse>();
+        zbd.GetBalance(0, balance => answer.TrySetResult(balance));
+        var zbdBalance = await answer.Task;
+        if (!zbdBalance.success || studio is not { success: true, data.data: { } record })
+        {
+            return new ServerWebResponse<CurrencyResponse>();
+        }
+
+        return new ServerWebResponse<CurrencyResponse>
+        {
+            success = true,
+            data = new CurrencyResponse
+            {
+                balance = zbdBalance.balance,
+                pending = record.pending,
+                lost = record.lost,
+                decimals = record.decimals,
+            },
+        };
+    }
+}

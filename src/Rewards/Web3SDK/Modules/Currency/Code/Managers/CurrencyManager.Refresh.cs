@@ -1,0 +1,97 @@
+using Engine.Logging;
+using Engine.Timing;
+using SolvaneWeb3SDK.Core.API.Currency;
+using SolvaneWeb3SDK.Core.Network;
+using SolvaneWeb3SDK.Core.Util;
+
+namespace SolvaneWeb3SDK.Currency.Managers;
+
+public sealed partial class CurrencyManager
+{
+    /// <summary>
+    /// Refreshes every managed id: all requests at once, then the replies stored in id order and announced once,
+    /// then a 3000 ms hold. While a refresh runs or holds, a call returns at once and does nothing.
+    /// <paramref name="forceRefresh"/> has no effect.
+    /// </summary>
+    public async Task RefreshBalanceCacheAsync(bool forceRefresh = false)
+    {
+        if (isRefreshing)
+        {
+            return;
+        }
+
+        isRefreshing = true;
+        try
+        {
+            ServerWebResponse<CurrencyResponse>[] results;
+            var ids = managedCurrencyIds.ToArray();
+            try
+            {
+                results = await Task.WhenAll(ids.Select(id => CurrencyAPI.GetBalance(id, string.Empty)).ToArray());
+            }
+            catch (Exception exception)
+            {
+                // Not an answer to store. The hold still follows: the per-frame check would otherwise retry (and
+                // log) every frame while, say, no login provider is configured.
+                EngineLog.Warning("[CurrencyManager] Balance refresh failed: " + LogRedaction.RedactLine(exception.Message));
+                results = [];
+            }
+
+            StoreResults(ids, results);
+            await RealtimeDelay.Seconds(HoldSeconds);
+        }
+        finally
+        {
+            isRefreshing = false;
+        }
+    }
+
+    /// <summary>Stores one record under its id and announces the change (the operations that change balances use it).</summary>
+    internal void StoreAndAnnounce(string currencyId, CurrencyResponse record)
+    {
+        _balanceCache[currencyId] = record;
+        OnBalanceCacheUpdated?.Invoke(_balanceCache);
+        NotifyBalanceChanges();
+    }
+
+    private void StoreResults(string[] ids, ServerWebResponse<CurrencyResponse>[] results)
+    {
+        var stored = false;
+        for (var i = 0; i < results.Length; i++)
+        {
+            if (results[i] is not { success: true, data: { } record })
+            {
+                continue;
+            }
+
+            _balanceCache[ids[i]] = record;
+            stored = true;
+            Debug(string.Format(System.Globalization.CultureInfo.InvariantCulture, "[CurrencyManager] Refreshed balance for {0} : {1}", ids[i], record.balance));
+            CacheMetadata(record.linkedWeb3Currency);
+        }
+
+        if (stored)
+        {
+            _lastRefreshTime = GameTime.Time;
+            OnBalanceCacheUpdated?.Invoke(_balanceCache);
+            NotifyBalanceChanges();
+        }
+    }
+
+    private void CacheMetadata(CurrencyMetaData? currency)
+    {
+        if (currency is null || _currencyMetadataCache.ContainsKey(currency.id))
+        {
+            return;
+        }
+
+        _currencyMetadataCache[currency.id] = currency;
+        OnMetadataCacheUpdated?.Invoke(_currencyMetadataCache);
+    }
+
+    private void NotifyBalanceChanges()
+    {
+        OnPendingBalanceChanged?.Invoke(GetTotalPendingBalance());
+        OnLostBalanceChanged?.Invoke(GetTotalLostBalance());
+    }
+}

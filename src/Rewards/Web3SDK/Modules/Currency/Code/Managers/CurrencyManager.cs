@@ -1,0 +1,187 @@
+using Engine.Logging;
+using Engine.Scenes;
+using Engine.Threading;
+using Engine.Timing;
+using SolvaneWeb3SDK.Core.API.Currency;
+using SolvaneWeb3SDK.Core.API.User;
+using SolvaneWeb3SDK.Core.Global;
+using SolvaneWeb3SDK.Core.Settings;
+
+namespace SolvaneWeb3SDK.Currency.Managers;
+
+/// <summary>
+/// The rewards layer's cache of the signed-in player's balances, one record per managed currency id, with the
+/// descriptions of the currencies seen. It refreshes after sign-in, whenever <see cref="CacheRefreshInterval"/>
+/// seconds of game time have passed and whenever the currency client reports a change; a refresh asks for every
+/// id at once and is followed by a 3000 ms hold in which further refreshes are absorbed. Every refresh that stored
+/// something is announced once. Not the game's wallet (<c>IdleGame.Currency.CurrencyManager</c>).
+/// </summary>
+public sealed partial class CurrencyManager : Component
+{
+    private const float HoldSeconds = 3f;
+    private const float MinimumRefreshInterval = 60f;
+    private static CurrencyManager? instance;
+
+    /// <summary>The ids a refresh asks for, in order (scene data).</summary>
+    public List<string> managedCurrencyIds = ["1"];
+
+    /// <summary>Seconds of game time between refreshes (scene data).</summary>
+    public float cacheRefreshInterval = 300f;
+
+    private readonly Dictionary<string, CurrencyResponse> _balanceCache = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, CurrencyMetaData> _currencyMetadataCache = new(StringComparer.Ordinal);
+    private float _lastRefreshTime;
+    private bool _isInitialCacheComplete;
+    private bool isRefreshing;
+    private bool attached;
+
+    /// <summary>The live cache, or null.</summary>
+    public static CurrencyManager? Instance => instance.IsAlive() && !instance.GameObject.Scene.Runtime.IsDisposed ? instance : null;
+
+    /// <summary>Raised with the balance map itself after every change of it.</summary>
+    public static event Action<Dictionary<string, CurrencyResponse>>? OnBalanceCacheUpdated;
+
+    /// <summary>Raised with the sum of <c>pending</c> over every cached record.</summary>
+    public static event Action<double>? OnPendingBalanceChanged;
+
+    /// <summary>Raised with the sum of <c>lost</c> over every cached record.</summary>
+    public static event Action<double>? OnLostBalanceChanged;
+
+    /// <summary>Raised with the description map when a currency is described for the first time.</summary>
+    public static event Action<Dictionary<string, CurrencyMetaData>>? OnMetadataCacheUpdated;
+
+    public IReadOnlyDictionary<string, CurrencyResponse> BalanceCache => _balanceCache;
+
+    public IReadOnlyDictionary<string, CurrencyMetaData> MetadataCache => _currencyMetadataCache;
+
+    public bool IsInitialCacheComplete => _isInitialCacheComplete;
+
+    /// <summary>Seconds of game time between refreshes; a value set here is at least 60.</summary>
+    public float CacheRefreshInterval
+    {
+        get => cacheRefreshInterval;
+        set => cacheRefreshInterval = Math.Max(value, MinimumRefreshInterval);
+    }
+
+    /// <summary>The cached balance of the id, 0 when nothing is cached for it.</summary>
+    public double GetBalanceForCurrency(string currencyId) =>
+        _balanceCache.TryGetValue(currencyId, out var record) ? record.balance : 0d;
+
+    public double GetBalanceForCurrency(int currencyId) => GetBalanceForCurrency(IdText(currencyId));
+
+    public CurrencyMetaData? GetCurrencyMetadata(string currencyId) => _currencyMetadataCache.GetValueOrDefault(currencyId);
+
+    public CurrencyMetaData? GetCurrencyMetadata(int currencyId) => GetCurrencyMetadata(IdText(currencyId));
+
+    public double GetTotalAvailableBalance() => _balanceCache.Values.Sum(r => r.balance);
+
+    public double GetTotalPendingBalance() => _balanceCache.Values.Sum(r => r.pending);
+
+    public double GetTotalLostBalance() => _balanceCache.Values.Sum(r => r.lost);
+
+    /// <summary>Empties both maps and starts over as before the first refresh; announces nothing.</summary>
+    public void ClearCache()
+    {
+        _balanceCache.Clear();
+        _currencyMetadataCache.Clear();
+        _lastRefreshTime = 0f;
+        _isInitialCacheComplete = false;
+    }
+
+    /// <summary>Starts a refresh when <paramref name="isLoggedIn"/> is true.</summary>
+    public void OnLoginStateChanged(bool isLoggedIn)
+    {
+        if (isLoggedIn)
+        {
+            RefreshBalanceCacheAsync(false).Forget("[CurrencyManager] refresh");
+        }
+    }
+
+    /// <summary>Scene-editor check: an emptied id list goes back to satoshis only.</summary>
+    public void OnValidate()
+    {
+        if (managedCurrencyIds.Count == 0)
+        {
+            EngineLog.Warning("No currency IDs specified in CurrencyManager");
+            managedCurrencyIds = ["1"];
+        }
+    }
+
+    protected override void OnCreate()
+    {
+        if (Singleton.TryClaim(this, ref instance))
+        {
+            GameObject.KeepAcrossScenes();
+        }
+    }
+
+    protected override void OnStart()
+    {
+        if (!ReferenceEquals(instance, this))
+        {
+            return;
+        }
+
+        GlobalData.OnUserLoggedIn += OnUserLoggedIn;
+        CurrencyAPI.OnCurrencyChanged += OnCurrencyChanged;
+        attached = true;
+    }
+
+    // One subtraction and one comparison a frame.
+    protected override void OnFrame()
+    {
+        if (GameTime.Time - _lastRefreshTime >= cacheRefreshInterval)
+        {
+            RefreshBalanceCacheAsync(false).Forget("[CurrencyManager] refresh");
+        }
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (attached)
+        {
+            GlobalData.OnUserLoggedIn -= OnUserLoggedIn;
+            CurrencyAPI.OnCurrencyChanged -= OnCurrencyChanged;
+            attached = false;
+        }
+
+        Singleton.Release(this, ref instance);
+    }
+
+    private static string IdText(int currencyId) => currencyId.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    private static void Debug(string line)
+    {
+        if (SolvaneWeb3Settings.DebugLogs)
+        {
+            EngineLog.Info(line);
+        }
+    }
+
+    private void OnUserLoggedIn(User? user)
+    {
+        // The sign-in may come without a user (its fetch failed): the line must not fail on it.
+        Debug("[CurrencyManager] user logged in: " + user?.id + " refreshing balance cache");
+        SignedIn().Forget("[CurrencyManager] sign-in refresh");
+    }
+
+    private async Task SignedIn()
+    {
+        await InitializeAsync();
+        RefreshBalanceCacheAsync(false).Forget("[CurrencyManager] refresh");
+    }
+
+    private async Task InitializeAsync()
+    {
+        await RefreshBalanceCacheAsync(false);
+        _isInitialCacheComplete = true;
+    }
+
+    private void OnCurrencyChanged(string currencyId)
+    {
+        if (managedCurrencyIds.Contains(currencyId))
+        {
+            RefreshBalanceCacheAsync(false).Forget("[CurrencyManager] refresh");
+        }
+    }
+}

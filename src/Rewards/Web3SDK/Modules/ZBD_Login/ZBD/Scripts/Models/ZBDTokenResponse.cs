@@ -1,0 +1,6 @@
+/// <summary>The challenge text.</summary>
+[Serializable]
+public class ZBDTokenResponse
+{
+    public string challenge = "";
+}

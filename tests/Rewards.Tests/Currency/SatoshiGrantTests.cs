@@ -1,0 +1,202 @@
+using SolvaneWeb3SDK.Core.API.Currency;
+using SolvaneWeb3SDK.Currency.Managers;
+using Support.Http;
+
+namespace Rewards.Tests.Currency;
+
+public sealed class SatoshiGrantTests : CurrencyTest
+{
+    private const string Paid = "{\"success\":true,\"message\":\"ok\",\"data\":[{\"transactionId\":\"t1\"}]}";
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_zbd_linked_player_is_paid_through_zbd_only(bool refreshBalance)
+    {
+        SignIn(zbdLinked: true);
+        SignUpWithZbd();
+        Server.On("POST", RewardPath).ReplyJson(Paid);
+        Server.On("GET", BalancePath).ReplyJson(Record(0));
+        Server.On("GET", SummaryPath).ReplyJson(Summary(5000, 9000));
+
+        Assert.True(Run(CurrencyManager.TryGiveSats(5, force: true, refreshBalance: refreshBalance)));
+
+        Assert.Equal("{\"rewardsUserId\":\"rewards-user-1\",\"amount\":5}", Assert.Single(Server.RequestsTo("POST", RewardPath)).BodyText);
+        Assert.Empty(Server.RequestsTo("POST", PendingPath));
+        Assert.Equal(refreshBalance ? 1 : 0, BalanceRequests);
+    }
+
+    [Fact]
+    public void A_refused_zbd_reward_reports_failure_and_refreshes_nothing()
+    {
+        SignIn(zbdLinked: true);
+        SignUpWithZbd();
+        Server.On("POST", RewardPath).Reply(ScriptedAnswer.Text("{\"success\":false,\"message\":\"no\"}", 400));
+
+        Assert.False(Run(CurrencyManager.TryGiveSats(5, true, true)));
+        Assert.Equal(0, BalanceRequests);
+    }
+
+    [Fact]
+    public void A_zbd_linked_grant_without_force_is_only_recorded_as_pending()
+    {
+        SignIn(zbdLinked: true);
+        Server.On("POST", PendingPath).ReplyJson(Record(0, pending: 5));
+
+        Assert.False(Run(CurrencyManager.TryGiveSats(5)));
+
+        Assert.Equal("{\"currencyId\":\"1\",\"gameId\":\"\",\"amount\":5}", Assert.Single(Server.RequestsTo("POST", PendingPath)).BodyText);
+        Assert.Empty(Server.RequestsTo("POST", RewardPath));
+    }
+
+    [Fact]
+    public void Another_player_has_the_grant_recorded_as_pending_and_then_given()
+    {
+        SignIn(zbdLinked: false);
+        Server.On("POST", PendingPath).ReplyJson(Record(10, pending: 5));
+        Server.On("POST", GivePath).ReplyJson(Record(15, pending: 0));
+        Server.On("GET", BalancePath).ReplyJson(Record(15));
+        var changed = new List<string>();
+        CurrencyAPI.OnCurrencyChanged += changed.Add;
+        try
+        {
+            Assert.False(Run(CurrencyManager.TryGiveSats(5, true, true), 20000));
+        }
+        finally
+        {
+            CurrencyAPI.OnCurrencyChanged -= changed.Add;
+        }
+
+        var posts = Server.Requests.Where(r => r.Method == "POST").Select(r => r.Path).ToArray();
+        Assert.Equal(["/" + PendingPath, "/" + GivePath], posts);
+        Assert.Equal(["1"], changed);
+        Assert.Empty(Server.RequestsTo("POST", RewardPath));
+        Assert.Equal(15, Cache.GetBalanceForCurrency("1"));
+        Assert.True(Updates >= 2);
+    }
+
+    [Theory]
+    [InlineData("pending", 503)]
+    [InlineData("pending", 0)]
+    [InlineData("give", 503)]
+    [InlineData("give", 0)]
+    public void A_grant_whose_studio_step_fails_ends_in_an_error_and_gives_nothing_further(string failingStep, int status)
+    {
+        SignIn(zbdLinked: false);
+        var failure = status == 0 ? ScriptedAnswer.Hang(TimeSpan.FromSeconds(20)) : ScriptedAnswer.Text("maintenance", status);
+        SolvaneWeb3SDK.Core.Network.RequestHandler.ConfigureRequestQueue(true, 3, 1000);
+        Server.On("POST", PendingPath).Reply(failingStep == "pending" ? failure : ScriptedAnswer.Json(Record(0, pending: 5)));
+        Server.On("POST", GivePath).Reply(failingStep == "give" ? failure : ScriptedAnswer.Json(Record(5)));
+
+        var grant = CurrencyManager.TryGiveSats(5, true, true);
+        Harness.RunUntilComplete((Task)grant, 15000);
+
+        Assert.True(grant.IsFaulted);
+        Assert.Equal(failingStep == "pending" ? 0 : 1, Server.RequestsTo("POST", GivePath).Count);
+    }
+
+    [Fact]
+    public void Giving_pending_satoshis_to_a_zbd_linked_player_needs_the_pending_amount_and_zbd_confirmation()
+    {
+        SignIn(zbdLinked: true);
+        SignUpWithZbd();
+        Server.On("GET", BalancePath).ReplyJson(Record(100, pending: 9, lost: 1));
+        Server.On("GET", SummaryPath).ReplyJson(Summary(100000, 900000));
+        Server.On("POST", PendingPath).ReplyJson(Record(100, pending: 10, lost: 1));
+        Run(Cache.SetPendingAsync("1", 1));
+        Assert.Equal(10, Cache.BalanceCache["1"].pending);
+        Assert.Null(Run(Cache.GivePendingAsync("1", 11)));
+        Assert.Empty(Server.RequestsTo("POST", RewardPath));
+
+        Server.On("POST", RewardPath).ThenOnce(ScriptedAnswer.Text("no", 500)).Reply(ScriptedAnswer.Json(Paid));
+        Assert.Null(Run(Cache.GivePendingAsync("1", 10)));
+
+        var given = Run(Cache.GivePendingAsync("1", 10));
+        Assert.Equal(110, given!.balance);
+        Assert.Equal(0, given.pending);
+        Assert.Equal(1, given.lost);
+        Assert.Equal(2, Server.RequestsTo("POST", RewardPath).Count);
+    }
+
+    [Fact]
+    public void The_pending_check_posts_to_the_double_slash_path_without_a_game_id()
+    {
+        SignIn(zbdLinked: false);
+        Server.On("POST", "api/web3/currency//pending/check").ThenOnce(ScriptedAnswer.Json("{\"success\":true,\"data\":{}}")).Reply(ScriptedAnswer.Json("{\"success\":false,\"data\":{}}"));
+
+        Assert.True(Run(Cache.CanGivePendingAsync("1", 3)));
+        Assert.False(Run(Cache.CanGivePendingAsync(CurrencyId.SATS, 3)));
+
+        Assert.Equal("{\"currencyId\":\"1\",\"amount\":3}", Server.RequestsTo("POST", "api/web3/currency//pending/check")[0].BodyText);
+    }
+
+    [Fact]
+    public void A_spend_the_server_refuses_keeps_the_cache_and_raises_no_change()
+    {
+        SignIn(zbdLinked: false);
+        Server.On("POST", "api/web3/currency/spend").ReplyJson(Record(3, success: false));
+        var changed = 0;
+        void Count(string id) => changed++;
+        CurrencyAPI.OnCurrencyChanged += Count;
+        try
+        {
+            var record = Run(Cache.SpendCurrencyAsync("2", 1));
+            Assert.Equal(3, record!.balance);
+        }
+        finally
+        {
+            CurrencyAPI.OnCurrencyChanged -= Count;
+        }
+
+        Assert.Equal(0, changed);
+        Assert.Empty(Cache.BalanceCache);
+        Assert.Equal(0, Updates);
+    }
+
+    [Fact]
+    public void A_grant_with_nobody_signed_in_ends_in_an_error()
+    {
+        var grant = CurrencyManager.TryGiveSats(1, true, true);
+        Harness.RunUntilComplete((Task)grant);
+        Assert.True(grant.IsFaulted);
+        Assert.Empty(Server.Requests);
+    }
+    [Fact]
+    public void A_redeemed_lost_amount_that_zbd_refuses_to_pay_is_not_reported_as_given()
+    {
+        SignIn(zbdLinked: true);
+        SignUpWithZbd();
+        Server.On("POST", "api/web3/currency/lost/redeem").ReplyJson(Record(10, lost: 0));
+        Server.On("GET", BalancePath).ReplyJson(Record(10));
+        Server.On("GET", SummaryPath).ReplyJson(Summary(10000, 90000));
+        Server.On("POST", RewardPath).ThenOnce(ScriptedAnswer.Text("no", 500)).Reply(ScriptedAnswer.Json(Paid));
+
+        Assert.Null(Run(Cache.RedeemLostAsync("1", 4)));
+        Assert.Contains(Log.Messages, m => m.Contains("ZBD did not pay the redeemed amount of 4", StringComparison.Ordinal));
+
+        Assert.Equal(10, Run(Cache.RedeemLostAsync(CurrencyId.SATS, 4))!.balance);
+        Assert.Equal(2, Server.RequestsTo("POST", RewardPath).Count);
+    }
+
+    [Fact]
+    public void A_spend_the_server_accepts_is_stored_and_announced_before_the_refresh_it_causes()
+    {
+        SignIn(zbdLinked: false);
+        Server.On("POST", "api/web3/currency/spend").ReplyJson(Record(3));
+        Server.On("GET", BalancePath).ReplyJson(Record(2));
+        var seen = new List<double>();
+        void Seen(Dictionary<string, CurrencyResponse> map) => seen.Add(map["1"].balance);
+        CurrencyManager.OnBalanceCacheUpdated += Seen;
+        try
+        {
+            Run(Cache.SpendCurrencyAsync("1", 1));
+            Harness.StepUntil(() => { Thread.Sleep(1); return seen.Count == 2; }, 2000);
+        }
+        finally
+        {
+            CurrencyManager.OnBalanceCacheUpdated -= Seen;
+        }
+
+        Assert.Equal([3d, 2d], seen);
+    }
+}
