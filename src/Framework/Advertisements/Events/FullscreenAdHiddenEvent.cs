@@ -1,0 +1,6 @@
+namespace Rudevuz.Advertisements.Events;
+
+/// <summary>An interstitial or rewarded video has finished.</summary>
+public sealed class FullscreenAdHiddenEvent : IAdEvent
+{
+}

@@ -1,0 +1,5 @@
+namespace Rudevuz.Advertisements.Events;
+
+public interface IAdEvent
+{
+}

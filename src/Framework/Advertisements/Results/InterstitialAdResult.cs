@@ -1,0 +1,9 @@
+namespace Rudevuz.Advertisements;
+
+public class InterstitialAdResult : AdResultBase, IInterstitialAdResult
+{
+    public InterstitialAdResult(string? placement)
+        : base(placement)
+    {
+    }
+}

@@ -1,0 +1,6 @@
+namespace Rudevuz.Advertisements;
+
+[AdUnitName("Banner")]
+public interface IBannerAdResult : IAdResult
+{
+}

@@ -1,0 +1,8 @@
+namespace Rudevuz.Advertisements;
+
+public interface IBannerController : IAdUnitController<IBannerAdResult>
+{
+    void Hide();
+
+    void Destroy();
+}

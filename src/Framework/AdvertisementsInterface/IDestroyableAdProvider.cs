@@ -1,0 +1,6 @@
+namespace Rudevuz.Advertisements;
+
+public interface IDestroyableAdProvider
+{
+    void Destroy();
+}

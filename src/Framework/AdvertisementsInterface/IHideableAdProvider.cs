@@ -1,0 +1,6 @@
+namespace Rudevuz.Advertisements;
+
+public interface IHideableAdProvider
+{
+    void Hide();
+}

@@ -1,0 +1,6 @@
+namespace Rudevuz.Advertisements;
+
+[AdUnitName("Interstitial")]
+public interface IInterstitialAdResult : IAdResult
+{
+}

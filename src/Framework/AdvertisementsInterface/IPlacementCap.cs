@@ -1,0 +1,6 @@
+namespace Rudevuz.Advertisements;
+
+public interface IPlacementCap
+{
+    bool IsCapped(string placement);
+}

@@ -1,0 +1,5 @@
+namespace Rudevuz.Advertisements;
+
+public interface ISelectorMarker
+{
+}

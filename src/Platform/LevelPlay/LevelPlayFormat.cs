@@ -1,0 +1,8 @@
+namespace Platform.LevelPlay;
+
+public enum LevelPlayFormat
+{
+    Interstitial,
+    Rewarded,
+    Banner,
+}
