@@ -25,6 +25,7 @@ public static class GameSceneBuilder
     {
         var economy = EconomyPlacement.Place(content);
         GameSound.Place();
+        ProgressionPlacement.PlaceManagers(content);
 
         var canvas = UIFactory.Canvas("Game Canvas");
 
@@ -53,6 +54,7 @@ public static class GameSceneBuilder
         });
         BuyModeBarBuilder.Build(screen, content.BuyModes.buttons.Where(b => b is not null).Select(b => (b.modeToSet, b.amountToSet)));
         GeneratorListBuilder.Build(screen);
+        ProgressionPlacement.PlaceScreens(root, screen, content);
 
         var tabs = new List<TabSpec>();
         foreach (var tab in content.Tabs.tabButtons)

@@ -12,7 +12,7 @@ internal static class GameWindows
 {
     private static readonly Dictionary<string, Func<WindowContext, UIBaseWindow>> TabWindowBuilders = new(StringComparer.Ordinal)
     {
-        ["UITaskWindow"] = c => PlaceholderWindowBuilder.Build(c.CanvasRoot, "Task Window", "TASKS", "Daily tasks with rewards are on their way."),
+        ["UITaskWindow"] = c => TaskWindowBuilder.Build(c.CanvasRoot, MainScreenLayout.WindowTopInset, MainScreenLayout.WindowBottomInset),
         ["UIShopWindow"] = c => PlaceholderWindowBuilder.Build(c.CanvasRoot, "Shop Window", "SHOP", "The shop opens soon."),
         ["UIDiamondUpgradesWindow"] = c => DiamondWindowBuilder.Build(c.CanvasRoot, MainScreenLayout.WindowTopInset, MainScreenLayout.WindowBottomInset),
         ["UIUpgradeIcWindow"] = BuildBlockchainWindow,

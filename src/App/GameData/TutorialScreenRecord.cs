@@ -1,4 +1,4 @@
-namespace App.Tests.Content.Records;
+namespace App.GameData;
 
 [Serializable]
 public class TutorialScreenRecord

@@ -1,6 +1,6 @@
 using IdleGame.Core;
 
-namespace App.Tests.Content.Records;
+namespace App.GameData;
 
 [Serializable]
 public class DailyFreeItemRecord

@@ -1,4 +1,4 @@
-namespace App.Tests.Content.Records;
+namespace App.GameData;
 
 /// <summary>A reward definition of rewards.json; <see cref="kind"/> says which of the kind fields apply.</summary>
 [Serializable]
