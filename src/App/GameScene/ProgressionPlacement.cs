@@ -4,6 +4,8 @@ using Engine.Scenes;
 using IdleGame.Rewards;
 using IdleGame.Tasks;
 using IdleGame.UI;
+using IdleGame.Upgrades;
+using Platform.Store;
 
 namespace App.GameScene;
 
@@ -68,6 +70,25 @@ internal static class ProgressionPlacement
         RewardScreensBuilder.BuildClaimCompleteWindow(canvasRoot, pictures);
         RewardedVideoOverlay.Build(canvasRoot);
     }
+
+    /// <summary>The shop: the daily gift (paying what "rewards.json" says) and a card per store product; it also sets up the store.</summary>
+    public static UIBaseWindow BuildShop(WindowContext context)
+    {
+        var records = context.Content.Store.products.Where(p => p is not null).ToList();
+        StoreStandIn.Current = new StoreStandIn(records.Select(p => new StoreProduct(p.productId, p.localizedTitle, p.localizedPriceString)));
+        var products = records.Select(p => new ShopProduct(p.productId, context.Content.Economy.Upgrade(p.iapUpgrade) as IAPUpgradeData));
+        return ShopWindowBuilder.Build(context.CanvasRoot, products, ConfigureDailyItem(context.Content.Rewards.dailyFreeItem), MainScreenLayout.WindowTopInset, MainScreenLayout.WindowBottomInset);
+    }
+
+    private static Action<UIDailyFreeItem> ConfigureDailyItem(DailyFreeItemRecord gift) => daily =>
+        {
+            daily._saveKey = gift._saveKey;
+            daily._cooldownDurationSeconds = gift._cooldownDurationSeconds;
+            var giver = daily.GameObject.AddComponent<RewardGiver>();
+            giver._rewardType = (RewardGiver.RewardType)gift._rewardType;
+            giver._amount = gift._amount;
+            daily.OnClaim += giver.GiveReward;
+        };
 
     private static GameObject Inactive(string name)
     {

@@ -65,7 +65,13 @@ public class UIDailyFreeItem : Component, IWindowNotifier
 
     protected override void OnStart() => UpdateView();
 
-    protected override void OnFrame()
+    protected override void OnFrame() => Refresh();
+
+    /// <summary>
+    /// The frame step: the countdown, and the turn to claimable once it ends. The window that holds the item also
+    /// calls it while hidden (the item's own object is then off), so its badge lights up on time.
+    /// </summary>
+    public void Refresh()
     {
         if (IsOnCooldown())
         {
