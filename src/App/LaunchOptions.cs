@@ -19,6 +19,12 @@ public sealed record LaunchOptions(int? Frames, string? ScreenshotPath = null, b
     /// <summary>The app link the program is launched with (`--open-url`), or null.</summary>
     public string? OpenUrl { get; init; }
 
+    /// <summary>`--developer`: the developer tools (cheats window, purchase test harness, balancing bot) are on.</summary>
+    public bool Developer { get; init; }
+
+    /// <summary>`--bot`: the balancing bot plays from the start (implies `--developer`).</summary>
+    public bool Bot { get; init; }
+
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {
         int? frames = null;
@@ -29,6 +35,8 @@ public sealed record LaunchOptions(int? Frames, string? ScreenshotPath = null, b
         var consent = ConsentPreset.Ask;
         var logClicks = false;
         string? openUrl = null;
+        var developer = false;
+        var bot = false;
         for (var i = 0; i < args.Count; i++)
         {
             switch (args[i])
@@ -51,6 +59,13 @@ public sealed record LaunchOptions(int? Frames, string? ScreenshotPath = null, b
                 case "--sample":
                     sample = true;
                     break;
+                case "--developer":
+                    developer = true;
+                    break;
+                case "--bot":
+                    developer = true;
+                    bot = true;
+                    break;
                 case "--log-clicks":
                     logClicks = true;
                     break;
@@ -71,6 +86,6 @@ public sealed record LaunchOptions(int? Frames, string? ScreenshotPath = null, b
             frames = 30;
         }
 
-        return new LaunchOptions(frames, screenshot, headless, sample, tour, consent) { LogClicks = logClicks, OpenUrl = openUrl };
+        return new LaunchOptions(frames, screenshot, headless, sample, tour, consent) { LogClicks = logClicks, OpenUrl = openUrl, Developer = developer, Bot = bot };
     }
 }

@@ -25,6 +25,8 @@ public static class Program
         var options = LaunchOptions.Parse(args);
 
         RegisterProgramModules();
+        IdleGame.Core.DeveloperTools.Enabled = options.Developer;
+        App.GameScene.DeveloperPlacement.StartBot = options.Bot;
         if (options.OpenUrl is { } appLink)
         {
             // Only handed to the app-links bridge as the launch intent; the link is parsed there, never run.

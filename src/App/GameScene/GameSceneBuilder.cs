@@ -68,6 +68,7 @@ public static class GameSceneBuilder
         GameWindows.BuildOtherWindows(context);
         TabBarBuilder.Build(root, content.Tabs.id, tabs);
         ProgressionPlacement.PlaceTutorial(root, content);
+        DeveloperPlacement.Place(root, screen);
         PlaceMenuUnlocks(economy, content.MenuUnlocks);
 
         var money = content.Economy.Currencies.FirstOrDefault(c => c.Type == CurrencyType.Money);
