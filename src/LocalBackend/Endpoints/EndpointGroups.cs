@@ -29,6 +29,7 @@ public static class EndpointGroups
         PayoutEndpoints.Map(app, backend);
         ReferralEndpoints.Map(app, backend);
         DevelopmentEndpoints.Map(app, backend);
+        SheetEndpoints.Map(app);
     }
 
     /// <summary>A POST whose handler gets the checked JSON body.</summary>
