@@ -15,6 +15,9 @@ namespace App.GameScene;
 /// </summary>
 internal static class ProgressionPlacement
 {
+    /// <summary>The shop's looping promo clip: an image sequence drawn by tools/AssetForge.</summary>
+    private const string ShopClip = "Clips/shop_promo";
+
     public static Dictionary<string, BaseRewardData> PlaceManagers(GameContent content)
     {
         var rewards = content.Rewards;
@@ -77,7 +80,7 @@ internal static class ProgressionPlacement
         var records = context.Content.Store.products.Where(p => p is not null).ToList();
         StoreStandIn.Current = new StoreStandIn(records.Select(p => new StoreProduct(p.productId, p.localizedTitle, p.localizedPriceString)));
         var products = records.Select(p => new ShopProduct(p.productId, context.Content.Economy.Upgrade(p.iapUpgrade) as IAPUpgradeData));
-        return ShopWindowBuilder.Build(context.CanvasRoot, products, ConfigureDailyItem(context.Content.Rewards.dailyFreeItem), MainScreenLayout.WindowTopInset, MainScreenLayout.WindowBottomInset);
+        return ShopWindowBuilder.Build(context.CanvasRoot, products, Engine.Video.VideoClip.Load(ShopClip), ConfigureDailyItem(context.Content.Rewards.dailyFreeItem), MainScreenLayout.WindowTopInset, MainScreenLayout.WindowBottomInset);
     }
 
     private static Action<UIDailyFreeItem> ConfigureDailyItem(DailyFreeItemRecord gift) => daily =>

@@ -93,4 +93,32 @@ public sealed class ShopAndSettingsTests : IDisposable
         Assert.Equal(0.5f, Prefs.GetFloat(GameSoundManager.MusicVolumeKey), 3);
         Assert.Equal(0.5f, GameSoundManager.GetMusicVolume(), 3);
     }
+
+    [Fact]
+    public void The_shop_promo_clip_prepares_then_plays_in_a_loop_into_its_texture_and_pauses_while_hidden()
+    {
+        var display = game.Driver.Find("Promo/Video").GetComponent<UIVideoDisplay>()!;
+        game.Driver.Step(2);
+        var player = display.Player!;
+        Assert.True(player.IsPrepared);
+        Assert.True(player.IsPlaying);
+        Assert.Equal("RT_shop_promo", display.RenderTarget!.Name);
+        var texture = display.RenderTarget.Texture!;
+        var version = texture.Version;
+        var frames = new HashSet<int>();
+        for (var i = 0; i < 150; i++)
+        {
+            game.Driver.Step();
+            frames.Add(player.Frame);
+        }
+
+        Assert.True(texture.Version > version, "frames are drawn into the texture");
+        Assert.Equal(24, frames.Count);
+        Assert.True(player.Frame < 24, "the clip loops");
+
+        game.Driver.Click("Shop Window/Panel/Card/Close");
+        Assert.False(player.IsPlaying, "a hidden promo pauses");
+        display.SetVideo(display.videoToPlay);
+        Assert.Same(texture, display.RenderTarget.Texture);
+    }
 }

@@ -15,7 +15,7 @@ public sealed record ShopProduct(string ProductId, IAPUpgradeData? Upgrade);
 /// </summary>
 public static class ShopWindowBuilder
 {
-    public static UIShopWindow Build(GameObject canvasRoot, IEnumerable<ShopProduct> products, Action<UIDailyFreeItem>? configureDailyItem = null, float topInset = MainScreenLayout.WindowTopInset, float bottomInset = MainScreenLayout.WindowBottomInset)
+    public static UIShopWindow Build(GameObject canvasRoot, IEnumerable<ShopProduct> products, Engine.Video.VideoClip? promo = null, Action<UIDailyFreeItem>? configureDailyItem = null, float topInset = MainScreenLayout.WindowTopInset, float bottomInset = MainScreenLayout.WindowBottomInset)
     {
         var frame = WindowFrame.Build(canvasRoot, "Shop Window", "SHOP", ScreenLook.Prestige, topInset, bottomInset);
         var settings = ScreenParts.Button(frame.Card, "Open Settings", "SETTINGS", ScreenLook.Card, 14f);
@@ -25,6 +25,11 @@ public static class ShopWindowBuilder
         var scroll = UIFactory.ScrollView(frame.Body, "Shop List", spacing: 10f, background: ScreenLook.CardDark);
         ScreenParts.Inset(scroll.GameObject, 0f, 0f, 0f, 0f);
         var list = scroll.Content!.GameObject;
+        if (promo is not null)
+        {
+            BuildPromo(list, promo);
+        }
+
         configureDailyItem?.Invoke(BuildDailyItem(list));
         var index = 0;
         foreach (var product in products)
@@ -34,6 +39,21 @@ public static class ShopWindowBuilder
 
         var window = frame.Root.AddComponent<UIShopWindow>();
         return frame.Finish(window);
+    }
+
+    private static void BuildPromo(GameObject list, Engine.Video.VideoClip clip)
+    {
+        var strip = ScreenParts.Card(list, "Promo", ScreenLook.Window);
+        strip.SetActive(false);
+        strip.AddComponent<LayoutElement>().PreferredHeight = 140f;
+        var screen = new GameObject("Video", strip);
+        var view = screen.AddComponent<RawImage>();
+        view.RaycastTarget = false;
+        ScreenParts.At(screen, 12f, 6f, 128f, 128f);
+        var caption = ScreenParts.Text(strip, "Caption", "Upgrades that last through every prestige.", ScreenLook.BodySize, ScreenLook.Text, Alignment.MiddleLeft, bold: true);
+        ScreenParts.Inset(caption.GameObject, 156f, 10f, 12f, 10f);
+        screen.AddComponent<UIVideoDisplay>().videoToPlay = clip;
+        strip.SetActive(true);
     }
 
     private static UIDailyFreeItem BuildDailyItem(GameObject list)
