@@ -9,7 +9,8 @@ namespace App;
 /// toolkit's sample screen instead of the game, `--tour FOLDER` plays a new game's first minute in the window and
 /// writes screenshots of the main screens into the folder, `--consent accept|deny` answers the consent dialog in
 /// advance (headless runs and tests), `--log-clicks` logs every click with the clicked element, `--open-url URI`
-/// starts the program as if opened through that app link. Flags it does not know are passed over.
+/// starts the program as if opened through that app link, `--developer` turns the developer tools on and `--bot`
+/// also lets the balancing bot play. Flags it does not know are passed over.
 /// </summary>
 public sealed record LaunchOptions(int? Frames, string? ScreenshotPath = null, bool Headless = false, bool Sample = false, string? TourFolder = null, ConsentPreset Consent = ConsentPreset.Ask)
 {
