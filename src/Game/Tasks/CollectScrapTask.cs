@@ -4,12 +4,10 @@ using IdleGame.Currency;
 namespace IdleGame.Tasks;
 
 /// <summary>"Earn Diamonds": counts every addition of Diamonds.</summary>
-public sealed class CollectScrapTask : GameTask
+public sealed class CollectScrapTask : CurrencyAddedTask
 {
-    private CurrencyManager? _wallet;
-
     public CollectScrapTask(int count)
-        : base(GameTaskType.CollectScrap)
+        : base(GameTaskType.CollectScrap, CurrencyType.Diamonds)
     {
         TargetValue = new BigNumber(count);
         Title = "Earn Diamonds";
@@ -17,30 +15,4 @@ public sealed class CollectScrapTask : GameTask
     }
 
     public static CollectScrapTask Create() => new(TaskUtility.Between(50, 200));
-
-    public override void Activate(TaskManager manager)
-    {
-        _wallet = CurrencyManager.Instance;
-        if (_wallet is not null)
-        {
-            _wallet.OnCurrencyAdded += HandleAdded;
-        }
-    }
-
-    public override void Deactivate(TaskManager manager)
-    {
-        if (_wallet is not null)
-        {
-            _wallet.OnCurrencyAdded -= HandleAdded;
-            _wallet = null;
-        }
-    }
-
-    private void HandleAdded(CurrencyType type, BigNumber amount)
-    {
-        if (type == CurrencyType.Diamonds && amount > BigNumber.Zero)
-        {
-            Increment(amount);
-        }
-    }
 }

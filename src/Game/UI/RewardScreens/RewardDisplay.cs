@@ -28,15 +28,7 @@ public class RewardDisplay : Component
     {
         Reward = reward;
         _onClaimedCallback = onClaimedCallback;
-        if (iconImage is not null)
-        {
-            iconImage.Sprite = reward.Data?.RewardIcon;
-        }
-
-        if (amountText is not null && reward.Data is not null)
-        {
-            amountText.Text = reward.Data.GetRewardAmountText(reward.BakedAmount);
-        }
+        RewardViews.Show(iconImage, amountText, reward);
 
         largeMarker?.SetActive(reward.Size == RewardSize.Large);
         claimButton?.OnClick.Add(Claim);

@@ -26,15 +26,7 @@ public class UICollectRewardWindow : UIBaseWindow<UICollectRewardWindow>
         _pendingReward = reward;
         _onCollected = onCollected;
         _onCancelled = onCancelled;
-        if (rewardIcon is not null)
-        {
-            rewardIcon.Sprite = reward.Data?.RewardIcon;
-        }
-
-        if (rewardAmountText is not null && reward.Data is not null)
-        {
-            rewardAmountText.Text = reward.Data.GetRewardAmountText(reward.BakedAmount);
-        }
+        RewardViews.Show(rewardIcon, rewardAmountText, reward);
 
         Show();
     }
