@@ -21,6 +21,22 @@ internal static class GeneratorTaskTargets
         return owned.Count == 0 ? null : owned[RandomSource.Range(0, owned.Count)];
     }
 
+    /// <summary>
+    /// The generator with that unique id. The manager's own index is filled in its creation step, which can run
+    /// before the scene's generators are listed; the list itself is the truth, so it is searched when the index
+    /// has no entry.
+    /// </summary>
+    public static Generator? Find(string? id)
+    {
+        var manager = GeneratorManager.Instance;
+        if (manager is null || string.IsNullOrEmpty(id))
+        {
+            return null;
+        }
+
+        return manager.GetGeneratorById(id) ?? manager.ActiveGenerators.FirstOrDefault(g => g is not null && g.UniqueID == id);
+    }
+
     /// <summary>The first generator not yet bought.</summary>
     public static Generator? FirstLocked() =>
         GeneratorManager.Instance?.ActiveGenerators.FirstOrDefault(g => g is not null && g.Level <= 0);

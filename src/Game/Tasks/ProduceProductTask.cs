@@ -24,7 +24,7 @@ public sealed class ProduceProductTask : GameTask
 
     public override void Activate(TaskManager manager)
     {
-        _targetGenerator ??= GeneratorManager.Instance?.GetGeneratorById(TargetId);
+        _targetGenerator ??= GeneratorTaskTargets.Find(TargetId);
         if (_targetGenerator is null)
         {
             return;

@@ -276,7 +276,7 @@ public partial class TaskManager : Component
     {
         var target = new BigNumber(record.targetMantissa, record.targetExponent);
         var count = (int)target.ToDouble();
-        Generator? Find() => GeneratorManager.Instance?.GetGeneratorById(record.targetId);
+        Generator? Find() => GeneratorTaskTargets.Find(record.targetId);
         return record.type switch
         {
             0 => Find() is { } g ? new UpgradeGeneratorTask(g, count) : null,

@@ -25,7 +25,7 @@ public sealed class UnlockGeneratorTask : GameTask
 
     public override void Activate(TaskManager manager)
     {
-        _targetGenerator ??= GeneratorManager.Instance?.GetGeneratorById(TargetId);
+        _targetGenerator ??= GeneratorTaskTargets.Find(TargetId);
         if (_targetGenerator is null)
         {
             return;

@@ -27,7 +27,7 @@ public sealed class UpgradeGeneratorTask : GameTask
 
     public override void Activate(TaskManager manager)
     {
-        _targetGenerator ??= GeneratorManager.Instance?.GetGeneratorById(TargetId);
+        _targetGenerator ??= GeneratorTaskTargets.Find(TargetId);
         if (_targetGenerator is null)
         {
             return;

@@ -34,7 +34,7 @@ public sealed class ShopAndSettingsTests : IDisposable
     public void The_daily_gift_is_claimed_once_per_day_also_across_a_restart()
     {
         Assert.Equal(1, UIShopWindow.Instance!.GetNotificationCount());
-        game.Driver.Click("Daily Free Item/Claimable/Claim");
+        game.Driver.Click("Daily Free Item/Claimable/Claim Gift");
         game.Driver.Step();
         Assert.Equal(new BigNumber(11d), game.Wallet.GetCurrency(CurrencyType.Diamonds));
         Assert.True(UIClaimRewardComplete.Instance!.IsShown, "the claim is confirmed");

@@ -100,6 +100,54 @@ public sealed class TaskScreenTests : IDisposable
         task.Deactivate(TaskManager.Instance!);
     }
 
+    [Fact]
+    public void An_upgrade_task_restored_before_the_load_does_not_count_the_loaded_levels_as_upgrades()
+    {
+        game.Driver.Click(game.RowButton(1, locked: true));
+        game.SetBalance(CurrencyType.Money, new BigNumber(1e4));
+        game.Driver.Click("Buy x10");
+        game.Driver.Click(game.RowButton(1, locked: false));
+        Assert.Equal(11, game.FirstGenerator.Level);
+        var task = new UpgradeGeneratorTask(game.FirstGenerator, 5);
+
+        // The stored list holds just this task (the manager goes first, so its save at quit does not replace it).
+        TaskManager.Instance!.GameObject.Destroy();
+        game.Driver.Step();
+        var wrapper = new TaskManager.SaveWrapper { items = new List<GameTaskSaveData?> { task.ToSaveData() } };
+        Engine.Storage.Prefs.SetString(TaskManager.SaveKey, Engine.Json.JsonMapper.ToJson(wrapper));
+        Engine.Storage.Prefs.Save();
+        game.Quit();
+        game = GameSession.Start(saveFolder);
+
+        var restored = TaskManager.Instance!.GetActiveTasks().Single(t => t.TaskId == task.TaskId);
+        Assert.Equal(11, game.FirstGenerator.Level);
+        Assert.Equal(BigNumber.Zero, restored.CurrentValue);
+
+        game.SetBalance(CurrencyType.Money, new BigNumber(1e5));
+        game.Driver.Click(game.RowButton(1, locked: false));
+        game.Driver.Step();
+        var bought = game.FirstGenerator.Level - 11;
+        Assert.True(bought > 0);
+        Assert.Equal(new BigNumber(Math.Min(bought, 5)), restored.CurrentValue);
+    }
+
+    [Fact]
+    public void A_spend_task_does_not_count_the_money_a_reset_takes_away()
+    {
+        var task = new SpendMoneyTask(new BigNumber(500d));
+        game.SetBalance(CurrencyType.Money, new BigNumber(1000d));
+        task.Activate(TaskManager.Instance!);
+        SaveLoadManager.Instance!.ResetGame(hardReset: true);
+        game.Driver.Step(2);
+        Assert.Equal(BigNumber.Zero, task.CurrentValue);
+
+        game.SetBalance(CurrencyType.Money, new BigNumber(1000d));
+        Assert.True(game.Wallet.TrySpendCurrency(CurrencyType.Money, new BigNumber(300d)));
+        game.Driver.Step();
+        Assert.Equal(new BigNumber(300d), task.CurrentValue);
+        task.Deactivate(TaskManager.Instance!);
+    }
+
     private void Complete(GameTask task)
     {
         switch (task.Type)

@@ -69,7 +69,7 @@ public static class ShopWindowBuilder
 
         var claimable = ScreenParts.Group(card, "Claimable");
         RectTransform.Of(claimable).Fill();
-        var claim = ScreenParts.Button(claimable, "Claim", "CLAIM", ScreenLook.Money, 16f);
+        var claim = ScreenParts.Button(claimable, "Claim Gift", "CLAIM", ScreenLook.Money, 16f);
         ScreenParts.FromTopRight(claim.GameObject, 12f, 24f, 130f, 48f);
         claim.OnClick.Add(item.TryClaim);
         var ready = ScreenParts.Text(claimable, "Ready", "Ready to claim!", ScreenLook.SmallSize, ScreenLook.Money, Alignment.MiddleLeft);
