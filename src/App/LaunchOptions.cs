@@ -16,6 +16,7 @@ namespace App;
 /// <item>`--tester` makes the tester overlay available and opens it at start (a developer's run; without it the overlay never runs).</item>
 /// <item>`--activity-demo` opens the activity window over a demo player on the local back end.</item>
 /// <item>`--cross-promo interstitial|rewarded|banner|more-games|icons` shows that cross-promotion unit from the local back end.</item>
+/// <item>`--developer` turns the developer tools on; `--bot` also lets the balancing bot play.</item>
 /// </list>
 /// </summary>
 public sealed record LaunchOptions(int? Frames, string? ScreenshotPath = null, bool Headless = false, bool Sample = false, string? TourFolder = null, ConsentPreset Consent = ConsentPreset.Ask)
@@ -32,6 +33,12 @@ public sealed record LaunchOptions(int? Frames, string? ScreenshotPath = null, b
     /// <summary>`--cross-promo interstitial|rewarded|banner|more-games|icons`: shows that cross-promotion unit from the local back end.</summary>
     public string? CrossPromo { get; init; }
 
+    /// <summary>`--developer`: the developer tools (cheats window, purchase test harness, balancing bot) are on.</summary>
+    public bool Developer { get; init; }
+
+    /// <summary>`--bot`: the balancing bot plays from the start (implies `--developer`).</summary>
+    public bool Bot { get; init; }
+
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {
         int? frames = null;
@@ -45,6 +52,8 @@ public sealed record LaunchOptions(int? Frames, string? ScreenshotPath = null, b
         var tester = false;
         var activityDemo = false;
         string? crossPromo = null;
+        var developer = false;
+        var bot = false;
         for (var i = 0; i < args.Count; i++)
         {
             switch (args[i])
@@ -66,6 +75,13 @@ public sealed record LaunchOptions(int? Frames, string? ScreenshotPath = null, b
                     break;
                 case "--sample":
                     sample = true;
+                    break;
+                case "--developer":
+                    developer = true;
+                    break;
+                case "--bot":
+                    developer = true;
+                    bot = true;
                     break;
                 case "--log-clicks":
                     logClicks = true;
@@ -97,7 +113,7 @@ public sealed record LaunchOptions(int? Frames, string? ScreenshotPath = null, b
             frames = 30;
         }
 
-        return new LaunchOptions(frames, screenshot, headless, sample, tour, consent) { LogClicks = logClicks, OpenUrl = openUrl, Tester = tester, ActivityDemo = activityDemo, CrossPromo = crossPromo };
+        return new LaunchOptions(frames, screenshot, headless, sample, tour, consent) { LogClicks = logClicks, OpenUrl = openUrl, Tester = tester, ActivityDemo = activityDemo, CrossPromo = crossPromo, Developer = developer, Bot = bot };
     }
 
     public bool Tester { get; init; }

@@ -32,6 +32,8 @@ public static class Program
         }
 
         RegisterProgramModules();
+        IdleGame.Core.DeveloperTools.Enabled = options.Developer;
+        App.GameScene.DeveloperPlacement.StartBot = options.Bot;
         if (options.OpenUrl is { } appLink)
         {
             // Only handed to the app-links bridge as the launch intent; the link is parsed there, never run.
@@ -67,6 +69,8 @@ public static class Program
             runtime.LoadScene(GameSceneBuilder.SceneName, scene =>
             {
                 GameSceneBuilder.Build(scene);
+                // The program's drops ask the game ad facade for their videos (tests keep the scene's stand-in).
+                IdleGame.Rewards.RewardedVideos.Current = new IdleGame.Rewards.FacadeRewardedVideo();
                 App.RewardsScene.RewardsStartup.Place(rewardsOptions);
             });
         }

@@ -14,6 +14,11 @@ if (only == "preview")
     PreviewScreen.Write(Path.Combine(folder, "screen-mock.png"));
 }
 
+if (only is "all" or "clips")
+{
+    ClipWriter.WriteAll(Path.Combine(root, "Clips"));
+}
+
 if (only is "all" or "sounds")
 {
     SoundWriter.WriteAll(Path.Combine(root, "Sounds"));

@@ -43,6 +43,15 @@ public sealed class GameContent
 
     public SkillTreeLayout SkillTree { get; private init; } = new();
 
+    /// <summary>"rewards.json": reward definitions, drops, task rewards, satoshi offers and the daily item.</summary>
+    public RewardsFile Rewards { get; private init; } = new();
+
+    /// <summary>"tutorial.json": the first-run screens.</summary>
+    public TutorialFile Tutorial { get; private init; } = new();
+
+    /// <summary>"iap_upgrades.json": the in-app upgrades and the store's products.</summary>
+    public InAppUpgradesFile Store { get; private set; } = new();
+
     /// <summary>Reads the shipped data files.</summary>
     public static GameContent Load()
     {
@@ -56,9 +65,12 @@ public sealed class GameContent
             BuyModes = ContentFile.Read<BuyModesFile>("buy_modes.json"),
             Settings = ContentFile.Read<GlobalSettingsFile>("global_settings.json"),
             SkillTree = ContentFile.Read<SkillTreeLayout>("skill_tree.json"),
+            Rewards = ContentFile.Read<RewardsFile>("rewards.json"),
+            Tutorial = ContentFile.Read<TutorialFile>("tutorial.json"),
         };
 
-        content.Resolve(ContentFile.Read<DiamondUpgradesFile>("diamond_upgrades.json"), ContentFile.Read<InAppUpgradesFile>("iap_upgrades.json"));
+        content.Store = ContentFile.Read<InAppUpgradesFile>("iap_upgrades.json");
+        content.Resolve(ContentFile.Read<DiamondUpgradesFile>("diamond_upgrades.json"), content.Store);
         return content;
     }
 

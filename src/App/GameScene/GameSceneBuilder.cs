@@ -25,6 +25,7 @@ public static class GameSceneBuilder
     {
         var economy = EconomyPlacement.Place(content);
         GameSound.Place();
+        ProgressionPlacement.PlaceManagers(content);
 
         var canvas = UIFactory.Canvas("Game Canvas");
 
@@ -54,6 +55,7 @@ public static class GameSceneBuilder
         BuyModeBarBuilder.Build(screen, content.BuyModes.buttons.Where(b => b is not null).Select(b => (b.modeToSet, b.amountToSet)));
         GeneratorListBuilder.Build(screen);
         IdleGame.Rewards.RewardedVideoOffer.Build(screen);
+        ProgressionPlacement.PlaceScreens(root, screen, content);
 
         var tabs = new List<TabSpec>();
         foreach (var tab in content.Tabs.tabButtons)
@@ -66,6 +68,8 @@ public static class GameSceneBuilder
 
         GameWindows.BuildOtherWindows(context);
         TabBarBuilder.Build(root, content.Tabs.id, tabs);
+        ProgressionPlacement.PlaceTutorial(root, content);
+        DeveloperPlacement.Place(root, screen);
         PlaceMenuUnlocks(economy, content.MenuUnlocks);
 
         var money = content.Economy.Currencies.FirstOrDefault(c => c.Type == CurrencyType.Money);

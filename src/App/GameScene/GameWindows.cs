@@ -12,8 +12,8 @@ internal static class GameWindows
 {
     private static readonly Dictionary<string, Func<WindowContext, UIBaseWindow>> TabWindowBuilders = new(StringComparer.Ordinal)
     {
-        ["UITaskWindow"] = c => PlaceholderWindowBuilder.Build(c.CanvasRoot, "Task Window", "TASKS", "Daily tasks with rewards are on their way."),
-        ["UIShopWindow"] = c => PlaceholderWindowBuilder.Build(c.CanvasRoot, "Shop Window", "SHOP", "The shop opens soon."),
+        ["UITaskWindow"] = c => TaskWindowBuilder.Build(c.CanvasRoot, MainScreenLayout.WindowTopInset, MainScreenLayout.WindowBottomInset),
+        ["UIShopWindow"] = ProgressionPlacement.BuildShop,
         ["UIDiamondUpgradesWindow"] = c => DiamondWindowBuilder.Build(c.CanvasRoot, MainScreenLayout.WindowTopInset, MainScreenLayout.WindowBottomInset),
         ["UIUpgradeIcWindow"] = BuildBlockchainWindow,
         ["UIKestrionPrestigeUpgradesWindow"] = c => SkillTreeWindowBuilder.Build(
@@ -24,6 +24,7 @@ internal static class GameWindows
     {
         c => PrestigeWindowBuilder.Build(c.CanvasRoot, MainScreenLayout.WindowTopInset, MainScreenLayout.WindowBottomInset),
         c => SkillTreeWindowBuilder.BuildDetailWindow(c.CanvasRoot, MainScreenLayout.WindowTopInset, MainScreenLayout.WindowBottomInset),
+        c => SettingsWindowBuilder.Build(c.CanvasRoot, MainScreenLayout.WindowTopInset, MainScreenLayout.WindowBottomInset),
     };
 
     /// <summary>Builds a tab's window; an empty name means a tab without one, an unknown name is logged.</summary>

@@ -49,6 +49,9 @@ public partial class SaveLoadManager : Component
     /// <summary>Raised once at the end of every reset; static, so it can be subscribed before the manager exists.</summary>
     public static event Action? OnGameReset;
 
+    /// <summary>Raised once the start step has put the saved game (or a new one) into the scene.</summary>
+    public static event Action? OnGameLoaded;
+
     /// <summary>Time between the loaded save and the load; zero without a save or a readable time, negative when the clock went back.</summary>
     public TimeSpan OfflineTime { get; private set; }
 
@@ -160,6 +163,7 @@ public partial class SaveLoadManager : Component
     {
         LoadGame();
         hasLoaded = true;
+        OnGameLoaded?.Invoke();
     }
 
     protected override void OnFocusChanged(bool hasFocus)

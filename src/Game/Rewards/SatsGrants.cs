@@ -1,5 +1,4 @@
 using Engine.Logging;
-using SolvaneWeb3SDK.Currency.Managers;
 
 namespace IdleGame.Rewards;
 
@@ -9,16 +8,21 @@ namespace IdleGame.Rewards;
 /// </summary>
 public static class SatsGrants
 {
+    /// <summary>Where the calls go: the rewards layer, unless a test scripts it.</summary>
+    public static ISatsBackend Backend { get; set; } = new RewardsLayerSats();
+
     /// <summary>Grants <paramref name="sats"/> to the signed-in player; an error is logged as "Failed to give SATS: ...".</summary>
-    public static async Task GiveAsync(int sats)
+    public static Task GiveAsync(int sats) => GiveAsync(sats, "Failed to give SATS: ", null);
+
+    internal static async Task GiveAsync(int sats, string errorPrefix, object? context)
     {
         try
         {
-            await CurrencyManager.TryGiveSats(sats, force: true, refreshBalance: true);
+            await Backend.TryGiveSats(sats, force: true, refreshBalance: true);
         }
         catch (Exception exception)
         {
-            EngineLog.Error("Failed to give SATS: " + exception.Message);
+            EngineLog.Error(errorPrefix + exception.Message, context);
         }
     }
 
@@ -26,6 +30,5 @@ public static class SatsGrants
     /// Whether the rewards back end allows granting <paramref name="amount"/> of the currency now. Without the
     /// rewards balance cache this ends in an error, which the offer check logs.
     /// </summary>
-    public static Task<bool> CanGiveAsync(string currencyId, int amount) =>
-        (CurrencyManager.Instance ?? throw new InvalidOperationException("There is no rewards balance cache.")).CanGivePendingAsync(currencyId, amount);
+    public static Task<bool> CanGiveAsync(string currencyId, int amount) => Backend.CanGivePendingAsync(currencyId, amount);
 }

@@ -32,6 +32,7 @@ public static class EndpointGroups
         ReferralEndpoints.Map(app, backend);
         DevelopmentEndpoints.Map(app, backend);
         CrossPromotion.CrossPromotionEndpoints.Map(app, backend);
+        SheetEndpoints.Map(app);
     }
 
     /// <summary>A POST whose handler gets the checked JSON body.</summary>

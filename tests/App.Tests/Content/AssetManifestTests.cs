@@ -1,5 +1,4 @@
 using App.GameData;
-using App.Tests.Content.Records;
 using Engine.Audio;
 using Engine.Imaging;
 using IdleGame.Content;

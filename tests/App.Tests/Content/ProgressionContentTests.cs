@@ -1,5 +1,4 @@
 using App.GameData;
-using App.Tests.Content.Records;
 using IdleGame.Content;
 using IdleGame.Core;
 using IdleGame.Currency;

@@ -44,7 +44,7 @@ public sealed class PrestigeIndicatorTests : IDisposable
 
         Assert.Equal(on, generic.indicatorObject!.ActiveSelf);
         Assert.Equal(on, skin.indicatorObject!.ActiveSelf);
-        Assert.Equal(on ? 2 : 0, log.Messages.Count(m => m.Contains("Tutorial screen 'prestige' requested.", StringComparison.Ordinal)));
+        Assert.Equal(on ? 2 : 0, log.Messages.Count(m => m.Contains("FTUE screen with key 'prestige' not found.", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -1,0 +1,9 @@
+namespace App.GameData;
+
+[Serializable]
+public class WeightedRewardRecord
+{
+    public string rewardData = string.Empty;
+
+    public float weight;
+}

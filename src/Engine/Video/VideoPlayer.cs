@@ -1,0 +1,106 @@
+using Engine.Logging;
+using Engine.Scenes;
+using Engine.Timing;
+
+namespace Engine.Video;
+
+/// <summary>
+/// Plays a <see cref="VideoClip"/> into a <see cref="RenderTexture"/>, looping when asked. <see cref="Prepare"/>
+/// decodes the clip on the next frame and raises <see cref="PrepareCompleted"/>; playing advances in real time.
+/// </summary>
+public sealed class VideoPlayer : Component
+{
+    private List<byte[]>? decoded;
+    private VideoClip? decodedClip;
+    private bool preparing;
+    private double time;
+    private int shownFrame = -1;
+
+    public VideoClip? Clip { get; set; }
+
+    public RenderTexture? TargetTexture { get; set; }
+
+    public bool IsLooping { get; set; } = true;
+
+    public bool PlayOnAwake { get; set; }
+
+    public bool IsPrepared => decoded is not null && ReferenceEquals(decodedClip, Clip);
+
+    public bool IsPlaying { get; private set; }
+
+    public int Frame => shownFrame;
+
+    public event Action<VideoPlayer>? PrepareCompleted;
+
+    public void Prepare()
+    {
+        if (Clip is null)
+        {
+            EngineLog.Warning("[Video] Prepare without a clip does nothing.", this);
+            return;
+        }
+
+        preparing = true;
+    }
+
+    public void Play()
+    {
+        if (!IsPrepared)
+        {
+            Prepare();
+        }
+
+        IsPlaying = true;
+    }
+
+    public void Pause() => IsPlaying = false;
+
+    public void Stop()
+    {
+        IsPlaying = false;
+        time = 0d;
+        shownFrame = -1;
+    }
+
+    protected override void OnFrame()
+    {
+        if (preparing)
+        {
+            preparing = false;
+            if (Clip is { } clip)
+            {
+                decoded = clip.DecodeFrames();
+                decodedClip = clip;
+                time = 0d;
+                shownFrame = -1;
+                PrepareCompleted?.Invoke(this);
+            }
+        }
+
+        if (!IsPlaying || !IsPrepared || Clip is not { } playing || decoded is not { Count: > 0 } frames)
+        {
+            return;
+        }
+
+        time += GameTime.UnscaledDeltaTime;
+        var index = (int)(time * playing.frameRate);
+        if (index >= frames.Count)
+        {
+            if (!IsLooping)
+            {
+                IsPlaying = false;
+                return;
+            }
+
+            time %= playing.Length;
+            index = Math.Min((int)(time * playing.frameRate), frames.Count - 1);
+        }
+
+        if (index != shownFrame && TargetTexture?.Texture is { } target && target.Pixels.Length == frames[index].Length)
+        {
+            Buffer.BlockCopy(frames[index], 0, target.Pixels, 0, frames[index].Length);
+            target.Apply();
+            shownFrame = index;
+        }
+    }
+}

@@ -1,0 +1,7 @@
+namespace IdleGame.Balance;
+
+public sealed class MilestoneBalanceInfo
+{
+    public int level;
+    public float multiplier;
+}

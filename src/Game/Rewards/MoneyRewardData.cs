@@ -1,0 +1,47 @@
+using IdleGame.Core;
+using IdleGame.Currency;
+using IdleGame.Generators;
+
+namespace IdleGame.Rewards;
+
+/// <summary>Seconds of the current Money income per size.</summary>
+public sealed class MoneyRewardData : BaseRewardData
+{
+    public float SmallMultiplier = 150f;
+    public float MediumMultiplier = 300f;
+    public float LargeMultiplier = 600f;
+
+    public override RewardGiver.RewardType RewardType => RewardGiver.RewardType.Money;
+
+    public override BigNumber GetRewardAmount(RewardSize size)
+    {
+        float multiplier = size switch
+        {
+            RewardSize.Small => SmallMultiplier,
+            RewardSize.Medium => MediumMultiplier,
+            RewardSize.Large => LargeMultiplier,
+            _ => 0f,
+        };
+        if (multiplier == 0f)
+        {
+            return BigNumber.Zero;
+        }
+
+        var income = GeneratorManager.Instance?.CalculateIncomePerSecond() ?? BigNumber.Zero;
+        return income * new BigNumber(multiplier);
+    }
+
+    public override string GetRewardAmountText(RewardSize size) => GetRewardAmountText(GetRewardAmount(size));
+
+    public override string GetRewardAmountText(BigNumber amount) => "$" + NumberFormatter.Format(amount, "F2");
+
+    public override void ClaimReward(RewardSize size) => ClaimRewardAmount(GetRewardAmount(size));
+
+    public override void ClaimRewardAmount(BigNumber amount)
+    {
+        if (amount > BigNumber.Zero)
+        {
+            CurrencyManager.Instance?.AddCurrency(CurrencyType.Money, amount);
+        }
+    }
+}

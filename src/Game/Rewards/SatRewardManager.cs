@@ -1,0 +1,103 @@
+using Engine.Logging;
+using Engine.Scenes;
+using Engine.Timing;
+using IdleGame.Core;
+
+namespace IdleGame.Rewards;
+
+/// <summary>
+/// Asks the rewards back end every <see cref="pollIntervalSeconds"/> of game time whether satoshis may be given,
+/// and when they may (at most once per <see cref="minSecondsBetweenSatRewards"/>) announces a small satoshi offer.
+/// </summary>
+public class SatRewardManager : Component
+{
+    private static SatRewardManager? instance;
+
+    public SatRewardData? satRewardData;
+
+    public float pollIntervalSeconds = 30f;
+
+    public float minSecondsBetweenSatRewards = 30f;
+
+    private float _pollTimer;
+    private float _lastPresentedTime = -999f;
+    private bool _isChecking;
+
+    public static SatRewardManager? Instance => instance.IsAlive() ? instance : null;
+
+    public event Action<RewardInstance>? OnSatRewardAvailable;
+
+    public async Task CheckAndMaybeOfferSatAsync()
+    {
+        if (_isChecking || satRewardData is null || GameTime.Time - _lastPresentedTime < minSecondsBetweenSatRewards)
+        {
+            return;
+        }
+
+        _isChecking = true;
+        try
+        {
+            if (await SatsGrants.CanGiveAsync(satRewardData.CurrencyId, satRewardData.DefaultAmount))
+            {
+                var offer = new RewardInstance(satRewardData, RewardSize.Small);
+                _lastPresentedTime = GameTime.Time;
+                OnSatRewardAvailable?.Invoke(offer);
+            }
+        }
+        catch (Exception exception)
+        {
+            EngineLog.Error("SATS availability check failed: " + exception.Message, this);
+        }
+        finally
+        {
+            _isChecking = false;
+        }
+    }
+
+    public void ForceGiveSatRewardNow()
+    {
+        if (satRewardData is null)
+        {
+            EngineLog.Warning("SatRewardManager has no SatRewardData assigned.", this);
+            return;
+        }
+
+        OnSatRewardAvailable?.Invoke(new RewardInstance(satRewardData, RewardSize.Small));
+    }
+
+    protected override void OnCreate()
+    {
+        if (Singleton.TryClaim(this, ref instance))
+        {
+            GameObject.KeepAcrossScenes();
+        }
+    }
+
+    protected override void OnStart()
+    {
+        _pollTimer = pollIntervalSeconds;
+        SaveLoadManager.OnGameReset += HandleGameReset;
+    }
+
+    protected override void OnFrame()
+    {
+        _pollTimer += GameTime.DeltaTime;
+        if (_pollTimer >= pollIntervalSeconds)
+        {
+            _pollTimer = 0f;
+            _ = CheckAndMaybeOfferSatAsync();
+        }
+    }
+
+    protected override void OnDestroyed()
+    {
+        SaveLoadManager.OnGameReset -= HandleGameReset;
+        Singleton.Release(this, ref instance);
+    }
+
+    private void HandleGameReset()
+    {
+        _pollTimer = 0f;
+        _lastPresentedTime = -999f;
+    }
+}

@@ -1,0 +1,43 @@
+using IdleGame.Core;
+using IdleGame.Currency;
+
+namespace IdleGame.Tasks;
+
+/// <summary>A task that counts every addition of one currency to the wallet.</summary>
+public abstract class CurrencyAddedTask : GameTask
+{
+    private readonly CurrencyType _currency;
+    private CurrencyManager? _wallet;
+
+    protected CurrencyAddedTask(GameTaskType type, CurrencyType currency)
+        : base(type)
+    {
+        _currency = currency;
+    }
+
+    public override void Activate(TaskManager manager)
+    {
+        _wallet = CurrencyManager.Instance;
+        if (_wallet is not null)
+        {
+            _wallet.OnCurrencyAdded += HandleAdded;
+        }
+    }
+
+    public override void Deactivate(TaskManager manager)
+    {
+        if (_wallet is not null)
+        {
+            _wallet.OnCurrencyAdded -= HandleAdded;
+            _wallet = null;
+        }
+    }
+
+    private void HandleAdded(CurrencyType type, BigNumber amount)
+    {
+        if (type == _currency && amount > BigNumber.Zero)
+        {
+            Increment(amount);
+        }
+    }
+}

@@ -1,0 +1,292 @@
+using Engine.Json;
+using Engine.Logging;
+using Engine.Randomness;
+using Engine.Scenes;
+using Engine.Storage;
+using IdleGame.Core;
+using IdleGame.Currency;
+using IdleGame.Generators;
+using IdleGame.Rewards;
+
+namespace IdleGame.Tasks;
+
+/// <summary>
+/// Keeps a short rotating list of tasks, stored under "Tasks.Active": pays a completed task's reward when it is
+/// collected and puts a new random task in its place.
+/// </summary>
+public partial class TaskManager : Component
+{
+    public const string SaveKey = "Tasks.Active";
+
+    private static TaskManager? instance;
+
+    public int desiredActiveTasks = 3;
+
+    public bool keepPermanentList = true;
+
+    public List<BaseRewardData?> possibleRewards = new();
+
+    private readonly List<GameTask> activeTasks = new();
+
+    public static TaskManager? Instance => instance.IsAlive() ? instance : null;
+
+    public event Action? OnTasksChanged;
+
+    public IReadOnlyList<GameTask> GetActiveTasks() => activeTasks;
+
+    public List<BaseRewardData?> GetPossibleRewards() => possibleRewards;
+
+    public void SaveTasksForUI() => SaveTasks();
+
+    public void CollectTaskReward(GameTask? task)
+    {
+        if (task is null || !task.IsCompleted || task.RewardClaimed)
+        {
+            return;
+        }
+
+        task.RewardClaimed = true;
+        var definition = string.IsNullOrEmpty(task.RewardDataName)
+            ? possibleRewards.FirstOrDefault(d => d is not null && d.RewardType == task.RewardType)
+            : possibleRewards.FirstOrDefault(d => d is not null && d.name == task.RewardDataName);
+        var wallet = CurrencyManager.Instance;
+        if (definition is not null)
+        {
+            wallet?.AddCurrency(task.RewardType == RewardGiver.RewardType.Gems ? CurrencyType.Diamonds : CurrencyType.Money, task.RewardAmount);
+        }
+        else if (task.RewardType == RewardGiver.RewardType.Gems)
+        {
+            wallet?.AddCurrency(CurrencyType.Diamonds, new BigNumber(5d));
+        }
+        else
+        {
+            wallet?.AddCurrency(CurrencyType.Money, TaskUtility.Income() * new BigNumber(20d));
+        }
+
+        RemoveTask(task);
+        if (keepPermanentList && TryCreateRandomTask() is { } replacement)
+        {
+            AddTask(replacement);
+        }
+    }
+
+    public GameTask? TryCreateRandomTask()
+    {
+        var kinds = Enum.GetValues<GameTaskType>().ToArray();
+        for (var i = 0; i < kinds.Length; i++)
+        {
+            var j = RandomSource.Range(i, kinds.Length);
+            (kinds[i], kinds[j]) = (kinds[j], kinds[i]);
+        }
+
+        foreach (var kind in kinds)
+        {
+            var task = Create(kind);
+            if (task is not null && !IsDuplicate(task))
+            {
+                return task;
+            }
+        }
+
+        return null;
+    }
+
+    protected override void OnCreate()
+    {
+        if (!Singleton.TryClaim(this, ref instance))
+        {
+            return;
+        }
+
+        GameObject.KeepAcrossScenes();
+        LoadTasks();
+    }
+
+    protected override void OnStart()
+    {
+        EnsureDesiredTasks();
+        OnTasksChanged?.Invoke();
+        SaveTasks();
+    }
+
+    protected override void OnQuit() => SaveTasks();
+
+    protected override void OnDestroyed()
+    {
+        if (ReferenceEquals(instance, this))
+        {
+            foreach (var task in activeTasks)
+            {
+                Detach(task);
+            }
+        }
+
+        Singleton.Release(this, ref instance);
+    }
+
+    private static GameTask? Create(GameTaskType kind) => kind switch
+    {
+        GameTaskType.UpgradeGenerator => UpgradeGeneratorTask.Create(),
+        GameTaskType.EarnMoney => EarnMoneyTask.Create(),
+        GameTaskType.CollectPallets => CollectPalletsTask.Create(),
+        GameTaskType.CollectScrap => CollectScrapTask.Create(),
+        GameTaskType.ProduceProduct => ProduceProductTask.Create(),
+        GameTaskType.UnlockGenerator => UnlockGeneratorTask.Create(),
+        GameTaskType.SpendMoney => SpendMoneyTask.Create(),
+        _ => null,
+    };
+
+    private bool IsDuplicate(GameTask task) => task.Type switch
+    {
+        GameTaskType.EarnMoney or GameTaskType.CollectPallets or GameTaskType.CollectScrap or GameTaskType.SpendMoney =>
+            activeTasks.Any(t => t.Type == task.Type && !t.RewardClaimed),
+        GameTaskType.UpgradeGenerator or GameTaskType.ProduceProduct or GameTaskType.UnlockGenerator =>
+            activeTasks.Any(t => t.Type == task.Type && t.TargetId == task.TargetId && !t.RewardClaimed),
+        _ => false,
+    };
+
+    private void EnsureDesiredTasks()
+    {
+        while (activeTasks.Count < desiredActiveTasks && TryCreateRandomTask() is { } task)
+        {
+            AddTask(task);
+        }
+    }
+
+    private void AssignTaskReward(GameTask task)
+    {
+        if (possibleRewards.Count == 0)
+        {
+            return;
+        }
+
+        var money = possibleRewards.Where(d => d is not null && d.RewardType == RewardGiver.RewardType.Money).ToList();
+        var gems = possibleRewards.Where(d => d is not null && d.RewardType == RewardGiver.RewardType.Gems).ToList();
+        BaseRewardData? picked = null;
+        if (RandomSource.Value < 0.2f && gems.Count > 0)
+        {
+            picked = gems[RandomSource.Range(0, gems.Count)];
+        }
+        else if (money.Count > 0)
+        {
+            picked = money[RandomSource.Range(0, money.Count)];
+        }
+
+        picked ??= possibleRewards[RandomSource.Range(0, possibleRewards.Count)];
+        if (picked is null)
+        {
+            return;
+        }
+
+        task.RewardType = picked.RewardType;
+        task.RewardDataName = picked.name;
+        task.RewardSize = (RewardSize)RandomSource.Range(0, 3);
+        task.RewardAmount = picked.GetRewardAmount(task.RewardSize);
+    }
+
+    private void AddTask(GameTask task)
+    {
+        AssignTaskReward(task);
+        activeTasks.Add(task);
+        Attach(task);
+        task.Activate(this);
+        OnTasksChanged?.Invoke();
+        SaveTasks();
+    }
+
+    private void RemoveTask(GameTask task)
+    {
+        task.Deactivate(this);
+        Detach(task);
+        activeTasks.Remove(task);
+        OnTasksChanged?.Invoke();
+        SaveTasks();
+    }
+
+    private void Attach(GameTask task)
+    {
+        task.OnCompleted += HandleCompleted;
+        task.OnProgressChanged += HandleProgress;
+    }
+
+    private void Detach(GameTask task)
+    {
+        task.OnCompleted -= HandleCompleted;
+        task.OnProgressChanged -= HandleProgress;
+    }
+
+    private void HandleProgress(GameTask task)
+    {
+        OnTasksChanged?.Invoke();
+        SaveTasks();
+    }
+
+    private void HandleCompleted(GameTask task)
+    {
+        SaveTasks();
+        OnTasksChanged?.Invoke();
+    }
+
+    private void SaveTasks()
+    {
+        var wrapper = new SaveWrapper { items = activeTasks.Select(t => (GameTaskSaveData?)t.ToSaveData()).ToList() };
+        Prefs.SetString(SaveKey, JsonMapper.ToJson(wrapper));
+        Prefs.Save();
+    }
+
+    private void LoadTasks()
+    {
+        activeTasks.Clear();
+        var text = Prefs.GetString(SaveKey, string.Empty);
+        if (string.IsNullOrEmpty(text))
+        {
+            return;
+        }
+
+        SaveWrapper? wrapper;
+        try
+        {
+            wrapper = JsonMapper.FromJson<SaveWrapper>(text);
+        }
+        catch (Exception exception)
+        {
+            EngineLog.Warning("[TaskManager] The stored task list could not be read; new tasks take its place. " + exception.Message, this);
+            return;
+        }
+
+        foreach (var record in wrapper?.items ?? new List<GameTaskSaveData?>())
+        {
+            if (record is not null && Rebuild(record) is { } task)
+            {
+                task.FromSaveData(record);
+                activeTasks.Add(task);
+            }
+        }
+
+        foreach (var task in activeTasks)
+        {
+            Attach(task);
+            task.Activate(this);
+        }
+
+        OnTasksChanged?.Invoke();
+    }
+
+    private static GameTask? Rebuild(GameTaskSaveData record)
+    {
+        var target = new BigNumber(record.targetMantissa, record.targetExponent);
+        var count = (int)target.ToDouble();
+        Generator? Find() => GeneratorTaskTargets.Find(record.targetId);
+        return record.type switch
+        {
+            0 => Find() is { } g ? new UpgradeGeneratorTask(g, count) : null,
+            1 => new EarnMoneyTask(target),
+            2 => new CollectPalletsTask(count),
+            3 => new CollectScrapTask(count),
+            4 => Find() is { } g ? new ProduceProductTask(g, count) : null,
+            5 => Find() is { } g ? new UnlockGeneratorTask(g) : null,
+            6 => new SpendMoneyTask(target),
+            _ => null,
+        };
+    }
+}

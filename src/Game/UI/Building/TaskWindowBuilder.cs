@@ -1,0 +1,91 @@
+using Engine.Imaging;
+using Engine.Scenes;
+using Engine.UI;
+using Engine.UI.Controls;
+
+namespace IdleGame.UI;
+
+/// <summary>Builds the task window (a scroll list of task rows) and the strip where completion notifications pop up.</summary>
+public static class TaskWindowBuilder
+{
+    private const float RowHeight = 128f;
+
+    public static UITaskWindow Build(GameObject canvasRoot, float topInset = MainScreenLayout.WindowTopInset, float bottomInset = MainScreenLayout.WindowBottomInset)
+    {
+        var frame = WindowFrame.Build(canvasRoot, "Task Window", "TASKS", ScreenLook.Money, topInset, bottomInset);
+        var intro = ScreenParts.Text(frame.Body, "Explanation", "Finish a task to collect its reward; a new one takes its place.", ScreenLook.SmallSize, ScreenLook.Muted, Alignment.UpperLeft);
+        ScreenParts.Band(intro.GameObject, 0f, 40f, 4f);
+        var scroll = UIFactory.ScrollView(frame.Body, "Task List", spacing: 10f, background: ScreenLook.CardDark);
+        ScreenParts.Inset(scroll.GameObject, 0f, 46f, 0f, 0f);
+        var templates = ScreenParts.TemplateHolder(scroll.GameObject);
+
+        var window = frame.Root.AddComponent<UITaskWindow>();
+        window.contentParent = scroll.Content!.GameObject;
+        window.taskDisplayTemplate = BuildRow(templates);
+
+        // Notifications sit over the main screen, so they show whether or not the window is open.
+        var strip = new GameObject("Task Notifications", canvasRoot);
+        ScreenParts.Band(strip, topInset + 8f, 92f, 24f);
+        var notificationTemplates = ScreenParts.TemplateHolder(strip);
+        window.notificationsParent = strip;
+        window.notificationTemplate = BuildNotification(notificationTemplates);
+        return frame.Finish(window);
+    }
+
+    private static UITaskDisplay BuildRow(GameObject parent)
+    {
+        var row = ScreenParts.Card(parent, "Task Row", ScreenLook.Card);
+        row.AddComponent<LayoutElement>().PreferredHeight = RowHeight;
+        var display = row.AddComponent<UITaskDisplay>();
+        display.availableState = BuildState(row, "Available", complete: false);
+        display.completeState = BuildState(row, "Complete", complete: true);
+        return display;
+    }
+
+    private static TaskDisplayState BuildState(GameObject row, string name, bool complete)
+    {
+        var root = ScreenParts.Group(row, name);
+        RectTransform.Of(root).Fill();
+        var state = new TaskDisplayState { root = root };
+        state.taskNameText = ScreenParts.Text(root, "Title", string.Empty, ScreenLook.NameSize, complete ? ScreenLook.Money : ScreenLook.Text, Alignment.MiddleLeft, bold: true);
+        ScreenParts.Inset(state.taskNameText.GameObject, 14f, 8f, 150f, RowHeight - 40f);
+        state.targetText = ScreenParts.Text(root, "Goal", string.Empty, ScreenLook.SmallSize, ScreenLook.Muted, Alignment.MiddleLeft);
+        ScreenParts.Inset(state.targetText.GameObject, 14f, 40f, 150f, RowHeight - 68f);
+        state.progressSlider = ScreenParts.ProgressBar(root, "Progress Bar", complete ? ScreenLook.Money : ScreenLook.Diamond);
+        ScreenParts.Inset(state.progressSlider.GameObject, 14f, 76f, 150f, RowHeight - 92f);
+        state.progressText = ScreenParts.Text(root, "Progress", string.Empty, ScreenLook.SmallSize, ScreenLook.Text, Alignment.MiddleLeft);
+        ScreenParts.Inset(state.progressText.GameObject, 14f, 96f, 210f, 8f);
+        state.progressPercentText = ScreenParts.Text(root, "Percent", string.Empty, ScreenLook.SmallSize, ScreenLook.Muted, Alignment.MiddleRight);
+        ScreenParts.Inset(state.progressPercentText.GameObject, 300f, 96f, 150f, 8f);
+
+        state.rewardIcon = ScreenParts.Icon(root, "Reward Icon", Color.White);
+        ScreenParts.FromTopRight(state.rewardIcon.GameObject, 104f, 12f, 36f, 36f);
+        state.rewardAmountText = ScreenParts.Text(root, "Reward", string.Empty, ScreenLook.SmallSize, ScreenLook.Prestige, Alignment.MiddleLeft, bold: true);
+        ScreenParts.FromTopRight(state.rewardAmountText.GameObject, 8f, 12f, 94f, 36f);
+        if (complete)
+        {
+            state.collectButton = ScreenParts.Button(root, "Collect", "COLLECT", ScreenLook.Money, 16f);
+            ScreenParts.FromTopRight(state.collectButton.GameObject, 12f, 62f, 126f, 48f);
+        }
+
+        return state;
+    }
+
+    private static UITaskCompleteNotification BuildNotification(GameObject parent)
+    {
+        var card = ScreenParts.Card(parent, "Task Complete", ScreenLook.Window);
+        RectTransform.Of(card).Fill();
+        var stripe = ScreenParts.Card(card, "Accent", ScreenLook.Money);
+        ScreenParts.Inset(stripe, 0f, 0f, 0f, 86f);
+        var notification = card.AddComponent<UITaskCompleteNotification>();
+        var caption = ScreenParts.Text(card, "Caption", "TASK COMPLETE", ScreenLook.SmallSize, ScreenLook.Money, Alignment.MiddleLeft, bold: true);
+        ScreenParts.Inset(caption.GameObject, 14f, 8f, 140f, 60f);
+        notification.titleText = ScreenParts.Text(card, "Title", string.Empty, ScreenLook.NameSize, ScreenLook.Text, Alignment.MiddleLeft, bold: true);
+        ScreenParts.Inset(notification.titleText.GameObject, 14f, 30f, 140f, 34f);
+        notification.descriptionText = ScreenParts.Text(card, "Description", string.Empty, ScreenLook.SmallSize, ScreenLook.Muted, Alignment.MiddleLeft);
+        ScreenParts.Inset(notification.descriptionText.GameObject, 14f, 58f, 140f, 6f);
+        notification.openTasksButton = ScreenParts.Button(card, "Open Tasks", "VIEW", ScreenLook.Money, 16f);
+        ScreenParts.FromTopRight(notification.openTasksButton.GameObject, 12f, 24f, 110f, 44f);
+        return notification;
+    }
+}

@@ -1,0 +1,60 @@
+using Engine.Imaging;
+using Engine.Scenes;
+using Engine.UI;
+
+namespace IdleGame.UI;
+
+/// <summary>One first-time screen to build: its key, title, text and picture name.</summary>
+public sealed record FtueScreenSpec(string Key, string Title, string Text, string Icon);
+
+/// <summary>
+/// Builds the tutorial manager and its screens: each a card just above the tab bar, so it explains without
+/// covering the rows the player is about to tap. Screens start switched off; the manager shows them.
+/// </summary>
+public static class TutorialBuilder
+{
+    private const float CardHeight = 150f;
+
+    public static FTUEManager Build(GameObject canvasRoot, IEnumerable<FtueScreenSpec> screens)
+    {
+        var holder = new GameObject("Tutorial", canvasRoot);
+        RectTransform.Of(holder).Fill();
+        holder.SetActive(false);
+        var manager = holder.AddComponent<FTUEManager>();
+        foreach (var spec in screens)
+        {
+            manager._ftueScreens.Add(BuildScreen(holder, spec));
+        }
+
+        holder.SetActive(true);
+        return manager;
+    }
+
+    private static UIFtueScreen BuildScreen(GameObject parent, FtueScreenSpec spec)
+    {
+        var root = new GameObject("Ftue " + spec.Key, parent);
+        var rect = RectTransform.Of(root);
+        rect.AnchorMin = new System.Numerics.Vector2(0f, 1f);
+        rect.AnchorMax = new System.Numerics.Vector2(1f, 1f);
+        rect.Pivot = new System.Numerics.Vector2(0f, 1f);
+        rect.AnchoredPosition = new System.Numerics.Vector2(16f, -(MainScreenLayout.TabBarHeight + 12f));
+        rect.SizeDelta = new System.Numerics.Vector2(-32f, CardHeight);
+        var card = ScreenParts.Card(root, "Card", ScreenLook.Window);
+        RectTransform.Of(card).Fill();
+        var stripe = ScreenParts.Card(card, "Accent", ScreenLook.Diamond);
+        ScreenParts.Inset(stripe, 0f, 0f, 0f, CardHeight - 5f);
+        var icon = ScreenParts.At(ScreenParts.Icon(card, "Icon", Color.White), 14f, 20f, 64f, 64f);
+        icon.Sprite = GameSprites.Find(spec.Icon);
+        var title = ScreenParts.Text(card, "Title", spec.Title, ScreenLook.NameSize, ScreenLook.Text, Alignment.MiddleLeft, bold: true);
+        ScreenParts.Inset(title.GameObject, 92f, 12f, 16f, CardHeight - 44f);
+        var text = ScreenParts.Text(card, "Text", spec.Text, ScreenLook.SmallSize, ScreenLook.Muted, Alignment.UpperLeft);
+        ScreenParts.Inset(text.GameObject, 92f, 46f, 16f, 52f);
+        var close = ScreenParts.Button(card, "Got It", "GOT IT", ScreenLook.Diamond, 16f);
+        ScreenParts.FromTopRight(close.GameObject, 14f, CardHeight - 50f, 120f, 40f);
+        root.SetActive(false);
+        var screen = root.AddComponent<UIFtueScreen>();
+        screen._ftueKey = spec.Key;
+        screen._closeButton = close;
+        return screen;
+    }
+}

@@ -1,7 +1,0 @@
-namespace App.Tests.Content.Records;
-
-[Serializable]
-public class TutorialFile
-{
-    public List<TutorialScreenRecord> _ftueScreens = new();
-}

@@ -1,9 +1,0 @@
-namespace App.Tests.Content.Records;
-
-[Serializable]
-public class WeightedRewardRecord
-{
-    public string rewardData = string.Empty;
-
-    public float weight;
-}
