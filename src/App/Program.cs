@@ -53,7 +53,9 @@ public static class Program
         Rudevuz.TesterGUI.TesterGUIAccess.OpenOnStart = options.Tester;
         Rudevuz.Engine.FrameworkStartup.Install(runtime);
         using var localBackend = App.Backend.LocalBackendLauncher.StartIfWanted(args);
-        IdleGame.Rewards.RewardedVideoOffer.OffersAds = true;
+        // `--no-ads` keeps the program's ads (and with them the banner) off, for runs that photograph or drive
+        // the game's own screens.
+        IdleGame.Rewards.RewardedVideoOffer.OffersAds = !args.Contains("--no-ads");
         EngineLog.Info("IdleGame starting");
         if (options.Sample)
         {

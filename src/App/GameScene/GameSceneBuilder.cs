@@ -32,6 +32,7 @@ public static class GameSceneBuilder
         // The screens are laid out for the portrait reference: any window shape shows all of it.
         canvas.ScaleMode = CanvasScaleMode.ExpandToFitReference;
         var root = canvas.GameObject;
+        root.AddComponent<BannerClearance>();
         RectTransform.Of(UIFactory.Panel(root, "Background", Background)).Fill();
         var screen = new GameObject("Main Screen", root);
         RectTransform.Of(screen).Fill();

@@ -39,6 +39,12 @@ public sealed class Canvas : UIComponent
         set => constantScale = value > 0f ? value : 1f;
     }
 
+    /// <summary>
+    /// Screen pixels along the bottom of the window this root canvas leaves free (for a strip drawn over it, such as
+    /// an ad banner): the canvas scales and lays out in the window above them.
+    /// </summary>
+    public float ReservedBottomPixels { get => reservedBottomPixels; set => reservedBottomPixels = float.IsFinite(value) ? Math.Max(0f, value) : 0f; }
+
     /// <summary>True for a canvas with no canvas above it.</summary>
     public bool IsRoot => GameObject.Parent?.GetComponentInParent<Canvas>() is null;
 
@@ -46,6 +52,8 @@ public sealed class Canvas : UIComponent
     public Vector2 ScreenToCanvas(Vector2 screen) => Vector2.Transform(screen, RectTransform.ScreenToLocal);
 
     internal float computedScale = 1f;
+
+    private float reservedBottomPixels;
 
     internal int DiscoveryIndex { get; set; }
 

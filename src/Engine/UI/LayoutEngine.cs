@@ -13,9 +13,10 @@ internal static class LayoutEngine
     public static void Run(Canvas canvas, Vector2 screen)
     {
         var root = canvas.RectTransform;
-        var scale = canvas.ComputeScale(screen);
+        var usable = new Vector2(screen.X, MathF.Max(1f, screen.Y - canvas.ReservedBottomPixels));
+        var scale = canvas.ComputeScale(usable);
         root.position = Vector2.Zero;
-        root.size = scale > 0f ? screen / scale : screen;
+        root.size = scale > 0f ? usable / scale : usable;
         root.rootMatrix = Matrix3x2.CreateScale(scale);
         for (var axis = 0; axis < 2; axis++)
         {

@@ -37,7 +37,7 @@ public sealed class RewardedVideoOffer : Component
     public static RewardedVideoOffer Build(GameObject parent)
     {
         var button = UIFactory.Button(parent, ObjectName, string.Empty, new Engine.Imaging.Color(0.98f, 0.62f, 0.16f));
-        RectTransform.Of(button.GameObject).Place(new Vector2(1f, 0f), new Vector2(-12f, 96f), new Vector2(190f, 48f));
+        RectTransform.Of(button.GameObject).Place(new Vector2(1f, 0f), new Vector2(-140f, 100f), new Vector2(190f, 40f));
         var offer = button.GameObject.AddComponent<RewardedVideoOffer>();
         offer.button = button;
         offer.caption = button.GameObject.GetComponentInChildren<Label>();

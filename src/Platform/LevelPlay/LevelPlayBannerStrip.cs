@@ -15,7 +15,14 @@ internal sealed class LevelPlayBannerStrip
 
     private readonly Action clicked;
     private GameObject? root;
+    private Canvas? canvas;
     private Label? caption;
+
+    /// <summary>The strip on screen now, if any.</summary>
+    internal static LevelPlayBannerStrip? Shown { get; private set; }
+
+    /// <summary>Screen pixels the strip covers at the bottom of the window (0 while hidden).</summary>
+    internal float ScreenPixels => root is { ActiveSelf: true } && canvas is not null ? Height * canvas.ScaleFactor : 0f;
 
     public LevelPlayBannerStrip(Action clicked) => this.clicked = clicked;
 
@@ -23,7 +30,7 @@ internal sealed class LevelPlayBannerStrip
     {
         if (root is null)
         {
-            var canvas = UIFactory.Canvas(ObjectName, sortingOrder: 800);
+            canvas = UIFactory.Canvas(ObjectName, sortingOrder: 800);
             root = canvas.GameObject;
             root.KeepAcrossScenes();
             var button = UIFactory.Button(root, "Strip", string.Empty, Strip);
@@ -40,13 +47,23 @@ internal sealed class LevelPlayBannerStrip
 
         caption!.Text = "<b>Ad</b>  A banner of " + network + " - tap to visit";
         root.SetActive(true);
+        Shown = this;
     }
 
-    public void Hide() => root?.SetActive(false);
+    public void Hide()
+    {
+        root?.SetActive(false);
+        if (Shown == this)
+        {
+            Shown = null;
+        }
+    }
 
     public void Destroy()
     {
+        Hide();
         root?.Destroy();
         root = null;
+        canvas = null;
     }
 }

@@ -153,7 +153,7 @@ public sealed class PlayerInputWindowTests : IDisposable
     private void Play(int screenWidth, int screenHeight, string[] arguments, Action<XdoTool, WindowedProgram, string> script)
     {
         using var display = XvfbDisplay.Start(screenWidth, screenHeight);
-        using var program = WindowedProgram.Start(display.Name, folder, [.. arguments, "--consent", "accept"]);
+        using var program = WindowedProgram.Start(display.Name, folder, [.. arguments, "--consent", "accept", "--no-ads"]);
         try
         {
             var xdo = new XdoTool(display.Name);

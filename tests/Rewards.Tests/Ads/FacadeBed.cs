@@ -21,7 +21,7 @@ namespace Rewards.Tests.Ads;
 /// </summary>
 public sealed class FacadeBed : IDisposable
 {
-    private static readonly string[] LeftOut = { "Rudevuz.Privacy", "Rudevuz.AdvertisingId", "Rudevuz.Metadata", "Rudevuz.Firebase" };
+    private static readonly string[] LeftOut = { "Rudevuz.Privacy", "Rudevuz.AdvertisingId", "Rudevuz.Metadata", "Rudevuz.Firebase", "Rudevuz.Attribution.AppsFlyer", "Rudevuz.Facebook", "Rudevuz.BusinessLogic", "Rudevuz.CrossPromo", "Rudevuz.TesterGUI" };
     private readonly string root = Directory.CreateTempSubdirectory("facade-tests-").FullName;
 
     public FacadeBed(string appVersion = "1.4.0", string config = "{}")
