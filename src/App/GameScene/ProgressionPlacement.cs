@@ -95,7 +95,7 @@ internal static class ProgressionPlacement
 
     /// <summary>The first-run screens of "tutorial.json" and the manager that shows them.</summary>
     public static FTUEManager PlaceTutorial(GameObject canvasRoot, GameContent content) =>
-        TutorialBuilder.Build(canvasRoot, content.Tutorial._ftueScreens.Where(s => s is not null).Select(s => new FtueScreenSpec(s.key, s.title, s.text, s.icon)));
+        TutorialBuilder.Build(canvasRoot, content.Tutorial._ftueScreens.Where(s => s is not null).Select(s => new FtueScreenContent(s.key, s.title, s.text, s.icon)));
 
     private static GameObject Inactive(string name)
     {

@@ -5,7 +5,7 @@ using Engine.UI;
 namespace IdleGame.UI;
 
 /// <summary>One first-time screen to build: its key, title, text and picture name.</summary>
-public sealed record FtueScreenSpec(string Key, string Title, string Text, string Icon);
+public sealed record FtueScreenContent(string Key, string Title, string Text, string Icon);
 
 /// <summary>
 /// Builds the tutorial manager and its screens: each a card just above the tab bar, so it explains without
@@ -15,24 +15,24 @@ public static class TutorialBuilder
 {
     private const float CardHeight = 150f;
 
-    public static FTUEManager Build(GameObject canvasRoot, IEnumerable<FtueScreenSpec> screens)
+    public static FTUEManager Build(GameObject canvasRoot, IEnumerable<FtueScreenContent> screens)
     {
         var holder = new GameObject("Tutorial", canvasRoot);
         RectTransform.Of(holder).Fill();
         holder.SetActive(false);
         var manager = holder.AddComponent<FTUEManager>();
-        foreach (var spec in screens)
+        foreach (var content in screens)
         {
-            manager._ftueScreens.Add(BuildScreen(holder, spec));
+            manager._ftueScreens.Add(BuildScreen(holder, content));
         }
 
         holder.SetActive(true);
         return manager;
     }
 
-    private static UIFtueScreen BuildScreen(GameObject parent, FtueScreenSpec spec)
+    private static UIFtueScreen BuildScreen(GameObject parent, FtueScreenContent content)
     {
-        var root = new GameObject("Ftue " + spec.Key, parent);
+        var root = new GameObject("Ftue " + content.Key, parent);
         var rect = RectTransform.Of(root);
         rect.AnchorMin = new System.Numerics.Vector2(0f, 1f);
         rect.AnchorMax = new System.Numerics.Vector2(1f, 1f);
@@ -44,16 +44,16 @@ public static class TutorialBuilder
         var stripe = ScreenParts.Card(card, "Accent", ScreenLook.Diamond);
         ScreenParts.Inset(stripe, 0f, 0f, 0f, CardHeight - 5f);
         var icon = ScreenParts.At(ScreenParts.Icon(card, "Icon", Color.White), 14f, 20f, 64f, 64f);
-        icon.Sprite = GameSprites.Find(spec.Icon);
-        var title = ScreenParts.Text(card, "Title", spec.Title, ScreenLook.NameSize, ScreenLook.Text, Alignment.MiddleLeft, bold: true);
+        icon.Sprite = GameSprites.Find(content.Icon);
+        var title = ScreenParts.Text(card, "Title", content.Title, ScreenLook.NameSize, ScreenLook.Text, Alignment.MiddleLeft, bold: true);
         ScreenParts.Inset(title.GameObject, 92f, 12f, 16f, CardHeight - 44f);
-        var text = ScreenParts.Text(card, "Text", spec.Text, ScreenLook.SmallSize, ScreenLook.Muted, Alignment.UpperLeft);
+        var text = ScreenParts.Text(card, "Text", content.Text, ScreenLook.SmallSize, ScreenLook.Muted, Alignment.UpperLeft);
         ScreenParts.Inset(text.GameObject, 92f, 46f, 16f, 52f);
         var close = ScreenParts.Button(card, "Got It", "GOT IT", ScreenLook.Diamond, 16f);
         ScreenParts.FromTopRight(close.GameObject, 14f, CardHeight - 50f, 120f, 40f);
         root.SetActive(false);
         var screen = root.AddComponent<UIFtueScreen>();
-        screen._ftueKey = spec.Key;
+        screen._ftueKey = content.Key;
         screen._closeButton = close;
         return screen;
     }
