@@ -34,6 +34,9 @@ public static class RewardsSceneBuilder
         if (startSession)
         {
             managers.AddComponent<SessionManager>();
+
+            // The rewards balances: the game asks it whether satoshis may be offered and grants them through it.
+            managers.AddComponent<SolvaneWeb3SDK.Currency.Managers.CurrencyManager>();
         }
 
         var profileManager = managers.AddComponent<PlayerProfileManager>();

@@ -38,12 +38,25 @@ public sealed class RemoteConfigWrapperStandIn : InstanceStandIn
         var file = stored.Read();
         if (file is null)
         {
-            file = new RemoteValuesFile { entries = { new RemoteValue { key = PatchKey, value = "{}" } } };
+            file = new RemoteValuesFile { entries = FirstValues() };
             stored.Write(file);
         }
 
         return file.entries;
     }
+
+    // A fresh console serves an empty configuration patch and the ad switches the program reads, at their defaults.
+    private static List<RemoteValue> FirstValues() =>
+    [
+        new RemoteValue { key = PatchKey, value = "{}" },
+        new RemoteValue { key = "REVIEW_MODE", value = string.Empty },
+        new RemoteValue { key = "BANNER_ACTIVE", value = "true" },
+        new RemoteValue { key = "INTERSTITIAL_ACTIVE", value = "true" },
+        new RemoteValue { key = "INTERSTITIAL_AD_TIME_INTERVAL", value = "30" },
+        new RemoteValue { key = "TIME_TO_FIRST_INTERSTITIAL", value = "40" },
+        new RemoteValue { key = "AD_FREQUENCY_INTERVAL", value = "1" },
+        new RemoteValue { key = "RV_RESET_INT_QUEUE", value = "true" },
+    ];
 
     /// <summary>Reports values that changed outside a fetch, as a real-time update does.</summary>
     public void PushUpdate(IEnumerable<KeyValuePair<string, string>> changed, IEnumerable<string>? removed)

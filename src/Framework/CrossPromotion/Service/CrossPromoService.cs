@@ -188,7 +188,8 @@ public sealed class CrossPromoService : CoreService, ICrossPromoAdHost
         configNode = parts.ReadNode();
         if (configNode is null)
         {
-            Log.ErrorFormat("Config {0} was null. This breaks {1} initialization.", nameof(CrossPromoConfigNode), nameof(CrossPromoService));
+            // The module ships unconfigured, so it reaches no address until a build names its back end.
+            Log.InfoFormat("Config {0} is not set: {1} stays off.", nameof(CrossPromoConfigNode), nameof(CrossPromoService));
             return;
         }
 
