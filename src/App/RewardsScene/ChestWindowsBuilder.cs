@@ -91,11 +91,11 @@ internal static class ChestWindowsBuilder
         var chest = new GameObject("Chest Image", panel).AddComponent<RawImage>();
         chest.Texture = GameSprites.Find("reward_chest")?.Texture;
         chest.RaycastTarget = false;
-        chest.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(-90f, 310f), new Vector2(180f, 180f));
+        chest.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 370f), new Vector2(200f, 200f));
         chest.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
 
         var spot = new GameObject("Single Card Spot", panel);
-        RectTransform.Of(spot).Place(new Vector2(0.5f, 0f), new Vector2(-70f, 520f), new Vector2(140f, 170f));
+        RectTransform.Of(spot).Place(new Vector2(0.5f, 0f), new Vector2(0f, 605f), new Vector2(120f, 150f));
         RectTransform.Of(spot).Pivot = new Vector2(0.5f, 0.5f);
 
         var container = new GameObject("Rewards Container", panel);
@@ -103,13 +103,17 @@ internal static class ChestWindowsBuilder
         var row = container.AddComponent<HorizontalLayoutGroup>();
         row.Spacing = 12f;
         row.ChildAlignment = Alignment.MiddleCenter;
+        row.ControlChildWidth = true;
+        row.ControlChildHeight = true;
 
         var holder = ScreenParts.TemplateHolder(panel);
         var cardObject = RewardsParts.Card(holder, "Reward Card", RewardsLook.Card);
         var cardRect = RectTransform.Of(cardObject);
-        cardRect.Place(new Vector2(0.5f, 0.5f), new Vector2(-60f, -75f), new Vector2(120f, 150f));
         cardRect.Pivot = new Vector2(0.5f, 0.5f);
-        cardObject.AddComponent<LayoutElement>().PreferredWidth = 120f;
+        cardRect.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120f, 150f));
+        var cardSize = cardObject.AddComponent<LayoutElement>();
+        cardSize.PreferredWidth = 120f;
+        cardSize.PreferredHeight = 150f;
         var icon = new GameObject("Icon", cardObject).AddComponent<Image>();
         icon.PreserveAspect = true;
         icon.RaycastTarget = false;

@@ -117,6 +117,7 @@ public sealed partial class UILockSatsScreen
             var amount = currentAmountToConvert;
             if (option?.id is null || amount < 1)
             {
+                ShowWaitingPanel("Locking Sats...", "Please wait a moment...");
                 ShowWaitingResult(false, option is null ? "Staking options are not loaded yet" : "Staking Failed", string.Empty);
                 return;
             }
