@@ -99,6 +99,57 @@ public sealed class JarsAndChestsScenarioTests : IDisposable
         GC.KeepAlive(balances);
     }
 
+    [Fact]
+    public void A_player_opens_a_chest_from_the_list_once_and_steps_through_its_rewards()
+    {
+        using var session = SignedInSession();
+        var balances = BalancesWith(session, 10);
+        var chests = session.Windows.Earning;
+        chests.Chests.GetUserChests(forceServerRefresh: true, null);
+        session.WaitUntil(() => chests.Chests.AnyChestsAvailable);
+        session.Driver.Step();
+        Assert.True(session.Shown("Chest Button"));
+
+        session.Driver.Click("Chest Button");
+        session.WaitUntil(() => chests.ChestList.Rows.Count == 1 && session.Shown("Chest Drops Window/Panel"));
+        var row = chests.ChestList.Rows[0].GameObject;
+        Assert.Equal("Daily chest", session.Driver.ReadText(row.Name + "/Chest Name"));
+        Assert.Equal("Open the chest", session.Driver.ReadText(row.Name + "/Open Chest"));
+
+        // A double tap opens once: the second press finds the open under way.
+        session.Driver.Click(row.Name + "/Open Chest");
+        session.Driver.Click(row.Name + "/Open Chest");
+        session.WaitUntil(() => session.Shown("Chest Rewards Window/Panel"));
+        // The list went behind the reveal; its button says what happened.
+        var open = chests.ChestList.Rows[0];
+        Assert.True(open.Opened);
+        Assert.Equal("Claimed!", open.label!.Text);
+        Assert.False(open.button!.Interactable);
+        Assert.Equal(15, Balance(session));
+
+        // The manual reveal: the intro, then one card per NEXT, then the layout, then NEXT closes.
+        var reveal = chests.ChestReveal;
+        Assert.Equal(3, reveal.chestRewards.Count);
+        session.Harness.StepSeconds(1.7);
+        session.Driver.Step();
+        Assert.True(session.Driver.State("Next Reward").Interactable);
+        Assert.Equal("5", reveal.pool[0].countText!.Text);
+        session.Driver.Click("Next Reward");
+        session.Harness.StepSeconds(1.4);
+        Assert.Equal("50", reveal.pool[1].countText!.Text);
+        session.Driver.Click("Next Reward");
+        session.Harness.StepSeconds(1.4);
+        session.Driver.Click("Next Reward");
+        session.Harness.StepSeconds(2.5);
+        Assert.All(reveal.pool, card => Assert.Equal(chests.ChestReveal.data.rewardsContainer, card.GameObject.Parent));
+        Assert.All(reveal.pool, card => Assert.Equal(System.Numerics.Vector2.One, Engine.UI.RectTransform.Of(card.GameObject).LocalScale));
+        session.Driver.Click("Next Reward");
+        session.Driver.Step();
+        Assert.False(session.Shown("Chest Rewards Window/Panel"));
+        Assert.Equal(15, Balance(session));
+        GC.KeepAlive(balances);
+    }
+
     private static void TypeAmount(RewardsSession session, string text)
     {
         var field = session.Driver.Find("Amount Field");
