@@ -191,14 +191,7 @@ public sealed class JarsAndChestsScenarioTests : IDisposable
 
         // The device's clock is the server's: jar countdowns compare the server's release time with it.
         session.Harness.WallClock.Set(DateTime.UtcNow);
-        session.SignInAtStart();
-        session.Driver.Click("Rewards Button");
-        session.WaitUntil(() => session.Shown("Login Window/Panel"));
-        session.Driver.Click("Sign In With Google");
-        session.FinishSocialSignInInBrowser();
-        session.WaitUntil(() => session.Shown("Dialog Window/Panel"));
-        session.Driver.Click("Dialog Button");
-        session.WaitUntil(() => session.Shown("Profile Window/Panel"));
+        session.SignInSociallyToProfile();
         session.Windows.Profile.HideInstant();
         return session;
     }
