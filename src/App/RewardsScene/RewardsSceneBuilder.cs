@@ -39,6 +39,8 @@ public static class RewardsSceneBuilder
             managers.AddComponent<SolvaneWeb3SDK.Currency.Managers.CurrencyManager>();
         }
 
+        var jars = managers.AddComponent<SolvaneWeb3SDK.LockSats.Managers.JarsManager>();
+        var chests = ChestWindowsBuilder.BuildManager(managers);
         var profileManager = managers.AddComponent<PlayerProfileManager>();
         profileManager.defaultAvatar = GameSprites.Find("gen_cpu_miner");
 
@@ -55,10 +57,15 @@ public static class RewardsSceneBuilder
         var login = BuildLoginWindow(windows);
         var dialog = BuildDialog(windows);
         var processing = BuildProcessing(windows);
+        var lockSats = LockSatsWindowBuilder.Build(windows);
+        var chestList = ChestWindowsBuilder.BuildList(windows);
+        var chestReveal = ChestWindowsBuilder.BuildReveal(windows);
         var toast = BuildToast(windows, registrar);
         BuildLoadingOverlay(root);
 
         rewardsButton.OnClick.Add(() => OpenRewards(profile));
+        var chestButton = ChestWindowsBuilder.BuildGameButton(root, chestList);
+        var chestEntry = new UINavBar.NavbarItem<Web3_SDK.Modules.ChestDropSystem.ChestDropsWindow>("chests", null, GameSprites.Find("reward_chest"), null, "Chests", 70);
         var entry = new UINavBar.NavbarItem<PlayerProfileWindow>("profile", null, GameSprites.Find("tab_miners"), null, "Profile", 50);
 
         // Windows register their entries when they first come up (the window manager has them by then); once.
@@ -66,11 +73,15 @@ public static class RewardsSceneBuilder
         {
             profile.Shown -= RegisterEntry;
             navBar.RegisterNavbarItem(entry);
+            navBar.RegisterNavbarItem(chestEntry);
             navBar.Buttons.LastOrDefault()?.GetComponent<NavbarButton>()?.SetHighlight(profile.IsShown);
         }
 
         profile.Shown += RegisterEntry;
-        return new RewardsWindows(manager, login, profile, dialog, processing, toast, navBar, profileManager);
+        return new RewardsWindows(manager, login, profile, dialog, processing, toast, navBar, profileManager)
+        {
+            Earning = new EarningWindows(jars, lockSats, chests, chestList, chestReveal, chestButton),
+        };
     }
 
     /// <summary>The game's way in: the profile (which sends a guest to the login) with the nav bar for a signed-in player.</summary>

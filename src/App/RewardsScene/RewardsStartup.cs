@@ -1,6 +1,7 @@
 using Engine.Core;
 using Engine.Logging;
 using Engine.Scenes;
+using Engine.Threading;
 using SolvaneWeb3SDK.Core.Global;
 using SolvaneWeb3SDK.Core.Settings;
 using SolvaneWeb3SDK.Core.Tests;
@@ -45,6 +46,10 @@ public static class RewardsStartup
                 {
                     _ = OpenProfile(windows, user);
                 }
+                else if (options.OpenWindow is "lock-sats" or "chest")
+                {
+                    OpenEarning(windows, user, options.OpenWindow).Forget("[Rewards] " + options.OpenWindow);
+                }
 
                 if (options.SelfTest)
                 {
@@ -81,6 +86,13 @@ public static class RewardsStartup
         }
 
         RewardsSceneBuilder.OpenRewards(windows.Profile);
+    }
+
+    private static async Task OpenEarning(RewardsWindows windows, SolvaneWeb3SDK.Core.API.User.User? user, string which)
+    {
+        await OpenProfile(windows, user);
+        windows.Profile.HideInstant();
+        await (which == "chest" ? EarningDemos.OpenChest(windows) : EarningDemos.OpenLockSats(windows));
     }
 
     private static async Task RunSelfTest(Web3SDKTests runner)

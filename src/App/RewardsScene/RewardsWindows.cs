@@ -13,4 +13,8 @@ public sealed record RewardsWindows(
     ProcessingWindow Processing,
     Toast Toast,
     UINavBar NavBar,
-    PlayerProfileManager ProfileManager);
+    PlayerProfileManager ProfileManager)
+{
+    /// <summary>The jars and chest drops.</summary>
+    public EarningWindows Earning { get; init; } = null!;
+}

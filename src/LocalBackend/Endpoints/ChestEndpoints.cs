@@ -8,7 +8,8 @@ namespace LocalBackend.Endpoints;
 
 /// <summary>
 /// Chest drops: each chest of the "chests" seed drops once per server day for a player (on the first look at the
-/// list that day) and can be opened once before it expires; opening pays its currency rewards.
+/// list that day) and can be opened once before it expires; opening pays its currency rewards (currency ids "1"
+/// and "2", or "SATS" and "VEX"); a repeated open is refused and pays nothing.
 /// </summary>
 public static class ChestEndpoints
 {
@@ -83,7 +84,7 @@ public static class ChestEndpoints
             var index = 0;
             foreach (var reward in ((JsonArray)drop["rewards"]!).OfType<JsonObject>())
             {
-                var currency = (string?)reward["currencyType"] switch { "SATS" => Ledger.Sats, "VEX" => Ledger.Points, _ => null };
+                var currency = (string?)reward["currencyType"] switch { "SATS" or Ledger.Sats => Ledger.Sats, "VEX" or Ledger.Points => Ledger.Points, _ => null };
                 if ((string?)reward["type"] == "currency" && currency is not null)
                 {
                     Ledger.Change(sql, backend.Clock, new LedgerEntry(user.Id, currency, "REWARD", "Chest " + (string)drop["name"]!)

@@ -45,10 +45,14 @@ public static class JarEndpoints
         var option = Options(backend).First(o => (string?)o["id"] == r.GetString(1));
         return new JsonObject
         {
-            ["id"] = r.GetString(0), ["optionId"] = r.GetString(1), ["option"] = option.DeepClone(), ["amount"] = (double)r.GetInt64(3),
+            ["id"] = r.GetString(0), ["optionId"] = r.GetString(1), ["option"] = OptionText(option), ["amount"] = (double)r.GetInt64(3),
             ["expectedReturn"] = (double)r.GetInt64(4), ["releaseTime"] = r.GetString(6), ["stakedAt"] = r.GetString(5), ["status"] = r.GetString(7),
         };
     }
+
+    // The client reads the option as text: a nested record there would fail the whole jars list.
+    private static string OptionText(JsonObject option) =>
+        string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} days x{1}", (int)option["duration"]!, (double)option["multiplier"]!);
 
     private static IResult Stake(Backend backend, UserRow user, RequestBody body)
     {

@@ -116,6 +116,20 @@ internal sealed class RewardsSession : IDisposable
         }
     }
 
+    /// <summary>The start-up sign-in, then the social sign-in through the login window, ending on the profile.</summary>
+    public RewardsSession SignInSociallyToProfile()
+    {
+        SignInAtStart();
+        Driver.Click("Rewards Button");
+        WaitUntil(() => Shown("Login Window/Panel"));
+        Driver.Click("Sign In With Google");
+        FinishSocialSignInInBrowser();
+        WaitUntil(() => Shown("Dialog Window/Panel"));
+        Driver.Click("Dialog Button");
+        WaitUntil(() => Shown("Profile Window/Panel"));
+        return this;
+    }
+
     /// <summary>What the player does on the social sign-in page the game opened.</summary>
     public void FinishSocialSignInInBrowser()
     {

@@ -266,15 +266,6 @@ public sealed class RewardsWindowsTests : IDisposable
     /// <summary>A session whose player signed in socially (a full user) with the profile open.</summary>
     private RewardsSession SignedInSession(string? device = null)
     {
-        var session = RewardsSession.Start(device ?? Path.Combine(folder, "device"), server);
-        session.SignInAtStart();
-        session.Driver.Click("Rewards Button");
-        session.WaitUntil(() => session.Shown("Login Window/Panel"));
-        session.Driver.Click("Sign In With Google");
-        session.FinishSocialSignInInBrowser();
-        session.WaitUntil(() => session.Shown("Dialog Window/Panel"));
-        session.Driver.Click("Dialog Button");
-        session.WaitUntil(() => session.Shown("Profile Window/Panel"));
-        return session;
+        return RewardsSession.Start(device ?? Path.Combine(folder, "device"), server).SignInSociallyToProfile();
     }
 }

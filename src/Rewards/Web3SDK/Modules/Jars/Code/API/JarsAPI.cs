@@ -1,0 +1,143 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Engine.Json;
+using Engine.Logging;
+using Engine.Net;
+using SolvaneWeb3SDK.Analytics.Managers;
+using SolvaneWeb3SDK.Core.Interfaces;
+using SolvaneWeb3SDK.Core.Network;
+using SolvaneWeb3SDK.Core.Settings;
+using SolvaneWeb3SDK.Core.Util;
+using SolvaneWeb3SDK.Currency.Managers;
+
+namespace SolvaneWeb3SDK.LockSats.API;
+
+/// <summary>
+/// The client of the back end's jars: the staking options of a currency, the player's jars, a stake and a claim
+/// (unstake). Every request goes through the shared request pipeline with the player's bearer token and is queued
+/// in call order. A failed request yields null and a log line; nothing is retried here. Main thread only.
+/// </summary>
+public static class JarsAPI
+{
+    private static ILoginProvider? provider;
+
+    /// <summary>Base URL + "api/web3/jars".</summary>
+    public static string extension => SolvaneWeb3Settings.baseUrl + "api/web3/jars";
+
+    // Made from the settings at first use; while the settings name none it is looked up again at the next request,
+    // so a run whose settings arrive later is not left without a provider for good.
+    private static ILoginProvider? loginProvider => provider ??= SolvaneWeb3Settings.instance?.GetInstance<ILoginProvider>();
+
+    public static Task<List<StakingOption>?> GetStakingOptionsAsync(CurrencyId currencyId) => GetStakingOptionsAsync((int)currencyId);
+
+    public static Task<List<StakingOption>?> GetStakingOptionsAsync(int currencyId) =>
+        GetStakingOptionsAsync(currencyId.ToString(CultureInfo.InvariantCulture));
+
+    public static async Task<List<StakingOption>?> GetStakingOptionsAsync(string currencyId)
+    {
+        // Escaped so an id can never change the request's target ("1" stays "1").
+        var url = extension + "/options?currencyId=" + UrlEscaping.Escape(currencyId);
+        try
+        {
+            var response = await RequestHandler.DoGet<ApiResponse<List<StakingOption>>>(url, GetAuthHeaders());
+            if (response is { success: true })
+            {
+                EngineLog.Info("GetStakingOptions response: " + Describe(response));
+                return response.data!.data;
+            }
+
+            EngineLog.Error("GetStakingOptions failed: Response was null. URL: " + url);
+        }
+        catch (Exception exception)
+        {
+            EngineLog.Error("GetStakingOptions exception: " + exception.Message + "\nURL: " + url + "\nStackTrace: " + exception.StackTrace);
+        }
+
+        return null;
+    }
+
+    public static async Task<List<Jar>?> GetUserJarsAsync(string currencyId)
+    {
+        var url = extension + "/";
+        var body = new JsonObject { ["currencyId"] = currencyId };
+        try
+        {
+            var response = await RequestHandler.DoPost<ApiResponse<List<Jar>>>(url, body, GetAuthHeaders());
+            if (response is { success: true })
+            {
+                EngineLog.Info("GetUserJars response: " + Describe(response));
+                return response.data!.data;
+            }
+
+            EngineLog.Error(string.Format(CultureInfo.InvariantCulture, "GetUserJars failed: Response was null. URL: {0}, Payload: {1}", url, body.ToJsonString()));
+        }
+        catch (Exception exception)
+        {
+            EngineLog.Error(string.Format(CultureInfo.InvariantCulture, "GetUserJars exception: {0}\nURL: {1}\nPayload: {2}\nStackTrace: {3}", exception.Message, url, body.ToJsonString(), exception.StackTrace));
+        }
+
+        return null;
+    }
+
+    /// <summary>Locks <paramref name="amount"/> satoshis in an option; silent in the log, reported to analytics on success.</summary>
+    public static async Task<StakeResponse?> StakeAsync(float amount, string optionId, string currencyId)
+    {
+        var url = extension + "/stake";
+        var body = new JsonObject { ["amount"] = amount, ["optionId"] = optionId, ["currencyId"] = currencyId };
+        try
+        {
+            var response = await RequestHandler.DoPost<ApiResponse<StakeResponse>>(url, body, GetAuthHeaders());
+            if (response is not { success: true })
+            {
+                return null;
+            }
+
+            var stake = response.data!.data;
+            AnalyticsManager.LogEvent("user_staked_sats", new Dictionary<string, object?>
+            {
+                ["amount"] = amount,
+                ["optionId"] = optionId,
+                ["unlockAt"] = stake?.unlockAt,
+            });
+            return stake;
+        }
+        catch (Exception)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Claims the jar with id <paramref name="jarId"/>.</summary>
+    public static async Task<UnstakeResponse?> UnstakeAsync(string jarId)
+    {
+        var url = extension + "/unstake";
+        var body = new JsonObject { ["jarId"] = jarId };
+        try
+        {
+            var response = await RequestHandler.DoPost<ApiResponse<UnstakeResponse>>(url, body, GetAuthHeaders());
+            if (response is { success: true })
+            {
+                EngineLog.Info("Unstake response: " + Describe(response));
+                return response.data!.data;
+            }
+
+            EngineLog.Error(string.Format(CultureInfo.InvariantCulture, "Unstake failed: Response was null. URL: {0}, Payload: {1}", url, body.ToJsonString()));
+        }
+        catch (Exception exception)
+        {
+            EngineLog.Error(string.Format(CultureInfo.InvariantCulture, "Unstake exception: {0}\nURL: {1}\nPayload: {2}\nStackTrace: {3}", exception.Message, url, body.ToJsonString(), exception.StackTrace));
+        }
+
+        return null;
+    }
+
+    /// <summary>A new {"Authorization": "Bearer " + token}; raises "Login provider not found" without a provider.</summary>
+    public static Dictionary<string, string> GetAuthHeaders()
+    {
+        var login = loginProvider ?? throw new InvalidOperationException("Login provider not found");
+        return new Dictionary<string, string>(StringComparer.Ordinal) { ["Authorization"] = "Bearer " + login.GetLoginToken() };
+    }
+
+    // The answer as JSON text, with anything registered as secret masked.
+    private static string Describe<T>(ServerWebResponse<T> response) => LogRedaction.RedactLine(JsonMapper.ToJson(response));
+}

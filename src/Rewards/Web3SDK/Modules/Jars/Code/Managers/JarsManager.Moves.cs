@@ -1,0 +1,101 @@
+using Engine.Threading;
+using SolvaneWeb3SDK.Currency.Managers;
+using SolvaneWeb3SDK.LockSats.API;
+
+namespace SolvaneWeb3SDK.LockSats.Managers;
+
+public sealed partial class JarsManager
+{
+    private readonly Dictionary<string, Task<StakeResponse?>> stakesInFlight = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Task<UnstakeResponse?>> claimsInFlight = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Locks <paramref name="amount"/> whole satoshis in option <paramref name="optionId"/>; null when the back end
+    /// refused or nothing could be sent. An amount that is not a positive whole number is never sent.
+    /// </summary>
+    public Task<StakeResponse?> StakeAsync(float amount, string optionId)
+    {
+        if (string.IsNullOrEmpty(_currentCurrencyId) || string.IsNullOrEmpty(optionId) || !IsStakeableAmount(amount))
+        {
+            return Task.FromResult<StakeResponse?>(null);
+        }
+
+        return Join(stakesInFlight, optionId, () => Stake(amount, optionId, _currentCurrencyId));
+    }
+
+    /// <summary>Claims the jar with id <paramref name="jarId"/>; null when the back end refused.</summary>
+    public Task<UnstakeResponse?> UnstakeAsync(string jarId)
+    {
+        if (string.IsNullOrEmpty(jarId))
+        {
+            return Task.FromResult<UnstakeResponse?>(null);
+        }
+
+        return Join(claimsInFlight, jarId, () => Unstake(jarId));
+    }
+
+    /// <summary>Whether a stake of <paramref name="amount"/> may be sent: a finite whole number of at least 1.</summary>
+    public static bool IsStakeableAmount(float amount) => float.IsFinite(amount) && amount >= 1f && MathF.Floor(amount) == amount;
+
+    private static Task<T?> Join<T>(Dictionary<string, Task<T?>> inFlight, string key, Func<Task<T?>> start)
+        where T : class
+    {
+        if (inFlight.TryGetValue(key, out var running))
+        {
+            return running;
+        }
+
+        var task = Tracked(inFlight, key, start);
+        if (!task.IsCompleted)
+        {
+            inFlight[key] = task;
+        }
+
+        return task;
+    }
+
+    private static async Task<T?> Tracked<T>(Dictionary<string, Task<T?>> inFlight, string key, Func<Task<T?>> start)
+        where T : class
+    {
+        try
+        {
+            return await start();
+        }
+        finally
+        {
+            inFlight.Remove(key);
+        }
+    }
+
+    private async Task<StakeResponse?> Stake(float amount, string optionId, string currencyId)
+    {
+        var answer = await JarsAPI.StakeAsync(amount, optionId, currencyId);
+        if (answer is null)
+        {
+            // The stake may still have been made (an answer lost on the way): the jars show what the server holds.
+            RefreshUserJarsCacheAsync().Forget("[JarsManager] refresh after a failed stake");
+            return null;
+        }
+
+        await AfterMove();
+        return answer;
+    }
+
+    private async Task<UnstakeResponse?> Unstake(string jarId)
+    {
+        var answer = await JarsAPI.UnstakeAsync(jarId);
+        if (answer is null)
+        {
+            return null;
+        }
+
+        await AfterMove();
+        return answer;
+    }
+
+    private async Task AfterMove()
+    {
+        await RefreshUserJarsCacheAsync();
+        CurrencyManager.Instance?.RefreshBalanceCacheAsync(false).Forget("[JarsManager] balance refresh");
+    }
+}

@@ -1,0 +1,179 @@
+using Engine.Scenes;
+using Engine.Threading;
+using Engine.Timing;
+using SolvaneWeb3SDK.Core.API.User;
+using SolvaneWeb3SDK.Core.Global;
+using SolvaneWeb3SDK.LockSats.API;
+
+namespace SolvaneWeb3SDK.LockSats.Managers;
+
+/// <summary>
+/// The client-side copy of the player's jars and of one currency's staking options. It starts when a player signs
+/// in, refreshes the jars every <see cref="CacheRefreshInterval"/> seconds of game time, and is the one way the
+/// screens stake and claim: each stake or claim refreshes the jars before it completes and the balances after.
+/// A second stake of the same option or a second claim of the same jar while the first is under way joins it
+/// instead of sending again, so a double tap never moves satoshis twice. Survives scene loads. Main thread only.
+/// </summary>
+public sealed partial class JarsManager : Component
+{
+    /// <summary>Seconds between a failed jars refresh and the next periodic try, so a failing server is not asked every frame.</summary>
+    public const float FailedRefreshRetrySeconds = 5f;
+
+    private const float MinimumRefreshInterval = 60f;
+
+    private static JarsManager? _instance;
+
+    private List<Jar>? _cachedUserJars;
+    private List<StakingOption>? _cachedStakingOptions;
+    private string? _currentCurrencyId;
+    public float cacheRefreshInterval = 300f;
+    private float _lastRefreshTime;
+    private bool _isInitialCacheComplete;
+
+    private int jarsRefreshesInFlight;
+    private float lastFailedRefreshTime = float.NegativeInfinity;
+    private bool subscribed;
+
+    public static event Action<List<Jar>>? OnUserJarsCacheUpdated;
+
+    public static event Action<List<StakingOption>>? OnStakingOptionsCacheUpdated;
+
+    public static JarsManager? Instance => _instance.IsAlive() && !_instance.GameObject.Scene.Runtime.IsDisposed ? _instance : null;
+
+    public List<Jar> UserJars => _cachedUserJars ?? [];
+
+    public List<StakingOption> StakingOptions => _cachedStakingOptions ?? [];
+
+    public bool IsInitialCacheComplete => _isInitialCacheComplete;
+
+    /// <summary>The jars refresh period in seconds; values below 60 are stored as 60.</summary>
+    public float CacheRefreshInterval
+    {
+        get => cacheRefreshInterval;
+        set => cacheRefreshInterval = Math.Max(MinimumRefreshInterval, value);
+    }
+
+    /// <summary>The currency whose jars and options are held; null until the first sign-in.</summary>
+    public string? CurrentCurrencyId => _currentCurrencyId;
+
+    /// <summary>First initialisation only: sets the currency and awaits the first jars and options refreshes.</summary>
+    public async Task InitializeAsync(string currencyId)
+    {
+        if (_isInitialCacheComplete)
+        {
+            return;
+        }
+
+        _currentCurrencyId = currencyId;
+        await Task.WhenAll(RefreshUserJarsCacheAsync(), RefreshStakingOptionsCacheAsync());
+        _isInitialCacheComplete = true;
+    }
+
+    public async Task RefreshUserJarsCacheAsync()
+    {
+        if (string.IsNullOrEmpty(_currentCurrencyId))
+        {
+            return;
+        }
+
+        jarsRefreshesInFlight++;
+        try
+        {
+            var jars = await JarsAPI.GetUserJarsAsync(_currentCurrencyId);
+            if (jars is null)
+            {
+                lastFailedRefreshTime = GameTime.Time;
+                return;
+            }
+
+            _cachedUserJars = jars;
+            _lastRefreshTime = GameTime.Time;
+            OnUserJarsCacheUpdated?.Invoke(_cachedUserJars);
+        }
+        finally
+        {
+            jarsRefreshesInFlight--;
+        }
+    }
+
+    public async Task RefreshStakingOptionsCacheAsync()
+    {
+        if (string.IsNullOrEmpty(_currentCurrencyId))
+        {
+            return;
+        }
+
+        var options = await JarsAPI.GetStakingOptionsAsync(_currentCurrencyId);
+        if (options is null)
+        {
+            return;
+        }
+
+        _cachedStakingOptions = options;
+        OnStakingOptionsCacheUpdated?.Invoke(_cachedStakingOptions);
+    }
+
+    /// <summary>The first cached jar locked in option <paramref name="id"/> (by the jar's option id, not its own id).</summary>
+    public Jar? GetJarById(string id) => _cachedUserJars?.FirstOrDefault(j => string.Equals(j.optionId, id, StringComparison.Ordinal));
+
+    public StakingOption? GetStakingOptionById(string optionId) =>
+        _cachedStakingOptions?.FirstOrDefault(o => string.Equals(o.id, optionId, StringComparison.Ordinal));
+
+    /// <summary>Empties both caches and forgets the first initialisation.</summary>
+    public void ClearCache()
+    {
+        _cachedUserJars?.Clear();
+        _cachedStakingOptions?.Clear();
+        _lastRefreshTime = 0f;
+        _isInitialCacheComplete = false;
+    }
+
+    protected override void OnCreate()
+    {
+        if (Singleton.TryClaim(this, ref _instance))
+        {
+            GameObject.KeepAcrossScenes();
+        }
+    }
+
+    protected override void OnStart()
+    {
+        if (!ReferenceEquals(_instance, this))
+        {
+            return;
+        }
+
+        _cachedUserJars = [];
+        _cachedStakingOptions = [];
+        GlobalData.OnUserLoggedIn += OnUserLoggedIn;
+        subscribed = true;
+    }
+
+    protected override void OnFrame()
+    {
+        if (_currentCurrencyId is null || jarsRefreshesInFlight > 0)
+        {
+            return;
+        }
+
+        var now = GameTime.Time;
+        if (now - _lastRefreshTime >= cacheRefreshInterval && now - lastFailedRefreshTime >= FailedRefreshRetrySeconds)
+        {
+            RefreshUserJarsCacheAsync().Forget("[JarsManager] periodic refresh");
+        }
+    }
+
+    protected override void OnDestroyed()
+    {
+        // The handler would keep a destroyed manager reachable from the process-wide event.
+        if (subscribed)
+        {
+            GlobalData.OnUserLoggedIn -= OnUserLoggedIn;
+            subscribed = false;
+        }
+
+        Singleton.Release(this, ref _instance);
+    }
+
+    private void OnUserLoggedIn(User? user) => InitializeAsync("1").Forget("[JarsManager] initialisation");
+}

@@ -1,0 +1,184 @@
+using System.Collections;
+using System.Globalization;
+using Engine.Routines;
+using SolvaneWeb3SDK.Currency.Managers;
+using SolvaneWeb3SDK.LockSats.API;
+using SolvaneWeb3SDK.LockSats.Managers;
+
+namespace SolvaneWeb3SDK.LockSats.UI;
+
+public sealed partial class UILockSatsScreen
+{
+    private const float OutcomeSeconds = 3f;
+    private bool locking;
+    private Routine? outcomeClose;
+
+    /// <summary>The amount field read as a whole number; 0 when it does not read as one.</summary>
+    public int currentAmountToConvert =>
+        int.TryParse(amountToLock.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var amount) ? amount : 0;
+
+    /// <summary>The satoshi balance the balance cache holds.</summary>
+    public static double Balance => CurrencyManager.Instance?.GetBalanceForCurrency("1") ?? 0d;
+
+    /// <summary>The option of the selected lock length; null while the options have not loaded.</summary>
+    public StakingOption? SelectedOption =>
+        JarsManager.Instance?.GetStakingOptionById((daysToLock.GetSelectedIndex() + 1).ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>Clamps the amount to the balance and the option's largest stake (written without edit events), then shows amount x multiplier.</summary>
+    public void RefreshEstimatedReward()
+    {
+        CheckAmountToConvert();
+        if (SelectedOption is { } option)
+        {
+            estimatedReward.Text = string.Format(CultureInfo.CurrentCulture, "Estimated Reward: {0:F0} Sats", currentAmountToConvert * (double)option.multiplier);
+        }
+    }
+
+    /// <summary>The amount becomes <paramref name="percent"/> % of the balance (whole satoshis), then the limits apply.</summary>
+    public void OnClickPercentButton(int percent)
+    {
+        var amount = Math.Truncate(Balance * percent / 100d);
+        amountToLock.SetTextWithoutNotify(((long)amount).ToString(CultureInfo.InvariantCulture));
+        RefreshEstimatedReward();
+    }
+
+    public void OnClickSkipWait()
+    {
+        if (allowWaitingQuickClose)
+        {
+            HideWaitingPanel();
+        }
+    }
+
+    public void ShowWaitingPanel(string title, string message)
+    {
+        loadingWaitPanel.SetActive(true);
+        waitingPanel.SetActive(true);
+        waitingTitle.Text = title;
+        waitingMessage.Text = message;
+        waitingAnimationPanel?.GameObject.SetActive(false);
+        allowWaitingQuickClose = false;
+    }
+
+    public void ShowWaitingResult(bool success, string message, string animation)
+    {
+        loadingWaitPanel.SetActive(false);
+        if (success)
+        {
+            waitingSuccessPanel.SetActive(true);
+            waitingFailurePanel.SetActive(false);
+            waitingSuccessMessage.Text = message;
+            if (waitingAnimationPanel is not null)
+            {
+                waitingAnimationPanel.GameObject.SetActive(!string.IsNullOrEmpty(animation));
+                if (!string.IsNullOrEmpty(animation) && waitingAnimationPanel.HasState(animation))
+                {
+                    waitingAnimationPanel.Play(animation);
+                }
+            }
+        }
+        else
+        {
+            waitingSuccessPanel.SetActive(false);
+            waitingFailurePanel.SetActive(true);
+            waitingFailureMessage.Text = message;
+        }
+
+        allowWaitingQuickClose = true;
+
+        // A newer outcome gets its own 3 seconds.
+        StopRoutine(outcomeClose);
+        outcomeClose = StartRoutine(CloseOutcomeLater());
+    }
+
+    public void HideWaitingPanel()
+    {
+        allowWaitingQuickClose = false;
+        waitingPanel.SetActive(false);
+        waitingSuccessPanel.SetActive(false);
+        waitingFailurePanel.SetActive(false);
+    }
+
+    // The stake goes out only once it is one the player may make: the limits are applied first (a field typed and
+    // not yet left still holds the raw text), and an amount below 1 or without an option is answered here.
+    private async void OnClickLockSats()
+    {
+        if (locking)
+        {
+            return;
+        }
+
+        locking = true;
+        lockButton.Interactable = false;
+        try
+        {
+            RefreshEstimatedReward();
+            var option = SelectedOption;
+            var amount = currentAmountToConvert;
+            if (option?.id is null || amount < 1)
+            {
+                ShowWaitingPanel("Locking Sats...", "Please wait a moment...");
+                ShowWaitingResult(false, option is null ? "Staking options are not loaded yet" : "Staking Failed", string.Empty);
+                return;
+            }
+
+            ShowWaitingPanel("Locking Sats...", "Please wait a moment...");
+            var answer = JarsManager.Instance is { } jars ? await jars.StakeAsync(amount, option.id) : null;
+            if (answer is { amount: > 0 })
+            {
+                ShowWaitingResult(true, string.Format(CultureInfo.CurrentCulture, "Locked {0} Sats", answer.amount), "Lock");
+                OnClickMySatsTab();
+            }
+            else
+            {
+                ShowWaitingResult(false, "Staking Failed", string.Empty);
+            }
+        }
+        catch (Exception exception)
+        {
+            Engine.Logging.EngineLog.Exception(exception);
+            ShowWaitingResult(false, "Staking Failed", string.Empty);
+        }
+        finally
+        {
+            lockButton.Interactable = true;
+            locking = false;
+        }
+    }
+
+    private void CheckAmountToConvert()
+    {
+        if (SelectedOption is not { } option)
+        {
+            return;
+        }
+
+        var amount = currentAmountToConvert;
+        if (Balance < amount)
+        {
+            amount = (int)Math.Truncate(Balance);
+            amountToLock.SetTextWithoutNotify(amount.ToString(CultureInfo.InvariantCulture));
+        }
+
+        if (option.maxStake < amount)
+        {
+            amount = (int)Math.Truncate(option.maxStake);
+            amountToLock.SetTextWithoutNotify(amount.ToString(CultureInfo.InvariantCulture));
+        }
+
+        if (amount <= 0)
+        {
+            amountToLock.SetTextWithoutNotify("0");
+        }
+    }
+
+    private IEnumerator CloseOutcomeLater()
+    {
+        yield return new WaitForSeconds(OutcomeSeconds);
+        if (allowWaitingQuickClose)
+        {
+            allowWaitingQuickClose = false;
+            HideWaitingPanel();
+        }
+    }
+}

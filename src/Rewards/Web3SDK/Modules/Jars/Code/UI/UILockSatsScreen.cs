@@ -1,0 +1,195 @@
+using Engine.Imaging;
+using Engine.Scenes;
+using Engine.UI;
+using Engine.UI.Animation;
+using Engine.UI.Controls;
+using Engine.UI.Effects;
+using Web3_SDK.Modules.UI;
+
+namespace SolvaneWeb3SDK.LockSats.UI;
+
+/// <summary>
+/// The lock sats window: the lock tab (lock length toggles, an amount field clamped to the balance and the option's
+/// largest stake, percent buttons, the estimated reward, the lock button) and the my-sats tab (the jar slots). A
+/// waiting panel covers both while a stake or a claim is under way and then shows the outcome for 3 seconds.
+/// </summary>
+public sealed partial class UILockSatsScreen : BaseWindow<LockSatsScreenData>
+{
+    /// <summary>The screen's window Id in the scene.</summary>
+    public const string WindowId = "lockSatsUI";
+
+    public UIParticleBurst? onClaimedParticles;
+
+    public UIToggleArea daysToLock = null!;
+
+    public UINavBar.NavbarItem<UILockSatsScreen>? navBarItem;
+
+    public GameObject tabLock = null!;
+
+    public GameObject tabMySats = null!;
+
+    public Image? tabLockImage;
+
+    public Sprite? spriteTabLockActive;
+
+    public Sprite? spriteTabLockInactive;
+
+    public Image? tabMySatsImage;
+
+    public Sprite? spriteTabMySatsActive;
+
+    public Sprite? spriteTabMySatsInactive;
+
+    public InputField amountToLock = null!;
+
+    public Button lockButton = null!;
+
+    public Label estimatedReward = null!;
+
+    public GameObject waitingPanel = null!;
+
+    public Label waitingTitle = null!;
+
+    public Label waitingMessage = null!;
+
+    public GameObject waitingSuccessPanel = null!;
+
+    public Label waitingSuccessMessage = null!;
+
+    public GameObject waitingFailurePanel = null!;
+
+    public Label waitingFailureMessage = null!;
+
+    public UIAnimator? waitingAnimationPanel;
+
+    public GameObject loadingWaitPanel = null!;
+
+    public Button? inviteButton;
+
+    public bool isInitialized;
+
+    public bool allowWaitingQuickClose;
+
+    /// <summary>
+    /// Where the invite button finds the referral window (the window manager's first registered one). The program
+    /// sets it once the referral window is part of the scene; unset, the invite button has no window to open.
+    /// </summary>
+    public static Func<IWindow?>? FindReferralWindow { get; set; }
+
+    public static UILockSatsScreen? Instance { get; private set; }
+
+    public override bool IsInitialized
+    {
+        get => isInitialized;
+        set => isInitialized = value;
+    }
+
+    public override void Initialize()
+    {
+        if (navBarItem is not null)
+        {
+            UINavBar.Instance?.RegisterNavbarItem(navBarItem);
+        }
+
+        isInitialized = true;
+    }
+
+    public override void UpdateData()
+    {
+    }
+
+    public override Task PreloadDataAsync() => Task.CompletedTask;
+
+    public override void OnShown()
+    {
+        HideWaitingPanel();
+        panel?.SetActive(true);
+        OnClickMySatsTab();
+        daysToLock.SetSelectedItem(0);
+        RefreshEstimatedReward();
+        base.OnShown();
+    }
+
+    public override void OnHidden()
+    {
+        panel?.SetActive(false);
+        base.OnHidden();
+    }
+
+    public void OnClickLockSatsTab()
+    {
+        tabLock.SetActive(true);
+        tabMySats.SetActive(false);
+        ShowTabLook(tabLockImage, spriteTabLockActive);
+        ShowTabLook(tabMySatsImage, spriteTabMySatsInactive);
+        RefreshEstimatedReward();
+    }
+
+    public void OnClickMySatsTab()
+    {
+        tabLock.SetActive(false);
+        tabMySats.SetActive(true);
+        ShowTabLook(tabLockImage, spriteTabLockInactive);
+        ShowTabLook(tabMySatsImage, spriteTabMySatsActive);
+    }
+
+    public void OnClickInviteButton()
+    {
+        try
+        {
+            if (FindReferralWindow?.Invoke() is not { } window)
+            {
+                DebugError("Referral window not found");
+                return;
+            }
+
+            UINavBar.Instance?.HideAllOtherWindows(window);
+            WindowManager.Instance?.ShowWindow(window, true);
+        }
+        catch (Exception exception)
+        {
+            DebugError("Error showing referral window: " + exception.Message);
+        }
+    }
+
+    protected override void OnCreate() => Instance = this;
+
+    protected override void OnStart()
+    {
+        lockButton.OnClick.Clear();
+        lockButton.OnClick.Add(OnClickLockSats);
+        if (inviteButton is not null)
+        {
+            inviteButton.OnClick.Clear();
+            inviteButton.OnClick.Add(OnClickInviteButton);
+        }
+
+        amountToLock.OnEndEdit.Add(_ => RefreshEstimatedReward());
+        daysToLock.onItemSelected += _ => RefreshEstimatedReward();
+        panel?.SetActive(false);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (ReferenceEquals(Instance, this))
+        {
+            Instance = null;
+        }
+    }
+
+    private static void ShowTabLook(Image? image, Sprite? sprite)
+    {
+        if (image is not null && sprite is not null)
+        {
+            image.Sprite = sprite;
+        }
+    }
+
+    private static void DebugError(string line)
+    {
+        if (SolvaneWeb3SDK.Core.Settings.SolvaneWeb3Settings.DebugLogs)
+        {
+            Engine.Logging.EngineLog.Error(line);
+        }
+    }
+}

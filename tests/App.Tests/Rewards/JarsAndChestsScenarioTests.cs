@@ -1,0 +1,211 @@
+using System.Net.Http.Json;
+using LocalBackend;
+using SolvaneWeb3SDK.Core.API.User;
+using SolvaneWeb3SDK.Currency.Managers;
+using SolvaneWeb3SDK.LockSats.UI;
+using Web3_SDK.Modules.Referral;
+
+namespace App.Tests.Rewards;
+
+/// <summary>The lock sats screen and the chest drops driven like a player, against the local back end.</summary>
+public sealed class JarsAndChestsScenarioTests : IDisposable
+{
+    private static readonly HttpClient Http = new();
+    private readonly string folder = Directory.CreateTempSubdirectory("rewards-earning-").FullName;
+    private readonly LocalBackendHost server;
+
+    public JarsAndChestsScenarioTests()
+    {
+        server = LocalBackendHost.Start(new LocalBackendOptions { Port = 0, DataFolder = Path.Combine(folder, "server"), DevelopmentMode = true });
+    }
+
+    [Fact]
+    public void A_player_locks_sats_with_the_estimate_and_clamps_then_claims_the_jar_once_server_time_has_moved()
+    {
+        using var session = SignedInSession();
+        var balances = BalancesWith(session, 250);
+        var screen = session.Windows.Earning.LockSats;
+        session.WaitUntil(() => session.Windows.Earning.Jars.IsInitialCacheComplete && session.Windows.Earning.Jars.StakingOptions.Count == 4);
+
+        screen.Show();
+        session.WaitUntil(() => session.Shown("Lock Sats Window/Panel"));
+        Assert.True(session.Shown("My Sats Body"));
+        Assert.Equal("Click to start saving!", session.Driver.ReadText("Jar Slot 1/Claim Button"));
+
+        // An empty slot leads to the lock tab with its own option chosen.
+        session.Driver.Click("Jar Slot 2/Claim Button");
+        session.Driver.Step();
+        Assert.True(session.Shown("Lock Body"));
+        Assert.Equal(1, screen.daysToLock.GetSelectedIndex());
+        Assert.Equal("7 d", session.Driver.ReadText("Lock Option 2/Days"));
+        Assert.Equal("+5%", session.Driver.ReadText("Lock Option 2/Bonus"));
+
+        // Typed amounts are clamped to the balance; nonsense becomes 0 (option 1 allows up to 1000).
+        session.Driver.Click("Lock Option 1");
+        TypeAmount(session, "500");
+        Assert.Equal("250", screen.amountToLock.Text);
+        Assert.Equal("Estimated Reward: 252 Sats", screen.estimatedReward.Text);
+        TypeAmount(session, "-5");
+        Assert.Equal("0", screen.amountToLock.Text);
+        Assert.Equal("Estimated Reward: 0 Sats", screen.estimatedReward.Text);
+
+        // A zero amount never reaches the back end.
+        session.Driver.Click("Lock Button");
+        session.Driver.Step();
+        Assert.Equal("Staking Failed", session.Driver.ReadText("Failure Message"));
+        Assert.Equal(250, Balance(session));
+        session.Driver.Click("Waiting Panel");
+        session.Driver.Step();
+        Assert.False(session.Shown("Waiting Panel"));
+
+        // 50 % of 250, with the 7-day option (x1.05): 125 locked, 131 estimated.
+        session.Driver.Click("Lock Option 2");
+        session.Driver.Click("Percent 50");
+        Assert.Equal("125", screen.amountToLock.Text);
+        Assert.Equal("Estimated Reward: 131 Sats", screen.estimatedReward.Text);
+
+        // A double tap locks once: the button is off while the stake is under way.
+        session.Driver.Click("Lock Button");
+        session.Driver.Click("Lock Button");
+        Assert.True(session.Shown("Busy"));
+        session.WaitUntil(() => session.Shown("Success Message"));
+        Assert.Equal("Locked 125 Sats", session.Driver.ReadText("Success Message"));
+        Assert.True(session.Shown("My Sats Body"));
+        Assert.Equal(125, Balance(session));
+        Assert.Single(session.Windows.Earning.Jars.UserJars);
+
+        session.WaitUntil(() => session.Driver.ReadText("Jar Slot 2/Claim Button") == "Waiting for your rewards...");
+        Assert.Equal("Locked: 125.0 SATS", session.Driver.ReadText("Jar Slot 2/Staked/Locked"));
+        Assert.Equal("Return: 131.0 SATS", session.Driver.ReadText("Jar Slot 2/Staked/Return"));
+        var countdown = session.Driver.Get<Engine.UI.Label>("Jar Slot 2/Staked/Countdown").Text;
+        Assert.True(countdown is not null && System.Text.RegularExpressions.Regex.IsMatch(countdown, "^Finishes in\n\n<b>(6d 23h 59m|7d 0h 0m)</b>$"), countdown);
+        Assert.False(session.Driver.State("Jar Slot 2/Claim Button").Interactable);
+
+        // Seven days pass on the server and on the device.
+        MoveServerClock(7 * 86400 + 5);
+        session.Harness.WallClock.Advance(TimeSpan.FromSeconds(7 * 86400 + 5));
+        session.Driver.Step();
+        Assert.Equal("Click to claim!", session.Driver.ReadText("Jar Slot 2/Claim Button"));
+        Assert.Equal(string.Empty, session.Driver.ReadText("Jar Slot 2/Staked/Countdown"));
+
+        // Claimed with a double tap: paid once, with its return.
+        session.Driver.Click("Jar Slot 2/Claim Button");
+        session.Driver.Click("Jar Slot 2/Claim Button");
+        session.WaitUntil(() => session.Shown("Success Message") && session.Driver.ReadText("Success Message")!.StartsWith("Claimed", StringComparison.Ordinal));
+        Assert.Equal("Claimed 131 Sats", session.Driver.ReadText("Success Message"));
+        Assert.Equal(256, Balance(session));
+        Assert.Empty(session.Windows.Earning.Jars.UserJars);
+        session.WaitUntil(() => session.Driver.ReadText("Jar Slot 2/Claim Button") == "Click to start saving!");
+        GC.KeepAlive(balances);
+    }
+
+    [Fact]
+    public void A_player_opens_a_chest_from_the_list_once_and_steps_through_its_rewards()
+    {
+        using var session = SignedInSession();
+        var balances = BalancesWith(session, 10);
+        var chests = session.Windows.Earning;
+        chests.Chests.GetUserChests(forceServerRefresh: true, null);
+        session.WaitUntil(() => chests.Chests.AnyChestsAvailable);
+        session.Driver.Step();
+        Assert.True(session.Shown("Chest Button"));
+
+        session.Driver.Click("Chest Button");
+        session.WaitUntil(() => chests.ChestList.Rows.Count == 1 && session.Shown("Chest Drops Window/Panel"));
+        var row = chests.ChestList.Rows[0].GameObject;
+        Assert.Equal("Daily chest", session.Driver.ReadText(row.Name + "/Chest Name"));
+        Assert.Equal("Open the chest", session.Driver.ReadText(row.Name + "/Open Chest"));
+
+        // A double tap opens once: the second press finds the open under way.
+        session.Driver.Click(row.Name + "/Open Chest");
+        session.Driver.Click(row.Name + "/Open Chest");
+        session.WaitUntil(() => session.Shown("Chest Rewards Window/Panel"));
+        // The list went behind the reveal; its button says what happened.
+        var open = chests.ChestList.Rows[0];
+        Assert.True(open.Opened);
+        Assert.Equal("Claimed!", open.label!.Text);
+        Assert.False(open.button!.Interactable);
+        Assert.Equal(15, Balance(session));
+
+        // The manual reveal: the intro, then one card per NEXT, then the layout, then NEXT closes.
+        var reveal = chests.ChestReveal;
+        Assert.Equal(3, reveal.chestRewards.Count);
+        session.Harness.StepSeconds(1.7);
+        session.Driver.Step();
+        Assert.True(session.Driver.State("Next Reward").Interactable);
+        Assert.Equal("5", reveal.pool[0].countText!.Text);
+        session.Driver.Click("Next Reward");
+        session.Harness.StepSeconds(1.4);
+        Assert.Equal("50", reveal.pool[1].countText!.Text);
+        session.Driver.Click("Next Reward");
+        session.Harness.StepSeconds(1.4);
+        session.Driver.Click("Next Reward");
+        session.Harness.StepSeconds(2.5);
+        Assert.All(reveal.pool, card => Assert.Equal(chests.ChestReveal.data.rewardsContainer, card.GameObject.Parent));
+        Assert.All(reveal.pool, card => Assert.Equal(System.Numerics.Vector2.One, Engine.UI.RectTransform.Of(card.GameObject).LocalScale));
+        session.Driver.Click("Next Reward");
+        session.Driver.Step();
+        Assert.False(session.Shown("Chest Rewards Window/Panel"));
+        Assert.Equal(15, Balance(session));
+        GC.KeepAlive(balances);
+    }
+
+    private static void TypeAmount(RewardsSession session, string text)
+    {
+        var field = session.Driver.Find("Amount Field");
+        session.Driver.Click(field);
+        session.Driver.Get<Engine.UI.Controls.InputField>("Amount Field").SetTextWithoutNotify(string.Empty);
+        session.Driver.Type(field, text);
+        session.Driver.Click("Lock For");
+        session.Driver.Step();
+    }
+
+    private static CurrencyManager BalancesWith(RewardsSession session, int sats)
+    {
+        var balances = new Engine.Scenes.GameObject("Balances").AddComponent<CurrencyManager>();
+        session.Driver.Step();
+        session.Harness.RunUntilComplete(ReferralSystemAPI.DebugAddSatsToAccountAndRefereeAccount(sats), 10000);
+        session.WaitUntil(() => Math.Abs(balances.GetBalanceForCurrency("1") - sats) < 0.5, 10000);
+        return balances;
+    }
+
+    // The server's own count, not the cache's.
+    private static double Balance(RewardsSession session)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Get, session.Server.BaseUrl + "api/web3/currency/balance?currencyId=1");
+        request.Headers.Add("Authorization", "Bearer " + UserAPI.accessToken);
+        var reply = session.Harness.RunUntilComplete(Http.SendAsync(request), 10000);
+        var body = session.Harness.RunUntilComplete(reply.Content.ReadFromJsonAsync<System.Text.Json.Nodes.JsonNode>(), 10000);
+        return (double)body!["data"]!["balance"]!;
+    }
+
+    private void MoveServerClock(long seconds)
+    {
+        var reply = Http.PostAsync(server.BaseUrl + "dev/clock", new StringContent("{\"seconds\":" + seconds + "}", System.Text.Encoding.UTF8, "application/json")).GetAwaiter().GetResult();
+        Assert.True(reply.IsSuccessStatusCode);
+    }
+
+    private RewardsSession SignedInSession()
+    {
+        var session = RewardsSession.Start(Path.Combine(folder, "device"), server);
+
+        // The device's clock is the server's: jar countdowns compare the server's release time with it.
+        session.Harness.WallClock.Set(DateTime.UtcNow);
+        session.SignInSociallyToProfile();
+        session.Windows.Profile.HideInstant();
+        return session;
+    }
+
+    public void Dispose()
+    {
+        server.Dispose();
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A leftover temporary folder harms nothing.
+        }
+    }
+}
