@@ -1,4 +1,4 @@
-namespace App.GameData;
+namespace IdleGame.Content;
 
 /// <summary>"global_settings.json": display refresh and visual pool settings.</summary>
 [Serializable]

@@ -1,4 +1,4 @@
-namespace App.GameData;
+namespace IdleGame.Content;
 
 /// <summary>"tabs.json": the main tab bar's id and its tabs, left to right.</summary>
 [Serializable]

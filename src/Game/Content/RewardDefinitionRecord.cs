@@ -1,4 +1,4 @@
-namespace App.GameData;
+namespace IdleGame.Content;
 
 /// <summary>A reward definition of rewards.json; <see cref="kind"/> says which of the kind fields apply.</summary>
 [Serializable]

@@ -5,7 +5,7 @@ using IdleGame.Prestige;
 using IdleGame.UI;
 using IdleGame.Upgrades;
 
-namespace App.GameData;
+namespace IdleGame.Content;
 
 /// <summary>
 /// Everything the game's scene is built from, read from the data files the editor would hold: the economy, the

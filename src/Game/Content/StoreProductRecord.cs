@@ -1,4 +1,4 @@
-namespace App.GameData;
+namespace IdleGame.Content;
 
 /// <summary>One product of "iap_upgrades.json" as the shop shows it: the store's id, the in-app upgrade it grants, its title and price.</summary>
 [Serializable]

@@ -1,6 +1,6 @@
 using IdleGame.UI;
 
-namespace App.GameData;
+namespace IdleGame.Content;
 
 /// <summary>One button of "buy_modes.json".</summary>
 [Serializable]

@@ -1,4 +1,4 @@
-namespace App.GameData;
+namespace IdleGame.Content;
 
 /// <summary>"buy_modes.json": the buy-mode bar's buttons, left to right.</summary>
 [Serializable]

@@ -2,7 +2,7 @@ using Engine.Logging;
 using IdleGame.Rewards;
 using IdleGame.UI;
 
-namespace App.GameData;
+namespace IdleGame.Content;
 
 /// <summary>The reward definitions of "rewards.json" as the game's definition assets, by name.</summary>
 public static class RewardDefinitions

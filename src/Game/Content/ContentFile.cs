@@ -2,10 +2,10 @@ using Engine.App;
 using Engine.Json;
 using Engine.Logging;
 
-namespace App.GameData;
+namespace IdleGame.Content;
 
 /// <summary>Reads one of the game's data files from "Game/" in the content folder; a missing or unreadable file gives the defaults.</summary>
-internal static class ContentFile
+public static class ContentFile
 {
     public const string Folder = "Game/";
 

@@ -1,4 +1,4 @@
-namespace App.GameData;
+namespace IdleGame.Content;
 
 /// <summary>"menu_unlocks.json": the tab bar the unlocks act on and the unique ids of the two upgrade owners.</summary>
 [Serializable]

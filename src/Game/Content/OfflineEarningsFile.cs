@@ -1,4 +1,4 @@
-namespace App.GameData;
+namespace IdleGame.Content;
 
 /// <summary>"offline_earnings.json": the offline-earnings manager's id, cap, multiplier, step and upgrades.</summary>
 [Serializable]

@@ -1,4 +1,4 @@
-namespace App.GameData;
+namespace IdleGame.Content;
 
 /// <summary>"diamond_upgrades.json": the diamond upgrades on offer, by upgrade id, in display order.</summary>
 [Serializable]

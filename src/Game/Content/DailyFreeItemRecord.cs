@@ -1,6 +1,6 @@
 using IdleGame.Core;
 
-namespace App.GameData;
+namespace IdleGame.Content;
 
 [Serializable]
 public class DailyFreeItemRecord

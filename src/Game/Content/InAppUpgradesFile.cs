@@ -1,4 +1,4 @@
-namespace App.GameData;
+namespace IdleGame.Content;
 
 /// <summary>"iap_upgrades.json": the in-app upgrades that can be granted, by upgrade id, and the store products that grant them.</summary>
 [Serializable]

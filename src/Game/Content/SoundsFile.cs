@@ -1,4 +1,4 @@
-namespace App.GameData;
+namespace IdleGame.Content;
 
 /// <summary>"Sounds/sounds.json": the sound manager's events, playlist and default volumes.</summary>
 [Serializable]

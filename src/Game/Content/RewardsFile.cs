@@ -1,4 +1,4 @@
-namespace App.GameData;
+namespace IdleGame.Content;
 
 [Serializable]
 public class RewardsFile

@@ -2,10 +2,10 @@ using Engine.App;
 using Engine.Audio;
 using Engine.Logging;
 
-namespace App.GameData;
+namespace IdleGame.Content;
 
 /// <summary>Reads the sound files the manifest names from the content's "Sounds" folder, each once.</summary>
-internal static class SoundClips
+public static class SoundClips
 {
     private const string Folder = "Sounds";
 

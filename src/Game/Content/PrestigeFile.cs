@@ -1,6 +1,6 @@
 using IdleGame.Core;
 
-namespace App.GameData;
+namespace IdleGame.Content;
 
 /// <summary>"prestige.json": the prestige manager's balance and its skill-tree upgrades.</summary>
 [Serializable]

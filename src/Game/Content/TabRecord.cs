@@ -1,4 +1,4 @@
-namespace App.GameData;
+namespace IdleGame.Content;
 
 /// <summary>One tab of "tabs.json": id, caption, icon, the window class it opens and whether it starts locked.</summary>
 [Serializable]

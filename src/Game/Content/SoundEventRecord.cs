@@ -1,4 +1,4 @@
-namespace App.GameData;
+namespace IdleGame.Content;
 
 /// <summary>One sound event of "Sounds/sounds.json": its id, clip files and repeat defaults.</summary>
 [Serializable]

@@ -1,6 +1,6 @@
 using IdleGame.Content;
 
-namespace App.GameData;
+namespace IdleGame.Content;
 
 /// <summary>A skill-tree upgrade as "prestige.json" writes it: an upgrade record plus its tier and fallback icon.</summary>
 [Serializable]
