@@ -24,6 +24,8 @@ public sealed class LocalBackendHost : IAsyncDisposable, IDisposable
     public const int DefaultPort = 3000;
     public const string DatabaseFileName = "local-backend.db";
 
+    private static readonly TimeSpan GracefulStopTime = TimeSpan.FromSeconds(5);
+
     private readonly WebApplication app;
     private int disposed;
 
@@ -110,7 +112,13 @@ public sealed class LocalBackendHost : IAsyncDisposable, IDisposable
             return;
         }
 
-        await app.StopAsync().ConfigureAwait(false);
+        // A request still running when the host stops (a client that keeps a connection open) gets a few seconds to
+        // finish; then the server closes it, so stopping never waits on a peer.
+        using (var graceful = new CancellationTokenSource(GracefulStopTime))
+        {
+            await app.StopAsync(graceful.Token).ConfigureAwait(false);
+        }
+
         await app.DisposeAsync().ConfigureAwait(false);
         Database.ReleaseConnections();
     }

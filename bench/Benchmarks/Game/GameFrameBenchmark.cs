@@ -1,5 +1,4 @@
 using System.Numerics;
-using App.GameData;
 using App.GameScene;
 using BenchmarkDotNet.Attributes;
 using global::Engine.Scenes;

@@ -1,4 +1,4 @@
-using App.GameData;
+using IdleGame.Content;
 using Engine.Scenes;
 using IdleGame.Analytics;
 using IdleGame.Analytics.Editor;

@@ -1,4 +1,3 @@
-using App.GameData;
 using Engine.Logging;
 using Engine.Scenes;
 using IdleGame.Content;

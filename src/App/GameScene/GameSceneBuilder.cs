@@ -1,4 +1,4 @@
-using App.GameData;
+using IdleGame.Content;
 using Engine.Imaging;
 using Engine.Scenes;
 using Engine.UI;

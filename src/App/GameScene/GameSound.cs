@@ -1,4 +1,4 @@
-using App.GameData;
+using IdleGame.Content;
 using Engine.App;
 using Engine.Json;
 using Engine.Logging;

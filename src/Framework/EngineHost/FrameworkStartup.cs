@@ -4,16 +4,20 @@ using Rudevuz.Utility;
 namespace Rudevuz.Engine;
 
 /// <summary>
-/// Connects the framework to the engine's load hooks: before the first scene the main thread and the application
-/// directories are recorded; after it the facade is touched, so that the framework starts then at the latest.
+/// The framework's start in the program's composition: <see cref="Install"/> records the main thread and the
+/// application directories before the first scene loads; the program calls <see cref="Start"/> once that scene is
+/// built, so that the framework starts then at the latest.
 /// </summary>
 public static class FrameworkStartup
 {
     public static void Install(EngineRuntime runtime)
     {
+        ArgumentNullException.ThrowIfNull(runtime);
         runtime.BeforeFirstSceneLoad += OnBeforeFirstSceneLoad;
-        runtime.AfterFirstSceneLoad += OnAfterFirstSceneLoad;
     }
+
+    /// <summary>Starts the framework as its configuration asks (nothing when it has started already).</summary>
+    public static void Start() => global::Core.StartAsConfigured();
 
     private static void OnBeforeFirstSceneLoad()
     {
@@ -21,6 +25,4 @@ public static class FrameworkStartup
         Application.CacheRuntimeValues();
         Rudevuz.Metadata.SystemLocaleProvider.Initialize();
     }
-
-    private static void OnAfterFirstSceneLoad() => _ = global::Core.IsInitialized;
 }

@@ -24,8 +24,10 @@ public static partial class Core
     static Core()
     {
         CoreInitializer = new CoreInitializer<ICoreService, TypeConfigurableCoreServiceInitializer<ICoreService>, ServiceTypeKeyAttribute>(typeof(Core));
-        RunAutomaticStart();
+        StartAsConfigured();
     }
+
+    private static bool automaticStartRan;
 
     public static event Action? WillInitialize;
 
@@ -137,8 +139,19 @@ public static partial class Core
         }
     }
 
-    private static void RunAutomaticStart()
+    /// <summary>
+    /// Starts the framework unless its configuration turns the automatic start off; runs once, on the facade's first
+    /// use or when the program's composition calls it, whichever comes first.
+    /// </summary>
+    public static void StartAsConfigured()
     {
+        if (automaticStartRan)
+        {
+            return;
+        }
+
+        automaticStartRan = true;
+
         // A failing start must not leave the facade unusable (a static constructor that throws cannot run again).
         try
         {

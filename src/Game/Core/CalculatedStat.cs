@@ -30,41 +30,30 @@ public class CalculatedStat<T>
 
     public string OwnerId => _ownerId;
 
-    public T Value
+    public T Value => ValueWith(Array.Empty<Modifier>());
+
+    /// <summary>
+    /// The value as it would read with <paramref name="extra"/> added as what-if modifiers, leaving the stat as it
+    /// is: a what-if computed this way cannot leak into the live value if the caller is interrupted.
+    /// </summary>
+    public T ValueWith(IReadOnlyList<Modifier> extra)
     {
-        get
+        ArgumentNullException.ThrowIfNull(extra);
+        if (_isDirty)
         {
-            if (_isDirty)
-            {
-                Recalculate();
-            }
-
-            if (_tempModifiers.Count == 0)
-            {
-                return _cachedValue;
-            }
-
-            var additive = 0f;
-            var product = 1f;
-            foreach (var modifier in _tempModifiers)
-            {
-                if (!Applies(modifier))
-                {
-                    continue;
-                }
-
-                if (modifier.CalcType == CalculationType.Additive)
-                {
-                    additive += modifier.Value;
-                }
-                else
-                {
-                    product *= modifier.Value;
-                }
-            }
-
-            return Combine(_cachedValue, additive, product);
+            Recalculate();
         }
+
+        if (_tempModifiers.Count == 0 && extra.Count == 0)
+        {
+            return _cachedValue;
+        }
+
+        var additive = 0f;
+        var product = 1f;
+        Accumulate(_tempModifiers, ref additive, ref product);
+        Accumulate(extra, ref additive, ref product);
+        return Combine(_cachedValue, additive, product);
     }
 
     public void SetBaseValue(T newBaseValue)
@@ -141,6 +130,27 @@ public class CalculatedStat<T>
 
         _cachedValue = Combine(BaseValue, additive, product);
         _isDirty = false;
+    }
+
+    private void Accumulate(IReadOnlyList<Modifier> modifiers, ref float additive, ref float product)
+    {
+        for (var i = 0; i < modifiers.Count; i++)
+        {
+            var modifier = modifiers[i];
+            if (!Applies(modifier))
+            {
+                continue;
+            }
+
+            if (modifier.CalcType == CalculationType.Additive)
+            {
+                additive += modifier.Value;
+            }
+            else
+            {
+                product *= modifier.Value;
+            }
+        }
     }
 
     private bool Applies(Modifier? modifier)

@@ -115,80 +115,57 @@ public class GeneratorManager : Component, IModifierProvider
         List<Modifier>? hypotheticalModifiers,
         string? hypotheticalModifierOwnerId)
     {
-        var touched = new List<CurrencyConverter>();
-        try
+        var total = BigNumber.Zero;
+        foreach (var generator in ActiveGenerators)
         {
-            var total = BigNumber.Zero;
-            foreach (var generator in ActiveGenerators)
+            if (generator is null)
             {
-                if (generator is null)
-                {
-                    continue;
-                }
-
-                var level = generator.Level;
-                if (hypotheticalLevels is not null && hypotheticalLevels.TryGetValue(generator.UniqueID ?? string.Empty, out var other))
-                {
-                    level = other;
-                }
-
-                if (level <= 0 || generator.ProductionTime.Value <= 0f)
-                {
-                    continue;
-                }
-
-                total += generator.ProductionAmount.Value * new BigNumber(level) / new BigNumber((double)generator.EffectiveProductionTime);
+                continue;
             }
 
-            var converter = FirstConverter.IsAlive() ? FirstConverter : null;
-            for (var step = 0; converter is not null; step++)
+            var level = generator.Level;
+            if (hypotheticalLevels is not null && hypotheticalLevels.TryGetValue(generator.UniqueID ?? string.Empty, out var other))
             {
-                if (step >= MaxChainLength)
-                {
-                    ReportChainLoop();
-                    return BigNumber.Zero;
-                }
-
-                if (hypotheticalModifiers is not null && converter.UniqueID == hypotheticalModifierOwnerId && !touched.Contains(converter))
-                {
-                    touched.Add(converter);
-                    foreach (var modifier in hypotheticalModifiers)
-                    {
-                        converter.ProcessingTime.AddTempModifier(modifier);
-                        converter.ConversionRatio.AddTempModifier(modifier);
-                        converter.TravelTimeToNext.AddTempModifier(modifier);
-                    }
-                }
-
-                total *= new BigNumber((double)converter.ConversionRatio.Value);
-                if (converter.Data?.OutputType == targetCurrency)
-                {
-                    return total;
-                }
-
-                var next = converter.NextConverterInChain;
-                if (!next.IsAlive())
-                {
-                    return BigNumber.Zero;
-                }
-
-                converter = next;
+                level = other;
             }
 
-            return total;
+            if (level <= 0 || generator.ProductionTime.Value <= 0f)
+            {
+                continue;
+            }
+
+            total += generator.ProductionAmount.Value * new BigNumber(level) / new BigNumber((double)generator.EffectiveProductionTime);
         }
-        finally
+
+        var converter = FirstConverter.IsAlive() ? FirstConverter : null;
+        for (var step = 0; converter is not null; step++)
         {
-            foreach (var converter in touched)
+            if (step >= MaxChainLength)
             {
-                foreach (var modifier in hypotheticalModifiers!)
-                {
-                    converter.ProcessingTime.RemoveTempModifier(modifier);
-                    converter.ConversionRatio.RemoveTempModifier(modifier);
-                    converter.TravelTimeToNext.RemoveTempModifier(modifier);
-                }
+                ReportChainLoop();
+                return BigNumber.Zero;
             }
+
+            // The what-if modifiers count on their owner's ratio, read from a copy; the live stats stay untouched.
+            var ratio = hypotheticalModifiers is not null && converter.UniqueID == hypotheticalModifierOwnerId
+                ? converter.ConversionRatio.ValueWith(hypotheticalModifiers)
+                : converter.ConversionRatio.Value;
+            total *= new BigNumber((double)ratio);
+            if (converter.Data?.OutputType == targetCurrency)
+            {
+                return total;
+            }
+
+            var next = converter.NextConverterInChain;
+            if (!next.IsAlive())
+            {
+                return BigNumber.Zero;
+            }
+
+            converter = next;
         }
+
+        return total;
     }
 
     public List<GeneratorSaveData> GetGeneratorsSaveData()

@@ -1,4 +1,3 @@
-using App.GameData;
 using Engine.Audio;
 using Engine.Imaging;
 using IdleGame.Content;

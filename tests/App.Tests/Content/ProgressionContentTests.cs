@@ -1,4 +1,3 @@
-using App.GameData;
 using IdleGame.Content;
 using IdleGame.Core;
 using IdleGame.Currency;

@@ -85,6 +85,27 @@ public sealed class CalculatedStatTests
     }
 
     [Fact]
+    public void A_what_if_reads_as_the_same_temporary_modifiers_would_and_leaves_the_stat_as_it_was()
+    {
+        var stat = new CalculatedStat<BigNumber>(10, ModifierType.ProductionAmount, Owner);
+        stat.AddProvider(new ListProvider(TestData.Multiply(ModifierType.ProductionAmount, 2)));
+        var kept = TestData.Multiply(ModifierType.ProductionAmount, 1.5f);
+        stat.AddTempModifier(kept);
+        var extra = new List<Modifier> { TestData.Add(ModifierType.ProductionAmount, 5), TestData.Multiply(ModifierType.ConverterSpeed, 9) };
+        var before = stat.Value;
+
+        var whatIf = stat.ValueWith(extra);
+
+        Assert.Equal(before, stat.Value);
+        foreach (var modifier in extra)
+        {
+            stat.AddTempModifier(modifier);
+        }
+
+        Assert.Equal(stat.Value, whatIf);
+    }
+
+    [Fact]
     public void A_temporary_additive_modifier_acts_after_the_providers_multipliers()
     {
         var stat = new CalculatedStat<BigNumber>(10, ModifierType.ProductionAmount, Owner);

@@ -1,9 +1,0 @@
-namespace App.GameData;
-
-[Serializable]
-public class RewardIconRecord
-{
-    public int Type;
-
-    public string Icon = string.Empty;
-}

@@ -1,9 +1,0 @@
-namespace App.GameData;
-
-[Serializable]
-public class WeightedRewardRecord
-{
-    public string rewardData = string.Empty;
-
-    public float weight;
-}

@@ -1,0 +1,9 @@
+namespace IdleGame.Content;
+
+[Serializable]
+public class RewardIconRecord
+{
+    public int Type;
+
+    public string Icon = string.Empty;
+}

@@ -1,0 +1,9 @@
+namespace IdleGame.Content;
+
+[Serializable]
+public class WeightedRewardRecord
+{
+    public string rewardData = string.Empty;
+
+    public float weight;
+}
