@@ -5,7 +5,7 @@ using Engine.Threading;
 using SolvaneWeb3SDK.Core.Global;
 using SolvaneWeb3SDK.Core.Settings;
 using SolvaneWeb3SDK.Core.Tests;
-using StandIns.Wallet;
+using Platform.Wallet;
 using ZBD;
 
 namespace App.RewardsScene;
@@ -68,8 +68,8 @@ public static class RewardsStartup
         if (user is null || user.role == SolvaneWeb3SDK.Core.API.User.Role.GUEST)
         {
             using var page = new HttpClient();
-            var previous = StandIns.Browser.SystemBrowserStandIn.Opener;
-            StandIns.Browser.SystemBrowserStandIn.Opener = url =>
+            var previous = Platform.Browser.SystemBrowserStandIn.Opener;
+            Platform.Browser.SystemBrowserStandIn.Opener = url =>
             {
                 _ = page.GetAsync(url);
                 return true;
@@ -81,7 +81,7 @@ public static class RewardsStartup
             }
             finally
             {
-                StandIns.Browser.SystemBrowserStandIn.Opener = previous;
+                Platform.Browser.SystemBrowserStandIn.Opener = previous;
             }
         }
 

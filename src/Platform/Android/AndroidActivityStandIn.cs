@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using Engine.Android;
 
-namespace StandIns.Android;
+namespace Platform.Android;
 
 /// <summary>
 /// The running Android activity. It starts other activities for a result by handing the intent to the handler

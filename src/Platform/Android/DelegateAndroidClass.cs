@@ -1,6 +1,6 @@
 using Engine.Android;
 
-namespace StandIns.Android;
+namespace Platform.Android;
 
 /// <summary>An Android class stand-in whose static methods are answered by one function (method name, arguments).</summary>
 public sealed class DelegateAndroidClass(Func<string, object?[], object?> callStatic, Func<string, object?>? getStatic = null, Func<object?[], IAndroidObject>? construct = null) : IAndroidClass

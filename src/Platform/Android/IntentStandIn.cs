@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using Engine.Android;
 
-namespace StandIns.Android;
+namespace Platform.Android;
 
 /// <summary>An Android intent: the activity class it starts and its text extras.</summary>
 public sealed class IntentStandIn : IAndroidObject

@@ -1,4 +1,4 @@
-namespace StandIns.Browser;
+namespace Platform.Browser;
 
 /// <summary>
 /// The system browser as the rewards layer opens pages in it. The program leaves <see cref="Opener"/> at the

@@ -1,4 +1,4 @@
-namespace StandIns.PlayGames;
+namespace Platform.PlayGames;
 
 /// <summary>
 /// Stands in for Google Play Games on the desktop: automatic and manual sign-in reporting a status through a

@@ -1,6 +1,6 @@
 using Platform.StandIns;
 
-namespace StandIns.PlayGames;
+namespace Platform.PlayGames;
 
 /// <summary>How the Play Games stand-in answers; tests replace it, the program keeps the plausible defaults.</summary>
 public sealed class PlayGamesScript

@@ -1,4 +1,4 @@
-namespace StandIns.PlayGames;
+namespace Platform.PlayGames;
 
 /// <summary>What a Play Games sign-in attempt reports; only <see cref="Success"/> means signed in.</summary>
 public enum SignInStatus

@@ -1,4 +1,4 @@
-namespace StandIns.Wallet;
+namespace Platform.Wallet;
 
 [Serializable]
 internal sealed class EcosystemKeyReply

@@ -1,4 +1,4 @@
-namespace StandIns.Wallet;
+namespace Platform.Wallet;
 
 /// <summary>An ecosystem wallet: which ecosystem and partner, and the sign-in text handed to the auth endpoint.</summary>
 public sealed record EcosystemWalletOptions(string ecosystemId, string ecosystemPartnerId, WalletAuthProvider authprovider, string jwtOrPayload, ExecutionMode executionMode)

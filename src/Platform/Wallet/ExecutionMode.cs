@@ -1,4 +1,4 @@
-namespace StandIns.Wallet;
+namespace Platform.Wallet;
 
 /// <summary>How transactions are executed; plain externally owned accounts only.</summary>
 public enum ExecutionMode

@@ -1,4 +1,4 @@
-namespace StandIns.Wallet;
+namespace Platform.Wallet;
 
 /// <summary>The guest wallet's key as kept in the app data folder.</summary>
 [Serializable]

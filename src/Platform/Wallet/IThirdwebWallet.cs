@@ -1,4 +1,4 @@
-namespace StandIns.Wallet;
+namespace Platform.Wallet;
 
 /// <summary>A connected wallet: its address, Ethereum personal-message signatures (EIP-191) and disconnecting.</summary>
 public interface IThirdwebWallet

@@ -1,3 +1,3 @@
-namespace StandIns.Wallet;
+namespace Platform.Wallet;
 
 public sealed record InAppWalletOptions(WalletAuthProvider authprovider, ExecutionMode executionMode);

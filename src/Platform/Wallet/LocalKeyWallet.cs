@@ -1,7 +1,7 @@
 using Nethereum.Signer;
 using Platform.StandIns;
 
-namespace StandIns.Wallet;
+namespace Platform.Wallet;
 
 /// <summary>A wallet whose secp256k1 key lives in this process; signatures verify against its address.</summary>
 internal sealed class LocalKeyWallet(EthECKey key, WalletScript script, CallJournal journal) : IThirdwebWallet

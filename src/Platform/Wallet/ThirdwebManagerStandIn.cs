@@ -7,7 +7,7 @@ using Engine.Scenes;
 using Nethereum.Signer;
 using Platform.StandIns;
 
-namespace StandIns.Wallet;
+namespace Platform.Wallet;
 
 /// <summary>
 /// Stands in for the wallet service's manager component: guest in-app wallets with a secp256k1 key kept per

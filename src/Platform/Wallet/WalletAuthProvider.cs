@@ -1,4 +1,4 @@
-namespace StandIns.Wallet;
+namespace Platform.Wallet;
 
 /// <summary>How a wallet proves who owns it.</summary>
 public enum WalletAuthProvider

@@ -1,3 +1,3 @@
-namespace StandIns.Wallet;
+namespace Platform.Wallet;
 
 public sealed record WalletOptions(WalletProvider provider, int chainId, InAppWalletOptions? inAppWalletOptions = null, EcosystemWalletOptions? ecosystemWalletOptions = null);

@@ -1,4 +1,4 @@
-namespace StandIns.Wallet;
+namespace Platform.Wallet;
 
 /// <summary>Which kind of wallet the wallet service connects.</summary>
 public enum WalletProvider

@@ -1,6 +1,6 @@
 using Platform.StandIns;
 
-namespace StandIns.Wallet;
+namespace Platform.Wallet;
 
 /// <summary>How the wallet service stand-in behaves; tests replace it, the program keeps the defaults.</summary>
 public sealed class WalletScript

@@ -1,4 +1,4 @@
-namespace StandIns.Zbd;
+namespace Platform.Zbd;
 
 /// <summary>What the simulated player does at the biometric prompt.</summary>
 public enum BiometricChoice

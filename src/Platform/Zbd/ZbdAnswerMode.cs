@@ -1,4 +1,4 @@
-namespace StandIns.Zbd;
+namespace Platform.Zbd;
 
 /// <summary>How the ZBD SDK stand-in answers one kind of call.</summary>
 public enum ZbdAnswerMode

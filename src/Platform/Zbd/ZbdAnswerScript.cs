@@ -1,4 +1,4 @@
-namespace StandIns.Zbd;
+namespace Platform.Zbd;
 
 /// <summary>What one kind of ZBD SDK call answers: its mode, the error text of a failure and a delay before the answer.</summary>
 public sealed record ZbdAnswerScript(ZbdAnswerMode Mode = ZbdAnswerMode.Answer, string ErrorMessage = "", int DelayMs = 0)

@@ -1,4 +1,4 @@
-namespace StandIns.Zbd;
+namespace Platform.Zbd;
 
 /// <summary>One call the ZBD SDK stand-in received, for the journal.</summary>
 /// <param name="Operation">The SDK operation ("getRequestId", "generateSessionKey", "signData", "showAlert" ...).</param>

@@ -5,9 +5,9 @@ using System.Text.Json;
 using Engine.Android;
 using Engine.Core;
 using Engine.Threading;
-using StandIns.Android;
+using Platform.Android;
 
-namespace StandIns.Zbd;
+namespace Platform.Zbd;
 
 /// <summary>
 /// Stands in for the ZBD rewards service's Android SDK ("io.zebedee.zbdsdk") behind the engine's Android bridge:

@@ -1,7 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 
-namespace StandIns.Zbd;
+namespace Platform.Zbd;
 
 /// <summary>
 /// The device's session keys: one ECDSA P-256 key per mode (0 hardware, 1 biometric), made on first use and kept

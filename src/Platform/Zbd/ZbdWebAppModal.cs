@@ -5,7 +5,7 @@ using Engine.Threading;
 using Engine.UI;
 using Engine.UI.Controls;
 
-namespace StandIns.Zbd;
+namespace Platform.Zbd;
 
 /// <summary>
 /// The ZBD web app as it is drawn over the game on the desktop: who it is for, the client's last message, and

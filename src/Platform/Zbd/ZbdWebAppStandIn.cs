@@ -4,7 +4,7 @@ using System.Text.Json.Nodes;
 using Engine.Net;
 using Engine.Threading;
 
-namespace StandIns.Zbd;
+namespace Platform.Zbd;
 
 /// <summary>
 /// The ZBD rewards web app inside the SDK stand-in's web view. It says "ready" a moment after the view is made,

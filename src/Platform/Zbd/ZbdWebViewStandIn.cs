@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using Engine.Android;
 
-namespace StandIns.Zbd;
+namespace Platform.Zbd;
 
 /// <summary>
 /// The ZBD SDK's web view: made hidden on a URL, shown, sent messages, closed. Tests play the page through

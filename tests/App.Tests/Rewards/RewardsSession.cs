@@ -16,8 +16,8 @@ using SolvaneWeb3SDK.PlayGamesServices;
 using SolvaneWeb3SDK.Thirdweb.API;
 using SolvaneWeb3SDK.Thirdweb.Managers;
 using SolvaneWeb3SDK.UniversalLogin;
-using StandIns.Browser;
-using StandIns.Wallet;
+using Platform.Browser;
+using Platform.Wallet;
 using ZBD;
 
 namespace App.Tests.Rewards;

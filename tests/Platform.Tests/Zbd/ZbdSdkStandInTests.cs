@@ -2,7 +2,7 @@ using System.Text.Json.Nodes;
 using Engine.Android;
 using Engine.Scenes;
 using Engine.Testing;
-using StandIns.Zbd;
+using Platform.Zbd;
 
 namespace Platform.Tests.Zbd;
 

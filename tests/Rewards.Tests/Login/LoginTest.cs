@@ -9,9 +9,9 @@ using SolvaneWeb3SDK.PlayGamesServices;
 using SolvaneWeb3SDK.Thirdweb.API;
 using SolvaneWeb3SDK.Thirdweb.Managers;
 using SolvaneWeb3SDK.UniversalLogin;
-using StandIns.Browser;
-using StandIns.PlayGames;
-using StandIns.Wallet;
+using Platform.Browser;
+using Platform.PlayGames;
+using Platform.Wallet;
 using ZBD;
 
 namespace Rewards.Tests.Login;

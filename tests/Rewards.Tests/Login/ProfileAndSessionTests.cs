@@ -6,7 +6,7 @@ using SolvaneWeb3SDK.Core.Managers;
 using SolvaneWeb3SDK.Core.Tests;
 using SolvaneWeb3SDK.PlayGamesServices;
 using SolvaneWeb3SDK.UniversalLogin;
-using StandIns.PlayGames;
+using Platform.PlayGames;
 using Web3_SDK.Modules.PlayerProfile;
 
 namespace Rewards.Tests.Login;

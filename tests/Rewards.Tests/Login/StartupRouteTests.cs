@@ -1,6 +1,6 @@
 using SolvaneWeb3SDK.Core.API.User;
 using SolvaneWeb3SDK.UniversalLogin;
-using StandIns.PlayGames;
+using Platform.PlayGames;
 
 namespace Rewards.Tests.Login;
 
@@ -62,7 +62,7 @@ public sealed class StartupRouteTests : LoginTest
         var first = Assert.Single(LoggedIn)!;
         Assert.NotNull(first.id);
         var journalBefore = PlayGamesPlatformStandIn.Script.Journal.Count("RequestServerSideAccess");
-        var connectsBefore = StandIns.Wallet.ThirdwebManagerStandIn.Script.Journal.Count("ConnectWallet");
+        var connectsBefore = Platform.Wallet.ThirdwebManagerStandIn.Script.Journal.Count("ConnectWallet");
 
         Restart();
         UseBitcoinGame(bitcoinGame);
@@ -71,7 +71,7 @@ public sealed class StartupRouteTests : LoginTest
         Assert.Equal(2, LoggedIn.Count);
         Assert.Equal(first.id, LoggedIn[1]!.id);
         Assert.Equal(journalBefore, PlayGamesPlatformStandIn.Script.Journal.Count("RequestServerSideAccess"));
-        Assert.Equal(connectsBefore, StandIns.Wallet.ThirdwebManagerStandIn.Script.Journal.Count("ConnectWallet"));
+        Assert.Equal(connectsBefore, Platform.Wallet.ThirdwebManagerStandIn.Script.Journal.Count("ConnectWallet"));
     }
 
     [Fact]

@@ -2,7 +2,7 @@ using SolvaneWeb3SDK.Core.API.User;
 using SolvaneWeb3SDK.Thirdweb.API;
 using SolvaneWeb3SDK.Thirdweb.Managers;
 using SolvaneWeb3SDK.UniversalLogin;
-using StandIns.Wallet;
+using Platform.Wallet;
 
 namespace Rewards.Tests.Login;
 

@@ -2,7 +2,7 @@ using Engine.Android;
 using Engine.Devices;
 using Engine.Scenes;
 using Rewards.Tests.Core.LocalBackend;
-using StandIns.Zbd;
+using Platform.Zbd;
 using ZBD;
 
 namespace Rewards.Tests.Zbd;

@@ -1,6 +1,6 @@
 using Engine.Devices;
 using Engine.Scenes;
-using StandIns.Zbd;
+using Platform.Zbd;
 using Support.Http;
 using ZBD;
 

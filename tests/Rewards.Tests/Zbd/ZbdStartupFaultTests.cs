@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
 using Engine.App;
 using Engine.Scenes;
-using StandIns.Zbd;
+using Platform.Zbd;
 using Support.Http;
 using ZBD;
 

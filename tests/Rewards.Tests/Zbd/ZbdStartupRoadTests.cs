@@ -1,7 +1,7 @@
 using System.Text;
 using System.Text.Json.Nodes;
 using Engine.Storage;
-using StandIns.Zbd;
+using Platform.Zbd;
 using ZBD;
 
 namespace Rewards.Tests.Zbd;

@@ -1,7 +1,7 @@
 using Engine.Android;
 using Engine.Devices;
 using Engine.Scenes;
-using StandIns.Zbd;
+using Platform.Zbd;
 using Rewards.Tests.Core.Fakes;
 using Rewards.Tests.Core.Network;
 using SolvaneWeb3SDK.Core.API.User;

@@ -3,7 +3,7 @@ using Engine.Devices;
 using Engine.Logging;
 using Engine.Scenes;
 using Engine.Storage;
-using StandIns.Zbd;
+using Platform.Zbd;
 using ZBD;
 
 namespace Rewards.Tests.Zbd;

@@ -1,4 +1,4 @@
-using StandIns.PlayGames;
+using Platform.PlayGames;
 
 namespace SolvaneWeb3SDK.PlayGamesServices;
 

@@ -4,8 +4,8 @@ using Engine.Scenes;
 using SolvaneWeb3SDK.Core.Util;
 using SolvaneWeb3SDK.Thirdweb.API;
 using SolvaneWeb3SDK.Thirdweb.Helpers;
-using StandIns.Browser;
-using StandIns.Wallet;
+using Platform.Browser;
+using Platform.Wallet;
 
 namespace SolvaneWeb3SDK.Thirdweb.Managers;
 
