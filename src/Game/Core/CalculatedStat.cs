@@ -7,7 +7,7 @@ namespace IdleGame.Core;
 /// A stat computed as (base + additive modifiers) x multiplicative modifiers over its providers, cached until its
 /// owner marks it dirty. Used with <see cref="BigNumber"/> and float; for any other type the value is the base.
 /// </summary>
-public class CalculatedStat<T>
+public class CalculatedStat<T> : IModifiedStat
 {
     private readonly List<IModifierProvider> _providers = new();
     private readonly List<Modifier> _tempModifiers = new();

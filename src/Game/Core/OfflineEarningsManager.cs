@@ -45,7 +45,7 @@ public class OfflineEarningsManager : Component, IUpgradeable, IModifierProvider
     private OfflineSimulation? _simulation;
     private IOfflineEarningsWindow? _window;
     private UpgradeModifierSequence? _modifiers;
-    private Action? _onProvidersChanged;
+    private GlobalModifiers? _globalModifiers;
 
     public static OfflineEarningsManager? Instance => instance;
 
@@ -167,25 +167,13 @@ public class OfflineEarningsManager : Component, IUpgradeable, IModifierProvider
         OfflineEarningsMultiplier.AddProvider(this);
 
         // Every upgrade purchase and in-app grant announces a provider change; the cap and multiplier follow it.
-        var registry = ModifierProviderService.Instance;
-        if (registry is not null)
-        {
-            _onProvidersChanged = MarkStatsDirty;
-            registry.OnProvidersChanged += _onProvidersChanged;
-        }
+        _globalModifiers ??= new GlobalModifiers(MarkStatsDirty);
+        _globalModifiers.Subscribe();
     }
 
     protected override void OnStart()
     {
-        var registry = ModifierProviderService.Instance;
-        if (registry is not null)
-        {
-            foreach (var provider in registry.GetProviders())
-            {
-                MaxOfflineTime.AddProvider(provider);
-                OfflineEarningsMultiplier.AddProvider(provider);
-            }
-        }
+        GlobalModifiers.AddRegisteredProviders(MaxOfflineTime, OfflineEarningsMultiplier);
 
         var saves = SaveLoadManager.Instance;
         if (saves is null || saves.IsNewGame)
@@ -208,11 +196,7 @@ public class OfflineEarningsManager : Component, IUpgradeable, IModifierProvider
 
     protected override void OnDestroyed()
     {
-        var registry = ModifierProviderService.Instance;
-        if (registry is not null && _onProvidersChanged is not null)
-        {
-            registry.OnProvidersChanged -= _onProvidersChanged;
-        }
+        _globalModifiers?.Unsubscribe();
 
         Singleton.Release(this, ref instance);
     }

@@ -47,8 +47,7 @@ public class CurrencyConverter : Component, IUpgradeable, IModifierProvider, ITr
     private TransferVisualPool? _transferVisualPool;
     private UpgradeModifierSequence? _modifiers;
     private Action<IPurchasable>? _onUpgradeStateChanged;
-    private Action? _onProvidersChanged;
-    private ModifierProviderService? _subscribedRegistry;
+    private GlobalModifiers? _globalModifiers;
     private bool _missingTransferManagerReported;
 
     public event Action? OnStateChanged;
@@ -202,13 +201,8 @@ public class CurrencyConverter : Component, IUpgradeable, IModifierProvider, ITr
 
         // Global modifiers (skills, diamond and in-app upgrades) and the levels a load adopts reach the stats
         // through this signal; without it a ratio read before the load stays cached for the whole session.
-        var registry = ModifierProviderService.Instance;
-        if (registry is not null)
-        {
-            _onProvidersChanged = OnProvidersChanged;
-            registry.OnProvidersChanged += _onProvidersChanged;
-            _subscribedRegistry = registry;
-        }
+        _globalModifiers ??= new GlobalModifiers(OnProvidersChanged);
+        _globalModifiers.Subscribe();
 
         if (ProcessingAmount == BigNumber.Zero && HeldAmount > BigNumber.Zero)
         {
@@ -223,16 +217,7 @@ public class CurrencyConverter : Component, IUpgradeable, IModifierProvider, ITr
             return;
         }
 
-        var registry = ModifierProviderService.Instance;
-        if (registry is not null)
-        {
-            foreach (var provider in registry.GetProviders())
-            {
-                ConversionRatio.AddProvider(provider);
-                ProcessingTime.AddProvider(provider);
-                TravelTimeToNext.AddProvider(provider);
-            }
-        }
+        GlobalModifiers.AddRegisteredProviders(ConversionRatio, ProcessingTime, TravelTimeToNext);
 
         if (pipedTransferVisual.IsAlive())
         {
@@ -322,11 +307,7 @@ public class CurrencyConverter : Component, IUpgradeable, IModifierProvider, ITr
 
     protected override void OnDestroyed()
     {
-        if (_subscribedRegistry is not null && _onProvidersChanged is not null)
-        {
-            _subscribedRegistry.OnProvidersChanged -= _onProvidersChanged;
-            _subscribedRegistry = null;
-        }
+        _globalModifiers?.Unsubscribe();
 
         foreach (var upgrade in _subscribedUpgrades)
         {

@@ -35,7 +35,7 @@ public class Generator : Component, IModifierProvider, IPurchasable, IUpgradeabl
     private readonly List<Milestone> _unlockedMilestones = new();
     private TransferVisualPool? _transferVisualPool;
     private UpgradeModifierSequence? _modifiers;
-    private Action? _onProvidersChanged;
+    private GlobalModifiers? _globalModifiers;
     private bool _affordableBoundReported;
 
     public event Action<Generator>? OnUpgraded;
@@ -348,12 +348,8 @@ public class Generator : Component, IModifierProvider, IPurchasable, IUpgradeabl
         ProductionAmount.AddProvider(this);
         ProductionTime.AddProvider(this);
 
-        var registry = ModifierProviderService.Instance;
-        if (registry is not null)
-        {
-            _onProvidersChanged = RecalculateStatsAndNotify;
-            registry.OnProvidersChanged += _onProvidersChanged;
-        }
+        _globalModifiers ??= new GlobalModifiers(RecalculateStatsAndNotify);
+        _globalModifiers.Subscribe();
     }
 
     protected override void OnStart()
@@ -363,16 +359,7 @@ public class Generator : Component, IModifierProvider, IPurchasable, IUpgradeabl
             return;
         }
 
-        var registry = ModifierProviderService.Instance;
-        if (registry is not null)
-        {
-            foreach (var provider in registry.GetProviders())
-            {
-                CostMultiplier.AddProvider(provider);
-                ProductionAmount.AddProvider(provider);
-                ProductionTime.AddProvider(provider);
-            }
-        }
+        GlobalModifiers.AddRegisteredProviders(CostMultiplier, ProductionAmount, ProductionTime);
 
         pipedProductionVisual?.SetActive(false);
     }
@@ -425,11 +412,7 @@ public class Generator : Component, IModifierProvider, IPurchasable, IUpgradeabl
 
     protected override void OnDestroyed()
     {
-        var registry = ModifierProviderService.Instance;
-        if (registry is not null && _onProvidersChanged is not null)
-        {
-            registry.OnProvidersChanged -= _onProvidersChanged;
-        }
+        _globalModifiers?.Unsubscribe();
     }
 
     private List<Milestone> Milestones => Data?.Milestones ?? EmptyMilestones;

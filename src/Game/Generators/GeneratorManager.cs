@@ -345,15 +345,7 @@ public class GeneratorManager : Component, IModifierProvider
 
         stat.Rebuild(baseTime, firstConverter.UniqueID);
         stat.AddProvider(firstConverter);
-        var registry = ModifierProviderService.Instance;
-        if (registry is not null)
-        {
-            var providers = registry.GetProviders();
-            for (var i = 0; i < providers.Count; i++)
-            {
-                stat.AddProvider(providers[i]);
-            }
-        }
+        GlobalModifiers.AddRegisteredProviders(stat);
 
         return stat.Value;
     }

@@ -28,8 +28,7 @@ public class UIIapUpgradeDisplay : Component
 
     private readonly List<GameObject> _instantiatedModifierDisplays = new();
     private IAPUpgradeData? _iapUpgradeData;
-    private ModifierProviderService? _subscribedRegistry;
-    private Action? _refreshHandler;
+    private GlobalModifiers? _globalModifiers;
 
     public IAPUpgradeData? Shown => _iapUpgradeData;
 
@@ -107,23 +106,13 @@ public class UIIapUpgradeDisplay : Component
 
     protected override void OnEnabled()
     {
-        if (ModifierProviderService.Instance is { } registry)
-        {
-            _refreshHandler ??= Refresh;
-            registry.OnProvidersChanged += _refreshHandler;
-            _subscribedRegistry = registry;
-        }
-
+        _globalModifiers ??= new GlobalModifiers(Refresh);
+        _globalModifiers.Subscribe();
         Refresh();
     }
 
     protected override void OnDisabled()
     {
-        if (_subscribedRegistry is not null && _refreshHandler is not null)
-        {
-            _subscribedRegistry.OnProvidersChanged -= _refreshHandler;
-        }
-
-        _subscribedRegistry = null;
+        _globalModifiers?.Unsubscribe();
     }
 }
