@@ -167,21 +167,9 @@ public sealed class EconomyContent
 
     private GeneratorData BuildGenerator(GeneratorRecord record)
     {
-        var data = new GeneratorData
-        {
-            Name = record.Name ?? string.Empty,
-            Icon = record.Icon,
-            UnlockCost = record.UnlockCost,
-            BaseUpgradeCost = record.BaseUpgradeCost,
-            CostGrowthFactor = record.CostGrowthFactor,
-            UpgradeCurrency = record.UpgradeCurrency,
-            MaxLevel = record.MaxLevel,
-            BaseProductionAmount = record.BaseProductionAmount,
-            BaseProductionTime = record.BaseProductionTime,
-            TravelTimeToConverter = record.TravelTimeToConverter,
-            upgradeDisplayMode = record.upgradeDisplayMode,
-            upgrades = ResolveUpgrades(record.upgrades, $"generator '{record.id}'"),
-        };
+        var data = BalanceCopy.Into<GeneratorBalance, GeneratorData>(record, new GeneratorData());
+        data.Name ??= string.Empty;
+        data.upgrades = ResolveUpgrades(record.upgrades, $"generator '{record.id}'");
 
         foreach (var milestone in record.Milestones ?? new List<MilestoneRecord>())
         {
@@ -198,16 +186,13 @@ public sealed class EconomyContent
         return data;
     }
 
-    private CurrencyConverterData BuildConverter(ConverterRecord record) => new()
+    private CurrencyConverterData BuildConverter(ConverterRecord record)
     {
-        Name = record.Name ?? string.Empty,
-        InputType = record.InputType,
-        OutputType = record.OutputType,
-        BaseConversionRatio = record.BaseConversionRatio,
-        BaseProcessingTime = record.BaseProcessingTime,
-        upgradeDisplayMode = record.upgradeDisplayMode,
-        upgrades = ResolveUpgrades(record.upgrades, $"converter '{record.id}'"),
-    };
+        var data = BalanceCopy.Into<CurrencyConverterBalance, CurrencyConverterData>(record, new CurrencyConverterData());
+        data.Name ??= string.Empty;
+        data.upgrades = ResolveUpgrades(record.upgrades, $"converter '{record.id}'");
+        return data;
+    }
 
     private List<UpgradeData> ResolveUpgrades(List<string>? ids, string owner)
     {

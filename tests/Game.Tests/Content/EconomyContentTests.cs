@@ -29,6 +29,29 @@ public sealed class EconomyContentTests
     }
 
     [Fact]
+    public void Every_number_a_record_holds_reaches_its_asset()
+    {
+        const string json = """
+            {
+              "Generators": [ { "id": "g", "Name": "Rig", "Icon": "rig", "UnlockCost": { "mantissa": 2, "exponent": 3 },
+                "BaseUpgradeCost": { "mantissa": 4, "exponent": 1 }, "CostGrowthFactor": 1.2, "UpgradeCurrency": 2,
+                "MaxLevel": 50, "BaseProductionAmount": { "mantissa": 7, "exponent": 0 }, "BaseProductionTime": 3.5,
+                "TravelTimeToConverter": 0.25, "upgradeDisplayMode": 1 } ],
+              "Converters": [ { "id": "c", "Name": "Ledger", "InputType": 1, "OutputType": 2, "BaseConversionRatio": 0.5,
+                "BaseProcessingTime": 9, "upgradeDisplayMode": 1 } ]
+            }
+            """;
+
+        var content = EconomyContent.FromJson(json, "test.json");
+
+        var generator = content.Generator("g")!;
+        Assert.Equal(("Rig", "rig", 1.2f, (CurrencyType)2, 50, 3.5f, 0.25f, (UpgradeDisplayMode)1), (generator.Name, generator.Icon, generator.CostGrowthFactor, generator.UpgradeCurrency, generator.MaxLevel, generator.BaseProductionTime, generator.TravelTimeToConverter, generator.upgradeDisplayMode));
+        Assert.Equal((new BigNumber(2, 3), new BigNumber(4, 1), new BigNumber(7, 0)), (generator.UnlockCost, generator.BaseUpgradeCost, generator.BaseProductionAmount));
+        var converter = content.Converter("c")!;
+        Assert.Equal(("Ledger", (CurrencyType)1, (CurrencyType)2, 0.5f, 9f, (UpgradeDisplayMode)1), (converter.Name, converter.InputType, converter.OutputType, converter.BaseConversionRatio, converter.BaseProcessingTime, converter.upgradeDisplayMode));
+    }
+
+    [Fact]
     public void References_that_name_nothing_are_logged_and_left_out()
     {
         const string json = """
