@@ -56,6 +56,9 @@ public sealed partial class OverviewManager : Component
     /// <summary>The score last loaded, or null.</summary>
     public ConsumerScoreData? CachedScore => consumerScoreData;
 
+    /// <summary>The tiers last loaded, or null.</summary>
+    public TierResponse? CachedTiers => tierResponseData;
+
     public void Initialize()
     {
         if (IsInitialized)

@@ -105,6 +105,12 @@ public sealed partial class OverviewWindow
         SetGauge(0f, NeedleStart);
         var targetFill = Math.Clamp(score.score / 100f, 0f, 1f);
         gaugeRoutine = StartRoutine(GaugeRoutine(targetFill, NeedleStart - (NeedleSweep * targetFill), score.score));
+
+        // Tiers that arrived before the score were placed for no score at all: place them again for this one.
+        if (OverviewManager.Instance?.CachedTiers is { } tiers)
+        {
+            ProcessTierProgress(tiers);
+        }
     }
 
     public void ProcessTaskData(TaskProgressData? tasks)
@@ -181,6 +187,7 @@ public sealed partial class OverviewWindow
                 var hi = pairs[found + 1];
                 ShowTierRange(lo, hi, (float)(score - lo.Value) / (hi.Value - lo.Value));
                 SetProgressionText(score, hi.Value);
+                data.progressionText?.GameObject.SetActive(true);
                 RebuildLayout();
                 OverviewManager.Instance?.GetMilestones(true, ProcessMilestones);
             }
@@ -197,6 +204,7 @@ public sealed partial class OverviewWindow
 
         ShowTierRange(below, top, 1f);
         SetProgressionText(top.Value, top.Value);
+        data.progressionText?.GameObject.SetActive(true);
         RebuildLayout();
         RectTransform.Of(GameObject).RebuildLayoutNow();
         OverviewManager.Instance?.GetMilestones(true, ProcessMilestones);
