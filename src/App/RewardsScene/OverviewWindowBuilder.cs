@@ -35,13 +35,12 @@ internal static class OverviewWindowBuilder
         stack.ExpandChildWidth = true;
         data.currenciesSection = Balances(currenciesAndScore);
         OverviewScoreParts.Gauge(currenciesAndScore, data);
-        OverviewScoreParts.TierBar(column, data);
-        OverviewScoreParts.Tasks(column, data);
-
         var rvRow = OverviewScoreParts.Row(column, "Rewarded Video", 60f);
         var rv = RewardsParts.Button(rvRow, "Watch Ad Button", "WATCH AN AD FOR SATS", RewardsLook.Accent, 19f);
         RectTransform.Of(rv.GameObject).Fill();
         data.rvButton = rv.button;
+        OverviewScoreParts.TierBar(column, data);
+        OverviewScoreParts.Tasks(column, data);
 
         data.consumerPointsSection = ConsumerPoints(column, data);
         data.dailyRewardsSection = Section(column, "Daily Rewards Section", 170f, "DAILY STREAK", out var streakCard);
