@@ -51,7 +51,7 @@ public sealed class RewardedVideoButtonTests : IDisposable
         {
             var text = OverviewWindow.BuildRewardedVideoPayload(new DateTime(2025, 3, 1, 14, 5, 9, 400, DateTimeKind.Utc));
 
-            Assert.Equal("{\"timestamp\":\"2025-03-01T14:05:09Z\",\"adType\":\"rv\",\"gameId\":\"com.tests.rewards\"}", text);
+            Assert.Equal("{\"timestamp\":\"2025-03-01T14:05:09Z\",\"adType\":\"rv\",\"gameId\":\"" + Engine.App.ApplicationInfo.Identifier + "\"}", text);
             Assert.NotNull(JsonNode.Parse(text));
         }
         finally
