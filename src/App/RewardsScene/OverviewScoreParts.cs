@@ -124,11 +124,7 @@ internal static class OverviewScoreParts
     /// <summary>The tasks of the player's tier under a box coloured by the tier.</summary>
     public static void Tasks(GameObject parent, OverviewWindowData data)
     {
-        var card = RewardsParts.Card(parent, "Tasks Card", RewardsLook.Card);
-        var column = card.AddComponent<VerticalLayoutGroup>();
-        column.Padding = new Padding(16f, 12f, 16f, 14f);
-        column.Spacing = 6f;
-        column.ExpandChildWidth = true;
+        var card = HubParts.ColumnCard(parent, "Tasks Card", 6f);
         var header = new GameObject("Tasks Header", card);
         header.AddComponent<LayoutElement>().PreferredHeight = 36f;
         var rank = RewardsParts.Card(header, "Rank Box", RewardsLook.Text);
@@ -138,14 +134,7 @@ internal static class OverviewScoreParts
         var caption = RewardsParts.Text(header, "Tasks Caption", "TASKS TO RAISE YOUR SCORE", 15f, RewardsLook.Muted, Alignment.MiddleLeft, bold: true);
         RewardsParts.Inset(caption.GameObject, 110f, 0f, 0f, 0f);
 
-        var list = new GameObject("Tasks", card);
-        var rows = list.AddComponent<VerticalLayoutGroup>();
-        rows.Spacing = 4f;
-        rows.ExpandChildWidth = true;
-        var templates = ScreenParts.TemplateHolder(card);
-        templates.AddComponent<LayoutElement>().IgnoreLayout = true;
-        var row = new GameObject("Task", templates);
-        row.AddComponent<LayoutElement>().PreferredHeight = 40f;
+        var (list, row) = HubParts.ListWithTemplate(card, "Tasks", "Task", 40f);
         var check = new GameObject("Done", row).AddComponent<Image>();
         GameSprites.ShowSprite(check, "icon_check");
         check.PreserveAspect = true;

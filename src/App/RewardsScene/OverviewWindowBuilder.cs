@@ -21,11 +21,7 @@ internal static class OverviewWindowBuilder
 
     public static OverviewWindow Build(GameObject parent)
     {
-        var (root, panel, card, _) = RewardsParts.Window(parent, "Overview Window", "REWARDS HUB", 100f, 760f);
-        var close = RewardsParts.Button(card, "Close", "X", RewardsLook.Close, 18f);
-        RewardsParts.FromTopRight(close.GameObject, 12f, 14f, 40f, 36f);
-        var scroll = UIFactory.ScrollView(card, "Hub Scroll", 12f, Engine.Imaging.Color.Clear);
-        RewardsParts.Inset(scroll.GameObject, 12f, 62f, 12f, 12f);
+        var (root, panel, _, scroll, close) = HubParts.ScrollingWindow(parent, "Overview Window", "REWARDS HUB", 100f, 760f, 12f);
         var column = scroll.Content!.GameObject;
         var data = new OverviewWindowData { scrollRect = scroll };
 
@@ -148,21 +144,11 @@ internal static class OverviewWindowBuilder
 
     private static void FeaturedOffers(GameObject column, OverviewWindowData data)
     {
-        var section = RewardsParts.Card(column, "Featured Offers Section", RewardsLook.Card);
-        var stack = section.AddComponent<VerticalLayoutGroup>();
-        stack.Padding = new Padding(16f, 10f, 16f, 14f);
-        stack.Spacing = 8f;
-        stack.ExpandChildWidth = true;
+        var section = HubParts.ColumnCard(column, "Featured Offers Section", 8f);
         var title = RewardsParts.Text(section, "Title", "FEATURED OFFERS", 16f, RewardsLook.Muted, Alignment.MiddleLeft, bold: true);
         title.GameObject.AddComponent<LayoutElement>().PreferredHeight = 28f;
-        var list = new GameObject("Offers", section);
-        var rows = list.AddComponent<VerticalLayoutGroup>();
-        rows.Spacing = 6f;
-        rows.ExpandChildWidth = true;
-        var templates = ScreenParts.TemplateHolder(section);
-        templates.AddComponent<LayoutElement>().IgnoreLayout = true;
-        var offer = RewardsParts.Card(templates, "Offer", RewardsLook.Window);
-        offer.AddComponent<LayoutElement>().PreferredHeight = 64f;
+        var (list, offer) = HubParts.ListWithTemplate(section, "Offers", "Offer", 64f);
+        offer.AddComponent<Image>().Color = RewardsLook.Window;
         section.SetActive(false);
         data.featuredOffersSection = section;
         data.offersList = RectTransform.Of(list);
