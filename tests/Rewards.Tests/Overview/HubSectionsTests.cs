@@ -67,6 +67,36 @@ public sealed class HubSectionsTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(false, false, false)]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, true)]
+    public void The_earn_more_window_shows_its_switched_on_subsections_or_else_its_nothing_section(bool quests, bool surveys, bool poll)
+    {
+        manager.allowedSubsections.subsectionEntries.AddRange(
+        [
+            new OverviewSubsectionEntry { subsection = OverviewSubsection.Quests, enabled = quests },
+            new OverviewSubsectionEntry { subsection = OverviewSubsection.Surveys, enabled = surveys },
+            new OverviewSubsectionEntry { subsection = OverviewSubsection.DailyPoll, enabled = poll },
+        ]);
+        var root = new GameObject("Earn More");
+        var window = root.AddComponent<EarnMoreWindow>();
+        window.panel = new GameObject("Panel", root);
+        window.data = new Web3_SDK.Modules.Overview.UI.EarnMoreWindow.EarnMoreWindowData
+        {
+            nothingSection = new GameObject("Nothing", window.panel),
+            questsSection = new GameObject("Quests", window.panel),
+            surveysSection = new GameObject("Surveys", window.panel),
+            dailyPollSection = new GameObject("Poll", window.panel),
+        };
+
+        window.Initialize();
+
+        Assert.True(window.IsInitialized);
+        Assert.Equal((quests, surveys, poll), (window.data.questsSection.ActiveSelf, window.data.surveysSection.ActiveSelf, window.data.dailyPollSection.ActiveSelf));
+        Assert.Equal(!(quests || surveys || poll), window.data.nothingSection.ActiveSelf);
+    }
+
     public void Dispose() => bed.Dispose();
 
     private void Enable(params (OverviewSection section, bool enabled)[] sections)
