@@ -2,7 +2,7 @@ namespace App.RewardsScene;
 
 /// <summary>
 /// The rewards layer's command-line flags: `--rewards-self-test` signs in against the back end, runs the developer
-/// self-test, prints its pass and fail lines and ends the program; `--rewards-open login|profile|lock-sats|chest`
+/// self-test, prints its pass and fail lines and ends the program; `--rewards-open login|profile|overview|lock-sats|chest`
 /// opens that rewards window once the player is signed in (for screenshots; lock-sats and chest sign in socially
 /// first, lock a demo jar or open a chest).
 /// </summary>
@@ -21,7 +21,7 @@ public sealed record RewardsLaunchOptions(bool SelfTest, string? OpenWindow)
             {
                 selfTest = true;
             }
-            else if (args[i] == OpenFlag && i + 1 < args.Count && args[i + 1] is "login" or "profile" or "lock-sats" or "chest")
+            else if (args[i] == OpenFlag && i + 1 < args.Count && args[i + 1] is "login" or "profile" or "overview" or "lock-sats" or "chest")
             {
                 open = args[++i];
             }

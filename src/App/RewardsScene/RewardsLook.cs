@@ -18,4 +18,9 @@ internal static class RewardsLook
     public static readonly Color Bar = new(0.09f, 0.1f, 0.15f, 0.97f);
     public static readonly Color TabOff = ScreenLook.Card;
     public static readonly Color AvatarUsed = Accent;
+    public static readonly Color Track = new(0.09f, 0.1f, 0.15f);
+    public static readonly Color Bronze = new(0.8f, 0.52f, 0.28f);
+    public static readonly Color Silver = new(0.78f, 0.8f, 0.86f);
+    public static readonly Color Gold = ScreenLook.Prestige;
+    public static readonly Color Points = new(0.27f, 0.25f, 1f);
 }

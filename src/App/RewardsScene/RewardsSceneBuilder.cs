@@ -9,6 +9,7 @@ using Engine.UI.Layout;
 using IdleGame.UI;
 using SolvaneWeb3SDK.Core.Managers;
 using SolvaneWeb3SDK.UniversalLogin;
+using Web3_SDK.Modules.Overview;
 using Web3_SDK.Modules.PlayerProfile;
 using Web3_SDK.Modules.Referral;
 using Web3_SDK.Modules.UI;
@@ -43,6 +44,7 @@ public static class RewardsSceneBuilder
         var chests = ChestWindowsBuilder.BuildManager(managers);
         var profileManager = managers.AddComponent<PlayerProfileManager>();
         profileManager.defaultAvatar = GameSprites.Find("gen_cpu_miner");
+        OverviewWindowBuilder.ConfigureSections(managers.AddComponent<OverviewManager>());
 
         var canvas = UIFactory.Canvas("Rewards Canvas", 10);
         canvas.ScaleMode = CanvasScaleMode.ExpandToFitReference;
@@ -53,6 +55,9 @@ public static class RewardsSceneBuilder
         RectTransform.Of(windows).Fill();
         var registrar = windows.AddComponent<WindowRegistrar>();
         var navBar = BuildNavBar(root);
+        var overview = OverviewWindowBuilder.Build(windows);
+        HubSideWindowsBuilder.BuildEarnMore(windows);
+        HubSideWindowsBuilder.BuildAboutScore(windows);
         var profile = BuildProfileWindow(windows);
         var login = BuildLoginWindow(windows);
         var dialog = BuildDialog(windows);
@@ -68,17 +73,20 @@ public static class RewardsSceneBuilder
         var chestEntry = new UINavBar.NavbarItem<Web3_SDK.Modules.ChestDropSystem.ChestDropsWindow>("chests", null, GameSprites.Find("reward_chest"), null, "Chests", 70);
         var entry = new UINavBar.NavbarItem<PlayerProfileWindow>("profile", null, GameSprites.Find("tab_miners"), null, "Profile", 50);
 
-        // Windows register their entries when they first come up (the window manager has them by then); once.
+        // Windows register their entries when they first come up (the window manager has them by then); once. A
+        // player who signs in lands on the hub, so the profile's entry also comes with the hub's first show.
         void RegisterEntry()
         {
             profile.Shown -= RegisterEntry;
+            overview.Shown -= RegisterEntry;
             navBar.RegisterNavbarItem(entry);
             navBar.RegisterNavbarItem(chestEntry);
             navBar.Buttons.LastOrDefault()?.GetComponent<NavbarButton>()?.SetHighlight(profile.IsShown);
         }
 
         profile.Shown += RegisterEntry;
-        return new RewardsWindows(manager, login, profile, dialog, processing, toast, navBar, profileManager)
+        overview.Shown += RegisterEntry;
+        return new RewardsWindows(manager, login, profile, dialog, processing, toast, navBar, profileManager, overview)
         {
             Earning = new EarningWindows(jars, lockSats, chests, chestList, chestReveal, chestButton),
         };

@@ -6,6 +6,7 @@ using SolvaneWeb3SDK.Core.Global;
 using SolvaneWeb3SDK.Core.Settings;
 using SolvaneWeb3SDK.Core.Tests;
 using Platform.Wallet;
+using Web3_SDK.Modules.UI;
 using ZBD;
 
 namespace App.RewardsScene;
@@ -42,9 +43,9 @@ public static class RewardsStartup
                 {
                     windows.Manager.ShowWindow(windows.Login, true);
                 }
-                else if (options.OpenWindow == "profile")
+                else if (options.OpenWindow is "profile" or "overview")
                 {
-                    _ = OpenProfile(windows, user);
+                    _ = OpenProfile(windows, user, options.OpenWindow == "overview");
                 }
                 else if (options.OpenWindow is "lock-sats" or "chest")
                 {
@@ -63,7 +64,7 @@ public static class RewardsStartup
 
     // The profile admits only a signed-in player: a guest is signed in socially first, the development back end's
     // sign-in page being "visited" in the background instead of in the browser.
-    private static async Task OpenProfile(RewardsWindows windows, SolvaneWeb3SDK.Core.API.User.User? user)
+    private static async Task OpenProfile(RewardsWindows windows, SolvaneWeb3SDK.Core.API.User.User? user, bool hub)
     {
         if (user is null || user.role == SolvaneWeb3SDK.Core.API.User.Role.GUEST)
         {
@@ -85,12 +86,19 @@ public static class RewardsStartup
             }
         }
 
+        if (hub && windows.Overview is { } overview)
+        {
+            windows.Manager.ShowWindow(overview, true);
+            UINavBar.ToggleNavBar(true);
+            return;
+        }
+
         RewardsSceneBuilder.OpenRewards(windows.Profile);
     }
 
     private static async Task OpenEarning(RewardsWindows windows, SolvaneWeb3SDK.Core.API.User.User? user, string which)
     {
-        await OpenProfile(windows, user);
+        await OpenProfile(windows, user, hub: false);
         windows.Profile.HideInstant();
         await (which == "chest" ? EarningDemos.OpenChest(windows) : EarningDemos.OpenLockSats(windows));
     }

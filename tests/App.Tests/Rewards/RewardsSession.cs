@@ -126,6 +126,9 @@ internal sealed class RewardsSession : IDisposable
         FinishSocialSignInInBrowser();
         WaitUntil(() => Shown("Dialog Window/Panel"));
         Driver.Click("Dialog Button");
+        // A signed-in player lands on the hub; the profile sits beside it on the nav bar.
+        WaitUntil(() => Shown("Overview Window/Panel"));
+        Driver.Click("Nav profile");
         WaitUntil(() => Shown("Profile Window/Panel"));
         return this;
     }
