@@ -36,8 +36,11 @@ public static class RewardsSceneBuilder
             managers.AddComponent<SessionManager>();
 
             // The rewards balances: the game asks it whether satoshis may be offered and grants them through it.
-            managers.AddComponent<SolvaneWeb3SDK.Currency.Managers.CurrencyManager>();
+            // Points too: the exchange window takes from them.
+            managers.AddComponent<SolvaneWeb3SDK.Currency.Managers.CurrencyManager>().managedCurrencyIds = ["1", "2"];
         }
+
+        var referrals = ReferralScreensBuilder.AddManager(managers);
 
         var profileManager = managers.AddComponent<PlayerProfileManager>();
         profileManager.defaultAvatar = GameSprites.Find("gen_cpu_miner");
@@ -51,7 +54,11 @@ public static class RewardsSceneBuilder
         RectTransform.Of(windows).Fill();
         var registrar = windows.AddComponent<WindowRegistrar>();
         var navBar = BuildNavBar(root);
-        var profile = BuildProfileWindow(windows);
+        var (profile, referralSection) = BuildProfileWindow(windows);
+        var zbdPayout = PayoutScreensBuilder.BuildZbdPayout(windows);
+        var payoutScreen = PayoutScreensBuilder.BuildPayoutScreen(windows);
+        var exchange = PayoutScreensBuilder.BuildExchange(windows);
+        var referral = ReferralScreensBuilder.BuildWindow(windows);
         var login = BuildLoginWindow(windows);
         var dialog = BuildDialog(windows);
         var processing = BuildProcessing(windows);
@@ -61,16 +68,25 @@ public static class RewardsSceneBuilder
         rewardsButton.OnClick.Add(() => OpenRewards(profile));
         var entry = new UINavBar.NavbarItem<PlayerProfileWindow>("profile", null, GameSprites.Find("tab_miners"), null, "Profile", 50);
 
+        // Until the rewards hub opens them, the payout and exchange windows have entries of their own.
+        var payoutEntry = new UINavBar.NavbarItem<SolvaneWeb3SDK.Satoshi_Payouts.Code.UI.UIZBD_Payout>("payout", null, GameSprites.Find("currency_money"), null, "Withdraw", 70);
+        var exchangeEntry = new UINavBar.NavbarItem<SolvaneWeb3SDK.Satoshi_Payouts.Code.UI.UIExchangeScreen>("exchange", null, GameSprites.Find("currency_diamonds"), null, "Exchange", 80);
+
         // Windows register their entries when they first come up (the window manager has them by then); once.
         void RegisterEntry()
         {
             profile.Shown -= RegisterEntry;
             navBar.RegisterNavbarItem(entry);
+            navBar.RegisterNavbarItem(payoutEntry);
+            navBar.RegisterNavbarItem(exchangeEntry);
             navBar.Buttons.LastOrDefault()?.GetComponent<NavbarButton>()?.SetHighlight(profile.IsShown);
         }
 
         profile.Shown += RegisterEntry;
-        return new RewardsWindows(manager, login, profile, dialog, processing, toast, navBar, profileManager);
+        return new RewardsWindows(manager, login, profile, dialog, processing, toast, navBar, profileManager)
+        {
+            PayoutsAndReferrals = new PayoutAndReferralWindows(zbdPayout, payoutScreen, exchange, referral, referralSection, referrals),
+        };
     }
 
     /// <summary>The game's way in: the profile (which sends a guest to the login) with the nav bar for a signed-in player.</summary>
@@ -195,9 +211,9 @@ public static class RewardsSceneBuilder
         return window;
     }
 
-    private static PlayerProfileWindow BuildProfileWindow(GameObject parent)
+    private static (PlayerProfileWindow, Web3_SDK.Modules.ReferralSystem.Code.UI.ReferralUISectionManager) BuildProfileWindow(GameObject parent)
     {
-        var (root, panel, card, _) = RewardsParts.Window(parent, "Profile Window", "PROFILE", 100f, 600f);
+        var (root, panel, card, _) = RewardsParts.Window(parent, "Profile Window", "PROFILE", 100f, 840f);
         var userPanel = new GameObject("User Panel", card);
         RewardsParts.Inset(userPanel, 20f, 64f, 20f, 20f);
         var avatarFrame = RewardsParts.Card(userPanel, "Avatar Frame", RewardsLook.Card);
@@ -249,11 +265,12 @@ public static class RewardsSceneBuilder
         window.panel = panel;
         window.startHidden = true;
         window.allowGuestUser = false;
-        window.data = new PlayerProfileWindowData { profileDisplay = display, avatarEditor = editor };
+        var referralSection = ReferralScreensBuilder.BuildProfileSection(card, 590f, 236f);
+        window.data = new PlayerProfileWindowData { profileDisplay = display, avatarEditor = editor, referralSection = referralSection.GameObject };
         editButton.SetClick(window.EditAvatar);
         randomName.SetClick(window.SetRandomUsername);
         close.SetClick(window.HideInstant);
-        return window;
+        return (window, referralSection);
     }
 
     private static AvatarEditor BuildAvatarEditor(GameObject parent)

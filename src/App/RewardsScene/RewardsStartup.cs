@@ -45,6 +45,10 @@ public static class RewardsStartup
                 {
                     _ = OpenProfile(windows, user);
                 }
+                else if (options.OpenWindow is { } earning)
+                {
+                    EarningWindowsLaunch.Open(windows, earning, user);
+                }
 
                 if (options.SelfTest)
                 {
@@ -59,6 +63,13 @@ public static class RewardsStartup
     // The profile admits only a signed-in player: a guest is signed in socially first, the development back end's
     // sign-in page being "visited" in the background instead of in the browser.
     private static async Task OpenProfile(RewardsWindows windows, SolvaneWeb3SDK.Core.API.User.User? user)
+    {
+        await SignInSocially(user);
+        RewardsSceneBuilder.OpenRewards(windows.Profile);
+    }
+
+    /// <summary>Signs a guest in socially, the development sign-in page being completed in the background.</summary>
+    internal static async Task SignInSocially(SolvaneWeb3SDK.Core.API.User.User? user)
     {
         if (user is null || user.role == SolvaneWeb3SDK.Core.API.User.Role.GUEST)
         {
@@ -79,8 +90,6 @@ public static class RewardsStartup
                 StandIns.Browser.SystemBrowserStandIn.Opener = previous;
             }
         }
-
-        RewardsSceneBuilder.OpenRewards(windows.Profile);
     }
 
     private static async Task RunSelfTest(Web3SDKTests runner)

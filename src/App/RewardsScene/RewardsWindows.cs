@@ -13,4 +13,8 @@ public sealed record RewardsWindows(
     ProcessingWindow Processing,
     Toast Toast,
     UINavBar NavBar,
-    PlayerProfileManager ProfileManager);
+    PlayerProfileManager ProfileManager)
+{
+    /// <summary>The payout windows, the points exchange and the referral window and profile section.</summary>
+    public PayoutAndReferralWindows? PayoutsAndReferrals { get; init; }
+}

@@ -263,6 +263,8 @@ public sealed class ReferralManager : Component
     {
         if (Singleton.TryClaim(this, ref _instance))
         {
+            // A new run of the scene (a test after a quit) has a client that sends again.
+            ReferralSystemAPI.RestartAfterQuit();
             InstanceCreated?.Invoke();
         }
     }

@@ -108,9 +108,14 @@ public static class ReferralSystemAPI
         cts = null;
     }
 
-    /// <summary>A new run of the client after a quit (tests run many in one process).</summary>
-    internal static void Restart()
+    /// <summary>A new run of the client after a quit (tests run many scenes in one process); nothing while it runs.</summary>
+    internal static void RestartAfterQuit()
     {
+        if (cts is { IsCancellationRequested: false })
+        {
+            return;
+        }
+
         cts?.Dispose();
         cts = new CancellationTokenSource();
     }
