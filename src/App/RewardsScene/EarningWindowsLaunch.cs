@@ -39,6 +39,12 @@ internal static class EarningWindowsLaunch
         try
         {
             await prepare();
+
+            // The nav bar asks the provider's cached user: the one just signed in, not the guest before.
+            if (SolvaneWeb3SDK.Core.Settings.SolvaneWeb3Settings.instance?.iLoginProvider.GetInstance() is { } provider)
+            {
+                await provider.GetCurrentUser(true);
+            }
             if (CurrencyManager.Instance is { } balances)
             {
                 await balances.RefreshBalanceCacheAsync(true);

@@ -29,7 +29,7 @@ internal static class ReferralScreensBuilder
 
     public static ReferralWindow BuildWindow(GameObject parent)
     {
-        var (root, panel, card, _) = RewardsParts.Window(parent, "Referral Window", "INVITE FRIENDS", 100f, 780f);
+        var (root, panel, card, _) = RewardsParts.Window(parent, "Referral Window", "INVITE FRIENDS", 100f, 740f);
         var widgets = Build(card, 64f, 16f);
         var close = RewardsParts.Button(card, "Close", "X", RewardsLook.Close, 18f);
         RewardsParts.FromTopRight(close.GameObject, 12f, 14f, 40f, 36f);
@@ -148,12 +148,12 @@ internal static class ReferralScreensBuilder
         var noReferrer = GameSprites.Find("gen_cpu_miner");
         referrerImage.Sprite = noReferrer;
         RewardsParts.At(referrerImage.GameObject, 12f, 10f, 56f, 56f);
-        var header = RewardsParts.Text(received, "Received Header", string.Empty, 19f, RewardsLook.Text, Alignment.MiddleLeft, bold: true);
+        var header = RewardsParts.Text(received, "Received Header", "Received a code?", 19f, RewardsLook.Text, Alignment.MiddleLeft, bold: true);
         RewardsParts.At(header.GameObject, 80f, 8f, 340f, 26f);
-        var description = RewardsParts.Text(received, "Received Description", string.Empty, 14f, RewardsLook.Muted, Alignment.UpperLeft);
+        var description = RewardsParts.Text(received, "Received Description", "Use the code and both you and your friend will receive rewards!", 14f, RewardsLook.Muted, Alignment.UpperLeft);
         description.Wrap = true;
         RewardsParts.At(description.GameObject, 80f, 36f, 340f, 40f);
-        var instructions = RewardsParts.Text(received, "Received Instructions", string.Empty, 15f, RewardsLook.Text, Alignment.MiddleLeft);
+        var instructions = RewardsParts.Text(received, "Received Instructions", "Paste your code here:", 15f, RewardsLook.Text, Alignment.MiddleLeft);
         RewardsParts.At(instructions.GameObject, 12f, 80f, 400f, 26f);
         var input = UIFactory.InputField(received, "Code Field", "Friend's code, then Enter", ContentType.Alphanumeric, 32);
         RewardsParts.At(input.GameObject, 12f, 112f, 340f, 50f);
