@@ -3,6 +3,7 @@ using Engine.Logging;
 using SolvaneWeb3SDK.Analytics.Managers;
 using SolvaneWeb3SDK.Core.API.Currency;
 using SolvaneWeb3SDK.Core.API.User;
+using SolvaneWeb3SDK.Core.Network;
 using SolvaneWeb3SDK.Core.Settings;
 using SolvaneWeb3SDK.Currency.Managers;
 using Engine.App;
@@ -38,6 +39,12 @@ internal static class PayoutWindowSupport
 
     public static void LogRequested(double amountToWithdraw) =>
         AnalyticsManager.LogEvent("payout_link_requested", new Dictionary<string, object?> { ["amount"] = amountToWithdraw.ToString(CultureInfo.InvariantCulture) });
+
+    /// <summary>
+    /// A withdrawal has just used part of the limit: the pipeline's copy of the last limit read (kept 3000 ms) is no
+    /// longer what the server holds.
+    /// </summary>
+    public static void ForgetLimit() => RequestHandler.RemoveFromCache(CurrencyAPI.BaseUrl + "withdraw/limit");
 
     /// <summary>The back end's daily limit, or null when it could not be read.</summary>
     public static async Task<WithdrawLimiteResponse?> ReadBackendLimit()

@@ -157,6 +157,7 @@ public sealed class UIPayoutScreen : BaseWindow<UIPayoutScreenData>
                         Toast.MakeToast("Error: no provider installed");
                     }
 
+                    PayoutWindowSupport.ForgetLimit();
                     await UpdateDailyLimit();
                     break;
                 case WITHDRAW_RES.SERVER_ERROR:

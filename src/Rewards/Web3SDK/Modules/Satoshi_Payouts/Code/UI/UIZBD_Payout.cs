@@ -162,6 +162,7 @@ public sealed class UIZBD_Payout : BaseWindow<UIZBD_PayoutData>
                 Toast.MakeToast("Error: no provider installed");
             }
 
+            PayoutWindowSupport.ForgetLimit();
             await UpdateDailyLimit();
         }
         finally
