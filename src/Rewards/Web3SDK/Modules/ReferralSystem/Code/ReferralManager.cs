@@ -223,6 +223,7 @@ public sealed class ReferralManager : Component
         Queue(async () =>
         {
             var body = await ReferralSystemAPI.GenerateReferralCodeAsync();
+            ReferralSystemAPI.ForgetReads();
             if (body?.data is { } data)
             {
                 cachedData.referralCode = data;
@@ -241,6 +242,7 @@ public sealed class ReferralManager : Component
         Queue(async () =>
         {
             var body = await ReferralSystemAPI.ApplyReferralCodeAsync(code);
+            ReferralSystemAPI.ForgetReads();
             if (body is { success: true, data: { } data })
             {
                 AnalyticsManager.LogEvent("user_applied_referral_code", new Dictionary<string, object?> { ["code"] = code });

@@ -89,6 +89,18 @@ public static class ReferralSystemAPI
         return body.data;
     }
 
+    /// <summary>
+    /// A code was made or applied: the pipeline's copies of the reads (kept 3000 ms) no longer tell what the server
+    /// holds, so the next reads ask it.
+    /// </summary>
+    public static void ForgetReads()
+    {
+        foreach (var operation in (string[])["all", "code", "referrer", "referrals", "rewards", "eligibility"])
+        {
+            RequestHandler.RemoveFromCache(Url(operation));
+        }
+    }
+
     /// <summary>The application quits: every later call returns null without a request.</summary>
     public static void HandleApplicationQuit()
     {

@@ -80,9 +80,11 @@ public sealed class ReferralUISectionManager : Component
 
     private bool listening;
     private bool applying;
+    private ReferralManager? listenedTo;
 
     public void UpdateData()
     {
+        ListenToCacheUpdates();
         GameObject.SetActive(false);
         ReferralManager.Instance?.CheckReferralEligibility(EnableUnknownSetup);
     }
@@ -294,6 +296,34 @@ public sealed class ReferralUISectionManager : Component
         receivedCodeInput?.OnSubmit.Clear();
         listening = false;
         SetUpExternalLinksButtons(false);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (listenedTo is not null)
+        {
+            listenedTo.CacheUpdated -= OnCacheUpdated;
+        }
+    }
+
+    // A section built from the empty cache (before the first full load came in) is built again from the data.
+    private void ListenToCacheUpdates()
+    {
+        if (listenedTo is not null || ReferralManager.Instance is not { } manager)
+        {
+            return;
+        }
+
+        listenedTo = manager;
+        manager.CacheUpdated += OnCacheUpdated;
+    }
+
+    private void OnCacheUpdated()
+    {
+        if (GameObject.ActiveInHierarchy)
+        {
+            UpdateData();
+        }
     }
 
     // Waits for the frame's layout, then shows the section from its top.

@@ -39,11 +39,13 @@ public sealed class ReferralWindow : BaseWindow<ReferralWindowData>
     private bool isRefreshing;
     private bool listening;
     private bool applying;
+    private ReferralManager? listenedTo;
 
     public override bool IsInitialized { get; set; }
 
     public override void Initialize()
     {
+        ListenToCacheUpdates();
         PlayerProfileManager.InstanceCreated -= InitPlayerProfileSection;
         if (PlayerProfileManager.Instance is not null)
         {
@@ -101,8 +103,10 @@ public sealed class ReferralWindow : BaseWindow<ReferralWindowData>
                 {
                     if (success)
                     {
+                        // As a changed code read from the server does: the sections that need a code come up.
                         cachedReferralCode = code;
                         ReferralViews.SetText(data.inviteCode, code);
+                        RefreshUI();
                     }
                 });
                 LoadAllData();
@@ -112,6 +116,7 @@ public sealed class ReferralWindow : BaseWindow<ReferralWindowData>
 
     public void LoadAllData()
     {
+        ListenToCacheUpdates();
         if (isLoadingAllData || ReferralManager.Instance is not { } manager)
         {
             return;
@@ -389,8 +394,34 @@ public sealed class ReferralWindow : BaseWindow<ReferralWindowData>
 
     protected override void OnDestroyed()
     {
+        if (listenedTo is not null)
+        {
+            listenedTo.CacheUpdated -= OnCacheUpdated;
+        }
+
         GlobalData.OnUserLoggedIn -= OnloggedIn;
         PlayerProfileManager.InstanceCreated -= InitPlayerProfileSection;
+    }
+
+    // A window opened before the first full load (or the one after sign-in) came in showed the empty cache; once the
+    // data is there, an open window shows it instead of waiting to be opened again.
+    private void ListenToCacheUpdates()
+    {
+        if (listenedTo is not null || ReferralManager.Instance is not { } manager)
+        {
+            return;
+        }
+
+        listenedTo = manager;
+        manager.CacheUpdated += OnCacheUpdated;
+    }
+
+    private void OnCacheUpdated()
+    {
+        if (IsShown)
+        {
+            LoadAllData();
+        }
     }
 
     private static bool SameReferrals(List<UserReferralData>? a, List<UserReferralData>? b)
