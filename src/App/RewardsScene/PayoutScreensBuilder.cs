@@ -78,7 +78,7 @@ internal static class PayoutScreensBuilder
 
     public static UIExchangeScreen BuildExchange(GameObject parent)
     {
-        var (root, panel, card, _) = RewardsParts.Window(parent, "Exchange Window", "EXCHANGE POINTS", 110f, 540f);
+        var (root, panel, card, _) = RewardsParts.Window(parent, "Exchange Window", "EXCHANGE POINTS", 110f, 450f);
         Balance(card, "2", "{0} VEX", "currency_diamonds", 70f);
         var rateCaption = RewardsParts.Text(card, "Rate Caption", "Satoshis per point:", 18f, RewardsLook.Muted, Alignment.MiddleLeft);
         RewardsParts.At(rateCaption.GameObject, 40f, 164f, 240f, 34f);

@@ -29,7 +29,7 @@ internal static class ReferralScreensBuilder
 
     public static ReferralWindow BuildWindow(GameObject parent)
     {
-        var (root, panel, card, _) = RewardsParts.Window(parent, "Referral Window", "INVITE FRIENDS", 100f, 740f);
+        var (root, panel, card, _) = RewardsParts.Window(parent, "Referral Window", "INVITE FRIENDS", 100f, 680f);
         var widgets = Build(card, 64f, 16f);
         var close = RewardsParts.Button(card, "Close", "X", RewardsLook.Close, 18f);
         RewardsParts.FromTopRight(close.GameObject, 12f, 14f, 40f, 36f);
