@@ -108,6 +108,24 @@ public sealed class ReferralWindowTests : IDisposable
         Assert.Equal(0L, server.Backend.Database.Read(sql => sql.Scalar<long>("SELECT COUNT(*) FROM referrals")));
     }
 
+    [Fact]
+    public void However_often_the_views_are_rebuilt_a_code_field_has_one_listener()
+    {
+        using var session = SignedIn("listeners");
+        var windows = session.Windows.PayoutsAndReferrals!;
+        Open(session);
+        session.Windows.Manager.HideWindow(windows.Referral, true);
+        Open(session);
+        windows.Referral.EnableUnknownSetup(new ReferralEligibilityData());
+        var section = windows.ProfileSection;
+        section.SetupReceivedCodeSection();
+        section.SetupReceivedCodeSection();
+        section.OnReferralUserCodeFetched(true, "ABC");
+
+        Assert.Equal(1, windows.Referral.data.receivedCodeInput!.OnSubmit.Count);
+        Assert.Equal(1, section.receivedCodeInput!.OnSubmit.Count);
+    }
+
     public void Dispose()
     {
         Device.Clipboard = clipboard;

@@ -208,25 +208,7 @@ public sealed class ReferralUISectionManager : Component
         ReferralViews.SetActive(inviteSection, true);
     }
 
-    public void OnReceivedCodeSubmitted(string code)
-    {
-        if (string.IsNullOrEmpty(code))
-        {
-            ReferralViews.ShowDialog("Incorrect code", "Referral code cannot be empty");
-            tick?.GameObject.SetActive(false);
-            return;
-        }
-
-        // A second Enter while the first code is being checked sends nothing more.
-        if (applying || ReferralManager.Instance is not { } manager)
-        {
-            return;
-        }
-
-        applying = true;
-        ReferralViews.ShowProcessing();
-        manager.ApplyReferralCode(code, OnReferralCodeVerified);
-    }
+    public void OnReceivedCodeSubmitted(string code) => ReferralViews.Submit(code, ref applying, tick, OnReferralCodeVerified);
 
     public void OnReferralCodeVerified(bool success, string info)
     {

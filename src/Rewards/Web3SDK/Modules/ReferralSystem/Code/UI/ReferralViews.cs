@@ -28,6 +28,29 @@ internal static class ReferralViews
         }
     }
 
+    /// <summary>
+    /// A friend's code entered: an empty one is refused with a dialog; otherwise it is sent once, the busy window up,
+    /// and a second Enter while it is checked sends nothing (<paramref name="applying"/> holds until the answer).
+    /// </summary>
+    public static void Submit(string code, ref bool applying, Image? tick, Action<bool, string> verified)
+    {
+        if (string.IsNullOrEmpty(code))
+        {
+            ShowDialog("Incorrect code", "Referral code cannot be empty");
+            tick?.GameObject.SetActive(false);
+            return;
+        }
+
+        if (applying || ReferralManager.Instance is not { } manager)
+        {
+            return;
+        }
+
+        applying = true;
+        ShowProcessing();
+        manager.ApplyReferralCode(code, verified);
+    }
+
     public static void ShowProcessing() => WindowManager.Instance?.GetWindow<ProcessingWindow>()?.Show();
 
     public static void HideProcessing() => WindowManager.Instance?.GetWindow<ProcessingWindow>()?.HideInstant();

@@ -7,6 +7,7 @@ using SolvaneWeb3SDK.Core.Network;
 using SolvaneWeb3SDK.Core.Settings;
 using SolvaneWeb3SDK.Currency.Managers;
 using Engine.App;
+using Engine.Threading;
 
 namespace SolvaneWeb3SDK.Satoshi_Payouts.Code.UI;
 
@@ -59,6 +60,18 @@ internal static class PayoutWindowSupport
             EngineLog.Warning("[Payout] The daily limit could not be read: " + exception.Message);
             return null;
         }
+    }
+
+    /// <summary>The player is back from the wallet app after a link was opened: the balance is read again, once.</summary>
+    public static void OnFocus(bool hasFocus, ref bool leftApp)
+    {
+        if (!hasFocus || !leftApp)
+        {
+            return;
+        }
+
+        leftApp = false;
+        CurrencyManager.Instance?.RefreshBalanceCacheAsync(false).Forget("[Payout] The balance refresh");
     }
 
     public static void Debug(string message)

@@ -1,7 +1,6 @@
 using Engine.UI;
 using Engine.UI.Controls;
 using SolvaneWeb3SDK.Satoshi_Payouts.Code.API;
-using SolvaneWeb3SDK.Currency.Managers;
 using Web3_SDK.Modules.UI;
 
 namespace SolvaneWeb3SDK.Satoshi_Payouts.Code.UI;
@@ -37,7 +36,7 @@ public sealed class UIPayoutScreen : BaseWindow<UIPayoutScreenData>
 
     public string currentWalletProvider = "zebedee";
 
-    private bool withdrawing;
+    private readonly WithdrawInFlight withdrawal = new();
 
     public override bool IsInitialized { get; set; }
 
@@ -121,26 +120,19 @@ public sealed class UIPayoutScreen : BaseWindow<UIPayoutScreenData>
 
     protected override void OnFocusChanged(bool hasFocus)
     {
-        if (hasFocus && leftApp)
-        {
-            leftApp = false;
-            Forget(CurrencyManager.Instance?.RefreshBalanceCacheAsync(false) ?? Task.CompletedTask);
-        }
-
-        SetButton(hasFocus);
+        PayoutWindowSupport.OnFocus(hasFocus, ref leftApp);
+        withdrawal.Show(button, hasFocus);
     }
 
-    protected override void OnPauseChanged(bool paused) => SetButton(!paused);
+    protected override void OnPauseChanged(bool paused) => withdrawal.Show(button, !paused);
 
     private async Task Withdraw()
     {
-        if (withdrawing)
+        if (!withdrawal.TryBegin(button))
         {
             return;
         }
 
-        withdrawing = true;
-        SetButton(false);
         try
         {
             PayoutWindowSupport.Debug("button clicked");
@@ -175,19 +167,10 @@ public sealed class UIPayoutScreen : BaseWindow<UIPayoutScreenData>
         }
         finally
         {
-            withdrawing = false;
-            SetButton(true);
+            withdrawal.End(button);
         }
     }
 
-    // A focus or pause change never turns the button back on while a withdrawal is in flight.
-    private void SetButton(bool interactable)
-    {
-        if (button is not null)
-        {
-            button.Interactable = interactable && !withdrawing;
-        }
-    }
 
     internal static void ResetLeftApp() => leftApp = false;
 }

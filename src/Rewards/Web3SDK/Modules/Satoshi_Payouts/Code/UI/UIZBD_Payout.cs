@@ -1,7 +1,6 @@
 using Engine.UI;
 using Engine.UI.Controls;
 using SolvaneWeb3SDK.Core.API.Currency;
-using SolvaneWeb3SDK.Currency.Managers;
 using SolvaneWeb3SDK.Satoshi_Payouts.Code.API;
 using StandIns.Browser;
 using Web3_SDK.Modules.UI;
@@ -36,7 +35,7 @@ public sealed class UIZBD_Payout : BaseWindow<UIZBD_PayoutData>
 
     public double amountToWithdraw;
 
-    private bool withdrawing;
+    private readonly WithdrawInFlight withdrawal = new();
 
     public override bool IsInitialized { get; set; }
 
@@ -116,26 +115,19 @@ public sealed class UIZBD_Payout : BaseWindow<UIZBD_PayoutData>
 
     protected override void OnFocusChanged(bool hasFocus)
     {
-        if (hasFocus && leftApp)
-        {
-            leftApp = false;
-            Forget(CurrencyManager.Instance?.RefreshBalanceCacheAsync(false) ?? Task.CompletedTask);
-        }
-
-        SetButton(hasFocus);
+        PayoutWindowSupport.OnFocus(hasFocus, ref leftApp);
+        withdrawal.Show(button, hasFocus);
     }
 
-    protected override void OnPauseChanged(bool paused) => SetButton(!paused);
+    protected override void OnPauseChanged(bool paused) => withdrawal.Show(button, !paused);
 
     private async Task Withdraw()
     {
-        if (withdrawing)
+        if (!withdrawal.TryBegin(button))
         {
             return;
         }
 
-        withdrawing = true;
-        SetButton(false);
         try
         {
             PayoutWindowSupport.Debug("button clicked");
@@ -167,8 +159,7 @@ public sealed class UIZBD_Payout : BaseWindow<UIZBD_PayoutData>
         }
         finally
         {
-            withdrawing = false;
-            SetButton(true);
+            withdrawal.End(button);
         }
     }
 
@@ -208,13 +199,6 @@ public sealed class UIZBD_Payout : BaseWindow<UIZBD_PayoutData>
         }
     }
 
-    private void SetButton(bool interactable)
-    {
-        if (button is not null)
-        {
-            button.Interactable = interactable && !withdrawing;
-        }
-    }
 
     internal static void ResetLeftApp() => leftApp = false;
 }

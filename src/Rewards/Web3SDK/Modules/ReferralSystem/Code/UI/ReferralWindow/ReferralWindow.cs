@@ -338,24 +338,7 @@ public sealed class ReferralWindow : BaseWindow<ReferralWindowData>
         }
     }
 
-    public void OnReceivedCodeSubmitted(string code)
-    {
-        if (string.IsNullOrEmpty(code))
-        {
-            ShowErrorDialog("Incorrect code", "Referral code cannot be empty");
-            data.tick?.GameObject.SetActive(false);
-            return;
-        }
-
-        if (applying || ReferralManager.Instance is not { } manager)
-        {
-            return;
-        }
-
-        applying = true;
-        ReferralViews.ShowProcessing();
-        manager.ApplyReferralCode(code, OnReferralCodeVerified);
-    }
+    public void OnReceivedCodeSubmitted(string code) => ReferralViews.Submit(code, ref applying, data.tick, OnReferralCodeVerified);
 
     public void OnReferralCodeVerified(bool success, string info)
     {
