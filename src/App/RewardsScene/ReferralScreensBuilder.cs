@@ -3,6 +3,7 @@ using Engine.UI;
 using Engine.UI.Controls;
 using Engine.UI.Layout;
 using IdleGame.UI;
+using Web3_SDK.Modules.PlayerProfile;
 using Web3_SDK.Modules.ReferralSystem;
 using Web3_SDK.Modules.ReferralSystem.Code.UI;
 using Web3_SDK.Modules.ReferralSystem.Code.UI.ReferralWindow;
@@ -29,8 +30,9 @@ internal static class ReferralScreensBuilder
 
     public static ReferralWindow BuildWindow(GameObject parent)
     {
-        var (root, panel, card, _) = RewardsParts.Window(parent, "Referral Window", "INVITE FRIENDS", 100f, 680f);
-        var widgets = Build(card, 64f, 16f);
+        var (root, panel, card, _) = RewardsParts.Window(parent, "Referral Window", "INVITE FRIENDS", 100f, 740f);
+        var header = ProfileHeader(card);
+        var widgets = Build(card, 124f, 16f);
         var close = RewardsParts.Button(card, "Close", "X", RewardsLook.Close, 18f);
         RewardsParts.FromTopRight(close.GameObject, 12f, 14f, 40f, 36f);
         var copy = widgets.CopyButton.GameObject.GetComponent<CustomButton>()!;
@@ -42,6 +44,7 @@ internal static class ReferralScreensBuilder
         window.allowGuestUser = false;
         window.data = new ReferralWindowData
         {
+            profileDisplay = header,
             scrollRect = widgets.Scroll,
             navBarItem = new UINavBar.NavbarItem<ReferralWindow>("referral", null, GameSprites.Find("currency_prestige"), null, "Invite", 60),
             termsAndConditionsButton = widgets.Terms,
@@ -212,6 +215,30 @@ internal static class ReferralScreensBuilder
             NoReferrals = noReferrals.GameObject,
             RowTemplate = Row(templates),
         };
+    }
+
+    // The profile header the window keeps up to date: the avatar, "Hi, name!" (read only here) and the satoshis.
+    private static ProfileDisplay ProfileHeader(GameObject card)
+    {
+        var panel = RewardsParts.Card(card, "Profile Header", RewardsLook.Card);
+        RewardsParts.Band(panel, 60f, 56f, 16f);
+        var avatar = new GameObject("Avatar", panel).AddComponent<RawImage>();
+        RewardsParts.At(avatar.GameObject, 8f, 6f, 44f, 44f);
+        var name = UIFactory.InputField(panel, "Player Name", string.Empty, ContentType.Standard, 40);
+        name.ReadOnly = true;
+        RewardsParts.At(name.GameObject, 62f, 8f, 230f, 40f);
+        var sats = RewardsParts.Text(panel, "Sats", "0 sats", 20f, RewardsLook.Text, Alignment.MiddleRight, bold: true);
+        RewardsParts.FromTopRight(sats.GameObject, 12f, 8f, 150f, 40f);
+        var balance = panel.AddComponent<ProfileBalanceLabel>();
+        balance.currencyId = "1";
+        balance.amount = sats;
+        balance.format = "{0} sats";
+        var display = panel.AddComponent<ProfileDisplay>();
+        display.userPanel = panel;
+        display.usernameInputField = name;
+        display.avatar = avatar;
+        display.currencies.Add(balance);
+        return display;
     }
 
     private static ShareButton ShareButtonOn(Button button, Label code)
