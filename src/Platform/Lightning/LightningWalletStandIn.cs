@@ -1,4 +1,4 @@
-namespace StandIns.Lightning;
+namespace Platform.Lightning;
 
 /// <summary>
 /// The phone's Lightning wallet app as the payout windows hand withdrawal links to it. A withdrawal link spends the

@@ -2,7 +2,7 @@ using Engine.Scenes;
 using LocalBackend;
 using SolvaneWeb3SDK.Core.API.Currency;
 using SolvaneWeb3SDK.Currency.Managers;
-using StandIns.Lightning;
+using Platform.Lightning;
 using Web3_SDK.Modules.Referral;
 
 namespace App.Tests.Rewards;

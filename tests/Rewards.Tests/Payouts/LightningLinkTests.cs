@@ -1,6 +1,6 @@
 using Engine.Logging;
 using SolvaneWeb3SDK.Satoshi_Payouts.Code;
-using StandIns.Lightning;
+using Platform.Lightning;
 
 namespace Rewards.Tests.Payouts;
 

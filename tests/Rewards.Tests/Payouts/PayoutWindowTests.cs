@@ -6,7 +6,7 @@ using Rewards.Tests.Core.Network;
 using SolvaneWeb3SDK.Core.API.User;
 using SolvaneWeb3SDK.Satoshi_Payouts.Code.API;
 using SolvaneWeb3SDK.Satoshi_Payouts.Code.UI;
-using StandIns.Lightning;
+using Platform.Lightning;
 using Support.Http;
 
 namespace Rewards.Tests.Payouts;

@@ -1,5 +1,5 @@
 using Engine.Logging;
-using StandIns.Lightning;
+using Platform.Lightning;
 
 namespace SolvaneWeb3SDK.Satoshi_Payouts.Code;
 
