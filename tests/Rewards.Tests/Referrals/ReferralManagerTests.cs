@@ -114,7 +114,12 @@ public sealed class ReferralManagerTests : LocalBackendTest
         }
     }
 
-    protected override void Cleanup() => ReferralSystemAPI.RestartAfterQuit();
+    protected override void Cleanup()
+    {
+        // No request of this class may still be out when the next class counts the pipeline's active requests.
+        WaitUntil(() => SolvaneWeb3SDK.Core.Network.RequestHandler.GetQueueStats().active == 0);
+        ReferralSystemAPI.RestartAfterQuit();
+    }
 
     // Real time passes for the replies, game time only a frame at a time (the cache counts real time since start).
     private void WaitUntil(Func<bool> condition)
