@@ -78,7 +78,7 @@ internal static class OverviewWindowBuilder
             new OverviewSectionEntry { section = OverviewSection.DailyRewards, enabled = true },
             new OverviewSectionEntry { section = OverviewSection.Learn, enabled = true },
             new OverviewSectionEntry { section = OverviewSection.SpinWheel, enabled = false },
-            new OverviewSectionEntry { section = OverviewSection.CashOut, enabled = false },
+            new OverviewSectionEntry { section = OverviewSection.CashOut, enabled = true },
         ]);
         manager.allowedSubsections.subsectionEntries.AddRange(
         [

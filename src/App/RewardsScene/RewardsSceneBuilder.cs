@@ -37,11 +37,13 @@ public static class RewardsSceneBuilder
             managers.AddComponent<SessionManager>();
 
             // The rewards balances: the game asks it whether satoshis may be offered and grants them through it.
-            managers.AddComponent<SolvaneWeb3SDK.Currency.Managers.CurrencyManager>();
+            // Points too: the exchange window takes from them.
+            managers.AddComponent<SolvaneWeb3SDK.Currency.Managers.CurrencyManager>().managedCurrencyIds = ["1", "2"];
         }
 
         var jars = managers.AddComponent<SolvaneWeb3SDK.LockSats.Managers.JarsManager>();
         var chests = ChestWindowsBuilder.BuildManager(managers);
+        var referrals = ReferralScreensBuilder.AddManager(managers);
         var profileManager = managers.AddComponent<PlayerProfileManager>();
         profileManager.defaultAvatar = GameSprites.Find("gen_cpu_miner");
         OverviewWindowBuilder.ConfigureSections(managers.AddComponent<OverviewManager>());
@@ -58,7 +60,16 @@ public static class RewardsSceneBuilder
         var overview = OverviewWindowBuilder.Build(windows);
         HubSideWindowsBuilder.BuildEarnMore(windows);
         HubSideWindowsBuilder.BuildAboutScore(windows);
-        var profile = BuildProfileWindow(windows);
+        var (profile, referralSection) = BuildProfileWindow(windows);
+        var zbdPayout = PayoutScreensBuilder.BuildZbdPayout(windows);
+        var payoutScreen = PayoutScreensBuilder.BuildPayoutScreen(windows);
+        var exchange = PayoutScreensBuilder.BuildExchange(windows);
+        var referral = ReferralScreensBuilder.BuildWindow(windows);
+        // The hub's cash-out buttons lead to the payout and exchange windows; the lock-sats screen's invite button to
+        // the referral window.
+        OverviewDestinations.Payout = new OverviewDestination(m => m.GetWindow<SolvaneWeb3SDK.Satoshi_Payouts.Code.UI.UIZBD_Payout>());
+        OverviewDestinations.Exchange = new OverviewDestination(m => m.GetWindow<SolvaneWeb3SDK.Satoshi_Payouts.Code.UI.UIExchangeScreen>());
+        SolvaneWeb3SDK.LockSats.UI.UILockSatsScreen.FindReferralWindow = () => WindowManager.Instance?.GetWindow<Web3_SDK.Modules.ReferralSystem.Code.UI.ReferralWindow.ReferralWindow>();
         var login = BuildLoginWindow(windows);
         var dialog = BuildDialog(windows);
         var processing = BuildProcessing(windows);
@@ -89,6 +100,7 @@ public static class RewardsSceneBuilder
         return new RewardsWindows(manager, login, profile, dialog, processing, toast, navBar, profileManager, overview)
         {
             Earning = new EarningWindows(jars, lockSats, chests, chestList, chestReveal, chestButton),
+            PayoutsAndReferrals = new PayoutAndReferralWindows(zbdPayout, payoutScreen, exchange, referral, referralSection, referrals),
         };
     }
 
@@ -214,9 +226,9 @@ public static class RewardsSceneBuilder
         return window;
     }
 
-    private static PlayerProfileWindow BuildProfileWindow(GameObject parent)
+    private static (PlayerProfileWindow, Web3_SDK.Modules.ReferralSystem.Code.UI.ReferralUISectionManager) BuildProfileWindow(GameObject parent)
     {
-        var (root, panel, card, _) = RewardsParts.Window(parent, "Profile Window", "PROFILE", 100f, 600f);
+        var (root, panel, card, _) = RewardsParts.Window(parent, "Profile Window", "PROFILE", 100f, 840f);
         var userPanel = new GameObject("User Panel", card);
         RewardsParts.Inset(userPanel, 20f, 64f, 20f, 20f);
         var avatarFrame = RewardsParts.Card(userPanel, "Avatar Frame", RewardsLook.Card);
@@ -268,11 +280,12 @@ public static class RewardsSceneBuilder
         window.panel = panel;
         window.startHidden = true;
         window.allowGuestUser = false;
-        window.data = new PlayerProfileWindowData { profileDisplay = display, avatarEditor = editor };
+        var referralSection = ReferralScreensBuilder.BuildProfileSection(card, 590f, 236f);
+        window.data = new PlayerProfileWindowData { profileDisplay = display, avatarEditor = editor, referralSection = referralSection.GameObject };
         editButton.SetClick(window.EditAvatar);
         randomName.SetClick(window.SetRandomUsername);
         close.SetClick(window.HideInstant);
-        return window;
+        return (window, referralSection);
     }
 
     private static AvatarEditor BuildAvatarEditor(GameObject parent)

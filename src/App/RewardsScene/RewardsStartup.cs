@@ -51,6 +51,10 @@ public static class RewardsStartup
                 {
                     OpenEarning(windows, user, options.OpenWindow).Forget("[Rewards] " + options.OpenWindow);
                 }
+                else if (options.OpenWindow is { } earning)
+                {
+                    EarningWindowsLaunch.Open(windows, earning, user);
+                }
 
                 if (options.SelfTest)
                 {
@@ -65,6 +69,20 @@ public static class RewardsStartup
     // The profile admits only a signed-in player: a guest is signed in socially first, the development back end's
     // sign-in page being "visited" in the background instead of in the browser.
     private static async Task OpenProfile(RewardsWindows windows, SolvaneWeb3SDK.Core.API.User.User? user, bool hub)
+    {
+        await SignInSocially(user);
+        if (hub && windows.Overview is { } overview)
+        {
+            windows.Manager.ShowWindow(overview, true);
+            UINavBar.ToggleNavBar(true);
+            return;
+        }
+
+        RewardsSceneBuilder.OpenRewards(windows.Profile);
+    }
+
+    /// <summary>Signs a guest in socially, the development sign-in page being completed in the background.</summary>
+    internal static async Task SignInSocially(SolvaneWeb3SDK.Core.API.User.User? user)
     {
         if (user is null || user.role == SolvaneWeb3SDK.Core.API.User.Role.GUEST)
         {
@@ -85,15 +103,6 @@ public static class RewardsStartup
                 Platform.Browser.SystemBrowserStandIn.Opener = previous;
             }
         }
-
-        if (hub && windows.Overview is { } overview)
-        {
-            windows.Manager.ShowWindow(overview, true);
-            UINavBar.ToggleNavBar(true);
-            return;
-        }
-
-        RewardsSceneBuilder.OpenRewards(windows.Profile);
     }
 
     private static async Task OpenEarning(RewardsWindows windows, SolvaneWeb3SDK.Core.API.User.User? user, string which)

@@ -19,4 +19,7 @@ public sealed record RewardsWindows(
 {
     /// <summary>The jars and chest drops.</summary>
     public EarningWindows Earning { get; init; } = null!;
+
+    /// <summary>The payout windows, the points exchange and the referral window and profile section.</summary>
+    public PayoutAndReferralWindows? PayoutsAndReferrals { get; init; }
 }

@@ -74,6 +74,13 @@ public static class Migrations
         CREATE TABLE referrals (user_id TEXT PRIMARY KEY, referrer_id TEXT NOT NULL, code TEXT NOT NULL, created_at TEXT NOT NULL);
         CREATE TABLE referral_sats (user_id TEXT PRIMARY KEY, total INTEGER NOT NULL DEFAULT 0);
         """,
+
+        // 4: the first answer to each idempotency key of a request that moves value (withdrawals, exchanges).
+        """
+        CREATE TABLE idempotent_replies (
+            user_id TEXT NOT NULL, key TEXT NOT NULL, operation TEXT NOT NULL, request TEXT NOT NULL, body TEXT NOT NULL,
+            created_at TEXT NOT NULL, PRIMARY KEY (user_id, key));
+        """,
     ];
 
     /// <summary>The step a fully migrated database has taken.</summary>

@@ -16,8 +16,8 @@ public static class PayoutEndpoints
 
     public static void Map(WebApplication app, Backend backend)
     {
-        app.Post(Prefix + "withdraw", (context, body) => Withdraw(backend, backend.RequireUser(context), body));
-        app.Post(Prefix + "exchange", (context, body) => Exchange(backend, backend.RequireUser(context), body));
+        app.Post(Prefix + "withdraw", (context, body) => Withdraw(backend, backend.RequireUser(context), IdempotentReplies.KeyOf(context), body));
+        app.Post(Prefix + "exchange", (context, body) => Exchange(backend, backend.RequireUser(context), IdempotentReplies.KeyOf(context), body));
         app.Get(Prefix + "exchange/rate", context =>
         {
             backend.RequireUser(context);
@@ -27,7 +27,7 @@ public static class PayoutEndpoints
 
     private static double Rate(Backend backend) => (double)backend.Seed.Object("payouts")["exchangeRate"]!;
 
-    private static IResult Withdraw(Backend backend, UserRow user, RequestBody body)
+    private static IResult Withdraw(Backend backend, UserRow user, string? key, RequestBody body)
     {
         var currency = body.String("currencyId", 16);
         if (currency != Ledger.Sats)
@@ -37,7 +37,7 @@ public static class PayoutEndpoints
 
         var amount = body.Integer("amount", 1, int.MaxValue);
         var provider = body.String("walletProvider", 32);
-        var lnurl = backend.Database.Write(sql =>
+        return Reply.Json(IdempotentReplies.Once(backend, user.Id, key, "withdraw", body.Fields.ToJsonString(), sql =>
         {
             var (_, left) = CurrencyEndpoints.Limit(backend, sql, user.Id);
             if (amount > left)
@@ -50,35 +50,35 @@ public static class PayoutEndpoints
             sql.Execute("INSERT INTO withdrawals (id, user_id, amount, provider, lnurl, day, created_at) VALUES ($id, $u, $a, $p, $l, $d, $t)",
                 ("$id", Guid.NewGuid().ToString("N")), ("$u", user.Id), ("$a", amount), ("$p", provider), ("$l", link), ("$d", backend.Clock.Today),
                 ("$t", backend.Clock.NowStamp));
-            return link;
-        });
-        return Reply.Ok(new JsonObject { ["lnurl"] = lnurl, ["qrCode"] = string.Empty, ["error"] = string.Empty });
+            return new JsonObject { ["success"] = true, ["data"] = new JsonObject { ["lnurl"] = link, ["qrCode"] = string.Empty, ["error"] = string.Empty } };
+        }));
     }
 
-    private static IResult Exchange(Backend backend, UserRow user, RequestBody body)
+    private static IResult Exchange(Backend backend, UserRow user, string? key, RequestBody body)
     {
         body.String("currencyId", 16);
         var points = body.Integer("amount", 1, int.MaxValue);
         var sats = (long)Math.Floor(points * Rate(backend));
         if (sats < 1)
         {
-            return Reply.Json(new JsonObject { ["success"] = false, ["data"] = new JsonObject { ["satsAmount"] = 0 }, ["error"] = "The amount is too small to exchange." });
+            return Reply.Json(Refusal("The amount is too small to exchange."));
         }
 
-        var refusal = backend.Database.Write(sql =>
+        return Reply.Json(IdempotentReplies.Once(backend, user.Id, key, "exchange", body.Fields.ToJsonString(), sql =>
         {
             if (Ledger.Get(sql, user.Id, Ledger.Points).Balance < points)
             {
-                return "Not enough points.";
+                return Refusal("Not enough points.");
             }
 
             Ledger.Change(sql, backend.Clock, new LedgerEntry(user.Id, Ledger.Points, "CONVERT", "Exchanged for satoshis") { Balance = -points });
             Ledger.Change(sql, backend.Clock, new LedgerEntry(user.Id, Ledger.Sats, "CONVERT", "Exchanged from points") { Balance = sats });
-            return null;
-        });
-        return Reply.Json(new JsonObject
-        {
-            ["success"] = refusal is null, ["data"] = new JsonObject { ["satsAmount"] = refusal is null ? sats : 0 }, ["error"] = refusal ?? string.Empty,
-        });
+            return new JsonObject { ["success"] = true, ["data"] = new JsonObject { ["satsAmount"] = sats } };
+        }));
     }
+
+    // A refused exchange is a 200 whose "error" names the reason; a granted one carries no "error" at all, because
+    // the client takes any "error" (even an empty one) as a refusal.
+    private static JsonObject Refusal(string reason) =>
+        new() { ["success"] = false, ["data"] = new JsonObject { ["satsAmount"] = 0 }, ["error"] = reason };
 }

@@ -55,11 +55,13 @@ public sealed class OverviewHubTests : IDisposable
         Assert.Equal("Play on different days (+70 Score)", session.Driver.ReadText("Tasks Card/Tasks/Task/Description"));
 
         // What other modules bring later is not on the hub yet: never an empty card.
-        foreach (var section in new[] { "Spin Wheel Section", "Cash Out Section", "Featured Offers Section", "Daily Rewards Section", "Learn Section", "Consumer Points Section" })
+        foreach (var section in new[] { "Spin Wheel Section", "Featured Offers Section", "Daily Rewards Section", "Learn Section", "Consumer Points Section" })
         {
             Assert.False(session.Shown(section), section + " is shown");
         }
 
+        // The payout and exchange windows are placed, so the hub leads to them.
+        Assert.True(session.Driver.Find("Cash Out Section").ActiveInHierarchy);
         Assert.True(session.Shown("Currencies Section"));
     }
 

@@ -1,6 +1,7 @@
 using Engine.Imaging;
 using Engine.UI;
 using Web3_SDK.Modules.Referral;
+using Web3_SDK.Modules.ReferralSystem;
 using Web3_SDK.Modules.UI;
 
 namespace Web3_SDK.Modules.PlayerProfile;
@@ -75,7 +76,7 @@ public sealed class PlayerProfileButton : CustomButton
 
     public void ShowPlayerProfileWindow() => WindowManager.Instance?.GetWindow<PlayerProfileWindow>()?.Show();
 
-    public void DebugAddSatsToAccountAndRefereeAccount(double amount) => _ = ReferralSystemAPI.DebugAddSatsToAccountAndRefereeAccount(amount);
+    public void DebugAddSatsToAccountAndRefereeAccount(int amount) => _ = ReferralSystemAPI.DebugAddSatsToAccountAndRefereeAccount(amount);
 
     protected override void OnDisabled()
     {

@@ -1,4 +1,4 @@
-using Web3_SDK.Modules.Referral;
+using Web3_SDK.Modules.ReferralSystem.Code.UI;
 using Web3_SDK.Modules.UI;
 
 namespace Web3_SDK.Modules.PlayerProfile;

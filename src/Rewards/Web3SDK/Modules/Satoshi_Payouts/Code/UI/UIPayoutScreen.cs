@@ -1,0 +1,176 @@
+using Engine.UI;
+using Engine.UI.Controls;
+using SolvaneWeb3SDK.Satoshi_Payouts.Code.API;
+using Web3_SDK.Modules.UI;
+
+namespace SolvaneWeb3SDK.Satoshi_Payouts.Code.UI;
+
+/// <summary>
+/// The general payout window: the player picks a wallet provider and gets an LNURL withdrawal link for the cached
+/// balance within the daily limit, which a Lightning wallet app then opens. Whenever a <see cref="UIZBD_Payout"/>
+/// window is registered it hands over to that one as soon as it is shown. One withdrawal at a time: the button stays
+/// off while a request is in flight, whatever the focus does.
+/// </summary>
+public sealed class UIPayoutScreen : BaseWindow<UIPayoutScreenData>
+{
+    public const string WindowId = "payoutScreen";
+
+    /// <summary>The lock-sats window both payout windows lead to (found by its id: the jars module owns its type).</summary>
+    public const string LockSatsWindowId = "lockSatsUI";
+
+    private static bool leftApp;
+
+    public Dropdown? dropdown;
+
+    public Label? dailyLimitText;
+
+    public Button? button;
+
+    public Button? saveAndGrowButton;
+
+    public double dailyLimit;
+
+    public double limitLeft;
+
+    public double amountToWithdraw;
+
+    public string currentWalletProvider = "zebedee";
+
+    private readonly WithdrawInFlight withdrawal = new();
+
+    public override bool IsInitialized { get; set; }
+
+    /// <summary>Set from a link opened until the app gets the focus back (the player's return from the wallet).</summary>
+    public static bool LeftApp => leftApp;
+
+    public override void Initialize() => IsInitialized = true;
+
+    public override void UpdateData()
+    {
+    }
+
+    public override Task PreloadDataAsync() => Task.CompletedTask;
+
+    public override void OnShown()
+    {
+        base.OnShown();
+        if (WindowManager.Instance is { } manager && manager.GetWindow<UIZBD_Payout>() is { } zbd)
+        {
+            manager.ShowWindow(zbd, true);
+            HideInstant();
+        }
+
+        Forget(UpdateDailyLimit());
+    }
+
+    public async Task UpdateDailyLimit()
+    {
+        if (await PayoutWindowSupport.ReadBackendLimit() is not { } limit)
+        {
+            return;
+        }
+
+        dailyLimit = limit.dailyWithdrawLimit;
+        limitLeft = limit.limitLeft;
+        if (dailyLimitText is not null)
+        {
+            dailyLimitText.Text = PayoutWindowSupport.LimitText(limitLeft);
+        }
+    }
+
+    public void OnButtonClick() => Forget(Withdraw());
+
+    public void OnDropdownValueChanged(int index)
+    {
+        if (dropdown is null || index < 0 || index >= dropdown.Options.Count)
+        {
+            return;
+        }
+
+        currentWalletProvider = dropdown.Options[index].Text;
+        PayoutWindowSupport.Debug("[UIPayoutScreen] selected option: " + currentWalletProvider);
+    }
+
+    public void OnSaveAndGrowButtonClick()
+    {
+        if (WindowManager.Instance?.GetWindow(LockSatsWindowId) is { } window)
+        {
+            WindowManager.Instance?.ShowWindow(window, true);
+        }
+        else
+        {
+            PayoutWindowSupport.Debug("[UIPayoutScreen] UILockSatsScreen not found");
+        }
+    }
+
+    public void OnClickViewSavings()
+    {
+        WindowManager.Instance?.HideWindow(WindowId, false);
+        WindowManager.Instance?.HideWindow(UIZBD_Payout.WindowId, false);
+        WindowManager.Instance?.ShowWindow(LockSatsWindowId, false);
+    }
+
+    protected override void OnStart()
+    {
+        button?.OnClick.Add(OnButtonClick);
+        saveAndGrowButton?.OnClick.Add(OnSaveAndGrowButtonClick);
+        dropdown?.OnValueChanged.Add(OnDropdownValueChanged);
+        currentWalletProvider = "zebedee";
+    }
+
+    protected override void OnFocusChanged(bool hasFocus)
+    {
+        PayoutWindowSupport.OnFocus(hasFocus, ref leftApp);
+        withdrawal.Show(button, hasFocus);
+    }
+
+    protected override void OnPauseChanged(bool paused) => withdrawal.Show(button, !paused);
+
+    private async Task Withdraw()
+    {
+        if (!withdrawal.TryBegin(button))
+        {
+            return;
+        }
+
+        try
+        {
+            PayoutWindowSupport.Debug("button clicked");
+            amountToWithdraw = PayoutWindowSupport.Withdrawable(PayoutWindowSupport.CachedSats(), limitLeft);
+            var provider = currentWalletProvider.ToLowerInvariant().Replace(" ", string.Empty, StringComparison.Ordinal);
+            var result = await PayoutAPI.GetPayoutLink((int)amountToWithdraw, provider);
+            PayoutWindowSupport.LogRequested(amountToWithdraw);
+            switch (result.withdrawResult)
+            {
+                case WITHDRAW_RES.OKAY:
+                    leftApp = true;
+                    if (!LightningLink.TryOpen(result.payoutResponse?.lnurl))
+                    {
+                        Toast.MakeToast("Error: no provider installed");
+                    }
+
+                    PayoutWindowSupport.ForgetLimit();
+                    await UpdateDailyLimit();
+                    break;
+                case WITHDRAW_RES.SERVER_ERROR:
+                    Toast.MakeToast("Error: Server Error");
+                    leftApp = false;
+                    break;
+                case WITHDRAW_RES.NO_LIMIT_LEFT:
+                    Toast.MakeToast("Error: Daily limit reached");
+                    leftApp = false;
+                    break;
+                default:
+                    leftApp = false;
+                    break;
+            }
+        }
+        finally
+        {
+            withdrawal.End(button);
+        }
+    }
+
+
+    internal static void ResetLeftApp() => leftApp = false;
+}

@@ -1,0 +1,204 @@
+using Engine.UI;
+using Engine.UI.Controls;
+using SolvaneWeb3SDK.Core.API.Currency;
+using SolvaneWeb3SDK.Satoshi_Payouts.Code.API;
+using Platform.Browser;
+using Web3_SDK.Modules.UI;
+using ZBD;
+
+namespace SolvaneWeb3SDK.Satoshi_Payouts.Code.UI;
+
+/// <summary>
+/// The payout window players see: a ZBD-linked player withdraws inside ZBD's web app (opened as a modal), every
+/// other player gets an LNURL withdrawal link for the wallet provider "tw" that a Lightning wallet app opens. It shows
+/// the daily limit, refreshes the balance when the player comes back from the wallet app and leads to the lock-sats
+/// window. One withdrawal at a time: a press while one is in flight does nothing, and focus changes never turn the
+/// button back on mid-request.
+/// </summary>
+public sealed class UIZBD_Payout : BaseWindow<UIZBD_PayoutData>
+{
+    public const string WindowId = "zbdPayout";
+
+    private static bool leftApp;
+
+    public Label? dailyLimitText;
+
+    public Button? button;
+
+    public Button? downloadButton;
+
+    public Button? saveAndGrowButton;
+
+    public double dailyLimit;
+
+    public double limitLeft;
+
+    public double amountToWithdraw;
+
+    private readonly WithdrawInFlight withdrawal = new();
+
+    public override bool IsInitialized { get; set; }
+
+    /// <summary>Set from a link opened until the app gets the focus back.</summary>
+    public static bool LeftApp => leftApp;
+
+    public override void Initialize() => IsInitialized = true;
+
+    public override void UpdateData()
+    {
+    }
+
+    public override Task PreloadDataAsync() => Task.CompletedTask;
+
+    public override void OnShown()
+    {
+        base.OnShown();
+        Forget(UpdateDailyLimit());
+    }
+
+    public async Task UpdateDailyLimit()
+    {
+        var user = await PayoutWindowSupport.CurrentUser(false);
+        if (user is null)
+        {
+            return;
+        }
+
+        if (!string.IsNullOrEmpty(user.zbdRewardId))
+        {
+            if (ZBDController.Instance is not { } zbd || await zbd.GetUserSummary() is not { success: true } summary)
+            {
+                return;
+            }
+
+            limitLeft = dailyLimit = summary.data.limitedAchievement.withdrawalLimit / 1000f;
+        }
+        else if (await PayoutWindowSupport.ReadBackendLimit() is { } limit)
+        {
+            dailyLimit = limit.dailyWithdrawLimit;
+            limitLeft = limit.limitLeft;
+        }
+        else
+        {
+            return;
+        }
+
+        if (dailyLimitText is not null)
+        {
+            dailyLimitText.Text = PayoutWindowSupport.LimitText(limitLeft);
+        }
+    }
+
+    public void OnButtonClick() => Forget(Withdraw());
+
+    public void OnDownloadButtonClick() => Forget(OpenDownloadLink());
+
+    public void OnSaveAndGrowButtonClick()
+    {
+        if (WindowManager.Instance?.GetWindow(UIPayoutScreen.LockSatsWindowId) is { } window)
+        {
+            UINavBar.Instance?.HideAllOtherWindows(window);
+            WindowManager.Instance.ShowWindow(window, true);
+        }
+        else
+        {
+            PayoutWindowSupport.Debug("[UIPayoutScreen] UILockSatsScreen not found");
+        }
+    }
+
+    protected override void OnStart()
+    {
+        button?.OnClick.Add(OnButtonClick);
+        saveAndGrowButton?.OnClick.Add(OnSaveAndGrowButtonClick);
+        downloadButton?.OnClick.Add(OnDownloadButtonClick);
+    }
+
+    protected override void OnFocusChanged(bool hasFocus)
+    {
+        PayoutWindowSupport.OnFocus(hasFocus, ref leftApp);
+        withdrawal.Show(button, hasFocus);
+    }
+
+    protected override void OnPauseChanged(bool paused) => withdrawal.Show(button, !paused);
+
+    private async Task Withdraw()
+    {
+        if (!withdrawal.TryBegin(button))
+        {
+            return;
+        }
+
+        try
+        {
+            PayoutWindowSupport.Debug("button clicked");
+            var user = await PayoutWindowSupport.CurrentUser(true);
+            if (!string.IsNullOrEmpty(user?.zbdRewardId))
+            {
+                ZBDModalController.Instance?.ShowModal();
+                return;
+            }
+
+            amountToWithdraw = PayoutWindowSupport.Withdrawable(PayoutWindowSupport.CachedSats(), limitLeft);
+            var result = await PayoutAPI.GetPayoutLink((int)amountToWithdraw, "tw");
+            PayoutWindowSupport.LogRequested(amountToWithdraw);
+            if (result.withdrawResult != WITHDRAW_RES.OKAY)
+            {
+                Toast.MakeToast("Error: " + Message(result));
+                leftApp = false;
+                return;
+            }
+
+            leftApp = true;
+            if (!LightningLink.TryOpen(result.payoutResponse?.lnurl))
+            {
+                Toast.MakeToast("Error: no provider installed");
+            }
+
+            PayoutWindowSupport.ForgetLimit();
+            await UpdateDailyLimit();
+        }
+        finally
+        {
+            withdrawal.End(button);
+        }
+    }
+
+    // The player is told why nothing was paid: the server's text, or what the client already knows.
+    private static string Message(PayoutResponseVerbose result) => result switch
+    {
+        { payoutResponse.error: { Length: > 0 } error } => error,
+        { withdrawResult: WITHDRAW_RES.NO_LIMIT_LEFT or WITHDRAW_RES.REMAINING_MISSING } => "Daily limit reached",
+        _ => "Unknown error",
+    };
+
+    private async Task OpenDownloadLink()
+    {
+        if (downloadButton is not null)
+        {
+            downloadButton.Interactable = false;
+        }
+
+        try
+        {
+            var reply = await CurrencyAPI.GetDownloadLink();
+            if (reply.success && reply.data is { downloadLink: { Length: > 0 } link })
+            {
+                SystemBrowserStandIn.OpenUrl(link);
+            }
+        }
+        catch (CurrencyReplyException)
+        {
+            // A reply without a record opens nothing; the button comes back below.
+        }
+        finally
+        {
+            if (downloadButton is not null)
+            {
+                downloadButton.Interactable = true;
+            }
+        }
+    }
+
+
+    internal static void ResetLeftApp() => leftApp = false;
+}

@@ -1,0 +1,162 @@
+using Engine.Scenes;
+using LocalBackend;
+using SolvaneWeb3SDK.Core.API.Currency;
+using SolvaneWeb3SDK.Currency.Managers;
+using Platform.Lightning;
+using Web3_SDK.Modules.Referral;
+
+namespace App.Tests.Rewards;
+
+/// <summary>The payout and exchange windows of the program, driven like a player against the local back end.</summary>
+public sealed class PayoutAndExchangeWindowTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("payout-windows-").FullName;
+    private readonly LocalBackendHost server;
+
+    public PayoutAndExchangeWindowTests()
+    {
+        LightningWalletStandIn.Reset();
+        server = LocalBackendHost.Start(new LocalBackendOptions { Port = 0, DataFolder = Path.Combine(folder, "server"), DevelopmentMode = true });
+    }
+
+    [Fact]
+    public void A_payout_takes_the_balance_up_to_the_daily_limit_once_opens_the_wallet_and_then_has_no_limit_left()
+    {
+        using var session = SignedInWithBalances();
+        Credit(session, () => ReferralSystemAPI.DebugAddSatsToAccountAndRefereeAccount(6000), () => Sats() == 6000);
+        var payout = session.Windows.PayoutsAndReferrals!.ZbdPayout;
+
+        payout.Show();
+        session.WaitUntil(() => session.Driver.ReadText("Payout Window/Panel/Card/Daily Limit") == "Daily Limit: 5000");
+
+        // A double tap: the second press finds the withdrawal in flight and sends nothing.
+        session.Driver.Click("Payout Window/Panel/Card/Withdraw Button");
+        session.Driver.Click("Payout Window/Panel/Card/Withdraw Button");
+        session.WaitUntil(() => LightningWalletStandIn.Opened.Count == 1);
+        Assert.StartsWith("lightning:LNURL1", LightningWalletStandIn.Opened[0].OriginalString, StringComparison.Ordinal);
+        session.WaitUntil(() => session.Driver.ReadText("Payout Window/Panel/Card/Daily Limit") == "Daily Limit: 0");
+        Assert.Equal(1L, Withdrawals());
+        Assert.DoesNotContain(session.Log.Messages, m => m.Contains(LightningWalletStandIn.Opened[0].OriginalString["lightning:".Length..], StringComparison.Ordinal));
+
+        // Back from the wallet app (after the balance cache's 3000 ms hold): the balance is read again.
+        session.Driver.Step(200);
+        session.Harness.LoseFocus();
+        session.Harness.WallClock.Advance(TimeSpan.FromSeconds(20));
+        session.Harness.GainFocus();
+        session.WaitUntil(() => Sats() == 1000);
+        session.WaitUntil(() => session.Driver.ReadText("Payout Window/Panel/Card/Balance Card/Balance") == "1K sats");
+
+        session.Driver.Click("Payout Window/Panel/Card/Withdraw Button");
+        session.WaitUntil(() => session.Driver.ReadText("Toast/Message") == "Error: Daily limit reached");
+        Assert.Equal(1L, Withdrawals());
+        Assert.Single(LightningWalletStandIn.Opened);
+    }
+
+    [Fact]
+    public void Without_a_wallet_app_the_player_is_told_and_the_satoshis_left_once()
+    {
+        using var session = SignedInWithBalances();
+        Credit(session, () => ReferralSystemAPI.DebugAddSatsToAccountAndRefereeAccount(40), () => Sats() == 40);
+        LightningWalletStandIn.Installed = false;
+
+        session.Windows.PayoutsAndReferrals!.ZbdPayout.Show();
+        session.WaitUntil(() => session.Driver.ReadText("Payout Window/Panel/Card/Daily Limit") == "Daily Limit: 5000");
+        session.Driver.Click("Payout Window/Panel/Card/Withdraw Button");
+
+        session.WaitUntil(() => session.Driver.ReadText("Toast/Message") == "Error: no provider installed");
+        Assert.Equal(1L, Withdrawals());
+    }
+
+    [Fact]
+    public void The_general_payout_screen_hands_over_to_the_payout_window()
+    {
+        using var session = SignedInWithBalances();
+        var windows = session.Windows.PayoutsAndReferrals!;
+
+        session.Windows.Manager.ShowWindow(windows.PayoutScreen, true);
+        session.Driver.Step();
+
+        Assert.True(session.Shown("Payout Window/Panel"));
+        Assert.False(session.Shown("Payout Screen/Panel"));
+    }
+
+    [Fact]
+    public void Points_exchange_at_the_shown_rate_only_for_a_whole_number_the_player_has()
+    {
+        using var session = SignedInWithBalances();
+        Credit(session, () => CurrencyAPI.AddCurrencyFromOffer("test", "2", "com.tests.rewards", 1500), () => Points() == 1500);
+        var exchange = session.Windows.PayoutsAndReferrals!.Exchange;
+        const string Card = "Exchange Window/Panel/Card/";
+
+        exchange.Show();
+        session.WaitUntil(() => session.Driver.ReadText(Card + "Exchange Rate") == "0.01");
+
+        foreach (var (typed, refusal) in new[] { ("-5", "Error: enter more than 0 points"), ("2000", "Error: not enough points") })
+        {
+            Type(session, Card + "Points Field", typed);
+            session.Driver.Click(Card + "Exchange Button");
+            session.WaitUntil(() => session.Driver.ReadText(Card + "Status") == refusal);
+            Assert.True(session.Driver.Get<Engine.UI.Controls.Button>(Card + "Exchange Button").Interactable);
+        }
+
+        Type(session, Card + "Points Field", "1000");
+        session.Driver.Step(200);
+        session.Harness.WallClock.Advance(TimeSpan.FromSeconds(5));
+        session.Driver.Click(Card + "Exchange Button");
+        session.Driver.Click(Card + "Exchange Button");
+        session.WaitUntil(() => session.Driver.ReadText(Card + "Status") == "Status: success!");
+        session.WaitUntil(() => Points() == 500 && Sats() == 10);
+        session.WaitUntil(() => session.Driver.ReadText(Card + "Balance Card/Balance") == "500 VEX");
+    }
+
+    public void Dispose()
+    {
+        LightningWalletStandIn.Reset();
+        server.Dispose();
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A leftover temporary folder harms nothing.
+        }
+    }
+
+    private static double Sats() => CurrencyManager.Instance?.GetBalanceForCurrency("1") ?? -1;
+
+    private static double Points() => CurrencyManager.Instance?.GetBalanceForCurrency("2") ?? -1;
+
+    private static void Type(RewardsSession session, string field, string text)
+    {
+        session.Driver.Get<Engine.UI.Controls.InputField>(field).Text = string.Empty;
+        session.Driver.Type(session.Driver.Find(field), text);
+    }
+
+    private static void Credit<T>(RewardsSession session, Func<Task<T>> credit, Func<bool> arrived)
+    {
+        Assert.NotNull(session.Harness.RunUntilComplete(credit()));
+
+        // The balance cache holds 3000 ms after each refresh (and ignores a refresh asked for meanwhile), and the
+        // pipeline answers a balance read within 3000 ms of the wall clock from its cache.
+        session.WaitUntil(() =>
+        {
+            session.Harness.WallClock.Advance(TimeSpan.FromMilliseconds(100));
+            _ = CurrencyManager.Instance!.RefreshBalanceCacheAsync(true);
+            return arrived();
+        });
+    }
+
+    // A guest on a fresh device, with the balance cache the program keeps (satoshis and points).
+    private RewardsSession SignedInWithBalances()
+    {
+        var session = RewardsSession.Start(Path.Combine(folder, "device"), server);
+        new GameObject("Balances").AddComponent<CurrencyManager>().managedCurrencyIds = ["1", "2"];
+        session.Driver.Step();
+        session.SignInAtStart();
+        session.WaitUntil(() => CurrencyManager.Instance!.IsInitialCacheComplete);
+        return session;
+    }
+
+    private long Withdrawals() => server.Backend.Database.Read(sql => sql.Scalar<long>("SELECT COUNT(*) FROM withdrawals"));
+}
