@@ -56,6 +56,8 @@ public static class RewardsSceneBuilder
         var dialog = BuildDialog(windows);
         var processing = BuildProcessing(windows);
         var toast = BuildToast(windows, registrar);
+        var offerwall = OfferwallSceneBuilder.Build(managers, windows, root);
+        var engagement = EngagementSceneBuilder.Build(managers, windows, Engagement.EngagementContent.LoadSurveys(), Engagement.EngagementContent.LoadPolls());
         BuildLoadingOverlay(root);
 
         rewardsButton.OnClick.Add(() => OpenRewards(profile));
@@ -70,7 +72,7 @@ public static class RewardsSceneBuilder
         }
 
         profile.Shown += RegisterEntry;
-        return new RewardsWindows(manager, login, profile, dialog, processing, toast, navBar, profileManager);
+        return new RewardsWindows(manager, login, profile, dialog, processing, toast, navBar, profileManager) { Offerwall = offerwall, Engagement = engagement };
     }
 
     /// <summary>The game's way in: the profile (which sends a guest to the login) with the nav bar for a signed-in player.</summary>
@@ -92,6 +94,7 @@ public static class RewardsSceneBuilder
         }
 
         asset.colors.Add(new ColorData { id = "avatarUsed", color = RewardsLook.AvatarUsed });
+        OfferwallSceneBuilder.AddLook(asset);
         Resources.Register(SpriteProviderSO.ResourceName, asset);
         SpriteProvider.Reset();
     }

@@ -45,6 +45,10 @@ public static class RewardsStartup
                 {
                     _ = OpenProfile(windows, user);
                 }
+                else if (options.OpenWindow is { } hubWindow)
+                {
+                    HubLaunch.Open(windows, hubWindow);
+                }
 
                 if (options.SelfTest)
                 {

@@ -13,4 +13,11 @@ public sealed record RewardsWindows(
     ProcessingWindow Processing,
     Toast Toast,
     UINavBar NavBar,
-    PlayerProfileManager ProfileManager);
+    PlayerProfileManager ProfileManager)
+{
+    /// <summary>The offerwall's manager, windows and button.</summary>
+    public OfferwallWindows? Offerwall { get; init; }
+
+    /// <summary>The surveys' and daily poll's managers and windows.</summary>
+    public EngagementWindows? Engagement { get; init; }
+}
