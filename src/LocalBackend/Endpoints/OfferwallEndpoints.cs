@@ -72,7 +72,7 @@ public static class OfferwallEndpoints
             "SELECT rowid, offer_id, transaction_id, amount, claimed FROM offer_completions WHERE user_id = $u ORDER BY rowid",
             r => (JsonNode)new JsonObject
             {
-                ["Id"] = r.GetInt64(0),
+                ["Id"] = r.GetInt64(0).ToString(CultureInfo.InvariantCulture),
                 ["linkedUserId"] = user.Id,
                 ["offerId"] = r.GetInt64(1).ToString(CultureInfo.InvariantCulture),
                 ["transactionId"] = r.GetString(2),

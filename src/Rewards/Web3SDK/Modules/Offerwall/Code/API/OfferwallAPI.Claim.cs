@@ -11,7 +11,7 @@ public static partial class OfferwallAPI
     private const int DefaultClaimAttemptTimeoutMs = 5000;
     private const int DefaultClaimRetryPauseMs = 1000;
 
-    /// <summary>How long one claim attempt waits for its answer.</summary>
+    /// <summary>How long one claim attempt waits for its answer (0: it never waits, so every attempt times out).</summary>
     internal static int ClaimAttemptTimeoutMs { get; set; } = DefaultClaimAttemptTimeoutMs;
 
     /// <summary>The pause before the next attempt after a time-out.</summary>

@@ -17,6 +17,9 @@ public sealed class OfferDetailWindow : BaseWindow<OfferDetailWindowData>
 {
     public OfferData? offerData;
 
+    /// <summary>Where the offer-link event goes: the rewards analytics (tests record it instead).</summary>
+    public static Action<string, IDictionary<string, object?>> LogEvent { get; set; } = AnalyticsManager.LogEvent;
+
     public override bool IsInitialized { get; set; }
 
     /// <summary>The links the instructions hold (http and https only), in order.</summary>
@@ -73,7 +76,7 @@ public sealed class OfferDetailWindow : BaseWindow<OfferDetailWindowData>
             url = "https://" + url;
         }
 
-        AnalyticsManager.LogEvent("user_clicked_offer_link", new Dictionary<string, object?>
+        LogEvent("user_clicked_offer_link", new Dictionary<string, object?>
         {
             ["offer_id"] = offer.id,
             ["offer_name"] = offer.name,
