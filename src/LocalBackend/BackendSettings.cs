@@ -36,8 +36,8 @@ public sealed record BackendSettings
     /// <summary>Satoshis one player may withdraw per server day.</summary>
     public long DailyWithdrawLimit { get; init; } = 5000;
 
-    /// <summary>Points paid for one verified rewarded video.</summary>
-    public long RewardedVideoReward { get; init; } = 10;
+    /// <summary>Satoshis paid for one verified rewarded video (what ZBD pays a linked player for one).</summary>
+    public long RewardedVideoReward { get; init; } = 2;
 
     /// <summary>The settings built into the assembly.</summary>
     public static BackendSettings LoadBuiltIn()

@@ -17,7 +17,19 @@ public sealed class RewardedVideoTests : ServerTest
 
         Assert.Equal(HttpStatusCode.OK, Send(payload));
         Assert.Equal(HttpStatusCode.Conflict, Send(payload));
-        Assert.Equal(Server.Backend.Settings.RewardedVideoReward, Server.Amounts(token, "2").balance);
+        Assert.Equal(Server.Backend.Settings.RewardedVideoReward, Server.Amounts(token, "1").balance);
+    }
+
+    [Fact]
+    public void The_same_claim_encrypted_again_under_a_new_IV_pays_nothing_but_a_claim_of_another_second_pays()
+    {
+        var key = Server.Backend.Settings.EncryptionKey;
+        var now = Server.Backend.Clock.Now;
+
+        Assert.Equal(HttpStatusCode.OK, Send(Claim(key, now)));
+        Assert.Equal(HttpStatusCode.Conflict, Send(Claim(key, now)));
+        Assert.Equal(HttpStatusCode.OK, Send(Claim(key, now.AddSeconds(-20))));
+        Assert.Equal(2 * Server.Backend.Settings.RewardedVideoReward, Server.Amounts(token, "1").balance);
     }
 
     [Theory]
@@ -29,7 +41,7 @@ public sealed class RewardedVideoTests : ServerTest
         var payload = Claim(key ?? Server.Backend.Settings.EncryptionKey, Server.Backend.Clock.Now.AddSeconds(secondsFromNow));
 
         Assert.Equal(HttpStatusCode.BadRequest, Send(payload));
-        Assert.Equal(0, Server.Amounts(token, "2").balance);
+        Assert.Equal(0, Server.Amounts(token, "1").balance);
     }
 
     [Theory]

@@ -36,6 +36,7 @@ internal static class OfferwallSceneBuilder
     public static OfferwallWindows Build(GameObject managers, GameObject windows, GameObject root)
     {
         var manager = managers.AddComponent<OfferwallManager>();
+        FeaturedOffers.Attach();
         var offerwall = BuildOfferwallWindow(windows);
         var detail = BuildDetailWindow(windows);
         var button = BuildShowButton(root);

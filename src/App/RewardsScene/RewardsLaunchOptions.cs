@@ -2,7 +2,7 @@ namespace App.RewardsScene;
 
 /// <summary>
 /// The rewards layer's command-line flags: `--rewards-self-test` signs in against the back end, runs the developer
-/// self-test, prints its pass and fail lines and ends the program; `--rewards-open login|profile|offerwall|survey|poll` opens that
+/// self-test, prints its pass and fail lines and ends the program; `--rewards-open login|profile|overview|offerwall|survey|poll` opens that
 /// rewards window once the player is signed in (for screenshots).
 /// </summary>
 public sealed record RewardsLaunchOptions(bool SelfTest, string? OpenWindow)
@@ -20,7 +20,7 @@ public sealed record RewardsLaunchOptions(bool SelfTest, string? OpenWindow)
             {
                 selfTest = true;
             }
-            else if (args[i] == OpenFlag && i + 1 < args.Count && args[i + 1] is "login" or "profile" or "offerwall" or "survey" or "poll")
+            else if (args[i] == OpenFlag && i + 1 < args.Count && args[i + 1] is "login" or "profile" or "overview" or "offerwall" or "survey" or "poll")
             {
                 open = args[++i];
             }

@@ -9,6 +9,7 @@ using Engine.UI.Layout;
 using IdleGame.UI;
 using SolvaneWeb3SDK.Core.Managers;
 using SolvaneWeb3SDK.UniversalLogin;
+using Web3_SDK.Modules.Overview;
 using Web3_SDK.Modules.PlayerProfile;
 using Web3_SDK.Modules.Referral;
 using Web3_SDK.Modules.UI;
@@ -41,6 +42,7 @@ public static class RewardsSceneBuilder
 
         var profileManager = managers.AddComponent<PlayerProfileManager>();
         profileManager.defaultAvatar = GameSprites.Find("gen_cpu_miner");
+        OverviewWindowBuilder.ConfigureSections(managers.AddComponent<OverviewManager>());
 
         var canvas = UIFactory.Canvas("Rewards Canvas", 10);
         canvas.ScaleMode = CanvasScaleMode.ExpandToFitReference;
@@ -51,6 +53,9 @@ public static class RewardsSceneBuilder
         RectTransform.Of(windows).Fill();
         var registrar = windows.AddComponent<WindowRegistrar>();
         var navBar = BuildNavBar(root);
+        var overview = OverviewWindowBuilder.Build(windows);
+        HubSideWindowsBuilder.BuildEarnMore(windows);
+        HubSideWindowsBuilder.BuildAboutScore(windows);
         var profile = BuildProfileWindow(windows);
         var login = BuildLoginWindow(windows);
         var dialog = BuildDialog(windows);
@@ -72,7 +77,7 @@ public static class RewardsSceneBuilder
         }
 
         profile.Shown += RegisterEntry;
-        return new RewardsWindows(manager, login, profile, dialog, processing, toast, navBar, profileManager) { Offerwall = offerwall, Engagement = engagement };
+        return new RewardsWindows(manager, login, profile, dialog, processing, toast, navBar, profileManager, overview) { Offerwall = offerwall, Engagement = engagement };
     }
 
     /// <summary>The game's way in: the profile (which sends a guest to the login) with the nav bar for a signed-in player.</summary>

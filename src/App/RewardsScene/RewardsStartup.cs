@@ -5,6 +5,7 @@ using SolvaneWeb3SDK.Core.Global;
 using SolvaneWeb3SDK.Core.Settings;
 using SolvaneWeb3SDK.Core.Tests;
 using StandIns.Wallet;
+using Web3_SDK.Modules.UI;
 using ZBD;
 
 namespace App.RewardsScene;
@@ -41,9 +42,9 @@ public static class RewardsStartup
                 {
                     windows.Manager.ShowWindow(windows.Login, true);
                 }
-                else if (options.OpenWindow == "profile")
+                else if (options.OpenWindow is "profile" or "overview")
                 {
-                    _ = OpenProfile(windows, user);
+                    _ = OpenProfile(windows, user, options.OpenWindow == "overview");
                 }
                 else if (options.OpenWindow is { } hubWindow)
                 {
@@ -62,7 +63,7 @@ public static class RewardsStartup
 
     // The profile admits only a signed-in player: a guest is signed in socially first, the development back end's
     // sign-in page being "visited" in the background instead of in the browser.
-    private static async Task OpenProfile(RewardsWindows windows, SolvaneWeb3SDK.Core.API.User.User? user)
+    private static async Task OpenProfile(RewardsWindows windows, SolvaneWeb3SDK.Core.API.User.User? user, bool hub)
     {
         if (user is null || user.role == SolvaneWeb3SDK.Core.API.User.Role.GUEST)
         {
@@ -82,6 +83,13 @@ public static class RewardsStartup
             {
                 StandIns.Browser.SystemBrowserStandIn.Opener = previous;
             }
+        }
+
+        if (hub && windows.Overview is { } overview)
+        {
+            windows.Manager.ShowWindow(overview, true);
+            UINavBar.ToggleNavBar(true);
+            return;
         }
 
         RewardsSceneBuilder.OpenRewards(windows.Profile);

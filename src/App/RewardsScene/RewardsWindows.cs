@@ -1,4 +1,5 @@
 using SolvaneWeb3SDK.UniversalLogin;
+using Web3_SDK.Modules.Overview;
 using Web3_SDK.Modules.PlayerProfile;
 using Web3_SDK.Modules.UI;
 
@@ -13,7 +14,8 @@ public sealed record RewardsWindows(
     ProcessingWindow Processing,
     Toast Toast,
     UINavBar NavBar,
-    PlayerProfileManager ProfileManager)
+    PlayerProfileManager ProfileManager,
+    OverviewWindow? Overview = null)
 {
     /// <summary>The offerwall's manager, windows and button.</summary>
     public OfferwallWindows? Offerwall { get; init; }

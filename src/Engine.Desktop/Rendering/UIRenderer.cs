@@ -134,8 +134,9 @@ internal sealed class UIRenderer : IDisposable
         var sweep = command.Fill * 360f;
         var steps = Math.Max(1, (int)MathF.Ceiling(sweep / RadialStepDegrees));
         var (r, g, b, a) = command.Color.ToBytes();
-        Rlgl.SetTexture(textureId);
+        // Beginning a new mode opens a draw call on the default texture, so the texture is set after it.
         Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.SetTexture(textureId);
         Rlgl.Color4ub(r, g, b, a);
         var previous = EdgePoint(rect, center, 0f, command.Clockwise);
         for (var i = 1; i <= steps; i++)

@@ -11,7 +11,8 @@ namespace LocalBackend.Endpoints;
 
 /// <summary>
 /// The rewarded-video claim: an encrypted {"timestamp", "adType": "rv", "gameId"} under the shared key. A payload
-/// that does not decrypt, is not that record, is stale (or from the future), or was used before is refused.
+/// that does not decrypt, is not that record, is stale (or from the future), or was used before (as that text or as
+/// the player's claim of that second) is refused; an accepted one pays the satoshis of one video.
 /// </summary>
 public static class RewardedVideo
 {
@@ -32,16 +33,20 @@ public static class RewardedVideo
             throw ApiException.BadRequest("The payload is stale.");
         }
 
+        // A claim is spent twice over: as its exact text, and as the player's claim of that second, so the same
+        // claim encrypted again under a new IV pays nothing either.
         var digest = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(encrypted)));
+        var claimKey = "rv:" + user.Id + ":" + stamp.UtcDateTime.ToString("yyyy-MM-ddTHH:mm:ssZ", CultureInfo.InvariantCulture);
         backend.Database.Write(sql =>
         {
-            if (sql.Scalar<long>("SELECT COUNT(*) FROM used_payloads WHERE digest = $d", ("$d", digest)) > 0)
+            if (sql.Scalar<long>("SELECT COUNT(*) FROM used_payloads WHERE digest IN ($d, $k)", ("$d", digest), ("$k", claimKey)) > 0)
             {
                 throw ApiException.Conflict("The payload was already used.");
             }
 
             sql.Execute("INSERT INTO used_payloads (digest, used_at) VALUES ($d, $t)", ("$d", digest), ("$t", backend.Clock.NowStamp));
-            Ledger.Change(sql, backend.Clock, new LedgerEntry(user.Id, Ledger.Points, "REWARD", "Rewarded video") { Balance = backend.Settings.RewardedVideoReward });
+            sql.Execute("INSERT INTO used_payloads (digest, used_at) VALUES ($k, $t)", ("$k", claimKey), ("$t", backend.Clock.NowStamp));
+            Ledger.Change(sql, backend.Clock, new LedgerEntry(user.Id, Ledger.Sats, "REWARD", "Rewarded video") { Balance = backend.Settings.RewardedVideoReward });
         });
         return Reply.Json(new JsonObject { ["success"] = true, ["message"] = "Reward granted." });
     }

@@ -1,0 +1,15 @@
+namespace Web3_SDK.Modules.Overview;
+
+/// <summary>
+/// A part of the hub that another module of the rewards layer brings (the daily streak): whether its scene manager
+/// exists and is initialized, and the event it raises when it registers. The overview manager reads it through
+/// <see cref="OverviewManager.DailyStreak"/>; while nothing is set there, the section it fills is unavailable.
+/// </summary>
+public interface IOverviewFeature
+{
+    bool Exists { get; }
+
+    bool IsInitialized { get; }
+
+    event Action? InstanceCreated;
+}

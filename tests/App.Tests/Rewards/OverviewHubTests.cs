@@ -1,0 +1,180 @@
+using System.Net;
+using System.Text;
+using System.Text.Json.Nodes;
+using Engine.UI;
+using Engine.UI.Controls;
+using LocalBackend;
+using LocalBackend.Crypto;
+using LocalBackend.Data;
+using Platform.LevelPlay;
+using SolvaneWeb3SDK.Advertisements.LevelPlay;
+using SolvaneWeb3SDK.Core.API.User;
+using SolvaneWeb3SDK.Core.Settings;
+using SolvaneWeb3SDK.Currency.Managers;
+using Web3_SDK.Modules.Overview;
+
+namespace App.Tests.Rewards;
+
+/// <summary>The rewards hub as the program places it, opened from the nav bar and driven like a player, against the local back end.</summary>
+public sealed class OverviewHubTests : IDisposable
+{
+    private const string SatsLabel = "Currencies Section/Sats Balance/Amount";
+    private static readonly HttpClient Http = new();
+    private readonly string folder = Directory.CreateTempSubdirectory("overview-hub-").FullName;
+    private readonly LocalBackendHost server;
+
+    public OverviewHubTests()
+    {
+        server = LocalBackendHost.Start(new LocalBackendOptions { Port = 0, DataFolder = Path.Combine(folder, "server"), DevelopmentMode = true });
+    }
+
+    private string Device => Path.Combine(folder, "device");
+
+    [Fact]
+    public void The_hub_shows_the_servers_score_tier_range_tasks_and_the_milestones_of_that_range()
+    {
+        using var session = ReturningPlayer(score: 450);
+        var hub = OpenHub(session);
+        session.WaitUntil(() => session.Driver.ReadText("Consumer Score") == "450" && session.Driver.ReadText("Left Tier") == "SILVER");
+        session.WaitUntil(() => session.Driver.TryFind("Milestones/Milestone_700") is not null);
+        session.Driver.Step(70);
+
+        Assert.Equal("450", session.Driver.ReadText("Score Value"));
+        Assert.Equal((1f, -40f), (hub.GaugeFill, hub.NeedleAngle));
+        Assert.Equal("GOLD", session.Driver.ReadText("Right Tier"));
+        Assert.Equal("Current: 450, Target: 700", session.Driver.ReadText("Progression"));
+        Assert.Equal(0.375f, session.Driver.Get<Slider>("Tier Slider").Value, 3);
+
+        // Only the milestones of the range shown (300 to 700, both ends) get a marker, with their satoshis.
+        var markers = session.Driver.Find("Milestones").Children.Select(c => c.Name).ToArray();
+        Assert.Equal(["Milestone_300", "Milestone_700"], markers);
+        Assert.Equal("50", session.Driver.ReadText("Milestones/Milestone_700/Sats"));
+
+        Assert.Equal("Silver", session.Driver.ReadText("Tier Name"));
+        Assert.Equal(3, session.Driver.Find("Tasks Card/Tasks").Children.Count);
+        Assert.Equal("Play on different days (+70 Score)", session.Driver.ReadText("Tasks Card/Tasks/Task/Description"));
+
+        // What other modules bring later is not on the hub yet: never an empty card.
+        foreach (var section in new[] { "Spin Wheel Section", "Cash Out Section", "Featured Offers Section", "Daily Rewards Section", "Learn Section", "Consumer Points Section" })
+        {
+            Assert.False(session.Shown(section), section + " is shown");
+        }
+
+        Assert.True(session.Shown("Currencies Section"));
+    }
+
+    [Fact]
+    public void A_watched_video_raises_the_balance_once_and_a_replayed_claim_pays_nothing()
+    {
+        using var session = ReturningPlayer(score: 0, withAds: true);
+        OpenHub(session);
+        var button = session.Driver.Get<Button>("Watch Ad Button");
+        session.WaitUntil(() => button.Interactable, 15000);
+        Assert.Equal("0 sats", session.Driver.ReadText(SatsLabel));
+
+        session.Driver.Click("Watch Ad Button");
+        session.WaitUntil(() => LevelPlayStandIn.Agent.RewardEarned, 20000);
+        session.WaitUntil(() => session.Driver.ReadText(SatsLabel) == "2 sats");
+        Assert.Equal(2, SatsOnServer());
+        LevelPlayStandIn.Agent.CloseAd();
+
+        // The same claim sent again (encrypted anew, as whoever holds the key could) is refused and pays nothing.
+        var replay = new PayloadCipher(server.Backend.Settings.EncryptionKey).Encrypt(OverviewWindow.BuildRewardedVideoPayload(ClaimedSecond()));
+        Assert.Equal(HttpStatusCode.Conflict, PostClaim(replay));
+        Assert.Equal(2, SatsOnServer());
+
+        // A claim the server refuses (its clock an hour on, so the claim looks stale) shows the error, never a reward.
+        server.Backend.Clock.Advance(TimeSpan.FromHours(1));
+        session.WaitUntil(() => LevelPlayStandIn.Agent.isRewardedVideoAvailable());
+        session.Driver.Click("Watch Ad Button");
+        session.WaitUntil(() => session.Shown("Dialog Window/Panel"), 20000);
+        Assert.Equal("Error", session.Driver.ReadText("Dialog Window/Panel/Card/Title"));
+        Assert.Equal(OverviewWindow.RewardedVideoFailedText, session.Driver.ReadText("Dialog Window/Panel/Card/Description"));
+        session.Driver.Step(30);
+        Assert.Equal("2 sats", session.Driver.ReadText(SatsLabel));
+        Assert.Equal(2, SatsOnServer());
+    }
+
+    public void Dispose()
+    {
+        LevelPlayStandIn.Reset();
+        server.Dispose();
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A leftover temporary folder harms nothing.
+        }
+    }
+
+    private static OverviewWindow OpenHub(RewardsSession session)
+    {
+        session.Driver.Click("Rewards Button");
+        session.WaitUntil(() => session.Shown("Nav overview"));
+        session.Driver.Click("Nav overview");
+        session.WaitUntil(() => session.Shown("Overview Window/Panel"));
+        Assert.False(session.Shown("Profile Window/Panel"));
+        return session.Windows.Overview!;
+    }
+
+    // A player who signed in with Google on this device before, starting the game again: the start-up signs them
+    // in with the stored token, so the hub loads their own score.
+    private RewardsSession ReturningPlayer(int score, bool withAds = false)
+    {
+        using (var first = RewardsSession.Start(Device, server))
+        {
+            first.SignInAtStart();
+            first.Driver.Click("Rewards Button");
+            first.WaitUntil(() => first.Shown("Login Window/Panel"));
+            first.Driver.Click("Sign In With Google");
+            first.FinishSocialSignInInBrowser();
+            first.WaitUntil(() => first.Shown("Dialog Window/Panel"));
+        }
+
+        server.Backend.Database.Write(sql => sql.Execute(
+            "INSERT INTO consumer_scores (user_id, score) VALUES ($u, $s) ON CONFLICT(user_id) DO UPDATE SET score = excluded.score",
+            ("$u", PlayerId()), ("$s", score)));
+        var session = RewardsSession.Start(Device, server);
+        new Engine.Scenes.GameObject("Currency").AddComponent<CurrencyManager>();
+        if (withAds)
+        {
+            SolvaneWeb3Settings.instance!.iAdTracker = new() { lastSelectedScriptName = nameof(LevelPlayAdvertisementsProvider) };
+            var ads = LevelPlayStandIn.Reset();
+            // A video as long as a short real one: the balance cache's refreshes after the sign-in are over by its end.
+            ads.RewardCountdownSeconds = 8;
+            ads.init("overview-tests");
+
+            // The claim carries the wall clock's time, which the server compares with its own; the wall clock
+            // also ages the balance cache's hold, so it keeps pace with the frames.
+            session.Harness.WallClock.Set(DateTime.UtcNow);
+            session.Harness.Runtime.EndOfFrame += () => session.Harness.WallClock.Advance(TimeSpan.FromSeconds(Engine.Timing.GameTime.UnscaledDeltaTime));
+        }
+
+        session.SignInAtStart();
+        return session;
+    }
+
+    private string PlayerId() => server.Backend.Database.Read(sql =>
+        sql.Scalar<string>("SELECT id FROM users WHERE social_identity IS NOT NULL AND merged_into IS NULL"))!;
+
+    // The second the accepted claim was stamped with, as the server recorded it.
+    private DateTime ClaimedSecond()
+    {
+        var key = server.Backend.Database.Read(sql => sql.Scalar<string>("SELECT digest FROM used_payloads WHERE digest LIKE 'rv:%'"))!;
+        return DateTime.Parse(key.Split(':', 3)[2], System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.AdjustToUniversal);
+    }
+
+    private long SatsOnServer() => server.Backend.Database.Read(sql => Ledger.Get(sql, PlayerId(), Ledger.Sats).Balance);
+
+    private HttpStatusCode PostClaim(string payload)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Post, server.BaseUrl + "api/web3/currency/rv")
+        {
+            Content = new StringContent(new JsonObject { ["payload"] = payload }.ToJsonString(), Encoding.UTF8, "application/json"),
+        };
+        request.Headers.Add("Authorization", "Bearer " + UserAPI.accessToken);
+        return Http.Send(request).StatusCode;
+    }
+}
