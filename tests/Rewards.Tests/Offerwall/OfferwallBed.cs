@@ -31,6 +31,12 @@ internal sealed class OfferwallBed
         {
             Manager.RegisterWindow(window);
         }
+
+        // As the scene holds them: every window starts closed.
+        foreach (var panel in new[] { Wall.panel, Detail.panel, Dialog.panel, Processing.panel })
+        {
+            panel?.SetActive(false);
+        }
     }
 
     public GameObject Root { get; }

@@ -64,6 +64,6 @@ public static partial class HtmlToRichTextConverter
     [GeneratedRegex(@"</p\s*>", RegexOptions.IgnoreCase, 1000)]
     private static partial Regex Paragraph();
 
-    [GeneratedRegex(@"<(?!/?b>)[^<>]*>", RegexOptions.None, 1000)]
+    [GeneratedRegex(@"<(?!/?b>)/?[A-Za-z][^<>]*>", RegexOptions.None, 1000)]
     private static partial Regex AnyTagButBold();
 }
