@@ -11,11 +11,7 @@ internal static class HubSideWindowsBuilder
 {
     public static EarnMoreWindow BuildEarnMore(GameObject parent)
     {
-        var (root, panel, card, _) = RewardsParts.Window(parent, "Earn More Window", "EARN MORE", 160f, 520f);
-        var close = RewardsParts.Button(card, "Close", "X", RewardsLook.Close, 18f);
-        RewardsParts.FromTopRight(close.GameObject, 12f, 14f, 40f, 36f);
-        var scroll = UIFactory.ScrollView(card, "Earn Scroll", 12f, Engine.Imaging.Color.Clear);
-        RewardsParts.Inset(scroll.GameObject, 12f, 62f, 12f, 80f);
+        var (root, panel, card, scroll, close) = HubParts.ScrollingWindow(parent, "Earn More Window", "EARN MORE", 160f, 520f, 80f);
         var column = scroll.Content!.GameObject;
         var quests = Page(column, "Quests Section", "QUESTS", "Finish the tasks on the hub to raise your consumer score; every tier brings satoshi milestones.");
         var surveys = Page(column, "Surveys Section", "SURVEYS", "Answer a short survey for points.");

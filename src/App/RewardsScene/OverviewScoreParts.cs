@@ -50,16 +50,16 @@ internal static class OverviewScoreParts
         Centred(hub.RectTransform, 18f, 18f);
 
         var value = RewardsParts.Text(holder, "Score Value", "0", 30f, RewardsLook.Text, bold: true);
-        RewardsParts.At(value.GameObject, 28f, (DialSize / 2f) + 8f, DialSize - 56f, 40f);
+        RewardsParts.At(value.GameObject, 28f, (DialSize / 2f) + 14f, DialSize - 56f, 40f);
         var caption = RewardsParts.Text(card, "Score Caption", "YOUR CONSUMER SCORE", 15f, RewardsLook.Muted, Alignment.MiddleLeft, bold: true);
         RewardsParts.At(caption.GameObject, 214f, 36f, 240f, 24f);
         var score = RewardsParts.Text(card, "Consumer Score", "-", 44f, RewardsLook.Text, Alignment.MiddleLeft, bold: true);
         RewardsParts.At(score.GameObject, 214f, 62f, 240f, 56f);
         var hint = RewardsParts.Text(card, "Score Hint", "Play, claim your streak and finish offers to raise it.", 14f, RewardsLook.Muted, Alignment.UpperLeft);
         hint.Wrap = true;
-        RewardsParts.At(hint.GameObject, 214f, 124f, 230f, 60f);
+        RewardsParts.At(hint.GameObject, 214f, 124f, 190f, 60f);
         var about = RewardsParts.Button(card, "About Score Button", "?", RewardsLook.Guest, 18f);
-        RewardsParts.FromTopRight(about.GameObject, 12f, 12f, 36f, 36f);
+        RewardsParts.FromTopRight(about.GameObject, 12f, 150f, 36f, 36f);
         about.SetClick(() => WindowManager.Instance?.GetWindow<Web3_SDK.Modules.Overview.AboutScore.UIAboutScoreWindow>()?.Show());
 
         data.gaugeFillImage = fill;
@@ -124,11 +124,7 @@ internal static class OverviewScoreParts
     /// <summary>The tasks of the player's tier under a box coloured by the tier.</summary>
     public static void Tasks(GameObject parent, OverviewWindowData data)
     {
-        var card = RewardsParts.Card(parent, "Tasks Card", RewardsLook.Card);
-        var column = card.AddComponent<VerticalLayoutGroup>();
-        column.Padding = new Padding(16f, 12f, 16f, 14f);
-        column.Spacing = 6f;
-        column.ExpandChildWidth = true;
+        var card = HubParts.ColumnCard(parent, "Tasks Card", 6f);
         var header = new GameObject("Tasks Header", card);
         header.AddComponent<LayoutElement>().PreferredHeight = 36f;
         var rank = RewardsParts.Card(header, "Rank Box", RewardsLook.Text);
@@ -138,14 +134,7 @@ internal static class OverviewScoreParts
         var caption = RewardsParts.Text(header, "Tasks Caption", "TASKS TO RAISE YOUR SCORE", 15f, RewardsLook.Muted, Alignment.MiddleLeft, bold: true);
         RewardsParts.Inset(caption.GameObject, 110f, 0f, 0f, 0f);
 
-        var list = new GameObject("Tasks", card);
-        var rows = list.AddComponent<VerticalLayoutGroup>();
-        rows.Spacing = 4f;
-        rows.ExpandChildWidth = true;
-        var templates = ScreenParts.TemplateHolder(card);
-        templates.AddComponent<LayoutElement>().IgnoreLayout = true;
-        var row = new GameObject("Task", templates);
-        row.AddComponent<LayoutElement>().PreferredHeight = 40f;
+        var (list, row) = HubParts.ListWithTemplate(card, "Tasks", "Task", 40f);
         var check = new GameObject("Done", row).AddComponent<Image>();
         GameSprites.ShowSprite(check, "icon_check");
         check.PreserveAspect = true;

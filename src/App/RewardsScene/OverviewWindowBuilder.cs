@@ -21,11 +21,7 @@ internal static class OverviewWindowBuilder
 
     public static OverviewWindow Build(GameObject parent)
     {
-        var (root, panel, card, _) = RewardsParts.Window(parent, "Overview Window", "REWARDS HUB", 100f, 760f);
-        var close = RewardsParts.Button(card, "Close", "X", RewardsLook.Close, 18f);
-        RewardsParts.FromTopRight(close.GameObject, 12f, 14f, 40f, 36f);
-        var scroll = UIFactory.ScrollView(card, "Hub Scroll", 12f, Engine.Imaging.Color.Clear);
-        RewardsParts.Inset(scroll.GameObject, 12f, 62f, 12f, 12f);
+        var (root, panel, _, scroll, close) = HubParts.ScrollingWindow(parent, "Overview Window", "REWARDS HUB", 100f, 760f, 12f);
         var column = scroll.Content!.GameObject;
         var data = new OverviewWindowData { scrollRect = scroll };
 
@@ -148,24 +144,18 @@ internal static class OverviewWindowBuilder
 
     private static void FeaturedOffers(GameObject column, OverviewWindowData data)
     {
-        var section = RewardsParts.Card(column, "Featured Offers Section", RewardsLook.Card);
-        var stack = section.AddComponent<VerticalLayoutGroup>();
-        stack.Padding = new Padding(16f, 10f, 16f, 14f);
-        stack.Spacing = 8f;
-        stack.ExpandChildWidth = true;
+        var section = HubParts.ColumnCard(column, "Featured Offers Section", 8f);
         var title = RewardsParts.Text(section, "Title", "FEATURED OFFERS", 16f, RewardsLook.Muted, Alignment.MiddleLeft, bold: true);
         title.GameObject.AddComponent<LayoutElement>().PreferredHeight = 28f;
-        var list = new GameObject("Offers", section);
-        var rows = list.AddComponent<VerticalLayoutGroup>();
-        rows.Spacing = 6f;
-        rows.ExpandChildWidth = true;
-        var templates = ScreenParts.TemplateHolder(section);
-        templates.AddComponent<LayoutElement>().IgnoreLayout = true;
-        var offer = OfferwallSceneBuilder.BuildOfferItem(templates, "Offer");
+        var (list, row) = HubParts.ListWithTemplate(section, "Offers", "Offer Row", 104f);
+
+        // The featured offers are the offerwall's own items; the hub's plain row gives way to one.
+        var offer = OfferwallSceneBuilder.BuildOfferItem(row.Parent!, "Offer").GameObject;
+        row.Destroy();
         section.SetActive(false);
         data.featuredOffersSection = section;
         data.offersList = RectTransform.Of(list);
-        data.offerTemplate = offer.GameObject;
+        data.offerTemplate = offer;
     }
 
     private static void Actions(GameObject column, OverviewWindowData data, out CustomButton earnMore, out CustomButton activity)

@@ -68,15 +68,18 @@ public static class RewardsSceneBuilder
         rewardsButton.OnClick.Add(() => OpenRewards(profile));
         var entry = new UINavBar.NavbarItem<PlayerProfileWindow>("profile", null, GameSprites.Find("tab_miners"), null, "Profile", 50);
 
-        // Windows register their entries when they first come up (the window manager has them by then); once.
+        // Windows register their entries when they first come up (the window manager has them by then); once. A
+        // player who signs in lands on the hub, so the profile's entry also comes with the hub's first show.
         void RegisterEntry()
         {
             profile.Shown -= RegisterEntry;
+            overview.Shown -= RegisterEntry;
             navBar.RegisterNavbarItem(entry);
             navBar.Buttons.LastOrDefault()?.GetComponent<NavbarButton>()?.SetHighlight(profile.IsShown);
         }
 
         profile.Shown += RegisterEntry;
+        overview.Shown += RegisterEntry;
         return new RewardsWindows(manager, login, profile, dialog, processing, toast, navBar, profileManager, overview) { Offerwall = offerwall, Engagement = engagement };
     }
 

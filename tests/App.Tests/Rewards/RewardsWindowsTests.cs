@@ -40,7 +40,12 @@ public sealed class RewardsWindowsTests : IDisposable
         Assert.Equal("Login Success", session.Driver.ReadText("Dialog Window/Panel/Card/Title"));
 
         session.Driver.Click("Dialog Button");
+
+        // A signed-in player lands on the hub; the nav bar leads on to the profile.
+        session.WaitUntil(() => session.Shown("Overview Window/Panel"));
+        session.Driver.Click("Nav profile");
         session.WaitUntil(() => session.Shown("Profile Window/Panel"));
+        Assert.False(session.Shown("Overview Window/Panel"));
         Assert.False(session.Shown("Login Window/Panel"));
         Assert.False(session.Shown("Dialog Window/Panel"));
         Assert.Equal([session.Windows.Profile], session.Windows.Manager.History.Cast<object>());
@@ -83,10 +88,11 @@ public sealed class RewardsWindowsTests : IDisposable
         manager.RequestBack();
         Assert.False(login.IsShown);
 
-        // The back button returns to the hub; without one nothing happens.
+        // The back button returns to the hub.
         manager.ShowWindow(profile, true);
         new Engine.Scenes.GameObject("Back").AddComponent<UIBackButton>().RequestBack();
-        Assert.True(profile.IsShown);
+        Assert.False(profile.IsShown);
+        Assert.True(session.Windows.Overview!.IsShown);
     }
 
     [Fact]
@@ -274,6 +280,8 @@ public sealed class RewardsWindowsTests : IDisposable
         session.FinishSocialSignInInBrowser();
         session.WaitUntil(() => session.Shown("Dialog Window/Panel"));
         session.Driver.Click("Dialog Button");
+        session.WaitUntil(() => session.Shown("Overview Window/Panel"));
+        session.Driver.Click("Nav profile");
         session.WaitUntil(() => session.Shown("Profile Window/Panel"));
         return session;
     }
