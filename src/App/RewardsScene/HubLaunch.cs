@@ -8,7 +8,7 @@ namespace App.RewardsScene;
 /// Opens a window of the rewards hub for `--rewards-open offerwall|survey|poll` once the player is signed in (for
 /// screenshots): the offerwall as its button does, a survey with the first authored survey, the active daily poll.
 /// </summary>
-internal static class HubLaunch
+public static class HubLaunch
 {
     public static void Open(RewardsWindows windows, string which)
     {

@@ -58,11 +58,13 @@ public static class RewardsSceneBuilder
         HubSideWindowsBuilder.BuildAboutScore(windows);
         var profile = BuildProfileWindow(windows);
         var login = BuildLoginWindow(windows);
+
+        // Before the dialog, the busy window and the toast, which show over every window.
+        var offerwall = OfferwallSceneBuilder.Build(managers, windows, root);
+        var engagement = EngagementSceneBuilder.Build(managers, windows, Engagement.EngagementContent.LoadSurveys(), Engagement.EngagementContent.LoadPolls());
         var dialog = BuildDialog(windows);
         var processing = BuildProcessing(windows);
         var toast = BuildToast(windows, registrar);
-        var offerwall = OfferwallSceneBuilder.Build(managers, windows, root);
-        var engagement = EngagementSceneBuilder.Build(managers, windows, Engagement.EngagementContent.LoadSurveys(), Engagement.EngagementContent.LoadPolls());
         BuildLoadingOverlay(root);
 
         rewardsButton.OnClick.Add(() => OpenRewards(profile));
