@@ -33,13 +33,13 @@ internal static class OfferwallSceneBuilder
         }
     }
 
-    public static OfferwallWindows Build(GameObject managers, GameObject windows, GameObject root)
+    /// <summary>The manager and the windows; <paramref name="button"/> is the one <see cref="BuildShowButton"/> placed.</summary>
+    public static OfferwallWindows Build(GameObject managers, GameObject windows, ShowOfferwallButton button)
     {
         var manager = managers.AddComponent<OfferwallManager>();
         FeaturedOffers.Attach();
         var offerwall = BuildOfferwallWindow(windows);
         var detail = BuildDetailWindow(windows);
-        var button = BuildShowButton(root);
         return new OfferwallWindows(manager, offerwall, detail, button);
     }
 
@@ -241,7 +241,8 @@ internal static class OfferwallSceneBuilder
         return label;
     }
 
-    private static ShowOfferwallButton BuildShowButton(GameObject root)
+    /// <summary>The button into the offerwall, under the rewards button (placed before the windows, which cover it).</summary>
+    public static ShowOfferwallButton BuildShowButton(GameObject root)
     {
         var engine = UIFactory.Button(root, "Offerwall Button", "OFFERS", RewardsLook.Easy);
         RewardsParts.FromTopRight(engine.GameObject, 10f, 152f, 120f, 40f);

@@ -48,6 +48,7 @@ public static class RewardsSceneBuilder
         canvas.ScaleMode = CanvasScaleMode.ExpandToFitReference;
         var root = canvas.GameObject;
         var rewardsButton = BuildRewardsButton(root);
+        var offerwallButton = OfferwallSceneBuilder.BuildShowButton(root);
 
         var windows = new GameObject("Rewards Windows", root);
         RectTransform.Of(windows).Fill();
@@ -60,7 +61,7 @@ public static class RewardsSceneBuilder
         var login = BuildLoginWindow(windows);
 
         // Before the dialog, the busy window and the toast, which show over every window.
-        var offerwall = OfferwallSceneBuilder.Build(managers, windows, root);
+        var offerwall = OfferwallSceneBuilder.Build(managers, windows, offerwallButton);
         var engagement = EngagementSceneBuilder.Build(managers, windows, Engagement.EngagementContent.LoadSurveys(), Engagement.EngagementContent.LoadPolls());
         var dialog = BuildDialog(windows);
         var processing = BuildProcessing(windows);

@@ -100,7 +100,8 @@ public sealed partial class OfferwallOffer : Component
         offerState = manager.GetOfferState(data.id);
         LoadImageFromUrlAsync(data.icon).Forget("[OfferwallOffer] icon");
         SetText(offerDescription, data.name);
-        SetText(offerShortDescription, data.conversion_instructions_short);
+        // The short instructions are HTML from the offer network: shown through the safe subset, never as markup.
+        SetText(offerShortDescription, HtmlToRichTextConverter.ConvertToRichText(data.conversion_instructions_short));
         if (rewardBackground is not null)
         {
             rewardBackground.Color = Tint(unclaimableColour);
