@@ -28,10 +28,7 @@ internal static class EngagementSceneBuilder
 
     private static SurveyWindow BuildSurveyWindow(GameObject parent)
     {
-        var (root, panel, card, _) = RewardsParts.Window(parent, "Survey Window", "SURVEY", 96f, 800f);
-        var scroll = UIFactory.ScrollView(card, "Questions", 14f, new Color(0f, 0f, 0f, 0f));
-        RewardsParts.Inset(scroll.GameObject, 14f, 64f, 14f, 96f);
-        var content = scroll.Content!.GameObject;
+        var (root, panel, card, content) = QuestionsWindow(parent, "Survey Window", "SURVEY", 64f);
         var choice = Question<UISurveyChoiceQuestion>(content, "Choice Question Template", out var choiceCard);
         choice.answersParent = Options(choiceCard);
         choice.optionTemplate = Option(choice.answersParent);
@@ -44,31 +41,20 @@ internal static class EngagementSceneBuilder
         open.inputField = input;
         open.GameObject.SetActive(false);
 
-        var submit = RewardsParts.Button(card, "Submit", "SUBMIT", RewardsLook.Accent, 22f);
-        RewardsParts.Band(submit.GameObject, 716f, 64f, 40f);
-        var close = RewardsParts.Button(card, "Close", "X", RewardsLook.Close, 18f);
-        RewardsParts.FromTopRight(close.GameObject, 12f, 14f, 40f, 36f);
-
         var window = root.AddComponent<SurveyWindow>();
-        window.panel = panel;
-        window.startHidden = true;
         window.data = new SurveyWindowData { questionsParent = content, choiceQuestionTemplate = choice, openQuestionTemplate = open };
-        submit.SetClick(window.Submit);
-        close.SetClick(window.RequestBack);
+        Wire(window, panel, card, window.Submit);
         return window;
     }
 
     private static DailyPollWindow BuildPollWindow(GameObject parent)
     {
-        var (root, panel, card, _) = RewardsParts.Window(parent, "Daily Poll Window", "DAILY POLL", 96f, 800f);
+        var (root, panel, card, content) = QuestionsWindow(parent, "Daily Poll Window", "DAILY POLL", 92f);
         var countdown = RewardsParts.Text(card, "Time Left", string.Empty, 16f, RewardsLook.Accent, Alignment.MiddleCenter, bold: true);
         RewardsParts.Band(countdown.GameObject, 58f, 26f, 20f);
         var display = countdown.GameObject.AddComponent<TimeLeftDisplay>();
         display.timeText = countdown;
 
-        var scroll = UIFactory.ScrollView(card, "Questions", 14f, new Color(0f, 0f, 0f, 0f));
-        RewardsParts.Inset(scroll.GameObject, 14f, 92f, 14f, 96f);
-        var content = scroll.Content!.GameObject;
         var question = Question<DailyPollQuestion>(content, "Poll Question Template", out var questionCard);
         question.label = questionCard.GetComponentInChildren<Label>();
         question.border = questionCard.GetComponent<Image>();
@@ -77,18 +63,32 @@ internal static class EngagementSceneBuilder
         question.toggleGroup = questionCard.AddComponent<ToggleGroup>();
         question.GameObject.SetActive(false);
 
-        var submit = RewardsParts.Button(card, "Submit", "SUBMIT", RewardsLook.Accent, 22f);
-        RewardsParts.Band(submit.GameObject, 716f, 64f, 40f);
-        var close = RewardsParts.Button(card, "Close", "X", RewardsLook.Close, 18f);
-        RewardsParts.FromTopRight(close.GameObject, 12f, 14f, 40f, 36f);
-
         var window = root.AddComponent<DailyPollWindow>();
+        window.data = new DailyPollWindowData { timeLeftDisplay = display, questionTemplate = question, questionsParent = content };
+        Wire(window, panel, card, window.Submit);
+        return window;
+    }
+
+    // The shell both windows share: the window card with a scrolling list of questions from the given top.
+    private static (GameObject root, GameObject panel, GameObject card, GameObject content) QuestionsWindow(GameObject parent, string name, string title, float listTop)
+    {
+        var (root, panel, card, _) = RewardsParts.Window(parent, name, title, 96f, 800f);
+        var scroll = UIFactory.ScrollView(card, "Questions", 14f, new Color(0f, 0f, 0f, 0f));
+        RewardsParts.Inset(scroll.GameObject, 14f, listTop, 14f, 96f);
+        return (root, panel, card, scroll.Content!.GameObject);
+    }
+
+    // The submit button along the bottom and the close button, which steps back.
+    private static void Wire<T>(Web3_SDK.Modules.UI.BaseWindow<T> window, GameObject panel, GameObject card, Action submit)
+    {
         window.panel = panel;
         window.startHidden = true;
-        window.data = new DailyPollWindowData { timeLeftDisplay = display, questionTemplate = question, questionsParent = content };
-        submit.SetClick(window.Submit);
+        var submitButton = RewardsParts.Button(card, "Submit", "SUBMIT", RewardsLook.Accent, 22f);
+        RewardsParts.Band(submitButton.GameObject, 716f, 64f, 40f);
+        submitButton.SetClick(submit);
+        var close = RewardsParts.Button(card, "Close", "X", RewardsLook.Close, 18f);
+        RewardsParts.FromTopRight(close.GameObject, 12f, 14f, 40f, 36f);
         close.SetClick(window.RequestBack);
-        return window;
     }
 
     // A question card: its frame (the border that turns red), the question and, for surveys, the description.

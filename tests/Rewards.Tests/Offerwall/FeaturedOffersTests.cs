@@ -49,6 +49,7 @@ public sealed class FeaturedOffersTests : LocalBackendTest
 
     protected override void Cleanup()
     {
+        RequestsSettle.Wait(Harness);
         OverviewWindow.FeaturedOfferSource = null;
         OfferwallAPI.ResetForTests();
     }

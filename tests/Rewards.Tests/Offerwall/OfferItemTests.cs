@@ -168,6 +168,7 @@ public sealed class OfferItemTests : BackendTest
 
     protected override void Cleanup()
     {
+        RequestsSettle.Wait(Harness);
         SystemBrowserStandIn.Opener = previousOpener;
         OfferDetailWindow.LogEvent = SolvaneWeb3SDK.Analytics.Managers.AnalyticsManager.LogEvent;
         OfferwallAPI.ResetForTests();

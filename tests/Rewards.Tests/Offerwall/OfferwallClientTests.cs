@@ -81,7 +81,7 @@ public sealed class OfferwallClientTests : BackendTest
     [Fact]
     public void A_claim_that_never_answers_takes_three_attempts_and_yields_false()
     {
-        Server.On("POST", "/api/offerwall/claim").Reply(ScriptedAnswer.Hang(TimeSpan.FromSeconds(3)));
+        Server.On("POST", "/api/offerwall/claim").Reply(ScriptedAnswer.Hang(TimeSpan.FromMilliseconds(400)));
         OfferwallAPI.ClaimAttemptTimeoutMs = 50;
         OfferwallAPI.ClaimRetryPauseMs = 10;
 
@@ -126,6 +126,7 @@ public sealed class OfferwallClientTests : BackendTest
 
     protected override void Cleanup()
     {
+        RequestsSettle.Wait(Harness);
         AndroidBridge.Unregister(AndroidBuildStandIn.ClassName);
         OfferwallAPI.ResetForTests();
     }

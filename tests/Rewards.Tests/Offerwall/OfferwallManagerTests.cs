@@ -147,6 +147,7 @@ public sealed class OfferwallManagerTests : BackendTest
 
     protected override void Cleanup()
     {
+        RequestsSettle.Wait(Harness);
         OfferwallAPI.ResetForTests();
         DefinedStrings.CurrencyNameSingular = "SAT";
         DefinedStrings.CurrencyNamePlural = "SATs";

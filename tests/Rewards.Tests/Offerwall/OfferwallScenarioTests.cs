@@ -123,6 +123,7 @@ public sealed class OfferwallScenarioTests : LocalBackendTest
 
     protected override void Cleanup()
     {
+        RequestsSettle.Wait(Harness);
         SystemBrowserStandIn.Opener = previousOpener;
         OfferDetailWindow.LogEvent = SolvaneWeb3SDK.Analytics.Managers.AnalyticsManager.LogEvent;
         OfferwallAPI.ResetForTests();
