@@ -61,7 +61,7 @@ public sealed class ScoreDisplayTests : IDisposable
     }
 
     [Fact]
-    public void Before_any_score_the_bar_shows_the_first_range_without_progression_and_the_score_redraws_it()
+    public void Before_any_score_the_bar_shows_the_first_range_without_progression()
     {
         var tiers = HubWindowBed.Tiers(("BRONZE", 0), ("SILVER", 300), ("GOLD", 700));
         bed.Window.ProcessTierProgress(tiers);

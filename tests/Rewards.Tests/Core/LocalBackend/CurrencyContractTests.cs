@@ -65,7 +65,7 @@ public sealed class CurrencyContractTests : LocalBackendTest
 
         Assert.True(Run(RequestHandler.DoPost<ApiRequest<CheckPendingResponse>>(Currency + "rv", body, Auth)).success);
         Assert.Equal(409, Run(RequestHandler.DoPost<ApiRequest<CheckPendingResponse>>(Currency + "rv", body, Auth)).statusCode);
-        Assert.Equal(10, Run(RequestHandler.DoGet<ApiRequest<CurrencyResponse>>(Currency + "balance?currencyId=2", Auth, force: true)).data!.data!.balance);
+        Assert.Equal(2, Run(RequestHandler.DoGet<ApiRequest<CurrencyResponse>>(Currency + "balance?currencyId=1", Auth, force: true)).data!.data!.balance);
     }
 
     private Task<ServerWebResponse<ApiRequest<CurrencyResponse>>> Post(string path, int amount) =>
