@@ -10,7 +10,7 @@ namespace Platform;
 
 /// <summary>
 /// The desktop stand-ins of the Android classes the framework's service modules call: the consent platform,
-/// the advertising identifier, analytics, crash reporting, remote configuration, the device locale, and the attribution and Facebook SDKs.
+/// the advertising identifier, analytics, crash reporting, remote configuration, the device locale, the device's build facts, and the attribution and Facebook SDKs.
 /// </summary>
 public sealed class DesktopServiceStandIns
 {
@@ -36,6 +36,8 @@ public sealed class DesktopServiceStandIns
 
     public FacebookSdkStandIn Facebook { get; } = new();
 
+    public Android.AndroidBuildStandIn Build { get; } = new();
+
     private CrashTestStandIns CrashTest { get; }
 
     /// <summary>Makes these stand-ins answer for their Android classes.</summary>
@@ -48,6 +50,7 @@ public sealed class DesktopServiceStandIns
         AndroidBridge.Register(CrashlyticsStandIn.ClassName, Crashlytics);
         AndroidBridge.Register(RemoteConfigWrapperStandIn.ClassName, RemoteConfig);
         AndroidBridge.Register(LocaleStandIn.ClassName, Locale);
+        AndroidBridge.Register(Android.AndroidBuildStandIn.ClassName, Build);
         CrashTest.Register();
         AppsFlyerStandIn.Agent = Attribution;
         FacebookSdkStandIn.Agent = Facebook;

@@ -29,13 +29,17 @@ public sealed class OfferwallTests : ServerTest
 
         var ready = Server.Get("api/offerwall/ready" + Args, token).body!["data"]!.AsArray();
         Assert.Equal("102", (string?)Assert.Single(ready)!["offerId"]);
+        Assert.False((bool)ready[0]!["claimed"]!);
+        Assert.Equal(string.Empty, (string?)Server.Get("api/offerwall/ready" + Args, token).body!["error"]);
         Assert.Equal(250, (int)ready[0]!["amount"]!);
 
         Assert.Equal(HttpStatusCode.OK, Claim(102));
         Assert.Equal(HttpStatusCode.OK, Claim(102));
         Assert.Equal(HttpStatusCode.OK, Claim(102));
         Assert.Equal(250, Server.Amounts(token, "2").balance);
-        Assert.Empty(Server.Get("api/offerwall/ready" + Args, token).body!["data"]!.AsArray());
+        var afterClaim = Assert.Single(Server.Get("api/offerwall/ready" + Args, token).body!["data"]!.AsArray())!;
+        Assert.Equal("102", (string?)afterClaim["offerId"]);
+        Assert.True((bool)afterClaim["claimed"]!);
     }
 
     [Fact]

@@ -147,8 +147,11 @@ internal static class OverviewWindowBuilder
         var section = HubParts.ColumnCard(column, "Featured Offers Section", 8f);
         var title = RewardsParts.Text(section, "Title", "FEATURED OFFERS", 16f, RewardsLook.Muted, Alignment.MiddleLeft, bold: true);
         title.GameObject.AddComponent<LayoutElement>().PreferredHeight = 28f;
-        var (list, offer) = HubParts.ListWithTemplate(section, "Offers", "Offer", 64f);
-        offer.AddComponent<Image>().Color = RewardsLook.Window;
+        var (list, row) = HubParts.ListWithTemplate(section, "Offers", "Offer Row", 104f);
+
+        // The featured offers are the offerwall's own items; the hub's plain row gives way to one.
+        var offer = OfferwallSceneBuilder.BuildOfferItem(row.Parent!, "Offer").GameObject;
+        row.Destroy();
         section.SetActive(false);
         data.featuredOffersSection = section;
         data.offersList = RectTransform.Of(list);

@@ -3,9 +3,9 @@ namespace App.RewardsScene;
 /// <summary>
 /// The rewards layer's command-line flags: `--rewards-self-test` signs in against the back end, runs the developer
 /// self-test, prints its pass and fail lines and ends the program; `--rewards-open` with login, profile, overview,
-/// lock-sats, chest, payout, exchange or referral opens that rewards window once the player is signed in (for
-/// screenshots; lock-sats and chest sign in socially first, lock a demo jar or open a chest; payout and exchange
-/// credit development satoshis or points first).
+/// lock-sats, chest, payout, exchange, referral, offerwall, survey or poll opens that rewards window once the player
+/// is signed in (for screenshots; lock-sats and chest sign in socially first, lock a demo jar or open a chest; payout
+/// and exchange credit development satoshis or points first).
 /// </summary>
 public sealed record RewardsLaunchOptions(bool SelfTest, string? OpenWindow)
 {
@@ -22,7 +22,7 @@ public sealed record RewardsLaunchOptions(bool SelfTest, string? OpenWindow)
             {
                 selfTest = true;
             }
-            else if (args[i] == OpenFlag && i + 1 < args.Count && args[i + 1] is "login" or "profile" or "overview" or "lock-sats" or "chest" or "payout" or "exchange" or "referral")
+            else if (args[i] == OpenFlag && i + 1 < args.Count && args[i + 1] is "login" or "profile" or "overview" or "lock-sats" or "chest" or "payout" or "exchange" or "referral" or "offerwall" or "survey" or "poll")
             {
                 open = args[++i];
             }

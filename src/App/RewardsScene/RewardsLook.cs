@@ -18,6 +18,10 @@ internal static class RewardsLook
     public static readonly Color Bar = new(0.09f, 0.1f, 0.15f, 0.97f);
     public static readonly Color TabOff = ScreenLook.Card;
     public static readonly Color AvatarUsed = Accent;
+    public static readonly Color Easy = new(0.22f, 0.61f, 0.06f);
+    public static readonly Color Medium = new(0.91f, 0.59f, 0.18f);
+    public static readonly Color Long = new(1f, 0.42f, 0f);
+    public static readonly Color Claimed = new(0.3f, 0.42f, 0.85f);
     public static readonly Color Track = new(0.09f, 0.1f, 0.15f);
     public static readonly Color Bronze = new(0.8f, 0.52f, 0.28f);
     public static readonly Color Silver = new(0.78f, 0.8f, 0.86f);

@@ -52,6 +52,7 @@ public static class RewardsSceneBuilder
         canvas.ScaleMode = CanvasScaleMode.ExpandToFitReference;
         var root = canvas.GameObject;
         var rewardsButton = BuildRewardsButton(root);
+        var offerwallButton = OfferwallSceneBuilder.BuildShowButton(root);
 
         var windows = new GameObject("Rewards Windows", root);
         RectTransform.Of(windows).Fill();
@@ -71,6 +72,10 @@ public static class RewardsSceneBuilder
         OverviewDestinations.Exchange = new OverviewDestination(m => m.GetWindow<SolvaneWeb3SDK.Satoshi_Payouts.Code.UI.UIExchangeScreen>());
         SolvaneWeb3SDK.LockSats.UI.UILockSatsScreen.FindReferralWindow = () => WindowManager.Instance?.GetWindow<Web3_SDK.Modules.ReferralSystem.Code.UI.ReferralWindow.ReferralWindow>();
         var login = BuildLoginWindow(windows);
+
+        // Before the dialog, the busy window and the toast, which show over every window.
+        var offerwall = OfferwallSceneBuilder.Build(managers, windows, offerwallButton);
+        var engagement = EngagementSceneBuilder.Build(managers, windows, Engagement.EngagementContent.LoadSurveys(), Engagement.EngagementContent.LoadPolls());
         var dialog = BuildDialog(windows);
         var processing = BuildProcessing(windows);
         var lockSats = LockSatsWindowBuilder.Build(windows);
@@ -101,6 +106,8 @@ public static class RewardsSceneBuilder
         {
             Earning = new EarningWindows(jars, lockSats, chests, chestList, chestReveal, chestButton),
             PayoutsAndReferrals = new PayoutAndReferralWindows(zbdPayout, payoutScreen, exchange, referral, referralSection, referrals),
+            Offerwall = offerwall,
+            Engagement = engagement,
         };
     }
 
@@ -123,6 +130,7 @@ public static class RewardsSceneBuilder
         }
 
         asset.colors.Add(new ColorData { id = "avatarUsed", color = RewardsLook.AvatarUsed });
+        OfferwallSceneBuilder.AddLook(asset);
         Resources.Register(SpriteProviderSO.ResourceName, asset);
         SpriteProvider.Reset();
     }

@@ -51,6 +51,10 @@ public static class RewardsStartup
                 {
                     OpenEarning(windows, user, options.OpenWindow).Forget("[Rewards] " + options.OpenWindow);
                 }
+                else if (options.OpenWindow is "offerwall" or "survey" or "poll")
+                {
+                    HubLaunch.Open(windows, options.OpenWindow);
+                }
                 else if (options.OpenWindow is { } earning)
                 {
                     EarningWindowsLaunch.Open(windows, earning, user);

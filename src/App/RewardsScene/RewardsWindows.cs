@@ -22,4 +22,10 @@ public sealed record RewardsWindows(
 
     /// <summary>The payout windows, the points exchange and the referral window and profile section.</summary>
     public PayoutAndReferralWindows? PayoutsAndReferrals { get; init; }
+
+    /// <summary>The offerwall's manager, windows and button.</summary>
+    public OfferwallWindows? Offerwall { get; init; }
+
+    /// <summary>The surveys' and daily poll's managers and windows.</summary>
+    public EngagementWindows? Engagement { get; init; }
 }

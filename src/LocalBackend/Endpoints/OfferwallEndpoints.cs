@@ -8,7 +8,8 @@ namespace LocalBackend.Endpoints;
 
 /// <summary>
 /// The offerwall: offers from the "offers" seed, completions the offer network reports (here: the development
-/// endpoint), and the claim of a completion, which pays once however often it is repeated (the client retries it).
+/// endpoint), the player's completions with whether each is claimed, and the claim of a completion, which pays
+/// once however often it is repeated (the client retries it after a short time-out without cancelling the first).
 /// </summary>
 public static class OfferwallEndpoints
 {
@@ -68,10 +69,10 @@ public static class OfferwallEndpoints
     {
         var user = backend.RequireUser(context);
         var rows = backend.Database.Read(sql => sql.Query(
-            "SELECT rowid, offer_id, transaction_id, amount, claimed FROM offer_completions WHERE user_id = $u AND claimed = 0 ORDER BY rowid",
+            "SELECT rowid, offer_id, transaction_id, amount, claimed FROM offer_completions WHERE user_id = $u ORDER BY rowid",
             r => (JsonNode)new JsonObject
             {
-                ["Id"] = r.GetInt64(0),
+                ["Id"] = r.GetInt64(0).ToString(CultureInfo.InvariantCulture),
                 ["linkedUserId"] = user.Id,
                 ["offerId"] = r.GetInt64(1).ToString(CultureInfo.InvariantCulture),
                 ["transactionId"] = r.GetString(2),
@@ -79,7 +80,10 @@ public static class OfferwallEndpoints
                 ["claimed"] = r.GetInt64(4) != 0,
             },
             ("$u", user.Id)));
-        return Reply.Json(new JsonObject { ["error"] = false, ["message"] = "Ready offers", ["data"] = new JsonArray([.. rows]) });
+        // Claimed completions stay listed (marked claimed): the client reads an offer missing from the list as new,
+        // so a claimed offer would otherwise look claimable again after the next check. "error" is text, as the
+        // client's record reads it.
+        return Reply.Json(new JsonObject { ["error"] = string.Empty, ["message"] = "Ready offers", ["data"] = new JsonArray([.. rows]) });
     }
 
     private static IResult Claim(Backend backend, UserRow user, long offerId)

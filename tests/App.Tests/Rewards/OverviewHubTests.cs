@@ -54,8 +54,14 @@ public sealed class OverviewHubTests : IDisposable
         Assert.Equal(3, session.Driver.Find("Tasks Card/Tasks").Children.Count);
         Assert.Equal("Play on different days (+70 Score)", session.Driver.ReadText("Tasks Card/Tasks/Task/Description"));
 
+        // The offerwall's featured offers, drawn by its offer items.
+        // (The section lies below the fold of the hub's scroll view: it is switched on, not on screen.)
+        session.WaitUntil(() => session.Driver.Find("Featured Offers Section").ActiveInHierarchy && session.Driver.Find("Featured Offers Section/Offers").Children.Count == 2);
+        var featured = session.Driver.Find("Featured Offers Section/Offers").Children;
+        Assert.Equal(["Farm Story", "Word Garden"], featured.Select(o => session.Driver.ReadText(o.Children.First(c => c.Name == "Name"))));
+
         // What other modules bring later is not on the hub yet: never an empty card.
-        foreach (var section in new[] { "Spin Wheel Section", "Featured Offers Section", "Daily Rewards Section", "Learn Section", "Consumer Points Section" })
+        foreach (var section in new[] { "Spin Wheel Section", "Daily Rewards Section", "Learn Section", "Consumer Points Section" })
         {
             Assert.False(session.Shown(section), section + " is shown");
         }

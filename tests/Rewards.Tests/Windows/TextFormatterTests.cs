@@ -54,6 +54,24 @@ public sealed class TextFormatterTests
     }
 
     [Theory]
+    [InlineData("<p>Install</p><p>Play</p>", "Install\nPlay")]
+    [InlineData("<span style=\"x\">Go</span> <color=red>now</color> <size=90>big</size>", "Go now big")]
+    [InlineData("<script>run()</script>done", "run()done")]
+    [InlineData("Tom &amp; Jerry&nbsp;&lt;b&gt;", "Tom & Jerry &lt;b&gt;")]
+    [InlineData("a < b and c > d", "a < b and c > d")]
+    public void Offer_instructions_keep_only_text_bold_and_lines(string html, string richText) =>
+        Assert.Equal(richText, HtmlToRichTextConverter.ConvertToRichText(html));
+
+    [Fact]
+    public void Only_the_web_links_of_offer_instructions_are_offered()
+    {
+        var links = HtmlToRichTextConverter.ExtractLinks(
+            "<a href=\"https://a.example/x?y=1&amp;z=2\">Help</a> <a href='http://b.example'><b>B</b></a> <a href=\"javascript:x()\">no</a> <a href=\"file:///etc\">no</a> <a href=\"https://c.example\"></a>");
+
+        Assert.Equal([("Help", "https://a.example/x?y=1&z=2"), ("B", "http://b.example"), ("https://c.example", "https://c.example")], links);
+    }
+
+    [Theory]
     [InlineData("A--B", "A", "B")]
     [InlineData("A--B--C", "A--B--C", "")]
     [InlineData("Intro\nNote", "Intro", "Note")]

@@ -32,6 +32,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
     [Authored] private HookList<string> onValueChanged = new();
     [Authored] private HookList<string> onEndEdit = new();
     [Authored] private HookList<string> onSubmit = new();
+    [Authored] private HookList<string> onSelected = new();
 
     private int caret;
     private int anchor;
@@ -46,6 +47,9 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
 
     /// <summary>Raised when the player presses Enter in a single-line field.</summary>
     public HookList<string> OnSubmit => onSubmit;
+
+    /// <summary>Raised with the current text when the field is selected for editing.</summary>
+    public HookList<string> OnSelected => onSelected;
 
     public Label? TextComponent
     {
@@ -167,6 +171,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
         textAtFocus = text;
         caret = anchor = text.Length;
         blinkStart = GameTime.RealtimeSinceStartup;
+        onSelected.Invoke(text);
     }
 
     public void OnDeselect() => onEndEdit.Invoke(text);

@@ -1,0 +1,21 @@
+using Engine.Testing;
+using SolvaneWeb3SDK.Core.Network;
+
+namespace Rewards.Tests.Offerwall;
+
+/// <summary>
+/// Lets the requests a test left open (timed-out claims, for one) answer before the engine stops: the request
+/// handler counts them process-wide, and one whose answer never comes back would stay counted for later tests.
+/// </summary>
+internal static class RequestsSettle
+{
+    public static void Wait(EngineHarness harness, int timeoutMs = 5000)
+    {
+        var deadline = DateTime.UtcNow.AddMilliseconds(timeoutMs);
+        while (RequestHandler.GetQueueStats().active > 0 && DateTime.UtcNow < deadline)
+        {
+            Thread.Sleep(2);
+            harness.Step();
+        }
+    }
+}
