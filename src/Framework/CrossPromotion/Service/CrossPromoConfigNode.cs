@@ -12,7 +12,7 @@ public sealed class CrossPromoConfigNode : ConfigNode
 
     public string waterfallsSource = DefaultCrossPromoWaterfallSourceType;
     public bool prepareQueuesOnInit = true;
-    public AdUnitConfiguration embeddedSquareConfiguration = new() { adsDownloadedInAdvance = 2 };
+    public EmbeddedSquareAdUnitConfiguration embeddedSquareConfiguration = new();
     public AdUnitConfiguration bannerConfiguration = new();
     public AdUnitConfiguration interstitialConfiguration = new();
     public AdUnitConfiguration rewardedConfiguration = new();

@@ -34,7 +34,7 @@ public sealed class CrossPromoService : CoreService, ICrossPromoAdHost
         AssetsDownloadManager = new AssetsDownloadManager(() => Downloader);
         controllers = new Dictionary<AdUnit, AdUnitControllerBase>
         {
-            [AdUnit.EmbeddedSquare] = new GenericUnitController(this, AdUnit.EmbeddedSquare),
+            [AdUnit.EmbeddedSquare] = new EmbeddedSquareController(this),
             [AdUnit.Banner] = new BannerController(this),
             [AdUnit.Interstitial] = new InterstitialController(this),
             [AdUnit.Rewarded] = new RewardedController(this),
@@ -57,8 +57,10 @@ public sealed class CrossPromoService : CoreService, ICrossPromoAdHost
 
     public static AdUnit ConvertTypeToAdUnit(Type type) =>
         type == typeof(Banner) ? AdUnit.Banner
+        : type == typeof(EmbeddedSquare) ? AdUnit.EmbeddedSquare
         : type == typeof(Interstitial) ? AdUnit.Interstitial
         : type == typeof(Rewarded) ? AdUnit.Rewarded
+        : type == typeof(MoreGames) ? AdUnit.MoreGames
         : throw new ArgumentException($"Unsupported ad type: {type}");
 
     public AdUnitControllerBase GetAdUnitController(AdUnit adUnit) =>
@@ -77,6 +79,32 @@ public sealed class CrossPromoService : CoreService, ICrossPromoAdHost
         }
 
         return GetAdUnitController(adUnit).IsAdAvailableForPlacement(NetworkHandler.Offline ? CrossPromoConfigNode.OfflineQueueName : placement);
+    }
+
+    public bool IsAdAvailable<T>()
+        where T : class, IAd => IsAdAvailable(ConvertTypeToAdUnit(typeof(T)));
+
+    public bool IsAdAvailable<T>(string placement)
+        where T : class, IAd => !string.IsNullOrEmpty(placement) && IsAdAvailable(ConvertTypeToAdUnit(typeof(T)), placement);
+
+    public T? GetAd<T>()
+        where T : class, IAd => GetAd(ConvertTypeToAdUnit(typeof(T))) as T;
+
+    public T? GetAd<T>(string placement)
+        where T : class, IAd => GetAd(ConvertTypeToAdUnit(typeof(T)), placement) as T;
+
+    /// <summary><paramref name="count"/> ads of the unit at its default placement, one after another; null where none was ready.</summary>
+    public T?[] GetAdsInBulk<T>(int count)
+        where T : class, IAd
+    {
+        var unit = ConvertTypeToAdUnit(typeof(T));
+        var ads = new T?[Math.Max(0, count)];
+        for (var i = 0; i < ads.Length; i++)
+        {
+            ads[i] = GetAd(unit) as T;
+        }
+
+        return ads;
     }
 
     public IAd? GetAd(AdUnit adUnit) =>

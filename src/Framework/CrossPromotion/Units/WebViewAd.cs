@@ -85,7 +85,7 @@ public abstract class WebViewAd : IAd
         Finish();
     }
 
-    public void Destroy()
+    public virtual void Destroy()
     {
         disposed = true;
         if (IsShowing)
@@ -116,6 +116,24 @@ public abstract class WebViewAd : IAd
 
     protected virtual bool CanShow() => true;
 
+    /// <summary>True once destroyed: a later show fails.</summary>
+    protected bool IsDisposed => disposed;
+
+    /// <summary>True for an ad whose web view still reports after it hid (the banner's "unloaded").</summary>
+    protected virtual bool RoutesAfterHide => false;
+
+    protected void MarkDisposed() => disposed = true;
+
+    /// <summary>The page reported that it could not show.</summary>
+    protected virtual void OnShowFailedEvent()
+    {
+    }
+
+    /// <summary>A page event the common handling does not know.</summary>
+    protected virtual void OnOtherEvent(string eventId, string data)
+    {
+    }
+
     protected virtual void OnHidden(string data)
     {
     }
@@ -133,8 +151,13 @@ public abstract class WebViewAd : IAd
                 }
                 else
                 {
-                    Host.StopRouting(AdId);
+                    if (!RoutesAfterHide)
+                    {
+                        Host.StopRouting(AdId);
+                    }
+
                     ShowFailed?.Invoke();
+                    OnShowFailedEvent();
                 }
 
                 break;
@@ -148,6 +171,9 @@ public abstract class WebViewAd : IAd
             case "OnAdHidden":
                 OnHidden(data);
                 Finish();
+                break;
+            default:
+                OnOtherEvent(eventId, data);
                 break;
         }
     }
@@ -188,7 +214,11 @@ public abstract class WebViewAd : IAd
         }
 
         IsShowing = false;
-        Host.StopRouting(AdId);
+        if (!RoutesAfterHide)
+        {
+            Host.StopRouting(AdId);
+        }
+
         Hidden?.Invoke();
     }
 
