@@ -10,12 +10,15 @@ internal sealed class ScriptedDownloader : ICreativeDownloader
 
     public HashSet<string> Cached { get; } = [];
 
+    /// <summary>Every file counts as cached: downloads finish at once.</summary>
+    public bool CacheEverything { get; set; }
+
     public List<string> Started { get; } = [];
 
     public void Download(string url, Action<IAssetFileDownloadRequest> succeeded, Action<IAssetFileDownloadRequest> failed)
     {
         Started.Add(url);
-        if (Cached.Contains(url))
+        if (CacheEverything || Cached.Contains(url))
         {
             succeeded(new Finished(url, "/cache/" + Path.GetFileName(url), 200));
             return;

@@ -12,13 +12,14 @@ public sealed class Banner : WebViewAd
     private static CrossPromoWebViewStandIn? initializedWebView;
 
     private readonly Func<bool> fullscreenShowing;
-    private readonly Action<Banner>? unloaded;
+    private readonly Action<Banner, bool>? track;
 
-    public Banner(ICrossPromoAdHost host, AdData adData, string placement, Func<bool> fullscreenShowing, Action<Banner>? unloaded = null)
+    /// <param name="track">Told true when the banner goes up in the strip and false once the strip no longer holds it.</param>
+    public Banner(ICrossPromoAdHost host, AdData adData, string placement, Func<bool> fullscreenShowing, Action<Banner, bool>? track = null)
         : base(host, adData, placement)
     {
         this.fullscreenShowing = fullscreenShowing;
-        this.unloaded = unloaded;
+        this.track = track;
         EnsureWebViewInitialized();
     }
 
@@ -38,6 +39,8 @@ public sealed class Banner : WebViewAd
             WebViews.UnloadBanner();
         }
     }
+
+    protected override void OnShowing() => track?.Invoke(this, true);
 
     /// <summary>A banner is not drawn over a full-screen cross-promotion ad.</summary>
     protected override bool CanShow()
@@ -66,7 +69,7 @@ public sealed class Banner : WebViewAd
                 Log.InfoFormat("[CP] Remove banner from banners. Id: {0}.", AdId);
                 MarkDisposed();
                 Host.StopRouting(AdId);
-                unloaded?.Invoke(this);
+                track?.Invoke(this, false);
                 break;
             default:
                 Log.ErrorFormat("[CP] Unrecognized ad event {0} for banner with id {1} and data: {2}.", eventId, AdId, data);

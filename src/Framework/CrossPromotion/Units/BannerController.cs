@@ -2,7 +2,8 @@ namespace Rudevuz.CrossPromo;
 
 /// <summary>
 /// Banners: an ad needs the container page and its image, and video creatives (".mp4") are not banners. The
-/// controller keeps the banners it handed out until their strip reports them unloaded.
+/// controller keeps the banners that went up in the strip until the strip reports them unloaded; a banner handed
+/// out and never shown is not kept, so banners asked for and dropped do not pile up.
 /// </summary>
 public sealed class BannerController(CrossPromoService service) : AdUnitControllerBase(service)
 {
@@ -12,7 +13,7 @@ public sealed class BannerController(CrossPromoService service) : AdUnitControll
 
     public override AdUnit SupportedAdUnit => AdUnit.Banner;
 
-    /// <summary>The banners handed out and not yet unloaded.</summary>
+    /// <summary>The banners shown and not yet unloaded.</summary>
     public int BannerCount => banners.Count;
 
     /// <summary>True when the URI's path ends in ".mp4", in any letter case; a query or fragment does not hide it.</summary>
@@ -48,10 +49,21 @@ public sealed class BannerController(CrossPromoService service) : AdUnitControll
             return null;
         }
 
-        var banner = new Banner(Service, data, placement, Service.IsFullscreenAdCurrentlyDisplayed, b => banners.Remove(b.AdId));
-        banners[banner.AdId] = banner;
-        Log.InfoFormat("[CP] Add banner id to banners. Id: {0}.", banner.AdId);
+        var banner = new Banner(Service, data, placement, Service.IsFullscreenAdCurrentlyDisplayed, Track);
         Log.InfoFormat("[CP] Created banner ad with content at index {0} out of {1}.", data.ContentIndex + 1, data.contents.Count);
         return banner;
+    }
+
+    private void Track(Banner banner, bool shown)
+    {
+        if (shown)
+        {
+            banners[banner.AdId] = banner;
+            Log.InfoFormat("[CP] Add banner id to banners. Id: {0}.", banner.AdId);
+        }
+        else
+        {
+            banners.Remove(banner.AdId);
+        }
     }
 }

@@ -59,6 +59,7 @@ public abstract class WebViewAd : IAd
         }
 
         Host.RouteEvents(AdId, OnEvent);
+        OnShowing();
         try
         {
             WebViews.Show(Kind, AdId, AdData.localHostAssetUrl ?? string.Empty, Replacements());
@@ -123,6 +124,11 @@ public abstract class WebViewAd : IAd
     protected virtual bool RoutesAfterHide => false;
 
     protected void MarkDisposed() => disposed = true;
+
+    /// <summary>The page is about to be shown.</summary>
+    protected virtual void OnShowing()
+    {
+    }
 
     /// <summary>The page reported that it could not show.</summary>
     protected virtual void OnShowFailedEvent()
