@@ -96,6 +96,8 @@ public sealed class EmbeddedSquareTests : IDisposable
     [Fact]
     public void A_show_from_a_worker_thread_happens_on_the_main_thread()
     {
+        // The framework's engine host hands posted work to the main thread each frame.
+        Assert.True(bed.Bed.StartCore());
         var square = Deliver(1);
         var shownOn = -1;
         square.Shown += () => shownOn = Environment.CurrentManagedThreadId;

@@ -44,7 +44,7 @@ public sealed class ModulePanelsTests : IDisposable
         Bed.Open(panel);
         var sections = panel.Children.OfType<Foldout>().ToDictionary(f => f.Text);
 
-        Assert.Equal(["Banner", "Interstitial", "Rewarded"], sections.Keys.Order(StringComparer.Ordinal));
+        Assert.Equal(["Banner", "CrossPromoMoreGames", "Interstitial", "Rewarded"], sections.Keys.Order(StringComparer.Ordinal));
         var banner = sections["Banner"];
         Assert.Contains(banner.Query<Button>(), b => b.Text == "Hide()");
         Assert.Contains(banner.Query<Button>(), b => b.Text == "Destroy()");
