@@ -127,6 +127,13 @@ public sealed class CrossPromoWebViewStandIn
         }
     }
 
+    /// <summary>Sends any event as the page would (tests: odd payloads, unknown events, events for unknown ads).</summary>
+    public void Raise(string adId, string eventId, string data)
+    {
+        Journal.Record(nameof(Raise), adId, eventId, data);
+        Send(adId, eventId, data);
+    }
+
     /// <summary>The player taps the page (for More Games, one game of it).</summary>
     public void Click(string adId, string? platformId = null)
     {

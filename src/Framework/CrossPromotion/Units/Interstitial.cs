@@ -8,4 +8,6 @@ public sealed class Interstitial(ICrossPromoAdHost host, AdData adData, string p
     protected override AdUnit Unit => AdUnit.Interstitial;
 
     protected override WebViewKind Kind => WebViewKind.Interstitial;
+
+    protected override bool HidesNextFrame => true;
 }

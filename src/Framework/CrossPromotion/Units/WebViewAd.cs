@@ -1,3 +1,4 @@
+using Engine.Threading;
 using Platform.CrossPromotion;
 
 namespace Rudevuz.CrossPromo;
@@ -149,7 +150,7 @@ public abstract class WebViewAd : IAd
         switch (eventId)
         {
             case "shown":
-                if (data == "true")
+                if (ReadsTrue(data))
                 {
                     IsShowing = true;
                     Impress();
@@ -225,6 +226,31 @@ public abstract class WebViewAd : IAd
             Host.StopRouting(AdId);
         }
 
+        if (HidesNextFrame)
+        {
+            // Whoever closed the page (its own handler included) finishes before the ad reports it hidden.
+            MainThread.Post(RaiseHidden);
+        }
+        else
+        {
+            RaiseHidden();
+        }
+    }
+
+    /// <summary>"true" in any letter case, blanks around it ignored: the pages' way of saying yes.</summary>
+    protected static bool ReadsTrue(string? data) => string.Equals(data?.Trim(), "true", StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>True for a full-screen ad: it reports Hidden one frame after its page closed.</summary>
+    protected virtual bool HidesNextFrame => false;
+
+    /// <summary>Runs just before Hidden is raised.</summary>
+    protected virtual void OnBeforeHidden()
+    {
+    }
+
+    private void RaiseHidden()
+    {
+        OnBeforeHidden();
         Hidden?.Invoke();
     }
 
