@@ -15,6 +15,9 @@ internal sealed class ScriptedSource : IWaterfallsSource
 
     public void Deinitialize() => controllers = null;
 
+    public Task<IAdSignature> GetSkAdNetworkSignatureAsync(string promotedAppId, AdUnit adUnit, ushort fidelityType) =>
+        Task.FromResult<IAdSignature>(new Rudevuz.CrossPromo.WaterfallSource.SignResponse());
+
     public Task<SelectorData?> GetPatternSelectorDataAsync(AdUnit adUnit, string queueName, CancellationToken cancellationToken, TimeSpan? timeout = null) =>
         Task.FromResult<SelectorData?>(null);
 

@@ -47,7 +47,8 @@ public sealed class CrossPromoService : CoreService, ICrossPromoAdHost
 
     public AssetsDownloadManager AssetsDownloadManager { get; }
 
-    public InstalledAppsFilter AdFilter { get; } = new();
+    /// <summary>The installed-app filter; none lets every ad show.</summary>
+    public IAdFilter? AdFilter { get; set; } = new InstalledAppsFilter();
 
     /// <summary>Where creative files and pages come from (the assets service in the program).</summary>
     public ICreativeDownloader? Downloader => parts.Downloader?.Invoke() ?? AssetsServiceDownloader.FromCore();
@@ -119,7 +120,9 @@ public sealed class CrossPromoService : CoreService, ICrossPromoAdHost
     public bool IsAppOffline() => NetworkHandler.Offline;
 
     public bool CanShowAd(AdData adData) =>
-        adData.ignoreWhitelist || AdFilter.IsTargetAppNotInstalled(new AdFilterArgs(adData.internalIdentifier, adData.internalIdentifier, adData.name));
+        adData.ignoreWhitelist || CanShowAd(new AdFilterArgs(adData.internalIdentifier, adData.internalIdentifier, adData.name));
+
+    public bool CanShowAd(IAdFilterArgs args) => AdFilter?.IsTargetAppNotInstalled(args) ?? true;
 
     /// <summary>Asks the back end for the additional queues, then the cached "offline" one; runs once.</summary>
     public void PrepareQueues()
@@ -230,6 +233,7 @@ public sealed class CrossPromoService : CoreService, ICrossPromoAdHost
         }
 
         TrackingContext.Current = parts.Tracking;
+        AdFilter?.Initialize();
         impressionTargets.AddRange(new IImpressionTarget[] { new EngineWebRequestImpressionTarget(), new DefaultImpressionTarget() }.OrderByDescending(t => t.Priority));
         impressionTargets.ForEach(t => t.Initialize());
         clickTargets.AddRange(new IClickTarget[] { new ClickTargetAndroid(), new ClickTargetWeb() }.OrderByDescending(t => t.Priority));
@@ -265,6 +269,7 @@ public sealed class CrossPromoService : CoreService, ICrossPromoAdHost
             controller.Deinitialize();
         }
 
+        AdFilter?.Deinitialize();
         AssetsDownloadManager.StopAllDownloads();
         configNode = null;
     }

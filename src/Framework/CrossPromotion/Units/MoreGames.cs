@@ -74,7 +74,7 @@ public sealed class MoreGames : IAd
             return;
         }
 
-        var installed = games.Where(g => !service.AdFilter.IsTargetAppNotInstalled(new AdFilterArgs(g.Key, g.Key))).Select(g => g.Key);
+        var installed = games.Where(g => !service.CanShowAd(new AdFilterArgs(g.Key, g.Key))).Select(g => g.Key);
         var json = Json.SerializeToString(new Dictionary<string, string> { ["$whitelist_0$"] = string.Join(", ", installed) });
         service.RouteEvents(AdId, OnEvent);
         CrossPromoWebViewStandIn.Agent.Show(WebViewKind.MoreGames, AdId, page, json);

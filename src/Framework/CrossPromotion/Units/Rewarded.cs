@@ -3,8 +3,12 @@ using Platform.CrossPromotion;
 namespace Rudevuz.CrossPromo;
 
 /// <summary>A full-screen cross-promotion ad that rewards the player when its page says it was watched.</summary>
-public sealed class Rewarded(ICrossPromoAdHost host, AdData adData, string placement) : WebViewAd(host, adData, placement)
+public sealed class Rewarded(ICrossPromoAdHost host, AdData adData, string placement) : WebViewAd(host, adData, placement), ISplitAd
 {
+    public void Click(string appId, IReadOnlyList<string> clickEndpoints) => SplitClick(appId, clickEndpoints);
+
+    public void Impress(string appId, IReadOnlyList<string> impressionEndpoints) => SplitImpress(appId, impressionEndpoints);
+
     /// <summary>Raised just before Hidden with whether the reward is granted.</summary>
     public event Action<bool>? HiddenWithResult;
 
