@@ -55,10 +55,10 @@ public sealed class BannerTests : IDisposable
         Assert.Equal(0, controller.BannerCount);
 
         first.Show();
-        Until(() => first.IsShowing);
+        bed.Until(() => first.IsShowing);
         second.Show();
-        Until(() => bed.Bed.Logged("[CP] You've shown another banner w/o properly destroying previous banner."));
-        Until(() => second.IsShowing);
+        bed.Until(() => bed.Bed.Logged("[CP] You've shown another banner w/o properly destroying previous banner."));
+        bed.Until(() => second.IsShowing);
         var failed = 0;
         first.ShowFailed += () => failed++;
         first.Show();
@@ -69,7 +69,7 @@ public sealed class BannerTests : IDisposable
         Assert.Equal(0, CrossPromoWebViewStandIn.Agent.Journal.Count("UnloadBanner"));
 
         second.Destroy();
-        Until(() => controller.BannerCount == 1);
+        bed.Until(() => controller.BannerCount == 1);
 
         Assert.Equal(1, CrossPromoWebViewStandIn.Agent.Journal.Count("UnloadBanner"));
         Assert.Equal(1, controller.BannerCount);
@@ -81,17 +81,5 @@ public sealed class BannerTests : IDisposable
         var ad = bed.Service.GetAd(AdUnit.Banner)!;
         bed.Service.ExecuteImpression(AdUnit.Banner, ad.DisplayedAdInfo, true);
         return ad.DisplayedAdInfo.PromotedAppId;
-    }
-
-    private void Until(Func<bool> condition)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(5);
-        while (!condition() && DateTime.UtcNow < deadline)
-        {
-            bed.Bed.Harness.Step();
-            Thread.Sleep(5);
-        }
-
-        Assert.True(condition());
     }
 }

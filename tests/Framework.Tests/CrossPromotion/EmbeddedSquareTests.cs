@@ -79,7 +79,7 @@ public sealed class EmbeddedSquareTests : IDisposable
 
         square.Click();
         Assert.Equal(1, clicks);
-        Until(() => ClickDone(square));
+        bed.Until(() => ClickDone(square));
         Assert.True(square.DisplayedAdInfo.AlreadyClicked);
         bed.Bed.Harness.StepSeconds(1);
         Thread.Sleep(600);
@@ -89,7 +89,7 @@ public sealed class EmbeddedSquareTests : IDisposable
         square.Click();
         Assert.Equal(2, clicks);
         Assert.Equal("game0", square.DisplayedAdInfo.PromotedAppId);
-        Until(() => square.DisplayedAdInfo.PromotedAppId == "game1");
+        bed.Until(() => square.DisplayedAdInfo.PromotedAppId == "game1");
         Assert.Equal("game1", square.DisplayedAdInfo.PromotedAppId);
     }
 
@@ -163,15 +163,6 @@ public sealed class EmbeddedSquareTests : IDisposable
 
     private void Show(EmbeddedSquare square) => square.Show(texture, host, hiddenByHandler.Add);
 
-    private void Until(Func<bool> condition)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(5);
-        while (!condition() && DateTime.UtcNow < deadline)
-        {
-            bed.Bed.Harness.Step();
-            Thread.Sleep(5);
-        }
-    }
 
     private sealed class OtherAd : IAd
     {

@@ -1,4 +1,3 @@
-using Engine.Android;
 using Platform.CrossPromotion;
 using Rudevuz.CrossPromo;
 
@@ -26,10 +25,10 @@ public sealed class FullscreenUnitTests : IDisposable
         ad.HiddenWithResult += grant => events.Add("result " + grant);
         ad.Hidden += () => events.Add("hidden");
         ad.Show();
-        Until(() => ad.IsShowing);
+        bed.Until(() => ad.IsShowing);
 
         CrossPromoWebViewStandIn.Agent.Raise(ad.AdId, "hidden", data);
-        Until(() => !ad.IsShowing);
+        bed.Until(() => !ad.IsShowing);
 
         // The page has closed, but the ad reports it one frame later.
         Assert.Empty(events);
@@ -46,26 +45,13 @@ public sealed class FullscreenUnitTests : IDisposable
         var hidden = 0;
         ad.Hidden += () => hidden++;
         ad.Show();
-        Until(() => ad.IsShowing);
+        bed.Until(() => ad.IsShowing);
 
         CrossPromoWebViewStandIn.Agent.Close(ad.AdId);
-        Until(() => !ad.IsShowing);
+        bed.Until(() => !ad.IsShowing);
         Assert.Equal(0, hidden);
         bed.Bed.Harness.Step(3);
 
         Assert.Equal(1, hidden);
-    }
-
-    private void Until(Func<bool> condition)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(5);
-        while (!condition() && DateTime.UtcNow < deadline)
-        {
-            AndroidBridge.WaitForAndroidThread();
-            bed.Bed.Harness.Step();
-            Thread.Sleep(2);
-        }
-
-        Assert.True(condition());
     }
 }

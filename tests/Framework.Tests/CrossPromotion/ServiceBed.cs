@@ -62,6 +62,20 @@ internal sealed class ServiceBed : IDisposable
         creativeId = "creative" + game,
     };
 
+    /// <summary>Steps frames, letting the web views' thread deliver, until the condition holds (at most five seconds).</summary>
+    public void Until(Func<bool> condition)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(5);
+        while (!condition() && DateTime.UtcNow < deadline)
+        {
+            Engine.Android.AndroidBridge.WaitForAndroidThread();
+            Bed.Harness.Step();
+            Thread.Sleep(2);
+        }
+
+        Assert.True(condition(), string.Join("\n", Bed.Capture.Entries.TakeLast(12).Select(e => e.Level + " " + e.Message)));
+    }
+
     public int Impressions(AdUnit unit, int game) => Tracking.Requests.Count(r => r.Path == "/impression/" + unit + "/game" + game);
 
     public int Impressions(string path) => Tracking.Requests.Count(r => r.Path == path);

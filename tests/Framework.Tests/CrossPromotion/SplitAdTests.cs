@@ -1,4 +1,3 @@
-using Engine.Android;
 using Platform.CrossPromotion;
 using Rudevuz;
 using Rudevuz.CrossPromo;
@@ -26,21 +25,21 @@ public sealed class SplitAdTests : IDisposable
         var ad = Assert.IsType<Interstitial>(bed.Service.GetAd(AdUnit.Interstitial));
         Assert.IsAssignableFrom<ISplitAd>(ad);
         ad.Show();
-        Until(() => ad.IsShowing);
+        bed.Until(() => ad.IsShowing);
         var foreign = bed.Tracking.Url("/elsewhere");
 
         var impression = "{\"data\":[{\"platformId\":\"game1\",\"links\":[\"" + own + "\",\"" + foreign + "\"]},{\"platformId\":\"game2\",\"links\":[]}]}";
         CrossPromoWebViewStandIn.Agent.Raise(ad.AdId, "impression", impression);
         CrossPromoWebViewStandIn.Agent.Raise(ad.AdId, "impression", impression);
         // The page's own impression counts the ad once; each split event counts its game again.
-        Until(() => bed.Tracking.Requests.Count(r => r.Path == "/impression/split/game1") == 3);
+        bed.Until(() => bed.Tracking.Requests.Count(r => r.Path == "/impression/split/game1") == 3);
 
         Assert.Equal(3, bed.Tracking.Requests.Count(r => r.Path == "/impression/split/game1"));
         Assert.DoesNotContain(bed.Tracking.Requests, r => r.Path == "/elsewhere");
         Assert.True(bed.Bed.Logged("[CP] A creative page supplied links that are not the ad's own; they were dropped."));
 
         CrossPromoWebViewStandIn.Agent.Raise(ad.AdId, "impression", "{not json");
-        Until(() => bed.Bed.Logged("[CP] A page event could not be read"));
+        bed.Until(() => bed.Bed.Logged("[CP] A page event could not be read"));
         Assert.DoesNotContain(bed.Bed.Capture.Entries, e => e.Level == Engine.Logging.LogLevel.Error);
     }
 
@@ -58,18 +57,5 @@ public sealed class SplitAdTests : IDisposable
         Assert.Contains("\"event_type\":\"click\"", payload, StringComparison.Ordinal);
         Assert.Contains("\"placement_name\":\"banner\"", payload, StringComparison.Ordinal);
         Assert.Contains("\"url\":\"https://t/c\"", payload, StringComparison.Ordinal);
-    }
-
-    private void Until(Func<bool> condition)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(5);
-        while (!condition() && DateTime.UtcNow < deadline)
-        {
-            AndroidBridge.WaitForAndroidThread();
-            bed.Bed.Harness.Step();
-            Thread.Sleep(2);
-        }
-
-        Assert.True(condition(), string.Join("\n", bed.Bed.Capture.Entries.TakeLast(12).Select(e => e.Level + " " + e.Message)));
     }
 }
