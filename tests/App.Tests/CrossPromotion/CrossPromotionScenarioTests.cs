@@ -134,6 +134,32 @@ public sealed class CrossPromotionScenarioTests : IDisposable
     }
 
     [Fact]
+    public void More_games_shows_one_page_at_a_time_and_counts_as_fullscreen_while_visible()
+    {
+        var first = WaitForAd(AdUnit.MoreGames);
+        var hidden = 0;
+        first.Hidden += () => hidden++;
+        first.Show();
+        service.GetAd(AdUnit.MoreGames)!.Show();
+        Until(() => service.IsFullscreenAdCurrentlyDisplayed());
+
+        Assert.True(service.IsFullscreenAdCurrentlyDisplayed());
+        Assert.Single(CrossPromoWebViewStandIn.Agent.OpenPages);
+        Assert.Single(CrossPromoWebViewStandIn.Agent.Journal.Calls("Show"));
+        driver.Click("CrossPromoWebViewMoreGames/Close");
+        Until(() => hidden == 1);
+        Assert.False(service.IsFullscreenAdCurrentlyDisplayed());
+
+        // Closed, the page can be shown again; the closed ad itself is finished.
+        first.Show();
+        var again = service.GetAd(AdUnit.MoreGames)!;
+        again.Show();
+        Until(() => service.IsFullscreenAdCurrentlyDisplayed());
+        Assert.True(service.IsFullscreenAdCurrentlyDisplayed());
+        Assert.Equal(2, CrossPromoWebViewStandIn.Agent.Journal.Calls("Show").Count);
+    }
+
+    [Fact]
     public void Interactive_icons_animate_over_the_game_and_count_one_impression_each()
     {
         Until(() => service.IsAdAvailable(AdUnit.InteractiveIcon, "default"));
