@@ -78,8 +78,9 @@ public sealed class BannerTests : IDisposable
 
     private string Next()
     {
+        // The queue moves on as an impression would move it, without sending the impression.
         var ad = bed.Service.GetAd(AdUnit.Banner)!;
-        bed.Service.ExecuteImpression(AdUnit.Banner, ad.DisplayedAdInfo, true);
+        bed.Service.GetAdUnitController(AdUnit.Banner).AdvanceQueue("default");
         return ad.DisplayedAdInfo.PromotedAppId;
     }
 }

@@ -1,5 +1,4 @@
 using Rudevuz.CrossPromo.Codecs;
-using Engine.Threading;
 using Platform.CrossPromotion;
 using Rudevuz.AdvertisingId;
 using Rudevuz.CrossPromo.Android;
@@ -118,6 +117,27 @@ public sealed class CrossPromoService : CoreService, ICrossPromoAdHost
         controllers.Values.OfType<IFullscreenAdController>().Any(c => c.IsCurrentlyDisplayingFullscreenAd);
 
     public bool IsAppOffline() => NetworkHandler.Offline;
+
+    /// <summary>
+    /// The advertising id for tracking: the device's when it is supported, answered without error and not limited by
+    /// the player; otherwise the last usable one, while consent still allows it, else the zero id.
+    /// </summary>
+    public async Task<string> GetAdvertisingId()
+    {
+        if (global::Core.GetService<IAdvertisingIdService>() is not { } advertisingIds)
+        {
+            Log.Info("[CP] Advertisement service was not available.");
+            return CachedAdvertisingId;
+        }
+
+        var info = await advertisingIds.GetAdvertisingIdInfoAsync();
+        if (info.IsSupported && string.IsNullOrEmpty(info.ErrorMessage) && !string.IsNullOrEmpty(info.Id))
+        {
+            parts.Tracking.AdvertisingId.Remember(info.Id, info.ConsentStatus);
+        }
+
+        return CachedAdvertisingId;
+    }
 
     public bool CanShowAd(AdData adData) =>
         adData.ignoreWhitelist || CanShowAd(new AdFilterArgs(adData.internalIdentifier, adData.internalIdentifier, adData.name));
@@ -244,7 +264,7 @@ public sealed class CrossPromoService : CoreService, ICrossPromoAdHost
             controller.Initialize();
         }
 
-        CrossPromoWebViewStandIn.Agent.SetAdEventListener(OnWebViewEvent);
+        CrossPromoWebViewStandIn.Agent.SetAdEventListener(new AndroidCallbackHandler(DispatchWebViewEvent).OnAdEventReceived);
         CrossPromoWebViewStandIn.Agent.ImageLoader ??= CreativeImages.Load;
         if (configNode.prepareQueuesOnInit)
         {
@@ -292,8 +312,8 @@ public sealed class CrossPromoService : CoreService, ICrossPromoAdHost
         }
     }
 
-    // Events come from the web views' own thread; each is handed to the main thread in arrival order.
-    private void OnWebViewEvent(string adId, string eventId, string data)
+    // Runs on the main thread (the callback handler moved it there): the event goes to its ad, if it is still routed.
+    private static void DispatchWebViewEvent(string adId, string eventId, string data)
     {
         Action<string, string>? handler;
         lock (routes)
@@ -301,20 +321,7 @@ public sealed class CrossPromoService : CoreService, ICrossPromoAdHost
             routes.TryGetValue(adId, out handler);
         }
 
-        if (handler is not null)
-        {
-            MainThread.Post(() =>
-            {
-                try
-                {
-                    handler(eventId, data);
-                }
-                catch (Exception exception) when (exception is not OutOfMemoryException)
-                {
-                    Log.ErrorFormat("[CP] The web-view event {0} of ad {1} failed: {2}", eventId, adId, exception);
-                }
-            });
-        }
+        handler?.Invoke(eventId, data);
     }
 
     private async Task FireImpression(AdUnit adUnit, IAdInfo info)
