@@ -25,7 +25,7 @@ public sealed class EmbeddedSquareTests : IDisposable
     [Fact]
     public void At_the_end_of_a_clip_the_next_creative_plays_and_counts_its_own_impression()
     {
-        var square = Deliver(2);
+        var square = Deliver(2, tracked: true);
         var shown = 0;
         square.Shown += () => shown++;
 
@@ -155,10 +155,21 @@ public sealed class EmbeddedSquareTests : IDisposable
     private static bool ClickDone(EmbeddedSquare square) =>
         typeof(EmbeddedSquare).GetField("currentClickTask", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(square) is null;
 
-    private EmbeddedSquare Deliver(int games)
+    // Only the test that counts impressions gives its ads tracking URLs: no request outlives the other tests.
+    private EmbeddedSquare Deliver(int games, bool tracked = false)
     {
-        bed.Source.Deliver(AdUnit.EmbeddedSquare, [.. Enumerable.Range(0, games).Select(g => bed.Entry(AdUnit.EmbeddedSquare, g))]);
+        bed.Source.Deliver(AdUnit.EmbeddedSquare, [.. Enumerable.Range(0, games).Select(g => Untracked(bed.Entry(AdUnit.EmbeddedSquare, g), tracked))]);
         return Assert.IsType<EmbeddedSquare>(bed.Service.GetAd(AdUnit.EmbeddedSquare));
+    }
+
+    private static WaterfallEntry Untracked(WaterfallEntry entry, bool tracked)
+    {
+        if (!tracked)
+        {
+            entry.impressionUrls = [];
+        }
+
+        return entry;
     }
 
     private void Show(EmbeddedSquare square) => square.Show(texture, host, hiddenByHandler.Add);

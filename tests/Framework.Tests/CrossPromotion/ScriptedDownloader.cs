@@ -13,6 +13,9 @@ internal sealed class ScriptedDownloader : ICreativeDownloader
     /// <summary>Every file counts as cached: downloads finish at once.</summary>
     public bool CacheEverything { get; set; }
 
+    /// <summary>Where the downloaded files are said to lie.</summary>
+    public string CacheFolder { get; set; } = "/cache/";
+
     public List<string> Started { get; } = [];
 
     public void Download(string url, Action<IAssetFileDownloadRequest> succeeded, Action<IAssetFileDownloadRequest> failed)
@@ -20,7 +23,7 @@ internal sealed class ScriptedDownloader : ICreativeDownloader
         Started.Add(url);
         if (CacheEverything || Cached.Contains(url))
         {
-            succeeded(new Finished(url, "/cache/" + Path.GetFileName(url), 200));
+            succeeded(new Finished(url, Path.Combine(CacheFolder, Path.GetFileName(url)), 200));
             return;
         }
 
@@ -33,7 +36,7 @@ internal sealed class ScriptedDownloader : ICreativeDownloader
         running.Remove(download);
         if (success)
         {
-            download.Succeeded(new Finished(url, "/cache/" + Path.GetFileName(url), 200));
+            download.Succeeded(new Finished(url, Path.Combine(CacheFolder, Path.GetFileName(url)), 200));
         }
         else
         {

@@ -28,6 +28,12 @@ internal sealed class ServiceBed : IDisposable
         ((Rudevuz.ICoreServiceBase)Service).Initialize();
     }
 
+    /// <summary>
+    /// A counted hit; the connection closes after it, so no idle kept-alive connection holds the server's shutdown
+    /// at the end of the test.
+    /// </summary>
+    public static ScriptedAnswer Counted => ScriptedAnswer.Empty(200) with { Headers = [new("Connection", "close")] };
+
     public FrameworkTestBed Bed { get; }
 
     public CrossPromoConfigNode Node { get; }
@@ -43,7 +49,7 @@ internal sealed class ServiceBed : IDisposable
     /// <summary>An entry of one game with a video creative (and a page when <paramref name="page"/> is set).</summary>
     public WaterfallEntry Entry(AdUnit unit, int game, string video = "video.mp4", bool page = false)
     {
-        Tracking.On("GET", "/impression/" + unit + "/game" + game).Reply(ScriptedAnswer.Empty(200));
+        Tracking.On("GET", "/impression/" + unit + "/game" + game).Reply(Counted);
         return NewEntry(unit, game, video, page);
     }
 
@@ -82,6 +88,16 @@ internal sealed class ServiceBed : IDisposable
 
     public void Dispose()
     {
+        // Impressions still on their way finish on the main thread first: one left waiting for a frame that never
+        // comes would keep the test from ending.
+        var deadline = DateTime.UtcNow.AddSeconds(5);
+        while (!Service.LastImpression.IsCompleted && DateTime.UtcNow < deadline)
+        {
+            Bed.Harness.Step();
+            Thread.Sleep(2);
+        }
+
+        Bed.Harness.Step(3);
         ((Rudevuz.ICoreServiceBase)Service).Deinitialize();
         Tracking.Dispose();
         Bed.Dispose();

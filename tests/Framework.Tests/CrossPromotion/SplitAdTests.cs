@@ -16,7 +16,7 @@ public sealed class SplitAdTests : IDisposable
     public void A_split_page_counts_each_game_it_shows_and_follows_only_the_ads_own_links()
     {
         var own = bed.Tracking.Url("/impression/split/game1");
-        bed.Tracking.On("GET", "/impression/split/game1").Reply(ScriptedAnswer.Empty(200));
+        bed.Tracking.On("GET", "/impression/split/game1").Reply(ServiceBed.Counted);
         var entry = bed.Entry(AdUnit.Interstitial, 0, page: true);
         entry.contentAssetsUrl = null;
         entry.contents = [new Content(new Asset("https://cdn.example/split.html", new AssetInfo { isSplitScreen = true }), new Asset(null))];

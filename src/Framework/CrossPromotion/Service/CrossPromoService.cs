@@ -38,7 +38,7 @@ public sealed class CrossPromoService : CoreService, ICrossPromoAdHost
             [AdUnit.Interstitial] = new InterstitialController(this),
             [AdUnit.Rewarded] = new RewardedController(this),
             [AdUnit.MoreGames] = new MoreGamesController(this),
-            [AdUnit.InteractiveIcon] = new GenericUnitController(this, AdUnit.InteractiveIcon),
+            [AdUnit.InteractiveIcon] = new InteractiveIconsController(this),
         };
     }
 
