@@ -15,7 +15,7 @@ namespace App;
 /// <item>`--open-url URI` starts the program as if opened through that app link.</item>
 /// <item>`--tester` makes the tester overlay available and opens it at start (a developer's run; without it the overlay never runs).</item>
 /// <item>`--activity-demo` opens the activity window over a demo player on the local back end.</item>
-/// <item>`--cross-promo interstitial|rewarded|banner|more-games|icons` shows that cross-promotion unit from the local back end.</item>
+/// <item>`--cross-promo interstitial|rewarded|banner|square|more-games|icons` shows that cross-promotion unit from the local back end.</item>
 /// <item>`--developer` turns the developer tools on; `--bot` also lets the balancing bot play.</item>
 /// </list>
 /// </summary>
@@ -30,7 +30,7 @@ public sealed record LaunchOptions(int? Frames, string? ScreenshotPath = null, b
     /// <summary>Open the activity window over a demo player on the local back end (`--activity-demo`).</summary>
     public bool ActivityDemo { get; init; }
 
-    /// <summary>`--cross-promo interstitial|rewarded|banner|more-games|icons`: shows that cross-promotion unit from the local back end.</summary>
+    /// <summary>`--cross-promo interstitial|rewarded|banner|square|more-games|icons`: shows that cross-promotion unit from the local back end.</summary>
     public string? CrossPromo { get; init; }
 
     /// <summary>`--developer`: the developer tools (cheats window, purchase test harness, balancing bot) are on.</summary>
@@ -96,7 +96,7 @@ public sealed record LaunchOptions(int? Frames, string? ScreenshotPath = null, b
                     tour = args[i + 1];
                     i++;
                     break;
-                case "--cross-promo" when i + 1 < args.Count && args[i + 1] is "interstitial" or "rewarded" or "banner" or "more-games" or "icons":
+                case "--cross-promo" when i + 1 < args.Count && args[i + 1] is "interstitial" or "rewarded" or "banner" or "square" or "more-games" or "icons":
                     crossPromo = args[i + 1];
                     i++;
                     break;

@@ -42,6 +42,14 @@ public sealed class CrossPromotionDemo : IDisposable
             Downloader = () => new FolderDownloader(Path.Combine(ApplicationInfo.TemporaryCachePath, "cross-promo")),
         });
         ((Rudevuz.ICoreServiceBase)service).Initialize();
+        if (unit == "square")
+        {
+            // The square asks for its ads itself, every frame until one is ready.
+            EmbeddedSquareScreen.Open(service);
+            EngineLog.Info($"[CrossPromo demo] Showing the embedded square from {url} once it is ready");
+            return new CrossPromotionDemo(service);
+        }
+
         var host = new GameObject("CrossPromoDemo");
         host.KeepAcrossScenes();
         host.AddComponent<ShowWhenReady>().Bind(service, unit);

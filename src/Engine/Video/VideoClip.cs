@@ -17,10 +17,27 @@ public sealed class VideoClip
     public float frameRate = 12f;
     public List<string> frames = new();
 
+    private Action<int, Texture2D>? painter;
+    private int paintedFrames;
+
     /// <summary>The resource folder the frame files are read from.</summary>
     public string Folder { get; private set; } = string.Empty;
 
-    public double Length => frameRate > 0f ? frames.Count / (double)frameRate : 0d;
+    public double Length => frameRate > 0f ? FrameCount / (double)frameRate : 0d;
+
+    /// <summary>The frames of one pass of the clip.</summary>
+    public int FrameCount => painter is null ? frames.Count : paintedFrames;
+
+    /// <summary>True for a clip whose frames are drawn into the target when shown rather than decoded ahead.</summary>
+    internal bool IsPainted => painter is not null;
+
+    /// <summary>The clip a player shows for a local file (its path, unchanged): the desktop's test card.</summary>
+    public static VideoClip FromFile(string path) => TestCard.For(path);
+
+    internal static VideoClip Painted(string name, float frameRate, int frameCount, Action<int, Texture2D> paint) =>
+        new() { name = name, frameRate = frameRate, painter = paint, paintedFrames = frameCount };
+
+    internal void Paint(int frame, Texture2D target) => painter?.Invoke(frame, target);
 
     /// <summary>The clip in <paramref name="folder"/> (a resource path, e.g. "Clips/shop_promo"); none, with an error line, when it cannot be read.</summary>
     public static VideoClip? Load(string folder)
@@ -50,6 +67,11 @@ public sealed class VideoClip
     /// <summary>Decodes every frame; a frame that is missing or of another size is shown as black.</summary>
     internal List<byte[]> DecodeFrames()
     {
+        if (painter is not null)
+        {
+            return [];
+        }
+
         var decoded = new List<byte[]>(frames.Count);
         foreach (var file in frames)
         {

@@ -15,8 +15,28 @@ public sealed class VideoPlayer : Component
     private bool preparing;
     private double time;
     private int shownFrame = -1;
+    private string? url;
 
     public VideoClip? Clip { get; set; }
+
+    /// <summary>A local file to play; setting it starts playback (the clip is the file's, see <see cref="VideoClip.FromFile"/>).</summary>
+    public string? Url
+    {
+        get => url;
+        set
+        {
+            url = value;
+            if (!string.IsNullOrEmpty(value))
+            {
+                Clip = VideoClip.FromFile(value);
+                Stop();
+                Play();
+            }
+        }
+    }
+
+    /// <summary>Raised each time playback reaches the end of the clip (before it loops or stops).</summary>
+    public event Action<VideoPlayer>? LoopPointReached;
 
     public RenderTexture? TargetTexture { get; set; }
 
@@ -77,30 +97,56 @@ public sealed class VideoPlayer : Component
             }
         }
 
-        if (!IsPlaying || !IsPrepared || Clip is not { } playing || decoded is not { Count: > 0 } frames)
+        if (!IsPlaying || !IsPrepared || Clip is not { } playing || decoded is not { } frames)
+        {
+            return;
+        }
+
+        var count = playing.IsPainted ? playing.FrameCount : frames.Count;
+        if (count == 0)
         {
             return;
         }
 
         time += GameTime.UnscaledDeltaTime;
         var index = (int)(time * playing.frameRate);
-        if (index >= frames.Count)
+        if (index >= count)
         {
-            if (!IsLooping)
+            LoopPointReached?.Invoke(this);
+            if (!IsLooping || !IsPlaying || !ReferenceEquals(playing, Clip))
             {
-                IsPlaying = false;
+                // Not looping, or the handler stopped the player or gave it another clip.
+                if (ReferenceEquals(playing, Clip) && !IsLooping)
+                {
+                    IsPlaying = false;
+                }
+
                 return;
             }
 
             time %= playing.Length;
-            index = Math.Min((int)(time * playing.frameRate), frames.Count - 1);
+            index = Math.Min((int)(time * playing.frameRate), count - 1);
         }
 
-        if (index != shownFrame && TargetTexture?.Texture is { } target && target.Pixels.Length == frames[index].Length)
+        if (index == shownFrame || TargetTexture?.Texture is not { } target)
+        {
+            return;
+        }
+
+        if (playing.IsPainted)
+        {
+            playing.Paint(index, target);
+        }
+        else if (target.Pixels.Length == frames[index].Length)
         {
             Buffer.BlockCopy(frames[index], 0, target.Pixels, 0, frames[index].Length);
-            target.Apply();
-            shownFrame = index;
         }
+        else
+        {
+            return;
+        }
+
+        target.Apply();
+        shownFrame = index;
     }
 }

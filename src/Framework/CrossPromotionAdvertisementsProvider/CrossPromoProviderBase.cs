@@ -14,6 +14,7 @@ public abstract class CrossPromoProviderBase<T> : StateEventBase, IAdUnitProvide
 
     private readonly Dictionary<string, string> trackingParams = new(StringComparer.Ordinal);
     private readonly CancellationTokenSource token = new();
+    private bool shutdownHooked;
     private T? currentResult;
     private Task? waitTask;
 
@@ -102,6 +103,7 @@ public abstract class CrossPromoProviderBase<T> : StateEventBase, IAdUnitProvide
             return;
         }
 
+        HookShutdown();
         if (waitTask is null || waitTask.IsCompleted)
         {
             waitTask = WaitForAdReady();
@@ -176,6 +178,33 @@ public abstract class CrossPromoProviderBase<T> : StateEventBase, IAdUnitProvide
         currentResult = null;
     }
 
+    // A wait must not outlive the framework or the program: both end it (the state then stays Preparing).
+    private void HookShutdown()
+    {
+        if (shutdownHooked)
+        {
+            return;
+        }
+
+        shutdownHooked = true;
+        global::Core.Deinitialized += CancelWait;
+        if (global::Core.EngineHost is { } host)
+        {
+            host.ApplicationQuit += CancelWait;
+        }
+    }
+
+    private void CancelWait()
+    {
+        global::Core.Deinitialized -= CancelWait;
+        if (global::Core.EngineHost is { } host)
+        {
+            host.ApplicationQuit -= CancelWait;
+        }
+
+        token.Cancel();
+    }
+
     private async Task WaitForAdReady()
     {
         try
@@ -183,14 +212,19 @@ public abstract class CrossPromoProviderBase<T> : StateEventBase, IAdUnitProvide
             SetState(AdState.Preparing);
             while (!IsReady && !token.IsCancellationRequested)
             {
-                await Task.Delay(RetryDelay, token.Token);
+                await AdsTiming.Delay(RetryDelay, token.Token);
             }
 
+            token.Token.ThrowIfCancellationRequested();
             SetState(TakeAd() ? AdState.Ready : AdState.PrepareFailed);
         }
         catch (OperationCanceledException)
         {
             Log.Info("[" + GetType().Name + ":WaitForAdReady] Cancellation requested");
+        }
+        catch (Exception exception) when (exception is not OutOfMemoryException)
+        {
+            Log.ErrorFormat("[{0}:{1}] exception: {2}", GetType().Name, "StartWaitTask", exception);
         }
     }
 

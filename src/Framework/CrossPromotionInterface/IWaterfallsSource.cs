@@ -13,5 +13,8 @@ public interface IWaterfallsSource
 
     void Deinitialize();
 
+    /// <summary>An install-attribution signature of the iOS store for a promoted game; Android asks for none.</summary>
+    Task<IAdSignature> GetSkAdNetworkSignatureAsync(string promotedAppId, AdUnit adUnit, ushort fidelityType);
+
     Task<SelectorData?> GetPatternSelectorDataAsync(AdUnit adUnit, string queueName, CancellationToken cancellationToken, TimeSpan? timeout = null);
 }

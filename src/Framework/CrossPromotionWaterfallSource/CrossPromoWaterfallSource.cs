@@ -132,6 +132,10 @@ public sealed class CrossPromoWaterfallSource : IWaterfallsSource, IMoreGamesWat
         }
     }
 
+    /// <summary>This platform has no store signatures: an empty one at once, with no request sent.</summary>
+    public Task<IAdSignature> GetSkAdNetworkSignatureAsync(string promotedAppId, AdUnit adUnit, ushort fidelityType) =>
+        Task.FromResult<IAdSignature>(new SignResponse());
+
     public async Task<SelectorData?> GetPatternSelectorDataAsync(AdUnit adUnit, string queueName, CancellationToken cancellationToken, TimeSpan? timeout = null)
     {
         using var timer = new CancellationTokenSource(timeout ?? TimeSpan.FromSeconds(30));

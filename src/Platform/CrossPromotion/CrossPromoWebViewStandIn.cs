@@ -54,11 +54,46 @@ public sealed class CrossPromoWebViewStandIn
         listener = eventListener;
     }
 
+    /// <summary>The banner web view's one-time set-up (the banner class's start on the device).</summary>
+    public void InitializeBanner() => Journal.Record(nameof(InitializeBanner));
+
+    /// <summary>Removes the banner strip for good; the web view answers "unloaded" for the banner it held.</summary>
+    public void UnloadBanner()
+    {
+        WebViewPage? banner;
+        lock (gate)
+        {
+            banner = open.Values.FirstOrDefault(p => p.Kind == WebViewKind.Banner);
+            if (banner is not null)
+            {
+                open.Remove(banner.AdId);
+            }
+        }
+
+        Journal.Record(nameof(UnloadBanner), banner?.AdId);
+        var id = banner?.AdId ?? lastBannerId;
+        if (id is null)
+        {
+            return;
+        }
+
+        lastBannerId = null;
+        MainThread.Post(() => Erase(id));
+        Send(id, "unloaded", string.Empty);
+    }
+
+    private string? lastBannerId;
+
     /// <summary>Shows a page: <paramref name="json"/> holds its string replacements.</summary>
     public void Show(WebViewKind kind, string adId, string localHtmlPath, string json)
     {
         Answers.ThrowIfFaulted(nameof(Show));
         Journal.Record(nameof(Show), kind, adId, localHtmlPath);
+        if (kind == WebViewKind.Banner)
+        {
+            ReplaceBanner(adId);
+        }
+
         WebViewPage page;
         try
         {
@@ -90,6 +125,13 @@ public sealed class CrossPromoWebViewStandIn
         {
             Send(adId, "impression", string.Empty);
         }
+    }
+
+    /// <summary>Sends any event as the page would (tests: odd payloads, unknown events, events for unknown ads).</summary>
+    public void Raise(string adId, string eventId, string data)
+    {
+        Journal.Record(nameof(Raise), adId, eventId, data);
+        Send(adId, eventId, data);
     }
 
     /// <summary>The player taps the page (for More Games, one game of it).</summary>
@@ -129,6 +171,29 @@ public sealed class CrossPromoWebViewStandIn
         }
 
         MainThread.Post(() => Erase(adId));
+    }
+
+    // One banner strip at a time: a banner shown over another replaces it, and the replaced one hears "override".
+    private void ReplaceBanner(string adId)
+    {
+        var previous = lastBannerId;
+        lastBannerId = adId;
+        if (previous is null || previous == adId)
+        {
+            return;
+        }
+
+        bool wasOpen;
+        lock (gate)
+        {
+            wasOpen = open.Remove(previous);
+        }
+
+        if (wasOpen)
+        {
+            MainThread.Post(() => Erase(previous));
+            Send(previous, "override", string.Empty);
+        }
     }
 
     private readonly Dictionary<string, DateTime> openedAt = new(StringComparer.Ordinal);

@@ -134,6 +134,32 @@ public sealed class CrossPromotionScenarioTests : IDisposable
     }
 
     [Fact]
+    public void More_games_shows_one_page_at_a_time_and_counts_as_fullscreen_while_visible()
+    {
+        var first = WaitForAd(AdUnit.MoreGames);
+        var hidden = 0;
+        first.Hidden += () => hidden++;
+        first.Show();
+        service.GetAd(AdUnit.MoreGames)!.Show();
+        Until(() => service.IsFullscreenAdCurrentlyDisplayed());
+
+        Assert.True(service.IsFullscreenAdCurrentlyDisplayed());
+        Assert.Single(CrossPromoWebViewStandIn.Agent.OpenPages);
+        Assert.Single(CrossPromoWebViewStandIn.Agent.Journal.Calls("Show"));
+        driver.Click("CrossPromoWebViewMoreGames/Close");
+        Until(() => hidden == 1);
+        Assert.False(service.IsFullscreenAdCurrentlyDisplayed());
+
+        // Closed, the page can be shown again; the closed ad itself is finished.
+        first.Show();
+        var again = service.GetAd(AdUnit.MoreGames)!;
+        again.Show();
+        Until(() => service.IsFullscreenAdCurrentlyDisplayed());
+        Assert.True(service.IsFullscreenAdCurrentlyDisplayed());
+        Assert.Equal(2, CrossPromoWebViewStandIn.Agent.Journal.Calls("Show").Count);
+    }
+
+    [Fact]
     public void Interactive_icons_animate_over_the_game_and_count_one_impression_each()
     {
         Until(() => service.IsAdAvailable(AdUnit.InteractiveIcon, "default"));
@@ -171,6 +197,84 @@ public sealed class CrossPromotionScenarioTests : IDisposable
         Assert.True(provider.CurrentResult.WasSuccess);
         CrossPromoProviderBase<IRewardedAdResult>.ServiceLookup = () => global::Core.GetService<CrossPromoService>();
     }
+
+    [Fact]
+    public void The_embedded_square_plays_one_creative_after_another_each_counted_once()
+    {
+        Until(() => service.IsAdAvailable(AdUnit.EmbeddedSquare, "default"));
+        var frame = new Engine.Scenes.GameObject("Square", Engine.UI.UIFactory.Canvas("SquareCanvas").GameObject);
+        Engine.UI.RectTransform.Of(frame).Place(new System.Numerics.Vector2(0.5f, 0.5f), System.Numerics.Vector2.Zero, new System.Numerics.Vector2(256f, 256f));
+        var image = frame.AddComponent<Engine.UI.RawImage>();
+        var player = frame.AddComponent<Rudevuz.CrossPromo.Samples.NativeAdVideoPlayer>();
+        player.renderTextureResolution = 64;
+        player.ServiceLookup = () => service;
+        Until(() => player.CurrentAd is not null && image.Enabled);
+        var square = player.CurrentAd!;
+        var first = square.DisplayedAdInfo.PromotedAppId;
+        Assert.Same(player.RenderTexture!.Texture, image.Texture);
+
+        // At the end of the clip the next studio game's creative plays in the same square.
+        harness.StepSeconds(6);
+        Until(() => square.DisplayedAdInfo.PromotedAppId != first);
+        Assert.NotEqual(first, square.DisplayedAdInfo.PromotedAppId);
+        Assert.Same(square, player.CurrentAd);
+        Until(() => Hits().Count(h => h.Key.Contains("/embedded/", StringComparison.Ordinal)) == 2);
+        Assert.All(Hits().Where(h => h.Key.Contains("/embedded/", StringComparison.Ordinal)), h => Assert.Equal(1, h.Value));
+
+        driver.Click("SquareCanvas/Square");
+        Until(() => CrossPromoStoreStandIn.Agent.LastOpened is not null);
+        Assert.Equal("https://play.google.com/store/apps/details?id=" + square.DisplayedAdInfo.PromotedAppId, CrossPromoStoreStandIn.Agent.LastOpened);
+    }
+
+    [Fact]
+    public void The_banner_cycles_through_the_studio_games_each_strip_counted_once()
+    {
+        WaitForAd(AdUnit.Banner);
+        CrossPromoProviderBase<IBannerAdResult>.ServiceLookup = () => service;
+        var provider = new CrossPromoBannerProvider();
+        var shownGames = new List<string>();
+        try
+        {
+            for (var round = 0; round < 4; round++)
+            {
+                // Each banner's image is downloaded when the one before it was shown (one ahead), as during the
+                // mediation's refresh period.
+                Until(() => BannerImagesDownloaded() >= Math.Min(round + 1, 3));
+                provider.Prepare("default");
+                Until(() => provider.State == AdState.Ready);
+                provider.Show("default");
+                Until(() => provider.State == AdState.Showing && driver.TryFind("CrossPromoWebViewBanner/BannerStrip") is not null);
+                shownGames.Add(Assert.Single(CrossPromoWebViewStandIn.Agent.OpenPages, p => p.Kind == WebViewKind.Banner).MainFile ?? string.Empty);
+                harness.RunUntilComplete(service.LastImpression);
+
+                // The mediation's refresh destroys the shown banner before it takes the next one.
+                provider.Destroy();
+                Until(() => driver.TryFind("CrossPromoWebViewBanner/BannerStrip") is null);
+            }
+        }
+        finally
+        {
+            CrossPromoProviderBase<IBannerAdResult>.ServiceLookup = () => global::Core.GetService<CrossPromoService>();
+        }
+
+        Assert.True(shownGames.Take(3).Distinct().Count() == 3, string.Join(", ", shownGames));
+        Assert.Equal(shownGames[0], shownGames[3]);
+        Assert.Equal(1, CrossPromoWebViewStandIn.Agent.Journal.Count("InitializeBanner"));
+        Assert.Equal(4, CrossPromoWebViewStandIn.Agent.Journal.Count("UnloadBanner"));
+        Until(() => Hits().Where(h => h.Key.Contains("/banner/", StringComparison.Ordinal)).Sum(h => h.Value) == 4);
+        var banners = Hits().Where(h => h.Key.Contains("/banner/", StringComparison.Ordinal)).ToList();
+        Assert.Equal(3, banners.Count);
+        Assert.Equal(4, banners.Sum(h => h.Value));
+        var controller = (BannerController)service.GetAdUnitController(AdUnit.Banner);
+        Until(() => controller.BannerCount == 0);
+        Assert.Equal(0, controller.BannerCount);
+    }
+
+    private int BannerImagesDownloaded() =>
+        new[] { "com.rudevuz.tilequest", "com.rudevuz.farmstory", "com.rudevuz.spaceminer" }
+            .Select(game => backend.BaseUrl + "cp/creatives/" + game + "/banner.gif")
+            .Select(url => Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(url)))[..32] + ".gif")
+            .Count(name => File.Exists(Path.Combine(folder, "files", name)));
 
     private IAd WaitForAd(AdUnit unit)
     {

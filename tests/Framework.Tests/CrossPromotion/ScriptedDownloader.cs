@@ -10,14 +10,20 @@ internal sealed class ScriptedDownloader : ICreativeDownloader
 
     public HashSet<string> Cached { get; } = [];
 
+    /// <summary>Every file counts as cached: downloads finish at once.</summary>
+    public bool CacheEverything { get; set; }
+
+    /// <summary>Where the downloaded files are said to lie.</summary>
+    public string CacheFolder { get; set; } = "/cache/";
+
     public List<string> Started { get; } = [];
 
     public void Download(string url, Action<IAssetFileDownloadRequest> succeeded, Action<IAssetFileDownloadRequest> failed)
     {
         Started.Add(url);
-        if (Cached.Contains(url))
+        if (CacheEverything || Cached.Contains(url))
         {
-            succeeded(new Finished(url, "/cache/" + Path.GetFileName(url), 200));
+            succeeded(new Finished(url, Path.Combine(CacheFolder, Path.GetFileName(url)), 200));
             return;
         }
 
@@ -30,7 +36,7 @@ internal sealed class ScriptedDownloader : ICreativeDownloader
         running.Remove(download);
         if (success)
         {
-            download.Succeeded(new Finished(url, "/cache/" + Path.GetFileName(url), 200));
+            download.Succeeded(new Finished(url, Path.Combine(CacheFolder, Path.GetFileName(url)), 200));
         }
         else
         {

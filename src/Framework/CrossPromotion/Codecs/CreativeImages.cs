@@ -8,6 +8,12 @@ public static class CreativeImages
     /// <summary>The frames with their delays; null when the file is no picture (a video) or cannot be read.</summary>
     public static IReadOnlyList<(Texture2D Texture, int DelayMs)>? Load(string path)
     {
+        if (string.IsNullOrEmpty(path))
+        {
+            // A page without a media file (a split page, a page-only creative) draws without a picture.
+            return null;
+        }
+
         byte[] bytes;
         try
         {

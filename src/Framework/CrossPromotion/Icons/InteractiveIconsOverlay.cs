@@ -50,7 +50,7 @@ public sealed class InteractiveIconsOverlay
 
     private void Fill()
     {
-        var controller = (GenericUnitController)service.GetAdUnitController(AdUnit.InteractiveIcon);
+        var controller = (InteractiveIconsController)service.GetAdUnitController(AdUnit.InteractiveIcon);
         for (var attempt = 0; attempt < iconCount && games.Count < iconCount; attempt++)
         {
             if (controller.TakeReady(placement) is not { } ad)

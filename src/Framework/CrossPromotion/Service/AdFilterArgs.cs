@@ -1,7 +1,7 @@
 namespace Rudevuz.CrossPromo;
 
 /// <summary>The promoted game an installed-app check is about; equal by bundle and numeric id.</summary>
-public readonly record struct AdFilterArgs(string bundleId, string numericId, string? name = null)
+public readonly record struct AdFilterArgs(string bundleId, string numericId, string? name = null) : IAdFilterArgs
 {
     public string BundleId => bundleId;
 

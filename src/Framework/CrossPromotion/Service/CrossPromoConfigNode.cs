@@ -12,13 +12,17 @@ public sealed class CrossPromoConfigNode : ConfigNode
 
     public string waterfallsSource = DefaultCrossPromoWaterfallSourceType;
     public bool prepareQueuesOnInit = true;
-    public AdUnitConfiguration embeddedSquareConfiguration = new() { adsDownloadedInAdvance = 2 };
-    public AdUnitConfiguration bannerConfiguration = new();
-    public AdUnitConfiguration interstitialConfiguration = new();
-    public AdUnitConfiguration rewardedConfiguration = new();
-    public AdUnitConfiguration moreGamesConfiguration = new();
-    public AdUnitConfiguration interactiveIconsConfiguration = new();
+    public EmbeddedSquareAdUnitConfiguration embeddedSquareConfiguration = new();
+    public BannerAdUnitConfiguration bannerConfiguration = new();
+    public InterstitialConfiguration interstitialConfiguration = new();
+    public RewardedConfiguration rewardedConfiguration = new();
+    public MoreGamesConfiguration moreGamesConfiguration = new();
+    public InteractiveIconsConfiguration interactiveIconsConfiguration = new();
+
+    /// <summary>Used only on iOS, where installed games are found through their URL schemes.</summary>
+    public string iosSchemaTranslationUrl = string.Empty;
     public int maximumConcurrentDownloads = 3;
+    public EditorEventBehaviour editorEventBehaviour = EditorEventBehaviour.SendSuccessEvents;
     public List<string> additionalQueues = [];
 
     public static string ConfigKey => ConfigNodeKey;

@@ -1,5 +1,4 @@
 using Rudevuz.CrossPromo.Codecs;
-using Engine.Threading;
 using Platform.CrossPromotion;
 using Rudevuz.AdvertisingId;
 using Rudevuz.CrossPromo.Android;
@@ -34,12 +33,12 @@ public sealed class CrossPromoService : CoreService, ICrossPromoAdHost
         AssetsDownloadManager = new AssetsDownloadManager(() => Downloader);
         controllers = new Dictionary<AdUnit, AdUnitControllerBase>
         {
-            [AdUnit.EmbeddedSquare] = new GenericUnitController(this, AdUnit.EmbeddedSquare),
+            [AdUnit.EmbeddedSquare] = new EmbeddedSquareController(this),
             [AdUnit.Banner] = new BannerController(this),
             [AdUnit.Interstitial] = new InterstitialController(this),
             [AdUnit.Rewarded] = new RewardedController(this),
             [AdUnit.MoreGames] = new MoreGamesController(this),
-            [AdUnit.InteractiveIcon] = new GenericUnitController(this, AdUnit.InteractiveIcon),
+            [AdUnit.InteractiveIcon] = new InteractiveIconsController(this),
         };
     }
 
@@ -47,7 +46,8 @@ public sealed class CrossPromoService : CoreService, ICrossPromoAdHost
 
     public AssetsDownloadManager AssetsDownloadManager { get; }
 
-    public InstalledAppsFilter AdFilter { get; } = new();
+    /// <summary>The installed-app filter; none lets every ad show.</summary>
+    public IAdFilter? AdFilter { get; set; } = new InstalledAppsFilter();
 
     /// <summary>Where creative files and pages come from (the assets service in the program).</summary>
     public ICreativeDownloader? Downloader => parts.Downloader?.Invoke() ?? AssetsServiceDownloader.FromCore();
@@ -57,8 +57,10 @@ public sealed class CrossPromoService : CoreService, ICrossPromoAdHost
 
     public static AdUnit ConvertTypeToAdUnit(Type type) =>
         type == typeof(Banner) ? AdUnit.Banner
+        : type == typeof(EmbeddedSquare) ? AdUnit.EmbeddedSquare
         : type == typeof(Interstitial) ? AdUnit.Interstitial
         : type == typeof(Rewarded) ? AdUnit.Rewarded
+        : type == typeof(MoreGames) ? AdUnit.MoreGames
         : throw new ArgumentException($"Unsupported ad type: {type}");
 
     public AdUnitControllerBase GetAdUnitController(AdUnit adUnit) =>
@@ -79,6 +81,32 @@ public sealed class CrossPromoService : CoreService, ICrossPromoAdHost
         return GetAdUnitController(adUnit).IsAdAvailableForPlacement(NetworkHandler.Offline ? CrossPromoConfigNode.OfflineQueueName : placement);
     }
 
+    public bool IsAdAvailable<T>()
+        where T : class, IAd => IsAdAvailable(ConvertTypeToAdUnit(typeof(T)));
+
+    public bool IsAdAvailable<T>(string placement)
+        where T : class, IAd => !string.IsNullOrEmpty(placement) && IsAdAvailable(ConvertTypeToAdUnit(typeof(T)), placement);
+
+    public T? GetAd<T>()
+        where T : class, IAd => GetAd(ConvertTypeToAdUnit(typeof(T))) as T;
+
+    public T? GetAd<T>(string placement)
+        where T : class, IAd => GetAd(ConvertTypeToAdUnit(typeof(T)), placement) as T;
+
+    /// <summary><paramref name="count"/> ads of the unit at its default placement, one after another; null where none was ready.</summary>
+    public T?[] GetAdsInBulk<T>(int count)
+        where T : class, IAd
+    {
+        var unit = ConvertTypeToAdUnit(typeof(T));
+        var ads = new T?[Math.Max(0, count)];
+        for (var i = 0; i < ads.Length; i++)
+        {
+            ads[i] = GetAd(unit) as T;
+        }
+
+        return ads;
+    }
+
     public IAd? GetAd(AdUnit adUnit) =>
         GetAdUnitConfiguration(adUnit) is { } configuration ? GetAd(adUnit, configuration.defaultPlacementIdentifier) : null;
 
@@ -90,8 +118,31 @@ public sealed class CrossPromoService : CoreService, ICrossPromoAdHost
 
     public bool IsAppOffline() => NetworkHandler.Offline;
 
+    /// <summary>
+    /// The advertising id for tracking: the device's when it is supported, answered without error and not limited by
+    /// the player; otherwise the last usable one, while consent still allows it, else the zero id.
+    /// </summary>
+    public async Task<string> GetAdvertisingId()
+    {
+        if (global::Core.GetService<IAdvertisingIdService>() is not { } advertisingIds)
+        {
+            Log.Info("[CP] Advertisement service was not available.");
+            return CachedAdvertisingId;
+        }
+
+        var info = await advertisingIds.GetAdvertisingIdInfoAsync();
+        if (info.IsSupported && string.IsNullOrEmpty(info.ErrorMessage) && !string.IsNullOrEmpty(info.Id))
+        {
+            parts.Tracking.AdvertisingId.Remember(info.Id, info.ConsentStatus);
+        }
+
+        return CachedAdvertisingId;
+    }
+
     public bool CanShowAd(AdData adData) =>
-        adData.ignoreWhitelist || AdFilter.IsTargetAppNotInstalled(new AdFilterArgs(adData.internalIdentifier, adData.internalIdentifier, adData.name));
+        adData.ignoreWhitelist || CanShowAd(new AdFilterArgs(adData.internalIdentifier, adData.internalIdentifier, adData.name));
+
+    public bool CanShowAd(IAdFilterArgs args) => AdFilter?.IsTargetAppNotInstalled(args) ?? true;
 
     /// <summary>Asks the back end for the additional queues, then the cached "offline" one; runs once.</summary>
     public void PrepareQueues()
@@ -202,6 +253,7 @@ public sealed class CrossPromoService : CoreService, ICrossPromoAdHost
         }
 
         TrackingContext.Current = parts.Tracking;
+        AdFilter?.Initialize();
         impressionTargets.AddRange(new IImpressionTarget[] { new EngineWebRequestImpressionTarget(), new DefaultImpressionTarget() }.OrderByDescending(t => t.Priority));
         impressionTargets.ForEach(t => t.Initialize());
         clickTargets.AddRange(new IClickTarget[] { new ClickTargetAndroid(), new ClickTargetWeb() }.OrderByDescending(t => t.Priority));
@@ -212,7 +264,7 @@ public sealed class CrossPromoService : CoreService, ICrossPromoAdHost
             controller.Initialize();
         }
 
-        CrossPromoWebViewStandIn.Agent.SetAdEventListener(OnWebViewEvent);
+        CrossPromoWebViewStandIn.Agent.SetAdEventListener(new AndroidCallbackHandler(DispatchWebViewEvent).OnAdEventReceived);
         CrossPromoWebViewStandIn.Agent.ImageLoader ??= CreativeImages.Load;
         if (configNode.prepareQueuesOnInit)
         {
@@ -237,6 +289,7 @@ public sealed class CrossPromoService : CoreService, ICrossPromoAdHost
             controller.Deinitialize();
         }
 
+        AdFilter?.Deinitialize();
         AssetsDownloadManager.StopAllDownloads();
         configNode = null;
     }
@@ -259,8 +312,8 @@ public sealed class CrossPromoService : CoreService, ICrossPromoAdHost
         }
     }
 
-    // Events come from the web views' own thread; each is handed to the main thread in arrival order.
-    private void OnWebViewEvent(string adId, string eventId, string data)
+    // Runs on the main thread (the callback handler moved it there): the event goes to its ad, if it is still routed.
+    private static void DispatchWebViewEvent(string adId, string eventId, string data)
     {
         Action<string, string>? handler;
         lock (routes)
@@ -268,20 +321,7 @@ public sealed class CrossPromoService : CoreService, ICrossPromoAdHost
             routes.TryGetValue(adId, out handler);
         }
 
-        if (handler is not null)
-        {
-            MainThread.Post(() =>
-            {
-                try
-                {
-                    handler(eventId, data);
-                }
-                catch (Exception exception) when (exception is not OutOfMemoryException)
-                {
-                    Log.ErrorFormat("[CP] The web-view event {0} of ad {1} failed: {2}", eventId, adId, exception);
-                }
-            });
-        }
+        handler?.Invoke(eventId, data);
     }
 
     private async Task FireImpression(AdUnit adUnit, IAdInfo info)

@@ -3,17 +3,29 @@ using Platform.CrossPromotion;
 namespace Rudevuz.CrossPromo.Android;
 
 /// <summary>Asks the device whether a promoted game is installed; a failing check lets the ad show.</summary>
-public sealed class InstalledAppsFilter
+public sealed class InstalledAppsFilter : IAdFilter
 {
     private readonly HashSet<AdFilterArgs> additionalFilter = [];
 
-    public bool IsTargetAppNotInstalled(AdFilterArgs args)
+    public void Initialize()
+    {
+    }
+
+    public void Deinitialize()
+    {
+    }
+
+    public bool CanShowAd(IAdFilterArgs args) => IsTargetAppNotInstalled(args);
+
+    public string GetIosSchema(IAdFilterArgs args) => string.Empty;
+
+    public bool IsTargetAppNotInstalled(IAdFilterArgs args)
     {
         try
         {
             var installed = InstalledAppsStandIn.Agent.GetLaunchIntentForPackage(args.BundleId);
             Log.InfoFormat("AdFilter {0} isInstalled={1}", args.BundleId, installed ? "True" : "False");
-            return !installed && !additionalFilter.Contains(args);
+            return !installed && !additionalFilter.Contains(new AdFilterArgs(args.BundleId, args.NumericId));
         }
         catch (InvalidOperationException exception)
         {
@@ -22,5 +34,5 @@ public sealed class InstalledAppsFilter
         }
     }
 
-    public void AddToFilter(AdFilterArgs args) => additionalFilter.Add(args);
+    public void AddToFilter(IAdFilterArgs args) => additionalFilter.Add(new AdFilterArgs(args.BundleId, args.NumericId));
 }

@@ -40,7 +40,7 @@ public abstract class AdUnitControllerBase : IAdUnitController
         FindQueue(placement)?.Advance();
     }
 
-    public void SetWaterfallsData(List<WaterfallEntry> entries)
+    public virtual void SetWaterfallsData(List<WaterfallEntry> entries)
     {
         foreach (var entry in entries)
         {

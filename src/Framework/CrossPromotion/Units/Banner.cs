@@ -2,12 +2,45 @@ using Platform.CrossPromotion;
 
 namespace Rudevuz.CrossPromo;
 
-/// <summary>A cross-promotion banner: the banner container page with the creative image, in a strip at the bottom.</summary>
-public sealed class Banner(ICrossPromoAdHost host, AdData adData, string placement, Func<bool> fullscreenShowing) : WebViewAd(host, adData, placement)
+/// <summary>
+/// A cross-promotion banner: the banner container page with the creative image, in a strip at the bottom. The
+/// strip holds one banner at a time: a newer one overrides it. Destroying it unloads the strip; the web view's
+/// "unloaded" then lets the controller forget the banner.
+/// </summary>
+public sealed class Banner : WebViewAd
 {
+    private static CrossPromoWebViewStandIn? initializedWebView;
+
+    private readonly Func<bool> fullscreenShowing;
+    private readonly Action<Banner, bool>? track;
+
+    /// <param name="track">Told true when the banner goes up in the strip and false once the strip no longer holds it.</param>
+    public Banner(ICrossPromoAdHost host, AdData adData, string placement, Func<bool> fullscreenShowing, Action<Banner, bool>? track = null)
+        : base(host, adData, placement)
+    {
+        this.fullscreenShowing = fullscreenShowing;
+        this.track = track;
+        EnsureWebViewInitialized();
+    }
+
     protected override AdUnit Unit => AdUnit.Banner;
 
     protected override WebViewKind Kind => WebViewKind.Banner;
+
+    protected override bool RoutesAfterHide => true;
+
+    /// <summary>Marks the banner destroyed and unloads the strip.</summary>
+    public override void Destroy()
+    {
+        var wasUsable = !IsDisposed;
+        MarkDisposed();
+        if (wasUsable)
+        {
+            WebViews.UnloadBanner();
+        }
+    }
+
+    protected override void OnShowing() => track?.Invoke(this, true);
 
     /// <summary>A banner is not drawn over a full-screen cross-promotion ad.</summary>
     protected override bool CanShow()
@@ -17,7 +50,40 @@ public sealed class Banner(ICrossPromoAdHost host, AdData adData, string placeme
             return true;
         }
 
-        Log.Warning("[CP] The banner is not shown over a full-screen cross-promotion ad.");
+        Log.Warning("[CP] Attempted to show a banner on top of a fullscreen ad. Cannot show a banner over the fullscreen ad.");
         return false;
+    }
+
+    /// <summary>A banner whose page did not show is finished: it is destroyed and its strip unloaded.</summary>
+    protected override void OnShowFailedEvent() => Destroy();
+
+    protected override void OnOtherEvent(string eventId, string data)
+    {
+        switch (eventId)
+        {
+            case "override":
+                Log.Warning("[CP] You've shown another banner w/o properly destroying previous banner.");
+                MarkDisposed();
+                break;
+            case "unloaded":
+                Log.InfoFormat("[CP] Remove banner from banners. Id: {0}.", AdId);
+                MarkDisposed();
+                Host.StopRouting(AdId);
+                track?.Invoke(this, false);
+                break;
+            default:
+                Log.ErrorFormat("[CP] Unrecognized ad event {0} for banner with id {1} and data: {2}.", eventId, AdId, data);
+                break;
+        }
+    }
+
+    // The banner web view is set up once per process, before its first banner.
+    private static void EnsureWebViewInitialized()
+    {
+        if (!ReferenceEquals(initializedWebView, WebViews))
+        {
+            initializedWebView = WebViews;
+            WebViews.InitializeBanner();
+        }
     }
 }

@@ -3,9 +3,15 @@ using Platform.CrossPromotion;
 namespace Rudevuz.CrossPromo;
 
 /// <summary>A full-screen cross-promotion ad.</summary>
-public sealed class Interstitial(ICrossPromoAdHost host, AdData adData, string placement) : WebViewAd(host, adData, placement)
+public sealed class Interstitial(ICrossPromoAdHost host, AdData adData, string placement) : WebViewAd(host, adData, placement), ISplitAd
 {
+    public void Click(string appId, IReadOnlyList<string> clickEndpoints) => SplitClick(appId, clickEndpoints);
+
+    public void Impress(string appId, IReadOnlyList<string> impressionEndpoints) => SplitImpress(appId, impressionEndpoints);
+
     protected override AdUnit Unit => AdUnit.Interstitial;
 
     protected override WebViewKind Kind => WebViewKind.Interstitial;
+
+    protected override bool HidesNextFrame => true;
 }

@@ -15,14 +15,19 @@ public sealed class MoreGames : IAd
     private readonly string contentUrl;
     private readonly IReadOnlyDictionary<string, IAdInfo> games;
     private readonly IClickTarget? clickTarget;
-    private readonly HashSet<string> impressed = new(StringComparer.Ordinal);
+    private const string Prefix = "[CP:MoreGames]";
 
-    internal MoreGames(CrossPromoService service, string contentUrl, IReadOnlyDictionary<string, IAdInfo> games, IClickTarget? clickTarget)
+    private readonly HashSet<string> impressed = new(StringComparer.Ordinal);
+    private readonly MoreGamesController? controller;
+    private bool destroyed;
+
+    internal MoreGames(CrossPromoService service, string contentUrl, IReadOnlyDictionary<string, IAdInfo> games, IClickTarget? clickTarget, MoreGamesController? controller = null)
     {
         this.service = service;
         this.contentUrl = contentUrl;
         this.games = games;
         this.clickTarget = clickTarget;
+        this.controller = controller;
     }
 
     public event Action? Shown;
@@ -54,7 +59,11 @@ public sealed class MoreGames : IAd
         Finish();
     }
 
-    public void Destroy() => Hide();
+    public void Destroy()
+    {
+        destroyed = true;
+        Hide();
+    }
 
     public void Impress()
     {
@@ -66,15 +75,28 @@ public sealed class MoreGames : IAd
 
     private async Task ShowAsync()
     {
+        if (destroyed)
+        {
+            Log.Warning("More Games ad is already destroyed, cannot reuse");
+            return;
+        }
+
+        if (controller is not null && !controller.BeginShow(this))
+        {
+            Log.WarningFormat("{0} The More Games ad is already being displayed. Calling {1} method while it is displayed won't do anything.", Prefix, "ShowMoreGames");
+            return;
+        }
+
         var page = await DownloadPage();
         if (page is null)
         {
             Log.Warning("[CP] The More Games page could not be downloaded in time.");
+            controller?.EndShow();
             ShowFailed?.Invoke();
             return;
         }
 
-        var installed = games.Where(g => !service.AdFilter.IsTargetAppNotInstalled(new AdFilterArgs(g.Key, g.Key))).Select(g => g.Key);
+        var installed = games.Where(g => !service.CanShowAd(new AdFilterArgs(g.Key, g.Key))).Select(g => g.Key);
         var json = Json.SerializeToString(new Dictionary<string, string> { ["$whitelist_0$"] = string.Join(", ", installed) });
         service.RouteEvents(AdId, OnEvent);
         CrossPromoWebViewStandIn.Agent.Show(WebViewKind.MoreGames, AdId, page, json);
@@ -98,8 +120,20 @@ public sealed class MoreGames : IAd
         switch (eventId)
         {
             case "shown":
-                IsShowing = data == "true";
-                (IsShowing ? Shown : ShowFailed)?.Invoke();
+                if (!bool.TryParse(data?.Trim(), out var shown))
+                {
+                    Log.ErrorFormat("{0} Shown error parsing parameter {1}.", Prefix, data);
+                    break;
+                }
+
+                IsShowing = shown;
+                if (!shown)
+                {
+                    service.StopRouting(AdId);
+                    controller?.EndShow();
+                }
+
+                (shown ? Shown : ShowFailed)?.Invoke();
                 break;
             case "impression":
                 foreach (var id in Json.DeserializeFromString<PageEvent>(data)?.platformIds ?? [])
@@ -120,7 +154,11 @@ public sealed class MoreGames : IAd
 
                 break;
             case "hidden":
+                destroyed = true;
                 Finish();
+                break;
+            default:
+                Log.ErrorFormat("{0} Unrecognized ad event {1} for interstitial with id {2} and data: {3}", Prefix, eventId, AdId, data);
                 break;
         }
     }
@@ -134,6 +172,7 @@ public sealed class MoreGames : IAd
 
         IsShowing = false;
         service.StopRouting(AdId);
+        controller?.EndShow();
         Hidden?.Invoke();
     }
 

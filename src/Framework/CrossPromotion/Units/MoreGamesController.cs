@@ -10,6 +10,7 @@ public sealed class MoreGamesController(CrossPromoService service) : AdUnitContr
     private IReadOnlyDictionary<string, IAdInfo> adInfos = new Dictionary<string, IAdInfo>();
     private IClickTarget? clickTarget;
     private MoreGames? showing;
+    private bool isDisplaying;
 
     public override AdUnit SupportedAdUnit => AdUnit.MoreGames;
 
@@ -41,7 +42,28 @@ public sealed class MoreGamesController(CrossPromoService service) : AdUnitContr
             return null;
         }
 
-        showing = new MoreGames(Service, contentUrl!, adInfos, clickTarget);
-        return showing;
+        return new MoreGames(Service, contentUrl!, adInfos, clickTarget, this);
     }
+
+    public override void Deinitialize()
+    {
+        // A show cut short by a shutdown must not keep the page from ever showing after a restart.
+        isDisplaying = false;
+        showing = null;
+    }
+
+    /// <summary>Starts the show of <paramref name="ad"/> unless a page is being downloaded or displayed.</summary>
+    internal bool BeginShow(MoreGames ad)
+    {
+        if (isDisplaying)
+        {
+            return false;
+        }
+
+        isDisplaying = true;
+        showing = ad;
+        return true;
+    }
+
+    internal void EndShow() => isDisplaying = false;
 }

@@ -1,3 +1,4 @@
+using Engine.Threading;
 using Platform.CrossPromotion;
 
 namespace Rudevuz.CrossPromo;
@@ -59,6 +60,7 @@ public abstract class WebViewAd : IAd
         }
 
         Host.RouteEvents(AdId, OnEvent);
+        OnShowing();
         try
         {
             WebViews.Show(Kind, AdId, AdData.localHostAssetUrl ?? string.Empty, Replacements());
@@ -85,7 +87,7 @@ public abstract class WebViewAd : IAd
         Finish();
     }
 
-    public void Destroy()
+    public virtual void Destroy()
     {
         disposed = true;
         if (IsShowing)
@@ -116,6 +118,29 @@ public abstract class WebViewAd : IAd
 
     protected virtual bool CanShow() => true;
 
+    /// <summary>True once destroyed: a later show fails.</summary>
+    protected bool IsDisposed => disposed;
+
+    /// <summary>True for an ad whose web view still reports after it hid (the banner's "unloaded").</summary>
+    protected virtual bool RoutesAfterHide => false;
+
+    protected void MarkDisposed() => disposed = true;
+
+    /// <summary>The page is about to be shown.</summary>
+    protected virtual void OnShowing()
+    {
+    }
+
+    /// <summary>The page reported that it could not show.</summary>
+    protected virtual void OnShowFailedEvent()
+    {
+    }
+
+    /// <summary>A page event the common handling does not know.</summary>
+    protected virtual void OnOtherEvent(string eventId, string data)
+    {
+    }
+
     protected virtual void OnHidden(string data)
     {
     }
@@ -125,7 +150,7 @@ public abstract class WebViewAd : IAd
         switch (eventId)
         {
             case "shown":
-                if (data == "true")
+                if (ReadsTrue(data))
                 {
                     IsShowing = true;
                     Impress();
@@ -133,13 +158,18 @@ public abstract class WebViewAd : IAd
                 }
                 else
                 {
-                    Host.StopRouting(AdId);
+                    if (!RoutesAfterHide)
+                    {
+                        Host.StopRouting(AdId);
+                    }
+
                     ShowFailed?.Invoke();
+                    OnShowFailedEvent();
                 }
 
                 break;
             case "impression":
-                Impress();
+                OnImpression(data);
                 break;
             case "click":
                 OnClick(data);
@@ -149,35 +179,86 @@ public abstract class WebViewAd : IAd
                 OnHidden(data);
                 Finish();
                 break;
+            default:
+                OnOtherEvent(eventId, data);
+                break;
         }
     }
 
     private void OnClick(string data)
     {
-        if (!AdData.IsSplit || string.IsNullOrEmpty(data))
+        if (!AdData.IsSplit || string.IsNullOrEmpty(data) || data == "click")
         {
             Click();
             return;
         }
 
         // A split page names the game and its links; only the ad's own click URLs are followed from it.
-        var split = Json.DeserializeFromString<SplitClick>(data);
-        if (split?.appId is not { Length: > 0 } appId)
+        var game = ReadEvent<WebEventData>(data);
+        if (game?.platformId is not { Length: > 0 } appId)
         {
             Click();
             return;
         }
 
-        var own = new HashSet<string>(AdData.clickUrlsRaw, StringComparer.Ordinal);
-        var links = (split.links ?? []).Where(own.Contains).ToList();
-        if (links.Count < (split.links?.Count ?? 0))
+        SplitClick(appId, OwnUrls(game.links, AdData.clickUrlsRaw));
+    }
+
+    private void OnImpression(string data)
+    {
+        var games = AdData.IsSplit && !string.IsNullOrEmpty(data) ? ReadEvent<WebAppImpressEvent>(data)?.data : null;
+        if (games is null)
         {
-            Log.Warning("[CP] A creative page supplied click links that are not the ad's own; they were dropped.");
+            Impress();
+            return;
         }
 
+        foreach (var game in games)
+        {
+            if (game?.platformId is { Length: > 0 } appId)
+            {
+                SplitImpress(appId, OwnUrls(game.links, AdData.impressionUrlsRaw));
+            }
+        }
+    }
+
+    /// <summary>A click on one game of a split creative, with that game's click URLs.</summary>
+    protected void SplitClick(string appId, IReadOnlyList<string> clickEndpoints)
+    {
         info.alreadyClickedSplit.Add(appId);
-        _ = Host.ExecuteClickAsync(Unit, info, appId, links);
+        _ = Host.ExecuteClickAsync(Unit, info, appId, clickEndpoints);
         Clicked?.Invoke();
+    }
+
+    /// <summary>An impression of one game of a split creative: not limited to once, and the queue does not move on.</summary>
+    protected void SplitImpress(string appId, IReadOnlyList<string> impressionEndpoints) =>
+        Host.ExecuteImpression(info, impressionEndpoints, true);
+
+    private static T? ReadEvent<T>(string data)
+        where T : class
+    {
+        try
+        {
+            return Json.DeserializeFromString<T>(data);
+        }
+        catch (Exception exception) when (exception is not OutOfMemoryException)
+        {
+            Log.Warning("[CP] A page event could not be read: " + exception.Message);
+            return null;
+        }
+    }
+
+    // Links a page supplies are followed only when they are the ad's own tracking URLs.
+    private static List<string> OwnUrls(List<string>? supplied, List<string> own)
+    {
+        var allowed = new HashSet<string>(own, StringComparer.Ordinal);
+        var kept = (supplied ?? []).Where(allowed.Contains).ToList();
+        if (kept.Count < (supplied?.Count ?? 0))
+        {
+            Log.Warning("[CP] A creative page supplied links that are not the ad's own; they were dropped.");
+        }
+
+        return kept;
     }
 
     private void Finish()
@@ -188,13 +269,49 @@ public abstract class WebViewAd : IAd
         }
 
         IsShowing = false;
-        Host.StopRouting(AdId);
+        if (!RoutesAfterHide)
+        {
+            Host.StopRouting(AdId);
+        }
+
+        if (HidesNextFrame)
+        {
+            // Whoever closed the page (its own handler included) finishes before the ad reports it hidden.
+            MainThread.Post(RaiseHidden);
+        }
+        else
+        {
+            RaiseHidden();
+        }
+    }
+
+    /// <summary>"true" in any letter case, blanks around it ignored: the pages' way of saying yes.</summary>
+    protected static bool ReadsTrue(string? data) => string.Equals(data?.Trim(), "true", StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>True for a full-screen ad: it reports Hidden one frame after its page closed.</summary>
+    protected virtual bool HidesNextFrame => false;
+
+    /// <summary>Runs just before Hidden is raised.</summary>
+    protected virtual void OnBeforeHidden()
+    {
+    }
+
+    private void RaiseHidden()
+    {
+        OnBeforeHidden();
         Hidden?.Invoke();
     }
 
-    private sealed class SplitClick
+    /// <summary>One game of a split page's click or impression event.</summary>
+    private sealed class WebEventData
     {
-        public string? appId = null;
         public List<string>? links = null;
+        public string? platformId = null;
+    }
+
+    /// <summary>A split page's impression event: one entry per game shown.</summary>
+    private sealed class WebAppImpressEvent
+    {
+        public List<WebEventData?>? data = null;
     }
 }

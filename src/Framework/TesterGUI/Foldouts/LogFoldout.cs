@@ -50,6 +50,12 @@ public class LogFoldout : ILogFoldout
 
     public virtual bool LogTimes { get; set; }
 
+    /// <summary>True for a log whose title keeps counting the lines that a clear removed.</summary>
+    protected virtual bool CountsAcrossClears => false;
+
+    /// <summary>The number format of the time stamp in front of a line (seconds since start).</summary>
+    protected virtual string TimeFormat => "F2";
+
     public virtual int Capacity { get; set; }
 
     /// <summary>The section element.</summary>
@@ -69,7 +75,7 @@ public class LogFoldout : ILogFoldout
             {
                 line = new VisualElement();
                 line.Style.FlexDirection = global::Engine.Documents.Styles.FlexDirection.Row;
-                var time = new Label(GameTime.RealtimeSinceStartup.ToString("F2", CultureInfo.InvariantCulture) + "s");
+                var time = new Label(GameTime.RealtimeSinceStartup.ToString(TimeFormat, CultureInfo.InvariantCulture) + "s");
                 time.Style.FontSize = 9f;
                 time.Style.Width = 40f;
                 line.Add(time);
@@ -128,9 +134,13 @@ public class LogFoldout : ILogFoldout
     {
         root.Clear();
         statusLabel = null;
-        logCount = 0;
+        if (!CountsAcrossClears)
+        {
+            logCount = 0;
+        }
+
         removedCount = 0;
-        root.Text = string.Format(CultureInfo.InvariantCulture, headerFormat, 0);
+        root.Text = string.Format(CultureInfo.InvariantCulture, headerFormat, logCount);
         if (clearButton is null)
         {
             clearButton = factory.GetButton("Clear", Clear);

@@ -1,0 +1,7 @@
+using Rudevuz.Advertisements;
+
+namespace Rudevuz.CrossPromo.AdvertisementsProvider;
+
+public interface ICrossPromoMoreGamesController : IAdUnitController<IMoreGamesAdResult>
+{
+}

@@ -1,0 +1,11 @@
+using Rudevuz.Advertisements;
+
+namespace Rudevuz.CrossPromo.AdvertisementsProvider;
+
+public sealed class MoreGamesResult : AdResultBase, IMoreGamesAdResult
+{
+    public MoreGamesResult(string? placement)
+        : base(placement)
+    {
+    }
+}

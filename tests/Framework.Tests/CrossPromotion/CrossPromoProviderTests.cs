@@ -1,0 +1,54 @@
+using Rudevuz.Advertisements;
+using Rudevuz.Advertisements.CrossPromoProvider;
+using Rudevuz.CrossPromo;
+
+namespace Framework.Tests.CrossPromotion;
+
+public sealed class CrossPromoProviderTests : IDisposable
+{
+    private readonly ServiceBed bed = new();
+
+    public CrossPromoProviderTests() => CrossPromoProviderBase<IInterstitialAdResult>.ServiceLookup = () => bed.Service;
+
+    public void Dispose()
+    {
+        CrossPromoProviderBase<IInterstitialAdResult>.ServiceLookup = () => global::Core.GetService<CrossPromoService>();
+        bed.Dispose();
+    }
+
+    [Fact]
+    public void A_framework_shutdown_ends_a_waiting_prepare_and_leaves_it_preparing()
+    {
+        Assert.True(bed.Bed.StartCore());
+        var provider = new CrossPromoInterstitialProvider();
+        provider.Prepare("default");
+        bed.Bed.Harness.StepSeconds(1.2);
+        Assert.Equal(AdState.Preparing, provider.State);
+
+        Core.Deinitialize();
+        bed.Bed.Harness.StepSeconds(1.2);
+
+        Assert.True(bed.Bed.Logged("[CrossPromoInterstitialProvider:WaitForAdReady] Cancellation requested"));
+        Assert.Equal(AdState.Preparing, provider.State);
+
+        // Ads that arrive later do not wake a cancelled wait.
+        bed.Source.Deliver(AdUnit.Interstitial, bed.Entry(AdUnit.Interstitial, 0, page: true));
+        bed.Bed.Harness.StepSeconds(1.2);
+        Assert.Equal(AdState.Preparing, provider.State);
+    }
+
+    [Fact]
+    public void A_waiting_prepare_turns_ready_once_an_ad_arrives_and_a_second_prepare_starts_no_second_wait()
+    {
+        Assert.True(bed.Bed.StartCore());
+        var provider = new CrossPromoInterstitialProvider();
+        provider.Prepare("default");
+        provider.Prepare("default");
+        Assert.True(bed.Bed.Logged("Wait for Ad task was not null (still waiting)."));
+
+        bed.Source.Deliver(AdUnit.Interstitial, bed.Entry(AdUnit.Interstitial, 0, page: true));
+        bed.Bed.Harness.StepSeconds(1.2);
+
+        Assert.Equal(AdState.Ready, provider.State);
+    }
+}

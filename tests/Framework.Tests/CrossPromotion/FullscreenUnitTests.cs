@@ -1,0 +1,57 @@
+using Platform.CrossPromotion;
+using Rudevuz.CrossPromo;
+
+namespace Framework.Tests.CrossPromotion;
+
+public sealed class FullscreenUnitTests : IDisposable
+{
+    private readonly ServiceBed bed = new();
+
+    public void Dispose() => bed.Dispose();
+
+    [Theory]
+    [InlineData("true", true)]
+    [InlineData("True", true)]
+    [InlineData(" TRUE ", true)]
+    [InlineData("false", false)]
+    [InlineData("", false)]
+    [InlineData("1", false)]
+    [InlineData("yes", false)]
+    public void The_reward_is_granted_only_when_the_page_closes_saying_true(string data, bool granted)
+    {
+        bed.Source.Deliver(AdUnit.Rewarded, bed.Entry(AdUnit.Rewarded, 0, page: true));
+        var ad = Assert.IsType<Rewarded>(bed.Service.GetAd(AdUnit.Rewarded));
+        var events = new List<string>();
+        ad.HiddenWithResult += grant => events.Add("result " + grant);
+        ad.Hidden += () => events.Add("hidden");
+        ad.Show();
+        bed.Until(() => ad.IsShowing);
+
+        CrossPromoWebViewStandIn.Agent.Raise(ad.AdId, "hidden", data);
+        bed.Until(() => !ad.IsShowing);
+
+        // The page has closed, but the ad reports it one frame later.
+        Assert.Empty(events);
+        bed.Bed.Harness.Step();
+        Assert.Equal(["result " + granted, "hidden"], events);
+        Assert.Equal(granted, ad.GrantReward);
+    }
+
+    [Fact]
+    public void An_interstitial_reports_hidden_once_a_frame_after_its_page_closed()
+    {
+        bed.Source.Deliver(AdUnit.Interstitial, bed.Entry(AdUnit.Interstitial, 0, page: true));
+        var ad = Assert.IsType<Interstitial>(bed.Service.GetAd(AdUnit.Interstitial));
+        var hidden = 0;
+        ad.Hidden += () => hidden++;
+        ad.Show();
+        bed.Until(() => ad.IsShowing);
+
+        CrossPromoWebViewStandIn.Agent.Close(ad.AdId);
+        bed.Until(() => !ad.IsShowing);
+        Assert.Equal(0, hidden);
+        bed.Bed.Harness.Step(3);
+
+        Assert.Equal(1, hidden);
+    }
+}

@@ -1,0 +1,90 @@
+using Rudevuz.CrossPromo;
+using Rudevuz.CrossPromo.InteractiveIcons;
+
+namespace Framework.Tests.CrossPromotion;
+
+public sealed class InteractiveIconTests : IDisposable
+{
+    private readonly ServiceBed bed = new();
+    private readonly string folder = Directory.CreateTempSubdirectory("icons-").FullName;
+
+    public InteractiveIconTests() => bed.Downloader.CacheFolder = folder;
+
+    public void Dispose()
+    {
+        bed.Dispose();
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [Fact]
+    public void One_live_icon_per_game_and_a_destroyed_icon_frees_its_game()
+    {
+        Deliver(2);
+        var controller = (InteractiveIconsController)bed.Service.GetAdUnitController(AdUnit.InteractiveIcon);
+        var first = Assert.IsType<InteractiveIcon>(bed.Service.GetAd(AdUnit.InteractiveIcon));
+        var second = Assert.IsType<InteractiveIcon>(bed.Service.GetAd(AdUnit.InteractiveIcon));
+
+        Assert.NotEqual(first.DisplayedAdInfo.PromotedAppId, second.DisplayedAdInfo.PromotedAppId);
+        Assert.Null(bed.Service.GetAd(AdUnit.InteractiveIcon));
+        Assert.Equal(2, controller.LiveIconCount);
+
+        var shown = 0;
+        first.Shown += () => shown++;
+        first.Show();
+        first.Show();
+        Assert.Equal(2, shown);
+        Assert.True(first.IsVisible);
+
+        first.Destroy();
+        Assert.True(first.IsUnloaded);
+        Assert.Equal(1, controller.LiveIconCount);
+        Assert.Equal(first.DisplayedAdInfo.PromotedAppId, Assert.IsType<InteractiveIcon>(bed.Service.GetAd(AdUnit.InteractiveIcon)).DisplayedAdInfo.PromotedAppId);
+    }
+
+    [Fact]
+    public void A_gif_icon_animates_each_frame_for_its_own_delay_and_a_broken_file_fails_to_show()
+    {
+        Deliver(2, broken: 1);
+        var icons = new[] { bed.Service.GetAd(AdUnit.InteractiveIcon), bed.Service.GetAd(AdUnit.InteractiveIcon) }.Cast<InteractiveIcon>().ToList();
+        var good = icons.Single(i => i.DisplayedAdInfo.PromotedAppId == "game0");
+        var broken = icons.Single(i => i.DisplayedAdInfo.PromotedAppId == "game1");
+        var failed = 0;
+        broken.ShowFailed += () => failed++;
+
+        good.Show();
+        broken.Show();
+
+        Assert.Equal(1, failed);
+        Assert.False(broken.IsVisible);
+        var display = good.Display!;
+        Assert.Equal(2, display.FrameCount);
+        var firstFrame = display.Tex;
+        display.Advance(0.05);
+        Assert.Same(firstFrame, display.Tex);
+        display.Advance(0.06);
+        Assert.NotSame(firstFrame, display.Tex);
+        display.Advance(0.35);
+        Assert.NotSame(firstFrame, display.Tex);
+        display.Advance(0.1);
+        Assert.Same(firstFrame, display.Tex);
+    }
+
+    // Two-frame GIFs: 0.1 s, then 0.4 s.
+    private void Deliver(int games, int? broken = null)
+    {
+        var palette = new[] { new byte[] { 0, 0, 0 }, new byte[] { 255, 0, 0 } };
+        var gif = new GifWriter(2, 2, palette).Control(10).Image(0, 0, 2, 2, [0, 1, 1, 0]).Control(40).Image(0, 0, 2, 2, [1, 0, 0, 1]).Bytes();
+        var entries = new List<WaterfallEntry>();
+        for (var game = 0; game < games; game++)
+        {
+            var file = "icon" + game + ".gif";
+            File.WriteAllBytes(Path.Combine(folder, file), game == broken ? [1, 2, 3] : gif);
+            // No tracking URLs: these tests are about the icons, and no request outlives them.
+            var entry = bed.Entry(AdUnit.InteractiveIcon, game, file);
+            entry.impressionUrls = [];
+            entries.Add(entry);
+        }
+
+        bed.Source.Deliver(AdUnit.InteractiveIcon, [.. entries]);
+    }
+}
