@@ -128,7 +128,7 @@ public sealed class EarningFeatureTests : ServerTest
     {
         var games = Server.Get("api/web3/games/featured-games?gameId=com.rudevuz.tilequest&platform=android").body!["data"]!.AsArray();
 
-        Assert.Equal(2, games.Count);
+        Assert.Equal(4, games.Count);
         Assert.DoesNotContain(games, g => (string?)g!["game"]!["gameId"] == "com.rudevuz.tilequest");
     }
 
