@@ -26,7 +26,9 @@ public static class RewardsSceneBuilder
     public const string LoginWindowId = "LoginWindow";
     private static readonly string[] AvatarSprites = ["gen_cpu_miner", "gen_gpu_rig", "gen_asic_miner", "gen_mining_farm", "gen_data_center", "gen_quantum_core", "currency_money", "currency_diamonds", "currency_prestige"];
 
-    public static RewardsWindows Build(bool startSession = true)
+    /// <param name="startSession">Whether the session (sign-in) and balance managers run.</param>
+    /// <param name="earningFeatures">Whether the spin wheel and featured games (managers and windows) are placed; by default with the session.</param>
+    public static RewardsWindows Build(bool startSession = true, bool? earningFeatures = null)
     {
         RegisterSpriteProvider();
         var managers = new GameObject("Rewards Managers");
@@ -37,6 +39,13 @@ public static class RewardsSceneBuilder
 
             // The rewards balances: the game asks it whether satoshis may be offered and grants them through it.
             managers.AddComponent<SolvaneWeb3SDK.Currency.Managers.CurrencyManager>();
+        }
+
+        var earning = earningFeatures ?? startSession;
+        if (earning)
+        {
+            managers.AddComponent<SolvaneWeb3SDK.SpinWheel.Managers.SpinWheelManager>();
+            FeaturedGamesWindowBuilder.AddManager(managers);
         }
 
         var profileManager = managers.AddComponent<PlayerProfileManager>();
@@ -55,6 +64,8 @@ public static class RewardsSceneBuilder
         var login = BuildLoginWindow(windows);
         var dialog = BuildDialog(windows);
         var processing = BuildProcessing(windows);
+        var spinWheel = earning ? SpinWheelWindowBuilder.Build(windows) : null;
+        var featuredGames = earning ? FeaturedGamesWindowBuilder.Build(windows) : null;
         var toast = BuildToast(windows, registrar);
         BuildLoadingOverlay(root);
 
@@ -62,15 +73,25 @@ public static class RewardsSceneBuilder
         var entry = new UINavBar.NavbarItem<PlayerProfileWindow>("profile", null, GameSprites.Find("tab_miners"), null, "Profile", 50);
 
         // Windows register their entries when they first come up (the window manager has them by then); once.
+        var gamesEntry = new UINavBar.NavbarItem<Web3_SDK.Modules.CrossPromo.ArcadeCentreWindow>("featuredGames", null, GameSprites.Find("tab_shop"), null, "Games", 70);
         void RegisterEntry()
         {
             profile.Shown -= RegisterEntry;
             navBar.RegisterNavbarItem(entry);
             navBar.Buttons.LastOrDefault()?.GetComponent<NavbarButton>()?.SetHighlight(profile.IsShown);
+            if (spinWheel?.navBarItem is { } wheelEntry)
+            {
+                navBar.RegisterNavbarItem(wheelEntry);
+            }
+
+            if (featuredGames is not null)
+            {
+                navBar.RegisterNavbarItem(gamesEntry);
+            }
         }
 
         profile.Shown += RegisterEntry;
-        return new RewardsWindows(manager, login, profile, dialog, processing, toast, navBar, profileManager);
+        return new RewardsWindows(manager, login, profile, dialog, processing, toast, navBar, profileManager) { SpinWheel = spinWheel, FeaturedGames = featuredGames };
     }
 
     /// <summary>The game's way in: the profile (which sends a guest to the login) with the nav bar for a signed-in player.</summary>

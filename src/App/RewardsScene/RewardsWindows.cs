@@ -13,4 +13,11 @@ public sealed record RewardsWindows(
     ProcessingWindow Processing,
     Toast Toast,
     UINavBar NavBar,
-    PlayerProfileManager ProfileManager);
+    PlayerProfileManager ProfileManager)
+{
+    /// <summary>The spin wheel window (null where the scene was built without the earning features).</summary>
+    public SolvaneWeb3SDK.SpinWheel.UI.UISpinWheelScreen? SpinWheel { get; init; }
+
+    /// <summary>The featured games window (null where the scene was built without the earning features).</summary>
+    public Web3_SDK.Modules.CrossPromo.ArcadeCentreWindow? FeaturedGames { get; init; }
+}

@@ -163,6 +163,13 @@ public static class SpriteCatalog
         yield return new("wheel_lamp_off", 32, 32, WheelPainter.Lamp(on: false));
         yield return new("wheel_glow", 128, 128, WheelPainter.Glow());
         yield return new("wheel_glint", 128, 96, WheelPainter.Glint(), SliceBorder.All(40));
+        yield return new("featured_default", 480, 200, canvas =>
+        {
+            canvas.Fill(Box(0, 0, 480, 200, 18f), (_, y) => Palette.Panel.Lighter(0.12f * (1f - (y / 200f))));
+            canvas.Fill(Box(180, 60, 300, 140, 34f), Palette.PanelEdge);
+            canvas.Fill(Union(Box(204, 92, 236, 104, 4f), Box(214, 82, 226, 114, 4f)), Palette.Panel);
+            canvas.Fill(Union(Circle(262, 92, 8f), Circle(278, 108, 8f)), Palette.Panel);
+        });
     }
 
     private static Sdf MoonWithPlus() => Union(Offset(SymbolGlyphs.Moon(), -6, 4), SymbolGlyphs.Plus(88, 40, 14, 9));

@@ -28,6 +28,7 @@ public sealed class SpinWheelManager : Component
     private float _lastRefreshTime;
     private bool _isInitialCacheComplete;
     private bool refreshInFlight;
+    private bool waitingForSignIn;
 
     public static event Action<Jackpot>? OnJackpotCacheUpdated;
 
@@ -158,12 +159,21 @@ public sealed class SpinWheelManager : Component
         _cachedUserHistory = [];
         _cachedAvailableRewards = [];
         _cachedRemainingSpins = -1;
+
+        // Without a token yet (a first start) the player's reads would only be refused: the start-up refresh then
+        // waits for the sign-in.
+        if (string.IsNullOrEmpty(SpinWheelAPI.loginProvider?.GetLoginToken()))
+        {
+            waitingForSignIn = true;
+            return;
+        }
+
         _ = InitializeAsync();
     }
 
     protected override void OnFrame()
     {
-        if (!refreshInFlight && GameTime.Time - _lastRefreshTime >= cacheRefreshInterval)
+        if (!refreshInFlight && !waitingForSignIn && GameTime.Time - _lastRefreshTime >= cacheRefreshInterval)
         {
             _ = RefreshQuietly();
         }
@@ -177,7 +187,12 @@ public sealed class SpinWheelManager : Component
 
     private void OnUserLoggedIn(SolvaneWeb3SDK.Core.API.User.User? user)
     {
-        if (!refreshInFlight)
+        if (waitingForSignIn)
+        {
+            waitingForSignIn = false;
+            _ = InitializeAsync();
+        }
+        else if (!refreshInFlight)
         {
             _ = RefreshQuietly();
         }
