@@ -212,8 +212,8 @@ internal static class SpinWheelWindowBuilder
         var holder = ScreenParts.TemplateHolder(card);
         var row = new GameObject("History Row", holder);
         row.AddComponent<LayoutElement>().PreferredHeight = 50f;
-        var id = RewardsParts.Text(row, "Id", "ID: -", 12f, RewardsLook.Muted, Alignment.MiddleLeft);
-        RewardsParts.At(id.GameObject, 44f, 4f, 240f, 18f);
+        var id = RewardsParts.Text(row, "Id", "ID: -", 11f, RewardsLook.Muted, Alignment.MiddleLeft);
+        RewardsParts.At(id.GameObject, 44f, 4f, 300f, 18f);
         var date = RewardsParts.Text(row, "Date", string.Empty, 13f, RewardsLook.Text, Alignment.MiddleLeft);
         RewardsParts.At(date.GameObject, 44f, 24f, 200f, 20f);
         var kind = RewardsParts.Text(row, "Kind", "Regular", 13f, RewardsLook.Muted, Alignment.MiddleRight);
@@ -308,7 +308,10 @@ internal static class SpinWheelWindowBuilder
     {
         var image = new GameObject(name, card).AddComponent<Image>();
         image.RaycastTarget = false;
-        image.RectTransform.Place(new Vector2(0f, 0f), new Vector2(WheelCentreX - (size / 2f) + dx, WheelCentreY - (size / 2f) + dy), new Vector2(size, size));
+
+        // Pivot in the middle: the reel face turns about its centre.
+        image.RectTransform.Place(new Vector2(0f, 0f), new Vector2(WheelCentreX + dx, WheelCentreY + dy), new Vector2(size, size));
+        image.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
         return image;
     }
 

@@ -8,6 +8,7 @@ using SolvaneWeb3SDK.Analytics.Managers;
 using SolvaneWeb3SDK.Core.Interfaces;
 using SolvaneWeb3SDK.Core.Network;
 using SolvaneWeb3SDK.Core.Settings;
+using SolvaneWeb3SDK.SpinWheel.Managers;
 
 namespace SolvaneWeb3SDK.SpinWheel.API;
 
@@ -28,6 +29,8 @@ public static class SpinWheelAPI
 
     public static ILoginProvider? loginProvider => SolvaneWeb3Settings.instance?.iLoginProvider.GetInstance();
 
+    private static string RemainingSpinsUrl => extension + "/remaining-spins?gameId=" + UrlEscaping.Escape(ApplicationInfo.Identifier);
+
     /// <summary>A new header map with "Authorization: Bearer " + the login provider's token.</summary>
     public static Dictionary<string, string> GetAuthHeaders() => new(StringComparer.Ordinal)
     {
@@ -41,12 +44,12 @@ public static class SpinWheelAPI
         Get<int, int>("GetSpinWheelCost", extension + "/spin/cost", GetAuthHeaders(), static data => data, -1);
 
     public static Task<int> GetRemainingSpinsAsync() =>
-        Get<int, int>("GetRemainingSpins", extension + "/remaining-spins?gameId=" + UrlEscaping.Escape(ApplicationInfo.Identifier), GetAuthHeaders(), static data => data, -1);
+        Get<int, int>("GetRemainingSpins", RemainingSpinsUrl, GetAuthHeaders(), static data => data, -1);
 
     public static Task<List<SpinHistoryEntry>?> GetSpinHistoryAsync(int limit) =>
         Get<SpinHistoryResponse, List<SpinHistoryEntry>?>(
             "GetSpinHistory",
-            string.Format(CultureInfo.InvariantCulture, "{0}/history?limit={1}", extension, limit),
+            HistoryUrl(limit),
             GetAuthHeaders(),
             static data => data?.history,
             null);
@@ -80,6 +83,10 @@ public static class SpinWheelAPI
                 EngineLog.Info("SpinWheel response: " + JsonMapper.ToJson(envelope));
             }
 
+            // A spin changes the free-spin count and the history: the next reads must not come from the short response cache.
+            RequestHandler.RemoveFromCache(RemainingSpinsUrl);
+            RequestHandler.RemoveFromCache(HistoryUrl(SpinWheelManager.HistoryLimit));
+
             AnalyticsManager.LogEvent(SpunWheelEvent, new Dictionary<string, object?>
             {
                 ["amount"] = result.amount,
@@ -94,6 +101,8 @@ public static class SpinWheelAPI
             return null;
         }
     }
+
+    private static string HistoryUrl(int limit) => string.Format(CultureInfo.InvariantCulture, "{0}/history?limit={1}", extension, limit);
 
     private static async Task<TResult> Get<TData, TResult>(string name, string url, Dictionary<string, string>? headers, Func<TData?, TResult> unwrap, TResult failure)
     {

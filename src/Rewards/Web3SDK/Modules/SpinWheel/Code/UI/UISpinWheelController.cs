@@ -213,7 +213,13 @@ public sealed class UISpinWheelController : Component
     protected override void OnStart()
     {
         audioSource = GetComponent<MusicPlayer>();
-        SetActiveReel(DefaultSectors);
+
+        // A wheel that first comes up after its prizes were filled in keeps that reel instead of the default one.
+        if (activeReel is null)
+        {
+            SetActiveReel(DefaultSectors);
+        }
+
         RestPointer();
         if (lampsController is not null)
         {

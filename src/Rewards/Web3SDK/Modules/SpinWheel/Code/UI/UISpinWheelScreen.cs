@@ -350,6 +350,12 @@ public sealed class UISpinWheelScreen : BaseWindow<WheelScreenData>
             return;
         }
 
+        // Prizes that arrived before this window was first built into its wheel are filled in now.
+        if (wheelController is { IsTurning: false } && wheelController.sectorsCount != manager.AvailableRewards.Count)
+        {
+            UpdateWheelSegments(manager.AvailableRewards);
+        }
+
         base.OnShown();
         HideWaitingPanel();
         noServerDataWindow?.SetActive(false);
