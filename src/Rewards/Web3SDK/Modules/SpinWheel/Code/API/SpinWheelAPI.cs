@@ -5,6 +5,7 @@ using Engine.Json;
 using Engine.Logging;
 using Engine.Net;
 using SolvaneWeb3SDK.Analytics.Managers;
+using SolvaneWeb3SDK.Core.API.Currency;
 using SolvaneWeb3SDK.Core.Interfaces;
 using SolvaneWeb3SDK.Core.Network;
 using SolvaneWeb3SDK.Core.Settings;
@@ -83,9 +84,16 @@ public static class SpinWheelAPI
                 EngineLog.Info("SpinWheel response: " + JsonMapper.ToJson(envelope));
             }
 
-            // A spin changes the free-spin count and the history: the next reads must not come from the short response cache.
+            // A spin changes the free-spin count, the history and the balances (a paid spin costs points, a prize
+            // may be credited): the next reads must not come from the short response cache.
             RequestHandler.RemoveFromCache(RemainingSpinsUrl);
             RequestHandler.RemoveFromCache(HistoryUrl(SpinWheelManager.HistoryLimit));
+            RequestHandler.RemoveFromCache(CurrencyAPI.BaseUrl + "balance?currencyId=" + CurrencyAPI.EscapedId("1"));
+            RequestHandler.RemoveFromCache(CurrencyAPI.BaseUrl + "balance?currencyId=" + CurrencyAPI.EscapedId("2"));
+            if (isPaid)
+            {
+                CurrencyAPI.RaiseCurrencyChanged("2");
+            }
 
             AnalyticsManager.LogEvent(SpunWheelEvent, new Dictionary<string, object?>
             {
