@@ -40,7 +40,7 @@ internal static class FeaturedGamesWindowBuilder
         element.title = title;
         element.description = description;
         element.mask = mask;
-        play.SetClick(element.OpenLink);
+        element.openButton = play.button;
 
         var none = RewardsParts.Text(card, "No Games", "No featured games right now. Check back soon!", 18f, RewardsLook.Muted);
         RewardsParts.Band(none.GameObject, 360f, 40f, 30f);

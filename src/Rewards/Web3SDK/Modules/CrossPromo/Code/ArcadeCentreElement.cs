@@ -16,6 +16,9 @@ public sealed class ArcadeCentreElement : Component
     public Label? description;
     public RectMask? mask;
 
+    /// <summary>The entry's button; each copy of the entry binds its own to <see cref="OpenLink"/>.</summary>
+    public Engine.UI.Controls.Button? openButton;
+
     public CrossPromoData? crossPromoData;
 
     public void Initialize(CrossPromoData? offer)
@@ -59,6 +62,8 @@ public sealed class ArcadeCentreElement : Component
 
         SystemBrowserStandIn.OpenUrl(uri.AbsoluteUri);
     }
+
+    protected override void OnCreate() => openButton?.OnClick.Add(OpenLink);
 
     private async Task LoadImage(CrossPromoData offer)
     {
