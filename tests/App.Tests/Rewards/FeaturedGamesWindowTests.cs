@@ -38,21 +38,21 @@ public sealed class FeaturedGamesWindowTests : IDisposable
     {
         var window = session.Windows.FeaturedGames!;
         session.Windows.Manager.ShowWindow(window, true);
-        session.WaitUntil(() => window.Entries.Count == 4 && window.Entries.All(e => e.image!.Texture is not null));
+        session.WaitUntil(() => window.Entries.Count == 4 && window.Entries.Where((_, i) => i != 1).All(e => e.image!.Texture is { Width: 480 })
+            && session.Log.Entries.Any(e => e.Message.Contains("pixelracer.png", StringComparison.Ordinal)));
         session.Driver.Step(2);
 
         // The iOS-only game has no Android store address, so it is not listed.
-        Assert.Equal(["Tile Quest", "Farm Story", "Space Miner", "Pixel Racer"], window.Entries.Select(e => e.title!.Text));
+        Assert.Equal(["Tile Quest", "Pixel Racer", "Farm Story", "Space Miner"], window.Entries.Select(e => e.title!.Text));
         Assert.All(window.Entries, e => Assert.True(session.Driver.IsVisible(e.title!.GameObject) || e.title.RectTransform.ScreenRect.Top > 800f));
         Assert.False(session.Shown(Window + "No Games"));
         var defaultPicture = CrossPromoManager.Instance!.defaultImage;
         Assert.NotNull(defaultPicture);
-        Assert.Same(defaultPicture, window.Entries[3].image!.Texture);
-        Assert.All(window.Entries.Take(3), e => Assert.Equal((480, 200), (e.image!.Texture!.Width, e.image.Texture.Height)));
-        Assert.Contains(session.Log.Entries, e => e.Message.Contains("pixelracer.png", StringComparison.Ordinal));
+        Assert.Same(defaultPicture, window.Entries[1].image!.Texture);
+        Assert.All(window.Entries.Where((_, i) => i != 1), e => Assert.Equal((480, 200), (e.image!.Texture!.Width, e.image.Texture.Height)));
 
-        session.Driver.Click(window.Entries[1].GameObject.Find("Play")!);
+        session.Driver.Click(window.Entries[0].GameObject.Find("Play")!);
         session.Driver.Step();
-        Assert.Equal("https://play.example/store/apps/details?id=com.rudevuz.farmstory", Assert.Single(session.Browser));
+        Assert.Equal("https://play.example/store/apps/details?id=com.rudevuz.tilequest", Assert.Single(session.Browser));
     }
 }

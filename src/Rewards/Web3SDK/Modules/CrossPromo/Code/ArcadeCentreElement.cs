@@ -72,7 +72,8 @@ public sealed class ArcadeCentreElement : Component
             return;
         }
 
-        image.Texture = null;
+        // Until the picture arrives the entry shows the default one rather than an empty box.
+        image.Texture = CrossPromoManager.Instance?.defaultImage;
 
         // A picture address must be an http or https address of its own, not merely a text that mentions "http".
         var address = offer.game?.featureImageUrl;
