@@ -1,9 +1,7 @@
-using System.Net.Http.Json;
 using Engine.Imaging;
 using Engine.UI;
 using LocalBackend;
 using LocalBackend.Data;
-using SolvaneWeb3SDK.Core.API.User;
 using SolvaneWeb3SDK.SpinWheel.API;
 using SolvaneWeb3SDK.SpinWheel.Managers;
 using SolvaneWeb3SDK.SpinWheel.UI;
@@ -11,38 +9,18 @@ using SolvaneWeb3SDK.SpinWheel.UI;
 namespace App.Tests.Rewards;
 
 /// <summary>The spin wheel window as the program places it, played through the UI against the local back end.</summary>
-public sealed class SpinWheelWindowTests : IDisposable
+public sealed class SpinWheelWindowTests : EarningWindowsTest
 {
     private const string Window = "Spin Wheel Window/Panel/Card/";
-    private readonly string folder = Directory.CreateTempSubdirectory("spin-wheel-window-").FullName;
-    private readonly LocalBackendHost server;
-    private readonly RewardsSession session;
 
     public SpinWheelWindowTests()
     {
-        server = LocalBackendHost.Start(new LocalBackendOptions { Port = 0, DataFolder = Path.Combine(folder, "server"), DevelopmentMode = true });
-        session = RewardsSession.Start(Path.Combine(folder, "device"), server, earningFeatures: true);
-        session.SignInAtStart();
-        session.WaitUntil(() => SpinWheelManager.Instance is { IsInitialCacheComplete: true });
+        Session.WaitUntil(() => SpinWheelManager.Instance is { IsInitialCacheComplete: true });
     }
 
-    private UISpinWheelScreen Screen => session.Windows.SpinWheel!;
+    private UISpinWheelScreen Screen => Session.Windows.SpinWheel!;
 
     private static string UserId => SolvaneWeb3SDK.UniversalLogin.UniversalLoginProvider.CurrentUser!.id!;
-
-    public void Dispose()
-    {
-        session.Dispose();
-        server.Dispose();
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A leftover temporary folder harms nothing.
-        }
-    }
 
     [Fact]
     public void A_free_spin_turns_the_wheel_to_the_prize_shows_it_and_adds_a_history_row()
@@ -51,16 +29,16 @@ public sealed class SpinWheelWindowTests : IDisposable
         Assert.Equal("3", Text("Spins Remaining"));
         Assert.Equal("FREE", Text("Spin Button/Label"));
 
-        session.Driver.Click(Window + "Spin Button");
-        session.WaitUntil(() => Screen.wheelController!.IsTurning);
-        Assert.False(session.Shown(Window + "Reward Panel"));
-        session.WaitUntil(() => session.Shown(Window + "Reward Panel"), 20000);
+        Session.Driver.Click(Window + "Spin Button");
+        Session.WaitUntil(() => Screen.wheelController!.IsTurning);
+        Assert.False(Session.Shown(Window + "Reward Panel"));
+        Session.WaitUntil(() => Session.Shown(Window + "Reward Panel"), 20000);
 
         var spin = Assert.Single(Spins());
         Assert.Equal($"You won {spin.Amount:N0} Sats", Text("Reward Panel/Box/Title"));
         Assert.Equal(spin.Amount, Screen.wheelController!.WinSector!.Coins);
-        session.WaitUntil(() => Text("Spins Remaining") == "2");
-        session.WaitUntil(() => HistoryRows().Count == 1);
+        Session.WaitUntil(() => Text("Spins Remaining") == "2");
+        Session.WaitUntil(() => HistoryRows().Count == 1);
         var row = HistoryRows()[0];
         Assert.Equal($"+{spin.Amount:F2} Sats", row.amountText!.Text);
         Assert.Equal("ID: " + spin.Id, row.idText!.Text);
@@ -68,9 +46,9 @@ public sealed class SpinWheelWindowTests : IDisposable
 
         // The back end credits a player without a ZBD account itself, once.
         Assert.Equal((long)spin.Amount, Balance(Ledger.Sats));
-        session.Driver.Click(Window + "Reward Panel/Box/Collect");
-        session.Driver.Step();
-        Assert.False(session.Shown(Window + "Reward Panel"));
+        Session.Driver.Click(Window + "Reward Panel/Box/Collect");
+        Session.Driver.Step();
+        Assert.False(Session.Shown(Window + "Reward Panel"));
     }
 
     [Fact]
@@ -79,31 +57,31 @@ public sealed class SpinWheelWindowTests : IDisposable
         GivePoints(120);
         for (var i = 0; i < 3; i++)
         {
-            Assert.NotNull(session.Harness.RunUntilComplete(SpinWheelAPI.SpinWheelAsync(false)));
+            Assert.NotNull(Session.Harness.RunUntilComplete(SpinWheelAPI.SpinWheelAsync(false)));
         }
 
         SolvaneWeb3SDK.Core.Network.RequestHandler.ClearCache();
         Run(SpinWheelManager.Instance!.RefreshRemainingSpinsCacheAsync());
         Open();
-        session.WaitUntil(() => Text("Spin Button/Label") == "50 VEX");
+        Session.WaitUntil(() => Text("Spin Button/Label") == "50 VEX");
         Assert.Equal("0", Text("Spins Remaining"));
-        Assert.True(session.Driver.State(Window + "Spin Button").Interactable);
-        Assert.True(session.Shown(Window + "Spin Glint"));
+        Assert.True(Session.Driver.State(Window + "Spin Button").Interactable);
+        Assert.True(Session.Shown(Window + "Spin Glint"));
         Assert.Equal(Color.White, Screen.buttonIcon!.Color);
 
-        session.Driver.Click(Window + "Spin Button");
-        session.WaitUntil(() => session.Shown(Window + "Reward Panel"), 20000);
+        Session.Driver.Click(Window + "Spin Button");
+        Session.WaitUntil(() => Session.Shown(Window + "Reward Panel"), 20000);
         Assert.Equal(70, Balance(Ledger.Points));
 
-        session.Driver.Click(Window + "Reward Panel/Box/Collect");
-        session.WaitUntil(() => session.Driver.State(Window + "Spin Button").Interactable);
-        session.Driver.Click(Window + "Spin Button");
-        session.WaitUntil(() => Spins().Count == 5 && !Screen.isSpinning && session.Shown(Window + "Reward Panel"), 20000);
+        Session.Driver.Click(Window + "Reward Panel/Box/Collect");
+        Session.WaitUntil(() => Session.Driver.State(Window + "Spin Button").Interactable);
+        Session.Driver.Click(Window + "Spin Button");
+        Session.WaitUntil(() => Spins().Count == 5 && !Screen.isSpinning && Session.Shown(Window + "Reward Panel"), 20000);
         Assert.Equal(20, Balance(Ledger.Points));
 
         // 20 points buy no spin: the button stays off and its points icon is greyed.
-        session.WaitUntil(() => !session.Driver.State(Window + "Spin Button").Interactable && Screen.buttonIcon!.Color.R == 0.5f);
-        Assert.False(session.Shown(Window + "Spin Glint"));
+        Session.WaitUntil(() => !Session.Driver.State(Window + "Spin Button").Interactable && Screen.buttonIcon!.Color.R == 0.5f);
+        Assert.False(Session.Shown(Window + "Spin Glint"));
         Assert.Equal(5, Spins().Count);
     }
 
@@ -115,8 +93,8 @@ public sealed class SpinWheelWindowTests : IDisposable
         (double Coins, bool BigWin, string? Label)? stopped = null;
         Screen.wheelController!.SpinResultEvent += (coins, bigWin) => stopped = (coins, bigWin, Screen.wheelController.WinSector?.Text?.Text);
 
-        session.Driver.Click(Window + "Spin Button");
-        session.WaitUntil(() => session.Shown(Window + "Reward Panel"), 20000);
+        Session.Driver.Click(Window + "Spin Button");
+        Session.WaitUntil(() => Session.Shown(Window + "Reward Panel"), 20000);
 
         // No sector of the prize list shows the jackpot: the wheel stops on the big-win sector, showing what is paid.
         Assert.Equal("You won 5,000 Sats", Text("Reward Panel/Box/Title"));
@@ -124,7 +102,7 @@ public sealed class SpinWheelWindowTests : IDisposable
         var winner = Screen.wheelController.WinSector!;
         Assert.True(winner.BigWin);
         Assert.True(winner.WinGlow!.GameObject.ActiveSelf);
-        session.WaitUntil(() => HistoryRows().Count == 1);
+        Session.WaitUntil(() => HistoryRows().Count == 1);
         Assert.Equal("Jackpot!", HistoryRows()[0].jackpotText!.Text);
         Assert.True(HistoryRows()[0].jackpotIcon!.GameObject.ActiveSelf);
         Assert.Equal(5000, Balance(Ledger.Sats));
@@ -135,50 +113,50 @@ public sealed class SpinWheelWindowTests : IDisposable
     {
         for (var i = 0; i < 3; i++)
         {
-            session.Harness.RunUntilComplete(SpinWheelAPI.SpinWheelAsync(false));
+            Session.Harness.RunUntilComplete(SpinWheelAPI.SpinWheelAsync(false));
         }
 
         // The window still believes in a free spin; the server knows better.
         Open();
         Assert.Equal("3", Text("Spins Remaining"));
-        session.Driver.Click(Window + "Spin Button");
-        session.WaitUntil(() => Text("Waiting Panel/Box/Message") == "No free spins left today.");
+        Session.Driver.Click(Window + "Spin Button");
+        Session.WaitUntil(() => Text("Waiting Panel/Box/Message") == "No free spins left today.");
         Assert.Equal("Preparing to Spin...", Text("Waiting Panel/Box/Title"));
         Assert.False(Screen.wheelController!.IsTurning);
 
-        session.Driver.Step(200);
-        Assert.False(session.Shown(Window + "Waiting Panel"));
+        Session.Driver.Step(200);
+        Assert.False(Session.Shown(Window + "Waiting Panel"));
         Assert.Equal("0", Text("Spins Remaining"));
     }
 
     private void Open()
     {
-        session.Windows.Manager.ShowWindow(Screen, true);
-        session.WaitUntil(() => session.Shown(Window + "Spin Button") && Screen.SpinWheelCost == 50);
-        session.Driver.Step(2);
-        Assert.False(session.Shown("Spin Wheel Window/No Server Data"));
+        Session.Windows.Manager.ShowWindow(Screen, true);
+        Session.WaitUntil(() => Session.Shown(Window + "Spin Button") && Screen.SpinWheelCost == 50);
+        Session.Driver.Step(2);
+        Assert.False(Session.Shown("Spin Wheel Window/No Server Data"));
     }
 
-    private string? Text(string path) => session.Driver.ReadText(Window + path);
+    private string? Text(string path) => Session.Driver.ReadText(Window + path);
 
     private List<UISpinHistoryListItem> HistoryRows() =>
-        [.. session.Driver.Find(Window + "History/Viewport/Content").Children.Where(c => !c.IsDestroyed && c.ActiveSelf).Select(c => c.GetComponent<UISpinHistoryListItem>()!)];
+        [.. Session.Driver.Find(Window + "History/Viewport/Content").Children.Where(c => !c.IsDestroyed && c.ActiveSelf).Select(c => c.GetComponent<UISpinHistoryListItem>()!)];
 
     private List<(string Id, double Amount)> Spins() =>
-        server.Backend.Database.Read(sql => sql.Query("SELECT id, amount FROM spins WHERE user_id = $u ORDER BY rowid", r => (r.GetString(0), r.GetDouble(1)), ("$u", UserId)));
+        Server.Backend.Database.Read(sql => sql.Query("SELECT id, amount FROM spins WHERE user_id = $u ORDER BY rowid", r => (r.GetString(0), r.GetDouble(1)), ("$u", UserId)));
 
-    private long Balance(string currency) => server.Backend.Database.Read(sql => Ledger.Get(sql, UserId, currency).Balance);
+    private long Balance(string currency) => Server.Backend.Database.Read(sql => Ledger.Get(sql, UserId, currency).Balance);
 
     private void GivePoints(long points) =>
-        server.Backend.Database.Write(sql => Ledger.Change(sql, server.Backend.Clock, new LedgerEntry(UserId, Ledger.Points, "REWARD", "Test points") { Balance = points }));
+        Server.Backend.Database.Write(sql => Ledger.Change(sql, Server.Backend.Clock, new LedgerEntry(UserId, Ledger.Points, "REWARD", "Test points") { Balance = points }));
 
     private void Script(string outcome)
     {
         using var http = new HttpClient();
-        using var request = new HttpRequestMessage(HttpMethod.Post, server.BaseUrl + "dev/spinwheel/next") { Content = new StringContent(outcome, System.Text.Encoding.UTF8, "application/json") };
-        request.Headers.Add("Authorization", "Bearer " + UserAPI.accessToken);
-        Assert.True(session.Harness.RunUntilComplete(http.SendAsync(request)).IsSuccessStatusCode);
+        using var request = new HttpRequestMessage(HttpMethod.Post, Server.BaseUrl + "dev/spinwheel/next") { Content = new StringContent(outcome, System.Text.Encoding.UTF8, "application/json") };
+        request.Headers.Add("Authorization", "Bearer " + SolvaneWeb3SDK.Core.API.User.UserAPI.accessToken);
+        Assert.True(Session.Harness.RunUntilComplete(http.SendAsync(request)).IsSuccessStatusCode);
     }
 
-    private void Run(Task task) => session.Harness.RunUntilComplete(task);
+    private void Run(Task task) => Session.Harness.RunUntilComplete(task);
 }
