@@ -74,13 +74,6 @@ public static class Migrations
         CREATE TABLE referrals (user_id TEXT PRIMARY KEY, referrer_id TEXT NOT NULL, code TEXT NOT NULL, created_at TEXT NOT NULL);
         CREATE TABLE referral_sats (user_id TEXT PRIMARY KEY, total INTEGER NOT NULL DEFAULT 0);
         """,
-
-        // 4: ZBD rewards named by an idempotency key (a spin's prize), paid once per key.
-        """
-        CREATE TABLE zbd_reward_keys (
-            rewards_user_id TEXT NOT NULL, key TEXT NOT NULL, transaction_id TEXT NOT NULL, amount INTEGER NOT NULL,
-            PRIMARY KEY (rewards_user_id, key));
-        """,
     ];
 
     /// <summary>The step a fully migrated database has taken.</summary>

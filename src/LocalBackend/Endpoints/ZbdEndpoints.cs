@@ -36,6 +36,10 @@ public static class ZbdEndpoints
             backend.Database.Write(sql => sql.Execute("UPDATE zbd_users SET customer_user_id = $c WHERE id = $id", ("$c", customer), ("$id", id)));
             return Ok("Metadata saved", null);
         });
+        // Kept beside the numbered schema rather than as a step of it, so databases stay readable by servers
+        // built before keyed rewards (several builds share one development database).
+        backend.Database.Write(sql => sql.Execute(
+            "CREATE TABLE IF NOT EXISTS zbd_reward_keys (rewards_user_id TEXT NOT NULL, key TEXT NOT NULL, transaction_id TEXT NOT NULL, amount INTEGER NOT NULL, PRIMARY KEY (rewards_user_id, key))"));
         app.Post(Prefix + "v1/rewards/limited-achievement/reward", (context, body) => Reward(backend, context, body));
         app.Get(Prefix + "v2/rewards/users/{id}/summary", context => Summary(backend, RequireUser(backend, context)));
         app.MapPost(Prefix + "v3/rewards/users/{id}/progress", (Func<HttpContext, Task<IResult>>)(context => Progress(backend, context)));
