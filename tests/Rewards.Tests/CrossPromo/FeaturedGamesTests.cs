@@ -3,6 +3,7 @@ using Engine.Scenes;
 using Engine.UI;
 using Rewards.Tests.Core.Network;
 using StandIns.Browser;
+using Rewards.Tests.SpinWheel;
 using Web3_SDK.Modules.CrossPromo;
 
 namespace Rewards.Tests.CrossPromo;
@@ -98,7 +99,11 @@ public sealed class FeaturedGamesTests : BackendTest
         Assert.Empty(Server.Requests);
     }
 
-    protected override void Cleanup() => SystemBrowserStandIn.Opener = previousOpener;
+    protected override void Cleanup()
+    {
+        RequestDrain.Drain(Harness);
+        SystemBrowserStandIn.Opener = previousOpener;
+    }
 
     private CrossPromoManager StartManager()
     {

@@ -71,6 +71,7 @@ public sealed class PrizePayoutTests : ZbdTest
 
     protected override void Cleanup()
     {
+        RequestDrain.Drain(Harness);
         GlobalData.OnUserBalanceChanged -= CountBalanceChange;
         base.Cleanup();
     }

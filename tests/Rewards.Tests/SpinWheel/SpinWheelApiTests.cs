@@ -106,5 +106,9 @@ public sealed class SpinWheelApiTests : BackendTest
         Assert.DoesNotContain(Log.Entries, e => e.Message.Contains("GetSpinWheelCost", StringComparison.Ordinal));
     }
 
-    protected override void Cleanup() => TestLoginProvider.Reset();
+    protected override void Cleanup()
+    {
+        RequestDrain.Drain(Harness);
+        TestLoginProvider.Reset();
+    }
 }

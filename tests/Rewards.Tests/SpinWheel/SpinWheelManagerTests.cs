@@ -116,6 +116,7 @@ public sealed class SpinWheelManagerTests : BackendTest
 
     protected override void Cleanup()
     {
+        RequestDrain.Drain(Harness);
         SpinWheelManager.OnRemainingSpinsCacheUpdated -= spinCounts.Add;
         TestLoginProvider.Reset();
     }
