@@ -129,12 +129,56 @@ public sealed class SpinWheelWindowTests : EarningWindowsTest
         Assert.Equal("0", Text("Spins Remaining"));
     }
 
+    [Fact]
+    public void Without_prizes_the_window_shows_the_no_data_panel_and_the_wheel_once_they_arrive()
+    {
+        SpinWheelManager.Instance!.ClearCache();
+        Session.Windows.Manager.ShowWindow(Screen, true);
+        Session.Driver.Step(2);
+
+        Assert.True(Session.Shown("Spin Wheel Window/No Server Data/Box/Title"));
+        Assert.False(Session.Shown(Window + "Spin Button"));
+        Assert.Contains(Session.Log.Entries, e => e.Message == "No server prize data available!");
+
+        Run(SpinWheelManager.Instance.RefreshRewardsCacheAsync());
+
+        // The window's show runs on (it reads the price, then the points balance for the button): the test ends
+        // only once both have answered, as the test runner waits for that work to finish.
+        Session.WaitUntil(() => Session.Shown(Window + "Spin Button") && Text("Spin Button/Label") == "50 VEX");
+        Settle();
+        Assert.False(Session.Shown("Spin Wheel Window/No Server Data/Box/Title"));
+        Assert.Equal(8, Screen.wheelController!.sectorsCount);
+    }
+
+    [Fact]
+    public void An_unknown_skin_falls_back_to_the_first_with_one_error_and_a_known_one_dresses_the_wheel()
+    {
+        Open();
+
+        Screen.ChangeSkin("Nope");
+        Assert.Equal("Forest", Screen.currentSkinId);
+        Assert.Single(Session.Log.Entries, e => e.Message == "Skin with ID 'Nope' not found! Using first available skin.");
+
+        Screen.ChangeSkin("Ember");
+        Assert.Equal("wheel_ember_outer", Screen.outerImage!.Sprite!.Name);
+        Assert.Equal("wheel_ember_reel_8", Screen.reelImage!.Sprite!.Name);
+    }
+
     private void Open()
     {
         Session.Windows.Manager.ShowWindow(Screen, true);
         Session.WaitUntil(() => Session.Shown(Window + "Spin Button") && Screen.SpinWheelCost == 50);
         Session.Driver.Step(2);
         Assert.False(Session.Shown("Spin Wheel Window/No Server Data"));
+    }
+
+    private void Settle()
+    {
+        for (var i = 0; i < 20; i++)
+        {
+            Thread.Sleep(5);
+            Session.Driver.Step();
+        }
     }
 
     private string? Text(string path) => Session.Driver.ReadText(Window + path);
