@@ -124,11 +124,41 @@ public sealed class EarningFeatureTests : ServerTest
     }
 
     [Fact]
+    public void In_development_a_players_next_spin_can_be_made_a_jackpot_or_a_chosen_sector()
+    {
+        Assert.Equal(HttpStatusCode.OK, Server.Post("dev/spinwheel/next", token, "{\"jackpot\":true}").status);
+        var jackpot = Spin("{\"gameId\":\"com.tests\"}");
+        Assert.True((bool)jackpot["isJackpot"]!);
+        Assert.Equal(5000, (double)jackpot["amount"]!);
+
+        Server.Post("dev/spinwheel/next", token, "{\"amount\":25}");
+        var chosen = Spin("{\"gameId\":\"com.tests\"}");
+        Assert.Equal((25d, false), ((double)chosen["amount"]!, (bool)chosen["isJackpot"]!));
+        Assert.Equal(HttpStatusCode.BadRequest, Server.Post("dev/spinwheel/next", token, "{\"amount\":7}").status);
+    }
+
+    [Fact]
+    public async Task Featured_games_carry_absolute_picture_addresses_served_here_and_a_missing_picture_is_not_found()
+    {
+        var games = Server.Get("api/web3/games/featured-games" + Q).body!["data"]!.AsArray();
+        var pictures = games.Select(g => (string?)g!["game"]!["featureImageUrl"]).Where(u => !string.IsNullOrEmpty(u)).ToList();
+
+        var baseUrl = Server.Host.BaseUrl;
+        Assert.Equal(4, pictures.Count);
+        Assert.All(pictures, url => Assert.StartsWith(baseUrl + "featured-games/images/", url, StringComparison.Ordinal));
+        using var http = new HttpClient();
+        var tile = await http.GetAsync(baseUrl + "featured-games/images/farmstory.png");
+        Assert.Equal("image/png", tile.Content.Headers.ContentType?.MediaType);
+        Assert.Equal(HttpStatusCode.NotFound, (await http.GetAsync(baseUrl + "featured-games/images/pixelracer.png")).StatusCode);
+        Assert.Equal(HttpStatusCode.NotFound, (await http.GetAsync(baseUrl + "featured-games/images/..%2FLocalBackendSettings.json")).StatusCode);
+    }
+
+    [Fact]
     public void Featured_games_need_no_sign_in_and_leave_out_the_asking_game()
     {
         var games = Server.Get("api/web3/games/featured-games?gameId=com.rudevuz.tilequest&platform=android").body!["data"]!.AsArray();
 
-        Assert.Equal(2, games.Count);
+        Assert.Equal(4, games.Count);
         Assert.DoesNotContain(games, g => (string?)g!["game"]!["gameId"] == "com.rudevuz.tilequest");
     }
 

@@ -29,6 +29,24 @@ public sealed class ZbdTests : ServerTest
     }
 
     [Fact]
+    public void A_reward_named_by_an_idempotency_key_is_paid_once_however_often_it_is_sent()
+    {
+        var id = SignUp(Challenge());
+        var keyed = new Dictionary<string, string>(headers) { ["Idempotency-Key"] = "spin-1" };
+        var body = $$"""{"rewardsUserId":"{{id}}","amount":21}""";
+
+        var first = Server.Post("zbd/api/v1/rewards/limited-achievement/reward", null, body, keyed).body!;
+        var retry = Server.Post("zbd/api/v1/rewards/limited-achievement/reward", null, body, keyed).body!;
+        var other = Server.Post("zbd/api/v1/rewards/limited-achievement/reward", null, body, new Dictionary<string, string>(headers) { ["Idempotency-Key"] = "spin-2" });
+
+        Assert.Equal((string?)first["data"]![0]!["transactionId"], (string?)retry["data"]![0]!["transactionId"]);
+        Assert.True((bool)retry["success"]!);
+        Assert.Equal(HttpStatusCode.OK, other.status);
+        var summary = Server.Send(HttpMethod.Get, "zbd/api/v2/rewards/users/" + id + "/summary", headers: headers).body!["data"]!;
+        Assert.Equal(42000, (long)summary["limitedAchievement"]!["rewardsBalance"]!);
+    }
+
+    [Fact]
     public void A_challenge_signs_up_once()
     {
         var challenge = Challenge();

@@ -19,6 +19,11 @@ if (only is "all" or "clips")
     ClipWriter.WriteAll(Path.Combine(root, "Clips"));
 }
 
+if (only is "all" or "featured")
+{
+    FeaturedWriter.WriteAll(Path.Combine(root, "..", "..", "LocalBackend", "Seed", "featured"));
+}
+
 if (only is "all" or "sounds")
 {
     SoundWriter.WriteAll(Path.Combine(root, "Sounds"));

@@ -68,8 +68,8 @@ internal static class OverviewWindowBuilder
         return window;
     }
 
-    /// <summary>The section switches of the hub this program ships: what exists here is on, what other modules bring is off.</summary>
-    public static void ConfigureSections(OverviewManager manager)
+    /// <summary>The section switches of the hub this program ships: what exists here is on (the spin wheel where its window is placed).</summary>
+    public static void ConfigureSections(OverviewManager manager, bool spinWheel = false)
     {
         manager.allowedSections.entries.AddRange(
         [
@@ -77,7 +77,7 @@ internal static class OverviewWindowBuilder
             new OverviewSectionEntry { section = OverviewSection.Score, enabled = true },
             new OverviewSectionEntry { section = OverviewSection.DailyRewards, enabled = true },
             new OverviewSectionEntry { section = OverviewSection.Learn, enabled = true },
-            new OverviewSectionEntry { section = OverviewSection.SpinWheel, enabled = false },
+            new OverviewSectionEntry { section = OverviewSection.SpinWheel, enabled = spinWheel },
             new OverviewSectionEntry { section = OverviewSection.CashOut, enabled = true },
         ]);
         manager.allowedSubsections.subsectionEntries.AddRange(

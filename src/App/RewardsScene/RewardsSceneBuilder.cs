@@ -27,7 +27,9 @@ public static class RewardsSceneBuilder
     public const string LoginWindowId = "LoginWindow";
     private static readonly string[] AvatarSprites = ["gen_cpu_miner", "gen_gpu_rig", "gen_asic_miner", "gen_mining_farm", "gen_data_center", "gen_quantum_core", "currency_money", "currency_diamonds", "currency_prestige"];
 
-    public static RewardsWindows Build(bool startSession = true)
+    /// <param name="startSession">Whether the session (sign-in) and balance managers run.</param>
+    /// <param name="earningFeatures">Whether the spin wheel and featured games (managers and windows) are placed; by default with the session.</param>
+    public static RewardsWindows Build(bool startSession = true, bool? earningFeatures = null)
     {
         RegisterSpriteProvider();
         var managers = new GameObject("Rewards Managers");
@@ -44,9 +46,17 @@ public static class RewardsSceneBuilder
         var jars = managers.AddComponent<SolvaneWeb3SDK.LockSats.Managers.JarsManager>();
         var chests = ChestWindowsBuilder.BuildManager(managers);
         var referrals = ReferralScreensBuilder.AddManager(managers);
+
+        var earning = earningFeatures ?? startSession;
+        if (earning)
+        {
+            managers.AddComponent<SolvaneWeb3SDK.SpinWheel.Managers.SpinWheelManager>();
+            FeaturedGamesWindowBuilder.AddManager(managers);
+        }
+
         var profileManager = managers.AddComponent<PlayerProfileManager>();
         profileManager.defaultAvatar = GameSprites.Find("gen_cpu_miner");
-        OverviewWindowBuilder.ConfigureSections(managers.AddComponent<OverviewManager>());
+        OverviewWindowBuilder.ConfigureSections(managers.AddComponent<OverviewManager>(), spinWheel: earning);
 
         var canvas = UIFactory.Canvas("Rewards Canvas", 10);
         canvas.ScaleMode = CanvasScaleMode.ExpandToFitReference;
@@ -72,15 +82,21 @@ public static class RewardsSceneBuilder
         OverviewDestinations.Exchange = new OverviewDestination(m => m.GetWindow<SolvaneWeb3SDK.Satoshi_Payouts.Code.UI.UIExchangeScreen>());
         SolvaneWeb3SDK.LockSats.UI.UILockSatsScreen.FindReferralWindow = () => WindowManager.Instance?.GetWindow<Web3_SDK.Modules.ReferralSystem.Code.UI.ReferralWindow.ReferralWindow>();
         var login = BuildLoginWindow(windows);
+        var lockSats = LockSatsWindowBuilder.Build(windows);
+        var chestList = ChestWindowsBuilder.BuildList(windows);
+        var chestReveal = ChestWindowsBuilder.BuildReveal(windows);
+        var spinWheel = earning ? SpinWheelWindowBuilder.Build(windows) : null;
+        var featuredGames = earning ? FeaturedGamesWindowBuilder.Build(windows) : null;
+        if (spinWheel is not null)
+        {
+            OverviewDestinations.SpinWheel = new OverviewDestination(m => m.GetWindow<SolvaneWeb3SDK.SpinWheel.UI.UISpinWheelScreen>());
+        }
 
         // Before the dialog, the busy window and the toast, which show over every window.
         var offerwall = OfferwallSceneBuilder.Build(managers, windows, offerwallButton);
         var engagement = EngagementSceneBuilder.Build(managers, windows, Engagement.EngagementContent.LoadSurveys(), Engagement.EngagementContent.LoadPolls());
         var dialog = BuildDialog(windows);
         var processing = BuildProcessing(windows);
-        var lockSats = LockSatsWindowBuilder.Build(windows);
-        var chestList = ChestWindowsBuilder.BuildList(windows);
-        var chestReveal = ChestWindowsBuilder.BuildReveal(windows);
         var toast = BuildToast(windows, registrar);
         BuildLoadingOverlay(root);
 
@@ -89,6 +105,8 @@ public static class RewardsSceneBuilder
         var chestEntry = new UINavBar.NavbarItem<Web3_SDK.Modules.ChestDropSystem.ChestDropsWindow>("chests", null, GameSprites.Find("reward_chest"), null, "Chests", 70);
         var entry = new UINavBar.NavbarItem<PlayerProfileWindow>("profile", null, GameSprites.Find("tab_miners"), null, "Profile", 50);
 
+        var gamesEntry = new UINavBar.NavbarItem<Web3_SDK.Modules.CrossPromo.ArcadeCentreWindow>("featuredGames", null, GameSprites.Find("tab_shop"), null, "Games", 90);
+
         // Windows register their entries when they first come up (the window manager has them by then); once. A
         // player who signs in lands on the hub, so the profile's entry also comes with the hub's first show.
         void RegisterEntry()
@@ -96,8 +114,17 @@ public static class RewardsSceneBuilder
             profile.Shown -= RegisterEntry;
             overview.Shown -= RegisterEntry;
             navBar.RegisterNavbarItem(entry);
-            navBar.RegisterNavbarItem(chestEntry);
             navBar.Buttons.LastOrDefault()?.GetComponent<NavbarButton>()?.SetHighlight(profile.IsShown);
+            navBar.RegisterNavbarItem(chestEntry);
+            if (spinWheel?.navBarItem is { } wheelEntry)
+            {
+                navBar.RegisterNavbarItem(wheelEntry);
+            }
+
+            if (featuredGames is not null)
+            {
+                navBar.RegisterNavbarItem(gamesEntry);
+            }
         }
 
         profile.Shown += RegisterEntry;
@@ -108,6 +135,8 @@ public static class RewardsSceneBuilder
             PayoutsAndReferrals = new PayoutAndReferralWindows(zbdPayout, payoutScreen, exchange, referral, referralSection, referrals),
             Offerwall = offerwall,
             Engagement = engagement,
+            SpinWheel = spinWheel,
+            FeaturedGames = featuredGames,
         };
     }
 

@@ -55,9 +55,17 @@ public static class RewardsStartup
                 {
                     HubLaunch.Open(windows, options.OpenWindow);
                 }
-                else if (options.OpenWindow is { } earning)
+                else if (options.OpenWindow is "payout" or "exchange" or "referral")
                 {
-                    EarningWindowsLaunch.Open(windows, earning, user);
+                    EarningWindowsLaunch.Open(windows, options.OpenWindow, user);
+                }
+                else if (options.OpenWindow == "spin-wheel")
+                {
+                    _ = OpenSpinWheel(windows, options.Spin);
+                }
+                else if (options.OpenWindow == "featured-games")
+                {
+                    _ = OpenFeaturedGames(windows);
                 }
 
                 if (options.SelfTest)
@@ -114,6 +122,47 @@ public static class RewardsStartup
         await OpenProfile(windows, user, hub: false);
         windows.Profile.HideInstant();
         await (which == "chest" ? EarningDemos.OpenChest(windows) : EarningDemos.OpenLockSats(windows));
+    }
+
+    // The wheel opens once its prizes are known (so it shows the wheel, not the no-data panel); a spin is asked
+    // for once the window has read the price.
+    private static async Task OpenSpinWheel(RewardsWindows windows, bool spin)
+    {
+        if (windows.SpinWheel is not { } screen)
+        {
+            return;
+        }
+
+        await WaitFor(() => SolvaneWeb3SDK.SpinWheel.Managers.SpinWheelManager.Instance is { IsInitialCacheComplete: true, AvailableRewards.Count: > 0 });
+        windows.Manager.ShowWindow(screen, true);
+        UINavBarToggle();
+        if (spin)
+        {
+            await SolvaneWeb3SDK.Core.Util.RealtimeDelay.Seconds(0.5f);
+            screen.OnClickSpin();
+        }
+    }
+
+    private static async Task OpenFeaturedGames(RewardsWindows windows)
+    {
+        if (windows.FeaturedGames is not { } window)
+        {
+            return;
+        }
+
+        await WaitFor(() => Web3_SDK.Modules.CrossPromo.CrossPromoManager.Instance is { IsInitialized: true });
+        windows.Manager.ShowWindow(window, true);
+        UINavBarToggle();
+    }
+
+    private static void UINavBarToggle() => Web3_SDK.Modules.UI.UINavBar.ToggleNavBar(true);
+
+    private static async Task WaitFor(Func<bool> condition)
+    {
+        for (var i = 0; i < 300 && !condition(); i++)
+        {
+            await SolvaneWeb3SDK.Core.Util.RealtimeDelay.Seconds(0.05f);
+        }
     }
 
     private static async Task RunSelfTest(Web3SDKTests runner)

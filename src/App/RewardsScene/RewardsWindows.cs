@@ -28,4 +28,10 @@ public sealed record RewardsWindows(
 
     /// <summary>The surveys' and daily poll's managers and windows.</summary>
     public EngagementWindows? Engagement { get; init; }
+
+    /// <summary>The spin wheel window (null where the scene was built without the earning features).</summary>
+    public SolvaneWeb3SDK.SpinWheel.UI.UISpinWheelScreen? SpinWheel { get; init; }
+
+    /// <summary>The featured games window (null where the scene was built without the earning features).</summary>
+    public Web3_SDK.Modules.CrossPromo.ArcadeCentreWindow? FeaturedGames { get; init; }
 }

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Security.Cryptography;
 using System.Text.Json.Nodes;
 using LocalBackend.Data;
@@ -9,11 +10,15 @@ namespace LocalBackend.Endpoints;
 /// <summary>
 /// The spin wheel: the server draws every prize (weights and jackpot chance from the "wheel" seed), counts the
 /// free spins of the server day and charges a paid spin in points. A ZBD-linked player's prize is paid by the
-/// client through ZBD, so only other players are credited here; a spin is never paid twice.
+/// client through ZBD (once per spin id, see the ZBD reward's idempotency key), so only other players are credited
+/// here; a spin is never paid twice. In development a player's next outcome can be scripted (dev/spinwheel/next).
 /// </summary>
 public static class SpinWheelEndpoints
 {
     private const string Prefix = "/api/web3/spinwheel/";
+
+    // Development only: the outcome the next spin of a player is given (a jackpot, or a sector's amount).
+    private static readonly ConcurrentDictionary<string, JsonObject> ScriptedOutcomes = new(StringComparer.Ordinal);
 
     public static void Map(WebApplication app, Backend backend)
     {
@@ -44,6 +49,27 @@ public static class SpinWheelEndpoints
         });
         app.Get(Prefix + "rewards", context => Reply.Ok(new JsonArray([.. Sectors(backend).Select(s => (JsonNode)new JsonObject { ["amount"] = (double)s["amount"]! })])));
         app.Post(Prefix + "spin", (context, body) => Spin(backend, backend.RequireUser(context), body.Boolean("isPaidSpin", false)));
+        if (backend.DevelopmentMode)
+        {
+            app.Post("/dev/spinwheel/next", (context, body) =>
+            {
+                var user = backend.RequireUser(context);
+                var outcome = new JsonObject { ["jackpot"] = body.Boolean("jackpot", false) };
+                if (body.Fields.ContainsKey("amount"))
+                {
+                    var amount = (double)body.Integer("amount", 0, 1_000_000);
+                    if (!Sectors(backend).Any(sector => (double)sector["amount"]! == amount))
+                    {
+                        throw ApiException.BadRequest("No sector shows that amount.");
+                    }
+
+                    outcome["amount"] = amount;
+                }
+
+                ScriptedOutcomes[user.Id] = outcome;
+                return Reply.Ok(outcome.DeepClone());
+            });
+        }
     }
 
     private static JsonObject Wheel(Backend backend) => backend.Seed.Object("wheel");
@@ -90,8 +116,12 @@ public static class SpinWheelEndpoints
             }
 
             var jackpot = Jackpot(backend, sql);
-            var wonJackpot = (long)jackpot["remainingWinners"]! > 0 && RandomNumberGenerator.GetInt32(1_000_000) < (double)Wheel(backend)["jackpot"]!["chance"]! * 1_000_000;
-            var amount = wonJackpot ? (double)jackpot["amount"]! : Draw(Sectors(backend));
+            ScriptedOutcomes.TryRemove(user.Id, out var scripted);
+            var jackpotLeft = (long)jackpot["remainingWinners"]! > 0;
+            var wonJackpot = jackpotLeft && (scripted is null
+                ? RandomNumberGenerator.GetInt32(1_000_000) < (double)Wheel(backend)["jackpot"]!["chance"]! * 1_000_000
+                : (bool)scripted["jackpot"]!);
+            var amount = wonJackpot ? (double)jackpot["amount"]! : (double?)scripted?["amount"] ?? Draw(Sectors(backend));
             var spinId = Guid.NewGuid().ToString("N");
             sql.Execute(
                 "INSERT INTO spins (id, user_id, amount, is_jackpot, jackpot_id, is_paid, day, created_at) VALUES ($id, $u, $a, $j, $jid, $p, $d, $t)",

@@ -36,6 +36,10 @@ public static class ZbdEndpoints
             backend.Database.Write(sql => sql.Execute("UPDATE zbd_users SET customer_user_id = $c WHERE id = $id", ("$c", customer), ("$id", id)));
             return Ok("Metadata saved", null);
         });
+        // Kept beside the numbered schema rather than as a step of it, so databases stay readable by servers
+        // built before keyed rewards (several builds share one development database).
+        backend.Database.Write(sql => sql.Execute(
+            "CREATE TABLE IF NOT EXISTS zbd_reward_keys (rewards_user_id TEXT NOT NULL, key TEXT NOT NULL, transaction_id TEXT NOT NULL, amount INTEGER NOT NULL, PRIMARY KEY (rewards_user_id, key))"));
         app.Post(Prefix + "v1/rewards/limited-achievement/reward", (context, body) => Reward(backend, context, body));
         app.Get(Prefix + "v2/rewards/users/{id}/summary", context => Summary(backend, RequireUser(backend, context)));
         app.MapPost(Prefix + "v3/rewards/users/{id}/progress", (Func<HttpContext, Task<IResult>>)(context => Progress(backend, context)));
@@ -122,6 +126,12 @@ public static class ZbdEndpoints
         var id = body.String("rewardsUserId", 128);
         var sats = body.Integer("amount", 1, 1_000_000);
         var appToken = context.Request.Headers["app-token"].ToString();
+        var key = context.Request.Headers["Idempotency-Key"].ToString();
+        if (key.Length > 128)
+        {
+            throw ApiException.BadRequest("The idempotency key is too long.");
+        }
+
         var transaction = backend.Database.Write(sql =>
         {
             var owner = sql.Scalar<string>("SELECT app_token FROM zbd_users WHERE id = $id", ("$id", id)) ?? throw ApiException.NotFound("Unknown rewards user.");
@@ -130,8 +140,23 @@ public static class ZbdEndpoints
                 throw ApiException.Unauthorized("The app token does not match.");
             }
 
+            // A payment named by a key is made once: a retry (its first answer lost) gets the first transaction back.
+            if (key.Length > 0)
+            {
+                if (sql.Scalar<string>("SELECT transaction_id FROM zbd_reward_keys WHERE rewards_user_id = $id AND key = $k", ("$id", id), ("$k", key)) is { } earlier)
+                {
+                    return earlier;
+                }
+            }
+
             sql.Execute("UPDATE zbd_users SET balance_msat = balance_msat + $m, all_time_msat = all_time_msat + $m WHERE id = $id", ("$m", sats * 1000), ("$id", id));
-            return Guid.NewGuid().ToString();
+            var made = Guid.NewGuid().ToString();
+            if (key.Length > 0)
+            {
+                sql.Execute("INSERT INTO zbd_reward_keys (rewards_user_id, key, transaction_id, amount) VALUES ($id, $k, $t, $a)", ("$id", id), ("$k", key), ("$t", made), ("$a", sats));
+            }
+
+            return made;
         });
         return Reply.Json(new JsonObject
         {

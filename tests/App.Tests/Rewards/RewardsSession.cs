@@ -34,7 +34,7 @@ internal sealed class RewardsSession : IDisposable
 
     static RewardsSession() => Engine.Reflection.ClassRegistry.Register(typeof(UniversalLoginProvider).Assembly);
 
-    private RewardsSession(string folder, LocalBackendHost server)
+    private RewardsSession(string folder, LocalBackendHost server, bool earningFeatures)
     {
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         Server = server;
@@ -71,7 +71,7 @@ internal sealed class RewardsSession : IDisposable
             var zbd = new GameObject("ZBD").AddComponent<ZBDController>();
             zbd.Configure("app", server.BaseUrl + "no-zbd", server.BaseUrl + "no-zbd", server.BaseUrl + "zbd-analytics");
             zbd.GameObject.AddComponent<ZBDUtilities>();
-            Windows = RewardsSceneBuilder.Build(startSession: false);
+            Windows = RewardsSceneBuilder.Build(startSession: false, earningFeatures: earningFeatures);
         });
         Driver = new UIDriver(Harness.Runtime) { FrameDelta = 1f / 60f };
         Driver.UI.ScreenSize = new Vector2(540f, 960f);
@@ -95,7 +95,8 @@ internal sealed class RewardsSession : IDisposable
 
     public int LoggedInThisSession => LoggedInCount - loggedInBefore;
 
-    public static RewardsSession Start(string folder, LocalBackendHost server) => new(folder, server);
+    /// <param name="earningFeatures">Place the spin wheel and featured games too (their managers read the back end at start).</param>
+    public static RewardsSession Start(string folder, LocalBackendHost server, bool earningFeatures = false) => new(folder, server, earningFeatures);
 
     /// <summary>The start-up sign-in, as the session manager runs it.</summary>
     public void SignInAtStart() => Harness.RunUntilComplete(new UniversalLoginProvider().Initialize(), 20000);

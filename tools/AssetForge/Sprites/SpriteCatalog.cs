@@ -22,7 +22,11 @@ public static class SpriteCatalog
         .. Rewards(),
         .. Marks(),
         .. Frames(),
+        .. Wheel(),
     ];
+
+    /// <summary>The number of lamps around the spin wheel (the ring's sockets).</summary>
+    public const int WheelLamps = 16;
 
     private static IEnumerable<SpriteEntry> Currencies()
     {
@@ -137,6 +141,35 @@ public static class SpriteCatalog
         yield return new("progress_track", 64, 32, FramePainter.Bar(Palette.Track, shine: false), new SliceBorder(16, 14, 16, 14));
         yield return new("progress_fill", 64, 32, FramePainter.Bar(Palette.Green, shine: true), new SliceBorder(16, 14, 16, 14));
         yield return new("progress_fill_gold", 64, 32, FramePainter.Bar(Palette.Gold, shine: true), new SliceBorder(16, 14, 16, 14));
+    }
+
+    private static IEnumerable<SpriteEntry> Wheel()
+    {
+        foreach (var skin in WheelSkinColors.All)
+        {
+            for (var count = 6; count <= 16; count++)
+            {
+                yield return new($"wheel_{skin.Id}_reel_{count}", WheelPainter.ReelSize, WheelPainter.ReelSize, WheelPainter.Reel(skin, count));
+            }
+
+            yield return new($"wheel_{skin.Id}_outer", WheelPainter.OuterSize, WheelPainter.OuterSize, WheelPainter.Outer(skin, WheelLamps));
+            yield return new($"wheel_{skin.Id}_background", 256, 256, WheelPainter.Backdrop(skin), SliceBorder.All(40));
+            yield return new($"wheel_{skin.Id}_pin", 96, 96, WheelPainter.CenterPin(skin));
+        }
+
+        yield return new("wheel_shadow", WheelPainter.OuterSize, WheelPainter.OuterSize, WheelPainter.Shadow());
+        yield return new("wheel_pointer", 64, 80, WheelPainter.Pointer());
+        yield return new("wheel_lamp_on", 32, 32, WheelPainter.Lamp(on: true));
+        yield return new("wheel_lamp_off", 32, 32, WheelPainter.Lamp(on: false));
+        yield return new("wheel_glow", 128, 128, WheelPainter.Glow());
+        yield return new("wheel_glint", 128, 96, WheelPainter.Glint(), SliceBorder.All(40));
+        yield return new("featured_default", 480, 200, canvas =>
+        {
+            canvas.Fill(Box(0, 0, 480, 200, 18f), (_, y) => Palette.Panel.Lighter(0.12f * (1f - (y / 200f))));
+            canvas.Fill(Box(180, 60, 300, 140, 34f), Palette.PanelEdge);
+            canvas.Fill(Union(Box(204, 92, 236, 104, 4f), Box(214, 82, 226, 114, 4f)), Palette.Panel);
+            canvas.Fill(Union(Circle(262, 92, 8f), Circle(278, 108, 8f)), Palette.Panel);
+        });
     }
 
     private static Sdf MoonWithPlus() => Union(Offset(SymbolGlyphs.Moon(), -6, 4), SymbolGlyphs.Plus(88, 40, 14, 9));

@@ -4,6 +4,9 @@ namespace ZBD;
 
 public sealed partial class ZBDController
 {
+    /// <summary>The header that names one payment, so a retried request is paid once.</summary>
+    public const string IdempotencyHeader = "Idempotency-Key";
+
     /// <summary>
     /// Pays <paramref name="amount"/> whole satoshis to the signed-up player; <paramref name="callback"/> gets one
     /// answer, on the main thread. A failure is an answer with <c>success</c> false, never an exception.
@@ -11,13 +14,26 @@ public sealed partial class ZBDController
     public void SendReward(int amount, Action<ZBDSendRewardResponse>? callback) =>
         ZBDCallbacks.AnswerOnce(SendRewardAsync(amount), callback, static e => new ZBDSendRewardResponse { success = false, message = e.Message }, "reward");
 
-    /// <summary>As <see cref="SendReward"/>, awaitable.</summary>
-    public async Task<ZBDSendRewardResponse> SendRewardAsync(int amount)
+    /// <summary>
+    /// As <see cref="SendReward(int, Action{ZBDSendRewardResponse})"/>, for a payment that may be retried: every
+    /// attempt carries <paramref name="idempotencyKey"/> (header "Idempotency-Key"), and the service pays a key once.
+    /// </summary>
+    public void SendReward(int amount, string idempotencyKey, Action<ZBDSendRewardResponse>? callback) =>
+        ZBDCallbacks.AnswerOnce(SendRewardAsync(amount, idempotencyKey), callback, static e => new ZBDSendRewardResponse { success = false, message = e.Message }, "reward");
+
+    /// <summary>As <see cref="SendReward(int, Action{ZBDSendRewardResponse})"/>, awaitable.</summary>
+    public async Task<ZBDSendRewardResponse> SendRewardAsync(int amount, string? idempotencyKey = null)
     {
         var payload = new ZBDSendRewardPayload { rewardsUserId = Utils.GetUserDetailsId(), amount = amount };
         var url = Utils.GetBaseUrl() + "/api/v1/rewards/limited-achievement/reward";
         Utils.ZBDLog("send reward:" + url);
-        var reply = await Utils.SendAsync(Utils.CreatePOSTRequest(url, JsonMapper.ToJson(payload)));
+        var request = Utils.CreatePOSTRequest(url, JsonMapper.ToJson(payload));
+        if (!string.IsNullOrEmpty(idempotencyKey))
+        {
+            request.SetHeader(IdempotencyHeader, idempotencyKey);
+        }
+
+        var reply = await Utils.SendAsync(request);
         if (reply.IsError)
         {
             Utils.ZBDLogError("error sending reward " + ZBDUtilities.Redacted(reply.Text));

@@ -1,0 +1,9 @@
+namespace Web3_SDK.Modules.CrossPromo;
+
+[Serializable]
+public class CrossPromoResponse
+{
+    public bool success;
+
+    public List<CrossPromoData>? data;
+}

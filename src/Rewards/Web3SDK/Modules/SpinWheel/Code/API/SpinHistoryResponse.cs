@@ -1,0 +1,7 @@
+namespace SolvaneWeb3SDK.SpinWheel.API;
+
+[Serializable]
+public class SpinHistoryResponse
+{
+    public List<SpinHistoryEntry>? history;
+}

@@ -1,0 +1,224 @@
+using System.Collections;
+using Engine.Imaging;
+using Engine.Logging;
+using Engine.Randomness;
+using Engine.Routines;
+using Engine.Scenes;
+using Engine.UI;
+
+namespace SolvaneWeb3SDK.SpinWheel.UI;
+
+/// <summary>
+/// The ring of decorative lamps around the wheel: every object named "On" under it is a lamp's lit picture. One
+/// step routine lights them in the mode <see cref="lampFlash"/> asks for; a lamp lights with a fade that is one
+/// value tween bound to the lamp's own object.
+/// </summary>
+public sealed class LampsController : Component
+{
+    public const string LampObjectName = "On";
+
+    /// <summary>At most this many random fades run at once.</summary>
+    public const int MaxRandomFades = 5;
+
+    public List<Image> lampsOn = [];
+
+    public int enabledCount;
+
+    public bool cancel;
+
+    public LampsFlash lampFlash = LampsFlash.Random;
+
+    public LampsFlash lampFlashOld = LampsFlash.Random;
+
+    private Routine? flashingCoroutine;
+
+    public int LampCount => lampsOn.Count;
+
+    public bool IndexOk(int i) => i >= 0 && i < lampsOn.Count;
+
+    /// <summary>(Re)starts the lamp routine.</summary>
+    public void StartFlashing()
+    {
+        StopRoutine(flashingCoroutine);
+        cancel = false;
+        flashingCoroutine = StartRoutine(Flashing());
+    }
+
+    /// <summary>
+    /// Switches every lamp off at once. Fades under way are cancelled too (without their completion), so they can
+    /// neither hide a lamp lit after this nor count it off a second time.
+    /// </summary>
+    public void DisableAll()
+    {
+        CancelFades();
+        foreach (var lamp in lampsOn)
+        {
+            lamp.Color = Color.White with { A = 0f };
+            lamp.GameObject.SetActive(false);
+        }
+
+        enabledCount = 0;
+    }
+
+    /// <summary>Lights every lamp, steadily.</summary>
+    public void EnableAll()
+    {
+        CancelFades();
+        foreach (var lamp in lampsOn)
+        {
+            lamp.Color = Color.White;
+            lamp.GameObject.SetActive(true);
+        }
+
+        enabledCount = lampsOn.Count;
+    }
+
+    /// <summary>
+    /// Lights lamp <paramref name="i"/> for 1.2 x <paramref name="lightDuration"/> seconds: it fades in over the first
+    /// tenth, stays lit and fades out at the end. An invalid or already lit lamp only runs the completion.
+    /// </summary>
+    public void EnableLamp(int i, float lightDuration, Action? completeCallBack = null)
+    {
+        if (!IndexOk(i) || lampsOn[i].GameObject.ActiveSelf)
+        {
+            completeCallBack?.Invoke();
+            return;
+        }
+
+        var lamp = lampsOn[i];
+        lamp.GameObject.SetActive(true);
+        enabledCount++;
+        var seconds = (lightDuration * 0.1f) + ((lightDuration * 0.1f) + lightDuration);
+        var fade = SimpleTween.Value(lamp.GameObject, 0f, 1f, seconds);
+        fade.UpdateCallBack = value => lamp.Color = Color.White with { A = FadeOpacity(value) };
+        fade.AddCompleteCallBack(() =>
+        {
+            if (lamp.IsAlive())
+            {
+                lamp.Color = Color.White with { A = 0f };
+                lamp.GameObject.SetActive(false);
+            }
+
+            enabledCount = Math.Max(0, enabledCount - 1);
+            completeCallBack?.Invoke();
+        });
+    }
+
+    /// <summary>The opacity of a lamp at fade value <paramref name="value"/> (0..1): up over the first tenth, down over the last.</summary>
+    public static float FadeOpacity(float value) =>
+        Math.Clamp(value <= 0.1f ? 10f * value : 10f * (1f - ((value - 0.1f) / 0.9f)), 0f, 1f);
+
+    protected override void OnStart()
+    {
+        lampsOn.Clear();
+        foreach (var image in GameObject.GetComponentsInChildren<Image>(includeInactive: true))
+        {
+            if (image.GameObject.Name == LampObjectName)
+            {
+                lampsOn.Add(image);
+            }
+        }
+
+        EngineLog.Info("LampsController: Found " + lampsOn.Count + " lamps.");
+        DisableAll();
+        StartFlashing();
+    }
+
+    protected override void OnEnabled()
+    {
+        if (lampsOn.Count > 0)
+        {
+            StartFlashing();
+        }
+    }
+
+    protected override void OnDisabled() => Stop();
+
+    protected override void OnDestroyed() => Stop();
+
+    private void Stop()
+    {
+        cancel = true;
+        SimpleTween.Cancel(GameObject, true);
+        StopRoutine(flashingCoroutine);
+        flashingCoroutine = null;
+    }
+
+    private void CancelFades()
+    {
+        SimpleTween.Cancel(GameObject, true);
+        foreach (var lamp in lampsOn)
+        {
+            SimpleTween.Cancel(lamp.GameObject, false);
+        }
+    }
+
+    private IEnumerator Flashing()
+    {
+        while (!cancel)
+        {
+            if (lampFlash != lampFlashOld)
+            {
+                DisableAll();
+                yield return new WaitForSeconds(0.02f);
+            }
+
+            switch (lampFlash)
+            {
+                case LampsFlash.Random:
+                {
+                    lampFlashOld = LampsFlash.Random;
+                    var index = RandomSource.Shared.Range(0, lampsOn.Count);
+                    var duration = RandomSource.Shared.Range(1f, 4f);
+                    if (enabledCount < MaxRandomFades && lampsOn.Count > 0)
+                    {
+                        EnableLamp(index, duration);
+                        yield return new WaitForSeconds(duration + 0.4f);
+                    }
+                    else
+                    {
+                        yield return new WaitForSeconds(0.05f);
+                    }
+
+                    break;
+                }
+
+                case LampsFlash.All:
+                    lampFlashOld = LampsFlash.All;
+                    for (var j = 0; j < lampsOn.Count; j++)
+                    {
+                        EnableLamp(j, 1f);
+                    }
+
+                    yield return new WaitForSeconds(1.5f);
+                    break;
+                case LampsFlash.Sequence:
+                    lampFlashOld = LampsFlash.Sequence;
+                    for (var i = 0; i < lampsOn.Count; i++)
+                    {
+                        EnableLamp(i, 0.3f);
+                        yield return new WaitForSeconds(0.05f);
+                    }
+
+                    yield return new WaitForSeconds(0.05f);
+                    break;
+                case LampsFlash.NoneEnabled:
+                    if (lampFlashOld != LampsFlash.NoneEnabled)
+                    {
+                        EnableAll();
+                    }
+
+                    lampFlashOld = LampsFlash.NoneEnabled;
+                    yield return new WaitForSeconds(0.05f);
+                    break;
+                case LampsFlash.NoneDisabled:
+                    lampFlashOld = LampsFlash.NoneDisabled;
+                    yield return new WaitForSeconds(0.05f);
+                    break;
+                default:
+                    yield return new WaitForSeconds(0.05f);
+                    break;
+            }
+        }
+    }
+}
