@@ -24,15 +24,23 @@ public sealed class JsonGoldenTextTests : IDisposable
     public void Written_and_read_outcomes_match_the_frozen_ones()
     {
         var outcomes = new Dictionary<string, string>();
-        foreach (var (name, value) in Written())
+        foreach (var raising in new[] { true, false })
         {
-            outcomes["write " + name] = Outcome(() => Json.SerializeToString(value));
+            // Under either error policy: a duplicate key raises under the one and keeps the first value under the other.
+            Exceptions.Initialize(Json.GetPropertyTreeFromJson(raising ? "{\"throwExceptions\":\"true\"}" : "{\"throwExceptions\":\"false\"}"));
+            var policy = raising ? "raising, " : "logging, ";
+            foreach (var (name, value) in Written())
+            {
+                outcomes[policy + "write " + name] = Outcome(() => Json.SerializeToString(value));
+            }
+
+            foreach (var (name, type, text) in Read())
+            {
+                outcomes[policy + "read " + name] = Outcome(() => Describe(Json.DeserializeFromString(type, text, StringNullTreatment.Default)));
+            }
         }
 
-        foreach (var (name, type, text) in Read())
-        {
-            outcomes["read " + name] = Outcome(() => Describe(Json.DeserializeFromString(type, text, StringNullTreatment.Default)));
-        }
+        Exceptions.Deinitialize();
 
         var target = Environment.GetEnvironmentVariable("JSON_GOLDEN_WRITE");
         if (!string.IsNullOrEmpty(target))
