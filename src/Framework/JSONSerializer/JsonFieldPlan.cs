@@ -99,7 +99,7 @@ internal sealed class JsonFieldPlan
         [typeof(Dictionary<string, string>)] = JsonFieldKind.DictionaryOfStrings,
     };
 
-    private static JsonFieldKind KindOf(Type type) => Kinds.GetValueOrDefault(type, JsonFieldKind.Other);
+    internal static JsonFieldKind KindOf(Type type) => Kinds.GetValueOrDefault(type, JsonFieldKind.Other);
 
     private static Delegate? MakeGetter(FieldInfo field, JsonFieldKind kind) => kind switch
     {

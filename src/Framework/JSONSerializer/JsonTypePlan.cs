@@ -38,6 +38,9 @@ internal sealed class JsonTypePlan
         }
 
         KeyLookup = fieldByKey.GetAlternateLookup<ReadOnlySpan<char>>();
+        ReadShape = ShapeOf(type, Fields.Length);
+        CollectionKind = JsonFieldPlan.KindOf(type);
+        TypeArguments = type.IsGenericType ? type.GetGenericArguments() : Type.EmptyTypes;
     }
 
     public Type Type { get; }
@@ -57,9 +60,44 @@ internal sealed class JsonTypePlan
     /// <summary>The index in <see cref="Fields"/> a key of the text names.</summary>
     public Dictionary<string, int>.AlternateLookup<ReadOnlySpan<char>> KeyLookup { get; }
 
+    public JsonReadShape ReadShape { get; }
+
+    /// <summary>For the list and dictionary types the reader fills without boxing, which one this is.</summary>
+    public JsonFieldKind CollectionKind { get; }
+
+    /// <summary>The generic arguments (a list's element type first; a dictionary's key and value types).</summary>
+    public Type[] TypeArguments { get; }
+
     public string StrippedName => strippedName ??= ReflectionUtility.StripAssemblyFullyQualifiedTypeName(Type.AssemblyQualifiedName!);
 
     public static JsonTypePlan For(Type type) => Plans.GetOrAdd(type, t => new JsonTypePlan(t));
+
+    /// <summary>
+    /// Classes read by their fields, generic lists and dictionaries; every type whose reading the tree reader
+    /// decides in another way (trees, objects, arrays, custom forms, abstract types, structs) goes through a tree.
+    /// </summary>
+    private static JsonReadShape ShapeOf(Type type, int fieldCount)
+    {
+        if (!type.IsClass || type.IsAbstract || type.IsArray || type == typeof(string) || type == typeof(object)
+            || typeof(PropertyTree).IsAssignableFrom(type) || typeof(ICustomJsonSerialization).IsAssignableFrom(type)
+            || typeof(Delegate).IsAssignableFrom(type) || type.ContainsGenericParameters)
+        {
+            return JsonReadShape.ThroughTree;
+        }
+
+        if (type.IsGenericType && typeof(System.Collections.IList).IsAssignableFrom(type))
+        {
+            return JsonReadShape.List;
+        }
+
+        if (ReflectionUtility.IsDictionary(type))
+        {
+            return type.GetGenericArguments().Length == 2 ? JsonReadShape.Dictionary : JsonReadShape.ThroughTree;
+        }
+
+        // The reader marks the fields a text has set in one 64-bit word.
+        return fieldCount <= 64 ? JsonReadShape.Fields : JsonReadShape.ThroughTree;
+    }
 
     private static bool OpenElements(Type type)
     {
