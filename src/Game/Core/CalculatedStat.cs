@@ -116,31 +116,42 @@ public class CalculatedStat<T>
         for (var i = 0; i < _providers.Count; i++)
         {
             var modifiers = _providers[i].GetModifiers();
-            if (modifiers is null)
+            if (modifiers is IReadOnlyList<Modifier?> list)
             {
-                continue;
+                // Providers that hand back a list are read by index: no enumerator is made for them.
+                for (var m = 0; m < list.Count; m++)
+                {
+                    Accumulate(list[m], ref additive, ref product);
+                }
             }
-
-            foreach (var modifier in modifiers)
+            else if (modifiers is not null)
             {
-                if (!Applies(modifier))
+                foreach (var modifier in modifiers)
                 {
-                    continue;
-                }
-
-                if (modifier.CalcType == CalculationType.Additive)
-                {
-                    additive += modifier.Value;
-                }
-                else if (modifier.CalcType == CalculationType.Multiplicative)
-                {
-                    product *= modifier.Value;
+                    Accumulate(modifier, ref additive, ref product);
                 }
             }
         }
 
         _cachedValue = Combine(BaseValue, additive, product);
         _isDirty = false;
+    }
+
+    private void Accumulate(Modifier? modifier, ref float additive, ref float product)
+    {
+        if (!Applies(modifier))
+        {
+            return;
+        }
+
+        if (modifier!.CalcType == CalculationType.Additive)
+        {
+            additive += modifier.Value;
+        }
+        else if (modifier.CalcType == CalculationType.Multiplicative)
+        {
+            product *= modifier.Value;
+        }
     }
 
     private bool Applies(Modifier? modifier)
