@@ -59,7 +59,10 @@ internal static class DisplayText
     }
 
     /// <summary>A whole percentage in the player's culture: the text of <c>string.Format("{0:P0}", fraction)</c>.</summary>
-    public static void SetPercent(Label? label, float fraction)
+    public static void SetPercent(Label? label, float fraction) => SetPercent(label, fraction, CultureInfo.CurrentCulture);
+
+    /// <summary>The text of <c>fraction.ToString("P0", culture)</c>.</summary>
+    public static void SetPercent(Label? label, float fraction, CultureInfo culture)
     {
         if (!label.IsAlive())
         {
@@ -67,13 +70,13 @@ internal static class DisplayText
         }
 
         Span<char> buffer = stackalloc char[BufferLength];
-        if (fraction.TryFormat(buffer, out var written, "P0", CultureInfo.CurrentCulture))
+        if (fraction.TryFormat(buffer, out var written, "P0", culture))
         {
             label.SetText(buffer[..written]);
             return;
         }
 
-        label.Text = string.Format(CultureInfo.CurrentCulture, "{0:P0}", fraction);
+        label.Text = fraction.ToString("P0", culture);
     }
 
     /// <summary>The text of <c>string.Format(invariant, format, value)</c> for an authored format.</summary>
