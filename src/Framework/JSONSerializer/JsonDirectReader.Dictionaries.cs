@@ -17,48 +17,12 @@ internal sealed partial class JsonDirectReader
         var dictionary = (IDictionary)Create(plan.Type);
         var textKeys = keyType == typeof(string) ? null : new HashSet<string>(StringComparer.Ordinal);
         var sawSubtree = false;
-        Scalar key = default;
-        var hasKey = false;
-        var expectingValue = false;
+        var walk = default(MemberWalk);
         var i = open + 1;
-        while (true)
+        while (NextValue(ref i, ref walk))
         {
-            i = JsonParser.SkipWhiteSpace(json, i);
-            if (i >= json.Length)
-            {
-                throw JsonParser.Error(json, json.Length, "Read the end of the text, but the JSON is not complete.");
-            }
-
+            var key = walk.Key;
             var c = json[i];
-            switch (c)
-            {
-                case '}' or ']':
-                    Finish(dictionary);
-                    result = dictionary;
-                    close = i;
-                    return true;
-                case ',':
-                    hasKey = false;
-                    expectingValue = false;
-                    i++;
-                    continue;
-                case ':':
-                    if (!hasKey)
-                    {
-                        throw JsonParser.Error(json, i, "Read a ':' character, but there is no key before it.");
-                    }
-
-                    expectingValue = true;
-                    i++;
-                    continue;
-                case '"' when !expectingValue:
-                    key = ReadScalar(i, out i);
-                    hasKey = true;
-                    continue;
-                case not '"' when !expectingValue:
-                    throw JsonParser.NeitherKeyNorValue(json, i, c);
-            }
-
             var isSubtree = c is '{' or '[';
             Scalar value = default;
             var next = i;
@@ -96,6 +60,11 @@ internal sealed partial class JsonDirectReader
 
             i = next;
         }
+
+        Finish(dictionary);
+        result = dictionary;
+        close = i;
+        return true;
     }
 
     private void AddEntry(IDictionary dictionary, JsonTypePlan plan, Type valueType, string keyText, object key, Scalar value)

@@ -15,49 +15,12 @@ internal sealed partial class JsonDirectReader
         var assigned = 0UL;
         HashSet<string>? unknownKeys = null;
         var members = 0;
-        Scalar key = default;
-        var hasKey = false;
-        var expectingValue = false;
+        var walk = default(MemberWalk);
         var i = open + 1;
-        while (true)
+        while (NextValue(ref i, ref walk))
         {
-            i = JsonParser.SkipWhiteSpace(json, i);
-            if (i >= json.Length)
-            {
-                throw JsonParser.Error(json, json.Length, "Read the end of the text, but the JSON is not complete.");
-            }
-
+            var key = walk.Key;
             var c = json[i];
-            switch (c)
-            {
-                case '}' or ']':
-                    instance ??= Create(plan.Type);
-                    Finish(instance);
-                    result = instance;
-                    close = i;
-                    return true;
-                case ',':
-                    hasKey = false;
-                    expectingValue = false;
-                    i++;
-                    continue;
-                case ':':
-                    if (!hasKey)
-                    {
-                        throw JsonParser.Error(json, i, "Read a ':' character, but there is no key before it.");
-                    }
-
-                    expectingValue = true;
-                    i++;
-                    continue;
-                case '"' when !expectingValue:
-                    key = ReadScalar(i, out i);
-                    hasKey = true;
-                    continue;
-                case not '"' when !expectingValue:
-                    throw JsonParser.NeitherKeyNorValue(json, i, c);
-            }
-
             var isSubtree = c is '{' or '[';
             var isEncodedType = key.Span is JsonSerializer.EncodedTypeKey;
             Scalar value = default;
@@ -117,6 +80,12 @@ internal sealed partial class JsonDirectReader
                 i = next;
             }
         }
+
+        instance ??= Create(plan.Type);
+        Finish(instance);
+        result = instance;
+        close = i;
+        return true;
     }
 
     /// <summary>The plan of the type an object names for itself, as the tree reader chooses it; none for another shape.</summary>

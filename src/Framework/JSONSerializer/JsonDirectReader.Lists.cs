@@ -19,12 +19,7 @@ internal sealed partial class JsonDirectReader
         var i = open + 1;
         while (true)
         {
-            i = JsonParser.SkipWhiteSpace(json, i);
-            if (i >= json.Length)
-            {
-                throw JsonParser.Error(json, json.Length, "Read the end of the text, but the JSON is not complete.");
-            }
-
+            i = NextToken(i);
             var c = json[i];
             switch (c)
             {

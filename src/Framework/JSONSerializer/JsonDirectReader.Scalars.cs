@@ -70,44 +70,24 @@ internal sealed partial class JsonDirectReader
         }
     }
 
-    private static int ParseInt32(Scalar value, string? name, int index = 0)
+    private static int ParseInt32(Scalar value, string? name, int index = 0) => ParseNumber<int>(value, IntegerStyle, name, index);
+
+    private static long ParseInt64(Scalar value, string? name, int index = 0) => ParseNumber<long>(value, IntegerStyle, name, index);
+
+    private static double ParseDouble(Scalar value, string? name, int index = 0) => ParseNumber<double>(value, AnyNumberStyle, name, index);
+
+    private static float ParseSingle(Scalar value, string? name, int index = 0) => ParseNumber<float>(value, AnyNumberStyle, name, index);
+
+    /// <summary>The invariant parse the tree reader makes of the text; a failure is logged and gives zero.</summary>
+    private static T ParseNumber<T>(Scalar value, NumberStyles style, string? name, int index)
+        where T : System.Numerics.INumberBase<T>
     {
-        if (!int.TryParse(value.Span, IntegerStyle, CultureInfo.InvariantCulture, out var result))
+        if (!T.TryParse(value.Span, style, CultureInfo.InvariantCulture, out var result))
         {
             LogFailure(name, index, value);
         }
 
-        return result;
-    }
-
-    private static long ParseInt64(Scalar value, string? name, int index = 0)
-    {
-        if (!long.TryParse(value.Span, IntegerStyle, CultureInfo.InvariantCulture, out var result))
-        {
-            LogFailure(name, index, value);
-        }
-
-        return result;
-    }
-
-    private static double ParseDouble(Scalar value, string? name, int index = 0)
-    {
-        if (!double.TryParse(value.Span, AnyNumberStyle, CultureInfo.InvariantCulture, out var result))
-        {
-            LogFailure(name, index, value);
-        }
-
-        return result;
-    }
-
-    private static float ParseSingle(Scalar value, string? name, int index = 0)
-    {
-        if (!float.TryParse(value.Span, AnyNumberStyle, CultureInfo.InvariantCulture, out var result))
-        {
-            LogFailure(name, index, value);
-        }
-
-        return result;
+        return result!;
     }
 
     private static bool ParseBoolean(Scalar value, string? name, int index = 0)

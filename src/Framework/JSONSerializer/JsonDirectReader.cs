@@ -91,6 +91,67 @@ internal sealed partial class JsonDirectReader
 
     private static void Finish(object instance) => (instance as IDeserializationCallback)?.OnDeserialization(null);
 
+    /// <summary>The next character after white space; the text ending inside an object or array is the parser's error.</summary>
+    private int NextToken(int i)
+    {
+        i = JsonParser.SkipWhiteSpace(json, i);
+        if (i >= json.Length)
+        {
+            throw JsonParser.Error(json, json.Length, "Read the end of the text, but the JSON is not complete.");
+        }
+
+        return i;
+    }
+
+    /// <summary>
+    /// Walks an object's keys, commas and colons as the parser does, up to the next value (true, with
+    /// <paramref name="i"/> at its first character and the walk's key naming it) or the object's end (false, with
+    /// <paramref name="i"/> at the closing character).
+    /// </summary>
+    private bool NextValue(ref int i, ref MemberWalk walk)
+    {
+        while (true)
+        {
+            i = NextToken(i);
+            var c = json[i];
+            switch (c)
+            {
+                case '}' or ']':
+                    return false;
+                case ',':
+                    walk.HasKey = false;
+                    walk.ExpectingValue = false;
+                    i++;
+                    continue;
+                case ':':
+                    if (!walk.HasKey)
+                    {
+                        throw JsonParser.Error(json, i, "Read a ':' character, but there is no key before it.");
+                    }
+
+                    walk.ExpectingValue = true;
+                    i++;
+                    continue;
+                case '"' when !walk.ExpectingValue:
+                    walk.Key = ReadScalar(i, out i);
+                    walk.HasKey = true;
+                    continue;
+                case not '"' when !walk.ExpectingValue:
+                    throw JsonParser.NeitherKeyNorValue(json, i, c);
+                default:
+                    return true;
+            }
+        }
+    }
+
+    /// <summary>Where the parser's walk over an object's members stands: the last key read, and whether a value follows it.</summary>
+    private ref struct MemberWalk
+    {
+        public Scalar Key;
+        public bool HasKey;
+        public bool ExpectingValue;
+    }
+
     /// <summary>A quoted text or an unquoted token, as the parser reads it.</summary>
     private readonly ref struct Scalar
     {
