@@ -69,6 +69,31 @@ public class RequestPipelineBenchmark
         }
     }
 
+    /// <summary>The engine's web request alone (time-out, size limit, header), without the rewards layer above it.</summary>
+    [Benchmark(OperationsPerInvoke = Requests)]
+    public async Task EngineWebRequest()
+    {
+        for (var i = 0; i < Requests; i++)
+        {
+            var request = global::Engine.Net.WebRequest.Get(Url(i));
+            request.TimeoutSeconds = 30;
+            request.MaxResponseBytes = SolvaneWeb3SDK.Core.Settings.SolvaneWeb3Settings.MaxResponseBytes;
+            request.SetHeader("Authorization", "Bearer benchmark-token");
+            var reply = await request.SendAsync();
+            _ = reply.Text;
+        }
+    }
+
+    /// <summary>The mapping of the reply text onto its record alone: the part of the pipeline a bare client does not do.</summary>
+    [Benchmark(OperationsPerInvoke = Requests)]
+    public void MapOnly()
+    {
+        for (var i = 0; i < Requests; i++)
+        {
+            _ = global::Engine.Json.JsonMapper.FromJson<MeReply>("{\"success\":true,\"data\":{\"id\":\"u1\",\"authType\":\"GUEST\",\"username\":\"bench\"}}");
+        }
+    }
+
     private string Url(int i) => server.Url("api/web3/me?r=" + round.ToString(CultureInfo.InvariantCulture) + "-" + i.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>The reply record of the endpoint.</summary>

@@ -57,9 +57,7 @@ public static class JsonMapper
             return null;
         }
 
-        object? result = null;
-        Read(json, type, shape, () => result = shape.Create());
-        return result;
+        return Read(json, type, shape, null);
     }
 
     /// <summary>Reads the JSON object onto an existing record: keys present overwrite, the rest stay.</summary>
@@ -73,12 +71,28 @@ public static class JsonMapper
             return;
         }
 
-        Read(json, target.GetType(), shape, () => target);
+        Read(json, target.GetType(), shape, target);
     }
 
-    private static void Read(string json, Type type, TypeShape shape, Func<object> target)
+    /// <summary>Reads onto <paramref name="target"/>, or onto a new record (made once the text holds an object) when none.</summary>
+    private static object? Read(string json, Type type, TypeShape shape, object? target)
     {
-        var reader = new Utf8JsonReader(Encoding.UTF8.GetBytes(json), JsonTextOptions.Reader);
+        // The text's bytes live only while it is read: every text the records keep is a copy.
+        var bytes = ArrayPool<byte>.Shared.Rent(Encoding.UTF8.GetMaxByteCount(json.Length));
+        try
+        {
+            var length = Encoding.UTF8.GetBytes(json, bytes);
+            return Read(bytes.AsSpan(0, length), type, shape, target);
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(bytes);
+        }
+    }
+
+    private static object? Read(ReadOnlySpan<byte> utf8, Type type, TypeShape shape, object? target)
+    {
+        var reader = new Utf8JsonReader(utf8, JsonTextOptions.Reader);
         var records = new RecordReader(type);
         try
         {
@@ -86,7 +100,7 @@ public static class JsonMapper
             if (reader.TokenType == JsonTokenType.Null)
             {
                 EnsureEnd(ref reader);
-                return;
+                return null;
             }
 
             if (reader.TokenType != JsonTokenType.StartObject)
@@ -94,8 +108,10 @@ public static class JsonMapper
                 throw records.Mismatch(shape, reader.TokenType);
             }
 
-            records.PopulateRecord(ref reader, target(), shape);
+            target ??= shape.Create();
+            records.PopulateRecord(ref reader, target, shape);
             EnsureEnd(ref reader);
+            return target;
         }
         catch (JsonException malformed)
         {

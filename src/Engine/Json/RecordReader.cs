@@ -24,18 +24,32 @@ internal sealed class RecordReader
     {
         while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
         {
-            var name = reader.GetString()!;
+            var found = TryGetField(ref reader, shape, out var field);
             reader.Read();
-            if (!shape.TryGetField(name, out var field))
+            if (!found)
             {
                 reader.Skip();
                 continue;
             }
 
-            location.EnterField(name);
+            location.EnterField(field.Name);
             field.Set(target, ReadValue(ref reader, field.Shape, field.Get(target)));
             location.Leave();
         }
+    }
+
+    // A short plain key is looked up from the reader's own bytes; only a long or escaped one becomes a text first.
+    private static bool TryGetField(ref Utf8JsonReader reader, TypeShape shape, out FieldMap field)
+    {
+        const int MaxPlainKey = 128;
+        if (reader.ValueIsEscaped || reader.HasValueSequence || reader.ValueSpan.Length > MaxPlainKey)
+        {
+            return shape.TryGetField(reader.GetString()!, out field);
+        }
+
+        Span<char> name = stackalloc char[MaxPlainKey];
+        var length = System.Text.Encoding.UTF8.GetChars(reader.ValueSpan, name);
+        return shape.TryGetField(name[..length], out field);
     }
 
     public JsonMapperException Mismatch(TypeShape shape, JsonTokenType found, string? detail = null) =>

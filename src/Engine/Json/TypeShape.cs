@@ -71,6 +71,19 @@ internal sealed class TypeShape
         return false;
     }
 
+    /// <summary>The field of a key given as characters, without making a text of it.</summary>
+    public bool TryGetField(ReadOnlySpan<char> name, out FieldMap field)
+    {
+        if (fields is not null && fields.Value.ByNameSpan.TryGetValue(name, out var found))
+        {
+            field = found;
+            return true;
+        }
+
+        field = null!;
+        return false;
+    }
+
     /// <summary>A new object as its parameterless constructor leaves it (initialiser values included).</summary>
     public object Create()
     {
@@ -155,12 +168,16 @@ internal sealed class TypeShape
         private RecordFields(IReadOnlyList<FieldMap> ordered)
         {
             Ordered = ordered;
-            ByName = ordered.ToDictionary(f => f.Name, StringComparer.Ordinal);
+            var byName = ordered.ToDictionary(f => f.Name, StringComparer.Ordinal);
+            ByName = byName;
+            ByNameSpan = byName.GetAlternateLookup<ReadOnlySpan<char>>();
         }
 
         public IReadOnlyList<FieldMap> Ordered { get; }
 
         public IReadOnlyDictionary<string, FieldMap> ByName { get; }
+
+        public Dictionary<string, FieldMap>.AlternateLookup<ReadOnlySpan<char>> ByNameSpan { get; }
 
         public static RecordFields Of(Type type)
         {

@@ -23,7 +23,7 @@ internal sealed class RedirectHop
     /// <summary>True for every hop after the first.</summary>
     public bool IsRedirected { get; }
 
-    public static RedirectHop First(WebRequest request, Uri uri) => new(uri, new HttpMethod(request.Method), true, false);
+    public static RedirectHop First(WebRequest request, Uri uri) => new(uri, MethodOf(request.Method), true, false);
 
     /// <summary>The first hop of a plain GET without body or headers (a file download).</summary>
     public static RedirectHop FirstGet(Uri uri) => new(uri, HttpMethod.Get, false, false);
@@ -77,6 +77,10 @@ internal sealed class RedirectHop
 
         return new RedirectHop(target, Method, KeepsBody, true);
     }
+
+    // The shared instances for the two methods a request has, so a request makes no method object of its own.
+    private static HttpMethod MethodOf(string method) =>
+        method == HttpMethod.Get.Method ? HttpMethod.Get : method == HttpMethod.Post.Method ? HttpMethod.Post : new HttpMethod(method);
 
     private static bool SameOrigin(Uri a, Uri b) =>
         a.Scheme == b.Scheme && a.Port == b.Port && string.Equals(a.IdnHost, b.IdnHost, StringComparison.OrdinalIgnoreCase);

@@ -3,16 +3,20 @@ using System.Net;
 namespace Engine.Net;
 
 /// <summary>
-/// The process's one HTTP client. Sharing it keeps connections pooled across requests; time-outs are per request,
-/// so the client itself never times out.
+/// The process's one HTTP handler. Sharing it keeps connections pooled across requests; time-outs are per request,
+/// so the handler itself never times out.
 /// </summary>
 internal static class SharedHttpClient
 {
-    private static readonly Lazy<HttpClient> Lazy = new(Create, LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<HttpMessageInvoker> Lazy = new(Create, LazyThreadSafetyMode.ExecutionAndPublication);
 
-    public static HttpClient Instance => Lazy.Value;
+    /// <summary>
+    /// The client's handler, called directly: the client's own layer (base address, default headers, its time-out
+    /// and a cancellation source of its own linked into every request) is nothing this program uses.
+    /// </summary>
+    public static HttpMessageInvoker Instance => Lazy.Value;
 
-    private static HttpClient Create()
+    private static HttpMessageInvoker Create()
     {
         var handler = new SocketsHttpHandler
         {
@@ -24,6 +28,6 @@ internal static class SharedHttpClient
             PooledConnectionLifetime = TimeSpan.FromMinutes(5),
             ConnectTimeout = Timeout.InfiniteTimeSpan,
         };
-        return new HttpClient(handler, disposeHandler: true) { Timeout = Timeout.InfiniteTimeSpan };
+        return new HttpMessageInvoker(handler, disposeHandler: true);
     }
 }

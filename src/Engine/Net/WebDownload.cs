@@ -31,7 +31,7 @@ public static class WebDownload
         {
             // Downloads follow redirects under the same rules as every other request of the program.
             var (followed, refusal) = await WebTransfer.SendFollowingRedirectsAsync(
-                hop => new HttpRequestMessage(hop.Method, hop.Uri), RedirectHop.FirstGet(uri), cancellationToken).ConfigureAwait(false);
+                static (hop, _) => new HttpRequestMessage(hop.Method, hop.Uri), null, RedirectHop.FirstGet(uri), cancellationToken).ConfigureAwait(false);
             if (followed is null)
             {
                 return new WebDownloadOutcome(WebRequestResult.ProtocolError, refusal.Status, refusal.Error, null, 0);

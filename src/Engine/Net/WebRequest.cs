@@ -65,7 +65,7 @@ public sealed class WebRequest
     public void SetHeader(string name, string value)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
-        var index = headers.FindIndex(h => string.Equals(h.Key, name, StringComparison.OrdinalIgnoreCase));
+        var index = IndexOfHeader(name);
         var entry = new KeyValuePair<string, string>(name, value ?? string.Empty);
         if (index >= 0)
         {
@@ -75,6 +75,19 @@ public sealed class WebRequest
         {
             headers.Add(entry);
         }
+    }
+
+    private int IndexOfHeader(string name)
+    {
+        for (var i = 0; i < headers.Count; i++)
+        {
+            if (string.Equals(headers[i].Key, name, StringComparison.OrdinalIgnoreCase))
+            {
+                return i;
+            }
+        }
+
+        return -1;
     }
 
     /// <summary>

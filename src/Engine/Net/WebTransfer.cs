@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Net.Sockets;
+using System.Runtime.CompilerServices;
 
 namespace Engine.Net;
 
@@ -19,10 +20,27 @@ internal static class WebTransfer
     /// kept by a 307 or 308 are re-sent only to the same origin; "Authorization" never follows a redirect. The
     /// time-out covers every hop.
     /// </summary>
-    public static async Task<WebResponse> RunAsync(
+    // The steps of a transfer complete through pooled state, so that a request allocates little beyond what the
+    // HTTP client itself needs; each is awaited exactly once.
+    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder<>))]
+    public static async ValueTask<WebResponse> RunAsync(
         WebRequest request, Uri uri, int timeoutSeconds, long maxResponseBytes, CancellationToken cancellationToken)
     {
-        using var timeout = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken);
+        var timeout = TimeoutSources.Rent(cancellationToken);
+        try
+        {
+            return await RunWithinAsync(request, uri, timeoutSeconds, maxResponseBytes, timeout, cancellationToken).ConfigureAwait(false);
+        }
+        finally
+        {
+            TimeoutSources.Return(timeout, cancellationToken);
+        }
+    }
+
+    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder<>))]
+    private static async ValueTask<WebResponse> RunWithinAsync(
+        WebRequest request, Uri uri, int timeoutSeconds, long maxResponseBytes, CancellationTokenSource timeout, CancellationToken cancellationToken)
+    {
         if (timeoutSeconds > 0)
         {
             timeout.CancelAfter(TimeSpan.FromSeconds(timeoutSeconds));
@@ -32,7 +50,7 @@ internal static class WebTransfer
         try
         {
             var (reply, refusal) = request.FollowRedirects
-                ? await SendFollowingRedirectsAsync(request.BuildMessage, RedirectHop.First(request, uri), timeout.Token).ConfigureAwait(false)
+                ? await SendFollowingRedirectsAsync(BuildRequestMessage, request, RedirectHop.First(request, uri), timeout.Token).ConfigureAwait(false)
                 : (await SendOneHopAsync(request, uri, timeout.Token).ConfigureAwait(false), default);
             using (reply)
             {
@@ -84,17 +102,20 @@ internal static class WebTransfer
     /// never from https down to http, at most <see cref="MaxRedirects"/> hops; a loop ends as a refusal. The caller
     /// owns the final reply; without one, the refusal says which status refused and why.
     /// </summary>
-    internal static async Task<(HttpResponseMessage? Reply, (long Status, string? Error) Refusal)> SendFollowingRedirectsAsync(
-        Func<RedirectHop, HttpRequestMessage> build, RedirectHop first, CancellationToken token)
+    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder<>))]
+    internal static async ValueTask<(HttpResponseMessage? Reply, (long Status, string? Error) Refusal)> SendFollowingRedirectsAsync(
+        Func<RedirectHop, object?, HttpRequestMessage> build, object? state, RedirectHop first, CancellationToken token)
     {
         var hop = first;
-        var visited = new HashSet<Uri> { first.Uri };
+
+        // Made at the first redirect: most requests have none.
+        HashSet<Uri>? visited = null;
         while (true)
         {
             HttpResponseMessage reply;
-            using (var message = build(hop))
+            using (var message = build(hop, state))
             {
-                reply = await SharedHttpClient.Instance.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+                reply = await SharedHttpClient.Instance.SendAsync(message, token).ConfigureAwait(false);
             }
 
             if (!RedirectHop.IsRedirect(reply))
@@ -110,6 +131,7 @@ internal static class WebTransfer
                 return (null, (status, refusal));
             }
 
+            visited ??= new HashSet<Uri> { first.Uri };
             if (!visited.Add(next.Uri) || visited.Count > MaxRedirects + 1)
             {
                 return (null, (status, TooManyRedirectsError));
@@ -119,10 +141,14 @@ internal static class WebTransfer
         }
     }
 
-    private static async Task<HttpResponseMessage> SendOneHopAsync(WebRequest request, Uri uri, CancellationToken token)
+    // One delegate for every request: the request travels as the state.
+    private static readonly Func<RedirectHop, object?, HttpRequestMessage> BuildRequestMessage = static (hop, state) => ((WebRequest)state!).BuildMessage(hop);
+
+    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder<>))]
+    private static async ValueTask<HttpResponseMessage> SendOneHopAsync(WebRequest request, Uri uri, CancellationToken token)
     {
         using var message = request.BuildMessage(RedirectHop.First(request, uri));
-        return await SharedHttpClient.Instance.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+        return await SharedHttpClient.Instance.SendAsync(message, token).ConfigureAwait(false);
     }
 
     // A relative Location is resolved against the address that sent it; one that cannot be read is no address.
@@ -138,16 +164,25 @@ internal static class WebTransfer
             : (Uri.TryCreate(requestUri, location, out var resolved) ? resolved : null);
     }
 
-    private static async Task<byte[]?> ReadBodyAsync(HttpContent content, long maxBytes, CancellationToken token)
+    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder<>))]
+    private static async ValueTask<byte[]?> ReadBodyAsync(HttpContent content, long maxBytes, CancellationToken token)
     {
         if (maxBytes <= 0)
         {
             return await content.ReadAsByteArrayAsync(token).ConfigureAwait(false);
         }
 
-        if (content.Headers.ContentLength > maxBytes)
+        var length = content.Headers.ContentLength;
+        if (length > maxBytes)
         {
             return null;
+        }
+
+        if (length is { } declared)
+        {
+            // A declared length within the limit: the transport ends the body there, so it is read straight into
+            // an array of that size.
+            return await ReadDeclaredLengthAsync(content, declared, token).ConfigureAwait(false);
         }
 
         // Without a trustworthy length the body is read in pieces, so an endless reply stops at the limit.
@@ -173,6 +208,26 @@ internal static class WebTransfer
         }
 
         return buffer.ToArray();
+    }
+
+    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder<>))]
+    private static async ValueTask<byte[]> ReadDeclaredLengthAsync(HttpContent content, long length, CancellationToken token)
+    {
+        if (length == 0)
+        {
+            return [];
+        }
+
+        await using var stream = await content.ReadAsStreamAsync(token).ConfigureAwait(false);
+        var bytes = new byte[length];
+        var filled = 0;
+        int read;
+        while (filled < bytes.Length && (read = await stream.ReadAsync(bytes.AsMemory(filled), token).ConfigureAwait(false)) > 0)
+        {
+            filled += read;
+        }
+
+        return filled == bytes.Length ? bytes : bytes[..filled];
     }
 
     private static string StatusLine(HttpResponseMessage reply)

@@ -13,7 +13,6 @@ internal sealed class DrawBuilder
 {
     private readonly List<PendingLayer> pending = new();
     private readonly List<Layer> layers = new();
-    private readonly LayerComparer comparer = new();
     private readonly DrawList staging = new();
     private readonly List<RaycastEntry> stagingRaycasts = new();
     private readonly List<VisibleElement> stagingVisible = new();
@@ -41,7 +40,7 @@ internal sealed class DrawBuilder
             layers.Add(start with { DrawEnd = staging.Count, RaycastEnd = stagingRaycasts.Count, VisibleEnd = stagingVisible.Count });
         }
 
-        layers.Sort(comparer);
+        layers.Sort(CompareLayers);
         draw.Clear();
         raycasts.Clear();
         visible.Clear();
@@ -161,12 +160,10 @@ internal sealed class DrawBuilder
 
     private readonly record struct Layer(int Order, int Index, int DrawStart, int RaycastStart, int VisibleStart, int DrawEnd, int RaycastEnd, int VisibleEnd);
 
-    private sealed class LayerComparer : IComparer<Layer>
+    // A comparison delegate made once: sorting with a comparer object would wrap it in a new delegate at each sort.
+    private static readonly Comparison<Layer> CompareLayers = static (a, b) =>
     {
-        public int Compare(Layer a, Layer b)
-        {
-            var byOrder = a.Order.CompareTo(b.Order);
-            return byOrder != 0 ? byOrder : a.Index.CompareTo(b.Index);
-        }
-    }
+        var byOrder = a.Order.CompareTo(b.Order);
+        return byOrder != 0 ? byOrder : a.Index.CompareTo(b.Index);
+    };
 }

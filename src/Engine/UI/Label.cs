@@ -38,7 +38,7 @@ public sealed class Label : Graphic, ILayoutSource
     {
         if (!value.SequenceEqual(text))
         {
-            text = value.IsEmpty ? string.Empty : new string(value);
+            text = Engine.UI.Text.RecentTexts.Of(value);
         }
     }
 

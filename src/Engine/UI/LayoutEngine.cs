@@ -7,9 +7,18 @@ namespace Engine.UI;
 /// <summary>
 /// Lays out one canvas: widths first (sizes bottom-up, then rectangles top-down), then heights the same way, so a
 /// wrapped label knows its width before it reports its height; then the screen transforms.
+/// The rows of a vertical scroll list (the children of its content) that lie more than a viewport's height away
+/// from the viewport are laid out as rows only: each gets its rectangle and screen transform from the list, and
+/// what is inside it keeps the sizes and places it had when last laid out (a row's contents are expected to stay
+/// as they are while it is out of view) until the row comes near the viewport again. A long list then costs the
+/// layout, like the draw, its visible rows and a little per row. The screen positions of what a row holds are
+/// still given exactly when asked for (<see cref="RectTransform.ScreenRect"/> and its kin).
 /// </summary>
 internal static class LayoutEngine
 {
+    /// <summary>Rows whose contents the last layout of any canvas left as they were (0: every screen transform is current).</summary>
+    internal static int SkippedRows;
+
     public static void Run(Canvas canvas, Vector2 screen)
     {
         var root = canvas.RectTransform;
@@ -54,15 +63,34 @@ internal static class LayoutEngine
 
     private static void ComputeSizes(RectTransform node, int axis)
     {
+        var rows = ListRows(node);
         var children = node.GameObject.Children;
         for (var i = 0; i < children.Count; i++)
         {
             if (ChildRect(children[i]) is { } child)
             {
-                ComputeSizes(child, axis);
+                if (rows is not null && axis == 0)
+                {
+                    // Judged first where the rows were last placed and the list stands now (a scroll moves it at once).
+                    JudgeRow(node, rows, child);
+                }
+
+                if (rows is not null && child.contentsSkipped)
+                {
+                    ComputeOwnSizes(child, axis);
+                }
+                else
+                {
+                    ComputeSizes(child, axis);
+                }
             }
         }
 
+        ComputeOwnSizes(node, axis);
+    }
+
+    private static void ComputeOwnSizes(RectTransform node, int axis)
+    {
         var sizes = default(LayoutSizes);
         var components = node.GameObject.Components;
         for (var i = 0; i < components.Count; i++)
@@ -93,6 +121,11 @@ internal static class LayoutEngine
 
     private static void Arrange(RectTransform node, int axis)
     {
+        if (axis == 1)
+        {
+            node.contentsLaidOut = true;
+        }
+
         var components = node.GameObject.Components;
         for (var i = 0; i < components.Count; i++)
         {
@@ -104,6 +137,7 @@ internal static class LayoutEngine
         }
 
         var parentLength = axis == 0 ? node.size.X : node.size.Y;
+        var rows = ListRows(node);
         var children = node.GameObject.Children;
         for (var i = 0; i < children.Count; i++)
         {
@@ -135,7 +169,61 @@ internal static class LayoutEngine
                 scroll.ApplyBounds(child, node, axis);
             }
 
+            if (rows is not null)
+            {
+                if (axis == 1)
+                {
+                    // Heights come last: once the rows are placed along the list, each is judged again where it is now.
+                    JudgeRow(node, rows, child);
+                }
+
+                if (child.contentsSkipped)
+                {
+                    continue;
+                }
+            }
+            else if (child.contentsSkipped)
+            {
+                // A row taken out of its list is laid out in full again.
+                SetSkipped(child, false);
+            }
+
             Arrange(child, axis);
+        }
+    }
+
+    /// <summary>The scroll list whose rows are <paramref name="node"/>'s children, when they may be left out of view.</summary>
+    private static Controls.ScrollRect? ListRows(RectTransform node) =>
+        node.scrollOwner is { IsActiveAndEnabled: true, Vertical: true, Horizontal: false } scroll
+            && ReferenceEquals(node.Parent, scroll.Viewport)
+            && node.LocalScale == Vector2.One && node.Rotation == 0f
+            ? scroll
+            : null;
+
+    // A row is laid out in full at least once, so that what it holds has sizes and places to keep.
+    private static void JudgeRow(RectTransform content, Controls.ScrollRect list, RectTransform row) =>
+        SetSkipped(row, row.contentsLaidOut && !NearViewport(content, list.Viewport, row));
+
+    // A row within a viewport's height of the viewport is laid out in full, so that it is up to date before it
+    // scrolls in.
+    private static bool NearViewport(RectTransform content, RectTransform viewport, RectTransform row)
+    {
+        if (row.LocalScale != Vector2.One || row.Rotation != 0f)
+        {
+            return true;
+        }
+
+        var view = viewport.size.Y;
+        var top = content.position.Y + row.position.Y;
+        return top < view * 2f && top + row.size.Y > -view;
+    }
+
+    private static void SetSkipped(RectTransform row, bool skipped)
+    {
+        if (row.contentsSkipped != skipped)
+        {
+            row.contentsSkipped = skipped;
+            SkippedRows += skipped ? 1 : -1;
         }
     }
 
@@ -158,10 +246,20 @@ internal static class LayoutEngine
     private static void UpdateMatrices(RectTransform node, Matrix3x2 parentWorld)
     {
         node.UpdateMatrix(parentWorld);
+        var rows = ListRows(node);
         var children = node.GameObject.Children;
         for (var i = 0; i < children.Count; i++)
         {
-            if (ChildRect(children[i]) is { } child)
+            if (ChildRect(children[i]) is not { } child)
+            {
+                continue;
+            }
+
+            if (rows is not null && child.contentsSkipped)
+            {
+                child.UpdateMatrix(node.world);
+            }
+            else
             {
                 UpdateMatrices(child, node.world);
             }

@@ -69,7 +69,7 @@ public sealed class RectTransform : Component
     public Vector2 Size => size;
 
     /// <summary>Maps this rectangle's local units (0,0 = its top-left corner) to screen pixels.</summary>
-    public Matrix3x2 LocalToScreen => world;
+    public Matrix3x2 LocalToScreen => CurrentWorld();
 
     /// <summary>
     /// The pivot's position in screen pixels. Setting it moves the object there (keeping anchors), which is how
@@ -77,11 +77,12 @@ public sealed class RectTransform : Component
     /// </summary>
     public Vector2 Position
     {
-        get => Vector2.Transform(size * pivot, world);
+        get => Vector2.Transform(size * pivot, CurrentWorld());
         set
         {
             var parentRect = Parent;
             Matrix3x2.Invert(rootMatrix, out var rootInverse);
+            parentRect?.CurrentWorld();
             var target = Vector2.Transform(value, parentRect?.ScreenToLocal ?? rootInverse);
             var parentSize = parentRect?.size ?? size;
             var anchorPoint = parentSize * (anchorMin + ((anchorMax - anchorMin) * pivot));
@@ -103,13 +104,17 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>A screen-pixel point in this rectangle's local units (0,0 = its top-left corner).</summary>
-    public Vector2 ScreenToLocalPoint(Vector2 screen) => Vector2.Transform(screen, inverse);
+    public Vector2 ScreenToLocalPoint(Vector2 screen)
+    {
+        CurrentWorld();
+        return Vector2.Transform(screen, inverse);
+    }
 
     /// <summary>Lays the whole UI out now instead of at the end of the frame (after building rows, before reading sizes).</summary>
     public void RebuildLayoutNow() => UISystem.Of(GameObject.Scene.Runtime).Refresh();
 
     /// <summary>The screen-pixel bounding box of this rectangle (rotation and scale included).</summary>
-    public RectangleF ScreenRect => Geometry.Bounds(new RectangleF(0f, 0f, size.X, size.Y), world);
+    public RectangleF ScreenRect => Geometry.Bounds(new RectangleF(0f, 0f, size.X, size.Y), CurrentWorld());
 
     internal Matrix3x2 ScreenToLocal => inverse;
 
@@ -159,7 +164,7 @@ public sealed class RectTransform : Component
     /// <summary>True when a screen point lies inside this rectangle.</summary>
     public bool Contains(Vector2 screenPoint)
     {
-        var local = Vector2.Transform(screenPoint, inverse);
+        var local = ScreenToLocalPoint(screenPoint);
         return local.X >= 0f && local.Y >= 0f && local.X <= size.X && local.Y <= size.Y;
     }
 
@@ -177,7 +182,52 @@ public sealed class RectTransform : Component
     internal LayoutSizes layoutY;
     internal Controls.ScrollRect? scrollOwner;
 
+    /// <summary>A list row whose contents the last layout left as they were, being out of view (see <see cref="LayoutEngine"/>).</summary>
+    internal bool contentsSkipped;
+
+    /// <summary>Whether a layout has gone into this rectangle at least once.</summary>
+    internal bool contentsLaidOut;
+
     internal Vector2 ParentSize => Parent?.size ?? size;
+
+    /// <summary>
+    /// The screen transform, made current first where this rectangle sits inside a row the last layout did not
+    /// go into: from that row (whose own transform is current) down to here.
+    /// </summary>
+    internal Matrix3x2 CurrentWorld()
+    {
+        if (LayoutEngine.SkippedRows == 0)
+        {
+            return world;
+        }
+
+        RectTransform? outermost = null;
+        for (var up = Parent; up is not null; up = up.Parent)
+        {
+            if (up.contentsSkipped)
+            {
+                outermost = up;
+            }
+        }
+
+        if (outermost is not null)
+        {
+            RefreshWorldFrom(outermost);
+        }
+
+        return world;
+    }
+
+    private void RefreshWorldFrom(RectTransform top)
+    {
+        var parent = Parent!;
+        if (!ReferenceEquals(parent, top))
+        {
+            parent.RefreshWorldFrom(top);
+        }
+
+        UpdateMatrix(parent.world);
+    }
 
     internal void UpdateMatrix(Matrix3x2 parentWorld)
     {

@@ -34,6 +34,13 @@ public static class Json
     /// </summary>
     public static object? DeserializeFromString(Type type, string input, StringNullTreatment stringNullTreatment)
     {
+        // Text that holds an object, or an array for a collection, is read without building a tree in between.
+        var start = string.IsNullOrEmpty(input) ? -1 : JsonParser.SkipWhiteSpace(input, 0);
+        if (start >= 0 && start < input.Length && (input[start] == '{' || (input[start] == '[' && IsCollection(type))))
+        {
+            return JsonDirectReader.Read(type, input, start, new DeserializationArgs(stringNullTreatment));
+        }
+
         var tree = GetPropertyTreeFromJson(input);
         if (tree is null || (tree.HasSequentialLayout && !IsCollection(type)))
         {

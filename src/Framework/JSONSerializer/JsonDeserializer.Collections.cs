@@ -107,17 +107,22 @@ public static partial class JsonDeserializer
         }
 
         var leaf = (SmartProperty<string>)child;
-        var text = leaf.Value ?? string.Empty;
+        return ReadLeafElement(elementType, leaf.Value ?? string.Empty, KindOf(leaf), name, args);
+    }
+
+    /// <summary>A scalar element of a list, an array or a dictionary; <paramref name="name"/> is what a failure names.</summary>
+    internal static object? ReadLeafElement(Type elementType, string text, JsonObjectType kind, string name, DeserializationArgs args)
+    {
         if (args.stringNullTreatment == StringNullTreatment.Default && text == "null")
         {
             return ReflectionUtility.GetDefaultValue(elementType);
         }
 
-        return ParseNamed(elementType, text, KindOf(leaf), name);
+        return ParseNamed(elementType, text, kind, name);
     }
 
     /// <summary>A key that does not parse is logged and its entry left out (two such keys would collide as zero).</summary>
-    private static object? ParseKey(Type keyType, string text)
+    internal static object? ParseKey(Type keyType, string text)
     {
         if (TryParseValueType(keyType, text, JsonObjectType.String, out var key) && key is not null)
         {

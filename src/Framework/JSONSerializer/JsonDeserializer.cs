@@ -84,7 +84,7 @@ public static partial class JsonDeserializer
     /// The type named in the data replaces the declared one only when it can stand in its place: stored data must
     /// not put an object of an unrelated type into a field.
     /// </summary>
-    private static Type? ChooseEncodedType(Type? declared, Type? named, string encoded)
+    internal static Type? ChooseEncodedType(Type? declared, Type? named, string encoded)
     {
         if (named is null || declared is null || declared == typeof(object) || declared.IsAssignableFrom(named))
         {
@@ -144,16 +144,18 @@ public static partial class JsonDeserializer
         return null;
     }
 
-    private static void SetScalarField(object instance, FieldInfo field, SmartProperty<string> leaf, DeserializationArgs args)
+    private static void SetScalarField(object instance, FieldInfo field, SmartProperty<string> leaf, DeserializationArgs args) =>
+        SetScalarField(instance, field, leaf.Value ?? string.Empty, KindOf(leaf), args);
+
+    internal static void SetScalarField(object instance, FieldInfo field, string text, JsonObjectType kind, DeserializationArgs args)
     {
-        var text = leaf.Value ?? string.Empty;
         if (args.stringNullTreatment == StringNullTreatment.Default && text == "null")
         {
             field.SetValue(instance, ReflectionUtility.GetDefaultValue(field.FieldType));
             return;
         }
 
-        var parsed = TryParseValueType(field.FieldType, text, KindOf(leaf), out var value);
+        var parsed = TryParseValueType(field.FieldType, text, kind, out var value);
         if (!parsed)
         {
             Log.ErrorFormat("Can't parse and match type for field: {0} with value '{1}'", field.Name, text);
@@ -171,7 +173,7 @@ public static partial class JsonDeserializer
         }
     }
 
-    private static bool IsAssignable(Type fieldType, object? value) =>
+    internal static bool IsAssignable(Type fieldType, object? value) =>
         value is null ? !fieldType.IsValueType || Nullable.GetUnderlyingType(fieldType) is not null : fieldType.IsInstanceOfType(value);
 
     internal static JsonObjectType KindOf(SmartProperty<string> leaf) => leaf is JsonProperty json ? json.ObjectType : JsonObjectType.String;

@@ -9,7 +9,7 @@ public static partial class JsonParser
     /// Parses the members of one object or array whose opening character precedes <paramref name="i"/>;
     /// <paramref name="depth"/> counts the trees open around it, this one included.
     /// </summary>
-    private static int ParseTree(string json, int i, PropertyTree tree, int depth)
+    internal static int ParseTree(string json, int i, PropertyTree tree, int depth)
     {
         if (depth > MaxDepth)
         {
@@ -99,6 +99,16 @@ public static partial class JsonParser
     private static int ReadUnquoted(string json, int i, PropertyTree tree, string key)
     {
         var start = i;
+        i = EndOfUnquoted(json, i);
+        var token = json[start..i].Trim();
+        var kind = KindOfToken(token);
+        Add(json, start, tree, key, new JsonProperty(token, kind));
+        return i;
+    }
+
+    /// <summary>The end of an unquoted token that starts at <paramref name="i"/>: the next ',', '}' or ']', or the end of the text.</summary>
+    internal static int EndOfUnquoted(string json, int i)
+    {
         while (i < json.Length && json[i] is not (',' or '}' or ']'))
         {
             if (json[i] == '"')
@@ -109,21 +119,29 @@ public static partial class JsonParser
             i++;
         }
 
-        var token = json[start..i].Trim();
-        var kind = token switch
+        return i;
+    }
+
+    /// <summary>The kind of a trimmed unquoted token; a token that is no JSON value is logged and kept as text.</summary>
+    internal static JsonObjectType KindOfToken(ReadOnlySpan<char> token)
+    {
+        if (token is "true" or "false")
         {
-            "true" or "false" => JsonObjectType.Boolean,
-            "null" => JsonObjectType.Null,
-            _ when JsonUtility.IsValidJsonNumber(token) => JsonObjectType.Number,
-            _ => JsonObjectType.String,
-        };
-        if (kind == JsonObjectType.String)
-        {
-            Log.ErrorFormat("The value {0} is not a proper unescaped value in JSON. This will throw exceptions in future updates", token);
+            return JsonObjectType.Boolean;
         }
 
-        Add(json, start, tree, key, new JsonProperty(token, kind));
-        return i;
+        if (token is "null")
+        {
+            return JsonObjectType.Null;
+        }
+
+        if (JsonUtility.IsValidJsonNumber(token))
+        {
+            return JsonObjectType.Number;
+        }
+
+        Log.ErrorFormat("The value {0} is not a proper unescaped value in JSON. This will throw exceptions in future updates", token.ToString());
+        return JsonObjectType.String;
     }
 
     // A key read twice is the text's fault: when the error policy raises it, it is raised as the parser's own error,
@@ -156,7 +174,7 @@ public static partial class JsonParser
         string.Format(CultureInfo.InvariantCulture, "JSON error at '{0}' '{1}': The key '{2}' is read a second time.", position, Excerpt(json, position), key);
 
     /// <summary>Reads a quoted text starting after its opening mark; <paramref name="end"/> is after the closing one.</summary>
-    private static string ReadString(string json, int i, out int end)
+    internal static string ReadString(string json, int i, out int end)
     {
         var plainStart = i;
         StringBuilder? builder = null;
@@ -226,7 +244,7 @@ public static partial class JsonParser
         }
     }
 
-    private static InvalidJsonFormatException NeitherKeyNorValue(string json, int position, char c) =>
+    internal static InvalidJsonFormatException NeitherKeyNorValue(string json, int position, char c) =>
         new(string.Format(
             CultureInfo.InvariantCulture,
             "JSON error at '{0}' '{2}': Read a '{1}' character, but because currently not parsing neither key, nor value, this is not allowed.",
@@ -234,7 +252,7 @@ public static partial class JsonParser
             c,
             Excerpt(json, position)));
 
-    private static InvalidJsonFormatException Error(string json, int position, string what) =>
+    internal static InvalidJsonFormatException Error(string json, int position, string what) =>
         new(string.Format(CultureInfo.InvariantCulture, "JSON error at '{0}' '{1}': {2}", position, Excerpt(json, position), what));
 
     /// <summary>The text from 10 characters before the position, 30 characters long, clipped to the text.</summary>
@@ -244,7 +262,7 @@ public static partial class JsonParser
         return json.Substring(from, Math.Min(30, json.Length - from));
     }
 
-    private static int SkipWhiteSpace(string json, int i)
+    internal static int SkipWhiteSpace(string json, int i)
     {
         while (i < json.Length && char.IsWhiteSpace(json[i]))
         {

@@ -38,9 +38,16 @@ public static partial class JsonParser
 
     public static string GetJsonFromPropertyTree(PropertyTree tree)
     {
-        var builder = new StringBuilder();
-        WriteTree(builder, tree, 1);
-        return builder.ToString();
+        var builder = JsonTextBuffer.Rent();
+        try
+        {
+            WriteTree(builder, tree, 1);
+            return builder.ToString();
+        }
+        finally
+        {
+            JsonTextBuffer.Return(builder);
+        }
     }
 
     /// <summary>

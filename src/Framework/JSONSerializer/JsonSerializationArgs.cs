@@ -7,10 +7,26 @@ namespace Rudevuz.Serialization.Json;
 /// <summary>Per-call state of the writer.</summary>
 public sealed class JsonSerializationArgs
 {
+    private readonly JsonSerializationArgs? parent;
+    private readonly string? stepName;
+    private readonly int stepIndex;
+    private string? path;
+
     public JsonSerializationArgs(StringBuilder builder, Type[]? dontSerializeFieldAttributesTypes = null)
     {
         this.builder = builder;
         this.dontSerializeFieldAttributesTypes = dontSerializeFieldAttributesTypes ?? Type.EmptyTypes;
+        path = string.Empty;
+    }
+
+    private JsonSerializationArgs(JsonSerializationArgs parent, string? stepName, int stepIndex)
+    {
+        builder = parent.builder;
+        dontSerializeFieldAttributesTypes = parent.dontSerializeFieldAttributesTypes;
+        dataProvider = parent.dataProvider;
+        this.parent = parent;
+        this.stepName = stepName;
+        this.stepIndex = stepIndex;
     }
 
     /// <summary>A field carrying an attribute of exactly one of these types is skipped.</summary>
@@ -20,15 +36,20 @@ public sealed class JsonSerializationArgs
 
     public IGenericDataProvider? dataProvider { get; set; }
 
-    public string currentPath { get; private set; } = string.Empty;
+    /// <summary>
+    /// The field names and list indices from the root, '/'-separated. Only a generic data provider reads it, so it
+    /// is put together on first read instead of at every step of the walk.
+    /// </summary>
+    public string currentPath => path ??= Compose();
 
-    public JsonSerializationArgs GoDeeper(FieldInfo field) => Deeper(field.Name);
+    public JsonSerializationArgs GoDeeper(FieldInfo field) => new(this, field.Name, 0);
 
-    public JsonSerializationArgs GoDeeper(int index) => Deeper(index.ToString(CultureInfo.InvariantCulture));
+    public JsonSerializationArgs GoDeeper(int index) => new(this, null, index);
 
-    private JsonSerializationArgs Deeper(string step) => new(builder, dontSerializeFieldAttributesTypes)
+    private string Compose()
     {
-        dataProvider = dataProvider,
-        currentPath = currentPath.Length == 0 ? step : string.Format(CultureInfo.InvariantCulture, "{0}/{1}", currentPath, step),
-    };
+        var step = stepName ?? stepIndex.ToString(CultureInfo.InvariantCulture);
+        var above = parent!.currentPath;
+        return above.Length == 0 ? step : string.Format(CultureInfo.InvariantCulture, "{0}/{1}", above, step);
+    }
 }

@@ -1,14 +1,14 @@
 using System.Collections;
-using Rudevuz.Utility;
 
 namespace Rudevuz.Serialization.Json;
 
 public static partial class JsonSerializer
 {
-    private static void WriteObject(object value, System.Reflection.FieldInfo? field, JsonSerializationArgs args, bool encodeInstanceType)
+    private static void WriteObject(object value, JsonFieldPlan? field, JsonSerializationArgs args, bool encodeInstanceType)
     {
         var builder = args.builder;
         var type = value.GetType();
+        var plan = JsonTypePlan.For(type);
         if (value is IGenericDataProvider provider)
         {
             args.dataProvider = provider;
@@ -19,12 +19,15 @@ public static partial class JsonSerializer
         if (encodeInstanceType || ShouldEncodeInstanceType(field, type))
         {
             builder.Append('"').Append(EncodedTypeKey).Append("\":\"");
-            AppendEscaped(builder, ReflectionUtility.StripAssemblyFullyQualifiedTypeName(type.AssemblyQualifiedName!));
+            AppendEscaped(builder, plan.StrippedName);
             builder.Append('"');
             first = false;
         }
 
-        foreach (var member in JsonUtility.GetSerializableFields(type, args.dontSerializeFieldAttributesTypes))
+        var members = args.dontSerializeFieldAttributesTypes.Length == 0
+            ? plan.Fields
+            : JsonUtility.GetSerializableFields(type, args.dontSerializeFieldAttributesTypes).Select(JsonFieldPlan.For).ToArray();
+        foreach (var member in members)
         {
             if (!first)
             {
@@ -32,9 +35,10 @@ public static partial class JsonSerializer
             }
 
             first = false;
-            var alias = member.GetCustomAttributes(typeof(SerializeToJsonAsAttribute), true);
-            var name = alias.Length > 0 ? ((SerializeToJsonAsAttribute)alias[0]).Alias : member.Name;
-            Serialize(member.GetValue(value), name, member, args);
+            if (!TryWriteTyped(value, member, args))
+            {
+                Serialize(member.Field.GetValue(value), member.Name, member, args);
+            }
         }
 
         builder.Append('}');
@@ -45,7 +49,7 @@ public static partial class JsonSerializer
         var builder = args.builder;
         builder.Append('[');
         var index = 0;
-        var encodeElements = HasOpenElementType(list.GetType());
+        var encodeElements = JsonTypePlan.For(list.GetType()).HasOpenElementType;
         foreach (var element in list)
         {
             if (index > 0)
@@ -53,7 +57,7 @@ public static partial class JsonSerializer
                 builder.Append(',');
             }
 
-            Serialize(element, string.Empty, null, args.GoDeeper(index), encodeElements);
+            Serialize(element, string.Empty, (JsonFieldPlan?)null, args.GoDeeper(index), encodeElements);
             index++;
         }
 
@@ -69,10 +73,10 @@ public static partial class JsonSerializer
             return;
         }
 
-        WriteDimension(array, 0, new int[array.Rank], args);
+        WriteDimension(array, 0, new int[array.Rank], JsonTypePlan.For(array.GetType()).HasOpenElementType, args);
     }
 
-    private static void WriteDimension(Array array, int dimension, int[] indices, JsonSerializationArgs args)
+    private static void WriteDimension(Array array, int dimension, int[] indices, bool encodeElements, JsonSerializationArgs args)
     {
         var builder = args.builder;
         builder.Append('[');
@@ -86,30 +90,15 @@ public static partial class JsonSerializer
             indices[dimension] = i;
             if (dimension == array.Rank - 1)
             {
-                Serialize(array.GetValue(indices), string.Empty, null, args, HasOpenElementType(array.GetType()));
+                Serialize(array.GetValue(indices), string.Empty, (JsonFieldPlan?)null, args, encodeElements);
             }
             else
             {
-                WriteDimension(array, dimension + 1, indices, args);
+                WriteDimension(array, dimension + 1, indices, encodeElements, args);
             }
         }
 
         builder.Append(']');
-    }
-
-    /// <summary>
-    /// Elements of a collection of an abstract or interface type carry their concrete type, as a field of such a
-    /// collection says; without it they could not be read back.
-    /// </summary>
-    private static bool HasOpenElementType(Type collectionType)
-    {
-        if (!ReflectionUtility.IsListOrArray(collectionType))
-        {
-            return false;
-        }
-
-        var element = ReflectionUtility.GetArrayTypeElementType(collectionType);
-        return element.IsAbstract || element.IsInterface;
     }
 
     private static void WriteDictionary(IDictionary dictionary, JsonSerializationArgs args)
@@ -150,7 +139,7 @@ public static partial class JsonSerializer
 
             first = false;
             builder.Append('"').Append(ObjectValueToString(entry.Key)).Append("\":");
-            Serialize(entry.Value, string.Empty, null, args);
+            Serialize(entry.Value, string.Empty, (JsonFieldPlan?)null, args);
         }
 
         builder.Append('}');

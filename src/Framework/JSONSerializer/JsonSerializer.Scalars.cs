@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text;
 
@@ -34,31 +35,46 @@ public static partial class JsonSerializer
 
     internal static void AppendEscaped(StringBuilder builder, string text)
     {
-        var start = 0;
-        for (var i = 0; i < text.Length; i++)
+        var rest = text.AsSpan();
+        Span<char> code = stackalloc char[6];
+        code[0] = '\\';
+        code[1] = 'u';
+        while (true)
         {
-            var c = text[i];
-            var replacement = EscapeOf(c);
-            if (replacement is null)
+            var at = rest.IndexOfAny(CharactersToEscape);
+            if (at < 0)
             {
-                continue;
+                builder.Append(rest);
+                return;
             }
 
-            builder.Append(text, start, i - start);
-            if (replacement.Length == 0)
+            builder.Append(rest[..at]);
+            var c = rest[at];
+            var replacement = EscapeOf(c);
+            if (replacement!.Length == 0)
             {
-                builder.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
+                ((int)c).TryFormat(code[2..], out _, "x4", CultureInfo.InvariantCulture);
+                builder.Append(code);
             }
             else
             {
                 builder.Append(replacement);
             }
 
-            start = i + 1;
+            rest = rest[(at + 1)..];
         }
-
-        builder.Append(text, start, text.Length - start);
     }
+
+    private static void AppendQuoted(StringBuilder builder, string text)
+    {
+        builder.Append('"');
+        AppendEscaped(builder, text);
+        builder.Append('"');
+    }
+
+    /// <summary>Every character <see cref="EscapeOf"/> gives a replacement for, found by a vectorised search.</summary>
+    private static readonly SearchValues<char> CharactersToEscape = SearchValues.Create(
+        Enumerable.Range(0, char.MaxValue + 1).Select(c => (char)c).Where(c => EscapeOf(c) is not null).ToArray());
 
     /// <summary>None to copy the character; an empty text for the \u form; otherwise the short escape.</summary>
     private static string? EscapeOf(char c) => c switch
@@ -82,6 +98,82 @@ public static partial class JsonSerializer
         >= '\ufff0' => string.Empty,
         _ => null,
     };
+
+    /// <summary>The scalar text of <see cref="ObjectValueToString"/>, formatted into the builder.</summary>
+    private static void AppendScalar(StringBuilder builder, object value)
+    {
+        switch (value)
+        {
+            case int i:
+                AppendTyped(builder, i);
+                return;
+            case long l:
+                AppendTyped(builder, l);
+                return;
+            case double d:
+                AppendTyped(builder, d);
+                return;
+            case float f:
+                AppendTyped(builder, f);
+                return;
+            case bool b:
+                AppendTyped(builder, b);
+                return;
+            default:
+                builder.Append(ObjectValueToString(value));
+                return;
+        }
+    }
+
+    /// <summary>An int, long, double, float or bool as <see cref="ObjectValueToString"/> writes it, without a text in between.</summary>
+    private static void AppendTyped<T>(StringBuilder builder, T value)
+        where T : struct
+    {
+        Span<char> text = stackalloc char[32];
+        int length;
+        if (typeof(T) == typeof(int))
+        {
+            ((int)(object)value).TryFormat(text, out length, default, CultureInfo.InvariantCulture);
+        }
+        else if (typeof(T) == typeof(long))
+        {
+            ((long)(object)value).TryFormat(text, out length, default, CultureInfo.InvariantCulture);
+        }
+        else if (typeof(T) == typeof(double))
+        {
+            var d = (double)(object)value;
+            if (!double.IsFinite(d))
+            {
+                builder.Append(DoubleText(d));
+                return;
+            }
+
+            d.TryFormat(text, out length, "G15", CultureInfo.InvariantCulture);
+        }
+        else if (typeof(T) == typeof(float))
+        {
+            var f = (float)(object)value;
+            if (!float.IsFinite(f))
+            {
+                builder.Append(FloatText(f));
+                return;
+            }
+
+            f.TryFormat(text, out length, "G7", CultureInfo.InvariantCulture);
+        }
+        else if (typeof(T) == typeof(bool))
+        {
+            builder.Append((bool)(object)value ? "true" : "false");
+            return;
+        }
+        else
+        {
+            builder.Append(ObjectValueToString(value));
+            return;
+        }
+
+        builder.Append(text[..length]);
+    }
 
     private static string FloatText(float value) =>
         float.IsNaN(value) ? "NaN" : float.IsPositiveInfinity(value) ? "Infinity" : float.IsNegativeInfinity(value) ? "-Infinity"

@@ -2,7 +2,6 @@ using System.Collections;
 using System.Globalization;
 using System.Reflection;
 using System.Text;
-using Rudevuz.Utility;
 
 namespace Rudevuz.Serialization.Json;
 
@@ -15,22 +14,33 @@ public static partial class JsonSerializer
     /// <summary>The text for one value, preceded by <c>"key":</c> when the key is not empty.</summary>
     public static string Serialize(object? value, string key)
     {
-        var args = new JsonSerializationArgs(new StringBuilder());
-        Serialize(value, key, null, args);
-        return args.builder.ToString();
+        var builder = JsonTextBuffer.Rent();
+        try
+        {
+            var args = new JsonSerializationArgs(builder);
+            Serialize(value, key, (JsonFieldPlan?)null, args);
+            return builder.ToString();
+        }
+        finally
+        {
+            JsonTextBuffer.Return(builder);
+        }
     }
 
-    internal static void Serialize(object? value, string key, FieldInfo? field, JsonSerializationArgs args, bool encodeInstanceType = false)
+    internal static void Serialize(object? value, string key, FieldInfo? field, JsonSerializationArgs args, bool encodeInstanceType = false) =>
+        Serialize(value, key, field is null ? null : JsonFieldPlan.For(field), args, encodeInstanceType);
+
+    private static void Serialize(object? value, string key, JsonFieldPlan? field, JsonSerializationArgs args, bool encodeInstanceType = false)
     {
         var builder = args.builder;
-        if (field is not null && JsonUtility.HasAttribute<GenericObjectAttribute>(field))
+        if (field is { IsGenericObject: true })
         {
-            WriteKey(builder, key);
+            WriteKey(builder, key, field);
             WriteGenericData(args);
             return;
         }
 
-        WriteKey(builder, key);
+        WriteKey(builder, key, field);
         if (value is null)
         {
             if (args.dataProvider is null)
@@ -48,20 +58,18 @@ public static partial class JsonSerializer
         WriteValue(value, key, field, args, encodeInstanceType);
     }
 
-    private static void WriteValue(object value, string key, FieldInfo? field, JsonSerializationArgs args, bool encodeInstanceType)
+    private static void WriteValue(object value, string key, JsonFieldPlan? field, JsonSerializationArgs args, bool encodeInstanceType)
     {
         var builder = args.builder;
         var type = value.GetType();
-        var asString = field is not null && JsonUtility.HasAttribute<SerializeToJsonAsStringAttribute>(field);
+        var asString = field is { AsString: true };
         switch (value)
         {
             case string text:
-                builder.Append('"');
-                AppendEscaped(builder, text);
-                builder.Append('"');
+                AppendQuoted(builder, text);
                 return;
             case Enum:
-                WriteEnum(builder, value, asString || type.IsDefined(typeof(SerializeToJsonAsStringAttribute), false));
+                WriteEnum(builder, value, asString || JsonTypePlan.For(type).EnumByName);
                 return;
             case char or bool:
             case var _ when IsNumber(type):
@@ -77,13 +85,13 @@ public static partial class JsonSerializer
                 JsonParser.WriteTree(builder, custom.Serialize());
                 return;
             case IDictionary dictionary:
-                WriteDictionary(dictionary, field is null ? args : args.GoDeeper(field));
+                WriteDictionary(dictionary, field is null ? args : args.GoDeeper(field.Field));
                 return;
             case Array array:
                 WriteArray(array, args);
                 return;
-            case IEnumerable enumerable when !type.IsDefined(typeof(SerializeToJsonDirectlyAttribute), true):
-                WriteList(enumerable, field is null ? args : args.GoDeeper(field));
+            case IEnumerable enumerable when !JsonTypePlan.For(type).WrittenDirectly:
+                WriteList(enumerable, field is null ? args : args.GoDeeper(field.Field));
                 return;
         }
 
@@ -95,13 +103,19 @@ public static partial class JsonSerializer
             return;
         }
 
-        WriteObject(value, field, field is null ? args : args.GoDeeper(field), encodeInstanceType);
+        WriteObject(value, field, field is null ? args : args.GoDeeper(field.Field), encodeInstanceType);
     }
 
-    private static void WriteKey(StringBuilder builder, string key)
+    private static void WriteKey(StringBuilder builder, string key, JsonFieldPlan? field)
     {
         if (key.Length == 0)
         {
+            return;
+        }
+
+        if (field is not null && ReferenceEquals(key, field.Name))
+        {
+            builder.Append(field.Key);
             return;
         }
 
@@ -136,7 +150,7 @@ public static partial class JsonSerializer
             builder.Append('"');
         }
 
-        builder.Append(ObjectValueToString(value));
+        AppendScalar(builder, value);
         if (quoted)
         {
             builder.Append('"');
@@ -161,35 +175,9 @@ public static partial class JsonSerializer
     }
 
     /// <summary>Whether "core_InstanceType" is written for an object: first matching rule wins.</summary>
-    internal static bool ShouldEncodeInstanceType(FieldInfo? field, Type type)
-    {
-        if (type.IsDefined(typeof(EncodeInstanceTypeToJsonAttribute), true))
-        {
-            return true;
-        }
+    internal static bool ShouldEncodeInstanceType(FieldInfo? field, Type type) =>
+        ShouldEncodeInstanceType(field is null ? null : JsonFieldPlan.For(field), type);
 
-        if (field is null)
-        {
-            return false;
-        }
-
-        if (JsonUtility.HasAttribute<EncodeInstanceTypeToJsonAttribute>(field) || JsonUtility.HasAttribute<GenericObjectAttribute>(field))
-        {
-            return true;
-        }
-
-        var declared = field.FieldType;
-        if (declared.IsAbstract || declared.IsInterface)
-        {
-            return true;
-        }
-
-        if (ReflectionUtility.IsListOrArray(declared))
-        {
-            var element = ReflectionUtility.GetArrayTypeElementType(declared);
-            return element.IsAbstract || element.IsInterface;
-        }
-
-        return false;
-    }
+    private static bool ShouldEncodeInstanceType(JsonFieldPlan? field, Type type) =>
+        JsonTypePlan.For(type).EncodesInstanceType || field is { ForcesInstanceType: true };
 }

@@ -32,7 +32,9 @@ public static class JsonUtility
     }
 
     /// <summary>The number grammar of the JSON standard.</summary>
-    public static bool IsValidJsonNumber(string text)
+    public static bool IsValidJsonNumber(string text) => IsValidJsonNumber(text.AsSpan());
+
+    internal static bool IsValidJsonNumber(ReadOnlySpan<char> text)
     {
         var i = 0;
         if (i < text.Length && text[i] == '-')
@@ -171,7 +173,7 @@ public static class JsonUtility
     private static bool IsMarkedNotSerialized(FieldInfo field) =>
         field.CustomAttributes.Any(a => a.AttributeType.FullName == "System.NonSerializedAttribute");
 
-    private static bool SkipDigits(string text, ref int i)
+    private static bool SkipDigits(ReadOnlySpan<char> text, ref int i)
     {
         var start = i;
         while (i < text.Length && char.IsAsciiDigit(text[i]))

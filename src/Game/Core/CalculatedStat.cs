@@ -51,8 +51,8 @@ public class CalculatedStat<T> : IModifiedStat
 
         var additive = 0f;
         var product = 1f;
-        Accumulate(_tempModifiers, ref additive, ref product);
-        Accumulate(extra, ref additive, ref product);
+        AccumulateTemporary(_tempModifiers, ref additive, ref product);
+        AccumulateTemporary(extra, ref additive, ref product);
         return Combine(_cachedValue, additive, product);
     }
 
@@ -105,25 +105,19 @@ public class CalculatedStat<T> : IModifiedStat
         for (var i = 0; i < _providers.Count; i++)
         {
             var modifiers = _providers[i].GetModifiers();
-            if (modifiers is null)
+            if (modifiers is IReadOnlyList<Modifier?> list)
             {
-                continue;
+                // Providers that hand back a list are read by index: no enumerator is made for them.
+                for (var m = 0; m < list.Count; m++)
+                {
+                    Accumulate(list[m], ref additive, ref product);
+                }
             }
-
-            foreach (var modifier in modifiers)
+            else if (modifiers is not null)
             {
-                if (!Applies(modifier))
+                foreach (var modifier in modifiers)
                 {
-                    continue;
-                }
-
-                if (modifier.CalcType == CalculationType.Additive)
-                {
-                    additive += modifier.Value;
-                }
-                else if (modifier.CalcType == CalculationType.Multiplicative)
-                {
-                    product *= modifier.Value;
+                    Accumulate(modifier, ref additive, ref product);
                 }
             }
         }
@@ -132,7 +126,8 @@ public class CalculatedStat<T> : IModifiedStat
         _isDirty = false;
     }
 
-    private void Accumulate(IReadOnlyList<Modifier> modifiers, ref float additive, ref float product)
+    // What-if modifiers count as multipliers unless additive, as they always have.
+    private void AccumulateTemporary(IReadOnlyList<Modifier> modifiers, ref float additive, ref float product)
     {
         for (var i = 0; i < modifiers.Count; i++)
         {
@@ -150,6 +145,23 @@ public class CalculatedStat<T> : IModifiedStat
             {
                 product *= modifier.Value;
             }
+        }
+    }
+
+    private void Accumulate(Modifier? modifier, ref float additive, ref float product)
+    {
+        if (!Applies(modifier))
+        {
+            return;
+        }
+
+        if (modifier!.CalcType == CalculationType.Additive)
+        {
+            additive += modifier.Value;
+        }
+        else if (modifier.CalcType == CalculationType.Multiplicative)
+        {
+            product *= modifier.Value;
         }
     }
 

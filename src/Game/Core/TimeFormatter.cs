@@ -13,6 +13,8 @@ public static class TimeFormatter
 
     private static readonly double LongestSeconds = TimeSpan.MaxValue.TotalSeconds;
 
+    private const string UnderASecondText = "< 1s";
+
     public static string FormatTime(double totalSeconds)
     {
         if (double.IsNaN(totalSeconds))
@@ -22,7 +24,7 @@ public static class TimeFormatter
 
         if (totalSeconds < 1d)
         {
-            return "< 1s";
+            return UnderASecondText;
         }
 
         if (totalSeconds >= LongestSeconds)
@@ -31,6 +33,33 @@ public static class TimeFormatter
         }
 
         return FormatUnits(TimeSpan.FromSeconds(totalSeconds));
+    }
+
+    /// <summary>The text of <see cref="FormatTime"/>, written into <paramref name="destination"/> without allocating.</summary>
+    public static bool TryFormatTime(double totalSeconds, Span<char> destination, out int charsWritten)
+    {
+        if (double.IsNaN(totalSeconds))
+        {
+            return Copy(UnknownText, destination, out charsWritten);
+        }
+
+        if (totalSeconds < 1d)
+        {
+            return Copy(UnderASecondText, destination, out charsWritten);
+        }
+
+        if (totalSeconds >= LongestSeconds)
+        {
+            return Copy(EndlessText, destination, out charsWritten);
+        }
+
+        return TryFormatUnits(TimeSpan.FromSeconds(totalSeconds), destination, out charsWritten);
+    }
+
+    private static bool Copy(string text, Span<char> destination, out int charsWritten)
+    {
+        charsWritten = text.TryCopyTo(destination) ? text.Length : 0;
+        return charsWritten > 0;
     }
 
     public static string FormatTimePrecise(double totalSeconds)
@@ -66,21 +95,18 @@ public static class TimeFormatter
 
     private static string FormatUnits(TimeSpan span)
     {
-        if (span.Days > 0)
-        {
-            return string.Format(CultureInfo.InvariantCulture, "{0}d {1}h", span.Days, span.Hours);
-        }
+        // "10675199d 23h" is the longest text a time span gives.
+        Span<char> buffer = stackalloc char[32];
+        TryFormatUnits(span, buffer, out var written);
+        return new string(buffer[..written]);
+    }
 
-        if (span.Hours > 0)
-        {
-            return string.Format(CultureInfo.InvariantCulture, "{0}h {1}m", span.Hours, span.Minutes);
-        }
-
-        if (span.Minutes > 0)
-        {
-            return string.Format(CultureInfo.InvariantCulture, "{0}m {1}s", span.Minutes, span.Seconds);
-        }
-
-        return string.Format(CultureInfo.InvariantCulture, "{0}s", span.Seconds);
+    private static bool TryFormatUnits(TimeSpan span, Span<char> destination, out int charsWritten)
+    {
+        var invariant = CultureInfo.InvariantCulture;
+        return span.Days > 0 ? destination.TryWrite(invariant, $"{span.Days}d {span.Hours}h", out charsWritten)
+            : span.Hours > 0 ? destination.TryWrite(invariant, $"{span.Hours}h {span.Minutes}m", out charsWritten)
+            : span.Minutes > 0 ? destination.TryWrite(invariant, $"{span.Minutes}m {span.Seconds}s", out charsWritten)
+            : destination.TryWrite(invariant, $"{span.Seconds}s", out charsWritten);
     }
 }

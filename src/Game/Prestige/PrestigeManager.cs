@@ -16,6 +16,8 @@ public class PrestigeManager : Component, IModifierProvider, IUpgradeable
 {
     public const string OwnerId = UpgradeManager.PrestigeOwnerId;
 
+    private readonly OwnedLevelModifiers _ownedModifiers = new();
+
     private static PrestigeManager? instance;
 
     [Authored]
@@ -59,7 +61,8 @@ public class PrestigeManager : Component, IModifierProvider, IUpgradeable
 
     public UpgradeDisplayMode DisplayMode => UpgradeDisplayMode.Levelable;
 
-    public virtual IEnumerable<Modifier> GetModifiers() => OwnedLevelModifiers.Of(OwnerId, AllPrestigeUpgrades);
+    /// <summary>The modifiers of the owned levels, in one list this manager refills at every call.</summary>
+    public virtual IEnumerable<Modifier> GetModifiers() => _ownedModifiers.Of(OwnerId, AllPrestigeUpgrades);
 
     public virtual IEnumerable<IPurchasable> GetPurchasableActions() => AllPrestigeUpgrades;
 

@@ -14,6 +14,8 @@ namespace IdleGame.Rewards;
 [ExecutionOrder(EconomyExecutionOrder.DiamondsUpgradeManager)]
 public class DiamondsUpgradeManager : Component, IModifierProvider, IUpgradeable
 {
+    private readonly OwnedLevelModifiers _ownedModifiers = new();
+
     public const string OwnerId = UpgradeManager.DiamondsOwnerId;
 
     private static DiamondsUpgradeManager? instance;
@@ -29,7 +31,8 @@ public class DiamondsUpgradeManager : Component, IModifierProvider, IUpgradeable
 
     public UpgradeDisplayMode DisplayMode => UpgradeDisplayMode.Levelable;
 
-    public virtual IEnumerable<Modifier> GetModifiers() => OwnedLevelModifiers.Of(OwnerId, AllDiamondUpgrades);
+    /// <summary>The modifiers of the owned levels, in one list this manager refills at every call.</summary>
+    public virtual IEnumerable<Modifier> GetModifiers() => _ownedModifiers.Of(OwnerId, AllDiamondUpgrades);
 
     public virtual IEnumerable<IPurchasable> GetPurchasableActions() => AllDiamondUpgrades;
 

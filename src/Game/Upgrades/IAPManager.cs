@@ -20,6 +20,7 @@ public class IAPManager : Component, IModifierProvider, IUpgradeable
     public List<IAPUpgradeData?> availableIapUpgrades = new();
 
     private readonly Dictionary<string, IAPUpgradeData> _iapUpgradeMap = new(StringComparer.Ordinal);
+    private readonly List<Modifier> _grantedModifiers = new();
     private HashSet<string> _purchasedIapUpgradeIds = new(StringComparer.Ordinal);
 
     public static IAPManager? Instance => instance;
@@ -28,21 +29,22 @@ public class IAPManager : Component, IModifierProvider, IUpgradeable
 
     public UpgradeDisplayMode DisplayMode => UpgradeDisplayMode.Instance;
 
-    /// <summary>Granted upgrades apply through every stat; each owned id that has a definition grants its modifiers once.</summary>
+    /// <summary>
+    /// Granted upgrades apply through every stat; each owned id that has a definition grants its modifiers once.
+    /// The modifiers come in one list this manager refills at every call, so a stat recalculating allocates nothing.
+    /// </summary>
     public virtual IEnumerable<Modifier> GetModifiers()
     {
+        _grantedModifiers.Clear();
         foreach (var id in _purchasedIapUpgradeIds)
         {
-            if (!_iapUpgradeMap.TryGetValue(id, out var upgrade) || upgrade.modifiers is null)
+            if (_iapUpgradeMap.TryGetValue(id, out var upgrade) && upgrade.modifiers is not null)
             {
-                continue;
-            }
-
-            foreach (var modifier in upgrade.modifiers)
-            {
-                yield return modifier;
+                _grantedModifiers.AddRange(upgrade.modifiers);
             }
         }
+
+        return _grantedModifiers;
     }
 
     /// <summary>In-app upgrades never appear in upgrade lists.</summary>

@@ -4,21 +4,25 @@ namespace IdleGame.Upgrades;
 
 /// <summary>
 /// The modifiers an owner's purchased levels grant: for each listed upgrade that has a purchase record, its whole
-/// modifier list once per owned level (consecutive and ahead levels alike). Read anew on each enumeration.
+/// modifier list once per owned level (consecutive and ahead levels alike). Each owner keeps one list and refills
+/// it at every call, so a stat recalculating allocates nothing; a caller that keeps the list sees the next call's.
 /// </summary>
-internal static class OwnedLevelModifiers
+internal sealed class OwnedLevelModifiers
 {
-    public static IEnumerable<Modifier> Of(string ownerId, IReadOnlyList<UpgradeData?>? upgrades)
+    private readonly List<Modifier> collected = new();
+
+    public IReadOnlyList<Modifier> Of(string ownerId, IReadOnlyList<UpgradeData?>? upgrades)
     {
-        var manager = UpgradeManager.Instance;
-        var owned = manager?.GetPurchasedUpgradeData();
+        collected.Clear();
+        var owned = UpgradeManager.Instance?.GetPurchasedUpgradeData();
         if (upgrades is null || owned is null || !owned.TryGetValue(ownerId, out var records) || records is null)
         {
-            yield break;
+            return collected;
         }
 
-        foreach (var upgrade in upgrades)
+        for (var u = 0; u < upgrades.Count; u++)
         {
+            var upgrade = upgrades[u];
             if (upgrade?.modifiers is null || !records.TryGetValue(upgrade.id ?? string.Empty, out var record) || record is null)
             {
                 continue;
@@ -26,11 +30,10 @@ internal static class OwnedLevelModifiers
 
             for (var level = 0; level < record.OwnedLevelCount; level++)
             {
-                foreach (var modifier in upgrade.modifiers)
-                {
-                    yield return modifier;
-                }
+                collected.AddRange(upgrade.modifiers);
             }
         }
+
+        return collected;
     }
 }

@@ -175,6 +175,51 @@ public sealed class WebRequestTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task A_cut_body_under_a_size_limit_is_a_lost_connection_and_a_whole_one_arrives_exactly()
+    {
+        var body = Enumerable.Range(0, 3000).Select(i => (byte)i).ToArray();
+        server.On("GET", "cut").Reply(ScriptedAnswer.Text(new string('x', 4000)) with { CutBody = true });
+        server.On("GET", "whole").Reply(ScriptedAnswer.Bytes(body));
+        var cutRequest = WebRequest.Get(server.Url("cut"));
+        cutRequest.MaxResponseBytes = 1 << 20;
+        var wholeRequest = WebRequest.Get(server.Url("whole"));
+        wholeRequest.MaxResponseBytes = body.Length;
+
+        var cut = await cutRequest.SendAsync();
+        var whole = await wholeRequest.SendAsync();
+
+        Assert.Equal((WebRequestResult.DataProcessingError, 200L), (cut.Result, cut.StatusCode));
+        Assert.StartsWith("Connection lost: ", cut.Error);
+        Assert.Equal(body, whole.Bytes);
+    }
+
+    [Fact]
+    public async Task Each_request_keeps_its_own_time_out_when_requests_follow_one_another()
+    {
+        // The time-out sources are reused between requests: an earlier request's time-out must never reach a later one.
+        server.On("GET", "quick").Reply(ScriptedAnswer.Json("{}"));
+        server.On("GET", "slow").Reply(ScriptedAnswer.Json("{}").WithDelay(TimeSpan.FromMilliseconds(1500)));
+        server.On("GET", "hang").Reply(ScriptedAnswer.Hang(TimeSpan.FromSeconds(20)));
+
+        async Task<WebResponse> Send(string path, int timeoutSeconds)
+        {
+            var request = WebRequest.Get(server.Url(path));
+            request.TimeoutSeconds = timeoutSeconds;
+            return await request.SendAsync();
+        }
+
+        var quick = await Task.WhenAll(Enumerable.Range(0, 8).Select(_ => Send("quick", 1)));
+        var timedOut = await Send("hang", 1);
+        var slowAfterQuick = await Send("slow", 3);
+        var quickAfterTimeOut = await Send("quick", 1);
+
+        Assert.All(quick, r => Assert.True(r.IsSuccess));
+        Assert.Equal("Request timeout", timedOut.Error);
+        Assert.True(slowAfterQuick.IsSuccess, slowAfterQuick.Error);
+        Assert.True(quickAfterTimeOut.IsSuccess, quickAfterTimeOut.Error);
+    }
+
+    [Fact]
     public async Task A_body_above_the_allowed_size_is_refused()
     {
         server.On("GET", "big").Reply(ScriptedAnswer.Bytes(new byte[5000]));

@@ -28,6 +28,32 @@ public sealed class ScrollViewTests : UIFixture
     }
 
     [Fact]
+    public void A_row_far_out_of_view_keeps_its_contents_until_it_comes_near_and_they_report_their_true_place_meanwhile()
+    {
+        var far = Driver.Find("Row 9");
+        var badge = Box(far, "Badge", 10f, 20f, 30f, 40f);
+        Layout();
+        Layout();
+        Assert.Equal(new Vector2(10f, 20f), Offset(badge, RectTransform.Of(far)));
+
+        // Row 9 is three viewports down: once laid out in full, the layout places the row but does not go into it.
+        badge.AnchoredPosition = new Vector2(50f, 20f);
+        Layout();
+        Assert.Equal(10f, badge.LocalRect.X);
+
+        // Scrolled a little, the row moves and what it holds is still found exactly where the row now is.
+        Driver.Scroll(scroll.GameObject, -1f);
+        var row = RectTransform.Of(far).ScreenRect;
+        Assert.Equal(new Vector2(10f, 20f), Offset(badge, RectTransform.Of(far)));
+        Assert.True(badge.Contains(new Vector2(row.X + 15f, row.Y + 25f)));
+
+        // Near the viewport the row is laid out in full again, before it scrolls in.
+        Driver.Scroll(scroll.GameObject, -1000f);
+        Assert.Equal(50f, badge.LocalRect.X);
+        Assert.True(Driver.IsVisible(far));
+    }
+
+    [Fact]
     public void Rows_below_the_viewport_are_clipped_and_a_row_scrolled_out_of_view_takes_no_click()
     {
         Layout();
@@ -111,4 +137,7 @@ public sealed class ScrollViewTests : UIFixture
 
     private string[] DrawnRows() =>
         Driver.UI.VisibleElements.Select(v => v.Rect.GameObject.Name).Where(n => n.StartsWith("Row ", StringComparison.Ordinal)).ToArray();
+
+    private static Vector2 Offset(RectTransform inner, RectTransform outer) =>
+        new(inner.ScreenRect.X - outer.ScreenRect.X, inner.ScreenRect.Y - outer.ScreenRect.Y);
 }

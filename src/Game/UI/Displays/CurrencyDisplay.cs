@@ -34,15 +34,14 @@ public class CurrencyDisplay : Component
             return;
         }
 
-        var amount = NumberFormatter.Format(newValue, "F2");
         try
         {
-            currencyText.Text = string.Format(CultureInfo.InvariantCulture, GetFormatString(), amount);
+            DisplayText.SetFormattedAmount(currencyText, GetFormatString(), newValue, "F2");
         }
         catch (FormatException)
         {
             // An authored format with a broken placeholder shows the bare amount rather than failing every frame.
-            currencyText.Text = amount;
+            DisplayText.SetAmount(currencyText, string.Empty, newValue, "F2");
         }
     }
 

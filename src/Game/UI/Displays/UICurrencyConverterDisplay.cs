@@ -181,7 +181,7 @@ public class UICurrencyConverterDisplay : Component
             if (percent != _shownPercent)
             {
                 _shownPercent = percent;
-                percentProgressText.Text = progress.ToString("P0", CultureInfo.InvariantCulture);
+                DisplayText.SetPercent(percentProgressText, progress, CultureInfo.InvariantCulture);
             }
         }
     }

@@ -40,10 +40,7 @@ public class UITransferDisplay : Component
     public void Initialize(CurrencyTransfer transfer, Sprite? currencyIcon)
     {
         _transfer = transfer;
-        if (_amountText.IsAlive())
-        {
-            _amountText.Text = NumberFormatter.Format(transfer.Amount, "F2");
-        }
+        DisplayText.SetAmount(_amountText, string.Empty, transfer.Amount, "F2");
 
         if (_currencyIcon.IsAlive())
         {

@@ -99,7 +99,7 @@ public class UIGeneratorDisplay<T> : Component, IUIGeneratorDisplay
             SetLevelText(elements.levelText, generator.Level);
             DisplayText.SetAmount(elements.productionText, "$", CycleAmount(generator), "F2");
             DisplayText.SetAmount(elements.productionPerSecondText, "$", generator.GetProductionPerSecond(), "F2", "/s");
-            SetText(elements.productionTimeTotalText, TimeFormatter.FormatTime(generator.EffectiveProductionTime));
+            DisplayText.SetTime(elements.productionTimeTotalText, generator.EffectiveProductionTime);
         }
 
         UpdateMilestone(generator, elements);
@@ -146,7 +146,7 @@ public class UIGeneratorDisplay<T> : Component, IUIGeneratorDisplay
             if (shown != _shownRemainingSeconds)
             {
                 _shownRemainingSeconds = shown;
-                elements.productionTimeRemainingText.Text = TimeFormatter.FormatTime(remaining);
+                DisplayText.SetTime(elements.productionTimeRemainingText, remaining);
             }
         }
     }
@@ -217,7 +217,7 @@ public class UIGeneratorDisplay<T> : Component, IUIGeneratorDisplay
         if (elements.nextMilestoneProgressText.IsAlive())
         {
             SetActive(elements.nextMilestoneProgressText.GameObject, true);
-            elements.nextMilestoneProgressText.Text = string.Format(CultureInfo.CurrentCulture, "{0:P0}", progress);
+            DisplayText.SetPercent(elements.nextMilestoneProgressText, progress);
         }
     }
 

@@ -150,11 +150,13 @@ public class UIPurchaseButton : Component
         }
 
         var maxed = amount <= 0;
-        if (look.costText.IsAlive())
+        if (maxed)
         {
-            look.costText.Text = maxed
-                ? maxedText
-                : string.Format(CultureInfo.InvariantCulture, CostFormat(purchasable.Currency), NumberFormatter.Format(cost, "F2"));
+            SetTextOf(look.costText, maxedText);
+        }
+        else
+        {
+            DisplayText.SetFormattedAmount(look.costText, CostFormat(purchasable.Currency), cost, "F2");
         }
 
         if (_state == PurchaseState.Unaffordable)
@@ -167,9 +169,13 @@ public class UIPurchaseButton : Component
             ShowObjectOf(look.timeToAffordText, false);
         }
 
-        if (look.buyAmountText.IsAlive())
+        if (maxed)
         {
-            look.buyAmountText.Text = maxed ? string.Empty : string.Format(CultureInfo.InvariantCulture, buyAmountFormat, amount);
+            SetTextOf(look.buyAmountText, string.Empty);
+        }
+        else
+        {
+            DisplayText.SetFormatted(look.buyAmountText, buyAmountFormat, amount);
         }
     }
 
@@ -373,7 +379,7 @@ public class UIPurchaseButton : Component
         look.timeToAffordText.GameObject.SetActive(show);
         if (show)
         {
-            look.timeToAffordText.Text = TimeFormatter.FormatTime((double)(missing / income));
+            DisplayText.SetTime(look.timeToAffordText, (double)(missing / income));
         }
     }
 
@@ -394,6 +400,14 @@ public class UIPurchaseButton : Component
         PurchaseState.Unavailable => unavailableState,
         _ => null,
     };
+
+    private static void SetTextOf(Engine.UI.Label? label, string text)
+    {
+        if (label.IsAlive())
+        {
+            label.Text = text;
+        }
+    }
 
     private static void ShowRoot(PurchaseButtonStateElements? look, bool show)
     {

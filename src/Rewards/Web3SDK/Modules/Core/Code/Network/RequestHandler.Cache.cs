@@ -16,6 +16,8 @@ public static partial class RequestHandler
     /// <summary>The response cache: per URL the last successful GET reply, in memory only.</summary>
     public static IReadOnlyDictionary<string, CachedResponse> cachedResponses => Cache;
 
+    private static LastDigest? lastDigest;
+
     private static long NowMs => new DateTimeOffset(GameTime.UtcNow).ToUnixTimeMilliseconds();
 
     private static ServerWebResponse<T>? TryServeFromCache<T>(string url, IReadOnlyDictionary<string, string>? headers)
@@ -60,7 +62,8 @@ public static partial class RequestHandler
     private static void Store(string url, WebResponse reply, IReadOnlyDictionary<string, string>? headers) =>
         Cache[url] = new CachedResponse(reply.Text, NowMs, reply.StatusCode, AuthorizationHash(headers));
 
-    // The token itself is not kept in the cache, only a digest that tells two tokens apart.
+    // The token itself is not kept in the cache, only a digest that tells two tokens apart. A session sends one
+    // token with every request, so the last digest is kept with the value it was made from.
     private static string AuthorizationHash(IReadOnlyDictionary<string, string>? headers)
     {
         if (headers is null)
@@ -72,10 +75,25 @@ public static partial class RequestHandler
         {
             if (string.Equals(name, AuthorizationHeader, StringComparison.OrdinalIgnoreCase))
             {
-                return Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(value ?? string.Empty)));
+                return DigestOf(value ?? string.Empty);
             }
         }
 
         return string.Empty;
     }
+
+    private static string DigestOf(string value)
+    {
+        if (lastDigest is { } last && string.Equals(last.Value, value, StringComparison.Ordinal))
+        {
+            return last.Digest;
+        }
+
+        var digest = Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(value)));
+        lastDigest = new LastDigest(value, digest);
+        return digest;
+    }
+
+    // One object, so that a reader on another thread never sees a value with another value's digest.
+    private sealed record LastDigest(string Value, string Digest);
 }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Engine.Json;
 using Engine.Logging;
 using Engine.Net;
@@ -10,13 +11,13 @@ public static partial class RequestHandler
     private const string GetName = "GET";
     private const string PostName = "POST";
 
-    private static async Task<ServerWebResponse<T>> ExecuteGetRequest<T>(string url, IReadOnlyDictionary<string, string>? headers)
-    {
-        var request = WebRequest.Get(url);
-        return await SendAsync<T>(request, GetName, url, headers);
-    }
+    // The sending steps complete through pooled state (each is awaited exactly once), so that a request costs
+    // little beyond what the HTTP client itself needs.
+    private static ValueTask<ServerWebResponse<T>> ExecuteGetRequest<T>(string url, IReadOnlyDictionary<string, string>? headers) =>
+        SendAsync<T>(WebRequest.Get(url), GetName, url, headers);
 
-    private static async Task<ServerWebResponse<T>> ExecutePostRequest<T>(string url, PostBody body, IReadOnlyDictionary<string, string>? headers)
+    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder<>))]
+    private static async ValueTask<ServerWebResponse<T>> ExecutePostRequest<T>(string url, PostBody body, IReadOnlyDictionary<string, string>? headers)
     {
         if (Settings.SolvaneWeb3Settings.DebugLogs)
         {
@@ -30,7 +31,8 @@ public static partial class RequestHandler
         return await SendAsync<T>(request, PostName, url, headers);
     }
 
-    private static async Task<ServerWebResponse<T>> SendAsync<T>(WebRequest request, string method, string url, IReadOnlyDictionary<string, string>? headers)
+    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder<>))]
+    private static async ValueTask<ServerWebResponse<T>> SendAsync<T>(WebRequest request, string method, string url, IReadOnlyDictionary<string, string>? headers)
     {
         request.TimeoutSeconds = TimeoutSeconds;
         request.MaxResponseBytes = Settings.SolvaneWeb3Settings.MaxResponseBytes;

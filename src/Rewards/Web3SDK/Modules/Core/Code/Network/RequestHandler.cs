@@ -37,7 +37,7 @@ public static partial class RequestHandler
             return await ExecuteGetRequest<T>(url, headers);
         }
 
-        return await ExecuteWithQueue(() => ExecuteGetRequest<T>(url, headers));
+        return await new QueuedRequest<T>(url, null, headers).Enqueue();
     }
 
     /// <summary>POST of <paramref name="payload"/> as compact JSON; never answered from the cache.</summary>
@@ -50,7 +50,7 @@ public static partial class RequestHandler
             return await ExecutePostRequest<T>(url, body, headers);
         }
 
-        return await ExecuteWithQueue(() => ExecutePostRequest<T>(url, body, headers));
+        return await new QueuedRequest<T>(url, body, headers).Enqueue();
     }
 
     /// <summary>
@@ -66,7 +66,7 @@ public static partial class RequestHandler
             return await ExecutePostRequest<T>(url, body, headers);
         }
 
-        return await ExecuteWithQueue(() => ExecutePostRequest<T>(url, body, headers));
+        return await new QueuedRequest<T>(url, body, headers).Enqueue();
     }
 
     public static void ClearCache()
@@ -112,47 +112,6 @@ public static partial class RequestHandler
     /// (rounding it down to 0 would mean no time-out at all); 0 or less means none.
     /// </summary>
     internal static int TimeoutSeconds => requestTimeoutMs <= 0 ? 0 : Math.Max(1, requestTimeoutMs / 1000);
-
-    private static async Task<ServerWebResponse<T>> ExecuteWithQueue<T>(Func<Task<ServerWebResponse<T>>> requestFunc)
-    {
-        var completion = new TaskCompletionSource<ServerWebResponse<T>>();
-        ApiRequestQueue.Enqueue(async () =>
-        {
-            int active;
-            lock (requestLock)
-            {
-                active = activeRequests;
-                activeRequests++;
-            }
-
-            if (active >= maxConcurrentRequests)
-            {
-                // Nothing waits for a slot: the limit is only reported.
-                Debug(string.Format(System.Globalization.CultureInfo.InvariantCulture, "[RequestHandler] Request queued due to max concurrent limit ({0}/{1})", active, maxConcurrentRequests));
-            }
-
-            try
-            {
-                var envelope = await requestFunc();
-                lock (requestLock)
-                {
-                    activeRequests--;
-                }
-
-                completion.SetResult(envelope);
-            }
-            catch (Exception exception)
-            {
-                lock (requestLock)
-                {
-                    activeRequests--;
-                }
-
-                completion.SetException(exception);
-            }
-        });
-        return await completion.Task;
-    }
 
     private static void Debug(string message)
     {

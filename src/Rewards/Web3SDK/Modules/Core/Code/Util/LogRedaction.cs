@@ -21,6 +21,9 @@ public static partial class LogRedaction
 
     private static readonly ConcurrentDictionary<string, byte> Secrets = new(StringComparer.Ordinal);
 
+    // The last header value registered (secrets are never unregistered, so it stays registered).
+    private static string? lastHeaderValue;
+
     /// <summary>Masks <paramref name="secret"/> wherever it appears in later redacted lines.</summary>
     public static void Register(string? secret)
     {
@@ -44,12 +47,20 @@ public static partial class LogRedaction
             return;
         }
 
+        // Every request of a session carries the same token: registering it again would change nothing.
+        if (string.Equals(lastHeaderValue, value, StringComparison.Ordinal))
+        {
+            return;
+        }
+
         var space = value.IndexOf(' ', StringComparison.Ordinal);
         Register(value);
         if (space >= 0)
         {
             Register(value[(space + 1)..].Trim());
         }
+
+        lastHeaderValue = value;
     }
 
     /// <summary>
