@@ -28,6 +28,7 @@ public sealed class InteractiveIconsUiOverlay : Component
     public UIDocument? iconLayoutDocument;
 
     private readonly List<VisualElement> icons = [];
+    private readonly List<InteractiveIcon> unreadable = [];
     private IconDisplay?[] displays = [];
     private InteractiveIcon?[] ads = [];
     private Action?[] taps = [];
@@ -236,9 +237,10 @@ public sealed class InteractiveIconsUiOverlay : Component
             ad.Show();
             if (!ad.IsReady)
             {
-                // A creative the decoders cannot read would keep the whole overlay waiting: its slot stays empty.
+                // A creative the decoders cannot read would keep the whole overlay waiting: its slot stays empty,
+                // and the icon is kept aside (not destroyed) so that its game is not handed out to the overlay again.
                 Log.Warning($"[CP] Interactive icon {ad.Id} could not be shown; its slot stays empty.");
-                ad.Destroy();
+                unreadable.Add(ad);
                 continue;
             }
 
@@ -305,6 +307,12 @@ public sealed class InteractiveIconsUiOverlay : Component
 
     private void DestroyAds()
     {
+        foreach (var ad in unreadable)
+        {
+            ad.Destroy();
+        }
+
+        unreadable.Clear();
         for (var slot = 0; slot < ads.Length; slot++)
         {
             ads[slot]?.Destroy();

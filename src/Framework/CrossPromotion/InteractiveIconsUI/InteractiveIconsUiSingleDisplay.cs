@@ -115,6 +115,8 @@ public sealed class InteractiveIconsUiSingleDisplay : Component, IPointerClickHa
         }
 
         alreadyStartedInit = true;
+        // Displays starting in the same frame all join this batch, so priorities decide among them.
+        yield return null;
         while ((service = ServiceLookup()) is not { } crossPromo || !crossPromo.IsAdAvailable(AdUnit.InteractiveIcon))
         {
             yield return null;
