@@ -80,12 +80,8 @@ public sealed class InteractiveIconsUiTests : IDisposable
     {
         Device.SafeArea = new RectangleF(x, y, width, height);
         SafeArea.Register();
-        var holder = new GameObject("Safe");
-        holder.SetActive(false);
-        var document = holder.AddComponent<UIDocument>();
-        document.Layout = DocumentLayout.Parse("six", SixSlots, _ => null);
-        document.PanelSettings = new PanelSettings { referenceDpi = referenceDpi };
-        holder.SetActive(true);
+        var document = Document(referenceDpi);
+        document.GameObject.SetActive(true);
         bed.Bed.Harness.StepFrames(2);
 
         var safe = document.RootVisualElement!.Q<SafeArea>("safe")!;
@@ -126,13 +122,20 @@ public sealed class InteractiveIconsUiTests : IDisposable
         Assert.True(first.IsVisible);
     }
 
-    private InteractiveIconsUiOverlay Overlay(float referenceDpi)
+    // An inactive holder with the six-slot document, activated by the caller once its components are set.
+    private static UIDocument Document(float referenceDpi)
     {
         var holder = new GameObject("Icons");
         holder.SetActive(false);
         var document = holder.AddComponent<UIDocument>();
         document.Layout = DocumentLayout.Parse("six", SixSlots, _ => null);
         document.PanelSettings = new PanelSettings { referenceDpi = referenceDpi };
+        return document;
+    }
+
+    private InteractiveIconsUiOverlay Overlay(float referenceDpi)
+    {
+        var holder = Document(referenceDpi).GameObject;
         var overlay = holder.AddComponent<InteractiveIconsUiOverlay>();
         overlay.ServiceLookup = () => bed.Service;
         overlay.overrideIconSizeInLayout = true;
