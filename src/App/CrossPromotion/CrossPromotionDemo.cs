@@ -94,7 +94,7 @@ public sealed class CrossPromotionDemo : IDisposable
 
             if (adUnit == AdUnit.InteractiveIcon)
             {
-                InteractiveIconsOverlay.Show(service);
+                InteractiveIconsScreen.Open(service);
             }
             else
             {

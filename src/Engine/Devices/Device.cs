@@ -17,6 +17,12 @@ public static class Device
         set => clipboard = value ?? throw new ArgumentNullException(nameof(value));
     }
 
+    /// <summary>
+    /// The part of the screen free of notches and system bars, in screen pixels with the origin at the bottom left;
+    /// null where the whole screen is usable (a desktop window).
+    /// </summary>
+    public static System.Drawing.RectangleF? SafeArea { get; set; }
+
     public static IUrlOpener UrlOpener
     {
         get => urlOpener;

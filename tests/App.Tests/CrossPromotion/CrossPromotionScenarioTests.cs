@@ -1,10 +1,15 @@
+using System.Numerics;
 using System.Text.Json.Nodes;
+using Engine.Documents.Testing;
+using Engine.Scenes;
+using Engine.UI;
 using Engine.Testing;
 using Engine.UI.Testing;
 using Platform.CrossPromotion;
 using Rudevuz.Advertisements;
 using Rudevuz.Advertisements.CrossPromoProvider;
 using Rudevuz.CrossPromo;
+using Rudevuz.CrossPromo.InteractiveIconsUI;
 using Rudevuz.CrossPromo.WaterfallSource;
 
 namespace App.Tests.CrossPromotion;
@@ -160,21 +165,90 @@ public sealed class CrossPromotionScenarioTests : IDisposable
     }
 
     [Fact]
-    public void Interactive_icons_animate_over_the_game_and_count_one_impression_each()
+    public void Interactive_icons_animate_in_the_overlay_count_one_impression_each_and_a_tap_opens_the_game()
     {
         Until(() => service.IsAdAvailable(AdUnit.InteractiveIcon, "default"));
 
-        var overlay = InteractiveIconsOverlay.Show(service);
-        Until(() => overlay.Icons.Count == 3);
-        var animations = overlay.Icons.Select(i => i.GetComponentInChildren<FrameAnimation>()!).ToList();
-        var before = animations.Select(a => a.Steps).ToList();
-        driver.Step(60);
-
+        var overlay = App.CrossPromotion.InteractiveIconsScreen.Open(service);
+        // Slots left empty while creatives download fill as they arrive.
+        Until(() => overlay.IsShowing && overlay.Ads.Count(ad => ad is not null) == 3);
         Assert.Equal(3, overlay.Icons.Count);
-        Assert.All(animations, animation => Assert.Equal(6, animation.FrameCount));
-        Assert.All(animations.Zip(before), pair => Assert.True(pair.First.Steps > pair.Second));
+        Assert.Equal(3, overlay.Ads.Count(ad => ad is not null));
+        Assert.Equal(3, overlay.Ads.Select(ad => ad!.DisplayedAdInfo.PromotedAppId).Distinct().Count());
+        Assert.All(overlay.Icons, icon => Assert.True(icon.IsDisplayedInTree()));
+        // 15 mm at the panel's reference DPI.
+        Assert.All(overlay.Icons, icon => Assert.Equal(160f * 15f / 25.4f, icon.Layout.Width, 0.01f));
+
+        var drawn = new HashSet<Engine.Imaging.Texture2D>();
+        for (var frame = 0; frame < 90; frame++)
+        {
+            harness.Step();
+            drawn.Add(overlay.Icons[0].Style.BackgroundImage!.Value.Texture!);
+            Assert.Contains(driver.UI.DrawList.Commands.ToArray(), c => ReferenceEquals(c.Texture, overlay.Icons[0].Style.BackgroundImage!.Value.Texture));
+        }
+
+        Assert.True(drawn.Count > 1, "the overlay's GIF icon never changed frame");
         Until(() => Hits().Count(h => h.Key.Contains("/interactiveIcons/", StringComparison.Ordinal)) == 3);
         Assert.All(Hits().Where(h => h.Key.Contains("/interactiveIcons/", StringComparison.Ordinal)), h => Assert.Equal(1, h.Value));
+
+        var game = overlay.Ads[1]!.DisplayedAdInfo.PromotedAppId;
+        driver.Click(overlay.Icons[1]);
+        Until(() => CrossPromoStoreStandIn.Agent.LastOpened is not null);
+        Assert.Equal("https://play.google.com/store/apps/details?id=" + game, CrossPromoStoreStandIn.Agent.LastOpened);
+        Assert.Equal(1, Hits()["click/" + game]);
+    }
+
+    [Fact]
+    public void A_single_icon_appears_in_its_container_animates_counts_once_and_a_tap_opens_its_game_and_replaces_it()
+    {
+        var canvas = UIFactory.Canvas("IconsCanvas");
+        var container = new GameObject("Icons", canvas.GameObject);
+        RectTransform.Of(container).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200f, 200f));
+        container.AddComponent<CanvasGroup>();
+        var iconContainer = container.AddComponent<IconContainer>();
+        var slot = new GameObject("Icon", container);
+        RectTransform.Of(slot).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(96f, 96f));
+        var image = slot.AddComponent<RawImage>();
+        slot.AddComponent<CanvasGroup>();
+        var display = slot.AddComponent<InteractiveIconsUiSingleDisplay>();
+        display.ServiceLookup = () => service;
+        harness.Step();
+        Assert.False(iconContainer.IsVisible);
+
+        Until(() => display.IsVisible);
+        Assert.True(iconContainer.IsVisible);
+        Assert.Equal(1f, container.GetComponent<CanvasGroup>()!.Alpha);
+        var first = display.Ad!;
+        Assert.Same(first.Tex, image.Texture);
+        var frames = new HashSet<Engine.Imaging.Texture2D>();
+        for (var frame = 0; frame < 90; frame++)
+        {
+            harness.Step();
+            frames.Add(image.Texture!);
+        }
+
+        Assert.True(frames.Count > 1, "the single display's GIF icon never changed frame");
+        Until(() => Hits().Count(h => h.Key.Contains("/interactiveIcons/", StringComparison.Ordinal)) == 1);
+        Assert.Equal(1, Assert.Single(Hits(), h => h.Key.Contains("/interactiveIcons/", StringComparison.Ordinal)).Value);
+
+        // The tap runs the click through the ad's own tracking URL to the game's store page; another game takes its place.
+        var game = first.DisplayedAdInfo.PromotedAppId;
+        driver.Click("IconsCanvas/Icons/Icon");
+        Until(() => CrossPromoStoreStandIn.Agent.LastOpened is not null);
+        Assert.Equal("https://play.google.com/store/apps/details?id=" + game, CrossPromoStoreStandIn.Agent.LastOpened);
+        Assert.Equal(1, Hits()["click/" + game]);
+        Assert.True(first.IsUnloaded);
+        Assert.NotNull(display.Ad);
+        Assert.NotEqual(game, display.Ad!.DisplayedAdInfo.PromotedAppId);
+        Assert.True(display.IsVisible);
+
+        display.Hide();
+        Assert.False(iconContainer.IsVisible);
+        Assert.Equal(0f, container.GetComponent<CanvasGroup>()!.Alpha);
+        var shownNow = display.Ad;
+        display.Show();
+        Assert.True(iconContainer.IsVisible);
+        Assert.Same(shownNow, display.Ad);
     }
 
     [Theory]

@@ -69,22 +69,5 @@ public sealed class InteractiveIconTests : IDisposable
         Assert.Same(firstFrame, display.Tex);
     }
 
-    // Two-frame GIFs: 0.1 s, then 0.4 s.
-    private void Deliver(int games, int? broken = null)
-    {
-        var palette = new[] { new byte[] { 0, 0, 0 }, new byte[] { 255, 0, 0 } };
-        var gif = new GifWriter(2, 2, palette).Control(10).Image(0, 0, 2, 2, [0, 1, 1, 0]).Control(40).Image(0, 0, 2, 2, [1, 0, 0, 1]).Bytes();
-        var entries = new List<WaterfallEntry>();
-        for (var game = 0; game < games; game++)
-        {
-            var file = "icon" + game + ".gif";
-            File.WriteAllBytes(Path.Combine(folder, file), game == broken ? [1, 2, 3] : gif);
-            // No tracking URLs: these tests are about the icons, and no request outlives them.
-            var entry = bed.Entry(AdUnit.InteractiveIcon, game, file);
-            entry.impressionUrls = [];
-            entries.Add(entry);
-        }
-
-        bed.Source.Deliver(AdUnit.InteractiveIcon, [.. entries]);
-    }
+    private void Deliver(int games, int? broken = null) => IconFiles.Deliver(bed, folder, games, broken);
 }

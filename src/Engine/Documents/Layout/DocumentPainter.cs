@@ -41,6 +41,11 @@ public sealed class DocumentPainter
             Quad(box, background);
         }
 
+        if (style.BackgroundImage is { Texture: { } image })
+        {
+            Quad(box, Color.White, image);
+        }
+
         var border = style.BorderWidth;
         if (style.BorderColor is { } color && (border.L > 0f || border.T > 0f || border.R > 0f || border.B > 0f))
         {

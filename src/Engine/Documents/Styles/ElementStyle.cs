@@ -40,6 +40,9 @@ public sealed class ElementStyle
 
     public Color? BackgroundColor { get; set; }
 
+    /// <summary>A picture stretched over the element's border box, above its background colour.</summary>
+    public StyleImage? BackgroundImage { get; set; }
+
     public float? FontSize { get; set; }
 
     public bool? Italic { get; set; }
@@ -77,6 +80,7 @@ public sealed class ElementStyle
         Right = other.Right ?? Right;
         Bottom = other.Bottom ?? Bottom;
         BackgroundColor = other.BackgroundColor ?? BackgroundColor;
+        BackgroundImage = other.BackgroundImage ?? BackgroundImage;
         FontSize = other.FontSize ?? FontSize;
         Italic = other.Italic ?? Italic;
         Bold = other.Bold ?? Bold;
@@ -101,6 +105,7 @@ public sealed class ElementStyle
         Position = null;
         Left = Top = Right = Bottom = null;
         BackgroundColor = null;
+        BackgroundImage = null;
         FontSize = null;
         Italic = Bold = null;
         Color = null;

@@ -1,4 +1,6 @@
+using System.Collections.Concurrent;
 using System.Globalization;
+using Engine.App;
 using Engine.Imaging;
 
 namespace Engine.Documents.Styles;
@@ -6,10 +8,12 @@ namespace Engine.Documents.Styles;
 /// <summary>
 /// Reads one "name: value" declaration into a style. Lengths are "12", "12px" or "50%" (or "auto"); colours are
 /// "#rrggbb[aa]", a colour name or "rgba(r, g, b, a)" with components 0..1; edge properties take one value or four
-/// (top right bottom left).
+/// (top right bottom left); images are "none" or "url(name)" naming a picture resource (PNG, JPEG, GIF's first frame).
 /// </summary>
 public static class StyleProperties
 {
+    private static readonly ConcurrentDictionary<string, Texture2D> Images = new(StringComparer.Ordinal);
+
     public static bool TryApply(ElementStyle style, string name, string value)
     {
         value = value.Trim();
@@ -63,6 +67,8 @@ public static class StyleProperties
                 return TryLength(value, v => style.Bottom = v);
             case "background-color":
                 return TryColor(value, v => style.BackgroundColor = v);
+            case "background-image":
+                return TryImage(value, v => style.BackgroundImage = v);
             case "font-size":
                 return TryFloat(value, v => style.FontSize = v);
             case "font-style":
@@ -194,6 +200,41 @@ public static class StyleProperties
         }
 
         set(color);
+        return true;
+    }
+
+    // A resource decodes once and is shared by every element whose style names it.
+    private static bool TryImage(string text, Action<StyleImage> set)
+    {
+        if (text.Equals("none", StringComparison.OrdinalIgnoreCase))
+        {
+            set(StyleImage.None);
+            return true;
+        }
+
+        if (!text.StartsWith("url(", StringComparison.OrdinalIgnoreCase) || !text.EndsWith(')'))
+        {
+            return false;
+        }
+
+        var name = text[4..^1].Trim().Trim('"', '\'');
+        if (name.Length == 0)
+        {
+            return false;
+        }
+
+        if (!Images.TryGetValue(name, out var texture))
+        {
+            if (Resources.LoadBytes(name) is not { } bytes || !ImageDecoder.TryDecode(bytes, out texture, out _) || texture is null)
+            {
+                return false;
+            }
+
+            texture.Name = name;
+            texture = Images.GetOrAdd(name, texture);
+        }
+
+        set(new StyleImage(texture));
         return true;
     }
 

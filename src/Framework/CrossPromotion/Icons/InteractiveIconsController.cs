@@ -46,9 +46,6 @@ public sealed class InteractiveIconsController(CrossPromoService service) : AdUn
         return null;
     }
 
-    /// <summary>The next ready ad's record (video required), for displays that draw it themselves.</summary>
-    public AdData? TakeReady(string placement) => FindQueue(placement)?.GetNextReadyQueueElement(false, true);
-
     internal void OnAdUnloaded(string adId)
     {
         Log.InfoFormat("[CP] Icon with id {0} has been unloaded.", adId);

@@ -61,6 +61,7 @@ public sealed class CrossPromoService : CoreService, ICrossPromoAdHost
         : type == typeof(Interstitial) ? AdUnit.Interstitial
         : type == typeof(Rewarded) ? AdUnit.Rewarded
         : type == typeof(MoreGames) ? AdUnit.MoreGames
+        : type == typeof(InteractiveIcons.InteractiveIcon) ? AdUnit.InteractiveIcon
         : throw new ArgumentException($"Unsupported ad type: {type}");
 
     public AdUnitControllerBase GetAdUnitController(AdUnit adUnit) =>

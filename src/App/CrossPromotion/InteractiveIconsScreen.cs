@@ -1,0 +1,33 @@
+using Engine.Documents;
+using Engine.Scenes;
+using Rudevuz.CrossPromo;
+using Rudevuz.CrossPromo.InteractiveIconsUI;
+
+namespace App.CrossPromotion;
+
+/// <summary>
+/// The interactive icons as the game shows them: the icon overlay over the layout "CrossPromoIcons" (a column of
+/// icon slots along the right edge, 15 mm each), filled from the service as soon as it has icons.
+/// </summary>
+public static class InteractiveIconsScreen
+{
+    public const string ObjectName = "CrossPromoIcons";
+    public const string LayoutName = "CrossPromoIcons";
+
+    public static InteractiveIconsUiOverlay Open(CrossPromoService service)
+    {
+        var holder = new GameObject(ObjectName);
+        holder.SetActive(false);
+        holder.KeepAcrossScenes();
+        var document = holder.AddComponent<UIDocument>();
+        document.Layout = DocumentLayout.Load(LayoutName);
+        document.PanelSettings = new PanelSettings { name = ObjectName, sortingOrder = 50f };
+        var overlay = holder.AddComponent<InteractiveIconsUiOverlay>();
+        overlay.ServiceLookup = () => service;
+        overlay.showIconsOnStart = true;
+        overlay.overrideIconSizeInLayout = true;
+        overlay.iconSizeInMm = 15f;
+        holder.SetActive(true);
+        return overlay;
+    }
+}
