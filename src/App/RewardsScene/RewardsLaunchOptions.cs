@@ -14,12 +14,6 @@ public sealed record RewardsLaunchOptions(bool SelfTest, string? OpenWindow)
     public const string OpenFlag = "--rewards-open";
     public const string SpinFlag = "--rewards-spin";
 
-    private static readonly string[] Windows =
-    [
-        "login", "profile", "overview", "lock-sats", "chest", "payout", "exchange", "referral", "offerwall", "survey", "poll",
-        "spin-wheel", "featured-games",
-    ];
-
     /// <summary>Spin the wheel once it is open (with <c>--rewards-open spin-wheel</c>).</summary>
     public bool Spin { get; init; }
 
@@ -34,7 +28,7 @@ public sealed record RewardsLaunchOptions(bool SelfTest, string? OpenWindow)
             {
                 selfTest = true;
             }
-            else if (args[i] == OpenFlag && i + 1 < args.Count && Windows.Contains(args[i + 1]))
+            else if (args[i] == OpenFlag && i + 1 < args.Count && RewardsWindowLauncher.Names.Contains(args[i + 1]))
             {
                 open = args[++i];
             }
