@@ -19,6 +19,7 @@ public static partial class RewardsWindowLauncher
         ["login"] = r => Run(() => r.Windows.Manager.ShowWindow(r.Windows.Login, true)),
         ["profile"] = r => OpenProfile(r, hub: false),
         ["overview"] = r => OpenProfile(r, hub: true),
+        ["earn-more"] = OpenEarnMore,
         ["lock-sats"] = r => SignedInBehindTheProfile(r, EarningDemos.OpenLockSats),
         ["chest"] = r => SignedInBehindTheProfile(r, EarningDemos.OpenChest),
         ["payout"] = OpenPayout,
@@ -102,6 +103,13 @@ public static partial class RewardsWindowLauncher
         }
 
         RewardsSceneBuilder.OpenRewards(request.Windows.Profile);
+    }
+
+    // As from the hub's earn-more button, for a signed-in player.
+    private static async Task OpenEarnMore(LaunchRequest request)
+    {
+        await OpenProfile(request, hub: true);
+        request.Windows.Overview?.ShowEarnMoreWindow();
     }
 
     // The demos run for a signed-in player who has been on the profile once (which registers the nav bar's entries).
