@@ -17,7 +17,7 @@ public sealed class OfferwallTests : ServerTest
 
         Assert.Equal(6, all["offers"]!.AsArray().Count);
         Assert.Equal(2, featured["offers"]!.AsArray().Count);
-        Assert.Equal("VEX", (string?)all["offerwall"]!["currency_name_plural"]);
+        Assert.Equal(("SAT", "SATs"), ((string?)all["offerwall"]!["currency_name_singular"], (string?)all["offerwall"]!["currency_name_plural"]));
         Assert.Contains("--", (string?)all["offers"]![0]!["conversion_instructions_long"], StringComparison.Ordinal);
     }
 
@@ -36,7 +36,9 @@ public sealed class OfferwallTests : ServerTest
         Assert.Equal(HttpStatusCode.OK, Claim(102));
         Assert.Equal(HttpStatusCode.OK, Claim(102));
         Assert.Equal(HttpStatusCode.OK, Claim(102));
-        Assert.Equal(250, Server.Amounts(token, "2").balance);
+        // Offers pay satoshis, never points.
+        Assert.Equal(250, Server.Amounts(token, "1").balance);
+        Assert.Equal(0, Server.Amounts(token, "2").balance);
         var afterClaim = Assert.Single(Server.Get("api/offerwall/ready" + Args, token).body!["data"]!.AsArray())!;
         Assert.Equal("102", (string?)afterClaim["offerId"]);
         Assert.True((bool)afterClaim["claimed"]!);

@@ -1,6 +1,6 @@
 using Engine.Logging;
 using Engine.Timing;
-using Web3_SDK.Modules.Referral;
+using Web3_SDK.Modules.UI;
 
 namespace App.RewardsScene;
 
@@ -15,7 +15,7 @@ internal static class EarningDemos
 
     public static async Task OpenLockSats(RewardsWindows windows)
     {
-        await ReferralSystemAPI.DebugAddSatsToAccountAndRefereeAccount(DemoSats);
+        await RewardsWindowLauncher.CreditSats(DemoSats);
         var jars = windows.Earning.Jars;
         await jars.InitializeAsync("1");
         if (jars.GetJarById("2") is null)
@@ -26,9 +26,9 @@ internal static class EarningDemos
 
         var screen = windows.Earning.LockSats;
         screen.Show();
-        UINavBarToggle();
-        await WaitUntil(() => screen.IsShown);
-        await WaitUntil(() => UILockSatsScreenBalance() > 0, 8000);
+        UINavBar.ToggleNavBar(true);
+        await RewardsWindowLauncher.WaitFor(() => screen.IsShown, 5f);
+        await RewardsWindowLauncher.WaitFor(() => SolvaneWeb3SDK.LockSats.UI.UILockSatsScreen.Balance > 0, 8f);
         screen.OnClickLockSatsTab();
         screen.daysToLock.SetSelectedItem(1);
         screen.OnClickPercentButton(50);
@@ -38,7 +38,7 @@ internal static class EarningDemos
     {
         var list = windows.Earning.ChestList;
         list.Show();
-        await WaitUntil(() => list.Rows.Count > 0, 10000);
+        await RewardsWindowLauncher.WaitFor(() => list.Rows.Count > 0, 10f);
         if (list.Rows.Count == 0)
         {
             EngineLog.Warning("[Rewards] No chest to open for the demo.");
@@ -47,24 +47,11 @@ internal static class EarningDemos
 
         var reveal = windows.Earning.ChestReveal;
         list.Rows[0].OpenChest();
-        await WaitUntil(() => reveal.IsShown, 10000);
+        await RewardsWindowLauncher.WaitFor(() => reveal.IsShown, 10f);
 
         // As a player pressing SKIP once the chest has popped up.
         await Delay(1.2f);
         reveal.ShowReward(reveal.chestRewards.Count);
-    }
-
-    private static double UILockSatsScreenBalance() => SolvaneWeb3SDK.LockSats.UI.UILockSatsScreen.Balance;
-
-    private static void UINavBarToggle() => Web3_SDK.Modules.UI.UINavBar.ToggleNavBar(true);
-
-    private static async Task WaitUntil(Func<bool> condition, int timeoutMs = 5000)
-    {
-        var deadline = GameTime.RealtimeSinceStartup + (timeoutMs / 1000f);
-        while (!condition() && GameTime.RealtimeSinceStartup < deadline)
-        {
-            await Task.Delay(15);
-        }
     }
 
     private static async Task Delay(float seconds)

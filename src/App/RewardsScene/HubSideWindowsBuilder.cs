@@ -14,8 +14,9 @@ internal static class HubSideWindowsBuilder
         var (root, panel, card, scroll, close) = HubParts.ScrollingWindow(parent, "Earn More Window", "EARN MORE", 160f, 520f, 80f);
         var column = scroll.Content!.GameObject;
         var quests = Page(column, "Quests Section", "QUESTS", "Finish the tasks on the hub to raise your consumer score; every tier brings satoshi milestones.");
-        var surveys = Page(column, "Surveys Section", "SURVEYS", "Answer a short survey for points.");
-        var poll = Page(column, "Daily Poll Section", "DAILY POLL", string.Empty);
+        var data = new EarnMoreWindowData { scrollRect = scroll };
+        var surveys = EarnMoreSections.Surveys(column, data);
+        var poll = EarnMoreSections.DailyPoll(column, data);
         var nothing = Page(column, "Nothing Section", "NOTHING HERE YET", "New ways to earn appear here.");
         var back = RewardsParts.Button(card, "Back To Hub", "BACK TO THE HUB", RewardsLook.Guest, 17f);
         RewardsParts.Band(back.GameObject, 452f, 52f, 40f);
@@ -23,16 +24,13 @@ internal static class HubSideWindowsBuilder
         var window = root.AddComponent<EarnMoreWindow>();
         window.panel = panel;
         window.startHidden = true;
-        window.data = new EarnMoreWindowData
-        {
-            scrollRect = scroll,
-            nothingSection = nothing,
-            questsSection = quests,
-            surveysSection = surveys,
-            dailyPollSection = poll,
-            dailyPollDescription = poll.Children[1].GetComponent<Label>(),
-        };
+        data.nothingSection = nothing;
+        data.questsSection = quests;
+        data.surveysSection = surveys;
+        data.dailyPollSection = poll;
+        window.data = data;
         close.SetClick(window.HideInstant);
+        data.dailyPollButton!.OnClick.Add(window.ShowDailyPollWindow);
         back.SetClick(() => new GameObject("Back").AddComponent<Web3_SDK.Modules.UI.UIBackButton>().RequestBack());
         return window;
     }

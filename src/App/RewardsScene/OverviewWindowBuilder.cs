@@ -83,8 +83,8 @@ internal static class OverviewWindowBuilder
         manager.allowedSubsections.subsectionEntries.AddRange(
         [
             new OverviewSubsectionEntry { subsection = OverviewSubsection.Quests, enabled = true },
-            new OverviewSubsectionEntry { subsection = OverviewSubsection.Surveys, enabled = false },
-            new OverviewSubsectionEntry { subsection = OverviewSubsection.DailyPoll, enabled = false },
+            new OverviewSubsectionEntry { subsection = OverviewSubsection.Surveys, enabled = true },
+            new OverviewSubsectionEntry { subsection = OverviewSubsection.DailyPoll, enabled = true },
         ]);
     }
 

@@ -2,7 +2,7 @@ namespace App.RewardsScene;
 
 /// <summary>
 /// The rewards layer's command-line flags: `--rewards-self-test` signs in against the back end, runs the developer
-/// self-test, prints its pass and fail lines and ends the program; `--rewards-open` with login, profile, overview,
+/// self-test, prints its pass and fail lines and ends the program; `--rewards-open` with login, profile, overview, earn-more,
 /// lock-sats, chest, payout, exchange, referral, offerwall, survey, poll, spin-wheel or featured-games opens that
 /// rewards window once the player is signed in (for screenshots; lock-sats and chest sign in socially first, lock a
 /// demo jar or open a chest; payout and exchange credit development satoshis or points first); `--rewards-spin` then
@@ -13,12 +13,6 @@ public sealed record RewardsLaunchOptions(bool SelfTest, string? OpenWindow)
     public const string SelfTestFlag = "--rewards-self-test";
     public const string OpenFlag = "--rewards-open";
     public const string SpinFlag = "--rewards-spin";
-
-    private static readonly string[] Windows =
-    [
-        "login", "profile", "overview", "lock-sats", "chest", "payout", "exchange", "referral", "offerwall", "survey", "poll",
-        "spin-wheel", "featured-games",
-    ];
 
     /// <summary>Spin the wheel once it is open (with <c>--rewards-open spin-wheel</c>).</summary>
     public bool Spin { get; init; }
@@ -34,7 +28,7 @@ public sealed record RewardsLaunchOptions(bool SelfTest, string? OpenWindow)
             {
                 selfTest = true;
             }
-            else if (args[i] == OpenFlag && i + 1 < args.Count && Windows.Contains(args[i + 1]))
+            else if (args[i] == OpenFlag && i + 1 < args.Count && RewardsWindowLauncher.Names.Contains(args[i + 1]))
             {
                 open = args[++i];
             }

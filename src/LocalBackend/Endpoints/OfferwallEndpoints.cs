@@ -9,7 +9,8 @@ namespace LocalBackend.Endpoints;
 /// <summary>
 /// The offerwall: offers from the "offers" seed, completions the offer network reports (here: the development
 /// endpoint), the player's completions with whether each is claimed, and the claim of a completion, which pays
-/// once however often it is repeated (the client retries it after a short time-out without cancelling the first).
+/// the offer's satoshis once however often it is repeated (the client retries it after a short time-out without
+/// cancelling the first).
 /// </summary>
 public static class OfferwallEndpoints
 {
@@ -99,7 +100,7 @@ public static class OfferwallEndpoints
             }
 
             sql.Execute("UPDATE offer_completions SET claimed = 1 WHERE user_id = $u AND offer_id = $o", ("$u", user.Id), ("$o", offerId));
-            Ledger.Change(sql, backend.Clock, new LedgerEntry(user.Id, Ledger.Points, "REWARD", "Offer " + offerId.ToString(CultureInfo.InvariantCulture))
+            Ledger.Change(sql, backend.Clock, new LedgerEntry(user.Id, Ledger.Sats, "REWARD", "Offer " + offerId.ToString(CultureInfo.InvariantCulture))
             {
                 Balance = completion.Amount,
                 OnceKey = "offerwall:" + offerId.ToString(CultureInfo.InvariantCulture),

@@ -20,7 +20,7 @@ public sealed class EngagementWindowsTests : IDisposable
     public void A_survey_names_what_is_missing_keeps_the_choices_within_their_limits_and_completes_when_valid()
     {
         using var session = SignedIn();
-        HubLaunch.Open(session.Windows, "survey");
+        RewardsWindowLauncher.Open(session.Windows, "survey");
         session.WaitUntil(() => session.Shown("Survey Window/Panel"));
         var window = session.Windows.Engagement!.Survey;
         var questions = window.cache;
@@ -77,7 +77,7 @@ public sealed class EngagementWindowsTests : IDisposable
     public void The_daily_poll_counts_down_marks_unanswered_and_wrong_answers_and_completes_with_right_ones()
     {
         using var session = SignedIn();
-        HubLaunch.Open(session.Windows, "poll");
+        RewardsWindowLauncher.Open(session.Windows, "poll");
         session.WaitUntil(() => session.Shown("Daily Poll Window/Panel"));
         var window = session.Windows.Engagement!.PollWindow;
         session.Driver.Step(3);

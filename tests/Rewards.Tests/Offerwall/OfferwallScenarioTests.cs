@@ -77,8 +77,8 @@ public sealed class OfferwallScenarioTests : LocalBackendTest
         Assert.True(Log.Contains("Max retries reached, giving up."));
         Assert.Equal(OfferState.Completed, farm.offerState);
         Assert.Equal("250", farm.offerReward.Text);
-        Harness.StepUntil(() => { Thread.Sleep(5); return Points() == 250; }, 400);
-        Assert.Equal(250, Points());
+        Harness.StepUntil(() => { Thread.Sleep(5); return Sats() == 250; }, 400);
+        Assert.Equal(250, Sats());
         ui.Click(bed.Dialog.data.buttonsParent!.Children[0]);
         ui.Step(2);
         Assert.False(bed.Dialog.IsShown);
@@ -93,7 +93,7 @@ public sealed class OfferwallScenarioTests : LocalBackendTest
         Assert.Equal("Claimed", farm.offerReward.Text);
         Assert.False(farm.conversionTimeText.GameObject.ActiveSelf);
         Assert.Equal([("102", 250)], claims);
-        Assert.Equal(250, Points());
+        Assert.Equal(250, Sats());
         Assert.False(bed.Processing.IsShown);
 
         // A claimed offer is not claimed again, and a later check keeps it claimed.
@@ -129,10 +129,11 @@ public sealed class OfferwallScenarioTests : LocalBackendTest
         OfferwallAPI.ResetForTests();
     }
 
-    private double Points()
+    // Offers pay satoshis (currency "1").
+    private double Sats()
     {
         RequestHandler.ClearCache();
-        var reply = Run(RequestHandler.DoGet<ApiRequest>(BaseUrl + "api/web3/currency/balance?currencyId=2", Auth, force: true));
+        var reply = Run(RequestHandler.DoGet<ApiRequest>(BaseUrl + "api/web3/currency/balance?currencyId=1", Auth, force: true));
         return reply.data?.data?.balance ?? -1;
     }
 

@@ -24,7 +24,7 @@ public class EarnMoreWindowData
 
     public GameObject? noSurveysPanel;
 
-    public GameObject? surveyButtonTemplate;
+    public Web3_SDK.Modules.Engagement.Surveys.SurveyButton? surveyButtonTemplate;
 
     public RectTransform? surveyParent;
 }
