@@ -67,6 +67,11 @@ public static class RewardsStartup
                 {
                     _ = OpenFeaturedGames(windows);
                 }
+                else if (options.OpenWindow == "streak" && windows.Streak is { } streak)
+                {
+                    windows.Manager.ShowWindow(streak, true);
+                    DailyStreakParts.SkipFirstRun(streak);
+                }
 
                 if (options.SelfTest)
                 {

@@ -12,7 +12,7 @@ internal static class RequestsSettle
     public static void Wait(EngineHarness harness, int timeoutMs = 5000)
     {
         var deadline = DateTime.UtcNow.AddMilliseconds(timeoutMs);
-        while (RequestHandler.GetQueueStats().active > 0 && DateTime.UtcNow < deadline)
+        while (!Core.Network.RequestsInFlight.AllDone && DateTime.UtcNow < deadline)
         {
             Thread.Sleep(2);
             harness.Step();

@@ -164,7 +164,7 @@ public sealed class OverviewManagerTests : LocalBackendTest
 
     // The sign-in's loads have all answered, so none is still open when the server stops.
     private void SettleSignInLoads() =>
-        WaitFor(() => manager.CachedScore is not null && manager.CachedTiers is not null && SolvaneWeb3SDK.Core.Network.RequestHandler.GetQueueStats().active == 0);
+        WaitFor(() => manager.CachedScore is not null && manager.CachedTiers is not null && global::Rewards.Tests.Core.Network.RequestsInFlight.AllDone);
 
     // Frames with real time passing, so the server's replies come in.
     private void WaitFor(Func<bool> condition)

@@ -117,7 +117,7 @@ public sealed class ReferralManagerTests : LocalBackendTest
     protected override void Cleanup()
     {
         // No request of this class may still be out when the next class counts the pipeline's active requests.
-        WaitUntil(() => SolvaneWeb3SDK.Core.Network.RequestHandler.GetQueueStats().active == 0);
+        WaitUntil(() => global::Rewards.Tests.Core.Network.RequestsInFlight.AllDone);
         ReferralSystemAPI.RestartAfterQuit();
     }
 

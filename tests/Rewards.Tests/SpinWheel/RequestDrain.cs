@@ -13,6 +13,6 @@ internal static class RequestDrain
         harness.StepUntil(() =>
         {
             Thread.Sleep(1);
-            return RequestHandler.GetQueueStats().active == 0;
+            return Core.Network.RequestsInFlight.AllDone;
         }, 5000, 0.001f);
 }

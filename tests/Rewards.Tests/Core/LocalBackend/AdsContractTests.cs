@@ -144,7 +144,7 @@ public sealed class AdsContractTests : LocalBackendTest
         Assert.True(condition(), "The back end did not record it in time. Log:\n" + string.Join("\n", Log.Entries.TakeLast(20).Select(e => e.Message)));
 
         // The client's side of the reports ends too, so that no request is left in flight for the next test.
-        while (RequestHandler.GetQueueStats().active > 0 && clock.Elapsed < TimeSpan.FromSeconds(20))
+        while (!Core.Network.RequestsInFlight.AllDone && clock.Elapsed < TimeSpan.FromSeconds(20))
         {
             Harness.Step();
             Thread.Sleep(2);

@@ -29,6 +29,7 @@ public abstract class LocalBackendTest : IDisposable
         UserAPI.CurrentUser = null;
         Harness = new EngineHarness();
         Log = EngineLog.Capture();
+        Core.Network.RequestsInFlight.MarkTestStart();
     }
 
     protected LocalBackendHost Server { get; private set; }
@@ -64,6 +65,7 @@ public abstract class LocalBackendTest : IDisposable
 
     public void Dispose()
     {
+        Core.Network.RequestsInFlight.Settle(Harness);
         Cleanup();
         Log.Dispose();
         Harness.Dispose();

@@ -15,6 +15,7 @@ public abstract class BackendTest : IDisposable
         rewards = new RewardsFixture(s => s.developmentBaseUrl = Server.BaseUrl);
         Harness = new EngineHarness();
         Log = EngineLog.Capture();
+        RequestsInFlight.MarkTestStart();
     }
 
     protected LoopbackServer Server { get; }
@@ -27,6 +28,7 @@ public abstract class BackendTest : IDisposable
 
     public void Dispose()
     {
+        RequestsInFlight.Settle(Harness);
         Cleanup();
         Log.Dispose();
         Harness.Dispose();

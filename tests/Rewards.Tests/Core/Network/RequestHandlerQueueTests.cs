@@ -30,12 +30,12 @@ public sealed class RequestHandlerQueueTests : BackendTest
 
         Assert.Equal(["start", "finish", "start", "finish", "start", "finish"], events);
         Assert.True(Server.WaitForRequests(3));
-        Assert.Equal(3, RequestHandler.GetQueueStats().active);
+        Assert.Equal(3, RequestsInFlight.OfThisTest);
         Run(Task.WhenAll(a, b, c));
 
         Assert.All(new[] { a, b, c }, t => Assert.True(t.Result.success));
         Assert.Equal(["/api/web3/a", "/api/web3/b", "/api/web3/c"], Server.Requests.Select(r => r.Path).Order());
-        Assert.Equal(0, RequestHandler.GetQueueStats().active);
+        Assert.Equal(0, RequestsInFlight.OfThisTest);
     }
 
     [Fact]
@@ -61,7 +61,7 @@ public sealed class RequestHandlerQueueTests : BackendTest
         var reply = RequestHandler.DoGet<Reply>(Server.Url("api/web3/a"), force: true);
 
         Assert.Empty(events);
-        Assert.Equal(0, RequestHandler.GetQueueStats().active);
+        Assert.Equal(0, RequestsInFlight.OfThisTest);
         Assert.True(Run(reply).success);
         Assert.Empty(events);
     }

@@ -1,0 +1,33 @@
+using Engine.Testing;
+using SolvaneWeb3SDK.Core.Network;
+
+namespace Rewards.Tests.Core.Network;
+
+/// <summary>
+/// The request handler counts queued requests process-wide. A request whose engine stopped before its answer was
+/// taken stays counted, so tests compare the count with what it was when they started rather than with zero, and
+/// every test lets its own requests end before its engine stops.
+/// </summary>
+internal static class RequestsInFlight
+{
+    /// <summary>The count when the current test started.</summary>
+    public static int AtTestStart { get; private set; }
+
+    /// <summary>The requests this test started that are still counted.</summary>
+    public static int OfThisTest => RequestHandler.GetQueueStats().active - AtTestStart;
+
+    public static bool AllDone => OfThisTest <= 0;
+
+    public static void MarkTestStart() => AtTestStart = RequestHandler.GetQueueStats().active;
+
+    /// <summary>Steps the engine until this test's requests have ended, for at most <paramref name="timeoutMs"/>.</summary>
+    public static void Settle(EngineHarness harness, int timeoutMs = 3000)
+    {
+        var deadline = Environment.TickCount64 + timeoutMs;
+        while (!AllDone && Environment.TickCount64 < deadline)
+        {
+            Thread.Sleep(1);
+            harness.Step();
+        }
+    }
+}
