@@ -67,6 +67,35 @@ public sealed class DailyStreakTests : ServerTest
         Assert.Equal(2, unclaimed["unclaimedDays"]!.AsArray().Count);
     }
 
+    [Fact]
+    public void The_reward_table_reaches_a_week_past_the_longest_run_cycling_through_the_seed()
+    {
+        for (var day = 0; day < 9; day++)
+        {
+            CheckIn();
+            Server.Backend.Clock.Advance(TimeSpan.FromDays(1));
+        }
+
+        var table = CheckIn()["streaks"]!.AsArray();
+
+        Assert.Equal(Enumerable.Range(1, 17), table.Select(r => (int)r!["streak"]!));
+        Assert.Equal([10, 15, 20, 25, 30, 40, 60, 10, 15, 20], table.Take(10).Select(r => (int)r!["reward"]!));
+
+        // What a claim pays matches what the table shows for the day's number.
+        Claim(Today);
+        Assert.Equal(20, Server.Amounts(token, "2").balance);
+    }
+
+    [Fact]
+    public async Task The_same_day_claimed_many_times_at_once_pays_once()
+    {
+        CheckIn();
+        var claims = await Task.WhenAll(Enumerable.Range(0, 8).Select(_ => Task.Run(() => Claim(Today))));
+
+        Assert.Equal(1, claims.Count(c => (bool)c["success"]!));
+        Assert.Equal(10, Server.Amounts(token, "2").balance);
+    }
+
     private JsonNode CheckIn() => Server.Post(Prefix + "check-in" + Q, token, "{}").body!["data"]!;
 
     private JsonNode Claim(string day) => Server.Post(Prefix + "claim" + Q, token, $$"""{"date":"{{day}}"}""").body!;

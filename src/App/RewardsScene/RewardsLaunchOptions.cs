@@ -2,11 +2,12 @@ namespace App.RewardsScene;
 
 /// <summary>
 /// The rewards layer's command-line flags: `--rewards-self-test` signs in against the back end, runs the developer
-/// self-test, prints its pass and fail lines and ends the program; `--rewards-open` with login, profile, overview, earn-more,
-/// lock-sats, chest, payout, exchange, referral, offerwall, survey, poll, spin-wheel or featured-games opens that
-/// rewards window once the player is signed in (for screenshots; lock-sats and chest sign in socially first, lock a
-/// demo jar or open a chest; payout and exchange credit development satoshis or points first); `--rewards-spin` then
-/// spins the wheel once (a screenshot a few frames later catches it turning, later ones the prize panel).
+/// self-test, prints its pass and fail lines and ends the program; `--rewards-open` with login, profile, overview,
+/// earn-more, streak, lock-sats, chest, payout, exchange, referral, offerwall, survey, poll, spin-wheel or
+/// featured-games opens that rewards window once the player is signed in (for screenshots: the streak's first-run
+/// screen is skipped; lock-sats and chest sign in socially first, lock a demo jar or open a chest; payout and exchange
+/// credit development satoshis or points first); `--rewards-spin` then spins the wheel once (a screenshot a few frames
+/// later catches it turning, later ones the prize panel).
 /// </summary>
 public sealed record RewardsLaunchOptions(bool SelfTest, string? OpenWindow)
 {

@@ -1,6 +1,7 @@
 using Engine.Imaging;
 using Engine.Scenes;
 using Engine.UI;
+using Engine.UI.Layout;
 using IdleGame.UI;
 using Web3_SDK.Modules.UI;
 
@@ -26,6 +27,32 @@ internal static class RewardsParts
         custom.button = button;
         custom.label = button.GameObject.GetComponentInChildren<Label>(includeInactive: true);
         return custom;
+    }
+
+    /// <summary>A dimmed full-screen panel under <paramref name="holder"/> with an accented card (overlays over a window).</summary>
+    public static (GameObject panel, GameObject card) Overlay(GameObject holder, string panelName, float top, float height)
+    {
+        var panel = new GameObject(panelName, holder);
+        RectTransform.Of(panel).Fill();
+        panel.AddComponent<Image>().Color = RewardsLook.Backdrop;
+        var card = Card(panel, "Card", RewardsLook.Window);
+        Band(card, top, height, 40f);
+        var stripe = Card(card, "Accent", RewardsLook.Accent);
+        Band(stripe, 0f, 6f, 18f);
+        return (panel, card);
+    }
+
+    /// <summary>A row or column that sizes its children to share all of its room, <paramref name="spacing"/> apart.</summary>
+    public static T Stack<T>(GameObject gameObject, float spacing)
+        where T : LinearLayoutGroup, new()
+    {
+        var layout = gameObject.AddComponent<T>();
+        layout.Spacing = spacing;
+        layout.ControlChildWidth = true;
+        layout.ControlChildHeight = true;
+        layout.ExpandChildWidth = true;
+        layout.ExpandChildHeight = true;
+        return layout;
     }
 
     public static RectTransform Band(GameObject gameObject, float top, float height, float inset = 0f) => ScreenParts.Band(gameObject, top, height, inset);

@@ -39,7 +39,7 @@ public static class RewardsSceneBuilder
             managers.AddComponent<SessionManager>();
 
             // The rewards balances: the game asks it whether satoshis may be offered and grants them through it.
-            // Points too: the exchange window takes from them.
+            // Points too: the exchange window takes from them and the hub's walkthrough counts them.
             managers.AddComponent<SolvaneWeb3SDK.Currency.Managers.CurrencyManager>().managedCurrencyIds = ["1", "2"];
         }
 
@@ -54,6 +54,7 @@ public static class RewardsSceneBuilder
             FeaturedGamesWindowBuilder.AddManager(managers);
         }
 
+        DailyStreakParts.PlaceManager(managers);
         var profileManager = managers.AddComponent<PlayerProfileManager>();
         profileManager.defaultAvatar = GameSprites.Find("gen_cpu_miner");
         OverviewWindowBuilder.ConfigureSections(managers.AddComponent<OverviewManager>(), spinWheel: earning);
@@ -69,6 +70,8 @@ public static class RewardsSceneBuilder
         var registrar = windows.AddComponent<WindowRegistrar>();
         var navBar = BuildNavBar(root);
         var overview = OverviewWindowBuilder.Build(windows);
+        DailyStreakParts.PlaceInHub(overview);
+        WalkthroughParts.PlaceOverHub(overview, root);
         HubSideWindowsBuilder.BuildEarnMore(windows);
         HubSideWindowsBuilder.BuildAboutScore(windows);
         var (profile, referralSection) = BuildProfileWindow(windows);
@@ -97,6 +100,7 @@ public static class RewardsSceneBuilder
         var engagement = EngagementSceneBuilder.Build(managers, windows, Engagement.EngagementContent.LoadSurveys(), Engagement.EngagementContent.LoadPolls());
         var dialog = BuildDialog(windows);
         var processing = BuildProcessing(windows);
+        var streak = DailyStreakParts.BuildWindow(windows);
         var toast = BuildToast(windows, registrar);
         BuildLoadingOverlay(root);
 
@@ -129,6 +133,7 @@ public static class RewardsSceneBuilder
 
         profile.Shown += RegisterEntry;
         overview.Shown += RegisterEntry;
+        DailyStreakParts.RegisterNavEntry(navBar, streak, overview, profile);
         return new RewardsWindows(manager, login, profile, dialog, processing, toast, navBar, profileManager, overview)
         {
             Earning = new EarningWindows(jars, lockSats, chests, chestList, chestReveal, chestButton),
@@ -137,6 +142,7 @@ public static class RewardsSceneBuilder
             Engagement = engagement,
             SpinWheel = spinWheel,
             FeaturedGames = featuredGames,
+            Streak = streak,
         };
     }
 
@@ -194,12 +200,7 @@ public static class RewardsSceneBuilder
         panelRect.SizeDelta = new Vector2(0f, 84f);
         var container = new GameObject("Nav Buttons", panel);
         RewardsParts.Inset(container, 10f, 8f, 90f, 8f);
-        var row = container.AddComponent<HorizontalLayoutGroup>();
-        row.Spacing = 8f;
-        row.ControlChildWidth = true;
-        row.ControlChildHeight = true;
-        row.ExpandChildWidth = true;
-        row.ExpandChildHeight = true;
+        RewardsParts.Stack<HorizontalLayoutGroup>(container, 8f);
 
         var template = RewardsParts.Card(panel, "Nav Button Template", RewardsLook.TabOff);
         var button = template.AddComponent<Button>();
@@ -363,12 +364,7 @@ public static class RewardsSceneBuilder
         RewardsParts.Band(text.GameObject, 64f, 110f, 30f);
         var row = new GameObject("Buttons", card);
         RewardsParts.Band(row, 190f, 58f, 40f);
-        var layout = row.AddComponent<HorizontalLayoutGroup>();
-        layout.Spacing = 12f;
-        layout.ControlChildWidth = true;
-        layout.ControlChildHeight = true;
-        layout.ExpandChildWidth = true;
-        layout.ExpandChildHeight = true;
+        RewardsParts.Stack<HorizontalLayoutGroup>(row, 12f);
         RewardsParts.Button(row, "Dialog Button", "OK", RewardsLook.Accent);
 
         var window = root.AddComponent<DialogWindow>();

@@ -55,6 +55,16 @@ public static partial class RewardsWindowLauncher
         UINavBar.ToggleNavBar(true);
     }
 
+    // The streak's own window, its first-run screen skipped as the player's Skip would.
+    private static void OpenStreak(RewardsWindows windows)
+    {
+        if (windows.Streak is { } streak)
+        {
+            windows.Manager.ShowWindow(streak, true);
+            DailyStreakParts.SkipFirstRun(streak);
+        }
+    }
+
     private static void OpenOfferwall(RewardsWindows windows)
     {
         if (windows.Offerwall is { } offerwall)

@@ -20,6 +20,7 @@ public static partial class RewardsWindowLauncher
         ["profile"] = r => OpenProfile(r, hub: false),
         ["overview"] = r => OpenProfile(r, hub: true),
         ["earn-more"] = OpenEarnMore,
+        ["streak"] = r => Run(() => OpenStreak(r.Windows)),
         ["lock-sats"] = r => SignedInBehindTheProfile(r, EarningDemos.OpenLockSats),
         ["chest"] = r => SignedInBehindTheProfile(r, EarningDemos.OpenChest),
         ["payout"] = OpenPayout,

@@ -34,4 +34,7 @@ public sealed record RewardsWindows(
 
     /// <summary>The featured games window (null where the scene was built without the earning features).</summary>
     public Web3_SDK.Modules.CrossPromo.ArcadeCentreWindow? FeaturedGames { get; init; }
+
+    /// <summary>The daily streak's window.</summary>
+    public Web3_SDK.Modules.Overview.DailyStreak.DailyStreakWindow? Streak { get; init; }
 }

@@ -98,11 +98,24 @@ public static class DailyRewardEndpoints
             ["claimedDays"] = new JsonArray([.. claimed.Order(StringComparer.Ordinal).Select(d => (JsonNode)d)]),
             ["unclaimedDays"] = new JsonArray([.. checkins.Except(claimed).Order(StringComparer.Ordinal).Select(d => (JsonNode)d)]),
             ["maxStreak"] = LongestRun(checkins),
-            ["streaks"] = new JsonArray([.. table.OfType<JsonObject>().Select(row => (JsonNode)new JsonObject
-            {
-                ["streak"] = row["streak"]!.DeepClone(), ["reward"] = row["reward"]!.DeepClone(), ["claimDate"] = null,
-            })]),
+            ["streaks"] = RewardTable(backend, LongestRun(checkins) + table.Count),
         };
+    }
+
+    /// <summary>
+    /// The reward of every streak number the player can see: the client numbers runs without end, while a claim
+    /// pays by the run's place in the cycling table, so the table is sent as far as the longest run and a week more.
+    /// </summary>
+    private static JsonArray RewardTable(Backend backend, int upTo)
+    {
+        var length = backend.Seed.Array("streak").Count;
+        var rows = new JsonArray();
+        for (var streak = 1; streak <= Math.Max(length, upTo); streak++)
+        {
+            rows.Add(new JsonObject { ["streak"] = streak, ["reward"] = RewardFor(backend, Cycle(length, streak)), ["claimDate"] = null });
+        }
+
+        return rows;
     }
 
     private static HashSet<string> Days(Sql sql, string table, string userId) =>

@@ -8,7 +8,7 @@ public sealed class RewardsLaunchOptionsTests
     [Fact]
     public void The_launcher_opens_exactly_the_documented_windows() =>
         Assert.Equal(
-            ["chest", "earn-more", "exchange", "featured-games", "lock-sats", "login", "offerwall", "overview", "payout", "poll", "profile", "referral", "spin-wheel", "survey"],
+            ["chest", "earn-more", "exchange", "featured-games", "lock-sats", "login", "offerwall", "overview", "payout", "poll", "profile", "referral", "spin-wheel", "streak", "survey"],
             RewardsWindowLauncher.Names.Order(StringComparer.Ordinal));
 
     [Theory]
