@@ -221,6 +221,7 @@ public sealed class EngineRuntime : IDisposable
         {
             SynchronizationContext.SetSynchronizationContext(previous);
             IsDisposed = true;
+            MainThreadContext.Close();
             if (ReferenceEquals(current, this))
             {
                 current = null;

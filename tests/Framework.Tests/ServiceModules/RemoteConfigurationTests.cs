@@ -131,8 +131,15 @@ public sealed class RemoteConfigurationTests : IDisposable
         bed.Settle(3);
 
         Assert.Null(bed.Bed.Harness.RunUntilComplete(waiting));
-        // The cancelled fetch ends on a worker task, which a busy machine may start late.
-        bed.PumpUntil(() => !service.IsFetching);
+        // The cancelled fetch ends on a worker task, which a busy machine may start late; after the quit its end
+        // need not be announced, only no callback may come.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (service.IsFetching && clock.Elapsed < TimeSpan.FromSeconds(5))
+        {
+            bed.Settle(1);
+            Thread.Sleep(1);
+        }
+
         bed.Settle(3);
         Assert.False(calledBack);
     }
