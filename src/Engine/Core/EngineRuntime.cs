@@ -221,7 +221,6 @@ public sealed class EngineRuntime : IDisposable
         {
             SynchronizationContext.SetSynchronizationContext(previous);
             IsDisposed = true;
-            MainThreadContext.Close();
             if (ReferenceEquals(current, this))
             {
                 current = null;

@@ -17,24 +17,11 @@ public sealed class MainThreadContext : SynchronizationContext
 
     public int PendingCount => queue.Count;
 
-    private volatile bool closed;
-
-    public override void Post(SendOrPostCallback d, object? state)
-    {
-        if (closed)
-        {
-            // The frame loop has ended: nothing would drain the queue, and an await waiting on it (an async void
-            // operation among them) would never finish. Work posted now runs on the thread pool instead.
-            ThreadPool.UnsafeQueueUserWorkItem(static item => Run(item.d, item.state), (d, state), preferLocal: false);
-            return;
-        }
-
-        queue.Enqueue((d, state));
-    }
+    public override void Post(SendOrPostCallback d, object? state) => queue.Enqueue((d, state));
 
     public override void Send(SendOrPostCallback d, object? state)
     {
-        if (closed || Environment.CurrentManagedThreadId == MainThreadId)
+        if (Environment.CurrentManagedThreadId == MainThreadId)
         {
             d(state);
             return;
@@ -68,16 +55,6 @@ public sealed class MainThreadContext : SynchronizationContext
 
     public override SynchronizationContext CreateCopy() => this;
 
-    /// <summary>Called once the frame loop has ended: runs what is still queued, and later posts run on the thread pool.</summary>
-    internal void Close()
-    {
-        closed = true;
-        while (queue.TryDequeue(out var item))
-        {
-            Run(item.Callback, item.State);
-        }
-    }
-
     /// <summary>
     /// Runs what was queued before this call; work queued meanwhile waits for the next frame, so a loop that
     /// yields and looks again checks once per frame.
@@ -87,19 +64,14 @@ public sealed class MainThreadContext : SynchronizationContext
         var count = queue.Count;
         for (var i = 0; i < count && queue.TryDequeue(out var item); i++)
         {
-            Run(item.Callback, item.State);
-        }
-    }
-
-    private static void Run(SendOrPostCallback callback, object? state)
-    {
-        try
-        {
-            callback(state);
-        }
-        catch (Exception exception)
-        {
-            EngineLog.Exception(exception);
+            try
+            {
+                item.Callback(item.State);
+            }
+            catch (Exception exception)
+            {
+                EngineLog.Exception(exception);
+            }
         }
     }
 }
