@@ -113,15 +113,26 @@ public sealed class PlayerInputWindowTests : IDisposable
                 program.WaitFor($"Window size {width}x{height}", mark, $"the window resized to {width}x{height}");
                 var collect = SampleRects(width, height)["Collect"];
 
-                // The frame shows the green button where the layout puts it (most of its left face: the coins of
-                // the last collect may still fly over it)...
-                mark = program.Mark;
-                xdo.Run("key", "F12");
-                var written = program.WaitFor("Screenshot written to ", mark, $"the F12 screenshot at {width}x{height}");
-                var shot = Path.Combine(folder, written[(written.IndexOf("Screenshot written to ", StringComparison.Ordinal) + 22)..].Trim());
-                var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
-                Assert.Equal((width, height), (image.Width, image.Height));
-                var face = FacePoints(collect).Select(at => ScreenshotPixels.At(image, at)).ToList();
+                // The frame shows the green button where the layout puts it (most of its left face). The coins of
+                // the last collect may still fly over it on a busy machine, so a few frames later count as well.
+                var face = new List<(int R, int G, int B)>();
+                for (var attempt = 0; attempt < 4; attempt++)
+                {
+                    mark = program.Mark;
+                    xdo.Run("key", "F12");
+                    var written = program.WaitFor("Screenshot written to ", mark, $"the F12 screenshot at {width}x{height}");
+                    var shot = Path.Combine(folder, written[(written.IndexOf("Screenshot written to ", StringComparison.Ordinal) + 22)..].Trim());
+                    var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
+                    Assert.Equal((width, height), (image.Width, image.Height));
+                    face = FacePoints(collect).Select(at => ScreenshotPixels.At(image, at)).ToList();
+                    if (face.Count(p => p.G > 140 && p.R < 120) * 2 > face.Count)
+                    {
+                        break;
+                    }
+
+                    Thread.Sleep(500);
+                }
+
                 Assert.True(
                     face.Count(p => p.G > 140 && p.R < 120) * 2 > face.Count,
                     $"the green Collect button is drawn at {collect} of the {width}x{height} window, found RGB {string.Join(", ", face)}");
