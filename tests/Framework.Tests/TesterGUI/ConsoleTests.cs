@@ -40,6 +40,24 @@ public sealed class ConsoleTests : IDisposable
     }
 
     [Fact]
+    public void A_console_set_up_while_an_older_one_still_listens_takes_over_and_each_line_is_captured_once()
+    {
+        var newer = new OutputPanel(new Rudevuz.TesterGUI.Foldouts.ElementFactory());
+        try
+        {
+            newer.Setup();
+            EngineLog.Info("one line, one entry");
+            overlay.Driver.Step();
+
+            Assert.Single(OutputPanel.AllMessages.Items, m => m.message == "one line, one entry");
+        }
+        finally
+        {
+            newer.Teardown();
+        }
+    }
+
+    [Fact]
     public void The_text_match_group_filters_by_a_typed_text_and_by_the_error_preset()
     {
         overlay.Show();

@@ -22,6 +22,10 @@ public sealed partial class OutputPanel : IGetUiElement
 {
     private static MessageList allMessages = new(3000, 100);
 
+    // The process has one console list; a panel set up while an older one still listens (the framework started
+    // again without its overlay being stopped) takes over, or every line would be captured once per panel.
+    private static OutputPanel? capturing;
+
     private readonly ConcurrentQueue<LogEntry> offThread = new();
     private readonly ConsoleMessageFilter filter = new();
     private readonly ConsoleLineHandler lineHandler;
@@ -119,6 +123,12 @@ public sealed partial class OutputPanel : IGetUiElement
     {
         if (captureEnabled && !subscribed)
         {
+            if (capturing is { } older && older != this)
+            {
+                older.Teardown();
+            }
+
+            capturing = this;
             subscribed = true;
             EngineLog.MessageLogged += OnEngineLog;
             host = global::Core.GetService<IEngineHostService>();
@@ -138,6 +148,11 @@ public sealed partial class OutputPanel : IGetUiElement
     {
         EngineLog.MessageLogged -= OnEngineLog;
         subscribed = false;
+        if (capturing == this)
+        {
+            capturing = null;
+        }
+
         if (host is not null)
         {
             host.FrameUpdate -= OnUpdate;
