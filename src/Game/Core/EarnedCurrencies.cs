@@ -11,11 +11,11 @@ internal sealed class EarnedCurrencies
 {
     private const int MaxSlot = 1023;
 
-    private readonly Dictionary<CurrencyType, BigNumber> _view = new();
-    private BigNumber[] _amounts = new BigNumber[8];
-    private bool[] _earned = new bool[8];
-    private CurrencyType[] _order = new CurrencyType[8];
-    private int _count;
+    private readonly Dictionary<CurrencyType, BigNumber> view = new();
+    private BigNumber[] amounts = new BigNumber[8];
+    private bool[] earned = new bool[8];
+    private CurrencyType[] order = new CurrencyType[8];
+    private int count;
 
     public void Add(CurrencyType type, BigNumber amount)
     {
@@ -23,46 +23,46 @@ internal sealed class EarnedCurrencies
         if ((uint)slot > MaxSlot)
         {
             // A type outside the authored range (never a real currency) is kept all the same, only more slowly.
-            _view[type] = _view.GetValueOrDefault(type) + amount;
+            view[type] = view.GetValueOrDefault(type) + amount;
             return;
         }
 
-        if (slot >= _amounts.Length)
+        if (slot >= amounts.Length)
         {
             Grow(slot);
         }
 
-        if (!_earned[slot])
+        if (!earned[slot])
         {
-            _earned[slot] = true;
-            if (_count == _order.Length)
+            earned[slot] = true;
+            if (count == order.Length)
             {
-                Array.Resize(ref _order, _order.Length * 2);
+                Array.Resize(ref order, order.Length * 2);
             }
 
-            _order[_count++] = type;
+            order[count++] = type;
         }
 
         // The first payment is added to zero, as a dictionary's missing entry would be.
-        _amounts[slot] += amount;
+        amounts[slot] += amount;
     }
 
     /// <summary>The amounts so far; the same dictionary on every read, brought up to date.</summary>
     public IReadOnlyDictionary<CurrencyType, BigNumber> AsDictionary()
     {
-        for (var i = 0; i < _count; i++)
+        for (var i = 0; i < count; i++)
         {
-            var type = _order[i];
-            _view[type] = _amounts[(int)type];
+            var type = order[i];
+            view[type] = amounts[(int)type];
         }
 
-        return _view;
+        return view;
     }
 
     private void Grow(int slot)
     {
-        var length = Math.Max(slot + 1, _amounts.Length * 2);
-        Array.Resize(ref _amounts, length);
-        Array.Resize(ref _earned, length);
+        var length = Math.Max(slot + 1, amounts.Length * 2);
+        Array.Resize(ref amounts, length);
+        Array.Resize(ref earned, length);
     }
 }

@@ -42,10 +42,10 @@ public class OfflineEarningsManager : Component, IUpgradeable, IModifierProvider
     public float SimulationTimeStep = 1f;
 
     private TimeSpan _offlineTime;
-    private OfflineSimulation? _simulation;
-    private IOfflineEarningsWindow? _window;
-    private UpgradeModifierSequence? _modifiers;
-    private GlobalModifiers? _globalModifiers;
+    private OfflineSimulation? simulation;
+    private IOfflineEarningsWindow? window;
+    private UpgradeModifierSequence? modifiers;
+    private GlobalModifiers? globalModifiers;
 
     public static OfflineEarningsManager? Instance => instance;
 
@@ -69,13 +69,13 @@ public class OfflineEarningsManager : Component, IUpgradeable, IModifierProvider
 
     /// <summary>What the simulation has paid out so far, before the multiplier (empty before it starts).</summary>
     public IReadOnlyDictionary<CurrencyType, BigNumber> EarnedCurrency =>
-        _simulation?.Earned ?? (IReadOnlyDictionary<CurrencyType, BigNumber>)new Dictionary<CurrencyType, BigNumber>();
+        simulation?.Earned ?? (IReadOnlyDictionary<CurrencyType, BigNumber>)new Dictionary<CurrencyType, BigNumber>();
 
     /// <summary>Scene wiring: the window to talk to; left empty, the scene's one window is found at start.</summary>
     public IOfflineEarningsWindow? Window
     {
-        get => _window;
-        set => _window = value;
+        get => window;
+        set => window = value;
     }
 
     /// <summary>Scene wiring, before creation: the base of the offline cap, in seconds.</summary>
@@ -110,7 +110,7 @@ public class OfflineEarningsManager : Component, IUpgradeable, IModifierProvider
 
     public virtual IEnumerable<UpgradeData> GetAssociatedUpgrades() => upgrades ?? new List<UpgradeData>();
 
-    public virtual IEnumerable<Modifier> GetModifiers() => _modifiers ??= new UpgradeModifierSequence(this, () => upgrades);
+    public virtual IEnumerable<Modifier> GetModifiers() => modifiers ??= new UpgradeModifierSequence(this, () => upgrades);
 
     /// <summary>Starts replaying the time away, one slice per frame. Called by the window once it is shown.</summary>
     public void BeginSimulation()
@@ -137,7 +137,7 @@ public class OfflineEarningsManager : Component, IUpgradeable, IModifierProvider
         try
         {
             PayOut();
-            _simulation?.WriteBack();
+            simulation?.WriteBack();
         }
         finally
         {
@@ -167,8 +167,8 @@ public class OfflineEarningsManager : Component, IUpgradeable, IModifierProvider
         OfflineEarningsMultiplier.AddProvider(this);
 
         // Every upgrade purchase and in-app grant announces a provider change; the cap and multiplier follow it.
-        _globalModifiers ??= new GlobalModifiers(MarkStatsDirty);
-        _globalModifiers.Subscribe();
+        globalModifiers ??= new GlobalModifiers(MarkStatsDirty);
+        globalModifiers.Subscribe();
     }
 
     protected override void OnStart()
@@ -196,7 +196,7 @@ public class OfflineEarningsManager : Component, IUpgradeable, IModifierProvider
 
     protected override void OnDestroyed()
     {
-        _globalModifiers?.Unsubscribe();
+        globalModifiers?.Unsubscribe();
 
         Singleton.Release(this, ref instance);
     }
@@ -209,14 +209,14 @@ public class OfflineEarningsManager : Component, IUpgradeable, IModifierProvider
 
     private void OpenWindow()
     {
-        _window ??= GameObject.Scene.FindFirst<IOfflineEarningsWindow>(includeInactive: true);
+        window ??= GameObject.Scene.FindFirst<IOfflineEarningsWindow>(includeInactive: true);
         State = OfflinePayoutState.WindowShown;
-        if (_window is not null && !TryRun(() => _window.Show(_offlineTime, this)))
+        if (window is not null && !TryRun(() => window.Show(_offlineTime, this)))
         {
-            _window = null;
+            window = null;
         }
 
-        if (_window is null)
+        if (window is null)
         {
             // Paused with no window to claim from, the game would stay frozen; the earnings are paid without one.
             EngineLog.Warning("[OfflineEarningsManager] There is no offline-earnings window to show; the time away is simulated and paid out without it.", this);
@@ -239,7 +239,7 @@ public class OfflineEarningsManager : Component, IUpgradeable, IModifierProvider
     private IEnumerator RunSimulation()
     {
         var total = _offlineTime.TotalSeconds;
-        if (!TryRun(() => _simulation = OfflineSimulation.FromLiveGame()) || total <= 0d)
+        if (!TryRun(() => simulation = OfflineSimulation.FromLiveGame()) || total <= 0d)
         {
             Complete(1f);
             yield break;
@@ -278,7 +278,7 @@ public class OfflineEarningsManager : Component, IUpgradeable, IModifierProvider
         while (stopwatch.ElapsedMilliseconds < FrameBudgetMilliseconds && simulated < total)
         {
             var step = Math.Min(stepLength, total - simulated);
-            _simulation!.Step((float)step);
+            simulation!.Step((float)step);
             simulated += step;
             StepSimulated?.Invoke((float)step);
         }
@@ -303,7 +303,7 @@ public class OfflineEarningsManager : Component, IUpgradeable, IModifierProvider
     {
         State = OfflinePayoutState.Complete;
         CallWindow(window => window.UpdateProgress(progress, EarnedCurrency));
-        if (_window is null)
+        if (window is null)
         {
             FinalizeEarnings();
             return;
@@ -315,13 +315,13 @@ public class OfflineEarningsManager : Component, IUpgradeable, IModifierProvider
     private void PayOut()
     {
         var wallet = CurrencyManager.Instance;
-        if (_simulation is null || wallet is null)
+        if (simulation is null || wallet is null)
         {
             return;
         }
 
         var multiplier = new BigNumber((double)OfflineEarningsMultiplier.Value);
-        foreach (var (currency, amount) in _simulation.Earned.ToList())
+        foreach (var (currency, amount) in simulation.Earned.ToList())
         {
             wallet.AddCurrency(currency, amount * multiplier);
         }
@@ -329,13 +329,13 @@ public class OfflineEarningsManager : Component, IUpgradeable, IModifierProvider
 
     private void CallWindow(Action<IOfflineEarningsWindow> call)
     {
-        if (_window is null)
+        if (window is null)
         {
             return;
         }
 
         // A failing window must not stop the payout: the game stays paused until the claim.
-        TryRun(() => call(_window));
+        TryRun(() => call(window));
     }
 
     private bool TryRun(Action action)

@@ -7,20 +7,20 @@ namespace IdleGame.Core;
 /// </summary>
 internal sealed class SimTransferBuffer
 {
-    private SimTransfer[] _items = new SimTransfer[16];
+    private SimTransfer[] items = new SimTransfer[16];
 
     public int Count { get; private set; }
 
-    public ref SimTransfer this[int index] => ref _items[index];
+    public ref SimTransfer this[int index] => ref items[index];
 
     public void Add(in SimTransfer transfer)
     {
-        if (Count == _items.Length)
+        if (Count == items.Length)
         {
-            Array.Resize(ref _items, _items.Length * 2);
+            Array.Resize(ref items, items.Length * 2);
         }
 
-        _items[Count++] = transfer;
+        items[Count++] = transfer;
     }
 
     /// <summary>Removes the transfer at <paramref name="index"/>, keeping the order of the rest.</summary>
@@ -29,11 +29,11 @@ internal sealed class SimTransferBuffer
         Count--;
         if (index < Count)
         {
-            Array.Copy(_items, index + 1, _items, index, Count - index);
+            Array.Copy(items, index + 1, items, index, Count - index);
         }
 
-        _items[Count] = default;
+        items[Count] = default;
     }
 
-    public ReadOnlySpan<SimTransfer> AsSpan() => _items.AsSpan(0, Count);
+    public ReadOnlySpan<SimTransfer> AsSpan() => items.AsSpan(0, Count);
 }

@@ -43,12 +43,12 @@ public class CurrencyConverter : Component, IUpgradeable, IModifierProvider, ITr
 
     private readonly Dictionary<string, float> _activePipedSources = new(StringComparer.Ordinal);
     private readonly List<string> _expiredKeysCache = new();
-    private readonly List<UpgradeData> _subscribedUpgrades = new();
+    private readonly List<UpgradeData> subscribedUpgrades = new();
     private TransferVisualPool? _transferVisualPool;
-    private UpgradeModifierSequence? _modifiers;
-    private Action<IPurchasable>? _onUpgradeStateChanged;
-    private GlobalModifiers? _globalModifiers;
-    private bool _missingTransferManagerReported;
+    private UpgradeModifierSequence? modifiers;
+    private Action<IPurchasable>? onUpgradeStateChanged;
+    private GlobalModifiers? globalModifiers;
+    private bool missingTransferManagerReported;
 
     public event Action? OnStateChanged;
 
@@ -120,7 +120,7 @@ public class CurrencyConverter : Component, IUpgradeable, IModifierProvider, ITr
     public virtual IEnumerable<UpgradeData> GetAssociatedUpgrades() => Data?.upgrades ?? new List<UpgradeData>();
 
     /// <summary>Every modifier of every purchased level of this converter's own upgrades, read anew on each enumeration.</summary>
-    public virtual IEnumerable<Modifier> GetModifiers() => _modifiers ??= new UpgradeModifierSequence(this, () => Data?.upgrades);
+    public virtual IEnumerable<Modifier> GetModifiers() => modifiers ??= new UpgradeModifierSequence(this, () => Data?.upgrades);
 
     /// <summary>Restores the saved batch state; a restored batch goes on counting down from its saved timer.</summary>
     public void SetSaveData(CurrencyConverterSaveData data)
@@ -201,8 +201,8 @@ public class CurrencyConverter : Component, IUpgradeable, IModifierProvider, ITr
 
         // Global modifiers (skills, diamond and in-app upgrades) and the levels a load adopts reach the stats
         // through this signal; without it a ratio read before the load stays cached for the whole session.
-        _globalModifiers ??= new GlobalModifiers(OnProvidersChanged);
-        _globalModifiers.Subscribe();
+        globalModifiers ??= new GlobalModifiers(OnProvidersChanged);
+        globalModifiers.Subscribe();
 
         if (ProcessingAmount == BigNumber.Zero && HeldAmount > BigNumber.Zero)
         {
@@ -224,13 +224,13 @@ public class CurrencyConverter : Component, IUpgradeable, IModifierProvider, ITr
             pipedTransferVisual.SetActive(false);
         }
 
-        _onUpgradeStateChanged = OnUpgradeStateChanged;
+        onUpgradeStateChanged = OnUpgradeStateChanged;
         foreach (var upgrade in Data.upgrades)
         {
             if (upgrade is not null)
             {
-                upgrade.OnStateChanged += _onUpgradeStateChanged;
-                _subscribedUpgrades.Add(upgrade);
+                upgrade.OnStateChanged += onUpgradeStateChanged;
+                subscribedUpgrades.Add(upgrade);
             }
         }
     }
@@ -307,14 +307,14 @@ public class CurrencyConverter : Component, IUpgradeable, IModifierProvider, ITr
 
     protected override void OnDestroyed()
     {
-        _globalModifiers?.Unsubscribe();
+        globalModifiers?.Unsubscribe();
 
-        foreach (var upgrade in _subscribedUpgrades)
+        foreach (var upgrade in subscribedUpgrades)
         {
-            upgrade.OnStateChanged -= _onUpgradeStateChanged;
+            upgrade.OnStateChanged -= onUpgradeStateChanged;
         }
 
-        _subscribedUpgrades.Clear();
+        subscribedUpgrades.Clear();
     }
 
     private static float PipedThreshold => GeneratorManager.Instance?.pipedProductionThreshold ?? DefaultPipedThreshold;
@@ -377,9 +377,9 @@ public class CurrencyConverter : Component, IUpgradeable, IModifierProvider, ITr
 
     private void ReportMissingTransferManager()
     {
-        if (!_missingTransferManagerReported)
+        if (!missingTransferManagerReported)
         {
-            _missingTransferManagerReported = true;
+            missingTransferManagerReported = true;
             EngineLog.Warning($"[CurrencyConverter] {Name} found no TransferManager; its output goes to the next converter at once.", this);
         }
     }

@@ -24,8 +24,8 @@ public class CurrencyManager : Component
 
     // The order in which currencies were first marked this frame, and a second buffer so that a change made by an
     // OnCurrencyChanged handler is kept for the next frame instead of being lost when the set is cleared.
-    private List<CurrencyType> _dirtyOrder = new();
-    private List<CurrencyType> _dispatching = new();
+    private List<CurrencyType> dirtyOrder = new();
+    private List<CurrencyType> dispatching = new();
     private Dictionary<CurrencyType, BigNumber> _wallet = new();
 
     public static CurrencyManager? Instance => instance;
@@ -133,14 +133,14 @@ public class CurrencyManager : Component
 
     protected override void OnLateFrame()
     {
-        if (_dirtyOrder.Count == 0)
+        if (dirtyOrder.Count == 0)
         {
             return;
         }
 
-        (_dispatching, _dirtyOrder) = (_dirtyOrder, _dispatching);
+        (dispatching, dirtyOrder) = (dirtyOrder, dispatching);
         _dirtyCurrencies.Clear();
-        foreach (var type in _dispatching)
+        foreach (var type in dispatching)
         {
             try
             {
@@ -153,7 +153,7 @@ public class CurrencyManager : Component
             }
         }
 
-        _dispatching.Clear();
+        dispatching.Clear();
     }
 
     protected override void OnDestroyed() => Singleton.Release(this, ref instance);
@@ -162,7 +162,7 @@ public class CurrencyManager : Component
     {
         if (_dirtyCurrencies.Add(type))
         {
-            _dirtyOrder.Add(type);
+            dirtyOrder.Add(type);
         }
     }
 

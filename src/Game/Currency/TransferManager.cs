@@ -25,7 +25,7 @@ public class TransferManager : Component
     private static TransferManager? instance;
 
     private readonly List<CurrencyTransfer> _activeTransfers = new();
-    private readonly Stack<CurrencyTransfer> _pool = new();
+    private readonly Stack<CurrencyTransfer> pool = new();
     private bool _hasReplayedEvents;
 
     public static TransferManager? Instance => instance;
@@ -206,7 +206,7 @@ public class TransferManager : Component
 
     private CurrencyTransfer Rent(BigNumber amount, CurrencyType type, float duration, ITransferVisualSource? source, CurrencyConverter destination)
     {
-        if (_pool.TryPop(out var transfer))
+        if (pool.TryPop(out var transfer))
         {
             transfer.Reuse(amount, type, duration, source, destination);
             return transfer;
@@ -220,7 +220,7 @@ public class TransferManager : Component
     {
         if (transfer.IsPooled)
         {
-            _pool.Push(transfer);
+            pool.Push(transfer);
         }
     }
 

@@ -34,9 +34,9 @@ public class Generator : Component, IModifierProvider, IPurchasable, IUpgradeabl
 
     private readonly List<Milestone> _unlockedMilestones = new();
     private TransferVisualPool? _transferVisualPool;
-    private UpgradeModifierSequence? _modifiers;
-    private GlobalModifiers? _globalModifiers;
-    private bool _affordableBoundReported;
+    private UpgradeModifierSequence? modifiers;
+    private GlobalModifiers? globalModifiers;
+    private bool affordableBoundReported;
 
     public event Action<Generator>? OnUpgraded;
 
@@ -111,7 +111,7 @@ public class Generator : Component, IModifierProvider, IPurchasable, IUpgradeabl
     }
 
     public virtual IEnumerable<Modifier> GetModifiers() =>
-        _modifiers ??= new UpgradeModifierSequence(this, () => Data?.upgrades, _unlockedMilestones);
+        modifiers ??= new UpgradeModifierSequence(this, () => Data?.upgrades, _unlockedMilestones);
 
     public virtual BigNumber GetCostForLevels(int amount, IUpgradeable? owner)
     {
@@ -210,9 +210,9 @@ public class Generator : Component, IModifierProvider, IPurchasable, IUpgradeabl
             count++;
         }
 
-        if (Data.MaxLevel <= 0 && !_affordableBoundReported)
+        if (Data.MaxLevel <= 0 && !affordableBoundReported)
         {
-            _affordableBoundReported = true;
+            affordableBoundReported = true;
             PurchaseLimits.ReportBoundReached(Data.Name);
         }
 
@@ -348,8 +348,8 @@ public class Generator : Component, IModifierProvider, IPurchasable, IUpgradeabl
         ProductionAmount.AddProvider(this);
         ProductionTime.AddProvider(this);
 
-        _globalModifiers ??= new GlobalModifiers(RecalculateStatsAndNotify);
-        _globalModifiers.Subscribe();
+        globalModifiers ??= new GlobalModifiers(RecalculateStatsAndNotify);
+        globalModifiers.Subscribe();
     }
 
     protected override void OnStart()
@@ -412,7 +412,7 @@ public class Generator : Component, IModifierProvider, IPurchasable, IUpgradeabl
 
     protected override void OnDestroyed()
     {
-        _globalModifiers?.Unsubscribe();
+        globalModifiers?.Unsubscribe();
     }
 
     private List<Milestone> Milestones => Data?.Milestones ?? EmptyMilestones;

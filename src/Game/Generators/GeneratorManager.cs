@@ -30,15 +30,15 @@ public class GeneratorManager : Component, IModifierProvider
 
     // One travel-time stat per generator, rebuilt from scratch for every batch (so it is always as fresh as a new
     // one) but never reallocated, which keeps the frame loop free of garbage.
-    private readonly Dictionary<Generator, CalculatedStat<float>> _travelStats = new();
-    private readonly List<Generator> _subscribed = new();
-    private Action<Generator, BigNumber>? _onProductionComplete;
-    private Action<Generator>? _onUpgraded;
-    private bool _chainLoopReported;
+    private readonly Dictionary<Generator, CalculatedStat<float>> travelStats = new();
+    private readonly List<Generator> subscribed = new();
+    private Action<Generator, BigNumber>? onProductionComplete;
+    private Action<Generator>? onUpgraded;
+    private bool chainLoopReported;
 
     // Saved generators this version does not have (a content update removed or renamed them): written back
     // unchanged by every save, so a later version that has them again still finds the player's progress.
-    private readonly List<GeneratorSaveData> _unknownRecords = new();
+    private readonly List<GeneratorSaveData> unknownRecords = new();
 
     public static GeneratorManager? Instance => instance;
 
@@ -179,7 +179,7 @@ public class GeneratorManager : Component, IModifierProvider
             }
         }
 
-        foreach (var unknown in _unknownRecords)
+        foreach (var unknown in unknownRecords)
         {
             records.Add(new GeneratorSaveData { UniqueId = unknown.UniqueId, Level = unknown.Level, ProductionTimer = unknown.ProductionTimer });
         }
@@ -212,19 +212,19 @@ public class GeneratorManager : Component, IModifierProvider
                 continue;
             }
 
-            if (_unknownRecords.RemoveAll(kept => kept.UniqueId == record.UniqueId) == 0)
+            if (unknownRecords.RemoveAll(kept => kept.UniqueId == record.UniqueId) == 0)
             {
                 EngineLog.Warning($"[GeneratorManager] The saved generator '{record.UniqueId}' (level {record.Level}) is not part of this version; its record is kept in the save.", this);
             }
 
-            _unknownRecords.Add(record);
+            unknownRecords.Add(record);
         }
     }
 
     /// <summary>A reset starts every generator anew, those this version does not know included.</summary>
     public void ResetAllGenerators()
     {
-        _unknownRecords.Clear();
+        unknownRecords.Clear();
         foreach (var generator in ActiveGenerators)
         {
             generator?.ResetState();
@@ -259,13 +259,13 @@ public class GeneratorManager : Component, IModifierProvider
         SortGenerators();
         ModifierProviderService.Instance?.RegisterProvider(this);
 
-        _onProductionComplete = RouteBatch;
-        _onUpgraded = OnGeneratorUpgraded;
+        onProductionComplete = RouteBatch;
+        onUpgraded = OnGeneratorUpgraded;
         foreach (var generator in ActiveGenerators)
         {
-            generator!.OnProductionComplete += _onProductionComplete;
-            generator.OnUpgraded += _onUpgraded;
-            _subscribed.Add(generator);
+            generator!.OnProductionComplete += onProductionComplete;
+            generator.OnUpgraded += onUpgraded;
+            subscribed.Add(generator);
         }
     }
 
@@ -278,16 +278,16 @@ public class GeneratorManager : Component, IModifierProvider
             return;
         }
 
-        foreach (var generator in _subscribed)
+        foreach (var generator in subscribed)
         {
             if (generator.IsAlive())
             {
-                generator.OnProductionComplete -= _onProductionComplete;
-                generator.OnUpgraded -= _onUpgraded;
+                generator.OnProductionComplete -= onProductionComplete;
+                generator.OnUpgraded -= onUpgraded;
             }
         }
 
-        _subscribed.Clear();
+        subscribed.Clear();
         Singleton.Release(this, ref instance);
     }
 
@@ -337,10 +337,10 @@ public class GeneratorManager : Component, IModifierProvider
     private float TravelTime(Generator generator, CurrencyConverter firstConverter)
     {
         var baseTime = generator.Data?.TravelTimeToConverter ?? 1f;
-        if (!_travelStats.TryGetValue(generator, out var stat))
+        if (!travelStats.TryGetValue(generator, out var stat))
         {
             stat = new CalculatedStat<float>(baseTime, ModifierType.TransferSpeed, firstConverter.UniqueID);
-            _travelStats[generator] = stat;
+            travelStats[generator] = stat;
         }
 
         stat.Rebuild(baseTime, firstConverter.UniqueID);
@@ -380,9 +380,9 @@ public class GeneratorManager : Component, IModifierProvider
 
     private void ReportChainLoop()
     {
-        if (!_chainLoopReported)
+        if (!chainLoopReported)
         {
-            _chainLoopReported = true;
+            chainLoopReported = true;
             EngineLog.Error($"[GeneratorManager] The converter chain from '{FirstConverter?.Name}' does not end; income reads zero.", this);
         }
     }

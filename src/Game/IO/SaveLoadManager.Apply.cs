@@ -16,7 +16,7 @@ public partial class SaveLoadManager
     /// </summary>
     private void ApplyRecord(SessionData record)
     {
-        _loadedSaveTimeString = record.lastSaveTimeString;
+        loadedSaveTimeString = record.lastSaveTimeString;
         if (SaveTime.TryParse(record.lastSaveTimeString, out var savedAt))
         {
             OfflineTime = GameTime.UtcNow - savedAt;

@@ -29,7 +29,7 @@ public partial class SaveLoadManager
             if (deleteSave && Form.Delete())
             {
                 // Deleting was the one thing a record that could not be kept aside had to be protected from.
-                _savingSuspended = false;
+                savingSuspended = false;
             }
 
             if (hardReset)
@@ -68,7 +68,7 @@ public partial class SaveLoadManager
     private void StartNewGame()
     {
         OfflineTime = TimeSpan.Zero;
-        _loadedSaveTimeString = null;
+        loadedSaveTimeString = null;
         InitializeNewGameState();
     }
 

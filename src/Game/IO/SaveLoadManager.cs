@@ -37,12 +37,12 @@ public partial class SaveLoadManager : Component
 
     // The stamp of the record the load applied: a save made while the offline payout is still unclaimed writes it
     // again, so an app killed before the claim pays the same absence next time instead of losing it.
-    private string? _loadedSaveTimeString;
+    private string? loadedSaveTimeString;
 
     // Set when a stored record could neither be read nor moved aside: saving then would overwrite it.
-    private bool _savingSuspended;
-    private ISaveForm? _preferenceForm;
-    private ISaveForm? _fileForm;
+    private bool savingSuspended;
+    private ISaveForm? preferenceForm;
+    private ISaveForm? fileForm;
 
     public static SaveLoadManager? Instance => instance;
 
@@ -65,12 +65,12 @@ public partial class SaveLoadManager : Component
     public string SavePath => _savePath;
 
     private ISaveForm Form => usePreferenceStore
-        ? _preferenceForm ??= new PreferenceSaveForm()
-        : _fileForm ??= new FileSaveForm(_savePath);
+        ? preferenceForm ??= new PreferenceSaveForm()
+        : fileForm ??= new FileSaveForm(_savePath);
 
     public void SaveGame()
     {
-        if (_savingSuspended)
+        if (savingSuspended)
         {
             EngineLog.Warning("[SaveLoadManager] Save skipped: the stored game could not be read nor kept aside, so it is not overwritten.", this);
             return;
@@ -88,9 +88,9 @@ public partial class SaveLoadManager : Component
             return;
         }
 
-        if (_loadedSaveTimeString is not null && OfflineEarningsManager.Instance?.IsPayoutPending == true)
+        if (loadedSaveTimeString is not null && OfflineEarningsManager.Instance?.IsPayoutPending == true)
         {
-            record.lastSaveTimeString = _loadedSaveTimeString;
+            record.lastSaveTimeString = loadedSaveTimeString;
             EngineLog.Info("[SaveLoadManager] offline payout pending; keeping last save time", this);
         }
 
@@ -103,11 +103,11 @@ public partial class SaveLoadManager : Component
     public void LoadGame()
     {
         OfflineTime = TimeSpan.Zero;
-        _loadedSaveTimeString = null;
+        loadedSaveTimeString = null;
         var result = Form.Read();
         if (result.Outcome != SaveReadOutcome.Loaded || result.Record is null)
         {
-            _savingSuspended |= !result.SavingAllowed;
+            savingSuspended |= !result.SavingAllowed;
             InitializeNewGameState();
             return;
         }
@@ -120,7 +120,7 @@ public partial class SaveLoadManager : Component
         catch (Exception exception)
         {
             // Part of the record is applied; saving that over the stored record would lose the rest of it.
-            _savingSuspended = true;
+            savingSuspended = true;
             EngineLog.Exception(exception, this);
             EngineLog.Error("[SaveLoadManager] The saved game could not be applied whole; it stays stored as it is and the game is not saved this session.", this);
             return;
@@ -153,7 +153,7 @@ public partial class SaveLoadManager : Component
         catch (IOException noFolder)
         {
             // The game is playable without its folder, but nothing can be stored: saving would only fail.
-            _savingSuspended = true;
+            savingSuspended = true;
             _savePath = Path.Combine(ApplicationInfo.Settings.PersistentDataPath ?? ApplicationInfo.Identifier, SaveFileName);
             EngineLog.Error($"[SaveLoadManager] {noFolder.Message} The game cannot be saved this session.", this);
         }

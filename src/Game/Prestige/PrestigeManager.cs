@@ -16,7 +16,7 @@ public class PrestigeManager : Component, IModifierProvider, IUpgradeable
 {
     public const string OwnerId = UpgradeManager.PrestigeOwnerId;
 
-    private readonly OwnedLevelModifiers _ownedModifiers = new();
+    private readonly OwnedLevelModifiers ownedModifiers = new();
 
     private static PrestigeManager? instance;
 
@@ -29,8 +29,8 @@ public class PrestigeManager : Component, IModifierProvider, IUpgradeable
     /// <summary>Authored: the skill tree's upgrades.</summary>
     public List<PrestigeUpgradeData> AllPrestigeUpgrades = new();
 
-    private CurrencyManager? _subscribedWallet;
-    private Action<CurrencyType, BigNumber>? _onCurrencyAdded;
+    private CurrencyManager? subscribedWallet;
+    private Action<CurrencyType, BigNumber>? onCurrencyAdded;
 
     public static PrestigeManager? Instance => instance;
 
@@ -62,7 +62,7 @@ public class PrestigeManager : Component, IModifierProvider, IUpgradeable
     public UpgradeDisplayMode DisplayMode => UpgradeDisplayMode.Levelable;
 
     /// <summary>The modifiers of the owned levels, in one list this manager refills at every call.</summary>
-    public virtual IEnumerable<Modifier> GetModifiers() => _ownedModifiers.Of(OwnerId, AllPrestigeUpgrades);
+    public virtual IEnumerable<Modifier> GetModifiers() => ownedModifiers.Of(OwnerId, AllPrestigeUpgrades);
 
     public virtual IEnumerable<IPurchasable> GetPurchasableActions() => AllPrestigeUpgrades;
 
@@ -129,19 +129,19 @@ public class PrestigeManager : Component, IModifierProvider, IUpgradeable
             return;
         }
 
-        _onCurrencyAdded = OnCurrencyAdded;
-        wallet.OnCurrencyAdded += _onCurrencyAdded;
-        _subscribedWallet = wallet;
+        onCurrencyAdded = OnCurrencyAdded;
+        wallet.OnCurrencyAdded += onCurrencyAdded;
+        subscribedWallet = wallet;
     }
 
     protected override void OnDestroyed()
     {
-        if (_subscribedWallet.IsAlive() && _onCurrencyAdded is not null)
+        if (subscribedWallet.IsAlive() && onCurrencyAdded is not null)
         {
-            _subscribedWallet.OnCurrencyAdded -= _onCurrencyAdded;
+            subscribedWallet.OnCurrencyAdded -= onCurrencyAdded;
         }
 
-        _subscribedWallet = null;
+        subscribedWallet = null;
         Singleton.Release(this, ref instance);
     }
 

@@ -14,7 +14,7 @@ namespace IdleGame.Rewards;
 [ExecutionOrder(EconomyExecutionOrder.DiamondsUpgradeManager)]
 public class DiamondsUpgradeManager : Component, IModifierProvider, IUpgradeable
 {
-    private readonly OwnedLevelModifiers _ownedModifiers = new();
+    private readonly OwnedLevelModifiers ownedModifiers = new();
 
     public const string OwnerId = UpgradeManager.DiamondsOwnerId;
 
@@ -32,7 +32,7 @@ public class DiamondsUpgradeManager : Component, IModifierProvider, IUpgradeable
     public UpgradeDisplayMode DisplayMode => UpgradeDisplayMode.Levelable;
 
     /// <summary>The modifiers of the owned levels, in one list this manager refills at every call.</summary>
-    public virtual IEnumerable<Modifier> GetModifiers() => _ownedModifiers.Of(OwnerId, AllDiamondUpgrades);
+    public virtual IEnumerable<Modifier> GetModifiers() => ownedModifiers.Of(OwnerId, AllDiamondUpgrades);
 
     public virtual IEnumerable<IPurchasable> GetPurchasableActions() => AllDiamondUpgrades;
 

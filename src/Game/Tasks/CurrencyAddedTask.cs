@@ -6,13 +6,13 @@ namespace IdleGame.Tasks;
 /// <summary>A task that counts every addition of one currency to the wallet.</summary>
 public abstract class CurrencyAddedTask : GameTask
 {
-    private readonly CurrencyType _currency;
+    private readonly CurrencyType currency;
     private CurrencyManager? _wallet;
 
     protected CurrencyAddedTask(GameTaskType type, CurrencyType currency)
         : base(type)
     {
-        _currency = currency;
+        this.currency = currency;
     }
 
     public override void Activate(TaskManager manager)
@@ -35,7 +35,7 @@ public abstract class CurrencyAddedTask : GameTask
 
     private void HandleAdded(CurrencyType type, BigNumber amount)
     {
-        if (type == _currency && amount > BigNumber.Zero)
+        if (type == currency && amount > BigNumber.Zero)
         {
             Increment(amount);
         }

@@ -18,9 +18,9 @@ public class UIGlobalPurchaseAmount : Component
     public Image? highlightImage;
 
     private Button? _button;
-    private Action? _onClick;
-    private Action? _onModeChanged;
-    private PurchaseManager? _subscribed;
+    private Action? onClick;
+    private Action? onModeChanged;
+    private PurchaseManager? subscribed;
 
     public void SetMode()
     {
@@ -51,8 +51,8 @@ public class UIGlobalPurchaseAmount : Component
         _button = GetComponent<Button>();
         if (_button is not null)
         {
-            _onClick = SetMode;
-            _button.OnClick.Add(_onClick);
+            onClick = SetMode;
+            _button.OnClick.Add(onClick);
         }
 
         if (buttonText.IsAlive())
@@ -70,9 +70,9 @@ public class UIGlobalPurchaseAmount : Component
     {
         if (PurchaseManager.Instance is { } manager)
         {
-            _onModeChanged = UpdateVisualState;
-            manager.OnPurchaseStateChanged += _onModeChanged;
-            _subscribed = manager;
+            onModeChanged = UpdateVisualState;
+            manager.OnPurchaseStateChanged += onModeChanged;
+            subscribed = manager;
         }
 
         UpdateVisualState();
@@ -80,14 +80,14 @@ public class UIGlobalPurchaseAmount : Component
 
     protected override void OnDestroyed()
     {
-        if (_button.IsAlive() && _onClick is not null)
+        if (_button.IsAlive() && onClick is not null)
         {
-            _button.OnClick.Remove(_onClick);
+            _button.OnClick.Remove(onClick);
         }
 
-        if (_subscribed.IsAlive())
+        if (subscribed.IsAlive())
         {
-            _subscribed.OnPurchaseStateChanged -= _onModeChanged;
+            subscribed.OnPurchaseStateChanged -= onModeChanged;
         }
     }
 }

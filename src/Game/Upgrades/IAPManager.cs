@@ -20,7 +20,7 @@ public class IAPManager : Component, IModifierProvider, IUpgradeable
     public List<IAPUpgradeData?> availableIapUpgrades = new();
 
     private readonly Dictionary<string, IAPUpgradeData> _iapUpgradeMap = new(StringComparer.Ordinal);
-    private readonly List<Modifier> _grantedModifiers = new();
+    private readonly List<Modifier> grantedModifiers = new();
     private HashSet<string> _purchasedIapUpgradeIds = new(StringComparer.Ordinal);
 
     public static IAPManager? Instance => instance;
@@ -35,16 +35,16 @@ public class IAPManager : Component, IModifierProvider, IUpgradeable
     /// </summary>
     public virtual IEnumerable<Modifier> GetModifiers()
     {
-        _grantedModifiers.Clear();
+        grantedModifiers.Clear();
         foreach (var id in _purchasedIapUpgradeIds)
         {
             if (_iapUpgradeMap.TryGetValue(id, out var upgrade) && upgrade.modifiers is not null)
             {
-                _grantedModifiers.AddRange(upgrade.modifiers);
+                grantedModifiers.AddRange(upgrade.modifiers);
             }
         }
 
-        return _grantedModifiers;
+        return grantedModifiers;
     }
 
     /// <summary>In-app upgrades never appear in upgrade lists.</summary>

@@ -153,10 +153,10 @@ public sealed class BigNumberBitIdentityTests
     // Overflowing operands log a warning each; thousands of them would only bury the test output.
     private sealed class QuietLog : IDisposable
     {
-        private readonly bool _wasWriting = EngineLog.WriteToConsole;
+        private readonly bool wasWriting = EngineLog.WriteToConsole;
 
         public QuietLog() => EngineLog.WriteToConsole = false;
 
-        public void Dispose() => EngineLog.WriteToConsole = _wasWriting;
+        public void Dispose() => EngineLog.WriteToConsole = wasWriting;
     }
 }

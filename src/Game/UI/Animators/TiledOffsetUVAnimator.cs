@@ -16,18 +16,18 @@ public class TiledOffsetUVAnimator : Component
 
     public float randomTimeOffset;
 
-    private Image? _image;
+    private Image? image;
 
     protected override void OnStart()
     {
-        _image = GetComponent<Image>();
-        if (_image is null)
+        image = GetComponent<Image>();
+        if (image is null)
         {
             EngineLog.Warning($"TiledOffsetUVAnimator on '{Name}' needs an image on the same object.", this);
             return;
         }
 
-        if (_image.Type != ImageType.Tiled)
+        if (image.Type != ImageType.Tiled)
         {
             EngineLog.Warning($"TiledOffsetUVAnimator on '{Name}' works best with an image drawn tiled.", this);
         }
@@ -38,15 +38,15 @@ public class TiledOffsetUVAnimator : Component
     protected override void OnFrame()
     {
         // Each image keeps its own texture offset, so scrolling one never moves another that shares the picture.
-        if (!_image.IsAlive())
+        if (!image.IsAlive())
         {
             return;
         }
 
         var p = TiledScrollSettings.Position(scrollSpeed, randomTimeOffset);
-        var offset = _image.TextureOffset;
-        _image.TextureOffset = isHorizontal ? new Vector2(p, offset.Y) : new Vector2(offset.X, p);
+        var offset = image.TextureOffset;
+        image.TextureOffset = isHorizontal ? new Vector2(p, offset.Y) : new Vector2(offset.X, p);
     }
 
-    protected override void OnDestroyed() => _image = null;
+    protected override void OnDestroyed() => image = null;
 }

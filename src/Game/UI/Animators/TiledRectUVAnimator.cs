@@ -17,12 +17,12 @@ public class TiledRectUVAnimator : Component
 
     public float randomTimeOffset;
 
-    private RawImage? _rawImage;
+    private RawImage? rawImage;
 
     protected override void OnStart()
     {
-        _rawImage = GetComponent<RawImage>();
-        if (_rawImage?.Texture is { } texture && texture.WrapMode != TextureWrapMode.Repeat)
+        rawImage = GetComponent<RawImage>();
+        if (rawImage?.Texture is { } texture && texture.WrapMode != TextureWrapMode.Repeat)
         {
             EngineLog.Warning("For seamless scrolling, the texture's Wrap Mode should be set to 'Repeat'.", this);
         }
@@ -32,13 +32,13 @@ public class TiledRectUVAnimator : Component
 
     protected override void OnFrame()
     {
-        if (!_rawImage.IsAlive())
+        if (!rawImage.IsAlive())
         {
             return;
         }
 
         var p = TiledScrollSettings.Position(scrollSpeed, randomTimeOffset);
-        var uv = _rawImage.UvRect;
-        _rawImage.UvRect = new RectangleF(isHorizontal ? p : uv.X, isHorizontal ? uv.Y : p, uv.Width, uv.Height);
+        var uv = rawImage.UvRect;
+        rawImage.UvRect = new RectangleF(isHorizontal ? p : uv.X, isHorizontal ? uv.Y : p, uv.Width, uv.Height);
     }
 }

@@ -18,8 +18,8 @@ public class UIAnimatedFrames : Component
 
     public float playbackSpeed = 1f;
 
-    private Image? _image;
-    private RawImage? _rawImage;
+    private Image? image;
+    private RawImage? rawImage;
     private int _currentFrameIndex;
     private float _timer;
     private bool _isPlaying = true;
@@ -34,21 +34,21 @@ public class UIAnimatedFrames : Component
 
     public void SetFrame(int frameIndex)
     {
-        if (_image is null && _rawImage is null && !FindViews())
+        if (image is null && rawImage is null && !FindViews())
         {
             return;
         }
 
         if (frames is not { Length: > 0 })
         {
-            if (_image is not null)
+            if (image is not null)
             {
-                _image.Sprite = null;
+                image.Sprite = null;
             }
 
-            if (_rawImage is not null)
+            if (rawImage is not null)
             {
-                _rawImage.Texture = null;
+                rawImage.Texture = null;
             }
 
             return;
@@ -56,15 +56,15 @@ public class UIAnimatedFrames : Component
 
         _currentFrameIndex = Math.Clamp(frameIndex, 0, frames.Length - 1);
         var frame = frames[_currentFrameIndex];
-        if (_image is not null)
+        if (image is not null)
         {
-            _image.Sprite = frame;
+            image.Sprite = frame;
         }
-        else if (_rawImage is not null && frame is not null)
+        else if (rawImage is not null && frame is not null)
         {
             var texture = frame.Texture;
-            _rawImage.Texture = texture;
-            _rawImage.UvRect = new RectangleF(
+            rawImage.Texture = texture;
+            rawImage.UvRect = new RectangleF(
                 (float)frame.Rect.X / texture.Width,
                 (float)frame.Rect.Y / texture.Height,
                 (float)frame.Rect.Width / texture.Width,
@@ -112,8 +112,8 @@ public class UIAnimatedFrames : Component
 
     private bool FindViews()
     {
-        _image = GetComponent<Image>();
-        _rawImage = GetComponent<RawImage>();
-        return _image is not null || _rawImage is not null;
+        image = GetComponent<Image>();
+        rawImage = GetComponent<RawImage>();
+        return image is not null || rawImage is not null;
     }
 }

@@ -23,12 +23,12 @@ public class UIDiamondUpgradesWindow : UIBaseWindow<UIDiamondUpgradesWindow>, IW
 
     private readonly List<GameObject> _instantiatedCategories = new();
     private IUpgradeable? _upgradeable;
-    private IUpgradeable? _subscribedOwner;
-    private DiamondsUpgradeManager? _subscribedManager;
-    private CurrencyManager? _subscribedWallet;
-    private Action? _notificationHandler;
-    private Action<CurrencyType, BigNumber>? _currencyHandler;
-    private Action<IPurchasable>? _upgradeHandler;
+    private IUpgradeable? subscribedOwner;
+    private DiamondsUpgradeManager? subscribedManager;
+    private CurrencyManager? subscribedWallet;
+    private Action? notificationHandler;
+    private Action<CurrencyType, BigNumber>? currencyHandler;
+    private Action<IPurchasable>? upgradeHandler;
 
     public event Action<IWindowNotifier>? OnNotificationStateChanged;
 
@@ -160,16 +160,16 @@ public class UIDiamondUpgradesWindow : UIBaseWindow<UIDiamondUpgradesWindow>, IW
     {
         if (DiamondsUpgradeManager.Instance is { } manager)
         {
-            _notificationHandler ??= UpdateNotification;
-            manager.OnStateChanged += _notificationHandler;
-            _subscribedManager = manager;
+            notificationHandler ??= UpdateNotification;
+            manager.OnStateChanged += notificationHandler;
+            subscribedManager = manager;
         }
 
         if (CurrencyManager.Instance is { } wallet)
         {
-            _currencyHandler ??= HandleCurrencyChanged;
-            wallet.OnCurrencyChanged += _currencyHandler;
-            _subscribedWallet = wallet;
+            currencyHandler ??= HandleCurrencyChanged;
+            wallet.OnCurrencyChanged += currencyHandler;
+            subscribedWallet = wallet;
         }
 
         UpdateNotification();
@@ -177,18 +177,18 @@ public class UIDiamondUpgradesWindow : UIBaseWindow<UIDiamondUpgradesWindow>, IW
 
     protected override void OnDisabled()
     {
-        if (_subscribedManager is not null && _notificationHandler is not null)
+        if (subscribedManager is not null && notificationHandler is not null)
         {
-            _subscribedManager.OnStateChanged -= _notificationHandler;
+            subscribedManager.OnStateChanged -= notificationHandler;
         }
 
-        if (_subscribedWallet is not null && _currencyHandler is not null)
+        if (subscribedWallet is not null && currencyHandler is not null)
         {
-            _subscribedWallet.OnCurrencyChanged -= _currencyHandler;
+            subscribedWallet.OnCurrencyChanged -= currencyHandler;
         }
 
-        _subscribedManager = null;
-        _subscribedWallet = null;
+        subscribedManager = null;
+        subscribedWallet = null;
     }
 
     protected override void OnDestroyed()
@@ -206,34 +206,34 @@ public class UIDiamondUpgradesWindow : UIBaseWindow<UIDiamondUpgradesWindow>, IW
             return;
         }
 
-        _upgradeHandler ??= HandleUpgradeStateChanged;
+        upgradeHandler ??= HandleUpgradeStateChanged;
         foreach (var upgrade in _upgradeable.GetAssociatedUpgrades())
         {
             if (upgrade is not null)
             {
-                upgrade.OnStateChanged += _upgradeHandler;
+                upgrade.OnStateChanged += upgradeHandler;
             }
         }
 
-        _subscribedOwner = _upgradeable;
+        subscribedOwner = _upgradeable;
     }
 
     private void UnsubscribeFromUpgrades()
     {
-        if (_subscribedOwner is null || _upgradeHandler is null)
+        if (subscribedOwner is null || upgradeHandler is null)
         {
             return;
         }
 
-        foreach (var upgrade in _subscribedOwner.GetAssociatedUpgrades())
+        foreach (var upgrade in subscribedOwner.GetAssociatedUpgrades())
         {
             if (upgrade is not null)
             {
-                upgrade.OnStateChanged -= _upgradeHandler;
+                upgrade.OnStateChanged -= upgradeHandler;
             }
         }
 
-        _subscribedOwner = null;
+        subscribedOwner = null;
     }
 
     private void DestroySections()

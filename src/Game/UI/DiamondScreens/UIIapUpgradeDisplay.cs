@@ -28,7 +28,7 @@ public class UIIapUpgradeDisplay : Component
 
     private readonly List<GameObject> _instantiatedModifierDisplays = new();
     private IAPUpgradeData? _iapUpgradeData;
-    private GlobalModifiers? _globalModifiers;
+    private GlobalModifiers? globalModifiers;
 
     public IAPUpgradeData? Shown => _iapUpgradeData;
 
@@ -106,13 +106,13 @@ public class UIIapUpgradeDisplay : Component
 
     protected override void OnEnabled()
     {
-        _globalModifiers ??= new GlobalModifiers(Refresh);
-        _globalModifiers.Subscribe();
+        globalModifiers ??= new GlobalModifiers(Refresh);
+        globalModifiers.Subscribe();
         Refresh();
     }
 
     protected override void OnDisabled()
     {
-        _globalModifiers?.Unsubscribe();
+        globalModifiers?.Unsubscribe();
     }
 }

@@ -17,8 +17,8 @@ public class CurrencyDisplay : Component
 
     public bool useCurrencyDisplayFormat = true;
 
-    private Action<CurrencyType, BigNumber>? _onChanged;
-    private CurrencyManager? _subscribed;
+    private Action<CurrencyType, BigNumber>? onChanged;
+    private CurrencyManager? subscribed;
 
     public void Initialize(CurrencyData data, BigNumber initialAmount)
     {
@@ -70,17 +70,17 @@ public class CurrencyDisplay : Component
             return;
         }
 
-        _onChanged = HandleCurrencyChange;
-        wallet.OnCurrencyChanged += _onChanged;
-        _subscribed = wallet;
+        onChanged = HandleCurrencyChange;
+        wallet.OnCurrencyChanged += onChanged;
+        subscribed = wallet;
         UpdateValue(wallet.GetCurrency(currencyToDisplay));
     }
 
     protected override void OnDestroyed()
     {
-        if (_subscribed.IsAlive())
+        if (subscribed.IsAlive())
         {
-            _subscribed.OnCurrencyChanged -= _onChanged;
+            subscribed.OnCurrencyChanged -= onChanged;
         }
     }
 }

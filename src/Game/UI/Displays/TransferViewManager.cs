@@ -24,12 +24,12 @@ public partial class TransferViewManager : Component
     private readonly Dictionary<CurrencyTransfer, GameObject> _activeVisuals = new();
     private readonly Dictionary<CurrencyTransfer, float> _transferDurations = new();
     private readonly List<CurrencyTransfer> _transfersToRemove = new();
-    private readonly HashSet<CurrencyTransfer> _liveTransfers = new();
+    private readonly HashSet<CurrencyTransfer> liveTransfers = new();
 
-    private Action<CurrencyTransfer>? _onStarted;
-    private Action<CurrencyTransfer>? _onCompleted;
-    private Action? _onGameReset;
-    private TransferManager? _subscribed;
+    private Action<CurrencyTransfer>? onStarted;
+    private Action<CurrencyTransfer>? onCompleted;
+    private Action? onGameReset;
+    private TransferManager? subscribed;
 
     public int VisualCount => _activeVisuals.Count;
 
@@ -136,19 +136,19 @@ public partial class TransferViewManager : Component
 
     protected override void OnEnabled()
     {
-        if (TransferManager.Instance is { } transfers && !ReferenceEquals(_subscribed, transfers))
+        if (TransferManager.Instance is { } transfers && !ReferenceEquals(subscribed, transfers))
         {
-            _onStarted ??= HandleTransferStarted;
-            _onCompleted ??= HandleTransferCompleted;
-            transfers.OnTransferStarted += _onStarted;
-            transfers.OnTransferCompleted += _onCompleted;
-            _subscribed = transfers;
+            onStarted ??= HandleTransferStarted;
+            onCompleted ??= HandleTransferCompleted;
+            transfers.OnTransferStarted += onStarted;
+            transfers.OnTransferCompleted += onCompleted;
+            subscribed = transfers;
         }
 
-        if (_onGameReset is null)
+        if (onGameReset is null)
         {
-            _onGameReset = HandleGameReset;
-            SaveLoadManager.OnGameReset += _onGameReset;
+            onGameReset = HandleGameReset;
+            SaveLoadManager.OnGameReset += onGameReset;
         }
     }
 
@@ -162,15 +162,15 @@ public partial class TransferViewManager : Component
 
     protected override void OnDestroyed()
     {
-        if (_subscribed.IsAlive())
+        if (subscribed.IsAlive())
         {
-            _subscribed.OnTransferStarted -= _onStarted;
-            _subscribed.OnTransferCompleted -= _onCompleted;
+            subscribed.OnTransferStarted -= onStarted;
+            subscribed.OnTransferCompleted -= onCompleted;
         }
 
-        if (_onGameReset is not null)
+        if (onGameReset is not null)
         {
-            SaveLoadManager.OnGameReset -= _onGameReset;
+            SaveLoadManager.OnGameReset -= onGameReset;
         }
     }
 
@@ -186,15 +186,15 @@ public partial class TransferViewManager : Component
             return;
         }
 
-        _liveTransfers.Clear();
+        liveTransfers.Clear();
         foreach (var transfer in live)
         {
-            _liveTransfers.Add(transfer);
+            liveTransfers.Add(transfer);
         }
 
         foreach (var (transfer, visual) in _activeVisuals)
         {
-            if (!_liveTransfers.Contains(transfer))
+            if (!liveTransfers.Contains(transfer))
             {
                 Release(transfer, visual);
                 _transfersToRemove.Add(transfer);

@@ -41,10 +41,10 @@ public class UICurrencyConverterDisplay : Component
     public Color processingActiveColor = new(1f, 1f, 1f, 1f);
 
     private float _uiUpdateTimer;
-    private Action? _onStateChanged;
-    private CurrencyConverter? _subscribedTarget;
-    private CurrencyConverter? _subscribedParent;
-    private int _shownPercent = -1;
+    private Action? onStateChanged;
+    private CurrencyConverter? subscribedTarget;
+    private CurrencyConverter? subscribedParent;
+    private int shownPercent = -1;
 
     public void UpdateDisplay()
     {
@@ -98,32 +98,32 @@ public class UICurrencyConverterDisplay : Component
 
     protected override void OnEnabled()
     {
-        _onStateChanged ??= UpdateDisplay;
+        onStateChanged ??= UpdateDisplay;
         if (targetConverter.IsAlive())
         {
-            targetConverter.OnStateChanged += _onStateChanged;
-            _subscribedTarget = targetConverter;
+            targetConverter.OnStateChanged += onStateChanged;
+            subscribedTarget = targetConverter;
         }
 
         if (priorityParent.IsAlive() && priorityParent.targetConverter.IsAlive())
         {
-            priorityParent.targetConverter.OnStateChanged += _onStateChanged;
-            _subscribedParent = priorityParent.targetConverter;
+            priorityParent.targetConverter.OnStateChanged += onStateChanged;
+            subscribedParent = priorityParent.targetConverter;
         }
     }
 
     protected override void OnDisabled()
     {
-        if (_subscribedTarget is not null)
+        if (subscribedTarget is not null)
         {
-            _subscribedTarget.OnStateChanged -= _onStateChanged;
-            _subscribedTarget = null;
+            subscribedTarget.OnStateChanged -= onStateChanged;
+            subscribedTarget = null;
         }
 
-        if (_subscribedParent is not null)
+        if (subscribedParent is not null)
         {
-            _subscribedParent.OnStateChanged -= _onStateChanged;
-            _subscribedParent = null;
+            subscribedParent.OnStateChanged -= onStateChanged;
+            subscribedParent = null;
         }
     }
 
@@ -178,9 +178,9 @@ public class UICurrencyConverterDisplay : Component
         {
             // The percentage text only changes with whole percents; rebuilding it less often keeps frames free of garbage.
             var percent = (int)Math.Round(progress * 100f, MidpointRounding.AwayFromZero);
-            if (percent != _shownPercent)
+            if (percent != shownPercent)
             {
-                _shownPercent = percent;
+                shownPercent = percent;
                 DisplayText.SetPercent(percentProgressText, progress, CultureInfo.InvariantCulture);
             }
         }

@@ -25,7 +25,7 @@ public class UIOfflineEarningsWindow : UIBaseWindow<UIOfflineEarningsWindow>, IO
     public Label? currencyDisplayText;
 
     private OfflineEarningsManager? _manager;
-    private Action? _onClaim;
+    private Action? onClaim;
 
     public static string FormatOfflineTime(TimeSpan timeSpan)
     {
@@ -115,15 +115,15 @@ public class UIOfflineEarningsWindow : UIBaseWindow<UIOfflineEarningsWindow>, IO
             return;
         }
 
-        _onClaim = OnClaimButtonClicked;
-        ClaimButton.OnClick.Add(_onClaim);
+        onClaim = OnClaimButtonClicked;
+        ClaimButton.OnClick.Add(onClaim);
     }
 
     protected override void OnDestroyed()
     {
-        if (ClaimButton.IsAlive() && _onClaim is not null)
+        if (ClaimButton.IsAlive() && onClaim is not null)
         {
-            ClaimButton.OnClick.Remove(_onClaim);
+            ClaimButton.OnClick.Remove(onClaim);
         }
 
         base.OnDestroyed();

@@ -20,11 +20,11 @@ public class UIGeneratorDisplay<T> : Component, IUIGeneratorDisplay
     protected Generator? _generator;
     protected bool _isFirst;
 
-    private Action<Generator>? _onUpgraded;
-    private Action<Generator?>? _onBestChanged;
-    private Generator? _subscribedGenerator;
-    private GeneratorManager? _subscribedManager;
-    private long _shownRemainingSeconds = long.MinValue;
+    private Action<Generator>? onUpgraded;
+    private Action<Generator?>? onBestChanged;
+    private Generator? subscribedGenerator;
+    private GeneratorManager? subscribedManager;
+    private long shownRemainingSeconds = long.MinValue;
 
     public Generator? Generator => _generator;
 
@@ -39,14 +39,14 @@ public class UIGeneratorDisplay<T> : Component, IUIGeneratorDisplay
             return;
         }
 
-        _onUpgraded ??= HandleGeneratorUpgraded;
-        _onBestChanged ??= HandleBestGeneratorChanged;
-        generator.OnUpgraded += _onUpgraded;
-        _subscribedGenerator = generator;
+        onUpgraded ??= HandleGeneratorUpgraded;
+        onBestChanged ??= HandleBestGeneratorChanged;
+        generator.OnUpgraded += onUpgraded;
+        subscribedGenerator = generator;
         if (GeneratorManager.Instance is { } manager)
         {
-            manager.OnBestGeneratorChanged += _onBestChanged;
-            _subscribedManager = manager;
+            manager.OnBestGeneratorChanged += onBestChanged;
+            subscribedManager = manager;
         }
 
         if (lockedElements.purchaseButton.IsAlive())
@@ -143,9 +143,9 @@ public class UIGeneratorDisplay<T> : Component, IUIGeneratorDisplay
             // The text only changes once a second (or at infinity), so it is rebuilt only then.
             var remaining = (double)time - generator.ProductionTimer;
             var shown = double.IsFinite(remaining) ? (long)Math.Floor(remaining) : long.MaxValue;
-            if (shown != _shownRemainingSeconds)
+            if (shown != shownRemainingSeconds)
             {
-                _shownRemainingSeconds = shown;
+                shownRemainingSeconds = shown;
                 DisplayText.SetTime(elements.productionTimeRemainingText, remaining);
             }
         }
@@ -223,16 +223,16 @@ public class UIGeneratorDisplay<T> : Component, IUIGeneratorDisplay
 
     private void Unsubscribe()
     {
-        if (_subscribedGenerator is not null)
+        if (subscribedGenerator is not null)
         {
-            _subscribedGenerator.OnUpgraded -= _onUpgraded;
-            _subscribedGenerator = null;
+            subscribedGenerator.OnUpgraded -= onUpgraded;
+            subscribedGenerator = null;
         }
 
-        if (_subscribedManager is not null)
+        if (subscribedManager is not null)
         {
-            _subscribedManager.OnBestGeneratorChanged -= _onBestChanged;
-            _subscribedManager = null;
+            subscribedManager.OnBestGeneratorChanged -= onBestChanged;
+            subscribedManager = null;
         }
     }
 }

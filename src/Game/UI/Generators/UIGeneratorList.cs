@@ -16,7 +16,7 @@ public class UIGeneratorList : Component
 
     public ScrollRect? _scrollView;
 
-    private Action? _onGameReset;
+    private Action? onGameReset;
 
     public void RefreshList()
     {
@@ -73,11 +73,11 @@ public class UIGeneratorList : Component
 
     protected override void OnEnabled()
     {
-        _onGameReset ??= HandleGameReset;
-        SaveLoadManager.OnGameReset += _onGameReset;
+        onGameReset ??= HandleGameReset;
+        SaveLoadManager.OnGameReset += onGameReset;
     }
 
-    protected override void OnDisabled() => SaveLoadManager.OnGameReset -= _onGameReset;
+    protected override void OnDisabled() => SaveLoadManager.OnGameReset -= onGameReset;
 
     protected override void OnStart()
     {

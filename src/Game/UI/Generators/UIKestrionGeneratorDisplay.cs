@@ -17,10 +17,10 @@ public class UIKestrionGeneratorDisplay : UIGeneratorDisplay<KestrionGeneratorUI
 
     private bool _ftueBuyFirstGeneratorShown;
     private bool _ftueUpgradeFirstGeneratorShown;
-    private Action<PurchaseState>? _onButtonState;
-    private Action<Generator, Milestone>? _onMilestone;
-    private UIPurchaseButton? _subscribedButton;
-    private Generator? _milestoneGenerator;
+    private Action<PurchaseState>? onButtonState;
+    private Action<Generator, Milestone>? onMilestone;
+    private UIPurchaseButton? subscribedButton;
+    private Generator? milestoneGenerator;
 
     public override void Setup(Generator? generator, bool isFirst)
     {
@@ -37,14 +37,14 @@ public class UIKestrionGeneratorDisplay : UIGeneratorDisplay<KestrionGeneratorUI
 
         if (unlockedElements.purchaseButton.IsAlive())
         {
-            _onButtonState ??= HandlePurchaseButtonStateChanged;
-            unlockedElements.purchaseButton.OnStateChanged += _onButtonState;
-            _subscribedButton = unlockedElements.purchaseButton;
+            onButtonState ??= HandlePurchaseButtonStateChanged;
+            unlockedElements.purchaseButton.OnStateChanged += onButtonState;
+            subscribedButton = unlockedElements.purchaseButton;
         }
 
-        _onMilestone ??= HandleMilestoneUnlocked;
-        generator.OnMilestoneUnlocked += _onMilestone;
-        _milestoneGenerator = generator;
+        onMilestone ??= HandleMilestoneUnlocked;
+        generator.OnMilestoneUnlocked += onMilestone;
+        milestoneGenerator = generator;
     }
 
     public override void UpdateAllFields()
@@ -156,16 +156,16 @@ public class UIKestrionGeneratorDisplay : UIGeneratorDisplay<KestrionGeneratorUI
 
     private void UnsubscribeSkin()
     {
-        if (_subscribedButton is not null)
+        if (subscribedButton is not null)
         {
-            _subscribedButton.OnStateChanged -= _onButtonState;
-            _subscribedButton = null;
+            subscribedButton.OnStateChanged -= onButtonState;
+            subscribedButton = null;
         }
 
-        if (_milestoneGenerator is not null)
+        if (milestoneGenerator is not null)
         {
-            _milestoneGenerator.OnMilestoneUnlocked -= _onMilestone;
-            _milestoneGenerator = null;
+            milestoneGenerator.OnMilestoneUnlocked -= onMilestone;
+            milestoneGenerator = null;
         }
     }
 }

@@ -22,13 +22,13 @@ public class MenuUnlockManager : Component
     public GameObject? ledgerUpgradesSource;
 
     private readonly HashSet<string> _tabsToUnlock = new(TrackedTabs, StringComparer.Ordinal);
-    private readonly List<UpgradeData> _subscribedUpgrades = new();
+    private readonly List<UpgradeData> subscribedUpgrades = new();
     private IUpgradeable? _blockchainUpgradeable;
     private IUpgradeable? _ledgerUpgradeable;
-    private CurrencyManager? _subscribedWallet;
-    private Action<CurrencyType, BigNumber>? _onCurrencyChanged;
-    private Action<IPurchasable>? _onUpgradeStateChanged;
-    private Action? _onGameReset;
+    private CurrencyManager? subscribedWallet;
+    private Action<CurrencyType, BigNumber>? onCurrencyChanged;
+    private Action<IPurchasable>? onUpgradeStateChanged;
+    private Action? onGameReset;
 
     public IReadOnlyCollection<string> TabsToUnlock => _tabsToUnlock;
 
@@ -52,10 +52,10 @@ public class MenuUnlockManager : Component
     protected override void OnEnabled()
     {
         // Listened to from the first enabling until destruction, also while the manager has switched itself off.
-        if (_onGameReset is null)
+        if (onGameReset is null)
         {
-            _onGameReset = HandleGameReset;
-            SaveLoadManager.OnGameReset += _onGameReset;
+            onGameReset = HandleGameReset;
+            SaveLoadManager.OnGameReset += onGameReset;
         }
     }
 
@@ -64,9 +64,9 @@ public class MenuUnlockManager : Component
     protected override void OnDestroyed()
     {
         Unsubscribe();
-        if (_onGameReset is not null)
+        if (onGameReset is not null)
         {
-            SaveLoadManager.OnGameReset -= _onGameReset;
+            SaveLoadManager.OnGameReset -= onGameReset;
         }
     }
 
@@ -80,12 +80,12 @@ public class MenuUnlockManager : Component
         }
 
         Unsubscribe();
-        _onCurrencyChanged ??= (_, _) => CheckAllUnlocks();
-        _onUpgradeStateChanged ??= _ => CheckAllUnlocks();
+        onCurrencyChanged ??= (_, _) => CheckAllUnlocks();
+        onUpgradeStateChanged ??= _ => CheckAllUnlocks();
         if (CurrencyManager.Instance is { } wallet)
         {
-            wallet.OnCurrencyChanged += _onCurrencyChanged;
-            _subscribedWallet = wallet;
+            wallet.OnCurrencyChanged += onCurrencyChanged;
+            subscribedWallet = wallet;
         }
 
         SubscribeUpgrades(_blockchainUpgradeable);
@@ -173,25 +173,25 @@ public class MenuUnlockManager : Component
         {
             if (upgrade is not null)
             {
-                upgrade.OnStateChanged += _onUpgradeStateChanged;
-                _subscribedUpgrades.Add(upgrade);
+                upgrade.OnStateChanged += onUpgradeStateChanged;
+                subscribedUpgrades.Add(upgrade);
             }
         }
     }
 
     private void Unsubscribe()
     {
-        if (_subscribedWallet.IsAlive())
+        if (subscribedWallet.IsAlive())
         {
-            _subscribedWallet.OnCurrencyChanged -= _onCurrencyChanged;
+            subscribedWallet.OnCurrencyChanged -= onCurrencyChanged;
         }
 
-        _subscribedWallet = null;
-        foreach (var upgrade in _subscribedUpgrades)
+        subscribedWallet = null;
+        foreach (var upgrade in subscribedUpgrades)
         {
-            upgrade.OnStateChanged -= _onUpgradeStateChanged;
+            upgrade.OnStateChanged -= onUpgradeStateChanged;
         }
 
-        _subscribedUpgrades.Clear();
+        subscribedUpgrades.Clear();
     }
 }

@@ -11,15 +11,15 @@ namespace IdleGame.UI;
 /// </summary>
 public class UIKestrionPrestigeAvailable : UIPrestigeAvailable
 {
-    private bool _missingReported;
+    private bool missingReported;
 
     public override void UpdateVisuals()
     {
         if (!indicatorObject.IsAlive())
         {
-            if (!_missingReported)
+            if (!missingReported)
             {
-                _missingReported = true;
+                missingReported = true;
                 EngineLog.Error($"[UIKestrionPrestigeAvailable] '{Name}' has no indicator object set.", this);
             }
 

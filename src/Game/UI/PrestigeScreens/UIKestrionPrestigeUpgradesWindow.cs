@@ -14,10 +14,10 @@ public class UIKestrionPrestigeUpgradesWindow : UIPrestigeUpgradesWindow
     private static UIKestrionPrestigeUpgradesWindow? idleGameInstance;
 
     private List<UISkillTreeItem>? _skillTreeItems;
-    private CurrencyManager? _subscribedWallet;
-    private UpgradeManager? _subscribedUpgrades;
-    private Action<CurrencyType, BigNumber>? _currencyHandler;
-    private Action<string, int>? _upgradeHandler;
+    private CurrencyManager? subscribedWallet;
+    private UpgradeManager? subscribedUpgrades;
+    private Action<CurrencyType, BigNumber>? currencyHandler;
+    private Action<string, int>? upgradeHandler;
 
     /// <summary>The skin window of the scene; none once it is destroyed.</summary>
     public static UIKestrionPrestigeUpgradesWindow? IdleGameInstance =>
@@ -97,16 +97,16 @@ public class UIKestrionPrestigeUpgradesWindow : UIPrestigeUpgradesWindow
     {
         if (CurrencyManager.Instance is { } wallet)
         {
-            _currencyHandler ??= HandleCurrencyChanged;
-            wallet.OnCurrencyChanged += _currencyHandler;
-            _subscribedWallet = wallet;
+            currencyHandler ??= HandleCurrencyChanged;
+            wallet.OnCurrencyChanged += currencyHandler;
+            subscribedWallet = wallet;
         }
 
         if (UpgradeManager.Instance is { } upgrades)
         {
-            _upgradeHandler ??= HandleUpgradeStateChanged;
-            upgrades.OnUpgradeStateChanged += _upgradeHandler;
-            _subscribedUpgrades = upgrades;
+            upgradeHandler ??= HandleUpgradeStateChanged;
+            upgrades.OnUpgradeStateChanged += upgradeHandler;
+            subscribedUpgrades = upgrades;
         }
 
         Recount();
@@ -114,18 +114,18 @@ public class UIKestrionPrestigeUpgradesWindow : UIPrestigeUpgradesWindow
 
     protected override void OnDisabled()
     {
-        if (_subscribedWallet is not null && _currencyHandler is not null)
+        if (subscribedWallet is not null && currencyHandler is not null)
         {
-            _subscribedWallet.OnCurrencyChanged -= _currencyHandler;
+            subscribedWallet.OnCurrencyChanged -= currencyHandler;
         }
 
-        if (_subscribedUpgrades is not null && _upgradeHandler is not null)
+        if (subscribedUpgrades is not null && upgradeHandler is not null)
         {
-            _subscribedUpgrades.OnUpgradeStateChanged -= _upgradeHandler;
+            subscribedUpgrades.OnUpgradeStateChanged -= upgradeHandler;
         }
 
-        _subscribedWallet = null;
-        _subscribedUpgrades = null;
+        subscribedWallet = null;
+        subscribedUpgrades = null;
     }
 
     protected override void OnDestroyed()

@@ -18,8 +18,8 @@ public class UIPrestigeAvailable : Component
     public GameObject? indicatorObject;
 
     private bool _ftueShown;
-    private PrestigeManager? _subscribedManager;
-    private Action? _visualsHandler;
+    private PrestigeManager? subscribedManager;
+    private Action? visualsHandler;
 
     public bool TutorialShown => _ftueShown;
 
@@ -68,18 +68,18 @@ public class UIPrestigeAvailable : Component
 
     protected void Subscribe(PrestigeManager manager)
     {
-        _visualsHandler ??= UpdateVisuals;
-        manager.OnPrestigeStateChanged += _visualsHandler;
-        _subscribedManager = manager;
+        visualsHandler ??= UpdateVisuals;
+        manager.OnPrestigeStateChanged += visualsHandler;
+        subscribedManager = manager;
     }
 
     protected override void OnDestroyed()
     {
-        if (_subscribedManager is not null && _visualsHandler is not null)
+        if (subscribedManager is not null && visualsHandler is not null)
         {
-            _subscribedManager.OnPrestigeStateChanged -= _visualsHandler;
+            subscribedManager.OnPrestigeStateChanged -= visualsHandler;
         }
 
-        _subscribedManager = null;
+        subscribedManager = null;
     }
 }

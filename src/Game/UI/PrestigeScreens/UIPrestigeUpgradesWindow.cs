@@ -14,10 +14,10 @@ public class UIPrestigeUpgradesWindow : UIBaseWindow<UIPrestigeUpgradesWindow>, 
 {
     public UIUpgradeableList? upgradeableList;
 
-    private PrestigeManager? _subscribedManager;
-    private CurrencyManager? _subscribedWallet;
-    private Action? _prestigeHandler;
-    private Action<CurrencyType, BigNumber>? _currencyHandler;
+    private PrestigeManager? subscribedManager;
+    private CurrencyManager? subscribedWallet;
+    private Action? prestigeHandler;
+    private Action<CurrencyType, BigNumber>? currencyHandler;
 
     public event Action<IWindowNotifier>? OnNotificationStateChanged;
 
@@ -91,16 +91,16 @@ public class UIPrestigeUpgradesWindow : UIBaseWindow<UIPrestigeUpgradesWindow>, 
     {
         if (PrestigeManager.Instance is { } manager)
         {
-            _prestigeHandler ??= UpdateAndNotify;
-            manager.OnPrestigeStateChanged += _prestigeHandler;
-            _subscribedManager = manager;
+            prestigeHandler ??= UpdateAndNotify;
+            manager.OnPrestigeStateChanged += prestigeHandler;
+            subscribedManager = manager;
         }
 
         if (CurrencyManager.Instance is { } wallet)
         {
-            _currencyHandler ??= HandleCurrencyChanged;
-            wallet.OnCurrencyChanged += _currencyHandler;
-            _subscribedWallet = wallet;
+            currencyHandler ??= HandleCurrencyChanged;
+            wallet.OnCurrencyChanged += currencyHandler;
+            subscribedWallet = wallet;
         }
 
         UpdateAndNotify();
@@ -108,17 +108,17 @@ public class UIPrestigeUpgradesWindow : UIBaseWindow<UIPrestigeUpgradesWindow>, 
 
     protected override void OnDisabled()
     {
-        if (_subscribedManager is not null && _prestigeHandler is not null)
+        if (subscribedManager is not null && prestigeHandler is not null)
         {
-            _subscribedManager.OnPrestigeStateChanged -= _prestigeHandler;
+            subscribedManager.OnPrestigeStateChanged -= prestigeHandler;
         }
 
-        if (_subscribedWallet is not null && _currencyHandler is not null)
+        if (subscribedWallet is not null && currencyHandler is not null)
         {
-            _subscribedWallet.OnCurrencyChanged -= _currencyHandler;
+            subscribedWallet.OnCurrencyChanged -= currencyHandler;
         }
 
-        _subscribedManager = null;
-        _subscribedWallet = null;
+        subscribedManager = null;
+        subscribedWallet = null;
     }
 }

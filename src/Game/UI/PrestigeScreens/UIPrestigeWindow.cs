@@ -16,9 +16,9 @@ public class UIPrestigeWindow : UIBaseWindow<UIPrestigeWindow>
     [Authored]
     private Button? _prestigeButton;
 
-    private PrestigeManager? _subscribedManager;
-    private Action? _visualsHandler;
-    private Action? _clickHandler;
+    private PrestigeManager? subscribedManager;
+    private Action? visualsHandler;
+    private Action? clickHandler;
 
     public Label? RewardText
     {
@@ -77,8 +77,8 @@ public class UIPrestigeWindow : UIBaseWindow<UIPrestigeWindow>
             return;
         }
 
-        _clickHandler = OnPrestigeButtonClicked;
-        _prestigeButton.OnClick.Add(_clickHandler);
+        clickHandler = OnPrestigeButtonClicked;
+        _prestigeButton.OnClick.Add(clickHandler);
     }
 
     protected override void OnStart()
@@ -88,25 +88,25 @@ public class UIPrestigeWindow : UIBaseWindow<UIPrestigeWindow>
             return;
         }
 
-        _visualsHandler ??= UpdateVisuals;
-        manager.OnPrestigeStateChanged += _visualsHandler;
-        _subscribedManager = manager;
+        visualsHandler ??= UpdateVisuals;
+        manager.OnPrestigeStateChanged += visualsHandler;
+        subscribedManager = manager;
         UpdateVisuals();
     }
 
     protected override void OnDestroyed()
     {
-        if (_subscribedManager is not null && _visualsHandler is not null)
+        if (subscribedManager is not null && visualsHandler is not null)
         {
-            _subscribedManager.OnPrestigeStateChanged -= _visualsHandler;
+            subscribedManager.OnPrestigeStateChanged -= visualsHandler;
         }
 
-        if (_prestigeButton.IsAlive() && _clickHandler is not null)
+        if (_prestigeButton.IsAlive() && clickHandler is not null)
         {
-            _prestigeButton.OnClick.Remove(_clickHandler);
+            _prestigeButton.OnClick.Remove(clickHandler);
         }
 
-        _subscribedManager = null;
+        subscribedManager = null;
         base.OnDestroyed();
     }
 }

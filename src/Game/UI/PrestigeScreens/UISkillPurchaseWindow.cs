@@ -13,7 +13,7 @@ public class UISkillPurchaseWindow : UIBaseWindow<UISkillPurchaseWindow>
     public Button? closeButton;
 
     private IUpgradeable? _owner;
-    private Action? _closeHandler;
+    private Action? closeHandler;
 
     public IUpgradeable? Owner => _owner;
 
@@ -40,8 +40,8 @@ public class UISkillPurchaseWindow : UIBaseWindow<UISkillPurchaseWindow>
 
         if (closeButton.IsAlive())
         {
-            _closeHandler = Hide;
-            closeButton.OnClick.Add(_closeHandler);
+            closeHandler = Hide;
+            closeButton.OnClick.Add(closeHandler);
         }
 
         if (!skillDisplay.IsAlive())
@@ -52,9 +52,9 @@ public class UISkillPurchaseWindow : UIBaseWindow<UISkillPurchaseWindow>
 
     protected override void OnDestroyed()
     {
-        if (closeButton.IsAlive() && _closeHandler is not null)
+        if (closeButton.IsAlive() && closeHandler is not null)
         {
-            closeButton.OnClick.Remove(_closeHandler);
+            closeButton.OnClick.Remove(closeHandler);
         }
 
         base.OnDestroyed();

@@ -31,15 +31,15 @@ public partial class UISkillTreeItem : Component
     public SkillStateObjects? lockedState;
 
     private IUpgradeable? _owner;
-    private PrestigeUpgradeData? _subscribedData;
-    private CurrencyManager? _subscribedWallet;
-    private UpgradeManager? _subscribedUpgrades;
-    private Action<IPurchasable>? _stateHandler;
-    private Action<CurrencyType, BigNumber>? _currencyHandler;
-    private Action<string, int>? _upgradeHandler;
-    private Action? _openHandler;
-    private Action? _refreshHandler;
-    private Func<PurchaseState, PurchaseState>? _overrideHandler;
+    private PrestigeUpgradeData? subscribedData;
+    private CurrencyManager? subscribedWallet;
+    private UpgradeManager? subscribedUpgrades;
+    private Action<IPurchasable>? stateHandler;
+    private Action<CurrencyType, BigNumber>? currencyHandler;
+    private Action<string, int>? upgradeHandler;
+    private Action? openHandler;
+    private Action? refreshHandler;
+    private Func<PurchaseState, PurchaseState>? overrideHandler;
 
     public SkillState CurrentState { get; private set; } = SkillState.Unavailable;
 
@@ -184,16 +184,16 @@ public partial class UISkillTreeItem : Component
 
     protected override void OnCreate()
     {
-        _openHandler = OpenSkillPurchaseWindow;
-        _refreshHandler = Refresh;
-        _overrideHandler = OverrideState;
+        openHandler = OpenSkillPurchaseWindow;
+        refreshHandler = Refresh;
+        overrideHandler = OverrideState;
         foreach (var look in Looks())
         {
-            look.openSkillWindowButton?.OnClick.Add(_openHandler);
+            look.openSkillWindowButton?.OnClick.Add(openHandler);
             if (look.purchaseButton is { } button)
             {
-                button.OnStateOverride = _overrideHandler;
-                button.OnPurchaseAttempted += _refreshHandler;
+                button.OnStateOverride = overrideHandler;
+                button.OnPurchaseAttempted += refreshHandler;
             }
         }
     }
@@ -208,16 +208,16 @@ public partial class UISkillTreeItem : Component
 
         if (CurrencyManager.Instance is { } wallet)
         {
-            _currencyHandler ??= HandleCurrencyChanged;
-            wallet.OnCurrencyChanged += _currencyHandler;
-            _subscribedWallet = wallet;
+            currencyHandler ??= HandleCurrencyChanged;
+            wallet.OnCurrencyChanged += currencyHandler;
+            subscribedWallet = wallet;
         }
 
         if (UpgradeManager.Instance is { } upgrades)
         {
-            _upgradeHandler ??= HandleUpgradeStateChanged;
-            upgrades.OnUpgradeStateChanged += _upgradeHandler;
-            _subscribedUpgrades = upgrades;
+            upgradeHandler ??= HandleUpgradeStateChanged;
+            upgrades.OnUpgradeStateChanged += upgradeHandler;
+            subscribedUpgrades = upgrades;
         }
     }
 
@@ -237,17 +237,17 @@ public partial class UISkillTreeItem : Component
         UnsubscribeAll();
         foreach (var look in Looks())
         {
-            if (look.openSkillWindowButton.IsAlive() && _openHandler is not null)
+            if (look.openSkillWindowButton.IsAlive() && openHandler is not null)
             {
-                look.openSkillWindowButton.OnClick.Remove(_openHandler);
+                look.openSkillWindowButton.OnClick.Remove(openHandler);
             }
 
             if (look.purchaseButton is { } button)
             {
                 button.OnStateOverride = null;
-                if (_refreshHandler is not null)
+                if (refreshHandler is not null)
                 {
-                    button.OnPurchaseAttempted -= _refreshHandler;
+                    button.OnPurchaseAttempted -= refreshHandler;
                 }
             }
         }
@@ -350,42 +350,42 @@ public partial class UISkillTreeItem : Component
 
     private void SubscribeToData()
     {
-        if (upgradeData is null || ReferenceEquals(_subscribedData, upgradeData))
+        if (upgradeData is null || ReferenceEquals(subscribedData, upgradeData))
         {
             return;
         }
 
         UnsubscribeFromData();
-        _stateHandler ??= HandleStateChanged;
-        upgradeData.OnStateChanged += _stateHandler;
-        _subscribedData = upgradeData;
+        stateHandler ??= HandleStateChanged;
+        upgradeData.OnStateChanged += stateHandler;
+        subscribedData = upgradeData;
     }
 
     private void UnsubscribeFromData()
     {
-        if (_subscribedData is not null && _stateHandler is not null)
+        if (subscribedData is not null && stateHandler is not null)
         {
-            _subscribedData.OnStateChanged -= _stateHandler;
+            subscribedData.OnStateChanged -= stateHandler;
         }
 
-        _subscribedData = null;
+        subscribedData = null;
     }
 
     private void UnsubscribeAll()
     {
         UnsubscribeFromData();
-        if (_subscribedWallet is not null && _currencyHandler is not null)
+        if (subscribedWallet is not null && currencyHandler is not null)
         {
-            _subscribedWallet.OnCurrencyChanged -= _currencyHandler;
+            subscribedWallet.OnCurrencyChanged -= currencyHandler;
         }
 
-        if (_subscribedUpgrades is not null && _upgradeHandler is not null)
+        if (subscribedUpgrades is not null && upgradeHandler is not null)
         {
-            _subscribedUpgrades.OnUpgradeStateChanged -= _upgradeHandler;
+            subscribedUpgrades.OnUpgradeStateChanged -= upgradeHandler;
         }
 
-        _subscribedWallet = null;
-        _subscribedUpgrades = null;
+        subscribedWallet = null;
+        subscribedUpgrades = null;
     }
 
     private static void Show(SkillStateObjects? look, bool shown)

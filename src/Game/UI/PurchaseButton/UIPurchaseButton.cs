@@ -54,17 +54,17 @@ public class UIPurchaseButton : Component
     private PurchaseState _state = PurchaseState.Available;
     private Routine? _holdRoutine;
     private bool _holdPurchaseStarted;
-    private bool _updatePending;
+    private bool updatePending;
 
-    private Action? _onClick;
-    private Action? _onPress;
-    private Action? _onRelease;
-    private Action<IPurchasable>? _onPurchasableChanged;
-    private Action? _onModeChanged;
-    private Action<CurrencyType, BigNumber>? _onCurrencyChanged;
-    private IPurchasable? _subscribedPurchasable;
-    private PurchaseManager? _subscribedPurchases;
-    private CurrencyManager? _subscribedWallet;
+    private Action? onClick;
+    private Action? onPress;
+    private Action? onRelease;
+    private Action<IPurchasable>? onPurchasableChanged;
+    private Action? onModeChanged;
+    private Action<CurrencyType, BigNumber>? onCurrencyChanged;
+    private IPurchasable? subscribedPurchasable;
+    private PurchaseManager? subscribedPurchases;
+    private CurrencyManager? subscribedWallet;
 
     /// <summary>Raised after every executed purchase.</summary>
     public event Action? OnPurchaseAttempted;
@@ -81,25 +81,25 @@ public class UIPurchaseButton : Component
         Unsubscribe();
         _purchasable = purchasable;
         _owner = owner;
-        _onPurchasableChanged ??= HandleStateChanged;
-        _onModeChanged ??= HandlePurchaseStateChanged;
-        _onCurrencyChanged ??= HandleCurrencyChanged;
+        onPurchasableChanged ??= HandleStateChanged;
+        onModeChanged ??= HandlePurchaseStateChanged;
+        onCurrencyChanged ??= HandleCurrencyChanged;
         if (purchasable is not null)
         {
-            purchasable.OnStateChanged += _onPurchasableChanged;
-            _subscribedPurchasable = purchasable;
+            purchasable.OnStateChanged += onPurchasableChanged;
+            subscribedPurchasable = purchasable;
         }
 
         if (PurchaseManager.Instance is { } purchases)
         {
-            purchases.OnPurchaseStateChanged += _onModeChanged;
-            _subscribedPurchases = purchases;
+            purchases.OnPurchaseStateChanged += onModeChanged;
+            subscribedPurchases = purchases;
         }
 
         if (CurrencyManager.Instance is { } wallet)
         {
-            wallet.OnCurrencyChanged += _onCurrencyChanged;
-            _subscribedWallet = wallet;
+            wallet.OnCurrencyChanged += onCurrencyChanged;
+            subscribedWallet = wallet;
         }
 
         UpdateState();
@@ -107,7 +107,7 @@ public class UIPurchaseButton : Component
 
     public void UpdateState()
     {
-        _updatePending = false;
+        updatePending = false;
         var state = IsUnbound ? PurchaseState.Unavailable : _purchasable!.GetState(_owner);
         SetVisuals(state);
     }
@@ -242,20 +242,20 @@ public class UIPurchaseButton : Component
             return;
         }
 
-        _onClick = HandleClick;
-        _onPress = HandlePress;
-        _onRelease = StopHold;
-        _button.OnClick.Add(_onClick);
-        _button.PressStarted.Add(_onPress);
-        _button.PressEnded.Add(_onRelease);
-        _button.PointerLeft.Add(_onRelease);
+        onClick = HandleClick;
+        onPress = HandlePress;
+        onRelease = StopHold;
+        _button.OnClick.Add(onClick);
+        _button.PressStarted.Add(onPress);
+        _button.PressEnded.Add(onRelease);
+        _button.PointerLeft.Add(onRelease);
     }
 
     protected override void OnEnabled()
     {
-        if (_updatePending)
+        if (updatePending)
         {
-            _updatePending = false;
+            updatePending = false;
             UpdateState();
         }
     }
@@ -277,12 +277,12 @@ public class UIPurchaseButton : Component
 
     protected override void OnDestroyed()
     {
-        if (_button.IsAlive() && _onClick is not null)
+        if (_button.IsAlive() && onClick is not null)
         {
-            _button.OnClick.Remove(_onClick);
-            _button.PressStarted.Remove(_onPress!);
-            _button.PressEnded.Remove(_onRelease!);
-            _button.PointerLeft.Remove(_onRelease!);
+            _button.OnClick.Remove(onClick);
+            _button.PressStarted.Remove(onPress!);
+            _button.PressEnded.Remove(onRelease!);
+            _button.PointerLeft.Remove(onRelease!);
         }
 
         Unsubscribe();
@@ -331,7 +331,7 @@ public class UIPurchaseButton : Component
 
         if (!GameObject.ActiveInHierarchy)
         {
-            _updatePending = true;
+            updatePending = true;
             return;
         }
 
@@ -340,22 +340,22 @@ public class UIPurchaseButton : Component
 
     private void Unsubscribe()
     {
-        if (_subscribedPurchasable is not null)
+        if (subscribedPurchasable is not null)
         {
-            _subscribedPurchasable.OnStateChanged -= _onPurchasableChanged;
-            _subscribedPurchasable = null;
+            subscribedPurchasable.OnStateChanged -= onPurchasableChanged;
+            subscribedPurchasable = null;
         }
 
-        if (_subscribedPurchases is not null)
+        if (subscribedPurchases is not null)
         {
-            _subscribedPurchases.OnPurchaseStateChanged -= _onModeChanged;
-            _subscribedPurchases = null;
+            subscribedPurchases.OnPurchaseStateChanged -= onModeChanged;
+            subscribedPurchases = null;
         }
 
-        if (_subscribedWallet is not null)
+        if (subscribedWallet is not null)
         {
-            _subscribedWallet.OnCurrencyChanged -= _onCurrencyChanged;
-            _subscribedWallet = null;
+            subscribedWallet.OnCurrencyChanged -= onCurrencyChanged;
+            subscribedWallet = null;
         }
     }
 

@@ -16,8 +16,8 @@ public class RewardVisualManager : Component
 
     private readonly List<RewardDisplay> _activeRewards = new();
     private readonly Dictionary<RewardGiver.RewardType, GameObject?> _templateMap = new();
-    private PeriodicRewardManager? _periodic;
-    private SatRewardManager? _sats;
+    private PeriodicRewardManager? periodic;
+    private SatRewardManager? sats;
 
     public IReadOnlyList<RewardDisplay> ActiveRewards => _activeRewards;
 
@@ -91,30 +91,30 @@ public class RewardVisualManager : Component
 
     protected override void OnStart()
     {
-        _periodic = PeriodicRewardManager.Instance;
-        if (_periodic is not null)
+        periodic = PeriodicRewardManager.Instance;
+        if (periodic is not null)
         {
-            _periodic.OnRewardAvailable += HandleRewardAvailable;
+            periodic.OnRewardAvailable += HandleRewardAvailable;
         }
 
-        _sats = SatRewardManager.Instance;
-        if (_sats is not null)
+        sats = SatRewardManager.Instance;
+        if (sats is not null)
         {
-            _sats.OnSatRewardAvailable += HandleRewardAvailable;
+            sats.OnSatRewardAvailable += HandleRewardAvailable;
         }
     }
 
     protected override void OnDestroyed()
     {
         SaveLoadManager.OnGameReset -= HandleGameReset;
-        if (_periodic is not null)
+        if (periodic is not null)
         {
-            _periodic.OnRewardAvailable -= HandleRewardAvailable;
+            periodic.OnRewardAvailable -= HandleRewardAvailable;
         }
 
-        if (_sats is not null)
+        if (sats is not null)
         {
-            _sats.OnSatRewardAvailable -= HandleRewardAvailable;
+            sats.OnSatRewardAvailable -= HandleRewardAvailable;
         }
     }
 }

@@ -5,7 +5,7 @@ namespace IdleGame.UI;
 /// <summary>The shop: its cards are scene content; notifier children (the daily free item) feed its badge.</summary>
 public class UIShopWindow : UIBaseWindow<UIShopWindow>
 {
-    private List<UIDailyFreeItem> _dailyItems = new();
+    private List<UIDailyFreeItem> dailyItems = new();
 
     public override void Show()
     {
@@ -22,7 +22,7 @@ public class UIShopWindow : UIBaseWindow<UIShopWindow>
     protected override void OnCreate()
     {
         base.OnCreate();
-        _dailyItems = GameObject.GetComponentsInChildren<UIDailyFreeItem>(includeInactive: true);
+        dailyItems = GameObject.GetComponentsInChildren<UIDailyFreeItem>(includeInactive: true);
     }
 
     protected override void OnFrame()
@@ -32,7 +32,7 @@ public class UIShopWindow : UIBaseWindow<UIShopWindow>
             return;
         }
 
-        foreach (var item in _dailyItems)
+        foreach (var item in dailyItems)
         {
             if (item.IsAlive())
             {

@@ -13,7 +13,7 @@ public class UIVideoDisplay : Component
 {
     public VideoClip? videoToPlay;
 
-    private RawImage? _view;
+    private RawImage? view;
     private VideoPlayer? _player;
     private RenderTexture? _renderTarget;
     private bool _addedPlayer;
@@ -49,9 +49,9 @@ public class UIVideoDisplay : Component
         }
 
         _currentClip = videoToPlay;
-        if (_view is not null)
+        if (view is not null)
         {
-            _view.Enabled = true;
+            view.Enabled = true;
         }
 
         _renderTarget?.Release();
@@ -64,10 +64,10 @@ public class UIVideoDisplay : Component
 
         _player.Clip = videoToPlay;
         _player.TargetTexture = _renderTarget;
-        if (_view is not null)
+        if (view is not null)
         {
-            _view.Texture = _renderTarget.Texture;
-            _view.Color = new Color(1f, 1f, 1f, 1f);
+            view.Texture = _renderTarget.Texture;
+            view.Color = new Color(1f, 1f, 1f, 1f);
         }
 
         _player.PrepareCompleted -= OnVideoPrepared;
@@ -78,10 +78,10 @@ public class UIVideoDisplay : Component
     public void ClearVideo()
     {
         _currentClip = null;
-        if (_view is not null)
+        if (view is not null)
         {
-            _view.Enabled = false;
-            _view.Texture = null;
+            view.Enabled = false;
+            view.Texture = null;
         }
 
         if (_player is not null)
@@ -126,7 +126,7 @@ public class UIVideoDisplay : Component
 
     protected override void OnEnabled()
     {
-        _view = GameObject.GetComponent<RawImage>();
+        view = GameObject.GetComponent<RawImage>();
         _player = GameObject.GetComponent<VideoPlayer>();
         if (_player is null)
         {

@@ -29,10 +29,10 @@ public class FTUEManager : Component, IHardResetListener
     private bool _purchaseFtueShown;
     private bool _blockchainRewardsFtueShown;
 
-    private Generator? _firstGenerator;
-    private Generator? _secondGenerator;
-    private CurrencyConverter? _ledgerConverter;
-    private PeriodicRewardManager? _rewards;
+    private Generator? firstGenerator;
+    private Generator? secondGenerator;
+    private CurrencyConverter? ledgerConverter;
+    private PeriodicRewardManager? rewards;
 
     public static FTUEManager? Instance => instance.IsAlive() ? instance : null;
 
@@ -93,9 +93,9 @@ public class FTUEManager : Component, IHardResetListener
             _blockchainRewardsFtueShown = true;
         }
 
-        if (_rewards is not null)
+        if (rewards is not null)
         {
-            _rewards.OnRewardAvailable -= HandleFirstRewardAvailable;
+            rewards.OnRewardAvailable -= HandleFirstRewardAvailable;
         }
     }
 
@@ -164,14 +164,14 @@ public class FTUEManager : Component, IHardResetListener
         _blockchainFtueShown = Seen("blockchain");
         if (!_blockchainFtueShown && generators is { Count: > 0 } && generators[0] is { } first)
         {
-            _firstGenerator = first;
+            firstGenerator = first;
             first.OnProductionComplete += HandleBlockchainProduction;
         }
 
         _ledgerFtueShown = Seen("ledger");
         if (!_ledgerFtueShown && CurrencyConverterManager.Instance?.ActiveConverters.FirstOrDefault(c => c.Data?.OutputType == CurrencyType.IC2) is { } ledger)
         {
-            _ledgerConverter = ledger;
+            ledgerConverter = ledger;
             ledger.OnProcessingComplete += HandleLedgerProduction;
         }
 
@@ -179,7 +179,7 @@ public class FTUEManager : Component, IHardResetListener
         _purchaseModeButtons?.SetActive(_purchaseFtueShown);
         if (!_purchaseFtueShown && generators is { Count: >= 2 } && generators[1] is { } second)
         {
-            _secondGenerator = second;
+            secondGenerator = second;
             if (second.Level <= 0)
             {
                 second.OnUpgraded += HandleSecondGeneratorPurchased;
@@ -193,7 +193,7 @@ public class FTUEManager : Component, IHardResetListener
         _blockchainRewardsFtueShown = Seen("blockchain_rewards");
         if (!_blockchainRewardsFtueShown && PeriodicRewardManager.Instance is { } rewards)
         {
-            _rewards = rewards;
+            this.rewards = rewards;
             rewards.OnRewardAvailable += HandleFirstRewardAvailable;
         }
     }
@@ -201,24 +201,24 @@ public class FTUEManager : Component, IHardResetListener
     protected override void OnDestroyed()
     {
         UITabMenuBar.OnTabUnlocked -= HandleTabUnlocked;
-        if (_rewards is not null)
+        if (rewards is not null)
         {
-            _rewards.OnRewardAvailable -= HandleFirstRewardAvailable;
+            rewards.OnRewardAvailable -= HandleFirstRewardAvailable;
         }
 
-        if (_firstGenerator is not null)
+        if (firstGenerator is not null)
         {
-            _firstGenerator.OnProductionComplete -= HandleBlockchainProduction;
+            firstGenerator.OnProductionComplete -= HandleBlockchainProduction;
         }
 
-        if (_ledgerConverter is not null)
+        if (ledgerConverter is not null)
         {
-            _ledgerConverter.OnProcessingComplete -= HandleLedgerProduction;
+            ledgerConverter.OnProcessingComplete -= HandleLedgerProduction;
         }
 
-        if (_secondGenerator is not null)
+        if (secondGenerator is not null)
         {
-            _secondGenerator.OnUpgraded -= HandleSecondGeneratorPurchased;
+            secondGenerator.OnUpgraded -= HandleSecondGeneratorPurchased;
         }
 
         Singleton.Release(this, ref instance);

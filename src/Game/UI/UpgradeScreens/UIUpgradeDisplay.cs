@@ -35,8 +35,8 @@ public class UIUpgradeDisplay : Component
     private readonly List<GameObject> _instantiatedNextModifierDisplays = new();
     private IPurchasable? _purchasable;
     private IUpgradeable? _owner;
-    private IPurchasable? _subscribed;
-    private Action<IPurchasable>? _stateHandler;
+    private IPurchasable? subscribed;
+    private Action<IPurchasable>? stateHandler;
 
     public IPurchasable? Purchasable => _purchasable;
 
@@ -241,25 +241,25 @@ public class UIUpgradeDisplay : Component
 
     private void Subscribe()
     {
-        if (_purchasable is null || ReferenceEquals(_subscribed, _purchasable))
+        if (_purchasable is null || ReferenceEquals(subscribed, _purchasable))
         {
             return;
         }
 
         Unsubscribe();
-        _stateHandler ??= HandleStateChanged;
-        _purchasable.OnStateChanged += _stateHandler;
-        _subscribed = _purchasable;
+        stateHandler ??= HandleStateChanged;
+        _purchasable.OnStateChanged += stateHandler;
+        subscribed = _purchasable;
     }
 
     private void Unsubscribe()
     {
-        if (_subscribed is not null && _stateHandler is not null)
+        if (subscribed is not null && stateHandler is not null)
         {
-            _subscribed.OnStateChanged -= _stateHandler;
+            subscribed.OnStateChanged -= stateHandler;
         }
 
-        _subscribed = null;
+        subscribed = null;
     }
 
     private static void SetText(Label? label, string text)

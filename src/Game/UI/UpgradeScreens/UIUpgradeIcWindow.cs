@@ -20,10 +20,10 @@ public class UIUpgradeIcWindow : UIBaseWindow, IWindowNotifier
     private readonly HashSet<CurrencyType> _relevantCurrencyTypes = new();
     private IUpgradeable? _upgradeable1;
     private IUpgradeable? _upgradeable2;
-    private CurrencyManager? _subscribedWallet;
-    private bool _subscribedToUpgrades;
-    private Action<CurrencyType, BigNumber>? _currencyHandler;
-    private Action<IPurchasable>? _upgradeHandler;
+    private CurrencyManager? subscribedWallet;
+    private bool subscribedToUpgrades;
+    private Action<CurrencyType, BigNumber>? currencyHandler;
+    private Action<IPurchasable>? upgradeHandler;
 
     public event Action<IWindowNotifier>? OnNotificationStateChanged;
 
@@ -114,38 +114,38 @@ public class UIUpgradeIcWindow : UIBaseWindow, IWindowNotifier
     {
         if (CurrencyManager.Instance is { } wallet)
         {
-            _currencyHandler ??= HandleCurrencyChanged;
-            wallet.OnCurrencyChanged += _currencyHandler;
-            _subscribedWallet = wallet;
+            currencyHandler ??= HandleCurrencyChanged;
+            wallet.OnCurrencyChanged += currencyHandler;
+            subscribedWallet = wallet;
         }
 
-        _upgradeHandler ??= HandleUpgradeStateChanged;
+        upgradeHandler ??= HandleUpgradeStateChanged;
         foreach (var upgrade in AllUpgrades())
         {
-            upgrade.OnStateChanged += _upgradeHandler;
+            upgrade.OnStateChanged += upgradeHandler;
         }
 
-        _subscribedToUpgrades = true;
+        subscribedToUpgrades = true;
         UpdateNotification();
     }
 
     protected override void OnDisabled()
     {
-        if (_subscribedWallet is not null && _currencyHandler is not null)
+        if (subscribedWallet is not null && currencyHandler is not null)
         {
-            _subscribedWallet.OnCurrencyChanged -= _currencyHandler;
+            subscribedWallet.OnCurrencyChanged -= currencyHandler;
         }
 
-        if (_subscribedToUpgrades && _upgradeHandler is not null)
+        if (subscribedToUpgrades && upgradeHandler is not null)
         {
             foreach (var upgrade in AllUpgrades())
             {
-                upgrade.OnStateChanged -= _upgradeHandler;
+                upgrade.OnStateChanged -= upgradeHandler;
             }
         }
 
-        _subscribedWallet = null;
-        _subscribedToUpgrades = false;
+        subscribedWallet = null;
+        subscribedToUpgrades = false;
     }
 
     private static int CountAvailable(IUpgradeable? owner)

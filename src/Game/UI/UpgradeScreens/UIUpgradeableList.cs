@@ -23,8 +23,8 @@ public class UIUpgradeableList : Component
 
     private readonly List<GameObject> _instantiatedDisplays = new();
     private IUpgradeable? _upgradeable;
-    private IUpgradeable? _subscribedOwner;
-    private Action<IPurchasable>? _stateHandler;
+    private IUpgradeable? subscribedOwner;
+    private Action<IPurchasable>? stateHandler;
 
     public IUpgradeable? Upgradeable => _upgradeable;
 
@@ -104,23 +104,23 @@ public class UIUpgradeableList : Component
             return;
         }
 
-        _stateHandler ??= HandleUpgradeStateChanged;
+        stateHandler ??= HandleUpgradeStateChanged;
         foreach (var upgrade in _upgradeable.GetAssociatedUpgrades())
         {
             if (upgrade is not null)
             {
-                upgrade.OnStateChanged += _stateHandler;
+                upgrade.OnStateChanged += stateHandler;
             }
         }
 
-        _subscribedOwner = _upgradeable;
+        subscribedOwner = _upgradeable;
     }
 
     public void UnsubscribeFromAll()
     {
         // The owner subscribed to, which may differ from the current one when a caller cleared it in between.
-        var owner = _subscribedOwner ?? _upgradeable;
-        if (owner is null || _stateHandler is null)
+        var owner = subscribedOwner ?? _upgradeable;
+        if (owner is null || stateHandler is null)
         {
             return;
         }
@@ -129,11 +129,11 @@ public class UIUpgradeableList : Component
         {
             if (upgrade is not null)
             {
-                upgrade.OnStateChanged -= _stateHandler;
+                upgrade.OnStateChanged -= stateHandler;
             }
         }
 
-        _subscribedOwner = null;
+        subscribedOwner = null;
     }
 
     public void HandleUpgradeStateChanged(IPurchasable purchasable)

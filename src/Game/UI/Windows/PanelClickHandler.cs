@@ -10,18 +10,18 @@ namespace IdleGame.UI;
 /// </summary>
 public class PanelClickHandler : Component, IPanelClickHandler, IPointerClickHandler
 {
-    private Action? _onPanelClicked;
+    private Action? onPanelClicked;
 
     public event Action? OnPanelClicked
     {
-        add => _onPanelClicked += value;
-        remove => _onPanelClicked -= value;
+        add => onPanelClicked += value;
+        remove => onPanelClicked -= value;
     }
 
     Action? IPanelClickHandler.OnPanelClicked
     {
-        get => _onPanelClicked;
-        set => _onPanelClicked = value;
+        get => onPanelClicked;
+        set => onPanelClicked = value;
     }
 
     public void OnPointerClick(PointerEventData pointer)
@@ -36,7 +36,7 @@ public class PanelClickHandler : Component, IPanelClickHandler, IPointerClickHan
             onSelf), this);
         if (onSelf)
         {
-            _onPanelClicked?.Invoke();
+            onPanelClicked?.Invoke();
         }
     }
 }

@@ -17,9 +17,9 @@ public abstract class UIBaseWindow : Component
     private bool _panelClosesWindow = true;
 
     private List<IWindowNotifier>? _notifiers;
-    private IPanelClickHandler? _panelClickHandler;
-    private Action? _hideOnPanelClick;
-    private Action<IWindowNotifier>? _onNotifierStateChanged;
+    private IPanelClickHandler? panelClickHandler;
+    private Action? hideOnPanelClick;
+    private Action<IWindowNotifier>? onNotifierStateChanged;
 
     /// <summary>The last published total; the tab bar reads it when it starts.</summary>
     internal int _notificationCount;
@@ -82,11 +82,11 @@ public abstract class UIBaseWindow : Component
     public void InitializeNotifiers()
     {
         DetachNotifiers();
-        _onNotifierStateChanged ??= OnNotifierStateChanged;
+        onNotifierStateChanged ??= OnNotifierStateChanged;
         _notifiers = GameObject.GetComponentsInChildren<IWindowNotifier>(includeInactive: true);
         foreach (var notifier in _notifiers)
         {
-            notifier.OnNotificationStateChanged += _onNotifierStateChanged;
+            notifier.OnNotificationStateChanged += onNotifierStateChanged;
         }
 
         UpdateNotificationCount();
@@ -126,11 +126,11 @@ public abstract class UIBaseWindow : Component
 
         if (_panelClosesWindow && panel.GetComponent<Image>() is not null)
         {
-            _panelClickHandler = panel.GetComponent<IPanelClickHandler>() is Component { } existing and IPanelClickHandler handler && existing.IsAlive()
+            panelClickHandler = panel.GetComponent<IPanelClickHandler>() is Component { } existing and IPanelClickHandler handler && existing.IsAlive()
                 ? handler
                 : panel.AddComponent<PanelClickHandler>();
-            _hideOnPanelClick = Hide;
-            _panelClickHandler.OnPanelClicked += _hideOnPanelClick;
+            hideOnPanelClick = Hide;
+            panelClickHandler.OnPanelClicked += hideOnPanelClick;
         }
 
         InitializeNotifiers();
@@ -140,9 +140,9 @@ public abstract class UIBaseWindow : Component
 
     protected override void OnDestroyed()
     {
-        if (_panelClickHandler is not null && _hideOnPanelClick is not null && panel.IsAlive())
+        if (panelClickHandler is not null && hideOnPanelClick is not null && panel.IsAlive())
         {
-            _panelClickHandler.OnPanelClicked -= _hideOnPanelClick;
+            panelClickHandler.OnPanelClicked -= hideOnPanelClick;
         }
 
         DetachNotifiers();
@@ -150,7 +150,7 @@ public abstract class UIBaseWindow : Component
 
     private void DetachNotifiers()
     {
-        if (_notifiers is null || _onNotifierStateChanged is null)
+        if (_notifiers is null || onNotifierStateChanged is null)
         {
             return;
         }
@@ -159,7 +159,7 @@ public abstract class UIBaseWindow : Component
         {
             if (notifier is SceneEntity entity && entity.IsAlive())
             {
-                notifier.OnNotificationStateChanged -= _onNotifierStateChanged;
+                notifier.OnNotificationStateChanged -= onNotifierStateChanged;
             }
         }
     }

@@ -22,12 +22,12 @@ public partial class UITabMenuBar : Component, IHardResetListener
 
     public List<TabButton> tabButtons = new();
 
-    private readonly List<(UIBaseWindow Window, Action Shown, Action Closed, Action<int> Count)> _windowHooks = new();
+    private readonly List<(UIBaseWindow Window, Action Shown, Action Closed, Action<int> Count)> windowHooks = new();
     private TabButton? _activeTab;
     private TabButton? _defaultTab;
 
     // Set while this bar hides the previous tab's window itself, so that window's closed hook does not select again.
-    private bool _hidingPreviousWindow;
+    private bool hidingPreviousWindow;
 
     public static event Action<string>? OnTabUnlocked;
 
@@ -58,14 +58,14 @@ public partial class UITabMenuBar : Component, IHardResetListener
             SetTabState(previous, false);
             if (previous.menuScreen.IsAlive() && previous.menuScreen.IsShown)
             {
-                _hidingPreviousWindow = true;
+                hidingPreviousWindow = true;
                 try
                 {
                     previous.menuScreen.Hide();
                 }
                 finally
                 {
-                    _hidingPreviousWindow = false;
+                    hidingPreviousWindow = false;
                 }
             }
 
@@ -113,7 +113,7 @@ public partial class UITabMenuBar : Component, IHardResetListener
 
     public void HandleWindowClosed(TabButton tab)
     {
-        if (!_hidingPreviousWindow && ReferenceEquals(tab, _activeTab))
+        if (!hidingPreviousWindow && ReferenceEquals(tab, _activeTab))
         {
             SelectTab(null);
         }
@@ -286,7 +286,7 @@ public partial class UITabMenuBar : Component, IHardResetListener
             _instances.Remove(id);
         }
 
-        foreach (var (window, shown, closed, count) in _windowHooks)
+        foreach (var (window, shown, closed, count) in windowHooks)
         {
             if (window.IsAlive())
             {
@@ -296,7 +296,7 @@ public partial class UITabMenuBar : Component, IHardResetListener
             }
         }
 
-        _windowHooks.Clear();
+        windowHooks.Clear();
     }
 
     private void WireTab(TabButton tab)
@@ -328,7 +328,7 @@ public partial class UITabMenuBar : Component, IHardResetListener
             tab.menuScreen.OnWindowShown += shown;
             tab.menuScreen.OnWindowClosed += closed;
             tab.menuScreen.OnNotificationCountChanged += count;
-            _windowHooks.Add((tab.menuScreen, shown, closed, count));
+            windowHooks.Add((tab.menuScreen, shown, closed, count));
         }
         else
         {

@@ -1,0 +1,23 @@
+using System.Diagnostics.CodeAnalysis;
+
+// Private fields are camelCase without a prefix (.editorconfig). These keep the names the design gives them.
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SolvaneWeb3SDK.Core.Tests.Web3SDKTests.TEST_GAME_ID", Justification = "A name the design fixes.")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SolvaneWeb3SDK.Core.Util.ImageDownloader.ImageData._isReady", Justification = "A name the design fixes.")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SolvaneWeb3SDK.Currency.Managers.CurrencyManager._balanceCache", Justification = "A name the design fixes.")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SolvaneWeb3SDK.Currency.Managers.CurrencyManager._currencyMetadataCache", Justification = "A name the design fixes.")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SolvaneWeb3SDK.Currency.Managers.CurrencyManager._isInitialCacheComplete", Justification = "A name the design fixes.")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SolvaneWeb3SDK.Currency.Managers.CurrencyManager._lastRefreshTime", Justification = "A name the design fixes.")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SolvaneWeb3SDK.LockSats.Managers.JarsManager._cachedStakingOptions", Justification = "A name the design fixes.")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SolvaneWeb3SDK.LockSats.Managers.JarsManager._cachedUserJars", Justification = "A name the design fixes.")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SolvaneWeb3SDK.LockSats.Managers.JarsManager._currentCurrencyId", Justification = "A name the design fixes.")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SolvaneWeb3SDK.LockSats.Managers.JarsManager._isInitialCacheComplete", Justification = "A name the design fixes.")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SolvaneWeb3SDK.LockSats.Managers.JarsManager._lastRefreshTime", Justification = "A name the design fixes.")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SolvaneWeb3SDK.SpinWheel.Managers.SpinWheelManager._cachedAvailableRewards", Justification = "A name the design fixes.")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SolvaneWeb3SDK.SpinWheel.Managers.SpinWheelManager._cachedJackpot", Justification = "A name the design fixes.")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SolvaneWeb3SDK.SpinWheel.Managers.SpinWheelManager._cachedRemainingSpins", Justification = "A name the design fixes.")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SolvaneWeb3SDK.SpinWheel.Managers.SpinWheelManager._cachedUserHistory", Justification = "A name the design fixes.")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SolvaneWeb3SDK.SpinWheel.Managers.SpinWheelManager._isInitialCacheComplete", Justification = "A name the design fixes.")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SolvaneWeb3SDK.SpinWheel.Managers.SpinWheelManager._lastRefreshTime", Justification = "A name the design fixes.")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SolvaneWeb3SDK.SpinWheel.UI.UISpinWheelScreen._isInitialized", Justification = "A name the design fixes.")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Web3_SDK.Modules.Offerwall.OfferwallOffer._profileDisplay", Justification = "A name the design fixes.")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Web3_SDK.Modules.ReferralSystem.ReferralManager._lastRefreshTime", Justification = "A name the design fixes.")]
