@@ -108,7 +108,7 @@ public class PrestigeManager : Component, IModifierProvider, IUpgradeable
     public void NotifyStateChanged() => OnPrestigeStateChanged?.Invoke();
 
     /// <summary>The ids are not used: the skill tree's levels live in the upgrade manager. Recomputes the pending reward.</summary>
-    public void SetPurchasedPrestigeUpgradeIds(List<string>? ids) => UpdatePendingPrestige();
+    public void SetPurchasedPrestigeUpgradeIDs(List<string>? ids) => UpdatePendingPrestige();
 
     protected override void OnCreate()
     {

@@ -42,11 +42,11 @@ public static class TaskWindowBuilder
         return display;
     }
 
-    private static TaskDisplayState BuildState(GameObject row, string name, bool complete)
+    private static UITaskDisplay.DisplayState BuildState(GameObject row, string name, bool complete)
     {
         var root = ScreenParts.Group(row, name);
         RectTransform.Of(root).Fill();
-        var state = new TaskDisplayState { root = root };
+        var state = new UITaskDisplay.DisplayState { root = root };
         state.taskNameText = ScreenParts.Text(root, "Title", string.Empty, ScreenLook.NameSize, complete ? ScreenLook.Money : ScreenLook.Text, Alignment.MiddleLeft, bold: true);
         ScreenParts.Inset(state.taskNameText.GameObject, 14f, 8f, 150f, RowHeight - 40f);
         state.targetText = ScreenParts.Text(root, "Goal", string.Empty, ScreenLook.SmallSize, ScreenLook.Muted, Alignment.MiddleLeft);

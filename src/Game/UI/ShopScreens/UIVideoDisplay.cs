@@ -134,8 +134,7 @@ public class UIVideoDisplay : Component
             _addedPlayer = true;
         }
 
-        _player.IsLooping = true;
-        _player.PlayOnAwake = false;
+        ConfigurePlayer(_player);
         if (videoToPlay is not null)
         {
             SetupVideo();
@@ -144,6 +143,14 @@ public class UIVideoDisplay : Component
         {
             ClearVideo();
         }
+    }
+
+    // Our player always plays a clip into its target texture, so the source and output need no setting; what is
+    // set here is the looping and that nothing plays before the clip is prepared.
+    private static void ConfigurePlayer(VideoPlayer player)
+    {
+        player.IsLooping = true;
+        player.PlayOnAwake = false;
     }
 
     protected override void OnDisabled() => _player?.Pause();

@@ -5,10 +5,10 @@ using IdleGame.Tasks;
 namespace IdleGame.UI;
 
 /// <summary>One task row: progress, reward, and a collect button once the task is complete.</summary>
-public class UITaskDisplay : Component
+public partial class UITaskDisplay : Component
 {
-    public TaskDisplayState? availableState;
-    public TaskDisplayState? completeState;
+    public DisplayState? availableState;
+    public DisplayState? completeState;
 
     private GameTask? _task;
 

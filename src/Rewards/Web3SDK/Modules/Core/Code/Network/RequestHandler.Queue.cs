@@ -6,34 +6,31 @@ namespace SolvaneWeb3SDK.Core.Network;
 public static partial class RequestHandler
 {
     /// <summary>
-    /// One request sent through the <see cref="ApiRequestQueue"/>: a pass starts it (counting it as active and
-    /// reporting when the limit is passed; nothing waits for a slot), its reply finishes it on the thread that
-    /// started it, and the caller awaits <see cref="Enqueue"/>. A failure of the sending itself reaches the caller.
+    /// Runs a send step through the shared <see cref="ApiRequestQueue"/>: <paramref name="requestFunc"/> starts the
+    /// step and hands back its task; the queue's pass calls it (counting the request as active until the step ends)
+    /// and the caller awaits the envelope. A failure of the sending itself reaches the caller.
+    /// </summary>
+    private static Task<ServerWebResponse<T>> ExecuteWithQueue<T>(Func<ValueTask<ServerWebResponse<T>>> requestFunc)
+    {
+        var request = new QueuedRequest<T>(requestFunc);
+        ApiRequestQueue.Enqueue(request.Start);
+        return request.Task;
+    }
+
+    /// <summary>
+    /// One request waiting in or started by the queue: a pass starts it (reporting when the limit is passed;
+    /// nothing waits for a slot) and its reply finishes it on the thread that started it.
     /// </summary>
     private sealed class QueuedRequest<T> : TaskCompletionSource<ServerWebResponse<T>>
     {
-        private readonly string url;
-        private readonly PostBody? body;
-        private readonly IReadOnlyDictionary<string, string>? headers;
+        private readonly Func<ValueTask<ServerWebResponse<T>>> requestFunc;
         private ValueTaskAwaiter<ServerWebResponse<T>> pending;
 
-        /// <param name="body">The POST body; none for a GET.</param>
-        public QueuedRequest(string url, PostBody? body, IReadOnlyDictionary<string, string>? headers)
-        {
-            this.url = url;
-            this.body = body;
-            this.headers = headers;
-        }
-
-        public Task<ServerWebResponse<T>> Enqueue()
-        {
-            ApiRequestQueue.Enqueue(Start);
-            return Task;
-        }
+        public QueuedRequest(Func<ValueTask<ServerWebResponse<T>>> requestFunc) => this.requestFunc = requestFunc;
 
         // The queue's call: runs the request up to its first wait and hands back a finished task, as the reply
         // is delivered to the caller through this completion instead.
-        private Task Start()
+        public Task Start()
         {
             int active;
             lock (requestLock)
@@ -50,7 +47,7 @@ public static partial class RequestHandler
 
             try
             {
-                pending = (body is null ? ExecuteGetRequest<T>(url, headers) : ExecutePostRequest<T>(url, body, headers)).GetAwaiter();
+                pending = requestFunc().GetAwaiter();
             }
             catch (Exception exception)
             {

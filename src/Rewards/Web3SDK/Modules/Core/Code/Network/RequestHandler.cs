@@ -37,7 +37,7 @@ public static partial class RequestHandler
             return await ExecuteGetRequest<T>(url, headers);
         }
 
-        return await new QueuedRequest<T>(url, null, headers).Enqueue();
+        return await ExecuteWithQueue(() => ExecuteGetRequest<T>(url, headers));
     }
 
     /// <summary>POST of <paramref name="payload"/> as compact JSON; never answered from the cache.</summary>
@@ -50,7 +50,7 @@ public static partial class RequestHandler
             return await ExecutePostRequest<T>(url, body, headers);
         }
 
-        return await new QueuedRequest<T>(url, body, headers).Enqueue();
+        return await ExecuteWithQueue(() => ExecutePostRequest<T>(url, body, headers));
     }
 
     /// <summary>
@@ -66,7 +66,7 @@ public static partial class RequestHandler
             return await ExecutePostRequest<T>(url, body, headers);
         }
 
-        return await new QueuedRequest<T>(url, body, headers).Enqueue();
+        return await ExecuteWithQueue(() => ExecutePostRequest<T>(url, body, headers));
     }
 
     public static void ClearCache()

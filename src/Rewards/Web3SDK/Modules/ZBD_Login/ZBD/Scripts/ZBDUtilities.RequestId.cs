@@ -58,7 +58,7 @@ public sealed partial class ZBDUtilities
         try
         {
             using var activity = AndroidBridge.GetCurrentActivity();
-            AndroidBridge.CallStatic(ZBDAndroidSdk.FingerprintClass, "getRequestId", activity, linkedId, ZBDConstants.FP_TOKEN, new FingerprintListener(callback));
+            AndroidBridge.CallStatic(ZBDAndroidSdk.FingerprintClass, "getRequestId", activity, linkedId, ZBDConstants.FP_TOKEN, new RequestIdCallback(callback));
         }
         catch (Exception exception)
         {
