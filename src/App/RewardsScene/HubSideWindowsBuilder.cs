@@ -6,7 +6,7 @@ using Web3_SDK.Modules.Overview.UI.EarnMoreWindow;
 
 namespace App.RewardsScene;
 
-/// <summary>The hub's two side windows: the extra ways to earn, and the page about the consumer score.</summary>
+/// <summary>The hub's side windows: the extra ways to earn, the page about the consumer score and the wallet history.</summary>
 internal static class HubSideWindowsBuilder
 {
     public static EarnMoreWindow BuildEarnMore(GameObject parent)
@@ -53,6 +53,14 @@ internal static class HubSideWindowsBuilder
         window.panel = panel;
         window.startHidden = true;
         close.SetClick(window.HideInstant);
+        return window;
+    }
+
+    /// <summary>The wallet history the hub's activity button opens; hidden until then.</summary>
+    public static SolvaneWeb3SDK.Activity.UI.ActiivityPage BuildActivity(GameObject parent)
+    {
+        var window = SolvaneWeb3SDK.Activity.UI.ActivityPageLayout.Build(parent);
+        window.startHidden = true;
         return window;
     }
 

@@ -74,6 +74,7 @@ public static class RewardsSceneBuilder
         WalkthroughParts.PlaceOverHub(overview, root);
         HubSideWindowsBuilder.BuildEarnMore(windows);
         HubSideWindowsBuilder.BuildAboutScore(windows);
+        HubSideWindowsBuilder.BuildActivity(windows);
         var (profile, referralSection) = BuildProfileWindow(windows);
         var zbdPayout = PayoutScreensBuilder.BuildZbdPayout(windows);
         var payoutScreen = PayoutScreensBuilder.BuildPayoutScreen(windows);

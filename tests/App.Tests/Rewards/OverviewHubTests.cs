@@ -103,6 +103,36 @@ public sealed class OverviewHubTests : IDisposable
         Assert.Equal(2, SatsOnServer());
     }
 
+    [Fact]
+    public void The_activity_button_opens_the_wallet_history_on_the_satoshi_tab_and_back_returns_to_the_hub()
+    {
+        using var session = ReturningPlayer(score: 0);
+        OpenHub(session);
+
+        // The button lies below the fold of the hub: the player scrolls down to it.
+        var hub = session.Windows.Overview!.Data.scrollRect!.GameObject;
+        var button = session.Driver.Find("Activity Button");
+        bool Reachable() => session.Driver.HitAt(button) is { } hit && (hit == button || hit.Parent == button);
+        for (var i = 0; i < 20 && !Reachable(); i++)
+        {
+            session.Driver.Scroll(hub, -2f);
+            session.Driver.Step(3);
+        }
+
+        session.Driver.Click(button);
+        session.WaitUntil(() => session.Shown("activityPage"));
+        Assert.False(session.Shown("Overview Window/Panel"));
+        Assert.True(session.Shown("activityPage/SatsActive"));
+        Assert.False(session.Shown("activityPage/SatsInactive"));
+
+        // The histories were fetched when the window came up with the scene; this player has none yet.
+        session.WaitUntil(() => session.Shown("activityPage/NoActivityFound"));
+
+        session.Driver.Click("activityPage/Back");
+        session.WaitUntil(() => session.Shown("Overview Window/Panel"));
+        Assert.False(session.Shown("activityPage"));
+    }
+
     public void Dispose()
     {
         LevelPlayStandIn.Reset();

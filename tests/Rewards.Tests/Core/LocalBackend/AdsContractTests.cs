@@ -98,6 +98,24 @@ public sealed class AdsContractTests : LocalBackendTest
         Assert.Empty(UsedTokens());
     }
 
+    [Fact]
+    public void An_ad_result_made_from_the_mediations_ad_info_is_reported_by_its_type_at_the_fallback_revenue()
+    {
+        var result = new LevelPlayAdvertisementsProvider.SimpleAdResult(new LevelPlayAdInfo("rewarded_video", "network", "instance", 0.5));
+        Assert.True(result.WasSuccess);
+        Assert.Equal("default", result.Placement);
+        Assert.Equal(string.Empty, result.ErrorDescription);
+        Assert.False(result.WasClicked);
+        Assert.Equal(typeof(LevelPlayAdvertisementsProvider.SimpleAdResult), result.ProviderType);
+
+        // The ad info's own revenue is not impression information: the report is verified at 0.01.
+        new LevelPlayAdvertisementsProvider().TrackRewardedEvent(result);
+        Until(() => UsedTokens().Count == 1);
+
+        Assert.Equal("rewarded", Assert.Single(UsedTokens()).adType);
+        Assert.Equal(10, Points());
+    }
+
     [Theory]
     [InlineData("Rewarded_Video", AdvertisementsAPI.AdType.RewardedVideo)]
     [InlineData("INTERSTITIAL", AdvertisementsAPI.AdType.Interstitial)]

@@ -15,7 +15,7 @@ namespace SolvaneWeb3SDK.Advertisements.LevelPlay;
 /// reported to the back end as an ad token verified with the impression's revenue; it also shows rewarded
 /// videos for the rewards hub.
 /// </summary>
-public sealed class LevelPlayAdvertisementsProvider : IAdTracker
+public sealed partial class LevelPlayAdvertisementsProvider : IAdTracker
 {
     private const string Tag = "[LevelPlayAdvertisementsProvider] ";
 

@@ -1,24 +1,35 @@
-using Engine.Scenes;
+using Web3_SDK.Modules.UI;
 
 namespace SolvaneWeb3SDK.Activity.UI;
 
 /// <summary>
 /// The activity window (Id "activityPage"): a satoshi tab and a points tab over one <see cref="ActivityList"/>.
 /// Every show opens on the satoshi tab, drawn from the last fetch; the histories are fetched when it initializes
-/// and at every login. The window manager shows and hides it through <see cref="OnShown"/> and <see cref="OnHidden"/>.
+/// and at every login. The hub opens it through the window manager by its id.
 /// </summary>
-public sealed class ActiivityPage : Component
+public sealed class ActiivityPage : BaseWindow<ActivityPageData>
 {
-    public const string Id = "activityPage";
+    public const string WindowId = "activityPage";
 
     public ActivityList? activityList;
-    public GameObject? panel;
     public Engine.UI.Controls.Button? satsButton_active;
     public Engine.UI.Controls.Button? vexButton_active;
     public Engine.UI.Controls.Button? satsButton_inactive;
     public Engine.UI.Controls.Button? vexButton_inactive;
 
-    public bool IsInitialized { get; private set; }
+    private bool isInitialized;
+
+    public ActiivityPage()
+    {
+        id = WindowId;
+        data = new ActivityPageData();
+    }
+
+    public override bool IsInitialized
+    {
+        get => isInitialized;
+        set => isInitialized = value;
+    }
 
     /// <summary>Selects a tab: shows its active-looking button and the other tab's inactive one, then redraws the list.</summary>
     public void OnCurrencyButtonClicked(string currencyId, bool isActive = false)
@@ -31,7 +42,7 @@ public sealed class ActiivityPage : Component
         activityList?.Refresh(currencyId);
     }
 
-    public void Initialize()
+    public override void Initialize()
     {
         if (activityList is not null)
         {
@@ -40,22 +51,27 @@ public sealed class ActiivityPage : Component
             activityList.GetVexData();
         }
 
-        IsInitialized = true;
+        isInitialized = true;
     }
 
-    public void UpdateData()
+    public override void UpdateData()
     {
     }
 
-    public Task PreloadDataAsync() => Task.CompletedTask;
+    public override Task PreloadDataAsync() => Task.CompletedTask;
 
-    public void OnShown()
+    public override void OnShown()
     {
         (panel ?? GameObject).SetActive(true);
         OnCurrencyButtonClicked("1");
+        base.OnShown();
     }
 
-    public void OnHidden() => (panel ?? GameObject).SetActive(false);
+    public override void OnHidden()
+    {
+        (panel ?? GameObject).SetActive(false);
+        base.OnHidden();
+    }
 
     protected override void OnStart()
     {

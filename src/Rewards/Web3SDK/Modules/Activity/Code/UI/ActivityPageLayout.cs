@@ -8,7 +8,8 @@ namespace SolvaneWeb3SDK.Activity.UI;
 
 /// <summary>
 /// The activity window's default layout, wired as the scene editor would: a title, the two tabs (each an
-/// active-looking and an inactive-looking button), a scrolling list with its row template and the empty state.
+/// active-looking and an inactive-looking button), a scrolling list with its row template, the empty state and a
+/// back button that returns to the window it was opened from.
 /// </summary>
 public static class ActivityPageLayout
 {
@@ -20,7 +21,7 @@ public static class ActivityPageLayout
     /// <summary>Builds the page under <paramref name="parent"/> (a canvas) and returns it, not yet initialized.</summary>
     public static ActiivityPage Build(GameObject parent)
     {
-        var root = UIFactory.Panel(parent, ActiivityPage.Id, new Color(0.1f, 0.11f, 0.14f));
+        var root = UIFactory.Panel(parent, ActiivityPage.WindowId, new Color(0.1f, 0.11f, 0.14f));
         RectTransform.Of(root).Fill();
         var title = UIFactory.Label(root, "Title", "<b>Activity</b>", 34f, Alignment.MiddleCenter);
         title.Color = Text;
@@ -28,6 +29,9 @@ public static class ActivityPageLayout
 
         var page = root.AddComponent<ActiivityPage>();
         page.panel = root;
+        var back = UIFactory.Button(root, "Back", "<", Inactive);
+        RectTransform.Of(back.GameObject).Place(new Vector2(0f, 0f), new Vector2(44f, 48f), new Vector2(56f, 48f));
+        back.OnClick.Add(page.RequestBack);
         page.satsButton_active = Tab(root, "SatsActive", "Sats", Active, -110f);
         page.satsButton_inactive = Tab(root, "SatsInactive", "Sats", Inactive, -110f);
         page.vexButton_active = Tab(root, "PointsActive", "Points", Active, 110f);

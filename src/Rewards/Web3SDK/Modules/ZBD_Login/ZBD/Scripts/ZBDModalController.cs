@@ -19,6 +19,10 @@ public sealed partial class ZBDModalController : Component
     private static ZBDModalController? instance;
     private volatile bool webPageLoaded;
 
+    // The activity the web view was created for: its handle stays held while the web view lives in it, and is
+    // released only when a new web view replaces it or the controller goes away.
+    private AndroidJavaObject? webViewActivity;
+
     /// <summary>The web view has been created (set before the creation call, so a failed creation is not repeated).</summary>
     public bool didStartWebView { get; private set; }
 
@@ -46,8 +50,10 @@ public sealed partial class ZBDModalController : Component
         var url = BuildWebviewUrl();
         try
         {
-            using var activity = AndroidBridge.GetCurrentActivity();
-            AndroidBridge.CallStatic(ZBDAndroidSdk.WebViewClass, "createWebView", activity, url, new WebViewMessage(HandleWebviewMessage));
+            webViewActivity?.Dispose();
+            webViewActivity = null;
+            webViewActivity = AndroidBridge.GetCurrentActivity();
+            AndroidBridge.CallStatic(ZBDAndroidSdk.WebViewClass, "createWebView", webViewActivity, url, new WebViewMessage(HandleWebviewMessage));
         }
         catch (Exception exception)
         {
@@ -194,7 +200,12 @@ public sealed partial class ZBDModalController : Component
         }
     }
 
-    protected override void OnDestroyed() => Singleton.Release(this, ref instance);
+    protected override void OnDestroyed()
+    {
+        webViewActivity?.Dispose();
+        webViewActivity = null;
+        Singleton.Release(this, ref instance);
+    }
 
     private static AndroidJavaObject? WebView() => AndroidBridge.CallStatic<AndroidJavaObject?>(ZBDAndroidSdk.WebViewClass, "getInstance");
 
