@@ -55,6 +55,12 @@ public sealed class UISystem
     /// <summary>Raised after every refresh (layout and draw list); the window draws the list then.</summary>
     public event Action? Refreshed;
 
+    /// <summary>
+    /// Raised for every press of the primary pointer button, at its screen position, in the frame's input phase and
+    /// before any layer or element takes it, so watchers see presses whatever handles them.
+    /// </summary>
+    public event Action<Vector2>? PointerPressed;
+
     public static UISystem Of(EngineRuntime runtime) => Systems.GetValue(runtime, static r => new UISystem(r));
 
     public void PointerDown(Vector2 screen) => queue.Enqueue(new InputEvent(InputEventKind.PointerDown, screen));
@@ -154,6 +160,11 @@ public sealed class UISystem
             if (handled && input.Kind is InputEventKind.PointerDown or InputEventKind.PointerUp or InputEventKind.Scroll)
             {
                 Refresh();
+            }
+
+            if (input.Kind == InputEventKind.PointerDown)
+            {
+                PointerPressed?.Invoke(input.Position);
             }
 
             if (!OfferToLayers(input))

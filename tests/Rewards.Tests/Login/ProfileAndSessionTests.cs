@@ -42,6 +42,25 @@ public sealed class ProfileAndSessionTests : LoginTest
     }
 
     [Fact]
+    public void The_player_id_is_the_signed_in_users_once_the_core_has_read_it_and_empty_before()
+    {
+        var profile = SignedInGuestWithProfile();
+        UserAPI.CurrentUser = null;
+        try
+        {
+            Assert.Equal(string.Empty, profile.GetPlayerId());
+
+            var user = Run(UserAPI.GetUser());
+            Assert.False(string.IsNullOrEmpty(user?.id));
+            Assert.Equal(user!.id, profile.GetPlayerId());
+        }
+        finally
+        {
+            UserAPI.CurrentUser = null;
+        }
+    }
+
+    [Fact]
     public void A_generated_name_that_fails_the_checks_is_kept_on_the_device_only()
     {
         var profile = SignedInGuestWithProfile();

@@ -160,6 +160,12 @@ public sealed partial class PlayerProfileManager : Component
         return playerAvatarNameKey;
     }
 
+    /// <summary>
+    /// The signed-in player's id as the rewards core last read the user (<see cref="UserAPI.CurrentUser"/>); empty
+    /// while it has read none.
+    /// </summary>
+    public string GetPlayerId() => UserAPI.CurrentUser?.id ?? string.Empty;
+
     public List<string> GetAvailableAvatarNames() => SpriteProvider.GetAllAvatars().Select(a => a.id).ToList();
 
     public async Task<Texture2D?> GetAvatarAsync(string id)

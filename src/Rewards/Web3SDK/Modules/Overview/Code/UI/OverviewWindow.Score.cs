@@ -51,40 +51,53 @@ public sealed partial class OverviewWindow
         _ => new Color(1f, 1f, 1f, 1f),
     };
 
+    // The window's enable step refreshes the three displays; each refresh and each display waits for the overview
+    // manager when it does not exist yet.
     public void UpdateConsumerScore()
     {
-        OverviewManager.InstanceCreated -= UpdateConsumerScore;
-        if (OverviewManager.Instance is not { } manager)
+        if (ManagerReady(UpdateConsumerScore) is not null)
         {
-            OverviewManager.InstanceCreated += UpdateConsumerScore;
-            return;
+            DisplayConsumerScore();
         }
-
-        manager.GetConsumerScore(false, ProcessDisplayConsumerScore);
     }
 
     public void UpdateTaskSection()
     {
-        OverviewManager.InstanceCreated -= UpdateTaskSection;
-        if (OverviewManager.Instance is not { } manager)
+        if (ManagerReady(UpdateTaskSection) is not null)
         {
-            OverviewManager.InstanceCreated += UpdateTaskSection;
-            return;
+            DisplayConsumerTasks();
         }
-
-        manager.GetLatestTaskData(false, ProcessTaskData);
     }
 
     public void UpdateTaskProgressSection()
     {
-        OverviewManager.InstanceCreated -= UpdateTaskProgressSection;
-        if (OverviewManager.Instance is not { } manager)
+        if (ManagerReady(UpdateTaskProgressSection) is not null)
         {
-            OverviewManager.InstanceCreated += UpdateTaskProgressSection;
-            return;
+            DisplayTaskSectionProgress();
+        }
+    }
+
+    /// <summary>Draws the gauge from the manager's cached score (loading it when there is none).</summary>
+    public void DisplayConsumerScore() => ManagerReady(DisplayConsumerScore)?.GetConsumerScore(false, ProcessDisplayConsumerScore);
+
+    /// <summary>Draws the task list of the player's tier from the manager's cached tasks.</summary>
+    public void DisplayConsumerTasks() => ManagerReady(DisplayConsumerTasks)?.GetLatestTaskData(false, ProcessTaskData);
+
+    /// <summary>Draws the tier bar from the manager's cached tiers.</summary>
+    public void DisplayTaskSectionProgress() => ManagerReady(DisplayTaskSectionProgress)?.GetLatestTierData(false, ProcessTierProgress);
+
+    // The manager-ready deferral: the operation first detaches itself from the manager's creation; with a manager
+    // it goes on at once, otherwise it attaches itself again and runs when the manager registers.
+    private static OverviewManager? ManagerReady(Action operation)
+    {
+        OverviewManager.InstanceCreated -= operation;
+        if (OverviewManager.Instance is { } manager)
+        {
+            return manager;
         }
 
-        manager.GetLatestTierData(false, ProcessTierProgress);
+        OverviewManager.InstanceCreated += operation;
+        return null;
     }
 
     public void ProcessDisplayConsumerScore(ConsumerScoreData? score)

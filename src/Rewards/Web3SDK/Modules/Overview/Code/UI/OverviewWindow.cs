@@ -172,6 +172,9 @@ public sealed partial class OverviewWindow : BaseWindow<OverviewWindowData>
         OverviewManager.InstanceCreated -= UpdateConsumerScore;
         OverviewManager.InstanceCreated -= UpdateTaskSection;
         OverviewManager.InstanceCreated -= UpdateTaskProgressSection;
+        OverviewManager.InstanceCreated -= DisplayConsumerScore;
+        OverviewManager.InstanceCreated -= DisplayConsumerTasks;
+        OverviewManager.InstanceCreated -= DisplayTaskSectionProgress;
         OverviewManager.InstanceCreated -= UpdateFeaturedOffers;
     }
 
