@@ -9,7 +9,7 @@ namespace App.GameScene;
 
 /// <summary>
 /// The developer tools, placed only while they are on (`--developer`): the cheats window with its "DEV" button,
-/// the purchase test harness, and the balancing bot with the milestones of "balance_goals.json".
+/// the purchase test harness, the balancing bot with the milestones of "balance_goals.json", and the pointer marker.
 /// </summary>
 public static class DeveloperPlacement
 {
@@ -27,6 +27,7 @@ public static class DeveloperPlacement
         }
 
         DeveloperWindowBuilder.Build(canvasRoot, screen);
+        PointerMarkerBuilder.Build();
         BalanceGoalsData.Loader = static () => ContentFile.Read<BalanceGoalsData>("balance_goals.json");
         var holder = new GameObject("Balancing Bot");
         holder.SetActive(false);

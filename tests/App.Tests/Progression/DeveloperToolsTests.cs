@@ -41,6 +41,19 @@ public sealed class DeveloperToolsTests : IDisposable
     }
 
     [Fact]
+    public void The_pointer_marker_flashes_at_a_press_and_lets_it_through_to_the_game()
+    {
+        var marker = game.Driver.Find("Pointer Marker").GetComponent<Web3_SDK.Modules.Offerwall.MouseClickEffect>()!;
+        game.Driver.Step(2);
+        Assert.Equal(marker.idleColor, marker.clickIndicator!.Color);
+
+        game.Driver.Click("Open Developer");
+
+        Assert.True(UIDeveloperMenuWindow.Instance!.IsShown);
+        Assert.Equal(Web3_SDK.Modules.Offerwall.MouseClickEffect.PressedColor, marker.clickIndicator.Color);
+    }
+
+    [Fact]
     public void Income_cheats_pay_seconds_of_income_and_the_hard_reset_happens_only_once_confirmed()
     {
         game.Driver.Click(game.RowButton(1, locked: true));

@@ -39,6 +39,10 @@ public sealed class MouseClickEffect : Component
     {
         ui = UISystem.Of(GameObject.Scene.Runtime);
         ui.PointerPressed += OnPointerPressed;
+    }
+
+    protected override void OnStart()
+    {
         if (clickIndicator is not null)
         {
             // The marker sits over everything under the pointer: it must not catch the presses it marks.
