@@ -12,8 +12,8 @@ namespace App.Demo;
 
 /// <summary>
 /// A developer screen (`--activity-demo`): signs a demo player in on the local back end, earns and spends a few
-/// satoshis and points there, and opens the activity window over them. It shows the feed before the rewards
-/// windows can open it from the hub.
+/// satoshis and points there, and opens the activity window over them, on its own, without the rest of the rewards
+/// windows.
 /// </summary>
 public static class ActivityDemoScreen
 {

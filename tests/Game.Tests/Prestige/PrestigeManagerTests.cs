@@ -51,6 +51,22 @@ public sealed class PrestigeManagerTests : IDisposable
         Assert.Equal(1, stateEvents);
     }
 
+    [Fact]
+    public void Handing_over_the_purchased_upgrade_ids_recomputes_a_restored_pending_reward_whatever_the_ids()
+    {
+        // A restored state carries its own pending reward: 0 here, although 2e9 of lifetime Money gives 150.
+        scene.Prestige.LoadPersistedState(0, new BigNumber(2, 9), BigNumber.Zero);
+        stateEvents = 0;
+
+        scene.Prestige.SetPurchasedPrestigeUpgradeIDs(["no-such-upgrade"]);
+        Assert.Equal(new BigNumber(150), scene.Prestige.PendingPrestigeReward);
+        Assert.Equal(1, stateEvents);
+
+        scene.Prestige.SetPurchasedPrestigeUpgradeIDs(null);
+        Assert.Equal(new BigNumber(150), scene.Prestige.PendingPrestigeReward);
+        Assert.Equal(1, stateEvents);
+    }
+
     [Theory]
     [InlineData(CurrencyType.IC1)]
     [InlineData(CurrencyType.IC2)]
