@@ -106,7 +106,7 @@ public sealed class OverviewHubTests : IDisposable
     [Fact]
     public void The_activity_button_opens_the_wallet_history_on_the_satoshi_tab_and_back_returns_to_the_hub()
     {
-        using var session = ReturningPlayer(score: 0);
+        using var session = ReturningPlayer(score: 0, satsEarned: 21);
         OpenHub(session);
 
         // The button lies below the fold of the hub: the player scrolls down to it.
@@ -125,8 +125,11 @@ public sealed class OverviewHubTests : IDisposable
         Assert.True(session.Shown("activityPage/SatsActive"));
         Assert.False(session.Shown("activityPage/SatsInactive"));
 
-        // The histories were fetched when the window came up with the scene; this player has none yet.
-        session.WaitUntil(() => session.Shown("activityPage/NoActivityFound"));
+        // The histories are fetched again at the sign-in, so the player's earlier reward is listed.
+        var list = session.Driver.Find("activityPage").GetComponent<SolvaneWeb3SDK.Activity.UI.ActivityList>()!;
+        session.WaitUntil(() => list.CurrentItems.Count == 1);
+        Assert.Equal("<b>+21 SATS</b> Welcome gift", list.CurrentItems[0].message!.Text);
+        Assert.False(session.Shown("activityPage/NoActivityFound"));
 
         session.Driver.Click("activityPage/Back");
         session.WaitUntil(() => session.Shown("Overview Window/Panel"));
@@ -159,7 +162,7 @@ public sealed class OverviewHubTests : IDisposable
 
     // A player who signed in with Google on this device before, starting the game again: the start-up signs them
     // in with the stored token, so the hub loads their own score.
-    private RewardsSession ReturningPlayer(int score, bool withAds = false)
+    private RewardsSession ReturningPlayer(int score, bool withAds = false, long satsEarned = 0)
     {
         using (var first = RewardsSession.Start(Device, server))
         {
@@ -174,6 +177,12 @@ public sealed class OverviewHubTests : IDisposable
         server.Backend.Database.Write(sql => sql.Execute(
             "INSERT INTO consumer_scores (user_id, score) VALUES ($u, $s) ON CONFLICT(user_id) DO UPDATE SET score = excluded.score",
             ("$u", PlayerId()), ("$s", score)));
+        if (satsEarned > 0)
+        {
+            var player = PlayerId();
+            server.Backend.Database.Write(sql => Ledger.Change(sql, server.Backend.Clock, new LedgerEntry(player, Ledger.Sats, "REWARD", "Welcome gift") { Balance = satsEarned }));
+        }
+
         var session = RewardsSession.Start(Device, server);
         new Engine.Scenes.GameObject("Currency").AddComponent<CurrencyManager>();
         if (withAds)
