@@ -1,0 +1,16 @@
+using Engine.Routines;
+using Rudevuz.UI;
+
+namespace Rudevuz;
+
+/// <summary>Waits until a window of the UI service is hidden. Without a UI service or without the window it logs why and ends at once.</summary>
+public sealed class WaitForWindowHide : CustomWait
+{
+    private readonly WindowVisibility window;
+
+    public WaitForWindowHide(string windowKey) => window = new WindowVisibility(windowKey, null);
+
+    public WaitForWindowHide(IUIWindow window) => this.window = new WindowVisibility(window.Key, window);
+
+    public override bool keepWaiting => window.IsVisible() == true;
+}
