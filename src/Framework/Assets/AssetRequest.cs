@@ -19,7 +19,7 @@ public abstract class AssetRequest
 
     public bool IsSuccessful { get; private set; }
 
-    public string Error { get; private protected set; } = string.Empty;
+    public string Error { get; private set; } = string.Empty;
 
     public int StatusCode { get; private set; }
 
@@ -38,7 +38,14 @@ public abstract class AssetRequest
     {
         FileDownloadRequest = download ?? FileDownloadRequest;
         State = AssetRequestState.Loading;
-        Load(path);
+        if (TryLoad(path, out var error))
+        {
+            End(true, AssetsRequestStatusCode.Success);
+            return;
+        }
+
+        Error = error;
+        End(false, AssetsRequestStatusCode.ResourceLoadFailed);
     }
 
     internal void Fail(IAssetFileDownloadRequest request)
@@ -48,7 +55,8 @@ public abstract class AssetRequest
         End(false, (AssetsRequestStatusCode)request.StatusCode);
     }
 
-    private protected abstract void Load(string path);
+    /// <summary>Makes the asset from the file; false with the reason when it cannot.</summary>
+    private protected abstract bool TryLoad(string path, out string error);
 
     private protected abstract void RaiseEnded();
 

@@ -29,13 +29,7 @@ public sealed partial class AssetsService
     {
         var name = AssetsUtility.GetTemporaryPathWithoutExtension(url) is { } basePath ? Path.GetFileName(basePath) : url;
         var request = new BundleRequest(name, ended, progressUpdated);
-        if (AssetBundle.FindLoaded(name) is { } loaded)
-        {
-            request.TakeLoaded(loaded);
-            return request;
-        }
-
-        return LoadTemporaryAsset(url, resourceVersion, request);
+        return request.TryTakeLoaded() ? request : LoadTemporaryAsset(url, resourceVersion, request);
     }
 
     /// <summary>Loads a configured resource as a texture, from the cache, the streaming assets or a download.</summary>
@@ -58,13 +52,7 @@ public sealed partial class AssetsService
     {
         var (resource, variant) = Find(resourceIdentifier, variantIdentifier);
         var request = new BundleRequest(BundleNameOf(resource, variant), ended, progressUpdated);
-        if (AssetBundle.FindLoaded(BundleNameOf(resource, variant)) is { } loaded)
-        {
-            request.TakeLoaded(loaded);
-            return request;
-        }
-
-        return LoadResourceAsset(resourceIdentifier, variantIdentifier, request);
+        return request.TryTakeLoaded() ? request : LoadResourceAsset(resourceIdentifier, variantIdentifier, request);
     }
 
     /// <summary>

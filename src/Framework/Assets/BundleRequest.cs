@@ -17,24 +17,23 @@ public sealed class BundleRequest : AssetRequest
 
     public AssetBundle? Bundle { get; private set; }
 
-    /// <summary>Ends at once with the bundle the engine already holds under this request's name.</summary>
-    internal void TakeLoaded(AssetBundle bundle)
+    /// <summary>Ends at once with the bundle the engine already holds under this request's name; false when it holds none.</summary>
+    internal bool TryTakeLoaded()
     {
-        Bundle = bundle;
-        End(true, AssetsRequestStatusCode.Success);
-    }
-
-    private protected override void Load(string path)
-    {
-        if (AssetsResourcesLoader.LoadBundle(path, bundleName, out var error) is { } bundle)
+        if (AssetBundle.FindLoaded(bundleName) is not { } loaded)
         {
-            Bundle = bundle;
-            End(true, AssetsRequestStatusCode.Success);
-            return;
+            return false;
         }
 
-        Error = error;
-        End(false, AssetsRequestStatusCode.ResourceLoadFailed);
+        Bundle = loaded;
+        End(true, AssetsRequestStatusCode.Success);
+        return true;
+    }
+
+    private protected override bool TryLoad(string path, out string error)
+    {
+        Bundle = AssetsResourcesLoader.LoadBundle(path, bundleName, out error);
+        return Bundle is not null;
     }
 
     private protected override void RaiseEnded() => ended?.Invoke(this);

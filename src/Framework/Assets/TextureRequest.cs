@@ -18,17 +18,10 @@ public sealed class TextureRequest : AssetRequest
 
     public Texture2D? LoadedTexture { get; private set; }
 
-    private protected override void Load(string path)
+    private protected override bool TryLoad(string path, out string error)
     {
-        if (AssetsResourcesLoader.LoadTexture(path, TextureLoadArgs, out var error) is { } texture)
-        {
-            LoadedTexture = texture;
-            End(true, AssetsRequestStatusCode.Success);
-            return;
-        }
-
-        Error = error;
-        End(false, AssetsRequestStatusCode.ResourceLoadFailed);
+        LoadedTexture = AssetsResourcesLoader.LoadTexture(path, TextureLoadArgs, out error);
+        return LoadedTexture is not null;
     }
 
     private protected override void RaiseEnded() => ended?.Invoke(this);

@@ -1,16 +1,17 @@
-using Engine.Routines;
 using Rudevuz.UI;
 
 namespace Rudevuz;
 
-/// <summary>Waits until a window of the UI service is hidden. Without a UI service or without the window it logs why and ends at once.</summary>
-public sealed class WaitForWindowHide : CustomWait
+/// <summary>Waits until a window of the UI service is hidden.</summary>
+public sealed class WaitForWindowHide : WindowWait
 {
-    private readonly WindowVisibility window;
+    public WaitForWindowHide(string windowKey)
+        : base(windowKey, null, untilVisible: false)
+    {
+    }
 
-    public WaitForWindowHide(string windowKey) => window = new WindowVisibility(windowKey, null);
-
-    public WaitForWindowHide(IUIWindow window) => this.window = new WindowVisibility(window.Key, window);
-
-    public override bool keepWaiting => window.IsVisible() == true;
+    public WaitForWindowHide(IUIWindow window)
+        : base(window.Key, window, untilVisible: false)
+    {
+    }
 }
