@@ -19,7 +19,7 @@ internal sealed class TextureCache : IDisposable
             }
 
             entry = new Entry(Upload(texture), texture.Version, texture.Width, texture.Height, Wrap: null, texture.FilterMode);
-            Raylib.SetTextureFilter(entry.Texture, texture.FilterMode == Imaging.TextureFilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
+            Raylib.SetTextureFilter(entry.Texture, FilterOf(texture));
         }
 
         var wrap = repeat || texture.WrapMode == Imaging.TextureWrapMode.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp;
@@ -43,6 +43,12 @@ internal sealed class TextureCache : IDisposable
         entries.Clear();
     }
 
+    // Mip levels blend between sizes only with the three-way filter; a point filter stays crisp either way.
+    private static TextureFilter FilterOf(EngineTexture texture) =>
+        texture.FilterMode == Imaging.TextureFilterMode.Point ? TextureFilter.Point
+        : texture.MipCount != 1 ? TextureFilter.Trilinear
+        : TextureFilter.Bilinear;
+
     private static unsafe GpuTexture Upload(EngineTexture texture)
     {
         fixed (byte* pixels = texture.Pixels)
@@ -55,7 +61,13 @@ internal sealed class TextureCache : IDisposable
                 Mipmaps = 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
-            return Raylib.LoadTextureFromImage(image);
+            var uploaded = Raylib.LoadTextureFromImage(image);
+            if (texture.MipCount != 1)
+            {
+                Raylib.GenTextureMipmaps(ref uploaded);
+            }
+
+            return uploaded;
         }
     }
 

@@ -11,10 +11,11 @@ namespace Engine.Core;
 /// The running engine: one scene, its clocks, its step routines and the main thread's work queue, advanced one
 /// frame at a time by <see cref="Step"/>. One runtime is current per process at a time.
 /// </summary>
-public sealed class EngineRuntime : IDisposable
+public sealed partial class EngineRuntime : IDisposable
 {
     private static EngineRuntime? current;
     private readonly Dictionary<string, Action<Scene>> sceneBuilders = new(StringComparer.Ordinal);
+    private readonly List<string> sceneOrder = [];
     private bool firstSceneLoaded;
 
     public EngineRuntime()
@@ -114,7 +115,15 @@ public sealed class EngineRuntime : IDisposable
     }
 
     /// <summary>Registers how a named scene is built, for <see cref="LoadScene(string, bool)"/>.</summary>
-    public void RegisterScene(string name, Action<Scene> build) => sceneBuilders[name] = build;
+    public void RegisterScene(string name, Action<Scene> build)
+    {
+        if (!sceneBuilders.ContainsKey(name))
+        {
+            sceneOrder.Add(name);
+        }
+
+        sceneBuilders[name] = build;
+    }
 
     public void LoadScene(string name, bool additive = false)
     {

@@ -48,6 +48,12 @@ public sealed class Texture2D
 
     public TextureFilterMode FilterMode { get; set; } = TextureFilterMode.Bilinear;
 
+    /// <summary>Mip levels the graphics card keeps: 1 for none, any other value for the full chain down to one pixel.</summary>
+    public int MipCount { get; set; } = 1;
+
+    /// <summary>The pixels hold linear values rather than sRGB colours (the renderer does no colour-space conversion either way).</summary>
+    public bool Linear { get; set; }
+
     /// <summary>Raised by every change of the pixels or the size; the backend compares it with what it uploaded.</summary>
     public int Version { get; private set; }
 

@@ -34,6 +34,12 @@ public sealed class WebResponse
     /// </summary>
     public Uri? RedirectLocation { get; }
 
+    /// <summary>
+    /// The reply's headers and its body's headers, by name without case (several values of one name joined by ", ");
+    /// null when no reply arrived.
+    /// </summary>
+    public IReadOnlyDictionary<string, string>? Headers { get; internal init; }
+
     /// <summary>The body as received (empty when none arrived).</summary>
     public byte[] Bytes { get; }
 

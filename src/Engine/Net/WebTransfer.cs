@@ -68,8 +68,8 @@ internal static class WebTransfer
                 }
 
                 return status < 400
-                    ? new WebResponse(WebRequestResult.Success, status, null, bytes, location)
-                    : new WebResponse(WebRequestResult.ProtocolError, status, StatusLine(reply), bytes);
+                    ? new WebResponse(WebRequestResult.Success, status, null, bytes, location) { Headers = HeadersOf(reply) }
+                    : new WebResponse(WebRequestResult.ProtocolError, status, StatusLine(reply), bytes) { Headers = HeadersOf(reply) };
             }
         }
         catch (OperationCanceledException) when (!cancellationToken.IsCancellationRequested)
@@ -228,6 +228,22 @@ internal static class WebTransfer
         }
 
         return filled == bytes.Length ? bytes : bytes[..filled];
+    }
+
+    private static Dictionary<string, string> HeadersOf(HttpResponseMessage reply)
+    {
+        var headers = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
+        foreach (var (name, values) in reply.Headers.NonValidated)
+        {
+            headers[name] = string.Join(", ", values);
+        }
+
+        foreach (var (name, values) in reply.Content.Headers.NonValidated)
+        {
+            headers[name] = string.Join(", ", values);
+        }
+
+        return headers;
     }
 
     private static string StatusLine(HttpResponseMessage reply)

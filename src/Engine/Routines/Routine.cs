@@ -99,7 +99,7 @@ public sealed class Routine
                 waited += unscaledDelta;
                 return waited + Tolerance >= waitLength;
             case CustomWait custom:
-                return !custom.KeepWaiting;
+                return !custom.keepWaiting;
             case Routine other:
                 return !other.IsRunning;
             default:

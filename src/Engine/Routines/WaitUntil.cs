@@ -3,5 +3,5 @@ namespace Engine.Routines;
 /// <summary>Waits until the condition holds, checked once per frame from the next frame on.</summary>
 public sealed class WaitUntil(Func<bool> condition) : CustomWait
 {
-    public override bool KeepWaiting => !condition();
+    public override bool keepWaiting => !condition();
 }

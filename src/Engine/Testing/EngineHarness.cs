@@ -30,6 +30,7 @@ public sealed class EngineHarness : IDisposable
         ApplicationInfo.Configure(new ApplicationSettings { PersistentDataPath = DataFolder, TemporaryCachePath = Path.Combine(DataFolder, "cache") });
         Prefs.Reload();
         Resources.UnloadAll();
+        Bundles.AssetBundle.UnloadAll();
     }
 
     /// <summary>This harness's persistent data folder (<see cref="ApplicationInfo.PersistentDataPath"/>).</summary>
@@ -124,6 +125,7 @@ public sealed class EngineHarness : IDisposable
         SynchronizationContext.SetSynchronizationContext(previousContext);
         Prefs.Reload();
         Resources.UnloadAll();
+        Bundles.AssetBundle.UnloadAll();
         ApplicationInfo.Reset();
         try
         {

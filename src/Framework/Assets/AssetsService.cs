@@ -93,28 +93,6 @@ public sealed partial class AssetsService : CoreService, IAssetsService
         AssetsFileCache.Delete(basePath, removeEmptyDirectories: false);
     }
 
-    /// <summary>Loads a temporary resource as a texture, from the cache or after downloading it.</summary>
-    public TextureRequest LoadTemporaryTexture(string url, uint resourceVersion, Action<TextureRequest>? ended = null, Action<float>? progressUpdated = null)
-    {
-        var texture = new TextureRequest(ended, progressUpdated);
-        if (IsTemporaryResourceUpToDate(url, resourceVersion) && GetCachedTemporaryResourcePath(url) is { } cached)
-        {
-            Log.InfoFormat("Will load resource '{0}' from local cache under path '{1}'.", url, cached);
-            texture.LoadFrom(cached);
-            return texture;
-        }
-
-        Log.InfoFormat("Will download resource '{0}' from remote server.", url);
-        texture.BeginDownload();
-        DownloadTemporaryResource(
-            url,
-            resourceVersion,
-            texture.ReportDownloadProgress,
-            done => texture.LoadFrom(AssetsUtility.GlobalPath(done.DownloadedFileLocation)),
-            failedRequest => texture.Fail(failedRequest));
-        return texture;
-    }
-
     private bool TryGetCachedTemporary(string url, out string relativePath, out AssetMetadata metadata)
     {
         relativePath = string.Empty;

@@ -24,7 +24,7 @@ public class AsyncOperationYieldInstruction : CustomWait
 
     public float Progress => asyncOperation?.Progress ?? 0f;
 
-    public override bool KeepWaiting
+    public override bool keepWaiting
     {
         get
         {

@@ -8,7 +8,7 @@ namespace Rudevuz.Utility;
 /// Styling shortcuts for the engine's retained-mode UI: font size, text colour, opacity, labels and spacers. Each
 /// returns what it styled or created.
 /// </summary>
-public static class UIElementExtensions
+public static partial class UIElementExtensions
 {
     private const float SmallFontSize = 10f;
     private const float SmallOpacity = 0.65f;

@@ -10,7 +10,7 @@ public static class NativeProxyUtility
 {
     public const string NativeProxyParentName = "NativeProxyParent";
 
-    private static readonly Dictionary<Type, Dictionary<string, Component>> Proxies = [];
+    private static readonly Dictionary<Type, Dictionary<string, Component>> proxies = [];
     private static GameObject? nativeProxyParent;
 
     public static GameObject NativeProxyParent
@@ -36,9 +36,9 @@ public static class NativeProxyUtility
     public static T GetOrAddNativeProxy<T>(string name, Action<T, IReadOnlyList<Component>>? initializer, params Type[] additionalComponents)
         where T : Component
     {
-        if (!Proxies.TryGetValue(typeof(T), out var named))
+        if (!proxies.TryGetValue(typeof(T), out var named))
         {
-            Proxies[typeof(T)] = named = [];
+            proxies[typeof(T)] = named = [];
         }
 
         if (named.TryGetValue(name, out var existing) && !existing.IsDestroyed)
@@ -62,13 +62,13 @@ public static class NativeProxyUtility
 
     public static T? GetNativeProxy<T>(string name)
         where T : Component =>
-        Proxies.TryGetValue(typeof(T), out var named) && named.TryGetValue(name, out var component) && !component.IsDestroyed ? (T)component : null;
+        proxies.TryGetValue(typeof(T), out var named) && named.TryGetValue(name, out var component) && !component.IsDestroyed ? (T)component : null;
 
     /// <summary>Unregisters the proxy and destroys its object; false when it no longer existed.</summary>
     public static bool RemoveNativeProxy<T>(string name)
         where T : Component
     {
-        if (!Proxies.TryGetValue(typeof(T), out var named) || !named.Remove(name, out var component))
+        if (!proxies.TryGetValue(typeof(T), out var named) || !named.Remove(name, out var component))
         {
             return false;
         }

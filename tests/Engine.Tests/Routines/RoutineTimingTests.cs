@@ -114,7 +114,7 @@ public sealed class RoutineTimingTests : IDisposable
     {
         private int left = frames;
 
-        public override bool KeepWaiting => --left > 0;
+        public override bool keepWaiting => --left > 0;
     }
 
     [Fact]

@@ -17,6 +17,7 @@ namespace Engine.Documents.Layout;
 public sealed class DocumentPainter
 {
     private readonly DrawContext context = new();
+    private readonly List<RectangleF> strips = [];
     private float scale;
     private float alpha;
     private RectangleF clip;
@@ -38,7 +39,18 @@ public sealed class DocumentPainter
         var box = element.Layout;
         if (style.BackgroundColor is { } background)
         {
-            Quad(box, background);
+            if (RoundedBox.IsRounded(style.BorderRadius))
+            {
+                RoundedBox.Strips(box, style.BorderRadius, strips);
+                foreach (var strip in strips)
+                {
+                    Quad(strip, background);
+                }
+            }
+            else
+            {
+                Quad(box, background);
+            }
         }
 
         if (style.BackgroundImage is { Texture: { } image })

@@ -28,6 +28,9 @@ public sealed class ElementStyle
 
     public Color? BorderColor { get; set; }
 
+    /// <summary>Corner radii of the background (borders keep square corners).</summary>
+    public Corners BorderRadius;
+
     public PositionKind? Position { get; set; }
 
     public Length? Left { get; set; }
@@ -74,6 +77,7 @@ public sealed class ElementStyle
         Padding.Merge(other.Padding);
         BorderWidth.Merge(other.BorderWidth);
         BorderColor = other.BorderColor ?? BorderColor;
+        BorderRadius.Merge(other.BorderRadius);
         Position = other.Position ?? Position;
         Left = other.Left ?? Left;
         Top = other.Top ?? Top;
@@ -102,6 +106,7 @@ public sealed class ElementStyle
         Padding = default;
         BorderWidth = default;
         BorderColor = null;
+        BorderRadius = default;
         Position = null;
         Left = Top = Right = Bottom = null;
         BackgroundColor = null;

@@ -20,5 +20,8 @@ public class AssetsConfigNode : ConfigNode
 
     public override string Key => ConfigKey;
 
-    public TimeSpan TemporaryResourcesRetentionTimeSpan => TimeSpan.FromDays(temporaryResourcesRetention);
+    private TimeSpan? temporaryResourcesRetentionTimeSpan;
+
+    /// <summary>The retention in days as a span, computed on first use.</summary>
+    public TimeSpan TemporaryResourcesRetentionTimeSpan => temporaryResourcesRetentionTimeSpan ??= TimeSpan.FromDays(temporaryResourcesRetention);
 }

@@ -14,6 +14,7 @@ public sealed class Worker<T>
     private readonly Semaphore semaphore = new();
     private readonly ManagedQueue<T> tasks = new();
     private IEnumerator? stepRoutine;
+    private T? currentTask;
 
     public LinkedList<T> Tasks => tasks.List;
 
@@ -21,11 +22,11 @@ public sealed class Worker<T>
 
     public bool IsLocked => semaphore.IsLocked;
 
-    public T? CurrentTask { get; private set; }
+    public T? CurrentTask => currentTask;
 
     public bool RegisterTask(T task)
     {
-        if (CurrentTask is not null && tasks.Count == 0 && CurrentTask.IsTheSameAs(task))
+        if (currentTask is not null && tasks.Count == 0 && currentTask.IsTheSameAs(task))
         {
             return false;
         }
@@ -87,7 +88,7 @@ public sealed class Worker<T>
                     yield return null;
                 }
 
-                CurrentTask = null;
+                currentTask = null;
                 RemoveCancellingPairs();
                 CollapseRepetitions();
                 if (tasks.Count == 0)
@@ -95,21 +96,21 @@ public sealed class Worker<T>
                     break;
                 }
 
-                CurrentTask = tasks.Dequeue();
-                if (CurrentTask.IsValidTask())
+                currentTask = tasks.Dequeue();
+                if (currentTask.IsValidTask())
                 {
-                    CurrentTask.Execute();
-                    while (!CurrentTask.IsFinished)
+                    currentTask.Execute();
+                    while (!currentTask.IsFinished)
                     {
                         yield return null;
                     }
                 }
                 else
                 {
-                    CurrentTask.Abort();
+                    currentTask.Abort();
                 }
 
-                CurrentTask = null;
+                currentTask = null;
             }
         }
         finally

@@ -4,7 +4,14 @@ namespace Rudevuz;
 [AttributeUsage(AttributeTargets.Field)]
 public sealed class SelectFromContentAttribute : Attribute
 {
-    public ContentSelectionMode Mode { get; set; }
+    /// <summary>Whether the selector stores the chosen content or its index.</summary>
+    public enum SelectionMode
+    {
+        Content = 0,
+        Index = 1,
+    }
+
+    public SelectionMode Mode { get; set; }
 
     public string FieldName { get; set; } = string.Empty;
 }

@@ -14,6 +14,8 @@ public sealed class CoreWebClient
 
     private CancellationTokenSource? cancellation;
     private volatile bool busy;
+    private WebDownloadOutcome? response;
+    private WebDownloadException? webException;
     private int timeout = DefaultTimeout;
 
     /// <summary>Percentage (0 to 100) of the announced length, on a pool thread.</summary>
@@ -37,14 +39,20 @@ public sealed class CoreWebClient
 
     public bool IsBusy => busy;
 
-    /// <summary>The last reply's outcome, null before one arrived.</summary>
-    public WebDownloadOutcome? Response { get; private set; }
+    /// <summary>The last reply that brought the whole file, null before one arrived.</summary>
+    public WebDownloadOutcome? Response => response;
 
-    /// <summary>The HTTP status of the last reply; 400 when none arrived.</summary>
-    public int StatusCode => Response is { StatusCode: > 0 } response ? (int)response.StatusCode : 400;
+    /// <summary>The last transfer failure (with the status of the reply it carried, if any), null when none happened.</summary>
+    public WebDownloadException? WebException => webException;
+
+    /// <summary>The HTTP status of the last reply, else of the reply the last failure carried; 400 when neither has one.</summary>
+    public int StatusCode =>
+        response is { StatusCode: > 0 } received ? (int)received.StatusCode
+        : webException is { StatusCode: > 0 } failed ? (int)failed.StatusCode
+        : 400;
 
     /// <summary>The reply's media type without its parameters ("image/png"), or null.</summary>
-    public string? ContentType => Response?.ContentType?.Split(';')[0].Trim().ToLowerInvariant();
+    public string? ContentType => response?.ContentType?.Split(';')[0].Trim().ToLowerInvariant();
 
     /// <summary>Starts the transfer; returns at once. Errors of the target file propagate to the caller.</summary>
     public void DownloadFileAsync(string url, string destinationPath)
@@ -52,6 +60,8 @@ public sealed class CoreWebClient
         var partial = destinationPath + PartialSuffix;
         var stream = new FileStream(partial, FileMode.Create, FileAccess.Write, FileShare.None, 4096, useAsync: true);
         cancellation = new CancellationTokenSource();
+        response = null;
+        webException = null;
         busy = true;
         _ = RunAsync(url, destinationPath, partial, stream, cancellation.Token);
     }
@@ -64,19 +74,22 @@ public sealed class CoreWebClient
         var cancelled = false;
         try
         {
+            WebDownloadOutcome outcome;
             await using (stream.ConfigureAwait(false))
             {
-                Response = await WebDownload.ToStreamAsync(url, stream, ReportProgress, token).ConfigureAwait(false);
+                outcome = await WebDownload.ToStreamAsync(url, stream, ReportProgress, token).ConfigureAwait(false);
             }
 
-            cancelled = Response.WasCancelled;
-            if (Response.IsSuccess)
+            cancelled = outcome.WasCancelled;
+            if (outcome.IsSuccess)
             {
                 File.Move(partial, destinationPath, overwrite: true);
+                response = outcome;
             }
             else if (!cancelled)
             {
-                error = new WebDownloadException(Response.Error ?? "Download failed.");
+                // Kept before it is reported, so the status of the reply it carried is there when the completion is handled.
+                error = webException = new WebDownloadException(outcome.Error ?? "Download failed.", outcome.StatusCode);
             }
         }
         catch (Exception e)

@@ -1,4 +1,7 @@
 namespace Rudevuz.Web;
 
-/// <summary>A transfer that ended without the file: the server's status or a broken connection.</summary>
-public sealed class WebDownloadException(string message) : Exception(message);
+/// <summary>A transfer that ended without the file: the server's status (0 when no reply came) or a broken connection.</summary>
+public sealed class WebDownloadException(string message, long statusCode) : Exception(message)
+{
+    public long StatusCode { get; } = statusCode;
+}

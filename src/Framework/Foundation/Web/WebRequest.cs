@@ -1,5 +1,7 @@
-using Engine.Net;
+using System.Globalization;
+using System.Reflection;
 using EngineRequest = Engine.Net.WebRequest;
+using EngineResponse = Engine.Net.WebResponse;
 
 namespace Rudevuz.Web;
 
@@ -15,10 +17,17 @@ public sealed class WebRequest
         "Keep-Alive", "Proxy-Connection", "Range", "Referer", "Transfer-Encoding", "User-Agent",
     ];
 
+    /// <summary>
+    /// Each restricted header that has a typed setting of the platform request, to that setting. "Proxy-Connection"
+    /// and "Range" have none and are sent as written.
+    /// </summary>
+    public static readonly IReadOnlyDictionary<string, PropertyInfo> HeaderProperties = BuildHeaderProperties();
+
     private readonly Dictionary<string, string> customHeaders = new(StringComparer.Ordinal);
     private Action? sendCallback;
     private EngineRequest? internalRequest;
     private CancellationTokenSource? abort;
+    private TaskCompletionSource<EngineResponse?>? platformResponse;
 
     public WebRequest(string url)
         : this(url, UrlEncodedPayload.CreateFromDictionary(null))
@@ -72,7 +81,10 @@ public sealed class WebRequest
 
     public void Send() => Send(null);
 
-    /// <summary>A malformed URL or an unsupported method is thrown to the caller; everything after is an outcome.</summary>
+    /// <summary>
+    /// A malformed URL, an unsupported method or a restricted header whose value does not parse is thrown to the
+    /// caller; everything after is an outcome.
+    /// </summary>
     public void Send(Action? callback)
     {
         sendCallback = callback;
@@ -84,11 +96,21 @@ public sealed class WebRequest
             _ => throw new NotSupportedException($"HTTP method \"{Method}\" is not supported."),
         };
         request.TimeoutSeconds = Math.Max(1, (Timeout + 999) / 1000);
+        var settings = new RequestHeaderSettings { ContentType = ContentType };
         foreach (var (name, value) in customHeaders)
         {
-            request.SetHeader(name, value);
+            if (HeaderProperties.TryGetValue(name, out var property))
+            {
+                property.SetValue(settings, ParseSetting(value, property.PropertyType));
+            }
+            else
+            {
+                request.SetHeader(name, value);
+            }
         }
 
+        settings.ContentLength = Payload.BinaryData?.LongLength ?? settings.ContentLength;
+        settings.ApplyTo(request);
         if (!string.IsNullOrEmpty(Authorization))
         {
             request.SetHeader("Authorization", Authorization);
@@ -96,23 +118,54 @@ public sealed class WebRequest
 
         internalRequest = request;
         abort = new CancellationTokenSource();
+        platformResponse = new TaskCompletionSource<EngineResponse?>(TaskCreationOptions.RunContinuationsAsynchronously);
         RequestProcessor.CreateRequest(this);
     }
 
     public void Abort() => abort?.Cancel();
 
+    /// <summary>
+    /// The named header of the reply (waiting for the reply when it has not arrived yet); none before
+    /// <see cref="Send(Action?)"/> and when no reply with headers came.
+    /// </summary>
+    public string? GetResponseHeader(string name)
+    {
+        if (platformResponse is null)
+        {
+            return null;
+        }
+
+        var reply = platformResponse.Task.GetAwaiter().GetResult();
+        return reply?.Headers is { } headers && headers.TryGetValue(name, out var value) ? value : null;
+    }
+
+    /// <summary>The worker's part, on a pool thread: wait for the reply, read it, raise the events.</summary>
     internal void Process()
     {
-        WebResponse response;
+        var response = new WebResponse();
+        EngineResponse? reply = null;
         try
         {
-            var reply = internalRequest!.SendAsync(abort!.Token).GetAwaiter().GetResult();
-            response = new WebResponse(reply.Text, reply.Error, (int)reply.StatusCode, reply.IsSuccess);
+            reply = internalRequest!.SendAsync(abort!.Token).GetAwaiter().GetResult();
+            response.Received();
+            if (!reply.IsSuccess)
+            {
+                response.TransportFailed(reply.Error, succeeded: false);
+            }
         }
         catch (Exception e)
         {
             Log.ErrorFormat("Unhandled exception with request ({0})\n{1}", e.GetType().Name, e.Message);
-            response = new WebResponse(null, null, 0, false);
+            reply = null;
+        }
+        finally
+        {
+            platformResponse!.TrySetResult(reply);
+        }
+
+        if (reply is { StatusCode: > 0 })
+        {
+            response.ReadReply(reply.Text, (int)reply.StatusCode);
         }
 
         FinalizeRequest(response);
@@ -127,4 +180,34 @@ public sealed class WebRequest
     }
 
     private void ExecuteEvent(Action? handler) => WebEvents.Raise(handler, DispatchEventsInMainThread);
+
+    private static Dictionary<string, PropertyInfo> BuildHeaderProperties()
+    {
+        var properties = new Dictionary<string, PropertyInfo>(StringComparer.OrdinalIgnoreCase);
+        foreach (var header in RestrictedHeaders)
+        {
+            if (typeof(RequestHeaderSettings).GetProperty(header.Replace("-", string.Empty, StringComparison.Ordinal)) is { } property)
+            {
+                properties[header] = property;
+            }
+        }
+
+        return properties;
+    }
+
+    private static object ParseSetting(string value, Type type)
+    {
+        var target = Nullable.GetUnderlyingType(type) ?? type;
+        if (target == typeof(DateTime))
+        {
+            return DateTime.Parse(value, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal);
+        }
+
+        if (target == typeof(bool))
+        {
+            return bool.Parse(value);
+        }
+
+        return target == typeof(long) ? long.Parse(value, NumberStyles.Integer, CultureInfo.InvariantCulture) : value;
+    }
 }

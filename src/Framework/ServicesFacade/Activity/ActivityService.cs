@@ -6,21 +6,33 @@ namespace Rudevuz;
 
 /// <summary>
 /// A reference-counted busy mode: callers enter it around a long operation and leave it afterwards. The first entry
-/// shows the activity window, the last exit hides it. Without a window to show (this build has no UI or state service)
-/// entry and exit report success and only the count is kept. Main thread only.
+/// pushes the configured activity state (once the state machine has started and no transition runs) and shows the
+/// activity window; the last exit hides the window and leaves the state. Without a state or UI service entry and
+/// exit report success and only the count is kept. Main thread only.
 /// </summary>
 [InitializeAfterServices(typeof(ILoggerConfiguratorService), typeof(IStateService), typeof(IUIService))]
-public sealed class ActivityService : AsyncCoreService, IActivityService
+public sealed partial class ActivityService : AsyncCoreService, IActivityService
 {
+    /// <summary>The UI service's window shown while the busy mode lasts.</summary>
+    public const string ActivityWindowKey = "ActivityWindow";
+
     private ActivityConfig config = new();
+    private string? activityState;
     private Action<bool>? enterCallback;
+    private bool enterWithTransition;
     private Action<bool>? exitCallback;
+    private bool isAwaitingStateTransition;
+    private bool isAwaitingStateMachineStartup;
+    private bool isAwaitingStateTransitionDuringExit;
+    private bool lastExitStateWithTransition;
+    private bool wasActivityStateAborted;
     private int entered;
     private bool isEntering;
+    private IStateService? states;
 
     public bool IsEntered => entered > 0;
 
-    /// <summary>The state the busy mode would enter with a state service.</summary>
+    /// <summary>The state the busy mode enters when a state service exists.</summary>
     public string ActivityStateKey => config.activityStateKey;
 
     /// <summary>The number of entries not yet matched by an exit.</summary>
@@ -35,12 +47,22 @@ public sealed class ActivityService : AsyncCoreService, IActivityService
     public void Enter(bool withTransition, Action<bool>? callback)
     {
         Log.Info("Activity Enter");
+        enterWithTransition = withTransition;
         entered++;
+        if (isAwaitingStateTransitionDuringExit)
+        {
+            // The exit had not happened yet: it is called off and the entry that is still under way stands.
+            isAwaitingStateTransitionDuringExit = false;
+            CallExitCallbacks(false);
+            callback?.Invoke(true);
+            return;
+        }
+
         if (entered == 1)
         {
             isEntering = true;
             enterCallback += callback;
-            ShowActivityWindow();
+            BeginEntering();
             return;
         }
 
@@ -79,6 +101,24 @@ public sealed class ActivityService : AsyncCoreService, IActivityService
             return;
         }
 
+        lastExitStateWithTransition = withTransition;
+        if (isAwaitingStateMachineStartup || isAwaitingStateTransition)
+        {
+            Log.Info(isAwaitingStateMachineStartup ? "Exit Activity during state during state machine startup wait" : "Exit Activity during state transition wait");
+            isAwaitingStateMachineStartup = false;
+            isAwaitingStateTransition = false;
+            FinishEntering(false);
+            CallExitCallbacks(true);
+            return;
+        }
+
+        if (isEntering && activityState is not null)
+        {
+            // The activity state is on its way in; it is left once it has arrived.
+            isAwaitingStateTransitionDuringExit = true;
+            return;
+        }
+
         HideActivityWindow();
     }
 
@@ -86,17 +126,57 @@ public sealed class ActivityService : AsyncCoreService, IActivityService
     {
         config = global::Core.Config?.GetConfigNode<ActivityConfig>(ActivityConfig.ConfigKey) ?? new ActivityConfig();
         entered = 0;
+        states = global::Core.States;
+        if (states is not null)
+        {
+            states.StateMachineStarted += OnStateMachineStarted;
+            states.ActiveStateChanged += OnActiveStateChanged;
+            states.StateTransitionEnded += OnStateTransitionEnded;
+        }
+
         callback(true);
     }
 
-    protected override void Deinitialize(Action callback) => callback();
+    protected override void Deinitialize(Action callback)
+    {
+        if (states is not null)
+        {
+            states.StateMachineStarted -= OnStateMachineStarted;
+            states.ActiveStateChanged -= OnActiveStateChanged;
+            states.StateTransitionEnded -= OnStateTransitionEnded;
+            states = null;
+        }
+
+        callback();
+    }
 
     private void ShowActivityWindow()
     {
-        // The window and the activity state (and so the transition flags) belong to UI and state services this
-        // build does not have.
+        if (global::Core.UI is { } ui && ui.GetWindow(ActivityWindowKey) is { } window)
+        {
+            if (window.IsVisible)
+            {
+                FinishEntering(true);
+                return;
+            }
+
+            Log.Info("Activity show ActivityWindow");
+            ui.ShowWindow(ActivityWindowKey, enterWithTransition, () => FinishEntering(true), OnShowCancelled);
+            return;
+        }
+
         Log.Info("Activity cannot show ActivityWindow. Reporting successful show anyways.");
         FinishEntering(true);
+    }
+
+    private void OnShowCancelled()
+    {
+        if (entered > 0)
+        {
+            Log.Error("Something is interfering with ActivityWindow while Activity is using it. This should never happen!");
+        }
+
+        FinishEntering(false);
     }
 
     private void FinishEntering(bool result)
@@ -110,8 +190,28 @@ public sealed class ActivityService : AsyncCoreService, IActivityService
 
     private void HideActivityWindow()
     {
+        if (global::Core.UI is { } ui && ui.GetWindow(ActivityWindowKey) is not null)
+        {
+            Log.Info("Activity hide ActivityWindow");
+            ui.HideWindow(ActivityWindowKey, lastExitStateWithTransition, OnActivityWindowHidden, OnActivityWindowHideFailed);
+            return;
+        }
+
         Log.Info("Activity cannot hide ActivityWindow. Reporting successful hide anyways.");
+        OnActivityWindowHidden();
+    }
+
+    private void OnActivityWindowHidden()
+    {
+        Log.InfoFormat("Hide Activity Window Success. Leaving ActivityState '{0}'", activityState);
+        LeaveActivityState();
         CallExitCallbacks(true);
+    }
+
+    private void OnActivityWindowHideFailed()
+    {
+        Log.Error("Hide Activity Window Fail.");
+        CallExitCallbacks(false);
     }
 
     private void CallExitCallbacks(bool result)

@@ -25,6 +25,20 @@ public interface IAssetsService : ICoreService
 
     TextureRequest LoadTemporaryTexture(string url, uint resourceVersion, Action<TextureRequest>? ended = null, Action<float>? progressUpdated = null);
 
+    TextureRequest LoadTemporaryTexture(
+        string url, uint resourceVersion, global::Engine.Imaging.TextureFormat format, Action<TextureRequest>? ended = null, Action<float>? progressUpdated = null);
+
+    TextureRequest LoadTemporaryTexture(
+        string url,
+        uint resourceVersion,
+        global::Engine.Imaging.TextureFormat format,
+        int mipCount,
+        bool linear,
+        Action<TextureRequest>? ended = null,
+        Action<float>? progressUpdated = null);
+
+    BundleRequest LoadTemporaryBundle(string url, uint resourceVersion, Action<BundleRequest>? ended = null, Action<float>? progressUpdated = null);
+
     IAssetFileDownloadRequest DownloadResource(
         string resourceIdentifier,
         string? variantIdentifier = null,
@@ -45,6 +59,27 @@ public interface IAssetsService : ICoreService
     string GetCachedResourcePath(string resourceIdentifier, string? variantIdentifier = null);
 
     void DeleteCachedResource(string resourceIdentifier, string? variantIdentifier = null);
+
+    TextureRequest LoadTexture(
+        string resourceIdentifier,
+        string? variantIdentifier = null,
+        TextureLoadArgs? textureLoadArgs = null,
+        Action<TextureRequest>? ended = null,
+        Action<float>? progressUpdated = null);
+
+    bool IsBundleUpToDate(string resourceIdentifier, string? variantIdentifier = null);
+
+    BundleRequest LoadBundle(
+        string resourceIdentifier, string? variantIdentifier = null, Action<BundleRequest>? ended = null, Action<float>? progressUpdated = null);
+
+    IAssetFileDownloadRequest DownloadBundle(
+        string resourceIdentifier,
+        string? variantIdentifier = null,
+        Action<float>? progressChangedTo = null,
+        Action<IAssetFileDownloadRequest>? succeeded = null,
+        Action<IAssetFileDownloadRequest>? failed = null);
+
+    void DeleteCachedBundle(string resourceIdentifier, string? variantIdentifier = null);
 
     void AddDefaultVariant(string variantIdentifier);
 

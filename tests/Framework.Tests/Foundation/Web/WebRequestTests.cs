@@ -43,6 +43,76 @@ public sealed class WebRequestTests : IDisposable
         Assert.StartsWith("application/json", received.Header("Content-Type"), StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void Restricted_headers_go_through_their_typed_settings_and_others_are_sent_as_written()
+    {
+        server.On("GET", "api/feed").Reply(ScriptedAnswer.Text("fresh"));
+        var request = new WebRequest(server.Url("api/feed"));
+        request.SetRequestHeader("if-modified-since", "2026-12-01T08:30:00Z");
+        request.SetRequestHeader("Keep-Alive", "FALSE");
+        request.SetRequestHeader("User-Agent", "IdleRewards/1");
+        request.SetRequestHeader("Range", "bytes=0-9");
+        var events = Record(request);
+
+        Send(request, events);
+
+        Assert.Equal("IfModifiedSince", WebRequest.HeaderProperties["IF-MODIFIED-SINCE"].Name);
+        Assert.Equal(typeof(bool), WebRequest.HeaderProperties["Keep-Alive"].PropertyType);
+        Assert.False(WebRequest.HeaderProperties.ContainsKey("Range"));
+        var received = server.Requests[0];
+        Assert.Equal("Tue, 01 Dec 2026 08:30:00 GMT", received.Header("If-Modified-Since"));
+        Assert.Equal("close", received.Header("Connection"));
+        Assert.Equal("IdleRewards/1", received.Header("User-Agent"));
+        Assert.Equal("bytes=0-9", received.Header("Range"));
+    }
+
+    [Theory]
+    [InlineData("Keep-Alive", "sometimes")]
+    [InlineData("Date", "yesterday-ish")]
+    [InlineData("Content-Length", "12.5")]
+    public void A_restricted_header_whose_value_does_not_parse_is_thrown_to_the_sender(string name, string value)
+    {
+        var request = new WebRequest(server.Url("api/feed"));
+        request.SetRequestHeader(name, value);
+
+        Assert.Throws<FormatException>(() => request.Send());
+        Assert.Empty(server.Requests);
+    }
+
+    [Fact]
+    public void Response_headers_are_read_once_the_reply_arrives_and_none_before_sending_or_without_a_reply()
+    {
+        server.On("GET", "api/feed").Reply(ScriptedAnswer.Text("fresh").WithHeader("ETag", "\"v7\"").WithDelay(TimeSpan.FromMilliseconds(200)));
+        var request = new WebRequest(server.Url("api/feed"));
+        Assert.Null(request.GetResponseHeader("ETag"));
+
+        request.Send();
+
+        // Asked straight after sending, the header is waited for.
+        Assert.Equal("\"v7\"", request.GetResponseHeader("etag"));
+        Assert.StartsWith("text/plain", request.GetResponseHeader("Content-Type"), StringComparison.Ordinal);
+        Assert.Null(request.GetResponseHeader("X-Missing"));
+
+        var refused = new WebRequest("http://127.0.0.1:1/nothing");
+        var events = Record(refused);
+        Send(refused, events);
+        Assert.Null(refused.GetResponseHeader("ETag"));
+        Assert.Equal(new[] { "failed", "executed", "callback" }, events);
+        Assert.Equal(0, refused.Response!.Code);
+        Assert.Null(refused.Response.Text);
+        Assert.False(string.IsNullOrEmpty(refused.Response.Message));
+    }
+
+    [Fact]
+    public void The_worker_routine_refuses_anything_but_a_web_request()
+    {
+        using var capture = Engine.Logging.EngineLog.Capture();
+
+        RequestProcessor.HttpRequestThreadProcessor("not a request");
+
+        Assert.True(capture.Contains("The data used for starting a thread is not of type 'ResponseThreadData'."));
+    }
+
     public void Dispose() => server.Dispose();
 
     private static List<string> Record(WebRequest request)

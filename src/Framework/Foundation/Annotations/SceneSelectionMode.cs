@@ -1,9 +1,0 @@
-namespace Rudevuz;
-
-/// <summary>How a scene selector stores the scene.</summary>
-public enum SceneSelectionMode
-{
-    Name = 0,
-    Path = 1,
-    Guid = 2,
-}
