@@ -19,10 +19,36 @@ public class PurchaseManager : Component
 
     public event Action? OnPurchaseStateChanged;
 
-    public PurchaseMode CurrentMode { get; set; } = PurchaseMode.FixedAmount;
+    private PurchaseMode currentMode = PurchaseMode.FixedAmount;
+    private int currentBuyAmount = 1;
+
+    /// <summary>The buy mode; a change counts as an economy change, since every price shown reads it.</summary>
+    public PurchaseMode CurrentMode
+    {
+        get => currentMode;
+        set
+        {
+            if (currentMode != value)
+            {
+                currentMode = value;
+                EconomyRevision.Advance();
+            }
+        }
+    }
 
     /// <summary>The amount of <see cref="PurchaseMode.FixedAmount"/>; it survives a switch to the other modes.</summary>
-    public int CurrentBuyAmount { get; set; } = 1;
+    public int CurrentBuyAmount
+    {
+        get => currentBuyAmount;
+        set
+        {
+            if (currentBuyAmount != value)
+            {
+                currentBuyAmount = value;
+                EconomyRevision.Advance();
+            }
+        }
+    }
 
     public bool IsBulkPurchasing { get; set; }
 
