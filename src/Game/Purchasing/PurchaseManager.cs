@@ -26,28 +26,14 @@ public class PurchaseManager : Component
     public PurchaseMode CurrentMode
     {
         get => currentMode;
-        set
-        {
-            if (currentMode != value)
-            {
-                currentMode = value;
-                EconomyRevision.Advance();
-            }
-        }
+        set => Change(ref currentMode, value);
     }
 
     /// <summary>The amount of <see cref="PurchaseMode.FixedAmount"/>; it survives a switch to the other modes.</summary>
     public int CurrentBuyAmount
     {
         get => currentBuyAmount;
-        set
-        {
-            if (currentBuyAmount != value)
-            {
-                currentBuyAmount = value;
-                EconomyRevision.Advance();
-            }
-        }
+        set => Change(ref currentBuyAmount, value);
     }
 
     public bool IsBulkPurchasing { get; set; }
@@ -83,4 +69,13 @@ public class PurchaseManager : Component
     }
 
     protected override void OnDestroyed() => Singleton.Release(this, ref instance);
+
+    private static void Change<T>(ref T field, T value)
+    {
+        if (!EqualityComparer<T>.Default.Equals(field, value))
+        {
+            field = value;
+            EconomyRevision.Advance();
+        }
+    }
 }
