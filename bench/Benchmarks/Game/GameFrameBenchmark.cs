@@ -18,7 +18,10 @@ namespace Benchmarks.Game;
 /// the generator list scrolled half way. <see cref="Generators"/> 0 is the shipped content with every miner built;
 /// other counts add copies of the shipped miners up to that many rows. <see cref="LayoutAndDrawOnly"/> is the
 /// render phase's share. Goal: a small part of the 16.7 ms frame, time linear in rows (the draw flat for rows out
-/// of view) and no steady garbage (text is rebuilt only when what it shows changes).
+/// of view) and no steady garbage: the income is summed over the generators once per change of what it reads, not
+/// once per purchase button; hidden parts waiting for their start are not looked at every frame; texts are composed
+/// into the labels' own buffers and laid out in the layouts' kept buffers. What still shows is pools and buffers
+/// growing to a new peak (transfers in flight, draw commands), which a longer run spreads towards 0 B.
 /// </summary>
 [MemoryDiagnoser]
 public class GameFrameBenchmark

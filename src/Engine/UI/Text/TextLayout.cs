@@ -8,6 +8,8 @@ namespace Engine.UI.Text;
 /// line breaks, alignment and vertical overflow. The instance keeps every buffer it works in (the parsed runs and
 /// visible characters, the glyph run, the lines): once they have grown to the longest text it has laid out,
 /// laying out again allocates nothing. The visible text is made a string only when someone asks for it.
+/// Ownership: <see cref="Glyphs"/> and <see cref="Lines"/> are the layout's own reused lists, valid until its next
+/// run; a caller that needs them longer copies them. The visible-text string, once made, is the caller's.
 /// </summary>
 public sealed class TextLayout
 {
