@@ -7,7 +7,7 @@ namespace IdleGame.Core;
 /// income over every generator) is kept together with the count it was computed at and is only worked out again
 /// once the count has moved; between changes every reader gets the kept figure.
 /// </summary>
-public static class EconomyRevision
+internal static class EconomyRevision
 {
     private static long current;
 
