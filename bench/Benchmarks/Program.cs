@@ -12,6 +12,12 @@ public static class Program
             return;
         }
 
+        if (args is ["--frame-allocations"])
+        {
+            Game.GameFrameBenchmark.PrintSteadyFrameAllocations();
+            return;
+        }
+
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

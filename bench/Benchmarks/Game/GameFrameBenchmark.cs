@@ -1,6 +1,7 @@
 using System.Numerics;
 using App.GameScene;
 using BenchmarkDotNet.Attributes;
+using global::Engine.Logging;
 using global::Engine.Scenes;
 using global::Engine.Testing;
 using global::Engine.UI;
@@ -18,7 +19,10 @@ namespace Benchmarks.Game;
 /// the generator list scrolled half way. <see cref="Generators"/> 0 is the shipped content with every miner built;
 /// other counts add copies of the shipped miners up to that many rows. <see cref="LayoutAndDrawOnly"/> is the
 /// render phase's share. Goal: a small part of the 16.7 ms frame, time linear in rows (the draw flat for rows out
-/// of view) and no steady garbage (text is rebuilt only when what it shows changes).
+/// of view) and no steady garbage: the income is summed over the generators once per change of what it reads, not
+/// once per purchase button; hidden parts waiting for their start are not looked at every frame; texts are composed
+/// into the labels' own buffers and laid out in the layouts' kept buffers. What still shows is pools and buffers
+/// growing to a new peak (transfers in flight, draw commands), which a longer run spreads towards 0 B.
 /// </summary>
 [MemoryDiagnoser]
 public class GameFrameBenchmark
@@ -30,32 +34,41 @@ public class GameFrameBenchmark
     public int Generators { get; set; }
 
     [GlobalSetup]
-    public void Setup()
+    public void Setup() => harness = BuildScene(Generators, warmUpSeconds: 30);
+
+    /// <summary>
+    /// The "--frame-allocations" switch: after a long warm-up (every pool and buffer at its peak), steps a minute of
+    /// frames at each row count and prints how many frames allocated anything and how much. The benchmark's bytes
+    /// per frame are an average that also spreads the game's rare events (a reward drop appearing, a visual pool
+    /// reaching a new peak) over the frames; this shows that a steady frame itself allocates nothing.
+    /// </summary>
+    public static void PrintSteadyFrameAllocations()
     {
-        harness = new EngineHarness();
-        UISystem.Current.ScreenSize = new Vector2(540f, 960f);
-        var content = GameContent.Load();
-        if (Generators > 0)
+        EngineLog.WriteToConsole = false;
+        const int Frames = 3600;
+        foreach (var generators in new[] { 0, 10, 50, 200, 1000 })
         {
-            AddCopiesOfTheMiners(content.Economy.Layout, Generators);
+            var bench = BuildScene(generators, warmUpSeconds: 150);
+            var allocating = 0;
+            var total = 0L;
+            var largest = 0L;
+            for (var frame = 0; frame < Frames; frame++)
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                bench.Step(1f / 60f);
+                var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                if (bytes > 0)
+                {
+                    allocating++;
+                    total += bytes;
+                    largest = Math.Max(largest, bytes);
+                }
+            }
+
+            Console.WriteLine($"{generators,5} generators: {allocating} of {Frames} frames allocated, {total} B in all, the largest {largest} B");
+            bench.Quit();
+            bench.Dispose();
         }
-
-        harness.Runtime.LoadScene(GameSceneBuilder.SceneName, _ => GameSceneBuilder.Build(content));
-        harness.Step();
-
-        var wallet = CurrencyManager.Instance!;
-        wallet.AddCurrency(CurrencyType.Money, new BigNumber(1d, 30));
-        foreach (var generator in GeneratorManager.Instance!.ActiveGenerators)
-        {
-            generator!.Purchase(10, generator);
-        }
-
-        harness.StepFrames(2);
-        var list = harness.Scene.FindFirst<ScrollRect>()!;
-        list.VerticalNormalizedPosition = 0.5f;
-
-        // Long enough for every chain stage to fill and for transfers to start and arrive each frame.
-        harness.StepSeconds(30);
     }
 
     [GlobalCleanup]
@@ -71,6 +84,35 @@ public class GameFrameBenchmark
     /// <summary>Layout and draw list of the same screen, without stepping the game.</summary>
     [Benchmark]
     public void LayoutAndDrawOnly() => UISystem.Current.Refresh();
+
+    private static EngineHarness BuildScene(int generators, double warmUpSeconds)
+    {
+        var bench = new EngineHarness();
+        UISystem.Current.ScreenSize = new Vector2(540f, 960f);
+        var content = GameContent.Load();
+        if (generators > 0)
+        {
+            AddCopiesOfTheMiners(content.Economy.Layout, generators);
+        }
+
+        bench.Runtime.LoadScene(GameSceneBuilder.SceneName, _ => GameSceneBuilder.Build(content));
+        bench.Step();
+
+        var wallet = CurrencyManager.Instance!;
+        wallet.AddCurrency(CurrencyType.Money, new BigNumber(1d, 30));
+        foreach (var generator in GeneratorManager.Instance!.ActiveGenerators)
+        {
+            generator!.Purchase(10, generator);
+        }
+
+        bench.StepFrames(2);
+        var list = bench.Scene.FindFirst<ScrollRect>()!;
+        list.VerticalNormalizedPosition = 0.5f;
+
+        // Long enough for every chain stage to fill and for transfers to start and arrive each frame.
+        bench.StepSeconds(warmUpSeconds);
+        return bench;
+    }
 
     private static void AddCopiesOfTheMiners(EconomyLayout layout, int total)
     {

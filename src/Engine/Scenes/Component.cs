@@ -44,6 +44,9 @@ public abstract class Component : SceneEntity
 
     internal bool IsEnabledStepDone { get; set; }
 
+    /// <summary>Created but switched off when its start was due: the start waits until it is enabled.</summary>
+    internal bool StartWaitsForEnable { get; set; }
+
     internal long Sequence { get; set; }
 
     internal List<Routine>? Routines { get; set; }

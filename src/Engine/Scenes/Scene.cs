@@ -198,7 +198,9 @@ public sealed class Scene
 
             if (!component.IsActiveAndEnabled)
             {
-                pendingStarts.Add(component);
+                // It starts once it is enabled again (see Enable); looking at it every frame until then would cost
+                // every frame the number of switched-off components, and a long list has thousands of them.
+                component.StartWaitsForEnable = true;
                 continue;
             }
 
@@ -335,7 +337,7 @@ public sealed class Scene
         }
     }
 
-    private static void Enable(Component component)
+    private void Enable(Component component)
     {
         if (component.IsEnabledStepDone)
         {
@@ -343,6 +345,12 @@ public sealed class Scene
         }
 
         component.IsEnabledStepDone = true;
+        if (component.StartWaitsForEnable)
+        {
+            component.StartWaitsForEnable = false;
+            pendingStarts.Add(component);
+        }
+
         component.RunStep(static c => c.RunEnabledStep());
     }
 

@@ -14,6 +14,12 @@ namespace Engine.UI;
 public sealed class Label : Graphic, ILayoutSource
 {
     [Authored] private string text = string.Empty;
+
+    // Text composed in place (SetText) lives in this buffer, which the label owns and reuses; while
+    // composedLength is 0 or more it holds the text shown and `text` is older. Both are copied with the label
+    // (arrays are copied, never shared), so a copy shows what its template shows.
+    [Authored] private char[] composed = Array.Empty<char>();
+    [Authored] private int composedLength = -1;
     [Authored] private FontFamily? font;
     [Authored] private float fontSize = 24f;
     [Authored] private bool bold;
@@ -27,20 +33,64 @@ public sealed class Label : Graphic, ILayoutSource
     private readonly CachedLayout wrapped = new();
     private readonly CachedLayout display = new();
 
-    /// <summary>The text with any tags; null is stored as "".</summary>
-    public string Text { get => text; set => text = value ?? string.Empty; }
+    // Moves on every change of the text, so the layouts compare a number instead of characters.
+    private int textRevision;
+
+    /// <summary>The text with any tags; null is stored as "". Text composed in place becomes a string only here.</summary>
+    public string Text
+    {
+        get
+        {
+            if (composedLength >= 0)
+            {
+                // A short text shown before (a countdown, a price that goes up and down) takes the string it had.
+                text = RecentTexts.Of(composed.AsSpan(0, composedLength));
+                composedLength = -1;
+            }
+
+            return text;
+        }
+
+        set
+        {
+            value ??= string.Empty;
+            if (composedLength >= 0 ? !value.AsSpan().SequenceEqual(Current) : !string.Equals(text, value, StringComparison.Ordinal))
+            {
+                textRevision++;
+            }
+
+            text = value;
+            composedLength = -1;
+        }
+    }
 
     /// <summary>
-    /// Shows <paramref name="value"/>, building a new string only when it differs from the text shown: displays
-    /// that refresh often compose their text in a stack buffer and allocate nothing while it stays the same.
+    /// Shows <paramref name="value"/> by copying it into the label's own buffer when it differs from the text
+    /// shown: displays that refresh often compose their text in a stack buffer and allocate nothing, whether the
+    /// text stays the same or changes (a string is made only if someone reads <see cref="Text"/>).
     /// </summary>
     public void SetText(ReadOnlySpan<char> value)
     {
-        if (!value.SequenceEqual(text))
+        if (value.SequenceEqual(Current))
         {
-            text = Engine.UI.Text.RecentTexts.Of(value);
+            return;
         }
+
+        if (composed.Length < value.Length)
+        {
+            composed = new char[Math.Max(value.Length, Math.Max(16, composed.Length * 2))];
+        }
+
+        value.CopyTo(composed);
+        composedLength = value.Length;
+        textRevision++;
     }
+
+    // The characters shown, wherever they are kept.
+    private ReadOnlySpan<char> Current => composedLength >= 0 ? composed.AsSpan(0, composedLength) : text.AsSpan();
+
+    // The text as a string when one exists without building it.
+    private string? CurrentString => composedLength >= 0 ? null : text;
 
     public FontFamily Font { get => font ?? FontFamily.Default; set => font = value; }
 
@@ -63,13 +113,13 @@ public sealed class Label : Graphic, ILayoutSource
     public string VisibleText => Layout.VisibleText;
 
     /// <summary>Width the text needs on one line per paragraph.</summary>
-    public float PreferredWidth => unwrapped.Get(text, Settings(), float.PositiveInfinity, float.PositiveInfinity).Width;
+    public float PreferredWidth => unwrapped.Get(this, Settings(), float.PositiveInfinity, float.PositiveInfinity).Width;
 
     /// <summary>Height the text needs at the current width.</summary>
-    public float PreferredHeight => wrapped.Get(text, Settings(), RectTransform.size.X, float.PositiveInfinity).Height;
+    public float PreferredHeight => wrapped.Get(this, Settings(), RectTransform.size.X, float.PositiveInfinity).Height;
 
     /// <summary>The layout as drawn at the current size (glyph positions, lines, caret lookup).</summary>
-    public TextLayout Layout => display.Get(text, Settings(), RectTransform.size.X, RectTransform.size.Y);
+    public TextLayout Layout => display.Get(this, Settings(), RectTransform.size.X, RectTransform.size.Y);
 
     /// <summary>Measures text with this label's settings at a given width (infinite = one line).</summary>
     public (float Width, float Height) Measure(string sample, float width = float.PositiveInfinity)
@@ -118,21 +168,20 @@ public sealed class Label : Graphic, ILayoutSource
     private sealed class CachedLayout
     {
         private readonly TextLayout layout = new();
-        private string? text;
+        private int revision = -1;
         private TextSettings settings;
         private float width = float.NaN;
         private float height = float.NaN;
 
-        public TextLayout Get(string value, in TextSettings current, float boxWidth, float boxHeight)
+        public TextLayout Get(Label label, in TextSettings current, float boxWidth, float boxHeight)
         {
-            if ((!ReferenceEquals(text, value) && !string.Equals(text, value, StringComparison.Ordinal))
-                || settings != current || !Same(width, boxWidth) || !Same(height, boxHeight))
+            if (revision != label.textRevision || settings != current || !Same(width, boxWidth) || !Same(height, boxHeight))
             {
-                text = value;
+                revision = label.textRevision;
                 settings = current;
                 width = boxWidth;
                 height = boxHeight;
-                layout.Run(value, current, boxWidth, boxHeight);
+                layout.Run(label.Current, label.CurrentString, current, boxWidth, boxHeight);
             }
 
             return layout;

@@ -22,6 +22,7 @@ public class CalculatedStat<T> : IModifiedStat
         _cachedValue = baseValue;
         _targetModifier = targetModifier;
         _ownerId = ownerId ?? string.Empty;
+        NoteChange();
     }
 
     public T BaseValue { get; private set; }
@@ -59,7 +60,7 @@ public class CalculatedStat<T> : IModifiedStat
     public void SetBaseValue(T newBaseValue)
     {
         BaseValue = newBaseValue;
-        _isDirty = true;
+        MarkDirty();
     }
 
     public void AddProvider(IModifierProvider provider)
@@ -70,23 +71,39 @@ public class CalculatedStat<T> : IModifiedStat
         }
 
         _providers.Add(provider);
-        _isDirty = true;
+        MarkDirty();
     }
 
     public void RemoveProvider(IModifierProvider provider)
     {
         if (_providers.Remove(provider))
         {
-            _isDirty = true;
+            MarkDirty();
         }
     }
 
-    public void SetDirty() => _isDirty = true;
+    public void SetDirty() => MarkDirty();
 
     /// <summary>Adds a what-if modifier applied on top of the cache at each read; duplicates count twice.</summary>
-    public void AddTempModifier(Modifier mod) => _tempModifiers.Add(mod);
+    public void AddTempModifier(Modifier mod)
+    {
+        _tempModifiers.Add(mod);
+        NoteChange();
+    }
 
-    public void RemoveTempModifier(Modifier mod) => _tempModifiers.Remove(mod);
+    public void RemoveTempModifier(Modifier mod)
+    {
+        if (_tempModifiers.Remove(mod))
+        {
+            NoteChange();
+        }
+    }
+
+    /// <summary>
+    /// False for a stat only its owner ever reads (the manager's scratch travel time, rebuilt for every batch):
+    /// its changes cannot move any figure kept over the economy, so they do not count as economy changes.
+    /// </summary>
+    internal bool CountsAsEconomyChange { get; init; } = true;
 
     /// <summary>Makes this object a fresh stat again (no providers, new base and owner) so hot paths can reuse it.</summary>
     internal void Rebuild(T baseValue, string ownerId)
@@ -95,7 +112,22 @@ public class CalculatedStat<T> : IModifiedStat
         _tempModifiers.Clear();
         _ownerId = ownerId ?? string.Empty;
         BaseValue = baseValue;
+        MarkDirty();
+    }
+
+    private void MarkDirty()
+    {
         _isDirty = true;
+        NoteChange();
+    }
+
+    // A figure kept over many stats (the income) must be worked out again whenever one of them may read otherwise.
+    private void NoteChange()
+    {
+        if (CountsAsEconomyChange)
+        {
+            EconomyRevision.Advance();
+        }
     }
 
     private void Recalculate()

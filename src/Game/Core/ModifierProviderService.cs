@@ -22,12 +22,24 @@ public class ModifierProviderService : Component
         if (provider is not null && !_providers.Contains(provider))
         {
             _providers.Add(provider);
+            EconomyRevision.Advance();
         }
     }
 
-    public void UnregisterProvider(IModifierProvider provider) => _providers.Remove(provider);
+    public void UnregisterProvider(IModifierProvider provider)
+    {
+        if (_providers.Remove(provider))
+        {
+            EconomyRevision.Advance();
+        }
+    }
 
-    public void NotifyProvidersChanged() => OnProvidersChanged?.Invoke();
+    /// <summary>Tells every stat owner that what the providers yield changed; they mark their stats dirty.</summary>
+    public void NotifyProvidersChanged()
+    {
+        EconomyRevision.Advance();
+        OnProvidersChanged?.Invoke();
+    }
 
     /// <summary>The live provider list, in registration order.</summary>
     public IReadOnlyList<IModifierProvider> GetProviders() => _providers;

@@ -37,6 +37,7 @@ public class Generator : Component, IModifierProvider, IPurchasable, IUpgradeabl
     private UpgradeModifierSequence? modifiers;
     private GlobalModifiers? globalModifiers;
     private bool affordableBoundReported;
+    private int level;
 
     public event Action<Generator>? OnUpgraded;
 
@@ -48,7 +49,16 @@ public class Generator : Component, IModifierProvider, IPurchasable, IUpgradeabl
 
     public string UniqueID => _uniqueId;
 
-    public int Level { get; private set; }
+    /// <summary>Levels bought; every change counts as an economy change, since the income reads it.</summary>
+    public int Level
+    {
+        get => level;
+        private set
+        {
+            level = value;
+            EconomyRevision.Advance();
+        }
+    }
 
     /// <summary>Seconds gathered towards the next cycle.</summary>
     public float ProductionTimer { get; private set; }

@@ -35,6 +35,7 @@ public class GeneratorManager : Component, IModifierProvider
     private Action<Generator, BigNumber>? onProductionComplete;
     private Action<Generator>? onUpgraded;
     private bool chainLoopReported;
+    private readonly KeptProductionSum productionSum = new();
 
     // Saved generators this version does not have (a content update removed or renamed them): written back
     // unchanged by every save, so a later version that has them again still finds the player's progress.
@@ -79,15 +80,7 @@ public class GeneratorManager : Component, IModifierProvider
             return BigNumber.Zero;
         }
 
-        var total = BigNumber.Zero;
-        foreach (var generator in ActiveGenerators)
-        {
-            if (generator is not null && generator.Level > 0)
-            {
-                total += generator.GetProductionPerSecond();
-            }
-        }
-
+        var total = OwnedProductionPerSecond();
         var converter = FirstConverter;
         for (var step = 0; step < MaxChainLength; step++)
         {
@@ -103,6 +96,34 @@ public class GeneratorManager : Component, IModifierProvider
 
         ReportChainLoop();
         return BigNumber.Zero;
+    }
+
+    /// <summary>
+    /// What the owned generators make per second, summed in list order: kept with the economy count it was summed at
+    /// and summed again only once that count has moved (a stat marked dirty, a level bought, loaded or reset, a
+    /// provider registered or removed). Every purchase button waiting for Money reads the income, so summing it on
+    /// each read would cost the list's length per button; the chain walk after it is short and read live.
+    /// </summary>
+    private BigNumber OwnedProductionPerSecond()
+    {
+        var revision = EconomyRevision.Current;
+        if (productionSum.IsValidFor(revision, ActiveGenerators))
+        {
+            return productionSum.Value;
+        }
+
+        var total = BigNumber.Zero;
+        foreach (var generator in ActiveGenerators)
+        {
+            if (generator is not null && generator.Level > 0)
+            {
+                total += generator.GetProductionPerSecond();
+            }
+        }
+
+        // The count read before summing: a change made while summing leaves the kept sum out of date, as it must.
+        productionSum.Keep(total, revision, ActiveGenerators);
+        return total;
     }
 
     /// <summary>
@@ -339,7 +360,7 @@ public class GeneratorManager : Component, IModifierProvider
         var baseTime = generator.Data?.TravelTimeToConverter ?? 1f;
         if (!travelStats.TryGetValue(generator, out var stat))
         {
-            stat = new CalculatedStat<float>(baseTime, ModifierType.TransferSpeed, firstConverter.UniqueID);
+            stat = new CalculatedStat<float>(baseTime, ModifierType.TransferSpeed, firstConverter.UniqueID) { CountsAsEconomyChange = false };
             travelStats[generator] = stat;
         }
 

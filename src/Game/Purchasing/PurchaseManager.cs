@@ -19,10 +19,22 @@ public class PurchaseManager : Component
 
     public event Action? OnPurchaseStateChanged;
 
-    public PurchaseMode CurrentMode { get; set; } = PurchaseMode.FixedAmount;
+    private PurchaseMode currentMode = PurchaseMode.FixedAmount;
+    private int currentBuyAmount = 1;
+
+    /// <summary>The buy mode; a change counts as an economy change, since every price shown reads it.</summary>
+    public PurchaseMode CurrentMode
+    {
+        get => currentMode;
+        set => Change(ref currentMode, value);
+    }
 
     /// <summary>The amount of <see cref="PurchaseMode.FixedAmount"/>; it survives a switch to the other modes.</summary>
-    public int CurrentBuyAmount { get; set; } = 1;
+    public int CurrentBuyAmount
+    {
+        get => currentBuyAmount;
+        set => Change(ref currentBuyAmount, value);
+    }
 
     public bool IsBulkPurchasing { get; set; }
 
@@ -57,4 +69,13 @@ public class PurchaseManager : Component
     }
 
     protected override void OnDestroyed() => Singleton.Release(this, ref instance);
+
+    private static void Change<T>(ref T field, T value)
+    {
+        if (!EqualityComparer<T>.Default.Equals(field, value))
+        {
+            field = value;
+            EconomyRevision.Advance();
+        }
+    }
 }

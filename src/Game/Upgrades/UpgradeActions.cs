@@ -22,6 +22,44 @@ internal static class UpgradeActions
         }
     }
 
+    /// <summary>
+    /// How many of the owner's offers are available now, counting no further than <paramref name="limit"/>. Tabs
+    /// and notification badges ask on every wallet change, so a list of offers is read by index: no enumerator is
+    /// made for it.
+    /// </summary>
+    public static int CountAvailable(IUpgradeable owner, int limit = int.MaxValue)
+    {
+        var actions = owner.GetPurchasableActions();
+        var count = 0;
+        if (actions is IReadOnlyList<IPurchasable?> list)
+        {
+            for (var i = 0; i < list.Count && count < limit; i++)
+            {
+                if (list[i]?.GetState(owner) == PurchaseState.Available)
+                {
+                    count++;
+                }
+            }
+
+            return count;
+        }
+
+        foreach (var action in actions)
+        {
+            if (count >= limit)
+            {
+                break;
+            }
+
+            if (action?.GetState(owner) == PurchaseState.Available)
+            {
+                count++;
+            }
+        }
+
+        return count;
+    }
+
     private static List<IPurchasable> SingleLevels(IUpgradeable owner, List<UpgradeData> upgrades)
     {
         var offers = new List<VirtualUpgradePurchase>();

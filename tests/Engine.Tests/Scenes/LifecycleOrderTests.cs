@@ -122,6 +122,30 @@ public sealed class LifecycleOrderTests : IDisposable
     }
 
     [Fact]
+    public void A_component_switched_off_before_its_start_waits_any_number_of_frames_and_starts_once_when_switched_on()
+    {
+        var row = new GameObject("row");
+        var recorder = StepRecorder.On(row, "x");
+        recorder.DuringCreate = _ => row.SetActive(false);
+        harness.StepFrames(5);
+        Assert.Equal(new[] { "x.create" }, journal);
+
+        row.SetActive(true);
+        row.SetActive(false);
+        harness.Step();
+        Assert.Equal(new[] { "x.create", "x.enable", "x.disable" }, journal);
+
+        journal.Clear();
+        row.SetActive(true);
+        harness.Step();
+        row.SetActive(false);
+        harness.Step();
+        row.SetActive(true);
+        harness.Step();
+        Assert.Equal(new[] { "x.enable", "x.start", "x.frame", "x.late", "x.disable", "x.enable", "x.frame", "x.late" }, journal);
+    }
+
+    [Fact]
     public void Focus_and_quit_reach_active_components_and_quit_destroys_everything()
     {
         StepRecorder.On(new GameObject("a"), "a");

@@ -1,4 +1,5 @@
 using Engine.Imaging;
+using Engine.Scenes;
 using Engine.UI;
 using Engine.UI.Fonts;
 using Engine.UI.Text;
@@ -106,6 +107,46 @@ public sealed class TextTests
         Assert.Equal("12 sats", label.VisibleText);
         Assert.Equal(6, ui.Driver.UI.DrawList.Count);
         Assert.Equal(Color.Red, ui.Driver.UI.DrawList[0].Color);
+    }
+
+    public static TheoryData<string> ComposedTexts => new()
+    {
+        "$12.50K",
+        "a <b>bold</b> word and <color=#00ffff>cyan</color> that wraps over more than one line of the box",
+        "1 < 2 and <size=40>big</size> \U0001F600 end",
+        "",
+        "one\ntwo",
+    };
+
+    [Theory]
+    [MemberData(nameof(ComposedTexts))]
+    public void Text_composed_in_place_lays_out_reads_and_copies_as_the_same_string_would(string text)
+    {
+        using var ui = new UIFixture();
+        var fromString = UIFactory.Label(ui.Root, "String", "old text");
+        var composed = UIFactory.Label(ui.Root, "Composed", "old text");
+        foreach (var label in new[] { fromString, composed })
+        {
+            label.RectTransform.SizeDelta = new(200f, 300f);
+        }
+
+        ui.Layout();
+        fromString.Text = text;
+        composed.SetText(("x" + text).AsSpan(1));
+        ui.Layout();
+
+        Assert.Equal(fromString.VisibleText, composed.VisibleText);
+        Assert.Equal(fromString.Layout.Glyphs.Select(g => (g.Codepoint, g.X, g.Top, g.Source)), composed.Layout.Glyphs.Select(g => (g.Codepoint, g.X, g.Top, g.Source)));
+        Assert.Equal(fromString.PreferredWidth, composed.PreferredWidth);
+        var copy = GameObject.Instantiate(composed.GameObject, ui.Root).GetComponent<Label>()!;
+        Assert.Equal(text, copy.Text);
+        Assert.Equal(text, composed.Text);
+
+        // Composing the text shown again changes nothing; a string set over composed text replaces it.
+        composed.SetText(text);
+        Assert.Equal(fromString.Layout.Glyphs.Count, composed.Layout.Glyphs.Count);
+        composed.Text = "other";
+        Assert.Equal("other", composed.VisibleText);
     }
 
     private static string Describe(StyledSpan span)

@@ -1,8 +1,9 @@
 namespace Engine.UI.Text;
 
 /// <summary>
-/// Short texts labels have shown, kept so that a label showing one again (a countdown, a percentage, a price that
-/// goes up and down) takes the string it had instead of a new one. The table is emptied when full.
+/// Short texts labels have shown, kept so that reading the text of a label showing one again (a countdown, a
+/// percentage, a price that goes up and down) gives the string it gave before instead of a new one. The table is
+/// emptied when full.
 /// </summary>
 internal static class RecentTexts
 {

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using Engine.Imaging;
 
 namespace Engine.UI.Text;
@@ -21,112 +20,118 @@ public static class RichTextParser
     public static void Parse(string text, float baseSize, List<StyledSpan> into)
     {
         into.Clear();
-        var bold = 0;
-        var italic = 0;
-        var colors = new List<Color>();
-        var sizes = new List<float>();
-        var pending = new StringBuilder();
-        var i = 0;
-        while (i < text.Length)
+        var runs = new StyledRuns();
+        Parse(text, baseSize, runs);
+        foreach (var run in runs.Runs)
         {
-            if (text[i] == '<' && TryReadTag(text, i, out var tag, out var end))
-            {
-                var before = CurrentStyle();
-                if (Apply(tag, baseSize, ref bold, ref italic, colors, sizes))
-                {
-                    Flush(before);
-                    i = end;
-                    continue;
-                }
-            }
-
-            pending.Append(text[i]);
-            i++;
-        }
-
-        Flush(CurrentStyle());
-
-        SpanStyle CurrentStyle() => new(
-            bold > 0,
-            italic > 0,
-            colors.Count > 0 ? colors[^1] : null,
-            sizes.Count > 0 ? sizes[^1] : null);
-
-        void Flush(SpanStyle style)
-        {
-            if (pending.Length == 0)
-            {
-                return;
-            }
-
-            var piece = pending.ToString();
-            pending.Clear();
-            if (into.Count > 0 && into[^1].Style == style)
-            {
-                into[^1] = new StyledSpan(into[^1].Text + piece, style);
-            }
-            else
-            {
-                into.Add(new StyledSpan(piece, style));
-            }
+            into.Add(new StyledSpan(new string(runs.TextOf(run)), run.Style));
         }
     }
 
     /// <summary>The text without any recognised tag: what a player reads.</summary>
     public static string StripTags(string text)
     {
-        var builder = new StringBuilder(text.Length);
-        foreach (var span in Parse(text, 1f))
-        {
-            builder.Append(span.Text);
-        }
-
-        return builder.ToString();
+        var runs = new StyledRuns();
+        Parse(text, 1f, runs);
+        return new string(runs.Visible);
     }
 
-    private static bool TryReadTag(string text, int start, out string tag, out int end)
+    /// <summary>
+    /// Parses into buffers the caller owns and reuses (a text layout's): neither the text nor its tags are copied
+    /// into strings, so laying out text again allocates nothing once the buffers are big enough.
+    /// </summary>
+    internal static void Parse(ReadOnlySpan<char> text, float baseSize, StyledRuns into)
     {
-        var close = text.IndexOf('>', start + 1);
-        var nextOpen = text.IndexOf('<', start + 1);
-        if (close < 0 || (nextOpen >= 0 && nextOpen < close) || close - start > 64)
+        into.Clear();
+        var bold = 0;
+        var italic = 0;
+        var runStart = 0;
+        var i = 0;
+        while (i < text.Length)
         {
-            tag = string.Empty;
+            if (text[i] == '<' && TryReadTag(text, i, out var tagStart, out var tagLength, out var end))
+            {
+                var before = CurrentStyle(bold, italic, into);
+                if (Apply(text.Slice(tagStart, tagLength), baseSize, ref bold, ref italic, into.Colors, into.Sizes))
+                {
+                    into.CloseRun(ref runStart, before);
+                    i = end;
+                    continue;
+                }
+            }
+
+            into.Append(text[i]);
+            i++;
+        }
+
+        into.CloseRun(ref runStart, CurrentStyle(bold, italic, into));
+    }
+
+    private static SpanStyle CurrentStyle(int bold, int italic, StyledRuns runs) => new(
+        bold > 0,
+        italic > 0,
+        runs.Colors.Count > 0 ? runs.Colors[^1] : null,
+        runs.Sizes.Count > 0 ? runs.Sizes[^1] : null);
+
+    private static bool TryReadTag(ReadOnlySpan<char> text, int start, out int tagStart, out int tagLength, out int end)
+    {
+        var rest = text[(start + 1)..];
+        var close = rest.IndexOf('>');
+        var nextOpen = rest.IndexOf('<');
+        tagStart = start + 1;
+        if (close < 0 || (nextOpen >= 0 && nextOpen < close) || close + 1 > 64)
+        {
+            tagLength = 0;
             end = start;
             return false;
         }
 
-        tag = text.Substring(start + 1, close - start - 1);
-        end = close + 1;
+        tagLength = close;
+        end = start + close + 2;
         return true;
     }
 
-    private static bool Apply(string tag, float baseSize, ref int bold, ref int italic, List<Color> colors, List<float> sizes)
+    private static bool Apply(ReadOnlySpan<char> tag, float baseSize, ref int bold, ref int italic, List<Color> colors, List<float> sizes)
     {
-        switch (tag.ToLowerInvariant())
+        if (Is(tag, "b"))
         {
-            case "b":
-                bold++;
-                return true;
-            case "/b":
-                return Close(ref bold);
-            case "i":
-                italic++;
-                return true;
-            case "/i":
-                return Close(ref italic);
-            case "/color":
-                return Pop(colors);
-            case "/size":
-                return Pop(sizes);
+            bold++;
+            return true;
         }
 
-        if (TryValue(tag, "color", out var colorText) && Color.TryParse(colorText.Trim('"', '\''), out var color))
+        if (Is(tag, "/b"))
+        {
+            return Close(ref bold);
+        }
+
+        if (Is(tag, "i"))
+        {
+            italic++;
+            return true;
+        }
+
+        if (Is(tag, "/i"))
+        {
+            return Close(ref italic);
+        }
+
+        if (Is(tag, "/color"))
+        {
+            return Pop(colors);
+        }
+
+        if (Is(tag, "/size"))
+        {
+            return Pop(sizes);
+        }
+
+        if (TryValue(tag, "color", out var colorText) && Color.TryParse(colorText.Trim(Quotes), out var color))
         {
             colors.Add(color);
             return true;
         }
 
-        if (TryValue(tag, "size", out var sizeText) && TryParseSize(sizeText.Trim('"', '\''), baseSize, out var size))
+        if (TryValue(tag, "size", out var sizeText) && TryParseSize(sizeText.Trim(Quotes), baseSize, out var size))
         {
             sizes.Add(size);
             return true;
@@ -135,9 +140,13 @@ public static class RichTextParser
         return false;
     }
 
-    private static bool TryValue(string tag, string name, out string value)
+    private const string Quotes = "\"'";
+
+    private static bool Is(ReadOnlySpan<char> tag, string name) => tag.Equals(name, StringComparison.OrdinalIgnoreCase);
+
+    private static bool TryValue(ReadOnlySpan<char> tag, string name, out ReadOnlySpan<char> value)
     {
-        value = string.Empty;
+        value = default;
         if (tag.Length <= name.Length + 1 || !tag.StartsWith(name, StringComparison.OrdinalIgnoreCase) || tag[name.Length] != '=')
         {
             return false;
@@ -147,7 +156,7 @@ public static class RichTextParser
         return value.Length > 0;
     }
 
-    private static bool TryParseSize(string text, float baseSize, out float size)
+    private static bool TryParseSize(ReadOnlySpan<char> text, float baseSize, out float size)
     {
         var percent = text.EndsWith('%');
         var number = percent ? text[..^1] : text.EndsWith("px", StringComparison.OrdinalIgnoreCase) ? text[..^2] : text;

@@ -1,4 +1,3 @@
-using System.Text;
 using Engine.Imaging;
 using Engine.UI.Fonts;
 
@@ -6,17 +5,23 @@ namespace Engine.UI.Text;
 
 /// <summary>
 /// Lays out label text in a box: rich-text spans, word wrapping (long words break between characters), explicit
-/// line breaks, alignment and vertical overflow. The instance keeps its lists, so laying out again allocates
-/// nothing beyond what the new text needs.
+/// line breaks, alignment and vertical overflow. The instance keeps every buffer it works in (the parsed runs and
+/// visible characters, the glyph run, the lines): once they have grown to the longest text it has laid out,
+/// laying out again allocates nothing. The visible text is made a string only when someone asks for it.
+/// Ownership: <see cref="Glyphs"/> and <see cref="Lines"/> are the layout's own reused lists, valid until its next
+/// run; a caller that needs them longer copies them. The visible-text string, once made, is the caller's.
 /// </summary>
 public sealed class TextLayout
 {
     private const char Ellipsis = '\u2026';
-    private readonly List<StyledSpan> spans = new();
+    private readonly StyledRuns runs = new();
     private readonly List<Item> items = new();
     private readonly List<LaidGlyph> glyphs = new();
     private readonly List<TextLine> lines = new();
-    private readonly StringBuilder visible = new();
+
+    // The visible text as a string: the laid-out string itself when it had no tags, else built from the visible
+    // characters on the first request.
+    private string? visibleText = string.Empty;
 
     public IReadOnlyList<LaidGlyph> Glyphs => glyphs;
 
@@ -32,15 +37,22 @@ public sealed class TextLayout
     public bool WasTruncated { get; private set; }
 
     /// <summary>The text a player reads: tags removed.</summary>
-    public string VisibleText { get; private set; } = string.Empty;
+    public string VisibleText => visibleText ??= new string(runs.Visible);
 
     /// <summary>Lays out <paramref name="text"/>; an infinite width means no wrapping, an infinite height no overflow.</summary>
-    public void Run(string text, in TextSettings settings, float boxWidth, float boxHeight)
+    public void Run(string text, in TextSettings settings, float boxWidth, float boxHeight) =>
+        Run((text ?? string.Empty).AsSpan(), text ?? string.Empty, settings, boxWidth, boxHeight);
+
+    /// <summary>
+    /// Lays out characters that need not be a string (a label's composed text); <paramref name="source"/> is that
+    /// text as a string when the caller has one, handed out as the visible text when there are no tags.
+    /// </summary>
+    internal void Run(ReadOnlySpan<char> text, string? source, in TextSettings settings, float boxWidth, float boxHeight)
     {
         glyphs.Clear();
         lines.Clear();
         WasTruncated = false;
-        CollectItems(text ?? string.Empty, settings);
+        CollectItems(text, source, settings);
         BreakLines(settings, boxWidth);
         PlaceLines(settings, boxWidth, boxHeight);
     }
@@ -95,49 +107,60 @@ public sealed class TextLayout
         return info.GlyphCount > 0 ? glyphs[info.FirstGlyph + info.GlyphCount - 1].Source + 1 : 0;
     }
 
-    private void CollectItems(string text, in TextSettings settings)
+    private void CollectItems(ReadOnlySpan<char> text, string? source, in TextSettings settings)
     {
         items.Clear();
-        visible.Clear();
         if (settings.RichText && text.Contains('<'))
         {
-            RichTextParser.Parse(text, settings.Size, spans);
+            RichTextParser.Parse(text, settings.Size, runs);
+            visibleText = null;
+            foreach (var run in runs.Runs)
+            {
+                AddItems(runs.TextOf(run), run.Start, run.Style, settings);
+            }
         }
         else
         {
-            spans.Clear();
-            spans.Add(new StyledSpan(text, default));
-        }
-
-        foreach (var span in spans)
-        {
-            var face = settings.Font.Face(span.Style.Bold);
-            var size = span.Style.Size ?? settings.Size;
-            var color = span.Style.Color is { } tagged ? tagged with { A = tagged.A * settings.Color.A } : settings.Color;
-            var piece = span.Text;
-            for (var i = 0; i < piece.Length;)
+            // Without tags the visible text is the text itself; characters handed over without a string are kept
+            // for a later request.
+            runs.Clear();
+            if (source is null)
             {
-                var codepoint = (int)piece[i];
-                var width = 1;
-                if (char.IsHighSurrogate(piece[i]) && i + 1 < piece.Length && char.IsLowSurrogate(piece[i + 1]))
+                foreach (var character in text)
                 {
-                    codepoint = char.ConvertToUtf32(piece[i], piece[i + 1]);
-                    width = 2;
+                    runs.Append(character);
                 }
-
-                var advance = codepoint switch
-                {
-                    '\n' or '\r' => 0f,
-                    '\t' => face.Advance(' ') * size * 4f,
-                    _ => face.Advance(codepoint) * size,
-                };
-                items.Add(new Item(codepoint, face, size, color, visible.Length, advance));
-                visible.Append(piece, i, width);
-                i += width;
             }
-        }
 
-        VisibleText = visible.ToString();
+            visibleText = source;
+            AddItems(text, 0, default, settings);
+        }
+    }
+
+    private void AddItems(ReadOnlySpan<char> piece, int firstSource, SpanStyle style, in TextSettings settings)
+    {
+        var face = settings.Font.Face(style.Bold);
+        var size = style.Size ?? settings.Size;
+        var color = style.Color is { } tagged ? tagged with { A = tagged.A * settings.Color.A } : settings.Color;
+        for (var i = 0; i < piece.Length;)
+        {
+            var codepoint = (int)piece[i];
+            var width = 1;
+            if (char.IsHighSurrogate(piece[i]) && i + 1 < piece.Length && char.IsLowSurrogate(piece[i + 1]))
+            {
+                codepoint = char.ConvertToUtf32(piece[i], piece[i + 1]);
+                width = 2;
+            }
+
+            var advance = codepoint switch
+            {
+                '\n' or '\r' => 0f,
+                '\t' => face.Advance(' ') * size * 4f,
+                _ => face.Advance(codepoint) * size,
+            };
+            items.Add(new Item(codepoint, face, size, color, firstSource + i, advance));
+            i += width;
+        }
     }
 
     private void BreakLines(in TextSettings settings, float boxWidth)

@@ -22,6 +22,8 @@ public class MenuUnlockManager : Component
     public GameObject? ledgerUpgradesSource;
 
     private readonly HashSet<string> _tabsToUnlock = new(TrackedTabs, StringComparer.Ordinal);
+    private Predicate<string>? isTabUnlocked;
+    private UITabMenuBar? isTabUnlockedMenu;
     private readonly List<UpgradeData> subscribedUpgrades = new();
     private IUpgradeable? _blockchainUpgradeable;
     private IUpgradeable? _ledgerUpgradeable;
@@ -105,7 +107,14 @@ public class MenuUnlockManager : Component
             return;
         }
 
-        _tabsToUnlock.RemoveWhere(menu.IsTabUnlocked);
+        // One predicate for the manager's life: a method group would make a new delegate on every wallet change.
+        if (isTabUnlocked is null || !ReferenceEquals(isTabUnlockedMenu, menu))
+        {
+            isTabUnlocked = menu.IsTabUnlocked;
+            isTabUnlockedMenu = menu;
+        }
+
+        _tabsToUnlock.RemoveWhere(isTabUnlocked);
         if (_tabsToUnlock.Count > 0)
         {
             if ((_tabsToUnlock.Contains("shop") || _tabsToUnlock.Contains("diamond"))
@@ -144,23 +153,7 @@ public class MenuUnlockManager : Component
         }
     }
 
-    private static bool HasAvailableUpgrade(IUpgradeable? owner)
-    {
-        if (owner is null)
-        {
-            return false;
-        }
-
-        foreach (var action in owner.GetPurchasableActions())
-        {
-            if (action?.GetState(owner) == PurchaseState.Available)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
+    private static bool HasAvailableUpgrade(IUpgradeable? owner) => owner is not null && UpgradeActions.CountAvailable(owner, limit: 1) > 0;
 
     private void SubscribeUpgrades(IUpgradeable? owner)
     {

@@ -148,24 +148,7 @@ public class UIUpgradeIcWindow : UIBaseWindow, IWindowNotifier
         subscribedToUpgrades = false;
     }
 
-    private static int CountAvailable(IUpgradeable? owner)
-    {
-        if (owner is null)
-        {
-            return 0;
-        }
-
-        var count = 0;
-        foreach (var action in owner.GetPurchasableActions())
-        {
-            if (action is not null && action.GetState(owner) == PurchaseState.Available)
-            {
-                count++;
-            }
-        }
-
-        return count;
-    }
+    private static int CountAvailable(IUpgradeable? owner) => owner is null ? 0 : UpgradeActions.CountAvailable(owner);
 
     private IEnumerable<UpgradeData> AllUpgrades()
     {

@@ -23,6 +23,7 @@ public partial class UITabMenuBar : Component, IHardResetListener
     public List<TabButton> tabButtons = new();
 
     private readonly List<(UIBaseWindow Window, Action Shown, Action Closed, Action<int> Count)> windowHooks = new();
+    private readonly Dictionary<string, string> lockKeys = new(StringComparer.Ordinal);
     private TabButton? _activeTab;
     private TabButton? _defaultTab;
 
@@ -157,7 +158,7 @@ public partial class UITabMenuBar : Component, IHardResetListener
             return;
         }
 
-        Prefs.SetInt(LockKeyPrefix + tab.id, 0);
+        Prefs.SetInt(LockKeyOf(tab), 0);
         if (tab.lockedOverlay.IsAlive())
         {
             tab.lockedOverlay.SetActive(false);
@@ -184,7 +185,7 @@ public partial class UITabMenuBar : Component, IHardResetListener
                 continue;
             }
 
-            Prefs.DeleteKey(LockKeyPrefix + tab.id);
+            Prefs.DeleteKey(LockKeyOf(tab));
             if (tab.lockedOverlay.IsAlive())
             {
                 tab.lockedOverlay.SetActive(tab.startLocked);
@@ -360,5 +361,18 @@ public partial class UITabMenuBar : Component, IHardResetListener
         return null;
     }
 
-    private static int StoredLock(TabButton tab) => Prefs.GetInt(LockKeyPrefix + tab.id, tab.startLocked ? 1 : 0);
+    private int StoredLock(TabButton tab) => Prefs.GetInt(LockKeyOf(tab), tab.startLocked ? 1 : 0);
+
+    // The lock is read on every wallet change (tab unlocks, badges); each tab's key is composed once.
+    private string LockKeyOf(TabButton tab)
+    {
+        var tabId = tab.id ?? string.Empty;
+        if (!lockKeys.TryGetValue(tabId, out var key))
+        {
+            key = LockKeyPrefix + tabId;
+            lockKeys[tabId] = key;
+        }
+
+        return key;
+    }
 }
