@@ -62,6 +62,10 @@ public static class RewardsSceneBuilder
         var canvas = UIFactory.Canvas("Rewards Canvas", 10);
         canvas.ScaleMode = CanvasScaleMode.ExpandToFitReference;
         var root = canvas.GameObject;
+
+        // Laid out in the same room as the game canvas (above a banner too), so the rewards buttons keep to their
+        // places in the game's action row.
+        root.AddComponent<App.GameScene.BannerClearance>();
         var rewardsButton = BuildRewardsButton(root);
         var offerwallButton = OfferwallSceneBuilder.BuildShowButton(root);
 
@@ -170,19 +174,8 @@ public static class RewardsSceneBuilder
         SpriteProvider.Reset();
     }
 
-    private static Button BuildRewardsButton(GameObject root)
-    {
-        var button = UIFactory.Button(root, "Rewards Button", "REWARDS", RewardsLook.Accent);
-        RewardsParts.FromTopRight(button.GameObject, 10f, 106f, 120f, 40f);
-        if (button.GameObject.GetComponentInChildren<Label>() is { } label)
-        {
-            label.FontSize = 16f;
-            label.Bold = true;
-            label.Color = RewardsLook.Window;
-        }
-
-        return button;
-    }
+    private static Button BuildRewardsButton(GameObject root) =>
+        RewardsParts.GameButton(root, "Rewards Button", "REWARDS", RewardsLook.Accent, GameButtonSlot.Rewards, RewardsLook.Window);
 
     private static UINavBar BuildNavBar(GameObject root)
     {
