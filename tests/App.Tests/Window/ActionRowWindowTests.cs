@@ -79,12 +79,7 @@ public sealed class ActionRowWindowTests : IDisposable
                 var misses = new List<string>();
                 for (var attempt = 0; attempt < 20; attempt++)
                 {
-                    mark = program.Mark;
-                    xdo.Run("key", "F12");
-                    var written = program.WaitFor("Screenshot written to ", mark, $"the F12 screenshot at {width}x{height}");
-                    var shot = Path.Combine(folder, written[(written.IndexOf("Screenshot written to ", StringComparison.Ordinal) + 22)..].Trim());
-                    var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
-                    Assert.Equal((width, height), (image.Width, image.Height));
+                    var image = WindowScreenshot.Take(xdo, program, folder, width, height);
                     misses = shown.Where(b => !FaceShows(image, b)).Select(b => $"{b.Name} at {b.Rect}").ToList();
                     if (misses.Count == 0)
                     {
