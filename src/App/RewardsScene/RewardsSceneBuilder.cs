@@ -192,17 +192,21 @@ public static class RewardsSceneBuilder
         panelRect.AnchoredPosition = Vector2.Zero;
         panelRect.SizeDelta = new Vector2(0f, 84f);
         var container = new GameObject("Nav Buttons", panel);
-        RewardsParts.Inset(container, 10f, 8f, 90f, 8f);
-        RewardsParts.Stack<HorizontalLayoutGroup>(container, 8f);
+        RewardsParts.Inset(container, 10f, 8f, 86f, 8f);
+
+        // A signed-in player has up to nine entries: narrow gaps and small two-line captions keep every caption
+        // whole ("Lock Sats" breaks at its space) at the 540-wide reference.
+        RewardsParts.Stack<HorizontalLayoutGroup>(container, 4f);
 
         var template = RewardsParts.Card(panel, "Nav Button Template", RewardsLook.TabOff);
         var button = template.AddComponent<Button>();
         var icon = new GameObject("Icon", template).AddComponent<Image>();
         icon.PreserveAspect = true;
         icon.RaycastTarget = false;
-        RewardsParts.Inset(icon.GameObject, 0f, 6f, 0f, 26f);
-        var label = RewardsParts.Text(template, "Label", string.Empty, 14f, RewardsLook.Text);
-        RewardsParts.Inset(label.GameObject, 0f, 44f, 0f, 4f);
+        RewardsParts.Inset(icon.GameObject, 0f, 5f, 0f, 30f);
+        var label = RewardsParts.Text(template, "Label", string.Empty, 11f, RewardsLook.Text);
+        label.LineSpacing = 0.9f;
+        RewardsParts.Inset(label.GameObject, 0f, 38f, 0f, 1f);
         var navButton = template.AddComponent<NavbarButton>();
         navButton.button = button;
         navButton.label = label;
@@ -259,7 +263,8 @@ public static class RewardsSceneBuilder
 
     private static (PlayerProfileWindow, Web3_SDK.Modules.ReferralSystem.Code.UI.ReferralUISectionManager) BuildProfileWindow(GameObject parent)
     {
-        var (root, panel, card, _) = RewardsParts.Window(parent, "Profile Window", "PROFILE", 100f, 840f);
+        // The card ends above the nav bar that comes up with it (84 high at the bottom).
+        var (root, panel, card, _) = RewardsParts.Window(parent, "Profile Window", "PROFILE", 100f, 770f);
         var userPanel = new GameObject("User Panel", card);
         RewardsParts.Inset(userPanel, 20f, 64f, 20f, 20f);
         var avatarFrame = RewardsParts.Card(userPanel, "Avatar Frame", RewardsLook.Card);
@@ -311,7 +316,7 @@ public static class RewardsSceneBuilder
         window.panel = panel;
         window.startHidden = true;
         window.allowGuestUser = false;
-        var referralSection = ReferralScreensBuilder.BuildProfileSection(card, 590f, 236f);
+        var referralSection = ReferralScreensBuilder.BuildProfileSection(card, 590f, 166f);
         window.data = new PlayerProfileWindowData { profileDisplay = display, avatarEditor = editor, referralSection = referralSection.GameObject };
         editButton.SetClick(window.EditAvatar);
         randomName.SetClick(window.SetRandomUsername);
