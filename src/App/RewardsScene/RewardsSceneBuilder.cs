@@ -110,6 +110,9 @@ public static class RewardsSceneBuilder
 
         rewardsButton.OnClick.Add(() => OpenRewards(profile));
         var chestButton = ChestWindowsBuilder.BuildGameButton(root, chestList);
+
+        // Beside the other game buttons, under the windows, which cover it as they cover those.
+        chestButton.GameObject.SetSiblingIndex(windows.SiblingIndex);
         var chestEntry = new UINavBar.NavbarItem<Web3_SDK.Modules.ChestDropSystem.ChestDropsWindow>("chests", null, GameSprites.Find("reward_chest"), null, "Chests", 70);
         var entry = new UINavBar.NavbarItem<PlayerProfileWindow>("profile", null, GameSprites.Find("tab_miners"), null, "Profile", 50);
 
