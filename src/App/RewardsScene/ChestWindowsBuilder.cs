@@ -150,17 +150,10 @@ internal static class ChestWindowsBuilder
         return window;
     }
 
-    /// <summary>The game's way to the chests: a CHEST button beside REWARDS, shown while a chest is ready.</summary>
+    /// <summary>The game's way to the chests: a CHEST button in the action row beside OFFERS, shown while a chest is ready.</summary>
     public static Button BuildGameButton(GameObject root, ChestDropsWindow list)
     {
-        var button = UIFactory.Button(root, "Chest Button", "CHEST", RewardsLook.Google);
-        RewardsParts.FromTopRight(button.GameObject, 136f, 106f, 100f, 40f);
-        if (button.GameObject.GetComponentInChildren<Label>() is { } label)
-        {
-            label.FontSize = 16f;
-            label.Bold = true;
-        }
-
+        var button = RewardsParts.GameButton(root, "Chest Button", "CHEST", RewardsLook.Google, GameButtonSlot.Chest);
         button.OnClick.Add(list.Show);
         var indicator = root.AddComponent<ChestDropIndicator>();
         indicator.target = button.GameObject;

@@ -241,18 +241,10 @@ internal static class OfferwallSceneBuilder
         return label;
     }
 
-    /// <summary>The button into the offerwall, under the rewards button (placed before the windows, which cover it).</summary>
+    /// <summary>The button into the offerwall, beside the rewards button (placed before the windows, which cover it).</summary>
     public static ShowOfferwallButton BuildShowButton(GameObject root)
     {
-        var engine = UIFactory.Button(root, "Offerwall Button", "OFFERS", RewardsLook.Easy);
-        RewardsParts.FromTopRight(engine.GameObject, 10f, 152f, 120f, 40f);
-        if (engine.GameObject.GetComponentInChildren<Label>() is { } label)
-        {
-            label.FontSize = 16f;
-            label.Bold = true;
-            label.Color = RewardsLook.Window;
-        }
-
+        var engine = RewardsParts.GameButton(root, "Offerwall Button", "OFFERS", RewardsLook.Easy, GameButtonSlot.Offers, RewardsLook.Window);
         var button = engine.GameObject.AddComponent<ShowOfferwallButton>();
         button.button = engine;
         button.label = engine.GameObject.GetComponentInChildren<Label>();

@@ -29,6 +29,24 @@ internal static class RewardsParts
         return custom;
     }
 
+    /// <summary>
+    /// A button of the game's action row (REWARDS, OFFERS, CHEST): a plain canvas button in its slot with a bold
+    /// caption, in <paramref name="captionColor"/> when given.
+    /// </summary>
+    public static Engine.UI.Controls.Button GameButton(GameObject parent, string name, string caption, Color color, GameButtonSlot slot, Color? captionColor = null)
+    {
+        var button = UIFactory.Button(parent, name, caption, color);
+        FromTopRight(button.GameObject, slot.Right, MainScreenLayout.ActionButtonTop, slot.Width, MainScreenLayout.ActionButtonHeight);
+        if (button.GameObject.GetComponentInChildren<Label>() is { } label)
+        {
+            label.FontSize = 16f;
+            label.Bold = true;
+            label.Color = captionColor ?? label.Color;
+        }
+
+        return button;
+    }
+
     /// <summary>A dimmed full-screen panel under <paramref name="holder"/> with an accented card (overlays over a window).</summary>
     public static (GameObject panel, GameObject card) Overlay(GameObject holder, string panelName, float top, float height)
     {

@@ -62,6 +62,10 @@ public static class RewardsSceneBuilder
         var canvas = UIFactory.Canvas("Rewards Canvas", 10);
         canvas.ScaleMode = CanvasScaleMode.ExpandToFitReference;
         var root = canvas.GameObject;
+
+        // Laid out in the same room as the game canvas (above a banner too), so the rewards buttons keep to their
+        // places in the game's action row.
+        root.AddComponent<App.GameScene.BannerClearance>();
         var rewardsButton = BuildRewardsButton(root);
         var offerwallButton = OfferwallSceneBuilder.BuildShowButton(root);
 
@@ -107,6 +111,9 @@ public static class RewardsSceneBuilder
 
         rewardsButton.OnClick.Add(() => OpenRewards(profile));
         var chestButton = ChestWindowsBuilder.BuildGameButton(root, chestList);
+
+        // Beside the other game buttons, under the windows, which cover it as they cover those.
+        chestButton.GameObject.SetSiblingIndex(windows.SiblingIndex);
         var chestEntry = new UINavBar.NavbarItem<Web3_SDK.Modules.ChestDropSystem.ChestDropsWindow>("chests", null, GameSprites.Find("reward_chest"), null, "Chests", 70);
         var entry = new UINavBar.NavbarItem<PlayerProfileWindow>("profile", null, GameSprites.Find("tab_miners"), null, "Profile", 50);
 
@@ -171,19 +178,8 @@ public static class RewardsSceneBuilder
         SpriteProvider.Reset();
     }
 
-    private static Button BuildRewardsButton(GameObject root)
-    {
-        var button = UIFactory.Button(root, "Rewards Button", "REWARDS", RewardsLook.Accent);
-        RewardsParts.FromTopRight(button.GameObject, 10f, 106f, 120f, 40f);
-        if (button.GameObject.GetComponentInChildren<Label>() is { } label)
-        {
-            label.FontSize = 16f;
-            label.Bold = true;
-            label.Color = RewardsLook.Window;
-        }
-
-        return button;
-    }
+    private static Button BuildRewardsButton(GameObject root) =>
+        RewardsParts.GameButton(root, "Rewards Button", "REWARDS", RewardsLook.Accent, GameButtonSlot.Rewards, RewardsLook.Window);
 
     private static UINavBar BuildNavBar(GameObject root)
     {
@@ -200,17 +196,21 @@ public static class RewardsSceneBuilder
         panelRect.AnchoredPosition = Vector2.Zero;
         panelRect.SizeDelta = new Vector2(0f, 84f);
         var container = new GameObject("Nav Buttons", panel);
-        RewardsParts.Inset(container, 10f, 8f, 90f, 8f);
-        RewardsParts.Stack<HorizontalLayoutGroup>(container, 8f);
+        RewardsParts.Inset(container, 10f, 8f, 86f, 8f);
+
+        // A signed-in player has up to nine entries: narrow gaps and small two-line captions keep every caption
+        // whole ("Lock Sats" breaks at its space) at the 540-wide reference.
+        RewardsParts.Stack<HorizontalLayoutGroup>(container, 4f);
 
         var template = RewardsParts.Card(panel, "Nav Button Template", RewardsLook.TabOff);
         var button = template.AddComponent<Button>();
         var icon = new GameObject("Icon", template).AddComponent<Image>();
         icon.PreserveAspect = true;
         icon.RaycastTarget = false;
-        RewardsParts.Inset(icon.GameObject, 0f, 6f, 0f, 26f);
-        var label = RewardsParts.Text(template, "Label", string.Empty, 14f, RewardsLook.Text);
-        RewardsParts.Inset(label.GameObject, 0f, 44f, 0f, 4f);
+        RewardsParts.Inset(icon.GameObject, 0f, 5f, 0f, 30f);
+        var label = RewardsParts.Text(template, "Label", string.Empty, 11f, RewardsLook.Text);
+        label.LineSpacing = 0.9f;
+        RewardsParts.Inset(label.GameObject, 0f, 38f, 0f, 1f);
         var navButton = template.AddComponent<NavbarButton>();
         navButton.button = button;
         navButton.label = label;
@@ -267,7 +267,8 @@ public static class RewardsSceneBuilder
 
     private static (PlayerProfileWindow, Web3_SDK.Modules.ReferralSystem.Code.UI.ReferralUISectionManager) BuildProfileWindow(GameObject parent)
     {
-        var (root, panel, card, _) = RewardsParts.Window(parent, "Profile Window", "PROFILE", 100f, 840f);
+        // The card ends above the nav bar that comes up with it (84 high at the bottom).
+        var (root, panel, card, _) = RewardsParts.Window(parent, "Profile Window", "PROFILE", 100f, 770f);
         var userPanel = new GameObject("User Panel", card);
         RewardsParts.Inset(userPanel, 20f, 64f, 20f, 20f);
         var avatarFrame = RewardsParts.Card(userPanel, "Avatar Frame", RewardsLook.Card);
@@ -319,7 +320,7 @@ public static class RewardsSceneBuilder
         window.panel = panel;
         window.startHidden = true;
         window.allowGuestUser = false;
-        var referralSection = ReferralScreensBuilder.BuildProfileSection(card, 590f, 236f);
+        var referralSection = ReferralScreensBuilder.BuildProfileSection(card, 590f, 166f);
         window.data = new PlayerProfileWindowData { profileDisplay = display, avatarEditor = editor, referralSection = referralSection.GameObject };
         editButton.SetClick(window.EditAvatar);
         randomName.SetClick(window.SetRandomUsername);

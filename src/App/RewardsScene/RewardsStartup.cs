@@ -6,7 +6,6 @@ using SolvaneWeb3SDK.Core.Global;
 using SolvaneWeb3SDK.Core.Settings;
 using SolvaneWeb3SDK.Core.Tests;
 using Platform.Wallet;
-using ZBD;
 
 namespace App.RewardsScene;
 
@@ -16,9 +15,6 @@ namespace App.RewardsScene;
 /// </summary>
 public static class RewardsStartup
 {
-    /// <summary>The ZBD app token of the development back end (it takes any).</summary>
-    public const string DevelopmentZbdAppToken = "idle-rewards-desktop";
-
     public static void ConfigureStandIns()
     {
         ThirdwebManagerStandIn.Script.EcosystemAuthUrl = SolvaneWeb3Settings.baseUrl + "api/v1/auth/ecosystem";
@@ -61,7 +57,8 @@ public static class RewardsStartup
     }
 
     // On the development back end the ZBD service is served beside the studio's; the client is pointed there so a
-    // desktop run never reaches out to a real ZBD service.
+    // desktop run never reaches out to a real ZBD service (elsewhere there is no ZBD client and the login chain
+    // takes the guest wallet).
     private static void PlaceDevelopmentZbd()
     {
         var baseUrl = SolvaneWeb3Settings.baseUrl;
@@ -70,9 +67,6 @@ public static class RewardsStartup
             return;
         }
 
-        var host = new GameObject("ZBD");
-        var controller = host.AddComponent<ZBDController>();
-        controller.Configure(DevelopmentZbdAppToken, baseUrl + "zbd", baseUrl + "zbd", baseUrl + "zbd-analytics", baseUrl + "zbd-web");
-        host.AddComponent<ZBDUtilities>();
+        DevelopmentZbd.Place(baseUrl);
     }
 }

@@ -18,7 +18,25 @@ public static partial class RewardsWindowLauncher
     public const int DemoExchangePoints = 2500;
 
     private static Task OpenPayout(LaunchRequest request) =>
-        request.Windows.PayoutsAndReferrals is { } earning ? ShowPrepared(() => CreditSats(DemoPayoutSats), earning.ZbdPayout) : Task.CompletedTask;
+        request.Windows.PayoutsAndReferrals is { } earning ? ShowPrepared(() => CreditPayoutSats(request.User), earning.ZbdPayout) : Task.CompletedTask;
+
+    // A ZBD player's satoshis are held by the ZBD account (the window shows that balance), everyone else's by the
+    // studio back end.
+    private static async Task CreditPayoutSats(SolvaneWeb3SDK.Core.API.User.User? user)
+    {
+        if (user is { zbdRewardId.Length: > 0 } && ZBD.ZBDController.Instance is { } zbd)
+        {
+            var paid = await zbd.SendRewardAsync(DemoPayoutSats);
+            if (!paid.success)
+            {
+                EngineLog.Warning("[Rewards] The ZBD service did not pay the demonstration satoshis: " + paid.message);
+            }
+
+            return;
+        }
+
+        await CreditSats(DemoPayoutSats);
+    }
 
     private static Task OpenExchange(LaunchRequest request) =>
         request.Windows.PayoutsAndReferrals is { } earning

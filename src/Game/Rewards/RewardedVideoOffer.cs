@@ -4,6 +4,7 @@ using Engine.UI;
 using Engine.UI.Controls;
 using IdleGame.Core;
 using IdleGame.Currency;
+using IdleGame.UI;
 using Web3_SDK;
 
 namespace IdleGame.Rewards;
@@ -17,6 +18,9 @@ public sealed class RewardedVideoOffer : Component
     public const string Placement = "collect_large_reward";
     public const string ObjectName = "Rewarded Video Offer";
     public const int RewardDiamonds = 5;
+
+    /// <summary>Width of the offer's button, the first of the action row from the left.</summary>
+    public const float ButtonWidth = 192f;
 
     private Button? button;
     private Label? caption;
@@ -37,10 +41,15 @@ public sealed class RewardedVideoOffer : Component
     public static RewardedVideoOffer Build(GameObject parent)
     {
         var button = UIFactory.Button(parent, ObjectName, string.Empty, new Engine.Imaging.Color(0.98f, 0.62f, 0.16f));
-        RectTransform.Of(button.GameObject).Place(new Vector2(1f, 0f), new Vector2(-140f, 100f), new Vector2(190f, 40f));
+        RectTransform.Of(button.GameObject).Place(Vector2.Zero, new Vector2(MainScreenLayout.ActionButtonGap, MainScreenLayout.ActionButtonTop), new Vector2(ButtonWidth, MainScreenLayout.ActionButtonHeight));
         var offer = button.GameObject.AddComponent<RewardedVideoOffer>();
         offer.button = button;
         offer.caption = button.GameObject.GetComponentInChildren<Label>();
+        if (offer.caption is not null)
+        {
+            // "Watch ad: +5 gems" fits the button's face at this size.
+            offer.caption.FontSize = 18f;
+        }
         button.OnClick.Add(offer.Watch);
         return offer;
     }

@@ -29,14 +29,17 @@ public sealed class ZbdSdkStandIn : IDisposable
     private readonly string installSalt = Guid.NewGuid().ToString("N");
     private ZbdWebViewStandIn? webView;
 
-    public ZbdSdkStandIn(AndroidActivityStandIn? activity = null)
+    /// <param name="activity">The activity the SDK runs in (a new one when null).</param>
+    /// <param name="keys">The device's session keys (kept in memory only when null).</param>
+    public ZbdSdkStandIn(AndroidActivityStandIn? activity = null, ZbdSessionKeys? keys = null)
     {
         Activity = activity ?? new AndroidActivityStandIn();
+        Keys = keys ?? new ZbdSessionKeys();
     }
 
     public AndroidActivityStandIn Activity { get; }
 
-    public ZbdSessionKeys Keys { get; } = new();
+    public ZbdSessionKeys Keys { get; }
 
     public ConcurrentQueue<ZbdSdkCall> Journal { get; } = new();
 

@@ -118,12 +118,7 @@ public sealed class PlayerInputWindowTests : IDisposable
                 var face = new List<(int R, int G, int B)>();
                 for (var attempt = 0; attempt < 4; attempt++)
                 {
-                    mark = program.Mark;
-                    xdo.Run("key", "F12");
-                    var written = program.WaitFor("Screenshot written to ", mark, $"the F12 screenshot at {width}x{height}");
-                    var shot = Path.Combine(folder, written[(written.IndexOf("Screenshot written to ", StringComparison.Ordinal) + 22)..].Trim());
-                    var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
-                    Assert.Equal((width, height), (image.Width, image.Height));
+                    var image = WindowScreenshot.Take(xdo, program, folder, width, height);
                     face = FacePoints(collect).Select(at => ScreenshotPixels.At(image, at)).ToList();
                     if (face.Count(p => p.G > 140 && p.R < 120) * 2 > face.Count)
                     {

@@ -4,7 +4,20 @@ namespace IdleGame.UI;
 public static class MainScreenLayout
 {
     public const float WalletHeight = 100f;
-    public const float ChainTop = WalletHeight;
+
+    /// <summary>
+    /// The row of action buttons under the wallet (the rewarded-video offer on the left, the rewards buttons from
+    /// the right): a band of its own, so the buttons never cover the converter panels.
+    /// </summary>
+    public const float ActionRowTop = WalletHeight;
+    public const float ActionRowHeight = 48f;
+    public const float ActionButtonTop = ActionRowTop + 4f;
+    public const float ActionButtonHeight = ActionRowHeight - 8f;
+
+    /// <summary>The gap between two action buttons and between a button and the screen's edge.</summary>
+    public const float ActionButtonGap = 8f;
+
+    public const float ChainTop = ActionRowTop + ActionRowHeight;
     public const float ChainHeight = 136f;
     public const float BuyModeTop = ChainTop + ChainHeight;
     public const float BuyModeHeight = 48f;
