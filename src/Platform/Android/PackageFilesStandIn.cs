@@ -23,6 +23,12 @@ public sealed class PackageFilesStandIn
 
     public AnswerControl Control { get; } = new();
 
+    /// <summary>
+    /// At most this many bytes per read, and what a fresh stream reports as available, as a packed (compressed)
+    /// package entry does; unlimited by default.
+    /// </summary>
+    public int ReadChunk { get; set; } = int.MaxValue;
+
     /// <summary>Stores a file in the package under its full URL text.</summary>
     public void Put(string url, byte[] content) => files[url] = content.ToArray();
 
@@ -78,7 +84,7 @@ public sealed class PackageFilesStandIn
             switch (method, args)
             {
                 case ("available", []):
-                    return Remaining;
+                    return Math.Min(Remaining, owner.ReadChunk);
                 case ("read", []):
                     return Remaining == 0 ? -1 : content[position++];
                 case ("read", [byte[] buffer, int offset, int length]):
@@ -87,7 +93,7 @@ public sealed class PackageFilesStandIn
                         return -1;
                     }
 
-                    var count = Math.Min(length, Remaining);
+                    var count = Math.Min(Math.Min(length, Remaining), owner.ReadChunk);
                     Array.Copy(content, position, buffer, offset, count);
                     position += count;
                     return count;

@@ -53,9 +53,19 @@ public sealed class PackagedFileTests : IDisposable
 
         Assert.Equal("first\nzweite Zeile ü\nlast\n", FileUtility.ReadAndroidStreamingAssetTextFile(Apk + "lines.txt"));
         Assert.Equal(bytes, FileUtility.ReadAndroidStreamingAssetBinaryFile(Apk + "data.bin"));
-        Assert.Equal(
-            new[] { "openStream", "available", "read" },
-            package.Journal.Entries.SkipWhile(e => !(e.Method == "openStream" && Equals(e.Args[0], Apk + "data.bin"))).Select(e => e.Method));
+    }
+
+    [Theory]
+    [InlineData(10_000, int.MaxValue)]
+    [InlineData(10_000, 3)]
+    [InlineData(0, 3)]
+    public void A_packed_entry_that_reports_less_than_it_holds_is_read_to_its_end(int size, int chunk)
+    {
+        var bytes = Enumerable.Range(0, size).Select(i => (byte)(i * 7)).ToArray();
+        package.Put(Apk + "packed.bin", bytes);
+        package.ReadChunk = chunk;
+
+        Assert.Equal(bytes, FileUtility.ReadAndroidStreamingAssetBinaryFile(Apk + "packed.bin"));
     }
 
     [Fact]

@@ -13,6 +13,8 @@ public static partial class FileUtility
     /// <summary>The template of a packaged-data path: {0} is the installed package file.</summary>
     public const string PackageAssetsPathFormat = "jar:file://{0}!/assets";
 
+    private const int PackageReadChunk = 4096;
+
     private static readonly Regex PackageFileName = new(@"(?<=\/)([A-Za-z0-9_\.]*)(?=\.apk)", RegexOptions.CultureInvariant, TimeSpan.FromSeconds(1));
 
     /// <summary>True on Android, where the packaged data lives inside the package file rather than in a folder.</summary>
@@ -42,14 +44,34 @@ public static partial class FileUtility
         }
     }
 
-    /// <summary>All bytes the package file's stream has available at once (the whole file, for a packaged file).</summary>
+    /// <summary>
+    /// All bytes of the package file. The stream's <c>available()</c> count only sizes the first buffer: a packed
+    /// entry may report less than it holds and one read may return less than asked, so reading goes on until the
+    /// stream reports its end.
+    /// </summary>
     public static byte[] ReadAndroidStreamingAssetBinaryFile(string path)
     {
         using var url = new AndroidJavaObject("java.net.URL", path);
         using var stream = url.Call<AndroidJavaObject>("openStream");
-        var count = stream.Call<int>("available");
-        var buffer = new byte[Math.Max(0, count)];
-        stream.Call<int>("read", buffer, 0, buffer.Length);
+        var buffer = new byte[Math.Max(stream.Call<int>("available"), PackageReadChunk)];
+        var total = 0;
+        while (true)
+        {
+            if (total == buffer.Length)
+            {
+                Array.Resize(ref buffer, buffer.Length * 2);
+            }
+
+            var read = stream.Call<int>("read", buffer, total, buffer.Length - total);
+            if (read < 0)
+            {
+                break;
+            }
+
+            total += read;
+        }
+
+        Array.Resize(ref buffer, total);
         return buffer;
     }
 
