@@ -15,6 +15,9 @@ namespace Engine.Json;
 /// </summary>
 public static class JsonMapper
 {
+    /// <summary>Whether the mapper writes and reads fields of this type (unsupported fields it leaves alone).</summary>
+    public static bool Maps(Type type) => TypeShape.Of(type).Kind != ShapeKind.Unsupported;
+
     /// <summary>
     /// The record as JSON; "" for null. Every field is written: a null text as "", a null list as [], a null
     /// nested record as a record of its defaults (null only where a record contains its own type).

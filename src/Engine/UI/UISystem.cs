@@ -41,6 +41,9 @@ public sealed class UISystem
     /// <summary>The window's drawable size in pixels; the window backend keeps it up to date.</summary>
     public Vector2 ScreenSize { get; set; } = Canvas.DefaultReferenceResolution;
 
+    /// <summary>The orientation of <see cref="ScreenSize"/> (a square screen counts as portrait).</summary>
+    public ScreenOrientation Orientation => ScreenSize.X > ScreenSize.Y ? ScreenOrientation.Landscape : ScreenOrientation.Portrait;
+
     public EventSystem EventSystem { get; }
 
     /// <summary>What the last render phase drew, back to front.</summary>

@@ -18,6 +18,8 @@ public partial class ConsentService : CoreService, IConsentService
 
     private static readonly ConsentType[] ConsentPriority = { ConsentType.Legal, ConsentType.AdvertisingIdentifier };
 
+    // The single consent types (every value but None and All): the only values a per-type question accepts.
+    private readonly ConsentType[] consentTypeValues = Enum.GetValues<ConsentType>().Where(t => t is not (ConsentType.None or ConsentType.All)).ToArray();
     private readonly Dictionary<string, Consent> consents = new(StringComparer.Ordinal);
     private readonly List<string> consentOrder = new();
     private readonly Dictionary<ConsentType, bool> didAskForConsent = new();
@@ -33,20 +35,19 @@ public partial class ConsentService : CoreService, IConsentService
 
     public IReadOnlyCollection<Consent> GetConsents(ConsentType consentType)
     {
-        switch (consentType)
+        if (Array.IndexOf(consentTypeValues, consentType) < 0)
         {
-            case ConsentType.Legal:
-                return consentOrder.Select(id => consents[id]).Where(c => c.Type == ConsentType.Legal).ToArray();
-            case ConsentType.AdvertisingIdentifier:
-                return new[] { new Consent(ConsentType.AdvertisingIdentifier, AdvertisingIdentifierStatus()) };
-            default:
-                Log.WarningFormat(
-                    "{0} {1} invalid '{2}'. {1} method does not support '{2}' parameter in form of bitmask.",
-                    ServiceName,
-                    nameof(GetConsents),
-                    "consentType");
-                return Array.Empty<Consent>();
+            Log.WarningFormat(
+                "{0} {1} invalid '{2}'. {1} method does not support '{2}' parameter in form of bitmask.",
+                ServiceName,
+                nameof(GetConsents),
+                "consentType");
+            return Array.Empty<Consent>();
         }
+
+        return consentType == ConsentType.Legal
+            ? consentOrder.Select(id => consents[id]).Where(c => c.Type == ConsentType.Legal).ToArray()
+            : new[] { new Consent(ConsentType.AdvertisingIdentifier, AdvertisingIdentifierStatus()) };
     }
 
     public ConsentStatus GetConsentStatus(string serviceId) =>

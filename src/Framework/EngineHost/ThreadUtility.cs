@@ -10,7 +10,8 @@ public static partial class ThreadUtility
 {
     private static volatile bool wasDispatched;
     private static int mainThreadId;
-    private static Pending? awaitingCallbacks;
+    // The queue of callbacks posted from other threads (newest first, reversed when drained).
+    private static Pending? AwaitingCallbacks;
 
     /// <summary>True on the main thread (the one recorded at load time, else the engine's).</summary>
     public static bool IsMainThread
@@ -48,17 +49,17 @@ public static partial class ThreadUtility
         Pending node;
         do
         {
-            head = Volatile.Read(ref awaitingCallbacks);
+            head = Volatile.Read(ref AwaitingCallbacks);
             node = new Pending(callback, head);
         }
-        while (Interlocked.CompareExchange(ref awaitingCallbacks, node, head) != head);
+        while (Interlocked.CompareExchange(ref AwaitingCallbacks, node, head) != head);
     }
 
     /// <summary>Takes the whole queue at once and runs it in posting order; posts made meanwhile wait for the next call.</summary>
     public static void InvokeAwaitingCallbacks()
     {
         wasDispatched = true;
-        var taken = Interlocked.Exchange(ref awaitingCallbacks, null);
+        var taken = Interlocked.Exchange(ref AwaitingCallbacks, null);
         if (taken is null)
         {
             return;
@@ -90,7 +91,7 @@ public static partial class ThreadUtility
     {
         wasDispatched = false;
         Volatile.Write(ref mainThreadId, 0);
-        Interlocked.Exchange(ref awaitingCallbacks, null);
+        Interlocked.Exchange(ref AwaitingCallbacks, null);
     }
 
     private sealed record Pending(Action Callback, Pending? Next);

@@ -250,10 +250,10 @@ public sealed class FacebookService : CoreService, IFacebookService
         Log.InfoFormat("{0} :: {1} :: {2}", nameof(FacebookService), nameof(SetLegalConsent), status);
         if (status == ConsentStatus.Granted)
         {
-            Sdk.SetDataProcessingOptions(Array.Empty<string>());
+            Sdk.Mobile.SetDataProcessingOptions(Array.Empty<string>());
         }
 
-        Sdk.SetAutoLogAppEventsEnabled(status == ConsentStatus.Granted);
+        Sdk.Mobile.SetAutoLogAppEventsEnabled(status == ConsentStatus.Granted);
     }
 
     private static void SetAdvertisingIdConsent(ConsentStatus status)
@@ -261,7 +261,7 @@ public sealed class FacebookService : CoreService, IFacebookService
         Log.InfoFormat("{0} :: {1} :: {2}", nameof(FacebookService), nameof(SetAdvertisingIdConsent), status);
         if (status is ConsentStatus.Granted or ConsentStatus.Denied)
         {
-            Sdk.SetAdvertiserTrackingEnabled(status == ConsentStatus.Granted);
+            Sdk.Mobile.SetAdvertiserTrackingEnabled(status == ConsentStatus.Granted);
         }
     }
 

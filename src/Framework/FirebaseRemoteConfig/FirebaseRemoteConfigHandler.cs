@@ -76,10 +76,10 @@ public sealed class FirebaseRemoteConfigHandler : IRemoteConfigHandler
         global::Core.InitializationSucceeded -= FetchStep;
         firebaseRemoteConfig.FirebaseRemoteConfigInitializedSuccessful -= FetchStep;
         Log.Info("Fetching remote config.");
-        firebaseRemoteConfig.FetchRemoteConfig(OnSucceeded, OnFailed);
+        firebaseRemoteConfig.FetchRemoteConfig(onSucceeded, onFailed);
     }
 
-    private void OnSucceeded(IReadOnlyDictionary<string, string> map)
+    private void onSucceeded(IReadOnlyDictionary<string, string> map)
     {
         if (map.TryGetValue(coreDiffKey!, out var patch))
         {
@@ -98,7 +98,7 @@ public sealed class FirebaseRemoteConfigHandler : IRemoteConfigHandler
         coreConfigPatchingCompletedCallback?.Invoke();
     }
 
-    private void OnFailed()
+    private void onFailed()
     {
         Log.Error("Downloading Firebase Remote Config failed.");
         coreConfigPatchingCompletedCallback?.Invoke();

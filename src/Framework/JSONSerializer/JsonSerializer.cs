@@ -36,7 +36,7 @@ public static partial class JsonSerializer
         if (field is { IsGenericObject: true })
         {
             WriteKey(builder, key, field);
-            WriteGenericData(args);
+            WriteGenericData(args.GoDeeper(field.Field));
             return;
         }
 
@@ -49,7 +49,8 @@ public static partial class JsonSerializer
             }
             else
             {
-                WriteGenericData(args);
+                // The field's own entry of the generic data, not the entry of the object holding it.
+                WriteGenericData(field is null ? args : args.GoDeeper(field.Field));
             }
 
             return;
@@ -167,6 +168,22 @@ public static partial class JsonSerializer
         if (data is null)
         {
             args.builder.Append("null");
+        }
+        else if (data.Properties.TryGetValue(EncodedValueKey, out var wrapped))
+        {
+            // A wrapped text, number or enum: the value itself, as it was written.
+            if (wrapped is JsonProperty { EnquoteValue: false })
+            {
+                args.builder.Append(wrapped.Value);
+            }
+            else
+            {
+                AppendQuoted(args.builder, wrapped.Value ?? string.Empty);
+            }
+        }
+        else if (data.PropertyTrees.TryGetValue(EncodedValueKey, out var wrappedTree))
+        {
+            JsonParser.WriteTree(args.builder, wrappedTree);
         }
         else
         {

@@ -6,7 +6,7 @@ using Engine.Scenes;
 namespace Rudevuz.Serialization.Json;
 
 /// <summary>Field selection, the number grammar and pretty printing of the framework's JSON.</summary>
-public static class JsonUtility
+public static partial class JsonUtility
 {
     public static readonly IReadOnlyList<Type> NumberTypes = new[]
     {

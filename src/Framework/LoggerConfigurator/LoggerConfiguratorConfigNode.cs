@@ -14,8 +14,11 @@ public class LoggerConfiguratorConfigNode : JsonConfigNode, ILoggerOutputConfig
 {
     public const string DefaultNodeFileName = "Logger Config Node";
 
+    [BuildFilterSettingsDrawer("Release Build", disabledAutogenerateCategories: true)]
     public BuildFilterSettings releaseBuildFilterSettings = new(Severity.Warning | Severity.Error, false);
+    [BuildFilterSettingsDrawer("Development Build")]
     public BuildFilterSettings devBuildFilterSettings = new();
+    [BuildFilterSettingsDrawer("Editor")]
     public BuildFilterSettings editorFilterSettings = new();
     public CategoryGroup predefinedCategories = new("Predefined Categories", true);
     public List<CategoryConfig> customCategories = new();

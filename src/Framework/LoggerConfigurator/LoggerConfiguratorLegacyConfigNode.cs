@@ -11,8 +11,11 @@ public class LoggerConfiguratorLegacyConfigNode
 
     public bool imported;
     public bool useThisConfig = true;
+    [BuildFilterSettingsDrawer("Release Build", disabledAutogenerateCategories: true)]
     public BuildFilterSettings releaseBuildFilterSettings = new(Severity.Warning | Severity.Error, false);
+    [BuildFilterSettingsDrawer("Development Build")]
     public BuildFilterSettings devBuildFilterSettings = new();
+    [BuildFilterSettingsDrawer("Editor")]
     public BuildFilterSettings editorFilterSettings = new();
     public CategoryGroup predefinedCategories = new("Predefined Categories", true);
     public List<CategoryConfig> customCategories = new();

@@ -9,7 +9,7 @@ public sealed class CoreAppLinks
 {
     private static CoreAppLinks instance = new();
     private readonly List<string> journal = [];
-    private volatile IAppLinksEventListener? listener;
+    private volatile AppLinksEventListener? listener;
     private volatile AppIntent currentIntent = new(AppIntent.ActionMain, null);
 
     public static CoreAppLinks GetInstance() => instance;
@@ -35,7 +35,7 @@ public sealed class CoreAppLinks
         }
     }
 
-    public void SetCallbackListener(IAppLinksEventListener? callbackListener)
+    public void SetCallbackListener(AppLinksEventListener? callbackListener)
     {
         Record("setCallbackListener");
         listener = callbackListener;

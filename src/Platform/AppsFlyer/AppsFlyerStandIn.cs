@@ -29,7 +29,7 @@ public sealed class AppsFlyerStandIn
 
     public CallJournal Journal { get; } = new();
 
-    public AppsFlyerPurchaseConnectorStandIn PurchaseConnector { get; } = new();
+    public AppsFlyerPurchaseConnector PurchaseConnector { get; } = new();
 
     public string? DevKey { get; private set; }
 

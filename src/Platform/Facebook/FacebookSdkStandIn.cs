@@ -17,6 +17,11 @@ public sealed class FacebookSdkStandIn
     private readonly ConcurrentQueue<FacebookSdkResult> scriptedResults = new();
     private Action<bool>? hideUnityDelegate;
 
+    public FacebookSdkStandIn()
+    {
+        Mobile = new FacebookMobileStandIn(Journal, Control);
+    }
+
     /// <summary>The agent of the running program.</summary>
     public static FacebookSdkStandIn Agent { get; internal set; } = new();
 
@@ -25,17 +30,14 @@ public sealed class FacebookSdkStandIn
 
     public CallJournal Journal { get; } = new();
 
+    /// <summary>The phone-only settings (data processing, automatic event logging, advertiser tracking).</summary>
+    public FacebookMobileStandIn Mobile { get; }
+
     public bool IsInitialized { get; private set; }
 
     public bool IsLoggedIn { get; private set; }
 
     public int InitCalls { get; private set; }
-
-    public bool? AutoLogAppEventsEnabled { get; private set; }
-
-    public bool? AdvertiserTrackingEnabled { get; private set; }
-
-    public IReadOnlyList<string>? DataProcessingOptions { get; private set; }
 
     public IReadOnlyList<FacebookAppEvent> AppEvents => appEvents.ToArray();
 
@@ -81,25 +83,6 @@ public sealed class FacebookSdkStandIn
         var copy = parameters is null ? null : new Dictionary<string, object>(parameters, StringComparer.Ordinal);
         Record(nameof(LogPurchase), logPurchase, currency, copy);
         purchases.Enqueue(new FacebookPurchase(logPurchase, currency, copy));
-    }
-
-    public void SetDataProcessingOptions(IEnumerable<string> options)
-    {
-        var list = options.ToArray();
-        Record(nameof(SetDataProcessingOptions), (object)list);
-        DataProcessingOptions = list;
-    }
-
-    public void SetAutoLogAppEventsEnabled(bool autoLogAppEventsEnabled)
-    {
-        Record(nameof(SetAutoLogAppEventsEnabled), autoLogAppEventsEnabled);
-        AutoLogAppEventsEnabled = autoLogAppEventsEnabled;
-    }
-
-    public void SetAdvertiserTrackingEnabled(bool advertiserTrackingEnabled)
-    {
-        Record(nameof(SetAdvertiserTrackingEnabled), advertiserTrackingEnabled);
-        AdvertiserTrackingEnabled = advertiserTrackingEnabled;
     }
 
     public void LogInWithReadPermissions(IEnumerable<string>? permissions, Action<FacebookSdkResult>? callback) =>

@@ -39,9 +39,9 @@ public sealed class FacebookServiceTests : IDisposable
         Assert.True(calls.IndexOf("ActivateApp") < calls.IndexOf("LogAppEvent"));
         Assert.Equal(1, sdk.InitCalls);
         Assert.Empty(sdk.Purchases);
-        Assert.True(sdk.AdvertiserTrackingEnabled);
-        Assert.True(sdk.AutoLogAppEventsEnabled);
-        Assert.Equal(Array.Empty<string>(), sdk.DataProcessingOptions);
+        Assert.True(sdk.Mobile.AdvertiserTrackingEnabled);
+        Assert.True(sdk.Mobile.AutoLogAppEventsEnabled);
+        Assert.Equal(Array.Empty<string>(), sdk.Mobile.DataProcessingOptions);
     }
 
     [Fact]
@@ -54,17 +54,17 @@ public sealed class FacebookServiceTests : IDisposable
         var sdk = bed.StandIns.Facebook;
         bed.PumpUntil(() => facebook.IsSdkInitialized);
 
-        Assert.False(sdk.AdvertiserTrackingEnabled);
-        Assert.False(sdk.AutoLogAppEventsEnabled);
-        Assert.Null(sdk.DataProcessingOptions);
+        Assert.False(sdk.Mobile.AdvertiserTrackingEnabled);
+        Assert.False(sdk.Mobile.AutoLogAppEventsEnabled);
+        Assert.Null(sdk.Mobile.DataProcessingOptions);
 
         bed.StandIns.Consent.Preset = ConsentPreset.AcceptAll;
         bed.Bed.Harness.RunUntilComplete(Core.GetService<IConsentService>()!.AskForConsentAsync(ConsentType.Legal));
         bed.Settle();
 
-        Assert.True(sdk.AutoLogAppEventsEnabled);
-        Assert.Equal(Array.Empty<string>(), sdk.DataProcessingOptions);
-        Assert.False(sdk.AdvertiserTrackingEnabled);
+        Assert.True(sdk.Mobile.AutoLogAppEventsEnabled);
+        Assert.Equal(Array.Empty<string>(), sdk.Mobile.DataProcessingOptions);
+        Assert.False(sdk.Mobile.AdvertiserTrackingEnabled);
     }
 
     [Fact]

@@ -69,6 +69,7 @@ public sealed class ConsentServiceTests : IDisposable
     [Theory]
     [InlineData(ConsentType.All)]
     [InlineData(ConsentType.None)]
+    [InlineData((ConsentType)4)]
     public void Consents_are_read_per_single_type_only(ConsentType mask)
     {
         var consent = Start(Node(Entry(ConsentType.Legal, Name<LegalView>())));

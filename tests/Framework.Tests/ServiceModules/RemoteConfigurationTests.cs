@@ -71,8 +71,10 @@ public sealed class RemoteConfigurationTests : IDisposable
         var service = Core.GetService<IFirebaseRemoteConfigService>()!;
         Assert.True(service.IsRemoteConfigInitialized);
 
-        // Before the engine host ran, the answers came through the module's own host; the first answer after it goes.
+        // Before the engine host ran, the answers came through the module's own host, each named in the log as it
+        // ran; the first answer after the engine host runs takes the fallback host away.
         Assert.NotNull(bed.Driver.TryFind("RemoteConfigEngineHost"));
+        Assert.True(bed.Bed.Logged("[RemoteConfigEngineHost] Invoking ", LogLevel.Info));
         bed.Bed.Harness.RunUntilComplete(service.FetchRemoteConfigAsync());
         bed.Settle(3);
         Assert.Null(bed.Driver.TryFind("RemoteConfigEngineHost"));

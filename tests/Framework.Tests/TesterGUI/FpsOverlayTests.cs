@@ -25,6 +25,14 @@ public sealed class FpsOverlayTests : IDisposable
         Assert.Contains(overlay.Driver.UI.DrawList.Commands.ToArray(), c => c.Kind == DrawKind.Quad && ReferenceEquals(c.Texture, texture));
         Assert.StartsWith("Low: ", counter.Displayer!.Stats[0], StringComparison.Ordinal);
 
+        // The two text lines are drawn in one style: the configured size, white at one and a half times the opacity.
+        var graph = counter.Displayer.currentRect;
+        var glyphs = overlay.Driver.UI.DrawList.Commands.ToArray()
+            .Where(c => c.Kind == DrawKind.Glyph && c.Clipped && c.Clip.X == graph.X + 5f && c.Clip.Y >= graph.Y).ToArray();
+        Assert.Equal(2, glyphs.Select(g => g.Clip.Y).Distinct().Count());
+        var alpha = Math.Clamp(counter.Displayer.Opacity * 1.5f, 0f, 1f);
+        Assert.All(glyphs, g => Assert.Equal((20f, new Engine.Imaging.Color(1f, 1f, 1f, alpha)), (g.FontSize, g.Color)));
+
         overlay.Driver.ClickButton("Place marker");
         var samples = counter.samples!;
         Assert.Contains(FpsGraphDisplayer.specialMarkerValue, Enumerable.Range(samples.Count - 3, 3).Select(i => samples[i]));

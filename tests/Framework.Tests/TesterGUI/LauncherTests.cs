@@ -1,4 +1,6 @@
 using System.Numerics;
+using Engine.UI;
+using Framework.Tests.Support;
 using Rudevuz.TesterGUI.Launcher;
 
 namespace Framework.Tests.TesterGUI;
@@ -17,5 +19,25 @@ public sealed class LauncherTests
         var launcher = new TesterGUILauncherService();
         launcher.CalculateScreenCorners(0.2f, 1000f, 2000f);
         Assert.Equal(expected, launcher.GetCorner(new Vector2(x, y)));
+    }
+
+    [Fact]
+    public void The_corner_regions_are_recomputed_a_frame_later_for_the_screen_as_it_is_then()
+    {
+        using var bed = new FrameworkTestBed();
+        Assert.True(bed.StartCore());
+        var ui = UISystem.Of(bed.Harness.Runtime);
+        ui.ScreenSize = new Vector2(1000f, 2000f);
+        var launcher = new TesterGUILauncherService();
+
+        launcher.CalculateScreenCorners();
+        launcher.RecalculateScreen();
+        ui.ScreenSize = new Vector2(2000f, 1000f);
+        Assert.Equal(ScreenCorner.BottomRight, launcher.GetCorner(new Vector2(800f, 400f)));
+        bed.Harness.StepFrames(2);
+
+        Assert.Equal(ScreenOrientation.Landscape, launcher.Orientation);
+        Assert.Equal(ScreenCorner.BottomRight, launcher.GetCorner(new Vector2(1600f, 200f)));
+        Assert.Equal(ScreenCorner.None, launcher.GetCorner(new Vector2(1599f, 200f)));
     }
 }

@@ -55,6 +55,9 @@ public sealed class ImmediateGui : IUILayer
         current.AddQuad(screenRect, tint, texture);
     }
 
+    /// <summary>Draws one line of text in the given style (see the overload with size and colour).</summary>
+    public static void Label(RectangleF screenRect, string value, GuiLabelStyle style) => Label(screenRect, value, style.FontSize, style.TextColor);
+
     /// <summary>Draws one line of text with its top-left at the rectangle's corner, clipped to the rectangle.</summary>
     public static void Label(RectangleF screenRect, string value, float fontSize, Color color)
     {

@@ -59,13 +59,15 @@ public sealed class AndroidAppLinksService : AppLinksService
     private bool GetAppIntent()
     {
         var intent = CoreAppLinks.GetInstance().CurrentIntent;
-        Log.InfoFormat("AndroidAppleLinksService :: GetAppIntent :: appLinkAction={0}", intent.Action);
-        if (intent.Action != IntentActionView)
+        var action = intent.getAction();
+        Log.InfoFormat("AndroidAppleLinksService :: GetAppIntent :: appLinkAction={0}", action);
+        if (action != IntentActionView)
         {
             return false;
         }
 
-        Log.InfoFormat("AndroidAppleLinksService :: GetAppIntent :: appLinkData={0}", Rudevuz.AppLinks.AppLink.Redacted(intent.DataString ?? string.Empty));
-        return DecodeUniversalLink(intent.DataString);
+        var data = intent.getDataString();
+        Log.InfoFormat("AndroidAppleLinksService :: GetAppIntent :: appLinkData={0}", Rudevuz.AppLinks.AppLink.Redacted(data ?? string.Empty));
+        return DecodeUniversalLink(data);
     }
 }

@@ -28,24 +28,20 @@ public static class RemoteConfigEngineHostHandler
             return;
         }
 
-        Pending.Enqueue(callback);
-        EnsureFallbackHost();
-    }
-
-    /// <summary>Runs the callbacks handed over so far, in order (main thread).</summary>
-    internal static void RunPending()
-    {
-        while (Pending.TryDequeue(out var next))
+        lock (Gate)
         {
-            try
+            // Until the fallback host exists (it is made on the main thread), callbacks wait here in order.
+            if (host is not null)
             {
-                next();
+                host.SetCallback(callback);
             }
-            catch (Exception e)
+            else
             {
-                EngineLog.Exception(e);
+                Pending.Enqueue(callback);
             }
         }
+
+        EnsureFallbackHost();
     }
 
     /// <summary>Tests only: forget the fallback host and anything still pending.</summary>
@@ -92,6 +88,10 @@ public static class RemoteConfigEngineHostHandler
             lock (Gate)
             {
                 host = holder.AddComponent<RemoteConfigEngineHost>();
+                while (Pending.TryDequeue(out var waiting))
+                {
+                    host.SetCallback(waiting);
+                }
             }
         }
         catch (Exception e)
@@ -117,7 +117,7 @@ public static class RemoteConfigEngineHostHandler
         // What the fallback host still holds runs once more, in order, before it goes.
         ThreadUtility.ExecuteOnMainThread(() =>
         {
-            RunPending();
+            removed.RunChain();
             removed.GameObject.Destroy();
         });
     }

@@ -1,5 +1,7 @@
+using System.Numerics;
 using Engine.App;
 using Engine.Scenes;
+using Engine.UI;
 
 namespace Rudevuz;
 
@@ -10,6 +12,7 @@ namespace Rudevuz;
 public class TemplateObjectPool : BaseObjectPool<GameObject>
 {
     private readonly GameObject? parent;
+    private readonly bool applyScale;
     private readonly Action<GameObject>? objectCreated;
     private readonly Action<GameObject>? willDestroyObject;
     private readonly Action<GameObject>? objectTaken;
@@ -63,7 +66,7 @@ public class TemplateObjectPool : BaseObjectPool<GameObject>
 
         Template = template;
         this.parent = parent;
-        ApplyScale = applyTemplateScale;
+        applyScale = applyTemplateScale;
         this.objectCreated = objectCreated;
         this.willDestroyObject = willDestroyObject;
         this.objectTaken = objectTaken;
@@ -72,14 +75,38 @@ public class TemplateObjectPool : BaseObjectPool<GameObject>
 
     public GameObject? Template { get; }
 
-    /// <summary>Kept for callers; scene objects of this engine carry no scale of their own.</summary>
-    public bool ApplyScale { get; }
+    /// <summary>
+    /// Whether a copy takes the template's own scale under its parent; otherwise it keeps the template's size on
+    /// screen, so under a scaled parent its scale compensates for the parent's.
+    /// </summary>
+    public bool ApplyScale => applyScale;
 
     protected override GameObject CreateElement()
     {
-        var copy = GameObject.Instantiate(Template ?? throw new InvalidOperationException("The pool has no template."), parent);
+        var template = Template ?? throw new InvalidOperationException("The pool has no template.");
+        var copy = GameObject.Instantiate(template, parent);
+        if (copy.GetComponent<RectTransform>() is { } placed && template.GetComponent<RectTransform>() is { } original)
+        {
+            placed.LocalScale = applyScale ? original.LocalScale : original.LocalScale / WorldScale(parent);
+        }
+
         objectCreated?.Invoke(copy);
         return copy;
+    }
+
+    private static Vector2 WorldScale(GameObject? node)
+    {
+        var scale = Vector2.One;
+        for (; node is not null; node = node.Parent)
+        {
+            if (node.GetComponent<RectTransform>() is { } placement)
+            {
+                scale *= placement.LocalScale;
+            }
+        }
+
+        // A parent squashed to nothing in one direction leaves nothing to compensate for.
+        return new Vector2(scale.X == 0f ? 1f : scale.X, scale.Y == 0f ? 1f : scale.Y);
     }
 
     protected override void DestroyElement(GameObject element)

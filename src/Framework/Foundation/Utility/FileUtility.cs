@@ -21,13 +21,17 @@ public static partial class FileUtility
         TargetDirectory.PersistentDataPath => Path.Combine(Application.PersistentDataPath, path),
         TargetDirectory.Cache => Path.Combine(Application.TemporaryCachePath, path),
 
-        // On this platform the shipped read-only data is a plain directory beside the program.
+        // On the desktop the shipped read-only data is a plain directory beside the program; on Android it is
+        // inside the installed package.
+        TargetDirectory.StreamingAssets when StreamingAssetsInPackage => CombinePath(string.Format(PackageAssetsPathFormat, Application.DataPath), path),
         TargetDirectory.StreamingAssets => Path.Combine(Application.StreamingAssetsPath, path),
         _ => throw new ArgumentOutOfRangeException(nameof(targetDirectory)),
     };
 
     public static bool FileExists(string path, TargetDirectory targetDirectory) =>
-        File.Exists(GetGlobalPathToFile(path, targetDirectory));
+        InPackage(targetDirectory)
+            ? LocatePackagedFile(GetGlobalPathToFile(path, targetDirectory)) is not null
+            : File.Exists(GetGlobalPathToFile(path, targetDirectory));
 
     public static bool DirectoryExists(string path, TargetDirectory targetDirectory) =>
         Directory.Exists(GetGlobalPathToFile(path, targetDirectory));
@@ -37,6 +41,11 @@ public static partial class FileUtility
         try
         {
             var full = GetGlobalPathToFile(path, targetDirectory);
+            if (InPackage(targetDirectory))
+            {
+                return LocatePackagedFile(full) is { } packaged ? ReadAndroidStreamingAssetBinaryFile(packaged) : null;
+            }
+
             return File.Exists(full) ? File.ReadAllBytes(full) : null;
         }
         catch (Exception e)
@@ -51,6 +60,11 @@ public static partial class FileUtility
         try
         {
             var full = GetGlobalPathToFile(path, targetDirectory);
+            if (InPackage(targetDirectory))
+            {
+                return LocatePackagedFile(full) is { } packaged ? ReadAndroidStreamingAssetTextFile(packaged) : null;
+            }
+
             return File.Exists(full) ? File.ReadAllText(full, Encoding.UTF8) : null;
         }
         catch (Exception e)
@@ -129,6 +143,8 @@ public static partial class FileUtility
 
         callback?.Invoke();
     }
+
+    private static bool InPackage(TargetDirectory targetDirectory) => targetDirectory == TargetDirectory.StreamingAssets && StreamingAssetsInPackage;
 
     private static bool EnsureParentDirectory(string fullPath)
     {

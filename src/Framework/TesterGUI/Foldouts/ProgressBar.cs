@@ -35,13 +35,13 @@ public class ProgressBar : VisualElement, IProgressBar, IGetUiElement
         Add(boxParent);
     }
 
-    private static Color FillColor => new(0f, 0.65f, 0f, 0.65f);
+    private static Color fillColor => new(0f, 0.65f, 0f, 0.65f);
 
-    private static Color FillBgColor => new(0f, 0.3f, 0f, 0.3f);
+    private static Color fillBgColor => new(0f, 0.3f, 0f, 0.3f);
 
-    private static Color FillColorWarning => new(0.65f, 0.5990196f, 0.010196079f, 0.65f);
+    private static Color fillColorWarning => new(0.65f, 0.5990196f, 0.010196079f, 0.65f);
 
-    private static Color FillBgColorWarning => new(0.3f, 0.2764706f, 0.0047058826f, 0.3f);
+    private static Color fillBgColorWarning => new(0.3f, 0.2764706f, 0.0047058826f, 0.3f);
 
     public virtual string Text
     {
@@ -80,8 +80,8 @@ public class ProgressBar : VisualElement, IProgressBar, IGetUiElement
         set
         {
             isWarning = value;
-            box.Style.BackgroundColor = value ? FillColorWarning : FillColor;
-            boxParent.Style.BackgroundColor = value ? FillBgColorWarning : FillBgColor;
+            box.Style.BackgroundColor = value ? fillColorWarning : fillColor;
+            boxParent.Style.BackgroundColor = value ? fillBgColorWarning : fillBgColor;
         }
     }
 

@@ -29,6 +29,7 @@ public sealed class FpsGraphDisplayer
     private float timeToPixelRatio = 1f;
     private float xStart, xEnd, yStart, yEnd;
     private Color32 plotColor, markerColor;
+    private GuiLabelStyle? labelStyle;
     private float averageTime;
 
     public FpsGraphDisplayer(FPSCounterSettings settings, FrameTimeBuffer buffer)
@@ -194,11 +195,17 @@ public sealed class FpsGraphDisplayer
         }
 
         ImmediateGui.DrawTexture(currentRect, texture);
-        var textColor = new Color(1f, 1f, 1f, Math.Clamp(settings.opacity * 1.5f, 0f, 1f));
+
+        // The text's look is fixed at the first draw, like the graph's colours until the opacity slider moves.
+        labelStyle ??= GuiLabelStyle.Default with
+        {
+            FontSize = settings.fontSize,
+            TextColor = new Color(1f, 1f, 1f, Math.Clamp(settings.opacity * 1.5f, 0f, 1f)),
+        };
         for (var i = 0; i < stats.Length; i++)
         {
             var rect = new RectangleF(currentRect.X + 5f, currentRect.Y + 5f + (i * (settings.fontSize + 3)), currentRect.Width, settings.fontSize + 5);
-            ImmediateGui.Label(rect, stats[i], settings.fontSize, textColor);
+            ImmediateGui.Label(rect, stats[i], labelStyle);
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Engine.Core;
 using Engine.UI;
@@ -15,12 +16,16 @@ namespace Rudevuz.TesterGUI.Launcher;
 public sealed class TesterGUILauncherService : CoreService
 {
     private ScreenCorner lastCorner = ScreenCorner.None;
+    private ScreenOrientation orientation;
     private LauncherConfiguration? configuration;
     private Vector2 vTopLeft, vBottomLeft, vTopRight, vBottomRight;
     private int currentSequenceIndex;
     private ScreenCorner nextCorner;
 
     public ScreenCorner NextCorner => nextCorner;
+
+    /// <summary>The screen's orientation when the corner regions were last computed.</summary>
+    public ScreenOrientation Orientation => orientation;
 
     public void ToggleTesterGUI()
     {
@@ -34,10 +39,26 @@ public sealed class TesterGUILauncherService : CoreService
         }
     }
 
+    /// <summary>
+    /// Computes the corner regions for the screen as it is one frame from now (a rotation or resize has settled by
+    /// then) and records its orientation. A failure is logged; the previous regions stay.
+    /// </summary>
+    public void RecalculateScreen()
+    {
+        if (global::Core.EngineHost is { } host)
+        {
+            host.StartRoutine(RecalculateAfterAFrame());
+        }
+        else
+        {
+            RecalculateNow();
+        }
+    }
+
     public void CalculateScreenCorners()
     {
         var s = configuration?.cornerSize ?? 0.2f;
-        var screen = EngineRuntime.Current is { } runtime ? UISystem.Of(runtime).ScreenSize : new Vector2(540f, 960f);
+        var screen = ScreenSize();
         CalculateScreenCorners(s, screen.X, screen.Y);
     }
 
@@ -126,6 +147,27 @@ public sealed class TesterGUILauncherService : CoreService
 
     protected override void Deinitialize()
     {
+    }
+
+    private static Vector2 ScreenSize() => EngineRuntime.Current is { } runtime ? UISystem.Of(runtime).ScreenSize : new Vector2(540f, 960f);
+
+    private IEnumerator RecalculateAfterAFrame()
+    {
+        yield return null;
+        RecalculateNow();
+    }
+
+    private void RecalculateNow()
+    {
+        try
+        {
+            orientation = EngineRuntime.Current is { } runtime ? UISystem.Of(runtime).Orientation : ScreenOrientation.Portrait;
+            CalculateScreenCorners();
+        }
+        catch (Exception e)
+        {
+            Log.Error("[TesterGUI] Failed to calculate screen corners: " + e);
+        }
     }
 
     private static void ShowTesterGUI() => global::Core.GetService<ITesterGUIService>()?.Show();

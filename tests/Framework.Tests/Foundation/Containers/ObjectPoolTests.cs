@@ -1,5 +1,7 @@
+using System.Numerics;
 using Engine.Scenes;
 using Engine.Testing;
+using Engine.UI;
 using Rudevuz;
 
 namespace Framework.Tests.Foundation.Containers;
@@ -85,6 +87,27 @@ public sealed class ObjectPoolTests
         var error = Assert.Throws<ArgumentException>(() => new TemplateObjectPool<Marker>(new GameObject("Plain")));
 
         Assert.EndsWith("Validate ", error.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(true, 2f, 3f)]
+    [InlineData(false, 1f, 1f)]
+    public void A_copy_takes_the_template_s_scale_or_keeps_its_size_under_a_scaled_parent(bool applyScale, float x, float y)
+    {
+        using var harness = new EngineHarness();
+        var template = new GameObject("Row");
+        template.AddComponent<Marker>();
+        template.AddComponent<RectTransform>().LocalScale = new Vector2(2f, 3f);
+        var outer = new GameObject("Screen");
+        outer.AddComponent<RectTransform>().LocalScale = new Vector2(1f, 1.5f);
+        var parent = new GameObject("List", outer);
+        parent.AddComponent<RectTransform>().LocalScale = new Vector2(2f, 2f);
+        var pool = new TemplateObjectPool<Marker>(template, parent, applyScale);
+
+        var copy = pool.Get().GameObject.GetComponent<RectTransform>()!;
+
+        Assert.Equal(new Vector2(x, y), copy.LocalScale);
+        Assert.Equal(new Vector2(2f, 3f), template.GetComponent<RectTransform>()!.LocalScale);
     }
 
     public sealed class Box;

@@ -7,7 +7,8 @@ public sealed partial class ZBDController
     // The link the app was started with; later links reach ProcessDeepLink through whoever receives them.
     private void ProcessLaunchLink()
     {
-        if (Platform.AppLinks.CoreAppLinks.GetInstance().CurrentIntent is { Action: Platform.AppLinks.AppIntent.ActionView, DataString: { Length: > 0 } link })
+        var intent = Platform.AppLinks.CoreAppLinks.GetInstance().CurrentIntent;
+        if (intent.getAction() == Platform.AppLinks.AppIntent.ActionView && intent.getDataString() is { Length: > 0 } link)
         {
             ProcessDeepLink(link);
         }

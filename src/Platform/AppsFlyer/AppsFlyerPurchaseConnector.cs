@@ -3,7 +3,7 @@ using Platform.StandIns;
 namespace Platform.AppsFlyer;
 
 /// <summary>The SDK's purchase connector: it only records how it was set up (the desktop has no store to observe).</summary>
-public sealed class AppsFlyerPurchaseConnectorStandIn
+public sealed class AppsFlyerPurchaseConnector
 {
     public CallJournal Journal { get; } = new();
 
