@@ -14,4 +14,47 @@ public static class MainThread
         ArgumentNullException.ThrowIfNull(action);
         EngineRuntime.RequireCurrent().MainThreadContext.Post(static state => ((Action)state!)(), action);
     }
+
+    /// <summary>
+    /// Starts work that its caller cannot await (a button handler, an event, a callback) and lets it run on: a
+    /// fault is logged through the engine log (<see cref="TaskExtensions.Forget"/>), never lost and never thrown
+    /// into the frame loop, and a synchronous throw of <paramref name="work"/> is logged the same way.
+    /// </summary>
+    /// <remarks>
+    /// On the main thread the work starts under the engine's own context even when the caller runs under another
+    /// one (a test body, a host's context between frames), so its awaits resume through the engine's queue and
+    /// nothing outside the engine waits for them after the engine has stopped.
+    /// </remarks>
+    public static void Start(Func<Task> work, string what)
+    {
+        ArgumentNullException.ThrowIfNull(work);
+        var previous = SynchronizationContext.Current;
+        var engineContext = EngineRuntime.Current?.MainThreadContext;
+        var swap = engineContext is not null
+            && Environment.CurrentManagedThreadId == engineContext.MainThreadId
+            && !ReferenceEquals(previous, engineContext);
+        Task task;
+        if (swap)
+        {
+            SynchronizationContext.SetSynchronizationContext(engineContext);
+        }
+
+        try
+        {
+            task = work();
+        }
+        catch (Exception exception)
+        {
+            task = Task.FromException(exception);
+        }
+        finally
+        {
+            if (swap)
+            {
+                SynchronizationContext.SetSynchronizationContext(previous);
+            }
+        }
+
+        task.Forget(what);
+    }
 }

@@ -130,7 +130,10 @@ public sealed class UILockedJarDisplay : Component
     }
 
     /// <summary>Claims this slot's jar; a second press while the claim is under way does nothing.</summary>
-    public async void ClaimStake()
+    public void ClaimStake() => MainThread.Start(ClaimStakeAsync, "[UILockedJarDisplay] claim");
+
+    /// <summary>As <see cref="ClaimStake"/>, awaitable.</summary>
+    public async Task ClaimStakeAsync()
     {
         if (claiming || JarsManager.Instance is not { } jars || jars.GetJarById(OptionId) is not { id: { } jarId })
         {
