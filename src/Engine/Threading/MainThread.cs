@@ -28,33 +28,44 @@ public static class MainThread
     public static void Start(Func<Task> work, string what)
     {
         ArgumentNullException.ThrowIfNull(work);
-        var previous = SynchronizationContext.Current;
-        var engineContext = EngineRuntime.Current?.MainThreadContext;
-        var swap = engineContext is not null
-            && Environment.CurrentManagedThreadId == engineContext.MainThreadId
-            && !ReferenceEquals(previous, engineContext);
         Task task;
-        if (swap)
-        {
-            SynchronizationContext.SetSynchronizationContext(engineContext);
-        }
-
         try
         {
-            task = work();
+            task = Begin(work);
         }
         catch (Exception exception)
         {
             task = Task.FromException(exception);
         }
-        finally
-        {
-            if (swap)
-            {
-                SynchronizationContext.SetSynchronizationContext(previous);
-            }
-        }
 
         task.Forget(what);
+    }
+
+    /// <summary>
+    /// Starts work whose task is kept and awaited later (a fetch whose answer a screen draws when shown), under the
+    /// engine's context as <see cref="Start"/> does.
+    /// </summary>
+    public static TTask Begin<TTask>(Func<TTask> work)
+        where TTask : Task
+    {
+        ArgumentNullException.ThrowIfNull(work);
+        var previous = SynchronizationContext.Current;
+        var engineContext = EngineRuntime.Current?.MainThreadContext;
+        if (engineContext is null
+            || Environment.CurrentManagedThreadId != engineContext.MainThreadId
+            || ReferenceEquals(previous, engineContext))
+        {
+            return work();
+        }
+
+        SynchronizationContext.SetSynchronizationContext(engineContext);
+        try
+        {
+            return work();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
     }
 }

@@ -1,4 +1,5 @@
 using Engine.Net;
+using Engine.Threading;
 
 namespace Rudevuz.Web;
 
@@ -53,7 +54,7 @@ public sealed class CoreWebClient
         var stream = new FileStream(partial, FileMode.Create, FileAccess.Write, FileShare.None, 4096, useAsync: true);
         cancellation = new CancellationTokenSource();
         busy = true;
-        _ = RunAsync(url, destinationPath, partial, stream, cancellation.Token);
+        MainThread.Start(() => RunAsync(url, destinationPath, partial, stream, cancellation.Token), "[CoreWebClient] RunAsync");
     }
 
     public void CancelAsync() => cancellation?.Cancel();

@@ -131,7 +131,7 @@ public sealed partial class PlayerProfileManager : Component
             // Only a name that passes the same checks as a typed one is sent; any other stays on the device.
             if (IsAcceptable(playerNickname))
             {
-                _ = UserAPI.UpdateUsername(playerNickname);
+                MainThread.Start(() => UserAPI.UpdateUsername(playerNickname), "[PlayerProfileManager] UpdateUsername");
             }
 
             callback?.Invoke(true, playerNickname);

@@ -204,7 +204,7 @@ public static partial class ZBDManager
 
     public static Task<User?> GetCurrentUser() => Task.FromResult(currentUser);
 
-    public static void PromptFullLogin() => _ = LoginAsync();
+    public static void PromptFullLogin() => MainThread.Start(() => LoginAsync(), "[ZBDManager] LoginAsync");
 
     public static string GetLoginToken()
     {

@@ -219,8 +219,8 @@ public sealed class UILockedJarDisplay : Component
     {
         if (JarsManager.Instance is { } jars)
         {
-            jars.RefreshUserJarsCacheAsync().Forget("[UILockedJarDisplay] refresh");
-            jars.RefreshStakingOptionsCacheAsync().Forget("[UILockedJarDisplay] refresh");
+            MainThread.Start(() => jars.RefreshUserJarsCacheAsync(), "[UILockedJarDisplay] refresh");
+            MainThread.Start(() => jars.RefreshStakingOptionsCacheAsync(), "[UILockedJarDisplay] refresh");
         }
     }
 
