@@ -14,4 +14,58 @@ public static class MainThread
         ArgumentNullException.ThrowIfNull(action);
         EngineRuntime.RequireCurrent().MainThreadContext.Post(static state => ((Action)state!)(), action);
     }
+
+    /// <summary>
+    /// Starts work that its caller cannot await (a button handler, an event, a callback) and lets it run on: a
+    /// fault is logged through the engine log (<see cref="TaskExtensions.Forget"/>), never lost and never thrown
+    /// into the frame loop, and a synchronous throw of <paramref name="work"/> is logged the same way.
+    /// </summary>
+    /// <remarks>
+    /// On the main thread the work starts under the engine's own context even when the caller runs under another
+    /// one (a test body, a host's context between frames), so its awaits resume through the engine's queue and
+    /// nothing outside the engine waits for them after the engine has stopped.
+    /// </remarks>
+    public static void Start(Func<Task> work, string what)
+    {
+        ArgumentNullException.ThrowIfNull(work);
+        Task task;
+        try
+        {
+            task = Begin(work);
+        }
+        catch (Exception exception)
+        {
+            task = Task.FromException(exception);
+        }
+
+        task.Forget(what);
+    }
+
+    /// <summary>
+    /// Starts work whose task is kept and awaited later (a fetch whose answer a screen draws when shown), under the
+    /// engine's context as <see cref="Start"/> does.
+    /// </summary>
+    public static TTask Begin<TTask>(Func<TTask> work)
+        where TTask : Task
+    {
+        ArgumentNullException.ThrowIfNull(work);
+        var previous = SynchronizationContext.Current;
+        var engineContext = EngineRuntime.Current?.MainThreadContext;
+        if (engineContext is null
+            || Environment.CurrentManagedThreadId != engineContext.MainThreadId
+            || ReferenceEquals(previous, engineContext))
+        {
+            return work();
+        }
+
+        SynchronizationContext.SetSynchronizationContext(engineContext);
+        try
+        {
+            return work();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
+    }
 }

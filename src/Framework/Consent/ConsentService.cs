@@ -1,3 +1,4 @@
+using Engine.Threading;
 using Rudevuz.AdvertisingId;
 using Rudevuz.Privacy.Configuration;
 using Rudevuz.Utility;
@@ -66,7 +67,7 @@ public partial class ConsentService : CoreService, IConsentService
     protected override void Initialize()
     {
         BuildViewTable();
-        _ = AskForConsentAutomaticallyAsync();
+        MainThread.Start(() => AskForConsentAutomaticallyAsync(), "[ConsentService] AskForConsentAutomaticallyAsync");
     }
 
     protected override void Deinitialize()

@@ -1,3 +1,5 @@
+using Engine.Threading;
+
 namespace Rudevuz.CrossPromo.WaterfallSource;
 
 /// <summary>
@@ -48,7 +50,7 @@ public sealed class MoreGamesWaterfallSource
         lastQuery = CrossPromoWaterfallSource.BuildQuery(services, configNode, null, advertisingId, ["moreGames"]);
         lastQuery.productId = appId;
         lastQuery.idfv = idfv;
-        Fetch = FetchContent(configNode.MoreGamesServiceUrl, CrossPromoWaterfallSourceConfigNode.MoreGamesApiRoute);
+        Fetch = MainThread.Begin(() => FetchContent(configNode.MoreGamesServiceUrl, CrossPromoWaterfallSourceConfigNode.MoreGamesApiRoute));
     }
 
     public void AttachController(IMoreGamesController newController)

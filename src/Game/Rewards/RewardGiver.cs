@@ -1,5 +1,6 @@
 using Engine.Logging;
 using Engine.Scenes;
+using Engine.Threading;
 using IdleGame.Core;
 using IdleGame.Currency;
 using IdleGame.UI;
@@ -52,7 +53,7 @@ public class RewardGiver : Component
                 UIClaimRewardComplete.Instance?.Show(_iapUpgrade);
                 return;
             case RewardType.SATS:
-                _ = GiveSatsAsync(1);
+                MainThread.Start(() => GiveSatsAsync(1), "[RewardGiver] GiveSatsAsync");
                 break;
         }
 

@@ -1,5 +1,6 @@
 using Engine.Logging;
 using Engine.Scenes;
+using Engine.Threading;
 using Engine.Timing;
 using IdleGame.Core;
 
@@ -85,7 +86,7 @@ public class SatRewardManager : Component
         if (_pollTimer >= pollIntervalSeconds)
         {
             _pollTimer = 0f;
-            _ = CheckAndMaybeOfferSatAsync();
+            MainThread.Start(() => CheckAndMaybeOfferSatAsync(), "[SatRewardManager] CheckAndMaybeOfferSatAsync");
         }
     }
 

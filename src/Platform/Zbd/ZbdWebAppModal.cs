@@ -67,7 +67,7 @@ public sealed class ZbdWebAppModal
             18f, Alignment.UpperLeft);
         status.Wrap = true;
         status.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(440f, 160f));
-        AddButton(card, "Link", "Link ZBD account", Brand, 260f, () => page.LinkAsync().Forget("ZBD web app link"));
+        AddButton(card, "Link", "Link ZBD account", Brand, 260f, () => MainThread.Start(() => page.LinkAsync(), "ZBD web app link"));
         AddButton(card, "Biometrics", "Verify with biometrics", null, 330f,
             () => page.Send("request-biometrics", Convert.ToHexStringLower(System.Security.Cryptography.RandomNumberGenerator.GetBytes(16))));
         AddButton(card, "Close", "Close", null, 400f, page.CloseWithoutSignUp);

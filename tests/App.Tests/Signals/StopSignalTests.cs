@@ -23,8 +23,7 @@ public sealed class StopSignalTests
             start.ArgumentList.Add(AppProcess.ProgramPath);
             start.ArgumentList.Add("--headless");
             start.WorkingDirectory = Path.GetDirectoryName(AppProcess.ProgramPath)!;
-            start.Environment["HOME"] = home.FullName;
-            start.Environment["XDG_CONFIG_HOME"] = home.FullName;
+            AppProcess.UseOwnHome(start, home.FullName);
             using var program = Process.Start(start)!;
             var output = new System.Text.StringBuilder();
             var running = new ManualResetEventSlim();

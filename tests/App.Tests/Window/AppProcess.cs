@@ -26,7 +26,35 @@ internal static class AppProcess
     public static string RepositoryFolder =>
         new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar)).Parent!.Parent!.Parent!.Parent!.Parent!.FullName;
 
+    /// <summary>
+    /// Points the program's home and configuration folders into <paramref name="home"/>, so its app data folder
+    /// (saves, consent, the local back end's database) is the test's own and never the user's real one.
+    /// </summary>
+    public static void UseOwnHome(ProcessStartInfo start, string home)
+    {
+        ArgumentNullException.ThrowIfNull(start);
+        Directory.CreateDirectory(home);
+        start.Environment["HOME"] = home;
+        start.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, ".config");
+        start.Environment["XDG_DATA_HOME"] = Path.Combine(home, ".local", "share");
+        start.Environment["XDG_CACHE_HOME"] = Path.Combine(home, ".cache");
+    }
+
+    /// <summary>Runs the program to its end in a home folder of its own, deleted afterwards.</summary>
     public static (int ExitCode, string Output) Run(params string[] arguments)
+    {
+        var home = Directory.CreateTempSubdirectory("idle-program-home-").FullName;
+        try
+        {
+            return Run(home, arguments);
+        }
+        finally
+        {
+            Directory.Delete(home, recursive: true);
+        }
+    }
+
+    private static (int ExitCode, string Output) Run(string home, string[] arguments)
     {
         var start = HasDisplay ? new ProcessStartInfo("dotnet") : new ProcessStartInfo(XvfbRun!);
         if (!HasDisplay)
@@ -47,6 +75,7 @@ internal static class AppProcess
         start.RedirectStandardOutput = true;
         start.RedirectStandardError = true;
         start.WorkingDirectory = Path.GetDirectoryName(ProgramPath)!;
+        UseOwnHome(start, home);
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();

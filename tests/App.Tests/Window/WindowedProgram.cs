@@ -59,8 +59,9 @@ internal sealed class WindowedProgram : IDisposable
 
         start.Environment["DISPLAY"] = display;
 
-        // The player's data folder lies under the configuration home: a fresh one is a first start.
-        start.Environment["XDG_CONFIG_HOME"] = Path.Combine(folder, "config");
+        // The player's data folder lies under the configuration home: a fresh one is a first start, and the
+        // user's own folders stay untouched.
+        AppProcess.UseOwnHome(start, Path.Combine(folder, "home"));
         var program = new WindowedProgram(Process.Start(start)!);
         program.process.OutputDataReceived += (_, e) => program.Add(e.Data);
         program.process.ErrorDataReceived += (_, e) => program.Add(e.Data);

@@ -39,8 +39,20 @@ public sealed class ApplicationInfoTests : IDisposable
 
         ApplicationInfo.Reset();
 
-        Assert.NotEqual(data, ApplicationInfo.PersistentDataPath);
-        Assert.EndsWith("com.rudevuz.idlerewards", ApplicationInfo.PersistentDataPath, StringComparison.Ordinal);
-        Assert.Equal("Android", ApplicationInfo.PlatformName);
+        // Reading the default folder makes it: point the user's configuration home into this test's folder, so the
+        // test never writes under the real home.
+        var home = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
+        Environment.SetEnvironmentVariable("XDG_CONFIG_HOME", Path.Combine(folder.Path, "config"));
+        try
+        {
+            Assert.NotEqual(data, ApplicationInfo.PersistentDataPath);
+            Assert.EndsWith("com.rudevuz.idlerewards", ApplicationInfo.PersistentDataPath, StringComparison.Ordinal);
+            Assert.Equal("Android", ApplicationInfo.PlatformName);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("XDG_CONFIG_HOME", home);
+            ApplicationInfo.Reset();
+        }
     }
 }

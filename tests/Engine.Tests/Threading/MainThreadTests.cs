@@ -101,6 +101,61 @@ public sealed class MainThreadTests : IDisposable
     }
 
     [Fact]
+    public void Started_work_resumes_through_the_engine_queue_even_when_started_under_another_context_and_its_faults_are_logged()
+    {
+        using var log = EngineLog.Capture();
+        var foreign = new CountingContext();
+        var finished = false;
+        async Task Work()
+        {
+            await Task.Yield();
+            await Task.Run(() => Thread.Sleep(2));
+            finished = true;
+        }
+
+        async Task FailAfterAFrame()
+        {
+            await Task.Yield();
+            throw new InvalidOperationException("late fault");
+        }
+
+        // A test runner (or any host) may have its own context current between frames; work started there is still
+        // the engine's, so nothing of it may wait in the other context once the engine stops.
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(foreign);
+        try
+        {
+            MainThread.Start(Work, "the work");
+            MainThread.Start(FailAfterAFrame, "the late claim");
+            MainThread.Start(() => throw new InvalidOperationException("early fault"), "the early claim");
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
+
+        Assert.Equal(0, foreign.Posts);
+        Assert.Equal(0, foreign.Operations);
+        Assert.True(log.Contains("the early claim failed", LogLevel.Error));
+        harness.StepUntil(() => { Thread.Sleep(1); return finished && log.Contains("the late claim failed", LogLevel.Error); }, 5000);
+        Assert.Equal(0, foreign.Posts);
+    }
+
+    private sealed class CountingContext : SynchronizationContext
+    {
+        public int Posts;
+        public int Operations;
+
+        public override void Post(SendOrPostCallback d, object? state)
+        {
+            Interlocked.Increment(ref Posts);
+            base.Post(d, state);
+        }
+
+        public override void OperationStarted() => Interlocked.Increment(ref Operations);
+    }
+
+    [Fact]
     public void Game_time_is_exactly_zero_in_the_first_frame_and_time_scale_freezes_only_scaled_time()
     {
         var seen = new List<double>();

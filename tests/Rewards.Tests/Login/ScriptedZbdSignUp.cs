@@ -32,7 +32,9 @@ internal sealed class ScriptedZbdSignUp(string zbdBaseUrl, string appToken) : IZ
         }
     }
 
-    public async void ShowModal()
+    public void ShowModal() => Engine.Threading.MainThread.Start(ShowModalAsync, "The scripted ZBD modal");
+
+    private async Task ShowModalAsync()
     {
         ModalsShown++;
         ModalIsVisible?.Invoke(true);

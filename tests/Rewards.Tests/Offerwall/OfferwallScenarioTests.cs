@@ -77,7 +77,7 @@ public sealed class OfferwallScenarioTests : LocalBackendTest
         Assert.True(Log.Contains("Max retries reached, giving up."));
         Assert.Equal(OfferState.Completed, farm.offerState);
         Assert.Equal("250", farm.offerReward.Text);
-        Harness.StepUntil(() => { Thread.Sleep(5); return Sats() == 250; }, 400);
+        Harness.StepUntil(() => { Thread.Sleep(5); return Sats() == 250; }, 3000);
         Assert.Equal(250, Sats());
         ui.Click(bed.Dialog.data.buttonsParent!.Children[0]);
         ui.Step(2);

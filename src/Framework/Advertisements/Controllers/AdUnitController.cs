@@ -68,9 +68,9 @@ public abstract class AdUnitController<T> : AdUnitControllerBase<T>, IAdUnitCont
         }
     }
 
-    public virtual void Prepare(string placement) => PrepareAsync(placement).Forget("A prepare of an ad unit");
+    public virtual void Prepare(string placement) => MainThread.Start(() => PrepareAsync(placement), "A prepare of an ad unit");
 
-    public void Show(string placement) => ShowAsyncJoined(placement).Forget("A show of an ad unit");
+    public void Show(string placement) => MainThread.Start(() => ShowAsyncJoined(placement), "A show of an ad unit");
 
     private async Task PrepareAsync(string placement)
     {
@@ -179,7 +179,7 @@ public abstract class AdUnitController<T> : AdUnitControllerBase<T>, IAdUnitCont
                 SendPrepareCallback(false);
                 if (retryPrepareOnFailed && cancelTokenSource is not { IsCancellationRequested: true } && providers.Count > 0)
                 {
-                    DelayedPrepareCall(currentPlacement ?? DefaultPlacement).Forget("A delayed prepare of an ad unit");
+                    MainThread.Start(() => DelayedPrepareCall(currentPlacement ?? DefaultPlacement), "A delayed prepare of an ad unit");
                 }
 
                 break;
@@ -253,7 +253,7 @@ public abstract class AdUnitController<T> : AdUnitControllerBase<T>, IAdUnitCont
         Finished?.Invoke(result);
         SendResultCallback(result);
         StateChanged?.Invoke(AdState.Finished);
-        RunDelayedExecutions().Forget("The deferred work of an ad unit");
+        MainThread.Start(() => RunDelayedExecutions(), "The deferred work of an ad unit");
     }
 
     private async Task ShowAsync(string placement)
@@ -298,7 +298,7 @@ public abstract class AdUnitController<T> : AdUnitControllerBase<T>, IAdUnitCont
             await AdsTiming.NextFrame();
             if (prepareOnFinished && cancelTokenSource is not { IsCancellationRequested: true })
             {
-                DelayedPrepareCall(currentPlacement ?? DefaultPlacement).Forget("A delayed prepare of an ad unit");
+                MainThread.Start(() => DelayedPrepareCall(currentPlacement ?? DefaultPlacement), "A delayed prepare of an ad unit");
             }
         }
         catch (Exception e)

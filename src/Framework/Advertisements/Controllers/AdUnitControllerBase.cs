@@ -68,7 +68,7 @@ public abstract class AdUnitControllerBase<T>
         providers = DiscoverProviders(dummiesAllowed, out var autoPrepare);
         if (autoPrepare)
         {
-            DelayedPrepare(InitialPlacement, delay: true).Forget("The first prepare of an ad unit");
+            MainThread.Start(() => DelayedPrepare(InitialPlacement, delay: true), "The first prepare of an ad unit");
         }
     }
 

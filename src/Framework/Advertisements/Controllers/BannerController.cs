@@ -122,7 +122,7 @@ public sealed class BannerController : AdUnitController<IBannerAdResult>, IBanne
 
         cts?.Cancel();
         cts = new CancellationTokenSource();
-        SwapTimer(placement, cts.Token).Forget("The banner's refresh loop");
+        MainThread.Start(() => SwapTimer(placement, cts.Token), "The banner's refresh loop");
     }
 
     protected override void HandleFinish(IBannerAdResult? result)

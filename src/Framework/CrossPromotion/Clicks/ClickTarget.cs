@@ -1,4 +1,5 @@
 using Engine.Net;
+using Engine.Threading;
 
 namespace Rudevuz.CrossPromo;
 
@@ -125,7 +126,7 @@ public abstract class ClickTarget : IClickTarget
             return;
         }
 
-        CacheRetry = FireCachedRequests();
+        CacheRetry = MainThread.Begin(FireCachedRequests);
     }
 
     /// <summary>Sends every kept URL once, one after another; the outcome is not read and nothing is put back.</summary>

@@ -1,3 +1,5 @@
+using Engine.Threading;
+
 namespace Rudevuz.CrossPromo.InteractiveIcons;
 
 /// <summary>
@@ -53,7 +55,7 @@ public sealed class InteractiveIcon : IAd
         OnIconDisplayed(iconDisplay.IsReady);
     }
 
-    public void Click() => _ = ClickAsync();
+    public void Click() => MainThread.Start(() => ClickAsync(), "[InteractiveIcon] ClickAsync");
 
     public void Hide()
     {

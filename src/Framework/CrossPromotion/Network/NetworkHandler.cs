@@ -1,4 +1,5 @@
 using Engine.Net;
+using Engine.Threading;
 
 namespace Rudevuz.CrossPromo;
 
@@ -187,7 +188,7 @@ public sealed class NetworkHandler
             return;
         }
 
-        CacheConsumer = ResendAsync(url);
+        CacheConsumer = MainThread.Begin(() => ResendAsync(url));
     }
 
     private async Task ResendAsync(string url)

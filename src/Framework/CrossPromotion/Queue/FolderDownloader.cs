@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 using Engine.Net;
+using Engine.Threading;
 using Rudevuz.Assets;
 
 namespace Rudevuz.CrossPromo;
@@ -15,7 +16,7 @@ public sealed class FolderDownloader(string folder) : ICreativeDownloader
     public const long MaxBytes = 20 * 1024 * 1024;
 
     public void Download(string url, Action<IAssetFileDownloadRequest> succeeded, Action<IAssetFileDownloadRequest> failed) =>
-        _ = DownloadAsync(url, succeeded, failed);
+        MainThread.Start(() => DownloadAsync(url, succeeded, failed), "[FolderDownloader] DownloadAsync");
 
     private async Task DownloadAsync(string url, Action<IAssetFileDownloadRequest> succeeded, Action<IAssetFileDownloadRequest> failed)
     {

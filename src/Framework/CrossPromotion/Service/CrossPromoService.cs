@@ -1,3 +1,4 @@
+using Engine.Threading;
 using Rudevuz.CrossPromo.Codecs;
 using Platform.CrossPromotion;
 using Rudevuz.AdvertisingId;
@@ -210,11 +211,13 @@ public sealed class CrossPromoService : CoreService, ICrossPromoAdHost
             GetAdUnitController(adUnit).AdvanceQueue(info.PlacementIdentifier);
         }
 
-        LastImpression = FireImpression(adUnit, info);
+        // Shown from a test body or a host's callback as well as from a frame: the requests' awaits resume through
+        // the engine's queue either way.
+        LastImpression = MainThread.Begin(() => FireImpression(adUnit, info));
     }
 
     public void ExecuteImpression(IAdInfo adInfo, IReadOnlyList<string> impressionEndpoints, bool processUrls) =>
-        LastImpression = FireImpression(adInfo, impressionEndpoints, processUrls);
+        LastImpression = MainThread.Begin(() => FireImpression(adInfo, impressionEndpoints, processUrls));
 
     /// <summary>The last impression's requests, for tests to await.</summary>
     internal Task LastImpression { get; private set; } = Task.CompletedTask;

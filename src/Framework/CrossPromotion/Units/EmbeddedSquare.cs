@@ -1,4 +1,5 @@
 using Engine.Scenes;
+using Engine.Threading;
 using Engine.Video;
 using Rudevuz.Utility;
 
@@ -103,7 +104,7 @@ public sealed class EmbeddedSquare : IAd
                 Exceptions.Throw(new NullReferenceException("The \"" + CrossPromoConfigNode.ConfigNodeKey + "\" configuration is missing."));
             }
 
-            _ = WaitForClick();
+            MainThread.Start(() => WaitForClick(), "[EmbeddedSquare] WaitForClick");
             Clicked?.Invoke();
             var behaviour = configuration?.behaviourOnClick ?? EmbeddedSquareBehaviourOnClick.ShowNextVideo;
             var delay = configuration?.nextVideoDelay ?? 0f;

@@ -1,3 +1,4 @@
+using Engine.Threading;
 using Platform.CrossPromotion;
 using Rudevuz.Assets;
 
@@ -47,7 +48,7 @@ public sealed class MoreGames : IAd
     /// <summary>The last click's work, for tests to await.</summary>
     internal Task LastClick { get; private set; } = Task.CompletedTask;
 
-    public void Show() => _ = ShowAsync();
+    public void Show() => MainThread.Start(() => ShowAsync(), "[MoreGames] ShowAsync");
 
     public void Click()
     {

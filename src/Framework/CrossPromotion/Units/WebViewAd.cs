@@ -226,7 +226,7 @@ public abstract class WebViewAd : IAd
     protected void SplitClick(string appId, IReadOnlyList<string> clickEndpoints)
     {
         info.alreadyClickedSplit.Add(appId);
-        _ = Host.ExecuteClickAsync(Unit, info, appId, clickEndpoints);
+        MainThread.Start(() => Host.ExecuteClickAsync(Unit, info, appId, clickEndpoints), "[WebViewAd] ExecuteClickAsync");
         Clicked?.Invoke();
     }
 

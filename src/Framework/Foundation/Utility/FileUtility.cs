@@ -1,4 +1,5 @@
 using System.Text;
+using Engine.Threading;
 using Application = Rudevuz.Engine.Application;
 
 namespace Rudevuz.Utility;
@@ -128,7 +129,7 @@ public static partial class FileUtility
             return;
         }
 
-        _ = WriteAndCloseAsync(stream, data, callback);
+        MainThread.Start(() => WriteAndCloseAsync(stream, data, callback), "[FileUtility] WriteAndCloseAsync");
     }
 
     public static void WriteTextFileAsync(string path, string text, TargetDirectory targetDirectory, Action? callback) =>

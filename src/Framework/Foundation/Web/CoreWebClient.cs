@@ -1,4 +1,5 @@
 using Engine.Net;
+using Engine.Threading;
 
 namespace Rudevuz.Web;
 
@@ -63,7 +64,7 @@ public sealed class CoreWebClient
         response = null;
         webException = null;
         busy = true;
-        _ = RunAsync(url, destinationPath, partial, stream, cancellation.Token);
+        MainThread.Start(() => RunAsync(url, destinationPath, partial, stream, cancellation.Token), "[CoreWebClient] RunAsync");
     }
 
     public void CancelAsync() => cancellation?.Cancel();

@@ -59,7 +59,7 @@ public sealed partial class CoreInitializer<TService, TConfigurableInitializer, 
             initializer.CreateServiceInstance();
         }
 
-        _ = InitializeSequentiallyAsync();
+        MainThread.Start(() => InitializeSequentiallyAsync(), "[CoreInitializer] InitializeSequentiallyAsync");
     }
 
     /// <summary>Initialises the services one after another, each after the previous one has answered.</summary>

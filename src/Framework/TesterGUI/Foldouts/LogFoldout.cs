@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine.Documents.Elements;
+using Engine.Threading;
 using Engine.Timing;
 using Rudevuz.TesterGUI.Styles;
 
@@ -122,7 +123,7 @@ public class LogFoldout : ILogFoldout
             root.Text = string.Format(CultureInfo.InvariantCulture, headerFormat, logCount);
             cts.Cancel();
             cts = new CancellationTokenSource();
-            _ = FlashAsync(cts.Token);
+            MainThread.Start(() => FlashAsync(cts.Token), "[LogFoldout] FlashAsync");
         }
         catch (Exception)
         {

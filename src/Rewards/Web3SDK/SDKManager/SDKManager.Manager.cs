@@ -51,12 +51,12 @@ public static partial class SDKManager
         {
             if (!initialized)
             {
-                Initialize().Forget("The ad facade's start");
+                MainThread.Start(() => Initialize(), "The ad facade's start");
             }
         }
 
         /// <summary>Adds a second to the time in game every second (one counter per process).</summary>
-        public static void UpdateTimeInGame() => CountTimeInGame(++counterGeneration).Forget("The time-in-game counter");
+        public static void UpdateTimeInGame() => MainThread.Start(() => CountTimeInGame(++counterGeneration), "The time-in-game counter");
 
         public static void BlockAdsAfterBuyingInapp()
         {

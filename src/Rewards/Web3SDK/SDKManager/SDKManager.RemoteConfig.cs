@@ -71,7 +71,7 @@ public static partial class SDKManager
         {
             isReady = false;
             remoteConfigFetched.TrySetResult(false);
-            RetryLater(generation).Forget("The remote configuration's retry");
+            MainThread.Start(() => RetryLater(generation), "The remote configuration's retry");
         }
 
         public static string GetParameter(string key, string defaultValue)
@@ -126,7 +126,7 @@ public static partial class SDKManager
             await AdsTiming.Delay(10000);
             if (mine == generation)
             {
-                Initialize().Forget("The remote configuration's fetch");
+                MainThread.Start(() => Initialize(), "The remote configuration's fetch");
             }
         }
     }

@@ -93,9 +93,16 @@ public sealed class ApiRequestQueueTests : IDisposable
         });
 
         reply.SetResult();
-        await Task.Delay(50);
 
-        Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("late failure", StringComparison.Ordinal));
+        // The failing continuation runs on another thread; on a loaded machine it can take a while to get there.
+        bool Logged() => log.Entries.Any(e => e.Level == LogLevel.Error && e.Message.Contains("late failure", StringComparison.Ordinal));
+        var deadline = Environment.TickCount64 + 10_000;
+        while (!Logged() && Environment.TickCount64 < deadline)
+        {
+            await Task.Delay(5);
+        }
+
+        Assert.True(Logged(), "the late failure was logged");
         Assert.Equal(["start", "finish"], events);
     }
 

@@ -82,7 +82,7 @@ public sealed partial class LevelPlayAdvertisementsProvider : IAdTracker
             // A reward may still come shortly after the close.
             sdk.RewardedEvents.onAdClosedEvent -= OnClosed;
             sdk.RewardedEvents.onAdShowFailedEvent -= OnShowFailed;
-            GraceAfterClose().Forget("The rewarded video's close");
+            MainThread.Start(() => GraceAfterClose(), "The rewarded video's close");
         }
 
         async Task GraceAfterClose()
@@ -167,7 +167,7 @@ public sealed partial class LevelPlayAdvertisementsProvider : IAdTracker
         }
     }
 
-    private void OnUserLoggedIn(User? user) => SetMediationUserId().Forget("Setting the mediation's user id");
+    private void OnUserLoggedIn(User? user) => MainThread.Start(() => SetMediationUserId(), "Setting the mediation's user id");
 
     private static async Task SetMediationUserId()
     {

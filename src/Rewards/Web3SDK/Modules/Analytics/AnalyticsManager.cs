@@ -10,6 +10,6 @@ public static class AnalyticsManager
     public static void LogEvent(string eventName, IDictionary<string, object?>? parameters = null)
     {
         SDKManager.Analytics.LogEvent(eventName, parameters);
-        AnalyticsAPI.LogEvent(eventName, parameters).Forget("The analytics report of " + eventName);
+        MainThread.Start(() => AnalyticsAPI.LogEvent(eventName, parameters), "The analytics report of " + eventName);
     }
 }

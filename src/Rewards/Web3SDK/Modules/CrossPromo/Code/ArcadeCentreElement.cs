@@ -2,6 +2,7 @@ using System.Collections;
 using Engine.Devices;
 using Engine.Logging;
 using Engine.Scenes;
+using Engine.Threading;
 using Engine.UI;
 using SolvaneWeb3SDK.Core.Util;
 using Platform.Browser;
@@ -35,7 +36,7 @@ public sealed class ArcadeCentreElement : Component
             return;
         }
 
-        _ = LoadImage(offer);
+        MainThread.Start(() => LoadImage(offer), "[ArcadeCentreElement] LoadImage");
         if (title is not null)
         {
             title.Text = offer.game?.displayName ?? string.Empty;

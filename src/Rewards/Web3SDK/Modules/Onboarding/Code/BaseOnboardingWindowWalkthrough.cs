@@ -1,6 +1,7 @@
 using System.Collections;
 using Engine.Logging;
 using Engine.Scenes;
+using Engine.Threading;
 using Engine.Timing;
 using Engine.UI;
 using SolvaneWeb3SDK.Core.API.Onboarding;
@@ -173,7 +174,10 @@ public abstract class BaseOnboardingWindowWalkthrough : Component
     }
 
     /// <summary>Marks the back end's task complete; fire and forget.</summary>
-    public virtual async void TryCompleteOnboarding()
+    public virtual void TryCompleteOnboarding() => MainThread.Start(TryCompleteOnboardingAsync, "[Onboarding] completion");
+
+    /// <summary>As <see cref="TryCompleteOnboarding"/>, awaitable.</summary>
+    public virtual async Task TryCompleteOnboardingAsync()
     {
         try
         {
@@ -189,17 +193,7 @@ public abstract class BaseOnboardingWindowWalkthrough : Component
     }
 
     /// <summary>The window came up: starts from the first step unless completed.</summary>
-    public async void OnTargetWindowShown()
-    {
-        try
-        {
-            await OnTargetWindowShownAsync();
-        }
-        catch (Exception exception)
-        {
-            EngineLog.Exception(exception);
-        }
-    }
+    public void OnTargetWindowShown() => MainThread.Start(OnTargetWindowShownAsync, "[Onboarding] " + GetType().Name);
 
     /// <summary>What a shown window starts; walkthroughs built on this one decide first whether they run.</summary>
     protected virtual Task OnTargetWindowShownAsync()

@@ -1,5 +1,6 @@
 using Engine.Imaging;
 using Engine.Scenes;
+using Engine.Threading;
 using Engine.UI;
 using Web3_SDK.Modules.UI;
 
@@ -36,7 +37,7 @@ public sealed class AvatarButton : Component
     public void ProcessInit()
     {
         PlayerProfileManager.InstanceCreated -= ProcessInit;
-        _ = LoadAvatarImage();
+        MainThread.Start(() => LoadAvatarImage(), "[AvatarButton] LoadAvatarImage");
         UpdateState(PlayerProfileManager.Instance?.GetPlayerAvatarName() ?? string.Empty, null);
     }
 

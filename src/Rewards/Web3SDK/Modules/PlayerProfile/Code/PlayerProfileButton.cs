@@ -1,4 +1,5 @@
 using Engine.Imaging;
+using Engine.Threading;
 using Engine.UI;
 using Web3_SDK.Modules.Referral;
 using Web3_SDK.Modules.ReferralSystem;
@@ -29,7 +30,7 @@ public sealed class PlayerProfileButton : CustomButton
             return;
         }
 
-        _ = LoadAvatarAsync();
+        MainThread.Start(() => LoadAvatarAsync(), "[PlayerProfileButton] LoadAvatarAsync");
         ReferralManager.InstanceCreated -= Init;
         if (ReferralManager.Instance is not { } referrals)
         {
@@ -76,7 +77,7 @@ public sealed class PlayerProfileButton : CustomButton
 
     public void ShowPlayerProfileWindow() => WindowManager.Instance?.GetWindow<PlayerProfileWindow>()?.Show();
 
-    public void DebugAddSatsToAccountAndRefereeAccount(int amount) => _ = ReferralSystemAPI.DebugAddSatsToAccountAndRefereeAccount(amount);
+    public void DebugAddSatsToAccountAndRefereeAccount(int amount) => MainThread.Start(() => ReferralSystemAPI.DebugAddSatsToAccountAndRefereeAccount(amount), "[PlayerProfileButton] DebugAddSatsToAccountAndRefereeAccount");
 
     protected override void OnDisabled()
     {

@@ -2,6 +2,7 @@ using Engine.Imaging;
 using Engine.Logging;
 using Engine.Scenes;
 using Engine.Storage;
+using Engine.Threading;
 using SolvaneWeb3SDK.Core.API.User;
 using SolvaneWeb3SDK.Core.Interfaces;
 using SolvaneWeb3SDK.Core.Settings;
@@ -68,7 +69,11 @@ public sealed partial class PlayerProfileManager : Component
         return generated;
     }
 
-    public async void SetPlayerNickname(string nickname, Action<bool, string>? callback)
+    public void SetPlayerNickname(string nickname, Action<bool, string>? callback) =>
+        MainThread.Start(() => SetPlayerNicknameAsync(nickname, callback), "[PlayerProfileManager] nickname");
+
+    /// <summary>As <see cref="SetPlayerNickname"/>, awaitable: the callback is told the outcome, also of a fault.</summary>
+    public async Task SetPlayerNicknameAsync(string nickname, Action<bool, string>? callback)
     {
         try
         {
@@ -126,7 +131,7 @@ public sealed partial class PlayerProfileManager : Component
             // Only a name that passes the same checks as a typed one is sent; any other stays on the device.
             if (IsAcceptable(playerNickname))
             {
-                _ = UserAPI.UpdateUsername(playerNickname);
+                MainThread.Start(() => UserAPI.UpdateUsername(playerNickname), "[PlayerProfileManager] UpdateUsername");
             }
 
             callback?.Invoke(true, playerNickname);

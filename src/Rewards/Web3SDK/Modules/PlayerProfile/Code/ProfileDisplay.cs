@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Imaging;
 using Engine.Scenes;
+using Engine.Threading;
 using Engine.UI;
 using Engine.UI.Controls;
 using SolvaneWeb3SDK.Currency.Managers;
@@ -58,10 +59,10 @@ public sealed class ProfileDisplay : Component
 
         windowTitlePanel?.SetActive(useWindowTitle);
         userPanel?.SetActive(!useWindowTitle);
-        _ = UpdateUsername();
+        MainThread.Start(() => UpdateUsername(), "[ProfileDisplay] UpdateUsername");
         if (profileImage is null)
         {
-            _ = LoadAvatar();
+            MainThread.Start(() => LoadAvatar(), "[ProfileDisplay] LoadAvatar");
         }
         else
         {

@@ -1,6 +1,7 @@
 using Engine.App;
 using Engine.Logging;
 using Engine.Scenes;
+using Engine.Threading;
 using SolvaneWeb3SDK.Core.Util;
 using SolvaneWeb3SDK.Thirdweb.API;
 using SolvaneWeb3SDK.Thirdweb.Helpers;
@@ -198,7 +199,7 @@ public static class ThirdWebManager
         }
 
         EngineLog.Info("Starting social login for " + provider);
-        _ = RunSocialLogin(code, completion);
+        MainThread.Start(() => RunSocialLogin(code, completion), "[ThirdWebManager] RunSocialLogin");
         var page = ThirdWebEndpoints.SocialLoginPage + "/game-login?verifier=" + Uri.EscapeDataString(code.code ?? string.Empty)
             + "&method=" + provider.ToString().ToLowerInvariant();
         if (!SystemBrowserStandIn.OpenUrl(page))

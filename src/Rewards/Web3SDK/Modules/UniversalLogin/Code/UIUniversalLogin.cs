@@ -28,9 +28,9 @@ public sealed class UIUniversalLogin : BaseWindow<UIUniversalLoginData>
 
     public override Task PreloadDataAsync() => Task.CompletedTask;
 
-    public void LoginGoogle() => Forget(LoginGoogleAsync());
+    public void LoginGoogle() => StartTask(LoginGoogleAsync);
 
-    public void ContinueAsGuest() => Forget(ContinueAsGuestAsync());
+    public void ContinueAsGuest() => StartTask(ContinueAsGuestAsync);
 
     protected override void OnEnabled() => data?.layoutGroup?.RebuildLayoutNow();
 

@@ -1,5 +1,6 @@
 using Engine.App;
 using Engine.Logging;
+using Engine.Threading;
 using SolvaneWeb3SDK.Core.Global;
 using SolvaneWeb3SDK.Currency.Managers;
 using SolvaneWeb3SDK.PlayGamesServices;
@@ -59,7 +60,7 @@ public sealed partial class UniversalLoginProvider
             GlobalData.RaiseUserLoggedIn(user);
             if (CurrencyManager.Instance is { } balances)
             {
-                _ = balances.RefreshBalanceCacheAsync(false);
+                MainThread.Start(() => balances.RefreshBalanceCacheAsync(false), "[UniversalLoginProvider] RefreshBalanceCacheAsync");
             }
 
             return true;

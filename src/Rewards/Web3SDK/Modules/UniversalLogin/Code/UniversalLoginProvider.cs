@@ -2,6 +2,7 @@ using System.Text.Json.Nodes;
 using Engine.App;
 using Engine.Json;
 using Engine.Logging;
+using Engine.Threading;
 using Engine.Timing;
 using SolvaneWeb3SDK.Core.API.User;
 using SolvaneWeb3SDK.Core.Global;
@@ -102,7 +103,7 @@ public sealed partial class UniversalLoginProvider : ILoginProvider
         return (true, token, null);
     }
 
-    public static void ModalVisible(bool visible) => _ = OnModalVisible(visible);
+    public static void ModalVisible(bool visible) => MainThread.Start(() => OnModalVisible(visible), "[UniversalLoginProvider] OnModalVisible");
 
     /// <summary>Back to the state of a new process (tests).</summary>
     internal static void ResetProcessState()

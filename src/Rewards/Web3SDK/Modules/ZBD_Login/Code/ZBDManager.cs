@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Engine.Json;
 using Engine.Logging;
+using Engine.Threading;
 using SolvaneWeb3SDK.Core.API.User;
 using SolvaneWeb3SDK.Core.Global;
 using SolvaneWeb3SDK.Core.Network;
@@ -90,7 +91,10 @@ public static partial class ZBDManager
         return await waiting.Task;
     }
 
-    public static async void OnModalVisible(bool visible)
+    public static void OnModalVisible(bool visible) => MainThread.Start(() => OnModalVisibleAsync(visible), "[ZBDManager] modal");
+
+    /// <summary>As <see cref="OnModalVisible"/>, awaitable: once the modal closes, the pending login ends.</summary>
+    public static async Task OnModalVisibleAsync(bool visible)
     {
         if (visible)
         {
@@ -181,7 +185,11 @@ public static partial class ZBDManager
         }
     }
 
-    public static async void OnInitComplete(bool success, string? error)
+    public static void OnInitComplete(bool success, string? error) =>
+        MainThread.Start(() => FinishInitAsync(success, error), "[ZBDManager] initialisation");
+
+    // A throwing completion still ends the pending initialisation, or its caller would wait for ever.
+    private static async Task FinishInitAsync(bool success, string? error)
     {
         try
         {
@@ -196,7 +204,7 @@ public static partial class ZBDManager
 
     public static Task<User?> GetCurrentUser() => Task.FromResult(currentUser);
 
-    public static void PromptFullLogin() => _ = LoginAsync();
+    public static void PromptFullLogin() => MainThread.Start(() => LoginAsync(), "[ZBDManager] LoginAsync");
 
     public static string GetLoginToken()
     {

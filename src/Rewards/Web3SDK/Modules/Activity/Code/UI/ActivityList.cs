@@ -25,11 +25,11 @@ public sealed class ActivityList : Component
 
     public IReadOnlyList<ActivityListItem> CurrentItems => currentItems;
 
-    public void Refresh(string currencyId) => RefreshAsync(currencyId).Forget("[ActivityList] refresh");
+    public void Refresh(string currencyId) => MainThread.Start(() => RefreshAsync(currencyId), "[ActivityList] refresh");
 
-    public void GetSatsData() => satsData = ActivityAPI.GetActivity("1");
+    public void GetSatsData() => satsData = MainThread.Begin(() => ActivityAPI.GetActivity("1"));
 
-    public void GetVexData() => vexData = ActivityAPI.GetActivity("2");
+    public void GetVexData() => vexData = MainThread.Begin(() => ActivityAPI.GetActivity("2"));
 
     public void ForceGetData()
     {

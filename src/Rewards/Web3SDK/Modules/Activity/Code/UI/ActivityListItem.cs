@@ -61,7 +61,7 @@ public sealed class ActivityListItem : Component
             time.Text = data.createdAtDate() is { } when ? GetRelativeTime(when) : string.Empty;
         }
 
-        GetTexture(data.currency?.imageUrl).Forget("[ActivityListItem] icon");
+        MainThread.Start(() => GetTexture(data.currency?.imageUrl), "[ActivityListItem] icon");
         divider?.SetActive(showDivider);
         GetTransactionTypeIcon(data.type);
     }

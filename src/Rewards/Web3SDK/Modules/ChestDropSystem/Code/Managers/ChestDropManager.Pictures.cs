@@ -20,7 +20,7 @@ public sealed partial class ChestDropManager
     /// layer's image downloader, with its time-out and size cap), or <see cref="falloutChestSprite"/>'s picture when
     /// there is no URL or the download fails.
     /// </summary>
-    public void GetSpriteForChest(ChestDrop? chest, Action<Texture2D?>? callback) => DeliverChestPicture(chest?.imageUrl, callback).Forget("[ChestDropManager] chest picture");
+    public void GetSpriteForChest(ChestDrop? chest, Action<Texture2D?>? callback) => MainThread.Start(() => DeliverChestPicture(chest?.imageUrl, callback), "[ChestDropManager] chest picture");
 
     private async Task DeliverChestPicture(string? url, Action<Texture2D?>? callback)
     {

@@ -1,5 +1,6 @@
 using Engine.Logging;
 using Engine.Scenes;
+using Engine.Threading;
 using SolvaneWeb3SDK.Core.API.Games;
 using SolvaneWeb3SDK.Core.API.SessionTracker;
 using SolvaneWeb3SDK.Core.API.User;
@@ -28,7 +29,7 @@ public sealed class SessionManager : Component
     public void OnUserLoggedIn(User? user)
     {
         SessionTrackerAPI.StartSessionTracker();
-        _ = GamesAPI.GetGameData();
+        MainThread.Start(() => GamesAPI.GetGameData(), "[SessionManager] GetGameData");
     }
 
     protected override void OnCreate()
@@ -71,7 +72,7 @@ public sealed class SessionManager : Component
             SolvaneWeb3Settings.instance?.iAdTracker.GetInstance()?.Initialize();
             if (await provider.GetCurrentUser(false) is not null)
             {
-                _ = GamesAPI.GetGameData();
+                MainThread.Start(() => GamesAPI.GetGameData(), "[SessionManager] GetGameData");
                 SessionTrackerAPI.StartSessionTracker();
             }
             else

@@ -48,7 +48,7 @@ public static class ApiRequestQueue
                 {
                     // Runs up to the call's first await; the pass never waits for the task it hands back. Nobody
                     // else holds that task, so a later fault in it is logged rather than lost.
-                    call().Forget("[ApiRequestQueue] API call");
+                    MainThread.Begin(call).Forget("[ApiRequestQueue] API call");
                 }
                 catch (Exception exception)
                 {

@@ -1,6 +1,7 @@
 using Engine.App;
 using Engine.Logging;
 using Engine.Scenes;
+using Engine.Threading;
 using SolvaneWeb3SDK.Core.API.Currency;
 using SolvaneWeb3SDK.Core.API.Games;
 using SolvaneWeb3SDK.Core.API.User;
@@ -19,7 +20,7 @@ public sealed class Web3SDKTests : Component
 
     private string TEST_GAME_ID = ApplicationInfo.Identifier;
 
-    public void RunAllTests() => _ = RunAll();
+    public void RunAllTests() => MainThread.Start(() => RunAll(), "[Web3SDKTests] RunAll");
 
     /// <summary>As <see cref="RunAllTests"/>, awaitable: true when the run got to its end.</summary>
     public async Task<bool> RunAll()

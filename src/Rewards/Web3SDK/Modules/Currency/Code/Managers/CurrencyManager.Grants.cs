@@ -104,7 +104,7 @@ public sealed partial class CurrencyManager
                 return null;
             }
 
-            RefreshBalanceCacheAsync(false).Forget("[CurrencyManager] refresh");
+            MainThread.Start(() => RefreshBalanceCacheAsync(false), "[CurrencyManager] refresh");
             return new CurrencyResponse { balance = cached.balance + amount, pending = cached.pending - amount, lost = cached.lost };
         }
 
@@ -142,7 +142,7 @@ public sealed partial class CurrencyManager
                 return null;
             }
 
-            RefreshBalanceCacheAsync(false).Forget("[CurrencyManager] refresh");
+            MainThread.Start(() => RefreshBalanceCacheAsync(false), "[CurrencyManager] refresh");
         }
         else
         {

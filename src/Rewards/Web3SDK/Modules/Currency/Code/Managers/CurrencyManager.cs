@@ -93,7 +93,7 @@ public sealed partial class CurrencyManager : Component
     {
         if (isLoggedIn)
         {
-            RefreshBalanceCacheAsync(false).Forget("[CurrencyManager] refresh");
+            MainThread.Start(() => RefreshBalanceCacheAsync(false), "[CurrencyManager] refresh");
         }
     }
 
@@ -132,7 +132,7 @@ public sealed partial class CurrencyManager : Component
     {
         if (GameTime.Time - _lastRefreshTime >= cacheRefreshInterval)
         {
-            RefreshBalanceCacheAsync(false).Forget("[CurrencyManager] refresh");
+            MainThread.Start(() => RefreshBalanceCacheAsync(false), "[CurrencyManager] refresh");
         }
     }
 
@@ -162,13 +162,13 @@ public sealed partial class CurrencyManager : Component
     {
         // The sign-in may come without a user (its fetch failed): the line must not fail on it.
         Debug("[CurrencyManager] user logged in: " + user?.id + " refreshing balance cache");
-        SignedIn().Forget("[CurrencyManager] sign-in refresh");
+        MainThread.Start(() => SignedIn(), "[CurrencyManager] sign-in refresh");
     }
 
     private async Task SignedIn()
     {
         await InitializeAsync();
-        RefreshBalanceCacheAsync(false).Forget("[CurrencyManager] refresh");
+        MainThread.Start(() => RefreshBalanceCacheAsync(false), "[CurrencyManager] refresh");
     }
 
     private async Task InitializeAsync()
@@ -181,7 +181,7 @@ public sealed partial class CurrencyManager : Component
     {
         if (managedCurrencyIds.Contains(currencyId))
         {
-            RefreshBalanceCacheAsync(false).Forget("[CurrencyManager] refresh");
+            MainThread.Start(() => RefreshBalanceCacheAsync(false), "[CurrencyManager] refresh");
         }
     }
 }

@@ -43,7 +43,7 @@ public sealed class UICurrencyBalanceDisplay : Component
     public bool isFirstUpdate { get; private set; } = true;
 
     /// <summary>Redraws from a balance map (the cache's, or none); runs on without being awaited.</summary>
-    public void UpdateDisplay(Dictionary<string, CurrencyResponse>? balances) => UpdateDisplayAsync(balances).Forget(Tag + " redraw");
+    public void UpdateDisplay(Dictionary<string, CurrencyResponse>? balances) => MainThread.Start(() => UpdateDisplayAsync(balances), Tag + " redraw");
 
     /// <summary>Redraws from the cache once, when the cache exists.</summary>
     public void InitializeDisplay()

@@ -2,6 +2,7 @@ using Engine.Imaging;
 using Engine.Logging;
 using Engine.Net;
 using Engine.Scenes;
+using Engine.Threading;
 using SolvaneWeb3SDK.Core.Util;
 
 namespace Web3_SDK.Modules.Engagement.Surveys;
@@ -65,7 +66,7 @@ public sealed partial class SurveysManager : Component
     {
         if (FindCurrent(surveyId) is { } survey)
         {
-            _ = LoadSurveyImage(survey.imageUrl, callback);
+            MainThread.Start(() => LoadSurveyImage(survey.imageUrl, callback), "[SurveysManager] LoadSurveyImage");
             return;
         }
 

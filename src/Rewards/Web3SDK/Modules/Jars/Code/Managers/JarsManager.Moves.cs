@@ -73,7 +73,7 @@ public sealed partial class JarsManager
         if (answer is null)
         {
             // The stake may still have been made (an answer lost on the way): the jars show what the server holds.
-            RefreshUserJarsCacheAsync().Forget("[JarsManager] refresh after a failed stake");
+            MainThread.Start(() => RefreshUserJarsCacheAsync(), "[JarsManager] refresh after a failed stake");
             return null;
         }
 

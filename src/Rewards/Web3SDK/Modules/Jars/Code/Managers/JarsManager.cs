@@ -159,7 +159,7 @@ public sealed partial class JarsManager : Component
         var now = GameTime.Time;
         if (now - _lastRefreshTime >= cacheRefreshInterval && now - lastFailedRefreshTime >= FailedRefreshRetrySeconds)
         {
-            RefreshUserJarsCacheAsync().Forget("[JarsManager] periodic refresh");
+            MainThread.Start(() => RefreshUserJarsCacheAsync(), "[JarsManager] periodic refresh");
         }
     }
 
@@ -175,5 +175,5 @@ public sealed partial class JarsManager : Component
         Singleton.Release(this, ref _instance);
     }
 
-    private void OnUserLoggedIn(User? user) => InitializeAsync("1").Forget("[JarsManager] initialisation");
+    private void OnUserLoggedIn(User? user) => MainThread.Start(() => InitializeAsync("1"), "[JarsManager] initialisation");
 }

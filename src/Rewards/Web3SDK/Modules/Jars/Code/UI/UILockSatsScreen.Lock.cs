@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Engine.Routines;
+using Engine.Threading;
 using SolvaneWeb3SDK.Currency.Managers;
 using SolvaneWeb3SDK.LockSats.API;
 using SolvaneWeb3SDK.LockSats.Managers;
@@ -101,7 +102,9 @@ public sealed partial class UILockSatsScreen
 
     // The stake goes out only once it is one the player may make: the limits are applied first (a field typed and
     // not yet left still holds the raw text), and an amount below 1 or without an option is answered here.
-    private async void OnClickLockSats()
+    private void OnClickLockSats() => MainThread.Start(LockSatsAsync, "[UILockSatsScreen] lock");
+
+    internal async Task LockSatsAsync()
     {
         if (locking)
         {

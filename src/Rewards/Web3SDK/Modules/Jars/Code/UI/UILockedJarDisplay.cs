@@ -130,7 +130,10 @@ public sealed class UILockedJarDisplay : Component
     }
 
     /// <summary>Claims this slot's jar; a second press while the claim is under way does nothing.</summary>
-    public async void ClaimStake()
+    public void ClaimStake() => MainThread.Start(ClaimStakeAsync, "[UILockedJarDisplay] claim");
+
+    /// <summary>As <see cref="ClaimStake"/>, awaitable.</summary>
+    public async Task ClaimStakeAsync()
     {
         if (claiming || JarsManager.Instance is not { } jars || jars.GetJarById(OptionId) is not { id: { } jarId })
         {
@@ -216,8 +219,8 @@ public sealed class UILockedJarDisplay : Component
     {
         if (JarsManager.Instance is { } jars)
         {
-            jars.RefreshUserJarsCacheAsync().Forget("[UILockedJarDisplay] refresh");
-            jars.RefreshStakingOptionsCacheAsync().Forget("[UILockedJarDisplay] refresh");
+            MainThread.Start(() => jars.RefreshUserJarsCacheAsync(), "[UILockedJarDisplay] refresh");
+            MainThread.Start(() => jars.RefreshStakingOptionsCacheAsync(), "[UILockedJarDisplay] refresh");
         }
     }
 

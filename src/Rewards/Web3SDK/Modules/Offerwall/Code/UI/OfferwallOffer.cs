@@ -98,7 +98,7 @@ public sealed partial class OfferwallOffer : Component
         }
 
         offerState = manager.GetOfferState(data.id);
-        LoadImageFromUrlAsync(data.icon).Forget("[OfferwallOffer] icon");
+        MainThread.Start(() => LoadImageFromUrlAsync(data.icon), "[OfferwallOffer] icon");
         SetText(offerDescription, data.name);
         // The short instructions are HTML from the offer network: shown through the safe subset, never as markup.
         SetText(offerShortDescription, HtmlToRichTextConverter.ConvertToRichText(data.conversion_instructions_short));

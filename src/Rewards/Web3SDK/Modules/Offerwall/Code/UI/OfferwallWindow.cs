@@ -85,7 +85,7 @@ public sealed class OfferwallWindow : BaseWindow<OfferwallWindowData>
         }
 
         data?.profilePanel?.UpdateData();
-        RebuildLayouts().Forget("[OfferwallWindow] layout");
+        MainThread.Start(() => RebuildLayouts(), "[OfferwallWindow] layout");
     }
 
     /// <summary>Clones the item template under the offers' container; false when there is nothing to clone.</summary>

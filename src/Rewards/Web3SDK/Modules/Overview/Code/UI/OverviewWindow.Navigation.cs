@@ -56,7 +56,7 @@ public sealed partial class OverviewWindow
 
     public void OnClickOpenWalletHistory() => WindowManager.Instance?.ShowWindow(ActivityWindowId, false);
 
-    public void UpdateFeaturedOffers() => Forget(UpdateFeaturedOffersAsync());
+    public void UpdateFeaturedOffers() => StartTask(UpdateFeaturedOffersAsync);
 
     private async Task UpdateFeaturedOffersAsync()
     {

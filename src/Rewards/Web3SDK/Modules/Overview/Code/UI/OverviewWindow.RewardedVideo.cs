@@ -58,17 +58,7 @@ public sealed partial class OverviewWindow
         }
     }
 
-    public async void OnRVButtonClick()
-    {
-        try
-        {
-            await ClaimRewardedVideoAsync();
-        }
-        catch (Exception exception)
-        {
-            EngineLog.Exception(exception);
-        }
-    }
+    public void OnRVButtonClick() => StartTask(ClaimRewardedVideoAsync);
 
     /// <summary>The rewarded-video claim: the video, then the payment through ZBD or the back end; true when paid.</summary>
     internal async Task<bool> ClaimRewardedVideoAsync()

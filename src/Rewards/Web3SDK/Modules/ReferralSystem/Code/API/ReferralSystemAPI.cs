@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Engine.App;
+using Engine.Threading;
 using SolvaneWeb3SDK.Core.Network;
 using SolvaneWeb3SDK.Core.Settings;
 using SolvaneWeb3SDK.Currency.Managers;
@@ -83,7 +84,7 @@ public static class ReferralSystemAPI
 
         if (CurrencyManager.Instance is { } balances)
         {
-            _ = balances.RefreshBalanceCacheAsync(false);
+            MainThread.Start(() => balances.RefreshBalanceCacheAsync(false), "[ReferralSystemAPI] RefreshBalanceCacheAsync");
         }
 
         return body.data;

@@ -4,6 +4,7 @@ using System.Numerics;
 using Engine.Devices;
 using Engine.Imaging;
 using Engine.Scenes;
+using Engine.Threading;
 using Engine.UI;
 using Engine.UI.Controls;
 using Web3_SDK.Modules.Referral;
@@ -181,7 +182,7 @@ public sealed class ReferralUISectionManager : Component
         ReferralManager.Instance?.GetUserReferrals(OnReferralsFetched);
     }
 
-    public void SetReferrerImage(ReferrerData referrer) => _ = ReferralViews.ShowReferrerPicture(referrerImage, noReferrerSprite, referrer);
+    public void SetReferrerImage(ReferrerData referrer) => MainThread.Start(() => ReferralViews.ShowReferrerPicture(referrerImage, noReferrerSprite, referrer), "[ReferralUISectionManager] ShowReferrerPicture");
 
     public void OnReferralUserCodeFetched(bool success, string code)
     {

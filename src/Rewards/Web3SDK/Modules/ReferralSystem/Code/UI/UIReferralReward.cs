@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine.Imaging;
 using Engine.Logging;
 using Engine.Scenes;
+using Engine.Threading;
 using Engine.UI;
 using SolvaneWeb3SDK.Core.Settings;
 
@@ -35,7 +36,7 @@ public sealed class UIReferralReward : Component
             count.Text = CountText(satsCount);
         }
 
-        _ = LoadAvatarAsync(avatarUrl);
+        MainThread.Start(() => LoadAvatarAsync(avatarUrl), "[UIReferralReward] LoadAvatarAsync");
     }
 
     /// <summary>"150 SATS" reads "150.00 SATS"; anything that does not start with a number stays as it is.</summary>

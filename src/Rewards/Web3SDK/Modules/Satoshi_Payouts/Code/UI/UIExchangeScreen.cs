@@ -45,7 +45,7 @@ public sealed class UIExchangeScreen : BaseWindow<UIExchangeScreenData>
 
     public override void OnShown()
     {
-        Forget(UpdateExchangeRate());
+        StartTask(UpdateExchangeRate);
         base.OnShown();
     }
 
@@ -57,7 +57,7 @@ public sealed class UIExchangeScreen : BaseWindow<UIExchangeScreenData>
         }
     }
 
-    public void Exchange() => Forget(ExchangeAsync());
+    public void Exchange() => StartTask(ExchangeAsync);
 
     protected override void OnStart() => exchangeButton?.OnClick.Add(Exchange);
 
@@ -91,7 +91,7 @@ public sealed class UIExchangeScreen : BaseWindow<UIExchangeScreenData>
             else
             {
                 AnalyticsManager.LogEvent("user_exchanged_vex_for_sats", new Dictionary<string, object?> { ["amountVEX"] = numVEX.ToString(CultureInfo.InvariantCulture) });
-                Forget(CurrencyManager.Instance?.RefreshBalanceCacheAsync(false) ?? Task.CompletedTask);
+                StartTask(() => CurrencyManager.Instance?.RefreshBalanceCacheAsync(false) ?? Task.CompletedTask);
                 SetStatus("Status: success!", StatusGreen);
             }
         }

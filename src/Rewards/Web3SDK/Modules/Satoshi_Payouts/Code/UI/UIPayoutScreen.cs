@@ -60,7 +60,7 @@ public sealed class UIPayoutScreen : BaseWindow<UIPayoutScreenData>
             HideInstant();
         }
 
-        Forget(UpdateDailyLimit());
+        StartTask(UpdateDailyLimit);
     }
 
     public async Task UpdateDailyLimit()
@@ -78,7 +78,7 @@ public sealed class UIPayoutScreen : BaseWindow<UIPayoutScreenData>
         }
     }
 
-    public void OnButtonClick() => Forget(Withdraw());
+    public void OnButtonClick() => StartTask(Withdraw);
 
     public void OnDropdownValueChanged(int index)
     {

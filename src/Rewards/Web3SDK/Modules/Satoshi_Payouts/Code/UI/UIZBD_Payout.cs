@@ -53,7 +53,7 @@ public sealed class UIZBD_Payout : BaseWindow<UIZBD_PayoutData>
     public override void OnShown()
     {
         base.OnShown();
-        Forget(UpdateDailyLimit());
+        StartTask(UpdateDailyLimit);
     }
 
     public async Task UpdateDailyLimit()
@@ -89,9 +89,9 @@ public sealed class UIZBD_Payout : BaseWindow<UIZBD_PayoutData>
         }
     }
 
-    public void OnButtonClick() => Forget(Withdraw());
+    public void OnButtonClick() => StartTask(Withdraw);
 
-    public void OnDownloadButtonClick() => Forget(OpenDownloadLink());
+    public void OnDownloadButtonClick() => StartTask(OpenDownloadLink);
 
     public void OnSaveAndGrowButtonClick()
     {

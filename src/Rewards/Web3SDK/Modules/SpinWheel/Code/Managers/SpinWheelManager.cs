@@ -1,4 +1,5 @@
 using Engine.Scenes;
+using Engine.Threading;
 using Engine.Timing;
 using SolvaneWeb3SDK.Core.Global;
 using SolvaneWeb3SDK.SpinWheel.API;
@@ -168,14 +169,14 @@ public sealed class SpinWheelManager : Component
             return;
         }
 
-        _ = InitializeAsync();
+        MainThread.Start(() => InitializeAsync(), "[SpinWheelManager] InitializeAsync");
     }
 
     protected override void OnFrame()
     {
         if (!refreshInFlight && !waitingForSignIn && GameTime.Time - _lastRefreshTime >= cacheRefreshInterval)
         {
-            _ = RefreshQuietly();
+            MainThread.Start(() => RefreshQuietly(), "[SpinWheelManager] RefreshQuietly");
         }
     }
 
@@ -190,11 +191,11 @@ public sealed class SpinWheelManager : Component
         if (waitingForSignIn)
         {
             waitingForSignIn = false;
-            _ = InitializeAsync();
+            MainThread.Start(() => InitializeAsync(), "[SpinWheelManager] InitializeAsync");
         }
         else if (!refreshInFlight)
         {
-            _ = RefreshQuietly();
+            MainThread.Start(() => RefreshQuietly(), "[SpinWheelManager] RefreshQuietly");
         }
     }
 

@@ -1,4 +1,5 @@
 using Engine.Logging;
+using Engine.Threading;
 using SolvaneWeb3SDK.Core.Global;
 using SolvaneWeb3SDK.Core.Settings;
 using SolvaneWeb3SDK.Core.Util;
@@ -46,7 +47,7 @@ public sealed class PrizePayout
         }
 
         IsStopped = false;
-        _ = AttemptAsync();
+        MainThread.Start(() => AttemptAsync(), "[PrizePayout] AttemptAsync");
     }
 
     /// <summary>Stops retrying; a payout already sent may still be answered, but no new attempt follows.</summary>
@@ -101,7 +102,7 @@ public sealed class PrizePayout
             {
                 if (!IsStopped)
                 {
-                    _ = AttemptAsync();
+                    MainThread.Start(() => AttemptAsync(), "[PrizePayout] AttemptAsync");
                 }
             }, RetrySeconds, timerId);
         }

@@ -107,7 +107,7 @@ public sealed class UISpinWheelScreen : BaseWindow<WheelScreenData>
 
     public override Task PreloadDataAsync() => Task.CompletedTask;
 
-    public override void OnShown() => Forget(OnShownAsync());
+    public override void OnShown() => StartTask(OnShownAsync);
 
     public override void OnHidden()
     {
@@ -123,7 +123,7 @@ public sealed class UISpinWheelScreen : BaseWindow<WheelScreenData>
         base.OnHidden();
     }
 
-    public void OnClickSpin() => Forget(SpinAsync());
+    public void OnClickSpin() => StartTask(SpinAsync);
 
     public void OnClickHideReward() => rewardPanel?.SetActive(false);
 
@@ -134,7 +134,7 @@ public sealed class UISpinWheelScreen : BaseWindow<WheelScreenData>
     }
 
     /// <summary>Refreshes the counter and the button: "FREE" while free spins are left, else the price in points (after a balance read).</summary>
-    public void UpdateSpinsRemaining(int spins) => Forget(UpdateSpinsRemainingAsync(spins));
+    public void UpdateSpinsRemaining(int spins) => StartTask(() => UpdateSpinsRemainingAsync(spins));
 
     /// <summary>Fills the sectors from the prize list; a count without a matching reel shows the no-data panel.</summary>
     public void UpdateWheelSegments(List<Reward> rewards)
@@ -171,7 +171,7 @@ public sealed class UISpinWheelScreen : BaseWindow<WheelScreenData>
         // The prizes arrived while the window stood open on the no-data panel: show the wheel now.
         if (noServerDataWindow is { ActiveSelf: true } && IsOpen && rewards.Count > 0)
         {
-            Forget(OnShownAsync());
+            StartTask(OnShownAsync);
         }
     }
 
@@ -429,7 +429,7 @@ public sealed class UISpinWheelScreen : BaseWindow<WheelScreenData>
             spinGlint?.SetActive(false);
             HideWaitingPanel();
             var target = ChooseTargetSector(result);
-            wheelController.StartSpin(target, () => Forget(OnSpinComplete(result)));
+            wheelController.StartSpin(target, () => StartTask(() => OnSpinComplete(result)));
             return;
         }
 

@@ -1,5 +1,6 @@
 using Engine.Logging;
 using Engine.Scenes;
+using Engine.Threading;
 using Engine.UI;
 using SolvaneWeb3SDK.Core.API.User;
 using SolvaneWeb3SDK.Core.Global;
@@ -50,17 +51,7 @@ public sealed partial class UINavBar : Component
 
     private static ILoginProvider? LoginProvider => SolvaneWeb3Settings.instance?.iLoginProvider.GetInstance();
 
-    public static async void ToggleNavBar(bool show)
-    {
-        try
-        {
-            await ToggleNavBarAsync(show);
-        }
-        catch (Exception exception)
-        {
-            EngineLog.Exception(exception);
-        }
-    }
+    public static void ToggleNavBar(bool show) => MainThread.Start(() => ToggleNavBarAsync(show), "[UINavBar] toggle");
 
     public static async Task ToggleNavBarAsync(bool show)
     {

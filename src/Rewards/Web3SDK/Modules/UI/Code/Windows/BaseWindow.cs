@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Imaging;
 using Engine.Logging;
 using Engine.Scenes;
+using Engine.Threading;
 using Engine.UI;
 using SolvaneWeb3SDK.Core.API.User;
 using SolvaneWeb3SDK.Core.Interfaces;
@@ -71,9 +72,9 @@ public abstract class BaseWindow<T> : Component, IWindow<T>, IInternalWindow
 
     public abstract Task PreloadDataAsync();
 
-    public void Show() => Forget(ShowAsync());
+    public void Show() => StartTask(ShowAsync);
 
-    public void ShowInstant() => Forget(ShowInstantAsync());
+    public void ShowInstant() => StartTask(ShowInstantAsync);
 
     public void Hide()
     {
@@ -126,7 +127,7 @@ public abstract class BaseWindow<T> : Component, IWindow<T>, IInternalWindow
             }
 
             Initialize();
-            Forget(PreloadDataAsync());
+            StartTask(PreloadDataAsync);
         }
         finally
         {
@@ -216,18 +217,11 @@ public abstract class BaseWindow<T> : Component, IWindow<T>, IInternalWindow
 
     protected void OnWillHide() => WillHide?.Invoke();
 
-    /// <summary>Runs a fire-and-forget task; its failure goes to the log instead of vanishing.</summary>
-    protected static async void Forget(Task task)
-    {
-        try
-        {
-            await task;
-        }
-        catch (Exception exception)
-        {
-            EngineLog.Exception(exception);
-        }
-    }
+    /// <summary>
+    /// Starts a window's task that its caller (a button, a show) cannot await; its failure goes to the log instead
+    /// of vanishing.
+    /// </summary>
+    protected void StartTask(Func<Task> work) => MainThread.Start(work, "[" + GetType().Name + "]");
 
     private static bool Admits(User? user, bool allowGuests) =>
         allowGuests || (user is not null && user.role != Role.GUEST && !string.IsNullOrEmpty(user.id));

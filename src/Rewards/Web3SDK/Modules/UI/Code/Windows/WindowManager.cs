@@ -1,5 +1,6 @@
 using Engine.Logging;
 using Engine.Scenes;
+using Engine.Threading;
 
 namespace Web3_SDK.Modules.UI;
 
@@ -176,7 +177,7 @@ public sealed class WindowManager : Component, IWindowManager
         }
         else
         {
-            Forget(target.ShowInternal());
+            MainThread.Start(target.ShowInternal, "[WindowManager] show");
         }
     }
 
@@ -254,16 +255,4 @@ public sealed class WindowManager : Component, IWindowManager
     protected override void OnStart() => OnInitialized?.Invoke();
 
     protected override void OnDestroyed() => Singleton.Release(this, ref instance);
-
-    private static async void Forget(Task task)
-    {
-        try
-        {
-            await task;
-        }
-        catch (Exception exception)
-        {
-            EngineLog.Exception(exception);
-        }
-    }
 }

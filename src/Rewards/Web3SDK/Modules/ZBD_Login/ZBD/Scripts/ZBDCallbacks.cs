@@ -8,7 +8,7 @@ internal static class ZBDCallbacks
 {
     /// <summary>Answers <paramref name="callback"/> with the work's result when it is done; returns at once.</summary>
     public static void AnswerOnce<T>(Task<T> work, Action<T>? callback, Func<Exception, T> failure, string what) =>
-        AnswerWhenDone(work, callback, failure, what).Forget("ZBD " + what);
+        MainThread.Start(() => AnswerWhenDone(work, callback, failure, what), "ZBD " + what);
 
     private static async Task AnswerWhenDone<T>(Task<T> work, Action<T>? callback, Func<Exception, T> failure, string what)
     {

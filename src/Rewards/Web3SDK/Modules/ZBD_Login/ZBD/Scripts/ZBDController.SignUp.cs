@@ -30,7 +30,7 @@ public sealed partial class ZBDController
         };
         var json = JsonMapper.ToJson(payload);
         Utils.ZBDLog("sign up payload:" + json);
-        SignUpAsync(json, callback).Forget("ZBD sign-up");
+        MainThread.Start(() => SignUpAsync(json, callback), "ZBD sign-up");
     }
 
     /// <summary>Stores the game's own user id ("zbdCustomUserId") and registers it with the rewards user.</summary>
@@ -59,7 +59,7 @@ public sealed partial class ZBDController
 
         var json = JsonMapper.ToJson(new ZBDCustomerUserId { customerUserId = customerUserId });
         Utils.ZBDLog("register customer user id payload:" + json);
-        RegisterCustomerIdAsync(rewardsUserId, json).Forget("ZBD customer id");
+        MainThread.Start(() => RegisterCustomerIdAsync(rewardsUserId, json), "ZBD customer id");
     }
 
     private async Task SignUpAsync(string json, Action<ZBDStartEarningCallback>? callback)

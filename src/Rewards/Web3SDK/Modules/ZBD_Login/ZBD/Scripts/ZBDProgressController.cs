@@ -114,7 +114,7 @@ public sealed class ZBDProgressController : Component
         SendProgress();
     }
 
-    private void Send(string rewardsUserId, string payload, string signature) => SendAsync(rewardsUserId, payload, signature).Forget("ZBD progress");
+    private void Send(string rewardsUserId, string payload, string signature) => MainThread.Start(() => SendAsync(rewardsUserId, payload, signature), "ZBD progress");
 
     private async Task SendAsync(string rewardsUserId, string payload, string signature)
     {

@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Engine.App;
 using Engine.Logging;
+using Engine.Threading;
 using SolvaneWeb3SDK.Core.API.User;
 using SolvaneWeb3SDK.Core.Network;
 using SolvaneWeb3SDK.Core.Settings;
@@ -19,7 +20,10 @@ public static class SessionTrackerAPI
 
     private static string extension => SolvaneWeb3Settings.baseUrl + "api/web3/consumer-score";
 
-    public static async void StartSessionTracker()
+    public static void StartSessionTracker() => MainThread.Start(TrackSessionAsync, "[SESSION TRACKER] tracking");
+
+    /// <summary>The ping loop <see cref="StartSessionTracker"/> starts; it ends after the ping that follows a stop.</summary>
+    public static async Task TrackSessionAsync()
     {
         if (isTracking)
         {

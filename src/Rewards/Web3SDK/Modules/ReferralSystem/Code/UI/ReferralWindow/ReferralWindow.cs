@@ -249,7 +249,7 @@ public sealed class ReferralWindow : BaseWindow<ReferralWindowData>
         ReferralViews.ShowReferrerTexts(referrer, data.receivedCodeHeader, data.receivedCodeDescription, data.receivedCodeInstructions);
     }
 
-    public void SetReferrerImage(ReferrerData referrer) => Forget(ReferralViews.ShowReferrerPicture(data.referrerImage, data.noReferrerSprite, referrer));
+    public void SetReferrerImage(ReferrerData referrer) => StartTask(() => ReferralViews.ShowReferrerPicture(data.referrerImage, data.noReferrerSprite, referrer));
 
     public void UpdateReferralsUI(List<UserReferralData>? referrals)
     {
