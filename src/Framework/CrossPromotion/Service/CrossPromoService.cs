@@ -13,7 +13,12 @@ namespace Rudevuz.CrossPromo;
 /// </summary>
 public sealed class CrossPromoService : CoreService, ICrossPromoAdHost
 {
-    private readonly Dictionary<AdUnit, AdUnitControllerBase> controllers;
+    private readonly EmbeddedSquareController embeddedSquareController;
+    private readonly InterstitialController interstitialController;
+    private readonly BannerController bannerController;
+    private readonly RewardedController rewardedController;
+    private readonly MoreGamesController moreGamesController;
+    private readonly InteractiveIconsController interactiveIconsController;
     // The web views have one listener for the process, as on the device, so the routes are the process's too.
     private static readonly Dictionary<string, Action<string, string>> routes = new(StringComparer.Ordinal);
     private readonly List<IImpressionTarget> impressionTargets = [];
@@ -31,16 +36,17 @@ public sealed class CrossPromoService : CoreService, ICrossPromoAdHost
     {
         this.parts = parts;
         AssetsDownloadManager = new AssetsDownloadManager(() => Downloader);
-        controllers = new Dictionary<AdUnit, AdUnitControllerBase>
-        {
-            [AdUnit.EmbeddedSquare] = new EmbeddedSquareController(this),
-            [AdUnit.Banner] = new BannerController(this),
-            [AdUnit.Interstitial] = new InterstitialController(this),
-            [AdUnit.Rewarded] = new RewardedController(this),
-            [AdUnit.MoreGames] = new MoreGamesController(this),
-            [AdUnit.InteractiveIcon] = new InteractiveIconsController(this),
-        };
+        embeddedSquareController = new EmbeddedSquareController(this);
+        bannerController = new BannerController(this);
+        interstitialController = new InterstitialController(this);
+        rewardedController = new RewardedController(this);
+        moreGamesController = new MoreGamesController(this);
+        interactiveIconsController = new InteractiveIconsController(this);
     }
+
+    // In the order they are initialised and released.
+    private IEnumerable<AdUnitControllerBase> Controllers =>
+        [embeddedSquareController, bannerController, interstitialController, rewardedController, moreGamesController, interactiveIconsController];
 
     public IWaterfallsSource? WaterfallsSource { get; private set; }
 
@@ -64,8 +70,16 @@ public sealed class CrossPromoService : CoreService, ICrossPromoAdHost
         : type == typeof(InteractiveIcons.InteractiveIcon) ? AdUnit.InteractiveIcon
         : throw new ArgumentException($"Unsupported ad type: {type}");
 
-    public AdUnitControllerBase GetAdUnitController(AdUnit adUnit) =>
-        controllers.TryGetValue(adUnit, out var controller) ? controller : throw new ArgumentOutOfRangeException(nameof(adUnit));
+    public AdUnitControllerBase GetAdUnitController(AdUnit adUnit) => adUnit switch
+    {
+        AdUnit.EmbeddedSquare => embeddedSquareController,
+        AdUnit.Banner => bannerController,
+        AdUnit.Interstitial => interstitialController,
+        AdUnit.Rewarded => rewardedController,
+        AdUnit.MoreGames => moreGamesController,
+        AdUnit.InteractiveIcon => interactiveIconsController,
+        _ => throw new ArgumentOutOfRangeException(nameof(adUnit)),
+    };
 
     public AdUnitConfiguration? GetAdUnitConfiguration(AdUnit adUnit) =>
         adUnit is < AdUnit.EmbeddedSquare or > AdUnit.InteractiveIcon ? throw new ArgumentOutOfRangeException(nameof(adUnit)) : configNode?.For(adUnit);
@@ -112,10 +126,10 @@ public sealed class CrossPromoService : CoreService, ICrossPromoAdHost
         GetAdUnitConfiguration(adUnit) is { } configuration ? GetAd(adUnit, configuration.defaultPlacementIdentifier) : null;
 
     public IAd? GetAd(AdUnit adUnit, string placement) =>
-        GetAdUnitController(adUnit).GetAdForPlacement(NetworkHandler.Offline ? CrossPromoConfigNode.OfflineQueueName : placement);
+        GetAdUnitController(adUnit).GetAdForPlacement(NetworkHandler.IsNetworkNotReachable ? CrossPromoConfigNode.OfflineQueueName : placement);
 
     public bool IsFullscreenAdCurrentlyDisplayed() =>
-        controllers.Values.OfType<IFullscreenAdController>().Any(c => c.IsCurrentlyDisplayingFullscreenAd);
+        Controllers.OfType<IFullscreenAdController>().Any(c => c.IsCurrentlyDisplayingFullscreenAd);
 
     public bool IsAppOffline() => NetworkHandler.Offline;
 
@@ -259,8 +273,8 @@ public sealed class CrossPromoService : CoreService, ICrossPromoAdHost
         impressionTargets.ForEach(t => t.Initialize());
         clickTargets.AddRange(new IClickTarget[] { new ClickTargetAndroid(), new ClickTargetWeb() }.OrderByDescending(t => t.Priority));
         clickTargets.ForEach(t => t.Initialize());
-        ((MoreGamesController)controllers[AdUnit.MoreGames]).SetClickTarget(clickTargets[0]);
-        foreach (var controller in controllers.Values)
+        moreGamesController.SetClickTarget(clickTargets[0]);
+        foreach (var controller in Controllers)
         {
             controller.Initialize();
         }
@@ -285,7 +299,7 @@ public sealed class CrossPromoService : CoreService, ICrossPromoAdHost
         impressionTargets.Clear();
         clickTargets.ForEach(t => t.Deinitialize());
         clickTargets.Clear();
-        foreach (var controller in controllers.Values)
+        foreach (var controller in Controllers)
         {
             controller.Deinitialize();
         }
@@ -305,7 +319,7 @@ public sealed class CrossPromoService : CoreService, ICrossPromoAdHost
         await source.PrepareQueueByName(CrossPromoConfigNode.OfflineQueueName, true);
         if (source is IMoreGamesWaterfallSource moreGames)
         {
-            moreGames.AttachMoreGamesController((MoreGamesController)controllers[AdUnit.MoreGames]);
+            moreGames.AttachMoreGamesController(moreGamesController);
         }
         else
         {
