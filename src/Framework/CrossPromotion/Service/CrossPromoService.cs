@@ -279,7 +279,6 @@ public sealed class CrossPromoService : CoreService, ICrossPromoAdHost
             controller.Initialize();
         }
 
-        CrossPromoWebViewStandIn.Agent.SetAdEventListener(new AndroidCallbackHandler(DispatchWebViewEvent).OnAdEventReceived);
         CrossPromoWebViewStandIn.Agent.ImageLoader ??= CreativeImages.Load;
         if (configNode.prepareQueuesOnInit)
         {
@@ -328,7 +327,7 @@ public sealed class CrossPromoService : CoreService, ICrossPromoAdHost
     }
 
     // Runs on the main thread (the callback handler moved it there): the event goes to its ad, if it is still routed.
-    private static void DispatchWebViewEvent(string adId, string eventId, string data)
+    internal static void DispatchWebViewEvent(string adId, string eventId, string data)
     {
         Action<string, string>? handler;
         lock (routes)

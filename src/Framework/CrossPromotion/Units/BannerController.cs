@@ -11,7 +11,36 @@ public sealed class BannerController(CrossPromoService service) : AdUnitControll
 
     private readonly Dictionary<string, Banner> banners = new(StringComparer.Ordinal);
 
+    private static BannerController? current;
+
     public override AdUnit SupportedAdUnit => AdUnit.Banner;
+
+    /// <summary>The banner web view's listener: its events go to their banners once a controller is initialised.</summary>
+    public static void HandleAdEvent(string adId, string eventId, string data)
+    {
+        if (current is null)
+        {
+            Log.Error("[CP] Banner event received, but the controller is not set!");
+            return;
+        }
+
+        CrossPromoService.DispatchWebViewEvent(adId, eventId, data);
+    }
+
+    public override void Initialize()
+    {
+        base.Initialize();
+        current = this;
+    }
+
+    public override void Deinitialize()
+    {
+        base.Deinitialize();
+        if (ReferenceEquals(current, this))
+        {
+            current = null;
+        }
+    }
 
     /// <summary>The banners shown and not yet unloaded.</summary>
     public int BannerCount => banners.Count;

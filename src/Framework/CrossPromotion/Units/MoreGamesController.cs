@@ -12,7 +12,33 @@ public sealed class MoreGamesController(CrossPromoService service) : AdUnitContr
     private MoreGames? showing;
     private bool isDisplaying;
 
+    /// <summary>The only key of the page's input: the installed games' ids.</summary>
+    public const string WhitelistKey = "$whitelist_0$";
+
+    private static MoreGamesController? current;
+
+    // The local file of the page being shown; cleared at the start of every show.
+    private string? hostHtmlLocalPath;
+
     public override AdUnit SupportedAdUnit => AdUnit.MoreGames;
+
+    /// <summary>True once the page of the current show is on disk.</summary>
+    public bool IsPageDownloaded => !string.IsNullOrEmpty(hostHtmlLocalPath);
+
+    /// <summary>The More Games web view's listener: without an initialised controller its events are ignored.</summary>
+    public static void HandleAdEvent(string adId, string eventId, string data)
+    {
+        if (current is not null)
+        {
+            CrossPromoService.DispatchWebViewEvent(adId, eventId, data);
+        }
+    }
+
+    public override void Initialize()
+    {
+        base.Initialize();
+        current = this;
+    }
 
     public bool IsCurrentlyDisplayingFullscreenAd => showing?.IsShowing ?? false;
 
@@ -50,6 +76,10 @@ public sealed class MoreGamesController(CrossPromoService service) : AdUnitContr
         // A show cut short by a shutdown must not keep the page from ever showing after a restart.
         isDisplaying = false;
         showing = null;
+        if (ReferenceEquals(current, this))
+        {
+            current = null;
+        }
     }
 
     /// <summary>Starts the show of <paramref name="ad"/> unless a page is being downloaded or displayed.</summary>
@@ -62,8 +92,11 @@ public sealed class MoreGamesController(CrossPromoService service) : AdUnitContr
 
         isDisplaying = true;
         showing = ad;
+        hostHtmlLocalPath = null;
         return true;
     }
+
+    internal void PageDownloaded(string localPath) => hostHtmlLocalPath = localPath;
 
     internal void EndShow() => isDisplaying = false;
 }

@@ -1,0 +1,21 @@
+namespace Platform.CrossPromotion;
+
+/// <summary>The library's interstitial web view: "ShowInterstitial"(id, page path, replacements JSON).</summary>
+public sealed class WebViewInterstitial() : WebViewClassStandIn(WebViewKind.Interstitial)
+{
+    public const string ClassName = "com.palisor.crosspromotion.WebViewInterstitial";
+
+    public const string ShowInterstitial = "ShowInterstitial";
+
+    protected override bool Answer(string method, object?[] args)
+    {
+        if (method != ShowInterstitial)
+        {
+            return false;
+        }
+
+        var (adId, path, json) = ShowArguments(args);
+        Agent.Show(Kind, adId, path, json);
+        return true;
+    }
+}
