@@ -87,7 +87,14 @@ public sealed class Banner : WebViewAd
         return false;
     }
 
-    /// <summary>A banner whose page did not show is finished: it is destroyed and its strip unloaded.</summary>
+    /// <summary>
+    /// The strip reports whether the banner went up: a shown banner counts its impression; one that did not show
+    /// is finished, destroyed and its strip unloaded.
+    /// </summary>
+    public void OnBannerExecuted(bool success) => base.OnAdExecuted(success);
+
+    protected override void OnAdExecuted(bool success) => OnBannerExecuted(success);
+
     protected override void OnShowFailedEvent() => Destroy();
 
     protected override void OnOtherEvent(string eventId, string data)

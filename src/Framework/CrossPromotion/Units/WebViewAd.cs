@@ -176,7 +176,7 @@ public abstract class WebViewAd : IAd
     }
 
     /// <summary>The page reports whether it could show: a shown page counts its impression.</summary>
-    private void OnAdExecuted(bool success)
+    protected virtual void OnAdExecuted(bool success)
     {
         if (success)
         {
