@@ -53,7 +53,7 @@ public sealed class CrossPromoService : CoreService, ICrossPromoAdHost
     public AssetsDownloadManager AssetsDownloadManager { get; }
 
     /// <summary>The installed-app filter; none lets every ad show.</summary>
-    public IAdFilter? AdFilter { get; set; } = new InstalledAppsFilter();
+    public IAdFilter? AdFilter { get; set; } = new AdFilterAndroid();
 
     /// <summary>Where creative files and pages come from (the assets service in the program).</summary>
     public ICreativeDownloader? Downloader => parts.Downloader?.Invoke() ?? AssetsServiceDownloader.FromCore();
