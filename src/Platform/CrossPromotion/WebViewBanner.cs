@@ -8,16 +8,14 @@ public sealed class WebViewBanner() : WebViewClassStandIn(WebViewKind.Banner)
 {
     public const string ClassName = "com.palisor.crosspromotion.WebViewBanner";
 
+    protected override string ShowMethod => "ShowBanner";
+
     protected override bool Answer(string method, object?[] args)
     {
         switch (method)
         {
             case "Initialize" when args.Length == 0:
                 Agent.InitializeBanner();
-                return true;
-            case "ShowBanner":
-                var (bannerId, htmlContentPath, displayContent) = ShowArguments(args);
-                Agent.Show(Kind, bannerId, htmlContentPath, displayContent);
                 return true;
             case "HideBanner" when args.Length == 0:
                 Agent.HideBanner();
@@ -26,7 +24,7 @@ public sealed class WebViewBanner() : WebViewClassStandIn(WebViewKind.Banner)
                 Agent.UnloadBanner();
                 return true;
             default:
-                return false;
+                return base.Answer(method, args);
         }
     }
 }

@@ -32,8 +32,21 @@ public abstract class WebViewClassStandIn(WebViewKind kind) : IAndroidClass
 
     public IAndroidObject Construct(object?[] args) => throw new MissingMethodException("the web views are used through static calls only");
 
+    /// <summary>The class's show call: (ad id, page path, replacements JSON).</summary>
+    protected abstract string ShowMethod { get; }
+
     /// <summary>Plays the class's own static call; false for a call the class does not have.</summary>
-    protected abstract bool Answer(string method, object?[] args);
+    protected virtual bool Answer(string method, object?[] args)
+    {
+        if (method != ShowMethod)
+        {
+            return false;
+        }
+
+        var (adId, path, json) = ShowArguments(args);
+        Agent.Show(Kind, adId, path, json);
+        return true;
+    }
 
     /// <summary>The (ad id, page path, replacements JSON) of a show call.</summary>
     protected static (string AdId, string Path, string Json) ShowArguments(object?[] args) =>

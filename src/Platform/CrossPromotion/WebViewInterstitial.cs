@@ -7,15 +7,5 @@ public sealed class WebViewInterstitial() : WebViewClassStandIn(WebViewKind.Inte
 
     public const string ShowInterstitial = "ShowInterstitial";
 
-    protected override bool Answer(string method, object?[] args)
-    {
-        if (method != ShowInterstitial)
-        {
-            return false;
-        }
-
-        var (adId, path, json) = ShowArguments(args);
-        Agent.Show(Kind, adId, path, json);
-        return true;
-    }
+    protected override string ShowMethod => ShowInterstitial;
 }

@@ -7,15 +7,5 @@ public sealed class WebViewMoreGames() : WebViewClassStandIn(WebViewKind.MoreGam
 
     public const string ShowMoreGames = "ShowMoreGames";
 
-    protected override bool Answer(string method, object?[] args)
-    {
-        if (method != ShowMoreGames)
-        {
-            return false;
-        }
-
-        var (adId, path, json) = ShowArguments(args);
-        Agent.Show(Kind, adId, path, json);
-        return true;
-    }
+    protected override string ShowMethod => ShowMoreGames;
 }

@@ -7,15 +7,5 @@ public sealed class WebViewRewarded() : WebViewClassStandIn(WebViewKind.Rewarded
 
     public const string ShowRewarded = "ShowRewarded";
 
-    protected override bool Answer(string method, object?[] args)
-    {
-        if (method != ShowRewarded)
-        {
-            return false;
-        }
-
-        var (adId, path, json) = ShowArguments(args);
-        Agent.Show(Kind, adId, path, json);
-        return true;
-    }
+    protected override string ShowMethod => ShowRewarded;
 }

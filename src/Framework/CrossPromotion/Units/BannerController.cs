@@ -11,36 +11,14 @@ public sealed class BannerController(CrossPromoService service) : AdUnitControll
 
     private readonly Dictionary<string, Banner> banners = new(StringComparer.Ordinal);
 
-    private static BannerController? current;
+    private static readonly WebViewEventRoute Events = new("[CP] Banner event received, but the controller is not set!");
 
     public override AdUnit SupportedAdUnit => AdUnit.Banner;
 
-    /// <summary>The banner web view's listener: its events go to their banners once a controller is initialised.</summary>
-    public static void HandleAdEvent(string adId, string eventId, string data)
-    {
-        if (current is null)
-        {
-            Log.Error("[CP] Banner event received, but the controller is not set!");
-            return;
-        }
+    /// <summary>The banner web view's listener: its events go to their ads while a controller is initialised.</summary>
+    public static void HandleAdEvent(string adId, string eventId, string data) => Events.Handle(adId, eventId, data);
 
-        CrossPromoService.DispatchWebViewEvent(adId, eventId, data);
-    }
-
-    public override void Initialize()
-    {
-        base.Initialize();
-        current = this;
-    }
-
-    public override void Deinitialize()
-    {
-        base.Deinitialize();
-        if (ReferenceEquals(current, this))
-        {
-            current = null;
-        }
-    }
+    protected override WebViewEventRoute EventRoute => Events;
 
     /// <summary>The banners shown and not yet unloaded.</summary>
     public int BannerCount => banners.Count;

@@ -15,7 +15,7 @@ public sealed class MoreGamesController(CrossPromoService service) : AdUnitContr
     /// <summary>The only key of the page's input: the installed games' ids.</summary>
     public const string WhitelistKey = "$whitelist_0$";
 
-    private static MoreGamesController? current;
+    private static readonly WebViewEventRoute Events = new(null);
 
     // The local file of the page being shown; cleared at the start of every show.
     private string? hostHtmlLocalPath;
@@ -26,19 +26,9 @@ public sealed class MoreGamesController(CrossPromoService service) : AdUnitContr
     public bool IsPageDownloaded => !string.IsNullOrEmpty(hostHtmlLocalPath);
 
     /// <summary>The More Games web view's listener: without an initialised controller its events are ignored.</summary>
-    public static void HandleAdEvent(string adId, string eventId, string data)
-    {
-        if (current is not null)
-        {
-            CrossPromoService.DispatchWebViewEvent(adId, eventId, data);
-        }
-    }
+    public static void HandleAdEvent(string adId, string eventId, string data) => Events.Handle(adId, eventId, data);
 
-    public override void Initialize()
-    {
-        base.Initialize();
-        current = this;
-    }
+    protected override WebViewEventRoute EventRoute => Events;
 
     public bool IsCurrentlyDisplayingFullscreenAd => showing?.IsShowing ?? false;
 
@@ -74,12 +64,9 @@ public sealed class MoreGamesController(CrossPromoService service) : AdUnitContr
     public override void Deinitialize()
     {
         // A show cut short by a shutdown must not keep the page from ever showing after a restart.
+        base.Deinitialize();
         isDisplaying = false;
         showing = null;
-        if (ReferenceEquals(current, this))
-        {
-            current = null;
-        }
     }
 
     /// <summary>Starts the show of <paramref name="ad"/> unless a page is being downloaded or displayed.</summary>

@@ -2,36 +2,14 @@ namespace Rudevuz.CrossPromo;
 
 public sealed class RewardedController(CrossPromoService service) : FullscreenController(service)
 {
-    private static RewardedController? current;
+    private static readonly WebViewEventRoute Events = new("[CP] Rewarded event received, but the controller is not set!");
 
     public override AdUnit SupportedAdUnit => AdUnit.Rewarded;
 
-    /// <summary>The rewarded web view's listener: its events go to their ads once a controller is initialised.</summary>
-    public static void HandleAdEvent(string adId, string eventId, string data)
-    {
-        if (current is null)
-        {
-            Log.Error("[CP] Rewarded event received, but the controller is not set!");
-            return;
-        }
+    /// <summary>The rewarded web view's listener: its events go to their ads while a controller is initialised.</summary>
+    public static void HandleAdEvent(string adId, string eventId, string data) => Events.Handle(adId, eventId, data);
 
-        CrossPromoService.DispatchWebViewEvent(adId, eventId, data);
-    }
-
-    public override void Initialize()
-    {
-        base.Initialize();
-        current = this;
-    }
-
-    public override void Deinitialize()
-    {
-        base.Deinitialize();
-        if (ReferenceEquals(current, this))
-        {
-            current = null;
-        }
-    }
+    protected override WebViewEventRoute EventRoute => Events;
 
     protected override WebViewAd Create(AdData data, string placement) => new Rewarded(Service, data, placement);
 }
