@@ -20,6 +20,7 @@ public sealed class NetworkHandler
     /// <summary>Seconds one attempt may take before it counts as timed out.</summary>
     public const int RequestTimeoutSeconds = 30;
 
+    private readonly CachedRequests cachedRequests = new();
     private bool stopDownload;
 
     /// <summary>True after a request failed to reach the server; false again at the next answer of any kind.</summary>
@@ -28,14 +29,11 @@ public sealed class NetworkHandler
     /// <summary>The clock of every handler; tests put a manual one here.</summary>
     public static RetryTiming Timing { get; set; } = RetryTiming.Real;
 
-    private readonly CachedRequests cachedRequests = new();
-
     /// <summary>True when the device reports no internet reachability at all.</summary>
     public static bool IsNetworkNotReachable => NetworkStatus.InternetReachability == InternetReachability.NotReachable;
 
     /// <summary>URLs of this handler's GETs that failed for want of a connection, to send once more.</summary>
     public CachedRequests CachedRequests => cachedRequests;
-
 
     public static string BuildAddress(string serverUrl, string apiRoute)
     {
