@@ -10,7 +10,7 @@ namespace Platform;
 
 /// <summary>
 /// The desktop stand-ins of the Android classes the framework's service modules call: the consent platform,
-/// the advertising identifier, analytics, crash reporting, remote configuration, the device locale, the device's build facts, and the attribution and Facebook SDKs.
+/// the advertising identifier, analytics, crash reporting, remote configuration, the device locale, the device's build facts, the attribution and Facebook SDKs, the cross-promotion web views, and the ad-quality and Meta ad settings classes.
 /// </summary>
 public sealed class DesktopServiceStandIns
 {
@@ -52,6 +52,9 @@ public sealed class DesktopServiceStandIns
         AndroidBridge.Register(LocaleStandIn.ClassName, Locale);
         AndroidBridge.Register(Android.AndroidBuildStandIn.ClassName, Build);
         CrashTest.Register();
+        CrossPromotion.CrossPromoWebViewStandIn.RegisterAndroidClasses();
+        LevelPlay.IronSourceAdQuality.RegisterAndroidClasses();
+        LevelPlay.AdSettings.RegisterAndroidClass();
         AppsFlyerStandIn.Agent = Attribution;
         FacebookSdkStandIn.Agent = Facebook;
         return this;

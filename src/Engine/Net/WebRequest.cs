@@ -41,6 +41,9 @@ public sealed class WebRequest
     /// </summary>
     public bool FollowRedirects { get; set; } = true;
 
+    /// <summary>What the request produced, once it has been sent through <see cref="SendWebRequest"/> and ended; null before.</summary>
+    public WebResponse? Response { get; internal set; }
+
     /// <summary>The headers in the order they will be applied.</summary>
     public IReadOnlyList<KeyValuePair<string, string>> Headers => headers;
 
@@ -109,6 +112,20 @@ public sealed class WebRequest
         }
 
         return await WebTransfer.RunAsync(this, uri, TimeoutSeconds, MaxResponseBytes, cancellationToken);
+    }
+
+    /// <summary>
+    /// Sends the request as an engine operation: its end is an event (and <see cref="Response"/> holds the outcome)
+    /// rather than a task to await.
+    /// </summary>
+    public WebRequestOperation SendWebRequest()
+    {
+        if (Volatile.Read(ref sent) != 0)
+        {
+            throw new InvalidOperationException("A web request can be sent only once; create a new one.");
+        }
+
+        return new WebRequestOperation(this);
     }
 
     // A line break in a header would end it early and let the rest of the text pass as headers of its own choosing.

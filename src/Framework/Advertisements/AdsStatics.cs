@@ -15,7 +15,7 @@ internal static class AdsStatics
         AdUnitControllerBase<IBannerAdResult>.ResetForTests();
         LevelPlayUtils.ResetForTests();
         LevelPlayStandIn.Reset();
-        AdQualityStandIn.Reset();
-        MetaAdSettingsStandIn.Reset();
+        IronSourceAdQuality.Reset();
+        AdSettings.Reset();
     }
 }

@@ -1,4 +1,5 @@
 using System.Text;
+using Rudevuz.Utility;
 
 namespace Rudevuz.CrossPromo;
 
@@ -75,6 +76,28 @@ public struct DisplayedAdInfo : IAdInfo
 
     internal readonly AdData? AdData => adData;
 
+    /// <summary>
+    /// The platform's tracking builder for the ad: the first loaded class deriving from <see cref="TrackingEvents"/>,
+    /// made with the ad; none when there is no such class or it cannot be made.
+    /// </summary>
+    public static TrackingEvents? GetPlatformTrackingEventsInstance(AdData adData)
+    {
+        if (ReflectionUtility.GetInheritingTypes(typeof(TrackingEvents)).FirstOrDefault() is not { } type)
+        {
+            return null;
+        }
+
+        try
+        {
+            return ReflectionUtility.CreateInstance(type, adData) as TrackingEvents;
+        }
+        catch (Exception exception) when (exception is MissingMethodException or MemberAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.ErrorFormat("[CP] The tracking builder {0} could not be made: {1}", type.FullName, exception.Message);
+            return null;
+        }
+    }
+
     public static DisplayedAdInfo FromAdData(AdData adData, string placement) => new()
     {
         placementIdentifier = placement,
@@ -83,7 +106,7 @@ public struct DisplayedAdInfo : IAdInfo
         promotedAppName = adData.name,
         clickTrackingUrls = adData.ClickUrls,
         impressionTrackingUrls = adData.ImpressionUrls,
-        trackingEvents = new TrackingEvents(adData),
+        trackingEvents = GetPlatformTrackingEventsInstance(adData),
         directClickLink = adData.directClickLink,
         promotedMediaType = adData.mediaType,
         appStoreProductPageId = adData.appStoreProductPageId,

@@ -21,7 +21,8 @@ public abstract class CrossPromoProviderBase<T> : StateEventBase, IAdUnitProvide
     /// <summary>How the providers find the service; tests put theirs here.</summary>
     public static Func<CrossPromoService?> ServiceLookup { get; set; } = () => global::Core.GetService<CrossPromoService>();
 
-    public int RetryDelay { get; set; } = 500;
+    // Milliseconds between two looks at the ad's readiness while waiting for it.
+    private readonly int retryDelay = 500;
 
     public T CurrentResult
     {
@@ -212,7 +213,7 @@ public abstract class CrossPromoProviderBase<T> : StateEventBase, IAdUnitProvide
             SetState(AdState.Preparing);
             while (!IsReady && !token.IsCancellationRequested)
             {
-                await AdsTiming.Delay(RetryDelay, token.Token);
+                await AdsTiming.Delay(retryDelay, token.Token);
             }
 
             token.Token.ThrowIfCancellationRequested();

@@ -19,7 +19,8 @@ public sealed class CrossPromoWaterfallSource : IWaterfallsSource, IMoreGamesWat
     private readonly Func<WaterfallSourceServices> servicesFactory;
     private readonly Dictionary<string, CrossPromoWaterfallResponse?> lastResponses = new(StringComparer.Ordinal);
     private WaterfallSourceServices services = new();
-    private Func<AdUnit, IAdUnitController?>? getAdController;
+    // The lookup from a unit to its controller, given at initialisation.
+    private Func<AdUnit, IAdUnitController?>? GetAdController { get; set; }
     private CrossPromoWaterfallSourceConfigNode? configNode;
     private ConsentStatus lastConsentStatus = ConsentStatus.Unknown;
     private bool isFirstConsentCallback = true;
@@ -57,7 +58,7 @@ public sealed class CrossPromoWaterfallSource : IWaterfallsSource, IMoreGamesWat
     {
         services = servicesFactory();
         moreGamesWaterfallSource = new MoreGamesWaterfallSource(services);
-        this.getAdController = getAdController;
+        GetAdController = getAdController;
         configNode = services.ReadNode();
         isFirstConsentCallback = true;
         if (services.Consent is not { } consent || services.AdvertisingId is null)
@@ -79,7 +80,7 @@ public sealed class CrossPromoWaterfallSource : IWaterfallsSource, IMoreGamesWat
 
     public void Deinitialize()
     {
-        getAdController = null;
+        GetAdController = null;
         configNode = null;
     }
 
@@ -101,34 +102,43 @@ public sealed class CrossPromoWaterfallSource : IWaterfallsSource, IMoreGamesWat
                 return;
             }
 
-            Log.InfoFormat("{0} Querying for ad units, queueName: {1}.", LogPreamble, queueName);
-            var result = await new NetworkHandler().SendJsonPostAsync(configNode!.ServiceUrl, CrossPromoWaterfallSourceConfigNode.QueueApiRoute, query, LogPreamble, cache);
-            SetCachedAnswer(queueName, result);
-            var file = CacheFile(queueName);
-            if (result is not null)
-            {
-                if (cache)
-                {
-                    WriteCacheFile(file, result);
-                }
-
-                ProcessQueueResponse(queueName, result);
-                return;
-            }
-
-            if (cache && File.Exists(file))
-            {
-                SetCachedAnswer(queueName, await File.ReadAllTextAsync(file));
-            }
-
-            if (CachedAnswer(queueName) is { } text)
-            {
-                ProcessQueueResponse(queueName, text);
-            }
+            await QueryForAdUnitsQueue(queueName, query, cache);
         }
         catch (Exception exception) when (exception is not OutOfMemoryException)
         {
             Log.ErrorFormat("{0} Exception occured while querying for ads. Exception: {1}.", LogPreamble, exception.Message);
+        }
+    }
+
+    /// <summary>
+    /// Asks the back end for one queue. A cached queue gives up at the first connection failure and falls back to
+    /// its file; an answer is kept (and for a cached queue written to its file) and processed.
+    /// </summary>
+    private async Task QueryForAdUnitsQueue(string queueName, CrossPromoWaterfallQuery query, bool cache)
+    {
+        Log.InfoFormat("{0} Querying for ad units, queueName: {1}.", LogPreamble, queueName);
+        var result = await new NetworkHandler().SendJsonPostAsync(configNode!.ServiceUrl, CrossPromoWaterfallSourceConfigNode.QueueApiRoute, query, LogPreamble, cache);
+        SetCachedAnswer(queueName, result);
+        var file = CacheFile(queueName);
+        if (result is not null)
+        {
+            if (cache)
+            {
+                WriteCacheFile(file, result);
+            }
+
+            ProcessQueueResponse(queueName, result);
+            return;
+        }
+
+        if (cache && File.Exists(file))
+        {
+            SetCachedAnswer(queueName, await File.ReadAllTextAsync(file));
+        }
+
+        if (CachedAnswer(queueName) is { } text)
+        {
+            ProcessQueueResponse(queueName, text);
         }
     }
 
@@ -323,7 +333,7 @@ public sealed class CrossPromoWaterfallSource : IWaterfallsSource, IMoreGamesWat
     private void ProcessResponse(CrossPromoQueue queue, AdUnit unit, string? campaignId, string queueName, CrossPromoWaterfallSourceConfigNode node)
     {
         Log.InfoFormat("{0} processing {1} response {2} count.", LogPreamble, unit, queue.queue.Count);
-        if (getAdController?.Invoke(unit) is not { } controller)
+        if (GetAdController?.Invoke(unit) is not { } controller)
         {
             Log.ErrorFormat("{0} Could not communicate with Ad Controller to set waterfalls data", LogPreamble);
             return;
@@ -334,7 +344,7 @@ public sealed class CrossPromoWaterfallSource : IWaterfallsSource, IMoreGamesWat
         {
             try
             {
-                if (WaterfallEntryConverter.Convert(item, unit, campaignId, queueName, node) is { } entry)
+                if (WaterfallEntryConverter.ConvertToWaterfallEntry(item, unit, campaignId, queueName, node) is { } entry)
                 {
                     entries.Add(entry);
                 }

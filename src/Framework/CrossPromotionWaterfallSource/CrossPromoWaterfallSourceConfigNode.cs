@@ -29,19 +29,22 @@ public sealed class CrossPromoWaterfallSourceConfigNode : ConfigNode
 
     public override string Key => ConfigKey;
 
+    /// <summary>The production back end's address, from the deployment's setting.</summary>
+    public string ProductionServerUrl => productionServerUrl;
+
     public string ServiceUrl
     {
         get
         {
             if (useProductionServer)
             {
-                return productionServerUrl;
+                return ProductionServerUrl;
             }
 
             if (string.IsNullOrEmpty(customServerUrl))
             {
                 Log.Warning("Custom server url is empty. Will use production server url instead.");
-                return productionServerUrl;
+                return ProductionServerUrl;
             }
 
             return customServerUrl;

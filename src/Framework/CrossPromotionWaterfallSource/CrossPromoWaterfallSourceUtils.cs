@@ -40,6 +40,31 @@ public static class CrossPromoWaterfallSourceUtils
         return targets;
     }
 
+    /// <summary>The first asset of the given format (letter case ignored); none when the list has none.</summary>
+    public static QueueAsset? GetFromAssets(IEnumerable<QueueAsset?>? assets, string adUnitFormat) =>
+        assets?.FirstOrDefault(asset => string.Equals(asset?.adUnitFormat, adUnitFormat, StringComparison.OrdinalIgnoreCase));
+
+    /// <summary>
+    /// The store the game was installed from: the installer's package when known, else the store of the platform
+    /// id. Superseded by the per-item store targets of the answer.
+    /// </summary>
+    [Obsolete("The answer's store targets name the vendor of each item.")]
+    public static string GetVendorBundleId(CrossPromoWaterfallSourceConfigNode? node)
+    {
+        if (!string.IsNullOrEmpty(CrossPromoDevice.InstallerPackage))
+        {
+            return CrossPromoDevice.InstallerPackage;
+        }
+
+        return GetPlatformID(node) switch
+        {
+            "amazon" => AmazonAppStoreBundleId,
+            "samsung" => SamsungGalaxyStoreBundleId,
+            "ios" => AppleAppStoreBundleId,
+            _ => GooglePlayStoreBundleId,
+        };
+    }
+
     public static string GetAdUnitTypeString(AdUnit adUnit) => adUnit switch
     {
         AdUnit.EmbeddedSquare => "embedded",

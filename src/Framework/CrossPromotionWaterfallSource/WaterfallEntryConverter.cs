@@ -20,7 +20,7 @@ public static class WaterfallEntryConverter
     public const string DefaultUtm = "palisor_crosspromo";
     public const string LogPreamble = "[CPWaterfallSource]";
 
-    public static WaterfallEntry? Convert(QueueItem? item, AdUnit unit, string? campaignId, string queueName, CrossPromoWaterfallSourceConfigNode? node)
+    public static WaterfallEntry? ConvertToWaterfallEntry(QueueItem? item, AdUnit unit, string? campaignId, string queueName, CrossPromoWaterfallSourceConfigNode? node)
     {
         if (item is null)
         {

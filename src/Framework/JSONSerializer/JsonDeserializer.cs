@@ -116,7 +116,7 @@ public static partial class JsonDeserializer
         }
     }
 
-    /// <summary>The first serialisable field named like the key, else the first whose alias is the key.</summary>
+    /// <summary>The first serialisable field named like the key, else the first whose alias is the key, else one formerly stored under it.</summary>
     internal static FieldInfo? FieldFor(Type type, string key, DeserializationArgs args)
     {
         if (!args.fieldCache.TryGetValue(type, out var fields))
@@ -136,6 +136,14 @@ public static partial class JsonDeserializer
         foreach (var field in fields)
         {
             if (field.GetCustomAttribute<SerializeToJsonAsAttribute>(true)?.Alias == key)
+            {
+                return field;
+            }
+        }
+
+        foreach (var field in fields)
+        {
+            if (field.GetCustomAttributes<FormerlySerializedAsAttribute>(false).Any(f => f.OldName == key))
             {
                 return field;
             }

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Reflection;
 using Rudevuz.Utility;
 
 namespace Rudevuz.Serialization.Json;
@@ -23,7 +24,8 @@ internal sealed class JsonTypePlan
         HasOpenElementType = OpenElements(type);
         Fields = JsonUtility.GetSerializableFields(type, null).Select(JsonFieldPlan.For).ToArray();
 
-        // A key names the first field of that name, else the first field with that alias (as the reader always did).
+        // A key names the first field of that name, else the first field with that alias (as the reader always did),
+        // else the field that was stored under that name before.
         for (var i = 0; i < Fields.Length; i++)
         {
             fieldByKey.TryAdd(Fields[i].Field.Name, i);
@@ -34,6 +36,15 @@ internal sealed class JsonTypePlan
             if (Fields[i].Alias is { } alias)
             {
                 fieldByKey.TryAdd(alias, i);
+            }
+        }
+
+        // Names a field was stored under before a rename come last: a current name or alias always wins.
+        for (var i = 0; i < Fields.Length; i++)
+        {
+            foreach (var former in Fields[i].Field.GetCustomAttributes<FormerlySerializedAsAttribute>(false))
+            {
+                fieldByKey.TryAdd(former.OldName, i);
             }
         }
 

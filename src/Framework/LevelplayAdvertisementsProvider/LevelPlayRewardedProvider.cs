@@ -112,7 +112,7 @@ public sealed class LevelPlayRewardedProvider : LevelPlayProviderBase<IRewardedA
 
     private void OnRewarded(LevelPlayReward reward, LevelPlayAdInfo info)
     {
-        LogIronSource(" I got OnRewardedVideoAdRewardedEvent, amount = " + reward.RewardAmount + " name = " + reward.RewardName + " adInfo = " + info);
+        LogIronSource(" I got OnRewardedVideoAdRewardedEvent, amount = " + reward.rewardAmount + " name = " + reward.rewardName + " adInfo = " + info);
         CurrentResult.WasRewarded = true;
         if (Result is { } result)
         {
@@ -136,7 +136,7 @@ public sealed class LevelPlayRewardedProvider : LevelPlayProviderBase<IRewardedA
 
     private void OnClicked(LevelPlayReward reward, LevelPlayAdInfo info)
     {
-        LogIronSource("I got OnRewardedVideoAdClickedEvent, name = " + reward.RewardName + " adInfo = " + info);
+        LogIronSource("I got OnRewardedVideoAdClickedEvent, name = " + reward.rewardName + " adInfo = " + info);
         CurrentResult.WasClicked = true;
         SetState(AdState.Clicked);
     }

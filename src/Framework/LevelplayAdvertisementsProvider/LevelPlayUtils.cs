@@ -1,3 +1,4 @@
+using Engine.Android;
 using Platform.LevelPlay;
 using Rudevuz.Advertisements.UserJourney.LevelPlay;
 using Rudevuz.Attribution;
@@ -124,7 +125,7 @@ public static class LevelPlayUtils
     {
         try
         {
-            MetaAdSettingsStandIn.SetDataProcessingOptions(Array.Empty<string>(), 0, 0);
+            AndroidBridge.CallStatic(AdSettings.ClassName, nameof(AdSettings.setDataProcessingOptions), Array.Empty<string>(), 0, 0);
         }
         catch (Exception e)
         {

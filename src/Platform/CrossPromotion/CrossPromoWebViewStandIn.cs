@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Engine.Android;
 using Engine.Imaging;
 using Engine.Logging;
 using Engine.Threading;
@@ -17,7 +18,13 @@ public sealed class CrossPromoWebViewStandIn
     private readonly object gate = new();
     private readonly Dictionary<string, WebViewPage> open = new(StringComparer.Ordinal);
     private readonly Dictionary<string, CrossPromoWebViewOverlay> overlays = new(StringComparer.Ordinal);
-    private Action<string, string, string>? listener;
+    private readonly Dictionary<WebViewKind, AndroidJavaProxy> listeners = [];
+    private readonly Dictionary<string, WebViewKind> kinds = new(StringComparer.Ordinal);
+
+    // A page's events sent before its class has a listener (the listener is set right after the show call).
+    private readonly List<(WebViewKind Kind, string AdId, string EventId, string Data)> pending = [];
+
+    static CrossPromoWebViewStandIn() => RegisterAndroidClasses();
 
     public static CrossPromoWebViewStandIn Agent { get; private set; } = new();
 
@@ -46,12 +53,47 @@ public sealed class CrossPromoWebViewStandIn
         }
     }
 
-    public static void Reset() => Agent = new CrossPromoWebViewStandIn();
-
-    public void SetAdEventListener(Action<string, string, string> eventListener)
+    public static void Reset()
     {
-        Journal.Record(nameof(SetAdEventListener));
-        listener = eventListener;
+        Agent = new CrossPromoWebViewStandIn();
+        RegisterAndroidClasses();
+    }
+
+    /// <summary>Makes the four web-view classes answer through the Android bridge.</summary>
+    public static void RegisterAndroidClasses()
+    {
+        AndroidBridge.Register(WebViewInterstitial.ClassName, new WebViewInterstitial());
+        AndroidBridge.Register(WebViewRewarded.ClassName, new WebViewRewarded());
+        AndroidBridge.Register(WebViewBanner.ClassName, new WebViewBanner());
+        AndroidBridge.Register(WebViewMoreGames.ClassName, new WebViewMoreGames());
+    }
+
+    /// <summary>The listener of one web-view class: the events of its pages go there (the last one set wins).</summary>
+    public void SetAdEventListener(WebViewKind kind, AndroidJavaProxy eventListener)
+    {
+        Journal.Record(nameof(SetAdEventListener), kind);
+        (WebViewKind Kind, string AdId, string EventId, string Data)[] waiting;
+        lock (gate)
+        {
+            listeners[kind] = eventListener;
+            waiting = [.. pending.Where(p => p.Kind == kind)];
+            pending.RemoveAll(p => p.Kind == kind);
+        }
+
+        foreach (var (_, adId, eventId, data) in waiting)
+        {
+            Answers.Deliver(() => WebViewAdEventListener.Deliver(eventListener, adId, eventId, data));
+        }
+    }
+
+    /// <summary>Hides the banner strip's current banner; it stays loaded and can be shown again.</summary>
+    public void HideBanner()
+    {
+        Journal.Record(nameof(HideBanner), lastBannerId);
+        if (lastBannerId is { } id)
+        {
+            Hide(id);
+        }
     }
 
     /// <summary>The banner web view's one-time set-up (the banner class's start on the device).</summary>
@@ -89,6 +131,10 @@ public sealed class CrossPromoWebViewStandIn
     {
         Answers.ThrowIfFaulted(nameof(Show));
         Journal.Record(nameof(Show), kind, adId, localHtmlPath);
+        lock (gate)
+        {
+            kinds[adId] = kind;
+        }
         if (kind == WebViewKind.Banner)
         {
             ReplaceBanner(adId);
@@ -216,13 +262,30 @@ public sealed class CrossPromoWebViewStandIn
             }
         }
 
-        var target = listener;
-        if (target is null)
+        // An event for an id no page had (a script's odd event) reaches every class's listener, as a shared channel would.
+        AndroidJavaProxy[] targets;
+        lock (gate)
         {
-            return;
+            if (kinds.TryGetValue(adId, out var kind))
+            {
+                if (!listeners.TryGetValue(kind, out var listener))
+                {
+                    pending.Add((kind, adId, eventId, data));
+                    return;
+                }
+
+                targets = [listener];
+            }
+            else
+            {
+                targets = [.. listeners.Values.Distinct()];
+            }
         }
 
-        Answers.Deliver(() => target(adId, eventId, data));
+        foreach (var target in targets)
+        {
+            Answers.Deliver(() => WebViewAdEventListener.Deliver(target, adId, eventId, data));
+        }
     }
 
     private void Draw(WebViewPage page)

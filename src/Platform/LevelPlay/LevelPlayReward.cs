@@ -1,4 +1,4 @@
 namespace Platform.LevelPlay;
 
-/// <summary>The reward of a rewarded-video placement.</summary>
-public sealed record LevelPlayReward(string RewardName, int RewardAmount);
+/// <summary>The reward of a rewarded-video placement, with the SDK's own member names.</summary>
+public sealed record LevelPlayReward(string rewardName, int rewardAmount);

@@ -83,4 +83,58 @@ public sealed class NetworkHandlerTests : IDisposable
     {
         Assert.Equal("https://cp.example:8443/api/runtime/queue?k=1", NetworkHandler.BuildAddress("https://cp.example:8443/base/?k=1", "/api/runtime/queue"));
     }
+
+    [Theory]
+    [InlineData(200, "{\"ok\":1}", null)]
+    [InlineData(503, null, "Request failed due to server error")]
+    [InlineData(404, null, "Request failed due to request error")]
+    [InlineData(0, null, null)]
+    public async Task A_post_without_retries_is_sent_once_and_leaves_the_offline_flag_alone(int status, string? expected, string? logged)
+    {
+        using var capture = Engine.Logging.EngineLog.Capture();
+        var timing = new ManualRetryTiming();
+        NetworkHandler.Timing = timing;
+        await new NetworkHandler().SendJsonPostAsync("http://127.0.0.1:" + LoopbackServer.UnusedPort(), "/q", new { }, "[T]", returnEarly: true);
+        Assert.True(NetworkHandler.Offline);
+        server.On("POST", "/api/runtime/queue").Reply(ScriptedAnswer.Json("{\"ok\":1}", status));
+        var address = status == 0 ? "http://127.0.0.1:" + LoopbackServer.UnusedPort() + "/" : server.BaseUrl;
+
+        var text = await new NetworkHandler().SendJsonPostAsyncNoRetries(address, "/api/runtime/queue", new { a = 1 }, "[T]");
+
+        Assert.Equal(expected, text);
+        Assert.Equal(status == 0 ? 0 : 1, server.Requests.Count);
+        Assert.Empty(timing.Pauses);
+        Assert.True(NetworkHandler.Offline);
+        Assert.True(logged is null || capture.Contains("[T] " + logged));
+    }
+
+    [Fact]
+    public void A_url_that_went_through_after_a_dropped_connection_is_sent_once_more_from_the_cache()
+    {
+        using var bed = new Framework.Tests.Support.FrameworkTestBed();
+        Assert.True(bed.StartCore());
+        NetworkHandler.Timing = new ManualRetryTiming();
+        server.On("GET", "/impression").ThenOnce(ScriptedAnswer.Dropped()).Reply(ScriptedAnswer.Empty(200));
+        var handler = new NetworkHandler();
+
+        var delivered = bed.Harness.RunUntilComplete(handler.SendGetAsync(server.Url("/impression"), "[T]"));
+        var deadline = DateTime.UtcNow.AddSeconds(5);
+        while (server.Requests.Count < 3 && DateTime.UtcNow < deadline)
+        {
+            bed.Harness.Step();
+            Thread.Sleep(2);
+        }
+
+        // The resend's own answer starts the consumer again; with nothing cached it ends without a fourth request.
+        for (var i = 0; i < 60; i++)
+        {
+            bed.Harness.Step();
+            Thread.Sleep(2);
+        }
+
+        Assert.True(delivered);
+        Assert.Equal(3, server.RequestsTo("GET", "/impression").Count);
+        Assert.Equal(0, handler.CachedRequests.Count);
+    }
 }
+

@@ -1,4 +1,5 @@
 using Rudevuz.CrossPromo;
+using Rudevuz.CrossPromo.Android;
 using Rudevuz.Privacy;
 
 namespace Framework.Tests.CrossPromotion;
@@ -34,16 +35,25 @@ public class TrackingEventsTests
     [InlineData("https://t/i?s={SOURCE_APP_ID}&g={GAID}", false, "https://t/i?s=&g=")]
     public void Completes_urls_with_macros_and_the_encoded_parameter_text(string raw, bool withVideo, string expected)
     {
-        var tracking = new TrackingEvents(Ad(raw, withVideo), Context());
+        var tracking = new TrackingEventsAndroid(Ad(raw, withVideo), Context());
 
         Assert.Equal([expected], tracking.Clicks);
         Assert.Equal([expected], tracking.Impressions);
     }
 
     [Fact]
+    public void The_common_builder_leaves_the_android_macros_and_each_ad_gets_the_platform_builder()
+    {
+        var ad = Ad("https://t/i?c={CAMPAIGN_ID}&g={GAID}&o={OS_VERSION}", withVideo: false);
+
+        Assert.Equal(["https://t/i?c=w1&g={GAID}&o={OS_VERSION}"], new TrackingEvents(ad, Context("38400000-8cf0-11bd-b23e-10b96e40000d")).Clicks);
+        Assert.IsType<TrackingEventsAndroid>(DisplayedAdInfo.GetPlatformTrackingEventsInstance(ad));
+    }
+
+    [Fact]
     public void Added_parameters_follow_the_asset_parameters_and_replace_in_place()
     {
-        var tracking = new TrackingEvents(Ad("https://t/i?c=1"), Context());
+        var tracking = new TrackingEventsAndroid(Ad("https://t/i?c=1"), Context());
 
         tracking.AddParameter("af_sub3", "pre-fill");
         Assert.EndsWith("&af_sub3=pre-fill", tracking.AdditionalAssetParams);
@@ -56,7 +66,7 @@ public class TrackingEventsTests
     [Fact]
     public void Empty_and_null_urls_are_dropped()
     {
-        var tracking = new TrackingEvents(Ad("https://t/i?c=1", withVideo: false), Context());
+        var tracking = new TrackingEventsAndroid(Ad("https://t/i?c=1", withVideo: false), Context());
 
         Assert.Equal(["https://t/x?"], tracking.ProcessUrls([null, "", "https://t/x"]));
     }
@@ -65,7 +75,7 @@ public class TrackingEventsTests
     public void The_advertising_id_reaches_urls_only_while_consent_allows_it()
     {
         var context = Context("38400000-8cf0-11bd-b23e-10b96e40000d");
-        var tracking = new TrackingEvents(Ad("https://t/i?g={GAID}", withVideo: false), context);
+        var tracking = new TrackingEventsAndroid(Ad("https://t/i?g={GAID}", withVideo: false), context);
         Assert.Equal(["https://t/i?g=38400000-8cf0-11bd-b23e-10b96e40000d"], tracking.Clicks);
 
         context.AdvertisingId.Remember("38400000-8cf0-11bd-b23e-10b96e40000d", ConsentStatus.Denied);

@@ -1,3 +1,5 @@
+using Rudevuz.Serialization.Json;
+
 namespace Rudevuz.Advertisements.Configuration;
 
 /// <summary>The stored settings of one ad unit.</summary>
@@ -7,6 +9,7 @@ public sealed class AdvertisementsAdUnitConfiguration
     public string? adUnitName;
     public string? adUnitResultType;
     public string selectorType = AdvertisementsConfigNode.DefaultSelector + "`1";
+    [FormerlySerializedAs("prepareOnStart")]
     public bool autoPrepare = true;
     public bool autoPrepareOnFinished = true;
     public bool autoRetryOnPrepareFailed = true;

@@ -22,7 +22,9 @@ public sealed class AdvertisementsConfigNode : ConfigNode
 
     public List<AdvertisementsAdUnitConfiguration> adUnitConfigs = new();
     public int bannerRefreshTimeMs = 25000;
+    [FormerlySerializedAs("timeoutPrepareAfter")]
     public int timeoutPrepareAfterMs = 10000;
+    [FormerlySerializedAs("useDummyProviders")]
     public bool useDummyProvidersOnDevice;
     public bool destroyBannersOnFocusLost;
     public bool debugProviderStateChanges;

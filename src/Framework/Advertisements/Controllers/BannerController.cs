@@ -17,7 +17,7 @@ public sealed class BannerController : AdUnitController<IBannerAdResult>, IBanne
     private readonly int refreshTime;
     private readonly bool destroyBannersOnFocusLost;
     private bool wasBannerShown;
-    private bool isFullscreenAdShown;
+    private bool isFullscrenAdShown;
     private CancellationTokenSource? cts;
     private IEngineHostService? host;
 
@@ -51,7 +51,7 @@ public sealed class BannerController : AdUnitController<IBannerAdResult>, IBanne
 
     public void Hide()
     {
-        if (!isFullscreenAdShown)
+        if (!isFullscrenAdShown)
         {
             wasBannerShown = false;
         }
@@ -95,13 +95,13 @@ public sealed class BannerController : AdUnitController<IBannerAdResult>, IBanne
 
     public void OnAdEvent(FullscreenAdShownEvent adEvent)
     {
-        isFullscreenAdShown = true;
+        isFullscrenAdShown = true;
         Hide();
     }
 
     public void OnAdEvent(FullscreenAdHiddenEvent adEvent)
     {
-        isFullscreenAdShown = false;
+        isFullscrenAdShown = false;
         if (wasBannerShown)
         {
             ShowInternal(currentPlacement ?? DefaultPlacement);
@@ -114,12 +114,18 @@ public sealed class BannerController : AdUnitController<IBannerAdResult>, IBanne
     {
         wasBannerShown = true;
         isCurrentlyShowing = true;
-        if (isFullscreenAdShown)
+        if (isFullscrenAdShown)
         {
             Log.Info("[Advertisements:BannerController:ShowInternal] Not showing banner because isFullscreenAdShown is true");
             return;
         }
 
+        StartShowBannerTask(placement);
+    }
+
+    // One refresh loop at a time: the one running is cancelled before the next starts.
+    private void StartShowBannerTask(string placement)
+    {
         cts?.Cancel();
         cts = new CancellationTokenSource();
         MainThread.Start(() => SwapTimer(placement, cts.Token), "The banner's refresh loop");

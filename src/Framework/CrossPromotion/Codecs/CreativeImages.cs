@@ -5,6 +5,9 @@ namespace Rudevuz.CrossPromo.Codecs;
 /// <summary>Turns a downloaded creative file into textures: every frame of a GIF, or one PNG or JPEG picture.</summary>
 public static class CreativeImages
 {
+    /// <summary>Frames a GIF's list has room for up front; a longer GIF grows it (the decoder's limits bound it).</summary>
+    public const int MaxFramesCount = 60;
+
     /// <summary>The frames with their delays; null when the file is no picture (a video) or cannot be read.</summary>
     public static IReadOnlyList<(Texture2D Texture, int DelayMs)>? Load(string path)
     {
@@ -36,7 +39,7 @@ public static class CreativeImages
     /// <summary>Every frame the file holds; frames decoded before a fault are kept.</summary>
     public static IReadOnlyList<(Texture2D Texture, int DelayMs)> DecodeGif(byte[] bytes, string name)
     {
-        var frames = new List<(Texture2D, int)>();
+        var frames = new List<(Texture2D, int)>(MaxFramesCount);
         var decoder = new GifDecoder(bytes);
         try
         {

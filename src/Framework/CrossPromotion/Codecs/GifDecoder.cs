@@ -31,6 +31,9 @@ public sealed class GifDecoder
     private readonly int[] stringBuffer = new int[MaxCodes + 1];
     private readonly byte[] curBlock = new byte[255];
 
+    // 2 to the powers 0 to 12: the table sizes and code masks of every code size.
+    private readonly int[] pow2 = [1, 2, 4, 8, 16, 32, 64, 128, 256, 512, 1024, 2048, 4096];
+
     private byte[] input = [];
     private int pointer;
     private GifColor[] globalColorTable = new GifColor[256];
@@ -255,7 +258,7 @@ public sealed class GifDecoder
     private void DecodeImageData(GifColor[] canvas)
     {
         var minimumCodeSize = Math.Min((int)ReadByte(), MaxMinimumCodeSize);
-        var clearCode = 1 << minimumCodeSize;
+        var clearCode = pow2[minimumCodeSize];
         var endCode = clearCode + 1;
         var nextFree = clearCode + 2;
         var codeSize = minimumCodeSize + 1;
@@ -328,7 +331,7 @@ public sealed class GifDecoder
             }
 
             previous = code;
-            if (codeSize < MaxCodeSize && nextFree >= 1 << codeSize)
+            if (codeSize < MaxCodeSize && nextFree >= pow2[codeSize])
             {
                 codeSize++;
             }
@@ -409,7 +412,7 @@ public sealed class GifDecoder
             bitCount += 8;
         }
 
-        code = (int)(bitBuffer & ((1UL << codeSize) - 1));
+        code = (int)(bitBuffer & (ulong)(pow2[codeSize] - 1));
         bitBuffer >>= codeSize;
         bitCount -= codeSize;
         return true;

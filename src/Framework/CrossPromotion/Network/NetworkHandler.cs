@@ -1,4 +1,6 @@
+using System.Collections;
 using Engine.Net;
+using Engine.Routines;
 using Engine.Threading;
 
 namespace Rudevuz.CrossPromo;
@@ -19,6 +21,7 @@ public sealed class NetworkHandler
     /// <summary>Seconds one attempt may take before it counts as timed out.</summary>
     public const int RequestTimeoutSeconds = 30;
 
+    private readonly CachedRequests cachedRequests = new();
     private bool stopDownload;
 
     /// <summary>True after a request failed to reach the server; false again at the next answer of any kind.</summary>
@@ -27,11 +30,11 @@ public sealed class NetworkHandler
     /// <summary>The clock of every handler; tests put a manual one here.</summary>
     public static RetryTiming Timing { get; set; } = RetryTiming.Real;
 
-    /// <summary>URLs of this handler's GETs that failed for want of a connection, to send once more.</summary>
-    public CachedRequests CachedRequests { get; } = new();
+    /// <summary>True when the device reports no internet reachability at all.</summary>
+    public static bool IsNetworkNotReachable => NetworkStatus.InternetReachability == InternetReachability.NotReachable;
 
-    /// <summary>The resend of cached URLs started by the last answer, for tests to await.</summary>
-    internal Task CacheConsumer { get; private set; } = Task.CompletedTask;
+    /// <summary>URLs of this handler's GETs that failed for want of a connection, to send once more.</summary>
+    public CachedRequests CachedRequests => cachedRequests;
 
     public static string BuildAddress(string serverUrl, string apiRoute)
     {
@@ -97,6 +100,52 @@ public sealed class NetworkHandler
         });
     }
 
+    /// <summary>
+    /// One POST without retries: the answer's text for a 2xx, else null after a log line by the kind of failure.
+    /// The <see cref="Offline"/> flag is left as it was.
+    /// </summary>
+    public async Task<string?> SendJsonPostAsyncNoRetries(string serverUrl, string apiRoute, object payload, string logPrefix)
+    {
+        var request = WebRequest.PostJson(BuildAddress(serverUrl, apiRoute), Json.SerializeToString(payload));
+        request.TimeoutSeconds = RequestTimeoutSeconds;
+        var response = await request.SendAsync();
+        var status = response.StatusCode;
+        if (status == 0)
+        {
+            if (IsTimeout(response))
+            {
+                Log.Warning($"{logPrefix} The request has timed out.");
+            }
+            else
+            {
+                Log.InfoFormat("{0} No connection to the server.", logPrefix);
+            }
+
+            return null;
+        }
+
+        if (status is >= 200 and < 300)
+        {
+            return response.Text;
+        }
+
+        var answer = $"(answer of {response.Bytes.Length} bytes)";
+        if (status >= 500)
+        {
+            Log.WarningFormat("{0} Request failed due to server error {1} Status code {2}", logPrefix, answer, status);
+        }
+        else if (status >= 400)
+        {
+            Log.ErrorFormat("{0} Request failed due to request error {1} Status code {2}", logPrefix, answer, status);
+        }
+        else
+        {
+            Log.ErrorFormat("{0} Request failed due to unknown error {1} Status code {2}", logPrefix, answer, status);
+        }
+
+        return null;
+    }
+
     /// <summary>A GET with the same windows: true when the server took it (below 400, or exactly 500).</summary>
     public Task<bool> SendGetAsync(string url, string logPrefix) =>
         RunInWindows(logPrefix, false, async (_, _) =>
@@ -107,7 +156,7 @@ public sealed class NetworkHandler
             if (response.StatusCode == 0)
             {
                 Offline = true;
-                CachedRequests.AddRequest(url);
+                cachedRequests.AddRequest(url);
                 if (IsTimeout(response))
                 {
                     Log.Warning($"{logPrefix} The request has timed out.");
@@ -133,9 +182,10 @@ public sealed class NetworkHandler
     /// without a server error is followed by a 30 s pause and a new window; a server error stretches the window to
     /// 30 minutes and ends the call with <paramref name="failed"/> when it is over.
     /// </summary>
-    private async Task<T> RunInWindows<T>(string logPrefix, T failed, Func<int, TimeSpan, Task<Attempt<T>>> attempt)
+    private async Task<T> RunInWindows<T>(string logPrefix, T failed, Func<int, TimeSpan, Task<Attempt<T>>> send)
     {
-        var window = RetryTimeWindow;
+        var retryTimeWindow = RetryTimeWindow;
+        var coolOffDelay = CoolOffDelay;
         while (true)
         {
             if (stopDownload)
@@ -144,57 +194,58 @@ public sealed class NetworkHandler
                 return failed;
             }
 
-            var started = Timing.Now;
-            var serverError = false;
-            var delay = FirstRetryDelay;
-            var attempts = 0;
-            while (Timing.Now - started < window)
+            var windowStarted = Timing.Now;
+            var nonConnectivityFailureEncountered = false;
+            var retryDelay = FirstRetryDelay;
+            var attempt = 0;
+            while (Timing.Now - windowStarted < retryTimeWindow)
             {
-                if (serverError)
+                if (nonConnectivityFailureEncountered)
                 {
-                    window = ServerErrorTimeWindow;
+                    retryTimeWindow = ServerErrorTimeWindow;
                 }
 
-                attempts++;
-                var outcome = await attempt(attempts, delay);
+                attempt++;
+                var outcome = await send(attempt, retryDelay);
                 if (outcome.IsDone)
                 {
                     return outcome.Result;
                 }
 
-                serverError |= outcome.IsServerError;
-                await Timing.Delay(delay);
-                delay *= 2;
+                nonConnectivityFailureEncountered |= outcome.IsServerError;
+                await Timing.Delay(retryDelay);
+                retryDelay *= 2;
             }
 
-            if (serverError)
+            if (nonConnectivityFailureEncountered)
             {
-                Log.ErrorFormat("{0} Could not retrieve data from the server after {1} attempts. No further attempts will be made.", logPrefix, attempts);
+                Log.ErrorFormat("{0} Could not retrieve data from the server after {1} attempts. No further attempts will be made.", logPrefix, attempt);
                 return failed;
             }
 
-            Log.InfoFormat("{0} Could not retrieve data from the server after {1} attempts. Waiting {2} seconds to try again.", logPrefix, attempts, CoolOffDelay.TotalSeconds);
-            await Timing.Delay(CoolOffDelay);
+            Log.InfoFormat("{0} Could not retrieve data from the server after {1} attempts. Waiting {2} seconds to try again.", logPrefix, attempt, coolOffDelay.TotalSeconds);
+            await Timing.Delay(coolOffDelay);
         }
     }
 
     private static bool IsTimeout(WebResponse response) => response.Error == "Request timeout";
 
-    // Every answer sends the next cached URL, so the kept URLs go out one after another.
-    private void StartCacheConsumer()
+    /// <summary>
+    /// Sends the next cached URL of this handler, waits for that call to end and then half a second of real time.
+    /// Every GET that gets an answer starts it again, so the cached URLs go out one after another.
+    /// </summary>
+    public IEnumerator CachedRequestsConsumerRoutine()
     {
-        if (!CacheConsumer.IsCompleted || CachedRequests.ConsumeRequest() is not { } url)
+        if (cachedRequests.ConsumeRequest() is not { } url)
         {
-            return;
+            yield break;
         }
 
-        CacheConsumer = MainThread.Begin(() => ResendAsync(url));
+        var sending = MainThread.Begin(() => SendGetAsync(url, "[Cached]"));
+        yield return new WaitUntil(() => sending.IsCompleted);
+        yield return new WaitForSecondsRealtime((float)FirstRetryDelay.TotalSeconds);
     }
 
-    private async Task ResendAsync(string url)
-    {
-        await Task.Yield();
-        await SendGetAsync(url, "[Cached]");
-        await Timing.Delay(FirstRetryDelay);
-    }
+    // Without the engine host (before the framework starts, or after it stops) the URLs stay cached for a later answer.
+    private void StartCacheConsumer() => Core.EngineHost?.StartRoutine(CachedRequestsConsumerRoutine());
 }

@@ -14,7 +14,12 @@ namespace Rudevuz.CrossPromo;
 /// </summary>
 public sealed class CrossPromoService : CoreService, ICrossPromoAdHost
 {
-    private readonly Dictionary<AdUnit, AdUnitControllerBase> controllers;
+    private readonly EmbeddedSquareController embeddedSquareController;
+    private readonly InterstitialController interstitialController;
+    private readonly BannerController bannerController;
+    private readonly RewardedController rewardedController;
+    private readonly MoreGamesController moreGamesController;
+    private readonly InteractiveIconsController interactiveIconsController;
     // The web views have one listener for the process, as on the device, so the routes are the process's too.
     private static readonly Dictionary<string, Action<string, string>> routes = new(StringComparer.Ordinal);
     private readonly List<IImpressionTarget> impressionTargets = [];
@@ -32,23 +37,24 @@ public sealed class CrossPromoService : CoreService, ICrossPromoAdHost
     {
         this.parts = parts;
         AssetsDownloadManager = new AssetsDownloadManager(() => Downloader);
-        controllers = new Dictionary<AdUnit, AdUnitControllerBase>
-        {
-            [AdUnit.EmbeddedSquare] = new EmbeddedSquareController(this),
-            [AdUnit.Banner] = new BannerController(this),
-            [AdUnit.Interstitial] = new InterstitialController(this),
-            [AdUnit.Rewarded] = new RewardedController(this),
-            [AdUnit.MoreGames] = new MoreGamesController(this),
-            [AdUnit.InteractiveIcon] = new InteractiveIconsController(this),
-        };
+        embeddedSquareController = new EmbeddedSquareController(this);
+        bannerController = new BannerController(this);
+        interstitialController = new InterstitialController(this);
+        rewardedController = new RewardedController(this);
+        moreGamesController = new MoreGamesController(this);
+        interactiveIconsController = new InteractiveIconsController(this);
     }
+
+    // In the order they are initialised and released.
+    private IEnumerable<AdUnitControllerBase> Controllers =>
+        [embeddedSquareController, bannerController, interstitialController, rewardedController, moreGamesController, interactiveIconsController];
 
     public IWaterfallsSource? WaterfallsSource { get; private set; }
 
     public AssetsDownloadManager AssetsDownloadManager { get; }
 
     /// <summary>The installed-app filter; none lets every ad show.</summary>
-    public IAdFilter? AdFilter { get; set; } = new InstalledAppsFilter();
+    public IAdFilter? AdFilter { get; set; } = new AdFilterAndroid();
 
     /// <summary>Where creative files and pages come from (the assets service in the program).</summary>
     public ICreativeDownloader? Downloader => parts.Downloader?.Invoke() ?? AssetsServiceDownloader.FromCore();
@@ -65,8 +71,16 @@ public sealed class CrossPromoService : CoreService, ICrossPromoAdHost
         : type == typeof(InteractiveIcons.InteractiveIcon) ? AdUnit.InteractiveIcon
         : throw new ArgumentException($"Unsupported ad type: {type}");
 
-    public AdUnitControllerBase GetAdUnitController(AdUnit adUnit) =>
-        controllers.TryGetValue(adUnit, out var controller) ? controller : throw new ArgumentOutOfRangeException(nameof(adUnit));
+    public AdUnitControllerBase GetAdUnitController(AdUnit adUnit) => adUnit switch
+    {
+        AdUnit.EmbeddedSquare => embeddedSquareController,
+        AdUnit.Banner => bannerController,
+        AdUnit.Interstitial => interstitialController,
+        AdUnit.Rewarded => rewardedController,
+        AdUnit.MoreGames => moreGamesController,
+        AdUnit.InteractiveIcon => interactiveIconsController,
+        _ => throw new ArgumentOutOfRangeException(nameof(adUnit)),
+    };
 
     public AdUnitConfiguration? GetAdUnitConfiguration(AdUnit adUnit) =>
         adUnit is < AdUnit.EmbeddedSquare or > AdUnit.InteractiveIcon ? throw new ArgumentOutOfRangeException(nameof(adUnit)) : configNode?.For(adUnit);
@@ -113,10 +127,10 @@ public sealed class CrossPromoService : CoreService, ICrossPromoAdHost
         GetAdUnitConfiguration(adUnit) is { } configuration ? GetAd(adUnit, configuration.defaultPlacementIdentifier) : null;
 
     public IAd? GetAd(AdUnit adUnit, string placement) =>
-        GetAdUnitController(adUnit).GetAdForPlacement(NetworkHandler.Offline ? CrossPromoConfigNode.OfflineQueueName : placement);
+        GetAdUnitController(adUnit).GetAdForPlacement(NetworkHandler.IsNetworkNotReachable ? CrossPromoConfigNode.OfflineQueueName : placement);
 
     public bool IsFullscreenAdCurrentlyDisplayed() =>
-        controllers.Values.OfType<IFullscreenAdController>().Any(c => c.IsCurrentlyDisplayingFullscreenAd);
+        Controllers.OfType<IFullscreenAdController>().Any(c => c.IsCurrentlyDisplayingFullscreenAd);
 
     public bool IsAppOffline() => NetworkHandler.Offline;
 
@@ -262,13 +276,12 @@ public sealed class CrossPromoService : CoreService, ICrossPromoAdHost
         impressionTargets.ForEach(t => t.Initialize());
         clickTargets.AddRange(new IClickTarget[] { new ClickTargetAndroid(), new ClickTargetWeb() }.OrderByDescending(t => t.Priority));
         clickTargets.ForEach(t => t.Initialize());
-        ((MoreGamesController)controllers[AdUnit.MoreGames]).SetClickTarget(clickTargets[0]);
-        foreach (var controller in controllers.Values)
+        moreGamesController.SetClickTarget(clickTargets[0]);
+        foreach (var controller in Controllers)
         {
             controller.Initialize();
         }
 
-        CrossPromoWebViewStandIn.Agent.SetAdEventListener(new AndroidCallbackHandler(DispatchWebViewEvent).OnAdEventReceived);
         CrossPromoWebViewStandIn.Agent.ImageLoader ??= CreativeImages.Load;
         if (configNode.prepareQueuesOnInit)
         {
@@ -288,7 +301,7 @@ public sealed class CrossPromoService : CoreService, ICrossPromoAdHost
         impressionTargets.Clear();
         clickTargets.ForEach(t => t.Deinitialize());
         clickTargets.Clear();
-        foreach (var controller in controllers.Values)
+        foreach (var controller in Controllers)
         {
             controller.Deinitialize();
         }
@@ -308,7 +321,7 @@ public sealed class CrossPromoService : CoreService, ICrossPromoAdHost
         await source.PrepareQueueByName(CrossPromoConfigNode.OfflineQueueName, true);
         if (source is IMoreGamesWaterfallSource moreGames)
         {
-            moreGames.AttachMoreGamesController((MoreGamesController)controllers[AdUnit.MoreGames]);
+            moreGames.AttachMoreGamesController(moreGamesController);
         }
         else
         {
@@ -317,7 +330,7 @@ public sealed class CrossPromoService : CoreService, ICrossPromoAdHost
     }
 
     // Runs on the main thread (the callback handler moved it there): the event goes to its ad, if it is still routed.
-    private static void DispatchWebViewEvent(string adId, string eventId, string data)
+    internal static void DispatchWebViewEvent(string adId, string eventId, string data)
     {
         Action<string, string>? handler;
         lock (routes)

@@ -11,7 +11,6 @@ public class TrackingEvents : ITrackingEvents
     public const string AssetIdParam = "af_ad_id";
     public const string AssetUnitFormatParam = "af_ad";
     public const string OsVersionKey = "{OS_VERSION}";
-    public const string GaidKey = "{GAID}";
 
     private readonly List<KeyValuePair<string, string?>> additionalAssetParams = [];
     private readonly object gate = new();
@@ -41,16 +40,7 @@ public class TrackingEvents : ITrackingEvents
 
     public List<string> Impressions => ProcessUrls(impressionUrlsRaw);
 
-    public string AdditionalAssetParams
-    {
-        get
-        {
-            lock (gate)
-            {
-                return string.Concat(additionalAssetParams.Select(pair => "&" + pair.Key + "=" + pair.Value));
-            }
-        }
-    }
+    public string AdditionalAssetParams => BuildAdditionalAssetParams();
 
     public void AddParameter(string key, string? value)
     {
@@ -65,6 +55,15 @@ public class TrackingEvents : ITrackingEvents
             {
                 additionalAssetParams.Add(new(key, value));
             }
+        }
+    }
+
+    /// <summary>"&amp;name=value" for every parameter in the order it was first added.</summary>
+    protected string BuildAdditionalAssetParams()
+    {
+        lock (gate)
+        {
+            return string.Concat(additionalAssetParams.Select(pair => "&" + pair.Key + "=" + pair.Value));
         }
     }
 
@@ -99,8 +98,6 @@ public class TrackingEvents : ITrackingEvents
         new("{DEVICE_MODEL}", Context.DeviceModel),
         new("{REGION}", Context.Region),
         new("{CREATIVE_NAME}", adData.creativeName),
-        new(GaidKey, Context.AdvertisingId.Id),
-        new(OsVersionKey, Context.OsVersion),
     ];
 
     private string ReplaceMapKeys(string url)

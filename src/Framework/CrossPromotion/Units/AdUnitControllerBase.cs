@@ -21,13 +21,12 @@ public abstract class AdUnitControllerBase : IAdUnitController
 
     protected CrossPromoService Service { get; }
 
-    public virtual void Initialize()
-    {
-    }
+    public virtual void Initialize() => EventRoute?.Attach(this);
 
-    public virtual void Deinitialize()
-    {
-    }
+    public virtual void Deinitialize() => EventRoute?.Detach(this);
+
+    /// <summary>The route of the unit's web-view events, for units shown in a web view.</summary>
+    protected virtual WebViewEventRoute? EventRoute => null;
 
     public virtual IAd? GetAdForPlacement(string placement) => null;
 

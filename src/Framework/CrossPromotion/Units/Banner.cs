@@ -1,3 +1,4 @@
+using Engine.Android;
 using Platform.CrossPromotion;
 
 namespace Rudevuz.CrossPromo;
@@ -10,6 +11,10 @@ namespace Rudevuz.CrossPromo;
 public sealed class Banner : WebViewAd
 {
     private static CrossPromoWebViewStandIn? initializedWebView;
+
+    // The one listener of every banner, made at the first banner show and kept for the web view's life.
+    private static AndroidCallbackHandler? callbackHandler;
+    private static CrossPromoWebViewStandIn? listenedWebView;
 
     private readonly Func<bool> fullscreenShowing;
     private readonly Action<Banner, bool>? track;
@@ -25,7 +30,6 @@ public sealed class Banner : WebViewAd
 
     protected override AdUnit Unit => AdUnit.Banner;
 
-    protected override WebViewKind Kind => WebViewKind.Banner;
 
     protected override bool RoutesAfterHide => true;
 
@@ -36,8 +40,37 @@ public sealed class Banner : WebViewAd
         MarkDisposed();
         if (wasUsable)
         {
-            WebViews.UnloadBanner();
+            QvrUnloadBanner();
         }
+    }
+
+    /// <summary>Shows the banner page in the strip, setting the banner listener first when the web view has none yet.</summary>
+    public static void QvrShowBannerWithData(string bannerId, string htmlContentPath, string displayContent)
+    {
+        if (callbackHandler is null || !ReferenceEquals(listenedWebView, WebViews))
+        {
+            callbackHandler = new AndroidCallbackHandler(BannerController.HandleAdEvent);
+            listenedWebView = WebViews;
+            AndroidBridge.CallStatic(WebViewBanner.ClassName, "SetAdEventListener", callbackHandler);
+        }
+
+        AndroidBridge.CallStatic(WebViewBanner.ClassName, "ShowBanner", bannerId, htmlContentPath, displayContent);
+    }
+
+    public static void QvrHideBanner() => AndroidBridge.CallStatic(WebViewBanner.ClassName, "HideBanner");
+
+    public static void QvrUnloadBanner() => AndroidBridge.CallStatic(WebViewBanner.ClassName, "UnloadBanner");
+
+    protected override void ShowInWebView(string localHostAssetUrl, string json) => QvrShowBannerWithData(AdId, localHostAssetUrl, json);
+
+    /// <summary>The strip's page takes one replacement: the banner image's file address.</summary>
+    protected override string Replacements() =>
+        Json.SerializeToString(new Dictionary<string, string> { ["$asset_path_0$"] = "file://" + AdData.localContentAssetUrl });
+
+    protected override void CloseWebView()
+    {
+        Log.Info("[CP] Hide banner");
+        QvrHideBanner();
     }
 
     protected override void OnShowing() => track?.Invoke(this, true);
@@ -54,7 +87,14 @@ public sealed class Banner : WebViewAd
         return false;
     }
 
-    /// <summary>A banner whose page did not show is finished: it is destroyed and its strip unloaded.</summary>
+    /// <summary>
+    /// The strip reports whether the banner went up: a shown banner counts its impression; one that did not show
+    /// is finished, destroyed and its strip unloaded.
+    /// </summary>
+    public void OnBannerExecuted(bool success) => base.OnAdExecuted(success);
+
+    protected override void OnAdExecuted(bool success) => OnBannerExecuted(success);
+
     protected override void OnShowFailedEvent() => Destroy();
 
     protected override void OnOtherEvent(string eventId, string data)
@@ -83,7 +123,7 @@ public sealed class Banner : WebViewAd
         if (!ReferenceEquals(initializedWebView, WebViews))
         {
             initializedWebView = WebViews;
-            WebViews.InitializeBanner();
+            AndroidBridge.CallStatic(WebViewBanner.ClassName, "Initialize");
         }
     }
 }

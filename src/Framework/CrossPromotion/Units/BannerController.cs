@@ -11,7 +11,14 @@ public sealed class BannerController(CrossPromoService service) : AdUnitControll
 
     private readonly Dictionary<string, Banner> banners = new(StringComparer.Ordinal);
 
+    private static readonly WebViewEventRoute Events = new("[CP] Banner event received, but the controller is not set!");
+
     public override AdUnit SupportedAdUnit => AdUnit.Banner;
+
+    /// <summary>The banner web view's listener: its events go to their ads while a controller is initialised.</summary>
+    public static void HandleAdEvent(string adId, string eventId, string data) => Events.Handle(adId, eventId, data);
+
+    protected override WebViewEventRoute EventRoute => Events;
 
     /// <summary>The banners shown and not yet unloaded.</summary>
     public int BannerCount => banners.Count;

@@ -1,3 +1,4 @@
+using Engine.Android;
 using Platform.CrossPromotion;
 
 namespace Rudevuz.CrossPromo;
@@ -11,7 +12,12 @@ public sealed class Interstitial(ICrossPromoAdHost host, AdData adData, string p
 
     protected override AdUnit Unit => AdUnit.Interstitial;
 
-    protected override WebViewKind Kind => WebViewKind.Interstitial;
 
     protected override bool HidesNextFrame => true;
+
+    protected override void ShowInWebView(string localHostAssetUrl, string json)
+    {
+        AndroidBridge.CallStatic(WebViewInterstitial.ClassName, WebViewInterstitial.ShowInterstitial, AdId, localHostAssetUrl, json);
+        AndroidBridge.CallStatic(WebViewInterstitial.ClassName, "SetAdEventListener", new AndroidCallbackHandler(InterstitialController.HandleAdEvent));
+    }
 }

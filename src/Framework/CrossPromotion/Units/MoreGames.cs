@@ -1,3 +1,4 @@
+using Engine.Android;
 using Engine.Threading;
 using Platform.CrossPromotion;
 using Rudevuz.Assets;
@@ -20,6 +21,7 @@ public sealed class MoreGames : IAd
 
     private readonly HashSet<string> impressed = new(StringComparer.Ordinal);
     private readonly MoreGamesController? controller;
+    private readonly string uid = Guid.NewGuid().ToString();
     private bool destroyed;
 
     internal MoreGames(CrossPromoService service, string contentUrl, IReadOnlyDictionary<string, IAdInfo> games, IClickTarget? clickTarget, MoreGamesController? controller = null)
@@ -39,7 +41,10 @@ public sealed class MoreGames : IAd
 
     public event Action? Clicked;
 
-    public string AdId { get; } = Guid.NewGuid().ToString("N");
+    public string AdId => uid;
+
+    /// <summary>True once the page of the show is on disk; false without a controller.</summary>
+    public bool IsDownloaded => controller?.IsPageDownloaded ?? false;
 
     public bool IsShowing { get; private set; }
 
@@ -88,8 +93,8 @@ public sealed class MoreGames : IAd
             return;
         }
 
-        var page = await DownloadPage();
-        if (page is null)
+        var hostHtmlLocalPath = await DownloadPage();
+        if (hostHtmlLocalPath is null)
         {
             Log.Warning("[CP] The More Games page could not be downloaded in time.");
             controller?.EndShow();
@@ -98,9 +103,21 @@ public sealed class MoreGames : IAd
         }
 
         var installed = games.Where(g => !service.CanShowAd(new AdFilterArgs(g.Key, g.Key))).Select(g => g.Key);
-        var json = Json.SerializeToString(new Dictionary<string, string> { ["$whitelist_0$"] = string.Join(", ", installed) });
+        controller?.PageDownloaded(hostHtmlLocalPath);
+        var json = Json.SerializeToString(new Dictionary<string, string> { [MoreGamesController.WhitelistKey] = string.Join(", ", installed) });
         service.RouteEvents(AdId, OnEvent);
-        CrossPromoWebViewStandIn.Agent.Show(WebViewKind.MoreGames, AdId, page, json);
+        try
+        {
+            AndroidBridge.CallStatic(WebViewMoreGames.ClassName, WebViewMoreGames.ShowMoreGames, uid, hostHtmlLocalPath, json);
+            AndroidBridge.CallStatic(WebViewMoreGames.ClassName, "SetAdEventListener", new AndroidCallbackHandler(MoreGamesController.HandleAdEvent));
+        }
+        catch (Exception exception) when (exception is AndroidBridgeException or InvalidOperationException)
+        {
+            Log.ErrorFormat("{0} The More Games web view failed to show: {1}", Prefix, exception.Message);
+            service.StopRouting(AdId);
+            controller?.EndShow();
+            ShowFailed?.Invoke();
+        }
     }
 
     private async Task<string?> DownloadPage()
@@ -137,7 +154,7 @@ public sealed class MoreGames : IAd
                 (shown ? Shown : ShowFailed)?.Invoke();
                 break;
             case "impression":
-                foreach (var id in Json.DeserializeFromString<PageEvent>(data)?.platformIds ?? [])
+                foreach (var id in ReadEvent<MoreGamesImpressionCallbackData>(data)?.platformIds ?? [])
                 {
                     if (games.TryGetValue(id, out var info) && impressed.Add(id))
                     {
@@ -147,7 +164,7 @@ public sealed class MoreGames : IAd
 
                 break;
             case "click":
-                if (Json.DeserializeFromString<PageEvent>(data)?.platformId is { } game && games.TryGetValue(game, out var clicked) && clickTarget is not null)
+                if (ReadEvent<MoreGamesClickCallbackData>(data)?.platformId is { } game && games.TryGetValue(game, out var clicked) && clickTarget is not null)
                 {
                     LastClick = clickTarget.ExecuteClick(AdUnit.MoreGames, clicked);
                     Clicked?.Invoke();
@@ -177,10 +194,18 @@ public sealed class MoreGames : IAd
         Hidden?.Invoke();
     }
 
-    private sealed class PageEvent
+    // A page's event that is not the JSON it should be is dropped with a warning rather than thrown into the frame.
+    private static T? ReadEvent<T>(string data)
+        where T : class
     {
-        public string? type = null;
-        public List<string>? platformIds = null;
-        public string? platformId = null;
+        try
+        {
+            return Json.DeserializeFromString<T>(data);
+        }
+        catch (Exception exception) when (exception is not OutOfMemoryException)
+        {
+            Log.WarningFormat("{0} A page event could not be read: {1}", Prefix, exception.Message);
+            return null;
+        }
     }
 }

@@ -12,7 +12,23 @@ public sealed class MoreGamesController(CrossPromoService service) : AdUnitContr
     private MoreGames? showing;
     private bool isDisplaying;
 
+    /// <summary>The only key of the page's input: the installed games' ids.</summary>
+    public const string WhitelistKey = "$whitelist_0$";
+
+    private static readonly WebViewEventRoute Events = new(null);
+
+    // The local file of the page being shown; cleared at the start of every show.
+    private string? hostHtmlLocalPath;
+
     public override AdUnit SupportedAdUnit => AdUnit.MoreGames;
+
+    /// <summary>True once the page of the current show is on disk.</summary>
+    public bool IsPageDownloaded => !string.IsNullOrEmpty(hostHtmlLocalPath);
+
+    /// <summary>The More Games web view's listener: without an initialised controller its events are ignored.</summary>
+    public static void HandleAdEvent(string adId, string eventId, string data) => Events.Handle(adId, eventId, data);
+
+    protected override WebViewEventRoute EventRoute => Events;
 
     public bool IsCurrentlyDisplayingFullscreenAd => showing?.IsShowing ?? false;
 
@@ -48,6 +64,7 @@ public sealed class MoreGamesController(CrossPromoService service) : AdUnitContr
     public override void Deinitialize()
     {
         // A show cut short by a shutdown must not keep the page from ever showing after a restart.
+        base.Deinitialize();
         isDisplaying = false;
         showing = null;
     }
@@ -62,8 +79,11 @@ public sealed class MoreGamesController(CrossPromoService service) : AdUnitContr
 
         isDisplaying = true;
         showing = ad;
+        hostHtmlLocalPath = null;
         return true;
     }
+
+    internal void PageDownloaded(string localPath) => hostHtmlLocalPath = localPath;
 
     internal void EndShow() => isDisplaying = false;
 }

@@ -1,3 +1,4 @@
+using Engine.Android;
 using Platform.CrossPromotion;
 
 namespace Rudevuz.CrossPromo;
@@ -17,9 +18,24 @@ public sealed class Rewarded(ICrossPromoAdHost host, AdData adData, string place
 
     protected override AdUnit Unit => AdUnit.Rewarded;
 
-    protected override WebViewKind Kind => WebViewKind.Rewarded;
 
     protected override bool HidesNextFrame => true;
+
+    /// <summary>A caller's hide: no reward.</summary>
+    public override void Hide() => HideWithResult(false);
+
+    /// <summary>Closes the ad, granting the reward or not, and reports it hidden with that result.</summary>
+    public void HideWithResult(bool grantReward)
+    {
+        GrantReward = grantReward;
+        base.Hide();
+    }
+
+    protected override void ShowInWebView(string localHostAssetUrl, string json)
+    {
+        AndroidBridge.CallStatic(WebViewRewarded.ClassName, WebViewRewarded.ShowRewarded, AdId, localHostAssetUrl, json);
+        AndroidBridge.CallStatic(WebViewRewarded.ClassName, "SetAdEventListener", new AndroidCallbackHandler(RewardedController.HandleAdEvent));
+    }
 
     protected override void OnHidden(string data) => GrantReward = ReadsTrue(data);
 

@@ -1,3 +1,4 @@
+using Engine.Android;
 using Engine.Threading;
 using Platform.CrossPromotion;
 
@@ -18,7 +19,7 @@ public abstract class WebViewAd : IAd
         Host = host;
         AdData = adData;
         info = Rudevuz.CrossPromo.DisplayedAdInfo.FromAdData(adData, placement);
-        AdId = Guid.NewGuid().ToString("N");
+        AdId = Guid.NewGuid().ToString();
     }
 
     public event Action? Shown;
@@ -41,7 +42,6 @@ public abstract class WebViewAd : IAd
 
     protected abstract AdUnit Unit { get; }
 
-    protected abstract WebViewKind Kind { get; }
 
     protected static CrossPromoWebViewStandIn WebViews => CrossPromoWebViewStandIn.Agent;
 
@@ -63,9 +63,9 @@ public abstract class WebViewAd : IAd
         OnShowing();
         try
         {
-            WebViews.Show(Kind, AdId, AdData.localHostAssetUrl ?? string.Empty, Replacements());
+            ShowInWebView(AdData.localHostAssetUrl ?? string.Empty, Replacements());
         }
-        catch (InvalidOperationException exception)
+        catch (Exception exception) when (exception is AndroidBridgeException or InvalidOperationException)
         {
             Log.ErrorFormat("[CP] The {0} web view failed to show: {1}", Unit, exception.Message);
             Host.StopRouting(AdId);
@@ -83,7 +83,7 @@ public abstract class WebViewAd : IAd
 
     public virtual void Hide()
     {
-        WebViews.Hide(AdId);
+        CloseWebView();
         Finish();
     }
 
@@ -118,6 +118,12 @@ public abstract class WebViewAd : IAd
 
     protected virtual bool CanShow() => true;
 
+    /// <summary>Hands the page to the Android side's web view for this unit.</summary>
+    protected abstract void ShowInWebView(string localHostAssetUrl, string json);
+
+    /// <summary>Closes the page on a caller's hide (the desktop's web view takes it down).</summary>
+    protected virtual void CloseWebView() => WebViews.Hide(AdId);
+
     /// <summary>True once destroyed: a later show fails.</summary>
     protected bool IsDisposed => disposed;
 
@@ -150,29 +156,13 @@ public abstract class WebViewAd : IAd
         switch (eventId)
         {
             case "shown":
-                if (ReadsTrue(data))
-                {
-                    IsShowing = true;
-                    Impress();
-                    Shown?.Invoke();
-                }
-                else
-                {
-                    if (!RoutesAfterHide)
-                    {
-                        Host.StopRouting(AdId);
-                    }
-
-                    ShowFailed?.Invoke();
-                    OnShowFailedEvent();
-                }
-
+                OnAdExecuted(ReadsTrue(data));
                 break;
             case "impression":
-                OnImpression(data);
+                OnAdImpress(data);
                 break;
             case "click":
-                OnClick(data);
+                OnAdClicked(data);
                 break;
             case "hidden":
             case "OnAdHidden":
@@ -185,7 +175,27 @@ public abstract class WebViewAd : IAd
         }
     }
 
-    private void OnClick(string data)
+    /// <summary>The page reports whether it could show: a shown page counts its impression.</summary>
+    protected virtual void OnAdExecuted(bool success)
+    {
+        if (success)
+        {
+            IsShowing = true;
+            Impress();
+            Shown?.Invoke();
+            return;
+        }
+
+        if (!RoutesAfterHide)
+        {
+            Host.StopRouting(AdId);
+        }
+
+        ShowFailed?.Invoke();
+        OnShowFailedEvent();
+    }
+
+    private void OnAdClicked(string data)
     {
         if (!AdData.IsSplit || string.IsNullOrEmpty(data) || data == "click")
         {
@@ -204,7 +214,7 @@ public abstract class WebViewAd : IAd
         SplitClick(appId, OwnUrls(game.links, AdData.clickUrlsRaw));
     }
 
-    private void OnImpression(string data)
+    private void OnAdImpress(string data)
     {
         var games = AdData.IsSplit && !string.IsNullOrEmpty(data) ? ReadEvent<WebAppImpressEvent>(data)?.data : null;
         if (games is null)
