@@ -56,7 +56,7 @@ public sealed class PackageFilesStandIn
         Control.ThrowIfFaulted(method);
     }
 
-    private sealed class Url(PackageFilesStandIn owner, string spec) : IAndroidObject
+    private sealed class Url(PackageFilesStandIn owner, string address) : IAndroidObject
     {
         public object? Call(string method, object?[] args)
         {
@@ -65,10 +65,10 @@ public sealed class PackageFilesStandIn
                 throw new MissingMethodException($"the URL has no method '{method}'");
             }
 
-            owner.Record("openStream", spec);
-            return owner.files.TryGetValue(spec, out var content)
+            owner.Record("openStream", address);
+            return owner.files.TryGetValue(address, out var content)
                 ? new InputStream(owner, content)
-                : throw new FileNotFoundException(spec);
+                : throw new FileNotFoundException(address);
         }
     }
 
