@@ -15,7 +15,7 @@ public static partial class RequestHandler
         private readonly string url;
         private readonly PostBody? body;
         private readonly IReadOnlyDictionary<string, string>? headers;
-        private ValueTaskAwaiter<ServerWebResponse<T>> pending;
+        private ConfiguredValueTaskAwaitable<ServerWebResponse<T>>.ConfiguredValueTaskAwaiter pending;
 
         /// <param name="body">The POST body; none for a GET.</param>
         public QueuedRequest(string url, PostBody? body, IReadOnlyDictionary<string, string>? headers)
@@ -50,7 +50,9 @@ public static partial class RequestHandler
 
             try
             {
-                pending = (body is null ? ExecuteGetRequest<T>(url, headers) : ExecutePostRequest<T>(url, body, headers)).GetAwaiter();
+                // Not captured again: the sending step already resumed on the starting thread.
+                pending = (body is null ? ExecuteGetRequest<T>(url, headers) : ExecutePostRequest<T>(url, body, headers))
+                    .ConfigureAwait(false).GetAwaiter();
             }
             catch (Exception exception)
             {
@@ -65,7 +67,7 @@ public static partial class RequestHandler
             }
             else
             {
-                pending.OnCompleted(Finish);
+                pending.UnsafeOnCompleted(Finish);
             }
 
             return System.Threading.Tasks.Task.CompletedTask;

@@ -34,7 +34,9 @@ public static partial class RequestHandler
 
         if (!useRequestQueue || force)
         {
-            return await ExecuteGetRequest<T>(url, headers);
+            // The sending step has resumed on the caller's thread already (see SendAsync); capturing the context
+            // again would hand the reply over a second time, a whole frame later.
+            return await ExecuteGetRequest<T>(url, headers).ConfigureAwait(false);
         }
 
         return await new QueuedRequest<T>(url, null, headers).Enqueue();
@@ -47,7 +49,7 @@ public static partial class RequestHandler
         var body = PostBody.Json(payload);
         if (!useRequestQueue || force)
         {
-            return await ExecutePostRequest<T>(url, body, headers);
+            return await ExecutePostRequest<T>(url, body, headers).ConfigureAwait(false);
         }
 
         return await new QueuedRequest<T>(url, body, headers).Enqueue();
@@ -63,7 +65,7 @@ public static partial class RequestHandler
         var body = isJson ? PostBody.Json(payload) : PostBody.Form(payload);
         if (!useRequestQueue || force)
         {
-            return await ExecutePostRequest<T>(url, body, headers);
+            return await ExecutePostRequest<T>(url, body, headers).ConfigureAwait(false);
         }
 
         return await new QueuedRequest<T>(url, body, headers).Enqueue();
