@@ -24,7 +24,7 @@ public class RequestPipelineBenchmark
 {
     private const string OffMainThread = "off the main thread";
     private const string OnMainThread = "main thread";
-    private const int Requests = 1000;
+    internal const int Requests = 1000;
     private static readonly Dictionary<string, string> Headers = new() { ["Authorization"] = "Bearer benchmark-token" };
     private LoopbackServer server = null!;
     private HttpClient plainClient = null!;
