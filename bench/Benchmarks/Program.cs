@@ -18,6 +18,12 @@ public static class Program
             return;
         }
 
+        if (args is ["--request-pairs", ..])
+        {
+            Rewards.RequestPipelinePairs.Print(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 30);
+            return;
+        }
+
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

@@ -1,6 +1,9 @@
 using System.Globalization;
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
 using global::Engine.Logging;
+using global::Engine.Testing;
+using global::Engine.Threading;
 using SolvaneWeb3SDK.Core.Network;
 using Support.Http;
 
@@ -9,15 +12,23 @@ namespace Benchmarks.Rewards;
 /// <summary>
 /// The request pipeline's own cost per request: 1,000 sequential GETs through the rewards request handler (queue,
 /// headers, envelope, reply mapping) against a loopback stand-in, side by side with the same GETs on a plain
-/// HttpClient. Each URL is new, so no answer comes from the response cache.
+/// HttpClient. Each URL is new, so no answer comes from the response cache. Two groups, each against its own plain
+/// client: off the main thread (every step resumes where the I/O finished) and on the engine's main thread, as the
+/// game sends: the loop starts inside a frame and every await resumes through the main thread's queue, for the plain
+/// client as for the pipeline, so the hand-off to the main thread is counted on both sides.
 /// </summary>
 [MemoryDiagnoser]
+[GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
+[CategoriesColumn]
 public class RequestPipelineBenchmark
 {
-    private const int Requests = 1000;
+    private const string OffMainThread = "off the main thread";
+    private const string OnMainThread = "main thread";
+    internal const int Requests = 1000;
     private static readonly Dictionary<string, string> Headers = new() { ["Authorization"] = "Bearer benchmark-token" };
     private LoopbackServer server = null!;
     private HttpClient plainClient = null!;
+    private EngineHarness? harness;
     private int round;
 
     [GlobalSetup]
@@ -29,9 +40,21 @@ public class RequestPipelineBenchmark
         plainClient = new HttpClient();
     }
 
+    /// <summary>The same, with an engine whose main thread the benchmark thread becomes during each frame.</summary>
+    [GlobalSetup(Targets = [nameof(PlainHttpClientOnMainThread), nameof(RequestHandlerOnMainThread), nameof(EngineWebRequestOnMainThread)])]
+    public void SetupWithEngine()
+    {
+        Setup();
+        harness = new EngineHarness();
+
+        // The engine's context is current only inside its frames, as in the game's loop.
+        SynchronizationContext.SetSynchronizationContext(null);
+    }
+
     [GlobalCleanup]
     public void Cleanup()
     {
+        harness?.Dispose();
         plainClient.Dispose();
         server.Dispose();
     }
@@ -45,7 +68,31 @@ public class RequestPipelineBenchmark
     }
 
     [Benchmark(Baseline = true, OperationsPerInvoke = Requests)]
-    public async Task PlainHttpClient()
+    [BenchmarkCategory(OffMainThread)]
+    public Task PlainHttpClient() => PlainLoop();
+
+    [Benchmark(OperationsPerInvoke = Requests)]
+    [BenchmarkCategory(OffMainThread)]
+    public Task RequestHandlerQueued() => RequestHandlerLoop();
+
+    /// <summary>The engine's web request alone (time-out, size limit, header), without the rewards layer above it.</summary>
+    [Benchmark(OperationsPerInvoke = Requests)]
+    [BenchmarkCategory(OffMainThread)]
+    public Task EngineWebRequest() => EngineWebRequestLoop();
+
+    [Benchmark(Baseline = true, OperationsPerInvoke = Requests)]
+    [BenchmarkCategory(OnMainThread)]
+    public void PlainHttpClientOnMainThread() => RunOnMainThread(PlainLoop);
+
+    [Benchmark(OperationsPerInvoke = Requests)]
+    [BenchmarkCategory(OnMainThread)]
+    public void RequestHandlerOnMainThread() => RunOnMainThread(RequestHandlerLoop);
+
+    [Benchmark(OperationsPerInvoke = Requests)]
+    [BenchmarkCategory(OnMainThread)]
+    public void EngineWebRequestOnMainThread() => RunOnMainThread(EngineWebRequestLoop);
+
+    private async Task PlainLoop()
     {
         for (var i = 0; i < Requests; i++)
         {
@@ -56,8 +103,7 @@ public class RequestPipelineBenchmark
         }
     }
 
-    [Benchmark(OperationsPerInvoke = Requests)]
-    public async Task RequestHandlerQueued()
+    private async Task RequestHandlerLoop()
     {
         for (var i = 0; i < Requests; i++)
         {
@@ -69,9 +115,7 @@ public class RequestPipelineBenchmark
         }
     }
 
-    /// <summary>The engine's web request alone (time-out, size limit, header), without the rewards layer above it.</summary>
-    [Benchmark(OperationsPerInvoke = Requests)]
-    public async Task EngineWebRequest()
+    private async Task EngineWebRequestLoop()
     {
         for (var i = 0; i < Requests; i++)
         {
@@ -86,12 +130,30 @@ public class RequestPipelineBenchmark
 
     /// <summary>The mapping of the reply text onto its record alone: the part of the pipeline a bare client does not do.</summary>
     [Benchmark(OperationsPerInvoke = Requests)]
+    [BenchmarkCategory(OffMainThread)]
     public void MapOnly()
     {
         for (var i = 0; i < Requests; i++)
         {
             _ = global::Engine.Json.JsonMapper.FromJson<MeReply>("{\"success\":true,\"data\":{\"id\":\"u1\",\"authType\":\"GUEST\",\"username\":\"bench\"}}");
         }
+    }
+
+    // The loop starts inside a frame and every await in it resumes through the main thread's queue. Frames follow
+    // one another without a pause, so what is measured is the work and the hand-offs, not the wait for the next
+    // frame of a paced loop.
+    private void RunOnMainThread(Func<Task> loop)
+    {
+        var engine = harness ?? throw new InvalidOperationException("The main-thread rows need their engine.");
+        Task? running = null;
+        MainThread.Post(() => running = loop());
+        do
+        {
+            engine.Step();
+        }
+        while (running is null || !running.IsCompleted);
+
+        running.GetAwaiter().GetResult();
     }
 
     private string Url(int i) => server.Url("api/web3/me?r=" + round.ToString(CultureInfo.InvariantCulture) + "-" + i.ToString(CultureInfo.InvariantCulture));

@@ -11,6 +11,10 @@ namespace Engine.Json;
 /// </summary>
 internal sealed class RecordReader
 {
+    // Flags are handed to the field setter as objects; the two boxes are shared rather than made per value.
+    private static readonly object BoxedTrue = true;
+    private static readonly object BoxedFalse = false;
+
     private readonly Type rootType;
     private readonly JsonLocation location = new();
 
@@ -32,9 +36,14 @@ internal sealed class RecordReader
                 continue;
             }
 
-            location.EnterField(field.Name);
-            field.Set(target, ReadValue(ref reader, field.Shape, field.Get(target)));
-            location.Leave();
+            // A null leaves a value field as it was, so there is nothing to write; only a nested record is read
+            // onto what the field holds, so only then is its current value fetched.
+            if (reader.TokenType != JsonTokenType.Null || !field.Shape.Type.IsValueType)
+            {
+                location.EnterField(field.Name);
+                field.Set(target, ReadValue(ref reader, field.Shape, field.Shape.Kind == ShapeKind.Record ? field.Get(target) : null));
+                location.Leave();
+            }
         }
     }
 
@@ -69,7 +78,7 @@ internal sealed class RecordReader
             case ShapeKind.String when token == JsonTokenType.String:
                 return reader.GetString();
             case ShapeKind.Boolean when token is JsonTokenType.True or JsonTokenType.False:
-                return token == JsonTokenType.True;
+                return token == JsonTokenType.True ? BoxedTrue : BoxedFalse;
             case ShapeKind.SignedInteger or ShapeKind.UnsignedInteger or ShapeKind.Enum when token == JsonTokenType.Number:
                 return ReadInteger(ref reader, shape);
             case ShapeKind.Single when token is JsonTokenType.Number or JsonTokenType.String:

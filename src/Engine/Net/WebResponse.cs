@@ -7,6 +7,7 @@ public sealed class WebResponse
 {
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
     private string? text;
+    private IReadOnlyDictionary<string, string>? headers;
 
     internal WebResponse(WebRequestResult result, long statusCode, string? error, byte[] bytes, Uri? redirectLocation = null)
     {
@@ -38,7 +39,12 @@ public sealed class WebResponse
     /// The reply's headers and its body's headers, by name without case (several values of one name joined by ", ");
     /// null when no reply arrived.
     /// </summary>
-    public IReadOnlyDictionary<string, string>? Headers { get; internal init; }
+    // Few callers read the headers, so the reply keeps them and the table is built on the first read: a request
+    // that never asks costs no copy of them.
+    public IReadOnlyDictionary<string, string>? Headers => headers ??= HeaderSource is { } reply ? WebTransfer.HeadersOf(reply) : null;
+
+    /// <summary>The reply whose headers <see cref="Headers"/> reads (its body is already taken and disposed).</summary>
+    internal HttpResponseMessage? HeaderSource { get; init; }
 
     /// <summary>The body as received (empty when none arrived).</summary>
     public byte[] Bytes { get; }

@@ -21,7 +21,9 @@ internal static class WebTransfer
     /// time-out covers every hop.
     /// </summary>
     // The steps of a transfer complete through pooled state, so that a request allocates little beyond what the
-    // HTTP client itself needs; each is awaited exactly once.
+    // HTTP client itself needs; each is awaited exactly once. The common answer (one hop, its body already at
+    // hand) suspends only here: every step that waits costs a state object and a resumption of its own, and a
+    // request sent from the main thread cannot reuse pooled state that its I/O thread handed back.
     [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder<>))]
     public static async ValueTask<WebResponse> RunAsync(
         WebRequest request, Uri uri, int timeoutSeconds, long maxResponseBytes, CancellationToken cancellationToken)
@@ -29,71 +31,72 @@ internal static class WebTransfer
         var timeout = TimeoutSources.Rent(cancellationToken);
         try
         {
-            return await RunWithinAsync(request, uri, timeoutSeconds, maxResponseBytes, timeout, cancellationToken).ConfigureAwait(false);
+            if (timeoutSeconds > 0)
+            {
+                timeout.CancelAfter(TimeSpan.FromSeconds(timeoutSeconds));
+            }
+
+            long status = 0;
+            try
+            {
+                var first = RedirectHop.First(request, uri);
+                HttpResponseMessage sent;
+                using (var message = request.BuildMessage(first))
+                {
+                    sent = await SharedHttpClient.Instance.SendAsync(message, timeout.Token).ConfigureAwait(false);
+                }
+
+                var (reply, refusal) = request.FollowRedirects && RedirectHop.IsRedirect(sent)
+                    ? await FollowRedirectsAsync(BuildRequestMessage, request, first, sent, timeout.Token).ConfigureAwait(false)
+                    : (sent, default);
+
+                using (reply)
+                {
+                    if (reply is null)
+                    {
+                        return new WebResponse(WebRequestResult.ProtocolError, refusal.Status, refusal.Error, []);
+                    }
+
+                    status = (long)reply.StatusCode;
+                    var location = RedirectHop.IsRedirect(reply) ? ResolveLocation(uri, reply.Headers.Location) : null;
+                    var bytes = await ReadBodyAsync(reply.Content, maxResponseBytes, timeout.Token).ConfigureAwait(false);
+                    if (bytes is null)
+                    {
+                        return new WebResponse(WebRequestResult.DataProcessingError, status, TooLargeError, []);
+                    }
+
+                    return status < 400
+                        ? new WebResponse(WebRequestResult.Success, status, null, bytes, location) { HeaderSource = reply }
+                        : new WebResponse(WebRequestResult.ProtocolError, status, StatusLine(reply), bytes) { HeaderSource = reply };
+                }
+            }
+            catch (OperationCanceledException) when (!cancellationToken.IsCancellationRequested)
+            {
+                return new WebResponse(WebRequestResult.ConnectionError, status, TimeoutError, []);
+            }
+            catch (OperationCanceledException)
+            {
+                return new WebResponse(WebRequestResult.ConnectionError, status, "Request aborted", []);
+            }
+            catch (HttpRequestException exception)
+            {
+                return new WebResponse(WebRequestResult.ConnectionError, status, Describe(exception), []);
+            }
+            catch (IOException exception)
+            {
+                // The reply started but its body broke off.
+                var result = status == 0 ? WebRequestResult.ConnectionError : WebRequestResult.DataProcessingError;
+                return new WebResponse(result, status, "Connection lost: " + exception.Message, []);
+            }
+            catch (Exception exception) when (exception is FormatException or InvalidOperationException or NotSupportedException or ArgumentException)
+            {
+                // Whatever a server's answer makes the client refuse is still an answer: a failure, not an exception.
+                return new WebResponse(WebRequestResult.DataProcessingError, status, "Unusable answer: " + exception.Message, []);
+            }
         }
         finally
         {
             TimeoutSources.Return(timeout, cancellationToken);
-        }
-    }
-
-    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder<>))]
-    private static async ValueTask<WebResponse> RunWithinAsync(
-        WebRequest request, Uri uri, int timeoutSeconds, long maxResponseBytes, CancellationTokenSource timeout, CancellationToken cancellationToken)
-    {
-        if (timeoutSeconds > 0)
-        {
-            timeout.CancelAfter(TimeSpan.FromSeconds(timeoutSeconds));
-        }
-
-        long status = 0;
-        try
-        {
-            var (reply, refusal) = request.FollowRedirects
-                ? await SendFollowingRedirectsAsync(BuildRequestMessage, request, RedirectHop.First(request, uri), timeout.Token).ConfigureAwait(false)
-                : (await SendOneHopAsync(request, uri, timeout.Token).ConfigureAwait(false), default);
-            using (reply)
-            {
-                if (reply is null)
-                {
-                    return new WebResponse(WebRequestResult.ProtocolError, refusal.Status, refusal.Error, []);
-                }
-
-                status = (long)reply.StatusCode;
-                var location = RedirectHop.IsRedirect(reply) ? ResolveLocation(uri, reply.Headers.Location) : null;
-                var bytes = await ReadBodyAsync(reply.Content, maxResponseBytes, timeout.Token).ConfigureAwait(false);
-                if (bytes is null)
-                {
-                    return new WebResponse(WebRequestResult.DataProcessingError, status, TooLargeError, []);
-                }
-
-                return status < 400
-                    ? new WebResponse(WebRequestResult.Success, status, null, bytes, location) { Headers = HeadersOf(reply) }
-                    : new WebResponse(WebRequestResult.ProtocolError, status, StatusLine(reply), bytes) { Headers = HeadersOf(reply) };
-            }
-        }
-        catch (OperationCanceledException) when (!cancellationToken.IsCancellationRequested)
-        {
-            return new WebResponse(WebRequestResult.ConnectionError, status, TimeoutError, []);
-        }
-        catch (OperationCanceledException)
-        {
-            return new WebResponse(WebRequestResult.ConnectionError, status, "Request aborted", []);
-        }
-        catch (HttpRequestException exception)
-        {
-            return new WebResponse(WebRequestResult.ConnectionError, status, Describe(exception), []);
-        }
-        catch (IOException exception)
-        {
-            // The reply started but its body broke off.
-            var result = status == 0 ? WebRequestResult.ConnectionError : WebRequestResult.DataProcessingError;
-            return new WebResponse(result, status, "Connection lost: " + exception.Message, []);
-        }
-        catch (Exception exception) when (exception is FormatException or InvalidOperationException or NotSupportedException or ArgumentException)
-        {
-            // Whatever a server's answer makes the client refuse is still an answer: a failure, not an exception.
-            return new WebResponse(WebRequestResult.DataProcessingError, status, "Unusable answer: " + exception.Message, []);
         }
     }
 
@@ -106,23 +109,28 @@ internal static class WebTransfer
     internal static async ValueTask<(HttpResponseMessage? Reply, (long Status, string? Error) Refusal)> SendFollowingRedirectsAsync(
         Func<RedirectHop, object?, HttpRequestMessage> build, object? state, RedirectHop first, CancellationToken token)
     {
+        HttpResponseMessage reply;
+        using (var message = build(first, state))
+        {
+            reply = await SharedHttpClient.Instance.SendAsync(message, token).ConfigureAwait(false);
+        }
+
+        return RedirectHop.IsRedirect(reply)
+            ? await FollowRedirectsAsync(build, state, first, reply, token).ConfigureAwait(false)
+            : (reply, default);
+    }
+
+    /// <summary>Goes on from the first hop's reply, <paramref name="reply"/>, until an answer that is no redirect.</summary>
+    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder<>))]
+    private static async ValueTask<(HttpResponseMessage? Reply, (long Status, string? Error) Refusal)> FollowRedirectsAsync(
+        Func<RedirectHop, object?, HttpRequestMessage> build, object? state, RedirectHop first, HttpResponseMessage reply, CancellationToken token)
+    {
         var hop = first;
 
         // Made at the first redirect: most requests have none.
         HashSet<Uri>? visited = null;
-        while (true)
+        while (RedirectHop.IsRedirect(reply))
         {
-            HttpResponseMessage reply;
-            using (var message = build(hop, state))
-            {
-                reply = await SharedHttpClient.Instance.SendAsync(message, token).ConfigureAwait(false);
-            }
-
-            if (!RedirectHop.IsRedirect(reply))
-            {
-                return (reply, default);
-            }
-
             var status = (long)reply.StatusCode;
             var next = hop.Follow(reply, out var refusal);
             reply.Dispose();
@@ -138,18 +146,15 @@ internal static class WebTransfer
             }
 
             hop = next;
+            using var message = build(hop, state);
+            reply = await SharedHttpClient.Instance.SendAsync(message, token).ConfigureAwait(false);
         }
+
+        return (reply, default);
     }
 
     // One delegate for every request: the request travels as the state.
     private static readonly Func<RedirectHop, object?, HttpRequestMessage> BuildRequestMessage = static (hop, state) => ((WebRequest)state!).BuildMessage(hop);
-
-    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder<>))]
-    private static async ValueTask<HttpResponseMessage> SendOneHopAsync(WebRequest request, Uri uri, CancellationToken token)
-    {
-        using var message = request.BuildMessage(RedirectHop.First(request, uri));
-        return await SharedHttpClient.Instance.SendAsync(message, token).ConfigureAwait(false);
-    }
 
     // A relative Location is resolved against the address that sent it; one that cannot be read is no address.
     private static Uri? ResolveLocation(Uri requestUri, Uri? location)
@@ -230,7 +235,7 @@ internal static class WebTransfer
         return filled == bytes.Length ? bytes : bytes[..filled];
     }
 
-    private static Dictionary<string, string> HeadersOf(HttpResponseMessage reply)
+    internal static Dictionary<string, string> HeadersOf(HttpResponseMessage reply)
     {
         var headers = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
         foreach (var (name, values) in reply.Headers.NonValidated)

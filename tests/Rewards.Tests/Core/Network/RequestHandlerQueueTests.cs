@@ -143,6 +143,38 @@ public sealed class RequestHandlerQueueTests : BackendTest
         Assert.True(Run(Call()));
     }
 
+    // A reply that waits for a frame per step of the pipeline reaches the game frames late; the engine's request
+    // hands it to the main thread once, and the steps above it must finish it in that same frame.
+    [Theory]
+    [InlineData("GET", false)]
+    [InlineData("GET", true)]
+    [InlineData("POST", false)]
+    [InlineData("POST", true)]
+    public void A_reply_reaches_its_caller_in_the_first_frame_after_it_arrives(string method, bool force)
+    {
+        var context = Harness.Runtime.MainThreadContext;
+
+        async Task<(bool Success, bool OnMainThread)> Call()
+        {
+            var reply = method == "GET"
+                ? await RequestHandler.DoGet<Reply>(Server.Url("api/web3/a"), force: force)
+                : await RequestHandler.DoPost<Reply>(Server.Url("api/web3/c"), new System.Text.Json.Nodes.JsonObject(), null, true, force);
+            return (reply.success, MainThread.IsMainThread);
+        }
+
+        // Sent from inside a frame, as the game sends it.
+        Task<(bool Success, bool OnMainThread)>? call = null;
+        MainThread.Post(() => call = Call());
+        Harness.Step();
+
+        // The transfer is done once its hand-over to the main thread is queued.
+        Assert.True(SpinWait.SpinUntil(() => context.PendingCount > 0, 5000));
+        Harness.Step();
+
+        Assert.True(call!.IsCompleted, "the reply still waits for a later frame");
+        Assert.Equal((true, true), Run(call));
+    }
+
     protected override void Cleanup()
     {
         ApiRequestQueue.onStartProcessingRequests -= onStart;

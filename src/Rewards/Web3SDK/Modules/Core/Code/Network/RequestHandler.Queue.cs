@@ -24,7 +24,7 @@ public static partial class RequestHandler
     private sealed class QueuedRequest<T> : TaskCompletionSource<ServerWebResponse<T>>
     {
         private readonly Func<ValueTask<ServerWebResponse<T>>> requestFunc;
-        private ValueTaskAwaiter<ServerWebResponse<T>> pending;
+        private ConfiguredValueTaskAwaitable<ServerWebResponse<T>>.ConfiguredValueTaskAwaiter pending;
 
         public QueuedRequest(Func<ValueTask<ServerWebResponse<T>>> requestFunc) => this.requestFunc = requestFunc;
 
@@ -47,7 +47,8 @@ public static partial class RequestHandler
 
             try
             {
-                pending = requestFunc().GetAwaiter();
+                // Not captured again: the sending step already resumed on the starting thread.
+                pending = requestFunc().ConfigureAwait(false).GetAwaiter();
             }
             catch (Exception exception)
             {
@@ -62,7 +63,7 @@ public static partial class RequestHandler
             }
             else
             {
-                pending.OnCompleted(Finish);
+                pending.UnsafeOnCompleted(Finish);
             }
 
             return System.Threading.Tasks.Task.CompletedTask;

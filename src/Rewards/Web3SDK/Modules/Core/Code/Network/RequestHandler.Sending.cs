@@ -12,7 +12,10 @@ public static partial class RequestHandler
     private const string PostName = "POST";
 
     // The sending steps complete through pooled state (each is awaited exactly once), so that a request costs
-    // little beyond what the HTTP client itself needs.
+    // little beyond what the HTTP client itself needs. The engine's request hands its reply to the thread that
+    // sent it (the main thread in the game) once; the steps above it go on where that left them, without
+    // capturing the context again: pooled state posts to a captured context even when it is already current,
+    // which would hold every reply back by a frame per step.
     private static ValueTask<ServerWebResponse<T>> ExecuteGetRequest<T>(string url, IReadOnlyDictionary<string, string>? headers) =>
         SendAsync<T>(WebRequest.Get(url), GetName, url, headers);
 
@@ -28,7 +31,7 @@ public static partial class RequestHandler
 
         // What was read from this URL is no longer what the server holds once it takes a POST.
         Cache.Remove(url);
-        return await SendAsync<T>(request, PostName, url, headers);
+        return await SendAsync<T>(request, PostName, url, headers).ConfigureAwait(false);
     }
 
     [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder<>))]

@@ -25,48 +25,62 @@ public static partial class RequestHandler
     /// GET of <paramref name="url"/> (sent exactly as given), answered from a reply younger than 3000 ms to the same
     /// URL and "Authorization" when there is one. <paramref name="force"/> skips the queue, not the cache.
     /// </summary>
-    public static async Task<ServerWebResponse<T>> DoGet<T>(string url, IReadOnlyDictionary<string, string>? headers = null, bool force = false)
+    public static Task<ServerWebResponse<T>> DoGet<T>(string url, IReadOnlyDictionary<string, string>? headers = null, bool force = false)
     {
-        if (TryServeFromCache<T>(url, headers) is { } cached)
+        try
         {
-            return cached;
+            return TryServeFromCache<T>(url, headers) is { } cached ? Task.FromResult(cached) : Send<T>(url, null, headers, force);
         }
-
-        if (!useRequestQueue || force)
+        catch (Exception exception)
         {
-            return await ExecuteGetRequest<T>(url, headers);
+            return Task.FromException<ServerWebResponse<T>>(exception);
         }
-
-        return await ExecuteWithQueue(() => ExecuteGetRequest<T>(url, headers));
     }
 
     /// <summary>POST of <paramref name="payload"/> as compact JSON; never answered from the cache.</summary>
-    public static async Task<ServerWebResponse<T>> DoPost<T>(string url, JsonNode payload, IReadOnlyDictionary<string, string>? headers = null, bool force = false)
+    public static Task<ServerWebResponse<T>> DoPost<T>(string url, JsonNode payload, IReadOnlyDictionary<string, string>? headers = null, bool force = false)
     {
-        ArgumentNullException.ThrowIfNull(payload);
-        var body = PostBody.Json(payload);
-        if (!useRequestQueue || force)
+        try
         {
-            return await ExecutePostRequest<T>(url, body, headers);
+            ArgumentNullException.ThrowIfNull(payload);
+            return Send<T>(url, PostBody.Json(payload), headers, force);
         }
-
-        return await ExecuteWithQueue(() => ExecutePostRequest<T>(url, body, headers));
+        catch (Exception exception)
+        {
+            return Task.FromException<ServerWebResponse<T>>(exception);
+        }
     }
 
     /// <summary>
     /// POST of any object's text: a text as it is, a JSON node or record as compact JSON. With
     /// <paramref name="isJson"/> false the text goes as a form-encoded body.
     /// </summary>
-    public static async Task<ServerWebResponse<T>> DoPost<T>(string url, object payload, IReadOnlyDictionary<string, string>? headers, bool isJson, bool force)
+    public static Task<ServerWebResponse<T>> DoPost<T>(string url, object payload, IReadOnlyDictionary<string, string>? headers, bool isJson, bool force)
     {
-        ArgumentNullException.ThrowIfNull(payload);
-        var body = isJson ? PostBody.Json(payload) : PostBody.Form(payload);
-        if (!useRequestQueue || force)
+        try
         {
-            return await ExecutePostRequest<T>(url, body, headers);
+            ArgumentNullException.ThrowIfNull(payload);
+            return Send<T>(url, isJson ? PostBody.Json(payload) : PostBody.Form(payload), headers, force);
         }
+        catch (Exception exception)
+        {
+            return Task.FromException<ServerWebResponse<T>>(exception);
+        }
+    }
 
-        return await ExecuteWithQueue(() => ExecutePostRequest<T>(url, body, headers));
+    // The public calls are no async methods of their own: a queued request hands out its own completion, so the
+    // caller's await is the only step between the reply and the caller. What fails before the sending (a payload
+    // that cannot be written) still faults the returned task instead of throwing at the call.
+    private static Task<ServerWebResponse<T>> Send<T>(string url, PostBody? body, IReadOnlyDictionary<string, string>? headers, bool force) =>
+        !useRequestQueue || force
+            ? SendDirect<T>(url, body, headers)
+            : ExecuteWithQueue(() => body is null ? ExecuteGetRequest<T>(url, headers) : ExecutePostRequest<T>(url, body, headers));
+
+    private static async Task<ServerWebResponse<T>> SendDirect<T>(string url, PostBody? body, IReadOnlyDictionary<string, string>? headers)
+    {
+        // The sending step has resumed on the caller's thread already (see SendAsync); capturing the context
+        // again would hand the reply over a second time, a whole frame later.
+        return await (body is null ? ExecuteGetRequest<T>(url, headers) : ExecutePostRequest<T>(url, body, headers)).ConfigureAwait(false);
     }
 
     public static void ClearCache()
