@@ -22,7 +22,9 @@ public static class RequestPipelinePairs
             var groups = new[]
             {
                 new Pair("main thread", bench.PlainHttpClientOnMainThread, bench.RequestHandlerOnMainThread),
-                new Pair("off the main thread", () => bench.PlainHttpClient().GetAwaiter().GetResult(), () => bench.RequestHandlerQueued().GetAwaiter().GetResult()),
+                // Both sides start on a pool thread: this thread is the engine's main thread, and a queued call
+                // started on it resumes through the engine's queue, which a blocked main thread never runs.
+                new Pair("off the main thread", () => Task.Run(bench.PlainHttpClient).GetAwaiter().GetResult(), () => Task.Run(bench.RequestHandlerQueued).GetAwaiter().GetResult()),
             };
             for (var round = 0; round < WarmUpRounds + rounds; round++)
             {
