@@ -1,5 +1,6 @@
 using App.Backend;
 using App.Tests.Window;
+using Engine.Logging;
 using SolvaneWeb3SDK.Core.Settings;
 using Support.Http;
 using Xunit.Abstractions;
@@ -28,7 +29,11 @@ public sealed class OwnBackendAddressTests(ITestOutputHelper output)
     [InlineData("not a url", null)]
     public void The_variable_moves_the_back_end_only_to_a_loopback_http_address(string? value, string? expected)
     {
+        using var log = EngineLog.Capture();
+
         Assert.Equal(expected, DevelopmentBackendAddress.Parse(value));
+        var refused = expected is null && !string.IsNullOrWhiteSpace(value);
+        Assert.Equal(refused, log.Contains(DevelopmentBackendAddress.Variable + " is not a loopback http address"));
     }
 
     [Fact]
