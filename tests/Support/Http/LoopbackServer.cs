@@ -12,8 +12,9 @@ using Microsoft.Extensions.Logging;
 namespace Support.Http;
 
 /// <summary>
-/// A stand-in HTTP back end on 127.0.0.1 with a free port (or on a port a test names). It answers only what a test scripts per method and path
-/// (anything else gets 404 "No answer scripted ...") and records every request it receives.
+/// A stand-in HTTP back end on 127.0.0.1 with a free port (or on a loopback port a test names). It answers only
+/// what a test scripts per method and path (anything else gets 404 "No answer scripted ...", unless
+/// <see cref="OnAnyOther"/> scripts it) and records every request it receives.
 /// </summary>
 public sealed class LoopbackServer : IAsyncDisposable, IDisposable
 {
