@@ -53,6 +53,7 @@ public static class Program
         Rudevuz.TesterGUI.TesterGUIAccess.OpenOnStart = options.Tester;
         Rudevuz.Engine.FrameworkStartup.Install(runtime);
         runtime.AfterFirstSceneLoad += Rudevuz.Engine.FrameworkStartup.Start;
+        App.Backend.DevelopmentBackendAddress.Apply();
         using var localBackend = App.Backend.LocalBackendLauncher.StartIfWanted(args);
         // `--no-ads` keeps the program's ads (and with them the banner) off, for runs that photograph or drive
         // the game's own screens.

@@ -14,15 +14,14 @@ namespace App.CrossPromotion;
 /// </summary>
 public sealed class CrossPromotionDemo : IDisposable
 {
-    public const string DevelopmentUrl = "http://localhost:3000/";
-
     private readonly CrossPromoService service;
 
     private CrossPromotionDemo(CrossPromoService service) => this.service = service;
 
     public static CrossPromotionDemo Start(EngineRuntime runtime, string unit, string? backendUrl)
     {
-        var url = backendUrl ?? DevelopmentUrl;
+        // A back end that already answered at the development URL was not started by us: use that URL itself.
+        var url = backendUrl ?? App.Backend.DevelopmentBackendAddress.BaseUrl;
         var node = new CrossPromoWaterfallSourceConfigNode
         {
             useProductionServer = false,

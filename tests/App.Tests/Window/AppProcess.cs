@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using App.Backend;
+using Support.Http;
 
 namespace App.Tests.Window;
 
@@ -28,7 +30,8 @@ internal static class AppProcess
 
     /// <summary>
     /// Points the program's home and configuration folders into <paramref name="home"/>, so its app data folder
-    /// (saves, consent, the local back end's database) is the test's own and never the user's real one.
+    /// (saves, consent, the local back end's database) is the test's own and never the user's real one, and gives
+    /// it a development back end of its own (<see cref="UseOwnBackend"/>).
     /// </summary>
     public static void UseOwnHome(ProcessStartInfo start, string home)
     {
@@ -38,6 +41,20 @@ internal static class AppProcess
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, ".config");
         start.Environment["XDG_DATA_HOME"] = Path.Combine(home, ".local", "share");
         start.Environment["XDG_CACHE_HOME"] = Path.Combine(home, ".cache");
+        UseOwnBackend(start);
+    }
+
+    /// <summary>
+    /// Moves the program's development back end to a free loopback port, so it starts its own there instead of
+    /// talking to whatever already answers at localhost:3000 (another checkout's back end, of another branch and
+    /// schema). Returns the base URL it will serve.
+    /// </summary>
+    public static string UseOwnBackend(ProcessStartInfo start)
+    {
+        ArgumentNullException.ThrowIfNull(start);
+        var url = "http://127.0.0.1:" + LoopbackServer.UnusedPort().ToString(System.Globalization.CultureInfo.InvariantCulture) + "/";
+        start.Environment[DevelopmentBackendAddress.Variable] = url;
+        return url;
     }
 
     /// <summary>Runs the program to its end in a home folder of its own, deleted afterwards.</summary>

@@ -12,13 +12,15 @@ using Microsoft.Extensions.Logging;
 namespace Support.Http;
 
 /// <summary>
-/// A stand-in HTTP back end on 127.0.0.1 with a free port. It answers only what a test scripts per method and path
-/// (anything else gets 404 "No answer scripted ...") and records every request it receives.
+/// A stand-in HTTP back end on 127.0.0.1 with a free port (or on a loopback port a test names). It answers only
+/// what a test scripts per method and path (anything else gets 404 "No answer scripted ...", unless
+/// <see cref="OnAnyOther"/> scripts it) and records every request it receives.
 /// </summary>
 public sealed class LoopbackServer : IAsyncDisposable, IDisposable
 {
     private readonly WebApplication app;
     private readonly ConcurrentDictionary<string, RouteScript> routes = new(StringComparer.Ordinal);
+    private readonly RouteScript anyOther = new();
     private readonly List<RecordedRequest> requests = [];
     private readonly CancellationTokenSource stopping = new();
     private int disposed;
@@ -29,7 +31,7 @@ public sealed class LoopbackServer : IAsyncDisposable, IDisposable
         BaseUrl = baseUrl;
     }
 
-    /// <summary>"http://127.0.0.1:PORT/" (ends with "/", like the back end's base URLs).</summary>
+    /// <summary>"http://127.0.0.1:PORT/" ("http://localhost:PORT/" on a named port; ends with "/", like the back end's base URLs).</summary>
     public string BaseUrl { get; }
 
     public int Port => new Uri(BaseUrl).Port;
@@ -46,15 +48,40 @@ public sealed class LoopbackServer : IAsyncDisposable, IDisposable
         }
     }
 
-    public static async Task<LoopbackServer> StartAsync()
+    public static Task<LoopbackServer> StartAsync() => StartAsync(0);
+
+    /// <summary>
+    /// A server on a given loopback port (both loopback addresses, as "localhost" may name either), or on a free
+    /// 127.0.0.1 port for 0; an <see cref="IOException"/> when the port is taken.
+    /// </summary>
+    public static async Task<LoopbackServer> StartAsync(int port)
     {
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
         builder.Logging.ClearProviders();
-        builder.WebHost.ConfigureKestrel(options => options.Listen(IPAddress.Loopback, 0));
+        builder.WebHost.ConfigureKestrel(options =>
+        {
+            if (port == 0)
+            {
+                options.Listen(IPAddress.Loopback, 0);
+            }
+            else
+            {
+                options.ListenLocalhost(port);
+            }
+        });
         var app = builder.Build();
         LoopbackServer? server = null;
         app.Run(context => server!.HandleAsync(context));
-        await app.StartAsync().ConfigureAwait(false);
+        try
+        {
+            await app.StartAsync().ConfigureAwait(false);
+        }
+        catch (IOException)
+        {
+            await app.DisposeAsync().ConfigureAwait(false);
+            throw;
+        }
+
         var address = app.Services.GetRequiredService<IServer>().Features.GetRequiredFeature<IServerAddressesFeature>()
             .Addresses.Single();
         server = new LoopbackServer(app, address.TrimEnd('/') + "/");
@@ -63,6 +90,9 @@ public sealed class LoopbackServer : IAsyncDisposable, IDisposable
 
     /// <summary>Starts a server from synchronous test code.</summary>
     public static LoopbackServer Start() => Task.Run(StartAsync).GetAwaiter().GetResult();
+
+    /// <summary>Starts a server on a given loopback port from synchronous test code (see <see cref="StartAsync(int)"/>).</summary>
+    public static LoopbackServer Start(int port) => Task.Run(() => StartAsync(port)).GetAwaiter().GetResult();
 
     /// <summary>The full URL of a path relative to the base ("api/x?y=1" gives BaseUrl + "api/x?y=1").</summary>
     public string Url(string relative) => BaseUrl + relative.TrimStart('/');
@@ -73,6 +103,9 @@ public sealed class LoopbackServer : IAsyncDisposable, IDisposable
         var key = RouteKey(method, "/" + path.TrimStart('/'));
         return routes.GetOrAdd(key, _ => new RouteScript());
     }
+
+    /// <summary>The script of every request no route of <see cref="On"/> matches (by default a 404 "No answer scripted ...").</summary>
+    public RouteScript OnAnyOther() => anyOther;
 
     /// <summary>The requests received for one method and path.</summary>
     public IReadOnlyList<RecordedRequest> RequestsTo(string method, string path)
@@ -146,6 +179,7 @@ public sealed class LoopbackServer : IAsyncDisposable, IDisposable
         }
 
         var answer = routes.TryGetValue(RouteKey(recorded.Method, recorded.Path), out var script) ? script.Answer(recorded) : null;
+        answer ??= anyOther.Answer(recorded);
         answer ??= ScriptedAnswer.Text($"No answer scripted for {recorded.Method} {recorded.Path}", 404);
         using var abort = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted, stopping.Token);
         try
