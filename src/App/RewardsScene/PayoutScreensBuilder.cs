@@ -25,7 +25,7 @@ internal static class PayoutScreensBuilder
         Balance(card, "1", "{0} sats", "currency_money", 70f);
         var limit = RewardsParts.Text(card, "Daily Limit", UnknownLimit, 20f, RewardsLook.Text, bold: true);
         RewardsParts.Band(limit.GameObject, 160f, 34f, 30f);
-        var text = RewardsParts.Text(card, "Description", "Your satoshis go to a Lightning wallet: the wallet app opens with your withdrawal link.", 16f, RewardsLook.Muted);
+        var text = RewardsParts.Text(card, "Description", UIZBD_Payout.LightningDescription, 16f, RewardsLook.Muted);
         text.Wrap = true;
         RewardsParts.Band(text.GameObject, 200f, 56f, 36f);
         var withdraw = RewardsParts.Button(card, "Withdraw Button", "WITHDRAW", RewardsLook.Accent, 22f);
@@ -45,6 +45,7 @@ internal static class PayoutScreensBuilder
         window.button = withdraw.button;
         window.downloadButton = download.button;
         window.saveAndGrowButton = grow.button;
+        window.descriptionText = text;
         close.SetClick(window.HideInstant);
         return window;
     }

@@ -20,6 +20,8 @@ public static class TourRun
         var data = Path.Combine(Path.GetTempPath(), "idle-game-tour-" + Guid.NewGuid().ToString("N"));
         ApplicationInfo.Configure(new ApplicationSettings { PersistentDataPath = data, TemporaryCachePath = Path.Combine(data, "cache") });
         var start = DateTime.UtcNow;
+        // The tour plays the game alone: without the rewards layer there is no balance to ask about satoshis.
+        IdleGame.Rewards.SatsGrants.Backend = new IdleGame.Rewards.RewardsOffSats();
         try
         {
             var first = Session(options, new ManualWallClock(start), (driver, capture) => GameTour.Play(driver, capture, folder));

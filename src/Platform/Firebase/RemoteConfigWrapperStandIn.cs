@@ -45,7 +45,8 @@ public sealed class RemoteConfigWrapperStandIn : InstanceStandIn
         return file.entries;
     }
 
-    // A fresh console serves an empty configuration patch and the ad switches the program reads, at their defaults.
+    // A fresh console serves an empty configuration patch and the ad and hub switches the program reads, at their
+    // defaults.
     private static List<RemoteValue> FirstValues() =>
     [
         new RemoteValue { key = PatchKey, value = "{}" },
@@ -56,6 +57,7 @@ public sealed class RemoteConfigWrapperStandIn : InstanceStandIn
         new RemoteValue { key = "TIME_TO_FIRST_INTERSTITIAL", value = "40" },
         new RemoteValue { key = "AD_FREQUENCY_INTERVAL", value = "1" },
         new RemoteValue { key = "RV_RESET_INT_QUEUE", value = "true" },
+        new RemoteValue { key = "SHOOW_CONSUMER_POINTS", value = "true" },
     ];
 
     /// <summary>Reports values that changed outside a fetch, as a real-time update does.</summary>

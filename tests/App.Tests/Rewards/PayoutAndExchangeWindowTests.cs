@@ -1,3 +1,4 @@
+using SolvaneWeb3SDK.Satoshi_Payouts.Code.UI;
 using Engine.Scenes;
 using LocalBackend;
 using SolvaneWeb3SDK.Core.API.Currency;
@@ -28,6 +29,7 @@ public sealed class PayoutAndExchangeWindowTests : IDisposable
 
         payout.Show();
         session.WaitUntil(() => session.Driver.ReadText("Payout Window/Panel/Card/Daily Limit") == "Daily Limit: 5000");
+        Assert.Equal(UIZBD_Payout.LightningDescription, session.Driver.ReadText("Payout Window/Panel/Card/Description"));
 
         // A double tap: the second press finds the withdrawal in flight and sends nothing.
         session.Driver.Click("Payout Window/Panel/Card/Withdraw Button");
@@ -50,6 +52,19 @@ public sealed class PayoutAndExchangeWindowTests : IDisposable
         session.WaitUntil(() => session.Driver.ReadText("Toast/Message") == "Error: Daily limit reached");
         Assert.Equal(1L, Withdrawals());
         Assert.Single(LightningWalletStandIn.Opened);
+    }
+
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData("", false)]
+    [InlineData("zbd-reward-7", true)]
+    public void The_payout_window_tells_a_zbd_player_about_the_zbd_web_app_and_others_about_a_lightning_wallet(string? zbdRewardId, bool zbd)
+    {
+        var text = UIZBD_Payout.DescriptionFor(new SolvaneWeb3SDK.Core.API.User.User { zbdRewardId = zbdRewardId });
+
+        Assert.Equal(zbd ? UIZBD_Payout.ZbdDescription : UIZBD_Payout.LightningDescription, text);
+        Assert.Equal(zbd, text.Contains("ZBD web app", StringComparison.Ordinal));
+        Assert.Equal(UIZBD_Payout.LightningDescription, UIZBD_Payout.DescriptionFor(null));
     }
 
     [Fact]

@@ -33,6 +33,9 @@ public sealed class GameTourWindowTests
         Assert.Equal(0, exitCode);
         Assert.Contains("[GameTour] First minute done.", log);
         Assert.Contains("[GameTour] Done.", log);
+        // The tour plays without the rewards layer: it says so once instead of failing satoshi checks.
+        Assert.DoesNotContain(log.Split('\n'), line => line.Contains("[error]", StringComparison.Ordinal));
+        Assert.Contains(IdleGame.Rewards.RewardsOffSats.OffLine, log);
         foreach (var screen in Screens)
         {
             var path = Path.Combine(docs, screen + ".png");

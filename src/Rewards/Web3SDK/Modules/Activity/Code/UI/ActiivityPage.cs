@@ -1,3 +1,4 @@
+using SolvaneWeb3SDK.Activity.API;
 using Web3_SDK.Modules.UI;
 
 namespace SolvaneWeb3SDK.Activity.UI;
@@ -47,8 +48,12 @@ public sealed class ActiivityPage : BaseWindow<ActivityPageData>
         if (activityList is not null)
         {
             OnCurrencyButtonClicked("1");
-            activityList.GetSatsData();
-            activityList.GetVexData();
+            // The window registers at start-up, usually before the sign-in; the list fetches at every sign-in anyway.
+            if (ActivityAPI.HasSignIn)
+            {
+                activityList.GetSatsData();
+                activityList.GetVexData();
+            }
         }
 
         isInitialized = true;

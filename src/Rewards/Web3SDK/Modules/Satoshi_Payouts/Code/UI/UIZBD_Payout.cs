@@ -4,6 +4,7 @@ using SolvaneWeb3SDK.Core.API.Currency;
 using SolvaneWeb3SDK.Satoshi_Payouts.Code.API;
 using Platform.Browser;
 using Web3_SDK.Modules.UI;
+using SolvaneWeb3SDK.Core.API.User;
 using ZBD;
 
 namespace SolvaneWeb3SDK.Satoshi_Payouts.Code.UI;
@@ -19,6 +20,12 @@ public sealed class UIZBD_Payout : BaseWindow<UIZBD_PayoutData>
 {
     public const string WindowId = "zbdPayout";
 
+    /// <summary>What the window tells a player whose withdrawal goes through an LNURL link.</summary>
+    public const string LightningDescription = "Your satoshis go to a Lightning wallet: the wallet app opens with your withdrawal link.";
+
+    /// <summary>What the window tells a ZBD-linked player, whose withdrawal happens inside ZBD's web app.</summary>
+    public const string ZbdDescription = "Your satoshis go to your ZBD account: the ZBD web app opens, where you withdraw them.";
+
     private static bool leftApp;
 
     public Label? dailyLimitText;
@@ -29,6 +36,9 @@ public sealed class UIZBD_Payout : BaseWindow<UIZBD_PayoutData>
 
     public Button? saveAndGrowButton;
 
+    /// <summary>The line that says where the satoshis go; it follows the signed-in player's wallet provider.</summary>
+    public Label? descriptionText;
+
     public double dailyLimit;
 
     public double limitLeft;
@@ -38,6 +48,9 @@ public sealed class UIZBD_Payout : BaseWindow<UIZBD_PayoutData>
     private readonly WithdrawInFlight withdrawal = new();
 
     public override bool IsInitialized { get; set; }
+
+    /// <summary>The description for the player: the ZBD text for a ZBD-linked account, the Lightning text otherwise.</summary>
+    public static string DescriptionFor(User? user) => string.IsNullOrEmpty(user?.zbdRewardId) ? LightningDescription : ZbdDescription;
 
     /// <summary>Set from a link opened until the app gets the focus back.</summary>
     public static bool LeftApp => leftApp;
@@ -62,6 +75,11 @@ public sealed class UIZBD_Payout : BaseWindow<UIZBD_PayoutData>
         if (user is null)
         {
             return;
+        }
+
+        if (descriptionText is { } description)
+        {
+            description.Text = DescriptionFor(user);
         }
 
         if (!string.IsNullOrEmpty(user.zbdRewardId))
