@@ -260,6 +260,26 @@ public sealed class ZbdWebViewProtocolTests : ZbdTest
         Assert.True(Log.Contains("Exception ", LogLevel.Error));
     }
 
+    [Theory]
+    [InlineData(false, "createWebView")]
+    [InlineData(true, "showWebView")]
+    public void A_web_view_that_cannot_be_created_or_shown_closes_the_modal_at_once_so_no_sign_up_waits_for_it(bool created, string failingCall)
+    {
+        var shown = new List<bool>();
+        Zbd.ModalIsVisible += shown.Add;
+        if (created)
+        {
+            modal.LoadWebView();
+        }
+
+        Sdk.WebViewCalls = ZbdAnswerScript.Throwing("web view broken");
+        modal.ShowModal();
+
+        Assert.Equal([true, false], shown);
+        Assert.False(modal.IsModalVisible());
+        Assert.True(Log.Contains("Exception while calling " + failingCall, LogLevel.Error));
+    }
+
     private void Ready()
     {
         View.PostFromPage("{\"type\":\"ready\"}");

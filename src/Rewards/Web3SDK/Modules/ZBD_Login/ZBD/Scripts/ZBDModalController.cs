@@ -26,6 +26,9 @@ public sealed partial class ZBDModalController : Component
     /// <summary>The web view has been created (set before the creation call, so a failed creation is not repeated).</summary>
     public bool didStartWebView { get; private set; }
 
+    // The creation call went through: only then is there a web view that can be shown and later say "close".
+    private bool webViewCreated;
+
     public bool modalVisible { get; private set; }
 
     /// <summary>The <c>data</c> of the last "init" or "signup" message.</summary>
@@ -52,8 +55,10 @@ public sealed partial class ZBDModalController : Component
         {
             webViewActivity?.Dispose();
             webViewActivity = null;
+            webViewCreated = false;
             webViewActivity = AndroidBridge.GetCurrentActivity();
             AndroidBridge.CallStatic(ZBDAndroidSdk.WebViewClass, "createWebView", webViewActivity, url, new WebViewMessage(HandleWebviewMessage));
+            webViewCreated = true;
         }
         catch (Exception exception)
         {
@@ -61,7 +66,10 @@ public sealed partial class ZBDModalController : Component
         }
     }
 
-    /// <summary>Shows the modal, creating the web view first when needed; a second call while shown does nothing.</summary>
+    /// <summary>
+    /// Shows the modal, creating the web view first when needed; a second call while shown does nothing. When the
+    /// web view cannot be created or shown, the modal stays hidden and is reported as shown and closed at once.
+    /// </summary>
     public void ShowModal()
     {
         if (!didStartWebView)
@@ -74,16 +82,34 @@ public sealed partial class ZBDModalController : Component
             return;
         }
 
-        try
+        var shown = webViewCreated;
+        if (shown)
         {
-            AndroidBridge.CallStatic(ZBDAndroidSdk.WebViewClass, "showWebView");
+            try
+            {
+                AndroidBridge.CallStatic(ZBDAndroidSdk.WebViewClass, "showWebView");
+            }
+            catch (Exception exception)
+            {
+                EngineLog.Error("Exception while calling showWebView: " + exception.Message);
+                shown = false;
+            }
         }
-        catch (Exception exception)
+        else
         {
-            EngineLog.Error("Exception while calling showWebView: " + exception.Message);
+            EngineLog.Error("ZBD: there is no web view to show: it could not be created.");
         }
 
         ZBDAnalyticsController.Report(ZBDConstants.SDK_LAUNCH_WEBVIEW, null, null, null, 0, true);
+        if (!shown)
+        {
+            // A modal that never appeared can never send "close": whoever waits for it to close (the guest
+            // sign-in does) is told it opened and closed at once instead of waiting for the rest of the run.
+            ZBDController.Instance?.SendModalVisibleEvent(true);
+            ZBDController.Instance?.SendModalVisibleEvent(false);
+            return;
+        }
+
         SendWebViewMessage(JsonMapper.ToJson(new ZBDWebViewResponse { type = "showWebview", httpStatusCode = 200, response = new ZBDWebViewError { success = true } }));
         modalVisible = true;
         ZBDController.Instance?.SendModalVisibleEvent(true);
