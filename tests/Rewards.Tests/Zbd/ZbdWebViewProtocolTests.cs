@@ -60,6 +60,19 @@ public sealed class ZbdWebViewProtocolTests : ZbdTest
         Assert.EndsWith("&deviceId=" + DeviceId + "&linkedId=" + DeviceId[..8] + "&version=0.6.7", url);
     }
 
+    [Fact]
+    public void Ids_from_the_service_and_the_fingerprint_are_escaped_so_they_cannot_add_parts_to_the_url()
+    {
+        Prefs.SetString(ZBDConstants.PREF_FINGERPRINT_REQUEST_ID, "req 1#frag");
+        Utils.SetUserDetailsId("user&appId=other");
+
+        var url = ZBDModalController.BuildWebviewUrl();
+
+        Assert.Contains("&requestId=req%201%23frag&userDetailsId=user%26appId%3Dother&", url);
+        Assert.Single(System.Text.RegularExpressions.Regex.Matches(url, "appId="));
+        Assert.DoesNotContain('#', url);
+    }
+
     public static TheoryData<string, string> IncomingEvents => new()
     {
         { "{\"type\":\"link-success\"}", "link" },

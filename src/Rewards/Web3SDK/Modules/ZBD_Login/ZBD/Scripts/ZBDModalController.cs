@@ -182,7 +182,11 @@ public sealed partial class ZBDModalController : Component
         Device.OpenUrl(link.ToString());
     }
 
-    /// <summary>The web app's URL with the platform, app, fingerprint, user, session and device parts.</summary>
+    /// <summary>
+    /// The web app's URL with the platform, app, fingerprint, user, session and device parts. Each value is escaped:
+    /// ids come from the service, the fingerprint SDK and the device, and one holding "&amp;" or "#" must not add
+    /// or cut off parts of the address.
+    /// </summary>
     public static string BuildWebviewUrl()
     {
         var url = new StringBuilder(Utils.GetWebAppUrl());
@@ -196,23 +200,23 @@ public sealed partial class ZBDModalController : Component
 
         if (!string.IsNullOrEmpty(requestId))
         {
-            url.Append("&requestId=").Append(requestId);
+            url.Append("&requestId=").Append(UrlEscaping.Escape(requestId));
         }
 
         var userDetailsId = Utils.GetUserDetailsId();
         if (!string.IsNullOrEmpty(userDetailsId))
         {
-            url.Append("&userDetailsId=").Append(userDetailsId);
+            url.Append("&userDetailsId=").Append(UrlEscaping.Escape(userDetailsId));
         }
 
         var sessionId = ZBDAnalyticsController.Instance?.sessionId ?? string.Empty;
         if (!string.IsNullOrEmpty(sessionId))
         {
-            url.Append("&sessionId=").Append(sessionId);
+            url.Append("&sessionId=").Append(UrlEscaping.Escape(sessionId));
         }
 
-        url.Append("&deviceId=").Append(Utils.GetDeviceId());
-        url.Append("&linkedId=").Append(ZBDUtilities.GetSupportId());
+        url.Append("&deviceId=").Append(UrlEscaping.Escape(Utils.GetDeviceId()));
+        url.Append("&linkedId=").Append(UrlEscaping.Escape(ZBDUtilities.GetSupportId()));
         url.Append("&version=").Append(ZBDConstants.VERSION_NUM);
         Utils.ZBDLog("loading url" + url);
         return url.ToString();
