@@ -77,8 +77,9 @@ public sealed class ZbdRewardTests : ZbdTest
 
     [Theory]
     [InlineData(0, true)]
-    [InlineData(7001, true)]
-    [InlineData(7002, false)]
+    [InlineData(7, true)]
+    [InlineData(8, false)]
+    [InlineData(7001, false)]
     public void The_balance_is_the_summary_in_whole_satoshis(int rewardAmount, bool canWithdraw)
     {
         SignUpWithZbd();

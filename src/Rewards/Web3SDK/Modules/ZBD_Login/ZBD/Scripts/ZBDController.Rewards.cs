@@ -7,6 +7,8 @@ public sealed partial class ZBDController
     /// <summary>The header that names one payment, so a retried request is paid once.</summary>
     public const string IdempotencyHeader = "Idempotency-Key";
 
+    private const long MillisatoshisPerSatoshi = 1000;
+
     /// <summary>
     /// Pays <paramref name="amount"/> whole satoshis to the signed-up player; <paramref name="callback"/> gets one
     /// answer, on the main thread. A failure is an answer with <c>success</c> false, never an exception.
@@ -91,7 +93,8 @@ public sealed partial class ZBDController
 
     /// <summary>
     /// The player's ZBD balance and withdrawal limit in whole satoshis (millisatoshis / 1000, truncated), and
-    /// whether the limit covers the balance plus <paramref name="rewardAmount"/>; one answer on the main thread.
+    /// whether the limit covers the balance plus <paramref name="rewardAmount"/> satoshis (compared in
+    /// millisatoshis, the unit the service counts in); one answer on the main thread.
     /// </summary>
     public void GetBalance(int rewardAmount, Action<ZBDBalanceResponse>? callback) =>
         ZBDCallbacks.AnswerOnce(GetBalanceAsync(rewardAmount), callback, static e => new ZBDBalanceResponse { success = false, message = e.Message }, "balance");
@@ -110,7 +113,7 @@ public sealed partial class ZBDController
             success = true,
             balance = earnings.rewardsBalance / 1000,
             withdrawalLimit = earnings.withdrawalLimit / 1000,
-            canWithdraw = earnings.withdrawalLimit >= (long)earnings.rewardsBalance + rewardAmount,
+            canWithdraw = earnings.withdrawalLimit >= (long)earnings.rewardsBalance + (rewardAmount * MillisatoshisPerSatoshi),
         };
     }
 }
