@@ -42,6 +42,23 @@ public sealed class ProfileAndSessionTests : LoginTest
     }
 
     [Fact]
+    public void A_profile_header_refreshed_again_and_again_keeps_one_rename_handler_on_its_name_field()
+    {
+        SignedInGuestWithProfile();
+        var canvas = Engine.UI.UIFactory.Canvas("Profile header", sortingOrder: 5);
+        var header = canvas.GameObject.AddComponent<Web3_SDK.Modules.PlayerProfile.ProfileDisplay>();
+        header.usernameInputField = Engine.UI.UIFactory.InputField(canvas.GameObject, "Name");
+        Harness.Step();
+
+        for (var i = 0; i < 3; i++)
+        {
+            Harness.RunUntilComplete(header.UpdateUsername());
+        }
+
+        Assert.Equal(1, header.usernameInputField.OnSubmit.Count);
+    }
+
+    [Fact]
     public void The_player_id_is_the_signed_in_users_once_the_core_has_read_it_and_empty_before()
     {
         var profile = SignedInGuestWithProfile();
