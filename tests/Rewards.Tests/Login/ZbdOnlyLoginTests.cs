@@ -56,6 +56,21 @@ public sealed class ZbdOnlyLoginTests : LoginTest
         Assert.Equal(UserAPI.accessToken, ZBDManager.GetLoginToken());
     }
 
+    [Fact]
+    public void A_modal_that_closes_as_soon_as_it_opens_ends_the_login_instead_of_leaving_it_waiting()
+    {
+        PlaceZbd(reachable: false);
+        Run(Provider.Initialize());
+        Restart();
+        PlaceZbd();
+
+        // No ZBD web app in the scene: the route reports the modal opened and closed at once, as it does for a web
+        // view that cannot be shown.
+        UniversalLoginProvider.ZbdRoute = new ZbdClientSignUpRoute();
+
+        Assert.False(Run(ZBDManager.LoginAsync(), 10000));
+    }
+
     protected override void Cleanup()
     {
         ZBDManager.ResetProcessState();

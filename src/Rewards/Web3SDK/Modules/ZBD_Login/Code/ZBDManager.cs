@@ -86,8 +86,10 @@ public static partial class ZBDManager
 
         var waiting = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
         loginTask = waiting;
-        UniversalLoginProvider.ZbdRoute.ShowModal();
+
+        // Listening starts before the modal is asked for: a modal that cannot open reports its close at once.
         UniversalLoginProvider.ZbdRoute.ModalIsVisible += OnModalVisible;
+        UniversalLoginProvider.ZbdRoute.ShowModal();
         return await waiting.Task;
     }
 
