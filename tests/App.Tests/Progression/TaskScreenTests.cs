@@ -148,6 +148,25 @@ public sealed class TaskScreenTests : IDisposable
         task.Deactivate(TaskManager.Instance!);
     }
 
+    [Fact]
+    public void A_stored_task_list_that_cannot_be_read_is_kept_aside_before_new_tasks_replace_it()
+    {
+        const string damaged = "{\"items\":[{\"TaskId\":\"a1\",\"Typ";
+        TaskManager.Instance!.GameObject.Destroy();
+        game.Driver.Step();
+        Engine.Storage.Prefs.SetString(TaskManager.SaveKey, damaged);
+        Engine.Storage.Prefs.Save();
+        game.Quit();
+
+        using var log = Engine.Logging.EngineLog.Capture();
+        game = GameSession.Start(saveFolder);
+
+        Assert.Equal(3, TaskManager.Instance!.GetActiveTasks().Count);
+        Assert.Equal(damaged, Engine.Storage.Prefs.GetString(TaskManager.SaveKey + ".corrupt-20260101T120000000Z"));
+        Assert.NotEqual(damaged, Engine.Storage.Prefs.GetString(TaskManager.SaveKey));
+        Assert.True(log.Contains("[TaskManager] The stored task list could not be read", Engine.Logging.LogLevel.Error));
+    }
+
     private void Complete(GameTask task)
     {
         switch (task.Type)
