@@ -69,6 +69,10 @@ public partial class TaskManager : Component
         {
             AddTask(replacement);
         }
+
+        // The task list is stored at once; the reward must be too, or a crash before the next save would keep the
+        // task collected and lose what it paid.
+        SaveLoadManager.Instance?.SaveAfterGrant();
     }
 
     public GameTask? TryCreateRandomTask()

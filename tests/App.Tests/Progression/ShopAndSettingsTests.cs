@@ -55,6 +55,21 @@ public sealed class ShopAndSettingsTests : IDisposable
     }
 
     [Fact]
+    public void The_claimed_daily_gift_is_in_the_stored_game_at_once_so_a_crash_does_not_lose_it()
+    {
+        game.Driver.Click("Daily Free Item/Claimable/Claim Gift");
+        game.Driver.Step();
+        Assert.Equal(new BigNumber(11d), game.Wallet.GetCurrency(CurrencyType.Diamonds));
+
+        // The app dies without its quit save: the gift is still owned and the item still cooling down.
+        game.Dispose();
+        game = GameSession.Start(saveFolder);
+        game.Driver.Step();
+        Assert.Equal(new BigNumber(11d), game.Wallet.GetCurrency(CurrencyType.Diamonds));
+        Assert.True(game.Harness.Scene.FindFirst<UIDailyFreeItem>(includeInactive: true)!.IsOnCooldown());
+    }
+
+    [Fact]
     public void A_product_shows_the_store_title_and_price_and_is_granted_only_after_the_store_confirms()
     {
         var store = StoreStandIn.Current!;

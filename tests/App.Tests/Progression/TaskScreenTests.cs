@@ -149,6 +149,25 @@ public sealed class TaskScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_collected_reward_is_in_the_stored_game_at_once_so_a_crash_does_not_lose_it()
+    {
+        var tasks = TaskManager.Instance!;
+        var task = tasks.GetActiveTasks().First(t => t.Type is GameTaskType.EarnMoney or GameTaskType.CollectScrap or GameTaskType.SpendMoney);
+        Complete(task);
+        game.Driver.Step();
+        var currency = task.RewardType == IdleGame.Rewards.RewardGiver.RewardType.Gems ? CurrencyType.Diamonds : CurrencyType.Money;
+        tasks.CollectTaskReward(task);
+        var paid = game.Wallet.GetCurrency(currency);
+
+        // The app dies without its quit save.
+        game.Dispose();
+        game = GameSession.Start(saveFolder);
+
+        Assert.DoesNotContain(TaskManager.Instance!.GetActiveTasks(), t => t.TaskId == task.TaskId);
+        Assert.True(game.Wallet.GetCurrency(currency) >= paid, "the reward survives the crash");
+    }
+
+    [Fact]
     public void A_stored_task_list_that_cannot_be_read_is_kept_aside_before_new_tasks_replace_it()
     {
         const string damaged = "{\"items\":[{\"TaskId\":\"a1\",\"Typ";

@@ -45,6 +45,9 @@ public class UIDailyFreeItem : Component, IWindowNotifier
         var now = GameTime.UtcNow;
         _nextClaimTime = now.AddSeconds(_cooldownDurationSeconds);
         Prefs.SetString(_saveKey, now.ToBinary().ToString(CultureInfo.InvariantCulture));
+
+        // The claim time is stored at once; so is what the claim granted, or a crash would lose the gift for a day.
+        SaveLoadManager.Instance?.SaveAfterGrant();
         Prefs.Save();
         UpdateView();
     }
