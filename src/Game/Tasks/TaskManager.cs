@@ -3,6 +3,7 @@ using Engine.Logging;
 using Engine.Randomness;
 using Engine.Scenes;
 using Engine.Storage;
+using Engine.Timing;
 using IdleGame.Core;
 using IdleGame.Currency;
 using IdleGame.Generators;
@@ -68,6 +69,10 @@ public partial class TaskManager : Component
         {
             AddTask(replacement);
         }
+
+        // The task list is stored at once; the reward must be too, or a crash before the next save would keep the
+        // task collected and lose what it paid.
+        SaveLoadManager.Instance?.SaveAfterGrant();
     }
 
     public GameTask? TryCreateRandomTask()
@@ -240,6 +245,11 @@ public partial class TaskManager : Component
         var text = Prefs.GetString(SaveKey, string.Empty);
         if (string.IsNullOrEmpty(text))
         {
+            if (Prefs.HasKey(SaveKey))
+            {
+                KeepStoredListAside("it is not a text");
+            }
+
             return;
         }
 
@@ -250,7 +260,7 @@ public partial class TaskManager : Component
         }
         catch (Exception exception)
         {
-            EngineLog.Warning("[TaskManager] The stored task list could not be read; new tasks take its place. " + exception.Message, this);
+            KeepStoredListAside(exception.Message);
             return;
         }
 
@@ -270,6 +280,26 @@ public partial class TaskManager : Component
         }
 
         OnTasksChanged?.Invoke();
+    }
+
+    // The start step saves the new list over the stored one; what could not be read is copied aside first,
+    // unchanged, so the player's tasks and their progress are not lost for good.
+    private void KeepStoredListAside(string problem)
+    {
+        var aside = SaveKey + ".corrupt-" + SaveTime.Stamp(GameTime.UtcNow);
+        for (var n = 1; Prefs.HasKey(aside); n++)
+        {
+            aside = SaveKey + ".corrupt-" + SaveTime.Stamp(GameTime.UtcNow) + "-" + n;
+        }
+
+        if (StoredValue.Copy(SaveKey, aside))
+        {
+            Prefs.Save();
+            EngineLog.Error($"[TaskManager] The stored task list could not be read ({problem}). It was kept aside unchanged under the preference key '{aside}'; new tasks take its place.", this);
+            return;
+        }
+
+        EngineLog.Error($"[TaskManager] The stored task list could not be read ({problem}) nor kept aside; new tasks take its place.", this);
     }
 
     private static GameTask? Rebuild(GameTaskSaveData record)

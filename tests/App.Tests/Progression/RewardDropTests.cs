@@ -1,4 +1,5 @@
 using App.Tests.Game;
+using Engine.Scenes;
 using IdleGame.Core;
 using IdleGame.Currency;
 using IdleGame.Rewards;
@@ -118,6 +119,43 @@ public sealed class RewardDropTests : IDisposable
         Assert.Equal(3, Drops.ActiveRewards.Count);
         Assert.DoesNotContain(first, Drops.ActiveRewards);
         Assert.Equal(RewardSize.Medium, Drops.ActiveRewards[^1].Reward!.Size);
+    }
+
+    [Fact]
+    public void Two_taps_on_a_drop_within_one_frame_pay_it_once()
+    {
+        Offer(RewardSize.Small);
+        var drop = Drops.ActiveRewards[0];
+        var at = game.Driver.CenterOf(drop.GameObject);
+        game.Driver.UI.PointerMove(at);
+        for (var tap = 0; tap < 2; tap++)
+        {
+            game.Driver.UI.PointerDown(at);
+            game.Driver.UI.PointerUp(at);
+        }
+
+        game.Driver.Step(2);
+        Assert.Equal(drop.Reward!.BakedAmount, game.Wallet.GetCurrency(CurrencyType.Diamonds));
+        Assert.Empty(Drops.ActiveRewards);
+    }
+
+    [Fact]
+    public void A_forfeited_large_drop_leaves_its_place_on_screen_to_the_next_drops()
+    {
+        Offer(RewardSize.Small);
+        var first = Drops.ActiveRewards[0];
+        Offer(RewardSize.Large);
+        game.Driver.Click(Drops.ActiveRewards[1].GameObject);
+        game.Driver.Click("Collect Reward Window/Panel/Card/Close");
+        game.Driver.Step();
+        Assert.Equal(new[] { first }, Drops.ActiveRewards);
+
+        // Three drops fit on screen: two more join the first without pushing it out for the one already gone.
+        Offer(RewardSize.Small);
+        Offer(RewardSize.Medium);
+        Assert.Equal(3, Drops.ActiveRewards.Count);
+        Assert.Same(first, Drops.ActiveRewards[0]);
+        Assert.All(Drops.ActiveRewards, display => Assert.True(display.IsAlive()));
     }
 
     [Fact]

@@ -55,6 +55,50 @@ public sealed class ShopAndSettingsTests : IDisposable
     }
 
     [Fact]
+    public void The_claimed_daily_gift_is_in_the_stored_game_at_once_so_a_crash_does_not_lose_it()
+    {
+        game.Driver.Click("Daily Free Item/Claimable/Claim Gift");
+        game.Driver.Step();
+        Assert.Equal(new BigNumber(11d), game.Wallet.GetCurrency(CurrencyType.Diamonds));
+
+        // The app dies without its quit save: the gift is still owned and the item still cooling down.
+        game.Dispose();
+        game = GameSession.Start(saveFolder);
+        game.Driver.Step();
+        Assert.Equal(new BigNumber(11d), game.Wallet.GetCurrency(CurrencyType.Diamonds));
+        Assert.True(game.Harness.Scene.FindFirst<UIDailyFreeItem>(includeInactive: true)!.IsOnCooldown());
+    }
+
+    public static TheoryData<string, string, bool, double> StoredClaims() => new()
+    {
+        // what is stored, the clock at the next start, claimable then, hours left otherwise
+        { "claimed a year ahead of the clock", new DateTime(2027, 1, 1, 12, 0, 0, DateTimeKind.Utc).ToBinary().ToString(System.Globalization.CultureInfo.InvariantCulture), false, 24d },
+        { "claimed six hours ago", new DateTime(2026, 1, 1, 6, 0, 0, DateTimeKind.Utc).ToBinary().ToString(System.Globalization.CultureInfo.InvariantCulture), false, 18d },
+        { "a number that is no instant", long.MaxValue.ToString(System.Globalization.CultureInfo.InvariantCulture), true, 0d },
+        { "not a number", "yesterday", true, 0d },
+    };
+
+    [Theory]
+    [MemberData(nameof(StoredClaims))]
+    public void A_stored_claim_time_waits_at_most_one_cooldown_from_now(string what, string stored, bool claimable, double hoursLeft)
+    {
+        Prefs.SetString("DailyFreeItem_LastClaimed", stored);
+        Prefs.Save();
+        game.Dispose();
+        using var log = Engine.Logging.EngineLog.Capture();
+        game = GameSession.Start(saveFolder);
+        game.Driver.Step();
+
+        var item = game.Harness.Scene.FindFirst<UIDailyFreeItem>(includeInactive: true)!;
+        Assert.True(claimable != item.IsOnCooldown(), what);
+        Assert.False(log.Contains(nameof(ArgumentException), Engine.Logging.LogLevel.Error), "a stored value never makes the item throw");
+        if (!claimable)
+        {
+            Assert.Equal(hoursLeft, (item.NextClaimTime - new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc)).TotalHours, 3);
+        }
+    }
+
+    [Fact]
     public void A_product_shows_the_store_title_and_price_and_is_granted_only_after_the_store_confirms()
     {
         var store = StoreStandIn.Current!;

@@ -28,7 +28,7 @@ public sealed class TaskScreenTests : IDisposable
     {
         var tasks = TaskManager.Instance!;
         Assert.Equal(3, tasks.GetActiveTasks().Count);
-        var task = tasks.GetActiveTasks().First(t => t.Type is GameTaskType.EarnMoney or GameTaskType.CollectScrap or GameTaskType.SpendMoney);
+        var task = CompletableTask(tasks);
         var index = tasks.GetActiveTasks().ToList().IndexOf(task);
 
         game.Driver.Click("Tab tasks/Inactive");
@@ -43,7 +43,7 @@ public sealed class TaskScreenTests : IDisposable
         Assert.True(game.Driver.IsVisible(game.Driver.Find($"Task Row {index}/Complete/Collect")));
         Assert.Equal("100%", game.Text($"Task Row {index}/Complete/Percent"));
 
-        var currency = task.RewardType == IdleGame.Rewards.RewardGiver.RewardType.Gems ? CurrencyType.Diamonds : CurrencyType.Money;
+        var currency = RewardCurrency(task);
         var before = game.Wallet.GetCurrency(currency);
         game.Driver.Click($"Task Row {index}/Complete/Collect");
         game.Driver.Step();
@@ -64,7 +64,7 @@ public sealed class TaskScreenTests : IDisposable
     public void The_task_list_and_its_progress_survive_a_restart_and_a_completed_task_notifies_once()
     {
         var tasks = TaskManager.Instance!;
-        var task = tasks.GetActiveTasks().First(t => t.Type is GameTaskType.EarnMoney or GameTaskType.CollectScrap or GameTaskType.SpendMoney);
+        var task = CompletableTask(tasks);
         Complete(task);
         game.Driver.Step();
         Assert.True(task.CompletionNotified);
@@ -147,6 +147,51 @@ public sealed class TaskScreenTests : IDisposable
         Assert.Equal(new BigNumber(300d), task.CurrentValue);
         task.Deactivate(TaskManager.Instance!);
     }
+
+    [Fact]
+    public void A_collected_reward_is_in_the_stored_game_at_once_so_a_crash_does_not_lose_it()
+    {
+        var tasks = TaskManager.Instance!;
+        var task = CompletableTask(tasks);
+        Complete(task);
+        game.Driver.Step();
+        var currency = RewardCurrency(task);
+        tasks.CollectTaskReward(task);
+        var paid = game.Wallet.GetCurrency(currency);
+
+        // The app dies without its quit save.
+        game.Dispose();
+        game = GameSession.Start(saveFolder);
+
+        Assert.DoesNotContain(TaskManager.Instance!.GetActiveTasks(), t => t.TaskId == task.TaskId);
+        Assert.True(game.Wallet.GetCurrency(currency) >= paid, "the reward survives the crash");
+    }
+
+    [Fact]
+    public void A_stored_task_list_that_cannot_be_read_is_kept_aside_before_new_tasks_replace_it()
+    {
+        const string damaged = "{\"items\":[{\"TaskId\":\"a1\",\"Typ";
+        TaskManager.Instance!.GameObject.Destroy();
+        game.Driver.Step();
+        Engine.Storage.Prefs.SetString(TaskManager.SaveKey, damaged);
+        Engine.Storage.Prefs.Save();
+        game.Quit();
+
+        using var log = Engine.Logging.EngineLog.Capture();
+        game = GameSession.Start(saveFolder);
+
+        Assert.Equal(3, TaskManager.Instance!.GetActiveTasks().Count);
+        Assert.Equal(damaged, Engine.Storage.Prefs.GetString(TaskManager.SaveKey + ".corrupt-20260101T120000000Z"));
+        Assert.NotEqual(damaged, Engine.Storage.Prefs.GetString(TaskManager.SaveKey));
+        Assert.True(log.Contains("[TaskManager] The stored task list could not be read", Engine.Logging.LogLevel.Error));
+    }
+
+    // A task of a kind that Complete can finish at once.
+    private static GameTask CompletableTask(TaskManager tasks) =>
+        tasks.GetActiveTasks().First(t => t.Type is GameTaskType.EarnMoney or GameTaskType.CollectScrap or GameTaskType.SpendMoney);
+
+    private static CurrencyType RewardCurrency(GameTask task) =>
+        task.RewardType == IdleGame.Rewards.RewardGiver.RewardType.Gems ? CurrencyType.Diamonds : CurrencyType.Money;
 
     private void Complete(GameTask task)
     {

@@ -48,7 +48,7 @@ public class RewardDisplay : Component
             return;
         }
 
-        UICollectRewardWindow.Instance?.ShowWithReward(Reward, Finish, Dismiss);
+        UICollectRewardWindow.Instance?.ShowWithReward(Reward, Finish, Forfeit);
     }
 
     protected override void OnDestroyed() => claimButton?.OnClick.Remove(Claim);
@@ -59,6 +59,14 @@ public class RewardDisplay : Component
         {
             GameObject.Destroy();
         }
+    }
+
+    // A drop closed unpaid is gone from the screen, so the manager forgets it as it does a claimed one: kept in
+    // its list, it would count as one of the drops on screen and push a visible one out early.
+    private void Forfeit()
+    {
+        _onClaimedCallback?.Invoke(this);
+        Dismiss();
     }
 
     private void Finish()

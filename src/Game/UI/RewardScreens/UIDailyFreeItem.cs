@@ -45,6 +45,9 @@ public class UIDailyFreeItem : Component, IWindowNotifier
         var now = GameTime.UtcNow;
         _nextClaimTime = now.AddSeconds(_cooldownDurationSeconds);
         Prefs.SetString(_saveKey, now.ToBinary().ToString(CultureInfo.InvariantCulture));
+
+        // The claim time is stored at once; so is what the claim granted, or a crash would lose the gift for a day.
+        SaveLoadManager.Instance?.SaveAfterGrant();
         Prefs.Save();
         UpdateView();
     }
@@ -58,9 +61,31 @@ public class UIDailyFreeItem : Component, IWindowNotifier
             value = 0;
         }
 
-        _nextClaimTime = value == 0
-            ? GameTime.UtcNow.AddDays(-1)
-            : DateTime.FromBinary(value).ToUniversalTime().AddSeconds(_cooldownDurationSeconds);
+        var now = GameTime.UtcNow;
+        _nextClaimTime = value == 0 ? now.AddDays(-1) : NextClaimAfter(value, now);
+    }
+
+    private DateTime NextClaimAfter(long stored, DateTime now)
+    {
+        DateTime claimed;
+        try
+        {
+            claimed = DateTime.FromBinary(stored).ToUniversalTime();
+        }
+        catch (ArgumentException)
+        {
+            EngineLog.Warning($"[UIDailyFreeItem] The stored claim time '{stored}' is no instant; the item is claimable.", this);
+            return now.AddDays(-1);
+        }
+
+        // A claim made while the clock ran ahead would otherwise lock the item until that future day.
+        if (claimed > now)
+        {
+            EngineLog.Warning($"[UIDailyFreeItem] The stored claim time {claimed:o} lies in the future; the item waits one cooldown from now.", this);
+            claimed = now;
+        }
+
+        return claimed.AddSeconds(_cooldownDurationSeconds);
     }
 
     protected override void OnStart() => UpdateView();
