@@ -109,23 +109,25 @@ public sealed class NetworkHandlerTests : IDisposable
     }
 
     [Fact]
-    public void A_url_that_went_through_after_a_dropped_connection_is_sent_once_more_from_the_cache()
+    public void A_url_that_went_through_after_a_dropped_connection_is_not_sent_again_while_other_kept_urls_are()
     {
         using var bed = new Framework.Tests.Support.FrameworkTestBed();
         Assert.True(bed.StartCore());
         NetworkHandler.Timing = new ManualRetryTiming();
         server.On("GET", "/impression").ThenOnce(ScriptedAnswer.Dropped()).Reply(ScriptedAnswer.Empty(200));
+        server.On("GET", "/earlier").Reply(ScriptedAnswer.Empty(200));
         var handler = new NetworkHandler();
+        handler.CachedRequests.AddRequest(server.Url("/earlier"));
 
         var delivered = bed.Harness.RunUntilComplete(handler.SendGetAsync(server.Url("/impression"), "[T]"));
         var deadline = DateTime.UtcNow.AddSeconds(5);
-        while (server.Requests.Count < 3 && DateTime.UtcNow < deadline)
+        while (server.RequestsTo("GET", "/earlier").Count < 1 && DateTime.UtcNow < deadline)
         {
             bed.Harness.Step();
             Thread.Sleep(2);
         }
 
-        // The resend's own answer starts the consumer again; with nothing cached it ends without a fourth request.
+        // The resend's own answer starts the consumer again; with nothing cached it ends without further requests.
         for (var i = 0; i < 60; i++)
         {
             bed.Harness.Step();
@@ -133,8 +135,8 @@ public sealed class NetworkHandlerTests : IDisposable
         }
 
         Assert.True(delivered);
-        Assert.Equal(3, server.RequestsTo("GET", "/impression").Count);
+        Assert.Equal(2, server.RequestsTo("GET", "/impression").Count);
+        Assert.Single(server.RequestsTo("GET", "/earlier"));
         Assert.Equal(0, handler.CachedRequests.Count);
     }
 }
-
