@@ -54,4 +54,29 @@ public sealed class FullscreenUnitTests : IDisposable
 
         Assert.Equal(1, hidden);
     }
+
+    [Fact]
+    public void Interstitials_handed_out_and_dropped_unshown_are_not_kept_and_a_shown_one_only_while_it_is_up()
+    {
+        bed.Source.Deliver(AdUnit.Interstitial, bed.Entry(AdUnit.Interstitial, 0, page: true));
+        var controller = (InterstitialController)bed.Service.GetAdUnitController(AdUnit.Interstitial);
+        for (var i = 0; i < 5; i++)
+        {
+            Assert.NotNull(bed.Service.GetAd(AdUnit.Interstitial));
+        }
+
+        Assert.Equal(0, controller.KeptAdCount);
+        var ad = Assert.IsType<Interstitial>(bed.Service.GetAd(AdUnit.Interstitial));
+        ad.Show();
+        bed.Until(() => ad.IsShowing);
+        Assert.Equal(1, controller.KeptAdCount);
+        Assert.True(bed.Service.IsFullscreenAdCurrentlyDisplayed());
+
+        CrossPromoWebViewStandIn.Agent.Close(ad.AdId);
+        bed.Until(() => !ad.IsShowing);
+        bed.Bed.Harness.Step(3);
+
+        Assert.Equal(0, controller.KeptAdCount);
+        Assert.False(bed.Service.IsFullscreenAdCurrentlyDisplayed());
+    }
 }
