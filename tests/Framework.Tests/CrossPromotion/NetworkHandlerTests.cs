@@ -108,6 +108,28 @@ public sealed class NetworkHandlerTests : IDisposable
         Assert.True(logged is null || capture.Contains("[T] " + logged));
     }
 
+    [Theory]
+    [InlineData(200)]
+    [InlineData(404)]
+    [InlineData(503)]
+    public void Posts_log_only_the_sizes_of_payload_and_answer_which_carry_the_players_device_details(int status)
+    {
+        // Not shaped like an id, so only the handler itself can keep it out of the log.
+        const string deviceModel = "Pixel of Alice Example";
+        static Rudevuz.CrossPromo.WaterfallSource.CrossPromoWaterfallQuery Query(string device) => new() { deviceModel = device, queueName = "default" };
+        using var bed = new Framework.Tests.Support.FrameworkTestBed();
+        Assert.True(bed.StartCore());
+        NetworkHandler.Timing = new ManualRetryTiming();
+        server.On("POST", "/api/runtime/queue").Reply(ScriptedAnswer.Json("{\"echo\":\"" + deviceModel + "\"}", status));
+        var handler = new NetworkHandler();
+
+        bed.Harness.RunUntilComplete(handler.SendJsonPostAsync(server.BaseUrl, "/api/runtime/queue", Query(deviceModel), "[T]"));
+        bed.Harness.RunUntilComplete(handler.SendJsonPostAsyncNoRetries(server.BaseUrl, "/api/runtime/queue", Query(deviceModel), "[T]"));
+
+        Assert.True(bed.Logged("[T] Sent at"));
+        Assert.DoesNotContain(bed.Capture.Entries, e => e.Message.Contains(deviceModel, StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_url_that_went_through_after_a_dropped_connection_is_not_sent_again_while_other_kept_urls_are()
     {
