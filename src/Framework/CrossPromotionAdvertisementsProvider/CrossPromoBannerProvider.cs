@@ -2,7 +2,10 @@ using Rudevuz.CrossPromo;
 
 namespace Rudevuz.Advertisements.CrossPromoProvider;
 
-/// <summary>The banner provider: a hide that arrives while the banner is still appearing is applied once it shows.</summary>
+/// <summary>
+/// The banner provider: a hide that arrives while the banner is still appearing is applied once it shows; a show
+/// without an ad ends as failed only.
+/// </summary>
 public sealed class CrossPromoBannerProvider : CrossPromoProviderBase<IBannerAdResult>, IHideableAdProvider, IDestroyableAdProvider
 {
     private bool hideRequested;
@@ -12,6 +15,12 @@ public sealed class CrossPromoBannerProvider : CrossPromoProviderBase<IBannerAdR
     public override void Show(string placement)
     {
         base.Show(placement);
+        if (CurrentAd is null)
+        {
+            // Already reported as failed: a banner that is not there must not be reported showing as well.
+            return;
+        }
+
         CurrentResult.WasSuccess = true;
         hideRequested = false;
         SetState(AdState.Showing);

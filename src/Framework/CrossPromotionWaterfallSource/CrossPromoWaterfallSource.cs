@@ -118,10 +118,11 @@ public sealed class CrossPromoWaterfallSource : IWaterfallsSource, IMoreGamesWat
     {
         Log.InfoFormat("{0} Querying for ad units, queueName: {1}.", LogPreamble, queueName);
         var result = await new NetworkHandler().SendJsonPostAsync(configNode!.ServiceUrl, CrossPromoWaterfallSourceConfigNode.QueueApiRoute, query, LogPreamble, cache);
-        SetCachedAnswer(queueName, result);
         var file = CacheFile(queueName);
         if (result is not null)
         {
+            // Only an answer replaces the kept one: a failed request falls back on it below.
+            SetCachedAnswer(queueName, result);
             if (cache)
             {
                 WriteCacheFile(file, result);

@@ -3,7 +3,10 @@ using Rudevuz.Firebase;
 
 namespace Rudevuz.Advertisements.Selectors;
 
-/// <summary>Overrides one format's selection settings from the remote configuration, once per selector.</summary>
+/// <summary>
+/// Overrides one format's selection settings from the remote configuration, once per selector. Remote numbers are
+/// written with a point, so they are read in the invariant culture whatever the device's number format.
+/// </summary>
 public sealed class OstrelFirebaseConfigurationImporter<T>
     where T : IAdResult
 {
@@ -60,7 +63,7 @@ public sealed class OstrelFirebaseConfigurationImporter<T>
                 Log.InfoFormat("[{0}] CrossPromoAdInterval set from firebase for {1} {2}.", nameof(OstrelFirebaseConfigurationImporter<T>), typeof(T).Name, interval);
             }
 
-            if (values.TryGetValue(keys.Threshold, out var threshold) && double.TryParse(threshold, NumberStyles.Float, CultureInfo.CurrentCulture, out var revenue))
+            if (values.TryGetValue(keys.Threshold, out var threshold) && double.TryParse(threshold, NumberStyles.Float, CultureInfo.InvariantCulture, out var revenue))
             {
                 adUnitConfig.revenueThreshold = revenue;
             }

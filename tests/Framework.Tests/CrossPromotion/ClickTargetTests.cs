@@ -157,6 +157,33 @@ public sealed class ClickTargetTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("http://rudevuz.example/promo", "")]
+    [InlineData("", "https://evil.example/store")]
+    public async Task A_store_click_that_fails_after_firing_its_urls_is_not_counted_again_by_the_web_fallback(string direct, string adStoreUrl)
+    {
+        server.On("GET", "/click").Reply(ScriptedAnswer.Empty(200));
+        var opener = new Engine.Devices.RecordingUrlOpener();
+        var previous = Engine.Devices.Device.UrlOpener;
+        Engine.Devices.Device.UrlOpener = opener;
+        try
+        {
+            // The service hands one click to its targets in order until one handles it.
+            var info = Info(direct, adStoreUrl, installed: false, clicked: false);
+
+            var handledByStore = await new ClickTargetAndroid().ExecuteClick(AdUnit.Interstitial, info);
+            var handledByWeb = await new ClickTargetWeb().ExecuteClick(AdUnit.Interstitial, info);
+
+            Assert.False(handledByStore);
+            Assert.True(handledByWeb);
+            Assert.Single(server.RequestsTo("GET", "/click"));
+        }
+        finally
+        {
+            Engine.Devices.Device.UrlOpener = previous;
+        }
+    }
+
     private IAdInfo Info(string direct, string storeUrl, bool installed, bool clicked)
     {
         var ad = AdData.FromWaterfallEntry(new WaterfallEntry

@@ -8,11 +8,16 @@ public sealed class CrossPromoProviderTests : IDisposable
 {
     private readonly ServiceBed bed = new();
 
-    public CrossPromoProviderTests() => CrossPromoProviderBase<IInterstitialAdResult>.ServiceLookup = () => bed.Service;
+    public CrossPromoProviderTests()
+    {
+        CrossPromoProviderBase<IInterstitialAdResult>.ServiceLookup = () => bed.Service;
+        CrossPromoProviderBase<IBannerAdResult>.ServiceLookup = () => bed.Service;
+    }
 
     public void Dispose()
     {
         CrossPromoProviderBase<IInterstitialAdResult>.ServiceLookup = () => global::Core.GetService<CrossPromoService>();
+        CrossPromoProviderBase<IBannerAdResult>.ServiceLookup = () => global::Core.GetService<CrossPromoService>();
         bed.Dispose();
     }
 
@@ -50,5 +55,19 @@ public sealed class CrossPromoProviderTests : IDisposable
         bed.Bed.Harness.StepSeconds(1.2);
 
         Assert.Equal(AdState.Ready, provider.State);
+    }
+
+    [Fact]
+    public void A_banner_show_without_an_ad_ends_as_failed_and_is_not_reported_showing()
+    {
+        Assert.True(bed.Bed.StartCore());
+        var provider = new CrossPromoBannerProvider();
+        var states = new List<AdState>();
+        provider.StateChanged = states.Add;
+
+        provider.Show("default");
+
+        Assert.Equal([AdState.ShowFailed], states);
+        Assert.False(provider.CurrentResult.WasSuccess);
     }
 }

@@ -54,4 +54,46 @@ public sealed class FullscreenUnitTests : IDisposable
 
         Assert.Equal(1, hidden);
     }
+
+    [Fact]
+    public void Interstitials_handed_out_and_dropped_unshown_are_not_kept_and_a_shown_one_only_while_it_is_up()
+    {
+        bed.Source.Deliver(AdUnit.Interstitial, bed.Entry(AdUnit.Interstitial, 0, page: true));
+        var controller = (InterstitialController)bed.Service.GetAdUnitController(AdUnit.Interstitial);
+        for (var i = 0; i < 5; i++)
+        {
+            Assert.NotNull(bed.Service.GetAd(AdUnit.Interstitial));
+        }
+
+        Assert.Equal(0, controller.KeptAdCount);
+        var ad = Assert.IsType<Interstitial>(bed.Service.GetAd(AdUnit.Interstitial));
+        ad.Show();
+        bed.Until(() => ad.IsShowing);
+        Assert.Equal(1, controller.KeptAdCount);
+        Assert.True(bed.Service.IsFullscreenAdCurrentlyDisplayed());
+
+        CrossPromoWebViewStandIn.Agent.Close(ad.AdId);
+        bed.Until(() => !ad.IsShowing);
+        bed.Bed.Harness.Step(3);
+
+        Assert.Equal(0, controller.KeptAdCount);
+        Assert.False(bed.Service.IsFullscreenAdCurrentlyDisplayed());
+    }
+
+    [Fact]
+    public void A_queue_delivered_again_adds_only_the_games_it_did_not_have_to_the_rotation()
+    {
+        bed.Source.Deliver(AdUnit.Interstitial, bed.Entry(AdUnit.Interstitial, 0, page: true));
+        // A consent change asks for the queue again: the answer repeats the first game and adds another.
+        bed.Source.Deliver(AdUnit.Interstitial, bed.Entry(AdUnit.Interstitial, 0, page: true), bed.Entry(AdUnit.Interstitial, 1, page: true));
+        var shown = new List<string>();
+        for (var i = 0; i < 4; i++)
+        {
+            var ad = Assert.IsType<Interstitial>(bed.Service.GetAd(AdUnit.Interstitial));
+            shown.Add(ad.DisplayedAdInfo.BundleId);
+            bed.Service.GetAdUnitController(AdUnit.Interstitial).AdvanceQueue("default");
+        }
+
+        Assert.Equal(["game0", "game1", "game0", "game1"], shown);
+    }
 }

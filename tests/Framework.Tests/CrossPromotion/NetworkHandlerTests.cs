@@ -108,24 +108,48 @@ public sealed class NetworkHandlerTests : IDisposable
         Assert.True(logged is null || capture.Contains("[T] " + logged));
     }
 
+    [Theory]
+    [InlineData(200)]
+    [InlineData(404)]
+    [InlineData(503)]
+    public void Posts_log_only_the_sizes_of_payload_and_answer_which_carry_the_players_device_details(int status)
+    {
+        // Not shaped like an id, so only the handler itself can keep it out of the log.
+        const string deviceModel = "Pixel of Alice Example";
+        static Rudevuz.CrossPromo.WaterfallSource.CrossPromoWaterfallQuery Query(string device) => new() { deviceModel = device, queueName = "default" };
+        using var bed = new Framework.Tests.Support.FrameworkTestBed();
+        Assert.True(bed.StartCore());
+        NetworkHandler.Timing = new ManualRetryTiming();
+        server.On("POST", "/api/runtime/queue").Reply(ScriptedAnswer.Json("{\"echo\":\"" + deviceModel + "\"}", status));
+        var handler = new NetworkHandler();
+
+        bed.Harness.RunUntilComplete(handler.SendJsonPostAsync(server.BaseUrl, "/api/runtime/queue", Query(deviceModel), "[T]"));
+        bed.Harness.RunUntilComplete(handler.SendJsonPostAsyncNoRetries(server.BaseUrl, "/api/runtime/queue", Query(deviceModel), "[T]"));
+
+        Assert.True(bed.Logged("[T] Sent at"));
+        Assert.DoesNotContain(bed.Capture.Entries, e => e.Message.Contains(deviceModel, StringComparison.Ordinal));
+    }
+
     [Fact]
-    public void A_url_that_went_through_after_a_dropped_connection_is_sent_once_more_from_the_cache()
+    public void A_url_that_went_through_after_a_dropped_connection_is_not_sent_again_while_other_kept_urls_are()
     {
         using var bed = new Framework.Tests.Support.FrameworkTestBed();
         Assert.True(bed.StartCore());
         NetworkHandler.Timing = new ManualRetryTiming();
         server.On("GET", "/impression").ThenOnce(ScriptedAnswer.Dropped()).Reply(ScriptedAnswer.Empty(200));
+        server.On("GET", "/earlier").Reply(ScriptedAnswer.Empty(200));
         var handler = new NetworkHandler();
+        handler.CachedRequests.AddRequest(server.Url("/earlier"));
 
         var delivered = bed.Harness.RunUntilComplete(handler.SendGetAsync(server.Url("/impression"), "[T]"));
         var deadline = DateTime.UtcNow.AddSeconds(5);
-        while (server.Requests.Count < 3 && DateTime.UtcNow < deadline)
+        while (server.RequestsTo("GET", "/earlier").Count < 1 && DateTime.UtcNow < deadline)
         {
             bed.Harness.Step();
             Thread.Sleep(2);
         }
 
-        // The resend's own answer starts the consumer again; with nothing cached it ends without a fourth request.
+        // The resend's own answer starts the consumer again; with nothing cached it ends without further requests.
         for (var i = 0; i < 60; i++)
         {
             bed.Harness.Step();
@@ -133,8 +157,8 @@ public sealed class NetworkHandlerTests : IDisposable
         }
 
         Assert.True(delivered);
-        Assert.Equal(3, server.RequestsTo("GET", "/impression").Count);
+        Assert.Equal(2, server.RequestsTo("GET", "/impression").Count);
+        Assert.Single(server.RequestsTo("GET", "/earlier"));
         Assert.Equal(0, handler.CachedRequests.Count);
     }
 }
-

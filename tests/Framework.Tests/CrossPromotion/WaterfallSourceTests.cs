@@ -119,6 +119,23 @@ public sealed class WaterfallSourceTests : IDisposable
         Assert.All(controllers.Values, c => Assert.Empty(c.Entries));
     }
 
+    [Fact]
+    public async Task A_failed_request_falls_back_on_the_last_answer_kept_in_memory_for_that_queue()
+    {
+        var source = Source();
+        source.Initialize(u => controllers[u]);
+        await source.PrepareQueueByName("extra", cache: false);
+        controllers[AdUnit.Interstitial].Entries.Clear();
+        server.On("POST", "/api/runtime/queue").Reply(ScriptedAnswer.Empty(404));
+
+        // A framework restart makes a new source with empty controllers; its request is refused.
+        var restarted = Source();
+        restarted.Initialize(u => controllers[u]);
+        await restarted.PrepareQueueByName("extra", cache: false);
+
+        Assert.Equal("extra", Assert.Single(controllers[AdUnit.Interstitial].Entries).targetPlacement);
+    }
+
     private CrossPromoWaterfallSource Source(string? url = null) => new(() => new WaterfallSourceServices
     {
         Consent = consent,

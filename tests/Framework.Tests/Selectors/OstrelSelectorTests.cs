@@ -86,6 +86,31 @@ public class OstrelSelectorTests
         Assert.Equal(interval, config.cpAdInterval);
     }
 
+    [Theory]
+    [InlineData(",", ".")]
+    [InlineData(".", ",")]
+    public void The_remote_revenue_threshold_reads_a_point_decimal_whatever_the_current_number_format(string decimalSeparator, string groupSeparator)
+    {
+        var previous = System.Globalization.CultureInfo.CurrentCulture;
+        var local = (System.Globalization.CultureInfo)System.Globalization.CultureInfo.InvariantCulture.Clone();
+        local.NumberFormat.NumberDecimalSeparator = decimalSeparator;
+        local.NumberFormat.NumberGroupSeparator = groupSeparator;
+        System.Globalization.CultureInfo.CurrentCulture = local;
+        try
+        {
+            var config = new OstrelSelectorAdUnitConfig();
+            var importer = new OstrelFirebaseConfigurationImporter<IInterstitialAdResult>(config, null);
+
+            importer.Apply(new Dictionary<string, string> { ["MediationInterstitialRevenueThreshold"] = "0.5" });
+
+            Assert.Equal(0.5, config.revenueThreshold);
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = previous;
+        }
+    }
+
     private static OstrelSelector<IInterstitialAdResult> Selector(OstrelSelectorAdUnitConfig config) =>
         new(new OstrelSelectorConfigNode { importFirebaseConfig = false, waitBeforeRetry = 0, interstitialConfiguration = config }, null);
 }

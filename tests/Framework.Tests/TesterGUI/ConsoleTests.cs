@@ -127,6 +127,29 @@ public sealed class ConsoleTests : IDisposable
     }
 
     [Fact]
+    public void A_recording_started_in_the_same_second_as_an_earlier_one_keeps_the_earlier_file()
+    {
+        // The earlier recordings of this second and of the next two: whichever second the new one starts in is taken.
+        Directory.CreateDirectory(ApplicationInfo.PersistentDataPath);
+        var now = DateTime.Now;
+        var earlier = Enumerable.Range(0, 3)
+            .Select(s => Path.Combine(ApplicationInfo.PersistentDataPath, "Log " + now.AddSeconds(s).ToString("yy-MM-dd HH-mm-ss", System.Globalization.CultureInfo.InvariantCulture) + ".log"))
+            .ToList();
+        earlier.ForEach(path => File.WriteAllText(path, "the earlier recording\n"));
+        overlay.Show();
+        overlay.Driver.Click(overlay.Panel("Console Log Files"));
+
+        overlay.Driver.ClickButton("Save current and record");
+        var path = Console.RecordingPath!;
+        overlay.Driver.ClickButton("Stop and back to live");
+
+        Assert.DoesNotContain(path, earlier);
+        Assert.All(earlier, file => Assert.Equal("the earlier recording\n", File.ReadAllText(file)));
+        Assert.EndsWith(".log", path, StringComparison.Ordinal);
+        Assert.Contains("Started writing log", File.ReadAllLines(path));
+    }
+
+    [Fact]
     public void Quitting_while_recording_closes_the_file_with_its_last_line()
     {
         overlay.Show();

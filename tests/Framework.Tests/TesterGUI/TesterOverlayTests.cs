@@ -108,6 +108,27 @@ public sealed class TesterOverlayTests : IDisposable
     }
 
     [Fact]
+    public void A_show_whose_document_builds_no_root_is_undone_so_a_later_show_works()
+    {
+        Overlay.Show();
+        Overlay.Service.Hide();
+        var document = Overlay.Bed.Harness.Scene.FindFirst<TesterGUIDocumentHandler>(includeInactive: true)!.GetComponent<Engine.Documents.UIDocument>()!;
+        var layout = document.Layout;
+        document.Layout = null;
+
+        Overlay.Show();
+        Assert.False(Overlay.Service.IsVisible);
+        Assert.False(TesterGUIDocumentHandler.IsVisibleFlag);
+        Assert.True(Overlay.Bed.Logged("[TesterGUI] Could not find root visual element"));
+
+        document.Layout = layout;
+        Overlay.Show();
+
+        Assert.True(Overlay.Service.IsVisible);
+        Assert.NotEmpty(Overlay.PanelTitles);
+    }
+
+    [Fact]
     public void Factories_of_earlier_shows_let_go_of_the_overlay_when_it_hides()
     {
         Overlay.Show();

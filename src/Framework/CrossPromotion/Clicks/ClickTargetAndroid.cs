@@ -22,6 +22,9 @@ public sealed class ClickTargetAndroid : ClickTarget
             if (!adInfo.AlreadyClicked)
             {
                 storeUrl = await FireAll(adInfo.Clicks);
+
+                // Should opening fail below, the next target gets the same click: the tracker has already counted it.
+                adInfo.AlreadyClicked = true;
             }
 
             if (!string.IsNullOrEmpty(adInfo.DirectClickLink))

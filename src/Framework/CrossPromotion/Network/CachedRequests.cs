@@ -31,6 +31,15 @@ public sealed class CachedRequests
         }
     }
 
+    /// <summary>Forgets the URL, once it went through by other means.</summary>
+    public void RemoveRequest(string url)
+    {
+        lock (gate)
+        {
+            requests.Remove(url);
+        }
+    }
+
     /// <summary>Takes out the oldest URL; null when none is kept.</summary>
     public string? ConsumeRequest()
     {

@@ -170,6 +170,9 @@ public sealed class NetworkHandler
             }
 
             Offline = false;
+
+            // A retry of this call got through, so the copy kept after its dropped attempt would count it twice.
+            cachedRequests.RemoveRequest(url);
             StartCacheConsumer();
             var status = response.StatusCode;
             return status < 400 || status == 500 ? Attempt.Done(true)

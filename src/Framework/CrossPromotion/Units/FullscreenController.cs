@@ -7,6 +7,9 @@ public abstract class FullscreenController(CrossPromoService service) : AdUnitCo
 
     public bool IsCurrentlyDisplayingFullscreenAd => activeAds.Any(ad => ad.IsShowing);
 
+    /// <summary>The ads this controller keeps: those that went up and have not hidden or failed.</summary>
+    internal int KeptAdCount => activeAds.Count;
+
     public override IAd? GetAdForPlacement(string placement)
     {
         if (FindQueue(placement)?.GetNextReadyQueueElement(true, false) is not { } data)
@@ -15,7 +18,15 @@ public abstract class FullscreenController(CrossPromoService service) : AdUnitCo
         }
 
         var ad = Create(data, placement);
-        activeAds.Add(ad);
+
+        // Kept from the moment it goes up: an ad handed out and dropped unshown would otherwise be held for ever.
+        ad.Shown += () =>
+        {
+            if (!activeAds.Contains(ad))
+            {
+                activeAds.Add(ad);
+            }
+        };
         ad.Hidden += () => activeAds.Remove(ad);
         ad.ShowFailed += () => activeAds.Remove(ad);
         return ad;

@@ -21,9 +21,9 @@ public sealed partial class OutputPanel
             return;
         }
 
-        var fileName = (previous ? "Log " : "Partial ") + DateTime.Now.ToString("yy-MM-dd HH-mm-ss", CultureInfo.InvariantCulture) + ".log";
-        var path = ApplicationInfo.PersistentDataPath + "/" + fileName;
+        var name = (previous ? "Log " : "Partial ") + DateTime.Now.ToString("yy-MM-dd HH-mm-ss", CultureInfo.InvariantCulture);
         Directory.CreateDirectory(ApplicationInfo.PersistentDataPath);
+        var path = FreeRecordingPath(name);
         logWriter = new StreamWriter(path, append: false, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false)) { AutoFlush = true };
         RecordingPath = path;
         if (!finishSubscribed)
@@ -44,7 +44,7 @@ public sealed partial class OutputPanel
 
         if (Service is not null)
         {
-            DisplayStatusViaService(string.Format(CultureInfo.InvariantCulture, "Wrote {0} messages to {1}, will carry on writing", written, fileName));
+            DisplayStatusViaService(string.Format(CultureInfo.InvariantCulture, "Wrote {0} messages to {1}, will carry on writing", written, Path.GetFileName(path)));
         }
     }
 
@@ -136,5 +136,17 @@ public sealed partial class OutputPanel
             logWriter = null;
             RecordingPath = null;
         }
+    }
+
+    // Names go by the second, so a second recording within it gets a numbered name instead of replacing the first.
+    private static string FreeRecordingPath(string name)
+    {
+        var path = ApplicationInfo.PersistentDataPath + "/" + name + ".log";
+        for (var copy = 2; File.Exists(path); copy++)
+        {
+            path = ApplicationInfo.PersistentDataPath + "/" + name + " (" + copy.ToString(CultureInfo.InvariantCulture) + ").log";
+        }
+
+        return path;
     }
 }
