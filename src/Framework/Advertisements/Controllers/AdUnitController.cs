@@ -90,7 +90,7 @@ public abstract class AdUnitController<T> : AdUnitControllerBase<T>, IAdUnitCont
             }
             catch (Exception e)
             {
-                Log.ErrorFormat("[{0}:{1}]: Exception while preparing:{2}. Stack:{3}", Advertisements, GetType().Name, e.Message + ". Stack:" + e.StackTrace);
+                Log.ErrorFormat("[{0}:{1}]: Exception while preparing:{2}. Stack:{3}", Advertisements, GetType().Name, e.Message, e.StackTrace);
             }
         }
         else
@@ -131,7 +131,7 @@ public abstract class AdUnitController<T> : AdUnitControllerBase<T>, IAdUnitCont
         }
         catch (Exception e)
         {
-            Log.ErrorFormat("[{0}:{1}:{2}] Exception while showing " + e.Message + ".", Advertisements, GetType().Name, "Show");
+            Log.ErrorFormat("[{0}:{1}:{2}] Exception while showing {3}.", Advertisements, GetType().Name, "Show", e.Message);
         }
     }
 
@@ -267,7 +267,7 @@ public abstract class AdUnitController<T> : AdUnitControllerBase<T>, IAdUnitCont
             }
             catch (Exception e)
             {
-                Log.ErrorFormat("[{0}:{1}:{2}]: Exception while preparing " + e.Message + ".", Advertisements, GetType().Name, "Show");
+                Log.ErrorFormat("[{0}:{1}:{2}]: Exception while preparing {3}.", Advertisements, GetType().Name, "Show", e.Message);
             }
         }
         else
@@ -303,7 +303,7 @@ public abstract class AdUnitController<T> : AdUnitControllerBase<T>, IAdUnitCont
         }
         catch (Exception e)
         {
-            Log.ErrorFormat("[{0}:{1}:{2}] Exception while executing delayed events {3}", Advertisements, GetType().Name, "RunDelayedExecutions " + e);
+            Log.ErrorFormat("[{0}:{1}:{2}] Exception while executing delayed events {3}", Advertisements, GetType().Name, "RunDelayedExecutions", e);
         }
     }
 
