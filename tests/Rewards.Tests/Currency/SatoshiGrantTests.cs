@@ -1,3 +1,5 @@
+using Rewards.Tests.Core.Fakes;
+using SolvaneWeb3SDK.Core.Global;
 using SolvaneWeb3SDK.Core.API.Currency;
 using SolvaneWeb3SDK.Currency.Managers;
 using Support.Http;
@@ -182,6 +184,15 @@ public sealed class SatoshiGrantTests : CurrencyTest
     public void A_spend_the_server_accepts_is_stored_and_announced_before_the_refresh_it_causes()
     {
         SignIn(zbdLinked: false);
+
+        // The sign-in's own two refreshes and their hold pass first; otherwise one of them races the spend and either
+        // may land first.
+        Server.On("GET", BalancePath).ReplyJson(Record(4));
+        GlobalData.RaiseUserLoggedIn(TestLoginProvider.NextUser);
+        Harness.StepUntil(() => { Thread.Sleep(1); return Updates == 2; }, 10000);
+        Assert.Equal(2, Updates);
+        Pass(3.5);
+
         Server.On("POST", "api/web3/currency/spend").ReplyJson(Record(3));
         Server.On("GET", BalancePath).ReplyJson(Record(2));
         var seen = new List<double>();
