@@ -9,13 +9,16 @@ using SolvaneWeb3SDK.LockSats.UI;
 
 namespace Rewards.Tests.Earning;
 
-/// <summary>What a sign-in asks of the jars back end while the lock-sats screen's four jar slots exist.</summary>
-public sealed class JarsSignInRefreshTests : BackendTest
+/// <summary>
+/// What the jars manager asks of the back end: once per sign-in while the lock-sats screen's four jar slots exist,
+/// and no faster than its retry pause while the back end fails.
+/// </summary>
+public sealed class JarsManagerTests : BackendTest
 {
     private const string Jars = "/api/web3/jars/";
     private const string Options = "/api/web3/jars/options";
 
-    public JarsSignInRefreshTests()
+    public JarsManagerTests()
     {
         Rewards.Settings.iLoginProvider.lastSelectedScriptName = nameof(TestLoginProvider);
         TestLoginProvider.Reset();
@@ -52,6 +55,28 @@ public sealed class JarsSignInRefreshTests : BackendTest
         Assert.NotEmpty(Server.RequestsTo("GET", Options));
 
         Assert.True(JarsManager.Instance!.IsInitialCacheComplete);
+    }
+
+    [Fact]
+    public void A_failing_back_end_is_asked_again_only_after_the_retry_pause()
+    {
+        var manager = new GameObject("Jars").AddComponent<JarsManager>();
+        Harness.Step();
+        GlobalData.RaiseUserLoggedIn(new User { id = "p", authType = "GUEST" });
+        Harness.StepUntil(() => { Thread.Sleep(1); return manager.IsInitialCacheComplete && RequestsInFlight.AllDone; }, 3000, 0.001f);
+        Server.On("POST", Jars).ReplyJson("""{"message":"down"}""", 500);
+
+        // The periodic refresh comes due; then ten seconds of frames at ten a second, each frame giving the
+        // failed request time to come back.
+        Harness.StepFrames(3, manager.CacheRefreshInterval / 3f);
+        for (var frame = 0; frame < 100; frame++)
+        {
+            Harness.Step(0.1f);
+            Harness.StepUntil(() => { Thread.Sleep(1); return RequestsInFlight.AllDone; }, 1000, 0.0001f);
+        }
+
+        var failed = Server.RequestsTo("POST", Jars).Count - 1;
+        Assert.InRange(failed, 2, 1 + (int)(10f / JarsManager.FailedRefreshRetrySeconds));
     }
 
     protected override void Cleanup() => TestLoginProvider.Reset();
