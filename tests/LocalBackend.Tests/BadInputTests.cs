@@ -20,6 +20,10 @@ public sealed class BadInputTests : ServerTest
     [InlineData("api/web3/username", "{\"username\":\"\"}")]
     [InlineData("api/web3/onboarding/complete", "{\"taskId\":\"no-such-task\"}")]
     [InlineData("api/web3/advertisements/verify", "{\"revenue\":0.1,\"token\":\"unknown\",\"gameId\":\"g\"}")]
+    [InlineData("api/web3/jars/stake", "{\"amount\":-5,\"optionId\":\"1\",\"currencyId\":\"1\"}")]
+    [InlineData("api/web3/jars/stake", "{\"amount\":0,\"optionId\":\"1\",\"currencyId\":\"1\"}")]
+    [InlineData("api/web3/currency/withdraw", "{\"currencyId\":\"1\",\"amount\":-5,\"walletProvider\":\"tw\"}")]
+    [InlineData("api/web3/currency/exchange", "{\"currencyId\":\"1\",\"amount\":-5}")]
     [InlineData("api/web3/currency/pending", "{\"a\":{\"b\":{\"c\":{\"d\":{\"e\":{\"f\":{\"g\":{\"h\":{\"i\":{\"j\":{\"k\":{\"l\":{\"m\":{\"n\":{\"o\":{\"p\":{\"q\":1}}}}}}}}}}}}}}}}}")]
     public void Bad_input_gets_a_4xx_with_a_message_and_changes_no_row(string path, string body)
     {

@@ -39,4 +39,46 @@ public sealed class DevelopmentEndpointTests : ServerTest
         Data.Database.ReleaseConnections();
         Directory.Delete(folder, recursive: true);
     }
+
+    [Theory]
+    [InlineData("api/web3/referral/update-sats?gameId=com.tests&platform=android", """{"amount":60}""")]
+    [InlineData("api/offerwall/dev/complete", """{"offerId":1}""")]
+    [InlineData("dev/spinwheel/next", """{"amount":500}""")]
+    public void Outside_development_mode_a_signed_in_player_cannot_reach_the_debug_credits(string path, string body)
+    {
+        var folder = Directory.CreateTempSubdirectory("local-backend-production-").FullName;
+        using (var production = LocalBackendHost.Start(new LocalBackendOptions { Port = 0, DataFolder = folder }))
+        {
+            using var client = new HttpClient();
+            var token = Send(client, production.BaseUrl + "api/web3/login", null, """{"type":"googleplay","payload":{"authCode":"player-1","gameId":"com.tests"}}""").body!["data"]!["token"]!.GetValue<string>();
+
+            var (status, _) = Send(client, production.BaseUrl + path, token, body);
+
+            Assert.Equal(HttpStatusCode.NotFound, status);
+            var balance = Send(client, production.BaseUrl + "api/web3/currency/balance?currencyId=1", token, null).body!["data"]!;
+            Assert.Equal(0, (double)balance["balance"]!);
+            Assert.Equal(0, (double)balance["pending"]!);
+        }
+
+        Data.Database.ReleaseConnections();
+        Directory.Delete(folder, recursive: true);
+    }
+
+    private static (HttpStatusCode status, System.Text.Json.Nodes.JsonNode? body) Send(HttpClient client, string url, string? token, string? json)
+    {
+        using var request = new HttpRequestMessage(json is null ? HttpMethod.Get : HttpMethod.Post, url);
+        if (token is not null)
+        {
+            request.Headers.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", token);
+        }
+
+        if (json is not null)
+        {
+            request.Content = new StringContent(json, System.Text.Encoding.UTF8, "application/json");
+        }
+
+        using var reply = client.Send(request);
+        var text = reply.Content.ReadAsStringAsync().GetAwaiter().GetResult();
+        return (reply.StatusCode, text.Length == 0 || reply.Content.Headers.ContentType?.MediaType != "application/json" ? null : System.Text.Json.Nodes.JsonNode.Parse(text));
+    }
 }

@@ -150,6 +150,18 @@ public sealed class JarsAndChestsScenarioTests : IDisposable
         GC.KeepAlive(balances);
     }
 
+    [Fact]
+    public void The_chest_of_a_player_who_signs_in_on_a_first_run_shows_its_button_without_a_restart()
+    {
+        // The start fetch went out before the sign-in, without a token; nothing else asks for the chests here.
+        using var session = SignedInSession();
+
+        session.WaitUntil(() => session.Windows.Earning.Chests.AnyChestsAvailable);
+        session.Driver.Step();
+
+        Assert.True(session.Shown("Chest Button"));
+    }
+
     private static void TypeAmount(RewardsSession session, string text)
     {
         var field = session.Driver.Find("Amount Field");

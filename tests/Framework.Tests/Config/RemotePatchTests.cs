@@ -128,7 +128,7 @@ public sealed class RemotePatchTests : IDisposable
     }
 
     [Fact]
-    public void An_unreadable_stored_patch_is_skipped_and_removed()
+    public void An_unreadable_stored_patch_is_skipped_and_kept_aside_unchanged()
     {
         ConfigTools.ApplyPatch("{\"a\":{\"b\":2}}", true, ConfigTools.LoadConfig());
         File.WriteAllText(PatchFile, "{\"a\":{\"b\":");
@@ -138,6 +138,14 @@ public sealed class RemotePatchTests : IDisposable
 
         Assert.Equal("1", config.GetProperty("a/b")!.Value);
         Assert.False(File.Exists(PatchFile));
+        var aside = Assert.Single(Directory.GetFiles(bed.PersistentFolder, ConfigTools.LastPatchFilename + ".corrupt-*"));
+        Assert.Equal("{\"a\":{\"b\":", File.ReadAllText(aside));
+        Assert.True(bed.Logged("kept aside unchanged as " + Path.GetFileName(aside), LogLevel.Error));
+
+        // The next patch starts from the unpatched configuration and leaves the kept copy alone.
+        ConfigTools.ApplyPatch("{\"a\":{\"label\":\"next\"}}", true, config);
+        Assert.Equal("{\"a\":{\"label\":\"shipped\"}}", File.ReadAllText(CounterFile));
+        Assert.Equal("{\"a\":{\"b\":", File.ReadAllText(aside));
     }
 
     [Fact]

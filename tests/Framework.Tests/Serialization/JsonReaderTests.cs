@@ -113,5 +113,19 @@ public sealed class JsonReaderTests : IDisposable
     private static T RoundTrip<T>(T value)
         where T : class => Rudevuz.Json.DeserializeFromString<T>(Rudevuz.Json.SerializeToString(value))!;
 
+    [Fact]
+    public void A_list_read_from_an_array_that_mixes_scalars_and_objects_keeps_its_order()
+    {
+        // Read from the tree, as configuration nodes are.
+        var tree = Rudevuz.Json.GetPropertyTreeFromJson("[1,{\"a\":2},\"x\",{\"b\":3}]")!;
+        var list = Rudevuz.Json.DeserializeFromPropertyTree<List<object>>(tree)!;
+
+        Assert.Equal(4, list.Count);
+        Assert.Equal("1", list[0]?.ToString());
+        Assert.Equal("x", list[2]?.ToString());
+        Assert.Equal("2", Assert.IsAssignableFrom<System.Collections.IDictionary>(list[1])["a"]?.ToString());
+        Assert.Equal("3", Assert.IsAssignableFrom<System.Collections.IDictionary>(list[3])["b"]?.ToString());
+    }
+
     public void Dispose() => bed.Dispose();
 }

@@ -71,6 +71,19 @@ public sealed class AdvertisingIdTests : IDisposable
         Assert.Equal(id, again);
     }
 
+    [Fact]
+    public void The_identifier_reaches_the_caller_but_never_the_log()
+    {
+        Start();
+        bed.StandIns.AdvertisingId.Script(new ScriptedAdvertisingIdAnswer(false, "0f9e8d7c-ad-id-of-the-player", null));
+
+        var info = bed.Bed.Harness.RunUntilComplete(service.GetAdvertisingIdInfoAsync());
+
+        Assert.Equal("0f9e8d7c-ad-id-of-the-player", info.Id);
+        Assert.True(bed.Bed.Logged("AdvertisingIdInfo.Id: (set)"));
+        Assert.DoesNotContain(bed.Bed.Capture.Messages, m => m.Contains("ad-id-of-the-player", StringComparison.Ordinal));
+    }
+
     public void Dispose() => bed.Dispose();
 
     private void Start()

@@ -71,6 +71,23 @@ public sealed class AnalyticsAndCrashReportingTests : IDisposable
     }
 
     [Fact]
+    public void An_app_instance_id_that_arrives_while_start_up_waits_for_remote_values_is_kept()
+    {
+        // The start-up hook starts analytics before the services exist; its id answer comes in that gap.
+        bed = new ServiceModulesBed(ServiceModulesBed.Config(ServiceModulesBed.Facade(waitForRemoteConfig: true), ServiceModulesBed.ShippedConsent), ConsentPreset.AcceptAll);
+        bed.StandIns.RemoteConfig.Control.Delay = TimeSpan.FromMilliseconds(300);
+        bool? started = null;
+
+        Core.Initialize(ok => started = ok);
+        bed.PumpUntil(() => bed.StandIns.Analytics.Journal.Count("getAppInstanceId") == 1);
+        bed.PumpUntil(() => started is not null);
+        bed.Settle();
+
+        Assert.True(started);
+        Assert.Equal(bed.StandIns.Analytics.AppInstanceId, Core.GetService<IFirebaseService>()!.AppInstanceId);
+    }
+
+    [Fact]
     public void An_event_once_is_tried_once_per_installation_even_when_consent_refused_it()
     {
         bed = new ServiceModulesBed(ServiceModulesBed.Config(ServiceModulesBed.ShippedConsent), ConsentPreset.DenyAll);

@@ -15,6 +15,7 @@ namespace Rewards.Tests.Payouts;
 public sealed class PayoutWindowTests : BackendTest
 {
     private const string Withdraw = "/api/web3/currency/withdraw";
+    private const string Limit = "/api/web3/currency/withdraw/limit";
     private readonly UIZBD_Payout window;
     private readonly Button button;
 
@@ -66,6 +67,25 @@ public sealed class PayoutWindowTests : BackendTest
         Assert.True(UIZBD_Payout.LeftApp);
 
         // The balance cache's own refresh holds 3000 ms of frame time; it ends before the test does.
+        Harness.StepFrames(240);
+    }
+
+    [Fact]
+    public void A_press_before_the_daily_limit_arrived_reads_it_first_and_withdraws_up_to_it()
+    {
+        TestLoginProvider.NextUser = new User { id = "p", authType = "GUEST" };
+        var balances = new GameObject("Balances").AddComponent<SolvaneWeb3SDK.Currency.Managers.CurrencyManager>();
+        balances.StoreAndAnnounce("1", new SolvaneWeb3SDK.Core.API.Currency.CurrencyResponse { balance = 250 });
+        Server.On("GET", Limit).ReplyJson("""{"success":true,"data":{"dailyWithdrawLimit":500,"limitLeft":80}}""");
+        Server.On("POST", Withdraw).ReplyJson("""{"success":true,"data":{"lnurl":"LNURL1ABC"}}""");
+        window.limitLeft = 0;
+
+        window.OnButtonClick();
+        WaitUntil(() => LightningWalletStandIn.Opened.Count == 1 && button.Interactable);
+
+        var withdrawal = Assert.Single(Server.RequestsTo("POST", Withdraw));
+        Assert.Contains("\"amount\":80", withdrawal.BodyText, StringComparison.Ordinal);
+        Assert.True(Server.RequestsTo("GET", Limit).Count >= 1);
         Harness.StepFrames(240);
     }
 

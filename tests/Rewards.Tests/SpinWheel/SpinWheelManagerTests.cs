@@ -102,6 +102,25 @@ public sealed class SpinWheelManagerTests : BackendTest
     }
 
     [Fact]
+    public void Without_a_token_the_start_refresh_waits_for_the_sign_in_instead_of_offering_a_paid_spin()
+    {
+        Server.On("GET", Prefix + "remaining-spins").ReplyJson("{\"success\":true,\"data\":3}");
+        TestLoginProvider.Token = string.Empty;
+        var manager = StartManager();
+        Harness.StepFrames(20);
+
+        Assert.Empty(Server.RequestsTo("GET", Prefix + "remaining-spins"));
+        Assert.False(manager.IsInitialCacheComplete);
+
+        TestLoginProvider.Token = "token-1";
+        SolvaneWeb3SDK.Core.Global.GlobalData.RaiseUserLoggedIn(new SolvaneWeb3SDK.Core.API.User.User { id = "p", authType = "GUEST" });
+        WaitFor(() => manager.IsInitialCacheComplete);
+
+        Assert.Equal(3, manager.RemainingSpins);
+        Assert.Equal("Bearer token-1", Assert.Single(Server.RequestsTo("GET", Prefix + "remaining-spins")).Header("Authorization"));
+    }
+
+    [Fact]
     public void A_second_manager_removes_itself_and_leaves_the_first_in_place()
     {
         Server.On("GET", Prefix + "remaining-spins").ReplyJson("{\"success\":true,\"data\":3}");

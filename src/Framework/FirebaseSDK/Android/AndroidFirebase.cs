@@ -42,7 +42,7 @@ public sealed partial class AndroidFirebase : IFirebase, IConsentConsumer
         javaClass = new AndroidJavaClass(FirebaseAnalyticsJavaClass);
         using (var instance = javaClass.CallStatic<AndroidJavaObject>("getInstance"))
         {
-            instance.Call("setListener", new AndroidFirebaseNativeProxy());
+            instance.Call("setListener", new AndroidFirebaseNativeProxy(this));
             instance.Call("getAppInstanceId");
         }
 

@@ -181,8 +181,15 @@ public static partial class ConfigTools
 
         if (stored is null)
         {
-            // Never applied, so the files are dropped: the next patch then starts from this unpatched configuration.
-            Log.Error("Corrupted config file. Check config.json. The stored patch " + LastPatchFilename + " is unreadable and was removed.");
+            // Never applied, so it is moved out of the way (kept, not deleted): the next patch then starts from
+            // this unpatched configuration. When it cannot be moved it stays where it is, unapplied.
+            if (KeepStoredPatchAside() is not { } aside)
+            {
+                Log.Error("Corrupted config file. Check config.json. The stored patch " + LastPatchFilename + " is unreadable and could not be kept aside; it is left in place and not applied.");
+                return;
+            }
+
+            Log.Error("Corrupted config file. Check config.json. The stored patch " + LastPatchFilename + " is unreadable; it was kept aside unchanged as " + aside + ".");
             DeleteLastConfigPatch();
             return;
         }

@@ -1,6 +1,7 @@
 using Engine.Core;
 using Engine.Imaging;
 using Engine.Scenes;
+using SolvaneWeb3SDK.Core.Global;
 using SolvaneWeb3SDK.Core.Network;
 using Web3_SDK.Modules.ChestDropSystem;
 
@@ -56,6 +57,10 @@ public sealed partial class ChestDropManager : Component
 
         quitSource = GameObject.Scene.Runtime;
         quitSource.Quitting += ChestDropAPI.HandleApplicationQuit;
+
+        // The start fetch carries whatever token is stored; on a first run there is none and it is refused, so the
+        // chests of a player who signs in later are fetched then (and those of another player after a switch).
+        GlobalData.OnUserLoggedIn += OnUserLoggedIn;
         if (managerEnabled)
         {
             GetUserChests(forceServerRefresh: true, null);
@@ -71,6 +76,8 @@ public sealed partial class ChestDropManager : Component
             quitSource.Quitting -= ChestDropAPI.HandleApplicationQuit;
             quitSource = null;
         }
+
+        GlobalData.OnUserLoggedIn -= OnUserLoggedIn;
 
         StopExpiryRoutine();
         cachedChests = null;
@@ -142,6 +149,8 @@ public sealed partial class ChestDropManager : Component
             Deinitialize();
         }
     }
+
+    private void OnUserLoggedIn(SolvaneWeb3SDK.Core.API.User.User? user) => GetUserChests(forceServerRefresh: true, null);
 
     private async Task Fetch(Action<UserChestsData?>? callback)
     {

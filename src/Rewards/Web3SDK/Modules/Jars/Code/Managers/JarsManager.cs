@@ -9,7 +9,7 @@ namespace SolvaneWeb3SDK.LockSats.Managers;
 
 /// <summary>
 /// The client-side copy of the player's jars and of one currency's staking options. It starts when a player signs
-/// in, refreshes the jars every <see cref="CacheRefreshInterval"/> seconds of game time, and is the one way the
+/// in (and refreshes both at every later sign-in), refreshes the jars every <see cref="CacheRefreshInterval"/> seconds of game time, and is the one way the
 /// screens stake and claim: each stake or claim refreshes the jars before it completes and the balances after.
 /// A second stake of the same option or a second claim of the same jar while the first is under way joins it
 /// instead of sending again, so a double tap never moves satoshis twice. Survives scene loads. Main thread only.
@@ -175,5 +175,10 @@ public sealed partial class JarsManager : Component
         Singleton.Release(this, ref _instance);
     }
 
-    private void OnUserLoggedIn(User? user) => MainThread.Start(() => InitializeAsync("1"), "[JarsManager] initialisation");
+    // The first sign-in initialises; a later one (another player, a new session) refreshes both caches. This is the
+    // one refresh a sign-in makes: the jar slots no longer ask again each.
+    private void OnUserLoggedIn(User? user) =>
+        MainThread.Start(
+            () => _isInitialCacheComplete ? Task.WhenAll(RefreshUserJarsCacheAsync(), RefreshStakingOptionsCacheAsync()) : InitializeAsync("1"),
+            "[JarsManager] sign-in refresh");
 }

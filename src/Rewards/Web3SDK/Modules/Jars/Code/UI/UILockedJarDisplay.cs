@@ -5,8 +5,6 @@ using Engine.Threading;
 using Engine.Timing;
 using Engine.UI;
 using Engine.UI.Controls;
-using SolvaneWeb3SDK.Core.API.User;
-using SolvaneWeb3SDK.Core.Global;
 using SolvaneWeb3SDK.LockSats.API;
 using SolvaneWeb3SDK.LockSats.Managers;
 
@@ -170,11 +168,6 @@ public sealed class UILockedJarDisplay : Component
         }
     }
 
-    protected override void OnCreate()
-    {
-        GlobalData.OnUserLoggedIn += OnUserLoggedIn;
-    }
-
     protected override void OnStart()
     {
         JarsManager.OnUserJarsCacheUpdated += UpdateDisplay;
@@ -199,7 +192,6 @@ public sealed class UILockedJarDisplay : Component
 
     protected override void OnDestroyed()
     {
-        GlobalData.OnUserLoggedIn -= OnUserLoggedIn;
         if (subscribed)
         {
             JarsManager.OnUserJarsCacheUpdated -= UpdateDisplay;
@@ -212,15 +204,6 @@ public sealed class UILockedJarDisplay : Component
         if (label is not null)
         {
             label.Text = text;
-        }
-    }
-
-    private static void OnUserLoggedIn(User? user)
-    {
-        if (JarsManager.Instance is { } jars)
-        {
-            MainThread.Start(() => jars.RefreshUserJarsCacheAsync(), "[UILockedJarDisplay] refresh");
-            MainThread.Start(() => jars.RefreshStakingOptionsCacheAsync(), "[UILockedJarDisplay] refresh");
         }
     }
 

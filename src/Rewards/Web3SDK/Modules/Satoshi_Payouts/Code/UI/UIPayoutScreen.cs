@@ -38,6 +38,9 @@ public sealed class UIPayoutScreen : BaseWindow<UIPayoutScreenData>
 
     private readonly WithdrawInFlight withdrawal = new();
 
+    // Set once a limit answer arrived: before it limitLeft is 0 only because nothing was read yet.
+    private bool limitRead;
+
     public override bool IsInitialized { get; set; }
 
     /// <summary>Set from a link opened until the app gets the focus back (the player's return from the wallet).</summary>
@@ -72,6 +75,7 @@ public sealed class UIPayoutScreen : BaseWindow<UIPayoutScreenData>
 
         dailyLimit = limit.dailyWithdrawLimit;
         limitLeft = limit.limitLeft;
+        limitRead = true;
         if (dailyLimitText is not null)
         {
             dailyLimitText.Text = PayoutWindowSupport.LimitText(limitLeft);
@@ -136,6 +140,13 @@ public sealed class UIPayoutScreen : BaseWindow<UIPayoutScreenData>
         try
         {
             PayoutWindowSupport.Debug("button clicked");
+
+            // A press before the limit answer would ask for 0 and tell the player the daily limit is reached.
+            if (!limitRead)
+            {
+                await UpdateDailyLimit();
+            }
+
             amountToWithdraw = PayoutWindowSupport.Withdrawable(PayoutWindowSupport.CachedSats(), limitLeft);
             var provider = currentWalletProvider.ToLowerInvariant().Replace(" ", string.Empty, StringComparison.Ordinal);
             var result = await PayoutAPI.GetPayoutLink((int)amountToWithdraw, provider);

@@ -47,6 +47,9 @@ public sealed class UIZBD_Payout : BaseWindow<UIZBD_PayoutData>
 
     private readonly WithdrawInFlight withdrawal = new();
 
+    // Set once a limit answer arrived: before it limitLeft is 0 only because nothing was read yet.
+    private bool limitRead;
+
     public override bool IsInitialized { get; set; }
 
     /// <summary>The description for the player: the ZBD text for a ZBD-linked account, the Lightning text otherwise.</summary>
@@ -101,6 +104,7 @@ public sealed class UIZBD_Payout : BaseWindow<UIZBD_PayoutData>
             return;
         }
 
+        limitRead = true;
         if (dailyLimitText is not null)
         {
             dailyLimitText.Text = PayoutWindowSupport.LimitText(limitLeft);
@@ -154,6 +158,12 @@ public sealed class UIZBD_Payout : BaseWindow<UIZBD_PayoutData>
             {
                 ZBDModalController.Instance?.ShowModal();
                 return;
+            }
+
+            // A press before the limit answer would ask for 0 and tell the player the daily limit is reached.
+            if (!limitRead)
+            {
+                await UpdateDailyLimit();
             }
 
             amountToWithdraw = PayoutWindowSupport.Withdrawable(PayoutWindowSupport.CachedSats(), limitLeft);
