@@ -126,7 +126,6 @@ public static class RewardsSceneBuilder
             profile.Shown -= RegisterEntry;
             overview.Shown -= RegisterEntry;
             navBar.RegisterNavbarItem(entry);
-            navBar.Buttons.LastOrDefault()?.GetComponent<NavbarButton>()?.SetHighlight(profile.IsShown);
             navBar.RegisterNavbarItem(chestEntry);
             if (spinWheel?.navBarItem is { } wheelEntry)
             {

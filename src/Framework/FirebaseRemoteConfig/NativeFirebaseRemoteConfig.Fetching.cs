@@ -22,14 +22,14 @@ public abstract partial class NativeFirebaseRemoteConfig<TFetchData, TProxy>
 
         if (!operation.IsRunning)
         {
-            _ = Task.Run(FetchRemoteConfigAsync);
+            _ = RemoteConfigWorkers.Run(FetchRemoteConfigAsync);
         }
     }
 
     public void FetchRemoteConfig()
     {
         Log.InfoFormat("{0} {1}.", GetType().Name, nameof(FetchRemoteConfig));
-        _ = Task.Run(FetchRemoteConfigAsync).ContinueWith(
+        _ = RemoteConfigWorkers.Run(FetchRemoteConfigAsync).ContinueWith(
             _ =>
             {
                 if (asyncFetchOperation?.Status == FetchStatus.Success)

@@ -81,6 +81,9 @@ public sealed partial class FrameworkTestBed : IDisposable
 
     public void Dispose()
     {
+        // A remote-configuration fetch this test started may not have reached its worker yet on a busy machine; run
+        // later, its first log line would build the next test's logger and configuration from folders being torn down.
+        SpinWait.SpinUntil(() => !Rudevuz.Firebase.RemoteConfigWorkers.AnyWaiting, TimeSpan.FromSeconds(30));
         Core.ResetForTests();
         Capture.Dispose();
         Harness.Dispose();

@@ -131,7 +131,7 @@ public sealed class ProfileAndSessionTests : LoginTest
     }
 
     [Fact]
-    public void The_session_signs_in_then_pings_the_play_session_once_and_the_self_test_logs_eleven_results()
+    public void The_session_signs_in_then_pings_the_play_session_once_and_the_self_test_logs_eleven_results_that_say_why_a_new_player_cannot_spend_or_lose()
     {
         SessionManager.StartDelayMs = 0;
         SessionTrackerAPI.PingIntervalMs = 60000;
@@ -150,9 +150,29 @@ public sealed class ProfileAndSessionTests : LoginTest
             Harness.Step();
             Assert.True(Run(runner.RunAll()));
             var lines = Log.Messages.SkipWhile(m => m != "Starting Web3SDK Tests...").TakeWhile(m => m != "All tests completed!")
-                .Where(m => m.EndsWith(": Success", StringComparison.Ordinal) || m.EndsWith(": Failed", StringComparison.Ordinal)).ToList();
-            Assert.Equal(11, lines.Count);
-            Assert.StartsWith("GetUser Test: Success", lines[0], StringComparison.Ordinal);
+                .Where(m => m.Contains(" Test: ", StringComparison.Ordinal)).ToList();
+
+            // A new player has nothing to spend, and the pending amount is paid out before the lost step: those
+            // three calls are refused by the back end's rules, and their lines say why rather than "Failed".
+            Assert.Equal(
+                [
+                    "GetUser Test: Success",
+                    "GetUser Invalid Test: Success",
+                    "GetGame Test: Success",
+                    "GetAllGames Test: Success",
+                    "GetBalance Test: Success",
+                    "SpendCurrency Test: Not possible for this player: its balance is 0, under the 100 the call needs",
+                    "AddCurrencyFromOffer Test: Success",
+                    "SetPending Test: Success",
+                    "GivePending Test: Success",
+                    "SetLost Test: Not possible for this player: its pending amount is 0, under the 100 the call needs",
+                    "RedeemLost Test: Not possible for this player: its lost amount is 0, under the 100 the call needs",
+                ],
+                lines);
+
+            // The second run finds the first one's satoshis: spending them now succeeds.
+            Assert.True(Run(runner.RunAll()));
+            Assert.Contains("SpendCurrency Test: Success", Log.Messages.SkipWhile(m => m != "All tests completed!"));
         }
         finally
         {

@@ -14,10 +14,7 @@ public class UIKestrionPrestigeUpgradesWindow : UIPrestigeUpgradesWindow
     private static UIKestrionPrestigeUpgradesWindow? idleGameInstance;
 
     private List<UISkillTreeItem>? _skillTreeItems;
-    private CurrencyManager? subscribedWallet;
-    private UpgradeManager? subscribedUpgrades;
-    private Action<CurrencyType, BigNumber>? currencyHandler;
-    private Action<string, int>? upgradeHandler;
+    private WalletAndUpgradeWatch? watch;
 
     /// <summary>The skin window of the scene; none once it is destroyed.</summary>
     public static UIKestrionPrestigeUpgradesWindow? IdleGameInstance =>
@@ -95,38 +92,12 @@ public class UIKestrionPrestigeUpgradesWindow : UIPrestigeUpgradesWindow
     // Replaces the base's subscriptions: the skin follows every wallet and upgrade change instead of the prestige state.
     protected override void OnEnabled()
     {
-        if (CurrencyManager.Instance is { } wallet)
-        {
-            currencyHandler ??= HandleCurrencyChanged;
-            wallet.OnCurrencyChanged += currencyHandler;
-            subscribedWallet = wallet;
-        }
-
-        if (UpgradeManager.Instance is { } upgrades)
-        {
-            upgradeHandler ??= HandleUpgradeStateChanged;
-            upgrades.OnUpgradeStateChanged += upgradeHandler;
-            subscribedUpgrades = upgrades;
-        }
-
+        watch ??= new WalletAndUpgradeWatch(HandleCurrencyChanged, HandleUpgradeStateChanged);
+        watch.Subscribe();
         Recount();
     }
 
-    protected override void OnDisabled()
-    {
-        if (subscribedWallet is not null && currencyHandler is not null)
-        {
-            subscribedWallet.OnCurrencyChanged -= currencyHandler;
-        }
-
-        if (subscribedUpgrades is not null && upgradeHandler is not null)
-        {
-            subscribedUpgrades.OnUpgradeStateChanged -= upgradeHandler;
-        }
-
-        subscribedWallet = null;
-        subscribedUpgrades = null;
-    }
+    protected override void OnDisabled() => watch?.Unsubscribe();
 
     protected override void OnDestroyed()
     {

@@ -32,11 +32,8 @@ public partial class UISkillTreeItem : Component
 
     private IUpgradeable? _owner;
     private PrestigeUpgradeData? subscribedData;
-    private CurrencyManager? subscribedWallet;
-    private UpgradeManager? subscribedUpgrades;
+    private WalletAndUpgradeWatch? watch;
     private Action<IPurchasable>? stateHandler;
-    private Action<CurrencyType, BigNumber>? currencyHandler;
-    private Action<string, int>? upgradeHandler;
     private Action? openHandler;
     private Action? refreshHandler;
     private Func<PurchaseState, PurchaseState>? overrideHandler;
@@ -206,19 +203,8 @@ public partial class UISkillTreeItem : Component
             Refresh();
         }
 
-        if (CurrencyManager.Instance is { } wallet)
-        {
-            currencyHandler ??= HandleCurrencyChanged;
-            wallet.OnCurrencyChanged += currencyHandler;
-            subscribedWallet = wallet;
-        }
-
-        if (UpgradeManager.Instance is { } upgrades)
-        {
-            upgradeHandler ??= HandleUpgradeStateChanged;
-            upgrades.OnUpgradeStateChanged += upgradeHandler;
-            subscribedUpgrades = upgrades;
-        }
+        watch ??= new WalletAndUpgradeWatch(HandleCurrencyChanged, HandleUpgradeStateChanged);
+        watch.Subscribe();
     }
 
     protected override void OnStart()
@@ -374,18 +360,7 @@ public partial class UISkillTreeItem : Component
     private void UnsubscribeAll()
     {
         UnsubscribeFromData();
-        if (subscribedWallet is not null && currencyHandler is not null)
-        {
-            subscribedWallet.OnCurrencyChanged -= currencyHandler;
-        }
-
-        if (subscribedUpgrades is not null && upgradeHandler is not null)
-        {
-            subscribedUpgrades.OnUpgradeStateChanged -= upgradeHandler;
-        }
-
-        subscribedWallet = null;
-        subscribedUpgrades = null;
+        watch?.Unsubscribe();
     }
 
     private static void Show(SkillStateObjects? look, bool shown)

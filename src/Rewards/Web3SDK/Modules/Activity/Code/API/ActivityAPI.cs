@@ -14,9 +14,6 @@ public static class ActivityAPI
 
     private static ILoginProvider? loginProvider => SolvaneWeb3Settings.instance?.iLoginProvider.GetInstance();
 
-    /// <summary>A player is signed in: without a token the back end refuses the history, so nothing asks before.</summary>
-    public static bool HasSignIn => !string.IsNullOrEmpty(loginProvider?.GetLoginToken());
-
     /// <summary>The history of <paramref name="currencyId"/>; null when it could not be fetched.</summary>
     public static async Task<ActivityData?> GetActivity(string currencyId)
     {

@@ -1,4 +1,4 @@
-using SolvaneWeb3SDK.Activity.API;
+using SolvaneWeb3SDK.Core.Global;
 using Web3_SDK.Modules.UI;
 
 namespace SolvaneWeb3SDK.Activity.UI;
@@ -49,7 +49,7 @@ public sealed class ActiivityPage : BaseWindow<ActivityPageData>
         {
             OnCurrencyButtonClicked("1");
             // The window registers at start-up, usually before the sign-in; the list fetches at every sign-in anyway.
-            if (ActivityAPI.HasSignIn)
+            if (GlobalData.HasSignIn)
             {
                 activityList.GetSatsData();
                 activityList.GetVexData();

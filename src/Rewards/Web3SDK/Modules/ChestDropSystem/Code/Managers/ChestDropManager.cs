@@ -1,6 +1,7 @@
 using Engine.Core;
 using Engine.Imaging;
 using Engine.Scenes;
+using SolvaneWeb3SDK.Core.API.User;
 using SolvaneWeb3SDK.Core.Global;
 using SolvaneWeb3SDK.Core.Network;
 using Web3_SDK.Modules.ChestDropSystem;
@@ -8,10 +9,11 @@ using Web3_SDK.Modules.ChestDropSystem;
 namespace SolvaneWeb3SDK.Modules.ChestDropSystem;
 
 /// <summary>
-/// Holds the player's chests: fetched at start, expired chests dropped, a refetch scheduled for the nearest expiry
-/// when it is near (<see cref="refreshThresholdSeconds"/>). Opens chests on request and supplies the pictures of
-/// chests (downloaded) and of rewards (from <see cref="clientDefinedRewards"/>). All back-end work is started
-/// through the shared request queue. Belongs to its scene. Main thread only.
+/// Holds the player's chests: fetched at start when a player is signed in and again at every sign-in, expired
+/// chests dropped, a refetch scheduled for the nearest expiry when it is near (<see cref="refreshThresholdSeconds"/>).
+/// Opens chests on request and supplies the pictures of chests (downloaded) and of rewards (from
+/// <see cref="clientDefinedRewards"/>). All back-end work is started through the shared request queue. Belongs to
+/// its scene. Main thread only.
 /// </summary>
 public sealed partial class ChestDropManager : Component
 {
@@ -58,10 +60,10 @@ public sealed partial class ChestDropManager : Component
         quitSource = GameObject.Scene.Runtime;
         quitSource.Quitting += ChestDropAPI.HandleApplicationQuit;
 
-        // The start fetch carries whatever token is stored; on a first run there is none and it is refused, so the
-        // chests of a player who signs in later are fetched then (and those of another player after a switch).
+        // The manager usually starts before the sign-in, when the back end would refuse the list; the sign-in
+        // fetches it then, and every later one fetches that player's chests.
         GlobalData.OnUserLoggedIn += OnUserLoggedIn;
-        if (managerEnabled)
+        if (managerEnabled && GlobalData.HasSignIn)
         {
             GetUserChests(forceServerRefresh: true, null);
         }
@@ -71,6 +73,7 @@ public sealed partial class ChestDropManager : Component
 
     public void Deinitialize()
     {
+        GlobalData.OnUserLoggedIn -= OnUserLoggedIn;
         if (quitSource is not null)
         {
             quitSource.Quitting -= ChestDropAPI.HandleApplicationQuit;
@@ -150,7 +153,13 @@ public sealed partial class ChestDropManager : Component
         }
     }
 
-    private void OnUserLoggedIn(SolvaneWeb3SDK.Core.API.User.User? user) => GetUserChests(forceServerRefresh: true, null);
+    private void OnUserLoggedIn(User? user)
+    {
+        if (managerEnabled)
+        {
+            GetUserChests(forceServerRefresh: true, null);
+        }
+    }
 
     private async Task Fetch(Action<UserChestsData?>? callback)
     {

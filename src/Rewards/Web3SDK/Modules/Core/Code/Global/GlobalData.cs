@@ -1,4 +1,5 @@
 using SolvaneWeb3SDK.Core.API.User;
+using SolvaneWeb3SDK.Core.Settings;
 using Engine.Logging;
 
 namespace SolvaneWeb3SDK.Core.Global;
@@ -18,6 +19,13 @@ public static class GlobalData
     public static Action? OnUserLoggedOut;
 
     public static User? currentUser { get; set; }
+
+    /// <summary>
+    /// A player is signed in (the login provider holds a token). The back end refuses a player's own records without
+    /// one, so features that fetch them at start-up ask only when this holds, and again at every
+    /// <see cref="OnUserLoggedIn"/>.
+    /// </summary>
+    public static bool HasSignIn => !string.IsNullOrEmpty(SolvaneWeb3Settings.instance?.iLoginProvider.GetInstance()?.GetLoginToken());
 
     /// <summary>Stores the user, then raises <see cref="OnUserLoggedIn"/> with it.</summary>
     public static void SetCurrentUser(User? user)

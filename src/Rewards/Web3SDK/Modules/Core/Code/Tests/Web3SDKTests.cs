@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine.App;
 using Engine.Logging;
 using Engine.Scenes;
@@ -5,12 +6,14 @@ using Engine.Threading;
 using SolvaneWeb3SDK.Core.API.Currency;
 using SolvaneWeb3SDK.Core.API.Games;
 using SolvaneWeb3SDK.Core.API.User;
+using SolvaneWeb3SDK.Core.Network;
 
 namespace SolvaneWeb3SDK.Core.Tests;
 
 /// <summary>
 /// Developer self-test: exercises the rewards clients against the configured back end and logs one "Success" or
-/// "Failed" line per call. The currency checks change the signed-in player's real balances.
+/// "Failed" line per call; a currency call that the player's amounts cannot cover says so in its line instead of
+/// "Failed". The currency checks change the signed-in player's real balances.
 /// </summary>
 public sealed class Web3SDKTests : Component
 {
@@ -61,14 +64,38 @@ public sealed class Web3SDKTests : Component
 
     public async Task RunCurrencyTests()
     {
-        Report("GetBalance Test: ", (await CurrencyAPI.GetBalance(TEST_CURRENCY_ID, TEST_GAME_ID)).success);
-        Report("SpendCurrency Test: ", (await CurrencyAPI.SpendCurrency(TEST_CURRENCY_ID, TEST_GAME_ID, Amount)).success);
-        Report("AddCurrencyFromOffer Test: ", (await CurrencyAPI.AddCurrencyFromOffer(TEST_OFFER_ID, TEST_CURRENCY_ID, TEST_GAME_ID, Amount)).success);
-        Report("SetPending Test: ", (await CurrencyAPI.SetPending(TEST_CURRENCY_ID, TEST_GAME_ID, Amount)).success);
-        Report("GivePending Test: ", (await CurrencyAPI.GivePending(TEST_CURRENCY_ID, TEST_GAME_ID, Amount)).success);
-        Report("SetLost Test: ", (await CurrencyAPI.SetLost(TEST_CURRENCY_ID, TEST_GAME_ID, Amount)).success);
-        Report("RedeemLost Test: ", (await CurrencyAPI.RedeemLost(TEST_CURRENCY_ID, TEST_GAME_ID, Amount)).success);
+        var balance = await CurrencyAPI.GetBalance(TEST_CURRENCY_ID, TEST_GAME_ID);
+        Report("GetBalance Test: ", balance.success);
+
+        // The amounts as they stand, followed through every successful reply, so a call the player's amounts cannot
+        // cover (spending from an empty balance, losing more than is pending, redeeming more than was lost) says so
+        // instead of reading as a fault of the back end. Unknown (the balance did not come back): plain "Failed".
+        var held = balance.success ? balance.data : null;
+        held = ReportNeeding("SpendCurrency Test: ", await CurrencyAPI.SpendCurrency(TEST_CURRENCY_ID, TEST_GAME_ID, Amount), held, "balance", h => h.balance);
+        held = ReportNeeding("AddCurrencyFromOffer Test: ", await CurrencyAPI.AddCurrencyFromOffer(TEST_OFFER_ID, TEST_CURRENCY_ID, TEST_GAME_ID, Amount), held);
+        held = ReportNeeding("SetPending Test: ", await CurrencyAPI.SetPending(TEST_CURRENCY_ID, TEST_GAME_ID, Amount), held);
+        held = ReportNeeding("GivePending Test: ", await CurrencyAPI.GivePending(TEST_CURRENCY_ID, TEST_GAME_ID, Amount), held, "pending amount", h => h.pending);
+
+        // A lost amount comes out of the pending one; the pending step before has just paid that out.
+        held = ReportNeeding("SetLost Test: ", await CurrencyAPI.SetLost(TEST_CURRENCY_ID, TEST_GAME_ID, Amount), held, "pending amount", h => h.pending);
+        ReportNeeding("RedeemLost Test: ", await CurrencyAPI.RedeemLost(TEST_CURRENCY_ID, TEST_GAME_ID, Amount), held, "lost amount", h => h.lost);
     }
 
     private static void Report(string label, bool success) => EngineLog.Info(label + (success ? "Success" : "Failed"));
+
+    /// <summary>
+    /// Logs the result of a currency call that needs <see cref="Amount"/> of what <paramref name="needed"/> reads;
+    /// yields the amounts after it (the reply's record on success, <paramref name="held"/> otherwise).
+    /// </summary>
+    private static CurrencyResponse? ReportNeeding(string label, ServerWebResponse<CurrencyResponse> result, CurrencyResponse? held, string? what = null, Func<CurrencyResponse, double>? needed = null)
+    {
+        if (!result.success && held is not null && what is not null && needed is not null && needed(held) < Amount)
+        {
+            EngineLog.Info(label + "Not possible for this player: its " + what + " is " + needed(held).ToString(CultureInfo.InvariantCulture) + ", under the " + Amount + " the call needs");
+            return held;
+        }
+
+        Report(label, result.success);
+        return result.success ? result.data ?? held : held;
+    }
 }

@@ -37,6 +37,9 @@ public sealed partial class UINavBar : Component
     // The window events each spawned button listens to, so a respawned or removed button stops listening.
     private readonly Dictionary<string, Action> unsubscribers = new(StringComparer.Ordinal);
 
+    // The window and button of each entry whose highlight the bar keeps.
+    private readonly Dictionary<string, (IWindow window, NavbarButton button)> tabs = new(StringComparer.Ordinal);
+
     public static UINavBar? Instance => _instance.IsAlive() && !_instance.GameObject.Scene.Runtime.IsDisposed ? _instance : null;
 
     public static bool isVisible => Instance?.navBarPanel is { ActiveSelf: true };
@@ -291,31 +294,57 @@ public sealed partial class UINavBar : Component
         void OnShown()
         {
             DebugLog("Window " + typeof(T).Name + " shown, highlighting button");
-            button.SetHighlight(true);
+
+            // A tab's window that comes up any other way than by its entry (the game's rewards button, a link in
+            // another window) is the current tab from then on, so the tab pressed before it lets go.
+            if (LastClicked is not null && LastClicked.Id != window.Id)
+            {
+                LastClicked = window;
+            }
+
+            RefreshHighlights();
         }
 
         void OnHidden()
         {
-            if (LastClicked is not null && LastClicked.Id == window.Id)
-            {
-                return;
-            }
-
-            if (LastClicked is not null)
+            if (LastClicked is not null && LastClicked.Id != window.Id)
             {
                 DebugLog("Window " + typeof(T).Name + " hidden, unhighlighting button, last clicked: " + LastClicked.Id);
             }
 
-            button.SetHighlight(false);
+            RefreshHighlights();
         }
 
         window.Shown += OnShown;
         window.Hidden += OnHidden;
+        tabs[itemId] = (window, button);
         unsubscribers[itemId] = () =>
         {
             window.Shown -= OnShown;
             window.Hidden -= OnHidden;
+            tabs.Remove(itemId);
         };
+
+        // Windows often register their entry while they come up, after their own Shown has gone by.
+        if (window.IsShown)
+        {
+            OnShown();
+        }
+        else
+        {
+            button.SetHighlight(IsCurrentTab(window));
+        }
+    }
+
+    /// <summary>A tab is drawn as selected while its window is shown, and while it stays the tab pressed last.</summary>
+    private bool IsCurrentTab(IWindow window) => window.IsShown || (LastClicked is not null && LastClicked.Id == window.Id);
+
+    private void RefreshHighlights()
+    {
+        foreach (var (window, button) in tabs.Values)
+        {
+            button.SetHighlight(IsCurrentTab(window));
+        }
     }
 
     private void SortNavbarItems()

@@ -13,6 +13,9 @@ public interface IWindow
 
     bool IsInitialized { get; }
 
+    /// <summary>Whether the window is on screen now.</summary>
+    bool IsShown { get; }
+
     string Id { get; }
 
     void Show();

@@ -1,0 +1,30 @@
+namespace Rudevuz.Firebase;
+
+/// <summary>
+/// Starts remote-configuration fetches on worker tasks and counts those whose first step has not run yet. On a busy
+/// machine a worker can start late, after whoever asked for it is gone: tests let such starts go by before they
+/// tear the framework's process-wide state down for the next test.
+/// </summary>
+internal static class RemoteConfigWorkers
+{
+    private static int waiting;
+
+    /// <summary>True while a started fetch has not yet reached its first wait.</summary>
+    public static bool AnyWaiting => Volatile.Read(ref waiting) > 0;
+
+    public static Task<T> Run<T>(Func<Task<T>> work)
+    {
+        Interlocked.Increment(ref waiting);
+        return Task.Run(() =>
+        {
+            try
+            {
+                return work();
+            }
+            finally
+            {
+                Interlocked.Decrement(ref waiting);
+            }
+        });
+    }
+}
