@@ -80,8 +80,6 @@ public sealed partial class ChestDropManager : Component
             quitSource = null;
         }
 
-        GlobalData.OnUserLoggedIn -= OnUserLoggedIn;
-
         StopExpiryRoutine();
         cachedChests = null;
         IsInitialized = false;
