@@ -31,7 +31,11 @@ public static class SafeFile
         }
 
         var temporary = full + TemporarySuffix;
-        using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+
+        // A stale temporary file would keep its old permissions; a new one is readable by its owner only, and the
+        // rename carries that over to the record (saves and preferences hold the player's data and tokens).
+        File.Delete(temporary);
+        using (var stream = new FileStream(temporary, NewFileOptions()))
         {
             stream.Write(bytes);
             stream.Flush(flushToDisk: true);
@@ -62,6 +66,17 @@ public static class SafeFile
         var bytes = new byte[stream.Length];
         stream.ReadExactly(bytes);
         return bytes;
+    }
+
+    private static FileStreamOptions NewFileOptions()
+    {
+        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
+        if (!OperatingSystem.IsWindows())
+        {
+            options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        }
+
+        return options;
     }
 
     private static void CreateFolder(string folder)
