@@ -8,12 +8,46 @@ namespace Benchmarks.Rewards;
 /// <see cref="RequestPipelineBenchmark"/> back to back in one process (in turned order every other round), and the
 /// ratio is taken per round. A machine whose load changes from minute to minute moves both sides of a pair alike,
 /// which separate benchmark runs, minutes apart, cannot promise; the median ratio over the rounds is the figure.
+/// The rounds run under the runtime settings of <see cref="RequestPipelineConfig"/>: a process started without
+/// them starts itself again with them.
 /// </summary>
 public static class RequestPipelinePairs
 {
-    private const int WarmUpRounds = 3;
+    private const int WarmUpRounds = RequestPipelineConfig.WarmupRounds;
 
     public static void Print(int rounds)
+    {
+        if (RequestPipelineConfig.RuntimeSettings.Any(s => Environment.GetEnvironmentVariable(s.Key) != s.Value))
+        {
+            Environment.ExitCode = RunAgainWithSettings(rounds);
+            return;
+        }
+
+        Measure(rounds);
+    }
+
+    private static int RunAgainWithSettings(int rounds)
+    {
+        var start = new ProcessStartInfo(Environment.ProcessPath ?? throw new InvalidOperationException("No program path to start again."));
+        if (!Path.GetFileNameWithoutExtension(start.FileName).Equals("Benchmarks", StringComparison.OrdinalIgnoreCase))
+        {
+            // Started through the dotnet host: the assembly is its first argument.
+            start.ArgumentList.Add(typeof(RequestPipelinePairs).Assembly.Location);
+        }
+
+        start.ArgumentList.Add("--request-pairs");
+        start.ArgumentList.Add(rounds.ToString(CultureInfo.InvariantCulture));
+        foreach (var (name, value) in RequestPipelineConfig.RuntimeSettings)
+        {
+            start.Environment[name] = value;
+        }
+
+        using var child = Process.Start(start) ?? throw new InvalidOperationException("The measuring process did not start.");
+        child.WaitForExit();
+        return child.ExitCode;
+    }
+
+    private static void Measure(int rounds)
     {
         var bench = new RequestPipelineBenchmark();
         bench.SetupWithEngine();
