@@ -109,9 +109,12 @@ public static class RequestPipelinePairs
         public string Summary()
         {
             var ratios = times.Select(t => t.Pipeline / t.Plain).Order().ToArray();
+            var plain = times.Select(t => t.Plain).Order().ToArray();
+            var pipeline = times.Select(t => t.Pipeline).Order().ToArray();
             return string.Create(
                 CultureInfo.InvariantCulture,
-                $"{name}: plain {Median(times.Select(t => t.Plain)):F1} us, pipeline {Median(times.Select(t => t.Pipeline)):F1} us; "
+                $"{name}: plain {Median(plain):F1} us ({Quantile(plain, 0.25):F1}-{Quantile(plain, 0.75):F1}), "
+                + $"pipeline {Median(pipeline):F1} us ({Quantile(pipeline, 0.25):F1}-{Quantile(pipeline, 0.75):F1}); "
                 + $"time ratio {Median(ratios):F3} (middle half {Quantile(ratios, 0.25):F3}-{Quantile(ratios, 0.75):F3}); "
                 + $"bytes {Median(bytes.Select(b => b.Plain)):F0} B vs {Median(bytes.Select(b => b.Pipeline)):F0} B, ratio {Median(bytes.Select(b => b.Pipeline / b.Plain)):F2}");
         }
