@@ -21,7 +21,7 @@ public sealed class RequestPipelineConfig : ManualConfig
 {
     public const int WarmupRounds = 8;
 
-    public const int MeasuredRounds = 30;
+    public const int MeasuredRounds = 40;
 
     /// <summary>The runtime settings of the rows, as environment variables of the measured process.</summary>
     public static readonly IReadOnlyList<KeyValuePair<string, string>> RuntimeSettings =
