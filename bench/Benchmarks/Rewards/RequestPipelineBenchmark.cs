@@ -15,8 +15,13 @@ namespace Benchmarks.Rewards;
 /// HttpClient. Each URL is new, so no answer comes from the response cache. Two groups, each against its own plain
 /// client: off the main thread (every step resumes where the I/O finished) and on the engine's main thread, as the
 /// game sends: the loop starts inside a frame and every await resumes through the main thread's queue, for the plain
-/// client as for the pipeline, so the hand-off to the main thread is counted on both sides.
+/// client as for the pipeline, so the hand-off to the main thread is counted on both sides. The plain client's
+/// connections are kept as the engine keeps its own (one pooled connection, renewed on the same schedule, no
+/// cookies, no redirects followed), and both are open before the first measured request; what the engine does on
+/// top (the time-out, the size cap, compression, the header checks) stays in its rows. The job is
+/// <see cref="RequestPipelineConfig"/>.
 /// </summary>
+[Config(typeof(RequestPipelineConfig))]
 [MemoryDiagnoser]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
 [CategoriesColumn]
@@ -37,7 +42,37 @@ public class RequestPipelineBenchmark
         EngineLog.WriteToConsole = false;
         server = LoopbackServer.Start();
         server.On("GET", "api/web3/me").ReplyJson("{\"success\":true,\"data\":{\"id\":\"u1\",\"authType\":\"GUEST\",\"username\":\"bench\"}}");
-        plainClient = new HttpClient();
+        plainClient = new HttpClient(new SocketsHttpHandler
+        {
+            AllowAutoRedirect = false,
+            UseCookies = false,
+            PooledConnectionLifetime = TimeSpan.FromMinutes(5),
+            ConnectTimeout = Timeout.InfiniteTimeSpan,
+        });
+
+        // A missing settings file would put its own cost into every request of the pipeline's rows.
+        Console.WriteLine(SolvaneWeb3SDK.Core.Settings.SolvaneWeb3Settings.instance is null
+            ? "// The rewards settings file is missing: the pipeline's rows run on the defaults."
+            : "// The rewards settings file is loaded.");
+        OpenConnections();
+    }
+
+    // Both sides start with their connection open, so that no measured round pays for a connect the other did not.
+    private void OpenConnections()
+    {
+        Task.Run(async () =>
+        {
+            using (var reply = await plainClient.GetAsync(server.Url("api/web3/me?warm")))
+            {
+                reply.EnsureSuccessStatusCode();
+            }
+
+            var engineReply = await global::Engine.Net.WebRequest.Get(server.Url("api/web3/me?warm")).SendAsync();
+            if (!engineReply.IsSuccess)
+            {
+                throw new InvalidOperationException("The loopback stand-in did not answer: " + engineReply.Error);
+            }
+        }).GetAwaiter().GetResult();
     }
 
     /// <summary>The same, with an engine whose main thread the benchmark thread becomes during each frame.</summary>
@@ -141,7 +176,9 @@ public class RequestPipelineBenchmark
 
     // The loop starts inside a frame and every await in it resumes through the main thread's queue. Frames follow
     // one another without a pause, so what is measured is the work and the hand-offs, not the wait for the next
-    // frame of a paced loop.
+    // frame of a paced loop. Between frames the thread offers its core to any thread waiting for one: the I/O
+    // thread that has the reply would otherwise wait for the scheduler to take the core from a loop that never
+    // blocks, a delay of up to a time slice that neither side's code causes.
     private void RunOnMainThread(Func<Task> loop)
     {
         var engine = harness ?? throw new InvalidOperationException("The main-thread rows need their engine.");
@@ -150,6 +187,7 @@ public class RequestPipelineBenchmark
         do
         {
             engine.Step();
+            Thread.Yield();
         }
         while (running is null || !running.IsCompleted);
 

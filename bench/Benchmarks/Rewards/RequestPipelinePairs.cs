@@ -8,12 +8,46 @@ namespace Benchmarks.Rewards;
 /// <see cref="RequestPipelineBenchmark"/> back to back in one process (in turned order every other round), and the
 /// ratio is taken per round. A machine whose load changes from minute to minute moves both sides of a pair alike,
 /// which separate benchmark runs, minutes apart, cannot promise; the median ratio over the rounds is the figure.
+/// The rounds run under the runtime settings of <see cref="RequestPipelineConfig"/>: a process started without
+/// them starts itself again with them.
 /// </summary>
 public static class RequestPipelinePairs
 {
-    private const int WarmUpRounds = 3;
+    private const int WarmUpRounds = RequestPipelineConfig.WarmupRounds;
 
     public static void Print(int rounds)
+    {
+        if (RequestPipelineConfig.RuntimeSettings.Any(s => Environment.GetEnvironmentVariable(s.Key) != s.Value))
+        {
+            Environment.ExitCode = RunAgainWithSettings(rounds);
+            return;
+        }
+
+        Measure(rounds);
+    }
+
+    private static int RunAgainWithSettings(int rounds)
+    {
+        var start = new ProcessStartInfo(Environment.ProcessPath ?? throw new InvalidOperationException("No program path to start again."));
+        if (!Path.GetFileNameWithoutExtension(start.FileName).Equals("Benchmarks", StringComparison.OrdinalIgnoreCase))
+        {
+            // Started through the dotnet host: the assembly is its first argument.
+            start.ArgumentList.Add(typeof(RequestPipelinePairs).Assembly.Location);
+        }
+
+        start.ArgumentList.Add("--request-pairs");
+        start.ArgumentList.Add(rounds.ToString(CultureInfo.InvariantCulture));
+        foreach (var (name, value) in RequestPipelineConfig.RuntimeSettings)
+        {
+            start.Environment[name] = value;
+        }
+
+        using var child = Process.Start(start) ?? throw new InvalidOperationException("The measuring process did not start.");
+        child.WaitForExit();
+        return child.ExitCode;
+    }
+
+    private static void Measure(int rounds)
     {
         var bench = new RequestPipelineBenchmark();
         bench.SetupWithEngine();
@@ -75,9 +109,12 @@ public static class RequestPipelinePairs
         public string Summary()
         {
             var ratios = times.Select(t => t.Pipeline / t.Plain).Order().ToArray();
+            var plain = times.Select(t => t.Plain).Order().ToArray();
+            var pipeline = times.Select(t => t.Pipeline).Order().ToArray();
             return string.Create(
                 CultureInfo.InvariantCulture,
-                $"{name}: plain {Median(times.Select(t => t.Plain)):F1} us, pipeline {Median(times.Select(t => t.Pipeline)):F1} us; "
+                $"{name}: plain {Median(plain):F1} us ({Quantile(plain, 0.25):F1}-{Quantile(plain, 0.75):F1}), "
+                + $"pipeline {Median(pipeline):F1} us ({Quantile(pipeline, 0.25):F1}-{Quantile(pipeline, 0.75):F1}); "
                 + $"time ratio {Median(ratios):F3} (middle half {Quantile(ratios, 0.25):F3}-{Quantile(ratios, 0.75):F3}); "
                 + $"bytes {Median(bytes.Select(b => b.Plain)):F0} B vs {Median(bytes.Select(b => b.Pipeline)):F0} B, ratio {Median(bytes.Select(b => b.Pipeline / b.Plain)):F2}");
         }

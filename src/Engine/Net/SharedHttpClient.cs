@@ -22,7 +22,8 @@ internal static class SharedHttpClient
         {
             // Redirects are followed by hand (see WebTransfer), so each hop can be checked.
             AllowAutoRedirect = false,
-            AutomaticDecompression = DecompressionMethods.All,
+            // Compressed replies are offered and decoded by ReplyCompression, at less cost per request.
+            AutomaticDecompression = DecompressionMethods.None,
             UseCookies = false,
             // Connections are renewed now and then so a changed DNS answer is picked up in a long session.
             PooledConnectionLifetime = TimeSpan.FromMinutes(5),

@@ -7,10 +7,14 @@ namespace Engine.Net;
 /// cancelled is reset and kept for a later request (its timer with it); one that fired, or one linked to a caller's
 /// token, is thrown away.
 /// </summary>
+// A source is taken on the thread that sends (the main thread in the game) and handed back on the thread where
+// the transfer ended, so the store is a queue shared by all threads: a bag keeps a list per thread and must take
+// every list's lock to count them, and it would do that for each request.
 internal static class TimeoutSources
 {
     private const int MaxKept = 32;
-    private static readonly ConcurrentBag<CancellationTokenSource> Kept = new();
+    private static readonly ConcurrentQueue<CancellationTokenSource> Kept = new();
+    private static int keptCount;
 
     public static CancellationTokenSource Rent(CancellationToken callerToken)
     {
@@ -19,18 +23,25 @@ internal static class TimeoutSources
             return CancellationTokenSource.CreateLinkedTokenSource(callerToken);
         }
 
-        return Kept.TryTake(out var source) ? source : new CancellationTokenSource();
+        if (Kept.TryDequeue(out var source))
+        {
+            Interlocked.Decrement(ref keptCount);
+            return source;
+        }
+
+        return new CancellationTokenSource();
     }
 
     /// <summary>Hands a source back once nothing of its request can still observe it.</summary>
     public static void Return(CancellationTokenSource source, CancellationToken callerToken)
     {
-        if (callerToken.CanBeCanceled || Kept.Count >= MaxKept || !source.TryReset())
+        if (callerToken.CanBeCanceled || Volatile.Read(ref keptCount) >= MaxKept || !source.TryReset())
         {
             source.Dispose();
             return;
         }
 
-        Kept.Add(source);
+        Interlocked.Increment(ref keptCount);
+        Kept.Enqueue(source);
     }
 }

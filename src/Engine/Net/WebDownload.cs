@@ -79,6 +79,11 @@ public static class WebDownload
         {
             return new WebDownloadOutcome(WebRequestResult.DataProcessingError, status, "Connection lost: " + exception.InnerException!.Message, contentType, received);
         }
+        catch (InvalidDataException exception)
+        {
+            // A compressed body that does not decode.
+            return new WebDownloadOutcome(WebRequestResult.DataProcessingError, status, "Unusable answer: " + exception.Message, contentType, received);
+        }
     }
 
     // Only a broken reply is an outcome; a write error of the destination (a full disk) is the caller's to classify.

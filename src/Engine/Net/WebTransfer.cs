@@ -43,7 +43,7 @@ internal static class WebTransfer
                 HttpResponseMessage sent;
                 using (var message = request.BuildMessage(first))
                 {
-                    sent = await SharedHttpClient.Instance.SendAsync(message, timeout.Token).ConfigureAwait(false);
+                    sent = await Send(message, timeout.Token).ConfigureAwait(false);
                 }
 
                 var (reply, refusal) = request.FollowRedirects && RedirectHop.IsRedirect(sent)
@@ -58,6 +58,7 @@ internal static class WebTransfer
                     }
 
                     status = (long)reply.StatusCode;
+                    ReplyCompression.Decode(reply);
                     var location = RedirectHop.IsRedirect(reply) ? ResolveLocation(uri, reply.Headers.Location) : null;
                     var bytes = await ReadBodyAsync(reply.Content, maxResponseBytes, timeout.Token).ConfigureAwait(false);
                     if (bytes is null)
@@ -88,9 +89,10 @@ internal static class WebTransfer
                 var result = status == 0 ? WebRequestResult.ConnectionError : WebRequestResult.DataProcessingError;
                 return new WebResponse(result, status, "Connection lost: " + exception.Message, []);
             }
-            catch (Exception exception) when (exception is FormatException or InvalidOperationException or NotSupportedException or ArgumentException)
+            catch (Exception exception) when (exception is FormatException or InvalidOperationException or NotSupportedException or ArgumentException or InvalidDataException)
             {
-                // Whatever a server's answer makes the client refuse is still an answer: a failure, not an exception.
+                // Whatever a server's answer makes the client refuse (a compressed body that does not decode, say)
+                // is still an answer: a failure, not an exception.
                 return new WebResponse(WebRequestResult.DataProcessingError, status, "Unusable answer: " + exception.Message, []);
             }
         }
@@ -112,12 +114,18 @@ internal static class WebTransfer
         HttpResponseMessage reply;
         using (var message = build(first, state))
         {
-            reply = await SharedHttpClient.Instance.SendAsync(message, token).ConfigureAwait(false);
+            reply = await Send(message, token).ConfigureAwait(false);
         }
 
-        return RedirectHop.IsRedirect(reply)
+        var followed = RedirectHop.IsRedirect(reply)
             ? await FollowRedirectsAsync(build, state, first, reply, token).ConfigureAwait(false)
             : (reply, default);
+        if (followed.Reply is { } final)
+        {
+            ReplyCompression.Decode(final);
+        }
+
+        return followed;
     }
 
     /// <summary>Goes on from the first hop's reply, <paramref name="reply"/>, until an answer that is no redirect.</summary>
@@ -147,10 +155,16 @@ internal static class WebTransfer
 
             hop = next;
             using var message = build(hop, state);
-            reply = await SharedHttpClient.Instance.SendAsync(message, token).ConfigureAwait(false);
+            reply = await Send(message, token).ConfigureAwait(false);
         }
 
         return (reply, default);
+    }
+
+    private static Task<HttpResponseMessage> Send(HttpRequestMessage message, CancellationToken token)
+    {
+        ReplyCompression.Offer(message);
+        return SharedHttpClient.Instance.SendAsync(message, token);
     }
 
     // One delegate for every request: the request travels as the state.

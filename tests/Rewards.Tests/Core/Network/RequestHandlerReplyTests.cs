@@ -47,6 +47,24 @@ public sealed class RequestHandlerReplyTests : BackendTest
     }
 
     [Fact]
+    public void Without_a_settings_file_many_requests_log_one_error_line_and_keep_the_defaults()
+    {
+        var empty = Directory.CreateDirectory(Path.Combine(Rewards.DataFolder, "no-content")).FullName;
+        Engine.App.ApplicationInfo.Configure(Engine.App.ApplicationInfo.Settings with { ContentFolder = empty });
+        SolvaneWeb3SDK.Core.Settings.SolvaneWeb3Settings.instance = null;
+        Server.On("GET", "api/web3/x").ReplyJson("{\"success\":true,\"data\":{\"id\":\"u\",\"amount\":3}}");
+
+        for (var i = 0; i < 20; i++)
+        {
+            var reply = Run(RequestHandler.DoGet<Reply>(Server.Url("api/web3/x?n=" + i)));
+            Assert.True(reply.success);
+        }
+
+        Assert.Single(Log.Entries, e => e.Level == LogLevel.Error);
+        Assert.Equal(20, Server.RequestsTo("GET", "api/web3/x").Count);
+    }
+
+    [Fact]
     public void An_empty_body_is_a_success_without_data()
     {
         Server.On("GET", "api/web3/empty").Reply(ScriptedAnswer.Bytes([], null));

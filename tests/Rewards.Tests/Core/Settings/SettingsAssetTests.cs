@@ -47,20 +47,45 @@ public sealed class SettingsAssetTests : IDisposable
     }
 
     [Fact]
-    public void Missing_settings_are_reported_and_looked_for_again_on_the_next_use()
+    public void Missing_settings_are_reported_once_and_loaded_when_the_file_appears()
     {
         var empty = Directory.CreateDirectory(Path.Combine(rewards.DataFolder, "no-content")).FullName;
         UseContentFolder(empty);
         using var log = EngineLog.Capture();
 
         Assert.Null(SolvaneWeb3Settings.instance);
+        Assert.Null(SolvaneWeb3Settings.instance);
         File.WriteAllText(Path.Combine(empty, "SolvaneWeb3Settings.json"), "{\"serverEnv\":1,\"productionBaseUrl\":\"https://prod.test/\"}");
         var loaded = SolvaneWeb3Settings.instance;
 
-        Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("created only in the editor", StringComparison.Ordinal));
+        Assert.Single(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("created only in the editor", StringComparison.Ordinal));
         Assert.NotNull(loaded);
         Assert.Equal("https://prod.test/", SolvaneWeb3Settings.baseUrl);
         Assert.True(loaded.isBitcoinGame);
+    }
+
+    [Fact]
+    public void An_unreadable_settings_file_is_reported_once_and_loaded_when_it_is_rewritten()
+    {
+        var folder = Directory.CreateDirectory(Path.Combine(rewards.DataFolder, "broken-content")).FullName;
+        var file = Path.Combine(folder, "SolvaneWeb3Settings.json");
+        File.WriteAllText(file, "{\"serverEnv\":");
+        File.SetLastWriteTimeUtc(file, new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc));
+        UseContentFolder(folder);
+        using var log = EngineLog.Capture();
+
+        for (var read = 0; read < 10; read++)
+        {
+            Assert.Null(SolvaneWeb3Settings.instance);
+        }
+
+        var reported = log.Entries.Count(e => e.Level == LogLevel.Error);
+        File.WriteAllText(file, "{\"serverEnv\":1}");
+        File.SetLastWriteTimeUtc(file, new DateTime(2026, 1, 2, 0, 0, 0, DateTimeKind.Utc));
+
+        // One line from the asset reader, one from the settings, however often they are read.
+        Assert.Equal(2, reported);
+        Assert.Equal(SolvaneWeb3Settings.ServerEnv.Production, SolvaneWeb3Settings.instance?.serverEnv);
     }
 
     private static void UseContentFolder(string folder)

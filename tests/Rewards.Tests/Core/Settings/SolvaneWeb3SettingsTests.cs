@@ -98,14 +98,22 @@ public sealed class SolvaneWeb3SettingsTests : IDisposable
     }
 
     [Fact]
-    public void Without_settings_the_game_counts_as_a_bitcoin_game_and_the_load_is_retried()
+    public void Without_settings_the_defaults_hold_and_the_miss_is_reported_once()
     {
         SolvaneWeb3Settings.instance = null;
         using var log = EngineLog.Capture();
 
-        Assert.True(IsBitcoinGame);
-        Assert.Null(SolvaneWeb3Settings.instance);
-        Assert.Equal(2, log.Entries.Count(e => e.Level == LogLevel.Error));
+        for (var read = 0; read < 50; read++)
+        {
+            Assert.True(IsBitcoinGame);
+            Assert.False(DebugLogs);
+            Assert.Equal(DefaultMaxResponseBytes, MaxResponseBytes);
+            Assert.Equal(ServerEnv.Development, _serverEnv);
+            Assert.Null(SolvaneWeb3Settings.instance);
+        }
+
+        var error = Assert.Single(log.Entries, e => e.Level == LogLevel.Error);
+        Assert.Contains("SolvaneWeb3Settings.json", error.Message, StringComparison.Ordinal);
 
         SolvaneWeb3Settings.instance = new SolvaneWeb3Settings { isBitcoinGame = false };
         Assert.False(IsBitcoinGame);

@@ -66,20 +66,35 @@ public static partial class RequestHandler
     // token with every request, so the last digest is kept with the value it was made from.
     private static string AuthorizationHash(IReadOnlyDictionary<string, string>? headers)
     {
-        if (headers is null)
-        {
-            return string.Empty;
-        }
+        var token = headers is Dictionary<string, string> table ? AuthorizationOf(table) : headers is null ? null : AuthorizationOf(headers);
+        return token is null ? string.Empty : DigestOf(token);
+    }
 
+    // The dictionary's own enumerator is a value; the interface's is an object per call.
+    private static string? AuthorizationOf(Dictionary<string, string> headers)
+    {
         foreach (var (name, value) in headers)
         {
             if (string.Equals(name, AuthorizationHeader, StringComparison.OrdinalIgnoreCase))
             {
-                return DigestOf(value ?? string.Empty);
+                return value ?? string.Empty;
             }
         }
 
-        return string.Empty;
+        return null;
+    }
+
+    private static string? AuthorizationOf(IReadOnlyDictionary<string, string> headers)
+    {
+        foreach (var (name, value) in headers)
+        {
+            if (string.Equals(name, AuthorizationHeader, StringComparison.OrdinalIgnoreCase))
+            {
+                return value ?? string.Empty;
+            }
+        }
+
+        return null;
     }
 
     private static string DigestOf(string value)

@@ -6,27 +6,26 @@ namespace SolvaneWeb3SDK.Core.Network;
 public static partial class RequestHandler
 {
     /// <summary>
-    /// Runs a send step through the shared <see cref="ApiRequestQueue"/>: <paramref name="requestFunc"/> starts the
-    /// step and hands back its task; the queue's pass calls it (counting the request as active until the step ends)
-    /// and the caller awaits the envelope. A failure of the sending itself reaches the caller.
+    /// Runs the send step of one request through the shared <see cref="ApiRequestQueue"/>: the queue's pass starts
+    /// the step (counting the request as active until the step ends) and the caller awaits the envelope. A failure
+    /// of the sending itself reaches the caller.
     /// </summary>
-    private static Task<ServerWebResponse<T>> ExecuteWithQueue<T>(Func<ValueTask<ServerWebResponse<T>>> requestFunc)
+    private static Task<ServerWebResponse<T>> ExecuteWithQueue<T>(string url, PostBody? body, IReadOnlyDictionary<string, string>? headers)
     {
-        var request = new QueuedRequest<T>(requestFunc);
+        var request = new QueuedRequest<T>(url, body, headers);
         ApiRequestQueue.Enqueue(request.Start);
         return request.Task;
     }
 
     /// <summary>
     /// One request waiting in or started by the queue: a pass starts it (reporting when the limit is passed;
-    /// nothing waits for a slot) and its reply finishes it on the thread that started it.
+    /// nothing waits for a slot) and its reply finishes it on the thread that started it. It holds what the send
+    /// step needs itself, so a request costs no closure and no delegate of its own beyond the queue's entry.
     /// </summary>
-    private sealed class QueuedRequest<T> : TaskCompletionSource<ServerWebResponse<T>>
+    private sealed class QueuedRequest<T>(string url, PostBody? body, IReadOnlyDictionary<string, string>? headers)
+        : TaskCompletionSource<ServerWebResponse<T>>
     {
-        private readonly Func<ValueTask<ServerWebResponse<T>>> requestFunc;
         private ConfiguredValueTaskAwaitable<ServerWebResponse<T>>.ConfiguredValueTaskAwaiter pending;
-
-        public QueuedRequest(Func<ValueTask<ServerWebResponse<T>>> requestFunc) => this.requestFunc = requestFunc;
 
         // The queue's call: runs the request up to its first wait and hands back a finished task, as the reply
         // is delivered to the caller through this completion instead.
@@ -48,7 +47,7 @@ public static partial class RequestHandler
             try
             {
                 // Not captured again: the sending step already resumed on the starting thread.
-                pending = requestFunc().ConfigureAwait(false).GetAwaiter();
+                pending = SendStep<T>(url, body, headers).ConfigureAwait(false).GetAwaiter();
             }
             catch (Exception exception)
             {

@@ -39,19 +39,33 @@ public static partial class RequestHandler
     {
         request.TimeoutSeconds = TimeoutSeconds;
         request.MaxResponseBytes = Settings.SolvaneWeb3Settings.MaxResponseBytes;
-        if (headers is not null)
+        if (headers is Dictionary<string, string> table)
+        {
+            // The callers' tables are dictionaries, whose own enumerator is a value: through the interface every
+            // request would make an enumerator object.
+            foreach (var (name, value) in table)
+            {
+                SetHeader(request, name, value);
+            }
+        }
+        else if (headers is not null)
         {
             foreach (var (name, value) in headers)
             {
-                // A token the server echoes back (in an error page, say) must be masked in the lines that show it.
-                LogRedaction.RegisterHeader(name, value);
-                request.SetHeader(name, value);
+                SetHeader(request, name, value);
             }
         }
 
         // An unusable URL faults here, on purpose: that is a caller's mistake, not a server's answer.
         var reply = await request.SendAsync();
         return ReadReply<T>(reply, method, url, headers);
+    }
+
+    private static void SetHeader(WebRequest request, string name, string value)
+    {
+        // A token the server echoes back (in an error page, say) must be masked in the lines that show it.
+        LogRedaction.RegisterHeader(name, value);
+        request.SetHeader(name, value);
     }
 
     private static ServerWebResponse<T> ReadReply<T>(WebResponse reply, string method, string url, IReadOnlyDictionary<string, string>? headers)

@@ -74,14 +74,17 @@ public static partial class RequestHandler
     private static Task<ServerWebResponse<T>> Send<T>(string url, PostBody? body, IReadOnlyDictionary<string, string>? headers, bool force) =>
         !useRequestQueue || force
             ? SendDirect<T>(url, body, headers)
-            : ExecuteWithQueue(() => body is null ? ExecuteGetRequest<T>(url, headers) : ExecutePostRequest<T>(url, body, headers));
+            : ExecuteWithQueue<T>(url, body, headers);
 
     private static async Task<ServerWebResponse<T>> SendDirect<T>(string url, PostBody? body, IReadOnlyDictionary<string, string>? headers)
     {
         // The sending step has resumed on the caller's thread already (see SendAsync); capturing the context
         // again would hand the reply over a second time, a whole frame later.
-        return await (body is null ? ExecuteGetRequest<T>(url, headers) : ExecutePostRequest<T>(url, body, headers)).ConfigureAwait(false);
+        return await SendStep<T>(url, body, headers).ConfigureAwait(false);
     }
+
+    private static ValueTask<ServerWebResponse<T>> SendStep<T>(string url, PostBody? body, IReadOnlyDictionary<string, string>? headers) =>
+        body is null ? ExecuteGetRequest<T>(url, headers) : ExecutePostRequest<T>(url, body, headers);
 
     public static void ClearCache()
     {

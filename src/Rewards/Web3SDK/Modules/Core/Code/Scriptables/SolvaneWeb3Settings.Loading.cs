@@ -7,27 +7,49 @@ public sealed partial class SolvaneWeb3Settings
     private static SolvaneWeb3Settings? _instance;
     private static string? warnedClearTextUrl;
 
-    /// <summary>The loaded settings, loaded on first use; null (after an error line) while no settings can be loaded.</summary>
+    // Set by a load that found no settings: the file looked for and its state then. Every rewards request reads
+    // the settings, so a miss is not tried again until that file changes (it appears, or an unreadable one is
+    // rewritten); until then the defaults hold and the miss has been reported once.
+    private static SettingsMiss? lastMiss;
+
+    /// <summary>
+    /// The loaded settings, loaded on first use; null while no settings can be loaded. A miss logs one error line
+    /// and is remembered: later reads give null at once, until the settings file appears or changes, when they
+    /// load it. Setting this (null included) forgets the miss.
+    /// </summary>
     public static SolvaneWeb3Settings? instance
     {
         get
         {
-            if (_instance is not null)
+            if (_instance is { } loaded)
             {
-                return _instance;
+                return loaded;
             }
 
+            var folder = Engine.App.ApplicationInfo.ContentFolder;
+            if (lastMiss is { } miss && miss.Folder == folder && miss.Stamp == File.GetLastWriteTimeUtc(miss.Path))
+            {
+                return null;
+            }
+
+            // The state is taken before the load, so that a file written during the load is loaded by the next read.
+            var file = Path.Combine(folder, ResourceName + ".json");
+            var stamp = File.GetLastWriteTimeUtc(file);
             _instance = SettingsLoader.Load();
             if (_instance is null)
             {
-                EngineLog.Error("[SolvaneWeb3Settings] No settings found: settings can be created only in the editor.");
-                _instance = SettingsLoader.Load();
+                lastMiss = new SettingsMiss(folder, file, stamp);
+                EngineLog.Error($"[SolvaneWeb3Settings] No settings found: settings can be created only in the editor. Looked for \"{file}\"; the defaults hold until that file is there.");
             }
 
             return _instance;
         }
 
-        internal set => _instance = value;
+        internal set
+        {
+            _instance = value;
+            lastMiss = null;
+        }
     }
 
     /// <summary>The settings if they are loaded, without trying to load them.</summary>
@@ -73,4 +95,8 @@ public sealed partial class SolvaneWeb3Settings
         warnedClearTextUrl = url;
         EngineLog.Warning("[SolvaneWeb3Settings] The back end's base URL is plain HTTP: sign-in tokens travel unencrypted.");
     }
+
+    // One object, so that a reader on another thread never sees one file with another file's state. The stamp of
+    // a missing file is a fixed early date, so its appearance changes it.
+    private sealed record SettingsMiss(string Folder, string Path, DateTime Stamp);
 }
