@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace IdleGame.Core;
 
@@ -31,12 +32,18 @@ internal static class DecimalExponents
     /// <summary>10^power as <see cref="Math.Pow"/> gives it.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static double Power(long power) =>
-        (ulong)power <= PowerTableMax ? Powers[power] : Math.Pow(10d, power);
+        // The table holds PowerTableMax + 1 entries, so the range test is the bounds check.
+        (ulong)power <= PowerTableMax
+            ? Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(Powers), (nint)power)
+            : PowerBeyondTable(power);
 
     /// <summary>floor(log10(<paramref name="magnitude"/>)) for a positive finite magnitude, as Math.Log10 gives it.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static long FloorLog10(double magnitude) =>
         TryReadDecade(magnitude, out var k) ? k : (long)Math.Floor(Math.Log10(magnitude));
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static double PowerBeyondTable(long power) => Math.Pow(10d, power);
 
     private static bool TryReadDecade(double magnitude, out long k)
     {
