@@ -41,6 +41,38 @@ public partial struct BigNumber
         return result;
     }
 
+    // The full steps of a sum: the smaller operand aligned to the larger one's exponent, added and normalised,
+    // unless it cannot reach the larger one's last bit.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static BigNumber AddRare(BigNumber a, BigNumber b)
+    {
+        if (b.exponent >= a.exponent)
+        {
+            return b.exponent - a.exponent >= VanishingExponentGap && Outweighs(b.mantissa, a.mantissa)
+                ? b
+                : FromParts((a.mantissa / PowerOfTen(b.exponent - a.exponent)) + b.mantissa, b.exponent);
+        }
+
+        return a.exponent - b.exponent >= VanishingExponentGap && Outweighs(a.mantissa, b.mantissa)
+            ? a
+            : FromParts((b.mantissa / PowerOfTen(a.exponent - b.exponent)) + a.mantissa, a.exponent);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static BigNumber SubtractRare(BigNumber a, BigNumber b)
+    {
+        if (b.exponent < a.exponent)
+        {
+            return a.exponent - b.exponent >= VanishingExponentGap && Outweighs(a.mantissa, b.mantissa)
+                ? a
+                : FromParts(a.mantissa - (b.mantissa / PowerOfTen(a.exponent - b.exponent)), a.exponent);
+        }
+
+        return b.exponent - a.exponent >= VanishingExponentGap && Outweighs(-b.mantissa, a.mantissa)
+            ? new BigNumber { mantissa = -b.mantissa, exponent = b.exponent }
+            : FromParts((a.mantissa / PowerOfTen(b.exponent - a.exponent)) - b.mantissa, b.exponent);
+    }
+
     // The product's mantissa and exponent as multiplied, normalised, and clamped to MaxValue when infinite.
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static BigNumber MultiplyRare(double mantissa, long exponent, BigNumber a, BigNumber b)

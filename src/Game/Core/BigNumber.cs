@@ -129,35 +129,103 @@ public partial struct BigNumber : IComparable<BigNumber>, IComparable<double>, I
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static BigNumber operator +(BigNumber a, BigNumber b)
     {
+        // Fast: exponents less than VanishingExponentGap apart with a sum in [1, 100), or a positive normal larger
+        // operand that the other cannot reach. Everything else takes the full steps out of line, with nothing of
+        // this frame live across that call.
         if (b.exponent >= a.exponent)
         {
             var gap = b.exponent - a.exponent;
-            return gap >= VanishingExponentGap && Outweighs(b.mantissa, a.mantissa)
-                ? b
-                : FromParts((a.mantissa / PowerOfTen(gap)) + b.mantissa, b.exponent);
+            if ((ulong)gap < VanishingExponentGap)
+            {
+                var sum = (a.mantissa / DecimalExponents.SmallPower(gap)) + b.mantissa;
+                if (MantissaRanges.IsClearInDecadeZero(sum))
+                {
+                    return new BigNumber { mantissa = sum, exponent = b.exponent };
+                }
+
+                if (MantissaRanges.IsClearInDecadeOne(sum))
+                {
+                    return new BigNumber { mantissa = sum / 10d, exponent = b.exponent + 1 };
+                }
+            }
+            else if (gap >= VanishingExponentGap && OutweighsAsPositive(b.mantissa, a.mantissa))
+            {
+                return b;
+            }
+        }
+        else
+        {
+            var gap = a.exponent - b.exponent;
+            if ((ulong)gap < VanishingExponentGap)
+            {
+                var sum = (b.mantissa / DecimalExponents.SmallPower(gap)) + a.mantissa;
+                if (MantissaRanges.IsClearInDecadeZero(sum))
+                {
+                    return new BigNumber { mantissa = sum, exponent = a.exponent };
+                }
+
+                if (MantissaRanges.IsClearInDecadeOne(sum))
+                {
+                    return new BigNumber { mantissa = sum / 10d, exponent = a.exponent + 1 };
+                }
+            }
+            else if (gap >= VanishingExponentGap && OutweighsAsPositive(a.mantissa, b.mantissa))
+            {
+                return a;
+            }
         }
 
-        var otherGap = a.exponent - b.exponent;
-        return otherGap >= VanishingExponentGap && Outweighs(a.mantissa, b.mantissa)
-            ? a
-            : FromParts((b.mantissa / PowerOfTen(otherGap)) + a.mantissa, a.exponent);
+        return AddRare(a, b);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static BigNumber operator -(BigNumber a, BigNumber b)
     {
+        // The same fast cases as the sum's, with the subtrahend's sign turned.
         if (b.exponent < a.exponent)
         {
             var gap = a.exponent - b.exponent;
-            return gap >= VanishingExponentGap && Outweighs(a.mantissa, b.mantissa)
-                ? a
-                : FromParts(a.mantissa - (b.mantissa / PowerOfTen(gap)), a.exponent);
+            if ((ulong)gap < VanishingExponentGap)
+            {
+                var difference = a.mantissa - (b.mantissa / DecimalExponents.SmallPower(gap));
+                if (MantissaRanges.IsClearInDecadeZero(difference))
+                {
+                    return new BigNumber { mantissa = difference, exponent = a.exponent };
+                }
+
+                if (MantissaRanges.IsClearInDecadeOne(difference))
+                {
+                    return new BigNumber { mantissa = difference / 10d, exponent = a.exponent + 1 };
+                }
+            }
+            else if (gap >= VanishingExponentGap && OutweighsAsPositive(a.mantissa, b.mantissa))
+            {
+                return a;
+            }
+        }
+        else
+        {
+            var gap = b.exponent - a.exponent;
+            if ((ulong)gap < VanishingExponentGap)
+            {
+                var difference = (a.mantissa / DecimalExponents.SmallPower(gap)) - b.mantissa;
+                if (MantissaRanges.IsClearInDecadeZero(difference))
+                {
+                    return new BigNumber { mantissa = difference, exponent = b.exponent };
+                }
+
+                if (MantissaRanges.IsClearInDecadeOne(difference))
+                {
+                    return new BigNumber { mantissa = difference / 10d, exponent = b.exponent + 1 };
+                }
+            }
+            else if (gap >= VanishingExponentGap && OutweighsAsPositive(-b.mantissa, a.mantissa))
+            {
+                return new BigNumber { mantissa = -b.mantissa, exponent = b.exponent };
+            }
         }
 
-        var otherGap = b.exponent - a.exponent;
-        return otherGap >= VanishingExponentGap && Outweighs(-b.mantissa, a.mantissa)
-            ? new BigNumber { mantissa = -b.mantissa, exponent = b.exponent }
-            : FromParts((a.mantissa / PowerOfTen(otherGap)) - b.mantissa, b.exponent);
+        return SubtractRare(a, b);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -414,6 +482,12 @@ public partial struct BigNumber : IComparable<BigNumber>, IComparable<double>, I
     private static bool Outweighs(double result, double smaller) =>
         IsNormalMantissa(result) && Math.Abs(smaller) < 10d
         && (result > 0d || MantissaRanges.IsClearInDecadeZero(result) || ReadsDecadeZero(-result));
+
+    // The common case of Outweighs, without the call for a negative result: a positive normal result and an
+    // aligned operand below 10 in magnitude.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool OutweighsAsPositive(double result, double smaller) =>
+        result > 0d && IsNormalMantissa(result) && Math.Abs(smaller) < 10d;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static double PowerOfTen(long power) => DecimalExponents.Power(power);

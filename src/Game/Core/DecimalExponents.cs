@@ -34,13 +34,17 @@ internal static class DecimalExponents
     public static double Power(long power) =>
         // The table holds PowerTableMax + 1 entries, so the range test is the bounds check.
         (ulong)power <= PowerTableMax
-            ? Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(Powers), (nint)power)
+            ? SmallPower(power)
             : PowerBeyondTable(power);
 
     /// <summary>floor(log10(<paramref name="magnitude"/>)) for a positive finite magnitude, as Math.Log10 gives it.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static long FloorLog10(double magnitude) =>
         TryReadDecade(magnitude, out var k) ? k : (long)Math.Floor(Math.Log10(magnitude));
+
+    /// <summary>10^power for 0 &lt;= power &lt;= 308, which the caller has checked, read without a bounds check.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static double SmallPower(long power) => Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(Powers), (nint)power);
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static double PowerBeyondTable(long power) => Math.Pow(10d, power);
