@@ -493,14 +493,21 @@ public partial struct BigNumber : IComparable<BigNumber>, IComparable<double>, I
     private static double PowerOfTen(long power) => DecimalExponents.Power(power);
 
     // m / 10^k, in two steps when 10^k alone would underflow or overflow a double.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static double ScaleDown(double m, long k)
     {
-        if (k > SafeScaleExponent || k < -SafeScaleExponent)
+        if ((ulong)(k + SafeScaleExponent) > 2 * SafeScaleExponent)
         {
-            var half = k / 2;
-            return m / Math.Pow(10d, half) / Math.Pow(10d, k - half);
+            return ScaleDownInTwoSteps(m, k);
         }
 
-        return k >= 0 ? m / PowerOfTen(k) : m * PowerOfTen(-k);
+        return k >= 0 ? m / DecimalExponents.SmallPower(k) : m * DecimalExponents.SmallPower(-k);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static double ScaleDownInTwoSteps(double m, long k)
+    {
+        var half = k / 2;
+        return m / Math.Pow(10d, half) / Math.Pow(10d, k - half);
     }
 }
