@@ -81,31 +81,20 @@ internal static class FixedPointText
         }
 
         // |value| * 10^decimals = significand * 10^decimals / 2^fractionBits, rounded half to even. Below 2^53 the
-        // fraction bits are never negative.
-        var scaled = (UInt128)significand * PowersOfTen[decimals];
-        UInt128 rounded;
-        if (fractionBits == 0)
+        // fraction bits are never negative. The product is below 2^83; most products (up to F2) and shifts fit in
+        // 64 bits, the rest take 128.
+        var high = Math.BigMul(significand, PowersOfTen[decimals], out var low);
+        ulong whole;
+        if (high == 0 && fractionBits < 64)
         {
-            rounded = scaled;
+            whole = RoundedShift(low, fractionBits);
         }
-        else
-        {
-            rounded = scaled >> fractionBits;
-            var remainder = scaled - (rounded << fractionBits);
-            var half = UInt128.One << (fractionBits - 1);
-            if (remainder > half || (remainder == half && (rounded & UInt128.One) != UInt128.Zero))
-            {
-                rounded++;
-            }
-        }
-
-        if (rounded > ulong.MaxValue)
+        else if (!TryRoundedShift(new UInt128(high, low), fractionBits, out whole))
         {
             return false;
         }
 
         handled = true;
-        var whole = (ulong)rounded;
         var negative = bits < 0;
         var digits = CountDigits(whole);
 
@@ -145,6 +134,39 @@ internal static class FixedPointText
 
         charsWritten = length;
         return true;
+    }
+
+    // scaled / 2^shift rounded half to even, for shift below 64.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static ulong RoundedShift(ulong scaled, int shift)
+    {
+        if (shift == 0)
+        {
+            return scaled;
+        }
+
+        var rounded = scaled >> shift;
+        var remainder = scaled & ((1UL << shift) - 1);
+        var half = 1UL << (shift - 1);
+        return remainder > half || (remainder == half && (rounded & 1) != 0) ? rounded + 1 : rounded;
+    }
+
+    // The same for a 128-bit product; false when the rounded value does not fit 64 bits.
+    private static bool TryRoundedShift(UInt128 scaled, int shift, out ulong whole)
+    {
+        var rounded = scaled >> shift;
+        if (shift > 0)
+        {
+            var remainder = scaled - (rounded << shift);
+            var half = UInt128.One << (shift - 1);
+            if (remainder > half || (remainder == half && (rounded & UInt128.One) != UInt128.Zero))
+            {
+                rounded++;
+            }
+        }
+
+        whole = (ulong)rounded;
+        return rounded <= ulong.MaxValue;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

@@ -53,14 +53,21 @@ public static class NumberFormatter
             return false;
         }
 
+        // One or two characters: written one by one rather than through a general copy.
         var suffix = SuffixArray[(int)index];
-        if (!suffix.AsSpan().TryCopyTo(destination[numberLength..]))
+        var length = numberLength + suffix.Length;
+        if (length > destination.Length)
         {
             charsWritten = 0;
             return false;
         }
 
-        charsWritten = numberLength + suffix.Length;
+        for (var i = 0; i < suffix.Length; i++)
+        {
+            destination[numberLength + i] = suffix[i];
+        }
+
+        charsWritten = length;
         return true;
     }
 
