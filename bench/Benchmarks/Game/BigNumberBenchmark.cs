@@ -22,6 +22,8 @@ public class BigNumberBenchmark
     private double leftDouble = 3.75e42;
     private double rightDouble = 1.25e39;
     private double fromValue = 123456.789;
+    private double normalValue = 4.5;
+    private BigNumber carry = new(7.5, 42);
 
     [Benchmark]
     public double DoubleAdd() => leftDouble + rightDouble;
@@ -41,6 +43,10 @@ public class BigNumberBenchmark
     [Benchmark]
     public BigNumber AddFar() => left + far;
 
+    /// <summary>A sum carried into [10, 100): 7.5 + 3.75 at the same exponent.</summary>
+    [Benchmark]
+    public BigNumber AddCarry() => left + carry;
+
     [Benchmark]
     public BigNumber Subtract() => left - right;
 
@@ -56,6 +62,10 @@ public class BigNumberBenchmark
     [Benchmark]
     public BigNumber Divide() => left / right;
 
+    /// <summary>A quotient in (0.1, 1), raised by one decade: 1.25 / 3.75.</summary>
+    [Benchmark]
+    public BigNumber DivideToTenths() => right / left;
+
     [Benchmark]
     public bool Compare() => left > right;
 
@@ -66,7 +76,14 @@ public class BigNumberBenchmark
     public bool EqualWithTolerance() => left == right;
 
     [Benchmark]
+    public bool AtLeast() => left >= right;
+
+    [Benchmark]
     public BigNumber FromDouble() => new(fromValue);
+
+    /// <summary>A double already in [1, 10), taken as it is.</summary>
+    [Benchmark]
+    public BigNumber FromNormalDouble() => new(normalValue);
 
     [Benchmark]
     public BigNumber Pow() => BigNumber.Pow(growth, 250);

@@ -52,4 +52,12 @@ public class NumberFormattingBenchmark
 
     [Benchmark]
     public string FormatSuffixed() => NumberFormatter.Format(suffixed, "F2");
+
+    /// <summary>A custom format, which the double's own formatting writes.</summary>
+    [Benchmark]
+    public int TryFormatSuffixedCustom()
+    {
+        NumberFormatter.TryFormat(suffixed, buffer, out var written, "0.##");
+        return written;
+    }
 }

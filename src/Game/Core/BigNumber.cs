@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Runtime.CompilerServices;
-using Engine.Logging;
 
 namespace IdleGame.Core;
 
@@ -9,7 +8,7 @@ namespace IdleGame.Core;
 /// so amounts go far beyond the range of a double. Only the conversions to double and to text saturate.
 /// </summary>
 [Serializable]
-public struct BigNumber : IComparable<BigNumber>, IComparable<double>, IEquatable<BigNumber>, IEquatable<double>, IFormattable
+public partial struct BigNumber : IComparable<BigNumber>, IComparable<double>, IEquatable<BigNumber>, IEquatable<double>, IFormattable
 {
     /// <summary>Absolute mantissa tolerance of equality.</summary>
     public const double Tolerance = 1e-9;
@@ -18,13 +17,6 @@ public struct BigNumber : IComparable<BigNumber>, IComparable<double>, IEquatabl
 
     // Powers of ten beyond this are not reliable as one double (subnormal or infinite), so scaling splits them.
     private const long SafeScaleExponent = 300;
-
-    // Inner bounds of the decades [1, 10) and [10, 100), a part in a billion inside their edges, where floor(log10)
-    // is 0 and 1 beyond any doubt.
-    private const double DecadeZeroLow = 1.000000001;
-    private const double DecadeZeroHigh = 9.99999999;
-    private const double DecadeOneLow = 10.00000001;
-    private const double DecadeOneHigh = 99.9999999;
 
     // From 18 decimal places apart the smaller operand of a sum is below half the gap between the larger and either
     // neighbouring double (also the narrower gap just below a mantissa of exactly 1), so it rounds away.
@@ -37,37 +29,10 @@ public struct BigNumber : IComparable<BigNumber>, IComparable<double>, IEquatabl
     public double mantissa;
     public long exponent;
 
-    public BigNumber(double mantissa, long exponent)
-    {
-        this.mantissa = mantissa;
-        this.exponent = exponent;
-        Normalize();
-    }
+    public BigNumber(double mantissa, long exponent) => this = FromParts(mantissa, exponent);
 
-    public BigNumber(double value)
-    {
-        if (double.IsNaN(value))
-        {
-            mantissa = double.NaN;
-            exponent = 0;
-            return;
-        }
-
-        if (double.IsInfinity(value))
-        {
-            // Both infinities are stored as +infinity; only a halted generator's time (+infinity) arrives here.
-            mantissa = double.PositiveInfinity;
-            exponent = 0;
-            return;
-        }
-
-        mantissa = value;
-        exponent = 0;
-        if (value != 0d)
-        {
-            Normalize();
-        }
-    }
+    public BigNumber(double value) =>
+        this = MantissaRanges.IsClearInDecadeZero(value) ? new BigNumber { mantissa = value, exponent = 0 } : FromDoubleRare(value);
 
     /// <summary>Copies both fields as they are, without normalising.</summary>
     public BigNumber(BigNumber value)
@@ -88,7 +53,17 @@ public struct BigNumber : IComparable<BigNumber>, IComparable<double>, IEquatabl
     public static explicit operator double(BigNumber value) => value.ToDouble();
 
     /// <summary>Brings the value into normal form in place.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void Normalize()
+    {
+        if (!MantissaRanges.IsClearInDecadeZero(mantissa))
+        {
+            NormalizeFully();
+        }
+    }
+
+    // Normalisation of any mantissa: zero and NaN become zero, infinities stay, the rest is scaled into [1, 10).
+    private void NormalizeFully()
     {
         if (mantissa == 0d || double.IsNaN(mantissa))
         {
@@ -114,15 +89,9 @@ public struct BigNumber : IComparable<BigNumber>, IComparable<double>, IEquatabl
     // power-of-ten table where that floor is beyond doubt and from the logarithm only where it is not.
     private void NormalizeFinite()
     {
-        // The common cases first, by plain comparisons: a negative normal mantissa (decimal exponent 0) and a
-        // product of two mantissas in [10, 100) (exponent 1), each clear of the decade's edges.
-        var magnitude = Math.Abs(mantissa);
-        if (magnitude > DecadeZeroLow && magnitude < DecadeZeroHigh)
-        {
-            return;
-        }
-
-        if (magnitude > DecadeOneLow && magnitude < DecadeOneHigh)
+        // The common case first, by a plain comparison: a product of two mantissas in [10, 100) (exponent 1), clear of
+        // the decade's edges (a mantissa clear inside [1, 10) never comes this far).
+        if (MantissaRanges.IsClearInDecadeOne(mantissa))
         {
             // m / 10^1 with no fix-up needed: the quotient lies well inside (1, 10).
             mantissa /= 10d;
@@ -130,7 +99,7 @@ public struct BigNumber : IComparable<BigNumber>, IComparable<double>, IEquatabl
             return;
         }
 
-        var k = DecimalExponents.FloorLog10(magnitude);
+        var k = DecimalExponents.FloorLog10(Math.Abs(mantissa));
         if (k == 0)
         {
             // m / 10^0 is m itself.
@@ -153,104 +122,180 @@ public struct BigNumber : IComparable<BigNumber>, IComparable<double>, IEquatabl
         }
     }
 
+    // Every operator below is a short fast path for operands and results in normal form, inlined into the caller;
+    // whatever falls outside it (values out of normal form, zero, infinities, NaN, results near a decade's edge,
+    // overflow) goes to the out-of-line methods in BigNumber.RarePaths.cs, which follow the full normalisation.
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static BigNumber operator +(BigNumber a, BigNumber b)
     {
+        // Fast: exponents less than VanishingExponentGap apart with a sum in [1, 100), or a positive normal larger
+        // operand that the other cannot reach. Everything else takes the full steps out of line, with nothing of
+        // this frame live across that call.
         if (b.exponent >= a.exponent)
         {
-            return b.exponent - a.exponent >= VanishingExponentGap && Outweighs(b.mantissa, a.mantissa)
-                ? b
-                : FromParts((a.mantissa / PowerOfTen(b.exponent - a.exponent)) + b.mantissa, b.exponent);
+            var gap = b.exponent - a.exponent;
+            if ((ulong)gap < VanishingExponentGap)
+            {
+                var sum = (a.mantissa / DecimalExponents.SmallPower(gap)) + b.mantissa;
+                if (MantissaRanges.IsClearInDecadeZero(sum))
+                {
+                    return new BigNumber { mantissa = sum, exponent = b.exponent };
+                }
+
+                if (MantissaRanges.IsClearInDecadeOne(sum))
+                {
+                    return new BigNumber { mantissa = sum / 10d, exponent = b.exponent + 1 };
+                }
+            }
+            else if (gap >= VanishingExponentGap && OutweighsAsPositive(b.mantissa, a.mantissa))
+            {
+                return b;
+            }
+        }
+        else
+        {
+            var gap = a.exponent - b.exponent;
+            if ((ulong)gap < VanishingExponentGap)
+            {
+                var sum = (b.mantissa / DecimalExponents.SmallPower(gap)) + a.mantissa;
+                if (MantissaRanges.IsClearInDecadeZero(sum))
+                {
+                    return new BigNumber { mantissa = sum, exponent = a.exponent };
+                }
+
+                if (MantissaRanges.IsClearInDecadeOne(sum))
+                {
+                    return new BigNumber { mantissa = sum / 10d, exponent = a.exponent + 1 };
+                }
+            }
+            else if (gap >= VanishingExponentGap && OutweighsAsPositive(a.mantissa, b.mantissa))
+            {
+                return a;
+            }
         }
 
-        return a.exponent - b.exponent >= VanishingExponentGap && Outweighs(a.mantissa, b.mantissa)
-            ? a
-            : FromParts((b.mantissa / PowerOfTen(a.exponent - b.exponent)) + a.mantissa, a.exponent);
+        return AddRare(a, b);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static BigNumber operator -(BigNumber a, BigNumber b)
     {
+        // The same fast cases as the sum's, with the subtrahend's sign turned.
         if (b.exponent < a.exponent)
         {
-            return a.exponent - b.exponent >= VanishingExponentGap && Outweighs(a.mantissa, b.mantissa)
-                ? a
-                : FromParts(a.mantissa - (b.mantissa / PowerOfTen(a.exponent - b.exponent)), a.exponent);
+            var gap = a.exponent - b.exponent;
+            if ((ulong)gap < VanishingExponentGap)
+            {
+                var difference = a.mantissa - (b.mantissa / DecimalExponents.SmallPower(gap));
+                if (MantissaRanges.IsClearInDecadeZero(difference))
+                {
+                    return new BigNumber { mantissa = difference, exponent = a.exponent };
+                }
+
+                if (MantissaRanges.IsClearInDecadeOne(difference))
+                {
+                    return new BigNumber { mantissa = difference / 10d, exponent = a.exponent + 1 };
+                }
+            }
+            else if (gap >= VanishingExponentGap && OutweighsAsPositive(a.mantissa, b.mantissa))
+            {
+                return a;
+            }
+        }
+        else
+        {
+            var gap = b.exponent - a.exponent;
+            if ((ulong)gap < VanishingExponentGap)
+            {
+                var difference = (a.mantissa / DecimalExponents.SmallPower(gap)) - b.mantissa;
+                if (MantissaRanges.IsClearInDecadeZero(difference))
+                {
+                    return new BigNumber { mantissa = difference, exponent = b.exponent };
+                }
+
+                if (MantissaRanges.IsClearInDecadeOne(difference))
+                {
+                    return new BigNumber { mantissa = difference / 10d, exponent = b.exponent + 1 };
+                }
+            }
+            else if (gap >= VanishingExponentGap && OutweighsAsPositive(-b.mantissa, a.mantissa))
+            {
+                return new BigNumber { mantissa = -b.mantissa, exponent = b.exponent };
+            }
         }
 
-        return b.exponent - a.exponent >= VanishingExponentGap && Outweighs(-b.mantissa, a.mantissa)
-            ? new BigNumber { mantissa = -b.mantissa, exponent = b.exponent }
-            : FromParts((a.mantissa / PowerOfTen(b.exponent - a.exponent)) - b.mantissa, b.exponent);
+        return SubtractRare(a, b);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static BigNumber operator *(BigNumber a, BigNumber b)
     {
-        var result = FromParts(a.mantissa * b.mantissa, a.exponent + b.exponent);
-        if (double.IsInfinity(result.mantissa))
+        // A product of two normal mantissas lies in [1, 100): as it is, or divided by ten once. Neither can be
+        // infinite, so the overflow check belongs to the rare path only.
+        var mantissa = a.mantissa * b.mantissa;
+        var exponent = a.exponent + b.exponent;
+        if (MantissaRanges.IsClearInDecadeZero(mantissa))
         {
-            EngineLog.Warning(string.Format(
-                CultureInfo.InvariantCulture,
-                "BigNumber multiplication resulted in an overflow. Clamping to MaxValue. Left: {0}, Right: {1}",
-                a.ToString(),
-                b.ToString()));
-            return MaxValue;
+            return new BigNumber { mantissa = mantissa, exponent = exponent };
         }
 
-        return result;
+        if (MantissaRanges.IsClearInDecadeOne(mantissa))
+        {
+            return new BigNumber { mantissa = mantissa / 10d, exponent = exponent + 1 };
+        }
+
+        return MultiplyRare(mantissa, exponent, a, b);
     }
 
-    public static BigNumber operator /(BigNumber a, BigNumber b) => FromParts(a.mantissa / b.mantissa, a.exponent - b.exponent);
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static BigNumber operator /(BigNumber a, BigNumber b)
+    {
+        // A quotient of two normal mantissas lies in (0.1, 10): as it is, or times ten once.
+        var mantissa = a.mantissa / b.mantissa;
+        var exponent = a.exponent - b.exponent;
+        if (MantissaRanges.IsClearInDecadeZero(mantissa))
+        {
+            return new BigNumber { mantissa = mantissa, exponent = exponent };
+        }
 
+        if (MantissaRanges.IsClearInDecadeMinusOne(mantissa))
+        {
+            return new BigNumber { mantissa = mantissa * 10d, exponent = exponent - 1 };
+        }
+
+        return NormalizedFromParts(mantissa, exponent);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static BigNumber operator -(BigNumber a) => FromParts(-a.mantissa, a.exponent);
 
-    public static bool operator ==(BigNumber a, BigNumber b)
-    {
-        if (!IsNormalMantissa(a.mantissa) || !IsNormalMantissa(b.mantissa))
-        {
-            a = a.Normalized();
-            b = b.Normalized();
-        }
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool operator ==(BigNumber a, BigNumber b) =>
+        MantissaRanges.AreNormal(a.mantissa, b.mantissa) ? EqualNormal(a, b) : EqualRare(a, b);
 
-        return a.exponent == b.exponent && Math.Abs(a.mantissa - b.mantissa) < Tolerance;
-    }
-
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool operator !=(BigNumber a, BigNumber b) => !(a == b);
 
-    public static bool operator >(BigNumber a, BigNumber b)
-    {
-        // Authored or loaded values may arrive outside normal form; normal values skip this without a logarithm.
-        if (!IsNormalMantissa(a.mantissa) || !IsNormalMantissa(b.mantissa))
-        {
-            a = a.Normalized();
-            b = b.Normalized();
-        }
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool operator >(BigNumber a, BigNumber b) =>
+        MantissaRanges.AreNormal(a.mantissa, b.mantissa) ? GreaterNormal(a, b) : GreaterRare(a, b);
 
-        if (a.mantissa > 0d)
-        {
-            if (b.mantissa <= 0d)
-            {
-                return true;
-            }
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool operator <(BigNumber a, BigNumber b) =>
+        MantissaRanges.AreNormal(a.mantissa, b.mantissa) ? GreaterNormal(b, a) : GreaterRare(b, a);
 
-            return a.exponent != b.exponent ? a.exponent > b.exponent : a.mantissa > b.mantissa;
-        }
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool operator >=(BigNumber a, BigNumber b) =>
+        MantissaRanges.AreNormal(a.mantissa, b.mantissa)
+            ? EqualNormal(a, b) || GreaterNormal(a, b)
+            : AtLeastRare(a, b);
 
-        if (a.mantissa < 0d)
-        {
-            if (b.mantissa >= 0d)
-            {
-                return false;
-            }
-
-            return a.exponent != b.exponent ? a.exponent < b.exponent : a.mantissa > b.mantissa;
-        }
-
-        return b.mantissa < 0d;
-    }
-
-    public static bool operator <(BigNumber a, BigNumber b) => b > a;
-
-    public static bool operator >=(BigNumber a, BigNumber b) => a == b || a > b;
-
-    public static bool operator <=(BigNumber a, BigNumber b) => b >= a;
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool operator <=(BigNumber a, BigNumber b) =>
+        MantissaRanges.AreNormal(a.mantissa, b.mantissa)
+            ? EqualNormal(b, a) || GreaterNormal(b, a)
+            : AtLeastRare(b, a);
 
     public static BigNumber Min(BigNumber a, BigNumber b) => a < b ? a : b;
 
@@ -261,23 +306,13 @@ public struct BigNumber : IComparable<BigNumber>, IComparable<double>, IEquatabl
         var e = value.exponent * power;
         if (e >= MaxDoubleExponent)
         {
-            EngineLog.Warning(string.Format(
-                CultureInfo.InvariantCulture,
-                "BigNumber.Pow resulted in a potential overflow. Clamping to MaxValue. Base: {0}, Power: {1}",
-                value.ToString(),
-                power));
-            return MaxValue;
+            return PowOverflow("BigNumber.Pow resulted in a potential overflow. Clamping to MaxValue. Base: {0}, Power: {1}", value, power);
         }
 
         var m = Math.Pow(value.mantissa, power);
         if (double.IsInfinity(m))
         {
-            EngineLog.Warning(string.Format(
-                CultureInfo.InvariantCulture,
-                "BigNumber.Pow resulted in an overflow. Clamping to MaxValue. Base: {0}, Power: {1}",
-                value.ToString(),
-                power));
-            return MaxValue;
+            return PowOverflow("BigNumber.Pow resulted in an overflow. Clamping to MaxValue. Base: {0}, Power: {1}", value, power);
         }
 
         // A zero base (0^p), a NaN, or an exponent too small for 64 bits all end as zero.
@@ -396,72 +431,83 @@ public struct BigNumber : IComparable<BigNumber>, IComparable<double>, IEquatabl
         return ToDouble().ToString(format, formatProvider);
     }
 
-    private readonly BigNumber Normalized()
-    {
-        if (IsInNormalForm)
-        {
-            return this;
-        }
-
-        var copy = this;
-        copy.Normalize();
-        return copy;
-    }
-
     // Built from (mantissa, exponent) and normalised, as the constructor does, with the common cases inlined: a
-    // mantissa already in normal form (either sign, clear of the decade's edges) and a product in [10, 100).
+    // mantissa clear inside the normal decade (either sign) and one clear inside [10, 100), a sum's usual carry.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static BigNumber FromParts(double mantissa, long exponent)
     {
-        var magnitude = Math.Abs(mantissa);
-        if ((magnitude > DecadeZeroLow && magnitude < DecadeZeroHigh) || (mantissa > 1d && mantissa < 10d))
+        if (MantissaRanges.IsClearInDecadeZero(mantissa))
         {
             return new BigNumber { mantissa = mantissa, exponent = exponent };
+        }
+
+        if (MantissaRanges.IsClearInDecadeOne(mantissa))
+        {
+            // m / 10^1 with no fix-up needed: the quotient lies well inside (1, 10).
+            return new BigNumber { mantissa = mantissa / 10d, exponent = exponent + 1 };
         }
 
         return NormalizedFromParts(mantissa, exponent);
     }
 
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    private static BigNumber NormalizedFromParts(double mantissa, long exponent)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool EqualNormal(BigNumber a, BigNumber b) =>
+        a.exponent == b.exponent && Math.Abs(a.mantissa - b.mantissa) < Tolerance;
+
+    // a > b for two values in normal form (non-zero finite mantissas in 1 <= |m| < 10): a different sign or the same
+    // exponent is decided by the mantissas alone; otherwise the larger exponent wins for positive values and the
+    // smaller for negative ones.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool GreaterNormal(BigNumber a, BigNumber b)
     {
-        var result = new BigNumber { mantissa = mantissa, exponent = exponent };
-        result.Normalize();
-        return result;
+        var positive = a.mantissa > 0d;
+        if (a.exponent == b.exponent || positive != b.mantissa > 0d)
+        {
+            return a.mantissa > b.mantissa;
+        }
+
+        return a.exponent > b.exponent == positive;
     }
 
     // 1 <= |m| < 10: a finite non-zero mantissa in normal form (zero and infinities are tested apart).
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool IsNormalMantissa(double mantissa)
-    {
-        var magnitude = Math.Abs(mantissa);
-        return magnitude >= 1d && magnitude < 10d;
-    }
+    private static bool IsNormalMantissa(double mantissa) => MantissaRanges.IsNormal(mantissa);
 
     // Whether a sum whose larger operand, with the sign it takes in the result, has mantissa `result`, and whose other
     // operand sits at least VanishingExponentGap decimal places below it, is exactly that larger operand: |smaller|
     // < 10, so once aligned it is below 1e-17, under half the distance from any |result| >= 1 to its neighbouring
-    // doubles (5.5e-17 just below 1), and the sum rounds back to `result`; normalisation then leaves it as it is (a negative one because its decimal exponent
-    // reads 0, which the table tells without a logarithm).
+    // doubles (5.5e-17 just below 1), and the sum rounds back to `result`; normalisation then leaves it as it is (a
+    // negative one because its decimal exponent reads 0, which the table tells without a logarithm).
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool Outweighs(double result, double smaller) =>
         IsNormalMantissa(result) && Math.Abs(smaller) < 10d
-        && (result > 0d || (-result > DecadeZeroLow && -result < DecadeZeroHigh) || ReadsDecadeZero(-result));
+        && (result > 0d || MantissaRanges.IsClearInDecadeZero(result) || ReadsDecadeZero(-result));
 
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    private static bool ReadsDecadeZero(double magnitude) => DecimalExponents.FloorLog10(magnitude) == 0;
+    // The common case of Outweighs, without the call for a negative result: a positive normal result and an
+    // aligned operand below 10 in magnitude.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool OutweighsAsPositive(double result, double smaller) =>
+        result > 0d && IsNormalMantissa(result) && Math.Abs(smaller) < 10d;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static double PowerOfTen(long power) => DecimalExponents.Power(power);
 
     // m / 10^k, in two steps when 10^k alone would underflow or overflow a double.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static double ScaleDown(double m, long k)
     {
-        if (k > SafeScaleExponent || k < -SafeScaleExponent)
+        if ((ulong)(k + SafeScaleExponent) > 2 * SafeScaleExponent)
         {
-            var half = k / 2;
-            return m / Math.Pow(10d, half) / Math.Pow(10d, k - half);
+            return ScaleDownInTwoSteps(m, k);
         }
 
-        return k >= 0 ? m / PowerOfTen(k) : m * PowerOfTen(-k);
+        return k >= 0 ? m / DecimalExponents.SmallPower(k) : m * DecimalExponents.SmallPower(-k);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static double ScaleDownInTwoSteps(double m, long k)
+    {
+        var half = k / 2;
+        return m / Math.Pow(10d, half) / Math.Pow(10d, k - half);
     }
 }

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace IdleGame.Core;
 
@@ -24,6 +25,9 @@ internal static class DecimalExponents
     // logarithm is seen to give exactly k for it.
     private const int ExactPowerMax = 22;
 
+    // No decade reads as this; a real one lies within the table's bounds.
+    private const long NoDecade = long.MinValue;
+
     private static readonly double[] Powers = BuildPowers();
 
     private static readonly Decade[] Decades = BuildDecades();
@@ -31,45 +35,63 @@ internal static class DecimalExponents
     /// <summary>10^power as <see cref="Math.Pow"/> gives it.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static double Power(long power) =>
-        (ulong)power <= PowerTableMax ? Powers[power] : Math.Pow(10d, power);
+        // The table holds PowerTableMax + 1 entries, so the range test is the bounds check.
+        (ulong)power <= PowerTableMax
+            ? SmallPower(power)
+            : PowerBeyondTable(power);
 
     /// <summary>floor(log10(<paramref name="magnitude"/>)) for a positive finite magnitude, as Math.Log10 gives it.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static long FloorLog10(double magnitude) =>
-        TryReadDecade(magnitude, out var k) ? k : (long)Math.Floor(Math.Log10(magnitude));
+    public static long FloorLog10(double magnitude)
+    {
+        var k = ReadDecade(magnitude);
+        return k != NoDecade ? k : FloorLog10ByLogarithm(magnitude);
+    }
 
-    private static bool TryReadDecade(double magnitude, out long k)
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static long FloorLog10ByLogarithm(double magnitude) => (long)Math.Floor(Math.Log10(magnitude));
+
+    /// <summary>10^power for 0 &lt;= power &lt;= 308, which the caller has checked, read without a bounds check.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static double SmallPower(long power) => Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(Powers), (nint)power);
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static double PowerBeyondTable(long power) => Math.Pow(10d, power);
+
+    // The decade of the magnitude from its binary exponent and the table, or NoDecade where the table cannot tell.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static long ReadDecade(double magnitude)
     {
         var biased = (int)(BitConverter.DoubleToInt64Bits(magnitude) >> 52) & 0x7FF;
         var binaryExponent = biased - 1023;
 
         // floor(e2 * log10(2)): the decade of 2^e2; the magnitude's own decade is it or the next.
         var decade = (binaryExponent * 78913) >> 18;
-        k = 0;
         if (decade < DecadeTableMin || decade >= DecadeTableMax)
         {
-            return false;
+            return NoDecade;
         }
 
-        ref readonly var entry = ref Decades[decade - DecadeTableMin + 1];
+        // decade - DecadeTableMin + 1 lies in 1 .. Decades.Length - 2, so a step either way stays inside the table.
+        ref var first = ref MemoryMarshal.GetArrayDataReference(Decades);
+        ref readonly var entry = ref Unsafe.Add(ref first, decade - DecadeTableMin + 1);
         if (magnitude >= entry.NextLower)
         {
             decade++;
-            entry = ref Decades[decade - DecadeTableMin + 1];
+            entry = ref Unsafe.Add(ref first, decade - DecadeTableMin + 1);
         }
         else if (magnitude < entry.Lower)
         {
             decade--;
-            entry = ref Decades[decade - DecadeTableMin + 1];
+            entry = ref Unsafe.Add(ref first, decade - DecadeTableMin + 1);
         }
 
-        k = decade;
         if (magnitude >= entry.SafeLow && magnitude < entry.SafeHigh)
         {
-            return true;
+            return decade;
         }
 
-        return magnitude == entry.Lower && entry.ExactPowerReadable;
+        return magnitude == entry.Lower && entry.ExactPowerReadable ? decade : NoDecade;
     }
 
     private static double[] BuildPowers()

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 
 namespace IdleGame.Core;
 
@@ -34,7 +35,7 @@ public static class NumberFormatter
     {
         if (value < Thousand)
         {
-            return value.ToDouble().TryFormat(destination, out charsWritten, format, CultureInfo.InvariantCulture);
+            return TryFormatDouble(value.ToDouble(), destination, out charsWritten, format);
         }
 
         var index = (value.exponent - 3) / 3;
@@ -46,27 +47,52 @@ public static class NumberFormatter
         // Dividing by 1000^(index + 1), which is (1, 3(index + 1)) exactly, keeps the mantissa and lowers the
         // exponent; the division itself is skipped.
         var scaled = new BigNumber(value.mantissa, value.exponent - (3 * (index + 1)));
-        if (!scaled.ToDouble().TryFormat(destination, out var numberLength, format, CultureInfo.InvariantCulture))
+        if (!TryFormatDouble(scaled.ToDouble(), destination, out var numberLength, format))
         {
             charsWritten = 0;
             return false;
         }
 
+        // One or two characters: written one by one rather than through a general copy.
         var suffix = SuffixArray[(int)index];
-        if (!suffix.AsSpan().TryCopyTo(destination[numberLength..]))
+        var length = numberLength + suffix.Length;
+        if (length > destination.Length)
         {
             charsWritten = 0;
             return false;
         }
 
-        charsWritten = numberLength + suffix.Length;
+        for (var i = 0; i < suffix.Length; i++)
+        {
+            destination[numberLength + i] = suffix[i];
+        }
+
+        charsWritten = length;
         return true;
+    }
+
+    // The invariant text of a double in the given format; fixed-point formats "F0" to "F9" are written directly
+    // (the same text, without the general formatter's digit generation), the rest by the double itself.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool TryFormatDouble(double value, Span<char> destination, out int charsWritten, string format)
+    {
+        var decimals = FixedPointText.DecimalsOf(format);
+        if (decimals >= 0)
+        {
+            var fits = FixedPointText.TryWrite(value, decimals, destination, out charsWritten, out var handled);
+            if (handled)
+            {
+                return fits;
+            }
+        }
+
+        return value.TryFormat(destination, out charsWritten, format, CultureInfo.InvariantCulture);
     }
 
     private static bool TryFormatExponentForm(BigNumber value, Span<char> destination, out int charsWritten)
     {
         charsWritten = 0;
-        if (!value.mantissa.TryFormat(destination, out var mantissaLength, "F1", CultureInfo.InvariantCulture)
+        if (!TryFormatDouble(value.mantissa, destination, out var mantissaLength, "F1")
             || mantissaLength >= destination.Length)
         {
             return false;

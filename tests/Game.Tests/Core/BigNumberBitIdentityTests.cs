@@ -71,6 +71,42 @@ public sealed class BigNumberBitIdentityTests
     }
 
     [Fact]
+    public void Results_next_to_a_decade_bound_give_the_reference_bits()
+    {
+        // Products, quotients and sums aimed at each bound of the decades the fast paths read without a logarithm,
+        // a few doubles either side: the fast path and the full normalisation meet there.
+        using var quiet = new QuietLog();
+        var mismatches = new List<string>();
+        var random = new Random(20261227);
+        foreach (var bound in new[] { 1d, 1.000000001, 9.99999999, 10d, 10.00000001, 99.9999999, 0.1000000001, 0.999999999 })
+        {
+            for (var i = 0; i < 2000; i++)
+            {
+                var left = (random.Next(4) == 0 ? -1d : 1d) * (1d + (random.NextDouble() * 9d));
+                var exponent = (long)random.Next(-50, 50);
+                foreach (var (other, operation) in new[] { (bound / left, "*"), (left / bound, "/"), (bound - left, "+") })
+                {
+                    var right = Math.BitDecrement(Math.BitDecrement(other));
+                    for (var step = 0; step < 5; step++, right = Math.BitIncrement(right))
+                    {
+                        var a = (left, exponent);
+                        var b = (right, exponent - 3);
+                        var (actual, expected) = operation switch
+                        {
+                            "*" => (Game(a) * Game(b), Reference(a) * Reference(b)),
+                            "/" => (Game(a) / Game(b), Reference(a) / Reference(b)),
+                            _ => (Game(a) + Game((right, exponent)), Reference(a) + Reference((right, exponent))),
+                        };
+                        Collect(mismatches, $"{Show(a)} {operation} {Show(b)}", actual, expected);
+                    }
+                }
+            }
+        }
+
+        AssertNone(mismatches);
+    }
+
+    [Fact]
     public void Construction_negation_conversion_and_text_give_the_reference_results()
     {
         var mismatches = new List<string>();

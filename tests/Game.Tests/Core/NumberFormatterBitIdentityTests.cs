@@ -9,7 +9,7 @@ public sealed class NumberFormatterBitIdentityTests
 {
     public NumberFormatterBitIdentityTests() => CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 
-    public static TheoryData<string> Formats => new() { "0.##", "F2", "F0", "G", "N1", "0.00", "E3", "#,##0.#" };
+    public static TheoryData<string> Formats => new() { "0.##", "F2", "F0", "G", "N1", "0.00", "E3", "#,##0.#", "F1", "f3", "F9", "F10" };
 
     [Theory]
     [MemberData(nameof(Formats))]

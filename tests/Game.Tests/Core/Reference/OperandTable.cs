@@ -63,13 +63,27 @@ internal static class OperandTable
             1.0000000000000002, -1.0000000000000002, Math.BitDecrement(1d), 0.5, -0.5, 99.99999999999999, 100d,
             15d, 0.1, 0.30000000000000004, 1e-5, 1234.5, 1e300, 1e-300, 4.9e-324, double.PositiveInfinity,
             double.NegativeInfinity, double.NaN, 1.000000001, 9.99999999, 3.75, 1.25, 1.15,
-        };
+        }.Concat(AroundDecadeBounds()).ToArray();
         var exponents = new long[] { 0, 1, -1, 2, 3, 17, 45, 201, 240, 308, 309, 400, -308, -309, -400 };
         foreach (var mantissa in mantissas)
         {
             foreach (var exponent in exponents)
             {
                 yield return (mantissa, exponent);
+            }
+        }
+    }
+
+    // The bounds of the decades the fast paths read without a logarithm, with their neighbouring doubles and both
+    // signs: a mantissa on either side of a bound takes a different path and must end the same.
+    private static IEnumerable<double> AroundDecadeBounds()
+    {
+        foreach (var bound in new[] { 1.000000001, 9.99999999, 10.00000001, 99.9999999, 0.1000000001, 0.999999999 })
+        {
+            foreach (var value in new[] { Math.BitDecrement(bound), bound, Math.BitIncrement(bound) })
+            {
+                yield return value;
+                yield return -value;
             }
         }
     }
