@@ -37,35 +37,44 @@ public class GameFrameBenchmark
     public void Setup() => harness = BuildScene(Generators, warmUpSeconds: 30);
 
     /// <summary>
-    /// The "--frame-allocations" switch: after a long warm-up (every pool and buffer at its peak), steps a minute of
-    /// frames at each row count and prints how many frames allocated anything and how much. The benchmark's bytes
-    /// per frame are an average that also spreads the game's rare events (a reward drop appearing, a visual pool
-    /// reaching a new peak) over the frames; this shows that a steady frame itself allocates nothing.
+    /// The "--frame-allocations" switch (optionally followed by the row counts to run): after a long warm-up (every
+    /// pool and buffer at its peak), steps a minute of frames at each row count and prints how many frames
+    /// allocated anything and how much, and for each such frame
+    /// its bytes and what happened in it (<see cref="FrameEventProbe"/>). The benchmark's bytes per frame are an
+    /// average over many frames; this shows frame by frame that nothing allocates, game events included.
     /// </summary>
-    public static void PrintSteadyFrameAllocations()
+    public static void PrintSteadyFrameAllocations(IReadOnlyList<int> rowCounts)
     {
         EngineLog.WriteToConsole = false;
         const int Frames = 3600;
-        foreach (var generators in new[] { 0, 10, 50, 200, 1000 })
+        foreach (var generators in rowCounts.Count > 0 ? rowCounts : [0, 10, 50, 200, 1000])
         {
             var bench = BuildScene(generators, warmUpSeconds: 150);
-            var allocating = 0;
+            var probe = new FrameEventProbe(bench.Scene);
+            var allocating = new List<string>();
             var total = 0L;
             var largest = 0L;
             for (var frame = 0; frame < Frames; frame++)
             {
+                var counters = probe.Take();
                 var before = GC.GetAllocatedBytesForCurrentThread();
                 bench.Step(1f / 60f);
                 var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
                 if (bytes > 0)
                 {
-                    allocating++;
                     total += bytes;
                     largest = Math.Max(largest, bytes);
+                    allocating.Add($"      frame {frame,4}: {bytes,7} B - {probe.Describe(counters, probe.Take())}");
                 }
             }
 
-            Console.WriteLine($"{generators,5} generators: {allocating} of {Frames} frames allocated, {total} B in all, the largest {largest} B");
+            Console.WriteLine($"{generators,5} generators: {allocating.Count} of {Frames} frames allocated, {total} B in all, the largest {largest} B");
+            foreach (var line in allocating)
+            {
+                Console.WriteLine(line);
+            }
+
+            probe.Dispose();
             bench.Quit();
             bench.Dispose();
         }

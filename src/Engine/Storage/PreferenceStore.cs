@@ -17,6 +17,7 @@ public sealed class PreferenceStore
     private readonly HashSet<string> setAside = new(StringComparer.Ordinal);
     private bool dirty;
     private bool lastSaveFailed;
+    private long writes;
 
     /// <summary>Opens the store kept in <paramref name="filePath"/>, reading what it holds.</summary>
     public PreferenceStore(string filePath)
@@ -47,6 +48,9 @@ public sealed class PreferenceStore
     }
 
     public string FilePath { get; }
+
+    /// <summary>How many times the store has replaced its file: tools compare it around a frame to name what the frame did.</summary>
+    public long Writes => Interlocked.Read(ref writes);
 
     /// <summary>False when an unreadable file could not be moved aside: values then live in memory only, so the file is kept.</summary>
     public bool IsPersistent { get; private set; } = true;
@@ -123,6 +127,7 @@ public sealed class PreferenceStore
             {
                 SafeFile.WriteAllBytes(FilePath, PreferenceFile.Write(entries), beforeReplace);
                 dirty = false;
+                Interlocked.Increment(ref writes);
                 if (lastSaveFailed)
                 {
                     lastSaveFailed = false;
