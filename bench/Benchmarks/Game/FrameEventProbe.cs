@@ -13,7 +13,7 @@ namespace Benchmarks.Game;
 /// after the frame (outside the measured span) and their differences are told in words. The known events are the
 /// ones that recur in ordinary play: a reward drop offered, the preference file written (the autosave and every
 /// other stored setting), objects added to or removed from the scene (a pool growing), transfer visuals in flight,
-/// garbage collections and the log lines the frame wrote.
+/// methods compiled on the main thread (a code path's first run), garbage collections, exceptions thrown (caught or not) and the log lines the frame wrote.
 /// </summary>
 internal sealed class FrameEventProbe : IDisposable
 {
@@ -22,6 +22,8 @@ internal sealed class FrameEventProbe : IDisposable
     private readonly List<string> logLines = new();
     private readonly Action<LogEntry> onLogged;
     private readonly Action<RewardInstance> onDrop;
+    private readonly List<Exception> exceptions = new();
+    private readonly EventHandler<System.Runtime.ExceptionServices.FirstChanceExceptionEventArgs> onException;
     private int drops;
 
     public FrameEventProbe(Scene scene)
@@ -30,7 +32,9 @@ internal sealed class FrameEventProbe : IDisposable
         transferViews = scene.FindAll<TransferViewManager>(includeInactive: true);
         onLogged = entry => logLines.Add(entry.Message);
         onDrop = _ => drops++;
+        onException = (_, thrown) => exceptions.Add(thrown.Exception);
         EngineLog.MessageLogged += onLogged;
+        AppDomain.CurrentDomain.FirstChanceException += onException;
         if (PeriodicRewardManager.Instance is { } periodic)
         {
             periodic.OnRewardAvailable += onDrop;
@@ -63,7 +67,10 @@ internal sealed class FrameEventProbe : IDisposable
             visuals,
             GC.CollectionCount(0),
             GC.CollectionCount(2),
-            logLines.Count);
+            logLines.Count,
+            exceptions.Count,
+            System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true),
+            GC.GetTotalPauseDuration());
     }
 
     /// <summary>The frame's events in words; "nothing the probe knows" when none of its counters moved.</summary>
@@ -82,8 +89,20 @@ internal sealed class FrameEventProbe : IDisposable
             Append(text, string.Create(CultureInfo.InvariantCulture, $"transfer visuals in flight {before.TransferVisuals} -> {after.TransferVisuals}"));
         }
 
+        Add(text, (int)(after.MethodsCompiled - before.MethodsCompiled), "method compiled by the JIT (its first call)", "methods compiled by the JIT (their first call)");
+        if (after.GcPauses != before.GcPauses)
+        {
+            Append(text, "the collector paused the threads (the unused rest of this thread's allocation buffer then counts as allocated)");
+        }
+
         Add(text, after.Gen0Collections - before.Gen0Collections, "gen-0 collection", "gen-0 collections");
         Add(text, after.Gen2Collections - before.Gen2Collections, "gen-2 collection", "gen-2 collections");
+        for (var i = before.Exceptions; i < after.Exceptions; i++)
+        {
+            var thrown = exceptions[i];
+            Append(text, "exception " + thrown.GetType().Name + " \"" + thrown.Message + "\" at " + (thrown.StackTrace?.Split('\n')[0].Trim() ?? "?"));
+        }
+
         for (var i = before.LogLines; i < after.LogLines; i++)
         {
             Append(text, "log \"" + logLines[i] + "\"");
@@ -95,6 +114,7 @@ internal sealed class FrameEventProbe : IDisposable
     public void Dispose()
     {
         EngineLog.MessageLogged -= onLogged;
+        AppDomain.CurrentDomain.FirstChanceException -= onException;
         if (PeriodicRewardManager.Instance is { } periodic)
         {
             periodic.OnRewardAvailable -= onDrop;
@@ -143,5 +163,8 @@ internal sealed class FrameEventProbe : IDisposable
         int TransferVisuals,
         int Gen0Collections,
         int Gen2Collections,
-        int LogLines);
+        int LogLines,
+        int Exceptions,
+        long MethodsCompiled,
+        TimeSpan GcPauses);
 }

@@ -96,6 +96,9 @@ public class GameFrameBenchmark
 
     private static EngineHarness BuildScene(int generators, double warmUpSeconds)
     {
+        // The scene has no rewards layer: satoshis are off, as the program runs the game without it (otherwise every
+        // 30 s offer check would end in the missing layer's error).
+        IdleGame.Rewards.SatsGrants.Backend = new IdleGame.Rewards.RewardsOffSats();
         var bench = new EngineHarness();
         UISystem.Current.ScreenSize = new Vector2(540f, 960f);
         var content = GameContent.Load();

@@ -111,6 +111,14 @@ public sealed class PreferenceStore
     /// <returns>True when everything the store holds is on disk.</returns>
     public bool FlushIfDirty()
     {
+        // The frame loop ends every frame here: a store with nothing to write answers without taking its lock,
+        // which costs a quiet frame nothing even while another thread holds it. A change made meanwhile on
+        // another thread is written at the next call, as it would be had that thread come a moment later.
+        if (!Volatile.Read(ref dirty))
+        {
+            return IsPersistent;
+        }
+
         lock (gate)
         {
             if (!IsPersistent)
