@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime;
 using App.GameScene;
 using BenchmarkDotNet.Attributes;
 using global::Engine.Logging;
@@ -41,7 +42,8 @@ public class GameFrameBenchmark
     /// pool and buffer at its peak), steps a minute of frames at each row count and prints how many frames
     /// allocated anything and how much, and for each such frame
     /// its bytes and what happened in it (<see cref="FrameEventProbe"/>). The benchmark's bytes per frame are an
-    /// average over many frames; this shows frame by frame that nothing allocates, game events included.
+    /// average over many frames; this shows frame by frame that nothing allocates, game events included. The minute
+    /// is counted without background collection (see the note at the switch).
     /// </summary>
     public static void PrintSteadyFrameAllocations(IReadOnlyList<int> rowCounts)
     {
@@ -51,6 +53,12 @@ public class GameFrameBenchmark
         {
             var bench = BuildScene(generators, warmUpSeconds: 150);
             var probe = new FrameEventProbe(bench.Scene);
+
+            // No background collection while counting: its pause hands the unused rest of this thread's allocation
+            // buffer (up to 8 KB) to the count although no code of the frame allocated anything. The probe still
+            // names every pause of the collector.
+            var latency = GCSettings.LatencyMode;
+            GCSettings.LatencyMode = GCLatencyMode.Batch;
             var allocating = new List<string>();
             var total = 0L;
             var largest = 0L;
@@ -68,6 +76,7 @@ public class GameFrameBenchmark
                 }
             }
 
+            GCSettings.LatencyMode = latency;
             Console.WriteLine($"{generators,5} generators: {allocating.Count} of {Frames} frames allocated, {total} B in all, the largest {largest} B");
             foreach (var line in allocating)
             {
