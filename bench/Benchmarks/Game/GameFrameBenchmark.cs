@@ -83,6 +83,12 @@ public class GameFrameBenchmark
                 Console.WriteLine(line);
             }
 
+            // A save is no event of a steady frame (it runs on focus loss, at quit, after a prestige or a grant); its
+            // cost is printed beside the minute for comparison.
+            var beforeSave = GC.GetAllocatedBytesForCurrentThread();
+            SaveLoadManager.Instance?.SaveGame();
+            Console.WriteLine($"      a save outside the minute: {GC.GetAllocatedBytesForCurrentThread() - beforeSave} B");
+
             probe.Dispose();
             bench.Quit();
             bench.Dispose();
