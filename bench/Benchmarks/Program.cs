@@ -12,9 +12,9 @@ public static class Program
             return;
         }
 
-        if (args is ["--frame-allocations"])
+        if (args is ["--frame-allocations", ..])
         {
-            Game.GameFrameBenchmark.PrintSteadyFrameAllocations();
+            Game.GameFrameBenchmark.PrintSteadyFrameAllocations(args.Skip(1).Select(n => int.Parse(n, System.Globalization.CultureInfo.InvariantCulture)).ToList());
             return;
         }
 

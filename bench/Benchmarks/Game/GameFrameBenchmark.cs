@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime;
 using App.GameScene;
 using BenchmarkDotNet.Attributes;
 using global::Engine.Logging;
@@ -37,35 +38,58 @@ public class GameFrameBenchmark
     public void Setup() => harness = BuildScene(Generators, warmUpSeconds: 30);
 
     /// <summary>
-    /// The "--frame-allocations" switch: after a long warm-up (every pool and buffer at its peak), steps a minute of
-    /// frames at each row count and prints how many frames allocated anything and how much. The benchmark's bytes
-    /// per frame are an average that also spreads the game's rare events (a reward drop appearing, a visual pool
-    /// reaching a new peak) over the frames; this shows that a steady frame itself allocates nothing.
+    /// The "--frame-allocations" switch (optionally followed by the row counts to run): after a long warm-up (every
+    /// pool and buffer at its peak), steps a minute of frames at each row count and prints how many frames
+    /// allocated anything and how much, and for each such frame
+    /// its bytes and what happened in it (<see cref="FrameEventProbe"/>). The benchmark's bytes per frame are an
+    /// average over many frames; this shows frame by frame that nothing allocates, game events included. The minute
+    /// is counted without background collection (see the note at the switch).
     /// </summary>
-    public static void PrintSteadyFrameAllocations()
+    public static void PrintSteadyFrameAllocations(IReadOnlyList<int> rowCounts)
     {
         EngineLog.WriteToConsole = false;
         const int Frames = 3600;
-        foreach (var generators in new[] { 0, 10, 50, 200, 1000 })
+        foreach (var generators in rowCounts.Count > 0 ? rowCounts : [0, 10, 50, 200, 1000])
         {
             var bench = BuildScene(generators, warmUpSeconds: 150);
-            var allocating = 0;
+            var probe = new FrameEventProbe(bench.Scene);
+
+            // No background collection while counting: its pause hands the unused rest of this thread's allocation
+            // buffer (up to 8 KB) to the count although no code of the frame allocated anything. The probe still
+            // names every pause of the collector.
+            var latency = GCSettings.LatencyMode;
+            GCSettings.LatencyMode = GCLatencyMode.Batch;
+            var allocating = new List<string>();
             var total = 0L;
             var largest = 0L;
             for (var frame = 0; frame < Frames; frame++)
             {
+                var counters = probe.Take();
                 var before = GC.GetAllocatedBytesForCurrentThread();
                 bench.Step(1f / 60f);
                 var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
                 if (bytes > 0)
                 {
-                    allocating++;
                     total += bytes;
                     largest = Math.Max(largest, bytes);
+                    allocating.Add($"      frame {frame,4}: {bytes,7} B - {probe.Describe(counters, probe.Take())}");
                 }
             }
 
-            Console.WriteLine($"{generators,5} generators: {allocating} of {Frames} frames allocated, {total} B in all, the largest {largest} B");
+            GCSettings.LatencyMode = latency;
+            Console.WriteLine($"{generators,5} generators: {allocating.Count} of {Frames} frames allocated, {total} B in all, the largest {largest} B");
+            foreach (var line in allocating)
+            {
+                Console.WriteLine(line);
+            }
+
+            // A save is no event of a steady frame (it runs on focus loss, at quit, after a prestige or a grant); its
+            // cost is printed beside the minute for comparison.
+            var beforeSave = GC.GetAllocatedBytesForCurrentThread();
+            SaveLoadManager.Instance?.SaveGame();
+            Console.WriteLine($"      a save outside the minute: {GC.GetAllocatedBytesForCurrentThread() - beforeSave} B");
+
+            probe.Dispose();
             bench.Quit();
             bench.Dispose();
         }
@@ -87,6 +111,9 @@ public class GameFrameBenchmark
 
     private static EngineHarness BuildScene(int generators, double warmUpSeconds)
     {
+        // The scene has no rewards layer: satoshis are off, as the program runs the game without it (otherwise every
+        // 30 s offer check would end in the missing layer's error).
+        IdleGame.Rewards.SatsGrants.Backend = new IdleGame.Rewards.RewardsOffSats();
         var bench = new EngineHarness();
         UISystem.Current.ScreenSize = new Vector2(540f, 960f);
         var content = GameContent.Load();

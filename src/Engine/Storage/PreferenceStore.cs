@@ -17,6 +17,7 @@ public sealed class PreferenceStore
     private readonly HashSet<string> setAside = new(StringComparer.Ordinal);
     private bool dirty;
     private bool lastSaveFailed;
+    private long writes;
 
     /// <summary>Opens the store kept in <paramref name="filePath"/>, reading what it holds.</summary>
     public PreferenceStore(string filePath)
@@ -47,6 +48,9 @@ public sealed class PreferenceStore
     }
 
     public string FilePath { get; }
+
+    /// <summary>How many times the store has replaced its file: tools compare it around a frame to name what the frame did.</summary>
+    public long Writes => Interlocked.Read(ref writes);
 
     /// <summary>False when an unreadable file could not be moved aside: values then live in memory only, so the file is kept.</summary>
     public bool IsPersistent { get; private set; } = true;
@@ -107,6 +111,14 @@ public sealed class PreferenceStore
     /// <returns>True when everything the store holds is on disk.</returns>
     public bool FlushIfDirty()
     {
+        // The frame loop ends every frame here: a store with nothing to write answers without taking its lock,
+        // which costs a quiet frame nothing even while another thread holds it. A change made meanwhile on
+        // another thread is written at the next call, as it would be had that thread come a moment later.
+        if (!Volatile.Read(ref dirty))
+        {
+            return IsPersistent;
+        }
+
         lock (gate)
         {
             if (!IsPersistent)
@@ -123,6 +135,7 @@ public sealed class PreferenceStore
             {
                 SafeFile.WriteAllBytes(FilePath, PreferenceFile.Write(entries), beforeReplace);
                 dirty = false;
+                Interlocked.Increment(ref writes);
                 if (lastSaveFailed)
                 {
                     lastSaveFailed = false;

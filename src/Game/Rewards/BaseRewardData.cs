@@ -27,4 +27,15 @@ public abstract class BaseRewardData
     public abstract void ClaimRewardAmount(BigNumber amount);
 
     public abstract string GetRewardAmountText(BigNumber amount);
+
+    /// <summary>
+    /// Writes <see cref="GetRewardAmountText(BigNumber)"/>'s text into <paramref name="destination"/>; the kinds a
+    /// drop shows do it without allocating. False (nothing written) when it does not fit.
+    /// </summary>
+    public virtual bool TryFormatRewardAmount(BigNumber amount, Span<char> destination, out int charsWritten)
+    {
+        var text = GetRewardAmountText(amount);
+        charsWritten = text.AsSpan().TryCopyTo(destination) ? text.Length : 0;
+        return charsWritten == text.Length;
+    }
 }

@@ -24,6 +24,9 @@ public sealed class DiamondsRewardData : BaseRewardData
 
     public override string GetRewardAmountText(BigNumber amount) => NumberFormatter.Format(amount, "0");
 
+    public override bool TryFormatRewardAmount(BigNumber amount, Span<char> destination, out int charsWritten) =>
+        NumberFormatter.TryFormat(amount, destination, out charsWritten, "0");
+
     public override void ClaimReward(RewardSize size) => ClaimRewardAmount(GetRewardAmount(size));
 
     public override void ClaimRewardAmount(BigNumber amount)

@@ -35,6 +35,19 @@ public sealed class MoneyRewardData : BaseRewardData
 
     public override string GetRewardAmountText(BigNumber amount) => "$" + NumberFormatter.Format(amount, "F2");
 
+    public override bool TryFormatRewardAmount(BigNumber amount, Span<char> destination, out int charsWritten)
+    {
+        charsWritten = 0;
+        if (destination.IsEmpty || !NumberFormatter.TryFormat(amount, destination[1..], out var number, "F2"))
+        {
+            return false;
+        }
+
+        destination[0] = '$';
+        charsWritten = number + 1;
+        return true;
+    }
+
     public override void ClaimReward(RewardSize size) => ClaimRewardAmount(GetRewardAmount(size));
 
     public override void ClaimRewardAmount(BigNumber amount)

@@ -7,7 +7,9 @@ namespace IdleGame.Rewards;
 
 /// <summary>
 /// Picks a weighted reward every <see cref="minTimeBetweenRewards"/> to <see cref="maxTimeBetweenRewards"/> seconds
-/// of game time, bakes its amount and announces it. Satoshi offers never come from here.
+/// of game time, bakes its amount and announces it. Satoshi offers never come from here. The offers come from
+/// <see cref="Offers"/>: a listener that keeps one gives it back there when its drop goes (the rule is written on
+/// <see cref="RewardOfferPool"/>).
 /// </summary>
 public class PeriodicRewardManager : Component
 {
@@ -25,6 +27,9 @@ public class PeriodicRewardManager : Component
     public static PeriodicRewardManager? Instance => instance.IsAlive() ? instance : null;
 
     public event Action<RewardInstance>? OnRewardAvailable;
+
+    /// <summary>Where the announced offers come from and go back to.</summary>
+    public RewardOfferPool Offers { get; } = new();
 
     /// <summary>The interval drawn for the next drop (seconds of game time).</summary>
     public float NextRewardTime => _nextRewardTime;
@@ -113,6 +118,6 @@ public class PeriodicRewardManager : Component
             return;
         }
 
-        OnRewardAvailable?.Invoke(new RewardInstance(data, size));
+        OnRewardAvailable?.Invoke(Offers.Take(data, size));
     }
 }

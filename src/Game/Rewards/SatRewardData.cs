@@ -17,6 +17,9 @@ public sealed class SatRewardData : BaseRewardData
 
     public override string GetRewardAmountText(BigNumber amount) => NumberFormatter.Format(amount, "0");
 
+    public override bool TryFormatRewardAmount(BigNumber amount, Span<char> destination, out int charsWritten) =>
+        NumberFormatter.TryFormat(amount, destination, out charsWritten, "0");
+
     public override void ClaimReward(RewardSize size) => _ = SatsGrants.GiveAsync(Math.Max(1, DefaultAmount));
 
     public override void ClaimRewardAmount(BigNumber amount) => _ = SatsGrants.GiveAsync(ToSats(amount));

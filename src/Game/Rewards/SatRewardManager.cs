@@ -23,6 +23,7 @@ public class SatRewardManager : Component
     private float _pollTimer;
     private float _lastPresentedTime = -999f;
     private bool _isChecking;
+    private Func<Task>? check;
 
     public static SatRewardManager? Instance => instance.IsAlive() ? instance : null;
 
@@ -86,7 +87,8 @@ public class SatRewardManager : Component
         if (_pollTimer >= pollIntervalSeconds)
         {
             _pollTimer = 0f;
-            MainThread.Start(() => CheckAndMaybeOfferSatAsync(), "[SatRewardManager] CheckAndMaybeOfferSatAsync");
+            // One delegate for the manager's life: a new one every poll would be garbage in an otherwise quiet frame.
+            MainThread.Start(check ??= CheckAndMaybeOfferSatAsync, "[SatRewardManager] CheckAndMaybeOfferSatAsync");
         }
     }
 

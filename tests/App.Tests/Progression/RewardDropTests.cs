@@ -53,7 +53,8 @@ public sealed class RewardDropTests : IDisposable
             return;
         }
 
-        var currency = drop.Reward.Data!.RewardType == RewardGiver.RewardType.Gems ? CurrencyType.Diamonds : CurrencyType.Money;
+        var reward = drop.Reward;
+        var currency = reward.Data!.RewardType == RewardGiver.RewardType.Gems ? CurrencyType.Diamonds : CurrencyType.Money;
         var before = game.Wallet.GetCurrency(currency);
         var claimed = new List<RewardGiver.RewardType>();
         RewardDisplay.OnAnyRewardClaimed += claimed.Add;
@@ -67,7 +68,7 @@ public sealed class RewardDropTests : IDisposable
         }
 
         game.Driver.Step();
-        Assert.True(game.Wallet.GetCurrency(currency) >= before + drop.Reward.BakedAmount);
+        Assert.True(game.Wallet.GetCurrency(currency) >= before + reward.BakedAmount);
         Assert.Single(claimed);
         Assert.Empty(Drops.ActiveRewards);
         Assert.Empty(video.Placements);
@@ -113,11 +114,12 @@ public sealed class RewardDropTests : IDisposable
             Offer(RewardSize.Small);
         }
 
-        var first = Drops.ActiveRewards[0];
+        // Drops are told apart by their offers: the column reuses its display objects.
+        var first = Drops.ActiveRewards[0].Reward;
         Offer(RewardSize.Medium);
         game.Driver.Step();
         Assert.Equal(3, Drops.ActiveRewards.Count);
-        Assert.DoesNotContain(first, Drops.ActiveRewards);
+        Assert.DoesNotContain(first, Drops.ActiveRewards.Select(d => d.Reward));
         Assert.Equal(RewardSize.Medium, Drops.ActiveRewards[^1].Reward!.Size);
     }
 

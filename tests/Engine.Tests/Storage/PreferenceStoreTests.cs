@@ -69,7 +69,7 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void Saving_without_changes_writes_nothing()
+    public async Task Saving_without_changes_writes_nothing()
     {
         var writes = 0;
         var store = new PreferenceStore(StoreFile, () => writes++);
@@ -82,6 +82,15 @@ public sealed class PreferenceStoreTests : IDisposable
         store.Save();
 
         Assert.Equal(1, writes);
+        Assert.Equal(1, store.Writes);
+
+        // A clean store answers without writing; a change made on another thread is written by the next flush.
+        Assert.True(store.FlushIfDirty());
+        await Task.Run(() => store.SetInt("b", 2));
+        Assert.True(store.FlushIfDirty());
+        Assert.Equal(2, store.Writes);
+        Assert.Equal(2, new PreferenceStore(StoreFile).GetInt("b"));
+        Assert.False(PreferenceStore.InMemory(StoreFile).FlushIfDirty());
     }
 
     [Fact]

@@ -6,7 +6,7 @@ namespace IdleGame.UI;
 
 /// <summary>
 /// Holds a Large drop until the player has watched a rewarded video for it; closing the window forfeits the drop.
-/// The reward is paid here, once, when the video reports it was watched.
+/// The reward is paid here, once, when the video reports it was watched; the window keeps its own copy of the offer.
 /// </summary>
 public class UICollectRewardWindow : UIBaseWindow<UICollectRewardWindow>
 {
@@ -23,7 +23,8 @@ public class UICollectRewardWindow : UIBaseWindow<UICollectRewardWindow>
 
     public void ShowWithReward(RewardInstance reward, Action? onCollected, Action? onCancelled)
     {
-        _pendingReward = reward;
+        // A copy: the drop's own offer goes back to its pool if the drop is replaced while the video plays.
+        _pendingReward = reward.Copy();
         _onCollected = onCollected;
         _onCancelled = onCancelled;
         RewardViews.Show(rewardIcon, rewardAmountText, reward);

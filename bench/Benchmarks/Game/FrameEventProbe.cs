@@ -1,0 +1,170 @@
+using System.Globalization;
+using System.Text;
+using global::Engine.Logging;
+using global::Engine.Scenes;
+using global::Engine.Storage;
+using IdleGame.Rewards;
+using IdleGame.UI;
+
+namespace Benchmarks.Game;
+
+/// <summary>
+/// Names what happened in a frame without a debugger: counters of the game's known events are read before and
+/// after the frame (outside the measured span) and their differences are told in words. The known events are the
+/// ones that recur in ordinary play: a reward drop offered, the preference file written (the autosave and every
+/// other stored setting), objects added to or removed from the scene (a pool growing), transfer visuals in flight,
+/// methods compiled on the main thread (a code path's first run), garbage collections, exceptions thrown (caught or not) and the log lines the frame wrote.
+/// </summary>
+internal sealed class FrameEventProbe : IDisposable
+{
+    private readonly Scene scene;
+    private readonly List<TransferViewManager> transferViews;
+    private readonly List<string> logLines = new();
+    private readonly Action<LogEntry> onLogged;
+    private readonly Action<RewardInstance> onDrop;
+    private readonly List<Exception> exceptions = new();
+    private readonly EventHandler<System.Runtime.ExceptionServices.FirstChanceExceptionEventArgs> onException;
+    private int drops;
+
+    public FrameEventProbe(Scene scene)
+    {
+        this.scene = scene;
+        transferViews = scene.FindAll<TransferViewManager>(includeInactive: true);
+        onLogged = entry => logLines.Add(entry.Message);
+        onDrop = _ => drops++;
+        onException = (_, thrown) => exceptions.Add(thrown.Exception);
+        EngineLog.MessageLogged += onLogged;
+        AppDomain.CurrentDomain.FirstChanceException += onException;
+        if (PeriodicRewardManager.Instance is { } periodic)
+        {
+            periodic.OnRewardAvailable += onDrop;
+        }
+
+        if (SatRewardManager.Instance is { } sats)
+        {
+            sats.OnSatRewardAvailable += onDrop;
+        }
+    }
+
+    public Counters Take()
+    {
+        var visuals = 0;
+        foreach (var view in transferViews)
+        {
+            visuals += view.VisualCount;
+        }
+
+        var objects = 0;
+        foreach (var root in scene.Roots)
+        {
+            objects += CountObjects(root);
+        }
+
+        return new Counters(
+            drops,
+            Prefs.Store.Writes,
+            objects,
+            visuals,
+            GC.CollectionCount(0),
+            GC.CollectionCount(2),
+            logLines.Count,
+            exceptions.Count,
+            System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true),
+            GC.GetTotalPauseDuration());
+    }
+
+    /// <summary>The frame's events in words; "nothing the probe knows" when none of its counters moved.</summary>
+    public string Describe(Counters before, Counters after)
+    {
+        var text = new StringBuilder();
+        Add(text, after.Drops - before.Drops, "reward drop offered", "reward drops offered");
+        Add(text, (int)(after.PreferenceWrites - before.PreferenceWrites), "preference file written", "preference file writes");
+        if (after.SceneObjects != before.SceneObjects)
+        {
+            Append(text, string.Create(CultureInfo.InvariantCulture, $"{after.SceneObjects - before.SceneObjects:+#;-#} scene objects ({after.SceneObjects} now)"));
+        }
+
+        if (after.TransferVisuals != before.TransferVisuals)
+        {
+            Append(text, string.Create(CultureInfo.InvariantCulture, $"transfer visuals in flight {before.TransferVisuals} -> {after.TransferVisuals}"));
+        }
+
+        Add(text, (int)(after.MethodsCompiled - before.MethodsCompiled), "method compiled by the JIT (its first call)", "methods compiled by the JIT (their first call)");
+        if (after.GcPauses != before.GcPauses)
+        {
+            Append(text, "the collector paused the threads (the unused rest of this thread's allocation buffer then counts as allocated)");
+        }
+
+        Add(text, after.Gen0Collections - before.Gen0Collections, "gen-0 collection", "gen-0 collections");
+        Add(text, after.Gen2Collections - before.Gen2Collections, "gen-2 collection", "gen-2 collections");
+        for (var i = before.Exceptions; i < after.Exceptions; i++)
+        {
+            var thrown = exceptions[i];
+            Append(text, "exception " + thrown.GetType().Name + " \"" + thrown.Message + "\" at " + (thrown.StackTrace?.Split('\n')[0].Trim() ?? "?"));
+        }
+
+        for (var i = before.LogLines; i < after.LogLines; i++)
+        {
+            Append(text, "log \"" + logLines[i] + "\"");
+        }
+
+        return text.Length == 0 ? "nothing the probe knows" : text.ToString();
+    }
+
+    public void Dispose()
+    {
+        EngineLog.MessageLogged -= onLogged;
+        AppDomain.CurrentDomain.FirstChanceException -= onException;
+        if (PeriodicRewardManager.Instance is { } periodic)
+        {
+            periodic.OnRewardAvailable -= onDrop;
+        }
+
+        if (SatRewardManager.Instance is { } sats)
+        {
+            sats.OnSatRewardAvailable -= onDrop;
+        }
+    }
+
+    private static int CountObjects(GameObject node)
+    {
+        var count = 1;
+        foreach (var child in node.Children)
+        {
+            count += CountObjects(child);
+        }
+
+        return count;
+    }
+
+    private static void Add(StringBuilder text, int count, string one, string many)
+    {
+        if (count != 0)
+        {
+            Append(text, count == 1 ? "1 " + one : string.Create(CultureInfo.InvariantCulture, $"{count} {many}"));
+        }
+    }
+
+    private static void Append(StringBuilder text, string part)
+    {
+        if (text.Length > 0)
+        {
+            text.Append("; ");
+        }
+
+        text.Append(part);
+    }
+
+    /// <summary>The probe's counters at one moment.</summary>
+    internal readonly record struct Counters(
+        int Drops,
+        long PreferenceWrites,
+        int SceneObjects,
+        int TransferVisuals,
+        int Gen0Collections,
+        int Gen2Collections,
+        int LogLines,
+        int Exceptions,
+        long MethodsCompiled,
+        TimeSpan GcPauses);
+}
