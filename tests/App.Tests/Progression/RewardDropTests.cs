@@ -128,6 +128,7 @@ public sealed class RewardDropTests : IDisposable
     {
         Offer(RewardSize.Small);
         var drop = Drops.ActiveRewards[0];
+        var amount = drop.Reward!.BakedAmount;
         var at = game.Driver.CenterOf(drop.GameObject);
         game.Driver.UI.PointerMove(at);
         for (var tap = 0; tap < 2; tap++)
@@ -137,7 +138,7 @@ public sealed class RewardDropTests : IDisposable
         }
 
         game.Driver.Step(2);
-        Assert.Equal(drop.Reward!.BakedAmount, game.Wallet.GetCurrency(CurrencyType.Diamonds));
+        Assert.Equal(amount, game.Wallet.GetCurrency(CurrencyType.Diamonds));
         Assert.Empty(Drops.ActiveRewards);
     }
 
