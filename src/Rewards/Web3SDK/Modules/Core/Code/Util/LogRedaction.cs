@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Text.RegularExpressions;
 
 namespace SolvaneWeb3SDK.Core.Util;
 
@@ -161,8 +160,8 @@ public static partial class LogRedaction
 
     private static string RedactShapes(string text)
     {
-        var result = JwtShape.Replace(text, Mask);
-        return LongBase64Shape.Replace(result, m => LooksEncrypted(m.Value) ? Mask : m.Value);
+        var result = TokenShapes.Jwt.Replace(text, Mask);
+        return TokenShapes.LongBase64.Replace(result, m => LooksEncrypted(m.Value) ? Mask : m.Value);
     }
 
     // The payload format: Base64 of a 16-byte IV and at least one 16-byte block.
@@ -181,12 +180,4 @@ public static partial class LogRedaction
 
         return written >= 32 && written % 16 == 0;
     }
-
-    // Without backtracking the search is linear in the text: a reply of "eyJeyJeyJ..." would otherwise take time
-    // growing with the square of its length, on the main thread.
-    private static readonly Regex JwtShape = new(
-        @"eyJ[A-Za-z0-9_-]{5,}\.[A-Za-z0-9_-]{5,}\.[A-Za-z0-9_-]*", RegexOptions.NonBacktracking | RegexOptions.CultureInvariant);
-
-    private static readonly Regex LongBase64Shape = new(
-        @"[A-Za-z0-9+/]{42,}={0,2}", RegexOptions.NonBacktracking | RegexOptions.CultureInvariant);
 }
