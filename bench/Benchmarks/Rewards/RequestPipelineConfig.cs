@@ -8,6 +8,9 @@ namespace Benchmarks.Rewards;
 /// doing beside them. Both sides of a ratio run under the same settings:
 /// <list type="bullet">
 /// <item>a fixed number of warm-up and measured rounds, so that every run has the same shape and ends tiered up;</item>
+/// <item>several processes per row, whose rounds make up the row's figure: a process settles into a faster or a
+/// slower state of its own (where its threads run, which worker is awake when a reply arrives), and one process's
+/// state moves its row by as much as 25% in either direction, the plain client's as much as the pipeline's;</item>
 /// <item>methods move to their optimised code after their first calls, not after a pause the busy loop never
 /// leaves (tiering would otherwise go on inside the measured rounds), and without the profile-guided tier, whose
 /// code depends on what the first calls happened to see and differs from run to run;</item>
@@ -21,7 +24,10 @@ public sealed class RequestPipelineConfig : ManualConfig
 {
     public const int WarmupRounds = 8;
 
-    public const int MeasuredRounds = 40;
+    public const int MeasuredRounds = 24;
+
+    /// <summary>Processes per row; each runs the warm-up and measured rounds.</summary>
+    public const int Launches = 5;
 
     /// <summary>The runtime settings of the rows, as environment variables of the measured process.</summary>
     public static readonly IReadOnlyList<KeyValuePair<string, string>> RuntimeSettings =
@@ -38,6 +44,7 @@ public sealed class RequestPipelineConfig : ManualConfig
         AddJob(Job.Default
             .WithWarmupCount(WarmupRounds)
             .WithIterationCount(MeasuredRounds)
+            .WithLaunchCount(Launches)
             .WithGcServer(false)
             .WithGcConcurrent(false)
             .WithGcForce(true)
