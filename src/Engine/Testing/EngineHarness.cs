@@ -86,7 +86,7 @@ public sealed class EngineHarness : IDisposable
     }
 
     /// <summary>Steps frames, sleeping 1 ms between them, until the task ends (for real I/O such as loopback HTTP).</summary>
-    public void RunUntilComplete(Task task, int timeoutMs = 10000, float delta = DefaultDelta)
+    public void RunUntilComplete(Task task, int timeoutMs = WaitCeiling.Milliseconds, float delta = DefaultDelta)
     {
         var deadline = Environment.TickCount64 + timeoutMs;
         while (!task.IsCompleted)
@@ -107,7 +107,7 @@ public sealed class EngineHarness : IDisposable
         Runtime.Step(delta);
     }
 
-    public T RunUntilComplete<T>(Task<T> task, int timeoutMs = 10000, float delta = DefaultDelta)
+    public T RunUntilComplete<T>(Task<T> task, int timeoutMs = WaitCeiling.Milliseconds, float delta = DefaultDelta)
     {
         RunUntilComplete((Task)task, timeoutMs, delta);
         return task.GetAwaiter().GetResult();

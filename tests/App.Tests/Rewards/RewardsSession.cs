@@ -102,7 +102,7 @@ internal sealed class RewardsSession : IDisposable
     public void SignInAtStart() => Harness.RunUntilComplete(new UniversalLoginProvider().Initialize(), 20000);
 
     /// <summary>Steps frames (with real time passing for replies) until the condition holds.</summary>
-    public void WaitUntil(Func<bool> condition, int timeoutMs = 10000)
+    public void WaitUntil(Func<bool> condition, int timeoutMs = Engine.Testing.WaitCeiling.Milliseconds)
     {
         var deadline = DateTime.UtcNow.AddMilliseconds(timeoutMs);
         while (!condition())

@@ -115,7 +115,7 @@ public sealed class LoopbackServer : IAsyncDisposable, IDisposable
     }
 
     /// <summary>Waits (polling) until at least <paramref name="count"/> requests have arrived; false after the time-out.</summary>
-    public bool WaitForRequests(int count, int timeoutMs = 5000)
+    public bool WaitForRequests(int count, int timeoutMs = Engine.Testing.WaitCeiling.Milliseconds)
     {
         var until = Environment.TickCount64 + timeoutMs;
         while (Requests.Count < count)
