@@ -1,2 +1,2 @@
-// Each test starts its own server on a free port, but the tests share the machine's few cores: one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Every test starts its own server on a free port over its own database folder, so test classes run in parallel.
+[assembly: CollectionBehavior(DisableTestParallelization = false)]
