@@ -134,8 +134,10 @@ public sealed class DevelopmentBackend : IDisposable
         ownHost = host;
         MoveTo(host.BaseUrl);
         RememberAddress();
-        EngineLog.Info((refusal is null ? "[LocalBackend] Something else answers at " + developmentUrl : "[LocalBackend] Could not listen at " + developmentUrl + " (" + refusal + ")")
-            + ", not this program's back end; serving its own at " + host.BaseUrl + " from the database " + host.DatabasePath);
+        EngineLog.Info((refusal is null
+                ? "[LocalBackend] Something else answers at " + developmentUrl + ", not this program's back end; serving its own at "
+                : "[LocalBackend] Could not listen at " + developmentUrl + " (" + refusal + "); serving the program's own back end at ")
+            + host.BaseUrl + " from the database " + host.DatabasePath);
     }
 
     private void Share() => watcher = new SharedBackendWatcher(probe, () => baseUrl, OwnDatabaseId, OnSharedGone, timing);
@@ -174,14 +176,15 @@ public sealed class DevelopmentBackend : IDisposable
             }
             catch (Exception failure)
             {
-                // The watch goes on and tries again; the reason is said once, not at every check.
+                // Without a server of its own the watch goes on and tries again; the reason is said once, not at
+                // every check. A server that did start is kept, and the watch ends.
                 if (!takeOverFailing)
                 {
                     EngineLog.Error("[LocalBackend] The shared back end at " + baseUrl + " stopped answering, and the program could not serve its own: " + failure.Message);
                 }
 
                 takeOverFailing = true;
-                return true;
+                return ownHost is null;
             }
         }
     }
@@ -207,6 +210,7 @@ public sealed class DevelopmentBackend : IDisposable
             }
 
             host = OwnBackendStart.OnFreePort(dataFolder);
+            ownHost = host;
             MoveTo(host.BaseUrl);
         }
 

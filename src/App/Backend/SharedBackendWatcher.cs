@@ -63,14 +63,15 @@ internal sealed class SharedBackendWatcher : IDisposable
 
     private void Check()
     {
+        // A check that fails in any way counts as a miss: nothing may escape a timer's thread.
         BackendAnswer answer;
         try
         {
             answer = probe.AskAsync(sharedUrl(), databaseId(), stopping.Token).GetAwaiter().GetResult();
         }
-        catch (ObjectDisposedException)
+        catch (Exception)
         {
-            return;
+            answer = BackendAnswer.SomethingElse;
         }
 
         lock (gate)
@@ -81,7 +82,7 @@ internal sealed class SharedBackendWatcher : IDisposable
             }
 
             misses = answer == BackendAnswer.Ours ? 0 : misses + 1;
-            if (misses >= timing.MissesBeforeTakeOver)
+            if (misses >= Math.Max(1, timing.MissesBeforeTakeOver))
             {
                 misses = 0;
                 if (!onGone())
