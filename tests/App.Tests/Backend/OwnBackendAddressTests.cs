@@ -9,7 +9,9 @@ namespace App.Tests.Backend;
 
 /// <summary>
 /// A program a test starts runs its development back end on a loopback port of its own, so a back end that already
-/// answers at the default address (another checkout's, of another branch and schema) never answers it.
+/// answers at the default address (another checkout's, of another branch and schema) never answers it; and a program
+/// whose development URL answers as something else than its own back end asks it only for its identity and serves
+/// its own elsewhere.
 /// </summary>
 public sealed class OwnBackendAddressTests(ITestOutputHelper output)
 {
