@@ -53,8 +53,10 @@ public static class Program
         Rudevuz.TesterGUI.TesterGUIAccess.OpenOnStart = options.Tester;
         Rudevuz.Engine.FrameworkStartup.Install(runtime);
         runtime.AfterFirstSceneLoad += Rudevuz.Engine.FrameworkStartup.Start;
+        // The development back end is settled before anything composes a URL from it (the stand-ins, the ZBD
+        // client, the cross-promotion demo): it may serve at another address than the settings name.
         App.Backend.DevelopmentBackendAddress.Apply();
-        using var localBackend = App.Backend.LocalBackendLauncher.StartIfWanted(args);
+        using var developmentBackend = App.Backend.LocalBackendLauncher.StartIfWanted(args);
         // `--no-ads` keeps the program's ads (and with them the banner) off, for runs that photograph or drive
         // the game's own screens.
         IdleGame.Rewards.RewardedVideoOffer.OffersAds = !args.Contains("--no-ads");
@@ -84,7 +86,7 @@ public static class Program
             UISystem.Of(runtime).EventSystem.Clicked += clicked => EngineLog.Info("[Input] Click on " + clicked.Path);
         }
 
-        using var crossPromo = options.CrossPromo is { } unit ? CrossPromotion.CrossPromotionDemo.Start(runtime, unit, localBackend?.BaseUrl) : null;
+        using var crossPromo = options.CrossPromo is { } unit ? CrossPromotion.CrossPromotionDemo.Start(runtime, unit, developmentBackend?.BaseUrl) : null;
         using var stop = new StopSignals();
         var exitCode = options.Headless ? RunHeadless(runtime, options, stop) : RunWindow(runtime, options, stop);
         EngineLog.Info("IdleGame stopped");

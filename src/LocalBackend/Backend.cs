@@ -16,6 +16,7 @@ public sealed class Backend
         Tokens = new TokenService(database, Clock, TimeSpan.FromDays(settings.TokenLifetimeDays));
         Seed = new SeedData();
         Seed.Apply(database);
+        DatabaseId = DatabaseIdentity.Ensure(database);
     }
 
     public Database Database { get; }
@@ -29,6 +30,9 @@ public sealed class Backend
     public TokenService Tokens { get; }
 
     public SeedData Seed { get; }
+
+    /// <summary>The random id of this database file (<see cref="DatabaseIdentity"/>), which the health check answers.</summary>
+    public string DatabaseId { get; }
 
     /// <summary>Cross-promotion tracking hits since the server started (development data, in memory).</summary>
     public CrossPromotion.CrossPromotionHits CrossPromotionHits { get; } = new();

@@ -59,6 +59,9 @@ public sealed class LocalBackendHost : IAsyncDisposable, IDisposable
 
     public string DatabasePath => Backend.Database.FilePath;
 
+    /// <summary>The random id kept in this server's database file; <c>GET /</c> answers it as "databaseId".</summary>
+    public string DatabaseId => Backend.DatabaseId;
+
     /// <summary>The server's state, for tests that look behind the API.</summary>
     public Backend Backend { get; }
 
@@ -127,12 +130,24 @@ public sealed class LocalBackendHost : IAsyncDisposable, IDisposable
 
     public void Dispose() => Task.Run(StopAsync).GetAwaiter().GetResult();
 
-    /// <summary>The health check's body.</summary>
+    /// <summary>
+    /// The id of the database that a server over <paramref name="dataFolder"/> works with, read from the file
+    /// without starting a server or changing the file (also while another process's server has it open); null
+    /// when there is no readable database there.
+    /// </summary>
+    public static string? ReadDatabaseId(string dataFolder)
+    {
+        ArgumentNullException.ThrowIfNull(dataFolder);
+        return DatabaseIdentity.Read(Path.GetFullPath(Path.Combine(dataFolder, DatabaseFileName)));
+    }
+
+    /// <summary>The health check's body, which is also the server's identity: its name and its database's id.</summary>
     internal static JsonObject Health(Backend backend) => new()
     {
         ["success"] = true,
         ["name"] = backend.Settings.Name,
         ["version"] = BackendSettings.Version,
+        ["databaseId"] = backend.DatabaseId,
     };
 
     /// <summary>

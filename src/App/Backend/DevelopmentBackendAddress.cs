@@ -48,18 +48,41 @@ public static class DevelopmentBackendAddress
     }
 
     /// <summary>
+    /// Raised (on the thread that moved it) when the development back end moves to another address after parts of
+    /// the program were composed with the old one (the wallet stand-in, the ZBD client, the cross-promotion demo),
+    /// so they follow it.
+    /// </summary>
+    public static event Action<string>? Moved;
+
+    /// <summary>
     /// Points the rewards settings' development URL (and the sample sheet's service) at the address the variable
     /// names; with the variable unset nothing changes. Call once at start, before the back end is started.
     /// </summary>
     public static void Apply()
     {
-        if (Parse(Environment.GetEnvironmentVariable(Variable)) is not { } url || SolvaneWeb3Settings.instance is not { } settings)
+        if (Parse(Environment.GetEnvironmentVariable(Variable)) is not { } url || SolvaneWeb3Settings.instance is null)
         {
             return;
         }
 
-        settings.developmentBaseUrl = url;
-        IdleGame.IO.GoogleSheetLoader.ServiceEndpoint = url;
+        PointAt(url);
         EngineLog.Info("[LocalBackend] Development back end at " + url + " (" + Variable + ").");
+    }
+
+    /// <summary>
+    /// Points every development URL at <paramref name="url"/> (a base URL ending in "/"): the rewards settings'
+    /// development URL, which every rewards client reads per request, the sample sheet's service, and through
+    /// <see cref="Moved"/> the parts composed with the old address.
+    /// </summary>
+    public static void PointAt(string url)
+    {
+        ArgumentNullException.ThrowIfNull(url);
+        if (SolvaneWeb3Settings.instance is { } settings)
+        {
+            settings.developmentBaseUrl = url;
+        }
+
+        IdleGame.IO.GoogleSheetLoader.ServiceEndpoint = url;
+        Moved?.Invoke(url);
     }
 }

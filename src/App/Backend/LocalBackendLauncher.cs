@@ -1,31 +1,39 @@
-using System.Net.Sockets;
 using Engine.App;
 using Engine.Logging;
-using LocalBackend;
 using SolvaneWeb3SDK.Core.Settings;
 
 namespace App.Backend;
 
 /// <summary>
-/// Starts the local back end inside the program when the rewards layer talks to its development environment, that
-/// environment's URL is on this machine, and nothing answers there yet (a back end started on its own wins).
-/// `--no-local-backend` turns this off. The database lives in the app data folder under "LocalBackend".
+/// Gives the program its development back end when the rewards layer talks to its development environment and that
+/// environment's URL is on this machine (<see cref="DevelopmentBackend"/>: another copy's, recognised by its
+/// identity, or the program's own). `--no-local-backend` turns this off. The database lives in the app data folder
+/// under "LocalBackend".
 /// </summary>
 public static class LocalBackendLauncher
 {
     public const string OffFlag = "--no-local-backend";
-    private static readonly TimeSpan ProbeTimeout = TimeSpan.FromMilliseconds(500);
 
-    /// <summary>The running server (dispose it to stop), or null when none was started; reads the rewards settings.</summary>
-    public static LocalBackendHost? StartIfWanted(IReadOnlyList<string> args)
+    /// <summary>The folder of the database the program itself uses.</summary>
+    public static string DataFolder => Path.Combine(ApplicationInfo.PersistentDataPath, "LocalBackend");
+
+    /// <summary>
+    /// The development back end (dispose it to stop what it started and its watch), or null when there is none to
+    /// give; reads the rewards settings and moves their development URL when the back end is served elsewhere.
+    /// </summary>
+    public static DevelopmentBackend? StartIfWanted(IReadOnlyList<string> args)
     {
         var development = SolvaneWeb3Settings.instance is { serverEnv: SolvaneWeb3Settings.ServerEnv.Development };
-        return StartIfWanted(args, development, development ? SolvaneWeb3Settings.baseUrl : string.Empty,
-            Path.Combine(ApplicationInfo.PersistentDataPath, "LocalBackend"));
+        return StartIfWanted(args, development, development ? SolvaneWeb3Settings.baseUrl : string.Empty, DataFolder);
     }
 
-    /// <summary>The same decision for a given environment and base URL.</summary>
-    public static LocalBackendHost? StartIfWanted(IReadOnlyList<string> args, bool development, string baseUrl, string dataFolder)
+    /// <summary>
+    /// The same decision for a given environment, base URL and data folder. <paramref name="pointAt"/> moves the
+    /// development URLs when the back end is served at another address (by default
+    /// <see cref="DevelopmentBackendAddress.PointAt"/>); <paramref name="timing"/> bounds the identity checks.
+    /// </summary>
+    public static DevelopmentBackend? StartIfWanted(IReadOnlyList<string> args, bool development, string baseUrl, string dataFolder,
+        Action<string>? pointAt = null, DevelopmentBackendTiming? timing = null)
     {
         ArgumentNullException.ThrowIfNull(args);
         if (args.Contains(OffFlag, StringComparer.Ordinal))
@@ -39,45 +47,16 @@ public static class LocalBackendLauncher
             return null;
         }
 
-        if (Answers(url))
-        {
-            EngineLog.Info("[LocalBackend] A back end already answers at " + url + "; using it.");
-            return null;
-        }
-
         try
         {
-            var host = LocalBackendHost.Start(new LocalBackendOptions
-            {
-                Port = url.Port,
-                DataFolder = dataFolder,
-                DevelopmentMode = true,
-            });
-            EngineLog.Info("[LocalBackend] Serving " + url + " from the database " + host.DatabasePath);
-            return host;
+            return DevelopmentBackend.Open(baseUrl.EndsWith('/') ? baseUrl : baseUrl + "/", dataFolder,
+                pointAt ?? DevelopmentBackendAddress.PointAt, timing ?? DevelopmentBackendTiming.Default);
         }
         catch (IOException failure)
         {
-            // Another program took the port between the probe and the start: the game runs on without it.
+            // Not even a free port could be had: the game runs on without a back end.
             EngineLog.Error("[LocalBackend] Could not start at " + url + ": " + failure.Message);
             return null;
-        }
-    }
-
-    private static bool Answers(Uri url)
-    {
-        try
-        {
-            using var client = new TcpClient();
-            return client.ConnectAsync(url.Host, url.Port).Wait(ProbeTimeout) && client.Connected;
-        }
-        catch (AggregateException)
-        {
-            return false;
-        }
-        catch (SocketException)
-        {
-            return false;
         }
     }
 }

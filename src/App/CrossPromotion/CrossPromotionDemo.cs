@@ -15,20 +15,27 @@ namespace App.CrossPromotion;
 public sealed class CrossPromotionDemo : IDisposable
 {
     private readonly CrossPromoService service;
+    private readonly CrossPromoWaterfallSourceConfigNode node;
 
-    private CrossPromotionDemo(CrossPromoService service) => this.service = service;
+    private CrossPromotionDemo(CrossPromoService service, CrossPromoWaterfallSourceConfigNode node)
+    {
+        this.service = service;
+        this.node = node;
+        App.Backend.DevelopmentBackendAddress.Moved += PointAt;
+    }
 
+    /// <param name="runtime">The running engine.</param>
+    /// <param name="unit">The ad unit to show.</param>
+    /// <param name="backendUrl">The development back end's base URL; null takes the settings' development URL.</param>
     public static CrossPromotionDemo Start(EngineRuntime runtime, string unit, string? backendUrl)
     {
-        // A back end that already answered at the development URL was not started by us: use that URL itself.
         var url = backendUrl ?? App.Backend.DevelopmentBackendAddress.BaseUrl;
         var node = new CrossPromoWaterfallSourceConfigNode
         {
             useProductionServer = false,
-            customServerUrl = url,
-            bannerHtmlContainer = url + "templates/banner-container.html",
             queryForMoreGames = true,
         };
+        PointNodeAt(node, url);
         var service = new CrossPromoService(new CrossPromoServiceParts
         {
             ReadNode = () => new CrossPromoConfigNode(),
@@ -46,17 +53,30 @@ public sealed class CrossPromotionDemo : IDisposable
             // The square asks for its ads itself, every frame until one is ready.
             EmbeddedSquareScreen.Open(service);
             EngineLog.Info($"[CrossPromo demo] Showing the embedded square from {url} once it is ready");
-            return new CrossPromotionDemo(service);
+            return new CrossPromotionDemo(service, node);
         }
 
         var host = new GameObject("CrossPromoDemo");
         host.KeepAcrossScenes();
         host.AddComponent<ShowWhenReady>().Bind(service, unit);
         EngineLog.Info($"[CrossPromo demo] Showing {unit} from {url} once it is ready");
-        return new CrossPromotionDemo(service);
+        return new CrossPromotionDemo(service, node);
     }
 
-    public void Dispose() => ((Rudevuz.ICoreServiceBase)service).Deinitialize();
+    public void Dispose()
+    {
+        App.Backend.DevelopmentBackendAddress.Moved -= PointAt;
+        ((Rudevuz.ICoreServiceBase)service).Deinitialize();
+    }
+
+    private static void PointNodeAt(CrossPromoWaterfallSourceConfigNode node, string url)
+    {
+        node.customServerUrl = url;
+        node.bannerHtmlContainer = url + "templates/banner-container.html";
+    }
+
+    // The development back end moved (its shared server stopped): the next requests go to the new address.
+    private void PointAt(string url) => PointNodeAt(node, url);
 
     /// <summary>Shows the unit once, the first frame its ad is ready.</summary>
     private sealed class ShowWhenReady : Component

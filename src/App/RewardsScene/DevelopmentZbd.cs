@@ -27,7 +27,7 @@ public static class DevelopmentZbd
     /// <param name="backendBaseUrl">The development back end's base URL, ending in "/".</param>
     public static ZBDController Place(string backendBaseUrl)
     {
-        var zbdUrl = backendBaseUrl + "zbd";
+        var zbdUrl = ZbdUrl(backendBaseUrl);
 
         // One SDK per process, as on a phone; a scene placed again (tests) gets a fresh one.
         sdk?.Dispose();
@@ -37,7 +37,7 @@ public static class DevelopmentZbd
 
         var host = new GameObject("ZBD");
         var controller = host.AddComponent<ZBDController>();
-        controller.Configure(AppToken, zbdUrl, zbdUrl, backendBaseUrl + "zbd-analytics", backendBaseUrl + "zbd-web");
+        Configure(controller, backendBaseUrl);
         host.AddComponent<ZBDAnalyticsController>();
         host.AddComponent<ZBDUtilities>();
         host.AddComponent<ZBDBASEDController>();
@@ -47,5 +47,35 @@ public static class DevelopmentZbd
         new GameObject(ZBDBiometricReceiver.ObjectName).AddComponent<ZBDBiometricReceiver>();
         UniversalLoginProvider.ZbdRoute = new ZbdClientSignUpRoute();
         return controller;
+    }
+
+    /// <summary>
+    /// Points the placed client (and its web app) at the ZBD service of a development back end that moved to
+    /// <paramref name="backendBaseUrl"/> (ending in "/"); nothing when no client was placed. Main thread.
+    /// </summary>
+    public static void PointAt(string backendBaseUrl)
+    {
+        if (sdk is null)
+        {
+            return;
+        }
+
+        if (ZBDController.Instance is { } controller)
+        {
+            Configure(controller, backendBaseUrl);
+        }
+
+        if (WebApp is { } webApp)
+        {
+            webApp.ServiceBaseUrl = ZbdUrl(backendBaseUrl);
+        }
+    }
+
+    private static string ZbdUrl(string backendBaseUrl) => backendBaseUrl + "zbd";
+
+    private static void Configure(ZBDController controller, string backendBaseUrl)
+    {
+        var zbdUrl = ZbdUrl(backendBaseUrl);
+        controller.Configure(AppToken, zbdUrl, zbdUrl, backendBaseUrl + "zbd-analytics", backendBaseUrl + "zbd-web");
     }
 }

@@ -15,9 +15,12 @@ namespace App.RewardsScene;
 /// </summary>
 public static class RewardsStartup
 {
+    /// <summary>Points the stand-ins at the back end; call after the development back end is settled (it may move the URL).</summary>
     public static void ConfigureStandIns()
     {
         ThirdwebManagerStandIn.Script.EcosystemAuthUrl = SolvaneWeb3Settings.baseUrl + "api/v1/auth/ecosystem";
+        App.Backend.DevelopmentBackendAddress.Moved -= FollowBackend;
+        App.Backend.DevelopmentBackendAddress.Moved += FollowBackend;
     }
 
     /// <summary>Builds the rewards scene; call from the game scene's build.</summary>
@@ -54,6 +57,25 @@ public static class RewardsStartup
         var completed = await runner.RunAll();
         EngineLog.Info(completed ? "[Rewards self-test] finished" : "[Rewards self-test] stopped early");
         EngineRuntime.Current?.Quit();
+    }
+
+    // The shared back end stopped and the program's own serves at another address: what was composed with the old
+    // one follows it, on the main thread like the rest of the rewards layer.
+    private static void FollowBackend(string url)
+    {
+        if (EngineRuntime.Current is null)
+        {
+            PointAt(url);
+            return;
+        }
+
+        MainThread.Post(() => PointAt(url));
+
+        static void PointAt(string url)
+        {
+            ThirdwebManagerStandIn.Script.EcosystemAuthUrl = url + "api/v1/auth/ecosystem";
+            DevelopmentZbd.PointAt(url);
+        }
     }
 
     // On the development back end the ZBD service is served beside the studio's; the client is pointed there so a

@@ -15,8 +15,8 @@ namespace Platform.Zbd;
 /// </summary>
 public sealed class ZbdWebAppStandIn
 {
-    private readonly string serviceBaseUrl;
     private readonly string appToken;
+    private string serviceBaseUrl;
     private ZbdWebAppModal? modal;
 
     /// <param name="sdk">The SDK stand-in whose web views this page is loaded in.</param>
@@ -28,6 +28,13 @@ public sealed class ZbdWebAppStandIn
         this.serviceBaseUrl = serviceBaseUrl.TrimEnd('/');
         this.appToken = appToken;
         sdk.WebViewCreated += Attach;
+    }
+
+    /// <summary>The ZBD service's base URL (no trailing slash) links are made at; it follows a back end that moved.</summary>
+    public string ServiceBaseUrl
+    {
+        get => Volatile.Read(ref serviceBaseUrl);
+        set => Volatile.Write(ref serviceBaseUrl, value.TrimEnd('/'));
     }
 
     /// <summary>Milliseconds between the view's creation and the page's "ready".</summary>
@@ -73,7 +80,7 @@ public sealed class ZbdWebAppStandIn
             return false;
         }
 
-        var request = WebRequest.PostJson(serviceBaseUrl + "/api/v1/rewards/users/" + UrlEscaping.Escape(RewardsUserId) + "/link",
+        var request = WebRequest.PostJson(ServiceBaseUrl + "/api/v1/rewards/users/" + UrlEscaping.Escape(RewardsUserId) + "/link",
             new JsonObject { ["username"] = LinkUsername }.ToJsonString());
         request.SetHeader("app-token", appToken);
         request.TimeoutSeconds = 10;

@@ -8,6 +8,7 @@ namespace App.Tests.Backend;
 public sealed class LocalBackendLauncherTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("launcher-tests-").FullName;
+    private readonly List<string> pointedAt = [];
 
     [Fact]
     public void With_nothing_at_the_development_url_the_server_starts_there_and_says_where_its_database_is()
@@ -15,12 +16,16 @@ public sealed class LocalBackendLauncherTests : IDisposable
         var url = "http://localhost:" + FreePort() + "/";
         using var log = EngineLog.Capture();
 
-        using var host = LocalBackendLauncher.StartIfWanted([], development: true, url, folder);
+        using var backend = LocalBackendLauncher.StartIfWanted([], development: true, url, folder, pointedAt.Add);
 
+        var host = backend?.OwnHost;
         Assert.NotNull(host);
         Assert.Equal(new Uri(url).Port, host!.Port);
+        Assert.Equal(url, backend!.BaseUrl);
         Assert.Equal(Path.Combine(folder, "local-backend.db"), host.DatabasePath);
         Assert.True(log.Contains(host.DatabasePath));
+        Assert.Empty(pointedAt);
+        Assert.False(File.Exists(Path.Combine(folder, BackendAddressHint.FileName)));
         using var client = new HttpClient();
         using var reply = client.Send(new HttpRequestMessage(HttpMethod.Get, url));
         Assert.Equal(HttpStatusCode.OK, reply.StatusCode);
@@ -35,15 +40,22 @@ public sealed class LocalBackendLauncherTests : IDisposable
         string[] args = flag ? [LocalBackendLauncher.OffFlag] : [];
         var url = string.Format(System.Globalization.CultureInfo.InvariantCulture, template, FreePort());
 
-        Assert.Null(LocalBackendLauncher.StartIfWanted(args, development: !production, url, folder));
+        Assert.Null(LocalBackendLauncher.StartIfWanted(args, development: !production, url, folder, pointedAt.Add));
+        Assert.Empty(pointedAt);
     }
 
     [Fact]
-    public void A_back_end_that_already_answers_is_used_instead()
+    public void This_programs_back_end_that_already_answers_over_the_same_database_is_used_instead()
     {
         using var running = LocalBackend.LocalBackendHost.Start(new LocalBackend.LocalBackendOptions { Port = 0, DataFolder = folder });
 
-        Assert.Null(LocalBackendLauncher.StartIfWanted([], development: true, running.BaseUrl, Path.Combine(folder, "second")));
+        using var backend = LocalBackendLauncher.StartIfWanted([], development: true, running.BaseUrl, folder, pointedAt.Add, BackendTestTiming.Patient);
+
+        Assert.NotNull(backend);
+        Assert.True(backend!.IsShared);
+        Assert.Null(backend.OwnHost);
+        Assert.Equal(running.BaseUrl, backend.BaseUrl);
+        Assert.Empty(pointedAt);
     }
 
     public void Dispose()

@@ -9,7 +9,9 @@ namespace App.Tests.Backend;
 
 /// <summary>
 /// A program a test starts runs its development back end on a loopback port of its own, so a back end that already
-/// answers at the default address (another checkout's, of another branch and schema) never answers it.
+/// answers at the default address (another checkout's, of another branch and schema) never answers it; and a program
+/// whose development URL answers as something else than its own back end asks it only for its identity and serves
+/// its own elsewhere.
 /// </summary>
 public sealed class OwnBackendAddressTests(ITestOutputHelper output)
 {
@@ -59,6 +61,31 @@ public sealed class OwnBackendAddressTests(ITestOutputHelper output)
         {
             Assert.Empty(standIn.Requests);
         }
+    }
+
+    [Fact]
+    public void A_program_whose_development_url_answers_as_something_else_signs_in_against_its_own_back_end_on_another_port()
+    {
+        using var standIn = LoopbackServer.Start();
+        standIn.OnAnyOther().Reply(ScriptedAnswer.Text("<!doctype html><html><body>Another dev server</body></html>", 200, "text/html"));
+
+        var (exitCode, log) = AppProcess.Run(
+            new Dictionary<string, string> { [DevelopmentBackendAddress.Variable] = standIn.BaseUrl },
+            "--rewards-self-test", "--consent", "accept", "--frames", "3600");
+
+        Assert.True(exitCode == 0, "the self-test run ended cleanly. Log:\n" + log);
+        Assert.Contains("[Rewards self-test] finished", log);
+        foreach (var call in new[] { "GetUser Test: Success", "GetGame Test: Success", "GetAllGames Test: Success", "GetBalance Test: Success" })
+        {
+            Assert.Contains(call, log);
+        }
+
+        var moved = Assert.Single(log.Split('\n'), line => line.Contains("[LocalBackend] Something else answers at " + standIn.BaseUrl, StringComparison.Ordinal));
+        var own = System.Text.RegularExpressions.Regex.Match(moved, @"serving its own at (http://127\.0\.0\.1:(\d+)/)");
+        Assert.True(own.Success, "the line names the program's own address: " + moved);
+        Assert.NotEqual(standIn.Port.ToString(System.Globalization.CultureInfo.InvariantCulture), own.Groups[2].Value);
+        Assert.DoesNotContain(log.Split('\n'), line => line.Contains("[LocalBackend] Serving ", StringComparison.Ordinal));
+        Assert.Equal(["GET /"], standIn.Requests.Select(request => request.Method + " " + request.Path + request.Query));
     }
 
     // The stand-in plays the other checkout's back end; when something else holds the port already, that one plays it

@@ -58,12 +58,18 @@ internal static class AppProcess
     }
 
     /// <summary>Runs the program to its end in a home folder of its own, deleted afterwards.</summary>
-    public static (int ExitCode, string Output) Run(params string[] arguments)
+    public static (int ExitCode, string Output) Run(params string[] arguments) => Run(new Dictionary<string, string>(), arguments);
+
+    /// <summary>
+    /// Runs the program as <see cref="Run(string[])"/> does, with <paramref name="environment"/> set over the test's
+    /// own home and back end (for example a development back end URL of the test's choosing).
+    /// </summary>
+    public static (int ExitCode, string Output) Run(IReadOnlyDictionary<string, string> environment, params string[] arguments)
     {
         var home = Directory.CreateTempSubdirectory("idle-program-home-").FullName;
         try
         {
-            return Run(home, arguments);
+            return Run(home, environment, arguments);
         }
         finally
         {
@@ -71,7 +77,7 @@ internal static class AppProcess
         }
     }
 
-    private static (int ExitCode, string Output) Run(string home, string[] arguments)
+    private static (int ExitCode, string Output) Run(string home, IReadOnlyDictionary<string, string> environment, string[] arguments)
     {
         var start = HasDisplay ? new ProcessStartInfo("dotnet") : new ProcessStartInfo(XvfbRun!);
         if (!HasDisplay)
@@ -93,6 +99,11 @@ internal static class AppProcess
         start.RedirectStandardError = true;
         start.WorkingDirectory = Path.GetDirectoryName(ProgramPath)!;
         UseOwnHome(start, home);
+        foreach (var (name, value) in environment)
+        {
+            start.Environment[name] = value;
+        }
+
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
