@@ -117,7 +117,7 @@ public sealed class RemoteConfigurationTests : IDisposable
     }
 
     [Fact]
-    public void Quitting_cancels_a_running_fetch_without_calling_back()
+    public void Quitting_cancels_a_running_fetch_without_calling_back_and_a_worker_that_starts_after_the_quit_fetches_nothing()
     {
         bed = Bed(waitForRemoteConfig: false);
         Assert.True(bed.StartCore());
@@ -125,24 +125,25 @@ public sealed class RemoteConfigurationTests : IDisposable
         bed.PumpUntil(() => service.IsRemoteConfigLoaded && !service.IsFetching);
         bed.StandIns.RemoteConfig.Control.NeverAnswers = true;
         var calledBack = false;
+        using var workers = HeldRemoteConfigWorkers.Install();
         service.FetchRemoteConfig(_ => calledBack = true, () => calledBack = true);
         var waiting = service.FetchRemoteConfigAsync();
         bed.PumpUntil(() => bed.StandIns.RemoteConfig.Journal.Count("fetch") == 2);
+        Assert.Equal(1, workers.Count);
 
         bed.Bed.Harness.Quit();
         bed.Settle(3);
 
         Assert.Null(bed.Bed.Harness.RunUntilComplete(waiting));
-        // The cancelled fetch ends on a worker task, which a busy machine may start late; after the quit its end
-        // need not be announced, only no callback may come.
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (service.IsFetching && clock.Elapsed < TimeSpan.FromSeconds(5))
-        {
-            bed.Settle(1);
-            Thread.Sleep(1);
-        }
+        Assert.False(service.IsFetching);
 
+        // The first call's worker starts only now, after the quit, as a busy machine may start it: it joins the
+        // cancelled fetch instead of starting another one.
+        workers.RunAll();
         bed.Settle(3);
+
+        Assert.False(service.IsFetching);
+        Assert.Equal(2, bed.StandIns.RemoteConfig.Journal.Count("fetch"));
         Assert.False(calledBack);
     }
 
