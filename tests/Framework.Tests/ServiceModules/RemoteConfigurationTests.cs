@@ -48,21 +48,31 @@ public sealed class RemoteConfigurationTests : IDisposable
     {
         bed = Bed(waitForRemoteConfig: true);
         bed.StandIns.RemoteConfig.SetValues(Values(("CORE_CONFIG_DIFF", Patch)));
-        bed.StandIns.RemoteConfig.Control.Delay = TimeSpan.FromMilliseconds(300);
         if (fails)
         {
             bed.StandIns.RemoteConfig.ScriptNextFetch(fails: true);
         }
 
         bool? result = null;
-        Core.Initialize(ok => result = ok);
+        using (var workers = HeldRemoteConfigWorkers.Install())
+        {
+            Core.Initialize(ok => result = ok);
+            bed.PumpUntil(() => workers.Count == 1);
+
+            // The fetch goes out now and its answer is held: start-up waits for the answer, not for the sending.
+            bed.StandIns.RemoteConfig.Control.Hold();
+            workers.RunAll();
+        }
+
         bed.PumpUntil(() => bed.StandIns.RemoteConfig.Journal.Count("fetch") == 1);
+        bed.Settle();
 
         Assert.Null(result);
         Assert.True(Core.IsInitializing);
         Assert.True(bed.Bed.Logged("Waiting for config."));
         Assert.Null(Core.GetService<IConsentService>());
 
+        bed.StandIns.RemoteConfig.Control.Release();
         bed.PumpUntil(() => result is not null);
 
         Assert.True(result);
