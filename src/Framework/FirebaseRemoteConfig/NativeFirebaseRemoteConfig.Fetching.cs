@@ -22,17 +22,23 @@ public abstract partial class NativeFirebaseRemoteConfig<TFetchData, TProxy>
 
         if (!operation.IsRunning)
         {
-            _ = RemoteConfigWorkers.Run(FetchRemoteConfigAsync);
+            _ = RemoteConfigWorkers.Run(() => RunFetchAsync(operation));
         }
     }
 
     public void FetchRemoteConfig()
     {
         Log.InfoFormat("{0} {1}.", GetType().Name, nameof(FetchRemoteConfig));
-        _ = RemoteConfigWorkers.Run(FetchRemoteConfigAsync).ContinueWith(
+        FirebaseAsyncFetchOperation operation;
+        lock (operationGate)
+        {
+            operation = PrepareFetchOperation();
+        }
+
+        _ = RemoteConfigWorkers.Run(() => RunFetchAsync(operation)).ContinueWith(
             _ =>
             {
-                if (asyncFetchOperation?.Status == FetchStatus.Success)
+                if (operation.Status == FetchStatus.Success)
                 {
                     Log.InfoFormat("{0} {1}.", GetType().Name, "OnFirebaseRemoteConfigFetchSuccessful");
                     RemoteConfigLoadingSucceeded?.Invoke(remoteConfig);
@@ -54,7 +60,16 @@ public abstract partial class NativeFirebaseRemoteConfig<TFetchData, TProxy>
             operation = PrepareFetchOperation();
         }
 
-        if (operation.IsRunning)
+        return await RunFetchAsync(operation).ConfigureAwait(false);
+    }
+
+    /// <summary>
+    /// Starts the fetch a caller joined (after the consent wait) and waits for its end. A worker that starts late
+    /// starts the caller's own fetch, never a newer one: after a cancel (at quit) or an end it does nothing more.
+    /// </summary>
+    private async Task<IReadOnlyDictionary<string, string>?> RunFetchAsync(FirebaseAsyncFetchOperation operation)
+    {
+        if (operation.IsRunning || operation.IsCompleted)
         {
             return await operation.Task.ConfigureAwait(false);
         }

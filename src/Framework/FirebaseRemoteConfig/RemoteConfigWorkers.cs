@@ -12,19 +12,26 @@ internal static class RemoteConfigWorkers
     /// <summary>True while a started fetch has not yet reached its first wait.</summary>
     public static bool AnyWaiting => Volatile.Read(ref waiting) > 0;
 
+    /// <summary>Where the workers run: the thread pool, or a scheduler of a test that starts them when it chooses.</summary>
+    internal static TaskScheduler Scheduler { get; set; } = TaskScheduler.Default;
+
     public static Task<T> Run<T>(Func<Task<T>> work)
     {
         Interlocked.Increment(ref waiting);
-        return Task.Run(() =>
-        {
-            try
+        return Task.Factory.StartNew(
+            () =>
             {
-                return work();
-            }
-            finally
-            {
-                Interlocked.Decrement(ref waiting);
-            }
-        });
+                try
+                {
+                    return work();
+                }
+                finally
+                {
+                    Interlocked.Decrement(ref waiting);
+                }
+            },
+            CancellationToken.None,
+            TaskCreationOptions.DenyChildAttach,
+            Scheduler).Unwrap();
     }
 }

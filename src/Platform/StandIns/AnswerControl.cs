@@ -4,12 +4,14 @@ using Engine.Core;
 namespace Platform.StandIns;
 
 /// <summary>
-/// How a stand-in answers, set by tests: after a delay, on which thread, never at all, or by failing the call
-/// itself. Plausible defaults: at once, on the Android side's thread.
+/// How a stand-in answers, set by tests: after a delay, on which thread, held until the test releases it, never at
+/// all, or by failing the call itself. Plausible defaults: at once, on the Android side's thread.
 /// </summary>
 public sealed class AnswerControl
 {
+    private readonly List<Action> held = [];
     private volatile string? failNextCallWith;
+    private bool holding;
 
     public TimeSpan Delay { get; set; } = TimeSpan.Zero;
 
@@ -23,6 +25,32 @@ public sealed class AnswerControl
     {
         get => failNextCallWith;
         set => failNextCallWith = value;
+    }
+
+    /// <summary>Answers due from now on wait until <see cref="Release"/>, so a test can look at the state before them.</summary>
+    public void Hold()
+    {
+        lock (held)
+        {
+            holding = true;
+        }
+    }
+
+    /// <summary>Sends the held answers, in the order they came due, and lets later ones through at once.</summary>
+    public void Release()
+    {
+        Action[] due;
+        lock (held)
+        {
+            holding = false;
+            due = [.. held];
+            held.Clear();
+        }
+
+        foreach (var send in due)
+        {
+            send();
+        }
     }
 
     /// <summary>Throws the scripted fault once, if one is set.</summary>
@@ -56,13 +84,27 @@ public sealed class AnswerControl
             }
         }
 
+        void SendUnlessHeld()
+        {
+            lock (held)
+            {
+                if (holding)
+                {
+                    held.Add(Send);
+                    return;
+                }
+            }
+
+            Send();
+        }
+
         if (Delay > TimeSpan.Zero)
         {
-            _ = Task.Delay(Delay).ContinueWith(_ => Send(), TaskScheduler.Default);
+            _ = Task.Delay(Delay).ContinueWith(_ => SendUnlessHeld(), TaskScheduler.Default);
         }
         else
         {
-            Send();
+            SendUnlessHeld();
         }
     }
 }

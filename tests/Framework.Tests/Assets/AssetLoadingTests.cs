@@ -2,6 +2,7 @@ using System.IO.Compression;
 using Engine.Bundles;
 using Engine.Imaging;
 using Engine.Logging;
+using Engine.Testing;
 using Framework.Tests.Support;
 using Rudevuz.Assets;
 using Support.Http;
@@ -73,7 +74,7 @@ public sealed class AssetLoadingTests : IDisposable
     public void A_configured_bundle_downloads_loads_under_its_resource_name_and_deleting_it_unloads_it()
     {
         Start($$$"""
-            {"CoreAssets":{"timeout":2000,"serverConfig":{"url":"{{{server.Url(string.Empty)}}}"},"resources":[
+            {"CoreAssets":{"timeout":{{{WaitCeiling.Milliseconds}}},"serverConfig":{"url":"{{{server.Url(string.Empty)}}}"},"resources":[
               {"identifier":"icons","defaultVariant":{"resourceName":"icon-pack","requiredVersion":2,"serverRelativePath":"/bundles/icons.zip"}}]}}
             """);
         server.On("GET", "bundles/icons.zip").Reply(ScriptedAnswer.Bytes(Bundle(("coin.png", SampleImages.Png3x2))));
@@ -132,9 +133,10 @@ public sealed class AssetLoadingTests : IDisposable
         return memory.ToArray();
     }
 
-    private void Start(string config = "{\"CoreAssets\":{\"timeout\":2000}}")
+    // The inactivity limit of downloads is generous: none of these tests is about it.
+    private void Start(string? config = null)
     {
-        bed = new FrameworkTestBed(config);
+        bed = new FrameworkTestBed(config ?? "{\"CoreAssets\":{\"timeout\":" + WaitCeiling.Milliseconds + "}}");
         Assert.True(bed.StartCore());
     }
 

@@ -1,4 +1,5 @@
 using Engine.Logging;
+using Engine.Testing;
 using Framework.Tests.Support;
 using Rudevuz.Assets;
 using Support.Http;
@@ -9,7 +10,8 @@ public sealed class TemporaryDownloadTests : IDisposable
 {
     private static readonly byte[] Picture = Enumerable.Range(0, 600_000).Select(i => (byte)(i * 31)).ToArray();
     private readonly LoopbackServer server = LoopbackServer.Start();
-    private readonly FrameworkTestBed bed = new("{\"CoreAssets\":{\"timeout\":1000}}");
+    // Only the time-out test wants a short inactivity limit; the others must not meet one on a slow machine.
+    private readonly FrameworkTestBed bed = new(AssetsConfig(WaitCeiling.Milliseconds));
 
     public TemporaryDownloadTests() => Assert.True(bed.StartCore());
 
@@ -84,7 +86,10 @@ public sealed class TemporaryDownloadTests : IDisposable
     [Fact]
     public void A_server_that_sends_nothing_for_longer_than_the_time_out_fails_the_request()
     {
-        server.On("GET", "slow.png").Reply(ScriptedAnswer.Hang(TimeSpan.FromSeconds(20)));
+        bed.WriteConfig(AssetsConfig(1000));
+        bed.Restart();
+        Assert.True(bed.StartCore());
+        server.On("GET", "slow.png").Reply(ScriptedAnswer.Hang(WaitCeiling.Time));
 
         var outcome = Download(server.Url("slow.png"), 1);
 
@@ -155,6 +160,8 @@ public sealed class TemporaryDownloadTests : IDisposable
         bed.Dispose();
         server.Dispose();
     }
+
+    private static string AssetsConfig(int timeoutMs) => "{\"CoreAssets\":{\"timeout\":" + timeoutMs + "}}";
 
     private static string Hash(string url) => Math.Abs((long)Rudevuz.Utility.CryptographyUtility.StableHash32(url)).ToString(System.Globalization.CultureInfo.InvariantCulture);
 

@@ -31,7 +31,7 @@ public sealed class EmbeddedSquareTests : IDisposable
 
         Show(square);
         Assert.Equal("game0", square.DisplayedAdInfo.PromotedAppId);
-        bed.Tracking.WaitForRequests(1);
+        Assert.True(bed.Tracking.WaitForRequests(1));
         Assert.Equal(1, bed.Impressions(AdUnit.EmbeddedSquare, 0));
 
         bed.Bed.Harness.StepSeconds(5.5);
@@ -71,6 +71,8 @@ public sealed class EmbeddedSquareTests : IDisposable
     [Fact]
     public void The_first_click_keeps_the_creative_and_the_next_accepted_click_changes_it_after_the_delay()
     {
+        // With the framework's engine host the click delay runs on the engine's clock, which moves only with frames.
+        Assert.True(bed.Bed.StartCore());
         var square = Deliver(2);
         square.AutoDisplayNextCreation = false;
         var clicks = 0;
@@ -82,8 +84,6 @@ public sealed class EmbeddedSquareTests : IDisposable
         bed.Until(() => ClickDone(square));
         Assert.True(square.DisplayedAdInfo.AlreadyClicked);
         bed.Bed.Harness.StepSeconds(1);
-        Thread.Sleep(600);
-        bed.Bed.Harness.Step(2);
         Assert.Equal("game0", square.DisplayedAdInfo.PromotedAppId);
 
         square.Click();

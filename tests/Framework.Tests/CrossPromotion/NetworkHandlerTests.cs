@@ -1,3 +1,4 @@
+using Framework.Tests.Support;
 using Rudevuz.CrossPromo;
 using Support.Http;
 
@@ -142,20 +143,16 @@ public sealed class NetworkHandlerTests : IDisposable
         handler.CachedRequests.AddRequest(server.Url("/earlier"));
 
         var delivered = bed.Harness.RunUntilComplete(handler.SendGetAsync(server.Url("/impression"), "[T]"));
-        var deadline = DateTime.UtcNow.AddSeconds(5);
-        while (server.RequestsTo("GET", "/earlier").Count < 1 && DateTime.UtcNow < deadline)
+
+        // Each answer starts the consumer again, which sends the next kept URL and waits for its answer; the chain is
+        // over once the consumer the last answer started has ended (with nothing cached, at once).
+        var chainEnded = Waiting.Until(() => handler.CacheConsumer is { IsRunning: false }, () =>
         {
             bed.Harness.Step();
             Thread.Sleep(2);
-        }
+        });
 
-        // The resend's own answer starts the consumer again; with nothing cached it ends without further requests.
-        for (var i = 0; i < 60; i++)
-        {
-            bed.Harness.Step();
-            Thread.Sleep(2);
-        }
-
+        Assert.True(chainEnded, "The kept URLs were not sent within the wait ceiling.");
         Assert.True(delivered);
         Assert.Equal(2, server.RequestsTo("GET", "/impression").Count);
         Assert.Single(server.RequestsTo("GET", "/earlier"));

@@ -1,3 +1,5 @@
+using Engine.Android;
+using Engine.Testing;
 using Framework.Tests.Support;
 using Platform.CrossPromotion;
 using Rudevuz.CrossPromo;
@@ -68,18 +70,17 @@ internal sealed class ServiceBed : IDisposable
         creativeId = "creative" + game,
     };
 
-    /// <summary>Steps frames, letting the web views' thread deliver, until the condition holds (at most five seconds).</summary>
+    /// <summary>Steps frames, letting the web views' thread deliver, until the condition holds (up to the wait ceiling).</summary>
     public void Until(Func<bool> condition)
     {
-        var deadline = DateTime.UtcNow.AddSeconds(5);
-        while (!condition() && DateTime.UtcNow < deadline)
+        var held = Waiting.Until(condition, () =>
         {
-            Engine.Android.AndroidBridge.WaitForAndroidThread();
+            Assert.True(AndroidBridge.WaitForAndroidThread(WaitCeiling.Milliseconds), "The web views' thread did not finish its work within the wait ceiling.");
             Bed.Harness.Step();
             Thread.Sleep(2);
-        }
+        });
 
-        Assert.True(condition(), string.Join("\n", Bed.Capture.Entries.TakeLast(12).Select(e => e.Level + " " + e.Message)));
+        Assert.True(held, string.Join("\n", Bed.Capture.Entries.TakeLast(12).Select(e => e.Level + " " + e.Message)));
     }
 
     public int Impressions(AdUnit unit, int game) => Tracking.Requests.Count(r => r.Path == "/impression/" + unit + "/game" + game);
@@ -90,12 +91,11 @@ internal sealed class ServiceBed : IDisposable
     {
         // Impressions still on their way finish on the main thread first: one left waiting for a frame that never
         // comes would keep the test from ending.
-        var deadline = DateTime.UtcNow.AddSeconds(5);
-        while (!Service.LastImpression.IsCompleted && DateTime.UtcNow < deadline)
+        Waiting.Until(() => Service.LastImpression.IsCompleted, () =>
         {
             Bed.Harness.Step();
             Thread.Sleep(2);
-        }
+        });
 
         Bed.Harness.Step(3);
         ((Rudevuz.ICoreServiceBase)Service).Deinitialize();

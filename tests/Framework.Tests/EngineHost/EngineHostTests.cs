@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine.Logging;
+using Engine.Testing;
 using Engine.Timing;
 using Framework.Tests.Support;
 using Rudevuz;
@@ -136,7 +137,7 @@ public sealed class EngineHostTests : IDisposable
         var done = new ManualResetEventSlim();
         ThreadUtility.RunMethodInThread(FailingWork, done.Set);
 
-        Assert.True(done.Wait(5000));
+        Assert.True(done.Wait(WaitCeiling.Time));
         Assert.True(bed.Logged("[Thread / FailingWork] Started"));
         Assert.True(bed.Logged("Exception while executing thread:\nworker failed", LogLevel.Error));
         Assert.True(bed.Logged("[Thread / FailingWork] Result: Unexpected error"));

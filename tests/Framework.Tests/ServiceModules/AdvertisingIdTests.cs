@@ -14,13 +14,14 @@ public sealed class AdvertisingIdTests : IDisposable
     public void Callers_that_ask_during_a_fetch_share_one_answer_that_arrives_off_the_main_thread()
     {
         Start();
-        bed.StandIns.AdvertisingId.Control.Delay = TimeSpan.FromMilliseconds(200);
+        bed.StandIns.AdvertisingId.Control.Hold();
         var first = service.GetAdvertisingIdInfoAsync();
         var second = service.GetAdvertisingIdInfoAsync();
         Assert.Same(first, second);
         Assert.Equal(1, bed.StandIns.AdvertisingId.Journal.Count("fetchAdvertisingIdInfo"));
         Assert.Equal(ConsentStatus.Unknown, service.GetCachedConsentStatus());
 
+        bed.StandIns.AdvertisingId.Control.Release();
         var info = bed.Bed.Harness.RunUntilComplete(second);
         Assert.Equal(bed.StandIns.AdvertisingId.Id, info.Id);
         Assert.Equal(ConsentStatus.Granted, info.ConsentStatus);

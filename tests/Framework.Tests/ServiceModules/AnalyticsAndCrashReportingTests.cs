@@ -73,13 +73,20 @@ public sealed class AnalyticsAndCrashReportingTests : IDisposable
     [Fact]
     public void An_app_instance_id_that_arrives_while_start_up_waits_for_remote_values_is_kept()
     {
-        // The start-up hook starts analytics before the services exist; its id answer comes in that gap.
+        // The start-up hook starts analytics before the services exist; its id answer comes in that gap, which the
+        // held remote-configuration worker keeps open.
         bed = new ServiceModulesBed(ServiceModulesBed.Config(ServiceModulesBed.Facade(waitForRemoteConfig: true), ServiceModulesBed.ShippedConsent), ConsentPreset.AcceptAll);
-        bed.StandIns.RemoteConfig.Control.Delay = TimeSpan.FromMilliseconds(300);
         bool? started = null;
 
-        Core.Initialize(ok => started = ok);
-        bed.PumpUntil(() => bed.StandIns.Analytics.Journal.Count("getAppInstanceId") == 1);
+        using (var workers = HeldRemoteConfigWorkers.Install())
+        {
+            Core.Initialize(ok => started = ok);
+            bed.PumpUntil(() => bed.StandIns.Analytics.Journal.Count("getAppInstanceId") == 1 && workers.Count == 1);
+            bed.Settle();
+            Assert.Null(started);
+            Assert.Null(Core.GetService<IFirebaseService>());
+        }
+
         bed.PumpUntil(() => started is not null);
         bed.Settle();
 

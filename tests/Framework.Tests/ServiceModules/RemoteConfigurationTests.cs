@@ -48,21 +48,31 @@ public sealed class RemoteConfigurationTests : IDisposable
     {
         bed = Bed(waitForRemoteConfig: true);
         bed.StandIns.RemoteConfig.SetValues(Values(("CORE_CONFIG_DIFF", Patch)));
-        bed.StandIns.RemoteConfig.Control.Delay = TimeSpan.FromMilliseconds(300);
         if (fails)
         {
             bed.StandIns.RemoteConfig.ScriptNextFetch(fails: true);
         }
 
         bool? result = null;
-        Core.Initialize(ok => result = ok);
+        using (var workers = HeldRemoteConfigWorkers.Install())
+        {
+            Core.Initialize(ok => result = ok);
+            bed.PumpUntil(() => workers.Count == 1);
+
+            // The fetch goes out now and its answer is held: start-up waits for the answer, not for the sending.
+            bed.StandIns.RemoteConfig.Control.Hold();
+            workers.RunAll();
+        }
+
         bed.PumpUntil(() => bed.StandIns.RemoteConfig.Journal.Count("fetch") == 1);
+        bed.Settle();
 
         Assert.Null(result);
         Assert.True(Core.IsInitializing);
         Assert.True(bed.Bed.Logged("Waiting for config."));
         Assert.Null(Core.GetService<IConsentService>());
 
+        bed.StandIns.RemoteConfig.Control.Release();
         bed.PumpUntil(() => result is not null);
 
         Assert.True(result);
@@ -117,7 +127,7 @@ public sealed class RemoteConfigurationTests : IDisposable
     }
 
     [Fact]
-    public void Quitting_cancels_a_running_fetch_without_calling_back()
+    public void Quitting_cancels_a_running_fetch_without_calling_back_and_a_worker_that_starts_after_the_quit_fetches_nothing()
     {
         bed = Bed(waitForRemoteConfig: false);
         Assert.True(bed.StartCore());
@@ -125,24 +135,25 @@ public sealed class RemoteConfigurationTests : IDisposable
         bed.PumpUntil(() => service.IsRemoteConfigLoaded && !service.IsFetching);
         bed.StandIns.RemoteConfig.Control.NeverAnswers = true;
         var calledBack = false;
+        using var workers = HeldRemoteConfigWorkers.Install();
         service.FetchRemoteConfig(_ => calledBack = true, () => calledBack = true);
         var waiting = service.FetchRemoteConfigAsync();
         bed.PumpUntil(() => bed.StandIns.RemoteConfig.Journal.Count("fetch") == 2);
+        Assert.Equal(1, workers.Count);
 
         bed.Bed.Harness.Quit();
         bed.Settle(3);
 
         Assert.Null(bed.Bed.Harness.RunUntilComplete(waiting));
-        // The cancelled fetch ends on a worker task, which a busy machine may start late; after the quit its end
-        // need not be announced, only no callback may come.
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (service.IsFetching && clock.Elapsed < TimeSpan.FromSeconds(5))
-        {
-            bed.Settle(1);
-            Thread.Sleep(1);
-        }
+        Assert.False(service.IsFetching);
 
+        // The first call's worker starts only now, after the quit, as a busy machine may start it: it joins the
+        // cancelled fetch instead of starting another one.
+        workers.RunAll();
         bed.Settle(3);
+
+        Assert.False(service.IsFetching);
+        Assert.Equal(2, bed.StandIns.RemoteConfig.Journal.Count("fetch"));
         Assert.False(calledBack);
     }
 

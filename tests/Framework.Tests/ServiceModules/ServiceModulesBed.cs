@@ -1,4 +1,5 @@
 using Engine.Android;
+using Engine.Testing;
 using Engine.UI.Testing;
 using Framework.Tests.Support;
 using Platform;
@@ -43,27 +44,26 @@ public sealed class ServiceModulesBed : IDisposable
 
     /// <summary>
     /// Steps frames, letting the Android thread and worker tasks deliver between them, until the condition holds
-    /// (at most ten seconds: worker threads may be slow to come on a busy machine).
+    /// (worker threads may be slow to come on a busy machine, so only a condition that never comes meets the ceiling).
     /// </summary>
     public void PumpUntil(Func<bool> condition)
     {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!condition() && clock.Elapsed < TimeSpan.FromSeconds(10))
+        var held = Waiting.Until(condition, () =>
         {
-            AndroidBridge.WaitForAndroidThread();
+            AndroidThreadIdle();
             Bed.Harness.Step();
             Thread.Sleep(1);
-        }
+        });
 
-        Assert.True(condition(), "The condition did not hold within the frames allowed. Log:\n" + string.Join("\n", Bed.Capture.Entries.TakeLast(40).Select(e => e.Level + " " + e.Message)));
+        Assert.True(held, "The condition did not hold within the wait ceiling. Log:\n" + string.Join("\n", Bed.Capture.Entries.TakeLast(40).Select(e => e.Level + " " + e.Message)));
     }
 
-    /// <summary>Steps a few frames so that everything pending is delivered.</summary>
+    /// <summary>Steps a few frames, each after the Android thread has delivered everything posted to it.</summary>
     public void Settle(int frames = 10)
     {
         for (var i = 0; i < frames; i++)
         {
-            AndroidBridge.WaitForAndroidThread();
+            AndroidThreadIdle();
             Bed.Harness.Step();
             Thread.Sleep(1);
         }
@@ -88,11 +88,14 @@ public sealed class ServiceModulesBed : IDisposable
 
     public void Dispose()
     {
-        AndroidBridge.WaitForAndroidThread();
+        AndroidBridge.WaitForAndroidThread(WaitCeiling.Milliseconds);
         Bed.Dispose();
         AndroidBridge.Reset();
         ResetWrappers();
     }
+
+    private static void AndroidThreadIdle() =>
+        Assert.True(AndroidBridge.WaitForAndroidThread(WaitCeiling.Milliseconds), "The Android thread did not finish its work within the wait ceiling.");
 
     private static IEnumerable<Type> ModuleTypes() =>
         typeof(Core).Assembly.GetTypes().Where(FrameworkTestBed.IsServiceModuleType).OrderBy(t => t.FullName, StringComparer.Ordinal);

@@ -60,13 +60,24 @@ public sealed partial class FrameworkTestBed : IDisposable
 
     public void WriteConfig(string json) => File.WriteAllText(Path.Combine(ContentFolder, "Core", "config.json"), json);
 
-    /// <summary>Starts the framework and steps frames until it has answered.</summary>
-    public bool? StartCore(int maxFrames = 600)
+    /// <summary>
+    /// Starts the framework and steps frames until it has answered; a service may answer from another thread, so the
+    /// wait is for the answer (up to the wait ceiling), not for a number of frames.
+    /// </summary>
+    public bool? StartCore()
     {
         bool? result = null;
         Core.Initialize(ok => result = ok);
-        Harness.StepUntil(() => result is not null, maxFrames);
-        return result;
+        var answered = Waiting.Until(() => result is not null, () =>
+        {
+            Harness.Step();
+            if (result is null)
+            {
+                Thread.Sleep(1);
+            }
+        });
+
+        return answered ? result : throw new TimeoutException("The framework did not answer its start within the wait ceiling.");
     }
 
     /// <summary>A later start of the application: forgets everything in memory, keeps the stored files and preferences.</summary>
@@ -83,7 +94,7 @@ public sealed partial class FrameworkTestBed : IDisposable
     {
         // A remote-configuration fetch this test started may not have reached its worker yet on a busy machine; run
         // later, its first log line would build the next test's logger and configuration from folders being torn down.
-        SpinWait.SpinUntil(() => !Rudevuz.Firebase.RemoteConfigWorkers.AnyWaiting, TimeSpan.FromSeconds(30));
+        SpinWait.SpinUntil(() => !Rudevuz.Firebase.RemoteConfigWorkers.AnyWaiting, WaitCeiling.Time);
         Core.ResetForTests();
         Capture.Dispose();
         Harness.Dispose();

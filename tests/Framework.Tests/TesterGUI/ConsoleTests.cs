@@ -2,6 +2,7 @@ using Engine.App;
 using Engine.Documents.Elements;
 using Engine.Documents.Testing;
 using Engine.Logging;
+using Engine.Timing;
 using Rudevuz.TesterGUI.Output;
 using Rudevuz.TesterGUI.Styles;
 
@@ -129,11 +130,12 @@ public sealed class ConsoleTests : IDisposable
     [Fact]
     public void A_recording_started_in_the_same_second_as_an_earlier_one_keeps_the_earlier_file()
     {
-        // The earlier recordings of this second and of the next two: whichever second the new one starts in is taken.
+        // The engine's wall clock stands still in the bed, so the new recording starts in the second of the earlier
+        // ones: the plain name and its first numbered copy are taken.
         Directory.CreateDirectory(ApplicationInfo.PersistentDataPath);
-        var now = DateTime.Now;
-        var earlier = Enumerable.Range(0, 3)
-            .Select(s => Path.Combine(ApplicationInfo.PersistentDataPath, "Log " + now.AddSeconds(s).ToString("yy-MM-dd HH-mm-ss", System.Globalization.CultureInfo.InvariantCulture) + ".log"))
+        var second = GameTime.UtcNow.ToLocalTime().ToString("yy-MM-dd HH-mm-ss", System.Globalization.CultureInfo.InvariantCulture);
+        var earlier = new[] { "Log " + second + ".log", "Log " + second + " (2).log" }
+            .Select(name => Path.Combine(ApplicationInfo.PersistentDataPath, name))
             .ToList();
         earlier.ForEach(path => File.WriteAllText(path, "the earlier recording\n"));
         overlay.Show();

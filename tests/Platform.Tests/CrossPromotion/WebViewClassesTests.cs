@@ -17,7 +17,7 @@ public sealed class WebViewClassesTests : IDisposable
 
     public void Dispose()
     {
-        AndroidBridge.WaitForAndroidThread();
+        AndroidBridge.WaitForAndroidThread(WaitCeiling.Milliseconds);
         CrossPromoWebViewStandIn.Reset();
         harness.Dispose();
     }
@@ -30,12 +30,12 @@ public sealed class WebViewClassesTests : IDisposable
         AndroidBridge.CallStatic(WebViewBanner.ClassName, "SetAdEventListener", banners);
 
         AndroidBridge.CallStatic(WebViewInterstitial.ClassName, WebViewInterstitial.ShowInterstitial, "ad-1", "/cache/page.html", "{}");
-        Assert.True(AndroidBridge.WaitForAndroidThread());
+        Assert.True(AndroidBridge.WaitForAndroidThread(WaitCeiling.Milliseconds));
         Assert.Empty(interstitials.Events);
         AndroidBridge.CallStatic(WebViewInterstitial.ClassName, "SetAdEventListener", interstitials);
         AndroidBridge.CallStatic(WebViewBanner.ClassName, "ShowBanner", "banner-1", "/cache/strip.html", "{}");
         AndroidBridge.CallStatic(WebViewBanner.ClassName, "UnloadBanner");
-        Assert.True(AndroidBridge.WaitForAndroidThread());
+        Assert.True(AndroidBridge.WaitForAndroidThread(WaitCeiling.Milliseconds));
 
         Assert.Equal(["ad-1 shown true", "ad-1 impression "], interstitials.Events);
         Assert.Equal(["banner-1 shown true", "banner-1 impression ", "banner-1 unloaded "], banners.Events);

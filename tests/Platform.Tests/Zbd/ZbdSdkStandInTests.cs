@@ -27,7 +27,7 @@ public sealed class ZbdSdkStandInTests : IDisposable
         AndroidBridge.CallStatic(ZbdSdkStandIn.SessionKeyClass, "generateSessionKey", "challenge-1", 0, AndroidBridge.GetCurrentActivity(), keys);
         var signing = new ZbdSdkListener("io.zebedee.zbdsdk.SignDataCallback");
         AndroidBridge.CallStatic(ZbdSdkStandIn.SessionKeyClass, "signData", "report payload", "", signing);
-        Assert.True(AndroidBridge.WaitForAndroidThread());
+        Assert.True(AndroidBridge.WaitForAndroidThread(WaitCeiling.Milliseconds));
 
         var key = Assert.Single(keys.Answers);
         Assert.True(key.OnAndroidThread);
@@ -54,7 +54,7 @@ public sealed class ZbdSdkStandInTests : IDisposable
         sdk.Fingerprint = ZbdAnswerScript.Throwing();
         Assert.Throws<AndroidBridgeException>(() =>
             AndroidBridge.CallStatic(ZbdSdkStandIn.FingerprintClass, "getRequestId", AndroidBridge.GetCurrentActivity(), "linked01", "token", first));
-        Assert.True(AndroidBridge.WaitForAndroidThread());
+        Assert.True(AndroidBridge.WaitForAndroidThread(WaitCeiling.Milliseconds));
 
         var answers = first.Answers.ToArray();
         Assert.Equal(3, answers.Length);
@@ -105,7 +105,7 @@ public sealed class ZbdSdkStandInTests : IDisposable
         view.Call("sendMessageToWebPage", "{\"type\":\"showWebview\"}");
         sdk.WebView.SendFromPage("{\"type\":\"ready\",\"data\":\"\"}");
         view.Call("closeWebView");
-        Assert.True(AndroidBridge.WaitForAndroidThread());
+        Assert.True(AndroidBridge.WaitForAndroidThread(WaitCeiling.Milliseconds));
 
         Assert.Equal("{\"type\":\"showWebview\"}", Assert.Single(sdk.WebView.MessagesToPage));
         Assert.Null(AndroidBridge.CallStatic<AndroidJavaObject?>(ZbdSdkStandIn.WebViewClass, "getInstance"));

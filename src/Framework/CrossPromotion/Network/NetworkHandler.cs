@@ -36,6 +36,9 @@ public sealed class NetworkHandler
     /// <summary>URLs of this handler's GETs that failed for want of a connection, to send once more.</summary>
     public CachedRequests CachedRequests => cachedRequests;
 
+    /// <summary>The run of <see cref="CachedRequestsConsumerRoutine"/> the last answer started (null before one), for tests to wait for.</summary>
+    internal Routine? CacheConsumer { get; private set; }
+
     public static string BuildAddress(string serverUrl, string apiRoute)
     {
         var builder = new UriBuilder(serverUrl) { Path = apiRoute };
@@ -250,5 +253,11 @@ public sealed class NetworkHandler
     }
 
     // Without the engine host (before the framework starts, or after it stops) the URLs stay cached for a later answer.
-    private void StartCacheConsumer() => Core.EngineHost?.StartRoutine(CachedRequestsConsumerRoutine());
+    private void StartCacheConsumer()
+    {
+        if (Core.EngineHost?.StartRoutine(CachedRequestsConsumerRoutine()) is { } consumer)
+        {
+            CacheConsumer = consumer;
+        }
+    }
 }

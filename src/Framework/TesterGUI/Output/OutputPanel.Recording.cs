@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using Engine.App;
 using Engine.Logging;
+using Engine.Timing;
 
 namespace Rudevuz.TesterGUI.Output;
 
@@ -21,7 +22,8 @@ public sealed partial class OutputPanel
             return;
         }
 
-        var name = (previous ? "Log " : "Partial ") + DateTime.Now.ToString("yy-MM-dd HH-mm-ss", CultureInfo.InvariantCulture);
+        // Named after the engine's wall clock (local time), which tests hold still.
+        var name = (previous ? "Log " : "Partial ") + GameTime.UtcNow.ToLocalTime().ToString("yy-MM-dd HH-mm-ss", CultureInfo.InvariantCulture);
         Directory.CreateDirectory(ApplicationInfo.PersistentDataPath);
         var path = FreeRecordingPath(name);
         logWriter = new StreamWriter(path, append: false, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false)) { AutoFlush = true };

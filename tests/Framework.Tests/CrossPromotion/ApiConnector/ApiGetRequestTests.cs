@@ -71,13 +71,13 @@ public sealed class ApiGetRequestTests : IDisposable
         GameRecord? passed = new();
 
         request.Send(data => passed = data);
-        var deadline = DateTime.UtcNow.AddSeconds(5);
-        while (!request.IsDone && DateTime.UtcNow < deadline)
+        var done = Waiting.Until(() => request.IsDone, () =>
         {
             bed.Harness.Step();
             Thread.Sleep(2);
-        }
+        });
 
+        Assert.True(done, "The request did not end within the wait ceiling.");
         Assert.False(request.HasSucceeded);
         Assert.Null(passed);
         Assert.True(bed.Capture.Contains("[ApiConnector] "), string.Join("\n", bed.Capture.Messages));

@@ -1,3 +1,4 @@
+using Engine.Testing;
 using Rudevuz.Web;
 using Support.Http;
 
@@ -14,7 +15,8 @@ public sealed class FileDownloadRequestTests : IDisposable
         var gate = new TaskCompletionSource();
         server.On("GET", "big.bin").Reply(ScriptedAnswer.Bytes([1, 2, 3]) with { Gate = gate.Task });
         var target = Path.Combine(folder, "big.bin");
-        var request = new FileDownloadRequest(server.Url("big.bin"), target, 5000);
+        // No progress comes while the answer waits for the gate: the inactivity limit is far beyond the cancel.
+        var request = new FileDownloadRequest(server.Url("big.bin"), target, WaitCeiling.Milliseconds);
         var ended = Watch(request);
 
         request.StartDownload();
@@ -32,17 +34,21 @@ public sealed class FileDownloadRequestTests : IDisposable
     [Fact]
     public void An_inactive_transfer_times_out_with_its_own_code_and_nothing_else()
     {
-        server.On("GET", "stall.bin").Reply(ScriptedAnswer.Hang(TimeSpan.FromSeconds(20)));
+        server.On("GET", "stall.bin").Reply(ScriptedAnswer.Hang(WaitCeiling.Time));
         var request = new FileDownloadRequest(server.Url("stall.bin"), Path.Combine(folder, "stall.bin"), 500);
         var events = new List<string>();
         request.Failed += () => events.Add("failed");
         request.Succeded += () => events.Add("succeeded");
         var ended = Watch(request);
 
+        // The transfer's own end notice comes after the request's handler would have run on it.
+        using var transferEnded = new ManualResetEventSlim();
+        request.Client.DownloadFileCompleted += (_, _) => transferEnded.Set();
+
         request.StartDownload();
 
         Await(ended);
-        Thread.Sleep(100);
+        Assert.True(transferEnded.Wait(WaitCeiling.Time), "The cancelled transfer did not end.");
         Assert.Equal(FileDownloaderStatusCode.Timeout, request.StatusCode);
         Assert.Equal("Request timed out.", request.Error);
         Assert.Equal(new[] { "failed" }, events);
@@ -131,5 +137,5 @@ public sealed class FileDownloadRequestTests : IDisposable
     }
 
     private static string Await(Task<string> ended) =>
-        ended.Wait(TimeSpan.FromSeconds(10)) ? ended.Result : throw new TimeoutException("The download did not end.");
+        ended.Wait(WaitCeiling.Time) ? ended.Result : throw new TimeoutException("The download did not end.");
 }

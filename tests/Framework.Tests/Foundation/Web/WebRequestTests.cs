@@ -1,3 +1,4 @@
+using Engine.Testing;
 using Rudevuz.Web;
 using Support.Http;
 
@@ -132,7 +133,7 @@ public sealed class WebRequestTests : IDisposable
             events.Add("callback");
             done.Set();
         });
-        Assert.True(done.Wait(TimeSpan.FromSeconds(10)));
+        Assert.True(done.Wait(WaitCeiling.Time));
     }
 
     public sealed class Item
