@@ -6,6 +6,7 @@ using Engine.Threading;
 
 namespace Engine.Tests.Android;
 
+[Collection(EngineStateCollection.Name)]
 public sealed class AndroidBridgeTests : IDisposable
 {
     private const string Sdk = "io.example.sdk.Wrapper";

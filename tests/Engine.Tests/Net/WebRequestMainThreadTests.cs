@@ -6,6 +6,7 @@ using Support.Http;
 namespace Engine.Tests.Net;
 
 /// <summary>A request awaited inside the engine's frame loop, which is process-wide state the other request tests do without.</summary>
+[Collection(EngineStateCollection.Name)]
 public sealed class WebRequestMainThreadTests : IAsyncLifetime
 {
     private LoopbackServer server = null!;

@@ -4,6 +4,7 @@ using Support.Http;
 
 namespace Engine.Tests.Net;
 
+[Collection(EngineStateCollection.Name)]
 public sealed class WebRequestOperationTests : IAsyncLifetime
 {
     private LoopbackServer server = null!;

@@ -5,6 +5,7 @@ using Engine.Threading;
 
 namespace Engine.Tests.Threading;
 
+[Collection(EngineStateCollection.Name)]
 public sealed class MainThreadTests : IDisposable
 {
     private readonly EngineHarness harness = new();
