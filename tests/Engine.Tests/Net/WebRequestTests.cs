@@ -64,10 +64,10 @@ public sealed class WebRequestTests : IAsyncLifetime
     public async Task A_dropped_connection_gives_no_status_and_a_cut_body_is_not_a_success()
     {
         server.On("GET", "drop").Reply(ScriptedAnswer.Dropped());
-        server.On("GET", "cut").Reply(ScriptedAnswer.Text(new string('x', 4000)) with { CutBody = true });
+        await using var cutting = new CutReplyServer(new string('x', 4000));
 
         var dropped = await WebRequest.Get(server.Url("drop")).SendAsync();
-        var cut = await WebRequest.Get(server.Url("cut")).SendAsync();
+        var cut = await WebRequest.Get(cutting.Url("cut")).SendAsync();
 
         Assert.Equal(WebRequestResult.ConnectionError, dropped.Result);
         Assert.Equal(0, dropped.StatusCode);
@@ -146,9 +146,9 @@ public sealed class WebRequestTests : IAsyncLifetime
     public async Task A_cut_body_under_a_size_limit_is_a_lost_connection_and_a_whole_one_arrives_exactly()
     {
         var body = Enumerable.Range(0, 3000).Select(i => (byte)i).ToArray();
-        server.On("GET", "cut").Reply(ScriptedAnswer.Text(new string('x', 4000)) with { CutBody = true });
+        await using var cutting = new CutReplyServer(new string('x', 4000));
         server.On("GET", "whole").Reply(ScriptedAnswer.Bytes(body));
-        var cutRequest = WebRequest.Get(server.Url("cut"));
+        var cutRequest = WebRequest.Get(cutting.Url("cut"));
         cutRequest.MaxResponseBytes = 1 << 20;
         var wholeRequest = WebRequest.Get(server.Url("whole"));
         wholeRequest.MaxResponseBytes = body.Length;
