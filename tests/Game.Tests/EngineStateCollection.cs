@@ -1,11 +1,6 @@
 namespace Game.Tests;
 
-/// <summary>
-/// The test classes that touch process-wide state run in this one collection: alone, one after another, after
-/// the classes that run in parallel. That state is the engine runtime (EngineRuntime.Current with its clocks, scene
-/// and main-thread queue, made by every harness and scene), the engine log and its captures, Prefs and
-/// ApplicationInfo, the game's static singletons, events and settings, and the current culture.
-/// </summary>
+// Its classes touch process-wide state (the engine runtime, the log, Prefs, the game's static singletons, events and settings, the culture), so they run alone.
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class EngineStateCollection
 {
