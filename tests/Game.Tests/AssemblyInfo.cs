@@ -1,2 +1,2 @@
-// Engine state (clocks, singletons, the log) is process-wide, so test classes run one after another.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Test classes run in parallel, except those in EngineStateCollection, which touch process-wide state and run alone.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass, DisableTestParallelization = false)]

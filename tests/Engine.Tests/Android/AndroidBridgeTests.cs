@@ -6,6 +6,7 @@ using Engine.Threading;
 
 namespace Engine.Tests.Android;
 
+[Collection(EngineStateCollection.Name)]
 public sealed class AndroidBridgeTests : IDisposable
 {
     private const string Sdk = "io.example.sdk.Wrapper";
@@ -19,7 +20,7 @@ public sealed class AndroidBridgeTests : IDisposable
 
     public void Dispose()
     {
-        AndroidBridge.WaitForAndroidThread();
+        AndroidBridge.WaitForAndroidThread(WaitCeiling.Milliseconds);
         AndroidBridge.Reset();
         harness.Dispose();
     }
@@ -90,7 +91,7 @@ public sealed class AndroidBridgeTests : IDisposable
         AndroidBridge.CallStatic(Sdk, "setListener", listener);
 
         AndroidBridge.CallStatic(Sdk, "fetch");
-        Assert.True(AndroidBridge.WaitForAndroidThread());
+        Assert.True(AndroidBridge.WaitForAndroidThread(WaitCeiling.Milliseconds));
 
         Assert.Equal([0L, 1L, 2L], listener.Answers.Select(a => a.Number));
         Assert.All(listener.Answers, a => Assert.True(a.OnAndroidThread && !a.OnMainThread));
@@ -112,7 +113,7 @@ public sealed class AndroidBridgeTests : IDisposable
         AndroidBridge.RunOnAndroidThread(() => listener.Invoke("onAnswer", "not a number", "x"));
         AndroidBridge.RunOnAndroidThread(() => throw new InvalidOperationException("stand-in bug"));
         AndroidBridge.RunOnAndroidThread(() => listener.Invoke("onAnswer", 7, "still here"));
-        Assert.True(AndroidBridge.WaitForAndroidThread());
+        Assert.True(AndroidBridge.WaitForAndroidThread(WaitCeiling.Milliseconds));
 
         Assert.True(log.Contains("listener bug", LogLevel.Error));
         Assert.True(log.Contains("has no method onUnknown taking 1 argument(s)", LogLevel.Error));

@@ -2,6 +2,7 @@ using Engine.App;
 
 namespace Engine.Tests.App;
 
+[Collection(EngineStateCollection.Name)]
 public sealed class ApplicationInfoTests : IDisposable
 {
     private readonly TemporaryFolder folder = new();

@@ -4,6 +4,7 @@ using Engine.Testing;
 
 namespace Engine.Tests.App;
 
+[Collection(EngineStateCollection.Name)]
 public sealed class ResourcesTests : IDisposable
 {
     private readonly TemporaryFolder folder = new();

@@ -4,6 +4,7 @@ using Engine.Testing;
 
 namespace Engine.Tests.Audio;
 
+[Collection(EngineStateCollection.Name)]
 public sealed class AudioPlayerTests : IDisposable
 {
     private readonly EngineHarness harness = new();

@@ -5,6 +5,7 @@ using Engine.Testing;
 
 namespace Engine.Tests.Bundles;
 
+[Collection(EngineStateCollection.Name)]
 public sealed class AssetBundleTests : IDisposable
 {
     private readonly EngineHarness harness = new();

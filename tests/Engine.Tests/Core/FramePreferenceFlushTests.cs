@@ -3,6 +3,7 @@ using Engine.Testing;
 
 namespace Engine.Tests.Core;
 
+[Collection(EngineStateCollection.Name)]
 public sealed class FramePreferenceFlushTests
 {
     [Fact]

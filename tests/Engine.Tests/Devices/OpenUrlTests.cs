@@ -2,6 +2,7 @@ using Engine.Devices;
 
 namespace Engine.Tests.Devices;
 
+[Collection(EngineStateCollection.Name)]
 public sealed class OpenUrlTests : IDisposable
 {
     private readonly RecordingUrlOpener opener = new();

@@ -11,6 +11,7 @@ using Support.Imaging;
 
 namespace Engine.Tests.Documents;
 
+[Collection(EngineStateCollection.Name)]
 public sealed class BackgroundImageTests : IDisposable
 {
     private const string LayoutText = """

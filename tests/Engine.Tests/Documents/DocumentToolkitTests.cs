@@ -11,6 +11,7 @@ using Engine.Documents.Testing;
 
 namespace Engine.Tests.Documents;
 
+[Collection(EngineStateCollection.Name)]
 public sealed class DocumentToolkitTests : IDisposable
 {
     private const string Sheet = """

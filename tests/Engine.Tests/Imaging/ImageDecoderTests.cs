@@ -4,6 +4,7 @@ using Support.Imaging;
 
 namespace Engine.Tests.Imaging;
 
+[Collection(EngineStateCollection.Name)]
 public sealed class ImageDecoderTests
 {
     [Fact]

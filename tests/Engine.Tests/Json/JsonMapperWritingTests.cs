@@ -3,6 +3,7 @@ using Engine.Json;
 
 namespace Engine.Tests.Json;
 
+[Collection(EngineStateCollection.Name)]
 public sealed class JsonMapperWritingTests
 {
     [Fact]

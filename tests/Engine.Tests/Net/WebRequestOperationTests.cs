@@ -4,6 +4,7 @@ using Support.Http;
 
 namespace Engine.Tests.Net;
 
+[Collection(EngineStateCollection.Name)]
 public sealed class WebRequestOperationTests : IAsyncLifetime
 {
     private LoopbackServer server = null!;
@@ -23,12 +24,7 @@ public sealed class WebRequestOperationTests : IAsyncLifetime
         var completedOn = new List<int>();
         operation.Completed += _ => completedOn.Add(Environment.CurrentManagedThreadId);
 
-        var deadline = DateTime.UtcNow.AddSeconds(5);
-        while (!operation.IsDone && DateTime.UtcNow < deadline)
-        {
-            harness.Step();
-            Thread.Sleep(1);
-        }
+        harness.RunUntil(() => operation.IsDone, "the request to complete");
 
         operation.Completed += _ => completedOn.Add(-1);
         Assert.Equal([mainThread, -1], completedOn);

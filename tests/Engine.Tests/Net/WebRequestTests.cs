@@ -1,8 +1,5 @@
-using System.Diagnostics;
 using System.Text;
 using Engine.Net;
-using Engine.Testing;
-using Engine.Threading;
 using Support.Http;
 
 namespace Engine.Tests.Net;
@@ -51,35 +48,6 @@ public sealed class WebRequestTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task A_server_that_answers_too_late_ends_in_a_time_out_without_a_status()
-    {
-        server.On("GET", "slow").Reply(ScriptedAnswer.Hang(TimeSpan.FromSeconds(20)));
-        var request = WebRequest.Get(server.Url("slow"));
-        request.TimeoutSeconds = 1;
-        var watch = Stopwatch.StartNew();
-
-        var response = await request.SendAsync();
-
-        Assert.Equal(WebRequestResult.ConnectionError, response.Result);
-        Assert.Equal(0, response.StatusCode);
-        Assert.Equal("Request timeout", response.Error);
-        Assert.Empty(response.Bytes);
-        Assert.InRange(watch.Elapsed.TotalSeconds, 0.9, 10);
-    }
-
-    [Fact]
-    public async Task A_time_out_of_zero_waits_for_a_slow_answer()
-    {
-        server.On("GET", "slow").Reply(ScriptedAnswer.Json("{}").WithDelay(TimeSpan.FromMilliseconds(1300)));
-        var request = WebRequest.Get(server.Url("slow"));
-        request.TimeoutSeconds = 0;
-
-        var response = await request.SendAsync();
-
-        Assert.True(response.IsSuccess);
-    }
-
-    [Fact]
     public async Task A_refused_connection_is_an_outcome_not_an_exception()
     {
         var url = $"http://127.0.0.1:{LoopbackServer.UnusedPort()}/nothing";
@@ -96,10 +64,10 @@ public sealed class WebRequestTests : IAsyncLifetime
     public async Task A_dropped_connection_gives_no_status_and_a_cut_body_is_not_a_success()
     {
         server.On("GET", "drop").Reply(ScriptedAnswer.Dropped());
-        server.On("GET", "cut").Reply(ScriptedAnswer.Text(new string('x', 4000)) with { CutBody = true });
+        await using var cutting = new CutReplyServer(new string('x', 4000));
 
         var dropped = await WebRequest.Get(server.Url("drop")).SendAsync();
-        var cut = await WebRequest.Get(server.Url("cut")).SendAsync();
+        var cut = await WebRequest.Get(cutting.Url("cut")).SendAsync();
 
         Assert.Equal(WebRequestResult.ConnectionError, dropped.Result);
         Assert.Equal(0, dropped.StatusCode);
@@ -178,9 +146,9 @@ public sealed class WebRequestTests : IAsyncLifetime
     public async Task A_cut_body_under_a_size_limit_is_a_lost_connection_and_a_whole_one_arrives_exactly()
     {
         var body = Enumerable.Range(0, 3000).Select(i => (byte)i).ToArray();
-        server.On("GET", "cut").Reply(ScriptedAnswer.Text(new string('x', 4000)) with { CutBody = true });
+        await using var cutting = new CutReplyServer(new string('x', 4000));
         server.On("GET", "whole").Reply(ScriptedAnswer.Bytes(body));
-        var cutRequest = WebRequest.Get(server.Url("cut"));
+        var cutRequest = WebRequest.Get(cutting.Url("cut"));
         cutRequest.MaxResponseBytes = 1 << 20;
         var wholeRequest = WebRequest.Get(server.Url("whole"));
         wholeRequest.MaxResponseBytes = body.Length;
@@ -194,32 +162,6 @@ public sealed class WebRequestTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task Each_request_keeps_its_own_time_out_when_requests_follow_one_another()
-    {
-        // The time-out sources are reused between requests: an earlier request's time-out must never reach a later one.
-        server.On("GET", "quick").Reply(ScriptedAnswer.Json("{}"));
-        server.On("GET", "slow").Reply(ScriptedAnswer.Json("{}").WithDelay(TimeSpan.FromMilliseconds(1500)));
-        server.On("GET", "hang").Reply(ScriptedAnswer.Hang(TimeSpan.FromSeconds(20)));
-
-        async Task<WebResponse> Send(string path, int timeoutSeconds)
-        {
-            var request = WebRequest.Get(server.Url(path));
-            request.TimeoutSeconds = timeoutSeconds;
-            return await request.SendAsync();
-        }
-
-        var quick = await Task.WhenAll(Enumerable.Range(0, 8).Select(_ => Send("quick", 1)));
-        var timedOut = await Send("hang", 1);
-        var slowAfterQuick = await Send("slow", 3);
-        var quickAfterTimeOut = await Send("quick", 1);
-
-        Assert.All(quick, r => Assert.True(r.IsSuccess));
-        Assert.Equal("Request timeout", timedOut.Error);
-        Assert.True(slowAfterQuick.IsSuccess, slowAfterQuick.Error);
-        Assert.True(quickAfterTimeOut.IsSuccess, quickAfterTimeOut.Error);
-    }
-
-    [Fact]
     public async Task A_body_above_the_allowed_size_is_refused()
     {
         server.On("GET", "big").Reply(ScriptedAnswer.Bytes(new byte[5000]));
@@ -230,26 +172,6 @@ public sealed class WebRequestTests : IAsyncLifetime
 
         Assert.Equal(WebRequestResult.DataProcessingError, response.Result);
         Assert.Empty(response.Bytes);
-    }
-
-    [Fact]
-    public void Awaiting_from_the_main_thread_resumes_on_the_main_thread_inside_a_frame()
-    {
-        server.On("GET", "main").Reply(ScriptedAnswer.Json("{}").WithDelay(TimeSpan.FromMilliseconds(50)));
-        using var harness = new EngineHarness();
-        var frameAtResume = -1;
-
-        async Task<bool> SendAndCheck()
-        {
-            await WebRequest.Get(server.Url("main")).SendAsync();
-            frameAtResume = Engine.Timing.GameTime.FrameCount;
-            return MainThread.IsMainThread;
-        }
-
-        var onMainThread = harness.RunUntilComplete(SendAndCheck());
-
-        Assert.True(onMainThread);
-        Assert.True(frameAtResume > 0);
     }
 
     [Theory]

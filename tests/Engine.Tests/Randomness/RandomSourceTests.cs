@@ -3,6 +3,7 @@ using Engine.Randomness;
 
 namespace Engine.Tests.Randomness;
 
+[Collection(EngineStateCollection.Name)]
 public sealed class RandomSourceTests
 {
     [Fact]

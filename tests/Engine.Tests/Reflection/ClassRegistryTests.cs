@@ -4,6 +4,7 @@ using Engine.Tests.Reflection.Second;
 
 namespace Engine.Tests.Reflection;
 
+[Collection(EngineStateCollection.Name)]
 public sealed class ClassRegistryTests : IDisposable
 {
     public ClassRegistryTests()

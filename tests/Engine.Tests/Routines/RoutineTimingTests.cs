@@ -5,6 +5,7 @@ using Engine.Testing;
 
 namespace Engine.Tests.Routines;
 
+[Collection(EngineStateCollection.Name)]
 public sealed class RoutineTimingTests : IDisposable
 {
     private readonly EngineHarness harness = new();

@@ -3,6 +3,7 @@ using Engine.Testing;
 
 namespace Engine.Tests.Scenes;
 
+[Collection(EngineStateCollection.Name)]
 public sealed class TemplateCopyTests : IDisposable
 {
     private readonly EngineHarness harness = new();

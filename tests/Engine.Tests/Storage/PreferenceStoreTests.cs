@@ -3,6 +3,7 @@ using Engine.Storage;
 
 namespace Engine.Tests.Storage;
 
+[Collection(EngineStateCollection.Name)]
 public sealed class PreferenceStoreTests : IDisposable
 {
     private readonly TemporaryFolder folder = new();

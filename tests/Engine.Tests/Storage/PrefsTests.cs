@@ -4,6 +4,7 @@ using Engine.Testing;
 
 namespace Engine.Tests.Storage;
 
+[Collection(EngineStateCollection.Name)]
 public sealed class PrefsTests
 {
     [Fact]

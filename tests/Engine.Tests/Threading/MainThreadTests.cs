@@ -5,6 +5,7 @@ using Engine.Threading;
 
 namespace Engine.Tests.Threading;
 
+[Collection(EngineStateCollection.Name)]
 public sealed class MainThreadTests : IDisposable
 {
     private readonly EngineHarness harness = new();
@@ -137,7 +138,7 @@ public sealed class MainThreadTests : IDisposable
         Assert.Equal(0, foreign.Posts);
         Assert.Equal(0, foreign.Operations);
         Assert.True(log.Contains("the early claim failed", LogLevel.Error));
-        harness.StepUntil(() => { Thread.Sleep(1); return finished && log.Contains("the late claim failed", LogLevel.Error); }, 5000);
+        harness.RunUntil(() => finished && log.Contains("the late claim failed", LogLevel.Error), "the work to finish and the late fault to be logged");
         Assert.Equal(0, foreign.Posts);
     }
 

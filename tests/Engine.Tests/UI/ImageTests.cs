@@ -7,6 +7,7 @@ using Engine.UI.Rendering;
 
 namespace Engine.Tests.UI;
 
+[Collection(EngineStateCollection.Name)]
 public sealed class ImageTests
 {
     [Fact]

@@ -6,6 +6,7 @@ using Engine.UI.Text;
 
 namespace Engine.Tests.UI;
 
+[Collection(EngineStateCollection.Name)]
 public sealed class TextTests
 {
     private static readonly TextSettings Plain = new(FontFamily.Default, 20f, Color.White);

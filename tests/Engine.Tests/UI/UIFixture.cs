@@ -7,6 +7,8 @@ using Engine.UI.Testing;
 namespace Engine.Tests.UI;
 
 /// <summary>A fresh engine with one 540x960 canvas (scale 1) and a driver.</summary>
+// Every class built on the fixture drives the engine runtime, so the collection is set here for all of them.
+[Collection(EngineStateCollection.Name)]
 public class UIFixture : IDisposable
 {
     public UIFixture()

@@ -6,6 +6,7 @@ namespace Game.Tests.Balance;
 /// The pace of the shipped content under a simple greedy player: a new player should be told to prestige after
 /// about an hour, and what that first prestige buys should make the next run clearly shorter.
 /// </summary>
+[Collection(EngineStateCollection.Name)]
 public sealed class FirstPrestigeBalanceTests(ITestOutputHelper output)
 {
     private readonly PrestigeSettings prestige = ShippedContent.Read<PrestigeSettings>("prestige.json");

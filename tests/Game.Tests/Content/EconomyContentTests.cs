@@ -8,6 +8,7 @@ using IdleGame.Upgrades;
 
 namespace Game.Tests.Content;
 
+[Collection(EngineStateCollection.Name)]
 public sealed class EconomyContentTests
 {
     [Fact]

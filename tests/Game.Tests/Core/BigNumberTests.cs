@@ -3,6 +3,7 @@ using IdleGame.Core;
 
 namespace Game.Tests.Core;
 
+[Collection(EngineStateCollection.Name)]
 public sealed class BigNumberTests
 {
     public static TheoryData<double, long, double, long> NormalisedConstruction => new()

@@ -4,6 +4,7 @@ using IdleGame.Core;
 
 namespace Game.Tests.Core;
 
+[Collection(EngineStateCollection.Name)]
 public sealed class CalculatedStatTests
 {
     private const string Owner = "owner-a";

@@ -7,8 +7,6 @@ namespace Game.Tests.Core;
 /// <summary>The number formatter's fast path against a frozen copy of its straightforward code path: same text for every operand and format.</summary>
 public sealed class NumberFormatterBitIdentityTests
 {
-    public NumberFormatterBitIdentityTests() => CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
-
     public static TheoryData<string> Formats => new() { "0.##", "F2", "F0", "G", "N1", "0.00", "E3", "#,##0.#", "F1", "f3", "F9", "F10" };
 
     [Theory]

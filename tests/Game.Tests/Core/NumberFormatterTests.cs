@@ -1,12 +1,9 @@
-using System.Globalization;
 using IdleGame.Core;
 
 namespace Game.Tests.Core;
 
 public sealed class NumberFormatterTests
 {
-    public NumberFormatterTests() => CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
-
     public static TheoryData<BigNumber, string, string> Cases => new()
     {
         { 999, "0.##", "999" },

@@ -11,6 +11,7 @@ namespace Game.Tests.Core;
 /// gen-a's one-second cycles travel 2 s as transfers (no transfer-speed modifiers), gen-b's quarter-second cycles
 /// pipe, the first converter's batches travel 2 s to the ledger, and every batch time is a whole number of steps.
 /// </summary>
+[Collection(EngineStateCollection.Name)]
 public sealed class OfflineAgainstLiveTests(ITestOutputHelper output)
 {
     private const double Seconds = 600;

@@ -7,6 +7,7 @@ using IdleGame.Currency;
 namespace Game.Tests.Core;
 
 /// <summary>The time away replayed at the next start: when the window opens, what is simulated, and what the claim pays.</summary>
+[Collection(EngineStateCollection.Name)]
 public sealed class OfflineEarningsTests
 {
     public static TheoryData<double, bool, int, float> Absences => new()

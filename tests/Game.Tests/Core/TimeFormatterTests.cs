@@ -3,6 +3,7 @@ using IdleGame.Core;
 
 namespace Game.Tests.Core;
 
+[Collection(EngineStateCollection.Name)]
 public sealed class TimeFormatterTests
 {
     public TimeFormatterTests() => CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;

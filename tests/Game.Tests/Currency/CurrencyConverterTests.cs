@@ -7,6 +7,7 @@ using IdleGame.Upgrades;
 
 namespace Game.Tests.Currency;
 
+[Collection(EngineStateCollection.Name)]
 public sealed class CurrencyConverterTests : IDisposable
 {
     private readonly EconomyScene scene = new();
@@ -166,6 +167,7 @@ public sealed class CurrencyConverterTests : IDisposable
 }
 
 /// <summary>A converter whose own upgrade halves its processing time per level.</summary>
+[Collection(EngineStateCollection.Name)]
 public sealed class ConverterUpgradeTests
 {
     [Fact]

@@ -7,6 +7,7 @@ using IdleGame.Currency;
 
 namespace Game.Tests.Currency;
 
+[Collection(EngineStateCollection.Name)]
 public sealed class CurrencyManagerTests : IDisposable
 {
     private readonly List<(CurrencyType Type, BigNumber Amount)> added = new();

@@ -6,6 +6,7 @@ using IdleGame.Generators;
 
 namespace Game.Tests.Currency;
 
+[Collection(EngineStateCollection.Name)]
 public sealed class TransferManagerTests : IDisposable
 {
     private readonly EconomyScene scene = new();

@@ -6,6 +6,7 @@ using IdleGame.Generators;
 
 namespace Game.Tests.Generators;
 
+[Collection(EngineStateCollection.Name)]
 public sealed class GeneratorManagerTests
 {
     [Theory]

@@ -7,6 +7,7 @@ using IdleGame.UI;
 namespace Game.Tests.Generators;
 
 /// <summary>Unlock cost 10, level 2 costs 20, growth 2, Money: the pricing examples.</summary>
+[Collection(EngineStateCollection.Name)]
 public sealed class GeneratorPricingTests : IDisposable
 {
     private readonly EconomyScene scene = new();

@@ -7,6 +7,7 @@ using IdleGame.Upgrades;
 
 namespace Game.Tests.Generators;
 
+[Collection(EngineStateCollection.Name)]
 public sealed class GeneratorProductionTests : IDisposable
 {
     private readonly EconomyScene scene = new();

@@ -8,6 +8,7 @@ using IdleGame.Upgrades;
 namespace Game.Tests.Generators;
 
 /// <summary>Generator cases that each need a scene of their own data.</summary>
+[Collection(EngineStateCollection.Name)]
 public sealed class GeneratorSetupTests
 {
     [Fact]

@@ -10,6 +10,7 @@ namespace Game.Tests.Generators;
 /// figure. Each case changes one input after the figure was kept and checks the figure moved to exactly what a
 /// fresh computation over the chain gives.
 /// </summary>
+[Collection(EngineStateCollection.Name)]
 public sealed class KeptIncomeTests
 {
     public static TheoryData<string> Changes => new()

@@ -11,6 +11,7 @@ namespace Game.Tests.IO;
 /// Stored games with bad bytes or impossible values: the game runs, nothing readable is lost, and what cannot be
 /// read is kept aside byte for byte and named in the log.
 /// </summary>
+[Collection(EngineStateCollection.Name)]
 public sealed class DamagedRecordTests
 {
     private const string Stamp = ".corrupt-20260101T000000000Z";

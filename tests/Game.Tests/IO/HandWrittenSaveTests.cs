@@ -9,6 +9,7 @@ namespace Game.Tests.IO;
 /// Stored games typed by hand from the record's field list, not produced by our writer: other whitespace, keys
 /// missing, numbers spelt differently (12.0, 4e2). Both forms load them into the state they describe.
 /// </summary>
+[Collection(EngineStateCollection.Name)]
 public sealed class HandWrittenSaveTests
 {
     private const string SaveFile = """

@@ -8,6 +8,7 @@ namespace Game.Tests.IO;
 /// The order in which a load hands the record out, seen from inside it: at the first event each step raises, the
 /// parts applied by earlier steps are already in place and those of later steps are not.
 /// </summary>
+[Collection(EngineStateCollection.Name)]
 public sealed class LoadOrderTests
 {
     private static readonly string[] Parts = ["offline time", "wallet", "generators", "converters", "transfers", "upgrade levels", "in-app upgrades", "prestige"];

@@ -8,6 +8,7 @@ using IdleGame.Currency;
 namespace Game.Tests.IO;
 
 /// <summary>What the soft reset of a prestige and the hard reset of the developer tools keep.</summary>
+[Collection(EngineStateCollection.Name)]
 public sealed class ResetTests
 {
     public static TheoryData<string, bool, bool> Table()

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Text;
+using Engine.Testing;
 
 namespace Game.Tests.IO;
 
@@ -27,7 +27,10 @@ public sealed class SaveCrashConsistencyTests
             for (var kill = 0; kill < Kills; kill++)
             {
                 var form = kill % 2 == 0 ? "prefs" : "file";
-                var run = RunUntilKilled(Path.Combine(root.FullName, form), form, TimeSpan.FromMilliseconds(random.Next(0, 60)));
+
+                // Every fifth run dies in its first save; the others once they have reported one to three saves.
+                var savesBeforeKill = kill % 5 == 4 ? 0 : random.Next(1, 4);
+                var run = RunUntilKilled(Path.Combine(root.FullName, form), form, savesBeforeKill, TimeSpan.FromMilliseconds(random.Next(0, 60)));
                 var context = $"seed {seed}, kill {kill} ({form}): last completed save {lastCompleted[form]}, loaded {run.Loaded} with Money {run.Money}; its errors: {run.Errors}";
 
                 Assert.True(run.Loaded == lastCompleted[form] || run.Loaded == lastCompleted[form] + 1, context);
@@ -46,7 +49,13 @@ public sealed class SaveCrashConsistencyTests
         }
     }
 
-    private static ChildRun RunUntilKilled(string folder, string form, TimeSpan runFor)
+    /// <summary>
+    /// Starts the child, waits until it has loaded and reported <paramref name="savesBeforeKill"/> saves of this run,
+    /// lets it go on for <paramref name="thenRunFor"/> and kills it. The kill waits for reports rather than for a
+    /// fixed time, so a slow machine changes only how many more saves fit in the last moment, never whether the
+    /// child reached its save loop.
+    /// </summary>
+    private static ChildRun RunUntilKilled(string folder, string form, int savesBeforeKill, TimeSpan thenRunFor)
     {
         var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add(ChildPath);
@@ -56,19 +65,26 @@ public sealed class SaveCrashConsistencyTests
         var errors = child.StandardError.ReadToEndAsync();
         try
         {
-            var loaded = child.StandardOutput.ReadLine() ?? throw new InvalidOperationException("The child ended before loading: " + errors.Result);
-            var parts = loaded.Split(' ');
+            var parts = NextLine(child, errors, "loading").Split(' ');
             Assert.Equal("loaded", parts[0]);
-            var rest = child.StandardOutput.ReadToEndAsync();
-            Thread.Sleep(runFor);
-            child.Kill();
-            child.WaitForExit();
             var count = int.Parse(parts[1], CultureInfo.InvariantCulture);
             var lastReported = count;
-            foreach (var line in rest.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries))
+            for (var i = 0; i < savesBeforeKill; i++)
             {
-                // A line cut off by the kill is ignored: only whole reports count as completed saves.
-                if (line.StartsWith("saved ", StringComparison.Ordinal) && int.TryParse(line.AsSpan(6), NumberStyles.None, CultureInfo.InvariantCulture, out var saved))
+                var line = NextLine(child, errors, "saving");
+                lastReported = SavedCount(line) ?? throw new InvalidOperationException($"The child reported \"{line}\" instead of a save.");
+            }
+
+            var rest = child.StandardOutput.ReadToEndAsync();
+            Thread.Sleep(thenRunFor);
+            child.Kill();
+            Assert.True(child.WaitForExit(WaitCeiling.Milliseconds), "the killed child did not end");
+            var output = rest.Result;
+
+            // Only whole lines count as completed saves: a report cut off by the kill is dropped.
+            foreach (var line in output[..(output.LastIndexOf('\n') + 1)].Split('\n', StringSplitOptions.RemoveEmptyEntries))
+            {
+                if (SavedCount(line) is { } saved)
                 {
                     lastReported = saved;
                 }
@@ -81,10 +97,27 @@ public sealed class SaveCrashConsistencyTests
             if (!child.HasExited)
             {
                 child.Kill();
-                child.WaitForExit();
+                child.WaitForExit(WaitCeiling.Milliseconds);
             }
         }
     }
+
+    /// <summary>The child's next line of output, waited for up to the shared ceiling.</summary>
+    private static string NextLine(Process child, Task<string> errors, string doing)
+    {
+        var reading = child.StandardOutput.ReadLineAsync();
+        if (!reading.Wait(WaitCeiling.Time))
+        {
+            throw new TimeoutException($"The child reported nothing while {doing} within {WaitCeiling.Time}.");
+        }
+
+        return reading.Result ?? throw new InvalidOperationException($"The child ended while {doing}: " + errors.Result);
+    }
+
+    private static int? SavedCount(string line) =>
+        line.StartsWith("saved ", StringComparison.Ordinal) && int.TryParse(line.AsSpan(6), NumberStyles.None, CultureInfo.InvariantCulture, out var saved)
+            ? saved
+            : null;
 
     /// <summary>The child's build output: tests/SaveCrashChild/bin/CONFIGURATION/TFM/, beside this project's.</summary>
     private static string ChildPath

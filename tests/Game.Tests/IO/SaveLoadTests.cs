@@ -8,6 +8,7 @@ using IdleGame.Currency;
 namespace Game.Tests.IO;
 
 /// <summary>When the game is saved, what a load finds, and the preference form's keys.</summary>
+[Collection(EngineStateCollection.Name)]
 public sealed class SaveLoadTests
 {
     [Fact]

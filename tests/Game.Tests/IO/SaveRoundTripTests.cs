@@ -6,6 +6,7 @@ using IdleGame.Currency;
 namespace Game.Tests.IO;
 
 /// <summary>A full run saved in one app start and loaded in the next, through each stored form.</summary>
+[Collection(EngineStateCollection.Name)]
 public sealed class SaveRoundTripTests
 {
     public static TheoryData<bool, string> FormsAndParts()

@@ -11,6 +11,7 @@ using IdleGame.Upgrades;
 namespace Game.Tests.IO;
 
 /// <summary>Stats that read the bought upgrades after a restart and after a prestige, not the values of a half-loaded run.</summary>
+[Collection(EngineStateCollection.Name)]
 public sealed class StatsAfterLoadAndPrestigeTests
 {
     [Theory]

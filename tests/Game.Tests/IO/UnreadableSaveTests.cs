@@ -7,6 +7,7 @@ using IdleGame.Currency;
 namespace Game.Tests.IO;
 
 /// <summary>A stored game that cannot be read is kept aside byte for byte, the log says where, and the player starts anew.</summary>
+[Collection(EngineStateCollection.Name)]
 public sealed class UnreadableSaveTests
 {
     public static TheoryData<string, string> BrokenFiles => new()

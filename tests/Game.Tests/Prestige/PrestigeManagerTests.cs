@@ -6,6 +6,7 @@ using IdleGame.Currency;
 
 namespace Game.Tests.Prestige;
 
+[Collection(EngineStateCollection.Name)]
 public sealed class PrestigeManagerTests : IDisposable
 {
     private readonly SavedGameScene scene = new SavedGameScene().Boot();

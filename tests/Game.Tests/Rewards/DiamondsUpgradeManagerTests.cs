@@ -6,6 +6,7 @@ using IdleGame.Upgrades;
 
 namespace Game.Tests.Rewards;
 
+[Collection(EngineStateCollection.Name)]
 public sealed class DiamondsUpgradeManagerTests : IDisposable
 {
     private readonly SavedGameScene scene = new SavedGameScene().Boot();

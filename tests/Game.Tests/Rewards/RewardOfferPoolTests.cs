@@ -4,6 +4,7 @@ using IdleGame.Rewards;
 namespace Game.Tests.Rewards;
 
 /// <summary>Reused drop offers and the drop amount composed without a string.</summary>
+[Collection(EngineStateCollection.Name)]
 public sealed class RewardOfferPoolTests
 {
     [Fact]

@@ -3,6 +3,7 @@ using IdleGame.Rewards;
 
 namespace Game.Tests.Rewards;
 
+[Collection(EngineStateCollection.Name)]
 public sealed class SatRewardDataTests
 {
     [Theory]

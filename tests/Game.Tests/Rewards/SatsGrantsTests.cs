@@ -4,6 +4,7 @@ using IdleGame.Rewards;
 
 namespace Game.Tests.Rewards;
 
+[Collection(EngineStateCollection.Name)]
 public sealed class SatsGrantsTests
 {
     [Fact]

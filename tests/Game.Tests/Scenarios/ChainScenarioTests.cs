@@ -12,6 +12,7 @@ namespace Game.Tests.Scenarios;
 /// simulated minutes at 60 frames per second. The miner pipes (its cycle is 0.36 s), the rig pipes (travel 0.3 s),
 /// the farm's batches travel 1.5 s as transfers, and the blockchain's output travels 2 s to the ledger.
 /// </summary>
+[Collection(EngineStateCollection.Name)]
 public sealed class ChainScenarioTests : IDisposable
 {
     /// <summary>

@@ -8,6 +8,7 @@ using IdleGame.Upgrades;
 namespace Game.Tests.UI;
 
 /// <summary>Every buy mode on every kind of purchasable: the price shown for the amount is what the purchase charges.</summary>
+[Collection(EngineStateCollection.Name)]
 public sealed class BulkPurchaseTests : IDisposable
 {
     private readonly EconomyScene scene = new();

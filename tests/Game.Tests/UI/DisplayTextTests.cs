@@ -11,6 +11,7 @@ namespace Game.Tests.UI;
 /// The texts displays compose in place are the texts the string-building calls they replaced give, for a seeded
 /// table of durations, amounts, fractions and authored formats (alignment, escaped braces and suffixes included).
 /// </summary>
+[Collection(EngineStateCollection.Name)]
 public sealed class DisplayTextTests : IDisposable
 {
     private static readonly string[] Formats = { "{0}", "${0}", "{0} Hash", "{0,12}|", "{{x}} {0}", "Buy x{0}" };

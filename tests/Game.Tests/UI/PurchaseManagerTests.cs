@@ -3,6 +3,7 @@ using IdleGame.UI;
 
 namespace Game.Tests.UI;
 
+[Collection(EngineStateCollection.Name)]
 public sealed class PurchaseManagerTests : IDisposable
 {
     private readonly EconomyScene scene = new EconomyScene().Start();

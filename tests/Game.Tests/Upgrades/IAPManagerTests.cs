@@ -5,6 +5,7 @@ using IdleGame.Upgrades;
 
 namespace Game.Tests.Upgrades;
 
+[Collection(EngineStateCollection.Name)]
 public sealed class IAPManagerTests : IDisposable
 {
     private readonly SavedGameScene scene = new SavedGameScene().Boot();

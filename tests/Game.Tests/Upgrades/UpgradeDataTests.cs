@@ -8,6 +8,7 @@ using IdleGame.Upgrades;
 
 namespace Game.Tests.Upgrades;
 
+[Collection(EngineStateCollection.Name)]
 public sealed class UpgradeDataTests : IDisposable
 {
     private readonly EconomyScene scene = new();

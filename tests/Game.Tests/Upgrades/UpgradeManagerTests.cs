@@ -7,6 +7,7 @@ using IdleGame.Upgrades;
 
 namespace Game.Tests.Upgrades;
 
+[Collection(EngineStateCollection.Name)]
 public sealed class UpgradeManagerTests : IDisposable
 {
     private readonly EconomyScene scene = new();

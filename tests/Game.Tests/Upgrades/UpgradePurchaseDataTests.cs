@@ -3,6 +3,7 @@ using IdleGame.Upgrades;
 
 namespace Game.Tests.Upgrades;
 
+[Collection(EngineStateCollection.Name)]
 public sealed class UpgradePurchaseDataTests
 {
     public static TheoryData<int[], int, int[]> Orders => new()

@@ -9,6 +9,7 @@ using IdleGame.Upgrades;
 namespace Game.Tests.UI.Screens;
 
 /// <summary>The diamond window sells its upgrades for Diamonds, one section per owned miner; the in-app card shows ownership.</summary>
+[Collection(EngineStateCollection.Name)]
 public sealed class DiamondScreenScenarioTests : IDisposable
 {
     private readonly ScreensScene scene = new();

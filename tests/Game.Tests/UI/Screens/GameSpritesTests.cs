@@ -8,6 +8,7 @@ using IdleGame.UI;
 
 namespace Game.Tests.UI.Screens;
 
+[Collection(EngineStateCollection.Name)]
 public sealed class GameSpritesTests : IDisposable
 {
     private readonly EngineHarness harness = new();

@@ -7,6 +7,7 @@ using IdleGame.UI;
 namespace Game.Tests.UI.Screens;
 
 /// <summary>Screens wired without what they need say so in the log, switch themselves off and never throw.</summary>
+[Collection(EngineStateCollection.Name)]
 public sealed class MissingWiringTests : IDisposable
 {
     private readonly EconomyScene economy = new();

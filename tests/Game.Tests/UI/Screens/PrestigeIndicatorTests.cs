@@ -8,6 +8,7 @@ using IdleGame.UI;
 namespace Game.Tests.UI.Screens;
 
 /// <summary>When the prestige indicators light up, and when they ask for the prestige tutorial.</summary>
+[Collection(EngineStateCollection.Name)]
 public sealed class PrestigeIndicatorTests : IDisposable
 {
     private readonly ScreensScene scene = new();

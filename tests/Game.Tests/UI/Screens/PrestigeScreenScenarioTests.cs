@@ -7,6 +7,7 @@ using IdleGame.UI;
 namespace Game.Tests.UI.Screens;
 
 /// <summary>A player who earned enough Money prestiges through the prestige window and lands on the skill tree.</summary>
+[Collection(EngineStateCollection.Name)]
 public sealed class PrestigeScreenScenarioTests : IDisposable
 {
     private readonly ScreensScene scene = new();

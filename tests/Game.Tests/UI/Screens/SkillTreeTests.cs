@@ -8,6 +8,7 @@ using static IdleGame.UI.UISkillTreeItem;
 namespace Game.Tests.UI.Screens;
 
 /// <summary>Skill nodes: their four looks, prerequisites, what a balance would buy, and the window's count.</summary>
+[Collection(EngineStateCollection.Name)]
 public sealed class SkillTreeTests : IDisposable
 {
     private readonly ScreensScene scene = new();

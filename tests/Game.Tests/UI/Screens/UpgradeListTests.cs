@@ -10,6 +10,7 @@ using IdleGame.Upgrades;
 namespace Game.Tests.UI.Screens;
 
 /// <summary>What the upgrade list offers and what each row says, through the upgrades window as the game builds it.</summary>
+[Collection(EngineStateCollection.Name)]
 public sealed class UpgradeListTests : IDisposable
 {
     private readonly ScreensScene scene = new();

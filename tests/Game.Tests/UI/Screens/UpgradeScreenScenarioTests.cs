@@ -7,6 +7,7 @@ using IdleGame.UI;
 namespace Game.Tests.UI.Screens;
 
 /// <summary>A player opens a miner's upgrades, buys one, and sees what it changed.</summary>
+[Collection(EngineStateCollection.Name)]
 public sealed class UpgradeScreenScenarioTests : IDisposable
 {
     private readonly ScreensScene scene = new();

@@ -5,6 +5,7 @@ using IdleGame.Upgrades;
 
 namespace Game.Tests.UI.Screens;
 
+[Collection(EngineStateCollection.Name)]
 public sealed class UpgradeSummaryTests
 {
     private static ModifierTypeData Type(string format = "x{0}", NumberFormatType formatType = NumberFormatType.Number) =>

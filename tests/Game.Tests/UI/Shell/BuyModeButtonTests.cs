@@ -6,6 +6,7 @@ using IdleGame.UI;
 
 namespace Game.Tests.UI.Shell;
 
+[Collection(EngineStateCollection.Name)]
 public sealed class BuyModeButtonTests : IDisposable
 {
     private readonly EconomyScene scene = new();

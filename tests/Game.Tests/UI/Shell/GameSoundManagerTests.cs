@@ -7,6 +7,7 @@ using Engine.Testing;
 
 namespace Game.Tests.UI.Shell;
 
+[Collection(EngineStateCollection.Name)]
 public sealed class GameSoundManagerTests : IDisposable
 {
     private readonly EngineHarness harness = new();

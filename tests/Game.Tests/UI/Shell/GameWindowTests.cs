@@ -5,6 +5,7 @@ using IdleGame.UI;
 
 namespace Game.Tests.UI.Shell;
 
+[Collection(EngineStateCollection.Name)]
 public sealed class GameWindowTests : IDisposable
 {
     private readonly ShellScene scene = new();

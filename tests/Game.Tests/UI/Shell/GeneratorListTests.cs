@@ -9,6 +9,7 @@ using IdleGame.UI;
 
 namespace Game.Tests.UI.Shell;
 
+[Collection(EngineStateCollection.Name)]
 public sealed class GeneratorListTests : IDisposable
 {
     private readonly EconomyScene scene = new();

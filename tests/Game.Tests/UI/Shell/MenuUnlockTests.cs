@@ -9,6 +9,7 @@ using IdleGame.UI;
 
 namespace Game.Tests.UI.Shell;
 
+[Collection(EngineStateCollection.Name)]
 public sealed class MenuUnlockTests : IDisposable
 {
     private static readonly string[] Tracked = { "shop", "diamond", "blockchain", "prestige" };

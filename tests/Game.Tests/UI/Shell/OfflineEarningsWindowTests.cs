@@ -4,6 +4,7 @@ using IdleGame.UI;
 
 namespace Game.Tests.UI.Shell;
 
+[Collection(EngineStateCollection.Name)]
 public sealed class OfflineEarningsWindowTests : IDisposable
 {
     private readonly ShellScene scene = new();

@@ -10,6 +10,7 @@ using IdleGame.UI;
 
 namespace Game.Tests.UI.Shell;
 
+[Collection(EngineStateCollection.Name)]
 public sealed class PurchaseButtonTests : IDisposable
 {
     private readonly EconomyScene scene = new();

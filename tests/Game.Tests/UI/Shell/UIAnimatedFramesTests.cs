@@ -6,6 +6,7 @@ using Engine.UI;
 
 namespace Game.Tests.UI.Shell;
 
+[Collection(EngineStateCollection.Name)]
 public sealed class UIAnimatedFramesTests : IDisposable
 {
     private readonly EngineHarness harness = new();
