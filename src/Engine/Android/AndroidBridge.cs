@@ -72,7 +72,7 @@ public static class AndroidBridge
     }
 
     /// <summary>Waits until the Android thread has run everything posted to it; false on time-out (tests).</summary>
-    public static bool WaitForAndroidThread(int timeoutMs = 5000) => !AndroidSide.IsValueCreated || AndroidSide.Value.WaitUntilIdle(timeoutMs);
+    public static bool WaitForAndroidThread(int timeoutMs = Testing.WaitCeiling.Milliseconds) => !AndroidSide.IsValueCreated || AndroidSide.Value.WaitUntilIdle(timeoutMs);
 
     internal static IAndroidClass Resolve(string className) =>
         Classes.TryGetValue(className, out var standIn)

@@ -236,18 +236,6 @@ public sealed class LoopbackServer : IAsyncDisposable, IDisposable
             response.Headers.Append(name, value);
         }
 
-        if (answer.CutBody)
-        {
-            response.ContentLength = answer.Body.Length + 1024L;
-            await response.Body.WriteAsync(answer.Body.AsMemory(0, answer.Body.Length / 2), token).ConfigureAwait(false);
-            await response.Body.FlushAsync(token).ConfigureAwait(false);
-
-            // A flush hands the bytes to the transport, not yet to the socket; give them a moment to leave.
-            await Task.Delay(TimeSpan.FromMilliseconds(200), token).ConfigureAwait(false);
-            context.Abort();
-            return;
-        }
-
         response.ContentLength = answer.Body.Length;
         await response.Body.WriteAsync(answer.Body, token).ConfigureAwait(false);
     }

@@ -23,9 +23,6 @@ public sealed record ScriptedAnswer
     /// <summary>Close the connection without an answer (after <see cref="Delay"/>).</summary>
     public bool DropConnection { get; init; }
 
-    /// <summary>Send the status line and headers, then cut the connection in the middle of the body.</summary>
-    public bool CutBody { get; init; }
-
     public static ScriptedAnswer Json(string json, int status = 200) => Text(json, status, "application/json");
 
     public static ScriptedAnswer Text(string text, int status = 200, string? contentType = "text/plain; charset=utf-8") =>

@@ -78,13 +78,13 @@ public sealed class FileDownloadRequestTests : IDisposable
     }
 
     [Fact]
-    public void A_failed_download_keeps_the_previous_file_whole()
+    public async Task A_failed_download_keeps_the_previous_file_whole()
     {
         Directory.CreateDirectory(folder);
         var target = Path.Combine(folder, "cut.bin");
         File.WriteAllText(target, "previous");
-        server.On("GET", "cut.bin").Reply(ScriptedAnswer.Bytes(new byte[64 * 1024]) with { CutBody = true });
-        var request = new FileDownloadRequest(server.Url("cut.bin"), target) { OverwriteIfExists = true };
+        await using var cutting = new CutReplyServer(new byte[64 * 1024]);
+        var request = new FileDownloadRequest(cutting.Url("cut.bin"), target) { OverwriteIfExists = true };
         var ended = Watch(request);
 
         request.StartDownload();

@@ -2,7 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace Engine.Tests.Net;
+namespace Support.Http;
 
 /// <summary>
 /// A loopback HTTP server whose every answer breaks off in its body: status 200, a Content-Length 1024 bytes
@@ -10,7 +10,7 @@ namespace Engine.Tests.Net;
 /// every byte written before its end, so the client always has the status and part of the body when the
 /// connection closes, however long the machine makes it wait.
 /// </summary>
-internal sealed class CutReplyServer : IAsyncDisposable
+public sealed class CutReplyServer : IAsyncDisposable
 {
     private const int MissingBytes = 1024;
 
@@ -20,8 +20,13 @@ internal sealed class CutReplyServer : IAsyncDisposable
     private readonly Task accepting;
 
     public CutReplyServer(string body)
+        : this(Encoding.UTF8.GetBytes(body))
     {
-        this.body = Encoding.UTF8.GetBytes(body);
+    }
+
+    public CutReplyServer(byte[] body)
+    {
+        this.body = body;
         listener.Start();
         accepting = AcceptAsync();
     }
