@@ -1,3 +1,4 @@
+using Rewards.Tests.Core;
 using Rewards.Tests.Core.Fakes;
 using SolvaneWeb3SDK.Core.Global;
 using SolvaneWeb3SDK.Core.API.Currency;
@@ -185,13 +186,11 @@ public sealed class SatoshiGrantTests : CurrencyTest
     {
         SignIn(zbdLinked: false);
 
-        // The sign-in's own two refreshes and their hold pass first; otherwise one of them races the spend and either
-        // may land first.
+        // The sign-in's own two refreshes and their holds end first: a refresh the spend asks for meanwhile would
+        // do nothing.
         Server.On("GET", BalancePath).ReplyJson(Record(4));
         GlobalData.RaiseUserLoggedIn(TestLoginProvider.NextUser);
-        Harness.StepUntil(() => { Thread.Sleep(1); return Updates == 2; }, 10000);
-        Assert.Equal(2, Updates);
-        Pass(3.5);
+        Harness.WaitUntil(() => Updates == 2 && !Cache.IsRefreshing);
 
         Server.On("POST", "api/web3/currency/spend").ReplyJson(Record(3));
         Server.On("GET", BalancePath).ReplyJson(Record(2));
@@ -201,7 +200,7 @@ public sealed class SatoshiGrantTests : CurrencyTest
         try
         {
             Run(Cache.SpendCurrencyAsync("1", 1));
-            Harness.StepUntil(() => { Thread.Sleep(1); return seen.Count == 2; }, 2000);
+            Harness.WaitUntil(() => seen.Count == 2);
         }
         finally
         {
@@ -209,6 +208,7 @@ public sealed class SatoshiGrantTests : CurrencyTest
         }
 
         Assert.Equal([3d, 2d], seen);
+        Assert.Equal(2, Cache.GetBalanceForCurrency("1"));
     }
     [Fact]
     public void A_failing_balance_screen_neither_stops_a_grant_nor_the_other_screens()
