@@ -127,11 +127,7 @@ public sealed class WalletSignInTests : LoginTest
         Assert.False(ok);
     }
 
-    private void WaitForBrowser() => Harness.StepUntil(() =>
-    {
-        Thread.Sleep(1);
-        return Browser.Count > 0;
-    }, 5000);
+    private void WaitForBrowser() => Harness.WaitUntil(() => Browser.Count > 0);
 
     private User SignInSocially()
     {
