@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using Engine.Testing;
 
-namespace Rewards.Tests.Core;
+namespace Rewards.Tests;
 
 /// <summary>
 /// Waits that step the engine while something outside the frame loop (a loopback reply, another thread) brings a

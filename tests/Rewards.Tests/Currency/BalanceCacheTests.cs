@@ -17,7 +17,7 @@ public sealed class BalanceCacheTests : CurrencyTest
         try
         {
             GlobalData.RaiseUserLoggedIn(TestLoginProvider.NextUser);
-            Harness.StepUntil(() => { Thread.Sleep(1); return Updates == 1; }, 2000);
+            Harness.WaitUntil(() => Updates == 1);
 
             Assert.Equal(42, Cache.GetBalanceForCurrency("1"));
             Assert.Equal("SATS", Cache.GetCurrencyMetadata(1)?.symbol);
@@ -29,7 +29,7 @@ public sealed class BalanceCacheTests : CurrencyTest
             Assert.Equal(1, BalanceRequests);
             Pass(1.5);
             Assert.True(Cache.IsInitialCacheComplete);
-            Harness.StepUntil(() => { Thread.Sleep(1); return Updates == 2; }, 2000);
+            Harness.WaitUntil(() => Updates == 2);
             Assert.Equal(2, BalanceRequests);
             Assert.Equal([3d, 3d], pending);
         }
@@ -48,7 +48,7 @@ public sealed class BalanceCacheTests : CurrencyTest
         var first = Cache.RefreshBalanceCacheAsync();
         var second = Cache.RefreshBalanceCacheAsync();
         Assert.True(second.IsCompleted);
-        Harness.StepUntil(() => { Thread.Sleep(1); return Updates == 1; }, 2000);
+        Harness.WaitUntil(() => Updates == 1);
         Assert.True(Cache.RefreshBalanceCacheAsync().IsCompleted);
         CurrencyAPI.RaiseCurrencyChanged("1");
         Harness.RunUntilComplete(first);
@@ -65,14 +65,14 @@ public sealed class BalanceCacheTests : CurrencyTest
         Harness.StepFrames(290, delta: 1f);
         Assert.Equal(0, BalanceRequests);
         Harness.StepFrames(11, delta: 1f);
-        Harness.StepUntil(() => { Thread.Sleep(1); return Updates == 1; }, 2000);
+        Harness.WaitUntil(() => Updates == 1);
 
         Pass(3.2);
         CurrencyAPI.RaiseCurrencyChanged("2");
         Harness.StepFrames(3);
         Assert.Equal(1, BalanceRequests);
         CurrencyAPI.RaiseCurrencyChanged("1");
-        Harness.StepUntil(() => { Thread.Sleep(1); return Updates == 2; }, 2000);
+        Harness.WaitUntil(() => Updates == 2);
         Assert.Equal(2, BalanceRequests);
     }
 
@@ -107,7 +107,7 @@ public sealed class BalanceCacheTests : CurrencyTest
         SolvaneWeb3SDK.Core.Network.RequestHandler.ConfigureRequestQueue(true, 3, 1000);
         Server.On("GET", BalancePath).ThenOnce(ScriptedAnswer.Hang(TimeSpan.FromSeconds(20))).Reply(ScriptedAnswer.Json(Record(8)));
 
-        Harness.RunUntilComplete(Cache.RefreshBalanceCacheAsync(), 15000);
+        Harness.RunUntilComplete(Cache.RefreshBalanceCacheAsync());
         Harness.RunUntilComplete(Cache.RefreshBalanceCacheAsync());
 
         Assert.Equal(8, Cache.GetBalanceForCurrency("1"));
@@ -159,9 +159,9 @@ public sealed class BalanceCacheTests : CurrencyTest
         Server.On("GET", BalancePath).ReplyJson(Record(1, pending: 2));
         Server.On("GET", SummaryPath).ThenOnce(ScriptedAnswer.Hang(TimeSpan.FromSeconds(20))).Reply(ScriptedAnswer.Json(Summary(9000, 90000)));
 
-        Harness.RunUntilComplete(Cache.RefreshBalanceCacheAsync(), 10000);
+        Harness.RunUntilComplete(Cache.RefreshBalanceCacheAsync());
         Assert.Equal(0, Updates);
-        Harness.RunUntilComplete(Cache.RefreshBalanceCacheAsync(), 10000);
+        Harness.RunUntilComplete(Cache.RefreshBalanceCacheAsync());
 
         Assert.Equal(9, Cache.GetBalanceForCurrency("1"));
         Assert.Equal(2, Cache.BalanceCache["1"].pending);

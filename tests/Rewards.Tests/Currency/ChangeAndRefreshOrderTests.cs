@@ -1,4 +1,3 @@
-using Rewards.Tests.Core;
 using SolvaneWeb3SDK.Core.API.Currency;
 using SolvaneWeb3SDK.Currency.Managers;
 using Support.Http;

@@ -1,4 +1,3 @@
-using Rewards.Tests.Core;
 using Rewards.Tests.Core.Fakes;
 using SolvaneWeb3SDK.Core.Global;
 using SolvaneWeb3SDK.Core.API.Currency;
@@ -63,7 +62,7 @@ public sealed class SatoshiGrantTests : CurrencyTest
         CurrencyAPI.OnCurrencyChanged += changed.Add;
         try
         {
-            Assert.False(Run(CurrencyManager.TryGiveSats(5, true, true), 20000));
+            Assert.False(Run(CurrencyManager.TryGiveSats(5, true, true)));
         }
         finally
         {
@@ -92,7 +91,7 @@ public sealed class SatoshiGrantTests : CurrencyTest
         Server.On("POST", GivePath).Reply(failingStep == "give" ? failure : ScriptedAnswer.Json(Record(5)));
 
         var grant = CurrencyManager.TryGiveSats(5, true, true);
-        Harness.RunUntilComplete((Task)grant, 15000);
+        Harness.RunUntilComplete((Task)grant);
 
         Assert.True(grant.IsFaulted);
         Assert.Equal(failingStep == "pending" ? 0 : 1, Server.RequestsTo("POST", GivePath).Count);
@@ -222,7 +221,7 @@ public sealed class SatoshiGrantTests : CurrencyTest
         try
         {
             var grant = CurrencyManager.TryGiveSats(5, true, true);
-            Harness.RunUntilComplete((Task)grant, 20000);
+            Harness.RunUntilComplete((Task)grant);
             Assert.True(grant.IsCompletedSuccessfully);
         }
         finally

@@ -80,7 +80,7 @@ public sealed class OfferwallManagerTests : BackendTest
         Server.On("GET", "/api/offerwall/data").ReplyJson("{}", 503);
         answer = null;
         manager.GetOffers(true, offers => answer = offers);
-        Harness.StepUntil(() => { Thread.Sleep(2); return answer is not null; }, 3000);
+        Harness.WaitUntil(() => answer is not null, sleepMs: 2);
         Assert.Equal([1, 2], answer!.Select(o => o.id));
         Assert.Equal("VEX", DefinedStrings.CurrencyNamePlural);
     }
@@ -99,7 +99,7 @@ public sealed class OfferwallManagerTests : BackendTest
         manager.OffersCompleted += announced.Add;
 
         manager.CheckCompletedOffers(answer => ids = answer);
-        Harness.StepUntil(() => { Thread.Sleep(2); return ids is not null; }, 3000);
+        Harness.WaitUntil(() => ids is not null, sleepMs: 2);
 
         Assert.Equal(["1", "2", "3"], ids);
         Assert.Equal([ids!], announced);
@@ -141,7 +141,7 @@ public sealed class OfferwallManagerTests : BackendTest
         Harness.LoseFocus();
         Harness.Step();
         Harness.GainFocus();
-        Harness.StepUntil(() => { Thread.Sleep(2); return Server.Requests.Count >= 2; }, 3000);
+        Harness.WaitUntil(() => Server.Requests.Count >= 2, sleepMs: 2);
         Assert.Equal(["/api/offerwall/data", "/api/offerwall/ready"], Server.Requests.Select(r => r.Path));
     }
 
@@ -183,7 +183,7 @@ public sealed class OfferwallManagerTests : BackendTest
         Server.On("GET", "/api/offerwall/data").ReplyJson(body.ToJsonString());
         List<OfferData>? answer = null;
         manager.GetOffers(true, offers => answer = offers);
-        Harness.StepUntil(() => { Thread.Sleep(2); return answer is not null; }, 3000);
+        Harness.WaitUntil(() => answer is not null, sleepMs: 2);
         Assert.Equal(offers.Length, answer!.Count);
         SolvaneWeb3SDK.Core.Network.RequestHandler.ClearCache();
     }

@@ -89,16 +89,7 @@ public sealed class PayoutWindowTests : BackendTest
         Harness.StepFrames(240);
     }
 
-    private void WaitUntil(Func<bool> condition)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(5);
-        while (!condition())
-        {
-            Assert.True(DateTime.UtcNow < deadline, "The condition did not hold in time.");
-            Thread.Sleep(2);
-            Harness.Step();
-        }
-    }
+    private void WaitUntil(Func<bool> condition) => Harness.WaitUntil(condition, sleepMs: 2);
 
     protected override void Cleanup()
     {

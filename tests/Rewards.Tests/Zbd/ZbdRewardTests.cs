@@ -70,7 +70,7 @@ public sealed class ZbdRewardTests : ZbdTest
 
         var answers = 0;
         Zbd.SendReward(5, _ => answers++);
-        Harness.StepUntil(() => { Thread.Sleep(2); return answers > 0; }, 5000);
+        Harness.WaitUntil(() => answers > 0, sleepMs: 2);
         Harness.StepFrames(5);
         Assert.Equal(1, answers);
     }

@@ -66,7 +66,7 @@ public abstract class ZbdTest : BackendTest
         Server.RequestsTo("POST", "za/api/v1/event").Select(r => System.Text.Json.Nodes.JsonNode.Parse(r.BodyText)!).ToArray();
 
     /// <summary>Waits (stepping frames) until <paramref name="count"/> analytics events have arrived.</summary>
-    protected void WaitForEvents(int count) => Harness.StepUntil(() => { Thread.Sleep(1); return AnalyticsEvents.Count >= count; }, 5000);
+    protected void WaitForEvents(int count) => Harness.WaitUntil(() => AnalyticsEvents.Count >= count);
 
     protected override void Cleanup()
     {
