@@ -1,4 +1,5 @@
 using Rewards.Tests.Core.Fakes;
+using Rewards.Tests.Core.Network;
 using SolvaneWeb3SDK.Core.API.Currency;
 using SolvaneWeb3SDK.Core.Global;
 using Support.Http;
@@ -105,9 +106,10 @@ public sealed class BalanceCacheTests : CurrencyTest
     {
         SignIn(zbdLinked: false);
         SolvaneWeb3SDK.Core.Network.RequestHandler.ConfigureRequestQueue(true, 3, 1000);
-        Server.On("GET", BalancePath).ThenOnce(ScriptedAnswer.Hang(TimeSpan.FromSeconds(20))).Reply(ScriptedAnswer.Json(Record(8)));
+        Server.On("GET", BalancePath).ThenOnce(NeverAnswered.Reply).Reply(ScriptedAnswer.Json(Record(8)));
 
         Harness.RunUntilComplete(Cache.RefreshBalanceCacheAsync());
+        SolvaneWeb3SDK.Core.Network.RequestHandler.ConfigureRequestQueue(true, 3, 30000);
         Harness.RunUntilComplete(Cache.RefreshBalanceCacheAsync());
 
         Assert.Equal(8, Cache.GetBalanceForCurrency("1"));
@@ -157,10 +159,12 @@ public sealed class BalanceCacheTests : CurrencyTest
         SignIn(zbdLinked: true);
         SignUpWithZbd();
         Server.On("GET", BalancePath).ReplyJson(Record(1, pending: 2));
-        Server.On("GET", SummaryPath).ThenOnce(ScriptedAnswer.Hang(TimeSpan.FromSeconds(20))).Reply(ScriptedAnswer.Json(Summary(9000, 90000)));
+        Server.On("GET", SummaryPath).ThenOnce(NeverAnswered.Reply).Reply(ScriptedAnswer.Json(Summary(9000, 90000)));
 
+        ZBD.Utils.GetTimeoutSeconds = 1;
         Harness.RunUntilComplete(Cache.RefreshBalanceCacheAsync());
         Assert.Equal(0, Updates);
+        ZBD.Utils.GetTimeoutSeconds = ZBD.Utils.DefaultGetTimeoutSeconds;
         Harness.RunUntilComplete(Cache.RefreshBalanceCacheAsync());
 
         Assert.Equal(9, Cache.GetBalanceForCurrency("1"));

@@ -1,6 +1,8 @@
 using Rewards.Tests.Core.Fakes;
+using Rewards.Tests.Core.Network;
 using SolvaneWeb3SDK.Core.Global;
 using SolvaneWeb3SDK.Core.API.Currency;
+using SolvaneWeb3SDK.Core.Network;
 using SolvaneWeb3SDK.Currency.Managers;
 using Support.Http;
 
@@ -85,16 +87,38 @@ public sealed class SatoshiGrantTests : CurrencyTest
     public void A_grant_whose_studio_step_fails_ends_in_an_error_and_gives_nothing_further(string failingStep, int status)
     {
         SignIn(zbdLinked: false);
-        var failure = status == 0 ? ScriptedAnswer.Hang(TimeSpan.FromSeconds(20)) : ScriptedAnswer.Text("maintenance", status);
-        SolvaneWeb3SDK.Core.Network.RequestHandler.ConfigureRequestQueue(true, 3, 1000);
-        Server.On("POST", PendingPath).Reply(failingStep == "pending" ? failure : ScriptedAnswer.Json(Record(0, pending: 5)));
+        var failure = status == 0 ? NeverAnswered.Reply : ScriptedAnswer.Text("maintenance", status);
+        var pendingAnswered = new TaskCompletionSource();
+        Server.On("POST", PendingPath).Reply(failingStep == "pending" ? failure : (ScriptedAnswer.Json(Record(0, pending: 5)) with { Gate = pendingAnswered.Task }));
         Server.On("POST", GivePath).Reply(failingStep == "give" ? failure : ScriptedAnswer.Json(Record(5)));
+        if (failingStep == "pending")
+        {
+            ShortenRequestTimeOut(status);
+        }
 
         var grant = CurrencyManager.TryGiveSats(5, true, true);
+        if (failingStep == "give")
+        {
+            // Only the step that is not answered runs under the short time-out: the pending step is answered once it
+            // has been sent under the usual one.
+            Assert.True(Server.WaitForRequests(1));
+            ShortenRequestTimeOut(status);
+            pendingAnswered.SetResult();
+        }
+
         Harness.RunUntilComplete((Task)grant);
 
         Assert.True(grant.IsFaulted);
+        Assert.IsType<InvalidOperationException>(grant.Exception!.InnerException);
         Assert.Equal(failingStep == "pending" ? 0 : 1, Server.RequestsTo("POST", GivePath).Count);
+    }
+
+    private static void ShortenRequestTimeOut(int status)
+    {
+        if (status == 0)
+        {
+            RequestHandler.ConfigureRequestQueue(true, 3, 1000);
+        }
     }
 
     [Fact]

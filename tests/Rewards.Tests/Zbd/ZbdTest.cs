@@ -27,8 +27,6 @@ public abstract class ZbdTest : BackendTest
         TestLoginProvider.Token = "studio-token";
         SystemInfo.Configure(new DeviceDescription { UniqueIdentifier = DeviceId, Model = "Pixel Test", Name = "Test phone", OperatingSystem = "Android 14", ProcessorType = "arm64", SystemMemoryMb = 8000, GraphicsDeviceName = "Adreno", BatteryLevel = 0.5f });
         ZBDUtilities.ResetProcessState();
-        Utils.PostTimeoutSeconds = 1;
-        Utils.GetTimeoutSeconds = 1;
         Sdk = new ZbdSdkStandIn();
         Sdk.Install();
         var host = new GameObject("ZBD");
