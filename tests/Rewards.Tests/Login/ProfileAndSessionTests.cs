@@ -125,7 +125,8 @@ public sealed class ProfileAndSessionTests : LoginTest
     public void Two_Play_Games_sign_ins_started_together_share_one_attempt()
     {
         PlayGamesPlatformStandIn.Script.AutomaticStatus = SignInStatus.Canceled;
-        PlayGamesPlatformStandIn.Script.SignIn.Delay = TimeSpan.FromMilliseconds(50);
+        // The first attempt is still under way when the second sign-in starts, even on a loaded machine.
+        PlayGamesPlatformStandIn.Script.SignIn.Delay = TimeSpan.FromSeconds(1);
         var first = PlayGamesManager.Login();
         var second = PlayGamesManager.Login();
         Assert.Equal(Run(first), Run(second));
