@@ -58,11 +58,14 @@ public sealed class OfferwallManagerTests : BackendTest
     public void An_offer_ending_soon_shortens_the_freshness_but_never_under_a_minute(double secondsLeft, int interval)
     {
         var manager = Manager();
-        var end = DateTime.UtcNow.AddSeconds(secondsLeft).ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture);
+        var asked = DateTime.UtcNow;
+        var end = asked.AddSeconds(secondsLeft).ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture);
 
         Load(manager, Offer(1, endDate: end), Offer(2, endDate: "not a date"));
 
-        Assert.InRange(manager.refreshInterval, interval - 1, interval);
+        // The manager reads the real clock when the list arrives: the seconds the load took are seconds less left.
+        var taken = (int)Math.Ceiling((DateTime.UtcNow - asked).TotalSeconds);
+        Assert.InRange(manager.refreshInterval, interval - 1 - taken, interval);
     }
 
     [Fact]
