@@ -126,6 +126,5 @@ public sealed class ActivityFeedTests : LocalBackendTest
 
     private void WaitForRows(ActiivityPage page, int count) => WaitFor(() => page.activityList!.CurrentItems.Count == count);
 
-    private void WaitFor(Func<bool> condition) =>
-        Assert.True(Harness.StepUntil(() => { Thread.Sleep(2); return condition(); }, 3000) < 3000, "the condition did not come true in time");
+    private void WaitFor(Func<bool> condition) => Harness.WaitUntil(condition, sleepMs: 2);
 }

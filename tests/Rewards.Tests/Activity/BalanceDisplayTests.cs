@@ -102,7 +102,7 @@ public sealed class BalanceDisplayTests : ZbdLocalBackendTest
 
         Assert.Equal(particles, burst.BurstCount);
         Assert.True(burst.IsPlaying);
-        WaitFor(() => labels[0].Text == "Balance: " + (10 + rise).ToString("F1", CultureInfo.InvariantCulture), 4000);
+        WaitFor(() => labels[0].Text == "Balance: " + (10 + rise).ToString("F1", CultureInfo.InvariantCulture));
     }
 
     private (UICurrencyBalanceDisplay Widget, Label[] Labels) Widget(string currencyId, int labelCount)

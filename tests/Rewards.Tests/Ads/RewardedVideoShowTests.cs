@@ -39,7 +39,7 @@ public sealed class RewardedVideoShowTests : IDisposable
         bed.Until(bed.Sdk.isRewardedVideoAvailable);
         var before = ShowEvents.Select(HandlerCount).ToArray();
 
-        var shown = bed.Harness.RunUntilComplete(new LevelPlayAdvertisementsProvider().ShowRewardedVideo("hub"), timeoutMs: 20000, delta: 0.05f);
+        var shown = bed.Harness.RunUntilComplete(new LevelPlayAdvertisementsProvider().ShowRewardedVideo("hub"), delta: 0.05f);
 
         Assert.Equal(expected, shown);
         Assert.Equal(countdown > 100, bed.Log.Contains("[LevelPlayAdvertisementsProvider] rewarded video timed out", LogLevel.Warning));

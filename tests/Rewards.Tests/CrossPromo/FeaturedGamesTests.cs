@@ -108,7 +108,7 @@ public sealed class FeaturedGamesTests : BackendTest
     private CrossPromoManager StartManager()
     {
         var manager = new GameObject("Featured").AddComponent<CrossPromoManager>();
-        Harness.StepUntil(() => { Thread.Sleep(1); return manager.IsInitialized; }, 5000);
+        Harness.WaitUntil(() => manager.IsInitialized);
         return manager;
     }
 

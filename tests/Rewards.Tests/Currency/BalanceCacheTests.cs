@@ -1,4 +1,5 @@
 using Rewards.Tests.Core.Fakes;
+using Rewards.Tests.Core.Network;
 using SolvaneWeb3SDK.Core.API.Currency;
 using SolvaneWeb3SDK.Core.Global;
 using Support.Http;
@@ -17,7 +18,7 @@ public sealed class BalanceCacheTests : CurrencyTest
         try
         {
             GlobalData.RaiseUserLoggedIn(TestLoginProvider.NextUser);
-            Harness.StepUntil(() => { Thread.Sleep(1); return Updates == 1; }, 2000);
+            Harness.WaitUntil(() => Updates == 1);
 
             Assert.Equal(42, Cache.GetBalanceForCurrency("1"));
             Assert.Equal("SATS", Cache.GetCurrencyMetadata(1)?.symbol);
@@ -29,7 +30,7 @@ public sealed class BalanceCacheTests : CurrencyTest
             Assert.Equal(1, BalanceRequests);
             Pass(1.5);
             Assert.True(Cache.IsInitialCacheComplete);
-            Harness.StepUntil(() => { Thread.Sleep(1); return Updates == 2; }, 2000);
+            Harness.WaitUntil(() => Updates == 2);
             Assert.Equal(2, BalanceRequests);
             Assert.Equal([3d, 3d], pending);
         }
@@ -48,7 +49,7 @@ public sealed class BalanceCacheTests : CurrencyTest
         var first = Cache.RefreshBalanceCacheAsync();
         var second = Cache.RefreshBalanceCacheAsync();
         Assert.True(second.IsCompleted);
-        Harness.StepUntil(() => { Thread.Sleep(1); return Updates == 1; }, 2000);
+        Harness.WaitUntil(() => Updates == 1);
         Assert.True(Cache.RefreshBalanceCacheAsync().IsCompleted);
         CurrencyAPI.RaiseCurrencyChanged("1");
         Harness.RunUntilComplete(first);
@@ -65,14 +66,14 @@ public sealed class BalanceCacheTests : CurrencyTest
         Harness.StepFrames(290, delta: 1f);
         Assert.Equal(0, BalanceRequests);
         Harness.StepFrames(11, delta: 1f);
-        Harness.StepUntil(() => { Thread.Sleep(1); return Updates == 1; }, 2000);
+        Harness.WaitUntil(() => Updates == 1);
 
         Pass(3.2);
         CurrencyAPI.RaiseCurrencyChanged("2");
         Harness.StepFrames(3);
         Assert.Equal(1, BalanceRequests);
         CurrencyAPI.RaiseCurrencyChanged("1");
-        Harness.StepUntil(() => { Thread.Sleep(1); return Updates == 2; }, 2000);
+        Harness.WaitUntil(() => Updates == 2);
         Assert.Equal(2, BalanceRequests);
     }
 
@@ -105,9 +106,10 @@ public sealed class BalanceCacheTests : CurrencyTest
     {
         SignIn(zbdLinked: false);
         SolvaneWeb3SDK.Core.Network.RequestHandler.ConfigureRequestQueue(true, 3, 1000);
-        Server.On("GET", BalancePath).ThenOnce(ScriptedAnswer.Hang(TimeSpan.FromSeconds(20))).Reply(ScriptedAnswer.Json(Record(8)));
+        Server.On("GET", BalancePath).ThenOnce(NeverAnswered.Reply).Reply(ScriptedAnswer.Json(Record(8)));
 
-        Harness.RunUntilComplete(Cache.RefreshBalanceCacheAsync(), 15000);
+        Harness.RunUntilComplete(Cache.RefreshBalanceCacheAsync());
+        SolvaneWeb3SDK.Core.Network.RequestHandler.ConfigureRequestQueue(true, 3, 30000);
         Harness.RunUntilComplete(Cache.RefreshBalanceCacheAsync());
 
         Assert.Equal(8, Cache.GetBalanceForCurrency("1"));
@@ -157,11 +159,13 @@ public sealed class BalanceCacheTests : CurrencyTest
         SignIn(zbdLinked: true);
         SignUpWithZbd();
         Server.On("GET", BalancePath).ReplyJson(Record(1, pending: 2));
-        Server.On("GET", SummaryPath).ThenOnce(ScriptedAnswer.Hang(TimeSpan.FromSeconds(20))).Reply(ScriptedAnswer.Json(Summary(9000, 90000)));
+        Server.On("GET", SummaryPath).ThenOnce(NeverAnswered.Reply).Reply(ScriptedAnswer.Json(Summary(9000, 90000)));
 
-        Harness.RunUntilComplete(Cache.RefreshBalanceCacheAsync(), 10000);
+        ZBD.Utils.GetTimeoutSeconds = 1;
+        Harness.RunUntilComplete(Cache.RefreshBalanceCacheAsync());
         Assert.Equal(0, Updates);
-        Harness.RunUntilComplete(Cache.RefreshBalanceCacheAsync(), 10000);
+        ZBD.Utils.GetTimeoutSeconds = ZBD.Utils.DefaultGetTimeoutSeconds;
+        Harness.RunUntilComplete(Cache.RefreshBalanceCacheAsync());
 
         Assert.Equal(9, Cache.GetBalanceForCurrency("1"));
         Assert.Equal(2, Cache.BalanceCache["1"].pending);

@@ -1,6 +1,8 @@
 using Rewards.Tests.Core.Fakes;
+using Rewards.Tests.Core.Network;
 using SolvaneWeb3SDK.Core.Global;
 using SolvaneWeb3SDK.Core.API.Currency;
+using SolvaneWeb3SDK.Core.Network;
 using SolvaneWeb3SDK.Currency.Managers;
 using Support.Http;
 
@@ -62,7 +64,7 @@ public sealed class SatoshiGrantTests : CurrencyTest
         CurrencyAPI.OnCurrencyChanged += changed.Add;
         try
         {
-            Assert.False(Run(CurrencyManager.TryGiveSats(5, true, true), 20000));
+            Assert.False(Run(CurrencyManager.TryGiveSats(5, true, true)));
         }
         finally
         {
@@ -85,16 +87,38 @@ public sealed class SatoshiGrantTests : CurrencyTest
     public void A_grant_whose_studio_step_fails_ends_in_an_error_and_gives_nothing_further(string failingStep, int status)
     {
         SignIn(zbdLinked: false);
-        var failure = status == 0 ? ScriptedAnswer.Hang(TimeSpan.FromSeconds(20)) : ScriptedAnswer.Text("maintenance", status);
-        SolvaneWeb3SDK.Core.Network.RequestHandler.ConfigureRequestQueue(true, 3, 1000);
-        Server.On("POST", PendingPath).Reply(failingStep == "pending" ? failure : ScriptedAnswer.Json(Record(0, pending: 5)));
+        var failure = status == 0 ? NeverAnswered.Reply : ScriptedAnswer.Text("maintenance", status);
+        var pendingAnswered = new TaskCompletionSource();
+        Server.On("POST", PendingPath).Reply(failingStep == "pending" ? failure : (ScriptedAnswer.Json(Record(0, pending: 5)) with { Gate = pendingAnswered.Task }));
         Server.On("POST", GivePath).Reply(failingStep == "give" ? failure : ScriptedAnswer.Json(Record(5)));
+        if (failingStep == "pending")
+        {
+            ShortenRequestTimeOut(status);
+        }
 
         var grant = CurrencyManager.TryGiveSats(5, true, true);
-        Harness.RunUntilComplete((Task)grant, 15000);
+        if (failingStep == "give")
+        {
+            // Only the step that is not answered runs under the short time-out: the pending step is answered once it
+            // has been sent under the usual one.
+            Assert.True(Server.WaitForRequests(1));
+            ShortenRequestTimeOut(status);
+            pendingAnswered.SetResult();
+        }
+
+        Harness.RunUntilComplete((Task)grant);
 
         Assert.True(grant.IsFaulted);
+        Assert.IsType<InvalidOperationException>(grant.Exception!.InnerException);
         Assert.Equal(failingStep == "pending" ? 0 : 1, Server.RequestsTo("POST", GivePath).Count);
+    }
+
+    private static void ShortenRequestTimeOut(int status)
+    {
+        if (status == 0)
+        {
+            RequestHandler.ConfigureRequestQueue(true, 3, 1000);
+        }
     }
 
     [Fact]
@@ -185,13 +209,11 @@ public sealed class SatoshiGrantTests : CurrencyTest
     {
         SignIn(zbdLinked: false);
 
-        // The sign-in's own two refreshes and their hold pass first; otherwise one of them races the spend and either
-        // may land first.
+        // The sign-in's own two refreshes and their holds end first: a refresh the spend asks for meanwhile would
+        // do nothing.
         Server.On("GET", BalancePath).ReplyJson(Record(4));
         GlobalData.RaiseUserLoggedIn(TestLoginProvider.NextUser);
-        Harness.StepUntil(() => { Thread.Sleep(1); return Updates == 2; }, 10000);
-        Assert.Equal(2, Updates);
-        Pass(3.5);
+        Harness.WaitUntil(() => Updates == 2 && !Cache.IsRefreshing);
 
         Server.On("POST", "api/web3/currency/spend").ReplyJson(Record(3));
         Server.On("GET", BalancePath).ReplyJson(Record(2));
@@ -201,7 +223,7 @@ public sealed class SatoshiGrantTests : CurrencyTest
         try
         {
             Run(Cache.SpendCurrencyAsync("1", 1));
-            Harness.StepUntil(() => { Thread.Sleep(1); return seen.Count == 2; }, 2000);
+            Harness.WaitUntil(() => seen.Count == 2);
         }
         finally
         {
@@ -209,6 +231,7 @@ public sealed class SatoshiGrantTests : CurrencyTest
         }
 
         Assert.Equal([3d, 2d], seen);
+        Assert.Equal(2, Cache.GetBalanceForCurrency("1"));
     }
     [Fact]
     public void A_failing_balance_screen_neither_stops_a_grant_nor_the_other_screens()
@@ -222,7 +245,7 @@ public sealed class SatoshiGrantTests : CurrencyTest
         try
         {
             var grant = CurrencyManager.TryGiveSats(5, true, true);
-            Harness.RunUntilComplete((Task)grant, 20000);
+            Harness.RunUntilComplete((Task)grant);
             Assert.True(grant.IsCompletedSuccessfully);
         }
         finally

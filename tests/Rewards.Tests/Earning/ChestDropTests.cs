@@ -75,5 +75,5 @@ public sealed class ChestDropTests : BackendTest
     protected override void Cleanup() => TestLoginProvider.Reset();
 
     private void WaitForFetches(int count) =>
-        Harness.StepUntil(() => { Thread.Sleep(1); return Server.RequestsTo("GET", Chests).Count >= count && RequestsInFlight.AllDone; }, 3000, 0.001f);
+        Harness.WaitUntil(() => Server.RequestsTo("GET", Chests).Count >= count && RequestsInFlight.AllDone, 0.001f);
 }

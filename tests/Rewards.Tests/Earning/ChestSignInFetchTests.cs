@@ -68,6 +68,5 @@ public sealed class ChestSignInFetchTests : BackendTest
     /// <summary>Lets every request started so far end, so the server has seen each of them.</summary>
     private void SettleRequests() => WaitFor(() => RequestsInFlight.AllDone);
 
-    private void WaitFor(Func<bool> condition) =>
-        Assert.True(Harness.StepUntil(() => { Thread.Sleep(2); return condition(); }, 3000) < 3000, "the condition did not come true in time");
+    private void WaitFor(Func<bool> condition) => Harness.WaitUntil(condition, sleepMs: 2);
 }

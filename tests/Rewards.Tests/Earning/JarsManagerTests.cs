@@ -45,7 +45,7 @@ public sealed class JarsManagerTests : BackendTest
         for (var signIn = 1; signIn <= 2; signIn++)
         {
             GlobalData.RaiseUserLoggedIn(user);
-            Harness.StepUntil(() => { Thread.Sleep(1); return RequestsInFlight.AllDone && Server.RequestsTo("POST", Jars).Count >= signIn; }, 3000);
+            Harness.WaitUntil(() => RequestsInFlight.AllDone && Server.RequestsTo("POST", Jars).Count >= signIn);
             Harness.StepFrames(10);
 
             Assert.Equal(signIn, Server.RequestsTo("POST", Jars).Count);
@@ -63,7 +63,7 @@ public sealed class JarsManagerTests : BackendTest
         var manager = new GameObject("Jars").AddComponent<JarsManager>();
         Harness.Step();
         GlobalData.RaiseUserLoggedIn(new User { id = "p", authType = "GUEST" });
-        Harness.StepUntil(() => { Thread.Sleep(1); return manager.IsInitialCacheComplete && RequestsInFlight.AllDone; }, 3000, 0.001f);
+        Harness.WaitUntil(() => manager.IsInitialCacheComplete && RequestsInFlight.AllDone, 0.001f);
         Server.On("POST", Jars).ReplyJson("""{"message":"down"}""", 500);
 
         // The periodic refresh comes due; then ten seconds of frames at ten a second, each frame giving the
@@ -72,7 +72,7 @@ public sealed class JarsManagerTests : BackendTest
         for (var frame = 0; frame < 100; frame++)
         {
             Harness.Step(0.1f);
-            Harness.StepUntil(() => { Thread.Sleep(1); return RequestsInFlight.AllDone; }, 1000, 0.0001f);
+            Harness.WaitUntil(() => RequestsInFlight.AllDone, 0.0001f);
         }
 
         var failed = Server.RequestsTo("POST", Jars).Count - 1;

@@ -49,7 +49,11 @@ public abstract class LoginTest : IDisposable
         PlayGamesManager.ServerAuthCodeWaitMs = 400;
         LoginDelays.AfterModalMs = 20;
         LoginDelays.BeforeRefetchMs = 20;
-        LoginDelays.ZbdStartupLimitMs = 500;
+
+        // A ZBD start-up that reports is always waited for, however long a loaded machine takes; only a test of
+        // one that never reports shortens the bound.
+        LoginDelays.ZbdStartupLimitMs = Engine.Testing.WaitCeiling.Milliseconds;
+
         GlobalData.OnUserLoggedIn += loggedIn.Add;
     }
 
@@ -87,7 +91,7 @@ public abstract class LoginTest : IDisposable
         Harness.Step();
     }
 
-    protected T Run<T>(Task<T> task, int timeoutMs = 20000) => Harness.RunUntilComplete(task, timeoutMs);
+    protected T Run<T>(Task<T> task) => Harness.RunUntilComplete(task);
 
     /// <summary>A new run of the program on the same device: process state forgotten, preferences kept.</summary>
     protected static void Restart()

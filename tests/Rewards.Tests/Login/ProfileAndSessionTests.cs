@@ -95,12 +95,15 @@ public sealed class ProfileAndSessionTests : LoginTest
         Assert.Equal(nameBefore, BackEndName());
     }
 
+    // A code that comes late but within the window, and one that comes after it, are seconds away from the window's
+    // end, so a loaded machine cannot move one to the other side of it.
     [Theory]
-    [InlineData(0, true)]
-    [InlineData(300, true)]
-    [InlineData(900, false)]
-    public void A_server_auth_code_counts_only_when_it_arrives_within_the_window(int delayMs, bool counted)
+    [InlineData(0, 400, true)]
+    [InlineData(300, 3000, true)]
+    [InlineData(3000, 400, false)]
+    public void A_server_auth_code_counts_only_when_it_arrives_within_the_window(int delayMs, int windowMs, bool counted)
     {
+        PlayGamesManager.ServerAuthCodeWaitMs = windowMs;
         PlayGamesPlatformStandIn.Script.ServerAccess.Delay = TimeSpan.FromMilliseconds(delayMs);
         var started = DateTime.UtcNow;
         var (ok, code) = Run(PlayGamesManager.RequestServerAuthCode());
@@ -122,7 +125,8 @@ public sealed class ProfileAndSessionTests : LoginTest
     public void Two_Play_Games_sign_ins_started_together_share_one_attempt()
     {
         PlayGamesPlatformStandIn.Script.AutomaticStatus = SignInStatus.Canceled;
-        PlayGamesPlatformStandIn.Script.SignIn.Delay = TimeSpan.FromMilliseconds(50);
+        // The first attempt is still under way when the second sign-in starts, even on a loaded machine.
+        PlayGamesPlatformStandIn.Script.SignIn.Delay = TimeSpan.FromSeconds(1);
         var first = PlayGamesManager.Login();
         var second = PlayGamesManager.Login();
         Assert.Equal(Run(first), Run(second));
@@ -141,7 +145,7 @@ public sealed class ProfileAndSessionTests : LoginTest
             var session = new GameObject("Session").AddComponent<SessionManager>();
             new GameObject("Second Session").AddComponent<SessionManager>();
             Harness.Step();
-            Harness.RunUntilComplete(session.Started!, 20000);
+            Harness.RunUntilComplete(session.Started!);
             Assert.Single(LoggedIn);
             Assert.True(SessionTrackerAPI.IsTracking);
             Assert.NotNull(Run(SessionTrackerAPI.PingSessionTracker()));

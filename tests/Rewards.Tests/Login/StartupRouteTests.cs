@@ -97,6 +97,11 @@ public sealed class StartupRouteTests : LoginTest
             case Route.BitcoinModalClosedWithoutSignUp:
             case Route.BitcoinSignedUpInModal:
             case Route.BitcoinStartupNeverReports:
+                if (route == Route.BitcoinStartupNeverReports)
+                {
+                    LoginDelays.ZbdStartupLimitMs = 500;
+                }
+
                 PlaceZbd();
                 var zbd = new ScriptedZbdSignUp(Server.BaseUrl + "zbd", AppToken)
                 {
@@ -116,7 +121,8 @@ public sealed class StartupRouteTests : LoginTest
                 script.PlayerId = "player-" + route;
                 if (route == Route.PlayGamesCodeLate)
                 {
-                    script.ServerAccess.Delay = TimeSpan.FromMilliseconds(900);
+                    // Seconds after the 400 ms window, so that a loaded machine cannot bring it inside.
+                    script.ServerAccess.Delay = TimeSpan.FromSeconds(3);
                 }
                 else if (route == Route.PlayGamesNeverAnswers)
                 {

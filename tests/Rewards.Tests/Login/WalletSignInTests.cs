@@ -84,7 +84,8 @@ public sealed class WalletSignInTests : LoginTest
     [Fact]
     public void Two_guest_sign_ins_started_together_connect_one_wallet_and_share_its_token()
     {
-        ThirdwebManagerStandIn.Script.Connecting.Delay = TimeSpan.FromMilliseconds(100);
+        // The first connection is still under way when the second sign-in starts, even on a loaded machine.
+        ThirdwebManagerStandIn.Script.Connecting.Delay = TimeSpan.FromSeconds(1);
         var first = ThirdWebManager.CreateGuestWallet();
         var second = ThirdWebManager.CreateGuestWallet();
 
@@ -127,11 +128,7 @@ public sealed class WalletSignInTests : LoginTest
         Assert.False(ok);
     }
 
-    private void WaitForBrowser() => Harness.StepUntil(() =>
-    {
-        Thread.Sleep(1);
-        return Browser.Count > 0;
-    }, 5000);
+    private void WaitForBrowser() => Harness.WaitUntil(() => Browser.Count > 0);
 
     private User SignInSocially()
     {

@@ -68,7 +68,7 @@ public sealed class ZbdOnlyLoginTests : LoginTest
         // view that cannot be shown.
         UniversalLoginProvider.ZbdRoute = new ZbdClientSignUpRoute();
 
-        Assert.False(Run(ZBDManager.LoginAsync(), 10000));
+        Assert.False(Run(ZBDManager.LoginAsync()));
     }
 
     protected override void Cleanup()

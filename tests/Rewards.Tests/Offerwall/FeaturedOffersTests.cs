@@ -74,7 +74,7 @@ public sealed class FeaturedOffersTests : LocalBackendTest
     {
         try
         {
-            Harness.StepUntil(() => { Thread.Sleep(2); return condition(); }, 3000);
+            Harness.WaitUntil(condition, sleepMs: 2);
         }
         catch (TimeoutException)
         {

@@ -58,7 +58,7 @@ public sealed class OfferItemTests : BackendTest
         Server.On("GET", "/api/offerwall/ready").ReplyJson("""{"error":"","message":"","data":[""" + readyEntry + "]}");
         Server.On("POST", "/api/offerwall/claim").ReplyJson("""{"success":true,"message":"Offer claimed"}""");
         bed.Offers!.InitializeOffers(false);
-        Harness.StepUntil(() => { Thread.Sleep(2); return bed.Offers.OffersInitialized; }, 3000);
+        Harness.WaitUntil(() => bed.Offers.OffersInitialized, sleepMs: 2);
         bed.Offers.GetOffers(false, bed.Wall.OnOffersFetched);
         var item = Assert.Single(bed.Wall.Pool);
         Assert.Equal(state, item.offerState);
@@ -68,7 +68,7 @@ public sealed class OfferItemTests : BackendTest
 
         if (claims)
         {
-            Harness.StepUntil(() => { Thread.Sleep(2); return item.offerState == OfferState.Claimed; }, 3000);
+            Harness.WaitUntil(() => item.offerState == OfferState.Claimed, sleepMs: 2);
             Assert.Equal("Claimed", item.offerReward!.Text);
             Assert.False(bed.Detail.IsShown);
         }
@@ -151,14 +151,14 @@ public sealed class OfferItemTests : BackendTest
         Server.On("GET", "/slow.png").Reply(Support.Http.ScriptedAnswer.Bytes(Support.Imaging.SampleImages.Png3x2, "image/png").WithDelay(TimeSpan.FromMilliseconds(300)));
 
         item.Initialize(new OfferData { id = 1, icon = Server.Url("broken.png") }, null);
-        Harness.StepUntil(() => { Thread.Sleep(2); return item.icon!.Texture is not null; }, 3000);
+        Harness.WaitUntil(() => item.icon!.Texture is not null, sleepMs: 2);
         Assert.Same(fallback, item.icon!.Texture);
 
         item.Initialize(new OfferData { id = 2, icon = Server.Url("slow.png") }, null);
         item.Initialize(new OfferData { id = 3, icon = string.Empty }, null);
         Harness.StepFrames(2);
         Assert.Same(fallback, item.icon.Texture);
-        Harness.StepUntil(() => { Thread.Sleep(5); return Server.RequestsTo("GET", "/slow.png").Count == 1; }, 3000);
+        Harness.WaitUntil(() => Server.RequestsTo("GET", "/slow.png").Count == 1, sleepMs: 5);
         Harness.StepFrames(60);
         Thread.Sleep(400);
         Harness.StepFrames(5);

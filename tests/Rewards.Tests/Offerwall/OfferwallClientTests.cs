@@ -81,11 +81,15 @@ public sealed class OfferwallClientTests : BackendTest
     [Fact]
     public void A_claim_that_never_answers_takes_three_attempts_and_yields_false()
     {
-        Server.On("POST", "/api/offerwall/claim").Reply(ScriptedAnswer.Hang(TimeSpan.FromMilliseconds(400)));
+        // The answers are held until the claim has given up, so that no attempt can be answered before its time-out
+        // however late a loaded machine runs the timer; released, they end the requests the claim left behind.
+        var release = new TaskCompletionSource();
+        Server.On("POST", "/api/offerwall/claim").Reply(ScriptedAnswer.Empty(200) with { Gate = release.Task });
         OfferwallAPI.ClaimAttemptTimeoutMs = 50;
         OfferwallAPI.ClaimRetryPauseMs = 10;
 
         Assert.False(Run(OfferwallAPI.ClaimOfferAsync(7)));
+        release.SetResult();
 
         Assert.Equal(3, Log.Messages.Count(m => m.StartsWith("Attempt ", StringComparison.Ordinal)));
         Assert.Equal(2, Log.Messages.Count(m => m.StartsWith("Retrying...", StringComparison.Ordinal)));

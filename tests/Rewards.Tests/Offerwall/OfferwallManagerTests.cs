@@ -58,11 +58,14 @@ public sealed class OfferwallManagerTests : BackendTest
     public void An_offer_ending_soon_shortens_the_freshness_but_never_under_a_minute(double secondsLeft, int interval)
     {
         var manager = Manager();
-        var end = DateTime.UtcNow.AddSeconds(secondsLeft).ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture);
+        var asked = DateTime.UtcNow;
+        var end = asked.AddSeconds(secondsLeft).ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture);
 
         Load(manager, Offer(1, endDate: end), Offer(2, endDate: "not a date"));
 
-        Assert.InRange(manager.refreshInterval, interval - 1, interval);
+        // The manager reads the real clock when the list arrives: the seconds the load took are seconds less left.
+        var taken = (int)Math.Ceiling((DateTime.UtcNow - asked).TotalSeconds);
+        Assert.InRange(manager.refreshInterval, interval - 1 - taken, interval);
     }
 
     [Fact]
@@ -80,7 +83,7 @@ public sealed class OfferwallManagerTests : BackendTest
         Server.On("GET", "/api/offerwall/data").ReplyJson("{}", 503);
         answer = null;
         manager.GetOffers(true, offers => answer = offers);
-        Harness.StepUntil(() => { Thread.Sleep(2); return answer is not null; }, 3000);
+        Harness.WaitUntil(() => answer is not null, sleepMs: 2);
         Assert.Equal([1, 2], answer!.Select(o => o.id));
         Assert.Equal("VEX", DefinedStrings.CurrencyNamePlural);
     }
@@ -99,7 +102,7 @@ public sealed class OfferwallManagerTests : BackendTest
         manager.OffersCompleted += announced.Add;
 
         manager.CheckCompletedOffers(answer => ids = answer);
-        Harness.StepUntil(() => { Thread.Sleep(2); return ids is not null; }, 3000);
+        Harness.WaitUntil(() => ids is not null, sleepMs: 2);
 
         Assert.Equal(["1", "2", "3"], ids);
         Assert.Equal([ids!], announced);
@@ -141,7 +144,7 @@ public sealed class OfferwallManagerTests : BackendTest
         Harness.LoseFocus();
         Harness.Step();
         Harness.GainFocus();
-        Harness.StepUntil(() => { Thread.Sleep(2); return Server.Requests.Count >= 2; }, 3000);
+        Harness.WaitUntil(() => Server.Requests.Count >= 2, sleepMs: 2);
         Assert.Equal(["/api/offerwall/data", "/api/offerwall/ready"], Server.Requests.Select(r => r.Path));
     }
 
@@ -183,7 +186,7 @@ public sealed class OfferwallManagerTests : BackendTest
         Server.On("GET", "/api/offerwall/data").ReplyJson(body.ToJsonString());
         List<OfferData>? answer = null;
         manager.GetOffers(true, offers => answer = offers);
-        Harness.StepUntil(() => { Thread.Sleep(2); return answer is not null; }, 3000);
+        Harness.WaitUntil(() => answer is not null, sleepMs: 2);
         Assert.Equal(offers.Length, answer!.Count);
         SolvaneWeb3SDK.Core.Network.RequestHandler.ClearCache();
     }

@@ -77,7 +77,7 @@ public sealed class OfferwallScenarioTests : LocalBackendTest
         Assert.True(Log.Contains("Max retries reached, giving up."));
         Assert.Equal(OfferState.Completed, farm.offerState);
         Assert.Equal("250", farm.offerReward.Text);
-        Harness.StepUntil(() => { Thread.Sleep(5); return Sats() == 250; }, 3000);
+        Harness.WaitUntil(() => Sats() == 250, sleepMs: 5);
         Assert.Equal(250, Sats());
         ui.Click(bed.Dialog.data.buttonsParent!.Children[0]);
         ui.Step(2);
@@ -141,7 +141,7 @@ public sealed class OfferwallScenarioTests : LocalBackendTest
     {
         try
         {
-            Harness.StepUntil(() => { Thread.Sleep(2); return condition(); }, 6000);
+            Harness.WaitUntil(condition, sleepMs: 2);
         }
         catch (TimeoutException)
         {

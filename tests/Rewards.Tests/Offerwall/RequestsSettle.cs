@@ -1,5 +1,4 @@
 using Engine.Testing;
-using SolvaneWeb3SDK.Core.Network;
 
 namespace Rewards.Tests.Offerwall;
 
@@ -9,13 +8,5 @@ namespace Rewards.Tests.Offerwall;
 /// </summary>
 internal static class RequestsSettle
 {
-    public static void Wait(EngineHarness harness, int timeoutMs = 5000)
-    {
-        var deadline = DateTime.UtcNow.AddMilliseconds(timeoutMs);
-        while (!Core.Network.RequestsInFlight.AllDone && DateTime.UtcNow < deadline)
-        {
-            Thread.Sleep(2);
-            harness.Step();
-        }
-    }
+    public static void Wait(EngineHarness harness) => Core.Network.RequestsInFlight.Settle(harness);
 }

@@ -66,8 +66,14 @@ public sealed class DailyStreakDisplayTests : BackendTest
     public void With_today_claimed_and_nothing_open_the_claim_all_button_is_off_and_reads_claimed()
     {
         StartManager(StreakState.Data(["2024-03-04", "2024-03-05"], []));
+
+        // The row's own check-in is held until the row has been seen hidden: a reply already in when the check-in
+        // is sent is taken within the same frame.
+        var release = new TaskCompletionSource();
+        Server.On("POST", CheckInPath).Reply(ScriptedAnswer.Json(StreakState.Reply(StreakState.Data(["2024-03-04", "2024-03-05"], []))) with { Gate = release.Task });
         var section = Section(7);
         Assert.False(section.Row!.ActiveSelf);
+        release.SetResult();
 
         WaitFor(() => section.Row.ActiveSelf);
 
@@ -85,7 +91,8 @@ public sealed class DailyStreakDisplayTests : BackendTest
     {
         var open = StreakState.Run(StreakState.Today.AddDays(-1), 9);
         StartManager(StreakState.Data([], open));
-        Server.On("POST", ClaimPath).Reply(ScriptedAnswer.Json(StreakState.Reply(StreakState.Data([.. open, "2024-03-05"], []))).WithDelay(TimeSpan.FromMilliseconds(150)));
+        var release = new TaskCompletionSource();
+        Server.On("POST", ClaimPath).Reply(ScriptedAnswer.Json(StreakState.Reply(StreakState.Data([.. open, "2024-03-05"], []))) with { Gate = release.Task });
         var section = Section(7);
         WaitFor(() => section.Row!.ActiveSelf);
         Assert.All(section.elements, e => Assert.True(e.GameObject.ActiveSelf));
@@ -98,6 +105,7 @@ public sealed class DailyStreakDisplayTests : BackendTest
         section.claimAllButton!.OnClick.Invoke();
         section.claimAllButton.OnClick.Invoke();
         Assert.False(section.claimAllButton.Interactable);
+        release.SetResult();
         WaitFor(() => Server.RequestsTo("POST", CheckInPath).Count == 3);
 
         // The claims are in flight together, so the server sees them in any order; each day exactly once.
@@ -177,6 +185,5 @@ public sealed class DailyStreakDisplayTests : BackendTest
         return element;
     }
 
-    private void WaitFor(Func<bool> condition) =>
-        Assert.True(Harness.StepUntil(() => { Thread.Sleep(2); return condition(); }, 3000) < 3000, "the condition did not come true in time");
+    private void WaitFor(Func<bool> condition) => Harness.WaitUntil(condition, sleepMs: 2);
 }

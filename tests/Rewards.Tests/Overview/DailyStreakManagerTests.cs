@@ -24,11 +24,15 @@ public sealed class DailyStreakManagerTests : BackendTest
     [Fact]
     public void The_start_up_check_in_sends_the_token_and_game_and_a_check_in_before_it_answered_gets_nothing()
     {
-        Server.On("POST", CheckInPath).Reply(ScriptedAnswer.Json(StreakState.Reply(StreakState.Data(["2024-03-04"], ["2024-03-05"]))).WithDelay(TimeSpan.FromMilliseconds(200)));
+        // The start-up check-in is answered only once the early check-in has been asked: a reply already in when
+        // the start-up sends would be taken within the same frame.
+        var release = new TaskCompletionSource();
+        Server.On("POST", CheckInPath).Reply(ScriptedAnswer.Json(StreakState.Reply(StreakState.Data(["2024-03-04"], ["2024-03-05"]))) with { Gate = release.Task });
         var manager = NewManager();
         (bool, DailyRewardData?, List<StreakData>?) early = (true, new DailyRewardData(), []);
         manager.CheckIn(7, (s, d, l) => early = (s, d, l), false);
         Assert.Equal((false, null, null), early);
+        release.SetResult();
 
         WaitFor(() => manager.IsInitialized);
         var request = Assert.Single(Server.RequestsTo("POST", CheckInPath));
@@ -160,6 +164,5 @@ public sealed class DailyStreakManagerTests : BackendTest
         return manager;
     }
 
-    private void WaitFor(Func<bool> condition) =>
-        Assert.True(Harness.StepUntil(() => { Thread.Sleep(2); return condition(); }, 3000) < 3000, "the condition did not come true in time");
+    private void WaitFor(Func<bool> condition) => Harness.WaitUntil(condition, sleepMs: 2);
 }

@@ -167,16 +167,7 @@ public sealed class OverviewManagerTests : LocalBackendTest
         WaitFor(() => manager.CachedScore is not null && manager.CachedTiers is not null && global::Rewards.Tests.Core.Network.RequestsInFlight.AllDone);
 
     // Frames with real time passing, so the server's replies come in.
-    private void WaitFor(Func<bool> condition)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (!condition())
-        {
-            Assert.True(DateTime.UtcNow < deadline, "The condition did not hold within 10 s.");
-            Thread.Sleep(1);
-            Harness.Step();
-        }
-    }
+    private void WaitFor(Func<bool> condition) => Harness.WaitUntil(condition);
 
     private void Place(params (OverviewSection section, bool enabled)[] sections)
     {

@@ -15,7 +15,7 @@ public sealed class TierRequestTests : BackendTest
         RequestHandler.ConfigureRequestQueue(true, 3, 1000);
         Server.On("GET", "api/web3/consumer-score/tiers").Reply(ScriptedAnswer.Hang(TimeSpan.FromSeconds(30)));
 
-        Assert.Null(Run(OverviewAPI.GetConsumerScoreTiersAsync(), 15000));
+        Assert.Null(Run(OverviewAPI.GetConsumerScoreTiersAsync()));
         Assert.True(Log.Contains("Failed GET: ", LogLevel.Error));
     }
 }

@@ -221,8 +221,7 @@ public sealed class WindowWalkthroughTests : LocalBackendTest
         }
     }
 
-    private void WaitFor(Func<bool> condition) =>
-        Assert.True(Harness.StepUntil(() => { Thread.Sleep(2); return condition(); }, 3000) < 3000, "the condition did not come true in time");
+    private void WaitFor(Func<bool> condition) => Harness.WaitUntil(condition, sleepMs: 2);
 
     private sealed record HubParts(OverviewWindow Window, OverviewSteppedOnboarding Walkthrough, GameObject Lifted);
 

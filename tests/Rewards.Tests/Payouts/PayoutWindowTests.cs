@@ -51,7 +51,8 @@ public sealed class PayoutWindowTests : BackendTest
         TestLoginProvider.NextUser = new User { id = "p", authType = "GUEST" };
         var balances = new GameObject("Balances").AddComponent<SolvaneWeb3SDK.Currency.Managers.CurrencyManager>();
         balances.StoreAndAnnounce("1", new SolvaneWeb3SDK.Core.API.Currency.CurrencyResponse { balance = 250 });
-        Server.On("POST", Withdraw).Reply(ScriptedAnswer.Json("""{"success":true,"data":{"lnurl":"LNURL1ABC"}}""").WithDelay(TimeSpan.FromSeconds(1.5)));
+        var release = new TaskCompletionSource();
+        Server.On("POST", Withdraw).Reply(ScriptedAnswer.Json("""{"success":true,"data":{"lnurl":"LNURL1ABC"}}""") with { Gate = release.Task });
 
         window.OnButtonClick();
         WaitUntil(() => Server.RequestsTo("POST", Withdraw).Count == 1);
@@ -60,6 +61,7 @@ public sealed class PayoutWindowTests : BackendTest
         Harness.GainFocus();
         Harness.StepFrames(3);
         Assert.False(button.Interactable);
+        release.SetResult();
 
         WaitUntil(() => LightningWalletStandIn.Opened.Count == 1 && button.Interactable);
         var withdrawal = Assert.Single(Server.RequestsTo("POST", Withdraw));
@@ -89,16 +91,7 @@ public sealed class PayoutWindowTests : BackendTest
         Harness.StepFrames(240);
     }
 
-    private void WaitUntil(Func<bool> condition)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(5);
-        while (!condition())
-        {
-            Assert.True(DateTime.UtcNow < deadline, "The condition did not hold in time.");
-            Thread.Sleep(2);
-            Harness.Step();
-        }
-    }
+    private void WaitUntil(Func<bool> condition) => Harness.WaitUntil(condition, sleepMs: 2);
 
     protected override void Cleanup()
     {

@@ -122,16 +122,7 @@ public sealed class ReferralManagerTests : LocalBackendTest
     }
 
     // Real time passes for the replies, game time only a frame at a time (the cache counts real time since start).
-    private void WaitUntil(Func<bool> condition)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (!condition())
-        {
-            Assert.True(DateTime.UtcNow < deadline, "The condition did not hold in time.");
-            Thread.Sleep(2);
-            Harness.Step(0.001f);
-        }
-    }
+    private void WaitUntil(Func<bool> condition) => Harness.WaitUntil(condition, 0.001f, 2);
 
     private static bool Done(ReferralManager m) => m.cachedData.eligibility is not null;
 

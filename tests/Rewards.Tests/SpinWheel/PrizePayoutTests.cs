@@ -26,7 +26,7 @@ public sealed class PrizePayoutTests : ZbdTest
         var payout = new PrizePayout("spin-42", 25);
 
         payout.Start();
-        Harness.StepUntil(() => { Thread.Sleep(1); return payout.IsPaid; }, 2000, 0.05f);
+        Harness.WaitUntil(() => payout.IsPaid, 0.05f);
 
         var attempts = Server.RequestsTo("POST", "/" + RewardPath);
         Assert.Equal(3, attempts.Count);
@@ -44,7 +44,7 @@ public sealed class PrizePayoutTests : ZbdTest
         Server.On("POST", RewardPath).Reply(ScriptedAnswer.Text("busy", 503));
         var payout = new PrizePayout("spin-7", 10);
         payout.Start();
-        Harness.StepUntil(() => { Thread.Sleep(1); return Log.Entries.Any(e => e.Message == "Reward failed to send"); }, 2000, 0.05f);
+        Harness.WaitUntil(() => Log.Entries.Any(e => e.Message == "Reward failed to send"), 0.05f);
 
         payout.Stop();
         Harness.StepSeconds(6, 0.05f);
@@ -52,7 +52,7 @@ public sealed class PrizePayoutTests : ZbdTest
 
         Server.On("POST", RewardPath).ReplyJson(Paid);
         payout.Start();
-        Harness.StepUntil(() => { Thread.Sleep(1); return payout.IsPaid; }, 2000, 0.05f);
+        Harness.WaitUntil(() => payout.IsPaid, 0.05f);
         Assert.Equal(["spin-7", "spin-7"], Server.RequestsTo("POST", "/" + RewardPath).Select(r => r.Header(ZBDController.IdempotencyHeader)));
     }
 

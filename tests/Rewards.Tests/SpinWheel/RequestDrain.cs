@@ -1,5 +1,4 @@
 using Engine.Testing;
-using SolvaneWeb3SDK.Core.Network;
 
 namespace Rewards.Tests.SpinWheel;
 
@@ -9,10 +8,5 @@ namespace Rewards.Tests.SpinWheel;
 /// </summary>
 internal static class RequestDrain
 {
-    public static void Drain(EngineHarness harness) =>
-        harness.StepUntil(() =>
-        {
-            Thread.Sleep(1);
-            return Core.Network.RequestsInFlight.AllDone;
-        }, 5000, 0.001f);
+    public static void Drain(EngineHarness harness) => Core.Network.RequestsInFlight.Settle(harness, 0.001f);
 }

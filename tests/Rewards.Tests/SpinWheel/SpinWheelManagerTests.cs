@@ -147,14 +147,5 @@ public sealed class SpinWheelManagerTests : BackendTest
         return manager;
     }
 
-    private void WaitFor(Func<bool> condition)
-    {
-        var deadline = Environment.TickCount64 + 10000;
-        while (!condition())
-        {
-            Assert.True(Environment.TickCount64 < deadline, "The condition did not hold in time.");
-            Thread.Sleep(2);
-            Harness.Step(0.001f);
-        }
-    }
+    private void WaitFor(Func<bool> condition) => Harness.WaitUntil(condition, 0.001f, 2);
 }

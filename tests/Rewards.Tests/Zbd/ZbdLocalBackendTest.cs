@@ -55,24 +55,15 @@ public abstract class ZbdLocalBackendTest : LocalBackendTest
     protected ZBDProgressController Progress { get; }
 
     /// <summary>Runs the start-up and steps frames until it answers (failing the test if it never does).</summary>
-    protected ZBDInitResponse InitAndWait(int timeoutMs = 10000)
+    protected ZBDInitResponse InitAndWait()
     {
         var answer = new TaskCompletionSource<ZBDInitResponse>();
         Zbd.Init(r => answer.TrySetResult(r));
-        return Run(answer.Task, timeoutMs);
+        return Run(answer.Task);
     }
 
     /// <summary>Steps frames (with real time passing for answers of other threads) until the condition holds.</summary>
-    protected void WaitFor(Func<bool> condition, int timeoutMs = 5000)
-    {
-        var started = Environment.TickCount64;
-        while (!condition())
-        {
-            Assert.True(Environment.TickCount64 - started < timeoutMs, "the condition did not come true in time");
-            Thread.Sleep(2);
-            Harness.Step();
-        }
-    }
+    protected void WaitFor(Func<bool> condition) => Harness.WaitUntil(condition, sleepMs: 2);
 
     protected long ProgressRows() => Server.Backend.Database.Read(sql => sql.Scalar<long>("SELECT COUNT(*) FROM zbd_progress"));
 

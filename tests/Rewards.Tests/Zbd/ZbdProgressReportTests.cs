@@ -68,14 +68,14 @@ public sealed class ZbdProgressReportTests : ZbdTest
         for (var i = 1; i <= 4; i++)
         {
             progress.SendProgress();
-            Harness.StepUntil(() => { Thread.Sleep(2); return Utils.networkFailCount == i; }, 10000);
+            Harness.WaitUntil(() => Utils.networkFailCount == i, sleepMs: 2);
             Assert.Equal(i <= 3, Utils.networkConnected);
         }
 
         Zbd.apiBaseUrl = ok.TrimEnd('/');
         Server.On("POST", ProgressPath).ReplyJson("{\"success\":true}");
         progress.SendProgress();
-        Harness.StepUntil(() => { Thread.Sleep(2); return Utils.networkConnected; }, 5000);
+        Harness.WaitUntil(() => Utils.networkConnected, sleepMs: 2);
         Assert.Equal(0, Utils.networkFailCount);
     }
 
@@ -86,7 +86,7 @@ public sealed class ZbdProgressReportTests : ZbdTest
 
         progress.SendProgress();
         WaitForReports(1);
-        Harness.StepUntil(() => { Thread.Sleep(2); return progress.IsScheduled; }, 5000);
+        Harness.WaitUntil(() => progress.IsScheduled, sleepMs: 2);
         Harness.StepFrames(5);
 
         Assert.Empty(AnalyticsEvents);
@@ -96,7 +96,7 @@ public sealed class ZbdProgressReportTests : ZbdTest
 
     private IReadOnlyList<RecordedRequest> WaitForReports(int count)
     {
-        Harness.StepUntil(() => { Thread.Sleep(2); return Server.RequestsTo("POST", ProgressPath).Count() >= count; }, 5000);
+        Harness.WaitUntil(() => Server.RequestsTo("POST", ProgressPath).Count() >= count, sleepMs: 2);
         return Server.RequestsTo("POST", ProgressPath).ToArray();
     }
 

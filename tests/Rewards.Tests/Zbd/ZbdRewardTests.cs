@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Engine.Logging;
 using Engine.Storage;
+using Rewards.Tests.Core.Network;
 using Support.Http;
 using ZBD;
 
@@ -64,13 +65,14 @@ public sealed class ZbdRewardTests : ZbdTest
     public void A_reward_whose_answer_is_unreadable_or_never_comes_is_a_failure_answered_once()
     {
         SignUpWithZbd();
-        Server.On("POST", RewardPath).ThenOnce(ScriptedAnswer.Text("not json", 200)).Reply(ScriptedAnswer.Hang(TimeSpan.FromSeconds(30)));
+        Server.On("POST", RewardPath).ThenOnce(ScriptedAnswer.Text("not json", 200)).Reply(NeverAnswered.Reply);
 
         Assert.False(Run(Zbd.SendRewardAsync(5)).success);
 
+        Utils.PostTimeoutSeconds = 1;
         var answers = 0;
         Zbd.SendReward(5, _ => answers++);
-        Harness.StepUntil(() => { Thread.Sleep(2); return answers > 0; }, 5000);
+        Harness.WaitUntil(() => answers > 0, sleepMs: 2);
         Harness.StepFrames(5);
         Assert.Equal(1, answers);
     }

@@ -146,5 +146,5 @@ public sealed class ZbdStartupFaultTests : ZbdTest
         return Run(answer.Task);
     }
 
-    private void WaitUntil(Func<bool> condition) => Harness.StepUntil(() => { Thread.Sleep(1); return condition(); }, 5000);
+    private void WaitUntil(Func<bool> condition) => Harness.WaitUntil(condition);
 }

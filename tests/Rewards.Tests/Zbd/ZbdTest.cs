@@ -27,8 +27,6 @@ public abstract class ZbdTest : BackendTest
         TestLoginProvider.Token = "studio-token";
         SystemInfo.Configure(new DeviceDescription { UniqueIdentifier = DeviceId, Model = "Pixel Test", Name = "Test phone", OperatingSystem = "Android 14", ProcessorType = "arm64", SystemMemoryMb = 8000, GraphicsDeviceName = "Adreno", BatteryLevel = 0.5f });
         ZBDUtilities.ResetProcessState();
-        Utils.PostTimeoutSeconds = 1;
-        Utils.GetTimeoutSeconds = 1;
         Sdk = new ZbdSdkStandIn();
         Sdk.Install();
         var host = new GameObject("ZBD");
@@ -66,7 +64,7 @@ public abstract class ZbdTest : BackendTest
         Server.RequestsTo("POST", "za/api/v1/event").Select(r => System.Text.Json.Nodes.JsonNode.Parse(r.BodyText)!).ToArray();
 
     /// <summary>Waits (stepping frames) until <paramref name="count"/> analytics events have arrived.</summary>
-    protected void WaitForEvents(int count) => Harness.StepUntil(() => { Thread.Sleep(1); return AnalyticsEvents.Count >= count; }, 5000);
+    protected void WaitForEvents(int count) => Harness.WaitUntil(() => AnalyticsEvents.Count >= count);
 
     protected override void Cleanup()
     {

@@ -299,7 +299,7 @@ public sealed class ZbdWebViewProtocolTests : ZbdTest
         WaitUntil(modal.WebAppLoaded);
     }
 
-    private void WaitUntil(Func<bool> condition) => Harness.StepUntil(() => { Thread.Sleep(1); return condition(); }, 5000);
+    private void WaitUntil(Func<bool> condition) => Harness.WaitUntil(condition);
 
     protected override void Cleanup()
     {

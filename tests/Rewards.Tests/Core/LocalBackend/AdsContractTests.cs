@@ -149,24 +149,20 @@ public sealed class AdsContractTests : LocalBackendTest
         Assert.True(Log.Contains("CompleteTaskAsync exception: Login provider not found"));
     }
 
-    /// <summary>Steps frames while the requests travel, for at most ten seconds of real time.</summary>
+    /// <summary>Steps frames while the requests travel, until the back end has recorded what the condition asks.</summary>
     private void Until(Func<bool> condition)
     {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!condition() && clock.Elapsed < TimeSpan.FromSeconds(10))
+        try
         {
-            Harness.Step();
-            Thread.Sleep(2);
+            Harness.WaitUntil(condition, sleepMs: 2);
         }
-
-        Assert.True(condition(), "The back end did not record it in time. Log:\n" + string.Join("\n", Log.Entries.TakeLast(20).Select(e => e.Message)));
+        catch (TimeoutException)
+        {
+            Assert.Fail("The back end did not record it in time. Log:\n" + string.Join("\n", Log.Entries.TakeLast(20).Select(e => e.Message)));
+        }
 
         // The client's side of the reports ends too, so that no request is left in flight for the next test.
-        while (!Core.Network.RequestsInFlight.AllDone && clock.Elapsed < TimeSpan.FromSeconds(20))
-        {
-            Harness.Step();
-            Thread.Sleep(2);
-        }
+        Core.Network.RequestsInFlight.Settle(Harness);
     }
 
     private static string Format(LevelPlayFormat format) => format switch

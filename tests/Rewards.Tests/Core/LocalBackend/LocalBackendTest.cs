@@ -61,7 +61,7 @@ public abstract class LocalBackendTest : IDisposable
     /// <summary>The bearer the client would send: the one the user API holds.</summary>
     protected void UseStoredToken() => TestLoginProvider.Token = UserAPI.accessToken;
 
-    protected T Run<T>(Task<T> task, int timeoutMs = 10000) => Harness.RunUntilComplete(task, timeoutMs);
+    protected T Run<T>(Task<T> task) => Harness.RunUntilComplete(task);
 
     public void Dispose()
     {

@@ -96,7 +96,7 @@ public sealed class ApiRequestQueueTests : IDisposable
 
         // The failing continuation runs on another thread; on a loaded machine it can take a while to get there.
         bool Logged() => log.Entries.Any(e => e.Level == LogLevel.Error && e.Message.Contains("late failure", StringComparison.Ordinal));
-        var deadline = Environment.TickCount64 + 10_000;
+        var deadline = Environment.TickCount64 + Engine.Testing.WaitCeiling.Milliseconds;
         while (!Logged() && Environment.TickCount64 < deadline)
         {
             await Task.Delay(5);

@@ -42,5 +42,5 @@ public abstract class BackendTest : IDisposable
     {
     }
 
-    protected T Run<T>(Task<T> task, int timeoutMs = 10000) => Harness.RunUntilComplete(task, timeoutMs);
+    protected T Run<T>(Task<T> task) => Harness.RunUntilComplete(task);
 }

@@ -168,7 +168,7 @@ public sealed class RequestHandlerQueueTests : BackendTest
         Harness.Step();
 
         // The transfer is done once its hand-over to the main thread is queued.
-        Assert.True(SpinWait.SpinUntil(() => context.PendingCount > 0, 5000));
+        Assert.True(SpinWait.SpinUntil(() => context.PendingCount > 0, Engine.Testing.WaitCeiling.Time));
         Harness.Step();
 
         Assert.True(call!.IsCompleted, "the reply still waits for a later frame");

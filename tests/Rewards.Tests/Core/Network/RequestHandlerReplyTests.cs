@@ -82,7 +82,7 @@ public sealed class RequestHandlerReplyTests : BackendTest
         RequestHandler.ConfigureRequestQueue(true, 3, 1000);
         Server.On("POST", "api/web3/slow").Reply(ScriptedAnswer.Hang(TimeSpan.FromSeconds(30)));
 
-        var reply = Run(RequestHandler.DoPost<Reply>(Server.Url("api/web3/slow"), new JsonObject()), 8000);
+        var reply = Run(RequestHandler.DoPost<Reply>(Server.Url("api/web3/slow"), new JsonObject()));
 
         Assert.False(reply.success);
         Assert.Equal(0, reply.statusCode);

@@ -20,14 +20,18 @@ internal static class RequestsInFlight
 
     public static void MarkTestStart() => AtTestStart = RequestHandler.GetQueueStats().active;
 
-    /// <summary>Steps the engine until this test's requests have ended, for at most <paramref name="timeoutMs"/>.</summary>
-    public static void Settle(EngineHarness harness, int timeoutMs = 3000)
+    /// <summary>
+    /// Steps the engine (frames of <paramref name="delta"/>) until this test's requests have ended. Every request
+    /// ends by itself (answered or timed out), so only the shared ceiling stops the wait; it does not fail the test,
+    /// which still has its clean-up to run.
+    /// </summary>
+    public static void Settle(EngineHarness harness, float delta = EngineHarness.DefaultDelta)
     {
-        var deadline = Environment.TickCount64 + timeoutMs;
+        var deadline = Environment.TickCount64 + WaitCeiling.Milliseconds;
         while (!AllDone && Environment.TickCount64 < deadline)
         {
             Thread.Sleep(1);
-            harness.Step();
+            harness.Step(delta);
         }
     }
 }

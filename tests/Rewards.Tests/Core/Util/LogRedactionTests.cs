@@ -34,13 +34,15 @@ public sealed class LogRedactionTests
     [Fact]
     public void Masking_a_long_run_of_token_openings_takes_linear_time()
     {
-        var text = new StringBuilder().Insert(0, "eyJ", 1_000_000).ToString();
+        var text = new StringBuilder().Insert(0, "eyJ", 3_000_000).ToString();
         var watch = Stopwatch.StartNew();
 
         LogRedaction.Redact(text);
         LogRedaction.RedactLine(text);
 
-        // A hang guard, not a speed goal (that is in the benchmarks): squared growth took close to a minute here.
-        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(20), $"masking 3 MB took {watch.Elapsed}");
+        // A hang guard, not a speed goal (that is in the benchmarks): squared growth took close to a minute for a
+        // third of this text, so it would take many minutes here, while linear masking stays far below the shared
+        // ceiling on any machine.
+        Assert.True(watch.Elapsed < Engine.Testing.WaitCeiling.Time, $"masking 9 MB took {watch.Elapsed}");
     }
 }

@@ -59,13 +59,15 @@ public sealed partial class CurrencyManager
 
     public Task<bool> CanGivePendingAsync(CurrencyId currencyId, int amount) => CanGivePendingAsync(currencyId.ToIdText(), amount);
 
+    /// <summary>Spends on the studio back end; the record it took is stored and announced before the refresh the spend causes.</summary>
     public async Task<CurrencyResponse?> SpendCurrencyAsync(string currencyId, int amount) =>
-        StoreWhenRecorded(currencyId, await CurrencyAPI.SpendCurrency(currencyId, string.Empty, amount));
+        (await CurrencyAPI.SpendCurrency(currencyId, string.Empty, amount, record => StoreAndAnnounce(currencyId, record))).data;
 
     public Task<CurrencyResponse?> SpendCurrencyAsync(CurrencyId currencyId, int amount) => SpendCurrencyAsync(currencyId.ToIdText(), amount);
 
+    /// <summary>Credits an offer on the studio back end; the record it took is stored and announced before the refresh the credit causes.</summary>
     public async Task<CurrencyResponse?> AddCurrencyFromOfferAsync(string offerId, string currencyId, int amount) =>
-        StoreWhenRecorded(currencyId, await CurrencyAPI.AddCurrencyFromOffer(offerId, currencyId, string.Empty, amount));
+        (await CurrencyAPI.AddCurrencyFromOffer(offerId, currencyId, string.Empty, amount, record => StoreAndAnnounce(currencyId, record))).data;
 
     public Task<CurrencyResponse?> AddCurrencyFromOfferAsync(string offerId, CurrencyId currencyId, int amount) =>
         AddCurrencyFromOfferAsync(offerId, currencyId.ToIdText(), amount);

@@ -10,8 +10,9 @@ public sealed partial class CurrencyManager
 {
     /// <summary>
     /// Refreshes every managed id: all requests at once, then the replies stored in id order and announced once,
-    /// then a 3000 ms hold. While a refresh runs or holds, a call returns at once and does nothing.
-    /// <paramref name="forceRefresh"/> has no effect.
+    /// then a 3000 ms hold. While a refresh runs or holds, a call returns at once and does nothing. A reply is not
+    /// stored for an id whose balance changed (a spend, a credit, a pending amount) after the request was sent: it
+    /// may have been read before the change. <paramref name="forceRefresh"/> has no effect.
     /// </summary>
     public async Task RefreshBalanceCacheAsync(bool forceRefresh = false)
     {
@@ -25,6 +26,7 @@ public sealed partial class CurrencyManager
         {
             ServerWebResponse<CurrencyResponse>[] results;
             var ids = managedCurrencyIds.ToArray();
+            var askedAfter = changesStored;
             try
             {
                 results = await Task.WhenAll(ids.Select(id => CurrencyAPI.GetBalance(id, string.Empty)).ToArray());
@@ -37,7 +39,7 @@ public sealed partial class CurrencyManager
                 results = [];
             }
 
-            StoreResults(ids, results);
+            StoreResults(ids, results, askedAfter);
             await RealtimeDelay.Seconds(HoldSeconds);
         }
         finally
@@ -50,16 +52,17 @@ public sealed partial class CurrencyManager
     internal void StoreAndAnnounce(string currencyId, CurrencyResponse record)
     {
         _balanceCache[currencyId] = record;
+        lastChangeOf[currencyId] = ++changesStored;
         Announce(OnBalanceCacheUpdated, _balanceCache, nameof(OnBalanceCacheUpdated));
         NotifyBalanceChanges();
     }
 
-    private void StoreResults(string[] ids, ServerWebResponse<CurrencyResponse>[] results)
+    private void StoreResults(string[] ids, ServerWebResponse<CurrencyResponse>[] results, long askedAfter)
     {
         var stored = false;
         for (var i = 0; i < results.Length; i++)
         {
-            if (results[i] is not { success: true, data: { } record })
+            if (results[i] is not { success: true, data: { } record } || ChangedSince(ids[i], askedAfter))
             {
                 continue;
             }
@@ -77,6 +80,8 @@ public sealed partial class CurrencyManager
             NotifyBalanceChanges();
         }
     }
+
+    private bool ChangedSince(string currencyId, long askedAfter) => lastChangeOf.GetValueOrDefault(currencyId) > askedAfter;
 
     private void CacheMetadata(CurrencyMetaData? currency)
     {

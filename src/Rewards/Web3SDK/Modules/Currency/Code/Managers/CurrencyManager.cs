@@ -30,6 +30,11 @@ public sealed partial class CurrencyManager : Component
 
     private readonly Dictionary<string, CurrencyResponse> _balanceCache = new(StringComparer.Ordinal);
     private readonly Dictionary<string, CurrencyMetaData> _currencyMetadataCache = new(StringComparer.Ordinal);
+
+    // Per id, the number of the last balance-changing record stored; a refresh compares it with the count when it asked.
+    private readonly Dictionary<string, long> lastChangeOf = new(StringComparer.Ordinal);
+    private long changesStored;
+
     private float _lastRefreshTime;
     private bool _isInitialCacheComplete;
     private bool isRefreshing;
@@ -55,6 +60,9 @@ public sealed partial class CurrencyManager : Component
     public IReadOnlyDictionary<string, CurrencyMetaData> MetadataCache => _currencyMetadataCache;
 
     public bool IsInitialCacheComplete => _isInitialCacheComplete;
+
+    /// <summary>True while a refresh runs or holds (a refresh asked for meanwhile does nothing).</summary>
+    internal bool IsRefreshing => isRefreshing;
 
     /// <summary>Seconds of game time between refreshes; a value set here is at least 60.</summary>
     public float CacheRefreshInterval

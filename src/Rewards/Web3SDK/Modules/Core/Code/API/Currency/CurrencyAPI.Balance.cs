@@ -20,7 +20,7 @@ public static partial class CurrencyAPI
             return new ServerWebResponse<CurrencyResponse>();
         }
 
-        var path = "balance?currencyId=" + EscapedId(currencyId);
+        var path = BalancePath(currencyId);
         if (string.IsNullOrEmpty(user.zbdRewardId) || currencyId != SatsId)
         {
             return await Get<CurrencyResponse>(path);
@@ -52,4 +52,9 @@ public static partial class CurrencyAPI
             },
         };
     }
+
+    /// <summary>The URL a balance is read from (the key of its cached reply).</summary>
+    internal static string BalanceUrl(string currencyId) => BaseUrl + BalancePath(currencyId);
+
+    private static string BalancePath(string currencyId) => "balance?currencyId=" + EscapedId(currencyId);
 }

@@ -31,13 +31,21 @@ public static partial class CurrencyAPI
     };
 
     public static Task<ServerWebResponse<CurrencyResponse>> SpendCurrency(string currencyId, string gameId, int amount) =>
-        PostChanging("spend", Body(currencyId, gameId, amount), currencyId);
+        SpendCurrency(currencyId, gameId, amount, null);
 
-    public static Task<ServerWebResponse<CurrencyResponse>> AddCurrencyFromOffer(string offerId, string currencyId, string gameId, int amount)
+    /// <summary>As the public call; <paramref name="recorded"/> gets the record the server took before <see cref="OnCurrencyChanged"/> is raised.</summary>
+    internal static Task<ServerWebResponse<CurrencyResponse>> SpendCurrency(string currencyId, string gameId, int amount, Action<CurrencyResponse>? recorded) =>
+        PostChanging("spend", Body(currencyId, gameId, amount), currencyId, recorded);
+
+    public static Task<ServerWebResponse<CurrencyResponse>> AddCurrencyFromOffer(string offerId, string currencyId, string gameId, int amount) =>
+        AddCurrencyFromOffer(offerId, currencyId, gameId, amount, null);
+
+    /// <summary>As the public call; <paramref name="recorded"/> gets the record the server took before <see cref="OnCurrencyChanged"/> is raised.</summary>
+    internal static Task<ServerWebResponse<CurrencyResponse>> AddCurrencyFromOffer(string offerId, string currencyId, string gameId, int amount, Action<CurrencyResponse>? recorded)
     {
         var body = Body(currencyId, gameId, amount);
         body["offerId"] = offerId ?? string.Empty;
-        return PostChanging("offer", body, currencyId);
+        return PostChanging("offer", body, currencyId, recorded);
     }
 
     public static Task<ServerWebResponse<CurrencyResponse>> SetPending(string currencyId, string gameId, int amount) =>
@@ -47,7 +55,7 @@ public static partial class CurrencyAPI
         Post<CurrencyResponse>("lost", Body(currencyId, gameId, amount));
 
     public static Task<ServerWebResponse<CurrencyResponse>> RedeemLost(string currencyId, string gameId, int amount) =>
-        PostChanging("lost/redeem", Body(currencyId, gameId, amount), currencyId);
+        PostChanging("lost/redeem", Body(currencyId, gameId, amount), currencyId, null);
 
     /// <summary>
     /// Gives a pending amount. On success the balance cache is refreshed (and held) first, then
@@ -58,6 +66,7 @@ public static partial class CurrencyAPI
         var result = await Post<CurrencyResponse>("pending/give", Body(currencyId, gameId, amount));
         if (result.success)
         {
+            ForgetCachedBalance(currencyId);
             if (SolvaneWeb3SDK.Currency.Managers.CurrencyManager.Instance is { } cache)
             {
                 await cache.RefreshBalanceCacheAsync(false);
@@ -114,16 +123,27 @@ public static partial class CurrencyAPI
         ["amount"] = amount,
     };
 
-    private static async Task<ServerWebResponse<CurrencyResponse>> PostChanging(string path, JsonObject body, string currencyId)
+    // The record is handed over before the change is raised: the refresh the change starts may answer at once (in
+    // the same frame), and a record stored after that answer would put the older balance over the newer one.
+    private static async Task<ServerWebResponse<CurrencyResponse>> PostChanging(string path, JsonObject body, string currencyId, Action<CurrencyResponse>? recorded)
     {
         var result = await Post<CurrencyResponse>(path, body);
         if (result.success)
         {
+            ForgetCachedBalance(currencyId);
+            if (result.data is { } record)
+            {
+                recorded?.Invoke(record);
+            }
+
             RaiseCurrencyChanged(currencyId);
         }
 
         return result;
     }
+
+    // A balance read before the change is no longer what the server holds: the refresh after it must ask again.
+    private static void ForgetCachedBalance(string currencyId) => RequestHandler.RemoveFromCache(BalanceUrl(currencyId));
 
     private static async Task<ServerWebResponse<T>> Post<T>(string path, JsonObject body)
     {
