@@ -357,10 +357,11 @@ public sealed class CrossPromotionScenarioTests : IDisposable
         return service.GetAd(unit, "default")!;
     }
 
-    // Transfers take real time while frames take none: step frames until the condition holds or 10 s pass.
+    // Transfers take real time while frames take none: step frames until the condition holds or the shared ceiling
+    // passes (the assertion after the wait then says what never happened).
     private void Until(Func<bool> condition)
     {
-        var deadline = DateTime.UtcNow.AddSeconds(10);
+        var deadline = DateTime.UtcNow + WaitCeiling.Time;
         while (!condition() && DateTime.UtcNow < deadline)
         {
             harness.Step();

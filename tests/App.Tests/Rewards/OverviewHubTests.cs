@@ -77,11 +77,11 @@ public sealed class OverviewHubTests : IDisposable
         using var session = ReturningPlayer(score: 0, withAds: true);
         OpenHub(session);
         var button = session.Driver.Get<Button>("Watch Ad Button");
-        session.WaitUntil(() => button.Interactable, 15000);
+        session.WaitUntil(() => button.Interactable);
         Assert.Equal("0 sats", session.Driver.ReadText(SatsLabel));
 
         session.Driver.Click("Watch Ad Button");
-        session.WaitUntil(() => LevelPlayStandIn.Agent.RewardEarned, 20000);
+        session.WaitUntil(() => LevelPlayStandIn.Agent.RewardEarned);
         session.WaitUntil(() => session.Driver.ReadText(SatsLabel) == "2 sats");
         Assert.Equal(2, SatsOnServer());
         LevelPlayStandIn.Agent.CloseAd();
@@ -95,7 +95,7 @@ public sealed class OverviewHubTests : IDisposable
         server.Backend.Clock.Advance(TimeSpan.FromHours(1));
         session.WaitUntil(() => LevelPlayStandIn.Agent.isRewardedVideoAvailable());
         session.Driver.Click("Watch Ad Button");
-        session.WaitUntil(() => session.Shown("Dialog Window/Panel"), 20000);
+        session.WaitUntil(() => session.Shown("Dialog Window/Panel"));
         Assert.Equal("Error", session.Driver.ReadText("Dialog Window/Panel/Card/Title"));
         Assert.Equal(OverviewWindow.RewardedVideoFailedText, session.Driver.ReadText("Dialog Window/Panel/Card/Description"));
         session.Driver.Step(30);

@@ -99,7 +99,7 @@ internal sealed class RewardsSession : IDisposable
     public static RewardsSession Start(string folder, LocalBackendHost server, bool earningFeatures = false) => new(folder, server, earningFeatures);
 
     /// <summary>The start-up sign-in, as the session manager runs it.</summary>
-    public void SignInAtStart() => Harness.RunUntilComplete(new UniversalLoginProvider().Initialize(), 20000);
+    public void SignInAtStart() => Harness.RunUntilComplete(new UniversalLoginProvider().Initialize());
 
     /// <summary>Steps frames (with real time passing for replies) until the condition holds.</summary>
     public void WaitUntil(Func<bool> condition, int timeoutMs = Engine.Testing.WaitCeiling.Milliseconds)

@@ -65,10 +65,10 @@ public sealed class ZbdRoadTests : IDisposable
         var webApp = DevelopmentZbd.WebApp!;
         session.WaitUntil(() => ZBDModalController.Instance?.IsModalVisible() == true && webApp.Modal is not null);
 
-        Assert.True(session.Harness.RunUntilComplete(webApp.LinkAsync(), 10000));
+        Assert.True(session.Harness.RunUntilComplete(webApp.LinkAsync()));
         session.WaitUntil(() => ZBDModalController.Instance?.IsModalVisible() == false);
         Assert.Equal("zbdlinked", Status(session));
-        var summary = session.Harness.RunUntilComplete(ZBDController.Instance!.GetUserSummary(), 10000);
+        var summary = session.Harness.RunUntilComplete(ZBDController.Instance!.GetUserSummary());
         Assert.Equal(webApp.LinkUsername, summary?.data?.user?.username);
     }
 
@@ -93,7 +93,7 @@ public sealed class ZbdRoadTests : IDisposable
         return session;
     }
 
-    private static string? Status(RewardsSession session) => session.Harness.RunUntilComplete(ZBDUtilities.GetUserStatus(), 10000)?.data?.status;
+    private static string? Status(RewardsSession session) => session.Harness.RunUntilComplete(ZBDUtilities.GetUserStatus())?.data?.status;
 
     private long Count(string table) => server.Backend.Database.Read(sql => sql.Scalar<long>("SELECT COUNT(*) FROM " + table));
 }
