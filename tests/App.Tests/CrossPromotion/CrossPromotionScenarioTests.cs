@@ -15,6 +15,7 @@ using Rudevuz.CrossPromo.WaterfallSource;
 namespace App.Tests.CrossPromotion;
 
 /// <summary>The studio's cross-promotion against the local back end, driven through the drawn pages.</summary>
+[Collection(ProcessStateCollection.Name)]
 public sealed class CrossPromotionScenarioTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("cross-promotion-").FullName;

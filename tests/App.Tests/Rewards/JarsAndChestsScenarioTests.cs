@@ -8,6 +8,7 @@ using Web3_SDK.Modules.Referral;
 namespace App.Tests.Rewards;
 
 /// <summary>The lock sats screen and the chest drops driven like a player, against the local back end.</summary>
+[Collection(ProcessStateCollection.Name)]
 public sealed class JarsAndChestsScenarioTests : IDisposable
 {
     private static readonly HttpClient Http = new();

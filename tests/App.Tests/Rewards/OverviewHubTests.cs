@@ -16,6 +16,7 @@ using Web3_SDK.Modules.Overview;
 namespace App.Tests.Rewards;
 
 /// <summary>The rewards hub as the program places it, opened from the nav bar and driven like a player, against the local back end.</summary>
+[Collection(ProcessStateCollection.Name)]
 public sealed class OverviewHubTests : IDisposable
 {
     private const string SatsLabel = "Currencies Section/Sats Balance/Amount";

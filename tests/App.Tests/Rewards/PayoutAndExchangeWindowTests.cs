@@ -9,6 +9,7 @@ using Web3_SDK.Modules.Referral;
 namespace App.Tests.Rewards;
 
 /// <summary>The payout and exchange windows of the program, driven like a player against the local back end.</summary>
+[Collection(ProcessStateCollection.Name)]
 public sealed class PayoutAndExchangeWindowTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("payout-windows-").FullName;

@@ -11,6 +11,7 @@ namespace App.Tests.Rewards;
 /// back end's ZBD service: a new player is signed up with ZBD at start and signs in as that rewards user, and the
 /// web app the payout window opens links the player's ZBD account.
 /// </summary>
+[Collection(ProcessStateCollection.Name)]
 public sealed class ZbdRoadTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("zbd-road-").FullName;

@@ -17,6 +17,7 @@ namespace App.Tests.Window;
 /// overlap; and in the real window (Xvfb, resized with xdotool) each button is drawn where that layout puts it,
 /// its own colour on its face, so nothing covers it.
 /// </summary>
+[Collection(ProcessStateCollection.Name)]
 public sealed class ActionRowWindowTests : IDisposable
 {
     private const string Title = "Idle Rewards";

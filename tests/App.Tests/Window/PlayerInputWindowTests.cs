@@ -16,6 +16,7 @@ namespace App.Tests.Window;
 /// the program's log (every click is logged with `--log-clicks`) or a screenshot. Where the elements are comes
 /// from laying the same screen out headless at the same size.
 /// </summary>
+[Collection(ProcessStateCollection.Name)]
 public sealed class PlayerInputWindowTests : IDisposable
 {
     private const string Title = "Idle Rewards";
