@@ -81,6 +81,9 @@ public sealed class OverviewHubTests : IDisposable
         session.WaitUntil(() => button.Interactable);
         Assert.Equal("0 sats", session.Driver.ReadText(SatsLabel));
 
+        // The claim asks the balance cache to refresh; the refreshes after the sign-in must not absorb that.
+        session.RunOneBalanceRefresh();
+        Assert.Equal("0 sats", session.Driver.ReadText(SatsLabel));
         session.Driver.Click("Watch Ad Button");
         session.WaitUntil(() => LevelPlayStandIn.Agent.RewardEarned);
         session.WaitUntil(() => session.Driver.ReadText(SatsLabel) == "2 sats");
@@ -190,7 +193,7 @@ public sealed class OverviewHubTests : IDisposable
         {
             SolvaneWeb3Settings.instance!.iAdTracker = new() { lastSelectedScriptName = nameof(LevelPlayAdvertisementsProvider) };
             var ads = LevelPlayStandIn.Reset();
-            // A video as long as a short real one: the balance cache's refreshes after the sign-in are over by its end.
+            // A video as long as a short real one.
             ads.RewardCountdownSeconds = 8;
             ads.init("overview-tests");
 

@@ -116,7 +116,11 @@ public sealed class PayoutAndExchangeWindowTests : IDisposable
         }
 
         Type(session, Card + "Points Field", "1000");
-        session.Driver.Step(200);
+
+        // The exchange asks the balance cache to refresh, which a refresh still out or holding would absorb: one of
+        // the test's own runs through first (it reads the balances from before the exchange), and the wall clock
+        // moves past the pipeline's cache of that read.
+        session.RunOneBalanceRefresh();
         session.Harness.WallClock.Advance(TimeSpan.FromSeconds(5));
         session.Driver.Click(Card + "Exchange Button");
         session.Driver.Click(Card + "Exchange Button");

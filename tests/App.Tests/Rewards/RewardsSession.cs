@@ -117,6 +117,18 @@ internal sealed class RewardsSession : IDisposable
         }
     }
 
+    /// <summary>
+    /// Runs one balance refresh of the rewards cache through, started here (not absorbed by one still out or holding)
+    /// and ended, answer and 3000 ms hold included: the cache then sends the next refresh asked of it, such as the
+    /// one a claim or an exchange asks for.
+    /// </summary>
+    public void RunOneBalanceRefresh()
+    {
+        Task? own = null;
+        WaitUntil(() => !(own = SolvaneWeb3SDK.Currency.Managers.CurrencyManager.Instance!.RefreshBalanceCacheAsync()).IsCompleted);
+        Harness.RunUntilComplete(own!);
+    }
+
     /// <summary>The start-up sign-in, then the social sign-in through the login window, ending on the profile.</summary>
     public RewardsSession SignInSociallyToProfile()
     {
