@@ -21,6 +21,9 @@ namespace Engine.Desktop;
 /// </summary>
 public sealed class DesktopWindow
 {
+    /// <summary>A run of a set number of frames logs its progress every this many frames.</summary>
+    private const int ProgressFrames = 300;
+
     private readonly DesktopWindowOptions options;
 
     public DesktopWindow(DesktopWindowOptions options)
@@ -124,6 +127,11 @@ public sealed class DesktopWindow
             last = frameStart;
             audio?.Update();
             frames++;
+            if (options.Frames is not null && frames % ProgressFrames == 0)
+            {
+                // A run of a set length says now and then how far it is, as the headless loop does.
+                EngineLog.Info($"frame {frames} of {options.Frames}");
+            }
 
             Raylib.BeginDrawing();
             var (r, g, b, _) = ClearColor.ToBytes();

@@ -1,2 +1,2 @@
-// Engine state (clocks, singletons, the log) is process-wide, so test classes run one after another.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Test classes run in parallel; those that use process-wide state are in ProcessStateCollection, which runs alone.
+[assembly: CollectionBehavior(DisableTestParallelization = false)]

@@ -3,6 +3,7 @@ using Rudevuz.Config;
 
 namespace App.Tests;
 
+[Collection(ProcessStateCollection.Name)]
 public sealed class ShippedFrameworkConfigurationTests
 {
     [Fact]

@@ -15,6 +15,7 @@ namespace App.Tour;
 public static class GameTour
 {
     private const int FramesPerSecond = 60;
+    private const int ProgressSeconds = 10;
 
     public static void Play(UIDriver driver, Action<string> capture, string folder)
     {
@@ -34,6 +35,12 @@ public static class GameTour
             if (second == 14)
             {
                 Click(driver, "Buy x1");
+            }
+
+            // Every frame is drawn, which on a slow machine takes long: a line now and then shows the tour goes on.
+            if ((second + 1) % ProgressSeconds == 0)
+            {
+                EngineLog.Info($"[GameTour] {second + 1} s of the first minute played.");
             }
         }
 

@@ -15,6 +15,7 @@ namespace App.Tests.Backend;
 /// port), every development URL follows: the settings and the sample sheet at once, the parts composed with the old
 /// address (the wallet stand-in, the ZBD client and its web app) on the main thread.
 /// </summary>
+[Collection(ProcessStateCollection.Name)]
 public sealed class DevelopmentUrlMoveTests : IDisposable
 {
     private const string OldUrl = "http://127.0.0.1:4711/";

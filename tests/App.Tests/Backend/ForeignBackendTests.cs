@@ -9,6 +9,7 @@ namespace App.Tests.Backend;
 /// database; anything else is left alone (asked nothing but its identity) and the program serves its own back end
 /// on a free port, pointing its development URLs there.
 /// </summary>
+[Collection(ProcessStateCollection.Name)]
 public sealed class ForeignBackendTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("foreign-backend-").FullName;

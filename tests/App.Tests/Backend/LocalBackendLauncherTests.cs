@@ -5,6 +5,7 @@ using Engine.Logging;
 
 namespace App.Tests.Backend;
 
+[Collection(ProcessStateCollection.Name)]
 public sealed class LocalBackendLauncherTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("launcher-tests-").FullName;

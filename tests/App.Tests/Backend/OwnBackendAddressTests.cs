@@ -13,6 +13,7 @@ namespace App.Tests.Backend;
 /// whose development URL answers as something else than its own back end asks it only for its identity and serves
 /// its own elsewhere.
 /// </summary>
+[Collection(ProcessStateCollection.Name)]
 public sealed class OwnBackendAddressTests(ITestOutputHelper output)
 {
     [Theory]

@@ -9,6 +9,7 @@ namespace App.Tests.Backend;
 /// A copy of the program shares another copy's back end over the same database only while that one answers as
 /// ours; then it serves its own, at the same address when it can (nothing to repoint), else on a free port.
 /// </summary>
+[Collection(ProcessStateCollection.Name)]
 public sealed class SharedBackendTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("shared-backend-").FullName;

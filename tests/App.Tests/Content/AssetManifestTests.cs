@@ -6,6 +6,7 @@ using IdleGame.UI;
 namespace App.Tests.Content;
 
 /// <summary>Every sprite and sound the manifests list is there and usable, and every picture the content names is listed.</summary>
+[Collection(ProcessStateCollection.Name)]
 public sealed class AssetManifestTests
 {
     /// <summary>The sound ids the game's code plays; each must have an event.</summary>

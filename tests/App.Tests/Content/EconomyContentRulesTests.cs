@@ -6,6 +6,7 @@ using IdleGame.Currency;
 namespace App.Tests.Content;
 
 /// <summary>The shipped economy obeys the rules the economy code relies on; a slip here breaks a running game quietly.</summary>
+[Collection(ProcessStateCollection.Name)]
 public sealed class EconomyContentRulesTests
 {
     private readonly EconomyContentFile file = ShippedFiles.Game<EconomyContentFile>("economy.json");

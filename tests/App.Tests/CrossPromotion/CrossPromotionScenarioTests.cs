@@ -15,6 +15,7 @@ using Rudevuz.CrossPromo.WaterfallSource;
 namespace App.Tests.CrossPromotion;
 
 /// <summary>The studio's cross-promotion against the local back end, driven through the drawn pages.</summary>
+[Collection(ProcessStateCollection.Name)]
 public sealed class CrossPromotionScenarioTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("cross-promotion-").FullName;
@@ -357,10 +358,11 @@ public sealed class CrossPromotionScenarioTests : IDisposable
         return service.GetAd(unit, "default")!;
     }
 
-    // Transfers take real time while frames take none: step frames until the condition holds or 10 s pass.
+    // Transfers take real time while frames take none: step frames until the condition holds or the shared ceiling
+    // passes (the assertion after the wait then says what never happened).
     private void Until(Func<bool> condition)
     {
-        var deadline = DateTime.UtcNow.AddSeconds(10);
+        var deadline = DateTime.UtcNow + WaitCeiling.Time;
         while (!condition() && DateTime.UtcNow < deadline)
         {
             harness.Step();

@@ -5,6 +5,7 @@ using IdleGame.UI;
 namespace App.Tests.Game;
 
 /// <summary>Closing the game and opening it again hours later.</summary>
+[Collection(ProcessStateCollection.Name)]
 public sealed class ComingBackLaterTests : IDisposable
 {
     private readonly string saveFolder = Path.Combine(Path.GetTempPath(), "idle-game-" + Guid.NewGuid().ToString("N"));

@@ -4,6 +4,7 @@ using IdleGame.Currency;
 namespace App.Tests.Game;
 
 /// <summary>A new player's first minutes, played through the screen.</summary>
+[Collection(ProcessStateCollection.Name)]
 public sealed class FirstMinutesTests : IDisposable
 {
     private readonly string saveFolder = Path.Combine(Path.GetTempPath(), "idle-game-" + Guid.NewGuid().ToString("N"));

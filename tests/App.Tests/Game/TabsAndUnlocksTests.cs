@@ -7,6 +7,7 @@ using IdleGame.UI;
 namespace App.Tests.Game;
 
 /// <summary>The tab bar of a new game and the tabs it opens as the run goes on.</summary>
+[Collection(ProcessStateCollection.Name)]
 public sealed class TabsAndUnlocksTests : IDisposable
 {
     private readonly string saveFolder = Path.Combine(Path.GetTempPath(), "idle-game-" + Guid.NewGuid().ToString("N"));

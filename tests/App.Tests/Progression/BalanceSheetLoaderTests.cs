@@ -7,6 +7,7 @@ using LocalBackend;
 namespace App.Tests.Progression;
 
 /// <summary>The balance-sheet loader against the local back end's sample of the shipped balance.</summary>
+[Collection(ProcessStateCollection.Name)]
 public sealed class BalanceSheetLoaderTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "idle-sheet-" + Guid.NewGuid().ToString("N"));

@@ -10,6 +10,7 @@ using Xunit.Abstractions;
 namespace App.Tests.Progression;
 
 /// <summary>The balancing bot plays the shipped content unattended to the first prestige and writes its logs.</summary>
+[Collection(ProcessStateCollection.Name)]
 public sealed class BalancingBotTests : IDisposable
 {
     private readonly string saveFolder = Path.Combine(Path.GetTempPath(), "idle-bot-" + Guid.NewGuid().ToString("N"));

@@ -8,6 +8,7 @@ using IdleGame.UI;
 namespace App.Tests.Progression;
 
 /// <summary>The cheats window with the developer tools on: grants close the window, the hard reset asks first.</summary>
+[Collection(ProcessStateCollection.Name)]
 public sealed class DeveloperToolsTests : IDisposable
 {
     private readonly string saveFolder = Path.Combine(Path.GetTempPath(), "idle-dev-" + Guid.NewGuid().ToString("N"));

@@ -10,6 +10,7 @@ using IdleGame.UI;
 namespace App.Tests.Progression;
 
 /// <summary>The drop column reuses its drop displays and their offers; what a player sees and is paid stays that of each drop.</summary>
+[Collection(ProcessStateCollection.Name)]
 public sealed class PooledRewardDropTests : IDisposable
 {
     private readonly string saveFolder = Path.Combine(Path.GetTempPath(), "idle-pooled-drops-" + Guid.NewGuid().ToString("N"));

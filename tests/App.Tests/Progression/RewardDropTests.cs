@@ -8,6 +8,7 @@ using IdleGame.UI;
 namespace App.Tests.Progression;
 
 /// <summary>Timed drops, Large drops behind a rewarded video, and satoshi offers, through the game screen.</summary>
+[Collection(ProcessStateCollection.Name)]
 public sealed class RewardDropTests : IDisposable
 {
     private readonly string saveFolder = Path.Combine(Path.GetTempPath(), "idle-drops-" + Guid.NewGuid().ToString("N"));

@@ -9,6 +9,7 @@ using Platform.Store;
 namespace App.Tests.Progression;
 
 /// <summary>The shop (daily gift, store products behind the store's confirmation) and the settings window.</summary>
+[Collection(ProcessStateCollection.Name)]
 public sealed class ShopAndSettingsTests : IDisposable
 {
     private readonly string saveFolder = Path.Combine(Path.GetTempPath(), "idle-shop-" + Guid.NewGuid().ToString("N"));

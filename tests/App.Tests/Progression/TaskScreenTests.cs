@@ -7,6 +7,7 @@ using IdleGame.UI;
 namespace App.Tests.Progression;
 
 /// <summary>The task list as a player meets it: three tasks, one completes through play, is collected and replaced.</summary>
+[Collection(ProcessStateCollection.Name)]
 public sealed class TaskScreenTests : IDisposable
 {
     private readonly string saveFolder = Path.Combine(Path.GetTempPath(), "idle-tasks-" + Guid.NewGuid().ToString("N"));

@@ -7,6 +7,7 @@ using IdleGame.UI;
 namespace App.Tests.Progression;
 
 /// <summary>First-time hints: each appears once when its moment comes, closing records it, a hard reset brings them back.</summary>
+[Collection(ProcessStateCollection.Name)]
 public sealed class TutorialTests : IDisposable
 {
     private readonly string saveFolder = Path.Combine(Path.GetTempPath(), "idle-ftue-" + Guid.NewGuid().ToString("N"));

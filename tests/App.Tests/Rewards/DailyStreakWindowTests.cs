@@ -10,6 +10,7 @@ using Web3_SDK.Modules.Overview.DailyStreak;
 namespace App.Tests.Rewards;
 
 /// <summary>The daily streak's window as the program places it, driven like a player against the local back end.</summary>
+[Collection(ProcessStateCollection.Name)]
 public sealed class DailyStreakWindowTests : IDisposable
 {
     private const string Window = "Daily Streak Window";

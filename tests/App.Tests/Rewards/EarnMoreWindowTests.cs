@@ -6,6 +6,7 @@ using Web3_SDK.Modules.Engagement.Surveys;
 namespace App.Tests.Rewards;
 
 /// <summary>The hub's earn-more window as the program places it: the shipped survey and the daily poll listed and opened like a player would.</summary>
+[Collection(ProcessStateCollection.Name)]
 public sealed class EarnMoreWindowTests : IDisposable
 {
     private const string Window = "Earn More Window/Panel";

@@ -6,6 +6,7 @@ namespace App.Tests.Rewards;
 /// The rewards scene with the earning features (spin wheel, featured games), a player signed in at start, and the
 /// local back end on a free loopback port over a fresh database.
 /// </summary>
+[Collection(ProcessStateCollection.Name)]
 public abstract class EarningWindowsTest : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("earning-windows-").FullName;

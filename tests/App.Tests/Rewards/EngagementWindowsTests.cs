@@ -8,6 +8,7 @@ using Web3_SDK.Modules.Engagement.Surveys;
 namespace App.Tests.Rewards;
 
 /// <summary>The shipped survey and daily poll in the program's rewards scene, answered through their windows like a player.</summary>
+[Collection(ProcessStateCollection.Name)]
 public sealed class EngagementWindowsTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("engagement-").FullName;

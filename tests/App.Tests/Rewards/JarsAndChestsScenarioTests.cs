@@ -8,6 +8,7 @@ using Web3_SDK.Modules.Referral;
 namespace App.Tests.Rewards;
 
 /// <summary>The lock sats screen and the chest drops driven like a player, against the local back end.</summary>
+[Collection(ProcessStateCollection.Name)]
 public sealed class JarsAndChestsScenarioTests : IDisposable
 {
     private static readonly HttpClient Http = new();
@@ -64,15 +65,24 @@ public sealed class JarsAndChestsScenarioTests : IDisposable
         Assert.Equal("125", screen.amountToLock.Text);
         Assert.Equal("Estimated Reward: 131 Sats", screen.estimatedReward.Text);
 
-        // A double tap locks once: the button is off while the stake is under way.
-        session.Driver.Click("Lock Button");
-        session.Driver.Click("Lock Button");
-        Assert.True(session.Shown("Busy"));
+        // A double tap locks once: the button is off while the stake is under way. The server holds its reply
+        // until both taps are in, so the second one always lands while the first stake is still out.
+        using (new HeldBackendWrites(server))
+        {
+            session.Driver.Click("Lock Button");
+            session.Driver.Click("Lock Button");
+            Assert.True(session.Shown("Busy"));
+            Assert.False(session.Driver.State("Lock Button").Interactable);
+        }
+
         session.WaitUntil(() => session.Shown("Success Message"));
         Assert.Equal("Locked 125 Sats", session.Driver.ReadText("Success Message"));
         Assert.True(session.Shown("My Sats Body"));
         Assert.Equal(125, Balance(session));
         Assert.Single(session.Windows.Earning.Jars.UserJars);
+
+        // The device's clock meets the server's again at the stake, however long the way here took.
+        session.Harness.WallClock.Set(DateTime.UtcNow);
 
         session.WaitUntil(() => session.Driver.ReadText("Jar Slot 2/Claim Button") == "Waiting for your rewards...");
         Assert.Equal("Locked: 125.0 SATS", session.Driver.ReadText("Jar Slot 2/Staked/Locked"));
@@ -105,13 +115,20 @@ public sealed class JarsAndChestsScenarioTests : IDisposable
         using var session = SignedInSession();
         var balances = BalancesWith(session, 10);
         var chests = session.Windows.Earning;
-        chests.Chests.GetUserChests(forceServerRefresh: true, null);
-        session.WaitUntil(() => chests.Chests.AnyChestsAvailable);
+
+        // The social sign-in made the guest of the start someone else: until this fetch answers, the cache still
+        // holds the guest's chest.
+        var fetched = false;
+        chests.Chests.GetUserChests(forceServerRefresh: true, _ => fetched = true);
+        session.WaitUntil(() => fetched && chests.Chests.AnyChestsAvailable);
         session.Driver.Step();
         Assert.True(session.Shown("Chest Button"));
 
+        // Showing the window fetches the list again; the rows are rebuilt when that answer is in.
+        var updates = 0;
+        chests.Chests.ChestsUpdated += _ => updates++;
         session.Driver.Click("Chest Button");
-        session.WaitUntil(() => chests.ChestList.Rows.Count == 1 && session.Shown("Chest Drops Window/Panel"));
+        session.WaitUntil(() => updates > 0 && chests.ChestList.Rows.Count == 1 && session.Shown("Chest Drops Window/Panel"));
         var row = chests.ChestList.Rows[0].GameObject;
         Assert.Equal("Daily chest", session.Driver.ReadText(row.Name + "/Chest Name"));
         Assert.Equal("Open the chest", session.Driver.ReadText(row.Name + "/Open Chest"));
@@ -176,8 +193,8 @@ public sealed class JarsAndChestsScenarioTests : IDisposable
     {
         var balances = new Engine.Scenes.GameObject("Balances").AddComponent<CurrencyManager>();
         session.Driver.Step();
-        session.Harness.RunUntilComplete(ReferralSystemAPI.DebugAddSatsToAccountAndRefereeAccount(sats), 10000);
-        session.WaitUntil(() => Math.Abs(balances.GetBalanceForCurrency("1") - sats) < 0.5, 10000);
+        session.Harness.RunUntilComplete(ReferralSystemAPI.DebugAddSatsToAccountAndRefereeAccount(sats));
+        session.WaitUntil(() => Math.Abs(balances.GetBalanceForCurrency("1") - sats) < 0.5);
         return balances;
     }
 
@@ -186,8 +203,8 @@ public sealed class JarsAndChestsScenarioTests : IDisposable
     {
         using var request = new HttpRequestMessage(HttpMethod.Get, session.Server.BaseUrl + "api/web3/currency/balance?currencyId=1");
         request.Headers.Add("Authorization", "Bearer " + UserAPI.accessToken);
-        var reply = session.Harness.RunUntilComplete(Http.SendAsync(request), 10000);
-        var body = session.Harness.RunUntilComplete(reply.Content.ReadFromJsonAsync<System.Text.Json.Nodes.JsonNode>(), 10000);
+        var reply = session.Harness.RunUntilComplete(Http.SendAsync(request));
+        var body = session.Harness.RunUntilComplete(reply.Content.ReadFromJsonAsync<System.Text.Json.Nodes.JsonNode>());
         return (double)body!["data"]!["balance"]!;
     }
 

@@ -7,6 +7,7 @@ namespace App.Tests.Rewards;
 /// The nav bar of a signed-in player on the device's second start: whichever way a window comes up (its entry, the
 /// game's REWARDS button), the entry of the window on screen is the one drawn as selected, and only that one.
 /// </summary>
+[Collection(ProcessStateCollection.Name)]
 public sealed class NavBarHighlightTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("nav-bar-").FullName;

@@ -16,6 +16,7 @@ using Web3_SDK.Modules.Overview;
 namespace App.Tests.Rewards;
 
 /// <summary>The rewards hub as the program places it, opened from the nav bar and driven like a player, against the local back end.</summary>
+[Collection(ProcessStateCollection.Name)]
 public sealed class OverviewHubTests : IDisposable
 {
     private const string SatsLabel = "Currencies Section/Sats Balance/Amount";
@@ -77,11 +78,14 @@ public sealed class OverviewHubTests : IDisposable
         using var session = ReturningPlayer(score: 0, withAds: true);
         OpenHub(session);
         var button = session.Driver.Get<Button>("Watch Ad Button");
-        session.WaitUntil(() => button.Interactable, 15000);
+        session.WaitUntil(() => button.Interactable);
         Assert.Equal("0 sats", session.Driver.ReadText(SatsLabel));
 
+        // The claim asks the balance cache to refresh; the refreshes after the sign-in must not absorb that.
+        session.RunOneBalanceRefresh();
+        Assert.Equal("0 sats", session.Driver.ReadText(SatsLabel));
         session.Driver.Click("Watch Ad Button");
-        session.WaitUntil(() => LevelPlayStandIn.Agent.RewardEarned, 20000);
+        session.WaitUntil(() => LevelPlayStandIn.Agent.RewardEarned);
         session.WaitUntil(() => session.Driver.ReadText(SatsLabel) == "2 sats");
         Assert.Equal(2, SatsOnServer());
         LevelPlayStandIn.Agent.CloseAd();
@@ -95,7 +99,7 @@ public sealed class OverviewHubTests : IDisposable
         server.Backend.Clock.Advance(TimeSpan.FromHours(1));
         session.WaitUntil(() => LevelPlayStandIn.Agent.isRewardedVideoAvailable());
         session.Driver.Click("Watch Ad Button");
-        session.WaitUntil(() => session.Shown("Dialog Window/Panel"), 20000);
+        session.WaitUntil(() => session.Shown("Dialog Window/Panel"));
         Assert.Equal("Error", session.Driver.ReadText("Dialog Window/Panel/Card/Title"));
         Assert.Equal(OverviewWindow.RewardedVideoFailedText, session.Driver.ReadText("Dialog Window/Panel/Card/Description"));
         session.Driver.Step(30);
@@ -189,7 +193,7 @@ public sealed class OverviewHubTests : IDisposable
         {
             SolvaneWeb3Settings.instance!.iAdTracker = new() { lastSelectedScriptName = nameof(LevelPlayAdvertisementsProvider) };
             var ads = LevelPlayStandIn.Reset();
-            // A video as long as a short real one: the balance cache's refreshes after the sign-in are over by its end.
+            // A video as long as a short real one.
             ads.RewardCountdownSeconds = 8;
             ads.init("overview-tests");
 

@@ -9,6 +9,7 @@ using Web3_SDK.Modules.Referral;
 namespace App.Tests.Rewards;
 
 /// <summary>The payout and exchange windows of the program, driven like a player against the local back end.</summary>
+[Collection(ProcessStateCollection.Name)]
 public sealed class PayoutAndExchangeWindowTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("payout-windows-").FullName;
@@ -115,7 +116,11 @@ public sealed class PayoutAndExchangeWindowTests : IDisposable
         }
 
         Type(session, Card + "Points Field", "1000");
-        session.Driver.Step(200);
+
+        // The exchange asks the balance cache to refresh, which a refresh still out or holding would absorb: one of
+        // the test's own runs through first (it reads the balances from before the exchange), and the wall clock
+        // moves past the pipeline's cache of that read.
+        session.RunOneBalanceRefresh();
         session.Harness.WallClock.Advance(TimeSpan.FromSeconds(5));
         session.Driver.Click(Card + "Exchange Button");
         session.Driver.Click(Card + "Exchange Button");

@@ -10,6 +10,7 @@ namespace App.Tests.Rewards;
 /// Two players of the local back end, each on a device of their own: one shares the invite code the window made,
 /// the other applies it, earns, and the first then sees the friend and the referral reward.
 /// </summary>
+[Collection(ProcessStateCollection.Name)]
 public sealed class ReferralWindowTests : IDisposable
 {
     private const string Window = "Referral Window/Panel/Card/Referral Scroll/Viewport/Content/";

@@ -99,7 +99,7 @@ internal sealed class RewardsSession : IDisposable
     public static RewardsSession Start(string folder, LocalBackendHost server, bool earningFeatures = false) => new(folder, server, earningFeatures);
 
     /// <summary>The start-up sign-in, as the session manager runs it.</summary>
-    public void SignInAtStart() => Harness.RunUntilComplete(new UniversalLoginProvider().Initialize(), 20000);
+    public void SignInAtStart() => Harness.RunUntilComplete(new UniversalLoginProvider().Initialize());
 
     /// <summary>Steps frames (with real time passing for replies) until the condition holds.</summary>
     public void WaitUntil(Func<bool> condition, int timeoutMs = Engine.Testing.WaitCeiling.Milliseconds)
@@ -115,6 +115,18 @@ internal sealed class RewardsSession : IDisposable
             Thread.Sleep(2);
             Driver.Step();
         }
+    }
+
+    /// <summary>
+    /// Runs one balance refresh of the rewards cache through, started here (not absorbed by one still out or holding)
+    /// and ended, answer and 3000 ms hold included: the cache then sends the next refresh asked of it, such as the
+    /// one a claim or an exchange asks for.
+    /// </summary>
+    public void RunOneBalanceRefresh()
+    {
+        Task? own = null;
+        WaitUntil(() => !(own = SolvaneWeb3SDK.Currency.Managers.CurrencyManager.Instance!.RefreshBalanceCacheAsync()).IsCompleted);
+        Harness.RunUntilComplete(own!);
     }
 
     /// <summary>The start-up sign-in, then the social sign-in through the login window, ending on the profile.</summary>

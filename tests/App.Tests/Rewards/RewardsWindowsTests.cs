@@ -8,6 +8,7 @@ using Web3_SDK.Modules.UI;
 namespace App.Tests.Rewards;
 
 /// <summary>The rewards windows driven like a player, against the local back end.</summary>
+[Collection(ProcessStateCollection.Name)]
 public sealed class RewardsWindowsTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("rewards-windows-").FullName;

@@ -32,7 +32,7 @@ public sealed class SpinWheelWindowTests : EarningWindowsTest
         Session.Driver.Click(Window + "Spin Button");
         Session.WaitUntil(() => Screen.wheelController!.IsTurning);
         Assert.False(Session.Shown(Window + "Reward Panel"));
-        Session.WaitUntil(() => Session.Shown(Window + "Reward Panel"), 20000);
+        Session.WaitUntil(() => Session.Shown(Window + "Reward Panel"));
 
         var spin = Assert.Single(Spins());
         Assert.Equal($"You won {spin.Amount:N0} Sats", Text("Reward Panel/Box/Title"));
@@ -70,13 +70,13 @@ public sealed class SpinWheelWindowTests : EarningWindowsTest
         Assert.Equal(Color.White, Screen.buttonIcon!.Color);
 
         Session.Driver.Click(Window + "Spin Button");
-        Session.WaitUntil(() => Session.Shown(Window + "Reward Panel"), 20000);
+        Session.WaitUntil(() => Session.Shown(Window + "Reward Panel"));
         Assert.Equal(70, Balance(Ledger.Points));
 
         Session.Driver.Click(Window + "Reward Panel/Box/Collect");
         Session.WaitUntil(() => Session.Driver.State(Window + "Spin Button").Interactable);
         Session.Driver.Click(Window + "Spin Button");
-        Session.WaitUntil(() => Spins().Count == 5 && !Screen.isSpinning && Session.Shown(Window + "Reward Panel"), 20000);
+        Session.WaitUntil(() => Spins().Count == 5 && !Screen.isSpinning && Session.Shown(Window + "Reward Panel"));
         Assert.Equal(20, Balance(Ledger.Points));
 
         // 20 points buy no spin: the button stays off and its points icon is greyed.
@@ -94,7 +94,7 @@ public sealed class SpinWheelWindowTests : EarningWindowsTest
         Screen.wheelController!.SpinResultEvent += (coins, bigWin) => stopped = (coins, bigWin, Screen.wheelController.WinSector?.Text?.Text);
 
         Session.Driver.Click(Window + "Spin Button");
-        Session.WaitUntil(() => Session.Shown(Window + "Reward Panel"), 20000);
+        Session.WaitUntil(() => Session.Shown(Window + "Reward Panel"));
 
         // No sector of the prize list shows the jackpot: the wheel stops on the big-win sector, showing what is paid.
         Assert.Equal("You won 5,000 Sats", Text("Reward Panel/Box/Title"));

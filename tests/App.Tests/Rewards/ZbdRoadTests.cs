@@ -11,6 +11,7 @@ namespace App.Tests.Rewards;
 /// back end's ZBD service: a new player is signed up with ZBD at start and signs in as that rewards user, and the
 /// web app the payout window opens links the player's ZBD account.
 /// </summary>
+[Collection(ProcessStateCollection.Name)]
 public sealed class ZbdRoadTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("zbd-road-").FullName;
@@ -65,10 +66,10 @@ public sealed class ZbdRoadTests : IDisposable
         var webApp = DevelopmentZbd.WebApp!;
         session.WaitUntil(() => ZBDModalController.Instance?.IsModalVisible() == true && webApp.Modal is not null);
 
-        Assert.True(session.Harness.RunUntilComplete(webApp.LinkAsync(), 10000));
+        Assert.True(session.Harness.RunUntilComplete(webApp.LinkAsync()));
         session.WaitUntil(() => ZBDModalController.Instance?.IsModalVisible() == false);
         Assert.Equal("zbdlinked", Status(session));
-        var summary = session.Harness.RunUntilComplete(ZBDController.Instance!.GetUserSummary(), 10000);
+        var summary = session.Harness.RunUntilComplete(ZBDController.Instance!.GetUserSummary());
         Assert.Equal(webApp.LinkUsername, summary?.data?.user?.username);
     }
 
@@ -93,7 +94,7 @@ public sealed class ZbdRoadTests : IDisposable
         return session;
     }
 
-    private static string? Status(RewardsSession session) => session.Harness.RunUntilComplete(ZBDUtilities.GetUserStatus(), 10000)?.data?.status;
+    private static string? Status(RewardsSession session) => session.Harness.RunUntilComplete(ZBDUtilities.GetUserStatus())?.data?.status;
 
     private long Count(string table) => server.Backend.Database.Read(sql => sql.Scalar<long>("SELECT COUNT(*) FROM " + table));
 }

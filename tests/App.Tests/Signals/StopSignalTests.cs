@@ -25,39 +25,17 @@ public sealed class StopSignalTests
             start.WorkingDirectory = Path.GetDirectoryName(AppProcess.ProgramPath)!;
             AppProcess.UseOwnHome(start, home.FullName);
             using var program = Process.Start(start)!;
-            var output = new System.Text.StringBuilder();
-            var running = new ManualResetEventSlim();
-            program.OutputDataReceived += (_, e) =>
-            {
-                lock (output)
-                {
-                    output.AppendLine(e.Data);
-                }
-
-                if (e.Data?.Contains("frame 60 ") == true)
-                {
-                    running.Set();
-                }
-            };
-            program.ErrorDataReceived += (_, e) =>
-            {
-                lock (output)
-                {
-                    output.AppendLine(e.Data);
-                }
-            };
-            program.BeginOutputReadLine();
-            program.BeginErrorReadLine();
+            var output = ProgramLog.Read(program);
             try
             {
-                Assert.True(running.Wait(TimeSpan.FromSeconds(60)), "the program ran its first second");
+                output.WaitFor("frame 60 ", 0, "the program to run its first second");
                 using (var kill = Process.Start("kill", ["-" + signal, program.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
                 {
                     kill.WaitForExit();
                 }
 
-                Assert.True(program.WaitForExit(30_000), "the program stopped after the signal");
-                program.WaitForExit();
+                // The loop ends at its next frame; the shared ceiling only says it never did.
+                output.WaitForExit("the program to stop after the signal", Engine.Testing.WaitCeiling.Time);
             }
             finally
             {
@@ -67,12 +45,7 @@ public sealed class StopSignalTests
                 }
             }
 
-            string log;
-            lock (output)
-            {
-                log = output.ToString();
-            }
-
+            var log = output.Text;
             Assert.Equal(0, program.ExitCode);
             Assert.Contains("Game Saved!", log);
             var prefs = Directory.GetFiles(home.FullName, "prefs.json", SearchOption.AllDirectories);

@@ -2,6 +2,7 @@ using System.Drawing;
 using System.Numerics;
 using App.GameScene;
 using App.Tests.Rewards;
+using Engine.Testing;
 using Engine.UI;
 using IdleGame.UI;
 using LocalBackend;
@@ -16,6 +17,7 @@ namespace App.Tests.Window;
 /// overlap; and in the real window (Xvfb, resized with xdotool) each button is drawn where that layout puts it,
 /// its own colour on its face, so nothing covers it.
 /// </summary>
+[Collection(ProcessStateCollection.Name)]
 public sealed class ActionRowWindowTests : IDisposable
 {
     private const string Title = "Idle Rewards";
@@ -64,30 +66,34 @@ public sealed class ActionRowWindowTests : IDisposable
         try
         {
             var xdo = new XdoTool(display.Name);
-            var window = xdo.FindWindow(Title, program, TimeSpan.FromSeconds(60));
-            program.WaitFor("[Input] Every window input event reaches the UI in order.", 0, "the window's input events tapped", TimeSpan.FromSeconds(60));
+            var window = xdo.FindWindow(Title, program);
+            program.WaitFor("[Input] Every window input event reaches the UI in order.", 0, "the window's input events tapped");
             xdo.Run("windowmove", window, "0", "0", "windowfocus", window);
+
+            // OFFERS shows once the offers have loaded, which the start-up sign-in starts.
+            program.WaitFor("[UNIVERSAL LOGIN] GetCurrentUser: True", 0, "the start-up sign-in");
             foreach (var ((width, height), layout) in layouts)
             {
                 var mark = program.Mark;
                 xdo.Run("windowsize", window, width.ToString(), height.ToString());
                 program.WaitFor($"Window size {width}x{height}", mark, $"the window resized to {width}x{height}");
 
-                // OFFERS shows once the offers have loaded (after the start-up sign-in); the chest button only while
-                // a chest is ready, which a new player may not have yet.
+                // OFFERS shows once the offers have loaded (a request after the sign-in), so frames are taken until
+                // every button is drawn or the shared ceiling passes; the chest button shows only while a chest is
+                // ready, which a new player may not have yet.
                 var shown = layout.Buttons.Where(b => b.Name != "Chest Button").ToList();
                 var misses = new List<string>();
-                for (var attempt = 0; attempt < 20; attempt++)
+                var deadline = Environment.TickCount64 + WaitCeiling.Milliseconds;
+                do
                 {
                     var image = WindowScreenshot.Take(xdo, program, folder, width, height);
                     misses = shown.Where(b => !FaceShows(image, b)).Select(b => $"{b.Name} at {b.Rect}").ToList();
-                    if (misses.Count == 0)
+                    if (misses.Count > 0)
                     {
-                        break;
+                        Thread.Sleep(200);
                     }
-
-                    Thread.Sleep(500);
                 }
+                while (misses.Count > 0 && Environment.TickCount64 < deadline);
 
                 Assert.True(misses.Count == 0, $"in the {width}x{height} window these buttons are not drawn where the layout puts them: {string.Join("; ", misses)}");
             }

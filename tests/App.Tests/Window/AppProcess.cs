@@ -57,7 +57,11 @@ internal static class AppProcess
         return url;
     }
 
-    /// <summary>Runs the program to its end in a home folder of its own, deleted afterwards.</summary>
+    /// <summary>
+    /// Runs the program to its end in a home folder of its own, deleted afterwards, and returns its exit code and
+    /// what it wrote (output and error lines as they came). It may take as long as it needs while it writes: it is
+    /// stopped, failing the test, only when it hangs (see <see cref="ProgramLog"/>).
+    /// </summary>
     public static (int ExitCode, string Output) Run(params string[] arguments) => Run(new Dictionary<string, string>(), arguments);
 
     /// <summary>
@@ -105,15 +109,11 @@ internal static class AppProcess
         }
 
         using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(120_000))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException("The program did not finish its frames within two minutes.");
-        }
+        var log = ProgramLog.Read(process);
 
-        return (process.ExitCode, output.Result + errors.Result);
+        // However long the run takes on a busy machine: only a program that stops writing is stopped.
+        log.WaitForExit("the program to finish its run");
+        return (process.ExitCode, log.Text);
     }
 
     public static string? FindOnPath(string program)

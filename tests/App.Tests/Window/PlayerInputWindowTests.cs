@@ -16,6 +16,7 @@ namespace App.Tests.Window;
 /// the program's log (every click is logged with `--log-clicks`) or a screenshot. Where the elements are comes
 /// from laying the same screen out headless at the same size.
 /// </summary>
+[Collection(ProcessStateCollection.Name)]
 public sealed class PlayerInputWindowTests : IDisposable
 {
     private const string Title = "Idle Rewards";
@@ -114,19 +115,20 @@ public sealed class PlayerInputWindowTests : IDisposable
                 var collect = SampleRects(width, height)["Collect"];
 
                 // The frame shows the green button where the layout puts it (most of its left face). The coins of
-                // the last collect may still fly over it on a busy machine, so a few frames later count as well.
+                // the last collect fly over it for a while of the program's frame time, which a loaded machine
+                // stretches without bound, so frames are taken until they have gone or the shared ceiling passes.
                 var face = new List<(int R, int G, int B)>();
-                for (var attempt = 0; attempt < 4; attempt++)
+                var deadline = Environment.TickCount64 + WaitCeiling.Milliseconds;
+                do
                 {
                     var image = WindowScreenshot.Take(xdo, program, folder, width, height);
                     face = FacePoints(collect).Select(at => ScreenshotPixels.At(image, at)).ToList();
-                    if (face.Count(p => p.G > 140 && p.R < 120) * 2 > face.Count)
+                    if (face.Count(p => p.G > 140 && p.R < 120) * 2 <= face.Count)
                     {
-                        break;
+                        Thread.Sleep(200);
                     }
-
-                    Thread.Sleep(500);
                 }
+                while (face.Count(p => p.G > 140 && p.R < 120) * 2 <= face.Count && Environment.TickCount64 < deadline);
 
                 Assert.True(
                     face.Count(p => p.G > 140 && p.R < 120) * 2 > face.Count,
@@ -163,8 +165,8 @@ public sealed class PlayerInputWindowTests : IDisposable
         try
         {
             var xdo = new XdoTool(display.Name);
-            var window = xdo.FindWindow(Title, program, TimeSpan.FromSeconds(60));
-            program.WaitFor("[Input] Every window input event reaches the UI in order.", 0, "the window's input events tapped", TimeSpan.FromSeconds(60));
+            var window = xdo.FindWindow(Title, program);
+            program.WaitFor("[Input] Every window input event reaches the UI in order.", 0, "the window's input events tapped");
             xdo.Run("windowmove", window, "0", "0", "windowfocus", window);
             script(xdo, program, window);
         }

@@ -13,6 +13,7 @@ namespace App.Tests.Window;
 /// The window's events as the desktop backend hands them to the UI, headless: a whole batch of them arrives
 /// between two frames (as a quick click, a double click or a fast drag does), and each must count in its order.
 /// </summary>
+[Collection(ProcessStateCollection.Name)]
 public sealed class WindowEventOrderTests : IDisposable
 {
     private readonly EngineHarness harness = new();

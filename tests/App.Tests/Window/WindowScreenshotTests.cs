@@ -8,6 +8,7 @@ using Xunit.Abstractions;
 
 namespace App.Tests.Window;
 
+[Collection(ProcessStateCollection.Name)]
 public sealed class WindowScreenshotTests : IDisposable
 {
     private readonly ITestOutputHelper output;

@@ -8,39 +8,20 @@ namespace App.Tests.Window;
 /// </summary>
 internal sealed class WindowedProgram : IDisposable
 {
-    private static readonly TimeSpan DefaultWait = TimeSpan.FromSeconds(20);
-
     private readonly Process process;
-    private readonly List<string> lines = new();
+    private readonly ProgramLog log;
 
     private WindowedProgram(Process process)
     {
         this.process = process;
+        log = ProgramLog.Read(process);
     }
 
     /// <summary>The log so far.</summary>
-    public string Log
-    {
-        get
-        {
-            lock (lines)
-            {
-                return string.Join(Environment.NewLine, lines);
-            }
-        }
-    }
+    public string Log => log.Text;
 
     /// <summary>Number of log lines so far: pass it to <see cref="WaitFor"/> to look only at what comes after.</summary>
-    public int Mark
-    {
-        get
-        {
-            lock (lines)
-            {
-                return lines.Count;
-            }
-        }
-    }
+    public int Mark => log.Count;
 
     public static WindowedProgram Start(string display, string folder, params string[] arguments)
     {
@@ -62,52 +43,38 @@ internal sealed class WindowedProgram : IDisposable
         // The player's data folder lies under the configuration home: a fresh one is a first start, and the
         // user's own folders stay untouched.
         AppProcess.UseOwnHome(start, Path.Combine(folder, "home"));
-        var program = new WindowedProgram(Process.Start(start)!);
-        program.process.OutputDataReceived += (_, e) => program.Add(e.Data);
-        program.process.ErrorDataReceived += (_, e) => program.Add(e.Data);
-        program.process.BeginOutputReadLine();
-        program.process.BeginErrorReadLine();
-        return program;
+        return new WindowedProgram(Process.Start(start)!);
     }
 
     public bool HasExited => process.HasExited;
 
+    /// <summary>Why a wait for the program that began at <paramref name="started"/> (a tick count) gives up now, or null.</summary>
+    public string? GaveUp(long started) => log.GaveUp(started);
+
     /// <summary>Lines after <paramref name="from"/> that contain <paramref name="text"/>.</summary>
-    public IReadOnlyList<string> LinesAfter(int from, string text)
-    {
-        lock (lines)
-        {
-            return lines.Skip(from).Where(line => line.Contains(text, StringComparison.Ordinal)).ToList();
-        }
-    }
+    public IReadOnlyList<string> LinesAfter(int from, string text) => log.LinesAfter(from, text);
 
     /// <summary>
     /// Waits for the first line after <paramref name="from"/> containing <paramref name="text"/> and returns it;
-    /// fails with <paramref name="what"/> and the log when it does not come (or the program ends first).
+    /// fails with <paramref name="what"/> and the log when it does not come: the program ends first, or it hangs
+    /// (see <see cref="ProgramLog"/>), or it goes on writing other lines past <paramref name="ceiling"/>. Never because
+    /// the machine is slow.
     /// </summary>
-    public string WaitFor(string text, int from, string what, TimeSpan? timeout = null)
+    public string WaitFor(string text, int from, string what, TimeSpan? ceiling = null) => log.WaitFor(text, from, what, ceiling);
+
+    /// <summary>
+    /// Asks the program to stop as the operating system does (SIGTERM: it ends its loop and saves, as a closed window
+    /// does) and waits for its end, up to the shared ceiling; returns its exit code.
+    /// </summary>
+    public int Stop()
     {
-        var deadline = DateTime.UtcNow + (timeout ?? DefaultWait);
-        lock (lines)
+        using (var kill = Process.Start("kill", ["-TERM", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
         {
-            while (true)
-            {
-                var found = lines.Skip(from).FirstOrDefault(line => line.Contains(text, StringComparison.Ordinal));
-                if (found is not null)
-                {
-                    return found;
-                }
-
-                var left = deadline - DateTime.UtcNow;
-                if (left <= TimeSpan.Zero || process.HasExited)
-                {
-                    var state = process.HasExited ? $"the program ended (exit code {process.ExitCode})" : $"waited {(timeout ?? DefaultWait).TotalSeconds:0} s";
-                    throw new Xunit.Sdk.XunitException($"Expected {what}: no log line with \"{text}\" ({state}). Log:\n{string.Join(Environment.NewLine, lines)}");
-                }
-
-                Monitor.Wait(lines, left < TimeSpan.FromMilliseconds(500) ? left : TimeSpan.FromMilliseconds(500));
-            }
+            kill.WaitForExit();
         }
+
+        log.WaitForExit("the program to stop when asked to", Engine.Testing.WaitCeiling.Time);
+        return process.ExitCode;
     }
 
     public void Dispose()
@@ -119,19 +86,5 @@ internal sealed class WindowedProgram : IDisposable
         }
 
         process.Dispose();
-    }
-
-    private void Add(string? line)
-    {
-        if (line is null)
-        {
-            return;
-        }
-
-        lock (lines)
-        {
-            lines.Add(line);
-            Monitor.PulseAll(lines);
-        }
     }
 }

@@ -5,12 +5,13 @@ namespace App.Tests.Window;
 
 /// <summary>
 /// Real X input through xdotool on one display: pointer moves, button presses, wheel turns, keys and window
-/// resizes arrive at the program exactly as a player's would. Every call is bounded in time, so a display or
-/// window xdotool cannot reach fails the test with the reason instead of hanging it.
+/// resizes arrive at the program exactly as a player's would. A call that hangs (a display or window xdotool
+/// cannot reach) fails the test with the reason instead of hanging it; a slow one is waited for.
 /// </summary>
 internal sealed class XdoTool
 {
-    private static readonly TimeSpan CallLimit = TimeSpan.FromSeconds(15);
+    /// <summary>A call takes a moment; one still running after this hangs, however loaded the machine.</summary>
+    private static readonly TimeSpan CallLimit = ProgramLog.HangAfter;
 
     private readonly string display;
 
@@ -35,10 +36,13 @@ internal sealed class XdoTool
         return output;
     }
 
-    /// <summary>The id of the program's top-level window with exactly this title, once it is mapped.</summary>
-    public string FindWindow(string title, WindowedProgram program, TimeSpan timeout)
+    /// <summary>
+    /// The id of the program's top-level window with exactly this title, once it is mapped; fails when the program
+    /// ends or hangs first (see <see cref="ProgramLog"/>).
+    /// </summary>
+    public string FindWindow(string title, WindowedProgram program)
     {
-        var deadline = DateTime.UtcNow + timeout;
+        var started = Environment.TickCount64;
         while (true)
         {
             var (exitCode, output) = Call(["search", "--onlyvisible", "--name", "^" + title + "$"]);
@@ -48,10 +52,11 @@ internal sealed class XdoTool
                 return id;
             }
 
-            if (DateTime.UtcNow > deadline || program.HasExited)
+            var reason = program.HasExited ? "the program ended" : program.GaveUp(started);
+            if (reason is not null)
             {
                 throw new Xunit.Sdk.XunitException(
-                    $"xdotool found no window \"{title}\" on display {display} within {timeout.TotalSeconds:0} s (last answer: {output.Trim()}). Program log:\n{program.Log}");
+                    $"xdotool found no window \"{title}\" on display {display}: {reason} (last answer: {output.Trim()}). Program log:\n{program.Log}");
             }
 
             Thread.Sleep(200);
@@ -78,7 +83,7 @@ internal sealed class XdoTool
         if (!process.WaitForExit(CallLimit))
         {
             process.Kill(entireProcessTree: true);
-            throw new Xunit.Sdk.XunitException($"xdotool {string.Join(' ', arguments)} did not finish within {CallLimit.TotalSeconds:0} s: display {display} or its window is not reachable.");
+            throw new Xunit.Sdk.XunitException($"xdotool {string.Join(' ', arguments)} did not finish within {CallLimit.TotalMinutes:0} minutes: display {display} or its window is not reachable.");
         }
 
         return (process.ExitCode, output.Result + errors.Result);

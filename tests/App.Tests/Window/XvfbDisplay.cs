@@ -38,11 +38,12 @@ internal sealed class XvfbDisplay : IDisposable
         server.ErrorDataReceived += (_, _) => { };
         server.BeginErrorReadLine();
         var number = server.StandardOutput.ReadLineAsync();
-        if (!number.Wait(TimeSpan.FromSeconds(20)) || string.IsNullOrWhiteSpace(number.Result))
+        // The server says its number as soon as it listens; one that has not after minutes hangs.
+        if (!number.Wait(ProgramLog.HangAfter) || string.IsNullOrWhiteSpace(number.Result))
         {
             server.Kill(entireProcessTree: true);
             server.Dispose();
-            throw new InvalidOperationException("Xvfb did not report its display number within 20 s.");
+            throw new InvalidOperationException($"Xvfb did not report its display number within {ProgramLog.HangAfter.TotalMinutes:0} minutes.");
         }
 
         return new XvfbDisplay(server, ":" + number.Result.Trim());
