@@ -1,7 +1,10 @@
+using Engine.Testing;
 using Engine.UI.Testing;
 using Rewards.Tests.Core.LocalBackend;
 using ApiRequest = SolvaneWeb3SDK.Core.API.Currency.ApiRequest<SolvaneWeb3SDK.Core.API.Currency.CurrencyResponse>;
 using SolvaneWeb3SDK.Core.Network;
+using SolvaneWeb3SDK.Core.Settings;
+using Support.Http;
 using Platform.Browser;
 using Web3_SDK.Modules.Offerwall;
 
@@ -10,6 +13,7 @@ namespace Rewards.Tests.Offerwall;
 /// <summary>The offerwall driven through its windows against the local back end.</summary>
 public sealed class OfferwallScenarioTests : LocalBackendTest
 {
+    private const string ClaimPath = "/api/offerwall/claim";
     private readonly Func<string, bool> previousOpener = SystemBrowserStandIn.Opener;
     private readonly List<string> opened = [];
     private readonly List<(string name, IDictionary<string, object?> parameters)> events = [];
@@ -30,6 +34,15 @@ public sealed class OfferwallScenarioTests : LocalBackendTest
     [Fact]
     public void An_offer_is_listed_started_completed_on_the_server_and_claimed_once_despite_retries()
     {
+        // The client talks to the back end through a loopback front that passes every request on at once and can
+        // hold the back end's answers to claims until the test lets them go.
+        var releaseClaimAnswers = new TaskCompletionSource();
+        using var front = LoopbackServer.Start();
+        var backEnd = ForwardedAnswer.To(BaseUrl);
+        front.OnAnyOther().ReplyAsync(backEnd);
+        front.On("POST", ClaimPath).ReplyAsync(async (request, token) => await backEnd(request, token) with { Gate = releaseClaimAnswers.Task });
+        SolvaneWeb3Settings.instance!.developmentBaseUrl = front.BaseUrl;
+
         var bed = new OfferwallBed();
         var ui = new UIDriver(Harness.Runtime);
         ui.Step(2);
@@ -65,8 +78,10 @@ public sealed class OfferwallScenarioTests : LocalBackendTest
         bed.Offers.DebugCompleteOffer(102);
         WaitFor(() => farm.offerState == OfferState.Completed);
 
-        // Every attempt times out before the back end can answer: the player sees an error, not a reward, and the
-        // back end, which saw the claim up to three times, has paid it once.
+        // Every attempt times out before its answer comes in: the back end acts on each claim at once, but its
+        // answers are held until the claim has given up (a zero wait alone does not do it: on a loaded machine an
+        // answer can be in by the time the attempt looks, and an answer that is in counts). The player sees an
+        // error, not a reward, and the back end, which saw the claim three times, has paid it once.
         OfferwallAPI.ClaimAttemptTimeoutMs = 0;
         OfferwallAPI.ClaimRetryPauseMs = 1;
         ui.Click(farm.GameObject);
@@ -77,6 +92,8 @@ public sealed class OfferwallScenarioTests : LocalBackendTest
         Assert.True(Log.Contains("Max retries reached, giving up."));
         Assert.Equal(OfferState.Completed, farm.offerState);
         Assert.Equal("250", farm.offerReward.Text);
+        releaseClaimAnswers.SetResult();
+        WaitFor(() => front.RequestsTo("POST", ClaimPath).Count == 3);
         Harness.WaitUntil(() => Sats() == 250, sleepMs: 5);
         Assert.Equal(250, Sats());
         ui.Click(bed.Dialog.data.buttonsParent!.Children[0]);
@@ -86,6 +103,7 @@ public sealed class OfferwallScenarioTests : LocalBackendTest
         // Tapped again with time to answer: the back end confirms the claim (without paying again) and only now
         // does the item show it as claimed.
         OfferwallAPI.ResetForTests();
+        OfferwallAPI.ClaimAttemptTimeoutMs = WaitCeiling.Milliseconds;
         var claims = new List<(string id, int amount)>();
         bed.Offers.OfferClaimed += (id, amount) => claims.Add((id, amount));
         ui.Click(farm.GameObject);

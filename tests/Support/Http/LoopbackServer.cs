@@ -178,12 +178,14 @@ public sealed class LoopbackServer : IAsyncDisposable, IDisposable
             requests.Add(recorded);
         }
 
-        var answer = routes.TryGetValue(RouteKey(recorded.Method, recorded.Path), out var script) ? script.Answer(recorded) : null;
-        answer ??= anyOther.Answer(recorded);
-        answer ??= ScriptedAnswer.Text($"No answer scripted for {recorded.Method} {recorded.Path}", 404);
         using var abort = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted, stopping.Token);
         try
         {
+            var scripted = routes.TryGetValue(RouteKey(recorded.Method, recorded.Path), out var script) ? script.AnswerAsync(recorded, abort.Token) : null;
+            scripted ??= anyOther.AnswerAsync(recorded, abort.Token);
+            var answer = scripted is null
+                ? ScriptedAnswer.Text($"No answer scripted for {recorded.Method} {recorded.Path}", 404)
+                : await scripted.ConfigureAwait(false);
             if (answer.Delay > TimeSpan.Zero)
             {
                 await Task.Delay(answer.Delay, abort.Token).ConfigureAwait(false);

@@ -7,8 +7,8 @@ namespace Support.Http;
 public sealed class RouteScript
 {
     private readonly object gate = new();
-    private readonly Queue<Func<RecordedRequest, ScriptedAnswer>> answers = new();
-    private Func<RecordedRequest, ScriptedAnswer>? standing;
+    private readonly Queue<Func<RecordedRequest, CancellationToken, Task<ScriptedAnswer>>> answers = new();
+    private Func<RecordedRequest, CancellationToken, Task<ScriptedAnswer>>? standing;
 
     /// <summary>Every request on this route answers with <paramref name="answer"/> (after any queued ones).</summary>
     public RouteScript Reply(ScriptedAnswer answer) => Reply(_ => answer);
@@ -16,6 +16,17 @@ public sealed class RouteScript
     /// <summary>Every request on this route answers with what <paramref name="reply"/> makes of it.</summary>
     public RouteScript Reply(Func<RecordedRequest, ScriptedAnswer> reply)
     {
+        ArgumentNullException.ThrowIfNull(reply);
+        return ReplyAsync((request, _) => Task.FromResult(reply(request)));
+    }
+
+    /// <summary>
+    /// Every request on this route answers with what <paramref name="reply"/> comes back with (an answer fetched
+    /// elsewhere, say); the token ends when the client goes away or the server stops.
+    /// </summary>
+    public RouteScript ReplyAsync(Func<RecordedRequest, CancellationToken, Task<ScriptedAnswer>> reply)
+    {
+        ArgumentNullException.ThrowIfNull(reply);
         lock (gate)
         {
             standing = reply;
@@ -29,7 +40,7 @@ public sealed class RouteScript
     {
         lock (gate)
         {
-            answers.Enqueue(_ => answer);
+            answers.Enqueue((_, _) => Task.FromResult(answer));
         }
 
         return this;
@@ -37,14 +48,14 @@ public sealed class RouteScript
 
     public RouteScript ReplyJson(string json, int status = 200) => Reply(ScriptedAnswer.Json(json, status));
 
-    internal ScriptedAnswer? Answer(RecordedRequest request)
+    internal Task<ScriptedAnswer>? AnswerAsync(RecordedRequest request, CancellationToken token)
     {
-        Func<RecordedRequest, ScriptedAnswer>? next;
+        Func<RecordedRequest, CancellationToken, Task<ScriptedAnswer>>? next;
         lock (gate)
         {
             next = answers.Count > 0 ? answers.Dequeue() : standing;
         }
 
-        return next?.Invoke(request);
+        return next?.Invoke(request, token);
     }
 }

@@ -11,7 +11,10 @@ public static partial class OfferwallAPI
     private const int DefaultClaimAttemptTimeoutMs = 5000;
     private const int DefaultClaimRetryPauseMs = 1000;
 
-    /// <summary>How long one claim attempt waits for its answer (0: it never waits, so every attempt times out).</summary>
+    /// <summary>
+    /// How long one claim attempt waits for its answer. With 0 it does not wait: an attempt times out unless its
+    /// answer is already in when it looks, which on a busy device it can be.
+    /// </summary>
     internal static int ClaimAttemptTimeoutMs { get; set; } = DefaultClaimAttemptTimeoutMs;
 
     /// <summary>The pause before the next attempt after a time-out.</summary>
@@ -44,7 +47,10 @@ public static partial class OfferwallAPI
                 EngineLog.Info(string.Format(CultureInfo.InvariantCulture, "Attempt {0}/{1} to claim offer...", attempt, MaxClaimAttempts));
                 var post = RequestHandler.DoPost<ClaimReply>(url, body.DeepClone(), Headers);
                 var timer = Task.Delay(ClaimAttemptTimeoutMs, linked.Token);
-                if (await Task.WhenAny(post, timer) != post)
+
+                // An answer that is in counts even when the wait is over too: the back end has acted on it, and
+                // dropping it would show the player a failure for a claim that was paid.
+                if (!post.IsCompleted && await Task.WhenAny(post, timer) != post)
                 {
                     await timer;
                     EngineLog.Error("[Offerwall.ClaimOfferAsync] Request timed out.");
