@@ -12,38 +12,35 @@ public sealed class ZbdTests : ServerTest
     private readonly Dictionary<string, string> headers = new() { ["app-token"] = AppToken, ["sdk-version"] = "0.6.7" };
 
     [Fact]
-    public void A_signed_up_device_signs_in_is_rewarded_and_its_summary_shows_millisatoshis()
+    public void A_signed_up_device_signs_in_is_rewarded_its_spin_prize_and_its_summary_shows_millisatoshis()
     {
-        var id = SignUp(Challenge());
+        using var player = new ZbdPlayer(Server, AppToken);
+        var spin = player.Spin(25);
 
-        var login = Server.Post("api/web3/login", null, $$$"""{"type":"zbd","payload":{"zbdName":"Zed","zbdRewardId":"{{{id}}}","gameId":"g"}}""").body!;
-        Assert.Equal(id, (string?)login["data"]!["user"]!["zbdRewardId"]);
-
-        var reward = Server.Post("zbd/api/v1/rewards/limited-achievement/reward", null, $$"""{"rewardsUserId":"{{id}}","amount":21}""", headers);
-        Assert.Equal(HttpStatusCode.OK, reward.status);
+        Assert.Equal(HttpStatusCode.OK, player.Reward(spin, 25).status);
         Assert.Equal(HttpStatusCode.Unauthorized,
-            Server.Post("zbd/api/v1/rewards/limited-achievement/reward", null, $$"""{"rewardsUserId":"{{id}}","amount":21}""", new Dictionary<string, string> { ["app-token"] = "other" }).status);
+            Server.Post(ZbdPlayer.RewardPath, null, $$"""{"rewardsUserId":"{{player.RewardsUserId}}","amount":25}""",
+                new Dictionary<string, string> { ["app-token"] = "other", ["Idempotency-Key"] = spin }).status);
 
-        var summary = Server.Send(HttpMethod.Get, "zbd/api/v2/rewards/users/" + id + "/summary", headers: headers).body!["data"]!;
-        Assert.Equal(21000, (long)summary["limitedAchievement"]!["rewardsBalance"]!);
+        var summary = Server.Send(HttpMethod.Get, "zbd/api/v2/rewards/users/" + player.RewardsUserId + "/summary", headers: headers).body!["data"]!;
+        Assert.Equal(25000, (long)summary["limitedAchievement"]!["rewardsBalance"]!);
     }
 
     [Fact]
     public void A_reward_named_by_an_idempotency_key_is_paid_once_however_often_it_is_sent()
     {
-        var id = SignUp(Challenge());
-        var keyed = new Dictionary<string, string>(headers) { ["Idempotency-Key"] = "spin-1" };
-        var body = $$"""{"rewardsUserId":"{{id}}","amount":21}""";
+        using var player = new ZbdPlayer(Server, AppToken);
+        var spin = player.Spin(10);
+        var second = player.Spin(5);
 
-        var first = Server.Post("zbd/api/v1/rewards/limited-achievement/reward", null, body, keyed).body!;
-        var retry = Server.Post("zbd/api/v1/rewards/limited-achievement/reward", null, body, keyed).body!;
-        var other = Server.Post("zbd/api/v1/rewards/limited-achievement/reward", null, body, new Dictionary<string, string>(headers) { ["Idempotency-Key"] = "spin-2" });
+        var first = player.Reward(spin, 10).body!;
+        var retry = player.Reward(spin, 10).body!;
+        var other = player.Reward(second, 5);
 
         Assert.Equal((string?)first["data"]![0]!["transactionId"], (string?)retry["data"]![0]!["transactionId"]);
         Assert.True((bool)retry["success"]!);
         Assert.Equal(HttpStatusCode.OK, other.status);
-        var summary = Server.Send(HttpMethod.Get, "zbd/api/v2/rewards/users/" + id + "/summary", headers: headers).body!["data"]!;
-        Assert.Equal(42000, (long)summary["limitedAchievement"]!["rewardsBalance"]!);
+        Assert.Equal(15, player.ZbdSats);
     }
 
     [Fact]

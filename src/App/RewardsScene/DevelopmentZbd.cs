@@ -1,6 +1,7 @@
 using Engine.Scenes;
 using Platform.Zbd;
 using SolvaneWeb3SDK.UniversalLogin;
+using SolvaneWeb3SDK.ZBD_Login.Owed;
 using ZBD;
 
 namespace App.RewardsScene;
@@ -9,7 +10,8 @@ namespace App.RewardsScene;
 /// Places the ZBD client as the editor would (controller, utilities, analytics, device keys, web-app modal,
 /// progress reports, dispatcher and biometric receiver) against the ZBD service of the development back end, with
 /// our stand-ins for the ZBD Android SDK and its web app, and connects it to the login chain: a new player is
-/// signed up with ZBD at start and signs in as that rewards user, and the web app links a ZBD account.
+/// signed up with ZBD at start and signs in as that rewards user, and the web app links a ZBD account; once a
+/// ZBD-linked player is signed in, the prizes still owed through ZBD are paid.
 /// </summary>
 public static class DevelopmentZbd
 {
@@ -45,6 +47,7 @@ public static class DevelopmentZbd
         host.AddComponent<ZBDProgressController>();
         host.AddComponent<ZBDMainThreadDispatcher>();
         new GameObject(ZBDBiometricReceiver.ObjectName).AddComponent<ZBDBiometricReceiver>();
+        host.AddComponent<OwedPrizeSettler>();
         UniversalLoginProvider.ZbdRoute = new ZbdClientSignUpRoute();
         return controller;
     }

@@ -24,12 +24,12 @@ public static partial class RewardsWindowLauncher
     // studio back end.
     private static async Task CreditPayoutSats(SolvaneWeb3SDK.Core.API.User.User? user)
     {
-        if (user is { zbdRewardId.Length: > 0 } && ZBD.ZBDController.Instance is { } zbd)
+        if (user is { zbdRewardId.Length: > 0 })
         {
-            var paid = await zbd.SendRewardAsync(DemoPayoutSats);
-            if (!paid.success)
+            // Through the back end's grant, which records what the ZBD service owes for it.
+            if (!await CurrencyManager.TryGiveSats(DemoPayoutSats, force: true))
             {
-                EngineLog.Warning("[Rewards] The ZBD service did not pay the demonstration satoshis: " + paid.message);
+                EngineLog.Warning("[Rewards] The ZBD service did not pay the demonstration satoshis yet.");
             }
 
             return;

@@ -81,6 +81,14 @@ public static class Migrations
             user_id TEXT NOT NULL, key TEXT NOT NULL, operation TEXT NOT NULL, request TEXT NOT NULL, body TEXT NOT NULL,
             created_at TEXT NOT NULL, PRIMARY KEY (user_id, key));
         """,
+
+        // 5: what the ZBD service owes a ZBD-linked player (spin prizes, rewarded videos, game grants), paid once against its key.
+        """
+        CREATE TABLE zbd_payables (
+            key TEXT PRIMARY KEY, user_id TEXT NOT NULL, rewards_user_id TEXT NOT NULL, kind TEXT NOT NULL, amount INTEGER NOT NULL CHECK (amount > 0),
+            created_at TEXT NOT NULL, paid_transaction_id TEXT, paid_at TEXT);
+        CREATE INDEX zbd_payables_unpaid ON zbd_payables (user_id, paid_at, created_at);
+        """,
     ];
 
     /// <summary>The step a fully migrated database has taken.</summary>

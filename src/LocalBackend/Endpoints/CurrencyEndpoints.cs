@@ -19,9 +19,9 @@ public static class CurrencyEndpoints
         app.Get(Prefix + "balance", context => Balance(backend, context));
         app.Post(Prefix + "spend", (context, body) => Move(backend, context, body, "SPEND", "Spent", a => new() { Balance = -a }));
         app.Post(Prefix + "pending", (context, body) => AddPending(backend, context, body));
-        app.Post(Prefix + "pending/give", (context, body) => Move(backend, context, body, "REWARD", "Pending amount paid", a => new() { Balance = a, Pending = -a }));
+        app.Post(Prefix + "pending/give", (context, body) => Move(backend, context, body, "REWARD", "Pending amount paid", a => new() { Balance = a, Pending = -a }, a => new() { Pending = -a }));
         app.Post(Prefix + "lost", (context, body) => Move(backend, context, body, "LOST", "Pending amount lost", a => new() { Pending = -a, Lost = a }));
-        app.Post(Prefix + "lost/redeem", (context, body) => Move(backend, context, body, "REWARD", "Lost amount redeemed", a => new() { Balance = a, Lost = -a }));
+        app.Post(Prefix + "lost/redeem", (context, body) => Move(backend, context, body, "REWARD", "Lost amount redeemed", a => new() { Balance = a, Lost = -a }, a => new() { Lost = -a }));
         app.Post(Prefix + "offer", (context, body) => Offer(backend, context, body));
         app.Post(Prefix + "pending/check", (context, body) => CheckPending(backend, context, body));
         app.Get(Prefix + "withdraw/limit", context => WithdrawLimit(backend, context));
@@ -47,6 +47,7 @@ public static class CurrencyEndpoints
         });
         app.Get(Prefix + "activity", context => Activity(backend, context));
         app.Post(Prefix + "rv", (context, body) => RewardedVideo.Claim(backend, backend.RequireUser(context), body));
+        app.Get(Prefix + "zbd/unpaid", context => ZbdUnpaid.List(backend, backend.RequireUser(context)));
     }
 
     /// <summary>Today's withdrawals and the daily limit; shared with the payout endpoints.</summary>
@@ -64,15 +65,27 @@ public static class CurrencyEndpoints
         return backend.Database.Read(sql => CurrencyReplies.Body(Ledger.Currency(sql, currencyId), Ledger.Get(sql, user.Id, currencyId)));
     }
 
-    private static IResult Move(Backend backend, HttpContext context, RequestBody body, string type, string message, Func<long, LedgerEntry> change)
+    // A ZBD-linked player's satoshis are held by the ZBD account: with zbdChange the amount leaves pending (or lost)
+    // without reaching the studio balance and is recorded as owed through ZBD under the ledger row's id.
+    private static IResult Move(
+        Backend backend, HttpContext context, RequestBody body, string type, string message, Func<long, LedgerEntry> change, Func<long, LedgerEntry>? zbdChange = null)
     {
         var user = backend.RequireUser(context);
         var currencyId = body.String("currencyId", 16);
         var amount = body.Integer("amount", 1, MaxAmount);
         return backend.Database.Write(sql =>
         {
-            var entry = change(amount) with { UserId = user.Id, CurrencyId = currencyId, Type = type, Message = message };
-            return CurrencyReplies.Body(Ledger.Currency(sql, currencyId), Ledger.Change(sql, backend.Clock, entry));
+            var owedThroughZbd = zbdChange is not null && currencyId == Ledger.Sats && !string.IsNullOrEmpty(user.ZbdRewardId);
+            var entry = (owedThroughZbd ? zbdChange! : change)(amount) with { UserId = user.Id, CurrencyId = currencyId, Type = type, Message = message };
+            var amounts = Ledger.Change(sql, backend.Clock, entry);
+            if (!owedThroughZbd)
+            {
+                return CurrencyReplies.Body(Ledger.Currency(sql, currencyId), amounts);
+            }
+
+            var key = "grant:" + ZbdPayables.LatestTransactionId(sql, user.Id);
+            ZbdPayables.Record(sql, backend.Clock, user, key, ZbdPayables.Grant, amount);
+            return CurrencyReplies.Body(Ledger.Currency(sql, currencyId), amounts, zbdRewardKey: key);
         });
     }
 

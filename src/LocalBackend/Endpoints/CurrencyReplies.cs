@@ -18,7 +18,8 @@ public static class CurrencyReplies
         ["linkedWeb3Currency"] = currency.ToJson(),
     };
 
-    public static IResult Body(CurrencyRow currency, Amounts amounts, bool success = true, string? message = null)
+    /// <param name="zbdRewardKey">The key of what the ZBD service now owes the player for this change, if anything.</param>
+    public static IResult Body(CurrencyRow currency, Amounts amounts, bool success = true, string? message = null, string? zbdRewardKey = null)
     {
         var body = Record(currency, amounts);
         body["success"] = success;
@@ -28,6 +29,12 @@ public static class CurrencyReplies
         }
 
         body["data"] = Record(currency, amounts);
+        if (zbdRewardKey is not null)
+        {
+            body["zbdRewardKey"] = zbdRewardKey;
+            body["data"]!["zbdRewardKey"] = zbdRewardKey;
+        }
+
         return Http.Reply.Json(body);
     }
 }

@@ -12,7 +12,8 @@ namespace LocalBackend.Endpoints;
 /// <summary>
 /// The rewarded-video claim: an encrypted {"timestamp", "adType": "rv", "gameId"} under the shared key. A payload
 /// that does not decrypt, is not that record, is stale (or from the future), or was used before (as that text or as
-/// the player's claim of that second) is refused; an accepted one pays the satoshis of one video.
+/// the player's claim of that second) is refused; an accepted one pays the satoshis of one video, to a ZBD-linked
+/// player as a payable of the ZBD service (the reply names its key).
 /// </summary>
 public static class RewardedVideo
 {
@@ -37,6 +38,7 @@ public static class RewardedVideo
         // claim encrypted again under a new IV pays nothing either.
         var digest = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(encrypted)));
         var claimKey = "rv:" + user.Id + ":" + stamp.UtcDateTime.ToString("yyyy-MM-ddTHH:mm:ssZ", CultureInfo.InvariantCulture);
+        var rewardKey = string.IsNullOrEmpty(user.ZbdRewardId) ? null : "rv:" + Guid.NewGuid().ToString("N");
         backend.Database.Write(sql =>
         {
             if (sql.Scalar<long>("SELECT COUNT(*) FROM used_payloads WHERE digest IN ($d, $k)", ("$d", digest), ("$k", claimKey)) > 0)
@@ -46,9 +48,24 @@ public static class RewardedVideo
 
             sql.Execute("INSERT INTO used_payloads (digest, used_at) VALUES ($d, $t)", ("$d", digest), ("$t", backend.Clock.NowStamp));
             sql.Execute("INSERT INTO used_payloads (digest, used_at) VALUES ($k, $t)", ("$k", claimKey), ("$t", backend.Clock.NowStamp));
-            Ledger.Change(sql, backend.Clock, new LedgerEntry(user.Id, Ledger.Sats, "REWARD", "Rewarded video") { Balance = backend.Settings.RewardedVideoReward });
+            if (rewardKey is null)
+            {
+                Ledger.Change(sql, backend.Clock, new LedgerEntry(user.Id, Ledger.Sats, "REWARD", "Rewarded video") { Balance = backend.Settings.RewardedVideoReward });
+            }
+            else
+            {
+                ZbdPayables.Record(sql, backend.Clock, user, rewardKey, ZbdPayables.RewardedVideo, backend.Settings.RewardedVideoReward);
+            }
         });
-        return Reply.Json(new JsonObject { ["success"] = true, ["message"] = "Reward granted." });
+
+        // A ZBD-linked player is paid by the ZBD service against the key; the client hands it on.
+        var data = new JsonObject { ["amount"] = backend.Settings.RewardedVideoReward };
+        if (rewardKey is not null)
+        {
+            data["rewardKey"] = rewardKey;
+        }
+
+        return Reply.Json(new JsonObject { ["success"] = true, ["message"] = "Reward granted.", ["data"] = data });
     }
 
     private static (DateTimeOffset stamp, string adType) Read(string plain)

@@ -9,9 +9,9 @@ namespace LocalBackend.Endpoints;
 
 /// <summary>
 /// The spin wheel: the server draws every prize (weights and jackpot chance from the "wheel" seed), counts the
-/// free spins of the server day and charges a paid spin in points. A ZBD-linked player's prize is paid by the
-/// client through ZBD (once per spin id, see the ZBD reward's idempotency key), so only other players are credited
-/// here; a spin is never paid twice. In development a player's next outcome can be scripted (dev/spinwheel/next).
+/// free spins of the server day and charges a paid spin in points. A ZBD-linked player's prize is recorded as owed
+/// through ZBD under the spin id (the ZBD service pays that record once), so only other players are credited here;
+/// a spin is never paid twice. In development a player's next outcome can be scripted (dev/spinwheel/next).
 /// </summary>
 public static class SpinWheelEndpoints
 {
@@ -130,6 +130,10 @@ public static class SpinWheelEndpoints
             if (string.IsNullOrEmpty(user.ZbdRewardId))
             {
                 Ledger.Change(sql, backend.Clock, new LedgerEntry(user.Id, Ledger.Sats, "REWARD", "Spin wheel prize") { Balance = (long)amount, OnceKey = "spin:" + spinId });
+            }
+            else
+            {
+                ZbdPayables.Record(sql, backend.Clock, user, spinId, ZbdPayables.Spin, (long)Math.Floor(amount));
             }
 
             return new JsonObject { ["spinId"] = spinId, ["amount"] = amount, ["isJackpot"] = wonJackpot, ["error"] = string.Empty };

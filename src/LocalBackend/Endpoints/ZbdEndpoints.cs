@@ -3,6 +3,7 @@ using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using LocalBackend.Crypto;
+using LocalBackend.Data;
 using LocalBackend.Http;
 using Microsoft.AspNetCore.Builder;
 
@@ -11,7 +12,8 @@ namespace LocalBackend.Endpoints;
 /// <summary>
 /// The ZBD rewards service under "zbd" (its base URL is BaseUrl + "zbd") and ZBD's analytics under
 /// "zbd-analytics". A device signs up with a fresh challenge and its public key; rewards need the app token the
-/// user signed up with; progress reports must carry a signature by the registered key. Amounts are millisatoshis.
+/// user signed up with and pay only what the studio recorded as owed under their key; progress reports must carry
+/// a signature by the registered key. Amounts are millisatoshis.
 /// </summary>
 public static class ZbdEndpoints
 {
@@ -36,10 +38,6 @@ public static class ZbdEndpoints
             backend.Database.Write(sql => sql.Execute("UPDATE zbd_users SET customer_user_id = $c WHERE id = $id", ("$c", customer), ("$id", id)));
             return Ok("Metadata saved", null);
         });
-        // Kept beside the numbered schema rather than as a step of it, so databases stay readable by servers
-        // built before keyed rewards (several builds share one development database).
-        backend.Database.Write(sql => sql.Execute(
-            "CREATE TABLE IF NOT EXISTS zbd_reward_keys (rewards_user_id TEXT NOT NULL, key TEXT NOT NULL, transaction_id TEXT NOT NULL, amount INTEGER NOT NULL, PRIMARY KEY (rewards_user_id, key))"));
         app.Post(Prefix + "v1/rewards/limited-achievement/reward", (context, body) => Reward(backend, context, body));
         app.Get(Prefix + "v2/rewards/users/{id}/summary", context => Summary(backend, RequireUser(backend, context)));
         app.MapPost(Prefix + "v3/rewards/users/{id}/progress", (Func<HttpContext, Task<IResult>>)(context => Progress(backend, context)));
@@ -121,10 +119,12 @@ public static class ZbdEndpoints
             : Reply.Json(new JsonObject { ["success"] = true, ["message"] = "Signed up", ["requestId"] = requestId, ["data"] = new JsonObject { ["id"] = id } });
     }
 
+    // The ZBD service shares the studio's database here, so it asks the studio's payables what a key is owed, as
+    // the real services would over their webhook: the amount the request names is read for the contract only.
     private static IResult Reward(Backend backend, HttpContext context, RequestBody body)
     {
         var id = body.String("rewardsUserId", 128);
-        var sats = body.Integer("amount", 1, 1_000_000);
+        _ = body.Integer("amount", 1, 1_000_000);
         var appToken = context.Request.Headers["app-token"].ToString();
         var key = context.Request.Headers["Idempotency-Key"].ToString();
         if (key.Length > 128)
@@ -132,7 +132,7 @@ public static class ZbdEndpoints
             throw ApiException.BadRequest("The idempotency key is too long.");
         }
 
-        var transaction = backend.Database.Write(sql =>
+        var outcome = backend.Database.Write<(string? Transaction, IResult? Refusal)>(sql =>
         {
             var owner = sql.Scalar<string>("SELECT app_token FROM zbd_users WHERE id = $id", ("$id", id)) ?? throw ApiException.NotFound("Unknown rewards user.");
             if (owner != appToken)
@@ -140,28 +140,38 @@ public static class ZbdEndpoints
                 throw ApiException.Unauthorized("The app token does not match.");
             }
 
-            // A payment named by a key is made once: a retry (its first answer lost) gets the first transaction back.
-            if (key.Length > 0)
+            if (key.Length == 0)
             {
-                if (sql.Scalar<string>("SELECT transaction_id FROM zbd_reward_keys WHERE rewards_user_id = $id AND key = $k", ("$id", id), ("$k", key)) is { } earlier)
-                {
-                    return earlier;
-                }
+                return (null, Error(StatusCodes.Status400BadRequest, "A reward needs the key of what it pays.", "KEY_REQUIRED"));
             }
 
-            sql.Execute("UPDATE zbd_users SET balance_msat = balance_msat + $m, all_time_msat = all_time_msat + $m WHERE id = $id", ("$m", sats * 1000), ("$id", id));
+            var payable = ZbdPayables.Find(sql, id, key);
+            if (payable is null || UserStore.Find(sql, payable.UserId)?.ZbdRewardId != id)
+            {
+                return (null, Error(StatusCodes.Status404NotFound, "Nothing is owed under this key.", "UNKNOWN_REWARD"));
+            }
+
+            // A key is paid once: a retry (its first answer lost) gets the first transaction back.
+            if (payable.PaidTransactionId is { } earlier)
+            {
+                return (earlier, null);
+            }
+
+            sql.Execute("UPDATE zbd_users SET balance_msat = balance_msat + $m, all_time_msat = all_time_msat + $m WHERE id = $id",
+                ("$m", payable.Amount * 1000), ("$id", id));
             var made = Guid.NewGuid().ToString();
-            if (key.Length > 0)
-            {
-                sql.Execute("INSERT INTO zbd_reward_keys (rewards_user_id, key, transaction_id, amount) VALUES ($id, $k, $t, $a)", ("$id", id), ("$k", key), ("$t", made), ("$a", sats));
-            }
-
-            return made;
+            ZbdPayables.MarkPaid(sql, backend.Clock, key, made);
+            return (made, null);
         });
+        if (outcome.Refusal is { } refusal)
+        {
+            return refusal;
+        }
+
         return Reply.Json(new JsonObject
         {
             ["success"] = true, ["message"] = "Reward sent", ["needsAuthentication"] = false,
-            ["data"] = new JsonArray(new JsonObject { ["transactionId"] = transaction }),
+            ["data"] = new JsonArray(new JsonObject { ["transactionId"] = outcome.Transaction }),
         });
     }
 

@@ -46,7 +46,8 @@ public sealed class BalanceDisplayTests : ZbdLocalBackendTest
     public void A_zbd_linked_player_sees_the_zbd_account_in_whole_satoshis_in_the_first_label_only()
     {
         Assert.True(InitAndWait().success);
-        Assert.True(Run(Zbd.SendRewardAsync(12)).success);
+        // The ZBD account holds 12 sats paid earlier.
+        Server.Backend.Database.Write(sql => sql.Execute("UPDATE zbd_users SET balance_msat = 12000 WHERE id = $id", ("$id", ZBD.Utils.GetUserDetailsId())));
         TestLoginProvider.NextUser = new User { id = "p", authType = "ZBD", zbdRewardId = "zbd-reward" };
         var (widget, labels) = Widget("1", 2);
         Harness.Step();

@@ -37,13 +37,14 @@ public sealed class OldBalanceTests : CurrencyTest
     {
         SignIn(zbdLinked: true);
         SignUpWithZbd();
-        Server.On("GET", OldPath).Reply(r => ScriptedAnswer.Json(r.Query.Length == 0 ? "{\"success\":true,\"balance\":12.9}" : "{\"success\":true,\"balance\":0}"));
+        Server.On("GET", OldPath).Reply(r => ScriptedAnswer.Json(r.Query.Length == 0 ? "{\"success\":true,\"balance\":12.9,\"rewardKey\":\"old:1\"}" : "{\"success\":true,\"balance\":0}"));
         Server.On("POST", RewardPath).ReplyJson("{\"success\":true,\"message\":\"ok\"}");
         Server.On("GET", BalancePath).ReplyJson(Record(12));
         Server.On("POST", TransferredPath).ThenOnce(ScriptedAnswer.Text("down", 503)).Reply(ScriptedAnswer.Json("{}"));
 
         Run(CurrencyAPI.UpdateOldBalance());
         Assert.Equal("{\"rewardsUserId\":\"rewards-user-1\",\"amount\":12}", Assert.Single(Server.RequestsTo("POST", RewardPath)).BodyText);
+        Assert.Equal("old:1", Assert.Single(Server.RequestsTo("POST", RewardPath)).Header(ZBD.ZBDController.IdempotencyHeader));
 
         Run(CurrencyAPI.UpdateOldBalance());
 
@@ -52,5 +53,19 @@ public sealed class OldBalanceTests : CurrencyTest
         Assert.Equal(2, confirmations.Count);
         Assert.Equal("{\"currencyId\":\"1\"}", confirmations[1].BodyText);
         Assert.False(CurrencyAPI.updatingOldBalance);
+    }
+
+    [Fact]
+    public void An_old_balance_the_back_end_names_no_reward_key_for_is_not_paid()
+    {
+        SignIn(zbdLinked: true);
+        SignUpWithZbd();
+        Server.On("GET", OldPath).ReplyJson("{\"success\":true,\"balance\":500}");
+
+        Assert.False(Run(CurrencyAPI.UpdateOldBalance()));
+
+        Assert.Empty(Server.RequestsTo("POST", RewardPath));
+        Assert.Empty(Server.RequestsTo("POST", TransferredPath));
+        Assert.Contains(Log.Messages, m => m.Contains("the back end named no reward key", StringComparison.Ordinal));
     }
 }

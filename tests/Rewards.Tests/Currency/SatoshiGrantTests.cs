@@ -4,6 +4,7 @@ using SolvaneWeb3SDK.Core.Global;
 using SolvaneWeb3SDK.Core.API.Currency;
 using SolvaneWeb3SDK.Core.Network;
 using SolvaneWeb3SDK.Currency.Managers;
+using SolvaneWeb3SDK.ZBD_Login.Owed;
 using Support.Http;
 
 namespace Rewards.Tests.Currency;
@@ -15,30 +16,41 @@ public sealed class SatoshiGrantTests : CurrencyTest
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void A_zbd_linked_player_is_paid_through_zbd_only(bool refreshBalance)
+    public void A_zbd_linked_player_is_given_the_grant_on_the_back_end_and_paid_through_zbd_under_the_key_it_names(bool refreshBalance)
     {
         SignIn(zbdLinked: true);
         SignUpWithZbd();
+        Server.On("POST", PendingPath).ReplyJson(Record(0, pending: 5));
+        Server.On("POST", GivePath).ReplyJson(Owed(Record(0), "grant:t9"));
         Server.On("POST", RewardPath).ReplyJson(Paid);
         Server.On("GET", BalancePath).ReplyJson(Record(0));
         Server.On("GET", SummaryPath).ReplyJson(Summary(5000, 9000));
 
         Assert.True(Run(CurrencyManager.TryGiveSats(5, force: true, refreshBalance: refreshBalance)));
 
-        Assert.Equal("{\"rewardsUserId\":\"rewards-user-1\",\"amount\":5}", Assert.Single(Server.RequestsTo("POST", RewardPath)).BodyText);
-        Assert.Empty(Server.RequestsTo("POST", PendingPath));
-        Assert.Equal(refreshBalance ? 1 : 0, BalanceRequests);
+        var posts = Server.Requests.Where(r => r.Method == "POST" && !r.Path.StartsWith("/za/", StringComparison.Ordinal)).Select(r => r.Path).ToArray();
+        Assert.Equal(["/" + PendingPath, "/" + GivePath, "/" + RewardPath], posts);
+        var reward = Assert.Single(Server.RequestsTo("POST", RewardPath));
+        Assert.Equal("grant:t9", reward.Header(ZBD.ZBDController.IdempotencyHeader));
+        Assert.Empty(OwedPrizeStore.All());
     }
 
     [Fact]
-    public void A_refused_zbd_reward_reports_failure_and_refreshes_nothing()
+    public void A_refused_zbd_reward_reports_failure_keeps_the_grant_owed_on_disk_and_pays_it_at_a_retry()
     {
         SignIn(zbdLinked: true);
         SignUpWithZbd();
-        Server.On("POST", RewardPath).Reply(ScriptedAnswer.Text("{\"success\":false,\"message\":\"no\"}", 400));
+        Server.On("POST", PendingPath).ReplyJson(Record(0, pending: 5));
+        Server.On("POST", GivePath).ReplyJson(Owed(Record(0), "grant:t9"));
+        Server.On("GET", BalancePath).ReplyJson(Record(0));
+        Server.On("POST", RewardPath).ThenOnce(ScriptedAnswer.Text("{\"success\":false,\"message\":\"no\"}", 400)).Reply(ScriptedAnswer.Json(Paid));
 
         Assert.False(Run(CurrencyManager.TryGiveSats(5, true, true)));
-        Assert.Equal(0, BalanceRequests);
+        Assert.Equal("grant:t9", Assert.Single(OwedPrizeStore.All()).key);
+
+        Harness.WaitUntil(() => OwedPrizeStore.All().Count == 0, sleepMs: 2);
+        Assert.All(Server.RequestsTo("POST", RewardPath), r => Assert.Equal("grant:t9", r.Header(ZBD.ZBDController.IdempotencyHeader)));
+        Assert.Equal(2, Server.RequestsTo("POST", RewardPath).Count);
     }
 
     [Fact]
@@ -113,6 +125,8 @@ public sealed class SatoshiGrantTests : CurrencyTest
         Assert.Equal(failingStep == "pending" ? 0 : 1, Server.RequestsTo("POST", GivePath).Count);
     }
 
+    private static string Owed(string record, string key) => record.Replace("\"decimals\"", "\"zbdRewardKey\":\"" + key + "\",\"decimals\"", StringComparison.Ordinal);
+
     private static void ShortenRequestTimeOut(int status)
     {
         if (status == 0)
@@ -122,26 +136,23 @@ public sealed class SatoshiGrantTests : CurrencyTest
     }
 
     [Fact]
-    public void Giving_pending_satoshis_to_a_zbd_linked_player_needs_the_pending_amount_and_zbd_confirmation()
+    public void Giving_pending_satoshis_to_a_zbd_linked_player_needs_the_back_ends_pending_amount_and_zbd_confirmation()
     {
         SignIn(zbdLinked: true);
         SignUpWithZbd();
-        Server.On("GET", BalancePath).ReplyJson(Record(100, pending: 9, lost: 1));
+        Server.On("GET", BalancePath).ReplyJson(Record(100, pending: 0, lost: 1));
         Server.On("GET", SummaryPath).ReplyJson(Summary(100000, 900000));
-        Server.On("POST", PendingPath).ReplyJson(Record(100, pending: 10, lost: 1));
-        Run(Cache.SetPendingAsync("1", 1));
-        Assert.Equal(10, Cache.BalanceCache["1"].pending);
+        Server.On("POST", GivePath)
+            .ThenOnce(ScriptedAnswer.Text("{\"success\":false,\"message\":\"The amount is more than the pending amount.\"}", 400))
+            .Reply(ScriptedAnswer.Json(Owed(Record(100, pending: 0, lost: 1), "grant:t10")));
         Assert.Null(Run(Cache.GivePendingAsync("1", 11)));
         Assert.Empty(Server.RequestsTo("POST", RewardPath));
 
         Server.On("POST", RewardPath).ThenOnce(ScriptedAnswer.Text("no", 500)).Reply(ScriptedAnswer.Json(Paid));
         Assert.Null(Run(Cache.GivePendingAsync("1", 10)));
 
-        var given = Run(Cache.GivePendingAsync("1", 10));
-        Assert.Equal(110, given!.balance);
-        Assert.Equal(0, given.pending);
-        Assert.Equal(1, given.lost);
-        Assert.Equal(2, Server.RequestsTo("POST", RewardPath).Count);
+        Harness.WaitUntil(() => OwedPrizeStore.All().Count == 0, sleepMs: 2);
+        Assert.Equal(["grant:t10", "grant:t10"], Server.RequestsTo("POST", RewardPath).Select(r => r.Header(ZBD.ZBDController.IdempotencyHeader)));
     }
 
     [Fact]
@@ -188,20 +199,21 @@ public sealed class SatoshiGrantTests : CurrencyTest
         Assert.Empty(Server.Requests);
     }
     [Fact]
-    public void A_redeemed_lost_amount_that_zbd_refuses_to_pay_is_not_reported_as_given()
+    public void A_redeemed_lost_amount_that_zbd_refuses_to_pay_is_not_reported_as_given_and_stays_owed()
     {
         SignIn(zbdLinked: true);
         SignUpWithZbd();
-        Server.On("POST", "api/web3/currency/lost/redeem").ReplyJson(Record(10, lost: 0));
+        Server.On("POST", "api/web3/currency/lost/redeem").ThenOnce(ScriptedAnswer.Json(Owed(Record(10), "grant:t1"))).Reply(ScriptedAnswer.Json(Owed(Record(10), "grant:t2")));
         Server.On("GET", BalancePath).ReplyJson(Record(10));
         Server.On("GET", SummaryPath).ReplyJson(Summary(10000, 90000));
         Server.On("POST", RewardPath).ThenOnce(ScriptedAnswer.Text("no", 500)).Reply(ScriptedAnswer.Json(Paid));
 
         Assert.Null(Run(Cache.RedeemLostAsync("1", 4)));
         Assert.Contains(Log.Messages, m => m.Contains("ZBD did not pay the redeemed amount of 4", StringComparison.Ordinal));
+        Harness.WaitUntil(() => OwedPrizeStore.All().Count == 0, sleepMs: 2);
 
         Assert.Equal(10, Run(Cache.RedeemLostAsync(CurrencyId.SATS, 4))!.balance);
-        Assert.Equal(2, Server.RequestsTo("POST", RewardPath).Count);
+        Assert.Equal(["grant:t1", "grant:t1", "grant:t2"], Server.RequestsTo("POST", RewardPath).Select(r => r.Header(ZBD.ZBDController.IdempotencyHeader)));
     }
 
     [Fact]

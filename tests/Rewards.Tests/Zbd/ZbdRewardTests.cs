@@ -15,12 +15,13 @@ public sealed class ZbdRewardTests : ZbdTest
         SignUpWithZbd();
         Server.On("POST", RewardPath).ReplyJson("{\"success\":true,\"message\":\"ok\",\"data\":[{\"transactionId\":\"t1\"}]}");
 
-        var result = Run(Zbd.SendRewardAsync(5));
+        var result = Run(Zbd.SendRewardAsync("spin-1", 5));
 
         Assert.True(result.success);
         Assert.Equal("t1", Assert.Single(result.data).transactionId);
         var request = Assert.Single(Server.RequestsTo("POST", RewardPath));
         Assert.Equal("{\"rewardsUserId\":\"rewards-user-1\",\"amount\":5}", request.BodyText);
+        Assert.Equal("spin-1", request.Header(ZBDController.IdempotencyHeader));
         Assert.Equal(AppToken, request.Header("app-token"));
         Assert.Equal("0.6.7", request.Header("sdk-version"));
         Assert.Equal(DeviceId, request.Header("sdk-device-id"));
@@ -49,7 +50,7 @@ public sealed class ZbdRewardTests : ZbdTest
         SignUpWithZbd();
         Server.On("POST", RewardPath).Reply(ScriptedAnswer.Text(body, status));
 
-        var result = Run(Zbd.SendRewardAsync(5));
+        var result = Run(Zbd.SendRewardAsync("spin-1", 5));
 
         Assert.False(result.success);
         Assert.Equal(message, result.message);
@@ -67,11 +68,11 @@ public sealed class ZbdRewardTests : ZbdTest
         SignUpWithZbd();
         Server.On("POST", RewardPath).ThenOnce(ScriptedAnswer.Text("not json", 200)).Reply(NeverAnswered.Reply);
 
-        Assert.False(Run(Zbd.SendRewardAsync(5)).success);
+        Assert.False(Run(Zbd.SendRewardAsync("spin-1", 5)).success);
 
         Utils.PostTimeoutSeconds = 1;
         var answers = 0;
-        Zbd.SendReward(5, _ => answers++);
+        Zbd.SendReward(5, "spin-1", _ => answers++);
         Harness.WaitUntil(() => answers > 0, sleepMs: 2);
         Harness.StepFrames(5);
         Assert.Equal(1, answers);
@@ -192,12 +193,12 @@ public sealed class ZbdRewardTests : ZbdTest
     {
         SignUpWithZbd();
         Server.On("POST", RewardPath).ReplyJson("{\"success\":true,\"message\":\"paid " + AppToken + "\"}");
-        Run(Zbd.SendRewardAsync(1));
+        Run(Zbd.SendRewardAsync("spin-1", 1));
         Assert.DoesNotContain(Log.Messages, m => m.StartsWith("ZBD: ", StringComparison.Ordinal));
         Assert.Contains(Log.Messages, m => m.StartsWith("GetUserDetailsId: ", StringComparison.Ordinal));
 
         Zbd.debug = true;
-        Run(Zbd.SendRewardAsync(1));
+        Run(Zbd.SendRewardAsync("spin-1", 1));
         WaitForEvents(2);
         Harness.StepFrames(10);
 

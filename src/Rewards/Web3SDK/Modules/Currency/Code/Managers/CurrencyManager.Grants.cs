@@ -3,7 +3,8 @@ using Engine.Threading;
 using SolvaneWeb3SDK.Core.API.Currency;
 using SolvaneWeb3SDK.Core.API.User;
 using SolvaneWeb3SDK.Core.Network;
-using ZBD;
+using SolvaneWeb3SDK.SpinWheel.UI;
+using SolvaneWeb3SDK.ZBD_Login.Owed;
 
 namespace SolvaneWeb3SDK.Currency.Managers;
 
@@ -12,10 +13,12 @@ public sealed partial class CurrencyManager
     private const string SatsId = "1";
 
     /// <summary>
-    /// The game's one way to pay satoshis. A ZBD-linked player with <paramref name="force"/> is paid through ZBD
-    /// (true when ZBD confirms; the cache is refreshed first when <paramref name="refreshBalance"/>); without
-    /// <paramref name="force"/> the amount is recorded as pending. Every other player has the amount recorded as
-    /// pending and then given on the studio back end (false). A grant that could not be made ends in an error.
+    /// The game's one way to pay satoshis. The amount is recorded as pending on the studio back end (which bounds
+    /// it); with <paramref name="force"/> it is then given. A ZBD-linked player is given it through ZBD: the back end
+    /// moves it out of pending and names the key the ZBD service owes it under, and the result is true when ZBD
+    /// confirms at its first answer (the payment is retried until paid otherwise; the cache is refreshed first when
+    /// <paramref name="refreshBalance"/>). Every other player is given it on the studio back end (false). A grant
+    /// that could not be made ends in an error.
     /// </summary>
     public static async Task<bool> TryGiveSats(int sats, bool force = false, bool refreshBalance = true)
     {
@@ -23,21 +26,26 @@ public sealed partial class CurrencyManager
         var cache = Instance ?? throw new InvalidOperationException("There is no rewards balance cache.");
         if (IsZbdLinked(user))
         {
-            if (force)
-            {
-                var zbd = ZBDController.Instance ?? throw new InvalidOperationException("There is no ZBD client.");
-                var reward = await Reward(zbd, sats);
-                if (reward.success && refreshBalance)
-                {
-                    await cache.RefreshBalanceCacheAsync(false);
-                }
-
-                return reward.success;
-            }
-
             _ = await cache.SetPendingAsync(SatsId, sats)
                 ?? throw new InvalidOperationException("The satoshis could not be recorded as pending.");
-            return false;
+            if (!force)
+            {
+                return false;
+            }
+
+            var given = await CurrencyAPI.GivePending(SatsId, string.Empty, sats);
+            if (!given.success || given.data is not { zbdRewardKey.Length: > 0 } owed)
+            {
+                throw new InvalidOperationException("The pending satoshis could not be given.");
+            }
+
+            var paid = await PayThroughZbd(owed.zbdRewardKey, sats);
+            if (paid && refreshBalance)
+            {
+                await cache.RefreshBalanceCacheAsync(false);
+            }
+
+            return paid;
         }
 
         // Only an amount the back end has recorded as pending is given: giving after a failed pending step would
@@ -83,34 +91,24 @@ public sealed partial class CurrencyManager
     public Task<CurrencyResponse?> SetLostAsync(CurrencyId currencyId, int amount) => SetLostAsync(currencyId.ToIdText(), amount);
 
     /// <summary>
-    /// Gives a pending amount. A ZBD-linked player is paid through ZBD out of the cached pending amount (nothing
-    /// when it is smaller than <paramref name="amount"/>); the record then shows the amount moved from pending to
-    /// balance, and is given only once ZBD has confirmed the payment. Others are given it on the studio back end.
+    /// Gives a pending amount on the studio back end. For a ZBD-linked player's satoshis the back end moves the
+    /// amount out of pending and names the key the ZBD service owes it under; the record is answered once ZBD has
+    /// paid at its first answer (null otherwise, while the payment is retried until paid).
     /// </summary>
     public async Task<CurrencyResponse?> GivePendingAsync(string currencyId, int amount)
     {
-        var user = await SignedInUser();
-        if (IsZbdLinked(user))
+        var result = await CurrencyAPI.GivePending(currencyId, string.Empty, amount);
+        if (result is { success: true, data.zbdRewardKey.Length: > 0 })
         {
-            var cached = _balanceCache.GetValueOrDefault(currencyId)
-                ?? throw new InvalidOperationException("No balance is cached for currency " + currencyId + ".");
-            if (cached.pending < amount)
-            {
-                return null;
-            }
-
-            var zbd = ZBDController.Instance ?? throw new InvalidOperationException("There is no ZBD client.");
-            var reward = await Reward(zbd, amount);
-            if (!reward.success)
+            if (!await PayThroughZbd(result.data.zbdRewardKey, amount))
             {
                 return null;
             }
 
             MainThread.Start(() => RefreshBalanceCacheAsync(false), "[CurrencyManager] refresh");
-            return new CurrencyResponse { balance = cached.balance + amount, pending = cached.pending - amount, lost = cached.lost };
+            return result.data;
         }
 
-        var result = await CurrencyAPI.GivePending(currencyId, string.Empty, amount);
         if (result.success)
         {
             await RefreshBalanceCacheAsync(false);
@@ -122,8 +120,9 @@ public sealed partial class CurrencyManager
     public Task<CurrencyResponse?> GivePendingAsync(CurrencyId currencyId, int amount) => GivePendingAsync(currencyId.ToIdText(), amount);
 
     /// <summary>
-    /// Redeems a lost amount on the studio back end; a ZBD-linked player is then paid it through ZBD, and a payment
-    /// ZBD refuses yields nothing (with an error line naming the amount) rather than the redeemed record.
+    /// Redeems a lost amount on the studio back end. For a ZBD-linked player's satoshis the back end names the key
+    /// the ZBD service owes the amount under; a payment ZBD has not made at its first answer yields nothing (with an
+    /// error line naming the amount; it is retried until paid) rather than the redeemed record.
     /// </summary>
     public async Task<CurrencyResponse?> RedeemLostAsync(string currencyId, int amount)
     {
@@ -133,14 +132,11 @@ public sealed partial class CurrencyManager
             return result.data;
         }
 
-        var user = await SignedInUser();
-        if (IsZbdLinked(user))
+        if (result.data is { zbdRewardKey.Length: > 0 } owed)
         {
-            var zbd = ZBDController.Instance ?? throw new InvalidOperationException("There is no ZBD client.");
-            var reward = await Reward(zbd, amount);
-            if (!reward.success)
+            if (!await PayThroughZbd(owed.zbdRewardKey, amount))
             {
-                EngineLog.Error($"[CurrencyManager] ZBD did not pay the redeemed amount of {amount} (currency {currencyId}): {reward.message}");
+                EngineLog.Error($"[CurrencyManager] ZBD did not pay the redeemed amount of {amount} (currency {currencyId}) yet; it is kept owed under {owed.zbdRewardKey}.");
                 return null;
             }
 
@@ -161,11 +157,12 @@ public sealed partial class CurrencyManager
     private static async Task<User> SignedInUser() =>
         await CurrencyAPI.LoginProvider().GetCurrentUser(false) ?? throw new InvalidOperationException("Nobody is signed in.");
 
-    private static Task<ZBDSendRewardResponse> Reward(ZBDController zbd, int amount)
+    // The payment is kept on disk until ZBD confirms it, so a lost answer or a restart pays it under the same key.
+    private static Task<bool> PayThroughZbd(string rewardKey, int amount)
     {
-        var answer = new TaskCompletionSource<ZBDSendRewardResponse>();
-        zbd.SendReward(amount, reward => answer.TrySetResult(reward));
-        return answer.Task;
+        var payout = new PrizePayout(rewardKey, amount, OwedPrize.Grant);
+        payout.Start();
+        return payout.FirstAnswer;
     }
 
     private CurrencyResponse? StoreWhenRecorded(string currencyId, ServerWebResponse<CurrencyResponse> result)

@@ -10,15 +10,15 @@ using SolvaneWeb3SDK.Core.Network;
 using SolvaneWeb3SDK.Core.Settings;
 using SolvaneWeb3SDK.Core.Util;
 using SolvaneWeb3SDK.Currency.Managers;
+using SolvaneWeb3SDK.SpinWheel.UI;
+using SolvaneWeb3SDK.ZBD_Login.Owed;
 using Web3_SDK.Modules.UI;
-using ZBD;
 
 namespace Web3_SDK.Modules.Overview;
 
 public sealed partial class OverviewWindow
 {
     public const string RewardedVideoPlacement = "rv_placement";
-    public const int ZbdRewardSats = 2;
     public const float RewardedVideoRecheckSeconds = 3f;
     public const string RewardedVideoFailedText = "Failed to add sats from watching ad, try again later";
 
@@ -73,22 +73,24 @@ public sealed partial class OverviewWindow
             return false;
         }
 
-        var user = LoginProvider is { } provider ? await provider.GetCurrentUser(false) : null;
-        if (user is { zbdRewardId.Length: > 0 })
-        {
-            if (ZBDController.Instance is not { } zbd)
-            {
-                return Outcome(false);
-            }
-
-            var reward = await zbd.SendRewardAsync(ZbdRewardSats);
-            return Outcome(reward.success);
-        }
-
+        // The back end decides the reward: it credits the studio balance, or for a ZBD-linked player records what
+        // the ZBD service owes under the key it answers, which is then paid (and kept on disk until paid).
         var payload = Encryptor.Encrypt_2(BuildRewardedVideoPayload(GameTime.UtcNow));
         var headers = new Dictionary<string, string> { ["Authorization"] = "Bearer " + (LoginProvider?.GetLoginToken() ?? string.Empty) };
         var reply = await RequestHandler.DoPost<RVResponse>(SolvaneWeb3Settings.baseUrl + "api/web3/currency/rv", new JsonObject { ["payload"] = payload }, headers);
-        return Outcome(reply.success);
+        if (reply is not { success: true, data.success: true })
+        {
+            return Outcome(false);
+        }
+
+        if (reply.data.data is { rewardKey.Length: > 0 } owed)
+        {
+            var payout = new PrizePayout(owed.rewardKey, owed.amount, OwedPrize.RewardedVideo);
+            payout.Start();
+            return Outcome(await payout.FirstAnswer);
+        }
+
+        return Outcome(true);
     }
 
     // Only the server's (or ZBD's) yes raises the balance: the shown balance comes from the refreshed cache.
@@ -111,12 +113,23 @@ public sealed partial class OverviewWindow
         UpdateRVButton();
     }
 
-    /// <summary>The back end's answer to a rewarded-video claim; only the envelope's success is read.</summary>
+    /// <summary>The back end's answer to a rewarded-video claim: its success and what it granted.</summary>
     [Serializable]
     public class RVResponse
     {
         public bool success;
 
         public string message = string.Empty;
+
+        public RVReward? data;
+    }
+
+    /// <summary>The satoshis of one video, and for a ZBD-linked player the key the ZBD service owes them under.</summary>
+    [Serializable]
+    public class RVReward
+    {
+        public int amount;
+
+        public string rewardKey = string.Empty;
     }
 }

@@ -3,29 +3,44 @@ using Engine.Threading;
 using SolvaneWeb3SDK.Core.Global;
 using SolvaneWeb3SDK.Core.Settings;
 using SolvaneWeb3SDK.Core.Util;
+using SolvaneWeb3SDK.ZBD_Login.Owed;
 using ZBD;
 
 namespace SolvaneWeb3SDK.SpinWheel.UI;
 
 /// <summary>
-/// Pays one spin's prize to the player's linked ZBD account, retrying every <see cref="RetrySeconds"/> of real time
-/// until the service reports success. Every attempt carries the spin id, so the service pays a spin once however
-/// often an answer is lost; the retries stop when <see cref="Stop"/> is called (the window closed, the app quits).
+/// Pays one prize the studio back end recorded as owed through ZBD (a spin, a rewarded video, a grant) to the
+/// player's linked ZBD account, retrying every <see cref="RetrySeconds"/> of real time until the service reports
+/// success. Every attempt carries the back end's key, so the service pays a prize once however often an answer is
+/// lost. The prize is kept in <see cref="OwedPrizeStore"/> from before the first attempt until it is paid, so a
+/// restart pays it again under the same key; the retries stop when <see cref="Stop"/> is called (the window
+/// closed, the app quits).
 /// </summary>
 public sealed class PrizePayout
 {
     public const float RetrySeconds = 2f;
 
-    private readonly string timerId;
+    // The payouts retrying now, by key: one payment per key at a time in this process.
+    private static readonly Dictionary<string, PrizePayout> Running = new(StringComparer.Ordinal);
 
-    public PrizePayout(string spinId, int amount)
+    private readonly string timerId;
+    private readonly TaskCompletionSource<bool> firstAnswer = new();
+
+    public PrizePayout(string rewardKey, int amount, string kind = OwedPrize.Spin)
     {
-        SpinId = spinId;
+        ArgumentException.ThrowIfNullOrEmpty(rewardKey);
+        Key = rewardKey;
         Amount = amount;
-        timerId = "spin-payout-" + spinId;
+        Kind = kind;
+        timerId = "spin-payout-" + rewardKey;
     }
 
-    public string SpinId { get; }
+    /// <summary>The back end's key of the prize (for a spin, its id).</summary>
+    public string Key { get; }
+
+    public string SpinId => Key;
+
+    public string Kind { get; }
 
     public int Amount { get; }
 
@@ -35,8 +50,23 @@ public sealed class PrizePayout
 
     public bool IsStopped { get; private set; }
 
-    /// <summary>Raised once the service has paid (or there was nothing to pay from the client).</summary>
+    /// <summary>True when the first attempt's answer was a payment; the retries go on after a false one.</summary>
+    public Task<bool> FirstAnswer => firstAnswer.Task;
+
+    /// <summary>Raised once the service has paid, owes nothing under the key, or there was nothing to pay from the client.</summary>
     public event Action<PrizePayout>? Finished;
+
+    /// <summary>Whether a payout of this process is retrying the key now.</summary>
+    public static bool IsRunning(string rewardKey) => Running.ContainsKey(rewardKey);
+
+    /// <summary>Stops every payout of this process (the app quits); what is unpaid stays owed on disk.</summary>
+    public static void StopAll()
+    {
+        foreach (var payout in Running.Values.ToArray())
+        {
+            payout.Stop();
+        }
+    }
 
     /// <summary>Starts (or resumes) paying.</summary>
     public void Start()
@@ -47,6 +77,7 @@ public sealed class PrizePayout
         }
 
         IsStopped = false;
+        Running[Key] = this;
         MainThread.Start(() => AttemptAsync(), "[PrizePayout] AttemptAsync");
     }
 
@@ -55,6 +86,8 @@ public sealed class PrizePayout
     {
         IsStopped = true;
         CInvoker.CancelInvoke(timerId);
+        firstAnswer.TrySetResult(false);
+        Leave();
     }
 
     private async Task AttemptAsync()
@@ -70,32 +103,50 @@ public sealed class PrizePayout
         {
             // Nothing is paid from the client for a player without a ZBD account: the back end credits the prize.
             IsPaid = true;
-            Finished?.Invoke(this);
+            Finish(true);
             return;
         }
 
-        if (ZBDController.Instance is not { } zbd)
+        if (Attempts == 0)
         {
-            OnAnswer(false);
-            return;
+            OwedPrizeStore.Add(new OwedPrize { key = Key, kind = Kind, amount = Amount });
         }
 
         Attempts++;
-        zbd.SendReward(Amount, SpinId, answer => OnAnswer(answer?.success == true));
+        if (ZBDController.Instance is not { } zbd)
+        {
+            OnAnswer(null);
+            return;
+        }
+
+        zbd.SendReward(Amount, Key, OnAnswer);
     }
 
-    private void OnAnswer(bool success)
+    private void OnAnswer(ZBDSendRewardResponse? answer)
     {
-        if (success)
+        if (answer?.success == true)
         {
             IsPaid = true;
+            OwedPrizeStore.Remove(Key);
             GlobalData.OnUserBalanceChanged?.Invoke();
             EngineLog.Info("Reward sent successfully");
-            Finished?.Invoke(this);
+            Finish(true);
+            return;
+        }
+
+        if (answer?.errorCode == ZBDController.UnknownRewardCode)
+        {
+            // The back end's records owe nothing under the key (another player's, or never recorded): keeping it
+            // would retry for ever; what the back end does owe comes back through its unpaid list.
+            EngineLog.Warning($"[PrizePayout] The ZBD service owes nothing under the {Kind} key {Key}; it is no longer kept.");
+            OwedPrizeStore.Remove(Key);
+            IsStopped = true;
+            Finish(false);
             return;
         }
 
         EngineLog.Warning("Reward failed to send");
+        firstAnswer.TrySetResult(false);
         if (!IsStopped)
         {
             CInvoker.InvokeDelayed(() =>
@@ -105,6 +156,21 @@ public sealed class PrizePayout
                     MainThread.Start(() => AttemptAsync(), "[PrizePayout] AttemptAsync");
                 }
             }, RetrySeconds, timerId);
+        }
+    }
+
+    private void Finish(bool paid)
+    {
+        firstAnswer.TrySetResult(paid);
+        Leave();
+        Finished?.Invoke(this);
+    }
+
+    private void Leave()
+    {
+        if (Running.TryGetValue(Key, out var running) && ReferenceEquals(running, this))
+        {
+            Running.Remove(Key);
         }
     }
 }

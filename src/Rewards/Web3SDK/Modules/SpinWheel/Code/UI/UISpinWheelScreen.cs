@@ -197,16 +197,14 @@ public sealed class UISpinWheelScreen : BaseWindow<WheelScreenData>
 
     public void ShowRewardPanel(double winnings) => ShowRewardPanel(winnings, null);
 
-    /// <summary>Pays a prize without a spin id (each call is a payment of its own).</summary>
-    public void GiveWinning(double winnings) => GiveWinning(winnings, Guid.NewGuid().ToString("N"));
-
     /// <summary>
     /// Pays one spin's prize to the player's linked ZBD account (nothing for a player without one), retrying every
-    /// 2 s until the service reports success; the spin id makes every retry the same payment.
+    /// 2 s until the service reports success; the spin id is the back end's record of the prize, so every retry is
+    /// the same payment of the amount the back end drew.
     /// </summary>
     public void GiveWinning(double winnings, string spinId)
     {
-        if (payouts.Exists(p => p.SpinId == spinId))
+        if (payouts.Exists(p => p.SpinId == spinId) || PrizePayout.IsRunning(spinId))
         {
             return;
         }
@@ -466,7 +464,8 @@ public sealed class UISpinWheelScreen : BaseWindow<WheelScreenData>
         }
         else
         {
-            GiveWinning(winnings);
+            // Only a prize the back end recorded (under its spin id) can be paid.
+            EngineLog.Warning("[UISpinWheelScreen] A prize without a spin id is shown but not paid.");
         }
     }
 

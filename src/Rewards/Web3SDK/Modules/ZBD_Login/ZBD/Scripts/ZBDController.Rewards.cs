@@ -7,34 +7,30 @@ public sealed partial class ZBDController
     /// <summary>The header that names one payment, so a retried request is paid once.</summary>
     public const string IdempotencyHeader = "Idempotency-Key";
 
+    /// <summary>The refusal code of a key the service owes nothing under: it never will, so retrying is pointless.</summary>
+    public const string UnknownRewardCode = "UNKNOWN_REWARD";
+
     private const long MillisatoshisPerSatoshi = 1000;
 
     /// <summary>
-    /// Pays <paramref name="amount"/> whole satoshis to the signed-up player; <paramref name="callback"/> gets one
-    /// answer, on the main thread. A failure is an answer with <c>success</c> false, never an exception.
+    /// Pays the prize the studio back end recorded under <paramref name="rewardKey"/> (a spin id, a rewarded video's
+    /// or a grant's key), sent as header "Idempotency-Key": the service pays a key once and only the recorded amount;
+    /// <paramref name="amount"/> (whole satoshis) is what the client expects and is sent for the contract.
+    /// <paramref name="callback"/> gets one answer, on the main thread; a failure is an answer with <c>success</c>
+    /// false, never an exception.
     /// </summary>
-    public void SendReward(int amount, Action<ZBDSendRewardResponse>? callback) =>
-        ZBDCallbacks.AnswerOnce(SendRewardAsync(amount), callback, static e => new ZBDSendRewardResponse { success = false, message = e.Message }, "reward");
+    public void SendReward(int amount, string rewardKey, Action<ZBDSendRewardResponse>? callback) =>
+        ZBDCallbacks.AnswerOnce(SendRewardAsync(rewardKey, amount), callback, static e => new ZBDSendRewardResponse { success = false, message = e.Message }, "reward");
 
-    /// <summary>
-    /// As <see cref="SendReward(int, Action{ZBDSendRewardResponse})"/>, for a payment that may be retried: every
-    /// attempt carries <paramref name="idempotencyKey"/> (header "Idempotency-Key"), and the service pays a key once.
-    /// </summary>
-    public void SendReward(int amount, string idempotencyKey, Action<ZBDSendRewardResponse>? callback) =>
-        ZBDCallbacks.AnswerOnce(SendRewardAsync(amount, idempotencyKey), callback, static e => new ZBDSendRewardResponse { success = false, message = e.Message }, "reward");
-
-    /// <summary>As <see cref="SendReward(int, Action{ZBDSendRewardResponse})"/>, awaitable.</summary>
-    public async Task<ZBDSendRewardResponse> SendRewardAsync(int amount, string? idempotencyKey = null)
+    /// <summary>As <see cref="SendReward(int, string, Action{ZBDSendRewardResponse})"/>, awaitable.</summary>
+    public async Task<ZBDSendRewardResponse> SendRewardAsync(string rewardKey, int amount)
     {
+        ArgumentException.ThrowIfNullOrEmpty(rewardKey);
         var payload = new ZBDSendRewardPayload { rewardsUserId = Utils.GetUserDetailsId(), amount = amount };
         var url = Utils.GetBaseUrl() + "/api/v1/rewards/limited-achievement/reward";
         Utils.ZBDLog("send reward:" + url);
         var request = Utils.CreatePOSTRequest(url, JsonMapper.ToJson(payload));
-        if (!string.IsNullOrEmpty(idempotencyKey))
-        {
-            request.SetHeader(IdempotencyHeader, idempotencyKey);
-        }
-
+        request.SetHeader(IdempotencyHeader, rewardKey);
         var reply = await Utils.SendAsync(request);
         if (reply.IsError)
         {
@@ -42,7 +38,7 @@ public sealed partial class ZBDController
             ZBDAnalyticsController.Report(ZBDConstants.SDK_REWARD_USER, null, null, reply.Text, reply.Status, false);
             var refusal = ZBDReply.TryRead<ZBDSendRewardResponse>(reply.Text);
             return refusal is { message.Length: > 0 }
-                ? new ZBDSendRewardResponse { success = false, message = refusal.message, needsAuthentication = refusal.needsAuthentication }
+                ? new ZBDSendRewardResponse { success = false, message = refusal.message, needsAuthentication = refusal.needsAuthentication, errorCode = refusal.errorCode }
                 : new ZBDSendRewardResponse { success = false, message = reply.Text };
         }
 

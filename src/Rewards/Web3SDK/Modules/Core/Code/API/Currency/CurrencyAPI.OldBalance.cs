@@ -5,7 +5,8 @@ using Engine.Storage;
 using Engine.Threading;
 using SolvaneWeb3SDK.Core.Network;
 using SolvaneWeb3SDK.Core.Util;
-using ZBD;
+using SolvaneWeb3SDK.SpinWheel.UI;
+using SolvaneWeb3SDK.ZBD_Login.Owed;
 
 namespace SolvaneWeb3SDK.Core.API.Currency;
 
@@ -56,15 +57,22 @@ public static partial class CurrencyAPI
         }
 
         var old = await RequestHandler.DoGet<OldBalanceResponse>(BaseUrl + path, GetAuthHeaders(), force: true);
-        if (!old.success || old.data is not { balance: > 0 } balance || ZBDController.Instance is not { } zbd)
+        if (!old.success || old.data is not { balance: > 0 } balance)
         {
             return false;
         }
 
-        var reward = new TaskCompletionSource<ZBDSendRewardResponse>();
-        zbd.SendReward((int)balance.balance, answer => reward.TrySetResult(answer));
-        var paid = await reward.Task;
-        if (!paid.success)
+        // Only an old balance the back end recorded as owed through ZBD (it names the key) is paid: the client never
+        // pays an amount of its own.
+        if (balance.rewardKey.Length == 0)
+        {
+            EngineLog.Warning($"[CurrencyAPI] An old balance of {balance.balance} sats is not paid: the back end named no reward key for it.");
+            return false;
+        }
+
+        var payout = new PrizePayout(balance.rewardKey, (int)balance.balance, OwedPrize.OldBalance);
+        payout.Start();
+        if (!await payout.FirstAnswer)
         {
             return false;
         }

@@ -8,5 +8,8 @@ public class ZBDSendRewardResponse
 
     public bool needsAuthentication;
 
+    /// <summary>The service's code for a refusal ("UNKNOWN_REWARD": nothing is owed under the key); empty otherwise.</summary>
+    public string errorCode = "";
+
     public List<ZBDTransactionData> data = [];
 }

@@ -13,4 +13,10 @@ public class CurrencyResponse
     public int decimals;
 
     public CurrencyMetaData? linkedWeb3Currency;
+
+    /// <summary>
+    /// The key under which the ZBD service now owes a ZBD-linked player the amount this change moved (a given
+    /// pending or redeemed lost amount); empty when nothing is owed through ZBD.
+    /// </summary>
+    public string zbdRewardKey = string.Empty;
 }

@@ -7,4 +7,7 @@ public class OldBalanceResponse
     public bool success;
 
     public double balance;
+
+    /// <summary>The key of the back end's record of the old balance as owed through ZBD; without one nothing is paid.</summary>
+    public string rewardKey = string.Empty;
 }
