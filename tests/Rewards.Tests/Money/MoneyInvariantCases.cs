@@ -1,0 +1,2 @@
+namespace Rewards.Tests.Money;
+public sealed class MoneyInvariantCases { }
