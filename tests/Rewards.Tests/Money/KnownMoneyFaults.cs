@@ -19,6 +19,9 @@ public static class KnownMoneyFaults
 
     public const string OfferCreditAnyAmount = "The currency offer credit pays any amount in any currency for any offer id it has not seen";
 
+    public const string ReferrerUnpaidAfterLaterEarnings =
+        "A referrer is paid only when the code is applied or through the development credit: satoshis the referred player earns later never pay the referrer";
+
     public static readonly IReadOnlyDictionary<MoneyRule, string> Tolerated = new Dictionary<MoneyRule, string>
     {
         [MoneyRule.ZbdPaysOnlyRecordedPrizes] = ZbdPaysClientAmounts,
@@ -26,5 +29,6 @@ public static class KnownMoneyFaults
         [MoneyRule.FreeSpinsFirst] = PaidSpinWithFreeSpinsLeft,
         [MoneyRule.JarPaysPromisedReturn] = EarlyJarClaimLosesReturn,
         [MoneyRule.ClientCreditsFromCatalogue] = OfferCreditAnyAmount,
+        [MoneyRule.ReferrerPaidWhenEarned] = ReferrerUnpaidAfterLaterEarnings,
     };
 }

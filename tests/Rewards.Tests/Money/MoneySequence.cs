@@ -19,6 +19,9 @@ internal static class MoneySequence
     public static void HoldsApartFromKnownFaults(MoneyOperation[] steps) =>
         Fail(Play(steps).Where(v => !KnownMoneyFaults.Tolerated.ContainsKey(v.Rule)).ToList());
 
+    /// <summary>Fails when <paramref name="rule"/> is broken, known fault or not (to shrink a fault or confirm its fix).</summary>
+    public static Action<MoneyOperation[]> HoldsFor(MoneyRule rule) => steps => Fail(Play(steps).Where(v => v.Rule == rule).ToList());
+
     /// <summary>Fails on any broken rule.</summary>
     public static void Holds(MoneyOperation[] steps) => Fail(Play(steps));
 
