@@ -1,0 +1,72 @@
+namespace Rewards.Tests.Money;
+
+/// <summary>
+/// Sequences the property found (shrunk, then cut to the steps that matter), played against every rule. Those
+/// showing a fault of today's back end are skipped with the fault in plain words; they pass once it is fixed.
+/// </summary>
+public sealed class MoneyInvariantCases
+{
+    public static TheoryData<string, MoneyOperation[]> Holding => new()
+    {
+        {
+            "a withdrawal and an exchange whose answers are lost are retried with the same keys",
+            [new ClaimOffer(0, 102), new OpenChest(0), new ClaimStreak(0), new Withdraw(0, 200, Delivery.LostReplyThenRetry), new Exchange(0, 100, Delivery.LostReplyThenRetry)]
+        },
+        {
+            "double taps on every claim pay each once",
+            [new ClaimOffer(1, 103, Delivery.DoubleTap), new OpenChest(1, Delivery.DoubleTap), new ClaimStreak(1, Delivery.DoubleTap), new Withdraw(1, 150, Delivery.DoubleTap)]
+        },
+        {
+            "a jar claimed after its release across restarts of both sides pays its return",
+            [new ClaimOffer(0, 101), new Stake(0, "1", 100, Delivery.LostReplyThenRetry), new RestartServer(), new MoveClock(25), new RestartClient(), new ClaimJar(0, Delivery.DoubleTap)]
+        },
+        {
+            "two players' days of play interleaved",
+            [new ClaimStreak(0), new ClaimStreak(1), new MoveClock(25), new ClaimStreak(0, Delivery.LostReplyThenRetry), new OpenChest(1), new WatchVideo(0, Delivery.LostReplyThenRetry), new Spin(1, Paid: false, Delivery.DoubleTap), new ClaimOffer(0, 105), new Withdraw(0, 40)]
+        },
+    };
+
+    public static TheoryData<string, MoneyOperation[]> ZbdPaysClientAmounts => new()
+    {
+        { "a ZBD-linked player's rewarded video is paid through ZBD with no record behind it", [new WatchVideo(2)] },
+    };
+
+    public static TheoryData<string, MoneyOperation[]> ZbdPrizeLost => new()
+    {
+        { "a ZBD-linked player's spin whose answer is lost", [new Spin(2, Paid: false, Delivery.LostReplyThenRetry)] },
+    };
+
+    public static TheoryData<string, MoneyOperation[]> PaidSpinWithFreeSpinsLeft => new()
+    {
+        { "a paid spin on a fresh day", [new OpenChest(0), new Spin(0, Paid: true)] },
+    };
+
+    public static TheoryData<string, MoneyOperation[]> EarlyJarClaim => new()
+    {
+        { "a 7-day jar claimed at once", [new ClaimOffer(0, 101), new Stake(0, "2", 100), new ClaimJar(0)] },
+    };
+
+    public static TheoryData<string, MoneyOperation[]> OfferCreditAnyAmount => new()
+    {
+        { "points credited for an offer id the server does not know", [new CreditOffer(1, "survey-7", "2", 25308)] },
+    };
+
+    public static TheoryData<string, MoneyOperation[]> ReferrerUnpaid => new()
+    {
+        { "the referred player earns the required satoshis after applying the code", [new ApplyReferral(0, Referrer: 1), new ClaimOffer(0, 101)] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Holding))]
+    [MemberData(nameof(ZbdPaysClientAmounts), Skip = KnownMoneyFaults.ZbdPaysClientAmounts)]
+    [MemberData(nameof(ZbdPrizeLost), Skip = KnownMoneyFaults.ZbdPrizeLostWithTheSpinAnswer)]
+    [MemberData(nameof(PaidSpinWithFreeSpinsLeft), Skip = KnownMoneyFaults.PaidSpinWithFreeSpinsLeft)]
+    [MemberData(nameof(EarlyJarClaim), Skip = KnownMoneyFaults.EarlyJarClaimLosesReturn)]
+    [MemberData(nameof(OfferCreditAnyAmount), Skip = KnownMoneyFaults.OfferCreditAnyAmount)]
+    [MemberData(nameof(ReferrerUnpaid), Skip = KnownMoneyFaults.ReferrerUnpaidAfterLaterEarnings)]
+    public void A_found_sequence_keeps_every_players_money_as_the_server_decided(string sequence, MoneyOperation[] steps)
+    {
+        Assert.NotEmpty(sequence);
+        MoneySequence.Holds(steps);
+    }
+}

@@ -1,0 +1,250 @@
+using System.Globalization;
+using System.Net.Http.Json;
+using System.Text.Json.Nodes;
+using SolvaneWeb3SDK.Core.API.Currency;
+using SolvaneWeb3SDK.Core.Network;
+using SolvaneWeb3SDK.Core.Settings;
+using SolvaneWeb3SDK.Core.Util;
+using SolvaneWeb3SDK.LockSats.API;
+using SolvaneWeb3SDK.Satoshi_Payouts.Code.API;
+using SolvaneWeb3SDK.SpinWheel.API;
+using Web3_SDK.Modules.ChestDropSystem;
+using Web3_SDK.Modules.Offerwall;
+using Web3_SDK.Modules.Overview;
+using Web3_SDK.Modules.Overview.DailyStreak;
+using Web3_SDK.Modules.Referral;
+
+namespace Rewards.Tests.Money;
+
+/// <summary>A free or paid spin; a ZBD-linked player's prize is then paid through ZBD with the spin id as the key.</summary>
+public sealed record Spin(int Player, bool Paid, Delivery Delivery = Delivery.Once) : MoneyOperation(Player, Delivery)
+{
+    internal override void Apply(MoneyWorld world)
+    {
+        var player = world.Use(Player);
+        var prizes = new List<SpinResult>();
+        world.Send(Delivery, "spinwheel/spin", async () =>
+        {
+            var result = await SpinWheelAPI.SpinWheelAsync(Paid);
+            if (result is { spinId.Length: > 0, amount: > 0 })
+            {
+                prizes.Add(result);
+            }
+
+            return result;
+        });
+        if (player.ZbdLinked)
+        {
+            foreach (var prize in prizes)
+            {
+                ZbdService.Pay(world, player, (int)prize.amount, prize.spinId);
+            }
+        }
+    }
+
+    public override string ToString() => With(Player + ", Paid: " + (Paid ? "true" : "false"));
+}
+
+/// <summary>Checks in for the server's today and claims the oldest unclaimed day, as the streak window does.</summary>
+public sealed record ClaimStreak(int Player, Delivery Delivery = Delivery.Once) : MoneyOperation(Player, Delivery)
+{
+    internal override void Apply(MoneyWorld world)
+    {
+        world.Use(Player);
+        world.Run(DailyStreakAPI.CheckInAsync());
+        var day = world.Run(DailyStreakAPI.GetUnclaimedDaysAsync())?.data?.unclaimedDays?.FirstOrDefault();
+        if (day is not null)
+        {
+            world.Send(Delivery, "daily-rewards/claim", () => DailyStreakAPI.ClaimDailyRewardAsync(day));
+        }
+    }
+
+    public override string ToString() => With(Player.ToString(CultureInfo.InvariantCulture));
+}
+
+/// <summary>Locks satoshis in a jar of one of the seeded options.</summary>
+public sealed record Stake(int Player, string OptionId, int Amount, Delivery Delivery = Delivery.Once) : MoneyOperation(Player, Delivery)
+{
+    internal override void Apply(MoneyWorld world)
+    {
+        world.Use(Player);
+        world.Send(Delivery, "jars/stake", () => JarsAPI.StakeAsync(Amount, OptionId, "1"));
+    }
+
+    public override string ToString() => With(Player + ", \"" + OptionId + "\", " + Amount);
+}
+
+/// <summary>Claims the player's oldest locked jar whenever the claim is pressed, released or not.</summary>
+public sealed record ClaimJar(int Player, Delivery Delivery = Delivery.Once) : MoneyOperation(Player, Delivery)
+{
+    internal override void Apply(MoneyWorld world)
+    {
+        world.Use(Player);
+        var jar = world.Run(JarsAPI.GetUserJarsAsync("1"))?.FirstOrDefault();
+        if (jar?.id is { } id)
+        {
+            world.Send(Delivery, "jars/unstake", () => JarsAPI.UnstakeAsync(id));
+        }
+    }
+
+    public override string ToString() => With(Player.ToString(CultureInfo.InvariantCulture));
+}
+
+/// <summary>Opens the first chest ready to open.</summary>
+public sealed record OpenChest(int Player, Delivery Delivery = Delivery.Once) : MoneyOperation(Player, Delivery)
+{
+    internal override void Apply(MoneyWorld world)
+    {
+        world.Use(Player);
+        var chest = world.Run(ChestDropAPI.GetUserChestsAsync())?.readyToClaim?.FirstOrDefault();
+        if (chest?.id is { } id)
+        {
+            world.Send(Delivery, "/open", () => ChestDropAPI.OpenChestAsync(id));
+        }
+    }
+
+    public override string ToString() => With(Player.ToString(CultureInfo.InvariantCulture));
+}
+
+/// <summary>Completes an offer (the offerwall's development endpoint stands for the offer network) and claims it.</summary>
+public sealed record ClaimOffer(int Player, int OfferId, Delivery Delivery = Delivery.Once) : MoneyOperation(Player, Delivery)
+{
+    internal override void Apply(MoneyWorld world)
+    {
+        world.Use(Player);
+        world.Run(OfferwallAPI.DebugCompleteOfferAsync(OfferId));
+        world.Send(Delivery, "offerwall/claim", () => OfferwallAPI.ClaimOfferAsync(OfferId));
+    }
+
+    public override string ToString() => With(Player + ", " + OfferId);
+}
+
+/// <summary>The currency service's offer credit, with the offer id, currency and amount the client names.</summary>
+public sealed record CreditOffer(int Player, string OfferId, string CurrencyId, int Amount, Delivery Delivery = Delivery.Once) : MoneyOperation(Player, Delivery)
+{
+    internal override void Apply(MoneyWorld world)
+    {
+        world.Use(Player);
+        world.Send(Delivery, "currency/offer", () => CurrencyAPI.AddCurrencyFromOffer(OfferId, CurrencyId, string.Empty, Amount));
+    }
+
+    public override string ToString() => With(Player + ", \"" + OfferId + "\", \"" + CurrencyId + "\", " + Amount);
+}
+
+/// <summary>
+/// A watched rewarded video: the encrypted claim to the back end, or for a ZBD-linked player the 2-sat reward the
+/// hub sends through ZBD.
+/// </summary>
+public sealed record WatchVideo(int Player, Delivery Delivery = Delivery.Once) : MoneyOperation(Player, Delivery)
+{
+    internal override void Apply(MoneyWorld world)
+    {
+        var player = world.Use(Player);
+        if (player.ZbdLinked)
+        {
+            ZbdService.Pay(world, player, OverviewWindow.ZbdRewardSats, idempotencyKey: null);
+            return;
+        }
+
+        // The device's clock agrees with the server's, however far the sequence moved the server's.
+        var payload = Encryptor.Encrypt_2(OverviewWindow.BuildRewardedVideoPayload(world.Server.Backend.Clock.Now.UtcDateTime));
+        var headers = new Dictionary<string, string> { ["Authorization"] = "Bearer " + player.Token };
+        world.Send(Delivery, "currency/rv", () => RequestHandler.DoPost<OverviewWindow.RVResponse>(
+            SolvaneWeb3Settings.baseUrl + "api/web3/currency/rv", new JsonObject { ["payload"] = payload }, headers));
+    }
+
+    public override string ToString() => With(Player.ToString(CultureInfo.InvariantCulture));
+}
+
+/// <summary>A satoshi withdrawal through the payout screen's call.</summary>
+public sealed record Withdraw(int Player, int Amount, Delivery Delivery = Delivery.Once) : MoneyOperation(Player, Delivery)
+{
+    internal override void Apply(MoneyWorld world)
+    {
+        world.Use(Player);
+        world.Send(Delivery, "currency/withdraw", () => PayoutAPI.GetPayoutLink(Amount, "tw"));
+    }
+
+    public override string ToString() => With(Player + ", " + Amount);
+}
+
+/// <summary>Points exchanged for satoshis.</summary>
+public sealed record Exchange(int Player, int Points, Delivery Delivery = Delivery.Once) : MoneyOperation(Player, Delivery)
+{
+    internal override void Apply(MoneyWorld world)
+    {
+        world.Use(Player);
+        world.Send(Delivery, "currency/exchange", () => PayoutAPI.Exhchange(Points));
+    }
+
+    public override string ToString() => With(Player + ", " + Points);
+}
+
+/// <summary>The referrer makes (or reads) their code; the player applies it.</summary>
+public sealed record ApplyReferral(int Player, int Referrer, Delivery Delivery = Delivery.Once) : MoneyOperation(Player, Delivery)
+{
+    internal override void Apply(MoneyWorld world)
+    {
+        if (Player == Referrer)
+        {
+            return;
+        }
+
+        world.Use(Referrer);
+        var code = world.Run(ReferralSystemAPI.GenerateReferralCodeAsync())?.data?.code;
+        if (code is null)
+        {
+            return;
+        }
+
+        world.Use(Player);
+        world.Send(Delivery, "referral/apply", () => ReferralSystemAPI.ApplyReferralCodeAsync(code));
+    }
+
+    public override string ToString() => With(Player + ", Referrer: " + Referrer);
+}
+
+/// <summary>Time passes on the server (the development clock): days for the streak, jar releases, chest expiry.</summary>
+public sealed record MoveClock(int Hours) : MoneyOperation(0, Delivery.Once)
+{
+    internal override void Apply(MoneyWorld world) => world.MoveServerClock(Hours);
+
+    public override string ToString() => "new MoveClock(" + Hours + ")";
+}
+
+/// <summary>The client process restarts: memory gone, files kept.</summary>
+public sealed record RestartClient() : MoneyOperation(0, Delivery.Once)
+{
+    internal override void Apply(MoneyWorld world) => world.RestartClient();
+
+    public override string ToString() => "new RestartClient()";
+}
+
+/// <summary>The back end stops and starts again on the same port and database.</summary>
+public sealed record RestartServer() : MoneyOperation(0, Delivery.Once)
+{
+    internal override void Apply(MoneyWorld world) => world.RestartServer();
+
+    public override string ToString() => "new RestartServer()";
+}
+
+/// <summary>The ZBD service's reward request as the client's ZBD controller sends it (through the proxy, so it can be lost too).</summary>
+internal static class ZbdService
+{
+    private static readonly HttpClient Http = new();
+
+    public static void Pay(MoneyWorld world, MoneyPlayer player, int sats, string? idempotencyKey)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Post, world.Proxy.BaseUrl + "zbd/api/v1/rewards/limited-achievement/reward")
+        {
+            Content = JsonContent.Create(new { rewardsUserId = player.ZbdRewardsId, amount = sats }),
+        };
+        request.Headers.Add("app-token", MoneyWorld.ZbdAppToken);
+        if (idempotencyKey is not null)
+        {
+            request.Headers.Add("Idempotency-Key", idempotencyKey);
+        }
+
+        using var reply = Http.Send(request);
+    }
+}

@@ -1,0 +1,190 @@
+using System.Net.Http.Json;
+using System.Security.Cryptography;
+using System.Text.Json.Nodes;
+using Engine.Logging;
+using Engine.Storage;
+using Engine.Testing;
+using global::LocalBackend;
+using Rewards.Tests.Core;
+using Rewards.Tests.Core.Fakes;
+using Rewards.Tests.Core.LocalBackend;
+using Rewards.Tests.Core.Network;
+using SolvaneWeb3SDK.Core.API.User;
+using SolvaneWeb3SDK.Core.Network;
+using SolvaneWeb3SDK.Satoshi_Payouts.Code.API;
+using Web3_SDK.Modules.ChestDropSystem;
+using Web3_SDK.Modules.Offerwall;
+
+namespace Rewards.Tests.Money;
+
+/// <summary>
+/// One sequence's world: the local back end over a fresh database, the client configured against it through a
+/// proxy that can lose replies, and the sequence's players signed in. Players 0 and 1 sign in with Play Games;
+/// player 2 is a ZBD-linked player, whose prizes the ZBD service pays instead of the studio ledger.
+/// </summary>
+/// <remarks>
+/// Parallel players are interleaved per step: the client holds one signed-in player in static state (the user API's
+/// token and the login provider's), so each step switches the stored token to its player, as a shared device
+/// switching accounts would. Requests that meet on the server at the same time come from double taps, which start two
+/// identical calls before either is answered.
+/// </remarks>
+internal sealed class MoneyWorld : IDisposable
+{
+    public const int PlayerCount = 3;
+    public const string ZbdAppToken = "money-invariants-app";
+
+    private static readonly HttpClient Http = new();
+    private readonly string dataFolder = Directory.CreateTempSubdirectory("money-invariants-").FullName;
+    private readonly RewardsFixture rewards;
+    private readonly LogCapture log;
+    private readonly List<MoneyPlayer> players = [];
+
+    public MoneyWorld()
+    {
+        Server = StartServer(0);
+        Proxy = new ReplyLosingProxy(Server.BaseUrl);
+        rewards = new RewardsFixture(s =>
+        {
+            s.developmentBaseUrl = Proxy.BaseUrl;
+            s.encryptionKey = ShippedContent.EncryptionKey();
+            s.iLoginProvider.lastSelectedScriptName = nameof(TestLoginProvider);
+        });
+        TestLoginProvider.Reset();
+        UserAPI.CurrentUser = null;
+        Harness = new EngineHarness();
+        log = EngineLog.Capture();
+        RequestsInFlight.MarkTestStart();
+        OfferwallAPI.ClaimAttemptTimeoutMs = WaitCeiling.Milliseconds;
+        players.Add(SignIn("googleplay", new JsonObject { ["authCode"] = "money-player-0", ["gameId"] = "com.tests.rewards" }, null));
+        players.Add(SignIn("googleplay", new JsonObject { ["authCode"] = "money-player-1", ["gameId"] = "com.tests.rewards" }, null));
+        var zbdUser = SignUpWithZbd();
+        players.Add(SignIn("zbd", new JsonObject { ["zbdRewardId"] = zbdUser, ["zbdName"] = "money-zbd" }, zbdUser));
+    }
+
+    public LocalBackendHost Server { get; private set; }
+
+    public ReplyLosingProxy Proxy { get; }
+
+    public EngineHarness Harness { get; }
+
+    public IReadOnlyList<MoneyPlayer> Players => players;
+
+    /// <summary>Makes <paramref name="player"/> the one the client is signed in as; returns it.</summary>
+    public MoneyPlayer Use(int player)
+    {
+        var chosen = players[player];
+        UserAPI.SetAccessToken(chosen.Token);
+        TestLoginProvider.Token = chosen.Token;
+        return chosen;
+    }
+
+    public T Run<T>(Task<T> task) => Harness.RunUntilComplete(task);
+
+    public void Run(Task task) => Harness.RunUntilComplete(task);
+
+    /// <summary>Sends one call of the client as <paramref name="delivery"/> says (see <see cref="Delivery"/>).</summary>
+    public void Send<T>(Delivery delivery, string pathEnd, Func<Task<T>> call)
+    {
+        switch (delivery)
+        {
+            case Delivery.LostReplyThenRetry:
+                Proxy.LoseNextReplyTo(pathEnd);
+                Run(call());
+                Proxy.ForgetLosses();
+                Run(call());
+                break;
+            case Delivery.DoubleTap:
+                var first = call();
+                var second = call();
+                Run(Task.WhenAll(first, second));
+                break;
+            default:
+                Run(call());
+                break;
+        }
+    }
+
+    /// <summary>Moves the server's clock forward (the development endpoint the window's tools use).</summary>
+    public void MoveServerClock(int hours)
+    {
+        using var reply = Http.PostAsJsonAsync(Server.BaseUrl + "dev/clock", new { hours }).GetAwaiter().GetResult();
+        reply.EnsureSuccessStatusCode();
+    }
+
+    /// <summary>Stops the back end and starts it again on the same port over the same database.</summary>
+    public void RestartServer()
+    {
+        var port = Server.Port;
+        Server.Dispose();
+        Server = StartServer(port);
+    }
+
+    /// <summary>
+    /// The client process ends and starts again: what it held in memory (response cache, unsettled retry keys,
+    /// cancelled feature tasks) is gone, what it wrote to its files is read back.
+    /// </summary>
+    public void RestartClient()
+    {
+        RequestsInFlight.Settle(Harness);
+        RequestHandler.ClearCache();
+        RetryKeys.Reset();
+        OfferwallAPI.ResetForTests();
+        ChestDropAPI.ResetForNewRun();
+        Prefs.Reload();
+    }
+
+    /// <summary>The server's own store, read as it stands.</summary>
+    public global::LocalBackend.Data.Database Database => Server.Backend.Database;
+
+    public void Dispose()
+    {
+        RequestsInFlight.Settle(Harness);
+        log.Dispose();
+        Harness.Dispose();
+        rewards.Dispose();
+        Proxy.Dispose();
+        Server.Dispose();
+        TestLoginProvider.Reset();
+        UserAPI.CurrentUser = null;
+        RetryKeys.Reset();
+        try
+        {
+            Directory.Delete(dataFolder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A leftover temporary folder harms nothing.
+        }
+    }
+
+    private MoneyPlayer SignIn(string type, JsonObject payload, string? zbdRewardsId)
+    {
+        // Each player signs in from a clean device: a stored token of the previous player would be merged.
+        UserAPI.SetAccessToken(string.Empty);
+        var login = Run(ClientSignIn.Login(Proxy.BaseUrl, type, payload));
+        var data = login.data?.data ?? throw new InvalidOperationException("The sign-in failed: " + login.rawResponse);
+        return new MoneyPlayer(type + "-" + players.Count, data.token!, data.user!.id!, zbdRewardsId);
+    }
+
+    // The ZBD client's sign-up: a fresh challenge, a device key, the app token of the game.
+    private string SignUpWithZbd()
+    {
+        var challenge = Http.GetFromJsonAsync<JsonObject>(Server.ZbdBaseUrl + "/api/v1/challenge").GetAwaiter().GetResult()!["data"]!["challenge"]!.GetValue<string>();
+        using var key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
+        var body = new JsonObject
+        {
+            ["userInput"] = challenge,
+            ["rewardsAppName"] = ZbdAppToken,
+            ["hardwareKeyData"] = new JsonObject
+            {
+                ["deviceId"] = "money-device", ["publicKey"] = Convert.ToBase64String(key.ExportSubjectPublicKeyInfo()), ["challenge"] = challenge,
+            },
+        };
+        using var reply = Http.PostAsJsonAsync(Server.ZbdBaseUrl + "/api/v2/rewards/signup", body).GetAwaiter().GetResult();
+        var answer = reply.Content.ReadFromJsonAsync<JsonObject>().GetAwaiter().GetResult()!;
+        return answer["data"]!["id"]!.GetValue<string>();
+    }
+
+    private LocalBackendHost StartServer(int port) =>
+        LocalBackendHost.Start(new LocalBackendOptions { Port = port, DataFolder = dataFolder, DevelopmentMode = true });
+}
