@@ -140,17 +140,28 @@ public sealed record WatchVideo(int Player, Delivery Delivery = Delivery.Once) :
     internal override void Apply(MoneyWorld world)
     {
         var player = world.Use(Player);
-        if (player.ZbdLinked)
-        {
-            ZbdService.Pay(world, player, OverviewWindow.ZbdRewardSats, idempotencyKey: null);
-            return;
-        }
 
         // The device's clock agrees with the server's, however far the sequence moved the server's.
         var payload = Encryptor.Encrypt_2(OverviewWindow.BuildRewardedVideoPayload(world.Server.Backend.Clock.Now.UtcDateTime));
         var headers = new Dictionary<string, string> { ["Authorization"] = "Bearer " + player.Token };
-        world.Send(Delivery, "currency/rv", () => RequestHandler.DoPost<OverviewWindow.RVResponse>(
-            SolvaneWeb3Settings.baseUrl + "api/web3/currency/rv", new JsonObject { ["payload"] = payload }, headers));
+        var owed = new List<OverviewWindow.RVReward>();
+        world.Send(Delivery, "currency/rv", async () =>
+        {
+            var reply = await RequestHandler.DoPost<OverviewWindow.RVResponse>(
+                SolvaneWeb3Settings.baseUrl + "api/web3/currency/rv", new JsonObject { ["payload"] = payload }, headers);
+            if (reply.data?.data is { rewardKey.Length: > 0 } reward)
+            {
+                owed.Add(reward);
+            }
+
+            return reply;
+        });
+
+        // A ZBD-linked player's video is owed through ZBD under the key the back end named, as the hub pays it.
+        foreach (var reward in owed)
+        {
+            ZbdService.Pay(world, player, reward.amount, reward.rewardKey);
+        }
     }
 
     public override string ToString() => With(Player.ToString(CultureInfo.InvariantCulture));
