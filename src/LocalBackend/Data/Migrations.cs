@@ -81,6 +81,13 @@ public static class Migrations
             user_id TEXT NOT NULL, key TEXT NOT NULL, operation TEXT NOT NULL, request TEXT NOT NULL, body TEXT NOT NULL,
             created_at TEXT NOT NULL, PRIMARY KEY (user_id, key));
         """,
+
+        // 5: how much each player was credited today per route at a client's word, for the credit caps.
+        """
+        CREATE TABLE credit_usage (
+            user_id TEXT NOT NULL, currency_id TEXT NOT NULL, route TEXT NOT NULL, day TEXT NOT NULL, amount INTEGER NOT NULL,
+            PRIMARY KEY (user_id, currency_id, route, day));
+        """,
     ];
 
     /// <summary>The step a fully migrated database has taken.</summary>
