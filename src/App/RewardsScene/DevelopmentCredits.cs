@@ -8,7 +8,7 @@ namespace App.RewardsScene;
 /// development mode is asked to credit anything, since elsewhere the credit would be real money. A refused credit
 /// leaves the window to open with the balances as they are.
 /// </summary>
-internal static class DevelopmentCredits
+public static class DevelopmentCredits
 {
     public const string SkippedLine = "[Rewards] The back end is not in development mode: the demonstration {0} are not credited.";
 

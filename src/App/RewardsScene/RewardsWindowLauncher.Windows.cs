@@ -3,6 +3,7 @@ using Engine.Logging;
 using SolvaneWeb3SDK.Core.API.Currency;
 using SolvaneWeb3SDK.Currency.Managers;
 using Web3_SDK.Modules.Engagement.DailyPoll;
+using Web3_SDK.Modules.Referral;
 using Web3_SDK.Modules.UI;
 
 namespace App.RewardsScene;
@@ -38,7 +39,8 @@ public static partial class RewardsWindowLauncher
             return;
         }
 
-        await CreditSats(DemoPayoutSats);
+        // The gate was passed on the way in (it also covers the ZBD payment above).
+        await ReferralSystemAPI.DebugAddSatsToAccountAndRefereeAccount(DemoPayoutSats);
     }
 
     private static Task OpenExchange(LaunchRequest request) =>
