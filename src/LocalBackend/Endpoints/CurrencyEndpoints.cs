@@ -74,6 +74,7 @@ public static class CurrencyEndpoints
         {
             if (cappedRoute is not null)
             {
+                Ledger.Currency(sql, currencyId);
                 CreditLimits.Take(backend, sql, user.Id, currencyId, cappedRoute, amount);
             }
 
