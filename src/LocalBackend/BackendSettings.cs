@@ -30,8 +30,18 @@ public sealed record BackendSettings
     /// <summary>The domain named in wallet sign-in messages.</summary>
     public string ThirdwebDomain { get; init; } = "localhost";
 
-    /// <summary>Satoshis that may be granted as pending to one player per server day.</summary>
+    /// <summary>
+    /// Satoshis that may be granted as pending to one player per server day; it also caps the satoshis of every
+    /// other route a client names an amount on (<see cref="CreditLimits"/> may set lower caps).
+    /// </summary>
     public long DailyPendingLimit { get; init; } = 10000;
+
+    /// <summary>
+    /// Per currency id, the caps on credits a client names (pending, giving and redeeming, offers, development
+    /// credits): the most one call may credit and the most one player may be credited per route per server day. A
+    /// currency without an entry takes none (satoshis fall back to <see cref="DailyPendingLimit"/>).
+    /// </summary>
+    public IReadOnlyDictionary<string, Data.CreditLimit> CreditLimits { get; init; } = new Dictionary<string, Data.CreditLimit>();
 
     /// <summary>Satoshis one player may withdraw per server day.</summary>
     public long DailyWithdrawLimit { get; init; } = 5000;

@@ -141,13 +141,17 @@ public sealed class LocalBackendHost : IAsyncDisposable, IDisposable
         return DatabaseIdentity.Read(Path.GetFullPath(Path.Combine(dataFolder, DatabaseFileName)));
     }
 
-    /// <summary>The health check's body, which is also the server's identity: its name and its database's id.</summary>
+    /// <summary>
+    /// The health check's body, which is also the server's identity: its name, its database's id, and whether it runs
+    /// in development mode (a client's developer credits run only against such a server).
+    /// </summary>
     internal static JsonObject Health(Backend backend) => new()
     {
         ["success"] = true,
         ["name"] = backend.Settings.Name,
         ["version"] = BackendSettings.Version,
         ["databaseId"] = backend.DatabaseId,
+        ["developmentMode"] = backend.DevelopmentMode,
     };
 
     /// <summary>

@@ -51,23 +51,29 @@ public sealed class CurrencyRulesTests : ServerTest
     [Fact]
     public void An_offer_credit_repeated_with_the_same_id_pays_once()
     {
-        var body = """{"currencyId":"2","gameId":"","amount":25,"offerId":"offer-7"}""";
+        var body = """{"currencyId":"1","gameId":"","amount":25,"offerId":"test_offer"}""";
 
         Server.Post("api/web3/currency/offer", token, body);
         var (status, reply) = Server.Post("api/web3/currency/offer", token, body);
 
         Assert.Equal(HttpStatusCode.OK, status);
         Assert.True((bool)reply!["success"]!);
-        Assert.Equal(25, Server.Amounts(token, "2").balance);
+        Assert.Equal(100, Server.Amounts(token).balance);
     }
 
     [Fact]
     public void The_pending_check_on_the_double_slash_path_follows_the_daily_limit()
     {
-        var limit = Server.Backend.Settings.DailyPendingLimit;
+        var limit = Data.CreditLimits.For(Server.Backend.Settings, "1");
 
-        Assert.True(Check(limit));
-        Post("pending", limit);
+        Assert.True(Check(limit.PerCall));
+        Assert.False(Check(limit.PerCall + 1));
+        for (var granted = 0L; granted < limit.PerDay; granted += limit.PerCall)
+        {
+            Assert.True(Check(limit.PerCall));
+            Assert.Equal(HttpStatusCode.OK, Post("pending", limit.PerCall).status);
+        }
+
         Assert.False(Check(1));
         Assert.Equal(HttpStatusCode.BadRequest, Post("pending", 1).status);
 

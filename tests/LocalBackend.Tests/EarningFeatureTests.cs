@@ -91,7 +91,8 @@ public sealed class EarningFeatureTests : ServerTest
     [Fact]
     public void Points_exchange_at_the_seeded_rate_and_never_below_zero()
     {
-        Server.Post("api/web3/currency/offer", token, """{"currencyId":"2","gameId":"","amount":1000,"offerId":"o"}""");
+        Server.Post("api/web3/currency/pending", token, """{"currencyId":"2","gameId":"","amount":1000}""");
+        Server.Post("api/web3/currency/pending/give", token, """{"currencyId":"2","gameId":"","amount":1000}""");
 
         Assert.Equal(0.01, (double)Server.Get("api/web3/currency/exchange/rate", token).body!["data"]!["rate"]!);
         Assert.Equal(10, (int)Server.Post("api/web3/currency/exchange", token, """{"currencyId":"1","amount":1000}""").body!["data"]!["satsAmount"]!);

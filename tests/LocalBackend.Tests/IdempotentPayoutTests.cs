@@ -30,7 +30,8 @@ public sealed class IdempotentPayoutTests : ServerTest
     [Fact]
     public void A_repeated_exchange_converts_once_and_a_refused_one_moves_nothing()
     {
-        Server.Post("api/web3/currency/offer", token, """{"currencyId":"2","gameId":"","amount":1500,"offerId":"o"}""");
+        Server.Post("api/web3/currency/pending", token, """{"currencyId":"2","gameId":"","amount":1500}""");
+        Server.Post("api/web3/currency/pending/give", token, """{"currencyId":"2","gameId":"","amount":1500}""");
         var key = Key("swap-1");
 
         var first = Server.Post("api/web3/currency/exchange", token, """{"currencyId":"1","amount":1000}""", key);

@@ -9,9 +9,12 @@ namespace LocalBackend.Tests;
 public sealed class ServerFixture : IDisposable
 {
     private readonly HttpClient client = new();
+    private readonly bool developmentMode;
 
-    public ServerFixture()
+    /// <summary>A server in development mode, or (with <paramref name="developmentMode"/> false) one as players meet it.</summary>
+    public ServerFixture(bool developmentMode = true)
     {
+        this.developmentMode = developmentMode;
         DataFolder = Directory.CreateTempSubdirectory("local-backend-tests-").FullName;
         Host = Start();
     }
@@ -98,5 +101,5 @@ public sealed class ServerFixture : IDisposable
         }
     }
 
-    private LocalBackendHost Start() => LocalBackendHost.Start(new LocalBackendOptions { Port = 0, DataFolder = DataFolder, DevelopmentMode = true });
+    private LocalBackendHost Start() => LocalBackendHost.Start(new LocalBackendOptions { Port = 0, DataFolder = DataFolder, DevelopmentMode = developmentMode });
 }

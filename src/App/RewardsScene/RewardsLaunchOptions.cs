@@ -6,7 +6,8 @@ namespace App.RewardsScene;
 /// earn-more, streak, lock-sats, chest, payout, exchange, referral, offerwall, survey, poll, spin-wheel or
 /// featured-games opens that rewards window once the player is signed in (for screenshots: the streak's first-run
 /// screen is skipped; lock-sats and chest sign in socially first, lock a demo jar or open a chest; payout and exchange
-/// credit development satoshis or points first); `--rewards-spin` then spins the wheel once (a screenshot a few frames
+/// credit development satoshis or points first, only when the back end says it runs in development mode, as the
+/// self-test's balance steps do); `--rewards-spin` then spins the wheel once (a screenshot a few frames
 /// later catches it turning, later ones the prize panel).
 /// </summary>
 public sealed record RewardsLaunchOptions(bool SelfTest, string? OpenWindow)

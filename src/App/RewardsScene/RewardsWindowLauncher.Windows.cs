@@ -3,6 +3,7 @@ using Engine.Logging;
 using SolvaneWeb3SDK.Core.API.Currency;
 using SolvaneWeb3SDK.Currency.Managers;
 using Web3_SDK.Modules.Engagement.DailyPoll;
+using Web3_SDK.Modules.Referral;
 using Web3_SDK.Modules.UI;
 
 namespace App.RewardsScene;
@@ -17,8 +18,11 @@ public static partial class RewardsWindowLauncher
     public const int DemoPayoutSats = 150;
     public const int DemoExchangePoints = 2500;
 
+    /// <summary>The development back end's catalogue offer that pays <see cref="DemoExchangePoints"/>.</summary>
+    public const string DemoExchangeOffer = "launch-demo";
+
     private static Task OpenPayout(LaunchRequest request) =>
-        request.Windows.PayoutsAndReferrals is { } earning ? ShowPrepared(() => CreditPayoutSats(request.User), earning.ZbdPayout) : Task.CompletedTask;
+        request.Windows.PayoutsAndReferrals is { } earning ? ShowPrepared(() => DevelopmentCredits.Run("satoshis", () => CreditPayoutSats(request.User)), earning.ZbdPayout) : Task.CompletedTask;
 
     // A ZBD player's satoshis are held by the ZBD account (the window shows that balance), everyone else's by the
     // studio back end.
@@ -35,12 +39,13 @@ public static partial class RewardsWindowLauncher
             return;
         }
 
-        await CreditSats(DemoPayoutSats);
+        // The gate was passed on the way in (it also covers the ZBD payment above).
+        await ReferralSystemAPI.DebugAddSatsToAccountAndRefereeAccount(DemoPayoutSats);
     }
 
     private static Task OpenExchange(LaunchRequest request) =>
         request.Windows.PayoutsAndReferrals is { } earning
-            ? ShowPrepared(() => CurrencyAPI.AddCurrencyFromOffer("launch-demo", "2", ApplicationInfo.Identifier, DemoExchangePoints), earning.Exchange)
+            ? ShowPrepared(() => DevelopmentCredits.Run("points", () => CurrencyAPI.AddCurrencyFromOffer(DemoExchangeOffer, "2", ApplicationInfo.Identifier, DemoExchangePoints)), earning.Exchange)
             : Task.CompletedTask;
 
     private static Task OpenReferral(LaunchRequest request) =>

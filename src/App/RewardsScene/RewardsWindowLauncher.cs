@@ -74,8 +74,9 @@ public static partial class RewardsWindowLauncher
         }
     }
 
-    /// <summary>Has the development back end credit the player (and any referee) with satoshis.</summary>
-    internal static async Task CreditSats(int amount) => await ReferralSystemAPI.DebugAddSatsToAccountAndRefereeAccount(amount);
+    /// <summary>Has the development back end credit the player (and any referee) with satoshis; no other back end is asked.</summary>
+    internal static Task CreditSats(int amount) =>
+        DevelopmentCredits.Run("satoshis", async () => await ReferralSystemAPI.DebugAddSatsToAccountAndRefereeAccount(amount));
 
     /// <summary>Waits (in real time, kept by the frame loop) until the condition holds or the time is up.</summary>
     internal static async Task WaitFor(Func<bool> condition, float timeoutSeconds = 15f)

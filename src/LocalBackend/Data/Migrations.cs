@@ -89,6 +89,13 @@ public static class Migrations
             created_at TEXT NOT NULL, paid_transaction_id TEXT, paid_at TEXT);
         CREATE INDEX zbd_payables_unpaid ON zbd_payables (user_id, paid_at, created_at);
         """,
+
+        // 6: how much each player was credited today per route at a client's word, for the credit caps.
+        """
+        CREATE TABLE credit_usage (
+            user_id TEXT NOT NULL, currency_id TEXT NOT NULL, route TEXT NOT NULL, day TEXT NOT NULL, amount INTEGER NOT NULL,
+            PRIMARY KEY (user_id, currency_id, route, day));
+        """,
     ];
 
     /// <summary>The step a fully migrated database has taken.</summary>

@@ -7,7 +7,8 @@ namespace LocalBackend.Endpoints;
 
 /// <summary>
 /// Balances and the operations that move them. The server owns the rules: amounts are positive whole numbers, a
-/// balance never goes below zero, pending grants are capped per server day, and a grant with an id pays once.
+/// balance never goes below zero, an amount a client names is capped per call and per server day
+/// (<see cref="CreditLimits"/>), an offer pays only what the server's catalogue says, and a grant with an id pays once.
 /// </summary>
 public static class CurrencyEndpoints
 {
@@ -19,9 +20,11 @@ public static class CurrencyEndpoints
         app.Get(Prefix + "balance", context => Balance(backend, context));
         app.Post(Prefix + "spend", (context, body) => Move(backend, context, body, "SPEND", "Spent", a => new() { Balance = -a }));
         app.Post(Prefix + "pending", (context, body) => AddPending(backend, context, body));
-        app.Post(Prefix + "pending/give", (context, body) => Move(backend, context, body, "REWARD", "Pending amount paid", a => new() { Balance = a, Pending = -a }, a => new() { Pending = -a }));
+        app.Post(Prefix + "pending/give", (context, body) => Move(
+            backend, context, body, "REWARD", "Pending amount paid", a => new() { Balance = a, Pending = -a }, a => new() { Pending = -a }, CreditLimits.PendingGive));
         app.Post(Prefix + "lost", (context, body) => Move(backend, context, body, "LOST", "Pending amount lost", a => new() { Pending = -a, Lost = a }));
-        app.Post(Prefix + "lost/redeem", (context, body) => Move(backend, context, body, "REWARD", "Lost amount redeemed", a => new() { Balance = a, Lost = -a }, a => new() { Lost = -a }));
+        app.Post(Prefix + "lost/redeem", (context, body) => Move(
+            backend, context, body, "REWARD", "Lost amount redeemed", a => new() { Balance = a, Lost = -a }, a => new() { Lost = -a }, CreditLimits.LostRedeem));
         app.Post(Prefix + "offer", (context, body) => Offer(backend, context, body));
         app.Post(Prefix + "pending/check", (context, body) => CheckPending(backend, context, body));
         app.Get(Prefix + "withdraw/limit", context => WithdrawLimit(backend, context));
@@ -68,13 +71,20 @@ public static class CurrencyEndpoints
     // A ZBD-linked player's satoshis are held by the ZBD account: with zbdChange the amount leaves pending (or lost)
     // without reaching the studio balance and is recorded as owed through ZBD under the ledger row's id.
     private static IResult Move(
-        Backend backend, HttpContext context, RequestBody body, string type, string message, Func<long, LedgerEntry> change, Func<long, LedgerEntry>? zbdChange = null)
+        Backend backend, HttpContext context, RequestBody body, string type, string message, Func<long, LedgerEntry> change,
+        Func<long, LedgerEntry>? zbdChange = null, string? cappedRoute = null)
     {
         var user = backend.RequireUser(context);
         var currencyId = body.String("currencyId", 16);
         var amount = body.Integer("amount", 1, MaxAmount);
         return backend.Database.Write(sql =>
         {
+            if (cappedRoute is not null)
+            {
+                Ledger.Currency(sql, currencyId);
+                CreditLimits.Take(backend, sql, user.Id, currencyId, cappedRoute, amount);
+            }
+
             var owedThroughZbd = zbdChange is not null && currencyId == Ledger.Sats && !string.IsNullOrEmpty(user.ZbdRewardId);
             var entry = (owedThroughZbd ? zbdChange! : change)(amount) with { UserId = user.Id, CurrencyId = currencyId, Type = type, Message = message };
             var amounts = Ledger.Change(sql, backend.Clock, entry);
@@ -96,11 +106,8 @@ public static class CurrencyEndpoints
         var amount = body.Integer("amount", 1, MaxAmount);
         return backend.Database.Write(sql =>
         {
-            if (!PendingAllowed(backend, sql, user.Id, currencyId, amount))
-            {
-                throw ApiException.BadRequest("Today's grant limit is reached.");
-            }
-
+            Ledger.Currency(sql, currencyId);
+            CreditLimits.Take(backend, sql, user.Id, currencyId, CreditLimits.Pending, amount);
             var entry = new LedgerEntry(user.Id, currencyId, "PENDING", "Granted, pending") { Pending = amount };
             return CurrencyReplies.Body(Ledger.Currency(sql, currencyId), Ledger.Change(sql, backend.Clock, entry));
         });
@@ -111,29 +118,32 @@ public static class CurrencyEndpoints
         var user = backend.RequireUser(context);
         var currencyId = body.String("currencyId", 16);
         var amount = body.Integer("amount", 0, MaxAmount);
-        var allowed = backend.Database.Read(sql =>
+        var refusal = backend.Database.Read(sql =>
         {
             Ledger.Currency(sql, currencyId);
-            return amount > 0 && PendingAllowed(backend, sql, user.Id, currencyId, amount);
+            return amount > 0 ? CreditLimits.Refusal(backend, sql, user.Id, currencyId, CreditLimits.Pending, amount) : "Today's grant limit is reached.";
         });
         return Reply.Json(new JsonObject
         {
-            ["success"] = allowed,
-            ["message"] = allowed ? "The amount can be granted." : "Today's grant limit is reached.",
+            ["success"] = refusal is null,
+            ["message"] = refusal ?? "The amount can be granted.",
             ["data"] = new JsonObject(),
         });
     }
 
-    private static bool PendingAllowed(Backend backend, Sql sql, string userId, string currencyId, long amount) =>
-        currencyId != Ledger.Sats
-        || Ledger.TodaysTotal(sql, userId, currencyId, "PENDING", backend.Clock.Today) + amount <= backend.Settings.DailyPendingLimit;
-
+    // The request's amount is read (the contract sends it) but the catalogue's is paid.
     private static IResult Offer(Backend backend, HttpContext context, RequestBody body)
     {
         var user = backend.RequireUser(context);
         var currencyId = body.String("currencyId", 16);
-        var amount = body.Integer("amount", 1, MaxAmount);
+        body.Integer("amount", 1, MaxAmount);
         var offerId = body.NumberOrText("offerId", 64);
+        var offer = CreditOffers.Find(backend, offerId) ?? throw ApiException.NotFound("Unknown offer.");
+        if (offer.CurrencyId != currencyId)
+        {
+            throw ApiException.BadRequest("The offer pays in another currency.");
+        }
+
         var onceKey = "offer:" + offerId;
         return backend.Database.Write(sql =>
         {
@@ -145,7 +155,8 @@ public static class CurrencyEndpoints
                 return CurrencyReplies.Body(currency, Ledger.Get(sql, user.Id, currencyId), message: "This offer was already credited.");
             }
 
-            var entry = new LedgerEntry(user.Id, currencyId, "REWARD", "Offer " + offerId) { Balance = amount, OnceKey = onceKey };
+            CreditLimits.Take(backend, sql, user.Id, currencyId, CreditLimits.Offer, offer.Amount);
+            var entry = new LedgerEntry(user.Id, currencyId, "REWARD", "Offer " + offerId) { Balance = offer.Amount, OnceKey = onceKey };
             return CurrencyReplies.Body(currency, Ledger.Change(sql, backend.Clock, entry));
         });
     }

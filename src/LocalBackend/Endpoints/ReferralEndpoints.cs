@@ -42,13 +42,14 @@ public static class ReferralEndpoints
         app.Get(Prefix + "eligibility", context => Reply.Ok(backend.Database.Read(sql => Eligibility(backend, sql, backend.RequireUser(context).Id))));
         if (backend.DevelopmentMode)
         {
-            // A debug credit of earned satoshis, for trying the referral rules out.
+            // A debug credit of earned satoshis, for trying the referral rules out; capped like any amount a client names.
             app.Post(Prefix + "update-sats", (context, body) =>
             {
                 var user = backend.RequireUser(context);
                 var amount = body.Integer("amount", 1, 1_000_000);
                 var total = backend.Database.Write(sql =>
                 {
+                    CreditLimits.Take(backend, sql, user.Id, Ledger.Sats, CreditLimits.DevelopmentCredit, amount);
                     Ledger.Change(sql, backend.Clock, new LedgerEntry(user.Id, Ledger.Sats, "REWARD", "Development credit") { Balance = amount });
                     PayReferrer(backend, sql, user.Id);
                     return Earned(sql, user.Id);

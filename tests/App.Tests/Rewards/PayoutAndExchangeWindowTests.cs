@@ -25,7 +25,8 @@ public sealed class PayoutAndExchangeWindowTests : IDisposable
     public void A_payout_takes_the_balance_up_to_the_daily_limit_once_opens_the_wallet_and_then_has_no_limit_left()
     {
         using var session = SignedInWithBalances();
-        Credit(session, () => ReferralSystemAPI.DebugAddSatsToAccountAndRefereeAccount(6000), () => Sats() == 6000);
+        // More than the day's withdrawal limit, in development credits no larger than one call's cap.
+        Credit(session, () => CreditSatsInSteps(6000, 1000), () => Sats() == 6000);
         var payout = session.Windows.PayoutsAndReferrals!.ZbdPayout;
 
         payout.Show();
@@ -100,7 +101,7 @@ public sealed class PayoutAndExchangeWindowTests : IDisposable
     public void Points_exchange_at_the_shown_rate_only_for_a_whole_number_the_player_has()
     {
         using var session = SignedInWithBalances();
-        Credit(session, () => CurrencyAPI.AddCurrencyFromOffer("test", "2", "com.tests.rewards", 1500), () => Points() == 1500);
+        Credit(session, () => GrantPoints(1500), () => Points() == 1500);
         var exchange = session.Windows.PayoutsAndReferrals!.Exchange;
         const string Card = "Exchange Window/Panel/Card/";
 
@@ -146,6 +147,24 @@ public sealed class PayoutAndExchangeWindowTests : IDisposable
     private static double Sats() => CurrencyManager.Instance?.GetBalanceForCurrency("1") ?? -1;
 
     private static double Points() => CurrencyManager.Instance?.GetBalanceForCurrency("2") ?? -1;
+
+    private static async Task<SatsAddedData?> CreditSatsInSteps(int sats, int step)
+    {
+        SatsAddedData? last = null;
+        for (var credited = 0; credited < sats; credited += step)
+        {
+            last = await ReferralSystemAPI.DebugAddSatsToAccountAndRefereeAccount(step);
+        }
+
+        return last;
+    }
+
+    // Points as the game grants them: recorded as pending, then given.
+    private static async Task<CurrencyResponse?> GrantPoints(int points)
+    {
+        _ = await CurrencyAPI.SetPending("2", "com.tests.rewards", points);
+        return (await CurrencyAPI.GivePending("2", "com.tests.rewards", points)).data;
+    }
 
     private static void Type(RewardsSession session, string field, string text)
     {

@@ -126,8 +126,12 @@ public sealed class WindowWalkthroughTests : LocalBackendTest
 
     private void GivePoints(int amount)
     {
-        var reply = Run(RequestHandler.DoPost<SolvaneWeb3SDK.Core.API.Currency.ApiRequest<SolvaneWeb3SDK.Core.API.Currency.CurrencyResponse>>(BaseUrl + "api/web3/currency/offer", new JsonObject { ["currencyId"] = "2", ["gameId"] = "", ["amount"] = amount, ["offerId"] = "walkthrough-" + amount }, Auth, force: true));
-        Assert.True(reply.success, reply.rawResponse);
+        foreach (var path in new[] { "pending", "pending/give" })
+        {
+            var reply = Run(RequestHandler.DoPost<SolvaneWeb3SDK.Core.API.Currency.ApiRequest<SolvaneWeb3SDK.Core.API.Currency.CurrencyResponse>>(BaseUrl + "api/web3/currency/" + path, new JsonObject { ["currencyId"] = "2", ["gameId"] = "", ["amount"] = amount }, Auth, force: true));
+            Assert.True(reply.success, reply.rawResponse);
+        }
+
         RequestHandler.ClearCache();
     }
 

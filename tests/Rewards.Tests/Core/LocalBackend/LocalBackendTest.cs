@@ -15,9 +15,12 @@ public abstract class LocalBackendTest : IDisposable
 {
     private readonly string dataFolder = Directory.CreateTempSubdirectory("local-backend-contract-").FullName;
     private readonly RewardsFixture rewards;
+    private readonly bool developmentMode;
 
-    protected LocalBackendTest()
+    /// <summary>With <paramref name="developmentMode"/> false the server runs as players meet it, without its developer routes.</summary>
+    protected LocalBackendTest(bool developmentMode = true)
     {
+        this.developmentMode = developmentMode;
         Server = StartServer(0);
         rewards = new RewardsFixture(s =>
         {
@@ -91,5 +94,5 @@ public abstract class LocalBackendTest : IDisposable
     }
 
     private LocalBackendHost StartServer(int port) =>
-        LocalBackendHost.Start(new LocalBackendOptions { Port = port, DataFolder = dataFolder, DevelopmentMode = true });
+        LocalBackendHost.Start(new LocalBackendOptions { Port = port, DataFolder = dataFolder, DevelopmentMode = developmentMode });
 }

@@ -5,6 +5,7 @@ using Engine.Scenes;
 using Engine.Threading;
 using SolvaneWeb3SDK.Core.API.Currency;
 using SolvaneWeb3SDK.Core.API.Games;
+using SolvaneWeb3SDK.Core.API.Server;
 using SolvaneWeb3SDK.Core.API.User;
 using SolvaneWeb3SDK.Core.Network;
 
@@ -13,12 +14,14 @@ namespace SolvaneWeb3SDK.Core.Tests;
 /// <summary>
 /// Developer self-test: exercises the rewards clients against the configured back end and logs one "Success" or
 /// "Failed" line per call; a currency call that the player's amounts cannot cover says so in its line instead of
-/// "Failed". The currency checks change the signed-in player's real balances.
+/// "Failed". The currency checks that change balances run only against a back end in development mode: elsewhere
+/// they would spend and credit a real player's money, so they are skipped with one log line.
 /// </summary>
 public sealed class Web3SDKTests : Component
 {
     public const string TEST_CURRENCY_ID = "1";
     public const string TEST_OFFER_ID = "test_offer";
+    public const string BalanceStepsSkipped = "[Web3SDKTests] The back end is not in development mode: the currency steps that spend or credit are skipped.";
     private const int Amount = 100;
 
     private string TEST_GAME_ID = ApplicationInfo.Identifier;
@@ -66,6 +69,11 @@ public sealed class Web3SDKTests : Component
     {
         var balance = await CurrencyAPI.GetBalance(TEST_CURRENCY_ID, TEST_GAME_ID);
         Report("GetBalance Test: ", balance.success);
+        if (!await ServerIdentityAPI.IsInDevelopmentModeAsync())
+        {
+            EngineLog.Warning(BalanceStepsSkipped);
+            return;
+        }
 
         // The amounts as they stand, followed through every successful reply, so a call the player's amounts cannot
         // cover (spending from an empty balance, losing more than is pending, redeeming more than was lost) says so
