@@ -17,6 +17,9 @@ public sealed class Backend
         Seed = new SeedData();
         Seed.Apply(database);
         DatabaseId = DatabaseIdentity.Ensure(database);
+
+        // A referrer is paid when the referred player's earnings reach the rule's amount, whichever feature paid them.
+        database.AfterEarning = sql => Endpoints.ReferralEndpoints.PayReferrers(this, sql);
     }
 
     public Database Database { get; }

@@ -125,6 +125,27 @@ public sealed class EarningFeatureTests : ServerTest
     }
 
     [Fact]
+    public void A_referrer_is_paid_once_when_the_friend_earns_enough_after_the_code_whichever_feature_paid_it()
+    {
+        var code = (string)Server.Post("api/web3/referral/generate" + Q, token, "{}").body!["data"]!["code"]!;
+        var friend = Server.LoginPlayGames("friend");
+        Assert.Equal(HttpStatusCode.OK, Apply(friend, code));
+
+        // Earnings a player makes in play (a grant paid out of pending, an offer), not the development credit.
+        Server.Post("api/web3/currency/pending" + Q, friend, """{"currencyId":"1","gameId":"","amount":70}""");
+        Server.Post("api/web3/currency/pending/give" + Q, friend, """{"currencyId":"1","gameId":"","amount":70}""");
+        Assert.Equal(0, Server.Amounts(token).balance);
+        Server.Post("api/web3/currency/pending" + Q, friend, """{"currencyId":"1","gameId":"","amount":40}""");
+        Server.Post("api/web3/currency/pending/give" + Q, friend, """{"currencyId":"1","gameId":"","amount":40}""");
+        Assert.Equal(50, Server.Amounts(token).balance);
+
+        Server.Post("api/web3/currency/pending" + Q, friend, """{"currencyId":"1","gameId":"","amount":200}""");
+        Server.Post("api/web3/currency/pending/give" + Q, friend, """{"currencyId":"1","gameId":"","amount":200}""");
+        Assert.Equal(50, Server.Amounts(token).balance);
+        Assert.Equal(310, Server.Amounts(friend).balance);
+    }
+
+    [Fact]
     public void In_development_a_players_next_spin_can_be_made_a_jackpot_or_a_chosen_sector()
     {
         Assert.Equal(HttpStatusCode.OK, Server.Post("dev/spinwheel/next", token, "{\"jackpot\":true}").status);

@@ -25,6 +25,12 @@ public sealed class Database
         }.ToString();
     }
 
+    /// <summary>
+    /// Runs inside every write that paid a player satoshis they earned (<see cref="Sql.Earners"/>), in the same
+    /// transaction, so a rule that follows earnings (a referrer's reward) is applied with the earning or not at all.
+    /// </summary>
+    public Action<Sql>? AfterEarning { get; set; }
+
     /// <summary>The full path of the database file.</summary>
     public string FilePath { get; }
 
@@ -51,7 +57,13 @@ public sealed class Database
         {
             using var connection = Open();
             using var transaction = connection.BeginTransaction();
-            var result = work(new Sql(connection, transaction));
+            var sql = new Sql(connection, transaction);
+            var result = work(sql);
+            if (sql.Earners.Count > 0)
+            {
+                AfterEarning?.Invoke(sql);
+            }
+
             transaction.Commit();
             return result;
         }

@@ -12,6 +12,9 @@ public static class Ledger
     public const string Sats = "1";
     public const string Points = "2";
 
+    /// <summary>The ledger type of satoshis a player earned (what referral rules count).</summary>
+    public const string Earning = "REWARD";
+
     public static CurrencyRow Currency(Sql sql, string id) =>
         sql.Single("SELECT id, name, symbol, decimals, image_url FROM currencies WHERE id = $id",
             r => new CurrencyRow(r.GetString(0), r.GetString(1), r.GetString(2), r.GetInt32(3), r.GetString(4)), ("$id", id))
@@ -70,6 +73,11 @@ public static class Ledger
             """,
             ("$id", Guid.NewGuid().ToString("N")), ("$u", entry.UserId), ("$c", entry.CurrencyId), ("$t", entry.Type), ("$a", amount),
             ("$m", entry.Message), ("$k", entry.OnceKey), ("$d", ServerClock.Day(now)), ("$at", ServerClock.Stamp(now)));
+        if (entry is { CurrencyId: Sats, Type: Earning, Balance: > 0 })
+        {
+            sql.Earners.Add(entry.UserId);
+        }
+
         return next;
     }
 

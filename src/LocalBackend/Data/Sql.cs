@@ -5,6 +5,9 @@ namespace LocalBackend.Data;
 /// <summary>Parameterised statements on one connection (and its transaction, for writes).</summary>
 public sealed class Sql(SqliteConnection connection, SqliteTransaction? transaction)
 {
+    /// <summary>The players this transaction paid satoshis they earned; the rules that follow earnings run before it commits.</summary>
+    public HashSet<string> Earners { get; } = new(StringComparer.Ordinal);
+
     public int Execute(string text, params (string Name, object? Value)[] parameters)
     {
         using var command = Command(text, parameters);

@@ -152,6 +152,15 @@ public static class ReferralEndpoints
         return Reply.Ok(applied);
     }
 
+    /// <summary>Pays the referrers of the players a write paid earnings to, once each has earned enough.</summary>
+    public static void PayReferrers(Backend backend, Sql sql)
+    {
+        foreach (var earner in sql.Earners.ToArray())
+        {
+            PayReferrer(backend, sql, earner);
+        }
+    }
+
     /// <summary>Pays the referrer once the referred player has earned enough.</summary>
     private static void PayReferrer(Backend backend, Sql sql, string referredId)
     {
