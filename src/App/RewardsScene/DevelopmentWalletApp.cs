@@ -11,7 +11,7 @@ namespace App.RewardsScene;
 /// the LNURL service, as a phone's wallet would claim it, so a taken link pays out and leaves the open withdrawals.
 /// The claim runs off the main thread; the link, a bearer secret, never reaches the log.
 /// </summary>
-internal static class DevelopmentWalletApp
+public static class DevelopmentWalletApp
 {
     private const string ClaimPath = "lnurl/claim";
 

@@ -123,6 +123,23 @@ public sealed class PayoutAndExchangeWindowTests : IDisposable
     }
 
     [Fact]
+    public void The_programs_wallet_app_claims_the_link_it_took_so_it_leaves_the_open_withdrawals()
+    {
+        using var session = SignedInWithBalances();
+        Credit(session, () => ReferralSystemAPI.DebugAddSatsToAccountAndRefereeAccount(40), () => Sats() == 40);
+        App.RewardsScene.DevelopmentWalletApp.Install();
+
+        session.Windows.PayoutsAndReferrals!.ZbdPayout.Show();
+        session.WaitUntil(() => session.Driver.ReadText(Card + "Daily Limit") == "Daily Limit: 5000");
+        session.Driver.Click(Card + "Withdraw Button");
+
+        session.WaitUntil(() => server.Backend.Database.Read(sql => sql.Scalar<long>("SELECT COUNT(*) FROM withdrawals WHERE status = 'CLAIMED'")) == 1);
+        Assert.Empty(OpenLinks());
+        Assert.False(session.Shown(Card + "Withdrawal Link"));
+        Assert.DoesNotContain(session.Log.Messages, m => m.Contains("LNURL1", StringComparison.OrdinalIgnoreCase));
+    }
+
+    [Fact]
     public void The_general_payout_screen_hands_over_to_the_payout_window()
     {
         using var session = SignedInWithBalances();

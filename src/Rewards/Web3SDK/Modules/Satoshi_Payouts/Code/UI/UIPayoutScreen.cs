@@ -9,7 +9,8 @@ namespace SolvaneWeb3SDK.Satoshi_Payouts.Code.UI;
 /// The general payout window: the player picks a wallet provider and gets an LNURL withdrawal link for the cached
 /// balance within the daily limit, which a Lightning wallet app then opens. Whenever a <see cref="UIZBD_Payout"/>
 /// window is registered it hands over to that one as soon as it is shown. One withdrawal at a time: the button stays
-/// off while a request is in flight, whatever the focus does.
+/// off while a request is in flight, whatever the focus does. Like that window it withdraws only with a wallet app
+/// there and keeps a made withdrawal's link within reach (see <see cref="WithdrawalHandover"/>).
 /// </summary>
 public sealed class UIPayoutScreen : BaseWindow<UIPayoutScreenData>
 {

@@ -14,7 +14,8 @@ namespace SolvaneWeb3SDK.Satoshi_Payouts.Code.UI;
 /// other player gets an LNURL withdrawal link for the wallet provider "tw" that a Lightning wallet app opens. It shows
 /// the daily limit, refreshes the balance when the player comes back from the wallet app and leads to the lock-sats
 /// window. One withdrawal at a time: a press while one is in flight does nothing, and focus changes never turn the
-/// button back on mid-request.
+/// button back on mid-request. No new withdrawal is asked for without a wallet app, and a made one whose link no
+/// wallet app took stays on the window (see <see cref="WithdrawalHandover"/>).
 /// </summary>
 public sealed class UIZBD_Payout : BaseWindow<UIZBD_PayoutData>
 {
