@@ -108,6 +108,32 @@ public sealed class WithdrawalLinkTests : ServerTest
         Assert.Equal(0, Server.Amounts(token).balance);
     }
 
+    [Fact]
+    public void A_withdrawal_made_before_links_had_a_state_is_open_with_the_shipped_lifetime_and_returns_its_satoshis_once_expired()
+    {
+        var userId = (string)Server.Get("api/web3/me", token).body!["data"]!["id"]!;
+        var madeAt = Server.Backend.Clock.NowStamp;
+
+        // The database as the server before this schema step left it, with one withdrawal of that time in it.
+        Server.Backend.Database.Write(sql => sql.Execute(
+            """
+            DROP INDEX withdrawals_open; DROP INDEX withdrawals_link;
+            ALTER TABLE withdrawals DROP COLUMN status; ALTER TABLE withdrawals DROP COLUMN expires_at; ALTER TABLE withdrawals DROP COLUMN claimed_at;
+            DELETE FROM schema_version WHERE version = 5;
+            INSERT INTO withdrawals (id, user_id, amount, provider, lnurl, day, created_at) VALUES ('old', $u, 250, 'tw', 'LNURL1OLD0000000000', $d, $t);
+            """,
+            ("$u", userId), ("$d", madeAt[..10]), ("$t", madeAt)));
+        Server.Restart();
+
+        var listed = Assert.Single(OpenWithdrawals())!;
+        Assert.Equal("old", (string?)listed["id"]);
+        Assert.Equal(DateTimeOffset.Parse(madeAt, System.Globalization.CultureInfo.InvariantCulture).AddMinutes(60),
+            DateTimeOffset.Parse((string)listed["expiresAt"]!, System.Globalization.CultureInfo.InvariantCulture));
+        MoveClock(hours: 2);
+        Assert.Equal(1250, Server.Amounts(token).balance);
+        Assert.Equal(1250, Server.Amounts(token).balance);
+    }
+
     private JsonNode MakeWithdrawal(long amount, string key)
     {
         var (status, body) = Server.Post(Withdraw, token, $$"""{"currencyId":"1","amount":{{amount}},"walletProvider":"tw"}""", Key(key));
