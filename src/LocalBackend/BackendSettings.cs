@@ -46,6 +46,12 @@ public sealed record BackendSettings
     /// <summary>Satoshis one player may withdraw per server day.</summary>
     public long DailyWithdrawLimit { get; init; } = 5000;
 
+    /// <summary>
+    /// How long a withdrawal link can be claimed; after it, an unclaimed link is void and its satoshis go back to the
+    /// player's balance.
+    /// </summary>
+    public int WithdrawalLinkLifetimeMinutes { get; init; } = 60;
+
     /// <summary>Satoshis paid for one verified rewarded video (what ZBD pays a linked player for one).</summary>
     public long RewardedVideoReward { get; init; } = 2;
 

@@ -21,7 +21,7 @@ internal static class PayoutScreensBuilder
 
     public static UIZBD_Payout BuildZbdPayout(GameObject parent)
     {
-        var (root, panel, card, _) = RewardsParts.Window(parent, "Payout Window", "WITHDRAW", 110f, 500f);
+        var (root, panel, card, _) = RewardsParts.Window(parent, "Payout Window", "WITHDRAW", 110f, 680f);
         Balance(card, "1", "{0} sats", "currency_money", 70f);
         var limit = RewardsParts.Text(card, "Daily Limit", UnknownLimit, 20f, RewardsLook.Text, bold: true);
         RewardsParts.Band(limit.GameObject, 160f, 34f, 30f);
@@ -46,13 +46,14 @@ internal static class PayoutScreensBuilder
         window.downloadButton = download.button;
         window.saveAndGrowButton = grow.button;
         window.descriptionText = text;
+        window.linkCard = LinkCard(card, 490f);
         close.SetClick(window.HideInstant);
         return window;
     }
 
     public static UIPayoutScreen BuildPayoutScreen(GameObject parent)
     {
-        var (root, panel, card, _) = RewardsParts.Window(parent, "Payout Screen", "WITHDRAW", 110f, 500f);
+        var (root, panel, card, _) = RewardsParts.Window(parent, "Payout Screen", "WITHDRAW", 110f, 620f);
         Balance(card, "1", "{0} sats", "currency_money", 70f);
         var limit = RewardsParts.Text(card, "Daily Limit", UnknownLimit, 20f, RewardsLook.Text, bold: true);
         RewardsParts.Band(limit.GameObject, 160f, 34f, 30f);
@@ -73,6 +74,7 @@ internal static class PayoutScreensBuilder
         window.dailyLimitText = limit;
         window.button = withdraw.button;
         window.saveAndGrowButton = grow.button;
+        window.linkCard = LinkCard(card, 424f);
         close.SetClick(window.HideInstant);
         return window;
     }
@@ -105,6 +107,23 @@ internal static class PayoutScreensBuilder
         window.exchangeRateText = rate;
         close.SetClick(window.HideInstant);
         return window;
+    }
+
+    // A made withdrawal's link as text with its copy and open-again buttons; hidden until a link needs it.
+    private static WithdrawalLinkCard LinkCard(GameObject card, float top)
+    {
+        var box = new GameObject("Withdrawal Link", card);
+        RewardsParts.Band(box, top, 170f, 30f);
+        var caption = RewardsParts.Text(box, "Caption", "YOUR WITHDRAWAL LINK", 16f, RewardsLook.Muted, bold: true);
+        RewardsParts.Band(caption.GameObject, 0f, 24f);
+        var link = RewardsParts.Text(box, "Link", string.Empty, 13f, RewardsLook.Text);
+        link.Wrap = true;
+        RewardsParts.Band(link.GameObject, 28f, 72f);
+        var copy = RewardsParts.Button(box, "Copy Link", "COPY LINK", RewardsLook.Accent, 17f);
+        RewardsParts.At(copy.GameObject, 0f, 110f, 200f, 50f);
+        var again = RewardsParts.Button(box, "Open Again", "OPEN WALLET", RewardsLook.Card, 17f);
+        RewardsParts.FromTopRight(again.GameObject, 0f, 110f, 200f, 50f);
+        return new WithdrawalLinkCard { panel = box, linkText = link, copyButton = copy.button, openAgainButton = again.button };
     }
 
     private static CustomButton CloseButton(GameObject card)

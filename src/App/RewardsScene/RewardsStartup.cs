@@ -19,6 +19,7 @@ public static class RewardsStartup
     public static void ConfigureStandIns()
     {
         ThirdwebManagerStandIn.Script.EcosystemAuthUrl = SolvaneWeb3Settings.baseUrl + "api/v1/auth/ecosystem";
+        DevelopmentWalletApp.Install();
         App.Backend.DevelopmentBackendAddress.Moved -= FollowBackend;
         App.Backend.DevelopmentBackendAddress.Moved += FollowBackend;
     }

@@ -96,6 +96,17 @@ public static class Migrations
             user_id TEXT NOT NULL, currency_id TEXT NOT NULL, route TEXT NOT NULL, day TEXT NOT NULL, amount INTEGER NOT NULL,
             PRIMARY KEY (user_id, currency_id, route, day));
         """,
+
+        // 7: a withdrawal link's state and expiry. Links made before this step had no claim service, so none was
+        // claimed: they get the lifetime the setting ships with and return their satoshis once it has passed.
+        """
+        ALTER TABLE withdrawals ADD COLUMN status TEXT NOT NULL DEFAULT 'OPEN';
+        ALTER TABLE withdrawals ADD COLUMN expires_at TEXT NOT NULL DEFAULT '';
+        ALTER TABLE withdrawals ADD COLUMN claimed_at TEXT;
+        UPDATE withdrawals SET expires_at = strftime('%Y-%m-%dT%H:%M:%fZ', created_at, '+60 minutes') WHERE expires_at = '';
+        CREATE INDEX withdrawals_open ON withdrawals (user_id, status, expires_at);
+        CREATE UNIQUE INDEX withdrawals_link ON withdrawals (lnurl);
+        """,
     ];
 
     /// <summary>The step a fully migrated database has taken.</summary>

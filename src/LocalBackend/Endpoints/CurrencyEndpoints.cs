@@ -56,7 +56,8 @@ public static class CurrencyEndpoints
     /// <summary>Today's withdrawals and the daily limit; shared with the payout endpoints.</summary>
     public static (long limit, long left) Limit(Backend backend, Sql sql, string userId)
     {
-        var used = sql.Scalar<long?>("SELECT SUM(amount) FROM withdrawals WHERE user_id = $u AND day = $d", ("$u", userId), ("$d", backend.Clock.Today)) ?? 0;
+        // Satoshis that came back from an expired link were never paid out, so they do not use up the day's limit.
+        var used = sql.Scalar<long?>("SELECT SUM(amount) FROM withdrawals WHERE user_id = $u AND day = $d AND status <> 'EXPIRED'", ("$u", userId), ("$d", backend.Clock.Today)) ?? 0;
         var limit = backend.Settings.DailyWithdrawLimit;
         return (limit, Math.Max(0, limit - used));
     }
@@ -65,6 +66,7 @@ public static class CurrencyEndpoints
     {
         var user = backend.RequireUser(context);
         var currencyId = context.Query("currencyId", maxLength: 16);
+        Withdrawals.ExpireDue(backend, user.Id);
         return backend.Database.Read(sql => CurrencyReplies.Body(Ledger.Currency(sql, currencyId), Ledger.Get(sql, user.Id, currencyId)));
     }
 
@@ -164,6 +166,7 @@ public static class CurrencyEndpoints
     private static IResult WithdrawLimit(Backend backend, HttpContext context)
     {
         var user = backend.RequireUser(context);
+        Withdrawals.ExpireDue(backend, user.Id);
         var (limit, left) = backend.Database.Read(sql => Limit(backend, sql, user.Id));
         return Reply.Ok(new JsonObject { ["dailyWithdrawLimit"] = (double)limit, ["limitLeft"] = (double)left });
     }

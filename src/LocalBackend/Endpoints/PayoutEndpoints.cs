@@ -1,4 +1,3 @@
-using System.Security.Cryptography;
 using System.Text.Json.Nodes;
 using LocalBackend.Data;
 using LocalBackend.Http;
@@ -8,7 +7,7 @@ namespace LocalBackend.Endpoints;
 
 /// <summary>
 /// Payouts: a withdrawal takes satoshis out of the balance within the daily limit and answers an LNURL; the points
-/// exchange turns points into satoshis at the seeded rate.
+/// exchange turns points into satoshis at the seeded rate. The links' own life is in <see cref="WithdrawalEndpoints"/>.
 /// </summary>
 public static class PayoutEndpoints
 {
@@ -23,6 +22,7 @@ public static class PayoutEndpoints
             backend.RequireUser(context);
             return Reply.Ok(new JsonObject { ["rate"] = Rate(backend) });
         });
+        WithdrawalEndpoints.Map(app, backend);
     }
 
     private static double Rate(Backend backend) => (double)backend.Seed.Object("payouts")["exchangeRate"]!;
@@ -39,6 +39,7 @@ public static class PayoutEndpoints
         var provider = body.String("walletProvider", 32);
         return Reply.Json(IdempotentReplies.Once(backend, user.Id, key, "withdraw", body.Fields.ToJsonString(), sql =>
         {
+            Withdrawals.ExpireDue(sql, backend, user.Id);
             var (_, left) = CurrencyEndpoints.Limit(backend, sql, user.Id);
             if (amount > left)
             {
@@ -46,11 +47,19 @@ public static class PayoutEndpoints
             }
 
             Ledger.Change(sql, backend.Clock, new LedgerEntry(user.Id, Ledger.Sats, "WITHDRAW", "Withdrawal to " + provider) { Balance = -amount });
-            var link = "LNURL1" + Convert.ToHexString(RandomNumberGenerator.GetBytes(24));
-            sql.Execute("INSERT INTO withdrawals (id, user_id, amount, provider, lnurl, day, created_at) VALUES ($id, $u, $a, $p, $l, $d, $t)",
-                ("$id", Guid.NewGuid().ToString("N")), ("$u", user.Id), ("$a", amount), ("$p", provider), ("$l", link), ("$d", backend.Clock.Today),
-                ("$t", backend.Clock.NowStamp));
-            return new JsonObject { ["success"] = true, ["data"] = new JsonObject { ["lnurl"] = link, ["qrCode"] = string.Empty, ["error"] = string.Empty } };
+            var made = Withdrawals.Create(sql, backend, user.Id, amount, provider);
+            return new JsonObject
+            {
+                ["success"] = true,
+                ["data"] = new JsonObject
+                {
+                    ["lnurl"] = made["lnurl"]!.DeepClone(),
+                    ["qrCode"] = string.Empty,
+                    ["error"] = string.Empty,
+                    ["id"] = made["id"]!.DeepClone(),
+                    ["expiresAt"] = made["expiresAt"]!.DeepClone(),
+                },
+            };
         }));
     }
 

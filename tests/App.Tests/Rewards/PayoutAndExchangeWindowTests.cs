@@ -12,6 +12,7 @@ namespace App.Tests.Rewards;
 [Collection(ProcessStateCollection.Name)]
 public sealed class PayoutAndExchangeWindowTests : IDisposable
 {
+    private const string Card = "Payout Window/Panel/Card/";
     private readonly string folder = Directory.CreateTempSubdirectory("payout-windows-").FullName;
     private readonly LocalBackendHost server;
 
@@ -70,18 +71,73 @@ public sealed class PayoutAndExchangeWindowTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_wallet_app_the_player_is_told_and_the_satoshis_left_once()
+    public void Without_a_wallet_app_nothing_is_withdrawn_and_the_player_is_told_why()
     {
         using var session = SignedInWithBalances();
         Credit(session, () => ReferralSystemAPI.DebugAddSatsToAccountAndRefereeAccount(40), () => Sats() == 40);
         LightningWalletStandIn.Installed = false;
+        var satsBefore = ServerSats();
 
         session.Windows.PayoutsAndReferrals!.ZbdPayout.Show();
         session.WaitUntil(() => session.Driver.ReadText("Payout Window/Panel/Card/Daily Limit") == "Daily Limit: 5000");
         session.Driver.Click("Payout Window/Panel/Card/Withdraw Button");
 
-        session.WaitUntil(() => session.Driver.ReadText("Toast/Message") == "Error: no provider installed");
+        session.WaitUntil(() => session.Driver.ReadText("Toast/Message") == WithdrawalHandover.NoWalletAppMessage);
+        Assert.Equal(0L, Withdrawals());
+        Assert.Equal(satsBefore, ServerSats());
+        Assert.True(session.Driver.Get<Engine.UI.Controls.Button>(Card + "Withdraw Button").Interactable);
+        Assert.False(session.Shown(Card + "Withdrawal Link"));
+    }
+
+    [Fact]
+    public void A_link_the_wallet_app_refused_stays_on_the_window_to_copy_or_open_again_and_comes_back_when_the_window_opens()
+    {
+        using var session = SignedInWithBalances();
+        Credit(session, () => ReferralSystemAPI.DebugAddSatsToAccountAndRefereeAccount(40), () => Sats() == 40);
+        LightningWalletStandIn.Handler = _ => false;
+        var payout = session.Windows.PayoutsAndReferrals!.ZbdPayout;
+
+        payout.Show();
+        session.WaitUntil(() => session.Driver.ReadText(Card + "Daily Limit") == "Daily Limit: 5000");
+        Assert.False(session.Shown(Card + "Withdrawal Link"));
+        session.Driver.Click(Card + "Withdraw Button");
+
+        session.WaitUntil(() => session.Shown(Card + "Withdrawal Link/Link"));
+        var link = session.Driver.ReadText(Card + "Withdrawal Link/Link") ?? string.Empty;
+        Assert.Equal([link], OpenLinks());
+        Assert.StartsWith("LNURL1", link, StringComparison.Ordinal);
+        Assert.Equal("Error: " + WithdrawalLinkCard.NoWalletMessage, session.Driver.ReadText("Toast/Message"));
+        session.Driver.Click(Card + "Withdrawal Link/Copy Link");
+        Assert.Equal(link, Engine.Devices.Device.Clipboard.GetText());
+        Assert.DoesNotContain(session.Log.Messages, m => m.Contains(link, StringComparison.Ordinal));
+
+        // Closed and opened again (as after a restart of the game), the window asks the back end for what is open.
+        payout.HideInstant();
+        session.Driver.Step();
+        payout.Show();
+        session.WaitUntil(() => session.Shown(Card + "Withdrawal Link/Link") && session.Driver.ReadText(Card + "Withdrawal Link/Link") == link);
+
+        LightningWalletStandIn.Handler = null;
+        session.Driver.Click(Card + "Withdrawal Link/Open Again");
+        Assert.Equal("lightning:" + link, LightningWalletStandIn.Opened[^1].OriginalString);
         Assert.Equal(1L, Withdrawals());
+    }
+
+    [Fact]
+    public void The_programs_wallet_app_claims_the_link_it_took_so_it_leaves_the_open_withdrawals()
+    {
+        using var session = SignedInWithBalances();
+        Credit(session, () => ReferralSystemAPI.DebugAddSatsToAccountAndRefereeAccount(40), () => Sats() == 40);
+        App.RewardsScene.DevelopmentWalletApp.Install();
+
+        session.Windows.PayoutsAndReferrals!.ZbdPayout.Show();
+        session.WaitUntil(() => session.Driver.ReadText(Card + "Daily Limit") == "Daily Limit: 5000");
+        session.Driver.Click(Card + "Withdraw Button");
+
+        session.WaitUntil(() => server.Backend.Database.Read(sql => sql.Scalar<long>("SELECT COUNT(*) FROM withdrawals WHERE status = 'CLAIMED'")) == 1);
+        Assert.Empty(OpenLinks());
+        Assert.False(session.Shown(Card + "Withdrawal Link"));
+        Assert.DoesNotContain(session.Log.Messages, m => m.Contains("LNURL1", StringComparison.OrdinalIgnoreCase));
     }
 
     [Fact]
@@ -196,6 +252,10 @@ public sealed class PayoutAndExchangeWindowTests : IDisposable
         session.WaitUntil(() => CurrencyManager.Instance!.IsInitialCacheComplete);
         return session;
     }
+
+    private long ServerSats() => server.Backend.Database.Read(sql => sql.Scalar<long?>("SELECT SUM(balance) FROM balances WHERE currency_id = '1'")) ?? 0;
+
+    private List<string> OpenLinks() => server.Backend.Database.Read(sql => sql.Query("SELECT lnurl FROM withdrawals WHERE status = 'OPEN'", r => r.GetString(0)));
 
     private long Withdrawals() => server.Backend.Database.Read(sql => sql.Scalar<long>("SELECT COUNT(*) FROM withdrawals"));
 }

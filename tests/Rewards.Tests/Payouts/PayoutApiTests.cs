@@ -80,14 +80,33 @@ public sealed class PayoutApiTests : BackendTest
     }
 
     [Fact]
-    public void A_retry_for_another_amount_gets_a_new_key()
+    public void After_a_lost_answer_the_next_withdrawal_resends_the_first_as_it_was_whatever_is_asked_now_and_after_a_restart()
     {
         Server.On("POST", Withdraw).Reply(ScriptedAnswer.Dropped());
 
         Run(PayoutAPI.GetPayoutLink(10, "tw"));
-        Run(PayoutAPI.GetPayoutLink(11, "tw"));
+        Run(PayoutAPI.GetPayoutLink(11, "zebedee"));
 
-        Assert.NotEqual(Server.Requests[0].Header("Idempotency-Key"), Server.Requests[1].Header("Idempotency-Key"));
+        // The game restarts: the unanswered withdrawal is read back from the preferences on disk.
+        UnsettledWithdrawal.Reload();
+        Engine.Storage.Prefs.Reload();
+        Run(PayoutAPI.GetPayoutLink(0, "tw"));
+
+        Assert.Equal(3, Server.Requests.Count);
+        Assert.All(Server.Requests, r => Assert.Equal(Server.Requests[0].Header("Idempotency-Key"), r.Header("Idempotency-Key")));
+        Assert.All(Server.Requests, r => Assert.Equal("""{"currencyId":"1","amount":10,"walletProvider":"tw"}""", r.BodyText));
+        Assert.True(PayoutAPI.HasUnansweredWithdrawal);
+
+        // A 5xx leaves the outcome open too; a 4xx is an answer, after which a new withdrawal is a new request.
+        Server.On("POST", Withdraw).Reply(ScriptedAnswer.Json("""{"error":"Insufficient balance."}""", 400)).ThenOnce(ScriptedAnswer.Json("{}", 503));
+        Run(PayoutAPI.GetPayoutLink(12, "tw"));
+        Run(PayoutAPI.GetPayoutLink(12, "tw"));
+        Assert.False(PayoutAPI.HasUnansweredWithdrawal);
+        Run(PayoutAPI.GetPayoutLink(12, "tw"));
+
+        Assert.Equal(Server.Requests[0].Header("Idempotency-Key"), Server.Requests[4].Header("Idempotency-Key"));
+        Assert.NotEqual(Server.Requests[0].Header("Idempotency-Key"), Server.Requests[5].Header("Idempotency-Key"));
+        Assert.Equal("""{"currencyId":"1","amount":12,"walletProvider":"tw"}""", Server.Requests[5].BodyText);
     }
 
     [Fact]

@@ -13,6 +13,9 @@ public static class LightningLink
 {
     private const string Scheme = "lightning:";
 
+    /// <summary>Whether a wallet app is there to take a link: without one no withdrawal is asked for.</summary>
+    public static bool WalletAppInstalled => LightningWalletStandIn.Installed;
+
     /// <summary>True when a wallet app took the link.</summary>
     public static bool TryOpen(string? link)
     {

@@ -15,8 +15,9 @@ public static partial class LogRedaction
     // Shorter values are too likely to occur in ordinary text to be masked wherever they appear.
     private const int MinimumSecretLength = 8;
 
+    // A withdrawal link ("lnurl") is a bearer secret too: it pays the player's satoshis to whoever opens it.
     private static readonly string[] SensitiveKeyParts =
-        ["token", "jwt", "authorization", "password", "secret", "signature", "authcode", "verifier", "privatekey", "apikey", "sessionkey"];
+        ["token", "jwt", "authorization", "password", "secret", "signature", "authcode", "verifier", "privatekey", "apikey", "sessionkey", "lnurl"];
 
     private static readonly ConcurrentDictionary<string, byte> Secrets = new(StringComparer.Ordinal);
 

@@ -28,18 +28,21 @@ public static class PayoutAPI
     private static ILoginProvider? loginProvider => SolvaneWeb3Settings.instance?.iLoginProvider.GetInstance();
 
     /// <summary>Asks for a withdrawal link of <paramref name="amount"/> whole satoshis for <paramref name="walletProvider"/>.</summary>
+    /// <remarks>
+    /// While an earlier withdrawal's answer is missing, that withdrawal is sent again instead (same amount, provider
+    /// and key), whatever is asked now: it may have been made, and only its own retry is answered with its link.
+    /// </remarks>
     public static async Task<PayoutResponseVerbose> GetPayoutLink(int amount, string walletProvider)
     {
         // Nothing to take out: no request at all (a negative amount is never sent either).
-        if (amount <= 0)
+        if (amount <= 0 && !UnsettledWithdrawal.Exists)
         {
             return new PayoutResponseVerbose { withdrawResult = WITHDRAW_RES.NO_LIMIT_LEFT };
         }
 
-        var body = new JsonObject { ["currencyId"] = "1", ["amount"] = amount, ["walletProvider"] = walletProvider ?? string.Empty };
-        var key = RetryKeys.For("withdraw", body.ToJsonString());
+        var (key, body) = UnsettledWithdrawal.For(amount, walletProvider ?? string.Empty);
         var reply = await RequestHandler.DoPost<ServerWebResponse<PayoutResponse>>(baseUrl + "withdraw", body, Headers(key));
-        RetryKeys.Settle("withdraw", reply.statusCode);
+        UnsettledWithdrawal.Settle(reply.statusCode);
         if (reply.success)
         {
             return new PayoutResponseVerbose { withdrawResult = WITHDRAW_RES.OKAY, payoutResponse = reply.data?.data };
@@ -52,6 +55,18 @@ public static class PayoutAPI
         }
 
         return new PayoutResponseVerbose { withdrawResult = WITHDRAW_RES.SERVER_ERROR, payoutResponse = new PayoutResponse { error = ErrorText(raw) } };
+    }
+
+    /// <summary>True while a withdrawal's answer is missing: the next withdrawal request retries it.</summary>
+    public static bool HasUnansweredWithdrawal => UnsettledWithdrawal.Exists;
+
+    /// <summary>The player's withdrawals no wallet has claimed yet, oldest first; null when they could not be read.</summary>
+    public static async Task<List<OpenWithdrawal>?> GetOpenWithdrawals()
+    {
+        // Read fresh each time: a withdrawal or a claim just now must not hide behind the pipeline's cache.
+        RequestHandler.RemoveFromCache(baseUrl + "withdrawals");
+        var reply = await RequestHandler.DoGet<ServerWebResponse<OpenWithdrawalsResponse>>(baseUrl + "withdrawals", Headers(null));
+        return reply.success && reply.data?.data?.withdrawals is { } open ? open : null;
     }
 
     /// <summary>Exchanges <paramref name="numVEX"/> points into satoshis; the mapped answer, or null when the request failed.</summary>

@@ -6,7 +6,8 @@ namespace SolvaneWeb3SDK.Satoshi_Payouts.Code.API;
 /// The idempotency keys of the requests that move value. A request whose answer never came (lost connection,
 /// time-out, a gateway's 5xx) may still have been carried out, so the next request of the same kind and content
 /// sends the same key and the server answers it with the first outcome instead of paying again. Any real answer
-/// settles the key; the next request then gets a new one. Main thread only.
+/// settles the key; the next request then gets a new one. Withdrawals keep theirs in <see cref="UnsettledWithdrawal"/>.
+/// Main thread only.
 /// </summary>
 internal static class RetryKeys
 {
@@ -36,5 +37,9 @@ internal static class RetryKeys
         }
     }
 
-    internal static void Reset() => Unsettled.Clear();
+    internal static void Reset()
+    {
+        Unsettled.Clear();
+        UnsettledWithdrawal.Reset();
+    }
 }

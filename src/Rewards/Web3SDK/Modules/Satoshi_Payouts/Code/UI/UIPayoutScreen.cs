@@ -9,7 +9,8 @@ namespace SolvaneWeb3SDK.Satoshi_Payouts.Code.UI;
 /// The general payout window: the player picks a wallet provider and gets an LNURL withdrawal link for the cached
 /// balance within the daily limit, which a Lightning wallet app then opens. Whenever a <see cref="UIZBD_Payout"/>
 /// window is registered it hands over to that one as soon as it is shown. One withdrawal at a time: the button stays
-/// off while a request is in flight, whatever the focus does.
+/// off while a request is in flight, whatever the focus does. Like that window it withdraws only with a wallet app
+/// there and keeps a made withdrawal's link within reach (see <see cref="WithdrawalHandover"/>).
 /// </summary>
 public sealed class UIPayoutScreen : BaseWindow<UIPayoutScreenData>
 {
@@ -35,6 +36,9 @@ public sealed class UIPayoutScreen : BaseWindow<UIPayoutScreenData>
     public double amountToWithdraw;
 
     public string currentWalletProvider = "zebedee";
+
+    /// <summary>Shows a made withdrawal's link when no wallet app took it.</summary>
+    public WithdrawalLinkCard? linkCard;
 
     private readonly WithdrawInFlight withdrawal = new();
 
@@ -64,7 +68,11 @@ public sealed class UIPayoutScreen : BaseWindow<UIPayoutScreenData>
         }
 
         StartTask(UpdateDailyLimit);
+        StartTask(ShowOpenWithdrawal);
     }
+
+    /// <summary>Brings back the newest withdrawal no wallet claimed yet, so its link can be copied or opened again.</summary>
+    public Task ShowOpenWithdrawal() => WithdrawalHandover.ShowOpenWithdrawal(linkCard);
 
     public async Task UpdateDailyLimit()
     {
@@ -120,6 +128,11 @@ public sealed class UIPayoutScreen : BaseWindow<UIPayoutScreenData>
         saveAndGrowButton?.OnClick.Add(OnSaveAndGrowButtonClick);
         dropdown?.OnValueChanged.Add(OnDropdownValueChanged);
         currentWalletProvider = "zebedee";
+        if (linkCard is not null)
+        {
+            linkCard.Bind();
+            linkCard.Opened = () => leftApp = true;
+        }
     }
 
     protected override void OnFocusChanged(bool hasFocus)
@@ -140,6 +153,10 @@ public sealed class UIPayoutScreen : BaseWindow<UIPayoutScreenData>
         try
         {
             PayoutWindowSupport.Debug("button clicked");
+            if (!WithdrawalHandover.MayAsk())
+            {
+                return;
+            }
 
             // A press before the limit answer would ask for 0 and tell the player the daily limit is reached.
             if (!limitRead)
@@ -154,18 +171,16 @@ public sealed class UIPayoutScreen : BaseWindow<UIPayoutScreenData>
             switch (result.withdrawResult)
             {
                 case WITHDRAW_RES.OKAY:
-                    leftApp = true;
-                    if (!LightningLink.TryOpen(result.payoutResponse?.lnurl))
-                    {
-                        Toast.MakeToast("Error: no provider installed");
-                    }
-
+                    leftApp = WithdrawalHandover.HandOver(result.payoutResponse?.lnurl, linkCard);
                     PayoutWindowSupport.ForgetLimit();
                     await UpdateDailyLimit();
                     break;
                 case WITHDRAW_RES.SERVER_ERROR:
                     Toast.MakeToast("Error: Server Error");
                     leftApp = false;
+
+                    // The answer may be lost after the withdrawal was made: the back end's list still has its link.
+                    await ShowOpenWithdrawal();
                     break;
                 case WITHDRAW_RES.NO_LIMIT_LEFT:
                     Toast.MakeToast("Error: Daily limit reached");

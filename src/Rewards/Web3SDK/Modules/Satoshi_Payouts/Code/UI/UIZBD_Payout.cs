@@ -14,7 +14,8 @@ namespace SolvaneWeb3SDK.Satoshi_Payouts.Code.UI;
 /// other player gets an LNURL withdrawal link for the wallet provider "tw" that a Lightning wallet app opens. It shows
 /// the daily limit, refreshes the balance when the player comes back from the wallet app and leads to the lock-sats
 /// window. One withdrawal at a time: a press while one is in flight does nothing, and focus changes never turn the
-/// button back on mid-request.
+/// button back on mid-request. No new withdrawal is asked for without a wallet app, and a made one whose link no
+/// wallet app took stays on the window (see <see cref="WithdrawalHandover"/>).
 /// </summary>
 public sealed class UIZBD_Payout : BaseWindow<UIZBD_PayoutData>
 {
@@ -38,6 +39,9 @@ public sealed class UIZBD_Payout : BaseWindow<UIZBD_PayoutData>
 
     /// <summary>The line that says where the satoshis go; it follows the signed-in player's wallet provider.</summary>
     public Label? descriptionText;
+
+    /// <summary>Shows a made withdrawal's link when no wallet app took it.</summary>
+    public WithdrawalLinkCard? linkCard;
 
     public double dailyLimit;
 
@@ -70,7 +74,11 @@ public sealed class UIZBD_Payout : BaseWindow<UIZBD_PayoutData>
     {
         base.OnShown();
         StartTask(UpdateDailyLimit);
+        StartTask(ShowOpenWithdrawal);
     }
+
+    /// <summary>Brings back the newest withdrawal no wallet claimed yet, so its link can be copied or opened again.</summary>
+    public Task ShowOpenWithdrawal() => WithdrawalHandover.ShowOpenWithdrawal(linkCard);
 
     public async Task UpdateDailyLimit()
     {
@@ -133,6 +141,11 @@ public sealed class UIZBD_Payout : BaseWindow<UIZBD_PayoutData>
         button?.OnClick.Add(OnButtonClick);
         saveAndGrowButton?.OnClick.Add(OnSaveAndGrowButtonClick);
         downloadButton?.OnClick.Add(OnDownloadButtonClick);
+        if (linkCard is not null)
+        {
+            linkCard.Bind();
+            linkCard.Opened = () => leftApp = true;
+        }
     }
 
     protected override void OnFocusChanged(bool hasFocus)
@@ -160,6 +173,11 @@ public sealed class UIZBD_Payout : BaseWindow<UIZBD_PayoutData>
                 return;
             }
 
+            if (!WithdrawalHandover.MayAsk())
+            {
+                return;
+            }
+
             // A press before the limit answer would ask for 0 and tell the player the daily limit is reached.
             if (!limitRead)
             {
@@ -173,14 +191,17 @@ public sealed class UIZBD_Payout : BaseWindow<UIZBD_PayoutData>
             {
                 Toast.MakeToast("Error: " + Message(result));
                 leftApp = false;
+
+                // The answer may be lost after the withdrawal was made: the back end's list still has its link.
+                if (result.withdrawResult == WITHDRAW_RES.SERVER_ERROR)
+                {
+                    await ShowOpenWithdrawal();
+                }
+
                 return;
             }
 
-            leftApp = true;
-            if (!LightningLink.TryOpen(result.payoutResponse?.lnurl))
-            {
-                Toast.MakeToast("Error: no provider installed");
-            }
+            leftApp = WithdrawalHandover.HandOver(result.payoutResponse?.lnurl, linkCard);
 
             PayoutWindowSupport.ForgetLimit();
             await UpdateDailyLimit();
