@@ -83,11 +83,15 @@ public sealed class WithdrawalContractTests : LocalBackendTest
         RetryKeys.Reset();
     }
 
+    // Granted in steps the server's per-call cap allows, as play grants them.
     private void Credit(int sats)
     {
-        var body = new JsonObject { ["currencyId"] = "1", ["gameId"] = "", ["amount"] = sats };
-        Assert.True(Run(RequestHandler.DoPost<ApiRequest<CurrencyResponse>>(BaseUrl + "api/web3/currency/pending", body, Auth, force: true)).success);
-        Assert.True(Run(RequestHandler.DoPost<ApiRequest<CurrencyResponse>>(BaseUrl + "api/web3/currency/pending/give", body.DeepClone(), Auth, force: true)).success);
+        for (var left = sats; left > 0; left -= 1000)
+        {
+            var body = new JsonObject { ["currencyId"] = "1", ["gameId"] = "", ["amount"] = Math.Min(1000, left) };
+            Assert.True(Run(RequestHandler.DoPost<ApiRequest<CurrencyResponse>>(BaseUrl + "api/web3/currency/pending", body, Auth, force: true)).success);
+            Assert.True(Run(RequestHandler.DoPost<ApiRequest<CurrencyResponse>>(BaseUrl + "api/web3/currency/pending/give", body.DeepClone(), Auth, force: true)).success);
+        }
     }
 
     private double Balance()
