@@ -110,6 +110,25 @@ public sealed class PayoutApiTests : BackendTest
     }
 
     [Fact]
+    public void An_unanswered_withdrawal_is_retried_only_for_the_player_who_sent_it()
+    {
+        Server.On("POST", Withdraw).Reply(ScriptedAnswer.Dropped());
+        Run(PayoutAPI.GetPayoutLink(10, "tw"));
+
+        // Another player signs in on the device: their withdrawal is their own request, not the first player's again.
+        TestLoginProvider.Token = "second-player-token";
+        Assert.False(PayoutAPI.HasUnansweredWithdrawal);
+        Run(PayoutAPI.GetPayoutLink(0, "tw"));
+        Assert.Single(Server.Requests);
+        Run(PayoutAPI.GetPayoutLink(25, "tw"));
+
+        Assert.Equal(2, Server.Requests.Count);
+        Assert.NotEqual(Server.Requests[0].Header("Idempotency-Key"), Server.Requests[1].Header("Idempotency-Key"));
+        Assert.Equal("""{"currencyId":"1","amount":25,"walletProvider":"tw"}""", Server.Requests[1].BodyText);
+        Assert.Equal("Bearer second-player-token", Server.Requests[1].Header("Authorization"));
+    }
+
+    [Fact]
     public void An_exchange_returns_the_body_a_refusal_included_and_null_for_a_failed_request()
     {
         Server.On("POST", Exchange).ReplyJson("""{"success":false,"data":{"satsAmount":0},"error":"Not enough points."}""")

@@ -35,12 +35,13 @@ public static class PayoutAPI
     public static async Task<PayoutResponseVerbose> GetPayoutLink(int amount, string walletProvider)
     {
         // Nothing to take out: no request at all (a negative amount is never sent either).
-        if (amount <= 0 && !UnsettledWithdrawal.Exists)
+        var token = loginProvider?.GetLoginToken() ?? string.Empty;
+        if (amount <= 0 && !UnsettledWithdrawal.ExistsFor(token))
         {
             return new PayoutResponseVerbose { withdrawResult = WITHDRAW_RES.NO_LIMIT_LEFT };
         }
 
-        var (key, body) = UnsettledWithdrawal.For(amount, walletProvider ?? string.Empty);
+        var (key, body) = UnsettledWithdrawal.For(token, amount, walletProvider ?? string.Empty);
         var reply = await RequestHandler.DoPost<ServerWebResponse<PayoutResponse>>(baseUrl + "withdraw", body, Headers(key));
         UnsettledWithdrawal.Settle(reply.statusCode);
         if (reply.success)
@@ -58,7 +59,7 @@ public static class PayoutAPI
     }
 
     /// <summary>True while a withdrawal's answer is missing: the next withdrawal request retries it.</summary>
-    public static bool HasUnansweredWithdrawal => UnsettledWithdrawal.Exists;
+    public static bool HasUnansweredWithdrawal => UnsettledWithdrawal.ExistsFor(loginProvider?.GetLoginToken() ?? string.Empty);
 
     /// <summary>The player's withdrawals no wallet has claimed yet, oldest first; null when they could not be read.</summary>
     public static async Task<List<OpenWithdrawal>?> GetOpenWithdrawals()

@@ -10,6 +10,8 @@ namespace SolvaneWeb3SDK.Satoshi_Payouts.Code.API;
 /// every withdrawal request sends exactly it again (its amount, its wallet provider, its idempotency key), whatever
 /// the balance or the limit read meanwhile: the back end then answers the first withdrawal instead of making a
 /// second. It is written to the preferences before the request leaves, so a restart of the game retries it too.
+/// It belongs to the player who sent it (a digest of their sign-in token, never the token): another player signed
+/// in on the device sends their own request, and the first player's made withdrawal stays in their open list.
 /// Main thread only.
 /// </summary>
 internal static class UnsettledWithdrawal
@@ -19,20 +21,20 @@ internal static class UnsettledWithdrawal
     private static JsonObject? pending;
     private static bool loaded;
 
-    /// <summary>True while a withdrawal waits for its real answer.</summary>
-    public static bool Exists => Current() is not null;
+    /// <summary>True while a withdrawal of the player signed in with <paramref name="token"/> waits for its real answer.</summary>
+    public static bool ExistsFor(string token) => CurrentOf(token) is not null;
 
-    /// <summary>The request to send: the unsettled one, or a new one for this amount and provider under a new key.</summary>
-    public static (string key, JsonObject body) For(int amount, string walletProvider)
+    /// <summary>The request to send: the player's unsettled one, or a new one for this amount and provider under a new key.</summary>
+    public static (string key, JsonObject body) For(string token, int amount, string walletProvider)
     {
-        if (Current() is { } open && (string?)open["key"] is { Length: > 0 } key && open["body"] is JsonObject body)
+        if (CurrentOf(token) is { } open && (string?)open["key"] is { Length: > 0 } key && open["body"] is JsonObject body)
         {
             return (key, (JsonObject)body.DeepClone());
         }
 
         var fresh = new JsonObject { ["currencyId"] = "1", ["amount"] = amount, ["walletProvider"] = walletProvider };
         var newKey = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
-        Remember(new JsonObject { ["key"] = newKey, ["body"] = fresh.DeepClone() });
+        Remember(new JsonObject { ["key"] = newKey, ["owner"] = Owner(token), ["body"] = fresh.DeepClone() });
         return (newKey, fresh);
     }
 
@@ -61,6 +63,12 @@ internal static class UnsettledWithdrawal
             Prefs.Save();
         }
     }
+
+    // A request stored before requests had an owner is taken as the signed-in player's own.
+    private static JsonObject? CurrentOf(string token) =>
+        Current() is { } open && ((string?)open["owner"] ?? Owner(token)) == Owner(token) ? open : null;
+
+    private static string Owner(string token) => Convert.ToHexStringLower(SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(token)))[..32];
 
     private static JsonObject? Current()
     {
