@@ -16,32 +16,44 @@ public sealed class HubTests : ServerTest
     }
 
     [Fact]
-    public void Playing_raises_the_score_once_a_day_and_the_history_comes_in_both_shapes()
+    public void Playing_on_the_tasks_number_of_days_pays_its_score_once_and_the_history_comes_in_both_shapes()
     {
         Session();
         Session();
-        Assert.Equal(10, (int)Server.Get("api/web3/consumer-score/score" + Q, token).body!["data"]!["score"]!);
+        for (var day = 1; day < 7; day++)
+        {
+            Assert.Equal(0, Score());
+            Server.Backend.Clock.Advance(TimeSpan.FromDays(1));
+            Session();
+        }
 
+        Assert.Equal(70, Score());
         Server.Backend.Clock.Advance(TimeSpan.FromDays(1));
         Session();
+        Assert.Equal(70, Score());
 
         var history = Server.Get("api/web3/consumer-score/history" + Q, token).body!;
-        Assert.Equal(2, history["history"]!.AsArray().Count);
-        Assert.Equal(2, history["data"]!["history"]!.AsArray().Count);
-        Assert.Equal(20, (int)history["history"]![0]!["newScore"]!);
-        Assert.Equal("PLAY_SESSION", (string?)history["history"]![0]!["reason"]);
+        Assert.Single(history["history"]!.AsArray());
+        Assert.Single(history["data"]!["history"]!.AsArray());
+        Assert.Equal(70, (int)history["history"]![0]!["newScore"]!);
+        Assert.Equal("TASK_COMPLETED", (string?)history["history"]![0]!["reason"]);
+        Assert.Equal("r-play", (string?)history["history"]![0]!["metadata"]!["questId"]);
         Assert.Equal("BRONZE", (string?)Server.Get("api/web3/consumer-score/score" + Q, token).body!["data"]!["tier"]);
     }
 
     [Fact]
     public void A_milestone_pays_its_satoshis_once()
     {
+        // Twelve days of play and streak claims complete the play task (70) and the streak task (50).
         for (var day = 0; day < 12; day++)
         {
             Session();
+            var today = (string)Server.Post("api/web3/daily-rewards/check-in" + Q, token, "{}").body!["data"]!["unclaimedDays"]![0]!;
+            Assert.True((bool)Server.Post("api/web3/daily-rewards/claim" + Q, token, $$"""{"date":"{{today}}"}""").body!["success"]!);
             Server.Backend.Clock.Advance(TimeSpan.FromDays(1));
         }
 
+        Assert.Equal(120, Score());
         var milestones = Server.Get("api/web3/consumer-score/milestones" + Q, token).body!["data"]!.AsArray();
         Assert.True((bool)milestones[0]!["isRedeemed"]!);
         Assert.False((bool)milestones[1]!["isRedeemed"]!);
@@ -64,6 +76,8 @@ public sealed class HubTests : ServerTest
         var tasks = Server.Get("api/web3/onboarding/tasks", token).body!["data"]!.AsArray();
         Assert.Single(tasks, t => (bool)t!["isCompleted"]!);
     }
+
+    private int Score() => (int)Server.Get("api/web3/consumer-score/score" + Q, token).body!["data"]!["score"]!;
 
     private void Session() => Assert.Equal(HttpStatusCode.OK, Server.Post("api/web3/consumer-score/play-session", token, """{"gameId":"com.tests"}""").status);
 }

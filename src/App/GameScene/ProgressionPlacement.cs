@@ -42,6 +42,7 @@ internal static class ProgressionPlacement
         var tasks = Inactive("Tasks").AddComponent<TaskManager>();
         tasks.desiredActiveTasks = rewards.tasks.desiredActiveTasks;
         tasks.keepPermanentList = rewards.tasks.keepPermanentList;
+        tasks.minimumRewardIncome = rewards.tasks.minimumRewardIncome;
         foreach (var name in rewards.tasks.possibleRewards)
         {
             tasks.possibleRewards.Add(definitions.GetValueOrDefault(name ?? string.Empty));

@@ -8,4 +8,7 @@ public class TaskRewardsRecord
     public bool keepPermanentList = true;
 
     public List<string> possibleRewards = new();
+
+    /// <summary>The least income per second a task's Money reward is counted from.</summary>
+    public double minimumRewardIncome = 1d;
 }

@@ -13,7 +13,11 @@ public sealed class MoneyRewardData : BaseRewardData
 
     public override RewardGiver.RewardType RewardType => RewardGiver.RewardType.Money;
 
-    public override BigNumber GetRewardAmount(RewardSize size)
+    public override BigNumber GetRewardAmount(RewardSize size) =>
+        GetRewardAmount(size, GeneratorManager.Instance?.CalculateIncomePerSecond() ?? BigNumber.Zero);
+
+    /// <summary>The amount at <paramref name="size"/> for an income of <paramref name="incomePerSecond"/>.</summary>
+    public BigNumber GetRewardAmount(RewardSize size, BigNumber incomePerSecond)
     {
         float multiplier = size switch
         {
@@ -22,13 +26,7 @@ public sealed class MoneyRewardData : BaseRewardData
             RewardSize.Large => LargeMultiplier,
             _ => 0f,
         };
-        if (multiplier == 0f)
-        {
-            return BigNumber.Zero;
-        }
-
-        var income = GeneratorManager.Instance?.CalculateIncomePerSecond() ?? BigNumber.Zero;
-        return income * new BigNumber(multiplier);
+        return multiplier == 0f ? BigNumber.Zero : incomePerSecond * new BigNumber(multiplier);
     }
 
     public override string GetRewardAmountText(RewardSize size) => GetRewardAmountText(GetRewardAmount(size));

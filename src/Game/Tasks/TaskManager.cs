@@ -25,6 +25,9 @@ public partial class TaskManager : Component
 
     public bool keepPermanentList = true;
 
+    /// <summary>The least income per second a task's Money reward is counted from (content data).</summary>
+    public double minimumRewardIncome = 1d;
+
     public List<BaseRewardData?> possibleRewards = new();
 
     private readonly List<GameTask> activeTasks = new();
@@ -47,22 +50,7 @@ public partial class TaskManager : Component
         }
 
         task.RewardClaimed = true;
-        var definition = string.IsNullOrEmpty(task.RewardDataName)
-            ? possibleRewards.FirstOrDefault(d => d is not null && d.RewardType == task.RewardType)
-            : possibleRewards.FirstOrDefault(d => d is not null && d.name == task.RewardDataName);
-        var wallet = CurrencyManager.Instance;
-        if (definition is not null)
-        {
-            wallet?.AddCurrency(task.RewardType == RewardGiver.RewardType.Gems ? CurrencyType.Diamonds : CurrencyType.Money, task.RewardAmount);
-        }
-        else if (task.RewardType == RewardGiver.RewardType.Gems)
-        {
-            wallet?.AddCurrency(CurrencyType.Diamonds, new BigNumber(5d));
-        }
-        else
-        {
-            wallet?.AddCurrency(CurrencyType.Money, TaskUtility.Income() * new BigNumber(20d));
-        }
+        TaskRewards.Pay(task, CurrencyManager.Instance);
 
         RemoveTask(task);
         if (keepPermanentList && TryCreateRandomTask() is { } replacement)
@@ -158,37 +146,6 @@ public partial class TaskManager : Component
         }
     }
 
-    private void AssignTaskReward(GameTask task)
-    {
-        if (possibleRewards.Count == 0)
-        {
-            return;
-        }
-
-        var money = possibleRewards.Where(d => d is not null && d.RewardType == RewardGiver.RewardType.Money).ToList();
-        var gems = possibleRewards.Where(d => d is not null && d.RewardType == RewardGiver.RewardType.Gems).ToList();
-        BaseRewardData? picked = null;
-        if (RandomSource.Value < 0.2f && gems.Count > 0)
-        {
-            picked = gems[RandomSource.Range(0, gems.Count)];
-        }
-        else if (money.Count > 0)
-        {
-            picked = money[RandomSource.Range(0, money.Count)];
-        }
-
-        picked ??= possibleRewards[RandomSource.Range(0, possibleRewards.Count)];
-        if (picked is null)
-        {
-            return;
-        }
-
-        task.RewardType = picked.RewardType;
-        task.RewardDataName = picked.name;
-        task.RewardSize = (RewardSize)RandomSource.Range(0, 3);
-        task.RewardAmount = picked.GetRewardAmount(task.RewardSize);
-    }
-
     private void AddTask(GameTask task)
     {
         AssignTaskReward(task);
@@ -269,6 +226,7 @@ public partial class TaskManager : Component
             if (record is not null && Rebuild(record) is { } task)
             {
                 task.FromSaveData(record);
+                DecideMissingReward(task);
                 activeTasks.Add(task);
             }
         }

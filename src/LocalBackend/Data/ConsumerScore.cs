@@ -3,8 +3,8 @@ using System.Text.Json.Nodes;
 namespace LocalBackend.Data;
 
 /// <summary>
-/// The consumer score: raised by playing, streak claims and offers (amounts from the "score" seed), with a history
-/// row per change. Crossing a milestone pays its satoshis once.
+/// The consumer score: raised by the tasks of the hub (<see cref="ScoreTasks"/>), with a history row per change.
+/// Crossing a milestone pays its satoshis once.
 /// </summary>
 public static class ConsumerScore
 {
@@ -14,16 +14,15 @@ public static class ConsumerScore
     public static string Tier(JsonObject tiers, long score) =>
         tiers.Where(t => (long?)t.Value <= score).OrderByDescending(t => (long?)t.Value).Select(t => t.Key).FirstOrDefault() ?? tiers.First().Key;
 
-    /// <summary>Adds <paramref name="delta"/> for <paramref name="reason"/>; the seed names how much each reason is worth.</summary>
-    public static void Add(Backend backend, Sql sql, string userId, string seedKey, string reason, string questId = "")
+    /// <summary>Adds <paramref name="delta"/> for <paramref name="reason"/>, recording what raised it.</summary>
+    public static void Raise(Backend backend, Sql sql, string userId, long delta, string reason, string questId, string questType)
     {
-        var score = backend.Seed.Object("score");
-        var delta = (long?)score[seedKey] ?? 0;
         if (delta <= 0)
         {
             return;
         }
 
+        var score = backend.Seed.Object("score");
         var previous = Get(sql, userId);
         var next = previous + delta;
         sql.Execute(
@@ -35,7 +34,7 @@ public static class ConsumerScore
             VALUES ($id, $u, $p, $n, $r, $q, $t, 'EASY', $at)
             """,
             ("$id", Guid.NewGuid().ToString("N")), ("$u", userId), ("$p", previous), ("$n", next), ("$r", reason), ("$q", questId),
-            ("$t", reason), ("$at", backend.Clock.NowStamp));
+            ("$t", questType), ("$at", backend.Clock.NowStamp));
         foreach (var milestone in ((JsonArray)score["milestones"]!).OfType<JsonObject>())
         {
             var id = (string)milestone["id"]!;

@@ -83,10 +83,10 @@ public static class ConsumerScoreEndpoints
         return backend.Database.Read(sql =>
         {
             var tier = ConsumerScore.Tier((JsonObject)seed["tiers"]!, ConsumerScore.Get(sql, user.Id));
-            var requirements = ((JsonArray)seed["requirements"]!).OfType<JsonObject>().Select(r =>
+            var requirements = ScoreTasks.Requirements(backend).Select(r =>
             {
                 var target = (long)r["amountNeeded"]!;
-                var progress = Math.Min(target, Progress(sql, user.Id, (string)r["requirementType"]!));
+                var progress = Math.Min(target, ScoreTasks.Progress(sql, user.Id, (string)r["requirementType"]!));
                 return (JsonNode)new JsonObject
                 {
                     ["id"] = r["id"]!.DeepClone(), ["description"] = r["description"]!.DeepClone(), ["requirementType"] = r["requirementType"]!.DeepClone(),
@@ -98,12 +98,4 @@ public static class ConsumerScoreEndpoints
             return Reply.Ok(new JsonObject { ["tier"] = tier, ["requirements"] = new JsonArray(requirements) });
         });
     }
-
-    private static long Progress(Sql sql, string userId, string type) => type switch
-    {
-        "PLAY_DAYS" => sql.Scalar<long>("SELECT COUNT(DISTINCT substr(created_at, 1, 10)) FROM play_sessions WHERE user_id = $u", ("$u", userId)),
-        "STREAK_CLAIMS" => sql.Scalar<long>("SELECT COUNT(*) FROM streak_claims WHERE user_id = $u", ("$u", userId)),
-        "OFFERS" => sql.Scalar<long>("SELECT COUNT(*) FROM offer_completions WHERE user_id = $u AND claimed = 1", ("$u", userId)),
-        _ => 0,
-    };
 }

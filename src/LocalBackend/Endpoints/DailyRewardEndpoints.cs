@@ -65,7 +65,7 @@ public static class DailyRewardEndpoints
             sql.Execute("INSERT INTO streak_claims (user_id, day, streak, reward, claimed_at) VALUES ($u, $d, $s, $r, $t)",
                 ("$u", user.Id), ("$d", dayText), ("$s", streak), ("$r", reward), ("$t", backend.Clock.NowStamp));
             Ledger.Change(sql, backend.Clock, new LedgerEntry(user.Id, Ledger.Points, "REWARD", "Daily streak " + dayText) { Balance = reward, OnceKey = "streak:" + dayText });
-            ConsumerScore.Add(backend, sql, user.Id, "streakClaimScore", "DAILY_STREAK");
+            ScoreTasks.PayCompleted(backend, sql, user.Id);
             return null;
         });
         var state = backend.Database.Read(sql => State(backend, sql, user.Id));

@@ -105,7 +105,7 @@ public static class OfferwallEndpoints
                 Balance = completion.Amount,
                 OnceKey = "offerwall:" + offerId.ToString(CultureInfo.InvariantCulture),
             });
-            ConsumerScore.Add(backend, sql, user.Id, "offerScore", "OFFER", offerId.ToString(CultureInfo.InvariantCulture));
+            ScoreTasks.PayCompleted(backend, sql, user.Id);
             return true;
         });
 

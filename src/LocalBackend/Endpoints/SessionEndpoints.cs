@@ -17,13 +17,7 @@ public static class SessionEndpoints
             backend.Database.Write(sql =>
             {
                 sql.Execute("INSERT INTO play_sessions (user_id, game_id, created_at) VALUES ($u, $g, $t)", ("$u", user.Id), ("$g", gameId), ("$t", backend.Clock.NowStamp));
-
-                // Playing raises the consumer score once per server day.
-                var today = sql.Scalar<long>("SELECT COUNT(*) FROM play_sessions WHERE user_id = $u AND substr(created_at, 1, 10) = $d", ("$u", user.Id), ("$d", backend.Clock.Today));
-                if (today == 1)
-                {
-                    ConsumerScore.Add(backend, sql, user.Id, "playSessionScore", "PLAY_SESSION");
-                }
+                ScoreTasks.PayCompleted(backend, sql, user.Id);
             });
             return Reply.Json(new JsonObject { ["success"] = true });
         });

@@ -118,15 +118,17 @@ internal sealed class RewardsSession : IDisposable
     }
 
     /// <summary>
-    /// Runs one balance refresh of the rewards cache through, started here (not absorbed by one still out or holding)
-    /// and ended, answer and 3000 ms hold included: the cache then sends the next refresh asked of it, such as the
-    /// one a claim or an exchange asks for.
+    /// Runs one balance refresh of the rewards cache through, started here once the cache is idle (a refresh asked
+    /// while another runs or holds would only be run after it) and ended, answer and 3000 ms hold included, so the
+    /// balances shown are the server's of now.
     /// </summary>
     public void RunOneBalanceRefresh()
     {
-        Task? own = null;
-        WaitUntil(() => !(own = SolvaneWeb3SDK.Currency.Managers.CurrencyManager.Instance!.RefreshBalanceCacheAsync()).IsCompleted);
-        Harness.RunUntilComplete(own!);
+        var cache = SolvaneWeb3SDK.Currency.Managers.CurrencyManager.Instance!;
+        WaitUntil(() => !cache.IsRefreshing);
+        var own = cache.RefreshBalanceCacheAsync();
+        Assert.False(own.IsCompleted, "the refresh is the cache's own, not one remembered for later");
+        Harness.RunUntilComplete(own);
     }
 
     /// <summary>The start-up sign-in, then the social sign-in through the login window, ending on the profile.</summary>

@@ -41,10 +41,11 @@ public sealed class BalanceCacheTests : CurrencyTest
     }
 
     [Fact]
-    public void Calls_during_a_refresh_or_its_hold_send_nothing_more()
+    public void Calls_during_a_refresh_or_its_hold_send_nothing_until_it_ends_and_then_come_down_to_one_refresh()
     {
         SignIn(zbdLinked: false);
         Server.On("GET", BalancePath).ReplyJson(Record(1));
+        Cache.cacheRefreshInterval = 1e9f;
 
         var first = Cache.RefreshBalanceCacheAsync();
         var second = Cache.RefreshBalanceCacheAsync();
@@ -52,10 +53,13 @@ public sealed class BalanceCacheTests : CurrencyTest
         Harness.WaitUntil(() => Updates == 1);
         Assert.True(Cache.RefreshBalanceCacheAsync().IsCompleted);
         CurrencyAPI.RaiseCurrencyChanged("1");
+        Assert.Equal(1, BalanceRequests);
         Harness.RunUntilComplete(first);
 
-        Assert.Equal(1, BalanceRequests);
-        Assert.Equal(1, Updates);
+        Harness.WaitUntil(() => Updates == 2);
+        Assert.Equal(2, BalanceRequests);
+        Pass(3.5);
+        Assert.Equal(2, BalanceRequests);
     }
 
     [Fact]

@@ -1,6 +1,10 @@
+using System.Text;
 using Engine.Logging;
 using Rewards.Tests.Core.LocalBackend;
+using SolvaneWeb3SDK.Core.Network;
+using Web3_SDK.Modules.Offerwall;
 using Web3_SDK.Modules.Overview;
+using Web3_SDK.Modules.Overview.DailyStreak;
 
 namespace Rewards.Tests.Overview;
 
@@ -32,6 +36,41 @@ public sealed class OverviewApiTests : LocalBackendTest
     }
 
     [Fact]
+    public void Five_days_of_streak_claims_and_two_offers_raise_the_score_by_exactly_what_their_task_rows_promise_once()
+    {
+        var rows = FreshTasks().requirements;
+        var streakTask = rows.Single(r => r.requirementType == "STREAK_CLAIMS");
+        var offerTask = rows.Single(r => r.requirementType == "OFFERS");
+        var promised = streakTask.scoreReward + offerTask.scoreReward;
+        var start = FreshScore();
+
+        for (var day = 0; day < streakTask.amountNeeded; day++)
+        {
+            ClaimTodaysStreak();
+            NextServerDay();
+        }
+
+        foreach (var offerId in new[] { 101, 102 }.Take(offerTask.amountNeeded))
+        {
+            Assert.NotNull(Run(OfferwallAPI.DebugCompleteOfferAsync(offerId)));
+            Assert.True(Run(OfferwallAPI.ClaimOfferAsync(offerId)));
+        }
+
+        var done = FreshTasks().requirements;
+        Assert.All(done.Where(r => r.requirementType is "STREAK_CLAIMS" or "OFFERS"), r => Assert.True(r.progress >= r.target));
+        Assert.Equal([streakTask.scoreReward, offerTask.scoreReward], done.Where(r => r.requirementType is "STREAK_CLAIMS" or "OFFERS").Select(r => r.scoreReward));
+        Assert.Equal(promised, FreshScore() - start);
+
+        // More of the same, on a later day and as a repeated claim, pays no more score.
+        ClaimTodaysStreak();
+        Assert.True(Run(OfferwallAPI.ClaimOfferAsync(101)));
+        Assert.Equal(promised, FreshScore() - start);
+        RequestHandler.ClearCache();
+        var taskRows = Run(OverviewAPI.GetConsumerScoreHistoryAsync())!.history.Where(h => h.reason == "TASK_COMPLETED").ToList();
+        Assert.Equal([offerTask.id, streakTask.id], taskRows.Select(h => h.metadata!.questId));
+    }
+
+    [Fact]
     public void A_refused_token_yields_nothing_with_the_status_in_the_log()
     {
         Rewards.Tests.Core.Fakes.TestLoginProvider.Token = "not-a-token";
@@ -54,5 +93,36 @@ public sealed class OverviewApiTests : LocalBackendTest
         Assert.Equal(before, Log.Entries.Count);
     }
 
-    protected override void Cleanup() => OverviewAPI.ResetForTests();
+    protected override void Cleanup()
+    {
+        OverviewAPI.ResetForTests();
+        OfferwallAPI.ResetForTests();
+    }
+
+    // The request handler keeps replies for a while; a read after an action must reach the server.
+    private TaskProgressData FreshTasks()
+    {
+        RequestHandler.ClearCache();
+        return Run(OverviewAPI.GetConsumerScoreTasksAsync())!;
+    }
+
+    private int FreshScore()
+    {
+        RequestHandler.ClearCache();
+        return Run(OverviewAPI.GetConsumerScoreAsync())!.score;
+    }
+
+    private void ClaimTodaysStreak()
+    {
+        var today = Assert.Single(Run(DailyStreakAPI.CheckInAsync())!.data!.unclaimedDays!);
+        var claim = Run(DailyStreakAPI.ClaimDailyRewardAsync(today));
+        Assert.True(claim.success, claim.message);
+    }
+
+    private void NextServerDay()
+    {
+        using var http = new HttpClient();
+        using var body = new StringContent("{\"days\":1}", Encoding.UTF8, "application/json");
+        Assert.True(Harness.RunUntilComplete(http.PostAsync(BaseUrl + "dev/clock", body)).IsSuccessStatusCode);
+    }
 }

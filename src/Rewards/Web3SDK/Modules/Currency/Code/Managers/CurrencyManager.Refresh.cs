@@ -1,4 +1,6 @@
 using Engine.Logging;
+using Engine.Scenes;
+using Engine.Threading;
 using Engine.Timing;
 using SolvaneWeb3SDK.Core.API.Currency;
 using SolvaneWeb3SDK.Core.Network;
@@ -10,14 +12,17 @@ public sealed partial class CurrencyManager
 {
     /// <summary>
     /// Refreshes every managed id: all requests at once, then the replies stored in id order and announced once,
-    /// then a 3000 ms hold. While a refresh runs or holds, a call returns at once and does nothing. A reply is not
-    /// stored for an id whose balance changed (a spend, a credit, a pending amount) after the request was sent: it
-    /// may have been read before the change. <paramref name="forceRefresh"/> has no effect.
+    /// then a 3000 ms hold. While a refresh runs or holds, a call returns at once and is remembered: when the hold
+    /// ends, one more refresh runs however many calls came meanwhile. A reply is not stored for an id whose balance
+    /// changed (a spend, a credit, a pending amount) after the request was sent: it may have been read before the
+    /// change. <paramref name="forceRefresh"/> has no effect.
     /// </summary>
     public async Task RefreshBalanceCacheAsync(bool forceRefresh = false)
     {
         if (isRefreshing)
         {
+            // The change that asked may have come after the running refresh read its balances.
+            refreshAskedDuringHold = true;
             return;
         }
 
@@ -45,6 +50,22 @@ public sealed partial class CurrencyManager
         finally
         {
             isRefreshing = false;
+        }
+
+        RunRefreshAskedDuringHold();
+    }
+
+    private void RunRefreshAskedDuringHold()
+    {
+        if (!refreshAskedDuringHold)
+        {
+            return;
+        }
+
+        refreshAskedDuringHold = false;
+        if (this.IsAlive() && !GameObject.Scene.Runtime.IsDisposed)
+        {
+            MainThread.Start(() => RefreshBalanceCacheAsync(false), "[CurrencyManager] refresh asked during the hold");
         }
     }
 

@@ -12,9 +12,10 @@ namespace SolvaneWeb3SDK.Currency.Managers;
 /// <summary>
 /// The rewards layer's cache of the signed-in player's balances, one record per managed currency id, with the
 /// descriptions of the currencies seen. It refreshes after sign-in, whenever <see cref="CacheRefreshInterval"/>
-/// seconds of game time have passed and whenever the currency client reports a change; a refresh asks for every
-/// id at once and is followed by a 3000 ms hold in which further refreshes are absorbed. Every refresh that stored
-/// something is announced once. Not the game's wallet (<c>IdleGame.Currency.CurrencyManager</c>).
+/// seconds of game time have passed, whenever the currency client reports a change and whenever a rewards feature
+/// signals a credit (<see cref="GlobalData.OnUserBalanceChanged"/>); a refresh asks for every id at once and is
+/// followed by a 3000 ms hold; refreshes asked during it come down to one, run when it ends. Every refresh that
+/// stored something is announced once. Not the game's wallet (<c>IdleGame.Currency.CurrencyManager</c>).
 /// </summary>
 public sealed partial class CurrencyManager : Component
 {
@@ -38,6 +39,7 @@ public sealed partial class CurrencyManager : Component
     private float _lastRefreshTime;
     private bool _isInitialCacheComplete;
     private bool isRefreshing;
+    private bool refreshAskedDuringHold;
     private bool attached;
 
     /// <summary>The live cache, or null.</summary>
@@ -61,7 +63,7 @@ public sealed partial class CurrencyManager : Component
 
     public bool IsInitialCacheComplete => _isInitialCacheComplete;
 
-    /// <summary>True while a refresh runs or holds (a refresh asked for meanwhile does nothing).</summary>
+    /// <summary>True while a refresh runs or holds (a refresh asked for meanwhile waits for the hold to end).</summary>
     internal bool IsRefreshing => isRefreshing;
 
     /// <summary>Seconds of game time between refreshes; a value set here is at least 60.</summary>
@@ -131,28 +133,26 @@ public sealed partial class CurrencyManager : Component
         }
 
         GlobalData.OnUserLoggedIn += OnUserLoggedIn;
+        GlobalData.OnUserBalanceChanged += OnUserBalanceChanged;
         CurrencyAPI.OnCurrencyChanged += OnCurrencyChanged;
         attached = true;
     }
 
-    // One subtraction and one comparison a frame.
+    // One subtraction and one comparison a frame. The timer does not ask during a refresh or its hold: only
+    // changes are worth a refresh after the hold.
     protected override void OnFrame()
     {
-        if (GameTime.Time - _lastRefreshTime >= cacheRefreshInterval)
+        if (!isRefreshing && GameTime.Time - _lastRefreshTime >= cacheRefreshInterval)
         {
             MainThread.Start(() => RefreshBalanceCacheAsync(false), "[CurrencyManager] refresh");
         }
     }
 
+    protected override void OnQuit() => Detach();
+
     protected override void OnDestroyed()
     {
-        if (attached)
-        {
-            GlobalData.OnUserLoggedIn -= OnUserLoggedIn;
-            CurrencyAPI.OnCurrencyChanged -= OnCurrencyChanged;
-            attached = false;
-        }
-
+        Detach();
         Singleton.Release(this, ref instance);
     }
 
@@ -183,6 +183,26 @@ public sealed partial class CurrencyManager : Component
     {
         await RefreshBalanceCacheAsync(false);
         _isInitialCacheComplete = true;
+    }
+
+    private void Detach()
+    {
+        if (attached)
+        {
+            GlobalData.OnUserLoggedIn -= OnUserLoggedIn;
+            GlobalData.OnUserBalanceChanged -= OnUserBalanceChanged;
+            CurrencyAPI.OnCurrencyChanged -= OnCurrencyChanged;
+            attached = false;
+        }
+    }
+
+    // A ZBD-linked player's satoshis are read from the ZBD account by the same refresh, so a prize paid there shows too.
+    private void OnUserBalanceChanged()
+    {
+        if (this.IsAlive() && !GameObject.Scene.Runtime.IsDisposed)
+        {
+            MainThread.Start(() => RefreshBalanceCacheAsync(false), "[CurrencyManager] refresh after a credit");
+        }
     }
 
     private void OnCurrencyChanged(string currencyId)

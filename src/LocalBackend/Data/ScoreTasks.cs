@@ -1,0 +1,44 @@
+using System.Text.Json.Nodes;
+
+namespace LocalBackend.Data;
+
+/// <summary>
+/// The tasks that raise the consumer score (the "requirements" of the "score" seed). The hub's rows show each
+/// task's scoreReward, so that is what the score grows by: once per task, when its progress reaches amountNeeded,
+/// in the transaction of the action that completed it. The actions the tasks count pay no score of their own.
+/// </summary>
+public static class ScoreTasks
+{
+    /// <summary>The history reason of a task's score; the history row's quest id names the task.</summary>
+    public const string CompletedReason = "TASK_COMPLETED";
+
+    public static IEnumerable<JsonObject> Requirements(Backend backend) =>
+        ((JsonArray)backend.Seed.Object("score")["requirements"]!).OfType<JsonObject>();
+
+    /// <summary>How far the player has come with tasks of <paramref name="type"/>.</summary>
+    public static long Progress(Sql sql, string userId, string type) => type switch
+    {
+        "PLAY_DAYS" => sql.Scalar<long>("SELECT COUNT(DISTINCT substr(created_at, 1, 10)) FROM play_sessions WHERE user_id = $u", ("$u", userId)),
+        "STREAK_CLAIMS" => sql.Scalar<long>("SELECT COUNT(*) FROM streak_claims WHERE user_id = $u", ("$u", userId)),
+        "OFFERS" => sql.Scalar<long>("SELECT COUNT(*) FROM offer_completions WHERE user_id = $u AND claimed = 1", ("$u", userId)),
+        _ => 0,
+    };
+
+    /// <summary>Pays the score of every task the player has just completed; a task already paid is passed over.</summary>
+    public static void PayCompleted(Backend backend, Sql sql, string userId)
+    {
+        foreach (var requirement in Requirements(backend))
+        {
+            var id = (string)requirement["id"]!;
+            var type = (string)requirement["requirementType"]!;
+            if (Progress(sql, userId, type) >= (long)requirement["amountNeeded"]! && !Paid(sql, userId, id))
+            {
+                ConsumerScore.Raise(backend, sql, userId, (long)requirement["scoreReward"]!, CompletedReason, id, type);
+            }
+        }
+    }
+
+    private static bool Paid(Sql sql, string userId, string requirementId) =>
+        sql.Scalar<long>("SELECT COUNT(*) FROM score_history WHERE user_id = $u AND reason = $r AND quest_id = $q",
+            ("$u", userId), ("$r", CompletedReason), ("$q", requirementId)) > 0;
+}
