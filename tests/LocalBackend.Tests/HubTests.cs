@@ -44,8 +44,8 @@ public sealed class HubTests : ServerTest
     [Fact]
     public void A_milestone_pays_its_satoshis_once()
     {
-        // Twelve days of play and streak claims complete the play task (70) and the streak task (50).
-        for (var day = 0; day < 12; day++)
+        // Nine days of play and streak claims complete the play task (70) and the streak task (50).
+        for (var day = 0; day < 9; day++)
         {
             Session();
             var today = (string)Server.Post("api/web3/daily-rewards/check-in" + Q, token, "{}").body!["data"]!["unclaimedDays"]![0]!;
@@ -76,6 +76,37 @@ public sealed class HubTests : ServerTest
         var tasks = Server.Get("api/web3/onboarding/tasks", token).body!["data"]!.AsArray();
         Assert.Single(tasks, t => (bool)t!["isCompleted"]!);
     }
+
+    [Fact]
+    public void Each_tiers_tasks_lead_to_the_next_tier_and_its_tasks_are_shown_and_paid_there()
+    {
+        const string Offers = "?gameId=com.tests&platform=android&country=en&os_version=14&device_make=Acme&device_model=One";
+        Assert.Equal(["r-play", "r-streak", "r-offer", "r-streak-10"], TaskIds());
+        for (var day = 0; day < 10; day++)
+        {
+            Session();
+            var today = (string)Server.Post("api/web3/daily-rewards/check-in" + Q, token, "{}").body!["data"]!["unclaimedDays"]![0]!;
+            Assert.True((bool)Server.Post("api/web3/daily-rewards/claim" + Q, token, $$"""{"date":"{{today}}"}""").body!["success"]!);
+            Server.Backend.Clock.Advance(TimeSpan.FromDays(1));
+        }
+
+        Assert.Equal(200, Score());
+        foreach (var offer in new[] { 101, 102 })
+        {
+            Server.Post("api/offerwall/dev/complete" + Offers, token, $$"""{"offerId":"{{offer}}","gameId":"com.tests","amount":1}""");
+            Assert.Equal(HttpStatusCode.OK, Server.Post("api/offerwall/claim" + Offers, token, $$"""{"offerId":{{offer}}}""").status);
+        }
+
+        // The bronze tasks together pay 300: the silver tier, whose tasks are now the ones shown and paid.
+        Assert.Equal(300, Score());
+        Assert.Equal("SILVER", (string?)Server.Get("api/web3/consumer-score/task-progress" + Q, token).body!["data"]!["tier"]);
+        Assert.Equal(["r-play-21", "r-streak-20", "r-offer-5"], TaskIds());
+        Session();
+        Assert.Equal(300, Score());
+    }
+
+    private string[] TaskIds() =>
+        [.. Server.Get("api/web3/consumer-score/task-progress" + Q, token).body!["data"]!["requirements"]!.AsArray().Select(r => (string)r!["id"]!)];
 
     private int Score() => (int)Server.Get("api/web3/consumer-score/score" + Q, token).body!["data"]!["score"]!;
 

@@ -15,6 +15,13 @@ public static class ScoreTasks
     public static IEnumerable<JsonObject> Requirements(Backend backend) =>
         ((JsonArray)backend.Seed.Object("score")["requirements"]!).OfType<JsonObject>();
 
+    /// <summary>
+    /// The tasks a player of <paramref name="tier"/> is shown and paid for: those of that tier, and those that name no
+    /// tier. Each tier's tasks together reach the next tier, so the score keeps a way up.
+    /// </summary>
+    public static IEnumerable<JsonObject> OfTier(Backend backend, string tier) =>
+        Requirements(backend).Where(r => (string?)r["tier"] is not { } own || own == tier);
+
     /// <summary>How far the player has come with tasks of <paramref name="type"/>.</summary>
     public static long Progress(Sql sql, string userId, string type) => type switch
     {
@@ -24,16 +31,30 @@ public static class ScoreTasks
         _ => 0,
     };
 
-    /// <summary>Pays the score of every task the player has just completed; a task already paid is passed over.</summary>
+    /// <summary>
+    /// Pays the score of every task of the player's tier the player has completed; a task already paid is passed over.
+    /// A score that reaches the next tier makes that tier's tasks the player's, and those already done are paid too.
+    /// </summary>
     public static void PayCompleted(Backend backend, Sql sql, string userId)
     {
-        foreach (var requirement in Requirements(backend))
+        var tiers = (JsonObject)backend.Seed.Object("score")["tiers"]!;
+        for (var round = 0; round <= tiers.Count; round++)
         {
-            var id = (string)requirement["id"]!;
-            var type = (string)requirement["requirementType"]!;
-            if (Progress(sql, userId, type) >= (long)requirement["amountNeeded"]! && !Paid(sql, userId, id))
+            var paidAny = false;
+            foreach (var requirement in OfTier(backend, ConsumerScore.Tier(tiers, ConsumerScore.Get(sql, userId))).ToArray())
             {
-                ConsumerScore.Raise(backend, sql, userId, (long)requirement["scoreReward"]!, CompletedReason, id, type);
+                var id = (string)requirement["id"]!;
+                var type = (string)requirement["requirementType"]!;
+                if (Progress(sql, userId, type) >= (long)requirement["amountNeeded"]! && !Paid(sql, userId, id))
+                {
+                    ConsumerScore.Raise(backend, sql, userId, (long)requirement["scoreReward"]!, CompletedReason, id, type);
+                    paidAny = true;
+                }
+            }
+
+            if (!paidAny)
+            {
+                return;
             }
         }
     }

@@ -83,7 +83,7 @@ public static class ConsumerScoreEndpoints
         return backend.Database.Read(sql =>
         {
             var tier = ConsumerScore.Tier((JsonObject)seed["tiers"]!, ConsumerScore.Get(sql, user.Id));
-            var requirements = ScoreTasks.Requirements(backend).Select(r =>
+            var requirements = ScoreTasks.OfTier(backend, tier).Select(r =>
             {
                 var target = (long)r["amountNeeded"]!;
                 var progress = Math.Min(target, ScoreTasks.Progress(sql, user.Id, (string)r["requirementType"]!));
