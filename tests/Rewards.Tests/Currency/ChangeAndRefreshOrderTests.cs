@@ -73,13 +73,18 @@ public sealed class ChangeAndRefreshOrderTests : CurrencyTest
         var seen = Watch(() =>
         {
             Run(Cache.SpendCurrencyAsync("1", 1));
+
+            // The server now holds the spent balance; the refresh the spend asked for runs after the held one.
+            Server.On("GET", BalancePath).ReplyJson(Record(3));
             release.SetResult();
             Harness.RunUntilComplete(refresh);
+            Harness.WaitUntil(() => BalanceRequests == 2 && !Cache.IsRefreshing);
         });
 
-        Assert.Equal([3d], seen);
+        Assert.DoesNotContain(4d, seen);
+        Assert.Equal(3d, seen[0]);
         Assert.Equal(3, Cache.GetBalanceForCurrency("1"));
-        Assert.Equal(1, BalanceRequests);
+        Assert.Equal(2, BalanceRequests);
     }
 
     private static string ChangePath(string change) => "api/web3/currency/" + change;

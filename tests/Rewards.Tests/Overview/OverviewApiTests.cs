@@ -28,7 +28,7 @@ public sealed class OverviewApiTests : LocalBackendTest
 
         Assert.Equal((0, "BRONZE"), (score!.score, score.tier));
         Assert.Equal("BRONZE", tasks!.tier);
-        Assert.Equal(["Play on different days", "Claim daily streak rewards", "Complete offers"], tasks.requirements.Select(r => r.description));
+        Assert.Equal(["Play on different days", "Claim daily streak rewards", "Complete offers", "Claim 10 daily streak rewards"], tasks.requirements.Select(r => r.description));
         Assert.Equal([100, 300, 700, 1000], milestones!.Select(m => m.milestoneScore));
         Assert.Equal(25, milestones![1].satsReward);
         Assert.Equal(new Dictionary<string, int> { ["BRONZE"] = 0, ["SILVER"] = 300, ["GOLD"] = 700 }, tiers!.data!.data);
@@ -39,8 +39,8 @@ public sealed class OverviewApiTests : LocalBackendTest
     public void Five_days_of_streak_claims_and_two_offers_raise_the_score_by_exactly_what_their_task_rows_promise_once()
     {
         var rows = FreshTasks().requirements;
-        var streakTask = rows.Single(r => r.requirementType == "STREAK_CLAIMS");
-        var offerTask = rows.Single(r => r.requirementType == "OFFERS");
+        var streakTask = rows.Where(r => r.requirementType == "STREAK_CLAIMS").MinBy(r => r.amountNeeded)!;
+        var offerTask = rows.Where(r => r.requirementType == "OFFERS").MinBy(r => r.amountNeeded)!;
         var promised = streakTask.scoreReward + offerTask.scoreReward;
         var start = FreshScore();
 
@@ -57,8 +57,9 @@ public sealed class OverviewApiTests : LocalBackendTest
         }
 
         var done = FreshTasks().requirements;
-        Assert.All(done.Where(r => r.requirementType is "STREAK_CLAIMS" or "OFFERS"), r => Assert.True(r.progress >= r.target));
-        Assert.Equal([streakTask.scoreReward, offerTask.scoreReward], done.Where(r => r.requirementType is "STREAK_CLAIMS" or "OFFERS").Select(r => r.scoreReward));
+        var doneTasks = done.Where(r => r.id == streakTask.id || r.id == offerTask.id).ToList();
+        Assert.All(doneTasks, r => Assert.True(r.progress >= r.target));
+        Assert.Equal([streakTask.scoreReward, offerTask.scoreReward], doneTasks.Select(r => r.scoreReward));
         Assert.Equal(promised, FreshScore() - start);
 
         // More of the same, on a later day and as a repeated claim, pays no more score.
