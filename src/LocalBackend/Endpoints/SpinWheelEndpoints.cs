@@ -9,7 +9,7 @@ namespace LocalBackend.Endpoints;
 
 /// <summary>
 /// The spin wheel: the server draws every prize (weights and jackpot chance from the "wheel" seed), counts the
-/// free spins of the server day and charges a paid spin in points. A ZBD-linked player's prize is paid by the
+/// free spins of the server day and charges a paid spin in points only once they are used up. A ZBD-linked player's prize is paid by the
 /// client through ZBD (once per spin id, see the ZBD reward's idempotency key), so only other players are credited
 /// here; a spin is never paid twice. In development a player's next outcome can be scripted (dev/spinwheel/next).
 /// </summary>
@@ -99,7 +99,11 @@ public static class SpinWheelEndpoints
     {
         var outcome = backend.Database.Write(sql =>
         {
-            if (!paid && FreeSpinsLeft(backend, sql, user.Id) == 0)
+            // Free spins go first: a paid spin asked for while free ones are left (a client that read an old count)
+            // is made a free one, and the answer says so.
+            var freeLeft = FreeSpinsLeft(backend, sql, user.Id);
+            paid = paid && freeLeft == 0;
+            if (!paid && freeLeft == 0)
             {
                 return new JsonObject { ["spinId"] = string.Empty, ["amount"] = 0.0, ["isJackpot"] = false, ["error"] = "No free spins left today." };
             }
@@ -132,7 +136,7 @@ public static class SpinWheelEndpoints
                 Ledger.Change(sql, backend.Clock, new LedgerEntry(user.Id, Ledger.Sats, "REWARD", "Spin wheel prize") { Balance = (long)amount, OnceKey = "spin:" + spinId });
             }
 
-            return new JsonObject { ["spinId"] = spinId, ["amount"] = amount, ["isJackpot"] = wonJackpot, ["error"] = string.Empty };
+            return new JsonObject { ["spinId"] = spinId, ["amount"] = amount, ["isJackpot"] = wonJackpot, ["isPaidSpin"] = paid, ["error"] = string.Empty };
         });
         return Reply.Ok(outcome);
     }

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Engine.Routines;
 using Engine.Threading;
+using SolvaneWeb3SDK.Core.Util;
 using SolvaneWeb3SDK.Currency.Managers;
 using SolvaneWeb3SDK.LockSats.API;
 using SolvaneWeb3SDK.LockSats.Managers;
@@ -18,20 +19,24 @@ public sealed partial class UILockSatsScreen
     public int currentAmountToConvert =>
         int.TryParse(amountToLock.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var amount) ? amount : 0;
 
-    /// <summary>The satoshi balance the balance cache holds.</summary>
-    public static double Balance => CurrencyManager.Instance?.GetBalanceForCurrency("1") ?? 0d;
+    /// <summary>The balance a stake locks from (the studio's balance of the jar's currency), as the open screen last read it.</summary>
+    public static double Balance => Instance?.lockable.Value ?? CurrencyManager.Instance?.GetBalanceForCurrency("1") ?? 0d;
 
     /// <summary>The option of the selected lock length; null while the options have not loaded.</summary>
     public StakingOption? SelectedOption =>
         JarsManager.Instance?.GetStakingOptionById((daysToLock.GetSelectedIndex() + 1).ToString(CultureInfo.InvariantCulture));
 
-    /// <summary>Clamps the amount to the balance and the option's largest stake (written without edit events), then shows amount x multiplier.</summary>
+    /// <summary>
+    /// Clamps the amount to the balance and the option's largest stake (written without edit events), then shows
+    /// what the jar will pay, rounded as the server pays it.
+    /// </summary>
     public void RefreshEstimatedReward()
     {
+        ShowBalance();
         CheckAmountToConvert();
         if (SelectedOption is { } option)
         {
-            estimatedReward.Text = string.Format(CultureInfo.CurrentCulture, "Estimated Reward: {0:F0} Sats", currentAmountToConvert * (double)option.multiplier);
+            estimatedReward.Text = string.Format(CultureInfo.CurrentCulture, "Estimated Reward: {0} Sats", WholeAmounts.JarReturn(currentAmountToConvert, option.multiplier));
         }
     }
 
@@ -115,6 +120,8 @@ public sealed partial class UILockSatsScreen
         lockButton.Interactable = false;
         try
         {
+            // The amount is checked against the balance the stake is taken from, as it is now.
+            await lockable.RefreshAsync();
             RefreshEstimatedReward();
             var option = SelectedOption;
             var amount = currentAmountToConvert;
