@@ -120,24 +120,34 @@ public sealed partial class UILockSatsScreen
         lockButton.Interactable = false;
         try
         {
+            RefreshEstimatedReward();
+            if (SelectedOption?.id is null || currentAmountToConvert < 1)
+            {
+                ShowWaitingPanel("Locking Sats...", "Please wait a moment...");
+                ShowWaitingResult(false, SelectedOption is null ? "Staking options are not loaded yet" : "Staking Failed", string.Empty);
+                return;
+            }
+
             // The amount is checked against the balance the stake is taken from, as it is now.
+            ShowWaitingPanel("Locking Sats...", "Please wait a moment...");
             await lockable.RefreshAsync();
             RefreshEstimatedReward();
             var option = SelectedOption;
             var amount = currentAmountToConvert;
             if (option?.id is null || amount < 1)
             {
-                ShowWaitingPanel("Locking Sats...", "Please wait a moment...");
-                ShowWaitingResult(false, option is null ? "Staking options are not loaded yet" : "Staking Failed", string.Empty);
+                ShowWaitingResult(false, "Staking Failed", string.Empty);
                 return;
             }
 
-            ShowWaitingPanel("Locking Sats...", "Please wait a moment...");
             var answer = JarsManager.Instance is { } jars ? await jars.StakeAsync(amount, option.id) : null;
             if (answer is { amount: > 0 })
             {
                 ShowWaitingResult(true, string.Format(CultureInfo.CurrentCulture, "Locked {0} Sats", answer.amount), "Lock");
                 OnClickMySatsTab();
+
+                // The balance cache may be holding between refreshes; the stake's own change is read here.
+                ReadLockableBalance();
             }
             else
             {

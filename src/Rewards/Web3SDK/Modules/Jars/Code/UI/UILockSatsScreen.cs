@@ -139,6 +139,7 @@ public sealed partial class UILockSatsScreen : BaseWindow<LockSatsScreenData>
         ShowTabLook(tabLockImage, spriteTabLockActive);
         ShowTabLook(tabMySatsImage, spriteTabMySatsInactive);
         RefreshEstimatedReward();
+        ReadLockableBalance();
     }
 
     public void OnClickMySatsTab()
