@@ -9,9 +9,9 @@ namespace LocalBackend.Endpoints;
 
 /// <summary>
 /// The spin wheel: the server draws every prize (weights and jackpot chance from the "wheel" seed), counts the
-/// free spins of the server day and charges a paid spin in points only once they are used up. A ZBD-linked player's prize is paid by the
-/// client through ZBD (once per spin id, see the ZBD reward's idempotency key), so only other players are credited
-/// here; a spin is never paid twice. In development a player's next outcome can be scripted (dev/spinwheel/next).
+/// free spins of the server day and charges a paid spin in points only once they are used up. A ZBD-linked
+/// player's prize is paid by the client through ZBD (once per spin id, see the ZBD reward's idempotency key), so
+/// only other players are credited here; a spin is never paid twice. In development a player's next outcome can be scripted (dev/spinwheel/next).
 /// </summary>
 public static class SpinWheelEndpoints
 {
