@@ -135,7 +135,8 @@ public sealed class DailyStreakWindowTests : IDisposable
         session.Driver.Click("Dialog Button");
         session.WaitUntil(() => session.Shown("Overview Window/Panel"));
 
-        session.WaitUntil(() => session.Shown("Daily Rewards Section"));
+        // Switched on below the score and the tier's tasks, possibly out of view until the player scrolls.
+        session.WaitUntil(() => session.Driver.TryFind("Daily Rewards Section") is { ActiveInHierarchy: true });
         var section = session.Driver.Find("Daily Rewards Section").GetComponentInChildren<DailyStreakSection>()!;
         session.WaitUntil(() => section.Row!.ActiveSelf);
         Assert.Equal(["<b>D1</b>", "D2", "D3", "D4", "D5", "D6", "D7"], section.elements.Select(e => e.dayLabel!.Text));

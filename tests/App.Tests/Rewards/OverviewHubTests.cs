@@ -53,7 +53,7 @@ public sealed class OverviewHubTests : IDisposable
 
         Assert.Equal("Silver", session.Driver.ReadText("Tier Name"));
         Assert.Equal(3, session.Driver.Find("Tasks Card/Tasks").Children.Count);
-        Assert.Equal("Play on different days (+70 Score)", session.Driver.ReadText("Tasks Card/Tasks/Task/Description"));
+        Assert.Equal("Play on 21 different days (+150 Score)", session.Driver.ReadText("Tasks Card/Tasks/Task/Description"));
 
         // The offerwall's featured offers, drawn by its offer items.
         // (The section lies below the fold of the hub's scroll view: it is switched on, not on screen.)
