@@ -24,16 +24,10 @@ public sealed class MoneyInvariantCases
             "two players' days of play interleaved",
             [new ClaimStreak(0), new ClaimStreak(1), new MoveClock(25), new ClaimStreak(0, Delivery.LostReplyThenRetry), new OpenChest(1), new WatchVideo(0, Delivery.LostReplyThenRetry), new Spin(1, Paid: false, Delivery.DoubleTap), new ClaimOffer(0, 105), new Withdraw(0, 40)]
         },
-    };
-
-    public static TheoryData<string, MoneyOperation[]> ZbdPaysClientAmounts => new()
-    {
-        { "a ZBD-linked player's rewarded video is paid through ZBD with no record behind it", [new WatchVideo(2)] },
-    };
-
-    public static TheoryData<string, MoneyOperation[]> ZbdPrizeLost => new()
-    {
-        { "a ZBD-linked player's spin whose answer is lost", [new Spin(2, Paid: false, Delivery.LostReplyThenRetry)] },
+        { "a ZBD-linked player's rewarded video is paid through ZBD against its recorded claim", [new WatchVideo(2)] },
+        { "a ZBD-linked player's spin whose answer is lost is paid at the next start", [new Spin(2, Paid: false, Delivery.LostReplyThenRetry)] },
+        { "points credited for an offer id the server does not know", [new CreditOffer(1, "survey-7", "2", 25308)] },
+        { "the referred player earns the required satoshis after applying the code", [new ApplyReferral(0, Referrer: 1), new ClaimOffer(0, 101)] },
     };
 
     public static TheoryData<string, MoneyOperation[]> PaidSpinWithFreeSpinsLeft => new()
@@ -46,24 +40,10 @@ public sealed class MoneyInvariantCases
         { "a 7-day jar claimed at once", [new ClaimOffer(0, 101), new Stake(0, "2", 100), new ClaimJar(0)] },
     };
 
-    public static TheoryData<string, MoneyOperation[]> OfferCreditAnyAmount => new()
-    {
-        { "points credited for an offer id the server does not know", [new CreditOffer(1, "survey-7", "2", 25308)] },
-    };
-
-    public static TheoryData<string, MoneyOperation[]> ReferrerUnpaid => new()
-    {
-        { "the referred player earns the required satoshis after applying the code", [new ApplyReferral(0, Referrer: 1), new ClaimOffer(0, 101)] },
-    };
-
     [Theory]
     [MemberData(nameof(Holding))]
-    [MemberData(nameof(ZbdPaysClientAmounts), Skip = KnownMoneyFaults.ZbdPaysClientAmounts)]
-    [MemberData(nameof(ZbdPrizeLost), Skip = KnownMoneyFaults.ZbdPrizeLostWithTheSpinAnswer)]
     [MemberData(nameof(PaidSpinWithFreeSpinsLeft), Skip = KnownMoneyFaults.PaidSpinWithFreeSpinsLeft)]
     [MemberData(nameof(EarlyJarClaim), Skip = KnownMoneyFaults.EarlyJarClaimLosesReturn)]
-    [MemberData(nameof(OfferCreditAnyAmount), Skip = KnownMoneyFaults.OfferCreditAnyAmount)]
-    [MemberData(nameof(ReferrerUnpaid), Skip = KnownMoneyFaults.ReferrerUnpaidAfterLaterEarnings)]
     public void A_found_sequence_keeps_every_players_money_as_the_server_decided(string sequence, MoneyOperation[] steps)
     {
         Assert.NotEmpty(sequence);
