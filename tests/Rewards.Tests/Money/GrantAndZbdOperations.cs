@@ -50,8 +50,6 @@ public enum ForgedKey
 /// </summary>
 public sealed record ForgedZbdReward(int Player, ForgedKey Key, int Amount, Delivery Delivery = Delivery.Once) : MoneyOperation(Player, Delivery)
 {
-    private static readonly HttpClient Http = new();
-
     internal override void Apply(MoneyWorld world)
     {
         var player = world.Players[Player];
@@ -67,9 +65,9 @@ public sealed record ForgedZbdReward(int Player, ForgedKey Key, int Amount, Deli
                 sql.Scalar<string>("SELECT key FROM zbd_payables WHERE user_id = $u ORDER BY rowid DESC LIMIT 1", ("$u", player.UserId))) ?? "nothing-owed-yet",
             _ => null,
         };
-        world.Send(Delivery, "limited-achievement/reward", async () =>
+        world.Send(Delivery, "limited-achievement/reward", () =>
         {
-            using var request = new HttpRequestMessage(HttpMethod.Post, world.Proxy.BaseUrl + "zbd/api/v1/rewards/limited-achievement/reward")
+            var request = new HttpRequestMessage(HttpMethod.Post, world.Proxy.BaseUrl + "zbd/api/v1/rewards/limited-achievement/reward")
             {
                 Content = JsonContent.Create(new { rewardsUserId = player.ZbdRewardsId, amount = Amount }),
             };
@@ -79,8 +77,7 @@ public sealed record ForgedZbdReward(int Player, ForgedKey Key, int Amount, Deli
                 request.Headers.Add("Idempotency-Key", key);
             }
 
-            using var reply = await Http.SendAsync(request);
-            return reply.StatusCode;
+            return OutsideSender.SendAsync(request);
         });
     }
 

@@ -28,6 +28,31 @@ public sealed class MoneyInvariantCases
         { "a ZBD-linked player's spin whose answer is lost is paid at the next start", [new Spin(2, Paid: false, Delivery.LostReplyThenRetry)] },
         { "points credited for an offer id the server does not know", [new CreditOffer(1, "survey-7", "2", 25308)] },
         { "the referred player earns the required satoshis after applying the code", [new ApplyReferral(0, Referrer: 1), new ClaimOffer(0, 101)] },
+        { "a ZBD-linked player's game grant whose answer is lost is paid at the next start", [new GameGrant(2, 40, Delivery.LostReplyThenRetry)] },
+        {
+            "game grants beyond the per-call cap pay nothing, those within it pay once, for both kinds of player",
+            [new GameGrant(0, 1500), new GameGrant(0, 999, Delivery.DoubleTap), new GameGrant(2, 1500), new GameGrant(2, 5, Delivery.DoubleTap)]
+        },
+        {
+            "ZBD reward requests a player forges with a made-up key, no key or a real key and a huge amount pay nothing beyond the payable",
+            [new Spin(2, Paid: false), new ForgedZbdReward(2, ForgedKey.Latest, 1000000), new ForgedZbdReward(2, ForgedKey.MadeUp, 1000000), new ForgedZbdReward(2, ForgedKey.None, 1000000, Delivery.DoubleTap)]
+        },
+        {
+            "a claimed withdrawal gives nothing back and one left to expire gives its satoshis back once",
+            [new ClaimOffer(0, 101), new Withdraw(0, 30), new ClaimWithdrawal(0, Delivery.DoubleTap), new Withdraw(0, 40), new MoveClock(1), new ClaimWithdrawal(0, Delivery.LostReplyThenRetry), new Withdraw(0, 40)]
+        },
+        {
+            "owed prizes survive a start with another player signed in and are paid at the owner's",
+            [new Spin(2, Paid: false, Delivery.LostReplyThenRetry), new WatchVideo(2, Delivery.LostReplyThenRetry), new RestartAndSettle(0), new RestartAndSettle(2)]
+        },
+        {
+            "the development catalogue's offers pay their own amount once whatever the client names",
+            [new CreditOffer(0, "test_offer", "1", 5000, Delivery.DoubleTap), new CreditOffer(1, "launch-demo", "2", 1, Delivery.LostReplyThenRetry), new CreditOffer(1, "launch-demo", "1", 1)]
+        },
+        {
+            "two offers complete a score task whose milestone pays its satoshis once",
+            [new ClaimOffer(1, 101), new ClaimOffer(1, 102, Delivery.DoubleTap), new ClaimOffer(1, 102)]
+        },
     };
 
     public static TheoryData<string, MoneyOperation[]> PaidSpinWithFreeSpinsLeft => new()

@@ -183,19 +183,14 @@ public sealed record Withdraw(int Player, int Amount, Delivery Delivery = Delive
 /// <summary>A wallet claims the player's oldest open withdrawal link, as listed by the payout screen's call.</summary>
 public sealed record ClaimWithdrawal(int Player, Delivery Delivery = Delivery.Once) : MoneyOperation(Player, Delivery)
 {
-    private static readonly HttpClient Http = new();
-
     internal override void Apply(MoneyWorld world)
     {
         world.Use(Player);
         var link = world.Run(PayoutAPI.GetOpenWithdrawals())?.FirstOrDefault()?.lnurl;
         if (link is not null)
         {
-            world.Send(Delivery, "lnurl/claim", async () =>
-            {
-                using var reply = await Http.PostAsJsonAsync(world.Proxy.BaseUrl + "lnurl/claim", new { lnurl = link });
-                return reply.StatusCode;
-            });
+            world.Send(Delivery, "lnurl/claim", () => OutsideSender.SendAsync(
+                new HttpRequestMessage(HttpMethod.Post, world.Proxy.BaseUrl + "lnurl/claim") { Content = JsonContent.Create(new { lnurl = link }) }));
         }
     }
 
