@@ -35,7 +35,7 @@ public sealed class EarningFeatureTests : ServerTest
     }
 
     [Fact]
-    public void A_jar_locks_the_stake_once_per_option_and_pays_its_return_only_after_unlocking()
+    public void A_jar_locks_the_stake_once_per_option_and_pays_its_return_once_it_has_unlocked()
     {
         Fund(500);
         Assert.Equal(HttpStatusCode.BadRequest, Stake(600, "2").status);
@@ -49,11 +49,14 @@ public sealed class EarningFeatureTests : ServerTest
         Assert.Equal(200, Server.Amounts(token).balance);
         Assert.Equal(2, Server.Post("api/web3/jars/", token, """{"currencyId":"1"}""").body!["data"]!.AsArray().Count);
 
-        Assert.Equal(100, (double)Unstake(early).body!["data"]!["amount"]!);
+        // Before its release a jar stays locked, its return with it.
+        Assert.Equal(HttpStatusCode.Conflict, Unstake(early).status);
+        Assert.Equal(200, Server.Amounts(token).balance);
         Server.Backend.Clock.Advance(TimeSpan.FromDays(8));
+        Assert.Equal(101, (double)Unstake(early).body!["data"]!["amount"]!);
         Assert.Equal(210, (double)Unstake(late).body!["data"]!["amount"]!);
         Assert.Equal(HttpStatusCode.Conflict, Unstake(late).status);
-        Assert.Equal(510, Server.Amounts(token).balance);
+        Assert.Equal(511, Server.Amounts(token).balance);
     }
 
     [Fact]

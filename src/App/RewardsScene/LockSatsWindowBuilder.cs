@@ -88,10 +88,10 @@ internal static class LockSatsWindowBuilder
 
         var balanceLine = RewardsParts.Text(tab, "Balance", "0 sats available", 17f, RewardsLook.Muted, Alignment.MiddleLeft);
         RewardsParts.At(balanceLine.GameObject, 0f, 144f, 444f, 26f);
-        var balance = tab.AddComponent<Web3_SDK.Modules.PlayerProfile.ProfileBalanceLabel>();
-        balance.currencyId = "1";
-        balance.amount = balanceLine;
-        balance.format = "{0} sats available";
+
+        // The balance the stake is taken from (the studio's), not the cached one a ZBD-linked player sees elsewhere.
+        screen.balanceText = balanceLine;
+        screen.balanceFormat = "{0} sats available";
 
         var amount = UIFactory.InputField(tab, "Amount Field", "Sats to lock", ContentType.IntegerNumber, 9);
         RewardsParts.At(amount.GameObject, 0f, 176f, 444f, 56f);

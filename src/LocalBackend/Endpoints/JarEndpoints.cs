@@ -8,8 +8,9 @@ namespace LocalBackend.Endpoints;
 
 /// <summary>
 /// Jars: a stake locks satoshis in one of the seeded options (duration in days, a return multiplier, a largest
-/// stake); one jar per option at a time. Unstaking after the unlock time pays the expected return, before it only
-/// the stake itself; a jar unstakes once.
+/// stake); one jar per option at a time. Unstaking pays the expected return and is refused (409) before the unlock
+/// time, the jar staying locked with its return; a jar unstakes once. Every answer carries the server's now
+/// ("serverTime"), so a client counts down to the release from this clock rather than the device's.
 /// </summary>
 public static class JarEndpoints
 {
@@ -22,7 +23,7 @@ public static class JarEndpoints
         {
             backend.RequireUser(context);
             var currency = context.Query("currencyId", maxLength: 16);
-            return Envelope(new JsonArray([.. Options(backend).Where(o => (string?)o["currencyId"] == currency).Select(o => o.DeepClone())]));
+            return Envelope(backend, new JsonArray([.. Options(backend).Where(o => (string?)o["currencyId"] == currency).Select(o => o.DeepClone())]));
         });
         app.Post(Prefix, (context, body) =>
         {
@@ -30,13 +31,14 @@ public static class JarEndpoints
             var currency = body.String("currencyId", 16);
             var jars = backend.Database.Read(sql => sql.Query($"SELECT {Columns} FROM jars WHERE user_id = $u AND currency_id = $c AND status = 'STAKED' ORDER BY staked_at",
                 r => (JsonNode)Jar(backend, r), ("$u", user.Id), ("$c", currency)));
-            return Envelope(new JsonArray([.. jars]));
+            return Envelope(backend, new JsonArray([.. jars]));
         });
         app.Post(Prefix + "stake", (context, body) => Stake(backend, backend.RequireUser(context), body));
         app.Post(Prefix + "unstake", (context, body) => Unstake(backend, backend.RequireUser(context), body.String("jarId", 64)));
     }
 
-    private static IResult Envelope(JsonNode data, string message = "OK") => Reply.Json(new JsonObject { ["success"] = true, ["message"] = message, ["data"] = data });
+    private static IResult Envelope(Backend backend, JsonNode data, string message = "OK") =>
+        Reply.Json(new JsonObject { ["success"] = true, ["message"] = message, ["data"] = data, ["serverTime"] = backend.Clock.NowStamp });
 
     private static IEnumerable<JsonObject> Options(Backend backend) => backend.Seed.Array("jars").OfType<JsonObject>();
 
@@ -74,11 +76,11 @@ public static class JarEndpoints
             var unlock = ServerClock.Stamp(now.AddDays((int)option["duration"]!));
             sql.Execute(
                 $"INSERT INTO jars ({Columns}, user_id) VALUES ($id, $o, $c, $a, $r, $s, $un, 'STAKED', $u)",
-                ("$id", id), ("$u", user.Id), ("$o", optionId), ("$c", currency), ("$a", amount), ("$r", (long)Math.Floor(amount * (double)option["multiplier"]!)),
+                ("$id", id), ("$u", user.Id), ("$o", optionId), ("$c", currency), ("$a", amount), ("$r", WholeAmounts.JarReturn(amount, (double)option["multiplier"]!)),
                 ("$s", ServerClock.Stamp(now)), ("$un", unlock));
             return new JsonObject { ["id"] = id, ["amount"] = (double)amount, ["stakedAt"] = ServerClock.Stamp(now), ["unlockAt"] = unlock, ["status"] = "STAKED" };
         });
-        return Envelope(jar, "Staked");
+        return Envelope(backend, jar, "Staked");
     }
 
     private static IResult Unstake(Backend backend, UserRow user, string jarId)
@@ -93,12 +95,18 @@ public static class JarEndpoints
                 throw ApiException.Conflict("The jar was already unstaked.");
             }
 
+            // Paying only the stake before the release would take the promised return from the player for good.
             var now = backend.Clock.NowStamp;
-            var paid = string.CompareOrdinal(now, jar.Unlock) >= 0 ? jar.Return : jar.Amount;
+            if (string.CompareOrdinal(now, jar.Unlock) < 0)
+            {
+                throw ApiException.Conflict("The jar opens at " + jar.Unlock + "; it stays locked with its return until then.");
+            }
+
+            var paid = jar.Return;
             sql.Execute("UPDATE jars SET status = 'UNSTAKED', unstaked_at = $t WHERE id = $id", ("$t", now), ("$id", jarId));
             Ledger.Change(sql, backend.Clock, new LedgerEntry(user.Id, jar.Currency, "UNSTAKE", "Released from a jar") { Balance = paid, OnceKey = "jar:" + jarId });
             return new JsonObject { ["id"] = jarId, ["amount"] = (double)paid, ["unstakedAt"] = now, ["status"] = "UNSTAKED" };
         });
-        return Envelope(result, "Unstaked");
+        return Envelope(backend, result, "Unstaked");
     }
 }

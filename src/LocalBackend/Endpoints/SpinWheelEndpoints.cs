@@ -9,9 +9,10 @@ namespace LocalBackend.Endpoints;
 
 /// <summary>
 /// The spin wheel: the server draws every prize (weights and jackpot chance from the "wheel" seed), counts the
-/// free spins of the server day and charges a paid spin in points. A ZBD-linked player's prize is recorded as owed
-/// through ZBD under the spin id (the ZBD service pays that record once), so only other players are credited here;
-/// a spin is never paid twice. In development a player's next outcome can be scripted (dev/spinwheel/next).
+/// free spins of the server day and charges a paid spin in points only once they are used up. A ZBD-linked
+/// player's prize is recorded as owed through ZBD under the spin id (the ZBD service pays that record once), so only
+/// other players are credited here; a spin is never paid twice. In development a player's next outcome can be
+/// scripted (dev/spinwheel/next).
 /// </summary>
 public static class SpinWheelEndpoints
 {
@@ -99,7 +100,11 @@ public static class SpinWheelEndpoints
     {
         var outcome = backend.Database.Write(sql =>
         {
-            if (!paid && FreeSpinsLeft(backend, sql, user.Id) == 0)
+            // Free spins go first: a paid spin asked for while free ones are left (a client that read an old count)
+            // is made a free one, and the answer says so.
+            var freeLeft = FreeSpinsLeft(backend, sql, user.Id);
+            paid = paid && freeLeft == 0;
+            if (!paid && freeLeft == 0)
             {
                 return new JsonObject { ["spinId"] = string.Empty, ["amount"] = 0.0, ["isJackpot"] = false, ["error"] = "No free spins left today." };
             }
@@ -136,7 +141,7 @@ public static class SpinWheelEndpoints
                 ZbdPayables.Record(sql, backend.Clock, user, spinId, ZbdPayables.Spin, (long)Math.Floor(amount));
             }
 
-            return new JsonObject { ["spinId"] = spinId, ["amount"] = amount, ["isJackpot"] = wonJackpot, ["error"] = string.Empty };
+            return new JsonObject { ["spinId"] = spinId, ["amount"] = amount, ["isJackpot"] = wonJackpot, ["isPaidSpin"] = paid, ["error"] = string.Empty };
         });
         return Reply.Ok(outcome);
     }

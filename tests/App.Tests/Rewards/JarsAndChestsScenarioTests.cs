@@ -91,9 +91,11 @@ public sealed class JarsAndChestsScenarioTests : IDisposable
         Assert.True(countdown is not null && System.Text.RegularExpressions.Regex.IsMatch(countdown, "^Finishes in\n\n<b>(6d 23h 59m|7d 0h 0m)</b>$"), countdown);
         Assert.False(session.Driver.State("Jar Slot 2/Claim Button").Interactable);
 
-        // Seven days pass on the server and on the device.
+        // Seven days pass on the server and on the device; the slot learns the server's time from the next jars
+        // answer, as the periodic refresh brings it.
         MoveServerClock(7 * 86400 + 5);
         session.Harness.WallClock.Advance(TimeSpan.FromSeconds(7 * 86400 + 5));
+        session.Harness.RunUntilComplete(session.Windows.Earning.Jars.RefreshUserJarsCacheAsync());
         session.Driver.Step();
         Assert.Equal("Click to claim!", session.Driver.ReadText("Jar Slot 2/Claim Button"));
         Assert.Equal(string.Empty, session.Driver.ReadText("Jar Slot 2/Staked/Countdown"));

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Engine.Imaging;
 using Engine.UI;
 using LocalBackend;
@@ -5,6 +6,7 @@ using LocalBackend.Data;
 using SolvaneWeb3SDK.SpinWheel.API;
 using SolvaneWeb3SDK.SpinWheel.Managers;
 using SolvaneWeb3SDK.SpinWheel.UI;
+using Support.Http;
 
 namespace App.Tests.Rewards;
 
@@ -12,6 +14,8 @@ namespace App.Tests.Rewards;
 public sealed class SpinWheelWindowTests : EarningWindowsTest
 {
     private const string Window = "Spin Wheel Window/Panel/Card/";
+    private const string CountPath = "api/web3/spinwheel/remaining-spins";
+    private const string BalancePath = "api/web3/currency/balance";
 
     public SpinWheelWindowTests()
     {
@@ -83,6 +87,82 @@ public sealed class SpinWheelWindowTests : EarningWindowsTest
         Session.WaitUntil(() => !Session.Driver.State(Window + "Spin Button").Interactable && Screen.buttonIcon!.Color.R == 0.5f);
         Assert.False(Session.Shown(Window + "Spin Glint"));
         Assert.Equal(5, Spins().Count);
+    }
+
+    [Fact]
+    public void Reads_sent_before_a_new_day_that_answer_after_its_count_leave_the_spin_free_and_it_costs_no_points()
+    {
+        // Yesterday's free spins are used up: the button offers a paid spin, and the player holds points.
+        GivePoints(120);
+        for (var i = 0; i < 3; i++)
+        {
+            Assert.NotNull(Session.Harness.RunUntilComplete(SpinWheelAPI.SpinWheelAsync(false)));
+        }
+
+        SolvaneWeb3SDK.Core.Network.RequestHandler.ClearCache();
+        Run(SpinWheelManager.Instance!.RefreshRemainingSpinsCacheAsync());
+        Open();
+        Session.WaitUntil(() => Text("Spin Button/Label") == "50 VEX");
+
+        // The client now talks through a front that can hold the back end's answers (given at once, sent later)
+        // to the free-spin count and to the points balance the button reads for a paid spin.
+        var release = new TaskCompletionSource();
+        var holding = new StrongBox<bool>(true);
+        int heldCounts = 0, heldBalances = 0;
+        using var front = LoopbackServer.Start();
+        var backEnd = ForwardedAnswer.To(Server.BaseUrl);
+        front.OnAnyOther().ReplyAsync(backEnd);
+        front.On("GET", CountPath).ReplyAsync(Held);
+        front.On("GET", BalancePath).ReplyAsync(Held);
+        SolvaneWeb3SDK.Core.Settings.SolvaneWeb3Settings.instance!.developmentBaseUrl = front.BaseUrl;
+        try
+        {
+            // Two reads go out on yesterday's count: the count itself (answered 0) and the button's balance read.
+            SolvaneWeb3SDK.Core.Network.RequestHandler.ClearCache();
+            var olderCount = SpinWheelManager.Instance.RefreshRemainingSpinsCacheAsync();
+            var olderButton = Screen.UpdateSpinsRemainingAsync(0);
+            Session.WaitUntil(() => Volatile.Read(ref heldCounts) == 1 && Volatile.Read(ref heldBalances) >= 1);
+
+            // A new day on the server; the newer count arrives first and offers a free spin.
+            Volatile.Write(ref holding.Value, false);
+            MoveServerClock(days: 1);
+            Run(SpinWheelManager.Instance.RefreshRemainingSpinsCacheAsync());
+            Session.WaitUntil(() => Text("Spin Button/Label") == "FREE");
+
+            release.SetResult();
+            Run(olderCount);
+            Run(olderButton);
+            Session.Driver.Step(2);
+            Assert.Equal(3, SpinWheelManager.Instance.RemainingSpins);
+            Assert.Equal(("3", "FREE"), (Text("Spins Remaining"), Text("Spin Button/Label")));
+
+            Session.Driver.Click(Window + "Spin Button");
+            Session.WaitUntil(() => Session.Shown(Window + "Reward Panel"));
+            Assert.Equal(120, Balance(Ledger.Points));
+            Assert.Equal(4, Spins().Count);
+            Assert.Equal(0L, Server.Backend.Database.Read(sql => sql.Scalar<long>("SELECT is_paid FROM spins WHERE user_id = $u ORDER BY rowid DESC LIMIT 1", ("$u", UserId))));
+
+            // The spin's own refreshes end (the history is the last) before the front goes away.
+            Session.WaitUntil(() => HistoryRows().Count == 4);
+        }
+        finally
+        {
+            SolvaneWeb3SDK.Core.Settings.SolvaneWeb3Settings.instance!.developmentBaseUrl = Server.BaseUrl;
+        }
+
+        async Task<ScriptedAnswer> Held(RecordedRequest request, CancellationToken token)
+        {
+            // Whether to hold is settled as the request arrives: the test lets later requests through at once.
+            var count = request.Path.EndsWith("remaining-spins", StringComparison.Ordinal);
+            var hold = Volatile.Read(ref holding.Value) && (count || request.QueryValue("currencyId") == "2");
+            if (hold)
+            {
+                Interlocked.Increment(ref count ? ref heldCounts : ref heldBalances);
+            }
+
+            var answer = await backEnd(request, token);
+            return hold ? answer with { Gate = release.Task } : answer;
+        }
     }
 
     [Fact]
@@ -203,4 +283,11 @@ public sealed class SpinWheelWindowTests : EarningWindowsTest
     }
 
     private void Run(Task task) => Session.Harness.RunUntilComplete(task);
+
+    private void MoveServerClock(int days)
+    {
+        using var http = new HttpClient();
+        using var body = new StringContent("{\"days\":" + days + "}", System.Text.Encoding.UTF8, "application/json");
+        Assert.True(Session.Harness.RunUntilComplete(http.PostAsync(Server.BaseUrl + "dev/clock", body)).IsSuccessStatusCode);
+    }
 }

@@ -94,6 +94,7 @@ public sealed class SpinResult
     public string? spinId;
     public float amount;
     public bool isJackpot;
+    public bool isPaidSpin;
     public string? error;
 }
 

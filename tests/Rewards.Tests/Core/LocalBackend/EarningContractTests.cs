@@ -29,6 +29,11 @@ public sealed class EarningContractTests : LocalBackendTest
         var balance = Run(RequestHandler.DoGet<ApiRequest<CurrencyResponse>>(BaseUrl + "api/web3/currency/balance?currencyId=1", Auth, force: true));
         Assert.Equal(spin.data.data.amount, balance.data!.data!.balance);
 
+        // Two free spins are left: a paid spin asked for now is a free one, and the answer says so.
+        var asPaid = Run(RequestHandler.DoPost<ApiResponse<SpinResult>>(BaseUrl + "api/web3/spinwheel/spin", new JsonObject { ["isPaidSpin"] = true, ["gameId"] = Game }, Auth));
+        Assert.Equal((string.Empty, false), (asPaid.data!.data!.error, asPaid.data.data.isPaidSpin));
+        Assert.True(string.IsNullOrEmpty(Run(RequestHandler.DoPost<ApiResponse<SpinResult>>(BaseUrl + "api/web3/spinwheel/spin", new JsonObject { ["gameId"] = Game }, Auth)).data!.data!.error));
+
         var paid = Run(RequestHandler.DoPost<ApiResponse<SpinResult>>(BaseUrl + "api/web3/spinwheel/spin", new JsonObject { ["isPaidSpin"] = true, ["gameId"] = Game }, Auth));
         Assert.Equal("Not enough points for a paid spin.", paid.data!.data!.error);
     }

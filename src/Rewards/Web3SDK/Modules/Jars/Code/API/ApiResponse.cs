@@ -9,4 +9,7 @@ public sealed class ApiResponse<T>
     public string? message;
 
     public T? data;
+
+    /// <summary>The server's now when it answered, as date-time text; the jar countdowns run on this clock.</summary>
+    public string? serverTime;
 }

@@ -56,7 +56,10 @@ public static class JarsAPI
         return null;
     }
 
-    public static async Task<List<Jar>?> GetUserJarsAsync(string currencyId)
+    public static async Task<List<Jar>?> GetUserJarsAsync(string currencyId) => (await GetUserJarsReplyAsync(currencyId))?.data;
+
+    /// <summary>The player's jars of a currency with the server's time of the answer; null when the request failed.</summary>
+    public static async Task<ApiResponse<List<Jar>>?> GetUserJarsReplyAsync(string currencyId)
     {
         var url = extension + "/";
         var body = new JsonObject { ["currencyId"] = currencyId };
@@ -66,7 +69,7 @@ public static class JarsAPI
             if (response is { success: true })
             {
                 EngineLog.Info("GetUserJars response: " + Describe(response));
-                return response.data!.data;
+                return response.data;
             }
 
             EngineLog.Error(string.Format(CultureInfo.InvariantCulture, "GetUserJars failed: Response was null. URL: {0}, Payload: {1}", url, body.ToJsonString()));
@@ -108,7 +111,13 @@ public static class JarsAPI
     }
 
     /// <summary>Claims the jar with id <paramref name="jarId"/>.</summary>
-    public static async Task<UnstakeResponse?> UnstakeAsync(string jarId)
+    public static async Task<UnstakeResponse?> UnstakeAsync(string jarId) => (await ClaimAsync(jarId)).paid;
+
+    /// <summary>
+    /// Claims the jar with id <paramref name="jarId"/>: what was paid, or the server's reason for refusing (a jar
+    /// not yet released stays locked with its return).
+    /// </summary>
+    public static async Task<JarClaim> ClaimAsync(string jarId)
     {
         var url = extension + "/unstake";
         var body = new JsonObject { ["jarId"] = jarId };
@@ -118,17 +127,19 @@ public static class JarsAPI
             if (response is { success: true })
             {
                 EngineLog.Info("Unstake response: " + Describe(response));
-                return response.data!.data;
+                return new JarClaim { paid = response.data!.data };
             }
 
-            EngineLog.Error(string.Format(CultureInfo.InvariantCulture, "Unstake failed: Response was null. URL: {0}, Payload: {1}", url, body.ToJsonString()));
+            var refusal = RefusalText(response?.rawResponse);
+            EngineLog.Error(string.Format(CultureInfo.InvariantCulture, "Unstake failed ({0}): {1}. URL: {2}, Payload: {3}", response?.statusCode, refusal ?? "no answer", url, body.ToJsonString()));
+            return new JarClaim { refusal = refusal };
         }
         catch (Exception exception)
         {
             EngineLog.Error(string.Format(CultureInfo.InvariantCulture, "Unstake exception: {0}\nURL: {1}\nPayload: {2}\nStackTrace: {3}", exception.Message, url, body.ToJsonString(), exception.StackTrace));
         }
 
-        return null;
+        return new JarClaim();
     }
 
     /// <summary>A new {"Authorization": "Bearer " + token}; raises "Login provider not found" without a provider.</summary>
@@ -136,6 +147,19 @@ public static class JarsAPI
     {
         var login = loginProvider ?? throw new InvalidOperationException("Login provider not found");
         return new Dictionary<string, string>(StringComparer.Ordinal) { ["Authorization"] = "Bearer " + login.GetLoginToken() };
+    }
+
+    // The "message" of a refusal's body; null when the body is not a refusal this server wrote.
+    private static string? RefusalText(string? body)
+    {
+        try
+        {
+            return JsonMapper.FromJson<ApiResponse<UnstakeResponse>>(body)?.message is { Length: > 0 } message ? message : null;
+        }
+        catch (JsonMapperException)
+        {
+            return null;
+        }
     }
 
     // The answer as JSON text, with anything registered as secret masked.

@@ -7,7 +7,7 @@ namespace SolvaneWeb3SDK.LockSats.Managers;
 public sealed partial class JarsManager
 {
     private readonly Dictionary<string, Task<StakeResponse?>> stakesInFlight = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Task<UnstakeResponse?>> claimsInFlight = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Task<JarClaim?>> claimsInFlight = new(StringComparer.Ordinal);
 
     /// <summary>
     /// Locks <paramref name="amount"/> whole satoshis in option <paramref name="optionId"/>; null when the back end
@@ -24,14 +24,20 @@ public sealed partial class JarsManager
     }
 
     /// <summary>Claims the jar with id <paramref name="jarId"/>; null when the back end refused.</summary>
-    public Task<UnstakeResponse?> UnstakeAsync(string jarId)
+    public async Task<UnstakeResponse?> UnstakeAsync(string jarId) => (await ClaimAsync(jarId)).paid;
+
+    /// <summary>
+    /// Claims the jar with id <paramref name="jarId"/>: what was paid, or the server's reason for refusing. Either
+    /// way the jars are read again before this completes, so a refused jar is shown as the server still holds it.
+    /// </summary>
+    public async Task<JarClaim> ClaimAsync(string jarId)
     {
         if (string.IsNullOrEmpty(jarId))
         {
-            return Task.FromResult<UnstakeResponse?>(null);
+            return new JarClaim();
         }
 
-        return Join(claimsInFlight, jarId, () => Unstake(jarId));
+        return await Join(claimsInFlight, jarId, () => Claim(jarId)) ?? new JarClaim();
     }
 
     /// <summary>Whether a stake of <paramref name="amount"/> may be sent: a finite whole number of at least 1.</summary>
@@ -81,16 +87,17 @@ public sealed partial class JarsManager
         return answer;
     }
 
-    private async Task<UnstakeResponse?> Unstake(string jarId)
+    private async Task<JarClaim?> Claim(string jarId)
     {
-        var answer = await JarsAPI.UnstakeAsync(jarId);
-        if (answer is null)
+        var claim = await JarsAPI.ClaimAsync(jarId);
+        if (claim.paid is null)
         {
-            return null;
+            await RefreshUserJarsCacheAsync();
+            return claim;
         }
 
         await AfterMove();
-        return answer;
+        return claim;
     }
 
     private async Task AfterMove()

@@ -33,6 +33,7 @@ public sealed partial class JarsManager : Component
     private int jarsRefreshesInFlight;
     private float lastFailedRefreshTime = float.NegativeInfinity;
     private bool subscribed;
+    private readonly ServerTimeEstimate serverTime = new();
 
     public static event Action<List<Jar>>? OnUserJarsCacheUpdated;
 
@@ -52,6 +53,9 @@ public sealed partial class JarsManager : Component
         get => cacheRefreshInterval;
         set => cacheRefreshInterval = Math.Max(MinimumRefreshInterval, value);
     }
+
+    /// <summary>The server's now as of its last jars answer (the device's clock before one came); jar releases are counted against it.</summary>
+    public DateTimeOffset ServerNow => serverTime.Now;
 
     /// <summary>The currency whose jars and options are held; null until the first sign-in.</summary>
     public string? CurrentCurrencyId => _currentCurrencyId;
@@ -79,13 +83,14 @@ public sealed partial class JarsManager : Component
         jarsRefreshesInFlight++;
         try
         {
-            var jars = await JarsAPI.GetUserJarsAsync(_currentCurrencyId);
-            if (jars is null)
+            var reply = await JarsAPI.GetUserJarsReplyAsync(_currentCurrencyId);
+            if (reply?.data is not { } jars)
             {
                 lastFailedRefreshTime = GameTime.Time;
                 return;
             }
 
+            serverTime.Sync(reply.serverTime);
             _cachedUserJars = jars;
             _lastRefreshTime = GameTime.Time;
             OnUserJarsCacheUpdated?.Invoke(_cachedUserJars);

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Engine.Routines;
 using Engine.Threading;
+using SolvaneWeb3SDK.Core.Util;
 using SolvaneWeb3SDK.Currency.Managers;
 using SolvaneWeb3SDK.LockSats.API;
 using SolvaneWeb3SDK.LockSats.Managers;
@@ -18,20 +19,24 @@ public sealed partial class UILockSatsScreen
     public int currentAmountToConvert =>
         int.TryParse(amountToLock.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var amount) ? amount : 0;
 
-    /// <summary>The satoshi balance the balance cache holds.</summary>
-    public static double Balance => CurrencyManager.Instance?.GetBalanceForCurrency("1") ?? 0d;
+    /// <summary>The balance a stake locks from (the studio's balance of the jar's currency), as the open screen last read it.</summary>
+    public static double Balance => Instance?.lockable.Value ?? CurrencyManager.Instance?.GetBalanceForCurrency("1") ?? 0d;
 
     /// <summary>The option of the selected lock length; null while the options have not loaded.</summary>
     public StakingOption? SelectedOption =>
         JarsManager.Instance?.GetStakingOptionById((daysToLock.GetSelectedIndex() + 1).ToString(CultureInfo.InvariantCulture));
 
-    /// <summary>Clamps the amount to the balance and the option's largest stake (written without edit events), then shows amount x multiplier.</summary>
+    /// <summary>
+    /// Clamps the amount to the balance and the option's largest stake (written without edit events), then shows
+    /// what the jar will pay, rounded as the server pays it.
+    /// </summary>
     public void RefreshEstimatedReward()
     {
+        ShowBalance();
         CheckAmountToConvert();
         if (SelectedOption is { } option)
         {
-            estimatedReward.Text = string.Format(CultureInfo.CurrentCulture, "Estimated Reward: {0:F0} Sats", currentAmountToConvert * (double)option.multiplier);
+            estimatedReward.Text = string.Format(CultureInfo.CurrentCulture, "Estimated Reward: {0} Sats", WholeAmounts.JarReturn(currentAmountToConvert, option.multiplier));
         }
     }
 
@@ -116,21 +121,33 @@ public sealed partial class UILockSatsScreen
         try
         {
             RefreshEstimatedReward();
+            if (SelectedOption?.id is null || currentAmountToConvert < 1)
+            {
+                ShowWaitingPanel("Locking Sats...", "Please wait a moment...");
+                ShowWaitingResult(false, SelectedOption is null ? "Staking options are not loaded yet" : "Staking Failed", string.Empty);
+                return;
+            }
+
+            // The amount is checked against the balance the stake is taken from, as it is now.
+            ShowWaitingPanel("Locking Sats...", "Please wait a moment...");
+            await lockable.RefreshAsync();
+            RefreshEstimatedReward();
             var option = SelectedOption;
             var amount = currentAmountToConvert;
             if (option?.id is null || amount < 1)
             {
-                ShowWaitingPanel("Locking Sats...", "Please wait a moment...");
-                ShowWaitingResult(false, option is null ? "Staking options are not loaded yet" : "Staking Failed", string.Empty);
+                ShowWaitingResult(false, "Staking Failed", string.Empty);
                 return;
             }
 
-            ShowWaitingPanel("Locking Sats...", "Please wait a moment...");
             var answer = JarsManager.Instance is { } jars ? await jars.StakeAsync(amount, option.id) : null;
             if (answer is { amount: > 0 })
             {
                 ShowWaitingResult(true, string.Format(CultureInfo.CurrentCulture, "Locked {0} Sats", answer.amount), "Lock");
                 OnClickMySatsTab();
+
+                // The balance cache may be holding between refreshes; the stake's own change is read here.
+                ReadLockableBalance();
             }
             else
             {

@@ -1,9 +1,14 @@
+using System.Globalization;
 using Engine.Imaging;
 using Engine.Scenes;
 using Engine.UI;
 using Engine.UI.Animation;
 using Engine.UI.Controls;
 using Engine.UI.Effects;
+using Engine.Threading;
+using SolvaneWeb3SDK.Core.API.Currency;
+using SolvaneWeb3SDK.Currency.Managers;
+using SolvaneWeb3SDK.LockSats.Managers;
 using Web3_SDK.Modules.UI;
 
 namespace SolvaneWeb3SDK.LockSats.UI;
@@ -46,6 +51,11 @@ public sealed partial class UILockSatsScreen : BaseWindow<LockSatsScreenData>
 
     public Label estimatedReward = null!;
 
+    /// <summary>Shows <see cref="Balance"/> in <see cref="balanceFormat"/>; optional.</summary>
+    public Label? balanceText;
+
+    public string balanceFormat = "{0} sats available";
+
     public GameObject waitingPanel = null!;
 
     public Label waitingTitle = null!;
@@ -69,6 +79,8 @@ public sealed partial class UILockSatsScreen : BaseWindow<LockSatsScreenData>
     public bool isInitialized;
 
     public bool allowWaitingQuickClose;
+
+    private readonly LockableBalance lockable = new();
 
     /// <summary>
     /// Where the invite button finds the referral window (the window manager's first registered one). The program
@@ -108,10 +120,14 @@ public sealed partial class UILockSatsScreen : BaseWindow<LockSatsScreenData>
         daysToLock.SetSelectedItem(0);
         RefreshEstimatedReward();
         base.OnShown();
+        CurrencyManager.OnBalanceCacheUpdated -= OnBalancesChanged;
+        CurrencyManager.OnBalanceCacheUpdated += OnBalancesChanged;
+        ReadLockableBalance();
     }
 
     public override void OnHidden()
     {
+        CurrencyManager.OnBalanceCacheUpdated -= OnBalancesChanged;
         panel?.SetActive(false);
         base.OnHidden();
     }
@@ -123,6 +139,7 @@ public sealed partial class UILockSatsScreen : BaseWindow<LockSatsScreenData>
         ShowTabLook(tabLockImage, spriteTabLockActive);
         ShowTabLook(tabMySatsImage, spriteTabMySatsInactive);
         RefreshEstimatedReward();
+        ReadLockableBalance();
     }
 
     public void OnClickMySatsTab()
@@ -171,9 +188,33 @@ public sealed partial class UILockSatsScreen : BaseWindow<LockSatsScreenData>
 
     protected override void OnDestroyed()
     {
+        CurrencyManager.OnBalanceCacheUpdated -= OnBalancesChanged;
         if (ReferenceEquals(Instance, this))
         {
             Instance = null;
+        }
+    }
+
+    // A change of any balance may be a stake, a claim or a credit of the studio's balance: it is read again.
+    private void OnBalancesChanged(Dictionary<string, CurrencyResponse> balances) => ReadLockableBalance();
+
+    private void ReadLockableBalance()
+    {
+        lockable.CurrencyId = JarsManager.Instance?.CurrentCurrencyId ?? "1";
+        MainThread.Start(
+            async () =>
+            {
+                await lockable.RefreshAsync();
+                RefreshEstimatedReward();
+            },
+            "[UILockSatsScreen] balance");
+    }
+
+    private void ShowBalance()
+    {
+        if (balanceText is not null)
+        {
+            balanceText.Text = string.Format(CultureInfo.InvariantCulture, balanceFormat, NumberFormatter.GetFormattedFloat((float)Balance, 1));
         }
     }
 

@@ -2,7 +2,6 @@ using System.Globalization;
 using Engine.Logging;
 using Engine.Scenes;
 using Engine.Threading;
-using Engine.Timing;
 using Engine.UI;
 using Engine.UI.Controls;
 using SolvaneWeb3SDK.LockSats.API;
@@ -59,16 +58,17 @@ public sealed class UILockedJarDisplay : Component
     /// <summary>Redraws the slot from the jars manager's cache; the argument is not read.</summary>
     public void UpdateDisplay(List<Jar>? jars = null)
     {
-        if (JarsManager.Instance?.GetJarById(OptionId) is { } jar)
+        if (JarsManager.Instance is { } manager && manager.GetJarById(OptionId) is { } jar)
         {
             noStakeState?.SetActive(false);
             stakedState?.SetActive(true);
             SetText(amountLockedText, string.Format(CultureInfo.CurrentCulture, "Locked: {0:F1} SATS", jar.amount));
             SetText(estimatedReturnText, string.Format(CultureInfo.CurrentCulture, "Return: {0:F1} SATS", jar.expectedReturn));
 
-            // A release time that does not read counts as not yet reached: the claim waits for a readable one.
+            // A release time that does not read counts as not yet reached: the claim waits for a readable one. The
+            // release is the server's, so it is counted against the server's clock, not the device's.
             var remaining = DateTimeOffset.TryParse(jar.releaseTime, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal, out var release)
-                ? release - new DateTimeOffset(GameTime.UtcNow, TimeSpan.Zero)
+                ? release - manager.ServerNow
                 : TimeSpan.MaxValue;
             var ready = remaining.TotalSeconds <= 0;
             SetText(unlockTimeText, ready ? string.Empty : remaining == TimeSpan.MaxValue ? "Finishes in\n\n<b>?</b>" : "Finishes in\n\n<b>" + FormatTimeSpan(remaining) + "</b>");
@@ -144,16 +144,17 @@ public sealed class UILockedJarDisplay : Component
         screen?.ShowWaitingPanel("Claiming Sats...", "Please wait a moment...");
         try
         {
-            var answer = await jars.UnstakeAsync(jarId);
-            if (answer is { amount: > 0 })
+            var claim = await jars.ClaimAsync(jarId);
+            if (claim.paid is { amount: > 0 } answer)
             {
                 screen?.onClaimedParticles?.Play();
                 screen?.ShowWaitingResult(true, string.Format(CultureInfo.CurrentCulture, "Claimed {0} Sats", answer.amount), "Claim");
             }
             else
             {
-                EngineLog.Error("Failed to claim from jar " + jarId);
-                screen?.ShowWaitingResult(false, "Failed to claim from jar " + jarId, string.Empty);
+                // The server's own words when it refused (a jar not yet open stays, return and all).
+                EngineLog.Error("Failed to claim from jar " + jarId + (claim.refusal is null ? string.Empty : ": " + claim.refusal));
+                screen?.ShowWaitingResult(false, claim.refusal ?? "Failed to claim from jar " + jarId, string.Empty);
             }
         }
         catch (Exception exception)

@@ -10,5 +10,8 @@ public class SpinResult
 
     public bool isJackpot;
 
+    /// <summary>Whether the server charged the spin: a paid spin asked for while free ones were left is made free.</summary>
+    public bool isPaidSpin;
+
     public string? error;
 }

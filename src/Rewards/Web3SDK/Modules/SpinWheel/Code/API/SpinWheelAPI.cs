@@ -58,7 +58,10 @@ public static class SpinWheelAPI
     public static Task<List<Reward>?> GetAvailableRewardsAsync() =>
         Get<List<Reward>, List<Reward>?>("GetAvailableRewards", extension + "/rewards", null, static data => data, null);
 
-    /// <summary>Asks the server for a spin; a paid spin is charged in points there. Null for a refusal or a failure.</summary>
+    /// <summary>
+    /// Asks the server for a spin; a paid spin is charged in points there, and only once the free spins are used up
+    /// (the result's <see cref="SpinResult.isPaidSpin"/> says whether it was). Null for a refusal or a failure.
+    /// </summary>
     public static async Task<SpinResult?> SpinWheelAsync(bool isPaid)
     {
         var url = extension + "/spin";
@@ -90,7 +93,7 @@ public static class SpinWheelAPI
             RequestHandler.RemoveFromCache(HistoryUrl(SpinWheelManager.HistoryLimit));
             RequestHandler.RemoveFromCache(CurrencyAPI.BaseUrl + "balance?currencyId=" + CurrencyAPI.EscapedId("1"));
             RequestHandler.RemoveFromCache(CurrencyAPI.BaseUrl + "balance?currencyId=" + CurrencyAPI.EscapedId("2"));
-            if (isPaid)
+            if (result.isPaidSpin)
             {
                 CurrencyAPI.RaiseCurrencyChanged("2");
             }
@@ -99,7 +102,7 @@ public static class SpinWheelAPI
             {
                 ["amount"] = result.amount,
                 ["wonJackpot"] = result.isJackpot,
-                ["isPaid"] = isPaid,
+                ["isPaid"] = result.isPaidSpin,
             });
             return result;
         }

@@ -31,6 +31,10 @@ public sealed class SpinWheelManager : Component
     private bool refreshInFlight;
     private bool waitingForSignIn;
 
+    // Stamps of the free-spin reads: only the answer of the newest read is stored, as an older one may have been
+    // read before a spin or a new day and arrive after a newer one.
+    private long spinsReadsAsked;
+
     public static event Action<Jackpot>? OnJackpotCacheUpdated;
 
     public static event Action<int>? OnRemainingSpinsCacheUpdated;
@@ -82,10 +86,12 @@ public sealed class SpinWheelManager : Component
         }
     }
 
+    /// <summary>Reads the free spins left; an answer is stored (and announced) only when no newer read or spin was started meanwhile.</summary>
     public async Task RefreshRemainingSpinsCacheAsync()
     {
+        var stamp = ++spinsReadsAsked;
         var count = await SpinWheelAPI.GetRemainingSpinsAsync();
-        if (count >= 0)
+        if (count >= 0 && stamp == spinsReadsAsked)
         {
             _cachedRemainingSpins = count;
             OnRemainingSpinsCacheUpdated?.Invoke(count);
@@ -113,6 +119,8 @@ public sealed class SpinWheelManager : Component
     /// <summary>Spins through the client; on success the free-spin count is refreshed (and announced) before the result is handed back.</summary>
     public async Task<SpinResult?> SpinAsync(bool isPaid)
     {
+        // A read already out may have been answered before this spin: its count is one spin too high.
+        spinsReadsAsked++;
         var result = await SpinWheelAPI.SpinWheelAsync(isPaid);
         if (result is null)
         {

@@ -47,7 +47,7 @@ public sealed class Sector : Component
         if (Text is not null)
         {
             Text.GameObject.SetActive(true);
-            Text.Text = string.Format(CultureInfo.CurrentCulture, "{0:N0}", coins);
+            Text.Text = string.Format(CultureInfo.CurrentCulture, "{0:N0}", SolvaneWeb3SDK.Core.Util.WholeAmounts.Prize(coins));
         }
     }
 

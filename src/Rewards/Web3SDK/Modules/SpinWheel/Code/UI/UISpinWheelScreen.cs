@@ -9,6 +9,7 @@ using Engine.UI;
 using Engine.UI.Controls;
 using Engine.UI.Effects;
 using SolvaneWeb3SDK.Core.API.Currency;
+using SolvaneWeb3SDK.Core.Util;
 using SolvaneWeb3SDK.SpinWheel.API;
 using SolvaneWeb3SDK.SpinWheel.Managers;
 using Web3_SDK.Modules.UI;
@@ -58,6 +59,10 @@ public sealed class UISpinWheelScreen : BaseWindow<WheelScreenData>
     private readonly List<PrizePayout> payouts = [];
     private bool _isInitialized;
     private bool spinCostKnown;
+
+    // Stamps of the button's refreshes: one that read the points balance finishes after newer ones may have
+    // started, and only the newest may set the button.
+    private long buttonRefreshesStarted;
     private Routine? resultRoutine;
 
     public static UISpinWheelScreen? Instance => _instance.IsAlive() && !_instance.GameObject.Scene.Runtime.IsDisposed ? _instance : null;
@@ -135,6 +140,40 @@ public sealed class UISpinWheelScreen : BaseWindow<WheelScreenData>
 
     /// <summary>Refreshes the counter and the button: "FREE" while free spins are left, else the price in points (after a balance read).</summary>
     public void UpdateSpinsRemaining(int spins) => StartTask(() => UpdateSpinsRemainingAsync(spins));
+
+    /// <summary>As <see cref="UpdateSpinsRemaining"/>, awaitable; a refresh that a newer one overtook changes nothing once it ends.</summary>
+    public async Task UpdateSpinsRemainingAsync(int spins)
+    {
+        var stamp = ++buttonRefreshesStarted;
+        buttonIcon?.GameObject.SetActive(false);
+        SetText(spinsRemainingText, string.Format(CultureInfo.CurrentCulture, "{0}", spins));
+        SetInteractable(spins > 0 && !isSpinning);
+        if (spins > 0 && !isSpinning)
+        {
+            SetText(spinButtonText, "FREE");
+            isPaidSpin = false;
+            return;
+        }
+
+        var balance = await CurrencyAPI.GetBalance("2", string.Empty);
+        if (balance.data is null || stamp != buttonRefreshesStarted)
+        {
+            return;
+        }
+
+        isPaidSpin = true;
+
+        // Until a price is known (none read yet, or the read failed) a paid spin cannot be offered.
+        var affordable = spinCostKnown && balance.data.balance >= SpinWheelCost && !isSpinning;
+        SetInteractable(affordable);
+        spinGlint?.SetActive(affordable);
+        SetText(spinButtonText, spinCostKnown ? string.Format(CultureInfo.CurrentCulture, "{0} VEX", SpinWheelCost) : "... VEX");
+        if (buttonIcon is not null)
+        {
+            buttonIcon.GameObject.SetActive(true);
+            buttonIcon.Color = affordable ? Color.White : new Color(0.5f, 0.5f, 0.5f, 1f);
+        }
+    }
 
     /// <summary>Fills the sectors from the prize list; a count without a matching reel shows the no-data panel.</summary>
     public void UpdateWheelSegments(List<Reward> rewards)
@@ -370,38 +409,6 @@ public sealed class UISpinWheelScreen : BaseWindow<WheelScreenData>
         UpdateSpinsRemaining(SpinWheelManager.Instance?.RemainingSpins ?? -1);
     }
 
-    private async Task UpdateSpinsRemainingAsync(int spins)
-    {
-        buttonIcon?.GameObject.SetActive(false);
-        SetText(spinsRemainingText, string.Format(CultureInfo.CurrentCulture, "{0}", spins));
-        SetInteractable(spins > 0 && !isSpinning);
-        if (spins > 0 && !isSpinning)
-        {
-            SetText(spinButtonText, "FREE");
-            isPaidSpin = false;
-            return;
-        }
-
-        var balance = await CurrencyAPI.GetBalance("2", string.Empty);
-        if (balance.data is null)
-        {
-            return;
-        }
-
-        isPaidSpin = true;
-
-        // Until a price is known (none read yet, or the read failed) a paid spin cannot be offered.
-        var affordable = spinCostKnown && balance.data.balance >= SpinWheelCost && !isSpinning;
-        SetInteractable(affordable);
-        spinGlint?.SetActive(affordable);
-        SetText(spinButtonText, spinCostKnown ? string.Format(CultureInfo.CurrentCulture, "{0} VEX", SpinWheelCost) : "... VEX");
-        if (buttonIcon is not null)
-        {
-            buttonIcon.GameObject.SetActive(true);
-            buttonIcon.Color = affordable ? Color.White : new Color(0.5f, 0.5f, 0.5f, 1f);
-        }
-    }
-
     private void SetInteractable(bool on)
     {
         if (spinButton is not null)
@@ -420,7 +427,9 @@ public sealed class UISpinWheelScreen : BaseWindow<WheelScreenData>
         SetInteractable(false);
         spinGlint?.SetActive(false);
         ShowWaitingPanel("Preparing to Spin...", "Please wait a moment...");
-        var result = await manager.SpinAsync(isPaidSpin);
+
+        // Free spins go first: whatever the button last showed, a count saying some are left asks for a free one.
+        var result = await manager.SpinAsync(isPaidSpin && manager.RemainingSpins <= 0);
         if (result is not null && string.IsNullOrEmpty(result.error) && wheelController is not null)
         {
             SetInteractable(false);
@@ -457,7 +466,7 @@ public sealed class UISpinWheelScreen : BaseWindow<WheelScreenData>
     private void ShowRewardPanel(double winnings, string? spinId)
     {
         rewardPanel?.SetActive(true);
-        SetText(rewardTitle, string.Format(CultureInfo.CurrentCulture, "You won {0:N0} Sats", winnings));
+        SetText(rewardTitle, string.Format(CultureInfo.CurrentCulture, "You won {0:N0} Sats", WholeAmounts.Prize(winnings)));
         if (spinId is { Length: > 0 })
         {
             GiveWinning(winnings, spinId);
