@@ -1,8 +1,9 @@
 namespace Rewards.Tests.Money;
 
 /// <summary>
-/// Sequences the property found (shrunk, then cut to the steps that matter), played against every rule. Those
-/// showing a fault of today's back end are skipped with the fault in plain words; they pass once it is fixed.
+/// Sequences the property found (shrunk, then cut to the steps that matter) and the money paths each rule is about,
+/// played against every rule. A case showing a fault of today's back end is skipped with the fault in plain words
+/// (see <see cref="KnownMoneyFaults"/>) until it is fixed.
 /// </summary>
 public sealed class MoneyInvariantCases
 {
@@ -28,6 +29,8 @@ public sealed class MoneyInvariantCases
         { "a ZBD-linked player's spin whose answer is lost is paid at the next start", [new Spin(2, Paid: false, Delivery.LostReplyThenRetry)] },
         { "points credited for an offer id the server does not know", [new CreditOffer(1, "survey-7", "2", 25308)] },
         { "the referred player earns the required satoshis after applying the code", [new ApplyReferral(0, Referrer: 1), new ClaimOffer(0, 101)] },
+        { "a paid spin on a fresh day uses a free spin", [new OpenChest(0), new Spin(0, Paid: true), new Spin(2, Paid: true, Delivery.DoubleTap)] },
+        { "a 7-day jar claimed at once is refused and kept until its release", [new ClaimOffer(0, 101), new Stake(0, "2", 100), new ClaimJar(0), new MoveClock(24 * 7 + 1), new ClaimJar(0, Delivery.LostReplyThenRetry)] },
         { "a ZBD-linked player's game grant whose answer is lost is paid at the next start", [new GameGrant(2, 40, Delivery.LostReplyThenRetry)] },
         {
             "game grants beyond the per-call cap pay nothing, those within it pay once, for both kinds of player",
@@ -55,20 +58,8 @@ public sealed class MoneyInvariantCases
         },
     };
 
-    public static TheoryData<string, MoneyOperation[]> PaidSpinWithFreeSpinsLeft => new()
-    {
-        { "a paid spin on a fresh day", [new OpenChest(0), new Spin(0, Paid: true)] },
-    };
-
-    public static TheoryData<string, MoneyOperation[]> EarlyJarClaim => new()
-    {
-        { "a 7-day jar claimed at once", [new ClaimOffer(0, 101), new Stake(0, "2", 100), new ClaimJar(0)] },
-    };
-
     [Theory]
     [MemberData(nameof(Holding))]
-    [MemberData(nameof(PaidSpinWithFreeSpinsLeft), Skip = KnownMoneyFaults.PaidSpinWithFreeSpinsLeft)]
-    [MemberData(nameof(EarlyJarClaim), Skip = KnownMoneyFaults.EarlyJarClaimLosesReturn)]
     public void A_found_sequence_keeps_every_players_money_as_the_server_decided(string sequence, MoneyOperation[] steps)
     {
         Assert.NotEmpty(sequence);
