@@ -16,7 +16,7 @@ public sealed class MoneyInvariantProperty
     /// <summary>Names one rule that exploring holds strictly, even when it is a known fault.</summary>
     public const string RuleVariable = "MONEY_INVARIANTS_RULE";
 
-    public static TheoryData<string> Seeds => [.. Enumerable.Range(1, 12).Select(n => new PCG((uint)n, 0x5EED_0000UL + (ulong)n).ToString())];
+    public static TheoryData<string> Seeds => [.. Enumerable.Range(1, 24).Select(n => new PCG((uint)n, 0x5EED_0000UL + (ulong)n).ToString())];
 
     [Theory]
     [MemberData(nameof(Seeds))]

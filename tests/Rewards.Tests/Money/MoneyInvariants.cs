@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json.Nodes;
 using LocalBackend.Data;
 
@@ -6,46 +5,60 @@ namespace Rewards.Tests.Money;
 
 /// <summary>
 /// Reads the back end's own tables after a sequence and holds every player's money to what the server decided:
-/// each ledger row is backed by a record of the server (with its amount), each record that owes money has its row,
-/// balances are their ledgers and never negative, and the ZBD balance is the keyed prizes of the player's spins.
+/// each ledger row is backed by a record of the server (with its amount), each record that owes money has its row
+/// (or its ZBD payable), balances are their ledgers and never negative, credits the client names stay within the
+/// caps, and the ZBD balance is exactly the payables paid to the player.
 /// </summary>
-internal static class MoneyInvariants
+internal static partial class MoneyInvariants
 {
-    private const string SpinKey = "spin:";
-
-    public static List<MoneyViolation> Check(MoneyWorld world) => world.Database.Read(sql =>
+    public static List<MoneyViolation> Check(MoneyWorld world)
     {
-        var seed = world.Server.Backend.Seed;
-        var settings = world.Server.Backend.Settings;
-        var found = new List<MoneyViolation>();
-        foreach (var player in world.Players)
+        var listed = world.Players.Select((p, i) => p.ZbdLinked ? world.ListedUnpaid(i) : []).ToArray();
+        var backend = world.Server.Backend;
+        return world.Database.Read(sql =>
         {
-            new PlayerAudit(sql, seed, settings, player, found).Run();
-        }
+            var found = new List<MoneyViolation>();
+            for (var i = 0; i < world.Players.Count; i++)
+            {
+                new PlayerAudit(sql, backend, world.Players[i], listed[i], found).Run();
+            }
 
-        return found;
-    });
+            return found;
+        });
+    }
 
-    private sealed class PlayerAudit(Sql sql, SeedData seed, LocalBackend.BackendSettings settings, MoneyPlayer player, List<MoneyViolation> found)
+    private sealed partial class PlayerAudit(Sql sql, LocalBackend.Backend backend, MoneyPlayer player, IReadOnlyCollection<string> listedUnpaid, List<MoneyViolation> found)
     {
         private readonly string user = player.UserId;
+        private readonly SeedData seed = backend.Seed;
+        private readonly LocalBackend.BackendSettings settings = backend.Settings;
+        private List<Entry> entries = [];
+        private List<ZbdPayable> payables = [];
 
         public void Run()
         {
-            var entries = sql.Query(
-                "SELECT currency_id, type, amount, message, once_key FROM transactions WHERE user_id = $u ORDER BY rowid",
-                r => new Entry(r.GetString(0), r.GetString(1), r.GetInt64(2), r.GetString(3), r.IsDBNull(4) ? null : r.GetString(4)),
+            entries = sql.Query(
+                "SELECT id, currency_id, type, amount, message, once_key, day FROM transactions WHERE user_id = $u ORDER BY rowid",
+                r => new Entry(r.GetString(0), r.GetString(1), r.GetString(2), r.GetInt64(3), r.GetString(4), r.IsDBNull(5) ? null : r.GetString(5), r.GetString(6)),
                 ("$u", user));
-            Balances(entries);
-            Spins(entries);
-            Streak(entries);
-            Jars(entries);
-            Chests(entries);
-            Offers(entries);
-            Videos(entries);
-            Withdrawals(entries);
-            Exchanges(entries);
-            Referrals(entries);
+            payables = sql.Query(
+                "SELECT key, user_id, kind, amount, created_at, paid_transaction_id FROM zbd_payables WHERE user_id = $u OR rewards_user_id = $r ORDER BY rowid",
+                r => new ZbdPayable(r.GetString(0), r.GetString(1), r.GetString(2), r.GetInt64(3), r.GetString(4), r.IsDBNull(5) ? null : r.GetString(5)),
+                ("$u", user), ("$r", player.ZbdRewardsId ?? string.Empty));
+            MarkZbdGrants();
+            Balances();
+            Spins();
+            Streak();
+            Jars();
+            Chests();
+            Offers();
+            Videos();
+            Grants();
+            Withdrawals();
+            Exchanges();
+            Referrals();
+            Milestones();
+            ScoreTasks();
             Zbd();
             foreach (var entry in entries.Where(e => !e.Explained))
             {
@@ -55,7 +68,20 @@ internal static class MoneyInvariants
 
         private void Flag(MoneyRule rule, string what) => found.Add(new MoneyViolation(rule, player.Name, what));
 
-        private void Balances(List<Entry> entries)
+        // A ZBD-linked player's grant leaves pending under a ledger row whose id keys its payable: the row moves the
+        // pending amount, not the balance.
+        private void MarkZbdGrants()
+        {
+            foreach (var payable in payables.Where(p => p.Kind == ZbdPayables.Grant))
+            {
+                if (entries.Find(e => "grant:" + e.Id == payable.Key) is { } row)
+                {
+                    row.OwedThroughZbd = true;
+                }
+            }
+        }
+
+        private void Balances()
         {
             var rows = sql.Query("SELECT currency_id, balance, pending, lost FROM balances WHERE user_id = $u",
                 r => (Currency: r.GetString(0), Balance: r.GetInt64(1), Pending: r.GetInt64(2), Lost: r.GetInt64(3)), ("$u", user));
@@ -66,21 +92,25 @@ internal static class MoneyInvariants
                     Flag(MoneyRule.NoNegativeBalance, "currency " + row.Currency + " stands at " + row.Balance + "/" + row.Pending + "/" + row.Lost);
                 }
 
-                var ledger = entries.Where(e => e.Currency == row.Currency && e.Type is not ("PENDING" or "LOST")).Sum(e => e.Amount);
-                if (ledger != row.Balance)
+                var own = entries.Where(e => e.Currency == row.Currency).ToList();
+                var balance = own.Where(e => e.Type is not ("PENDING" or "LOST") && !e.OwedThroughZbd).Sum(e => e.Amount);
+                var pending = own.Where(e => e.Type is "PENDING" or "LOST").Sum(e => e.Amount) - own.Where(e => e.Message == GivenMessage).Sum(e => Math.Abs(e.Amount));
+                var lost = -own.Where(e => e.Type == "LOST").Sum(e => e.Amount) - own.Where(e => e.Message == RedeemedMessage).Sum(e => Math.Abs(e.Amount));
+                if ((balance, pending, lost) != (row.Balance, row.Pending, row.Lost))
                 {
-                    Flag(MoneyRule.LedgerMatchesBalance, "currency " + row.Currency + " balance " + row.Balance + " but its ledger sums to " + ledger);
+                    Flag(MoneyRule.LedgerMatchesBalance, "currency " + row.Currency + " stands at " + row.Balance + "/" + row.Pending + "/" + row.Lost +
+                        " (balance/pending/lost) but its ledger sums to " + balance + "/" + pending + "/" + lost);
                 }
             }
         }
 
-        private void Spins(List<Entry> entries)
+        private void Spins()
         {
             var wheel = seed.Object("wheel");
             var cost = (long)wheel["spinCost"]!;
             var freePerDay = (int)wheel["freeSpinsPerDay"]!;
             var spins = sql.Query("SELECT id, amount, is_paid, day FROM spins WHERE user_id = $u ORDER BY rowid",
-                r => (Id: r.GetString(0), Amount: (long)r.GetDouble(1), Paid: r.GetInt64(2) != 0, Day: r.GetString(3)), ("$u", user));
+                r => (Id: r.GetString(0), Amount: (long)Math.Floor(r.GetDouble(1)), Paid: r.GetInt64(2) != 0, Day: r.GetString(3)), ("$u", user));
             foreach (var spin in spins)
             {
                 var prize = entries.Where(e => e.OnceKey == SpinKey + spin.Id).ToList();
@@ -88,6 +118,12 @@ internal static class MoneyInvariants
                 if (!player.ZbdLinked && spin.Amount > 0 && prize.Count == 0)
                 {
                     Flag(MoneyRule.NothingOwedIsLost, "spin " + spin.Id + " drew " + spin.Amount + " sats that are not in the ledger");
+                }
+
+                var owed = payables.Find(p => p.Key == spin.Id);
+                if (player.ZbdLinked && spin.Amount > 0 && (owed is null || owed.Kind != ZbdPayables.Spin || owed.Amount != spin.Amount || owed.UserId != user))
+                {
+                    Flag(MoneyRule.NothingOwedIsLost, "spin " + spin.Id + " drew " + spin.Amount + " sats but the ZBD payable under its id is " + (owed?.ToString() ?? "missing"));
                 }
             }
 
@@ -109,16 +145,16 @@ internal static class MoneyInvariants
             }
         }
 
-        private void Streak(List<Entry> entries)
+        private void Streak()
         {
             var claims = sql.Query("SELECT day, reward FROM streak_claims WHERE user_id = $u", r => (Day: r.GetString(0), Reward: r.GetInt64(1)), ("$u", user));
             foreach (var claim in claims)
             {
-                Owed(entries, "streak:" + claim.Day, claim.Reward, Ledger.Points, "streak claim of " + claim.Day);
+                Owed("streak:" + claim.Day, claim.Reward, Ledger.Points, "streak claim of " + claim.Day);
             }
         }
 
-        private void Jars(List<Entry> entries)
+        private void Jars()
         {
             var jars = sql.Query("SELECT id, amount, expected_return, status, unlock_at, unstaked_at FROM jars WHERE user_id = $u",
                 r => (Id: r.GetString(0), Amount: r.GetInt64(1), Return: r.GetInt64(2), Status: r.GetString(3), Unlock: r.GetString(4), Unstaked: r.IsDBNull(5) ? null : r.GetString(5)),
@@ -139,7 +175,7 @@ internal static class MoneyInvariants
             }
         }
 
-        private void Chests(List<Entry> entries)
+        private void Chests()
         {
             var chests = sql.Query("SELECT id, chest_drop_id FROM chests WHERE user_id = $u AND claimed = 1", r => (Id: r.GetString(0), Drop: r.GetString(1)), ("$u", user));
             foreach (var chest in chests)
@@ -151,46 +187,25 @@ internal static class MoneyInvariants
                     var currency = (string?)reward["currencyType"] switch { "SATS" or "1" => Ledger.Sats, "VEX" or "2" => Ledger.Points, _ => null };
                     if (currency is not null)
                     {
-                        Owed(entries, "chest:" + chest.Id + ":" + index++, (long)reward["amount"]!, currency, "chest " + chest.Id);
+                        Owed("chest:" + chest.Id + ":" + index++, (long)reward["amount"]!, currency, "chest " + chest.Id);
                     }
                 }
             }
         }
 
-        private void Offers(List<Entry> entries)
+        private void Videos()
         {
-            var completions = sql.Query("SELECT offer_id, amount FROM offer_completions WHERE user_id = $u AND claimed = 1",
-                r => (Offer: r.GetInt64(0), Amount: r.GetInt64(1)), ("$u", user));
-            foreach (var completion in completions)
+            var claims = (int)sql.Scalar<long>("SELECT COUNT(*) FROM used_payloads WHERE digest LIKE $k", ("$k", "rv:" + user + ":%"));
+            Match(entries.Where(e => e.Message == "Rewarded video").ToList(), player.ZbdLinked ? 0 : claims, settings.RewardedVideoReward, "rewarded videos");
+            var owed = payables.Where(p => p.Kind == ZbdPayables.RewardedVideo).ToList();
+            if (owed.Count != (player.ZbdLinked ? claims : 0) || owed.Any(p => p.Amount != settings.RewardedVideoReward))
             {
-                Owed(entries, "offerwall:" + completion.Offer.ToString(CultureInfo.InvariantCulture), completion.Amount, Ledger.Sats, "claimed offer " + completion.Offer);
-            }
-
-            var catalogue = ((JsonArray)seed.Object("offers")["offers"]!).OfType<JsonObject>()
-                .ToDictionary(o => "offer:" + ((long)o["id"]!).ToString(CultureInfo.InvariantCulture), o => (long)Math.Round((double)o["payout"]!));
-            foreach (var credit in entries.Where(e => e.OnceKey?.StartsWith("offer:", StringComparison.Ordinal) == true))
-            {
-                credit.Explained = true;
-                if (!catalogue.TryGetValue(credit.OnceKey!, out var payout) || payout != credit.Amount || credit.Currency != Ledger.Sats)
-                {
-                    Flag(MoneyRule.ClientCreditsFromCatalogue, "the client named " + credit);
-                }
+                Flag(owed.Count < claims ? MoneyRule.NothingOwedIsLost : MoneyRule.ZbdPaysOnlyRecordedPrizes,
+                    claims + " rewarded videos claimed but the ZBD payables for videos are [" + string.Join(", ", owed) + "]");
             }
         }
 
-        private void Videos(List<Entry> entries)
-        {
-            var claims = sql.Scalar<long>("SELECT COUNT(*) FROM used_payloads WHERE digest LIKE $k", ("$k", "rv:" + user + ":%"));
-            Match(entries.Where(e => e.Message == "Rewarded video").ToList(), (int)claims, settings.RewardedVideoReward, "rewarded videos");
-        }
-
-        private void Withdrawals(List<Entry> entries)
-        {
-            var made = sql.Query("SELECT amount FROM withdrawals WHERE user_id = $u", r => r.GetInt64(0), ("$u", user));
-            Match(entries.Where(e => e.Type == "WITHDRAW").ToList(), made.Count, null, "withdrawals", -made.Sum());
-        }
-
-        private void Exchanges(List<Entry> entries)
+        private void Exchanges()
         {
             var rate = (double)seed.Object("payouts")["exchangeRate"]!;
             var points = entries.Where(e => e.Type == "CONVERT" && e.Currency == Ledger.Points).ToList();
@@ -202,66 +217,26 @@ internal static class MoneyInvariants
             }
         }
 
-        private void Referrals(List<Entry> entries)
+        private void Referrals()
         {
             var rules = seed.Object("referral");
             var referred = sql.Query("SELECT user_id FROM referrals WHERE referrer_id = $u", r => r.GetString(0), ("$u", user));
             foreach (var friend in referred)
             {
+                var earned = sql.Scalar<long?>(
+                    "SELECT SUM(amount) FROM transactions WHERE user_id = $u AND currency_id = '1' AND type = 'REWARD' AND amount > 0", ("$u", friend)) ?? 0;
                 var paid = entries.Where(e => e.OnceKey == "referral:" + friend).ToList();
-                paid.ForEach(e => e.Explained = e.Type == "REFERRAL" && e.Amount == (long)rules["referrerReward"]!);
-                if (paid.Count == 0 && ReferralEarned(friend) >= (long)rules["requiredSats"]!)
+                paid.ForEach(e => e.Explained = e.Type == "REFERRAL" && e.Amount == (long)rules["referrerReward"]! && e.Currency == (string)rules["currencyId"]! &&
+                    earned >= (long)rules["requiredSats"]!);
+                if (paid.Count == 0 && earned >= (long)rules["requiredSats"]!)
                 {
-                    Flag(MoneyRule.ReferrerPaidWhenEarned, "referred player " + friend + " earned " + ReferralEarned(friend) + " sats but the referrer was never paid");
+                    Flag(MoneyRule.ReferrerPaidWhenEarned, "referred player " + friend + " earned " + earned + " sats but the referrer was never paid");
                 }
-            }
-        }
-
-        private long ReferralEarned(string friend) =>
-            sql.Scalar<long?>("SELECT SUM(amount) FROM transactions WHERE user_id = $u AND currency_id = '1' AND type = 'REWARD' AND amount > 0", ("$u", friend)) ?? 0;
-
-        private void Zbd()
-        {
-            if (player.ZbdRewardsId is not { } id)
-            {
-                return;
-            }
-
-            var balance = sql.Scalar<long>("SELECT balance_msat FROM zbd_users WHERE id = $id", ("$id", id));
-            if (balance < 0)
-            {
-                Flag(MoneyRule.NoNegativeBalance, "the ZBD balance stands at " + balance + " msat");
-            }
-
-            var spins = sql.Query("SELECT id, amount FROM spins WHERE user_id = $u", r => (Id: r.GetString(0), Amount: (long)r.GetDouble(1)), ("$u", user))
-                .ToDictionary(s => s.Id, s => s.Amount);
-            var keyed = sql.Query("SELECT key, amount FROM zbd_reward_keys WHERE rewards_user_id = $id", r => (Key: r.GetString(0), Amount: r.GetInt64(1)), ("$id", id));
-            var recorded = 0L;
-            foreach (var payment in keyed)
-            {
-                if (spins.TryGetValue(payment.Key, out var drawn) && drawn == payment.Amount)
-                {
-                    recorded += payment.Amount;
-                }
-                else
-                {
-                    Flag(MoneyRule.ZbdPaysOnlyRecordedPrizes, "ZBD paid " + payment.Amount + " sats under key " + payment.Key + ", which is no spin of the player at that amount");
-                }
-            }
-
-            if (balance != recorded * 1000)
-            {
-                Flag(MoneyRule.ZbdPaysOnlyRecordedPrizes, "the ZBD balance is " + balance + " msat but the player's paid spin prizes come to " + recorded * 1000);
-            }
-
-            foreach (var (spin, amount) in spins.Where(s => s.Value > 0 && keyed.All(k => k.Key != s.Key)))
-            {
-                Flag(MoneyRule.ZbdPrizesArePaid, "spin " + spin + " drew " + amount + " sats that ZBD never paid");
             }
         }
 
         // A record owes exactly one row under its once-key, with its amount in its currency.
-        private void Owed(List<Entry> entries, string onceKey, long amount, string currency, string record)
+        private void Owed(string onceKey, long amount, string currency, string record)
         {
             var paid = entries.Where(e => e.OnceKey == onceKey).ToList();
             paid.ForEach(e => e.Explained = e.Amount == amount && e.Currency == currency);
@@ -283,10 +258,17 @@ internal static class MoneyInvariants
         }
     }
 
-    private sealed record Entry(string Currency, string Type, long Amount, string Message, string? OnceKey)
+    private const string SpinKey = "spin:";
+    private const string GivenMessage = "Pending amount paid";
+    private const string RedeemedMessage = "Lost amount redeemed";
+
+    private sealed record Entry(string Id, string Currency, string Type, long Amount, string Message, string? OnceKey, string Day)
     {
         public bool Explained { get; set; }
 
-        public override string ToString() => Type + " " + Amount + " in currency " + Currency + " (\"" + Message + "\"" + (OnceKey is null ? string.Empty : ", key " + OnceKey) + ")";
+        /// <summary>A ZBD-linked player's grant: the amount left pending and is owed through ZBD, the balance did not move.</summary>
+        public bool OwedThroughZbd { get; set; }
+
+        public override string ToString() => Type + " " + Amount + " in currency " + Currency + " on " + Day + " (\"" + Message + "\"" + (OnceKey is null ? string.Empty : ", key " + OnceKey) + ")";
     }
 }

@@ -8,6 +8,7 @@ using SolvaneWeb3SDK.Core.Util;
 using SolvaneWeb3SDK.LockSats.API;
 using SolvaneWeb3SDK.Satoshi_Payouts.Code.API;
 using SolvaneWeb3SDK.SpinWheel.API;
+using SolvaneWeb3SDK.ZBD_Login.Owed;
 using Web3_SDK.Modules.ChestDropSystem;
 using Web3_SDK.Modules.Offerwall;
 using Web3_SDK.Modules.Overview;
@@ -16,7 +17,7 @@ using Web3_SDK.Modules.Referral;
 
 namespace Rewards.Tests.Money;
 
-/// <summary>A free or paid spin; a ZBD-linked player's prize is then paid through ZBD with the spin id as the key.</summary>
+/// <summary>A free or paid spin; a ZBD-linked player's prize is then paid by the client's prize payout under the spin id.</summary>
 public sealed record Spin(int Player, bool Paid, Delivery Delivery = Delivery.Once) : MoneyOperation(Player, Delivery)
 {
     internal override void Apply(MoneyWorld world)
@@ -37,7 +38,7 @@ public sealed record Spin(int Player, bool Paid, Delivery Delivery = Delivery.On
         {
             foreach (var prize in prizes)
             {
-                ZbdService.Pay(world, player, (int)prize.amount, prize.spinId);
+                world.PayThroughZbd(prize.spinId, (int)Math.Floor(prize.amount), OwedPrize.Spin);
             }
         }
     }
@@ -132,18 +133,18 @@ public sealed record CreditOffer(int Player, string OfferId, string CurrencyId, 
 }
 
 /// <summary>
-/// A watched rewarded video: the encrypted claim to the back end, or for a ZBD-linked player the 2-sat reward the
-/// hub sends through ZBD.
+/// A watched rewarded video: the encrypted claim to the back end; a ZBD-linked player's reward is then paid by the
+/// client's prize payout under the key the reply names.
 /// </summary>
 public sealed record WatchVideo(int Player, Delivery Delivery = Delivery.Once) : MoneyOperation(Player, Delivery)
 {
     internal override void Apply(MoneyWorld world)
     {
-        var player = world.Use(Player);
+        world.Use(Player);
 
         // The device's clock agrees with the server's, however far the sequence moved the server's.
         var payload = Encryptor.Encrypt_2(OverviewWindow.BuildRewardedVideoPayload(world.Server.Backend.Clock.Now.UtcDateTime));
-        var headers = new Dictionary<string, string> { ["Authorization"] = "Bearer " + player.Token };
+        var headers = new Dictionary<string, string> { ["Authorization"] = "Bearer " + world.Players[Player].Token };
         var owed = new List<OverviewWindow.RVReward>();
         world.Send(Delivery, "currency/rv", async () =>
         {
@@ -160,7 +161,7 @@ public sealed record WatchVideo(int Player, Delivery Delivery = Delivery.Once) :
         // A ZBD-linked player's video is owed through ZBD under the key the back end named, as the hub pays it.
         foreach (var reward in owed)
         {
-            ZbdService.Pay(world, player, reward.amount, reward.rewardKey);
+            world.PayThroughZbd(reward.rewardKey, reward.amount, OwedPrize.RewardedVideo);
         }
     }
 
@@ -177,6 +178,23 @@ public sealed record Withdraw(int Player, int Amount, Delivery Delivery = Delive
     }
 
     public override string ToString() => With(Player + ", " + Amount);
+}
+
+/// <summary>A wallet claims the player's oldest open withdrawal link, as listed by the payout screen's call.</summary>
+public sealed record ClaimWithdrawal(int Player, Delivery Delivery = Delivery.Once) : MoneyOperation(Player, Delivery)
+{
+    internal override void Apply(MoneyWorld world)
+    {
+        world.Use(Player);
+        var link = world.Run(PayoutAPI.GetOpenWithdrawals())?.FirstOrDefault()?.lnurl;
+        if (link is not null)
+        {
+            world.Send(Delivery, "lnurl/claim", () => OutsideSender.SendAsync(
+                new HttpRequestMessage(HttpMethod.Post, world.Proxy.BaseUrl + "lnurl/claim") { Content = JsonContent.Create(new { lnurl = link }) }));
+        }
+    }
+
+    public override string ToString() => With(Player.ToString(CultureInfo.InvariantCulture));
 }
 
 /// <summary>Points exchanged for satoshis.</summary>
@@ -237,25 +255,4 @@ public sealed record RestartServer() : MoneyOperation(0, Delivery.Once)
     internal override void Apply(MoneyWorld world) => world.RestartServer();
 
     public override string ToString() => "new RestartServer()";
-}
-
-/// <summary>The ZBD service's reward request as the client's ZBD controller sends it (through the proxy, so it can be lost too).</summary>
-internal static class ZbdService
-{
-    private static readonly HttpClient Http = new();
-
-    public static void Pay(MoneyWorld world, MoneyPlayer player, int sats, string? idempotencyKey)
-    {
-        using var request = new HttpRequestMessage(HttpMethod.Post, world.Proxy.BaseUrl + "zbd/api/v1/rewards/limited-achievement/reward")
-        {
-            Content = JsonContent.Create(new { rewardsUserId = player.ZbdRewardsId, amount = sats }),
-        };
-        request.Headers.Add("app-token", MoneyWorld.ZbdAppToken);
-        if (idempotencyKey is not null)
-        {
-            request.Headers.Add("Idempotency-Key", idempotencyKey);
-        }
-
-        using var reply = Http.Send(request);
-    }
 }

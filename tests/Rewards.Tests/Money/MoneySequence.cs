@@ -11,7 +11,16 @@ internal static class MoneySequence
             step.Apply(world);
         }
 
+        // The client starts once more, as a player would: what the ZBD service still owes is paid now.
         world.RestartClient();
+        for (var player = 0; player < world.Players.Count; player++)
+        {
+            if (world.Players[player].ZbdLinked)
+            {
+                world.SettleOwedPrizes(player);
+            }
+        }
+
         return MoneyInvariants.Check(world);
     }
 

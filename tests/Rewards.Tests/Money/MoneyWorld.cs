@@ -2,6 +2,7 @@ using System.Net.Http.Json;
 using System.Security.Cryptography;
 using System.Text.Json.Nodes;
 using Engine.Logging;
+using Engine.Scenes;
 using Engine.Storage;
 using Engine.Testing;
 using global::LocalBackend;
@@ -11,16 +12,22 @@ using Rewards.Tests.Core.LocalBackend;
 using Rewards.Tests.Core.Network;
 using SolvaneWeb3SDK.Core.API.User;
 using SolvaneWeb3SDK.Core.Network;
+using SolvaneWeb3SDK.Currency.Managers;
 using SolvaneWeb3SDK.Satoshi_Payouts.Code.API;
+using SolvaneWeb3SDK.SpinWheel.UI;
+using SolvaneWeb3SDK.ZBD_Login.Owed;
 using Web3_SDK.Modules.ChestDropSystem;
 using Web3_SDK.Modules.Offerwall;
+using ZBD;
 
 namespace Rewards.Tests.Money;
 
 /// <summary>
 /// One sequence's world: the local back end over a fresh database, the client configured against it through a
 /// proxy that can lose replies, and the sequence's players signed in. Players 0 and 1 sign in with Play Games;
-/// player 2 is a ZBD-linked player, whose prizes the ZBD service pays instead of the studio ledger.
+/// player 2 is a ZBD-linked player, whose prizes the ZBD service pays instead of the studio ledger. The client's own
+/// ZBD controller (its rewards user stored as its sign-up stores it) and balance cache are in the scene, so prizes
+/// are paid by the client's payouts and owed-prize settler under the back end's keys.
 /// </summary>
 /// <remarks>
 /// Parallel players are interleaved per step: the client holds one signed-in player in static state (the user API's
@@ -38,6 +45,8 @@ internal sealed class MoneyWorld : IDisposable
     private readonly RewardsFixture rewards;
     private readonly LogCapture log;
     private readonly List<MoneyPlayer> players = [];
+    private readonly GameObject zbdHost;
+    private readonly GameObject balanceCache;
 
     public MoneyWorld()
     {
@@ -59,6 +68,14 @@ internal sealed class MoneyWorld : IDisposable
         players.Add(SignIn("googleplay", new JsonObject { ["authCode"] = "money-player-1", ["gameId"] = "com.tests.rewards" }, null));
         var zbdUser = SignUpWithZbd();
         players.Add(SignIn("zbd", new JsonObject { ["zbdRewardId"] = zbdUser, ["zbdName"] = "money-zbd" }, zbdUser));
+        Prefs.SetString(ZBDConstants.PREF_USER_DETAILS_ID + ZbdAppToken, zbdUser);
+        Prefs.Save();
+        zbdHost = new GameObject("ZBD");
+        zbdHost.AddComponent<ZBDController>().Configure(ZbdAppToken, Proxy.BaseUrl + "zbd", Proxy.BaseUrl + "zbd");
+        zbdHost.AddComponent<ZBDUtilities>();
+        balanceCache = new GameObject("Currency");
+        balanceCache.AddComponent<CurrencyManager>();
+        Harness.Step();
     }
 
     public LocalBackendHost Server { get; private set; }
@@ -75,7 +92,43 @@ internal sealed class MoneyWorld : IDisposable
         var chosen = players[player];
         UserAPI.SetAccessToken(chosen.Token);
         TestLoginProvider.Token = chosen.Token;
+        TestLoginProvider.NextUser = new User { id = chosen.UserId, authType = "USER", zbdRewardId = chosen.ZbdRewardsId ?? string.Empty };
         return chosen;
+    }
+
+    /// <summary>Pays one prize the back end recorded as owed through ZBD, as the spin screen and the hub do, and waits until the payout ends.</summary>
+    public void PayThroughZbd(string rewardKey, int amount, string kind)
+    {
+        var payout = new PrizePayout(rewardKey, amount, kind);
+        payout.Start();
+        Harness.WaitUntil(() => payout.IsPaid || payout.IsStopped, sleepMs: 2);
+    }
+
+    /// <summary>Waits until no payout of <paramref name="player"/>'s payables is retrying (each ends paid, or owing nothing under its key).</summary>
+    public void AwaitPayouts(int player)
+    {
+        var keys = Database.Read(sql => sql.Query("SELECT key FROM zbd_payables WHERE user_id = $u", r => r.GetString(0), ("$u", players[player].UserId)));
+        Harness.WaitUntil(() => keys.TrueForAll(k => !PrizePayout.IsRunning(k)), sleepMs: 2);
+    }
+
+    /// <summary>The keys the back end's unpaid list names to <paramref name="player"/>, read through the client's own call.</summary>
+    public HashSet<string> ListedUnpaid(int player)
+    {
+        Use(player);
+        var listed = Run(UnpaidPrizesAPI.GetAsync()) ?? throw new InvalidOperationException("The unpaid list could not be read.");
+        return [.. listed.Select(p => p.key)];
+    }
+
+    /// <summary>What a start does once <paramref name="player"/> is signed in: the owed-prize settler pays what the device and the back end say is owed.</summary>
+    public void SettleOwedPrizes(int player)
+    {
+        Use(player);
+        var settler = new GameObject("Owed prizes").AddComponent<OwedPrizeSettler>();
+        Harness.Step();
+        Run(settler.SettleAsync());
+        Harness.WaitUntil(() => settler.Payouts.Count == 0, sleepMs: 2);
+        settler.GameObject.Destroy();
+        Harness.Step();
     }
 
     public T Run<T>(Task<T> task) => Harness.RunUntilComplete(task);
@@ -121,11 +174,12 @@ internal sealed class MoneyWorld : IDisposable
 
     /// <summary>
     /// The client process ends and starts again: what it held in memory (response cache, unsettled retry keys,
-    /// cancelled feature tasks) is gone, what it wrote to its files is read back.
+    /// cancelled feature tasks, prize payouts retrying) is gone, what it wrote to its files is read back.
     /// </summary>
     public void RestartClient()
     {
         RequestsInFlight.Settle(Harness);
+        PrizePayout.StopAll();
         RequestHandler.ClearCache();
         RetryKeys.Reset();
         OfferwallAPI.ResetForTests();
@@ -139,6 +193,12 @@ internal sealed class MoneyWorld : IDisposable
     public void Dispose()
     {
         RequestsInFlight.Settle(Harness);
+        PrizePayout.StopAll();
+
+        // Both are one per process: the next world's must take their place.
+        zbdHost.Destroy();
+        balanceCache.Destroy();
+        Harness.Step();
         log.Dispose();
         Harness.Dispose();
         rewards.Dispose();
