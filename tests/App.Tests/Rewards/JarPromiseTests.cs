@@ -202,7 +202,15 @@ public sealed class JarPromiseTests : IDisposable
     {
         var balances = new Engine.Scenes.GameObject("Balances").AddComponent<CurrencyManager>();
         session.Driver.Step();
-        session.Harness.RunUntilComplete(ReferralSystemAPI.DebugAddSatsToAccountAndRefereeAccount(sats));
+
+        // In credits the server's per-call cap allows; the signal then tells the cache the balance changed.
+        for (var left = sats; left > 0; left -= 1000)
+        {
+            session.Harness.RunUntilComplete(ReferralSystemAPI.DebugAddSatsToAccountAndRefereeAccount(Math.Min(1000, left)));
+        }
+
+        SolvaneWeb3SDK.Core.Global.GlobalData.OnUserBalanceChanged?.Invoke();
+
         session.WaitUntil(() => Math.Abs(balances.GetBalanceForCurrency("1") - sats) < 0.5);
         return balances;
     }

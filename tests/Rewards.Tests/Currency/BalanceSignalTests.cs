@@ -40,6 +40,22 @@ public sealed class BalanceSignalTests : CurrencyTest
     }
 
     [Fact]
+    public void A_signalled_credit_reads_the_server_again_instead_of_a_balance_answer_read_before_it()
+    {
+        SignIn(zbdLinked: false);
+        Server.On("GET", BalancePath).ReplyJson(Record(5));
+        Harness.RunUntilComplete(CurrencyAPI.GetBalance("1", string.Empty));
+
+        // A feature outside the cache credits the player and says so: the balance answer held for reuse is stale.
+        Server.On("GET", BalancePath).ReplyJson(Record(8));
+        Signal("balance changed");
+
+        Harness.WaitUntil(() => Updates == 1);
+        Assert.Equal(8, Cache.GetBalanceForCurrency("1"));
+        Assert.Equal(2, BalanceRequests);
+    }
+
+    [Fact]
     public void A_prize_paid_to_a_zbd_linked_player_shows_in_the_cache_once_the_credit_is_signalled()
     {
         SignIn(zbdLinked: true);

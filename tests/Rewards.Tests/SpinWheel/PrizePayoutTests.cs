@@ -69,6 +69,24 @@ public sealed class PrizePayoutTests : ZbdTest
         Assert.Equal(0, balanceChanges);
     }
 
+    [Fact]
+    public void A_payout_whose_player_signed_out_before_a_retry_stays_owed_instead_of_counting_as_paid()
+    {
+        SignIn(zbdLinked: true);
+        Server.On("POST", RewardPath).Reply(ScriptedAnswer.Text("busy", 503));
+        var payout = new PrizePayout("spin-9", 12);
+        payout.Start();
+        Harness.WaitUntil(() => Log.Entries.Any(e => e.Message == "Reward failed to send"), 0.05f);
+
+        // Another player, without a ZBD account, signs in on the device before the retry.
+        SignIn(zbdLinked: false);
+        Harness.WaitUntil(() => payout.IsStopped, 0.05f);
+
+        Assert.False(payout.IsPaid);
+        Assert.True(SolvaneWeb3SDK.ZBD_Login.Owed.OwedPrizeStore.Contains("spin-9"));
+        Assert.Equal(0, balanceChanges);
+    }
+
     protected override void Cleanup()
     {
         RequestDrain.Drain(Harness);

@@ -65,6 +65,8 @@ public sealed partial class CurrencyManager
         refreshAskedDuringHold = false;
         if (this.IsAlive() && !GameObject.Scene.Runtime.IsDisposed)
         {
+            // Asked for because something changed after the held refresh had read: its cached answers are too old.
+            ForgetCachedBalances();
             MainThread.Start(() => RefreshBalanceCacheAsync(false), "[CurrencyManager] refresh asked during the hold");
         }
     }

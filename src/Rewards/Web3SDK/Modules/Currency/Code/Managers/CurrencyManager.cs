@@ -201,7 +201,17 @@ public sealed partial class CurrencyManager : Component
     {
         if (this.IsAlive() && !GameObject.Scene.Runtime.IsDisposed)
         {
+            ForgetCachedBalances();
             MainThread.Start(() => RefreshBalanceCacheAsync(false), "[CurrencyManager] refresh after a credit");
+        }
+    }
+
+    // A balance read before a signalled change is no longer what the server holds: the refresh it asks for reads anew.
+    private void ForgetCachedBalances()
+    {
+        foreach (var id in managedCurrencyIds)
+        {
+            CurrencyAPI.ForgetCachedBalance(id);
         }
     }
 

@@ -101,9 +101,19 @@ public sealed class PrizePayout
 
         if (string.IsNullOrEmpty(user?.zbdRewardId))
         {
-            // Nothing is paid from the client for a player without a ZBD account: the back end credits the prize.
-            IsPaid = true;
-            Finish(true);
+            if (Attempts == 0 && Kind == OwedPrize.Spin)
+            {
+                // Nothing is paid from the client for a player without a ZBD account: the back end credits the prize.
+                IsPaid = true;
+                Finish(true);
+                return;
+            }
+
+            // The ZBD-linked player it is owed to is no longer signed in: it stays owed, on disk and on the back
+            // end's unpaid list, for that player's next start.
+            EngineLog.Info($"[PrizePayout] The {Kind} prize waits for its ZBD-linked player to sign in again.");
+            OwedPrizeStore.Add(new OwedPrize { key = Key, kind = Kind, amount = Amount });
+            Stop();
             return;
         }
 

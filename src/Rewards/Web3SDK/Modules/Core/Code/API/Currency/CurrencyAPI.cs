@@ -143,7 +143,7 @@ public static partial class CurrencyAPI
     }
 
     // A balance read before the change is no longer what the server holds: the refresh after it must ask again.
-    private static void ForgetCachedBalance(string currencyId) => RequestHandler.RemoveFromCache(BalanceUrl(currencyId));
+    internal static void ForgetCachedBalance(string currencyId) => RequestHandler.RemoveFromCache(BalanceUrl(currencyId));
 
     private static async Task<ServerWebResponse<T>> Post<T>(string path, JsonObject body)
     {
