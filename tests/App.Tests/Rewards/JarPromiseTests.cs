@@ -17,17 +17,8 @@ namespace App.Tests.Rewards;
 /// back end locks and pays, driven like a player.
 /// </summary>
 [Collection(ProcessStateCollection.Name)]
-public sealed class JarPromiseTests : IDisposable
+public sealed class JarPromiseTests() : LockSatsBackendTest("rewards-jar-promises-")
 {
-    private static readonly HttpClient Http = new();
-    private readonly string folder = Directory.CreateTempSubdirectory("rewards-jar-promises-").FullName;
-    private readonly LocalBackendHost server;
-
-    public JarPromiseTests()
-    {
-        server = LocalBackendHost.Start(new LocalBackendOptions { Port = 0, DataFolder = Path.Combine(folder, "server"), DevelopmentMode = true });
-    }
-
     [Fact]
     public void A_jar_stays_locked_until_the_servers_release_whatever_the_device_clock_says_and_then_pays_its_full_return_once()
     {
@@ -128,10 +119,10 @@ public sealed class JarPromiseTests : IDisposable
     [Fact]
     public void For_a_zbd_linked_player_lock_sats_shows_and_checks_the_studio_balance_it_locks_from()
     {
-        using var session = RewardsSession.Start(Path.Combine(folder, "device"), server);
+        using var session = RewardsSession.Start(Path.Combine(Folder, "device"), Server);
         ZBDController.Instance?.GameObject.Destroy();
         session.Driver.Step();
-        DevelopmentZbd.Place(server.BaseUrl);
+        DevelopmentZbd.Place(Server.BaseUrl);
         session.Driver.Step();
         try
         {
@@ -140,8 +131,8 @@ public sealed class JarPromiseTests : IDisposable
             Assert.False(string.IsNullOrEmpty(user.zbdRewardId));
 
             // 300 sats on the studio's books, 40 in the ZBD account (what the balance cache shows this player).
-            server.Backend.Database.Write(sql => Ledger.Change(sql, server.Backend.Clock, new LedgerEntry(user.id!, Ledger.Sats, "REWARD", "Test sats") { Balance = 300 }));
-            server.Backend.Database.Write(sql => sql.Execute("UPDATE zbd_users SET balance_msat = 40000 WHERE id = $id", ("$id", user.zbdRewardId)));
+            Server.Backend.Database.Write(sql => Ledger.Change(sql, Server.Backend.Clock, new LedgerEntry(user.id!, Ledger.Sats, "REWARD", "Test sats") { Balance = 300 }));
+            Server.Backend.Database.Write(sql => sql.Execute("UPDATE zbd_users SET balance_msat = 40000 WHERE id = $id", ("$id", user.zbdRewardId)));
             var balances = new Engine.Scenes.GameObject("Balances").AddComponent<CurrencyManager>();
             session.WaitUntil(() => Math.Abs(balances.GetBalanceForCurrency("1") - 40) < 0.5);
             var jars = session.Windows.Earning.Jars;
@@ -161,7 +152,7 @@ public sealed class JarPromiseTests : IDisposable
             session.WaitUntil(() => session.Shown("Success Message") || session.Shown("Failure Message"));
             Assert.Equal("Locked 200 Sats", session.Driver.ReadText("Success Message"));
             Assert.Equal(100, Balance(session));
-            Assert.Equal(40_000L, server.Backend.Database.Read(sql => sql.Scalar<long>("SELECT balance_msat FROM zbd_users WHERE id = $id", ("$id", user.zbdRewardId))));
+            Assert.Equal(40_000L, Server.Backend.Database.Read(sql => sql.Scalar<long>("SELECT balance_msat FROM zbd_users WHERE id = $id", ("$id", user.zbdRewardId))));
             session.WaitUntil(() => Math.Abs(UILockSatsScreen.Balance - 100) < 0.5);
             session.Driver.Click("Waiting Panel");
             session.Driver.Click("Lock Tab");
@@ -173,71 +164,5 @@ public sealed class JarPromiseTests : IDisposable
             UniversalLoginProvider.ZbdRoute = new NoZbdSignUpRoute();
             Platform.Zbd.ZbdSdkStandIn.Uninstall();
         }
-    }
-
-    public void Dispose()
-    {
-        server.Dispose();
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A leftover temporary folder harms nothing.
-        }
-    }
-
-    private static void TypeAmount(RewardsSession session, string text)
-    {
-        var field = session.Driver.Find("Amount Field");
-        session.Driver.Click(field);
-        session.Driver.Get<Engine.UI.Controls.InputField>("Amount Field").SetTextWithoutNotify(string.Empty);
-        session.Driver.Type(field, text);
-        session.Driver.Click("Lock For");
-        session.Driver.Step();
-    }
-
-    private static CurrencyManager BalancesWith(RewardsSession session, int sats)
-    {
-        var balances = new Engine.Scenes.GameObject("Balances").AddComponent<CurrencyManager>();
-        session.Driver.Step();
-
-        // In credits the server's per-call cap allows; the signal then tells the cache the balance changed.
-        for (var left = sats; left > 0; left -= 1000)
-        {
-            session.Harness.RunUntilComplete(ReferralSystemAPI.DebugAddSatsToAccountAndRefereeAccount(Math.Min(1000, left)));
-        }
-
-        SolvaneWeb3SDK.Core.Global.GlobalData.OnUserBalanceChanged?.Invoke();
-
-        session.WaitUntil(() => Math.Abs(balances.GetBalanceForCurrency("1") - sats) < 0.5);
-        return balances;
-    }
-
-    // The server's own count, not the cache's.
-    private static double Balance(RewardsSession session)
-    {
-        using var request = new HttpRequestMessage(HttpMethod.Get, session.Server.BaseUrl + "api/web3/currency/balance?currencyId=1");
-        request.Headers.Add("Authorization", "Bearer " + UserAPI.accessToken);
-        var reply = session.Harness.RunUntilComplete(Http.SendAsync(request));
-        var body = session.Harness.RunUntilComplete(reply.Content.ReadFromJsonAsync<System.Text.Json.Nodes.JsonNode>());
-        return (double)body!["data"]!["balance"]!;
-    }
-
-    private void MoveServerClock(long seconds)
-    {
-        using var body = new StringContent("{\"seconds\":" + seconds + "}", System.Text.Encoding.UTF8, "application/json");
-        var reply = Http.PostAsync(server.BaseUrl + "dev/clock", body).GetAwaiter().GetResult();
-        Assert.True(reply.IsSuccessStatusCode);
-    }
-
-    private RewardsSession SignedInSession()
-    {
-        var session = RewardsSession.Start(Path.Combine(folder, "device"), server);
-        session.Harness.WallClock.Set(DateTime.UtcNow);
-        session.SignInSociallyToProfile();
-        session.Windows.Profile.HideInstant();
-        return session;
     }
 }

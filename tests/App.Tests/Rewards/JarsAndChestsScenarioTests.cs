@@ -9,17 +9,8 @@ namespace App.Tests.Rewards;
 
 /// <summary>The lock sats screen and the chest drops driven like a player, against the local back end.</summary>
 [Collection(ProcessStateCollection.Name)]
-public sealed class JarsAndChestsScenarioTests : IDisposable
+public sealed class JarsAndChestsScenarioTests() : LockSatsBackendTest("rewards-earning-")
 {
-    private static readonly HttpClient Http = new();
-    private readonly string folder = Directory.CreateTempSubdirectory("rewards-earning-").FullName;
-    private readonly LocalBackendHost server;
-
-    public JarsAndChestsScenarioTests()
-    {
-        server = LocalBackendHost.Start(new LocalBackendOptions { Port = 0, DataFolder = Path.Combine(folder, "server"), DevelopmentMode = true });
-    }
-
     [Fact]
     public void A_player_locks_sats_with_the_estimate_and_clamps_then_claims_the_jar_once_server_time_has_moved()
     {
@@ -67,7 +58,7 @@ public sealed class JarsAndChestsScenarioTests : IDisposable
 
         // A double tap locks once: the button is off while the stake is under way. The server holds its reply
         // until both taps are in, so the second one always lands while the first stake is still out.
-        using (new HeldBackendWrites(server))
+        using (new HeldBackendWrites(Server))
         {
             session.Driver.Click("Lock Button");
             session.Driver.Click("Lock Button");
@@ -179,64 +170,5 @@ public sealed class JarsAndChestsScenarioTests : IDisposable
         session.Driver.Step();
 
         Assert.True(session.Shown("Chest Button"));
-    }
-
-    private static void TypeAmount(RewardsSession session, string text)
-    {
-        var field = session.Driver.Find("Amount Field");
-        session.Driver.Click(field);
-        session.Driver.Get<Engine.UI.Controls.InputField>("Amount Field").SetTextWithoutNotify(string.Empty);
-        session.Driver.Type(field, text);
-        session.Driver.Click("Lock For");
-        session.Driver.Step();
-    }
-
-    private static CurrencyManager BalancesWith(RewardsSession session, int sats)
-    {
-        var balances = new Engine.Scenes.GameObject("Balances").AddComponent<CurrencyManager>();
-        session.Driver.Step();
-        session.Harness.RunUntilComplete(ReferralSystemAPI.DebugAddSatsToAccountAndRefereeAccount(sats));
-        session.WaitUntil(() => Math.Abs(balances.GetBalanceForCurrency("1") - sats) < 0.5);
-        return balances;
-    }
-
-    // The server's own count, not the cache's.
-    private static double Balance(RewardsSession session)
-    {
-        using var request = new HttpRequestMessage(HttpMethod.Get, session.Server.BaseUrl + "api/web3/currency/balance?currencyId=1");
-        request.Headers.Add("Authorization", "Bearer " + UserAPI.accessToken);
-        var reply = session.Harness.RunUntilComplete(Http.SendAsync(request));
-        var body = session.Harness.RunUntilComplete(reply.Content.ReadFromJsonAsync<System.Text.Json.Nodes.JsonNode>());
-        return (double)body!["data"]!["balance"]!;
-    }
-
-    private void MoveServerClock(long seconds)
-    {
-        var reply = Http.PostAsync(server.BaseUrl + "dev/clock", new StringContent("{\"seconds\":" + seconds + "}", System.Text.Encoding.UTF8, "application/json")).GetAwaiter().GetResult();
-        Assert.True(reply.IsSuccessStatusCode);
-    }
-
-    private RewardsSession SignedInSession()
-    {
-        var session = RewardsSession.Start(Path.Combine(folder, "device"), server);
-
-        // The device's clock is the server's: jar countdowns compare the server's release time with it.
-        session.Harness.WallClock.Set(DateTime.UtcNow);
-        session.SignInSociallyToProfile();
-        session.Windows.Profile.HideInstant();
-        return session;
-    }
-
-    public void Dispose()
-    {
-        server.Dispose();
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A leftover temporary folder harms nothing.
-        }
     }
 }

@@ -58,16 +58,7 @@ public sealed class SpinWheelWindowTests : EarningWindowsTest
     [Fact]
     public void Without_free_spins_a_paid_spin_costs_fifty_points_until_the_balance_runs_short()
     {
-        GivePoints(120);
-        for (var i = 0; i < 3; i++)
-        {
-            Assert.NotNull(Session.Harness.RunUntilComplete(SpinWheelAPI.SpinWheelAsync(false)));
-        }
-
-        SolvaneWeb3SDK.Core.Network.RequestHandler.ClearCache();
-        Run(SpinWheelManager.Instance!.RefreshRemainingSpinsCacheAsync());
-        Open();
-        Session.WaitUntil(() => Text("Spin Button/Label") == "50 VEX");
+        OpenWithTodaysFreeSpinsUsed(points: 120);
         Assert.Equal("0", Text("Spins Remaining"));
         Assert.True(Session.Driver.State(Window + "Spin Button").Interactable);
         Assert.True(Session.Shown(Window + "Spin Glint"));
@@ -93,16 +84,7 @@ public sealed class SpinWheelWindowTests : EarningWindowsTest
     public void Reads_sent_before_a_new_day_that_answer_after_its_count_leave_the_spin_free_and_it_costs_no_points()
     {
         // Yesterday's free spins are used up: the button offers a paid spin, and the player holds points.
-        GivePoints(120);
-        for (var i = 0; i < 3; i++)
-        {
-            Assert.NotNull(Session.Harness.RunUntilComplete(SpinWheelAPI.SpinWheelAsync(false)));
-        }
-
-        SolvaneWeb3SDK.Core.Network.RequestHandler.ClearCache();
-        Run(SpinWheelManager.Instance!.RefreshRemainingSpinsCacheAsync());
-        Open();
-        Session.WaitUntil(() => Text("Spin Button/Label") == "50 VEX");
+        OpenWithTodaysFreeSpinsUsed(points: 120);
 
         // The client now talks through a front that can hold the back end's answers (given at once, sent later)
         // to the free-spin count and to the points balance the button reads for a paid spin.
@@ -119,7 +101,7 @@ public sealed class SpinWheelWindowTests : EarningWindowsTest
         {
             // Two reads go out on yesterday's count: the count itself (answered 0) and the button's balance read.
             SolvaneWeb3SDK.Core.Network.RequestHandler.ClearCache();
-            var olderCount = SpinWheelManager.Instance.RefreshRemainingSpinsCacheAsync();
+            var olderCount = SpinWheelManager.Instance!.RefreshRemainingSpinsCacheAsync();
             var olderButton = Screen.UpdateSpinsRemainingAsync(0);
             Session.WaitUntil(() => Volatile.Read(ref heldCounts) == 1 && Volatile.Read(ref heldBalances) >= 1);
 
@@ -242,6 +224,21 @@ public sealed class SpinWheelWindowTests : EarningWindowsTest
         Screen.ChangeSkin("Ember");
         Assert.Equal("wheel_ember_outer", Screen.outerImage!.Sprite!.Name);
         Assert.Equal("wheel_ember_reel_8", Screen.reelImage!.Sprite!.Name);
+    }
+
+    // The day's free spins used up, the window opened: its button offers a paid spin.
+    private void OpenWithTodaysFreeSpinsUsed(long points)
+    {
+        GivePoints(points);
+        for (var i = 0; i < 3; i++)
+        {
+            Assert.NotNull(Session.Harness.RunUntilComplete(SpinWheelAPI.SpinWheelAsync(false)));
+        }
+
+        SolvaneWeb3SDK.Core.Network.RequestHandler.ClearCache();
+        Run(SpinWheelManager.Instance!.RefreshRemainingSpinsCacheAsync());
+        Open();
+        Session.WaitUntil(() => Text("Spin Button/Label") == "50 VEX");
     }
 
     private void Open()
