@@ -53,7 +53,18 @@ public sealed class ReferralManagerTests : LocalBackendTest
         manager.CheckReferralEligibility(e => eligibility = e);
         Assert.Equal(100, eligibility!.requiredSats);
 
-        Harness.Step(31f);
+        // A refresh still on its way (the start's and the sign-in's both read) renews the cache when it lands: the
+        // cache time is counted from the last one that landed, so step past it until none lands within the step.
+        var updates = 0;
+        manager.CacheUpdated += () => updates++;
+        int before;
+        do
+        {
+            before = updates;
+            Harness.Step(31f);
+        }
+        while (updates != before);
+
         answered = false;
         manager.GetUserReferrals((ok, _) => answered = ok);
         Assert.False(answered);
