@@ -12,6 +12,8 @@ public static class ZbdPayables
     public const string RewardedVideo = "rv";
     public const string Grant = "grant";
 
+    private const string Columns = "key, user_id, kind, amount, created_at, paid_transaction_id";
+
     /// <summary>The most unpaid keys one listing names.</summary>
     public const int ListLimit = 100;
 
@@ -30,10 +32,7 @@ public static class ZbdPayables
 
     /// <summary>The payable under <paramref name="key"/> owed to <paramref name="rewardsUserId"/>, or null.</summary>
     public static ZbdPayable? Find(Sql sql, string rewardsUserId, string key) =>
-        sql.Single(
-            "SELECT key, user_id, kind, amount, created_at, paid_transaction_id FROM zbd_payables WHERE key = $k AND rewards_user_id = $r",
-            r => new ZbdPayable(r.GetString(0), r.GetString(1), r.GetString(2), r.GetInt64(3), r.GetString(4), r.IsDBNull(5) ? null : r.GetString(5)),
-            ("$k", key), ("$r", rewardsUserId));
+        sql.Single($"SELECT {Columns} FROM zbd_payables WHERE key = $k AND rewards_user_id = $r", Row, ("$k", key), ("$r", rewardsUserId));
 
     public static void MarkPaid(Sql sql, ServerClock clock, string key, string transactionId) =>
         sql.Execute("UPDATE zbd_payables SET paid_transaction_id = $t, paid_at = $at WHERE key = $k AND paid_transaction_id IS NULL",
@@ -42,13 +41,14 @@ public static class ZbdPayables
     /// <summary>The player's unpaid payables, oldest first, at most <see cref="ListLimit"/>.</summary>
     public static List<ZbdPayable> Unpaid(Sql sql, string userId) =>
         sql.Query(
-            "SELECT key, user_id, kind, amount, created_at, paid_transaction_id FROM zbd_payables WHERE user_id = $u AND paid_transaction_id IS NULL " +
-            "ORDER BY created_at, rowid LIMIT $n",
-            r => new ZbdPayable(r.GetString(0), r.GetString(1), r.GetString(2), r.GetInt64(3), r.GetString(4), null),
-            ("$u", userId), ("$n", ListLimit));
+            $"SELECT {Columns} FROM zbd_payables WHERE user_id = $u AND paid_transaction_id IS NULL ORDER BY created_at, rowid LIMIT $n",
+            Row, ("$u", userId), ("$n", ListLimit));
 
     /// <summary>The id of the player's latest ledger row: a grant's payable is keyed by the row that moved it.</summary>
     public static string LatestTransactionId(Sql sql, string userId) =>
         sql.Scalar<string>("SELECT id FROM transactions WHERE user_id = $u ORDER BY rowid DESC LIMIT 1", ("$u", userId))
         ?? throw new InvalidOperationException("The ledger has no row for the player.");
+
+    private static ZbdPayable Row(Microsoft.Data.Sqlite.SqliteDataReader r) =>
+        new(r.GetString(0), r.GetString(1), r.GetString(2), r.GetInt64(3), r.GetString(4), r.IsDBNull(5) ? null : r.GetString(5));
 }
