@@ -37,6 +37,11 @@ public static partial class RequestHandler
     [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder<>))]
     private static async ValueTask<ServerWebResponse<T>> SendAsync<T>(WebRequest request, string method, string url, IReadOnlyDictionary<string, string>? headers)
     {
+        if (RefuseInsecure<T>(method, url, headers) is { } refused)
+        {
+            return refused;
+        }
+
         request.TimeoutSeconds = TimeoutSeconds;
         request.MaxResponseBytes = Settings.SolvaneWeb3Settings.MaxResponseBytes;
         if (headers is Dictionary<string, string> table)
