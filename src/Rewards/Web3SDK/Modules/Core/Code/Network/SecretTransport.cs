@@ -25,7 +25,8 @@ public static class SecretTransport
         return uri.Scheme == Uri.UriSchemeHttps || (uri.Scheme == Uri.UriSchemeHttp && IsThisMachine(uri));
     }
 
-    // Uri.IsLoopback alone is not used: it also counts the name "loopback", which any resolver may send elsewhere.
+    // The parsed host is what the connection goes to (Uri turns the name "loopback" into "localhost", for one), so it
+    // is what is judged; an address must itself be a loopback one, a name must be "localhost" and nothing longer.
     private static bool IsThisMachine(Uri uri) =>
         uri.HostNameType switch
         {
