@@ -34,8 +34,9 @@ internal sealed class RewardsSession : IDisposable
 
     static RewardsSession() => Engine.Reflection.ClassRegistry.Register(typeof(UniversalLoginProvider).Assembly);
 
-    private RewardsSession(string folder, LocalBackendHost server, bool earningFeatures)
+    private RewardsSession(string folder, LocalBackendHost server, bool earningFeatures, bool startSession = false, string? clientBaseUrl = null)
     {
+        var baseUrl = clientBaseUrl ?? server.BaseUrl;
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         Server = server;
         Harness = new EngineHarness();
@@ -44,7 +45,7 @@ internal sealed class RewardsSession : IDisposable
         RequestHandler.ClearCache();
         SolvaneWeb3Settings.instance = new SolvaneWeb3Settings
         {
-            developmentBaseUrl = server.BaseUrl,
+            developmentBaseUrl = baseUrl,
             encryptionKey = ShippedSettingsKey(),
             isBitcoinGame = true,
             iLoginProvider = new() { lastSelectedScriptName = nameof(UniversalLoginProvider) },
@@ -69,9 +70,9 @@ internal sealed class RewardsSession : IDisposable
         Harness.Runtime.LoadScene("Rewards", _ =>
         {
             var zbd = new GameObject("ZBD").AddComponent<ZBDController>();
-            zbd.Configure("app", server.BaseUrl + "no-zbd", server.BaseUrl + "no-zbd", server.BaseUrl + "zbd-analytics");
+            zbd.Configure("app", baseUrl + "no-zbd", baseUrl + "no-zbd", baseUrl + "zbd-analytics");
             zbd.GameObject.AddComponent<ZBDUtilities>();
-            Windows = RewardsSceneBuilder.Build(startSession: false, earningFeatures: earningFeatures);
+            Windows = RewardsSceneBuilder.Build(startSession: startSession, earningFeatures: earningFeatures);
         });
         Driver = new UIDriver(Harness.Runtime) { FrameDelta = 1f / 60f };
         Driver.UI.ScreenSize = new Vector2(540f, 960f);
@@ -97,6 +98,13 @@ internal sealed class RewardsSession : IDisposable
 
     /// <param name="earningFeatures">Place the spin wheel and featured games too (their managers read the back end at start).</param>
     public static RewardsSession Start(string folder, LocalBackendHost server, bool earningFeatures = false) => new(folder, server, earningFeatures);
+
+    /// <summary>
+    /// The scene as the program starts it, its own session manager signing the player in, the client talking to
+    /// <paramref name="clientBaseUrl"/> (a proxy in front of <paramref name="server"/>, say).
+    /// </summary>
+    public static RewardsSession StartAsProgram(string folder, LocalBackendHost server, string clientBaseUrl) =>
+        new(folder, server, earningFeatures: true, startSession: true, clientBaseUrl: clientBaseUrl);
 
     /// <summary>The start-up sign-in, as the session manager runs it.</summary>
     public void SignInAtStart() => Harness.RunUntilComplete(new UniversalLoginProvider().Initialize());

@@ -1,6 +1,7 @@
 using Engine.App;
 using Engine.Logging;
 using Engine.Threading;
+using SolvaneWeb3SDK.Core.API.User;
 using SolvaneWeb3SDK.Core.Global;
 using SolvaneWeb3SDK.Currency.Managers;
 using SolvaneWeb3SDK.PlayGamesServices;
@@ -24,6 +25,7 @@ public sealed partial class UniversalLoginProvider
             }
 
             await LoginGuestAsync();
+            SignInGate.End();
             LoginAnalytics.LogEvent("user_logged_in_guest_playgames", null);
             if (!HasToken)
             {
@@ -38,6 +40,7 @@ public sealed partial class UniversalLoginProvider
         }
 
         await LoginGuestAsync();
+        SignInGate.End();
         LoginAnalytics.LogEvent("user_logged_in_guest_playgames", null);
         var guest = await GetCurrentUser(true);
         GlobalData.RaiseUserLoggedIn(guest);
@@ -67,6 +70,9 @@ public sealed partial class UniversalLoginProvider
         }
 
         isInitialized = await LoginGuestAsync();
+
+        // Decided: the user is read next, with the new token or, without one, refused at once instead of waiting.
+        SignInGate.End();
         if (!HasToken)
         {
             await Task.Delay(LoginDelays.BeforeRefetchMs);

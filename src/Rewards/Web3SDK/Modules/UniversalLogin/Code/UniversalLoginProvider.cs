@@ -92,7 +92,18 @@ public sealed partial class UniversalLoginProvider : ILoginProvider
 
     public static async Task<(bool success, string? token, string? error)> AuthWithServer(JsonObject payload)
     {
-        var reply = await RequestHandler.DoPost<LoginResponse>(SolvaneWeb3Settings.baseUrl + "api/web3/login", payload, GetHeaders());
+        var url = SolvaneWeb3Settings.baseUrl + "api/web3/login";
+
+        // The payload is itself a credential (a wallet token, a Play Games code, a ZBD id), whatever the headers say.
+        if (!SecretTransport.MayCarrySecrets(url))
+        {
+            EngineLog.Error("[UNIVERSAL LOGIN] Sign-in not sent: the back end's address is neither https nor on this machine.");
+            return (false, null, RequestHandler.InsecureTransportError);
+        }
+
+        // The sign-in is what obtains the first token: it goes without one rather than wait for itself.
+        var headers = HasToken ? GetHeaders() : null;
+        var reply = await RequestHandler.DoPost<LoginResponse>(url, payload, headers);
         if (!reply.success)
         {
             return (false, null, reply.error);
@@ -113,6 +124,7 @@ public sealed partial class UniversalLoginProvider : ILoginProvider
         lastUserFetchTime = 0f;
         zbdusertcs = null;
         lastSocialProvider = SocialProvider.Google;
+        SignInGate.Reset();
     }
 
     public Task LogoutAsync() => Task.CompletedTask;
@@ -226,8 +238,17 @@ public sealed partial class UniversalLoginProvider : ILoginProvider
 
     public async Task<bool> Initialize()
     {
-        await ThirdWebManager.Initialize();
-        return SolvaneWeb3Settings.IsBitcoinGame ? await InitializeZbdRoute() : await InitializePlayGamesRoute();
+        SignInGate.Begin();
+        try
+        {
+            await ThirdWebManager.Initialize();
+            return SolvaneWeb3Settings.IsBitcoinGame ? await InitializeZbdRoute() : await InitializePlayGamesRoute();
+        }
+        finally
+        {
+            // Also when a step threw: nothing may be left waiting for a sign-in that is over.
+            SignInGate.End();
+        }
     }
 
     // A new token may belong to another player (a guest who signed in socially): the stored user is not answered

@@ -40,6 +40,10 @@ public sealed class SessionManager : Component
         }
 
         GameObject.KeepAcrossScenes();
+
+        // The sign-in starts a moment later, but the scene's other parts ask the back end from their first frame:
+        // whatever needs a token waits for it from now on instead of being refused for having none.
+        SignInGate.Begin();
     }
 
     protected override void OnStart()
@@ -65,6 +69,7 @@ public sealed class SessionManager : Component
             if (provider is null)
             {
                 EngineLog.Error("[SESSION] No login provider is configured; the rewards session does not start.");
+                SignInGate.End();
                 return;
             }
 
@@ -83,6 +88,7 @@ public sealed class SessionManager : Component
         catch (Exception exception)
         {
             EngineLog.Exception(exception);
+            SignInGate.End();
         }
     }
 }

@@ -37,6 +37,11 @@ public static partial class RequestHandler
     [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder<>))]
     private static async ValueTask<ServerWebResponse<T>> SendAsync<T>(WebRequest request, string method, string url, IReadOnlyDictionary<string, string>? headers)
     {
+        if (RefuseInsecure<T>(method, url, headers) is { } refused)
+        {
+            return refused;
+        }
+
         request.TimeoutSeconds = TimeoutSeconds;
         request.MaxResponseBytes = Settings.SolvaneWeb3Settings.MaxResponseBytes;
         if (headers is Dictionary<string, string> table)
@@ -57,9 +62,14 @@ public static partial class RequestHandler
         }
 
         // An unusable URL faults here, on purpose: that is a caller's mistake, not a server's answer.
-        var reply = await request.SendAsync();
+        var reply = await Transport(request);
         return ReadReply<T>(reply, method, url, headers);
     }
+
+    /// <summary>What puts a finished request on the wire; tests stand in for it to see what would leave the machine.</summary>
+    internal static Func<WebRequest, Task<WebResponse>> Transport { get; set; } = DefaultTransport;
+
+    internal static Task<WebResponse> DefaultTransport(WebRequest request) => request.SendAsync();
 
     private static void SetHeader(WebRequest request, string name, string value)
     {

@@ -10,7 +10,8 @@ namespace SolvaneWeb3SDK.Core.Network;
 /// <see cref="DoPost{T}(string, JsonNode, IReadOnlyDictionary{string, string}?, bool)"/> and gets every answer as a
 /// <see cref="ServerWebResponse{T}"/>: failures are values, never exceptions, except for a URL that cannot be sent
 /// at all. Requests go through the shared <see cref="ApiRequestQueue"/> unless forced, GET replies are kept for
-/// 3000 ms, nothing is retried. Main thread only.
+/// 3000 ms, nothing is retried. A request that needs the player's token waits for the sign-in when it has none,
+/// and no credential goes over plain http to another machine. Main thread only.
 /// </summary>
 public static partial class RequestHandler
 {
@@ -29,6 +30,11 @@ public static partial class RequestHandler
     {
         try
         {
+            if (AwaitsSignIn(headers))
+            {
+                return AfterSignIn<T>(GetName, url, null, headers!, force);
+            }
+
             return TryServeFromCache<T>(url, headers) is { } cached ? Task.FromResult(cached) : Send<T>(url, null, headers, force);
         }
         catch (Exception exception)
@@ -43,7 +49,7 @@ public static partial class RequestHandler
         try
         {
             ArgumentNullException.ThrowIfNull(payload);
-            return Send<T>(url, PostBody.Json(payload), headers, force);
+            return SendOrAwaitSignIn<T>(url, PostBody.Json(payload), headers, force);
         }
         catch (Exception exception)
         {
@@ -60,13 +66,16 @@ public static partial class RequestHandler
         try
         {
             ArgumentNullException.ThrowIfNull(payload);
-            return Send<T>(url, isJson ? PostBody.Json(payload) : PostBody.Form(payload), headers, force);
+            return SendOrAwaitSignIn<T>(url, isJson ? PostBody.Json(payload) : PostBody.Form(payload), headers, force);
         }
         catch (Exception exception)
         {
             return Task.FromException<ServerWebResponse<T>>(exception);
         }
     }
+
+    private static Task<ServerWebResponse<T>> SendOrAwaitSignIn<T>(string url, PostBody body, IReadOnlyDictionary<string, string>? headers, bool force) =>
+        AwaitsSignIn(headers) ? AfterSignIn<T>(PostName, url, body, headers!, force) : Send<T>(url, body, headers, force);
 
     // The public calls are no async methods of their own: a queued request hands out its own completion, so the
     // caller's await is the only step between the reply and the caller. What fails before the sending (a payload

@@ -1,5 +1,6 @@
 using Engine.Logging;
 using Engine.Storage;
+using SolvaneWeb3SDK.Core.Network;
 
 namespace ZBD;
 
@@ -27,16 +28,7 @@ public static partial class Utils
     /// True for an address the client may send the app token, device ids and signed reports to: https anywhere,
     /// plain http only to this machine (local test servers).
     /// </summary>
-    internal static bool IsAllowedServiceUrl(string url)
-    {
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || string.IsNullOrEmpty(uri.Host) || url.Any(char.IsControl))
-        {
-            return false;
-        }
-
-        return uri.Scheme == Uri.UriSchemeHttps
-            || (uri.Scheme == Uri.UriSchemeHttp && (uri.Host == "127.0.0.1" || string.Equals(uri.Host, "localhost", StringComparison.OrdinalIgnoreCase)));
-    }
+    internal static bool IsAllowedServiceUrl(string url) => SecretTransport.MayCarrySecrets(url);
 
     // Nothing in the game writes these keys; a value there came from outside, so it is used only when it points
     // at an address that keeps the traffic encrypted (or on this machine).

@@ -51,7 +51,14 @@ public static partial class UserAPI
             return access.Length > 0 ? access : Read(LegacyAccessTokenKey);
         }
 
-        set => Write(AccessTokenKey, value ?? string.Empty);
+        set
+        {
+            Write(AccessTokenKey, value ?? string.Empty);
+            if (!string.IsNullOrEmpty(value))
+            {
+                SignInGate.TokenStored();
+            }
+        }
     }
 
     /// <inheritdoc cref="AccessToken"/>

@@ -1,0 +1,37 @@
+using System.Net;
+
+namespace SolvaneWeb3SDK.Core.Network;
+
+/// <summary>
+/// Where a sign-in token, an app token or any other secret may travel: over https to any host, and over plain http
+/// only to this machine (a local back end or a test server), where nothing crosses a network in the clear.
+/// </summary>
+public static class SecretTransport
+{
+    private const string LocalhostName = "localhost";
+
+    /// <summary>
+    /// True for an absolute https URL, or an http URL whose parsed host is "localhost", an address in 127.0.0.0/8 or
+    /// ::1. The host is judged as parsed, never by its text: "localhost.example.com" or "127.0.0.1.nip.io" name
+    /// hosts elsewhere.
+    /// </summary>
+    public static bool MayCarrySecrets(string? url)
+    {
+        if (string.IsNullOrEmpty(url) || url.Any(char.IsControl) || !Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Host.Length == 0)
+        {
+            return false;
+        }
+
+        return uri.Scheme == Uri.UriSchemeHttps || (uri.Scheme == Uri.UriSchemeHttp && IsThisMachine(uri));
+    }
+
+    // The parsed host is what the connection goes to (Uri turns the name "loopback" into "localhost", for one), so it
+    // is what is judged; an address must itself be a loopback one, a name must be "localhost" and nothing longer.
+    private static bool IsThisMachine(Uri uri) =>
+        uri.HostNameType switch
+        {
+            UriHostNameType.Dns => string.Equals(uri.Host, LocalhostName, StringComparison.OrdinalIgnoreCase),
+            UriHostNameType.IPv4 or UriHostNameType.IPv6 => IPAddress.TryParse(uri.DnsSafeHost, out var address) && IPAddress.IsLoopback(address),
+            _ => false,
+        };
+}
