@@ -18,8 +18,9 @@ namespace App;
 /// </summary>
 public static class Program
 {
-    public static int Main(string[] args)
+    public static int Main(string[] commandLine)
     {
+        var args = DeveloperDoors.Admit(commandLine, DeveloperDoors.InThisBuild);
         CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
         CultureInfo.DefaultThreadCurrentUICulture = CultureInfo.InvariantCulture;
         // `--watch-ad` plays the rewarded video of the main screen's offer as soon as one is available.

@@ -27,6 +27,7 @@ internal static class OwnBackendStart
     {
         Port = port,
         DataFolder = dataFolder,
-        DevelopmentMode = true,
+        // Development credits, clock moves and test offers are developer doors too.
+        DevelopmentMode = DeveloperDoors.InThisBuild,
     };
 }

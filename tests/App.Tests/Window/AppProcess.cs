@@ -68,12 +68,16 @@ internal static class AppProcess
     /// Runs the program as <see cref="Run(string[])"/> does, with <paramref name="environment"/> set over the test's
     /// own home and back end (for example a development back end URL of the test's choosing).
     /// </summary>
-    public static (int ExitCode, string Output) Run(IReadOnlyDictionary<string, string> environment, params string[] arguments)
+    public static (int ExitCode, string Output) Run(IReadOnlyDictionary<string, string> environment, params string[] arguments) =>
+        RunBuild(ProgramPath, environment, arguments);
+
+    /// <summary>Runs another build of the program (for example a published one) as <see cref="Run(string[])"/> does.</summary>
+    public static (int ExitCode, string Output) RunBuild(string programPath, IReadOnlyDictionary<string, string> environment, params string[] arguments)
     {
         var home = Directory.CreateTempSubdirectory("idle-program-home-").FullName;
         try
         {
-            return Run(home, environment, arguments);
+            return Run(programPath, home, environment, arguments);
         }
         finally
         {
@@ -81,7 +85,7 @@ internal static class AppProcess
         }
     }
 
-    private static (int ExitCode, string Output) Run(string home, IReadOnlyDictionary<string, string> environment, string[] arguments)
+    private static (int ExitCode, string Output) Run(string programPath, string home, IReadOnlyDictionary<string, string> environment, string[] arguments)
     {
         var start = HasDisplay ? new ProcessStartInfo("dotnet") : new ProcessStartInfo(XvfbRun!);
         if (!HasDisplay)
@@ -92,7 +96,7 @@ internal static class AppProcess
             start.ArgumentList.Add("dotnet");
         }
 
-        start.ArgumentList.Add(ProgramPath);
+        start.ArgumentList.Add(programPath);
         foreach (var argument in arguments)
         {
             start.ArgumentList.Add(argument);
@@ -101,7 +105,7 @@ internal static class AppProcess
         start.UseShellExecute = false;
         start.RedirectStandardOutput = true;
         start.RedirectStandardError = true;
-        start.WorkingDirectory = Path.GetDirectoryName(ProgramPath)!;
+        start.WorkingDirectory = Path.GetDirectoryName(programPath)!;
         UseOwnHome(start, home);
         foreach (var (name, value) in environment)
         {

@@ -128,6 +128,31 @@ public sealed class ConsoleTests : IDisposable
     }
 
     [Fact]
+    public void A_line_captured_before_its_secret_was_registered_is_masked_when_shown_copied_and_recorded()
+    {
+        var token = "late-secret-" + Guid.NewGuid().ToString("N");
+        EngineLog.Info("token arrived " + token);
+        LogMasking.RegisterSecret(token);
+        overlay.Show();
+        overlay.Driver.Step(2);
+
+        Console.CopyToClipboard();
+        overlay.Driver.Click(overlay.Panel("Console Log Files"));
+        overlay.Driver.ClickButton("Save current and record");
+        var path = Console.RecordingPath!;
+        overlay.Driver.ClickButton("Stop and back to live");
+
+        // The captured line itself was taken before the secret was known; every way out of the console masks it.
+        Assert.Contains(OutputPanel.AllMessages.Items, m => m.message.Contains(token, StringComparison.Ordinal));
+        Assert.Contains(ShownLines, l => l.Contains("token arrived " + LogMasking.Mask, StringComparison.Ordinal));
+        Assert.DoesNotContain(ShownLines, l => l.Contains(token, StringComparison.Ordinal));
+        Assert.Contains("token arrived " + LogMasking.Mask, Engine.Devices.Device.Clipboard.GetText(), StringComparison.Ordinal);
+        Assert.DoesNotContain(token, Engine.Devices.Device.Clipboard.GetText(), StringComparison.Ordinal);
+        Assert.Contains("token arrived " + LogMasking.Mask, File.ReadAllLines(path));
+        Assert.DoesNotContain(File.ReadAllLines(path), l => l.Contains(token, StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_recording_started_in_the_same_second_as_an_earlier_one_keeps_the_earlier_file()
     {
         // The engine's wall clock stands still in the bed, so the new recording starts in the second of the earlier

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Engine.Documents.Elements;
 using Engine.Imaging;
+using Engine.Logging;
 using Rudevuz.TesterGUI.Styles;
 
 namespace Rudevuz.TesterGUI.Output;
@@ -47,7 +48,9 @@ public sealed class ConsoleLineHandler
     /// <summary>What a row shows for a message (rows show tags as typed: a log line is never markup).</summary>
     public string DisplayText(ConsoleMessage message)
     {
-        var text = message.message;
+        // Masked again as shown: a secret registered after its line was captured is not on the screen either,
+        // and masked before trimming so no part of one is left at a cut.
+        var text = LogMasking.Apply(message.message);
         if (settings.useMessageZoom)
         {
             var start = Math.Min(text.Length, settings.zoomStart);

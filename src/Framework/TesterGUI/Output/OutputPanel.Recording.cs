@@ -39,7 +39,8 @@ public sealed partial class OutputPanel
         {
             foreach (var message in allMessages.Items)
             {
-                logWriter.WriteLine(message.message);
+                // Masked again as written: a line captured before its secret was registered is not kept in clear.
+                logWriter.WriteLine(LogMasking.Apply(message.message));
                 written++;
             }
         }

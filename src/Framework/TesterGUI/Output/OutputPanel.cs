@@ -244,7 +244,8 @@ public sealed partial class OutputPanel : IGetUiElement
         var text = new StringBuilder();
         foreach (var message in allMessages.Items)
         {
-            text.Append(message.message).Append(Environment.NewLine).Append('\n');
+            // Masked again as copied: secrets registered since a line was captured leave with it masked.
+            text.Append(LogMasking.Apply(message.message)).Append(Environment.NewLine).Append('\n');
         }
 
         EngineLog.Info("copied " + allMessages.Count);
