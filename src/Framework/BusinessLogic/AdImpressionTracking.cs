@@ -149,11 +149,11 @@ public sealed class AdImpressionTracking
         return "ad_revenue_" + parts[0] + "_" + parts[1] + "_usd";
     }
 
-    // Unparsable text has always meant the default; a value that cannot be a revenue (NaN, infinite, negative)
-    // would make the event fire at once or never, so it means the default too, said once per configuration.
+    // Unparsable text has always meant the default; a value that cannot be a revenue (NaN, infinite, negative,
+    // beyond any total) would make the event fire at once or never, so it means the default too.
     private static double ReadDynamicThreshold(string text)
     {
-        if (double.TryParse(text, NumberStyles.Any, CultureInfo.InvariantCulture, out var parsed) && double.IsFinite(parsed) && parsed >= 0)
+        if (double.TryParse(text, NumberStyles.Any, CultureInfo.InvariantCulture, out var parsed) && double.IsFinite(parsed) && parsed >= 0 && parsed <= BusinessLogic.LifetimeRevenue.MaxTotal)
         {
             return parsed;
         }
