@@ -25,35 +25,58 @@ public sealed class AppLink : IAppLink
 
     public PropertyTree ParsedQuery { get; }
 
-    /// <summary>The link without its query and fragment, for log lines (a query can carry codes or tokens).</summary>
+    /// <summary>
+    /// The link for log lines: without its query and fragment (a query can carry codes or tokens) and without the
+    /// user information of its authority ("user:secret@"), which would put a password in the log.
+    /// </summary>
     public static string Redacted(string link)
     {
         var end = link.IndexOfAny(['?', '#']);
-        return end < 0 ? link : link[..end] + "?…";
+        var address = WithoutUserInfo(end < 0 ? link : link[..end]);
+        return end < 0 ? address : address + "?…";
     }
 
-    // A pair the tree refuses (an absent or repeated key) is skipped and the remaining pairs still count, so a
-    // repeated key keeps its first value without costing the parameters after it.
+    // The authority runs from "//" to the next "/"; its user information ends at the last "@" within it.
+    private static string WithoutUserInfo(string address)
+    {
+        var authorityStart = address.IndexOf("//", StringComparison.Ordinal);
+        if (authorityStart < 0)
+        {
+            return address;
+        }
+
+        authorityStart += 2;
+        var authorityEnd = address.IndexOf('/', authorityStart);
+        if (authorityEnd < 0)
+        {
+            authorityEnd = address.Length;
+        }
+
+        var at = address.LastIndexOf('@', authorityEnd - 1, authorityEnd - authorityStart);
+        return at < 0 ? address : address[..authorityStart] + address[(at + 1)..];
+    }
+
+    // A pair without a key or with a key already taken is skipped and the remaining pairs still count, so a
+    // repeated key keeps its first value without costing the parameters after it. Such pairs are the sender's
+    // doing, not a fault of ours, so a link says once how many it skipped, however many it carries.
     private void FillParsedQuery()
     {
+        var skipped = 0;
         foreach (var pair in HttpUtility.ParseQueryString(RawQuery))
         {
-            try
+            // The tree refuses exactly these two; asking first keeps its refusal (an error line each) out of the log.
+            if (pair.Key is null || ParsedQuery.Properties.ContainsKey(pair.Key) || ParsedQuery.PropertyTrees.ContainsKey(pair.Key))
             {
-                if (pair.Key is null || ParsedQuery.ContainsKey(pair.Key))
-                {
-                    Exceptions.Throw(pair.Key is null
-                        ? new ArgumentNullException("key")
-                        : new ArgumentException($"A property with the same key '{pair.Key}' already exists in the property tree."));
-                    continue;
-                }
+                skipped++;
+                continue;
+            }
 
-                ParsedQuery.AddProperty(pair.Key, pair.Value);
-            }
-            catch (ArgumentException e)
-            {
-                Log.InfoFormat("{0} :: Exception {1} while Parsing Query => {2}", nameof(AppLink), e.Message, RawQuery.Length == 0 ? string.Empty : "?…");
-            }
+            ParsedQuery.AddProperty(pair.Key, pair.Value);
+        }
+
+        if (skipped > 0)
+        {
+            Log.InfoFormat("{0} :: {1} query parts without a key or with a repeated key were skipped while Parsing Query => {2}", nameof(AppLink), skipped, "?…");
         }
     }
 }

@@ -40,7 +40,7 @@ public sealed class AdImpressionTracking
     private bool dynamicAdRevenueReached;
 
     public AdImpressionTracking(BusinessLogicConfigNode node)
-        : this(new LifetimeRevenue(LifetimeRevenuePrefsKey))
+        : this(new LifetimeRevenue(LifetimeRevenuePrefsKey, () => AnalyticsOnceMarkers.HighestMarkedRung(node.firebaseAdRevenueThresholds)))
     {
         firebaseThresholdCalculator = new ThresholdCalculator(lifetimeRevenue, node.firebaseAdRevenueThresholds);
         mmpThresholdCalculator = new ThresholdCalculator(lifetimeRevenue, node.mmpAdRevenueThresholds);
@@ -81,9 +81,7 @@ public sealed class AdImpressionTracking
             dynamicAdRevenueMmp |= RemoteValues.IsSwitchedOn(remoteConfig, "AD_REVENUE_DYNAMIC_MMP");
             if ((dynamicAdRevenueFacebook || dynamicAdRevenueMmp) && remoteConfig.TryGetValue("AD_REVENUE_DYNAMIC_THRESHOLD", out var threshold))
             {
-                dynamicAdRevenueThreshold = double.TryParse(threshold, NumberStyles.Any, CultureInfo.InvariantCulture, out var parsed) && double.IsFinite(parsed)
-                    ? parsed
-                    : DefaultDynamicAdRevenueThreshold;
+                dynamicAdRevenueThreshold = ReadDynamicThreshold(threshold);
             }
 
             dynamicAdRevenueReached = lifetimeRevenue.Revenue >= dynamicAdRevenueThreshold;
@@ -99,6 +97,13 @@ public sealed class AdImpressionTracking
     public void TrackAdImpression(IAdImpressionInfo impression)
     {
         var revenue = impression.Revenue;
+        if (!ImpressionRevenue.IsSound(revenue))
+        {
+            // Counting it would move every ladder at once and hand the partners a value they cannot sum.
+            Log.WarningFormat("{0} :: refused the impression of {1} ({2}) with a revenue of {3} USD; nothing is counted or sent", nameof(AdImpressionTracking), impression.AdNetwork, impression.AdFormat, ImpressionRevenue.Describe(revenue));
+            return;
+        }
+
         if (ThreadUtility.IsMainThread)
         {
             TrackRevenue(revenue);
@@ -142,6 +147,19 @@ public sealed class AdImpressionTracking
     {
         var parts = threshold.ToString("0.00", CultureInfo.InvariantCulture).Split('.');
         return "ad_revenue_" + parts[0] + "_" + parts[1] + "_usd";
+    }
+
+    // Unparsable text has always meant the default; a value that cannot be a revenue (NaN, infinite, negative,
+    // beyond any total) would make the event fire at once or never, so it means the default too.
+    private static double ReadDynamicThreshold(string text)
+    {
+        if (double.TryParse(text, NumberStyles.Any, CultureInfo.InvariantCulture, out var parsed) && double.IsFinite(parsed) && parsed >= 0 && parsed <= BusinessLogic.LifetimeRevenue.MaxTotal)
+        {
+            return parsed;
+        }
+
+        Log.WarningFormat("{0} :: AD_REVENUE_DYNAMIC_THRESHOLD \"{1}\" is not a revenue; {2} is used", nameof(AdImpressionTracking), text.Length <= 32 ? text : text[..32] + "…", DefaultDynamicAdRevenueThreshold.ToString(CultureInfo.InvariantCulture));
+        return DefaultDynamicAdRevenueThreshold;
     }
 
     private void TrackRevenue(double revenue)

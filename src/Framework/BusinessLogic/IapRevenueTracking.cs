@@ -17,6 +17,12 @@ public sealed class IapRevenueTracking : IPurchaseDataSource
     public const string LastPurchaseTimePrefsKey = "QVRLastPurchaseTime";
     public const string LifetimeRevenuePrefsKey = "WZ_LIFETIME_IAP_REVENUE";
 
+    /// <summary>
+    /// The most one purchase may add to the total, in the store's currency: above the dearest item of any store in
+    /// any currency, far below where a sum could overflow.
+    /// </summary>
+    public const double MaxPurchaseRevenue = 1e9;
+
     /// <summary>The invariant culture's general date and time pattern.</summary>
     private const string PurchaseTimeFormat = "MM/dd/yyyy HH:mm:ss";
 
@@ -75,9 +81,14 @@ public sealed class IapRevenueTracking : IPurchaseDataSource
 
     public void TrackPurchase(IPurchase purchase)
     {
-        if (double.TryParse(purchase.BaseCost, NumberStyles.Any, CultureInfo.InvariantCulture, out var cost) && double.IsFinite(cost))
+        if (double.TryParse(purchase.BaseCost, NumberStyles.Any, CultureInfo.InvariantCulture, out var cost) && IsSoundRevenue(cost))
         {
             lifetimeRevenue.Increase(cost);
+        }
+        else
+        {
+            // The purchase still happened: it is announced and marked, only its revenue does not count.
+            Log.WarningFormat("{0} :: the purchase of {1} has a cost of {2}, which is not a revenue; the total stays", nameof(IapRevenueTracking), purchase.Product.Id, Shown(purchase.BaseCost));
         }
 
         facebookService?.LogEvent("custom_iap_fb_sdk");
@@ -105,6 +116,11 @@ public sealed class IapRevenueTracking : IPurchaseDataSource
     /// <summary>A purchase outside the store integration: only marked, the total and the ladders stay.</summary>
     public void TrackCustomPurchase(double revenue, string currency, string contentId)
     {
+        if (!IsSoundRevenue(revenue))
+        {
+            Log.WarningFormat("{0} :: the custom purchase of {1} has a revenue of {2}, which is not a revenue; it is only marked", nameof(IapRevenueTracking), contentId, revenue.ToString("R", CultureInfo.InvariantCulture));
+        }
+
         MarkPurchase();
         if (facebookService is not null)
         {
@@ -129,6 +145,10 @@ public sealed class IapRevenueTracking : IPurchaseDataSource
         var parts = threshold.ToString("0.000", CultureInfo.InvariantCulture).Split('.');
         return parts[1] == "000" ? parts[0] : parts[0] + "_" + parts[1];
     }
+
+    private static bool IsSoundRevenue(double revenue) => double.IsFinite(revenue) && revenue >= 0 && revenue <= MaxPurchaseRevenue;
+
+    private static string Shown(string? cost) => cost is null ? "none" : cost.Length <= 32 ? "\"" + cost + "\"" : "\"" + cost[..32] + "…\"";
 
     private static void ReadLadder(IReadOnlyDictionary<string, string>? remoteConfig, string key, ThresholdCalculator calculator)
     {

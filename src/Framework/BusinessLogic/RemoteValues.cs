@@ -26,7 +26,11 @@ public static class RemoteValues
         }
     }
 
-    /// <summary>0 followed by the list's positive numbers in their order; null when the key is absent.</summary>
+    /// <summary>
+    /// 0 followed by the list's positive numbers in their order; null when the key is absent. Pieces that are not
+    /// a revenue (unreadable, NaN, infinite, negative, or too large for a rung) are dropped with one warning per
+    /// list; a rung at 0 (or too small to tell from 0) is already the ladder's first and adds nothing.
+    /// </summary>
     public static List<float>? ReadThresholds(IReadOnlyDictionary<string, string>? map, string key)
     {
         if (map is null || !map.TryGetValue(key, out var text) || text is null)
@@ -35,12 +39,22 @@ public static class RemoteValues
         }
 
         var thresholds = new List<float> { 0f };
+        var refused = 0;
         foreach (var piece in text.Split(',', StringSplitOptions.RemoveEmptyEntries))
         {
-            if (float.TryParse(piece.Trim(), NumberStyles.Any, CultureInfo.InvariantCulture, out var value) && value > 0f && float.IsFinite(value))
+            if (!float.TryParse(piece.Trim(), NumberStyles.Any, CultureInfo.InvariantCulture, out var value) || !float.IsFinite(value) || value < 0f)
+            {
+                refused++;
+            }
+            else if (value > 0f)
             {
                 thresholds.Add(value);
             }
+        }
+
+        if (refused > 0)
+        {
+            Log.WarningFormat("{0} :: {1} :: {2} of its rungs are not revenue amounts and were left out", nameof(RemoteValues), key, refused);
         }
 
         return thresholds;

@@ -67,11 +67,14 @@ public sealed class ThresholdCalculator
         }
     }
 
-    /// <summary>Takes a new ladder and places itself on it from the current total, so passed rungs do not fire.</summary>
+    /// <summary>
+    /// Takes a new ladder and places itself on it from the current total, so passed rungs do not fire. The rung
+    /// index reached so far is kept rather than reset: on a ladder whose first rung lies above the total, the
+    /// rungs up to that index still count as passed instead of firing again.
+    /// </summary>
     public void UpdateConfiguration(ThresholdCalculatorConfiguration newConfiguration)
     {
         configuration = newConfiguration;
-        actualThresholdIndex = 0;
         CalculateActualThreshold();
     }
 }

@@ -105,7 +105,15 @@ public static class LevelPlayUtils
             return;
         }
 
-        var info = new AdImpressionInfo(Mediation, impressionData.Placement, impressionData.Revenue ?? 0, impressionData.AdNetwork, impressionData.AdUnit, impressionData.InstanceName);
+        var revenue = impressionData.Revenue ?? 0;
+        if (!ImpressionRevenue.IsSound(revenue))
+        {
+            // The network's figure is not a revenue; the ads stack and its trackers never see it.
+            Log.WarningFormat("[LevelPlay] :: ImpressionDataReadyEvent :: refused the impression of {0} ({1}) with a revenue of {2} USD", impressionData.AdNetwork, impressionData.AdUnit, ImpressionRevenue.Describe(revenue));
+            return;
+        }
+
+        var info = new AdImpressionInfo(Mediation, impressionData.Placement, revenue, impressionData.AdNetwork, impressionData.AdUnit, impressionData.InstanceName);
         if (global::Core.GetService<IAdvertisementsService>()?.AdImpression is { } callback)
         {
             callback(info);

@@ -236,17 +236,20 @@ public sealed partial class LevelPlayStandIn
         }
 
         rewardedLoading = true;
+        RewardedLoadStarted();
         var outcome = NextOutcome(LevelPlayFormat.Rewarded);
         scheduler.After(LoadDelaySeconds, () =>
         {
             rewardedLoading = false;
             if (outcome.Kind is LevelPlayOutcomeKind.NoFill or LevelPlayOutcomeKind.LoadFailure)
             {
-                // The rewarded events have no load failure: the video simply stays unavailable.
+                // The rewarded events have no load failure: the video stays unavailable until a retry fills.
                 Record("rewardedLoadFailed");
+                RetryRewardedAfterFailure();
                 return;
             }
 
+            RewardedFilled();
             rewarded = outcome;
             RewardedEvents.RaiseAvailable(InfoOf(RewardedFormat, outcome));
         });

@@ -47,6 +47,45 @@ public sealed class AppLinksServiceTests : IDisposable
     }
 
     [Fact]
+    public void Thousands_of_repeated_keys_cost_one_info_line_and_no_error()
+    {
+        Assert.True(bed.StartCore());
+        var query = string.Join("&", Enumerable.Range(0, 5000).Select(i => "k=" + i));
+
+        var link = new AppLink("https://x.test/p?" + query + "&last=1");
+
+        Assert.Equal("0", link.ParsedQuery.GetProperty("k")!.Value);
+        Assert.Equal("1", link.ParsedQuery.GetProperty("last")!.Value);
+        var line = Assert.Single(bed.Capture.Entries, e => e.Message.Contains("while Parsing Query", StringComparison.Ordinal));
+        Assert.Equal(LogLevel.Info, line.Level);
+        Assert.Contains("4999 query parts", line.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain(bed.Capture.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Theory]
+    [InlineData("idle://user:secret@rewards.test/claim?code=1", "idle://rewards.test/claim?…")]
+    [InlineData("https://user@x.test", "https://x.test")]
+    [InlineData("https://a:b@c@x.test:8080/p#top", "https://x.test:8080/p?…")]
+    [InlineData("https://x.test/p@q/r?s=@", "https://x.test/p@q/r?…")]
+    [InlineData("https://x.test:8080/path", "https://x.test:8080/path")]
+    [InlineData("mailto:me@x.test", "mailto:me@x.test")]
+    [InlineData("", "")]
+    public void A_logged_address_carries_neither_its_query_nor_its_user_information(string link, string logged) =>
+        Assert.Equal(logged, AppLink.Redacted(link));
+
+    [Fact]
+    public void A_launch_link_with_user_information_keeps_it_out_of_the_log()
+    {
+        CoreAppLinks.GetInstance().SetLaunchLink("idle://player:hunter2@rewards.test/claim");
+
+        Assert.True(bed.StartCore());
+
+        Assert.Equal("rewards.test", Service.AppLink!.Domain);
+        Assert.True(bed.Logged("appLinkData=idle://rewards.test/claim"));
+        Assert.DoesNotContain(bed.Capture.Entries, e => e.Message.Contains("hunter2", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_link_without_query_has_an_empty_query_and_tree()
     {
         var link = new AppLink("https://x.test/path#top");

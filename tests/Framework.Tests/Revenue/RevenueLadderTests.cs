@@ -67,7 +67,45 @@ public sealed class RevenueLadderTests : IDisposable
         Assert.Equal(new[] { 0.4f }, reached);
     }
 
+    [Fact]
+    public void An_updated_ladder_keeps_the_rung_index_it_reached_rather_than_starting_over()
+    {
+        var revenue = new LifetimeRevenue(Key);
+        revenue.Increase(0.25);
+        var ladder = new ThresholdCalculator(revenue, new ThresholdCalculatorConfiguration(new[] { 0f, 0.1f, 0.2f, 0.5f }, true));
+        Assert.Equal(0.2f, ladder.ActualThreshold);
+
+        // A ladder whose first rung lies above the total: the index 2 reached so far stays, so the first three
+        // rungs count as passed and only the fourth fires once the total reaches it.
+        ladder.UpdateConfiguration(new ThresholdCalculatorConfiguration(new[] { 0.3f, 0.6f, 0.9f, 1.2f, 1.5f }, true));
+        var reached = new List<float>();
+        revenue.Increase(1.05);
+        ladder.CalculateThreshold(reached.Add);
+
+        Assert.Equal(new[] { 1.2f }, reached);
+        Assert.Equal(1.2f, ladder.ActualThreshold);
+    }
+
     [Theory]
+    [InlineData(double.NaN)]
+    [InlineData(double.PositiveInfinity)]
+    [InlineData(double.NegativeInfinity)]
+    [InlineData(-0.05)]
+    [InlineData(LifetimeRevenue.MaxTotal)]
+    public void A_total_refuses_an_addition_that_is_not_an_amount_or_would_pass_the_ceiling(double value)
+    {
+        var revenue = new LifetimeRevenue(Key);
+        revenue.Increase(0.25);
+
+        revenue.Increase(value);
+
+        Assert.Equal(0.25, revenue.Revenue);
+        Assert.Equal("0.25", Prefs.GetString(Key));
+        Assert.Single(bed.Capture.Entries, e => e.Level == Engine.Logging.LogLevel.Warning && e.Message.Contains("refused to add", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(new[] { float.NaN, 0.5f, -1f, float.PositiveInfinity, float.NegativeInfinity, 0.1f }, new[] { 0f, 0.1f, 0.5f })]
     [InlineData(new[] { 0.5f, 0.1f }, new[] { 0f, 0.1f, 0.5f })]
     [InlineData(new[] { 0f, 1f }, new[] { 0f, 1f })]
     [InlineData(new float[0], new[] { 0f })]
