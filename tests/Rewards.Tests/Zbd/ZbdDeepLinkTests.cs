@@ -27,13 +27,18 @@ public sealed class ZbdDeepLinkTests : ZbdTest
     [Fact]
     public void A_linked_link_that_arrives_after_start_reaches_the_ready_web_app_and_other_intents_do_not()
     {
+        Zbd.debug = true;
         Deliver(new AppIntent(AppIntent.ActionMain, null));
         Deliver(AppIntent.View("idlerewards://open?zbdlinked=false"));
-        Deliver(AppIntent.View("idlerewards://open?zbdlinked=true"));
+        Deliver(AppIntent.View("idlerewards://open?claim=CODE-5521&zbdlinked=true"));
 
         Harness.WaitUntil(() => !View.MessagesToPage.IsEmpty);
         Harness.StepFrames(3);
         Assert.Equal([Linked], View.MessagesToPage);
+
+        // The client's own log names the link it followed, but not the codes other features put in links.
+        Assert.True(Log.Contains("Deep Link URL: idlerewards://open?…"));
+        Assert.DoesNotContain(Log.Entries, e => e.Message.Contains("CODE-5521", StringComparison.Ordinal));
     }
 
     [Fact]

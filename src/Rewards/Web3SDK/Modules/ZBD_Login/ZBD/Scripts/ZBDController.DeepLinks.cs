@@ -52,7 +52,8 @@ public sealed partial class ZBDController
     /// <summary>A link the app was opened with: "zbdlinked=true" in its query tells the web app the account is linked.</summary>
     public void ProcessDeepLink(string url)
     {
-        Utils.ZBDLog("Deep Link URL: " + url);
+        // A link's query can carry codes or tokens of other features, so only its address part is logged.
+        Utils.ZBDLog("Deep Link URL: " + Rudevuz.AppLinks.AppLink.Redacted(url));
         var linked = GetQueryParameter(url, "zbdlinked");
         Utils.ZBDLog("Deep Link param: " + linked);
         if (linked != "true")
