@@ -5,15 +5,17 @@ namespace Platform.Zbd;
 
 /// <summary>
 /// The ZBD SDK's web view: made hidden on a URL, shown, sent messages, closed. Tests play the page through
-/// <see cref="SendFromPage"/>, whose message reaches the client's listener on the SDK's thread.
+/// <see cref="PostFromPage"/>, whose message reaches the client's listener on the SDK's thread, and send the view
+/// elsewhere with <see cref="Navigate"/>.
 /// </summary>
 public sealed class ZbdWebViewStandIn(string url, AndroidJavaProxy listener) : IAndroidObject
 {
+    private volatile string loadedOrigin = OriginOf(url);
+
+    /// <summary>The URL the view was made on.</summary>
     public string Url { get; } = url;
 
     public bool Visible { get; private set; }
-
-    private volatile string loadedOrigin = OriginOf(url);
 
     /// <summary>The origin (scheme, host, port) of the page the view has loaded now.</summary>
     public string Origin => loadedOrigin;

@@ -5,7 +5,7 @@ namespace ZBD;
 /// only page it writes to. Origins are compared whole, never by prefix, so a look-alike host such as
 /// "rewards.zbd.example.evil.example" or an address with user info is another origin.
 /// </summary>
-public static class WebAppOrigin
+internal static class WebAppOrigin
 {
     /// <summary>The web app's origin from the configured web-app URL, or "" when that URL has none.</summary>
     public static string Expected() => OfUrl(Utils.GetWebAppUrl());
