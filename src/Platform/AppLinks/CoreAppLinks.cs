@@ -14,6 +14,12 @@ public sealed class CoreAppLinks
 
     public static CoreAppLinks GetInstance() => instance;
 
+    /// <summary>
+    /// Raised with each intent the running application receives, on the bridge's thread, for every part of the
+    /// program that follows links while it runs; the one callback listener is told as well.
+    /// </summary>
+    public event Action<AppIntent>? NewIntentReceived;
+
     /// <summary>The current activity's intent.</summary>
     public AppIntent CurrentIntent
     {
@@ -58,6 +64,7 @@ public sealed class CoreAppLinks
             {
                 Record("onNewIntent");
                 listener?.OnNewIntentReceived();
+                NewIntentReceived?.Invoke(intent);
                 told.SetResult();
             }
             catch (Exception e)

@@ -2,6 +2,7 @@ using Engine.App;
 using Engine.Logging;
 using Engine.Scenes;
 using Engine.Threading;
+using Engine.Timing;
 using SolvaneWeb3SDK.Core.Util;
 using SolvaneWeb3SDK.Thirdweb.API;
 using SolvaneWeb3SDK.Thirdweb.Helpers;
@@ -22,6 +23,12 @@ public static class ThirdWebManager
 
     /// <summary>Milliseconds between two polls of the verifier code.</summary>
     internal static int PollIntervalMs { get; set; } = 1000;
+
+    /// <summary>
+    /// The longest a social sign-in waits for the player to finish in the browser, whatever expiry the server gave
+    /// its code: a player who walked away, or a code said to live for years, must not keep the sign-in open.
+    /// </summary>
+    public static readonly TimeSpan SocialPollLimit = TimeSpan.FromMinutes(10);
 
     /// <summary>Milliseconds the start waits for the wallet service.</summary>
     internal static int StartWaitMs { get; set; } = 3000;
@@ -109,8 +116,13 @@ public static class ThirdWebManager
 
     public static async Task StartSocialLogin(ThirdWebAPI.CodeResponse verifierCode) => await StartSocialLogin(verifierCode, _loginViaSocialTask);
 
+    /// <summary>
+    /// Asks for the code's state every <see cref="PollIntervalMs"/> until the sign-in is finished, the code has
+    /// expired or <see cref="SocialPollLimit"/> has passed on the engine's clock, whichever comes first.
+    /// </summary>
     public static async Task<(bool ok, ThirdWebAPI.VerifyResponse state)> LoginPoll(ThirdWebAPI.CodeResponse verifierCode)
     {
+        var giveUpAt = GameTime.UtcNow + SocialPollLimit;
         while (true)
         {
             var (ok, state) = await ThirdWebAPI.GetCodeStatus(verifierCode.code ?? string.Empty);
@@ -122,6 +134,12 @@ public static class ThirdWebManager
             if (ok)
             {
                 return (true, state);
+            }
+
+            if (GameTime.UtcNow >= giveUpAt)
+            {
+                EngineLog.Warning($"[THIRDWEB] The social sign-in was not finished in the browser within {SocialPollLimit.TotalMinutes:0} minutes; it is given up.");
+                return (false, new ThirdWebAPI.VerifyResponse());
             }
 
             await Task.Delay(PollIntervalMs);

@@ -1,23 +1,59 @@
 using Engine.Json;
+using Platform.AppLinks;
 
 namespace ZBD;
 
 public sealed partial class ZBDController
 {
-    // The link the app was started with; later links reach ProcessDeepLink through whoever receives them.
-    private void ProcessLaunchLink()
+    // The bridge this controller follows links of, kept so that going away unsubscribes from that same one.
+    private CoreAppLinks? followedLinks;
+
+    // The link the app was started with, then every link the running app receives, for as long as this
+    // controller lives: the web app may be waiting for the "linked" of a ZBD sign-in finished in the browser.
+    private void FollowDeepLinks()
     {
-        var intent = Platform.AppLinks.CoreAppLinks.GetInstance().CurrentIntent;
-        if (intent.getAction() == Platform.AppLinks.AppIntent.ActionView && intent.getDataString() is { Length: > 0 } link)
+        var links = CoreAppLinks.GetInstance();
+        if (LinkOf(links.CurrentIntent) is { } launchLink)
         {
-            ProcessDeepLink(link);
+            ProcessDeepLink(launchLink);
+        }
+
+        followedLinks = links;
+        links.NewIntentReceived += OnNewIntent;
+    }
+
+    private void StopFollowingDeepLinks()
+    {
+        if (followedLinks is { } links)
+        {
+            links.NewIntentReceived -= OnNewIntent;
+            followedLinks = null;
         }
     }
+
+    // Told on the bridge's thread; the link is taken from the intent now and handled on the main thread.
+    private void OnNewIntent(AppIntent intent)
+    {
+        if (LinkOf(intent) is { } link)
+        {
+            ZBDMainThreadDispatcher.Enqueue(() =>
+            {
+                if (followedLinks is not null)
+                {
+                    ProcessDeepLink(link);
+                }
+            });
+        }
+    }
+
+    private static string? LinkOf(AppIntent intent) =>
+        intent.getAction() == AppIntent.ActionView && intent.getDataString() is { Length: > 0 } link ? link : null;
 
     /// <summary>A link the app was opened with: "zbdlinked=true" in its query tells the web app the account is linked.</summary>
     public void ProcessDeepLink(string url)
     {
-        Utils.ZBDLog("Deep Link URL: " + url);
+        // A link's query can carry codes or tokens of other features, so only its address part is logged.
+        Utils.ZBDLog("Deep Link URL: " + Rudevuz.AppLinks.AppLink.Redacted(url));
         var linked = GetQueryParameter(url, "zbdlinked");
         Utils.ZBDLog("Deep Link param: " + linked);
         if (linked != "true")

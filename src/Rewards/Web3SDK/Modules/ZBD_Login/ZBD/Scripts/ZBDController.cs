@@ -73,6 +73,7 @@ public sealed partial class ZBDController : Component
     public void DestroySelf()
     {
         EngineLog.Info("Destroyed self");
+        StopFollowingDeepLinks();
         Singleton.Release(this, ref instance);
         GameObject.Destroy();
     }
@@ -97,8 +98,12 @@ public sealed partial class ZBDController : Component
             Utils.ZBDLog("Please enter your App id");
         }
 
-        ProcessLaunchLink();
+        FollowDeepLinks();
     }
 
-    protected override void OnDestroyed() => Singleton.Release(this, ref instance);
+    protected override void OnDestroyed()
+    {
+        StopFollowingDeepLinks();
+        Singleton.Release(this, ref instance);
+    }
 }

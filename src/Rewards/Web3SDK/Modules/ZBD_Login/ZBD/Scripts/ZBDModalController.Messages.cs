@@ -5,21 +5,31 @@ namespace ZBD;
 
 public sealed partial class ZBDModalController
 {
+    // The message kinds the web app sends; only these are named in a log line about a refused message, so a page
+    // cannot write text of its choosing into the log.
+    private static readonly HashSet<string> KnownMessageTypes = new(StringComparer.Ordinal)
+    {
+        "ready", "close", "init", "signup", "withdrawal-success", "link-success", "request-biometrics", "openApp",
+    };
+
     /// <summary>
     /// Every message text from the web app, on any thread, with the origin of the page that sent it (null when
-    /// the web view does not say). Parsing and logging happen here; each action runs on the main thread.
+    /// the web view does not say). Only the web app's own origin is listened to: a message of any other page is
+    /// logged without its data and changes nothing. Parsing and logging happen here; each action runs on the
+    /// main thread.
     /// </summary>
     public void HandleWebviewMessage(string message, string? origin = null)
     {
-        Utils.ZBDLog("got message " + message);
-        ZBDWebViewMessage? parsed;
-        try
+        var (parsed, unreadable) = Read(message);
+        if (!IsFromWebApp(parsed?.type, origin))
         {
-            parsed = JsonMapper.FromJson<ZBDWebViewMessage>(message) ?? throw new JsonMapperException("the message is empty");
+            return;
         }
-        catch (Exception exception) when (exception is JsonMapperException or InvalidCastException or ArgumentException)
+
+        Utils.ZBDLog("got message " + message);
+        if (parsed is null)
         {
-            Utils.AlwaysLogError("error parsing message " + exception.Message);
+            Utils.AlwaysLogError("error parsing message " + unreadable);
             return;
         }
 
@@ -50,20 +60,10 @@ public sealed partial class ZBDModalController
                 ZBDMainThreadDispatcher.Enqueue(ZBDController.RaiseZBDLink);
                 break;
             case "request-biometrics":
-                // Signing a page-chosen challenge with the biometric key is for the ZBD web app alone.
-                if (IsFromWebApp(parsed.type, origin))
-                {
-                    ZBDMainThreadDispatcher.Enqueue(() => ZBDBASEDController.Instance?.RequestBiometrics(data));
-                }
-
+                ZBDMainThreadDispatcher.Enqueue(() => ZBDBASEDController.Instance?.RequestBiometrics(data));
                 break;
             case "openApp":
-                // Opening links outside the app is for the ZBD web app alone.
-                if (IsFromWebApp(parsed.type, origin))
-                {
-                    ZBDMainThreadDispatcher.Enqueue(() => OpenUrl(data));
-                }
-
+                ZBDMainThreadDispatcher.Enqueue(() => OpenUrl(data));
                 break;
             default:
                 Utils.AlwaysLogError("Unknown message type");
@@ -79,18 +79,35 @@ public sealed partial class ZBDModalController
     }
 
     /// <summary>The scheme, host and port of a URL ("" when it is none), as a web page's origin is written.</summary>
-    public static string OriginOf(string? url) =>
-        Uri.TryCreate(url, UriKind.Absolute, out var uri) && !string.IsNullOrEmpty(uri.Host) ? uri.GetLeftPart(UriPartial.Authority).ToLowerInvariant() : string.Empty;
+    public static string OriginOf(string? url) => WebAppOrigin.OfUrl(url);
 
-    private static bool IsFromWebApp(string type, string? origin)
+    private static (ZBDWebViewMessage? Parsed, string Error) Read(string message)
     {
-        var expected = OriginOf(Utils.GetWebAppUrl());
-        if (!string.IsNullOrEmpty(expected) && string.Equals(OriginOf(origin), expected, StringComparison.Ordinal))
+        try
+        {
+            return (JsonMapper.FromJson<ZBDWebViewMessage>(message) ?? throw new JsonMapperException("the message is empty"), string.Empty);
+        }
+        catch (Exception exception) when (exception is JsonMapperException or InvalidCastException or ArgumentException)
+        {
+            return (null, exception.Message);
+        }
+    }
+
+    // A web view that does not report origins (the older SDK, iOS) passes none: its messages are taken, except
+    // signing a page-chosen challenge with the biometric key and opening links outside the app, which need the
+    // web app's own origin. A view that reports origins and gave none for a message is refused like a stranger.
+    private static bool IsFromWebApp(string? type, string? origin)
+    {
+        var expected = WebAppOrigin.Expected();
+        var needsOrigin = type is "request-biometrics" or "openApp";
+        if (expected.Length > 0 && (origin is null ? !needsOrigin : WebAppOrigin.IsSame(origin, expected)))
         {
             return true;
         }
 
-        EngineLog.Warning($"ZBD: refused the web-view message \"{type}\" from origin '{origin ?? "unknown"}': only the ZBD web app at {expected} may send it.");
+        var kind = type is not null && KnownMessageTypes.Contains(type) ? type : "of an unknown type";
+        var web = expected.Length > 0 ? expected : "(no web-app address is set)";
+        EngineLog.Warning($"ZBD: refused the web-view message \"{kind}\" from origin '{WebAppOrigin.ForLog(origin)}': only the ZBD web app at {web} may send it.");
         return false;
     }
 }

@@ -139,12 +139,23 @@ public sealed partial class ZBDModalController : Component
         ZBDController.Instance?.SendModalVisibleEvent(false);
     }
 
-    /// <summary>Sends a JSON text to the web app when it is ready; before that the message is dropped, never queued.</summary>
+    /// <summary>
+    /// Sends a JSON text to the web app when it is ready; before that the message is dropped, never queued. The
+    /// send names the web app's origin as its only receiver, so a view that has since loaded another page
+    /// delivers nothing to it.
+    /// </summary>
     public void SendWebViewMessage(string message)
     {
         if (!WebAppLoaded())
         {
             Utils.ZBDLog("webapp not ready dont send message");
+            return;
+        }
+
+        var receiver = WebAppOrigin.Expected();
+        if (receiver.Length == 0)
+        {
+            EngineLog.Warning("ZBD: nothing is sent to the web view: the web-app address names no web origin.");
             return;
         }
 
@@ -158,7 +169,7 @@ public sealed partial class ZBDModalController : Component
             }
 
             Utils.ZBDLog("sending message to webpage " + message);
-            webView.Call("sendMessageToWebPage", message);
+            webView.Call("sendMessageToWebPage", message, receiver);
         }
         catch (Exception exception)
         {
