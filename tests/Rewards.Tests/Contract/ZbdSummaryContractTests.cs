@@ -7,6 +7,7 @@ using Rewards.Tests.Core.Fakes;
 using Rewards.Tests.Zbd;
 using SolvaneWeb3SDK.Core.API.User;
 using SolvaneWeb3SDK.Currency.UI;
+using SolvaneWeb3SDK.Satoshi_Payouts.Code.UI;
 using Support.Http;
 using ZBD;
 using CurrencyResponse = SolvaneWeb3SDK.Core.API.Currency.CurrencyResponse;
@@ -52,6 +53,7 @@ public sealed class ZbdSummaryContractTests : ZbdLocalBackendTest
         Assert.Equal((balanceMsat, allTimeMsat), (summary.data.limitedAchievement.rewardsBalance, summary.data.limitedAchievement.allTimeEarnings));
         Assert.Equal(balanceMsat / 1000, Run(ZBDController.GetBalanceAsync(0)).balance);
         Assert.Equal((balanceMsat / 1000).ToString(CultureInfo.InvariantCulture), ShownBalance());
+        Assert.Equal(PayoutWindowSupport.LimitText(100_000), ShownDailyLimit());
     }
 
     [Fact]
@@ -72,6 +74,7 @@ public sealed class ZbdSummaryContractTests : ZbdLocalBackendTest
         Assert.Contains("the reply cannot be read as ZBDUserSummary", line.Message, StringComparison.Ordinal);
         Assert.Contains("rewardsBalance", line.Message, StringComparison.Ordinal);
         Assert.Equal(UICurrencyBalanceDisplay.UnavailableText, ShownBalance());
+        Assert.Equal(PayoutWindowSupport.UnavailableLimitText, ShownDailyLimit());
     }
 
     protected override void Cleanup()
@@ -80,10 +83,25 @@ public sealed class ZbdSummaryContractTests : ZbdLocalBackendTest
         base.Cleanup();
     }
 
+    private static void SignedInThroughZbd() =>
+        TestLoginProvider.NextUser = new User { id = "zbd-player", authType = "ZBD", zbdRewardId = Utils.GetUserDetailsId() };
+
+    // The daily limit line of the ZBD payout window, once the window has read the account.
+    private string ShownDailyLimit()
+    {
+        SignedInThroughZbd();
+        var payout = new GameObject("Payout").AddComponent<UIZBD_Payout>();
+        payout.dailyLimitText = UIFactory.Label(payout.GameObject, "Daily Limit", "start");
+        Harness.Step();
+
+        Run(payout.UpdateDailyLimit().ContinueWith(_ => true, TaskScheduler.Default));
+        return payout.dailyLimitText.Text;
+    }
+
     // The balance text widget of a ZBD-linked player, redrawn once from a cache that says something else.
     private string ShownBalance()
     {
-        TestLoginProvider.NextUser = new User { id = "zbd-player", authType = "ZBD", zbdRewardId = Utils.GetUserDetailsId() };
+        SignedInThroughZbd();
         var canvas = UIFactory.Canvas("Balances");
         var label = UIFactory.Label(canvas.GameObject, "Balance", "start");
         var widget = canvas.GameObject.AddComponent<UICurrencyBalanceDisplay>();
