@@ -187,10 +187,11 @@ public sealed class UICurrencyBalanceDisplay : Component
         {
             if (currencyId == "1" && await ShowsZbdAccount())
             {
-                // No summary has been read in this run (the reason is logged where it was fetched): the player
-                // sees that the balance is unavailable, never a made-up 0.
+                // No summary has been read in this run: the player sees that the balance is unavailable, never a
+                // made-up 0.
                 if (await ZBDController.Instance!.GetUserSummary() is not { } summary)
                 {
+                    EngineLog.Warning(Tag + " No ZBD account summary could be read; the balance shows as unavailable");
                     SetFirst(UnavailableText);
                     return;
                 }
