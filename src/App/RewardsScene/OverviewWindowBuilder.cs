@@ -3,6 +3,7 @@ using Engine.Scenes;
 using Engine.UI;
 using Engine.UI.Layout;
 using IdleGame.UI;
+using SolvaneWeb3SDK.Currency.UI;
 using Web3_SDK.Modules.Overview;
 using Web3_SDK.Modules.PlayerProfile;
 using Web3_SDK.Modules.UI;
@@ -91,12 +92,24 @@ internal static class OverviewWindowBuilder
     private static GameObject Balances(GameObject parent)
     {
         var row = OverviewScoreParts.Row(parent, "Currencies Section", 64f);
-        Balance(row, "Sats", "1", "{0} sats", "reward_sats", 0f);
-        Balance(row, "Points", "2", "{0} VEX", "currency_diamonds", 0.5f);
+        var (satsChip, sats) = Chip(row, "Sats", "reward_sats", 0f);
+
+        // The satoshi balance is the balance text widget's: it reads a ZBD-linked player's account, and says
+        // "Unavailable" rather than a made-up amount when that cannot be read.
+        var widget = satsChip.AddComponent<UICurrencyBalanceDisplay>();
+        widget.currencyId = "1";
+        widget.formatString = "{n} sats";
+        widget.displayTexts.Add(sats);
+        var (pointsChip, points) = Chip(row, "Points", "currency_diamonds", 0.5f);
+        var label = pointsChip.AddComponent<ProfileBalanceLabel>();
+        label.currencyId = "2";
+        label.amount = points;
+        label.format = "{0} VEX";
         return row;
     }
 
-    private static void Balance(GameObject row, string name, string currencyId, string format, string sprite, float from)
+    // A balance chip: the currency's icon and the label its amount is written to.
+    private static (GameObject Chip, Label Amount) Chip(GameObject row, string name, string sprite, float from)
     {
         var chip = RewardsParts.Card(row, name + " Balance", RewardsLook.Card);
         var rect = RectTransform.Of(chip);
@@ -111,10 +124,7 @@ internal static class OverviewWindowBuilder
         RewardsParts.At(icon.GameObject, 12f, 12f, 40f, 40f);
         var amount = RewardsParts.Text(chip, "Amount", string.Empty, 22f, RewardsLook.Text, Alignment.MiddleLeft, bold: true);
         RewardsParts.Inset(amount.GameObject, 60f, 0f, 8f, 0f);
-        var label = chip.AddComponent<ProfileBalanceLabel>();
-        label.currencyId = currencyId;
-        label.amount = amount;
-        label.format = format;
+        return (chip, amount);
     }
 
     private static GameObject ConsumerPoints(GameObject column, OverviewWindowData data)

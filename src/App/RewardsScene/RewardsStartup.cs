@@ -27,6 +27,7 @@ public static class RewardsStartup
     /// <summary>Builds the rewards scene; call from the game scene's build.</summary>
     public static RewardsWindows Place(RewardsLaunchOptions options)
     {
+        ConnectSignInAnalytics();
         PlaceDevelopmentZbd();
         var windows = RewardsSceneBuilder.Build();
         if (options.SelfTest || options.OpenWindow is not null)
@@ -52,6 +53,14 @@ public static class RewardsStartup
 
         return windows;
     }
+
+    /// <summary>
+    /// The sign-in's events go where the rest of the rewards layer's go: the framework's analytics (which sends
+    /// only under the player's consent) and the studio's back end.
+    /// </summary>
+    public static void ConnectSignInAnalytics() =>
+        SolvaneWeb3SDK.UniversalLogin.LoginAnalytics.LogEvent = static (name, parameters) => SolvaneWeb3SDK.Analytics.Managers.AnalyticsManager.LogEvent(
+            name, parameters?.ToDictionary(p => p.Key, p => (object?)p.Value, StringComparer.Ordinal));
 
     private static async Task RunSelfTest(Web3SDKTests runner)
     {

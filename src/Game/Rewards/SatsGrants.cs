@@ -28,7 +28,7 @@ public static class SatsGrants
 
     /// <summary>
     /// Whether the rewards back end allows granting <paramref name="amount"/> of the currency now. Without the
-    /// rewards balance cache this ends in an error, which the offer check logs.
+    /// rewards layer the answer is no.
     /// </summary>
     public static Task<bool> CanGiveAsync(string currencyId, int amount) => Backend.CanGivePendingAsync(currencyId, amount);
 }

@@ -30,7 +30,7 @@ public static class ConsumerScoreEndpoints
                 return (JsonNode)new JsonObject
                 {
                     ["id"] = id, ["consumerScoreId"] = user.Id, ["milestoneScore"] = m["milestoneScore"]!.DeepClone(), ["satsReward"] = m["satsReward"]!.DeepClone(),
-                    ["isRedeemed"] = redeemedAt is not null, ["redeemedAt"] = redeemedAt, ["createdAt"] = "2026-01-01T00:00:00.000Z", ["updatedAt"] = redeemedAt ?? "2026-01-01T00:00:00.000Z",
+                    ["isRedeemed"] = redeemedAt is not null, ["redeemedAt"] = redeemedAt ?? string.Empty, ["createdAt"] = "2026-01-01T00:00:00.000Z", ["updatedAt"] = redeemedAt ?? "2026-01-01T00:00:00.000Z",
                 };
             }).ToArray());
             return Reply.Ok(new JsonArray(rows));
@@ -92,10 +92,14 @@ public static class ConsumerScoreEndpoints
                     ["id"] = r["id"]!.DeepClone(), ["description"] = r["description"]!.DeepClone(), ["requirementType"] = r["requirementType"]!.DeepClone(),
                     ["amountNeeded"] = target, ["scoreReward"] = r["scoreReward"]!.DeepClone(), ["createdAt"] = "2026-01-01T00:00:00.000Z",
                     ["updatedAt"] = "2026-01-01T00:00:00.000Z", ["progress"] = progress, ["target"] = target,
-                    ["progressPercentage"] = target == 0 ? 100.0 : Math.Round(100.0 * progress / target, 1),
+                    ["progressPercentage"] = Percentage(progress, target),
                 };
             }).ToArray();
             return Reply.Ok(new JsonObject { ["tier"] = tier, ["requirements"] = new JsonArray(requirements) });
         });
     }
+
+    // The client holds the percentage as a whole number, and one fraction makes it drop the whole task list.
+    // Rounded down, so a task shows 100 only once it is done.
+    private static long Percentage(long progress, long target) => target <= 0 ? 100 : 100 * progress / target;
 }

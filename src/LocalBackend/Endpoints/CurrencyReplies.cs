@@ -16,6 +16,9 @@ public static class CurrencyReplies
         ["lost"] = (double)amounts.Lost,
         ["decimals"] = currency.Decimals,
         ["linkedWeb3Currency"] = currency.ToJson(),
+
+        // The client's record holds this key on every currency reply; empty says nothing is owed through ZBD.
+        ["zbdRewardKey"] = string.Empty,
     };
 
     /// <param name="zbdRewardKey">The key of what the ZBD service now owes the player for this change, if anything.</param>

@@ -58,6 +58,11 @@ public static class PayoutEndpoints
                     ["error"] = string.Empty,
                     ["id"] = made["id"]!.DeepClone(),
                     ["expiresAt"] = made["expiresAt"]!.DeepClone(),
+
+                    // The currency client reads its withdrawal record inside the envelope's "data" (a result and
+                    // the link under its own "data"); the payout client reads the link right here.
+                    ["success"] = true,
+                    ["data"] = new JsonObject { ["lnurl"] = made["lnurl"]!.DeepClone() },
                 },
             };
         }));

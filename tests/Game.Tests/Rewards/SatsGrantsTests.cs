@@ -19,13 +19,30 @@ public sealed class SatsGrantsTests
     }
 
     [Fact]
-    public void Asking_for_an_offer_without_the_rewards_balance_cache_ends_in_an_error()
+    public void Without_the_rewards_layer_the_offer_check_offers_nothing_and_says_so_once_as_information()
     {
         using var harness = new EngineHarness();
+        using var log = EngineLog.Capture();
+        var original = SatsGrants.Backend;
+        SatsGrants.Backend = new RewardsLayerSats();
+        try
+        {
+            var manager = new Engine.Scenes.GameObject("Sats").AddComponent<SatRewardManager>();
+            manager.satRewardData = new SatRewardData { DefaultAmount = 1 };
+            manager.minSecondsBetweenSatRewards = 0f;
+            var offers = 0;
+            manager.OnSatRewardAvailable += _ => offers++;
 
-        var check = Task.Run(() => SatsGrants.CanGiveAsync("1", 1));
-        harness.RunUntilComplete((Task)check);
+            harness.RunUntilComplete(manager.CheckAndMaybeOfferSatAsync());
+            harness.RunUntilComplete(manager.CheckAndMaybeOfferSatAsync());
 
-        Assert.IsType<InvalidOperationException>(check.Exception?.InnerException);
+            Assert.Equal(0, offers);
+            Assert.DoesNotContain(log.Entries, e => e.Level is LogLevel.Error or LogLevel.Warning);
+            Assert.Single(log.Entries, e => e.Message == RewardsLayerSats.NoRewardsLayerLine && e.Level == LogLevel.Info);
+        }
+        finally
+        {
+            SatsGrants.Backend = original;
+        }
     }
 }

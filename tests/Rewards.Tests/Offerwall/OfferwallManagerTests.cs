@@ -49,13 +49,13 @@ public sealed class OfferwallManagerTests : BackendTest
         Assert.Equal(-1f, unknown);
     }
 
-    // An expired offer or one ending within seconds no longer drives the list to refetch at every request.
+    // The list goes stale when its earliest offer ends: an offer that has already ended makes it stale at once.
     [Theory]
     [InlineData(90.7, 90)]
-    [InlineData(30, OfferwallManager.MinimumRefreshInterval)]
-    [InlineData(-10, 600)]
+    [InlineData(30, 30)]
+    [InlineData(-10, -10)]
     [InlineData(7200, 600)]
-    public void An_offer_ending_soon_shortens_the_freshness_but_never_under_a_minute(double secondsLeft, int interval)
+    public void The_freshness_ends_with_the_earliest_offer_even_one_that_has_ended(double secondsLeft, int interval)
     {
         var manager = Manager();
         var asked = DateTime.UtcNow;
@@ -66,6 +66,21 @@ public sealed class OfferwallManagerTests : BackendTest
         // The manager reads the real clock when the list arrives: the seconds the load took are seconds less left.
         var taken = (int)Math.Ceiling((DateTime.UtcNow - asked).TotalSeconds);
         Assert.InRange(manager.refreshInterval, interval - 1 - taken, interval);
+    }
+
+    [Fact]
+    public void After_an_offer_has_ended_the_next_request_asks_the_back_end_again()
+    {
+        var manager = Manager();
+        var ended = DateTime.UtcNow.AddMinutes(-5).ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture);
+        Load(manager, Offer(1, endDate: ended), Offer(2));
+        Server.ClearRequests();
+
+        List<OfferData>? answer = null;
+        manager.GetOffers(false, offers => answer = offers);
+        Harness.WaitUntil(() => answer is not null, sleepMs: 2);
+
+        Assert.Single(Server.RequestsTo("GET", "/api/offerwall/data"));
     }
 
     [Fact]

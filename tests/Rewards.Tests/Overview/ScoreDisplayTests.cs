@@ -154,6 +154,16 @@ public sealed class ScoreDisplayTests : IDisposable
     }
 
     [Fact]
+    public void A_task_list_that_could_not_be_read_shows_the_tier_badge_as_unavailable()
+    {
+        bed.Window.ProcessTaskData(new TaskProgressData { tier = "SILVER" });
+
+        bed.Window.ProcessTaskData(null);
+
+        Assert.Equal(OverviewWindow.UnavailableTier, bed.Data.taskMedalLevel!.Text);
+    }
+
+    [Fact]
     public void Each_task_shows_its_score_and_a_check_once_its_progress_reaches_its_target()
     {
         var tasks = new TaskProgressData

@@ -16,9 +16,6 @@ namespace Web3_SDK.Modules.Offerwall;
 /// </summary>
 public sealed partial class OfferwallManager : Component
 {
-    /// <summary>The freshness an ending offer may lower the interval to, at the least.</summary>
-    public const int MinimumRefreshInterval = 60;
-
     private static OfferwallManager? instance;
 
     public bool preloadOffers = true;
@@ -264,9 +261,9 @@ public sealed partial class OfferwallManager : Component
         offerStateCache[id] = state;
     }
 
-    // An offer ending soon makes the list go stale when it ends. Offers that have already ended are left out, and
-    // the interval never drops under a minute: an expired offer that the back end still lists would otherwise make
-    // every later request refetch for the rest of the run.
+    // An offer ending soon makes the list go stale when it ends. An offer that has already ended makes it stale at
+    // once (an interval of zero or less), so the next request asks the back end again instead of showing an offer
+    // the player can no longer take.
     private void RefreshInterval()
     {
         var now = DateTime.UtcNow;
@@ -278,9 +275,9 @@ public sealed partial class OfferwallManager : Component
             }
 
             var seconds = (end - now).TotalSeconds;
-            if (seconds > 0 && seconds < refreshInterval)
+            if (seconds < refreshInterval)
             {
-                refreshInterval = Math.Max(MinimumRefreshInterval, (int)seconds);
+                refreshInterval = (int)seconds;
             }
         }
     }

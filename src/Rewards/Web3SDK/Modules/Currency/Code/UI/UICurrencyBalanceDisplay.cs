@@ -21,6 +21,9 @@ namespace SolvaneWeb3SDK.Currency.UI;
 /// </summary>
 public sealed class UICurrencyBalanceDisplay : Component
 {
+    /// <summary>The first label while the balance cannot be read.</summary>
+    public const string UnavailableText = "Unavailable";
+
     private const string Tag = "[UICurrencyBalanceDisplay]";
     private const int BurstWaitMs = 1400;
 
@@ -184,7 +187,15 @@ public sealed class UICurrencyBalanceDisplay : Component
         {
             if (currencyId == "1" && await ShowsZbdAccount())
             {
-                var summary = await ZBDController.Instance!.GetUserSummary() ?? throw new InvalidOperationException("no ZBD summary");
+                // No summary has been read in this run: the player sees that the balance is unavailable, never a
+                // made-up 0.
+                if (await ZBDController.Instance!.GetUserSummary() is not { } summary)
+                {
+                    EngineLog.Warning(Tag + " No ZBD account summary could be read; the balance shows as unavailable");
+                    SetFirst(UnavailableText);
+                    return;
+                }
+
                 SetFirst(summary.success
                     ? (summary.data.limitedAchievement.rewardsBalance / 1000).ToString(CultureInfo.CurrentCulture)
                     : previousBalance.ToString(CultureInfo.CurrentCulture));

@@ -34,6 +34,9 @@ public sealed partial class OverviewWindow
 
     public static float EaseOutCubic(float t) => Math.Clamp(1f - MathF.Pow(1f - t, 3f), 0f, 1f);
 
+    /// <summary>The tier badge while the player's task list cannot be read.</summary>
+    public const string UnavailableTier = "Unavailable";
+
     /// <summary>"BRONZE", "SILVER" and "GOLD" as the task list names them; any other tier is "-".</summary>
     public static string FormatTaskDataString(string? tier) => tier switch
     {
@@ -128,8 +131,20 @@ public sealed partial class OverviewWindow
 
     public void ProcessTaskData(TaskProgressData? tasks)
     {
-        if (tasks is null || !GameObject.IsAlive())
+        if (!GameObject.IsAlive())
         {
+            return;
+        }
+
+        // No task list could be read (the request handler has logged why): the badge says so rather than
+        // staying blank, which a player takes for a tier of none.
+        if (tasks is null)
+        {
+            if (data.taskMedalLevel is { } unavailable)
+            {
+                unavailable.Text = UnavailableTier;
+            }
+
             return;
         }
 

@@ -38,6 +38,9 @@ internal static class PayoutWindowSupport
 
     public static string LimitText(double limitLeft) => DailyLimitPrefix + limitLeft.ToString(CultureInfo.CurrentCulture);
 
+    /// <summary>The limit line while the limit cannot be read.</summary>
+    public static string UnavailableLimitText => DailyLimitPrefix + "unavailable";
+
     public static void LogRequested(double amountToWithdraw) =>
         AnalyticsManager.LogEvent("payout_link_requested", new Dictionary<string, object?> { ["amount"] = amountToWithdraw.ToString(CultureInfo.InvariantCulture) });
 

@@ -97,6 +97,13 @@ public sealed class UIZBD_Payout : BaseWindow<UIZBD_PayoutData>
         {
             if (ZBDController.Instance is not { } zbd || await zbd.GetUserSummary() is not { success: true } summary)
             {
+                // The summary could not be read (logged where it was fetched): the limit line says so, and no
+                // withdrawal is offered against a limit nobody knows.
+                if (dailyLimitText is not null)
+                {
+                    dailyLimitText.Text = PayoutWindowSupport.UnavailableLimitText;
+                }
+
                 return;
             }
 

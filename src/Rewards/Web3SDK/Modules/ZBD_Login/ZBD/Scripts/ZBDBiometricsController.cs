@@ -41,7 +41,7 @@ public sealed class ZBDBiometricsController : Component
     private static async Task PostProofAsync(string json, Action<ZBDBiometricsAuthenticationResponse>? callback)
     {
         var reply = await Utils.SendAsync(Utils.CreatePOSTRequest(Utils.GetBaseUrl() + "/api/v1/rewards/biometric", json));
-        var body = reply.Read<ZBDBiometricsAuthenticationResponse>();
+        var body = reply.Read<ZBDBiometricsAuthenticationResponse>("POST /api/v1/rewards/biometric");
         var answer = reply.IsError
             ? new ZBDBiometricsAuthenticationResponse { success = false, message = body?.message ?? string.Empty }
             : body ?? new ZBDBiometricsAuthenticationResponse { success = false, message = ZBDUtilities.UnreadableMessage };

@@ -43,7 +43,7 @@ public sealed partial class ZBDController
         }
 
         Utils.ZBDLog(ZBDUtilities.Redacted(reply.Text));
-        var result = reply.Read<ZBDSendRewardResponse>();
+        var result = reply.Read<ZBDSendRewardResponse>("POST /api/v1/rewards/limited-achievement/reward");
         if (result is null)
         {
             // The service took the request but its answer says nothing we can read: not a payment we can count on.

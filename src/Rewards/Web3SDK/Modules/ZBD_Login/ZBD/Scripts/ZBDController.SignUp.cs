@@ -81,7 +81,7 @@ public sealed partial class ZBDController
             signUpError = error;
             SendSignUpErrorToWebApp();
             ZBDAnalyticsController.Report(ZBDConstants.SDK_CREATE_REWARDS_USER, null, null, error, reply.Status, false);
-            var refused = reply.Read<ZBDSignUpResponse>();
+            var refused = ZBDReply.TryRead<ZBDSignUpResponse>(reply.Text);
             Utils.Answer(callback, new ZBDStartEarningCallback
             {
                 success = false,
@@ -92,7 +92,7 @@ public sealed partial class ZBDController
         }
 
         Utils.ZBDLog("sign up success:" + reply.Text);
-        var response = reply.Read<ZBDSignUpResponse>();
+        var response = reply.Read<ZBDSignUpResponse>("POST /api/v2/rewards/signup");
         if (response is null || string.IsNullOrEmpty(response.data?.id))
         {
             // An answer without a rewards user id signs nobody up: reported as the failure it is.

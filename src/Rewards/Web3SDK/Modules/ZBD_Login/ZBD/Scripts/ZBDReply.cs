@@ -1,4 +1,5 @@
 using Engine.Json;
+using Engine.Logging;
 using Engine.Net;
 
 namespace ZBD;
@@ -36,10 +37,27 @@ internal sealed class ZBDReply
 
     public string Text { get; }
 
-    /// <summary>The body as <typeparamref name="T"/>; null when it is empty or no JSON record of that shape.</summary>
-    public T? Read<T>()
-        where T : class => TryRead<T>(Text);
+    /// <summary>
+    /// The body as <typeparamref name="T"/>; null when it is empty or no JSON record of that shape, which is logged
+    /// as an error naming <paramref name="endpoint"/> and the field that does not fit, so an unreadable answer is
+    /// never mistaken for an empty account.
+    /// </summary>
+    public T? Read<T>(string endpoint)
+        where T : class
+    {
+        try
+        {
+            return JsonMapper.FromJson<T>(Text);
+        }
+        catch (Exception exception) when (exception is JsonMapperException or InvalidCastException or ArgumentException)
+        {
+            // The mapper's message names the record and the path of the field, never the values.
+            EngineLog.Error($"[ZBD] {endpoint}: the reply cannot be read as {typeof(T).Name}: {exception.Message}");
+            return null;
+        }
+    }
 
+    /// <summary>The text as <typeparamref name="T"/>, or null without a log line (for bodies that may well be no record, such as a refusal's).</summary>
     public static T? TryRead<T>(string? text)
         where T : class
     {

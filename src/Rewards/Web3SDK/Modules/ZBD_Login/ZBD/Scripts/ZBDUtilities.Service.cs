@@ -36,7 +36,7 @@ public sealed partial class ZBDUtilities
         }
 
         Utils.ZBDLog("region res:" + Redacted(reply.Text));
-        return reply.Read<ZBDIPAddressResponse>() ?? new ZBDIPAddressResponse { success = false, message = UnreadableMessage };
+        return reply.Read<ZBDIPAddressResponse>("GET /api/v1/rewards/apps/{appToken}/supported") ?? new ZBDIPAddressResponse { success = false, message = UnreadableMessage };
     }
 
     /// <summary>A challenge from the ZBD SDK server; <paramref name="getTokenCallback"/> gets one answer.</summary>
@@ -63,7 +63,7 @@ public sealed partial class ZBDUtilities
         }
 
         Utils.ZBDLog("get token res:" + Redacted(reply.Text));
-        return reply.Read<ZBDGetTokenResponse>() ?? new ZBDGetTokenResponse { success = false, message = UnreadableMessage };
+        return reply.Read<ZBDGetTokenResponse>("GET /api/v1/challenge") ?? new ZBDGetTokenResponse { success = false, message = UnreadableMessage };
     }
 
     /// <summary>The player's ZBD summary; <paramref name="summaryAction"/> gets one answer.</summary>
@@ -101,7 +101,7 @@ public sealed partial class ZBDUtilities
 
         Utils.ZBDLog("summary res:" + Redacted(reply.Text));
         Utils.ZBDLog(Redacted(reply.Text));
-        return reply.Read<ZBDUserSummary>() ?? new ZBDUserSummary { success = false, message = UnreadableMessage };
+        return reply.Read<ZBDUserSummary>("GET /api/v2/rewards/users/{id}/summary") ?? new ZBDUserSummary { success = false, message = UnreadableMessage };
     }
 
     /// <summary>

@@ -6,7 +6,8 @@ public class ZBDBalanceResponse
 
     public string message = "";
 
-    public int balance;
+    /// <summary>Whole satoshis of the account: 64-bit, as the millisatoshi balance it comes from.</summary>
+    public long balance;
 
     public int withdrawalLimit;
 

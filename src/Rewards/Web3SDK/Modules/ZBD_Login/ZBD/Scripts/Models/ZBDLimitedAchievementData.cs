@@ -1,12 +1,15 @@
-/// <summary>The player's earnings with this game; amounts in millisatoshis.</summary>
+/// <summary>
+/// The player's earnings with this game; amounts in millisatoshis. The balance and the earnings are 64-bit: a
+/// 32-bit field would stop at 2,147,483 sats, and a summary above that could not be read at all.
+/// </summary>
 [Serializable]
 public class ZBDLimitedAchievementData
 {
     public int withdrawalLimit;
 
-    public int rewardsBalance;
+    public long rewardsBalance;
 
-    public int allTimeEarnings;
+    public long allTimeEarnings;
 
     public int unitRate;
 
