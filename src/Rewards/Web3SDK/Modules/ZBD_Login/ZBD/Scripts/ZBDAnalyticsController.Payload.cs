@@ -34,7 +34,8 @@ public sealed partial class ZBDAnalyticsController
             props.sdk_version = ZBDConstants.VERSION_NUM;
             props.version_number = ApplicationInfo.Version;
             props.fp_request_id = Prefs.GetString(ZBDConstants.PREF_FINGERPRINT_REQUEST_ID, string.Empty);
-            props.rewards_user_id = Utils.GetUserDetailsId();
+            // Events are stored and read by people: the masked form still ties a run's events together.
+            props.rewards_user_id = SolvaneWeb3SDK.Core.Util.LogRedaction.MaskIdentifier(Utils.GetUserDetailsId());
             props.platform = ZBDConstants.PLATFORM_NAME;
             props.device_model = SystemInfo.DeviceModel;
             props.device_name = SystemInfo.DeviceName;
