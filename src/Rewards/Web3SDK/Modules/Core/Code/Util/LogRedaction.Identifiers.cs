@@ -37,6 +37,12 @@ public static partial class LogRedaction
         }
     }
 
+    /// <summary>
+    /// <paramref name="text"/> with every registered identifier in its masked form and nothing else changed: for
+    /// texts that leave the device to be read by people (analytics events) but are no log line.
+    /// </summary>
+    public static string MaskIdentifiersIn(string? text) => string.IsNullOrEmpty(text) ? text ?? string.Empty : MaskIdentifiers(text);
+
     private static string MaskIdentifiers(string text)
     {
         foreach (var (id, shown) in Identifiers)

@@ -24,8 +24,9 @@ public sealed partial class ZBDAnalyticsController
             device_id = payload.device_id,
             platform_response_code = analytics.httpStatusCode,
             function_name = analytics.functionName,
-            platform_message = analytics.platformMessage,
-            sdk_error_message = analytics.errorMessage,
+            // Messages quote the service's replies, the sign-up's among them, which name the rewards user.
+            platform_message = SolvaneWeb3SDK.Core.Util.LogRedaction.MaskIdentifiersIn(analytics.platformMessage),
+            sdk_error_message = SolvaneWeb3SDK.Core.Util.LogRedaction.MaskIdentifiersIn(analytics.errorMessage),
         };
         payload.properties = props;
         try
