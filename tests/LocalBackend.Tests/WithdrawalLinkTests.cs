@@ -119,7 +119,8 @@ public sealed class WithdrawalLinkTests : ServerTest
             """
             DROP INDEX withdrawals_open; DROP INDEX withdrawals_link;
             ALTER TABLE withdrawals DROP COLUMN status; ALTER TABLE withdrawals DROP COLUMN expires_at; ALTER TABLE withdrawals DROP COLUMN claimed_at;
-            DELETE FROM schema_version WHERE version = 7;
+            DROP TABLE login_challenges;
+            DELETE FROM schema_version WHERE version >= 7;
             INSERT INTO withdrawals (id, user_id, amount, provider, lnurl, day, created_at) VALUES ('old', $u, 250, 'tw', 'LNURL1OLD0000000000', $d, $t);
             """,
             ("$u", userId), ("$d", madeAt[..10]), ("$t", madeAt)));

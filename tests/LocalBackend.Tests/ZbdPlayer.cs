@@ -30,7 +30,7 @@ public sealed class ZbdPlayer : IDisposable
         var (status, body) = server.Post("zbd/api/v2/rewards/signup", null, signUp.ToJsonString(), Headers);
         Assert.Equal(HttpStatusCode.OK, status);
         RewardsUserId = (string)body!["data"]!["id"]!;
-        var login = server.Post("api/web3/login", null, $$$"""{"type":"zbd","payload":{"zbdName":"Zed","zbdRewardId":"{{{RewardsUserId}}}","gameId":"g"}}""").body!;
+        var login = server.Post("api/web3/login", null, SignIn(SignedChallenge()).ToJsonString()).body!;
         Token = (string)login["data"]!["token"]!;
     }
 
@@ -40,6 +40,29 @@ public sealed class ZbdPlayer : IDisposable
 
     /// <summary>The studio bearer of the player linked to <see cref="RewardsUserId"/>.</summary>
     public string Token { get; }
+
+    /// <summary>A fresh challenge of the studio back end and its signature by <paramref name="signer"/> (this device's key when null).</summary>
+    public (string Challenge, string Signature) SignedChallenge(ECDsa? signer = null)
+    {
+        var (status, body) = server.Post("api/web3/login/challenge", null, "{}");
+        Assert.Equal(HttpStatusCode.OK, status);
+        var challenge = (string)body!["data"]!["challenge"]!;
+        var signature = (signer ?? deviceKey).SignData(System.Text.Encoding.UTF8.GetBytes(challenge), HashAlgorithmName.SHA256, DSASignatureFormat.Rfc3279DerSequence);
+        return (challenge, Convert.ToBase64String(signature));
+    }
+
+    /// <summary>The "zbd" sign-in body as the client sends it; a null proof leaves both proof fields out.</summary>
+    public JsonObject SignIn((string Challenge, string Signature)? proof, string name = "Zed")
+    {
+        var payload = new JsonObject { ["zbdName"] = name, ["zbdRewardId"] = RewardsUserId, ["gameId"] = "g" };
+        if (proof is { } given)
+        {
+            payload["challenge"] = given.Challenge;
+            payload["signature"] = given.Signature;
+        }
+
+        return new JsonObject { ["type"] = "zbd", ["payload"] = payload };
+    }
 
     /// <summary>The ZBD account's balance in whole satoshis.</summary>
     public long ZbdSats =>

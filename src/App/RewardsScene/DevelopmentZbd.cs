@@ -35,7 +35,7 @@ public static class DevelopmentZbd
         sdk?.Dispose();
         sdk = new ZbdSdkStandIn(keys: new ZbdSessionKeys(KeyStoreFile));
         sdk.Install();
-        WebApp = new ZbdWebAppStandIn(sdk, zbdUrl, AppToken);
+        WebApp = new ZbdWebAppStandIn(sdk, zbdUrl, AppToken) { SessionRewardsUser = Utils.GetUserDetailsId };
 
         var host = new GameObject("ZBD");
         var controller = host.AddComponent<ZBDController>();

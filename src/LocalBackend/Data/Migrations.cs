@@ -107,6 +107,11 @@ public static class Migrations
         CREATE INDEX withdrawals_open ON withdrawals (user_id, status, expires_at);
         CREATE UNIQUE INDEX withdrawals_link ON withdrawals (lnurl);
         """,
+
+        // 8: the single-use challenges a device signs with its key to sign in or link as a ZBD rewards user.
+        """
+        CREATE TABLE login_challenges (challenge TEXT PRIMARY KEY, expires_at TEXT NOT NULL, used INTEGER NOT NULL DEFAULT 0);
+        """,
     ];
 
     /// <summary>The step a fully migrated database has taken.</summary>

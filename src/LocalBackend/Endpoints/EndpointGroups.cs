@@ -11,6 +11,7 @@ public static class EndpointGroups
         app.UseRouting();
         app.MapGet("/", () => Http.Reply.Json(LocalBackendHost.Health(backend)));
         UserEndpoints.Map(app, backend);
+        LoginChallengeEndpoints.Map(app, backend);
         CurrencyEndpoints.Map(app, backend);
         SessionEndpoints.Map(app, backend);
         OnboardingEndpoints.Map(app, backend);

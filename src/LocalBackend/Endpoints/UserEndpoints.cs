@@ -49,6 +49,8 @@ public static class UserEndpoints
                 throw ApiException.Unauthorized("Unknown ZBD rewards user.");
             }
 
+            ZbdDeviceProof.Require(sql, backend.Clock, rewardsId, payload);
+
             var user = UserStore.FindBy(sql, UserStore.Identity.ZbdRewards, rewardsId)
                 ?? UserStore.Create(sql, "ZBD", UserStore.Identity.ZbdRewards, rewardsId, now);
             if (!string.IsNullOrWhiteSpace(name) && name != rewardsId)
@@ -139,6 +141,8 @@ public static class UserEndpoints
             {
                 throw ApiException.NotFound("Unknown ZBD rewards user.");
             }
+
+            ZbdDeviceProof.Require(sql, backend.Clock, rewardsId, body);
 
             if (UserStore.FindBy(sql, UserStore.Identity.ZbdRewards, rewardsId) is { } owner && owner.Id != user.Id)
             {

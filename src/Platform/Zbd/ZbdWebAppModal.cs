@@ -63,7 +63,7 @@ public sealed class ZbdWebAppModal
         UIFactory.Label(card, "Title", "<b>ZBD Rewards</b>", 30f, Alignment.MiddleCenter)
             .RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(440f, 44f));
         status = UIFactory.Label(card, "Status",
-            string.IsNullOrEmpty(page.RewardsUserId) ? "Not signed up on this device yet." : "Rewards user " + page.RewardsUserId,
+            string.IsNullOrEmpty(page.RewardsUserId) ? "Not signed up on this device yet." : "Rewards user …" + LastCharacters(page.RewardsUserId),
             18f, Alignment.UpperLeft);
         status.Wrap = true;
         status.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(440f, 160f));
@@ -79,4 +79,7 @@ public sealed class ZbdWebAppModal
         RectTransform.Of(button.GameObject).Place(new Vector2(0.5f, 0f), new Vector2(0f, top), new Vector2(360f, 56f));
         button.OnClick.Add(pressed);
     }
+
+    // A screen is photographed and shared: it names the rewards user only by the end of its id.
+    private static string LastCharacters(string id) => id.Length > 8 ? id[^4..] : string.Empty;
 }

@@ -18,6 +18,7 @@ public sealed class ZbdWebAppStandIn
     private readonly string appToken;
     private string serviceBaseUrl;
     private ZbdWebAppModal? modal;
+    private string pageRewardsUserId = string.Empty;
 
     /// <param name="sdk">The SDK stand-in whose web views this page is loaded in.</param>
     /// <param name="serviceBaseUrl">The ZBD service's base URL (no trailing slash): links are made there.</param>
@@ -55,8 +56,21 @@ public sealed class ZbdWebAppStandIn
     /// <summary>The drawn modal while the view is shown, or null.</summary>
     public ZbdWebAppModal? Modal => modal;
 
-    /// <summary>The rewards user the page is for: from its URL, or from the client's "signup" message.</summary>
-    public string RewardsUserId { get; private set; } = string.Empty;
+    /// <summary>
+    /// The rewards user the page is for: from the client's "signup" message, from its URL (older clients put it
+    /// there), or else from <see cref="SessionRewardsUser"/>.
+    /// </summary>
+    public string RewardsUserId
+    {
+        get => pageRewardsUserId.Length > 0 ? pageRewardsUserId : SessionRewardsUser?.Invoke() ?? string.Empty;
+        private set => pageRewardsUserId = value;
+    }
+
+    /// <summary>
+    /// Who the ZBD web app's own session says the device's rewards user is (the real page keeps a session with the
+    /// service; the address no longer names the user).
+    /// </summary>
+    public Func<string>? SessionRewardsUser { get; set; }
 
     /// <summary>Every message the client sent the page, as it arrived.</summary>
     public ConcurrentQueue<string> Received { get; } = new();

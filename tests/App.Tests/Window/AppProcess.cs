@@ -85,6 +85,9 @@ internal static class AppProcess
         }
     }
 
+    /// <summary>Runs the program as <see cref="Run(string[])"/> does in <paramref name="home"/>, which is kept for the test to read.</summary>
+    public static (int ExitCode, string Output) RunIn(string home, params string[] arguments) => Run(ProgramPath, home, new Dictionary<string, string>(), arguments);
+
     private static (int ExitCode, string Output) Run(string programPath, string home, IReadOnlyDictionary<string, string> environment, string[] arguments)
     {
         var start = HasDisplay ? new ProcessStartInfo("dotnet") : new ProcessStartInfo(XvfbRun!);

@@ -55,7 +55,12 @@ public abstract class LoginTest : IDisposable
         LoginDelays.ZbdStartupLimitMs = Engine.Testing.WaitCeiling.Milliseconds;
 
         GlobalData.OnUserLoggedIn += loggedIn.Add;
+        Sdk = new Platform.Zbd.ZbdSdkStandIn();
+        Sdk.Install();
     }
+
+    /// <summary>The device's ZBD SDK: its hardware key signs the ZBD sign-in's challenge.</summary>
+    protected Platform.Zbd.ZbdSdkStandIn Sdk { get; }
 
     protected LocalBackendHost Server { get; }
 
@@ -88,6 +93,7 @@ public abstract class LoginTest : IDisposable
         var zbd = host.AddComponent<ZBDController>();
         zbd.Configure(AppToken, zbdBase, zbdBase, Server.BaseUrl + "zbd-analytics");
         host.AddComponent<ZBDUtilities>();
+        host.AddComponent<ZBDBASEDController>();
         Harness.Step();
     }
 
@@ -113,6 +119,8 @@ public abstract class LoginTest : IDisposable
 
         Log.Dispose();
         Harness.Dispose();
+        Platform.Zbd.ZbdSdkStandIn.Uninstall();
+        Sdk.Dispose();
         rewards.Dispose();
         Server.Dispose();
         ResetProcess();

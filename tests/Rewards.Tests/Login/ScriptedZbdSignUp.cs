@@ -1,5 +1,4 @@
 using System.Net.Http.Json;
-using System.Security.Cryptography;
 using System.Text.Json.Nodes;
 using SolvaneWeb3SDK.UniversalLogin;
 
@@ -9,7 +8,8 @@ namespace Rewards.Tests.Login;
 /// Stands in for the ZBD start-up and sign-up modal: the start-up reports a scripted result, and the modal either
 /// signs the player up with the local back end's ZBD service (as the web app would) or is closed without a sign-up.
 /// </summary>
-internal sealed class ScriptedZbdSignUp(string zbdBaseUrl, string appToken) : IZbdSignUpRoute
+/// <param name="deviceKeys">The device's session keys the sign-up registers (the client signs its sign-in with them).</param>
+internal sealed class ScriptedZbdSignUp(string zbdBaseUrl, string appToken, Platform.Zbd.ZbdSessionKeys deviceKeys) : IZbdSignUpRoute
 {
     private static readonly HttpClient Http = new();
 
@@ -49,12 +49,11 @@ internal sealed class ScriptedZbdSignUp(string zbdBaseUrl, string appToken) : IZ
     private async Task<string> SignUp()
     {
         var challenge = JsonNode.Parse(await Http.GetStringAsync(zbdBaseUrl + "/api/v1/challenge"))!["data"]!["challenge"]!.GetValue<string>();
-        using var key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
         var body = new JsonObject
         {
             ["userInput"] = challenge,
             ["rewardsAppName"] = appToken,
-            ["hardwareKeyData"] = new JsonObject { ["deviceId"] = "device-1", ["publicKey"] = Convert.ToBase64String(key.ExportSubjectPublicKeyInfo()), ["challenge"] = challenge },
+            ["hardwareKeyData"] = new JsonObject { ["deviceId"] = "device-1", ["publicKey"] = deviceKeys.PublicKey(0), ["challenge"] = challenge },
         };
         using var reply = await Http.PostAsJsonAsync(zbdBaseUrl + "/api/v2/rewards/signup", body);
         return JsonNode.Parse(await reply.Content.ReadAsStringAsync())!["data"]!["id"]!.GetValue<string>();

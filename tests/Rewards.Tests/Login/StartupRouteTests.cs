@@ -57,7 +57,7 @@ public sealed class StartupRouteTests : LoginTest
     {
         UseBitcoinGame(bitcoinGame);
         PlaceZbd();
-        UniversalLoginProvider.ZbdRoute = new ScriptedZbdSignUp(Server.BaseUrl + "zbd", AppToken);
+        UniversalLoginProvider.ZbdRoute = new ScriptedZbdSignUp(Server.BaseUrl + "zbd", AppToken, Sdk.Keys);
         Run(Provider.Initialize());
         var first = Assert.Single(LoggedIn)!;
         Assert.NotNull(first.id);
@@ -103,7 +103,7 @@ public sealed class StartupRouteTests : LoginTest
                 }
 
                 PlaceZbd();
-                var zbd = new ScriptedZbdSignUp(Server.BaseUrl + "zbd", AppToken)
+                var zbd = new ScriptedZbdSignUp(Server.BaseUrl + "zbd", AppToken, Sdk.Keys)
                 {
                     SignsUp = route == Route.BitcoinSignedUpInModal,
                     StartupNeverReports = route == Route.BitcoinStartupNeverReports,
@@ -112,7 +112,7 @@ public sealed class StartupRouteTests : LoginTest
                 return zbd;
             case Route.BitcoinRegionCheckFails:
                 PlaceZbd(reachable: false);
-                var unused = new ScriptedZbdSignUp(Server.BaseUrl + "zbd", AppToken);
+                var unused = new ScriptedZbdSignUp(Server.BaseUrl + "zbd", AppToken, Sdk.Keys);
                 UniversalLoginProvider.ZbdRoute = unused;
                 return unused;
             default:

@@ -18,7 +18,7 @@ public sealed class ZbdOnlyLoginTests : LoginTest
     public void An_unsupported_region_reports_once_and_opens_no_modal()
     {
         PlaceZbd(reachable: false);
-        var modal = new ScriptedZbdSignUp(Server.BaseUrl + "zbd", AppToken);
+        var modal = new ScriptedZbdSignUp(Server.BaseUrl + "zbd", AppToken, Sdk.Keys);
         UniversalLoginProvider.ZbdRoute = modal;
         var errors = new List<string>();
         ZBDManager.OnLoginError += errors.Add;
@@ -44,7 +44,7 @@ public sealed class ZbdOnlyLoginTests : LoginTest
         var guest = LoggedIn[0]!;
         Restart();
         PlaceZbd();
-        UniversalLoginProvider.ZbdRoute = new ScriptedZbdSignUp(Server.BaseUrl + "zbd", AppToken) { SignsUp = true };
+        UniversalLoginProvider.ZbdRoute = new ScriptedZbdSignUp(Server.BaseUrl + "zbd", AppToken, Sdk.Keys) { SignsUp = true };
 
         Assert.True(Run(ZBDManager.LoginAsync()));
 
@@ -64,8 +64,9 @@ public sealed class ZbdOnlyLoginTests : LoginTest
         Restart();
         PlaceZbd();
 
-        // No ZBD web app in the scene: the route reports the modal opened and closed at once, as it does for a web
-        // view that cannot be shown.
+        // No ZBD web app in the scene (nor an SDK to make its web view): the route reports the modal opened and
+        // closed at once, as it does for a web view that cannot be shown.
+        Platform.Zbd.ZbdSdkStandIn.Uninstall();
         UniversalLoginProvider.ZbdRoute = new ZbdClientSignUpRoute();
 
         Assert.False(Run(ZBDManager.LoginAsync()));

@@ -66,8 +66,9 @@ internal sealed class MoneyWorld : IDisposable
         OfferwallAPI.ClaimAttemptTimeoutMs = WaitCeiling.Milliseconds;
         players.Add(SignIn("googleplay", new JsonObject { ["authCode"] = "money-player-0", ["gameId"] = "com.tests.rewards" }, null));
         players.Add(SignIn("googleplay", new JsonObject { ["authCode"] = "money-player-1", ["gameId"] = "com.tests.rewards" }, null));
-        var zbdUser = SignUpWithZbd();
-        players.Add(SignIn("zbd", new JsonObject { ["zbdRewardId"] = zbdUser, ["zbdName"] = "money-zbd" }, zbdUser));
+        using var zbdDeviceKey = ECDsa.Create(ECCurve.NamedCurves.nistP256);
+        var zbdUser = SignUpWithZbd(zbdDeviceKey);
+        players.Add(SignIn("zbd", SignedChallenge(zbdDeviceKey, new JsonObject { ["zbdRewardId"] = zbdUser, ["zbdName"] = "money-zbd" }), zbdUser));
         Prefs.SetString(ZBDConstants.PREF_USER_DETAILS_ID + ZbdAppToken, zbdUser);
         Prefs.Save();
         zbdHost = new GameObject("ZBD");
@@ -227,10 +228,9 @@ internal sealed class MoneyWorld : IDisposable
     }
 
     // The ZBD client's sign-up: a fresh challenge, a device key, the app token of the game.
-    private string SignUpWithZbd()
+    private string SignUpWithZbd(ECDsa key)
     {
         var challenge = Http.GetFromJsonAsync<JsonObject>(Server.ZbdBaseUrl + "/api/v1/challenge").GetAwaiter().GetResult()!["data"]!["challenge"]!.GetValue<string>();
-        using var key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
         var body = new JsonObject
         {
             ["userInput"] = challenge,
@@ -243,6 +243,16 @@ internal sealed class MoneyWorld : IDisposable
         using var reply = Http.PostAsJsonAsync(Server.ZbdBaseUrl + "/api/v2/rewards/signup", body).GetAwaiter().GetResult();
         var answer = reply.Content.ReadFromJsonAsync<JsonObject>().GetAwaiter().GetResult()!;
         return answer["data"]!["id"]!.GetValue<string>();
+    }
+
+    // The proof a ZBD sign-in carries: the studio back end's challenge signed with the key the device signed up with.
+    private JsonObject SignedChallenge(ECDsa key, JsonObject payload)
+    {
+        using var reply = Http.PostAsJsonAsync(Server.BaseUrl + "api/web3/login/challenge", new JsonObject()).GetAwaiter().GetResult();
+        var challenge = reply.Content.ReadFromJsonAsync<JsonObject>().GetAwaiter().GetResult()!["data"]!["challenge"]!.GetValue<string>();
+        payload["challenge"] = challenge;
+        payload["signature"] = Convert.ToBase64String(key.SignData(System.Text.Encoding.UTF8.GetBytes(challenge), HashAlgorithmName.SHA256, DSASignatureFormat.Rfc3279DerSequence));
+        return payload;
     }
 
     private LocalBackendHost StartServer(int port) =>

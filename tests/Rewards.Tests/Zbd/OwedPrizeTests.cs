@@ -129,7 +129,8 @@ public sealed class OwedPrizeTests : ZbdLocalBackendTest
     {
         Assert.True(InitAndWait().success);
         var rewardsUserId = Utils.GetUserDetailsId();
-        var login = Run(ClientSignIn.Login(BaseUrl, "zbd", new JsonObject { ["zbdName"] = "Zed", ["zbdRewardId"] = rewardsUserId, ["gameId"] = "com.tests.rewards" }));
+        var proof = Run(SolvaneWeb3SDK.UniversalLogin.ZbdSignInProof.CreateAsync()) ?? throw new InvalidOperationException("The device key gave no sign-in proof.");
+        var login = Run(ClientSignIn.Login(BaseUrl, "zbd", new SolvaneWeb3SDK.UniversalLogin.ZBDLoginPayload("Zed", rewardsUserId, "com.tests.rewards", proof).ToJson()));
         UserAPI.SetAccessToken(login.data!.data!.token);
         UseStoredToken();
         player = new User { id = "zbd-player", authType = "ZBD", zbdRewardId = rewardsUserId };

@@ -27,7 +27,7 @@ public abstract class ZbdLocalBackendTest : LocalBackendTest
         Utils.networkConnected = true;
         Sdk = new ZbdSdkStandIn();
         Sdk.Install();
-        WebApp = new ZbdWebAppStandIn(Sdk, Server.ZbdBaseUrl, AppToken) { DrawModal = false };
+        WebApp = new ZbdWebAppStandIn(Sdk, Server.ZbdBaseUrl, AppToken) { DrawModal = false, SessionRewardsUser = Utils.GetUserDetailsId };
         var host = new GameObject("ZBD");
         Zbd = host.AddComponent<ZBDController>();
         Zbd.Configure(AppToken, Server.ZbdBaseUrl, Server.ZbdBaseUrl, Server.ZbdAnalyticsBaseUrl, WebAppUrl);

@@ -35,7 +35,7 @@ public sealed class ZbdRewardTests : ZbdTest
         var props = sent["properties"]!;
         Assert.True((bool)props["success"]!);
         Assert.Equal(200, (long)props["platform_response_code"]!);
-        Assert.Equal(RewardsUserId, (string?)props["rewards_user_id"]);
+        Assert.Equal(SolvaneWeb3SDK.Core.Util.LogRedaction.MaskIdentifier(RewardsUserId), (string?)props["rewards_user_id"]);
         Assert.Equal("Pixel Test", (string?)props["device_model"]);
         Assert.Equal("com.tests.rewards".Length > 0, ((string?)props["application_id"])?.Length > 0);
         Assert.False((bool)props["is_developer_mode"]!);

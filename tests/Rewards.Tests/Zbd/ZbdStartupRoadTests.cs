@@ -37,9 +37,9 @@ public sealed class ZbdStartupRoadTests : ZbdLocalBackendTest
             Assert.Equal([DeviceId[..8], ZBDConstants.FP_TOKEN], fingerprint.Arguments);
             Assert.Equal("0", Assert.Single(Sdk.CallsOf("generateSessionKey")).Arguments[1]);
 
-            // The web view is loaded for the new rewards user; the first report counts on the service.
+            // The web view is loaded without naming the rewards user in its address; the first report counts on the service.
             Assert.NotNull(Sdk.WebView);
-            Assert.Contains("&userDetailsId=" + rewardsUserId, Sdk.WebView!.Url);
+            Assert.DoesNotContain(rewardsUserId, Sdk.WebView!.Url, StringComparison.Ordinal);
             WaitFor(() => ProgressRows() == 1);
             WaitFor(() => Server.Backend.Database.Read(sql => sql.Scalar<string>("SELECT customer_user_id FROM zbd_users WHERE id = $id", ("$id", rewardsUserId))) == "game-player-7");
             Assert.Equal(1, signedIn);

@@ -68,7 +68,8 @@ public sealed class ZbdWebViewProtocolTests : ZbdTest
 
         var url = ZBDModalController.BuildWebviewUrl();
 
-        Assert.Contains("&requestId=req%201%23frag&userDetailsId=user%26appId%3Dother&", url);
+        Assert.Contains("&requestId=req%201%23frag&", url);
+        Assert.DoesNotContain("userDetailsId", url, StringComparison.Ordinal);
         Assert.Single(System.Text.RegularExpressions.Regex.Matches(url, "appId="));
         Assert.DoesNotContain('#', url);
     }

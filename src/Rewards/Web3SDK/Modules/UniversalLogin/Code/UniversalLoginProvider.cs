@@ -224,7 +224,12 @@ public sealed partial class UniversalLoginProvider : ILoginProvider
 
         var summary = ZBDController.Instance is { } controller ? await controller.GetUserSummary() : null;
         var zbdName = summary?.data?.user?.username ?? rewardsId;
-        var (accepted, token, _) = await AuthWithServer(Login("zbd", new ZBDLoginPayload(zbdName, rewardsId, PackageName).ToJson()));
+        if (await ZbdSignInProof.CreateAsync() is not { } proof)
+        {
+            return false;
+        }
+
+        var (accepted, token, _) = await AuthWithServer(Login("zbd", new ZBDLoginPayload(zbdName, rewardsId, PackageName, proof).ToJson()));
         if (!accepted)
         {
             return false;

@@ -2,7 +2,8 @@ using System.Text.Json.Nodes;
 
 namespace SolvaneWeb3SDK.UniversalLogin;
 
-public sealed record ZBDLoginPayload(string zbdName, string zbdRewardId, string gameId)
+/// <summary>The "zbd" sign-in's payload: who the rewards user is, and the proof that this device holds its key.</summary>
+public sealed record ZBDLoginPayload(string zbdName, string zbdRewardId, string gameId, ZbdSignInProof proof)
 {
-    public JsonObject ToJson() => new() { ["zbdName"] = zbdName, ["zbdRewardId"] = zbdRewardId, ["gameId"] = gameId };
+    public JsonObject ToJson() => proof.AddTo(new JsonObject { ["zbdName"] = zbdName, ["zbdRewardId"] = zbdRewardId, ["gameId"] = gameId });
 }

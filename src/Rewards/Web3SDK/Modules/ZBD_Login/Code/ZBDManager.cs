@@ -129,8 +129,13 @@ public static partial class ZBDManager
             headers["Authorization"] = "Bearer " + token;
         }
 
+        if (await ZbdSignInProof.CreateAsync() is not { } proof)
+        {
+            return false;
+        }
+
         var reply = await RequestHandler.DoPost<AuthenticateBackendResponse>(
-            SolvaneWeb3Settings.baseUrl + "api/web3/zbd-rewards/link", new JsonObject { ["zbdRewardId"] = zbdUserId }, headers);
+            SolvaneWeb3Settings.baseUrl + "api/web3/zbd-rewards/link", proof.AddTo(new JsonObject { ["zbdRewardId"] = zbdUserId }), headers);
         if (!reply.success)
         {
             return false;

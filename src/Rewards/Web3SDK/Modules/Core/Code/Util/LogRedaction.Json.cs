@@ -85,7 +85,11 @@ public static partial class LogRedaction
                         continue;
                     }
 
-                    if (value is JsonValue && (IsSensitiveKey(key) || LooksSecret(value)))
+                    if (TryMaskIdentifierValue(record, key, value))
+                    {
+                        changed = true;
+                    }
+                    else if (value is JsonValue && (IsSensitiveKey(key) || LooksSecret(value)))
                     {
                         record[key] = Mask;
                         changed = true;

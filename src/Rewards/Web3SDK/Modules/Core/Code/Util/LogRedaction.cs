@@ -130,7 +130,7 @@ public static partial class LogRedaction
             text = text.Replace(secret, Mask, StringComparison.Ordinal);
         }
 
-        return text;
+        return MaskIdentifiers(text);
     }
 
     private static bool HoldsRegistered(string text)

@@ -25,11 +25,14 @@ public static partial class Utils
         if (ZBDController.Instance is { sdkTestUserId.Length: > 0 } controller)
         {
             AlwaysLog("GetUserDetailsId: sdkTestUserId is not null or empty so returning");
+            SolvaneWeb3SDK.Core.Util.LogRedaction.RegisterIdentifier(controller.sdkTestUserId);
             return controller.sdkTestUserId;
         }
 
+        // Whatever reads the id may log it: from here on every redacted line shows only its masked form.
         var id = Prefs.GetString(ZBDConstants.PREF_USER_DETAILS_ID + GetAppToken(), string.Empty);
-        AlwaysLog("GetUserDetailsId: " + id);
+        SolvaneWeb3SDK.Core.Util.LogRedaction.RegisterIdentifier(id);
+        AlwaysLog("GetUserDetailsId: " + SolvaneWeb3SDK.Core.Util.LogRedaction.MaskIdentifier(id));
         return id;
     }
 
@@ -42,7 +45,8 @@ public static partial class Utils
             return;
         }
 
-        AlwaysLog("SetUserDetailsId setting user details id: " + userDetailsId);
+        SolvaneWeb3SDK.Core.Util.LogRedaction.RegisterIdentifier(userDetailsId);
+        AlwaysLog("SetUserDetailsId setting user details id: " + SolvaneWeb3SDK.Core.Util.LogRedaction.MaskIdentifier(userDetailsId));
         Prefs.SetString(ZBDConstants.PREF_USER_DETAILS_ID + GetAppToken(), userDetailsId ?? string.Empty);
     }
 

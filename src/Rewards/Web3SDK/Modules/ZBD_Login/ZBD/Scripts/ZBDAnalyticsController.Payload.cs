@@ -24,8 +24,9 @@ public sealed partial class ZBDAnalyticsController
             device_id = payload.device_id,
             platform_response_code = analytics.httpStatusCode,
             function_name = analytics.functionName,
-            platform_message = analytics.platformMessage,
-            sdk_error_message = analytics.errorMessage,
+            // Messages quote the service's replies, the sign-up's among them, which name the rewards user.
+            platform_message = SolvaneWeb3SDK.Core.Util.LogRedaction.MaskIdentifiersIn(analytics.platformMessage),
+            sdk_error_message = SolvaneWeb3SDK.Core.Util.LogRedaction.MaskIdentifiersIn(analytics.errorMessage),
         };
         payload.properties = props;
         try
@@ -34,7 +35,8 @@ public sealed partial class ZBDAnalyticsController
             props.sdk_version = ZBDConstants.VERSION_NUM;
             props.version_number = ApplicationInfo.Version;
             props.fp_request_id = Prefs.GetString(ZBDConstants.PREF_FINGERPRINT_REQUEST_ID, string.Empty);
-            props.rewards_user_id = Utils.GetUserDetailsId();
+            // Events are stored and read by people: the masked form still ties a run's events together.
+            props.rewards_user_id = SolvaneWeb3SDK.Core.Util.LogRedaction.MaskIdentifier(Utils.GetUserDetailsId());
             props.platform = ZBDConstants.PLATFORM_NAME;
             props.device_model = SystemInfo.DeviceModel;
             props.device_name = SystemInfo.DeviceName;

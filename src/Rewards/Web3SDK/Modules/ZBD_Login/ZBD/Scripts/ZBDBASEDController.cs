@@ -8,8 +8,8 @@ namespace ZBD;
 
 /// <summary>
 /// The device keys of the ZBD client: the hardware session key sent with the sign-up, the biometric key and
-/// proof the web app asks for, and signatures over progress reports. One pending callback per kind of request:
-/// a new request of a kind takes over the slot of the one before it.
+/// proof the web app asks for, and signatures over progress reports and sign-in challenges. One pending callback
+/// per kind of key request: a new request of a kind takes over the slot of the one before it.
 /// </summary>
 public sealed class ZBDBASEDController : Component
 {
@@ -21,7 +21,6 @@ public sealed class ZBDBASEDController : Component
 
     private Action<ZBDCreateHardwareKeyResponse>? createHardwareKeyCallback;
     private Action<ZBDCreateBiometricProofResponse>? createBiometricProofCallback;
-    private Action<ZBDSignDataCallback>? signDataCallback;
     private Action<ZBDSignDataCallback>? biometricSignDataCallback;
 
     // The biometric key answer, kept until the prompt has signed.
@@ -72,19 +71,23 @@ public sealed class ZBDBASEDController : Component
             ZBDModalController.Instance?.SendWebViewMessage(json);
         });
 
-    /// <summary>Signs <paramref name="dataToSign"/> with the hardware session key; <paramref name="callback"/> gets one answer.</summary>
+    /// <summary>
+    /// Signs <paramref name="dataToSign"/> with the hardware session key; <paramref name="callback"/> gets one answer.
+    /// Unlike the other kinds, each signature answers its own caller: a sign-in's challenge and a progress report
+    /// may be signed at the same time, and neither may be left without its answer.
+    /// </summary>
     public void SignData(string dataToSign, string challenge, Action<ZBDSignDataCallback>? callback)
     {
-        signDataCallback = callback;
         Utils.AlwaysLog("challenge:" + challenge);
         try
         {
-            AndroidBridge.CallStatic(ZBDAndroidSdk.SessionKeyClass, "signData", dataToSign, challenge, new SignDataCallback(OnSignedData));
+            AndroidBridge.CallStatic(ZBDAndroidSdk.SessionKeyClass, "signData", dataToSign, challenge,
+                new SignDataCallback((message, signature, signedChallenge, publicKey, error) => OnSignedData(callback, message, signature, signedChallenge, publicKey, error)));
         }
         catch (Exception exception)
         {
             Utils.AlwaysLogError(exception.Message);
-            Utils.Answer(signDataCallback, new ZBDSignDataCallback { success = false, error = exception.Message }, "device key");
+            Utils.Answer(callback, new ZBDSignDataCallback { success = false, error = exception.Message }, "device key");
         }
     }
 
@@ -186,11 +189,11 @@ public sealed class ZBDBASEDController : Component
         Utils.Answer(createBiometricProofCallback, answer, "device key");
     }
 
-    private void OnSignedData(string message, string signature, string challenge, string publicKey, string errorMessage)
+    private static void OnSignedData(Action<ZBDSignDataCallback>? callback, string message, string signature, string challenge, string publicKey, string errorMessage)
     {
         var answer = string.IsNullOrEmpty(errorMessage)
             ? new ZBDSignDataCallback { success = true, keyId = KeyId(publicKey), message = message, signature = signature, challenge = challenge }
             : new ZBDSignDataCallback { success = false, error = errorMessage };
-        Utils.Answer(signDataCallback, answer, "device key");
+        Utils.Answer(callback, answer, "device key");
     }
 }

@@ -91,8 +91,9 @@ public sealed partial class ZBDController
             return;
         }
 
-        Utils.ZBDLog("sign up success:" + reply.Text);
         var response = reply.Read<ZBDSignUpResponse>("POST /api/v2/rewards/signup");
+        SolvaneWeb3SDK.Core.Util.LogRedaction.RegisterIdentifier(response?.data?.id);
+        Utils.ZBDLog("sign up success:" + reply.Text);
         if (response is null || string.IsNullOrEmpty(response.data?.id))
         {
             // An answer without a rewards user id signs nobody up: reported as the failure it is.

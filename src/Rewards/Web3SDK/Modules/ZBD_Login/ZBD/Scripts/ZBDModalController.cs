@@ -214,12 +214,8 @@ public sealed partial class ZBDModalController : Component
             url.Append("&requestId=").Append(UrlEscaping.Escape(requestId));
         }
 
-        var userDetailsId = Utils.GetUserDetailsId();
-        if (!string.IsNullOrEmpty(userDetailsId))
-        {
-            url.Append("&userDetailsId=").Append(UrlEscaping.Escape(userDetailsId));
-        }
-
+        // The rewards user id stays out of the address: addresses end up in logs, histories and the page's own
+        // analytics, and the web app knows its user through its own session.
         var sessionId = ZBDAnalyticsController.Instance?.sessionId ?? string.Empty;
         if (!string.IsNullOrEmpty(sessionId))
         {
