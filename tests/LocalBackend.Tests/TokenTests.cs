@@ -15,8 +15,8 @@ public sealed class TokenTests : ServerTest
     [
         "alg none", "alg none unsigned", "HS512 under the secret", "RS256 signed by another key", "RS256 header over an HS256 signature",
         "wrong secret", "expired", "not yet valid", "no expiry", "wrong issuer", "no issuer", "wrong audience", "no audience",
-        "tampered payload", "another kind", "no subject", "unknown player", "earlier format", "garbage", "three empty parts", "not base64",
-        "payload not JSON",
+        "tampered payload", "another kind", "no subject", "unknown player", "earlier format expired", "earlier format wrong secret",
+        "earlier format alg none", "garbage", "three empty parts", "not base64", "payload not JSON",
     ];
 
     private readonly string token;
@@ -36,6 +36,17 @@ public sealed class TokenTests : ServerTest
         Assert.Equal(HttpStatusCode.OK, Server.Get("api/web3/me", token).status);
         Assert.Equal(new TokenClaims(TokenService.UserKind, playerId, string.Empty), Server.Backend.Tokens.Validate(token));
         Assert.Equal(HttpStatusCode.OK, Server.Get("api/web3/me", Forge(Hs256, Claims(), Secret())).status);
+    }
+
+    [Fact]
+    public void A_token_of_the_earlier_format_still_names_its_player_until_it_expires()
+    {
+        var earlier = Forge(Hs256, Earlier(Server.Backend.Clock.Now.ToUnixTimeSeconds() + 86400), Secret());
+
+        Assert.Equal(playerId, (string?)Server.Get("api/web3/me", earlier).body!["data"]!["id"]);
+
+        Assert.Equal(HttpStatusCode.OK, Server.Post("dev/clock", token, """{"days":2}""").status);
+        Assert.Equal(HttpStatusCode.Unauthorized, Server.Get("api/web3/me", earlier).status);
     }
 
     [Theory]
@@ -87,15 +98,22 @@ public sealed class TokenTests : ServerTest
             "another kind" => Forge(Hs256, Claims(c => c["kind"] = "admin"), secret),
             "no subject" => Forge(Hs256, Claims(c => c.Remove("sub")), secret),
             "unknown player" => Forge(Hs256, Claims(c => c["sub"] = "no-such-player"), secret),
-
-            // What the server issued before it used the token library: no issuer, no audience. Such a player signs in again.
-            "earlier format" => Forge(Hs256, new JsonObject { ["sub"] = playerId, ["kind"] = "user", ["method"] = "", ["iat"] = now, ["exp"] = now + 3600, ["jti"] = "00" }, secret),
+            "earlier format expired" => Forge(Hs256, Earlier(now - 3600), secret),
+            "earlier format wrong secret" => Forge(Hs256, Earlier(now + 3600), RandomNumberGenerator.GetBytes(32)),
+            "earlier format alg none" => Part("""{"alg":"none","typ":"JWT"}""") + "." + Part(Earlier(now + 3600).ToJsonString()) + ".",
             "garbage" => "garbage",
             "three empty parts" => "..",
             "not base64" => "%%%.***.@@@",
             "payload not JSON" => Part(Hs256) + "." + Part("not json") + "." + Base64Url(HMACSHA256.HashData(secret, Encoding.ASCII.GetBytes(Part(Hs256) + "." + Part("not json")))),
             _ => throw new ArgumentOutOfRangeException(nameof(name), name, null),
         };
+    }
+
+    // What the server issued before its tokens named an issuer and an audience.
+    private JsonObject Earlier(long expires)
+    {
+        var now = Server.Backend.Clock.Now.ToUnixTimeSeconds();
+        return new JsonObject { ["sub"] = playerId, ["kind"] = TokenService.UserKind, ["method"] = string.Empty, ["iat"] = now - 60, ["exp"] = expires, ["jti"] = "0011223344556677" };
     }
 
     private JsonObject Claims(Action<JsonObject>? change = null)

@@ -11,6 +11,11 @@ namespace LocalBackend.Auth;
 /// wallet address and the sign-in method. Only HS256 under that secret, from this issuer for this audience and
 /// within its lifetime on the server's clock, is accepted.
 /// </summary>
+/// <remarks>
+/// Tokens made before tokens named their issuer and audience carry neither; devices keep them, and a guest whose token
+/// is refused is signed in as a new guest, away from its balance. Such a token is still accepted, checked in every
+/// other way, until it expires: only this server ever held the secret that signs it.
+/// </remarks>
 public sealed class TokenService
 {
     public const string UserKind = "user";
@@ -30,6 +35,7 @@ public sealed class TokenService
     private readonly TimeSpan lifetime;
     private readonly SigningCredentials credentials;
     private readonly TokenValidationParameters validation;
+    private readonly TokenValidationParameters earlierValidation;
 
     public TokenService(Database database, ServerClock clock, TimeSpan lifetime)
     {
@@ -52,6 +58,9 @@ public sealed class TokenService
             ClockSkew = ClockSkew,
             LifetimeValidator = WithinLifetime,
         };
+        earlierValidation = validation.Clone();
+        earlierValidation.ValidateIssuer = false;
+        earlierValidation.ValidateAudience = false;
     }
 
     /// <summary>The secret of the database's "meta" row "jwtSecret", made on first use.</summary>
@@ -98,6 +107,25 @@ public sealed class TokenService
             && (notBefore is not { } start || start.ToUniversalTime() <= now + ClockSkew);
     }
 
+    // The earlier tokens had neither claim; one that names any issuer or audience is judged by them.
+    private bool IsEarlierFormat(string token)
+    {
+        if (!handler.CanReadToken(token))
+        {
+            return false;
+        }
+
+        try
+        {
+            var read = handler.ReadJsonWebToken(token);
+            return !read.TryGetPayloadValue<object>(JwtRegisteredClaimNames.Iss, out _) && !read.TryGetPayloadValue<object>(JwtRegisteredClaimNames.Aud, out _);
+        }
+        catch (ArgumentException)
+        {
+            return false;
+        }
+    }
+
     /// <summary>The claims of a well-formed, correctly signed, current token of this server; null for anything else.</summary>
     public TokenClaims? Validate(string? token)
     {
@@ -108,6 +136,11 @@ public sealed class TokenService
 
         // With a key given directly nothing is fetched, so validation finishes without waiting on anything.
         var result = handler.ValidateTokenAsync(token, validation).GetAwaiter().GetResult();
+        if (!result.IsValid && IsEarlierFormat(token))
+        {
+            result = handler.ValidateTokenAsync(token, earlierValidation).GetAwaiter().GetResult();
+        }
+
         if (!result.IsValid || result.SecurityToken is not JsonWebToken valid)
         {
             return null;
