@@ -16,7 +16,6 @@ public sealed class BadInputTests : ServerTest
     [InlineData("api/web3/currency/pending", "{\"currencyId\":\"1; DROP TABLE balances; --\",\"gameId\":\"\",\"amount\":5}")]
     [InlineData("api/web3/currency/spend", "{\"currencyId\":\"1\",\"gameId\":\"\"}")]
     [InlineData("api/web3/currency/pending/give", "{\"currencyId\":\"99\",\"gameId\":\"\",\"amount\":1}")]
-    [InlineData("api/web3/username", "{\"username\":\"x'); DELETE FROM users; --\"}")]
     [InlineData("api/web3/username", "{\"username\":\"\"}")]
     [InlineData("api/web3/onboarding/complete", "{\"taskId\":\"no-such-task\"}")]
     [InlineData("api/web3/advertisements/verify", "{\"revenue\":0.1,\"token\":\"unknown\",\"gameId\":\"g\"}")]

@@ -92,7 +92,7 @@ public sealed class CreditCapTests
                 Assert.Equal((day * limit.PerDay, 0d, 0d), server.Amounts(token, currency));
             }
 
-            Assert.Equal(HttpStatusCode.OK, server.Post("dev/clock", null, """{"days":1}""").status);
+            Assert.Equal(HttpStatusCode.OK, server.Post("dev/clock", token, """{"days":1}""").status);
             Assert.True(Check(server, token, Sats, 1));
         }
     }

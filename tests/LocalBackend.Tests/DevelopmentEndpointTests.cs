@@ -7,9 +7,10 @@ public sealed class DevelopmentEndpointTests : ServerTest
     [Fact]
     public void Moving_the_clock_moves_today_and_survives_a_restart()
     {
-        var before = (string)Server.Get("dev/clock").body!["data"]!["today"]!;
+        var token = Server.LoginPlayGames();
+        var before = (string)Server.Get("dev/clock", token).body!["data"]!["today"]!;
 
-        var moved = Server.Post("dev/clock", null, """{"days":3}""").body!["data"]!;
+        var moved = Server.Post("dev/clock", token, """{"days":3}""").body!["data"]!;
         Assert.Equal(ServerClock.Day(DateTimeOffset.UtcNow.AddDays(3)), (string?)moved["today"]);
         Assert.NotEqual(before, (string?)moved["today"]);
 
@@ -21,7 +22,7 @@ public sealed class DevelopmentEndpointTests : ServerTest
     [InlineData("""{"days":-1}""")]
     [InlineData("""{"days":"3"}""")]
     public void The_clock_only_moves_forward_by_whole_numbers(string body) =>
-        Assert.Equal(HttpStatusCode.BadRequest, Server.Post("dev/clock", null, body).status);
+        Assert.Equal(HttpStatusCode.BadRequest, Server.Post("dev/clock", Server.LoginPlayGames(), body).status);
 
     [Fact]
     public void Outside_development_mode_the_clock_cannot_be_moved()

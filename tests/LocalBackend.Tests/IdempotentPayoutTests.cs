@@ -47,6 +47,23 @@ public sealed class IdempotentPayoutTests : ServerTest
         Assert.Equal(500, Server.Amounts(token, "2").balance);
     }
 
+    [Fact]
+    public void A_withdrawal_stored_by_an_earlier_server_is_still_answered_to_a_reordered_retry()
+    {
+        Fund(300);
+        var first = Server.Post("api/web3/currency/withdraw", token, """{"currencyId":"1","amount":100,"walletProvider":"tw"}""", Key("old-row"));
+
+        // An earlier server stored the body as serialised, in the order the client sent its fields.
+        Server.Backend.Database.Write(sql => sql.Execute(
+            "UPDATE idempotent_replies SET request = $r WHERE key = 'old-row'", ("$r", """{"currencyId":"1","amount":100,"walletProvider":"tw"}""")));
+        var again = Server.Post("api/web3/currency/withdraw", token, """{"walletProvider":"tw","currencyId":"1","amount":100}""", Key("old-row"));
+
+        Assert.Equal(HttpStatusCode.OK, again.status);
+        Assert.Equal((string?)first.body!["data"]!["lnurl"], (string?)again.body!["data"]!["lnurl"]);
+        Assert.Equal(HttpStatusCode.Conflict, Server.Post("api/web3/currency/withdraw", token, """{"walletProvider":"tw","currencyId":"1","amount":99}""", Key("old-row")).status);
+        Assert.Equal(200, Server.Amounts(token).balance);
+    }
+
     [Theory]
     [InlineData("has space")]
     [InlineData("semi;colon")]

@@ -80,9 +80,9 @@ public sealed class WithdrawalLinkTests : ServerTest
     public void Satoshis_of_an_expired_link_no_longer_count_against_the_days_withdrawal_limit()
     {
         // Early in a server day, so the link expires before the day (and with it the limit) turns.
-        var now = DateTimeOffset.Parse((string)Server.Get("dev/clock").body!["data"]!["now"]!, System.Globalization.CultureInfo.InvariantCulture);
+        var now = DateTimeOffset.Parse((string)Server.Get("dev/clock", token).body!["data"]!["now"]!, System.Globalization.CultureInfo.InvariantCulture);
         var seconds = (long)(now.UtcDateTime.Date.AddDays(1).AddMinutes(30) - now.UtcDateTime).TotalSeconds;
-        Assert.Equal(HttpStatusCode.OK, Server.Post("dev/clock", null, $$"""{"seconds":{{seconds}}}""").status);
+        Assert.Equal(HttpStatusCode.OK, Server.Post("dev/clock", token, $$"""{"seconds":{{seconds}}}""").status);
         Fund(5000);
         MakeWithdrawal(5000, "whole-day");
         Assert.Equal(0, LimitLeft());
@@ -153,7 +153,7 @@ public sealed class WithdrawalLinkTests : ServerTest
 
     private double LimitLeft() => (double)Server.Get("api/web3/currency/withdraw/limit", token).body!["data"]!["limitLeft"]!;
 
-    private void MoveClock(int hours) => Assert.Equal(HttpStatusCode.OK, Server.Post("dev/clock", null, $$"""{"hours":{{hours}}}""").status);
+    private void MoveClock(int hours) => Assert.Equal(HttpStatusCode.OK, Server.Post("dev/clock", token, $$"""{"hours":{{hours}}}""").status);
 
     private static Dictionary<string, string> Key(string key) => new() { ["Idempotency-Key"] = key };
 

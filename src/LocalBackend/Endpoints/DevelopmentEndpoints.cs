@@ -6,7 +6,8 @@ namespace LocalBackend.Endpoints;
 
 /// <summary>
 /// Development-mode only: read and move the server's clock (its "today"), so day-based rules can be tried out in
-/// the window and in tests. Offers are completed through the offerwall's own development endpoint.
+/// the window and in tests. Offers are completed through the offerwall's own development endpoint. Every
+/// development endpoint passes <see cref="DevelopmentAccess"/> first.
 /// </summary>
 public static class DevelopmentEndpoints
 {
@@ -17,8 +18,8 @@ public static class DevelopmentEndpoints
             return;
         }
 
-        app.Get("/dev/clock", context => Reply.Ok(Clock(backend)));
-        app.Post("/dev/clock", (context, body) =>
+        app.DevelopmentGet(backend, "/dev/clock", _ => Reply.Ok(Clock(backend)));
+        app.DevelopmentPost(backend, "/dev/clock", (_, body) =>
         {
             var days = body.Fields.ContainsKey("days") ? body.Integer("days", 0, 3650) : 0;
             var hours = body.Fields.ContainsKey("hours") ? body.Integer("hours", 0, 24 * 3650) : 0;

@@ -24,9 +24,8 @@ public static class OfferwallEndpoints
         app.Post(Prefix + "claim", (context, body) => Claim(backend, backend.RequireUser(context), body.Integer("offerId", 1, int.MaxValue)));
         if (backend.DevelopmentMode)
         {
-            app.Post(Prefix + "dev/complete", (context, body) =>
+            app.DevelopmentPost(backend, Prefix + "dev/complete", (user, body) =>
             {
-                var user = backend.RequireUser(context);
                 var offerId = long.TryParse(body.NumberOrText("offerId"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var id)
                     ? id
                     : throw ApiException.BadRequest("\"offerId\" must be an offer id.");

@@ -52,9 +52,8 @@ public static class SpinWheelEndpoints
         app.Post(Prefix + "spin", (context, body) => Spin(backend, backend.RequireUser(context), body.Boolean("isPaidSpin", false)));
         if (backend.DevelopmentMode)
         {
-            app.Post("/dev/spinwheel/next", (context, body) =>
+            app.DevelopmentPost(backend, "/dev/spinwheel/next", (user, body) =>
             {
-                var user = backend.RequireUser(context);
                 var outcome = new JsonObject { ["jackpot"] = body.Boolean("jackpot", false) };
                 if (body.Fields.ContainsKey("amount"))
                 {

@@ -9,8 +9,6 @@ namespace LocalBackend.Endpoints;
 /// <summary>Sign-in to the studio back end ("zbd", "thirdweb", "googleplay"), the player record, renaming, merging a guest.</summary>
 public static class UserEndpoints
 {
-    private const int MaxUsernameLength = 24;
-
     public static void Map(WebApplication app, Backend backend)
     {
         app.Post("/api/web3/login", (context, body) => Login(backend, body));
@@ -94,12 +92,7 @@ public static class UserEndpoints
 
     private static IResult Rename(Backend backend, UserRow user, RequestBody body)
     {
-        var name = body.String("username", 256).Trim();
-        if (name.Length is < 3 or > MaxUsernameLength || !name.All(c => char.IsLetterOrDigit(c) || c is ' ' or '_' or '-' or '.'))
-        {
-            throw ApiException.BadRequest($"A username has 3 to {MaxUsernameLength} letters, digits, spaces, '_', '-' or '.'.");
-        }
-
+        var name = Usernames.Checked(body.String("username", 256));
         var renamed = backend.Database.Write(sql =>
         {
             UserStore.Rename(sql, user.Id, name);
@@ -155,5 +148,5 @@ public static class UserEndpoints
         return Reply.Ok(new JsonObject { ["user"] = linked.ToJson(), ["token"] = backend.Tokens.Issue(TokenService.UserKind, linked.Id) });
     }
 
-    private static string Truncate(string name) => name.Length <= MaxUsernameLength ? name : name[..MaxUsernameLength];
+    private static string Truncate(string name) => Usernames.Fitted(name);
 }

@@ -208,7 +208,7 @@ public static class ZbdEndpoints
             return Error(StatusCodes.Status401Unauthorized, "The report is not signed by the device's key.", "INVALID_SIGNATURE");
         }
 
-        var report = new RequestBody(JsonNode.Parse(raw) as JsonObject ?? throw ApiException.BadRequest("The report must be a JSON object."));
+        var report = RequestBody.Parse(raw);
         var stamp = DateTimeOffset.FromUnixTimeMilliseconds(report.Integer("timestamp", 0, 253402300799999));
         if ((backend.Clock.Now - stamp).Duration() > TimeSpan.FromSeconds(backend.Settings.PayloadMaxAgeSeconds))
         {

@@ -18,12 +18,25 @@ public sealed class RequestBody(JsonObject fields)
     {
         using var buffer = new MemoryStream();
         await request.Body.CopyToAsync(buffer, request.HttpContext.RequestAborted);
-        if (buffer.Length == 0)
+        return Parse(buffer.GetBuffer().AsMemory(0, (int)buffer.Length));
+    }
+
+    /// <summary>
+    /// A body's bytes as one JSON object: a leading byte order mark is skipped, an empty body counts as {}, and a
+    /// string that is not text, a repeated field name or nesting past the limit is a 400 before any field is read.
+    /// </summary>
+    public static RequestBody Parse(ReadOnlyMemory<byte> bytes)
+    {
+        var json = JsonText.WithoutByteOrderMark(bytes);
+        if (json.IsEmpty)
         {
             return new RequestBody([]);
         }
 
-        var node = JsonNode.Parse(buffer.ToArray(), documentOptions: new JsonDocumentOptions { MaxDepth = MaxDepth });
+        // A repeated name would let two readers of one body see two values; no client sends one.
+        var options = new JsonDocumentOptions { MaxDepth = MaxDepth, AllowDuplicateProperties = false };
+        JsonText.EnsureStringsAreText(json, options);
+        var node = JsonNode.Parse(json.Span, documentOptions: options);
         return node is JsonObject body ? new RequestBody(body) : throw ApiException.BadRequest("The request body must be a JSON object.");
     }
 

@@ -239,15 +239,7 @@ public sealed class DailyStreakWindowTests : IDisposable
         return (int)body["data"]!["balance"]!.GetValue<double>();
     }
 
-    private DateTime ServerNow()
-    {
-        var clock = JsonNode.Parse(Http.GetStringAsync(server.BaseUrl + "dev/clock").GetAwaiter().GetResult())!;
-        return DateTime.Parse((string)clock["data"]!["now"]!, System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.AdjustToUniversal);
-    }
+    private DateTime ServerNow() => new DevelopmentClock(server).Now();
 
-    private void MoveServerDate(int days)
-    {
-        using var body = new StringContent("{\"days\":" + days + "}", System.Text.Encoding.UTF8, "application/json");
-        Assert.True(Http.PostAsync(server.BaseUrl + "dev/clock", body).GetAwaiter().GetResult().IsSuccessStatusCode);
-    }
+    private void MoveServerDate(int days) => new DevelopmentClock(server).Move(days: days);
 }

@@ -78,12 +78,7 @@ public abstract class LockSatsBackendTest : IDisposable
         return (double)body!["data"]!["balance"]!;
     }
 
-    protected void MoveServerClock(long seconds)
-    {
-        using var body = new StringContent("{\"seconds\":" + seconds + "}", System.Text.Encoding.UTF8, "application/json");
-        var reply = Http.PostAsync(Server.BaseUrl + "dev/clock", body).GetAwaiter().GetResult();
-        Assert.True(reply.IsSuccessStatusCode);
-    }
+    protected void MoveServerClock(long seconds) => new DevelopmentClock(Server).Move(seconds: seconds);
 
     private protected RewardsSession SignedInSession()
     {

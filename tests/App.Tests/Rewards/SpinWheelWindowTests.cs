@@ -281,10 +281,5 @@ public sealed class SpinWheelWindowTests : EarningWindowsTest
 
     private void Run(Task task) => Session.Harness.RunUntilComplete(task);
 
-    private void MoveServerClock(int days)
-    {
-        using var http = new HttpClient();
-        using var body = new StringContent("{\"days\":" + days + "}", System.Text.Encoding.UTF8, "application/json");
-        Assert.True(Session.Harness.RunUntilComplete(http.PostAsync(Server.BaseUrl + "dev/clock", body)).IsSuccessStatusCode);
-    }
+    private void MoveServerClock(int days) => new DevelopmentClock(Server).Move(days: days);
 }

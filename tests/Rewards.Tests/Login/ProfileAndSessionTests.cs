@@ -17,16 +17,16 @@ public sealed class ProfileAndSessionTests : LoginTest
     [Theory]
     [InlineData("Sam", true, "Sam")]
     [InlineData("abcdefghijklmnopqrstuvwx", true, "abcdefghijklmnopqrstuvwx")]
-
-    // 30 units pass the device's limit; this back end takes at most 24, so the refusal keeps the old name.
-    [InlineData("abcdefghijklmnopqrstuvwxyz1234", false, null)]
+    [InlineData("abcdefghijklmnopqrstuvwxyz1234", true, "abcdefghijklmnopqrstuvwxyz1234")]
     [InlineData("abcdefghijklmnopqrstuvwxyz12345", false, null)]
+    [InlineData("O'Brien", true, "O'Brien")]
+    [InlineData("🦊 Fox", true, "🦊 Fox")]
     [InlineData("", false, null)]
     [InlineData("Class Act", false, null)]
     [InlineData("Michelle", false, null)]
     [InlineData("Hi,", false, null)]
     [InlineData("Hi, Sam", true, " Sam")]
-    [InlineData("Sam!", false, null)]
+    [InlineData("Sam!", true, "Sam!")]
     public void A_typed_nickname_is_checked_before_it_is_sent_and_stored_only_when_the_back_end_took_it(string typed, bool accepted, string? stored)
     {
         var profile = SignedInGuestWithProfile();
@@ -38,7 +38,23 @@ public sealed class ProfileAndSessionTests : LoginTest
         Assert.Equal(accepted, ok);
         Assert.Equal(stored ?? before, name);
         Assert.Equal(stored ?? before, Prefs.GetString(PlayerProfileManager.NicknameKey));
-        Assert.Equal(stored?.Trim() ?? nameBefore, BackEndName());
+        Assert.Equal(stored ?? nameBefore, BackEndName());
+    }
+
+    [Fact]
+    public void Every_name_the_client_makes_up_and_would_send_is_taken_by_the_back_end_as_made()
+    {
+        var profile = SignedInGuestWithProfile();
+        profile.Random = new Random(20);
+        var made = Enumerable.Range(0, 200).Select(_ => profile.GenerateRandomNickname()).ToList();
+        var sendable = made.Where(n => n.Length <= profile.maxUsernameCharCount && profile.VerifyUsername(n)).Distinct().ToList();
+        Assert.True(sendable.Count > made.Count / 2, sendable.Count + " of " + made.Count);
+
+        Assert.All(sendable, name =>
+        {
+            Assert.True(Run(profile.SetPlayerNicknameAsync(name)).accepted, name);
+            Assert.Equal(name, BackEndName());
+        });
     }
 
     [Fact]

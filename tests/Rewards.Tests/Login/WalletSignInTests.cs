@@ -141,9 +141,14 @@ public sealed class WalletSignInTests : LoginTest
         return Run(Provider.GetCurrentUser(true))!;
     }
 
+    // The clock is a development endpoint, which takes a signed-in player: one who is not part of the sign-in under test.
     private async Task<bool> Move(int minutes)
     {
-        using var reply = await Page.PostAsync(Server.BaseUrl + "dev/clock", new StringContent("{\"seconds\":" + (minutes * 60) + "}", System.Text.Encoding.UTF8, "application/json"));
+        using var login = await Page.PostAsync(Server.BaseUrl + "api/web3/login", new StringContent("""{"type":"googleplay","payload":{"authCode":"clock-mover","gameId":"com.tests"}}""", System.Text.Encoding.UTF8, "application/json"));
+        var token = (string)System.Text.Json.Nodes.JsonNode.Parse(await login.Content.ReadAsStringAsync())!["data"]!["token"]!;
+        using var request = new HttpRequestMessage(HttpMethod.Post, Server.BaseUrl + "dev/clock") { Content = new StringContent("{\"seconds\":" + (minutes * 60) + "}", System.Text.Encoding.UTF8, "application/json") };
+        request.Headers.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", token);
+        using var reply = await Page.SendAsync(request);
         return reply.IsSuccessStatusCode;
     }
 }

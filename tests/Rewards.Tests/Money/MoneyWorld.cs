@@ -158,10 +158,12 @@ internal sealed class MoneyWorld : IDisposable
         }
     }
 
-    /// <summary>Moves the server's clock forward (the development endpoint the window's tools use).</summary>
+    /// <summary>Moves the server's clock forward (the development endpoint the window's tools use, as a signed-in player).</summary>
     public void MoveServerClock(int hours)
     {
-        using var reply = Http.PostAsJsonAsync(Server.BaseUrl + "dev/clock", new { hours }).GetAwaiter().GetResult();
+        using var request = new HttpRequestMessage(HttpMethod.Post, Server.BaseUrl + "dev/clock") { Content = JsonContent.Create(new { hours }) };
+        request.Headers.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", players[0].Token);
+        using var reply = Http.SendAsync(request).GetAwaiter().GetResult();
         reply.EnsureSuccessStatusCode();
     }
 

@@ -123,7 +123,8 @@ public sealed class OverviewApiTests : LocalBackendTest
     private void NextServerDay()
     {
         using var http = new HttpClient();
-        using var body = new StringContent("{\"days\":1}", Encoding.UTF8, "application/json");
-        Assert.True(Harness.RunUntilComplete(http.PostAsync(BaseUrl + "dev/clock", body)).IsSuccessStatusCode);
+        using var request = new HttpRequestMessage(HttpMethod.Post, BaseUrl + "dev/clock") { Content = new StringContent("{\"days\":1}", Encoding.UTF8, "application/json") };
+        request.Headers.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", SolvaneWeb3SDK.Core.API.User.UserAPI.accessToken);
+        Assert.True(Harness.RunUntilComplete(http.SendAsync(request)).IsSuccessStatusCode);
     }
 }

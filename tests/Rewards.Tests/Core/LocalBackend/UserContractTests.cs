@@ -50,7 +50,8 @@ public sealed class UserContractTests : LocalBackendTest
 
         var login = Run(ClientSignIn.Login(BaseUrl, "googleplay", new JsonObject { ["authCode"] = "player-8", ["gameId"] = "g" }));
         UserAPI.SetAccessToken(login.data!.data!.token);
-        Assert.False(Run(UserAPI.UpdateUsername("x")));
+        // Past the 30 characters the client allows.
+        Assert.False(Run(UserAPI.UpdateUsername(new string('x', 31))));
     }
 
     [Fact]

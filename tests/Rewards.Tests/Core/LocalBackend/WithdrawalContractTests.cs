@@ -31,7 +31,7 @@ public sealed class WithdrawalContractTests : LocalBackendTest
         var yesterday = Run(PayoutAPI.GetPayoutLink(500, "tw"));
         Assert.Equal(WITHDRAW_RES.OKAY, yesterday.withdrawResult);
         Assert.Equal(200, Run(Post("lnurl/claim", new JsonObject { ["lnurl"] = yesterday.payoutResponse!.lnurl })).statusCode);
-        Assert.Equal(200, Run(Post("dev/clock", new JsonObject { ["days"] = 1 })).statusCode);
+        Assert.Equal(200, Run(Post("dev/clock", new JsonObject { ["days"] = 1 }, Auth)).statusCode);
     }
 
     [Theory]
@@ -100,5 +100,6 @@ public sealed class WithdrawalContractTests : LocalBackendTest
         return Run(RequestHandler.DoGet<ApiRequest<CurrencyResponse>>(BaseUrl + "api/web3/currency/balance?currencyId=1", Auth, force: true)).data!.data!.balance;
     }
 
-    private Task<ServerWebResponse<Error>> Post(string path, JsonObject body) => RequestHandler.DoPost<Error>(BaseUrl + path, body, force: true);
+    private Task<ServerWebResponse<Error>> Post(string path, JsonObject body, IReadOnlyDictionary<string, string>? headers = null) =>
+        RequestHandler.DoPost<Error>(BaseUrl + path, body, headers, force: true);
 }
