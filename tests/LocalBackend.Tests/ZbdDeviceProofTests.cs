@@ -125,7 +125,7 @@ public sealed class ZbdDeviceProofTests : ServerTest
             case Proof.ExpiredChallenge:
             {
                 var stale = player.SignedChallenge();
-                Assert.Equal(HttpStatusCode.OK, Server.Post("dev/clock", null, "{\"hours\":1}").status);
+                Assert.Equal(HttpStatusCode.OK, Server.Post("dev/clock", player.Token, "{\"hours\":1}").status);
                 return stale;
             }
 
