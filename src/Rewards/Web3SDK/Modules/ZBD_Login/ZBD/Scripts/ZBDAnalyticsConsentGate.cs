@@ -1,0 +1,111 @@
+using Rudevuz.Firebase.Android;
+using Rudevuz.Privacy;
+
+namespace ZBD;
+
+/// <summary>
+/// ZBD's analytics carry the device's identifiers and facts, so they go out only under the player's analytics
+/// consent. Events sent before the decision is known are held (bounded) and sent or dropped with it.
+/// </summary>
+internal sealed class ZBDAnalyticsConsentGate
+{
+    private readonly HeldUntilConsent<Action> held = new("ZBDAnalytics");
+    private readonly object gate = new();
+    private IConsentService? listened;
+    private bool waitsForCore;
+
+    /// <summary>True when the event may go out now; otherwise it is held (and <paramref name="sendLater"/> runs on a yes) or dropped.</summary>
+    public bool MaySend(Action sendLater)
+    {
+        switch (Decision())
+        {
+            case ConsentStatus.Granted:
+                return true;
+            case ConsentStatus.Unknown:
+                held.Hold(sendLater);
+                Listen();
+                return false;
+            default:
+                Utils.ZBDLog("analytics not sent: no analytics consent");
+                return false;
+        }
+    }
+
+    /// <summary>Granted or Denied once the decision is final, Unknown while it may still come.</summary>
+    private static ConsentStatus Decision()
+    {
+        if (!global::Core.IsInitialized)
+        {
+            return ConsentStatus.Unknown;
+        }
+
+        var consent = global::Core.GetService<IConsentService>();
+        if (consent is null)
+        {
+            return ConsentStatus.Denied;
+        }
+
+        return consent.GetConsentStatus(AndroidFirebase.UsercentricsID) switch
+        {
+            ConsentStatus.Granted => ConsentStatus.Granted,
+            ConsentStatus.Unknown when !consent.DidAskForConsent(ConsentType.Legal) => ConsentStatus.Unknown,
+            _ => ConsentStatus.Denied,
+        };
+    }
+
+    private void Listen()
+    {
+        lock (gate)
+        {
+            if (!global::Core.IsInitialized)
+            {
+                if (!waitsForCore)
+                {
+                    waitsForCore = true;
+                    global::Core.InitializationSucceeded += OnCoreReady;
+                }
+
+                return;
+            }
+
+            var consent = global::Core.GetService<IConsentService>();
+            if (consent is null || ReferenceEquals(consent, listened))
+            {
+                return;
+            }
+
+            listened = consent;
+            consent.ConsentChanged += OnConsentChanged;
+            consent.AskForConsentFailed += OnAskFailed;
+        }
+    }
+
+    private void OnCoreReady()
+    {
+        lock (gate)
+        {
+            waitsForCore = false;
+            global::Core.InitializationSucceeded -= OnCoreReady;
+        }
+
+        Listen();
+        Settle();
+    }
+
+    private void OnConsentChanged(ConsentType type) => Settle();
+
+    private void OnAskFailed(string error) => Settle();
+
+    private void Settle()
+    {
+        switch (Decision())
+        {
+            case ConsentStatus.Granted:
+                held.Release(static send => send());
+                break;
+            case ConsentStatus.Denied:
+                held.Drop("no analytics consent");
+                break;
+        }
+    }
+}
