@@ -12,9 +12,6 @@ public sealed partial class AndroidFirebase
         return consentService?.GetConsentStatus(UsercentricsID) ?? ConsentStatus.Unknown;
     }
 
-    /// <summary>Held calls waiting for the decision, oldest first (tests).</summary>
-    internal int HeldCalls => heldCalls.Count;
-
     private void SendOrHold(Action send)
     {
         var status = FirebaseStatus();
