@@ -14,6 +14,12 @@ internal sealed class ZBDAnalyticsConsentGate
     private IConsentService? listened;
     private bool waitsForCore;
 
+    /// <summary>
+    /// Where the player's decisions are read: the framework's consent service once the framework runs, else null.
+    /// A test without the framework names its own.
+    /// </summary>
+    internal static Func<IConsentService?> ConsentLookup { get; set; } = FrameworkConsent;
+
     /// <summary>True when the event may go out now; otherwise it is held (and <paramref name="sendLater"/> runs on a yes) or dropped.</summary>
     public bool MaySend(Action sendLater)
     {
@@ -34,15 +40,11 @@ internal sealed class ZBDAnalyticsConsentGate
     /// <summary>Granted or Denied once the decision is final, Unknown while it may still come.</summary>
     private static ConsentStatus Decision()
     {
-        if (!global::Core.IsInitialized)
-        {
-            return ConsentStatus.Unknown;
-        }
-
-        var consent = global::Core.GetService<IConsentService>();
+        var consent = ConsentLookup();
         if (consent is null)
         {
-            return ConsentStatus.Denied;
+            // Before the framework runs the decision may still come; a framework without consent service never asks.
+            return global::Core.IsInitialized ? ConsentStatus.Denied : ConsentStatus.Unknown;
         }
 
         return consent.GetConsentStatus(AndroidFirebase.UsercentricsID) switch
@@ -57,9 +59,10 @@ internal sealed class ZBDAnalyticsConsentGate
     {
         lock (gate)
         {
-            if (!global::Core.IsInitialized)
+            var consent = ConsentLookup();
+            if (consent is null)
             {
-                if (!waitsForCore)
+                if (!waitsForCore && !global::Core.IsInitialized)
                 {
                     waitsForCore = true;
                     global::Core.InitializationSucceeded += OnCoreReady;
@@ -68,8 +71,7 @@ internal sealed class ZBDAnalyticsConsentGate
                 return;
             }
 
-            var consent = global::Core.GetService<IConsentService>();
-            if (consent is null || ReferenceEquals(consent, listened))
+            if (ReferenceEquals(consent, listened))
             {
                 return;
             }
@@ -79,6 +81,9 @@ internal sealed class ZBDAnalyticsConsentGate
             consent.AskForConsentFailed += OnAskFailed;
         }
     }
+
+    internal static IConsentService? FrameworkConsent() =>
+        global::Core.IsInitialized ? global::Core.GetService<IConsentService>() : null;
 
     private void OnCoreReady()
     {
