@@ -81,6 +81,13 @@ internal static class AppProcess
         }
     }
 
+    /// <summary>
+    /// Runs the program as <see cref="Run(string[])"/> does in the given home folder, which is left in place, so a
+    /// test can read what the run kept there (its data folder, the local back end's database).
+    /// </summary>
+    public static (int ExitCode, string Output) RunInHome(string home, IReadOnlyDictionary<string, string> environment, params string[] arguments) =>
+        Run(home, environment, arguments);
+
     private static (int ExitCode, string Output) Run(string home, IReadOnlyDictionary<string, string> environment, string[] arguments)
     {
         var start = HasDisplay ? new ProcessStartInfo("dotnet") : new ProcessStartInfo(XvfbRun!);
