@@ -10,29 +10,26 @@ namespace Rewards.Tests.Zbd;
 public sealed class ZbdAnalyticsConsentTests : ZbdTest
 {
     [Theory]
-    [InlineData(ConsentStatus.Unknown, ConsentStatus.Granted, 3)]
-    [InlineData(ConsentStatus.Unknown, ConsentStatus.Denied, 0)]
-    [InlineData(ConsentStatus.Denied, ConsentStatus.Denied, 0)]
-    [InlineData(ConsentStatus.Denied, ConsentStatus.Granted, 1)]
-    public void Events_reach_zbd_only_under_the_analytics_consent(ConsentStatus before, ConsentStatus answer, int expected)
+    [InlineData(ConsentStatus.Unknown, ConsentStatus.Granted, new[] { "marker", "progress", "sdk_create_rewards_user", "sdk_init" })]
+    [InlineData(ConsentStatus.Unknown, ConsentStatus.Denied, new[] { "marker" })]
+    [InlineData(ConsentStatus.Denied, ConsentStatus.Denied, new[] { "marker" })]
+    [InlineData(ConsentStatus.Denied, ConsentStatus.Granted, new[] { "marker", "progress" })]
+    public void Events_reach_zbd_only_under_the_analytics_consent(ConsentStatus before, ConsentStatus answer, string[] expected)
     {
         Consent = new AnalyticsConsent(before);
         Analytics.SendAnalytics("sdk_init", null, null, null, 200, true);
         Analytics.SendAnalytics("sdk_create_rewards_user", null, null, null, 200, true);
-        Harness.StepFrames(5);
-        Assert.Empty(AnalyticsEvents);
-
         Consent.Answer(answer);
         Analytics.SendAnalytics("progress", "progress", null, null, 200, true);
-        if (expected > 0)
-        {
-            WaitForEvents(expected);
-        }
 
-        // A refused event is dropped before any request starts, so a few frames show all there will be. Each event
-        // travels on its own, so their order of arrival is not theirs.
+        // A later yes lets a marker through: what was refused before it was dropped before any request started, so
+        // once the marker is in, everything that will ever arrive is. Each event travels on its own, so their order
+        // of arrival is not theirs.
+        Consent.Answer(ConsentStatus.Granted);
+        Analytics.SendAnalytics("marker", null, null, null, 200, true);
+        Harness.WaitUntil(() => AnalyticsEvents.Count >= expected.Length && AnalyticsEvents.Any(e => (string?)e["name"] == "marker"));
         Harness.StepFrames(5);
-        var names = AnalyticsEvents.Select(e => (string?)e["name"]).Order().ToArray();
-        Assert.Equal(expected == 3 ? ["progress", "sdk_create_rewards_user", "sdk_init"] : expected == 1 ? ["progress"] : [], names);
+
+        Assert.Equal(expected, AnalyticsEvents.Select(e => (string?)e["name"]).Order());
     }
 }
