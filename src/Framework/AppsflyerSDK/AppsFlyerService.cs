@@ -33,6 +33,9 @@ public sealed class AppsFlyerService : CoreService, IAttributionService
     private static Dictionary<string, object?>? deepLinkData;
     private static bool appsFlyerStarted;
 
+    // The SDK runs for the process, so a service made later in it (a restart of the framework) sends at once too.
+    private static volatile bool sdkRunning;
+
     private readonly HeldUntilConsent<Action> heldCalls = new(nameof(AppsFlyerService));
     private readonly object partnerGate = new();
     private string? heldCustomUserId;
@@ -108,6 +111,7 @@ public sealed class AppsFlyerService : CoreService, IAttributionService
             Sdk.setCustomerUserId(appInstanceId);
         }
 
+        IsAttributionProviderStarted = true;
         if (configNode.userInviteAttribution && !string.IsNullOrEmpty(configNode.oneLinkId))
         {
             Log.InfoFormat("{0} :: {1} :: {2}", nameof(AppsFlyerService), "SetUserInviteAttribution", configNode.oneLinkId);
@@ -117,7 +121,7 @@ public sealed class AppsFlyerService : CoreService, IAttributionService
         Sdk.startSDK();
         lock (partnerGate)
         {
-            IsAttributionProviderStarted = true;
+            sdkRunning = true;
         }
 
         heldCalls.Release(static send => send());
@@ -140,7 +144,7 @@ public sealed class AppsFlyerService : CoreService, IAttributionService
     public void SetCustomUserId(string customUserId)
     {
         hasCustomUserId = true;
-        if (appsFlyerStarted)
+        if (sdkRunning)
         {
             Sdk.setCustomerUserId(customUserId);
         }
@@ -235,6 +239,7 @@ public sealed class AppsFlyerService : CoreService, IAttributionService
         conversionData = null;
         deepLinkData = null;
         appsFlyerStarted = false;
+        sdkRunning = false;
     }
 
     protected override void Initialize()
@@ -321,7 +326,7 @@ public sealed class AppsFlyerService : CoreService, IAttributionService
         bool started;
         lock (partnerGate)
         {
-            started = IsAttributionProviderStarted;
+            started = sdkRunning;
             if (!started && !IsAttributionProviderDeclined)
             {
                 heldCalls.Hold(send);

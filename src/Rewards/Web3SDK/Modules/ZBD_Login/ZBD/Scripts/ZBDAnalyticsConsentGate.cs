@@ -55,31 +55,44 @@ internal sealed class ZBDAnalyticsConsentGate
         };
     }
 
+    // Only the flags are read and set under the lock: the framework is asked, and subscribed to, outside it, so a
+    // framework that announces its start while an event is being held never waits for this gate.
     private void Listen()
     {
-        lock (gate)
+        var consent = ConsentLookup();
+        if (consent is null)
         {
-            var consent = ConsentLookup();
-            if (consent is null)
+            if (global::Core.IsInitialized)
             {
-                if (!waitsForCore && !global::Core.IsInitialized)
-                {
-                    waitsForCore = true;
-                    global::Core.InitializationSucceeded += OnCoreReady;
-                }
-
                 return;
             }
 
+            lock (gate)
+            {
+                if (waitsForCore)
+                {
+                    return;
+                }
+
+                waitsForCore = true;
+            }
+
+            global::Core.InitializationSucceeded += OnCoreReady;
+            return;
+        }
+
+        lock (gate)
+        {
             if (ReferenceEquals(consent, listened))
             {
                 return;
             }
 
             listened = consent;
-            consent.ConsentChanged += OnConsentChanged;
-            consent.AskForConsentFailed += OnAskFailed;
         }
+
+        consent.ConsentChanged += OnConsentChanged;
+        consent.AskForConsentFailed += OnAskFailed;
     }
 
     internal static IConsentService? FrameworkConsent() =>
@@ -87,10 +100,10 @@ internal sealed class ZBDAnalyticsConsentGate
 
     private void OnCoreReady()
     {
+        global::Core.InitializationSucceeded -= OnCoreReady;
         lock (gate)
         {
             waitsForCore = false;
-            global::Core.InitializationSucceeded -= OnCoreReady;
         }
 
         Listen();
