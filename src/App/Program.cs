@@ -48,7 +48,7 @@ public static class Program
 
         using var runtime = new EngineRuntime();
         runtime.InstallOnCurrentThread();
-        new Platform.DesktopServiceStandIns(options.Consent).Register();
+        var standIns = new Platform.DesktopServiceStandIns(options.Consent).Register();
         LogMasking.AddFilter(SolvaneWeb3SDK.Core.Util.LogRedaction.RedactLine);
         Rudevuz.TesterGUI.TesterGUIAccess.Enabled = options.Tester;
         Rudevuz.TesterGUI.TesterGUIAccess.OpenOnStart = options.Tester;
@@ -90,6 +90,7 @@ public static class Program
         using var crossPromo = options.CrossPromo is { } unit ? CrossPromotion.CrossPromotionDemo.Start(runtime, unit, developmentBackend?.BaseUrl) : null;
         using var stop = new StopSignals();
         var exitCode = options.Headless ? RunHeadless(runtime, options, stop) : RunWindow(runtime, options, stop);
+        App.Privacy.PartnerJournalFile.WriteIfAsked(standIns);
         EngineLog.Info("IdleGame stopped");
         return exitCode;
     }

@@ -12,9 +12,11 @@ using StoreVariant = Rudevuz.StoreVariants.Store;
 namespace Rudevuz.Attribution.AppsFlyer;
 
 /// <summary>
-/// The attribution partner on its SDK. The SDK starts once per process, and only once both kinds of consent have
-/// been asked (the decision itself does not hold it back). The last conversion data and deep link are kept for
-/// late subscribers. Their contents are the player's campaign data and never go to the log.
+/// The attribution partner on its SDK. The SDK starts once per process, once both kinds of consent have been asked,
+/// and only when the player granted the attribution partner its legal consent; a no declines it for the process.
+/// Events, purchases, ad revenue, additional data and a custom user id given before the start are held (bounded)
+/// and sent right after it, or dropped with the no. The last conversion data and deep link are kept for late
+/// subscribers. Their contents are the player's campaign data and never go to the log.
 /// </summary>
 [RequiredServices(typeof(IConsentService), typeof(IAdvertisingIdService), typeof(IApplicationMetadataService))]
 [InitializeAfterServices(typeof(IFirebaseService), typeof(IFirebaseMessagingService))]
@@ -23,11 +25,20 @@ public sealed class AppsFlyerService : CoreService, IAttributionService
     public const string BillingClientClassName = "com.android.billingclient.api.BillingClientStateListener";
     public const string PurchaseEventName = "af_purchase";
 
+    /// <summary>The consent platform's service of the attribution partner.</summary>
+    public const string UsercentricsServiceId = "9Xc2ApfLy";
+
     private static AppsFlyerListener? appsFlyerListener;
     private static Dictionary<string, object?>? conversionData;
     private static Dictionary<string, object?>? deepLinkData;
     private static bool appsFlyerStarted;
 
+    // The SDK runs for the process, so a service made later in it (a restart of the framework) sends at once too.
+    private static volatile bool sdkRunning;
+
+    private readonly HeldUntilConsent<Action> heldCalls = new(nameof(AppsFlyerService));
+    private readonly object partnerGate = new();
+    private string? heldCustomUserId;
     private bool hasCustomUserId;
     private bool waitingForConsent;
     private AppsFlyerConfigNode configNode = new();
@@ -44,13 +55,18 @@ public sealed class AppsFlyerService : CoreService, IAttributionService
 
     public event Action? AttributionProviderStarted;
 
+    public event Action? AttributionProviderDeclined;
+
     public ConversionStatus ConversionDataStatus { get; private set; }
 
     public bool IsAttributionProviderStarted { get; private set; }
 
+    public bool IsAttributionProviderDeclined { get; private set; }
+
     public DeepLinkStatus DeepLinkDataStatus { get; private set; }
 
-    public string UniqueDeviceId => Sdk.getAppsFlyerId();
+    /// <summary>The partner's id of this device; empty when the player said no to the partner, so nobody passes it on.</summary>
+    public string UniqueDeviceId => IsAttributionProviderDeclined ? string.Empty : Sdk.getAppsFlyerId();
 
     public Dictionary<string, object?>? ConversionData => conversionData;
 
@@ -60,7 +76,12 @@ public sealed class AppsFlyerService : CoreService, IAttributionService
 
     public void StartAttributionProvider()
     {
-        if (appsFlyerStarted)
+        if (appsFlyerStarted || IsAttributionProviderDeclined)
+        {
+            return;
+        }
+
+        if (DeclineIfDenied())
         {
             return;
         }
@@ -79,7 +100,12 @@ public sealed class AppsFlyerService : CoreService, IAttributionService
 
         Log.InfoFormat("{0} :: {1}", nameof(AppsFlyerService), nameof(StartAttributionProvider));
         appsFlyerStarted = true;
-        if (!hasCustomUserId && !configNode.startRequiresCustomUserId
+        if (heldCustomUserId is { } customUserId)
+        {
+            heldCustomUserId = null;
+            Sdk.setCustomerUserId(customUserId);
+        }
+        else if (!hasCustomUserId && !configNode.startRequiresCustomUserId
             && global::Core.GetService<IFirebaseService>()?.AppInstanceId is { Length: > 0 } appInstanceId)
         {
             Sdk.setCustomerUserId(appInstanceId);
@@ -93,6 +119,12 @@ public sealed class AppsFlyerService : CoreService, IAttributionService
         }
 
         Sdk.startSDK();
+        lock (partnerGate)
+        {
+            sdkRunning = true;
+        }
+
+        heldCalls.Release(static send => send());
         messagingService = global::Core.GetService<IFirebaseMessagingService>();
         if (messagingService is not null)
         {
@@ -112,7 +144,16 @@ public sealed class AppsFlyerService : CoreService, IAttributionService
     public void SetCustomUserId(string customUserId)
     {
         hasCustomUserId = true;
-        Sdk.setCustomerUserId(customUserId);
+        if (sdkRunning)
+        {
+            Sdk.setCustomerUserId(customUserId);
+        }
+        else if (!IsAttributionProviderDeclined)
+        {
+            // The SDK takes the id before its start; it is the player's id, so only a started partner gets it.
+            heldCustomUserId = customUserId;
+        }
+
         if (configNode.startAutomatically && configNode.startRequiresCustomUserId)
         {
             StartAttributionProvider();
@@ -121,7 +162,11 @@ public sealed class AppsFlyerService : CoreService, IAttributionService
 
     public void SendEvent(string eventName) => SendEvent(eventName, null);
 
-    public void SendEvent(string eventName, Dictionary<string, string>? parameters) => Sdk.sendEvent(eventName, parameters);
+    public void SendEvent(string eventName, Dictionary<string, string>? parameters)
+    {
+        var copy = parameters is null ? null : new Dictionary<string, string>(parameters);
+        SendOrHold(nameof(SendEvent), () => Sdk.sendEvent(eventName, copy));
+    }
 
     public void TrackPurchase(double revenue, string currency, string contentId)
     {
@@ -170,7 +215,9 @@ public sealed class AppsFlyerService : CoreService, IAttributionService
                 return;
         }
 
-        Sdk.logAdRevenue(new AppsFlyerAdRevenueData(monetizationNetwork, network, revenueCurrency, revenue), revenueParameters);
+        var data = new AppsFlyerAdRevenueData(monetizationNetwork, network, revenueCurrency, revenue);
+        var parameters = revenueParameters is null ? null : new Dictionary<string, string>(revenueParameters);
+        SendOrHold(nameof(LogAdRevenue), () => Sdk.logAdRevenue(data, parameters));
     }
 
     public void SetAdditionalData(Dictionary<string, string>? additionalData)
@@ -181,7 +228,8 @@ public sealed class AppsFlyerService : CoreService, IAttributionService
             return;
         }
 
-        Sdk.setAdditionalData(additionalData);
+        var copy = new Dictionary<string, string>(additionalData);
+        SendOrHold(nameof(SetAdditionalData), () => Sdk.setAdditionalData(copy));
     }
 
     /// <summary>Tests only: a new process, as far as the partner's start and its answers are concerned.</summary>
@@ -191,6 +239,7 @@ public sealed class AppsFlyerService : CoreService, IAttributionService
         conversionData = null;
         deepLinkData = null;
         appsFlyerStarted = false;
+        sdkRunning = false;
     }
 
     protected override void Initialize()
@@ -270,6 +319,60 @@ public sealed class AppsFlyerService : CoreService, IAttributionService
         connector.startObservingTransactions();
     }
 
+    // Ad revenue may come on the mediation's thread while the main thread starts or declines the partner: the
+    // partner's state is read and a call held under one lock, so nothing is held after the held calls were handled.
+    private void SendOrHold(string method, Action send)
+    {
+        bool started;
+        lock (partnerGate)
+        {
+            started = sdkRunning;
+            if (!started && !IsAttributionProviderDeclined)
+            {
+                heldCalls.Hold(send);
+                return;
+            }
+        }
+
+        if (started)
+        {
+            send();
+            return;
+        }
+
+        Log.InfoFormat("{0} :: {1} :: not sent: no consent for attribution.", nameof(AppsFlyerService), method);
+    }
+
+    private ConsentStatus AttributionStatus() => consentService?.GetConsentStatus(UsercentricsServiceId) ?? ConsentStatus.Unknown;
+
+    /// <summary>Declines the partner for the process once the player's answer is anything but a yes for it.</summary>
+    private bool DeclineIfDenied()
+    {
+        var status = AttributionStatus();
+        var answered = consentService is null || status != ConsentStatus.Unknown || consentService.DidAskForConsent(ConsentType.Legal);
+        if (!answered || status == ConsentStatus.Granted)
+        {
+            return false;
+        }
+
+        lock (partnerGate)
+        {
+            IsAttributionProviderDeclined = true;
+        }
+
+        heldCustomUserId = null;
+        heldCalls.Drop("no consent for attribution (" + status + ")");
+        Log.InfoFormat("{0} :: {1} :: the partner does not start: no consent for attribution ({2}).", nameof(AppsFlyerService), nameof(StartAttributionProvider), status);
+        if (consentService is not null && waitingForConsent)
+        {
+            consentService.ConsentChanged -= OnConsentChanged;
+            waitingForConsent = false;
+        }
+
+        AttributionProviderDeclined?.Invoke();
+        return true;
+    }
+
     private bool HasRequiredConsents()
     {
         if (consentService is null || !consentService.DidAskForConsent(ConsentType.All))
@@ -293,7 +396,7 @@ public sealed class AppsFlyerService : CoreService, IAttributionService
 
     private void OnConsentChanged(ConsentType type)
     {
-        if (!HasRequiredConsents())
+        if (DeclineIfDenied() || !HasRequiredConsents())
         {
             return;
         }

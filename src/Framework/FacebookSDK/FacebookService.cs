@@ -8,9 +8,10 @@ using Rudevuz.Privacy;
 namespace Rudevuz.Facebook;
 
 /// <summary>
-/// The Facebook SDK as a service. It starts the SDK once the advertising-identifier consent is known (or when
-/// asked to), queues app events until the SDK is ready and sends them in order right after it activated the app,
-/// and passes the legal and advertising-identifier consents on. Main thread only.
+/// The Facebook SDK as a service. It starts the SDK only once the player granted Facebook its legal consent and the
+/// advertising-identifier consent is known (automatically, or when asked to), holds app events until then (bounded)
+/// and sends them in order right after the SDK activated the app, or drops them when Facebook is denied. It passes
+/// the legal and advertising-identifier consents on. Main thread only.
 /// </summary>
 [InitializeAfterServices(typeof(IConsentService), typeof(IAdvertisingIdService))]
 public sealed class FacebookService : CoreService, IFacebookService
@@ -19,8 +20,9 @@ public sealed class FacebookService : CoreService, IFacebookService
     public const string FacebookNotInitializedMessage = "Facebook is not Initialized, check if method is not invoked too fast and if configuration is correct.";
 
     private FacebookConfigNode configNode = new();
+    private readonly HeldUntilConsent<FbEvent> heldEvents = new(nameof(FacebookService));
     private bool initStarted;
-    private Queue<FbEvent>? eventsQueue;
+    private bool startAsked;
     private IConsentService? consentService;
 
     public event Action? SdkInitialized;
@@ -34,16 +36,22 @@ public sealed class FacebookService : CoreService, IFacebookService
     public bool IsLoggedIn => Sdk.IsLoggedIn;
 
     /// <summary>Events waiting for the SDK, oldest first.</summary>
-    internal int QueuedEvents => eventsQueue?.Count ?? 0;
+    internal int QueuedEvents => heldEvents.Count;
 
     private static FacebookSdkStandIn Sdk => FacebookSdkStandIn.Agent;
-
-    private Queue<FbEvent> EventsQueue => eventsQueue ??= new Queue<FbEvent>();
 
     public void InitializeSdk()
     {
         if (Sdk.IsInitialized || initStarted)
         {
+            return;
+        }
+
+        if (LegalStatus() != ConsentStatus.Granted)
+        {
+            // The SDK reports the app's start and the device as soon as it runs: it waits for the player's yes.
+            startAsked = true;
+            Log.InfoFormat("{0} :: {1} :: waits for the Facebook consent ({2}).", nameof(FacebookService), nameof(InitializeSdk), LegalStatus());
             return;
         }
 
@@ -90,17 +98,7 @@ public sealed class FacebookService : CoreService, IFacebookService
         }
     }
 
-    public void LogEvent(string logEventName)
-    {
-        if (Sdk.IsInitialized)
-        {
-            Sdk.LogAppEvent(logEventName, null, null);
-            return;
-        }
-
-        WarnNotInitialized(nameof(LogEvent));
-        EventsQueue.Enqueue(new FbEvent(logEventName, null, null));
-    }
+    public void LogEvent(string logEventName) => SendOrQueue(nameof(LogEvent), logEventName, null, null);
 
     public void LogEvent(string logEventName, float? valueToSum, Dictionary<string, object>? parameters) =>
         SendOrQueue(nameof(LogEvent), logEventName, valueToSum, parameters);
@@ -110,7 +108,7 @@ public sealed class FacebookService : CoreService, IFacebookService
     public void LogPurchase(float purchaseValue, string currency, Dictionary<string, object>? parameters)
     {
         // A purchase is not queued: it is reported only while the SDK runs.
-        if (IsReady(nameof(LogPurchase)))
+        if (IsReady(nameof(LogPurchase)) && LegalStatus() == ConsentStatus.Granted)
         {
             Sdk.LogPurchase(purchaseValue, currency, parameters);
         }
@@ -179,6 +177,8 @@ public sealed class FacebookService : CoreService, IFacebookService
         {
             InitializeSdk();
         }
+
+        DropHeldEventsIfDenied();
     }
 
     protected override void Deinitialize()
@@ -192,14 +192,34 @@ public sealed class FacebookService : CoreService, IFacebookService
 
     private void SendOrQueue(string method, string eventName, float? value, Dictionary<string, object>? parameters)
     {
-        if (Sdk.IsInitialized)
+        if (LegalDecisionIsFinal() && LegalStatus() != ConsentStatus.Granted)
+        {
+            Log.InfoFormat("{0} :: {1} :: '{2}' not sent: no Facebook consent.", nameof(FacebookService), method, eventName);
+            return;
+        }
+
+        if (Sdk.IsInitialized && LegalStatus() == ConsentStatus.Granted)
         {
             Sdk.LogAppEvent(eventName, value, parameters);
             return;
         }
 
         WarnNotInitialized(method);
-        EventsQueue.Enqueue(new FbEvent(eventName, parameters is null ? null : new Dictionary<string, object>(parameters), value));
+        heldEvents.Hold(new FbEvent(eventName, parameters is null ? null : new Dictionary<string, object>(parameters), value));
+    }
+
+    private ConsentStatus LegalStatus() => consentService?.GetConsentStatus(UsercentricsServiceId) ?? ConsentStatus.Unknown;
+
+    // No yes will come: Facebook was answered no (or was not named in an answer), or there is no consent service.
+    private bool LegalDecisionIsFinal() =>
+        consentService is null ? IsInitialized : LegalStatus() != ConsentStatus.Unknown || consentService.DidAskForConsent(ConsentType.Legal);
+
+    private void DropHeldEventsIfDenied()
+    {
+        if (LegalDecisionIsFinal() && LegalStatus() != ConsentStatus.Granted)
+        {
+            heldEvents.Drop("no Facebook consent (" + LegalStatus() + ")");
+        }
     }
 
     private bool IsReady(string method)
@@ -236,11 +256,7 @@ public sealed class FacebookService : CoreService, IFacebookService
         SetLegalConsent(consentService?.GetConsentStatus(UsercentricsServiceId) ?? ConsentStatus.Unknown);
         SetAdvertisingIdConsent(AdvertisingIdConsentStatus());
         Sdk.ActivateApp();
-        while (eventsQueue is { Count: > 0 })
-        {
-            var next = eventsQueue.Dequeue();
-            Sdk.LogAppEvent(next.eventName, next.eventValue, next.parameters);
-        }
+        heldEvents.Release(next => Sdk.LogAppEvent(next.eventName, next.eventValue, next.parameters));
 
         SdkInitialized?.Invoke();
     }
@@ -271,19 +287,27 @@ public sealed class FacebookService : CoreService, IFacebookService
         {
             if (type == ConsentType.Legal)
             {
-                SetLegalConsent(consentService?.GetConsentStatus(UsercentricsServiceId) ?? ConsentStatus.Unknown);
+                SetLegalConsent(LegalStatus());
             }
 
+            DropHeldEventsIfDenied();
             return;
         }
 
-        if (type == ConsentType.AdvertisingIdentifier && configNode.initializeAutomatically && HasAdvertisingIdConsents())
+        // Either answer may come last: the start needs the Facebook yes and a known advertising-identifier status.
+        if ((configNode.initializeAutomatically || startAsked) && LegalStatus() == ConsentStatus.Granted && HasAdvertisingIdConsents())
         {
             InitializeSdk();
         }
+
+        DropHeldEventsIfDenied();
     }
 
-    private static void OnConsentFailed(string error) => Log.InfoFormat("{0} :: {1} :: {2}", nameof(FacebookService), "ConsentFailed", error);
+    private void OnConsentFailed(string error)
+    {
+        Log.InfoFormat("{0} :: {1} :: {2}", nameof(FacebookService), "ConsentFailed", error);
+        DropHeldEventsIfDenied();
+    }
 
     private void OnHideUnity(bool isUnityHidden)
     {

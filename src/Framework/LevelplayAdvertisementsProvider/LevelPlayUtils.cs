@@ -85,13 +85,15 @@ public static class LevelPlayUtils
         Sdk.setSegment(configNode.segmentName);
         Sdk.shouldTrackNetworkState(configNode.shouldTrackNetworkState);
         var attribution = global::Core.GetService<IAttributionService>();
-        if (attribution is null || attribution.IsAttributionProviderStarted)
+        if (attribution is null || attribution.IsAttributionProviderStarted || attribution.IsAttributionProviderDeclined)
         {
             OnAttributionKnown();
         }
         else
         {
+            // A partner the player said no to never starts: the ads go on without its device id.
             attribution.AttributionProviderStarted += OnAttributionKnown;
+            attribution.AttributionProviderDeclined += OnAttributionKnown;
         }
     }
 
@@ -214,7 +216,12 @@ public static class LevelPlayUtils
     {
         if (global::Core.GetService<IAttributionService>() is { } attribution)
         {
-            Sdk.setUserId(attribution.UniqueDeviceId);
+            attribution.AttributionProviderStarted -= OnAttributionKnown;
+            attribution.AttributionProviderDeclined -= OnAttributionKnown;
+            if (attribution.IsAttributionProviderStarted)
+            {
+                Sdk.setUserId(attribution.UniqueDeviceId);
+            }
         }
 
         attributionKnown = true;

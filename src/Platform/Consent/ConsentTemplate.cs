@@ -9,5 +9,7 @@ public sealed record ConsentTemplate(string TemplateId, string Name)
         new ConsentTemplate("42vRvlulK96R-F", "Firebase analytics and crash reports"),
         new ConsentTemplate("GqhZxB-iiydzEk", "Google Analytics for Firebase (personalised ads)"),
         new ConsentTemplate("ocv9HNX_g", "Facebook SDK"),
+        new ConsentTemplate("9Xc2ApfLy", "AppsFlyer attribution"),
+        new ConsentTemplate("2xdntB123", "LevelPlay personalised ads"),
     };
 }

@@ -71,8 +71,10 @@ public sealed class UsercentricsStandIn : InstanceStandIn
             return;
         }
 
+        // A service the stored answer does not name was never decided on: the dialog asks again, as the platform
+        // does when an app adds a service.
         var decisions = stored.Read();
-        if (decisions is not null && !force)
+        if (decisions is not null && !force && DecidesEveryTemplate(decisions))
         {
             decisions.shouldCollectConsent = false;
             Answer(listener, decisions);
@@ -81,6 +83,9 @@ public sealed class UsercentricsStandIn : InstanceStandIn
 
         AskUser(listener, decisions, settingsFirst: false);
     }
+
+    private bool DecidesEveryTemplate(ConsentAnswer decisions) =>
+        Templates.All(template => decisions.consents.Exists(decision => decision.templateId == template.TemplateId));
 
     private void ShowSecondLayer(AndroidJavaProxy listener)
     {

@@ -85,8 +85,15 @@ internal static class AppProcess
         }
     }
 
-    /// <summary>Runs the program as <see cref="Run(string[])"/> does in <paramref name="home"/>, which is kept for the test to read.</summary>
-    public static (int ExitCode, string Output) RunIn(string home, params string[] arguments) => Run(ProgramPath, home, new Dictionary<string, string>(), arguments);
+    /// <summary>
+    /// Runs the program as <see cref="Run(string[])"/> does in the given home folder, which is left in place, so a
+    /// test can read what the run kept there (its data folder, the local back end's database).
+    /// </summary>
+    public static (int ExitCode, string Output) RunInHome(string home, IReadOnlyDictionary<string, string> environment, params string[] arguments) =>
+        Run(ProgramPath, home, environment, arguments);
+
+    /// <inheritdoc cref="RunInHome"/>
+    public static (int ExitCode, string Output) RunIn(string home, params string[] arguments) => RunInHome(home, new Dictionary<string, string>(), arguments);
 
     private static (int ExitCode, string Output) Run(string programPath, string home, IReadOnlyDictionary<string, string> environment, string[] arguments)
     {

@@ -32,14 +32,15 @@ public sealed class AttributionServiceTests : IDisposable
 
         attribution.StartAttributionProvider();
         var sdk = bed.StandIns.Attribution;
-        Assert.Equal(new[] { "initSDK", "subscribeForDeepLink", "setIsDebug", "enableTCFDataCollection", "setAdditionalData" }, sdk.Journal.Entries.Select(e => e.Method));
+        // The additional data waits for the start, as everything the partner is told about the player.
+        Assert.Equal(new[] { "initSDK", "subscribeForDeepLink", "setIsDebug", "enableTCFDataCollection" }, sdk.Journal.Entries.Select(e => e.Method));
         Assert.False(attribution.IsAttributionProviderStarted);
 
         bed.Modules.Driver.Click("AcceptAll");
         bed.PumpUntil(() => conversions.Count == 1 && deepLinkFailures.Count == 1);
 
         Assert.Equal(
-            new[] { "initSDK", "subscribeForDeepLink", "setIsDebug", "enableTCFDataCollection", "setAdditionalData", "setCustomerUserId", "startSDK" },
+            new[] { "initSDK", "subscribeForDeepLink", "setIsDebug", "enableTCFDataCollection", "setCustomerUserId", "startSDK", "setAdditionalData" },
             sdk.Journal.Entries.Select(e => e.Method));
         Assert.Equal(analytics.AppInstanceId, sdk.CustomerUserId);
         Assert.Equal(1, started);
@@ -59,6 +60,51 @@ public sealed class AttributionServiceTests : IDisposable
         bed.Settle();
         Assert.Equal(1, sdk.Journal.Count("startSDK"));
         Assert.Equal(1, started);
+    }
+
+    [Theory]
+    [InlineData("AcceptAll", true)]
+    [InlineData("DenyAll", false)]
+    public void What_is_sent_before_the_consent_answer_waits_and_goes_out_after_the_start_or_is_dropped_with_a_no(string answer, bool granted)
+    {
+        bed = new RevenueBed(ConsentPreset.Ask);
+        Assert.True(bed.StartCore());
+        var attribution = Core.GetService<IAttributionService>()!;
+        bed.PumpUntil(() => bed.StandIns.Consent.OpenDialog is not null);
+        var declined = 0;
+        attribution.AttributionProviderDeclined += () => declined++;
+        var sdk = bed.StandIns.Attribution;
+
+        attribution.LogAdRevenue("net", AdRevenueMediation.LevelPlay, 0.01, "USD", null);
+        attribution.LogAdRevenue("net", AdRevenueMediation.LevelPlay, 0.02, "USD", null);
+        attribution.SendEvent("level_up");
+        attribution.SetCustomUserId("player-7");
+        Assert.Empty(sdk.AdRevenue);
+        Assert.Empty(sdk.Events);
+        Assert.DoesNotContain("setCustomerUserId", sdk.Journal.Entries.Select(e => e.Method));
+
+        bed.Modules.Driver.Click(answer);
+        bed.PumpUntil(() => attribution.IsAttributionProviderStarted || attribution.IsAttributionProviderDeclined);
+        bed.Settle();
+        attribution.LogAdRevenue("net", AdRevenueMediation.LevelPlay, 0.03, "USD", null);
+
+        var calls = sdk.Journal.Entries.Select(e => e.Method).ToList();
+        Assert.Equal(granted, attribution.IsAttributionProviderStarted);
+        Assert.Equal(granted ? 0 : 1, declined);
+        Assert.Equal(granted ? [0.01, 0.02, 0.03] : [], sdk.AdRevenue.Select(r => r.Data.EventRevenue));
+        Assert.Equal(granted ? ["level_up"] : [], sdk.Events.Select(e => e.Name));
+        Assert.Equal(granted ? "player-7" : null, sdk.CustomerUserId);
+        if (granted)
+        {
+            Assert.True(calls.IndexOf("setCustomerUserId") < calls.IndexOf("startSDK"));
+            Assert.True(calls.IndexOf("startSDK") < calls.IndexOf("logAdRevenue"));
+            Assert.NotEmpty(attribution.UniqueDeviceId);
+        }
+        else
+        {
+            Assert.DoesNotContain("startSDK", calls);
+            Assert.Empty(attribution.UniqueDeviceId);
+        }
     }
 
     [Fact]
@@ -188,6 +234,7 @@ public sealed class AttributionServiceTests : IDisposable
         attribution.LogAdRevenue("unity", AdRevenueMediation.Direct, 0.03, "USD", null);
         attribution.LogAdRevenue("unity", AdRevenueMediation.Other, 0.04, "USD", null);
         attribution.SetAdditionalData(new Dictionary<string, string>());
+        bed.PumpUntil(() => attribution.IsAttributionProviderStarted);
 
         var purchase = sdk.Events.Single(e => e.Name == "af_purchase");
         Assert.Equal(

@@ -45,26 +45,61 @@ public sealed class FacebookServiceTests : IDisposable
     }
 
     [Fact]
-    public void Denied_consents_start_the_sdk_without_tracking_and_a_later_legal_grant_switches_logging_on()
+    public void A_denied_sdk_never_starts_drops_what_waited_and_a_later_grant_starts_it_without_tracking()
     {
-        bed = new RevenueBed(ConsentPreset.DenyAll);
+        bed = new RevenueBed(ConsentPreset.Ask);
         bed.StandIns.AdvertisingId.LimitAdTracking = true;
         Assert.True(bed.StartCore());
         var facebook = Core.GetService<IFacebookService>()!;
+        var consent = Core.GetService<IConsentService>()!;
         var sdk = bed.StandIns.Facebook;
-        bed.PumpUntil(() => facebook.IsSdkInitialized);
+        bed.PumpUntil(() => bed.StandIns.Consent.OpenDialog is not null);
+        facebook.LogEvent("ad_revenue_0_10_usd");
+        facebook.LogLevelEvent(3);
 
-        Assert.False(sdk.Mobile.AdvertiserTrackingEnabled);
-        Assert.False(sdk.Mobile.AutoLogAppEventsEnabled);
-        Assert.Null(sdk.Mobile.DataProcessingOptions);
+        bed.Modules.Driver.Click("DenyAll");
+        bed.PumpUntil(() => consent.DidAskForConsent(ConsentType.All));
+        bed.Settle();
+        facebook.LogEvent("ad_revenue_0_20_usd");
+        facebook.InitializeSdk();
+        bed.Settle();
+
+        // Nothing reached the SDK, nothing waits any more, and a start asked by hand waits for the yes too.
+        Assert.Empty(sdk.Journal.Entries);
+        Assert.Equal(0, ((FacebookService)facebook).QueuedEvents);
+        Assert.True(bed.Bed.Logged("FacebookService :: 2 held calls dropped: no Facebook consent (Denied)."));
 
         bed.StandIns.Consent.Preset = ConsentPreset.AcceptAll;
-        bed.Bed.Harness.RunUntilComplete(Core.GetService<IConsentService>()!.AskForConsentAsync(ConsentType.Legal));
-        bed.Settle();
+        bed.Bed.Harness.RunUntilComplete(consent.AskForConsentAsync(ConsentType.Legal));
+        bed.PumpUntil(() => facebook.IsSdkInitialized);
+        facebook.LogEvent("after_grant");
 
         Assert.True(sdk.Mobile.AutoLogAppEventsEnabled);
         Assert.Equal(Array.Empty<string>(), sdk.Mobile.DataProcessingOptions);
         Assert.False(sdk.Mobile.AdvertiserTrackingEnabled);
+        Assert.Equal(new[] { "after_grant" }, sdk.AppEvents.Select(e => e.Name));
+    }
+
+    [Fact]
+    public void Events_waiting_for_consent_are_bounded_the_oldest_dropped_with_one_log_line()
+    {
+        bed = new RevenueBed(ConsentPreset.Ask);
+        Assert.True(bed.StartCore());
+        var facebook = Core.GetService<IFacebookService>()!;
+        bed.PumpUntil(() => bed.StandIns.Consent.OpenDialog is not null);
+        var capacity = HeldUntilConsent<FbEvent>.DefaultCapacity;
+
+        for (var i = 0; i < capacity + 5; i++)
+        {
+            facebook.LogEvent("event_" + i);
+        }
+
+        bed.Modules.Driver.Click("AcceptAll");
+        bed.PumpUntil(() => facebook.IsSdkInitialized && bed.StandIns.Facebook.AppEvents.Count > 0);
+
+        var sent = bed.StandIns.Facebook.AppEvents.Select(e => e.Name).ToList();
+        Assert.Equal(Enumerable.Range(5, capacity).Select(i => "event_" + i), sent);
+        Assert.Single(bed.Bed.Capture.Messages, m => m.Contains("FacebookService :: more than " + capacity + " calls wait for the partner", StringComparison.Ordinal));
     }
 
     [Fact]

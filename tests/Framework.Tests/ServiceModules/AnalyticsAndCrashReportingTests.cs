@@ -11,7 +11,7 @@ public sealed class AnalyticsAndCrashReportingTests : IDisposable
     private ServiceModulesBed? bed;
 
     [Fact]
-    public void Nothing_is_sent_before_consent_and_events_flow_once_it_is_granted()
+    public void Nothing_is_sent_before_consent_what_waited_goes_out_first_once_it_is_granted()
     {
         bed = new ServiceModulesBed(ServiceModulesBed.Config(ServiceModulesBed.ShippedConsent));
         Assert.True(bed.StartCore());
@@ -27,7 +27,6 @@ public sealed class AnalyticsAndCrashReportingTests : IDisposable
         Assert.Null(bed.StandIns.Analytics.Consent);
         Assert.Null(bed.StandIns.Crashlytics.CollectionEnabled);
         Assert.False(analytics.HasConsent);
-        Assert.True(bed.Bed.Logged("Firebase Consent Status is 'Unknown'. Won't log Firebase events.", LogLevel.Warning));
 
         bed.Driver.Click("AcceptAll");
         bed.PumpUntil(() => analytics.HasConsent);
@@ -50,9 +49,10 @@ public sealed class AnalyticsAndCrashReportingTests : IDisposable
         Assert.Equal("true", bed.StandIns.Analytics.UserProperties["allow_personalized_ads"]);
         Assert.True(bed.StandIns.Crashlytics.CollectionEnabled);
         var sent = bed.StandIns.Analytics.Events;
-        Assert.Equal(new[] { "level_up", "plain" }, sent.Select(e => e.Name));
-        Assert.Equal(new object?[] { 3, 4L, 1.5f, 2.5, "x", true, null }, sent[0].Parameters!.Select(p => p.Value));
-        Assert.Null(sent[1].Parameters);
+        Assert.Equal(new[] { "early", "early_with_parameters", "level_up", "plain" }, sent.Select(e => e.Name));
+        Assert.Equal(new object?[] { 1 }, sent[1].Parameters!.Select(p => p.Value));
+        Assert.Equal(new object?[] { 3, 4L, 1.5f, 2.5, "x", true, null }, sent[2].Parameters!.Select(p => p.Value));
+        Assert.Null(sent[3].Parameters);
 
         // The payload is the player's data: it is sent, never logged.
         Assert.DoesNotContain(bed.Bed.Capture.Messages, m => m.Contains("level_up", StringComparison.Ordinal));
@@ -94,24 +94,61 @@ public sealed class AnalyticsAndCrashReportingTests : IDisposable
         Assert.Equal(bed.StandIns.Analytics.AppInstanceId, Core.GetService<IFirebaseService>()!.AppInstanceId);
     }
 
-    [Fact]
-    public void An_event_once_is_tried_once_per_installation_even_when_consent_refused_it()
+    [Theory]
+    [InlineData(ConsentPreset.Ask, "while the consent dialog is open")]
+    [InlineData(ConsentPreset.DenyAll, "after a denial")]
+    public void An_event_once_that_consent_kept_back_goes_out_once_after_a_grant(ConsentPreset preset, string when)
     {
-        bed = new ServiceModulesBed(ServiceModulesBed.Config(ServiceModulesBed.ShippedConsent), ConsentPreset.DenyAll);
+        bed = new ServiceModulesBed(ServiceModulesBed.Config(ServiceModulesBed.ShippedConsent), preset);
         Assert.True(bed.StartCore());
         var analytics = Core.GetService<IFirebaseService>()!;
-        bed.PumpUntil(() => Core.GetService<IConsentService>()!.DidAskForConsent(ConsentType.Legal));
+        var consent = Core.GetService<IConsentService>()!;
+        bed.PumpUntil(() => preset == ConsentPreset.Ask ? bed.StandIns.Consent.OpenDialog is not null : consent.DidAskForConsent(ConsentType.Legal));
 
         analytics.LogEventOnce("tutorial_done");
-        bed.StandIns.Consent.Preset = ConsentPreset.AcceptAll;
-        bed.Bed.Harness.RunUntilComplete(Core.GetService<IConsentService>()!.AskForConsentAsync(ConsentType.Legal));
+        analytics.LogEventOnce("tutorial_done");
+        Assert.True(Prefs.GetInt("event_tutorial_done_tracked") == 0, "not marked " + when);
+        if (preset == ConsentPreset.Ask)
+        {
+            bed.Driver.Click("AcceptAll");
+            bed.PumpUntil(() => analytics.HasConsent);
+        }
+        else
+        {
+            bed.StandIns.Consent.Preset = ConsentPreset.AcceptAll;
+            bed.Bed.Harness.RunUntilComplete(consent.AskForConsentAsync(ConsentType.Legal));
+        }
+
         bed.Settle();
         analytics.LogEventOnce("tutorial_done");
         analytics.LogEventOnce("first_purchase");
         analytics.LogEventOnce("first_purchase");
 
-        Assert.Equal(new[] { "first_purchase" }, bed.StandIns.Analytics.Events.Select(e => e.Name));
+        Assert.Equal(new[] { "tutorial_done", "first_purchase" }, bed.StandIns.Analytics.Events.Select(e => e.Name));
         Assert.Equal(1, Prefs.GetInt("event_tutorial_done_tracked"));
+    }
+
+    [Fact]
+    public void Events_user_properties_and_the_user_id_waiting_for_a_denial_are_dropped()
+    {
+        bed = new ServiceModulesBed(ServiceModulesBed.Config(ServiceModulesBed.ShippedConsent));
+        Assert.True(bed.StartCore());
+        var analytics = Core.GetService<IFirebaseService>()!;
+        bed.PumpUntil(() => bed.StandIns.Consent.OpenDialog is not null);
+
+        analytics.LogEvent("early");
+        analytics.SetUserId("player-1");
+        analytics.SetUserPropertyString("ad_network", "organic");
+        bed.Driver.Click("DenyAll");
+        bed.PumpUntil(() => Core.GetService<IConsentService>()!.DidAskForConsent(ConsentType.All));
+        bed.Settle();
+        analytics.LogEvent("late");
+
+        var calls = bed.StandIns.Analytics.Journal.Entries.Select(e => e.Method).ToList();
+        Assert.DoesNotContain("logEvent", calls);
+        Assert.DoesNotContain("setUserId", calls);
+        Assert.DoesNotContain(bed.StandIns.Analytics.Journal.Calls("setUserProperty"), c => Equals(c.Args[0], "ad_network"));
+        Assert.False(bed.StandIns.Analytics.Consent);
     }
 
     [Theory]
@@ -121,6 +158,7 @@ public sealed class AnalyticsAndCrashReportingTests : IDisposable
     {
         bed = new ServiceModulesBed(ServiceModulesBed.Config(ServiceModulesBed.ShippedConsent), ConsentPreset.AcceptAll);
         Assert.True(bed.StartCore());
+        bed.PumpUntil(() => Core.GetService<IFirebaseService>()!.HasConsent);
         var value = new string('v', length - 1) + "z";
 
         Core.GetService<IFirebaseService>()!.SetUserPropertyString("campaign", value);
@@ -156,7 +194,7 @@ public sealed class AnalyticsAndCrashReportingTests : IDisposable
     }
 
     [Fact]
-    public void Crash_reporting_that_starts_after_a_denial_stays_off_after_a_later_grant()
+    public void Crash_reporting_that_starts_after_a_denial_follows_a_later_grant_and_a_later_revocation()
     {
         bed = new ServiceModulesBed(ServiceModulesBed.Config(ServiceModulesBed.ShippedConsent), ConsentPreset.DenyAll);
         Assert.True(bed.StartCore());
@@ -164,7 +202,7 @@ public sealed class AnalyticsAndCrashReportingTests : IDisposable
         bed.PumpUntil(() => consent.DidAskForConsent(ConsentType.Legal));
         var calls = bed.StandIns.Crashlytics.Journal;
 
-        // A crash service that starts with the denial already known switches collection off and stops watching.
+        // A crash service that starts with the denial already known switches collection off and goes on watching.
         Rudevuz.ICoreServiceBase fresh = new Rudevuz.Firebase.Android.AndroidFirebaseCrashlyticsService();
         fresh.Initialize();
         Assert.False(bed.StandIns.Crashlytics.CollectionEnabled);
@@ -172,8 +210,12 @@ public sealed class AnalyticsAndCrashReportingTests : IDisposable
         bed.Bed.Harness.RunUntilComplete(consent.AskForConsentAsync(ConsentType.Legal));
         bed.Settle();
 
-        // Only the service of the start-up (which met an open decision) follows the grant.
-        Assert.Single(calls.Calls("setCrashlyticsCollectionEnabled"), c => c.Args[0] is true);
+        // Both the service of the start-up and the later one follow the grant, then the player's change of mind.
+        Assert.Equal(2, calls.Calls("setCrashlyticsCollectionEnabled").Count(c => c.Args[0] is true));
+        bed.StandIns.Consent.Preset = ConsentPreset.DenyAll;
+        bed.Bed.Harness.RunUntilComplete(consent.AskForConsentAsync(ConsentType.Legal));
+        bed.Settle();
+        Assert.False(bed.StandIns.Crashlytics.CollectionEnabled);
         fresh.Deinitialize();
     }
 

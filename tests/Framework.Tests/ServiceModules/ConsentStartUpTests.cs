@@ -33,15 +33,14 @@ public sealed class ConsentStartUpTests : IDisposable
 
         Assert.Null(bed.Driver.TryFind(ConsentDialog.ObjectName));
         Assert.All(new[] { Firebase, GoogleAnalytics, Facebook }, id => Assert.Equal(ConsentStatus.Granted, consent.GetConsentStatus(id)));
-        Assert.Equal(new[] { Firebase, GoogleAnalytics, Facebook }, consent.GetConsents(ConsentType.Legal).Select(c => c.ServiceIdentifier));
+        Assert.Equal(ConsentTemplate.Defaults.Select(t => t.TemplateId), consent.GetConsents(ConsentType.Legal).Select(c => c.ServiceIdentifier));
         Assert.Equal(ConsentStatus.Granted, Assert.Single(consent.GetConsents(ConsentType.AdvertisingIdentifier)).Status);
         Assert.Equal(
-            new[]
-            {
+            [
                 // One answer of both views: every decision is announced, then each type once.
-                $"status Legal {Firebase} Granted", $"status Legal {GoogleAnalytics} Granted", $"status Legal {Facebook} Granted",
+                .. ConsentTemplate.Defaults.Select(t => $"status Legal {t.TemplateId} Granted"),
                 "status AdvertisingIdentifier  Granted", "changed Legal", "changed AdvertisingIdentifier",
-            },
+            ],
             events);
         Assert.All(eventThreads, id => Assert.Equal(MainThreadId(), id));
         Assert.True(File.Exists(bed.StandIns.Consent.DecisionsPath));
@@ -72,6 +71,28 @@ public sealed class ConsentStartUpTests : IDisposable
         Assert.Equal(
             new[] { ConsentStatus.Denied, ConsentStatus.Granted, ConsentStatus.Granted },
             new[] { Facebook, Firebase, GoogleAnalytics }.Select(consent.GetConsentStatus));
+    }
+
+    [Fact]
+    public void A_stored_decision_that_misses_a_service_asks_again_with_the_stored_decisions_kept()
+    {
+        // An earlier version of the app asked about fewer services: a new one was never decided on.
+        bed = new ServiceModulesBed(ServiceModulesBed.Config(ServiceModulesBed.ShippedConsent));
+        var earlier = ConsentAnswer.AllTemplates(ConsentTemplate.Defaults.Take(3), accepted: true);
+        new Platform.StandIns.StoredFile<ConsentAnswer>(UsercentricsStandIn.DecisionsFileName).Write(earlier);
+        Assert.True(bed.StartCore());
+        var consent = Core.GetService<IConsentService>()!;
+
+        bed.PumpUntil(() => bed.StandIns.Consent.OpenDialog is not null);
+        Assert.False(consent.DidAskForConsent(ConsentType.Legal));
+        bed.Driver.Click("Settings");
+        bed.Driver.Step();
+        bed.Driver.Click("Save");
+        bed.PumpUntil(() => consent.DidAskForConsent(ConsentType.Legal));
+
+        Assert.Equal(
+            [.. Enumerable.Repeat(ConsentStatus.Granted, 3), ConsentStatus.Denied, ConsentStatus.Denied],
+            ConsentTemplate.Defaults.Select(t => consent.GetConsentStatus(t.TemplateId)));
     }
 
     [Theory]

@@ -27,6 +27,9 @@ public abstract class ZbdTest : BackendTest
         TestLoginProvider.Token = "studio-token";
         SystemInfo.Configure(new DeviceDescription { UniqueIdentifier = DeviceId, Model = "Pixel Test", Name = "Test phone", OperatingSystem = "Android 14", ProcessorType = "arm64", SystemMemoryMb = 8000, GraphicsDeviceName = "Adreno", BatteryLevel = 0.5f });
         ZBDUtilities.ResetProcessState();
+        // The player allowed analytics, unless a test answers otherwise.
+        Consent = new AnalyticsConsent(Rudevuz.Privacy.ConsentStatus.Granted);
+        ZBDAnalyticsConsentGate.ConsentLookup = () => Consent;
         Sdk = new ZbdSdkStandIn();
         Sdk.Install();
         var host = new GameObject("ZBD");
@@ -41,6 +44,8 @@ public abstract class ZbdTest : BackendTest
     }
 
     protected ZbdSdkStandIn Sdk { get; }
+
+    protected AnalyticsConsent Consent { get; set; }
 
     protected ZBDController Zbd { get; }
 
@@ -79,6 +84,7 @@ public abstract class ZbdTest : BackendTest
             Harness.Step();
         }
 
+        ZBDAnalyticsConsentGate.ConsentLookup = ZBDAnalyticsConsentGate.FrameworkConsent;
         ZbdSdkStandIn.Uninstall();
         AndroidBridge.Reset();
         Sdk.Dispose();

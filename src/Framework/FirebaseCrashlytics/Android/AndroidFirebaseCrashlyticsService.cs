@@ -5,8 +5,8 @@ namespace Rudevuz.Firebase.Android;
 
 /// <summary>
 /// Crash reporting on the Android-side class. Collection follows the consent platform's decision for the Firebase
-/// service: a decision known at start-up is applied once; an open one (unknown or unavailable) is followed from
-/// every later change.
+/// service: the one known at start-up, and every later change (a player who takes the yes back in the consent
+/// settings stops the collection at once).
 /// </summary>
 [RequiredServices(typeof(IFirebaseService))]
 public sealed class AndroidFirebaseCrashlyticsService : CoreService, IFirebaseCrashlyticsService
@@ -48,18 +48,21 @@ public sealed class AndroidFirebaseCrashlyticsService : CoreService, IFirebaseCr
             case ConsentStatus.Denied:
                 SetCrashlyticsCollectionEnabled(false);
                 break;
-            default:
-                if (consentService is not null)
-                {
-                    consentService.ConsentChanged += OnConsentChanged;
-                }
+        }
 
-                break;
+        if (consentService is not null)
+        {
+            consentService.ConsentChanged += OnConsentChanged;
         }
     }
 
     protected override void Deinitialize()
     {
+        if (consentService is not null)
+        {
+            consentService.ConsentChanged -= OnConsentChanged;
+        }
+
         javaClass?.Dispose();
         javaClass = null;
     }

@@ -4,23 +4,36 @@ namespace Rudevuz.Firebase.Android;
 
 public sealed partial class AndroidFirebase
 {
+    private readonly HeldUntilConsent<Action> heldCalls = new(nameof(AndroidFirebase));
+
     private ConsentStatus FirebaseStatus()
     {
         consentService ??= global::Core.GetService<IConsentService>();
         return consentService?.GetConsentStatus(UsercentricsID) ?? ConsentStatus.Unknown;
     }
 
-    private bool PassesConsentCheck()
+    private void SendOrHold(Action send)
     {
         var status = FirebaseStatus();
         if (status == ConsentStatus.Granted)
         {
-            return true;
+            send();
+            return;
+        }
+
+        if (status == ConsentStatus.Unknown && !DecisionIsFinal())
+        {
+            heldCalls.Hold(send);
+            return;
         }
 
         Log.WarningFormat("Firebase Consent Status is '{0}'. Won't log Firebase events.", status);
-        return false;
     }
+
+    // Unknown is the decision itself once the legal consent was asked (the platform did not name the service), and
+    // when the framework runs without a consent service: nobody will ever grant it.
+    private bool DecisionIsFinal() =>
+        global::Core.IsInitialized && (consentService is null || consentService.DidAskForConsent(ConsentType.Legal));
 
     private void OnCoreReady()
     {
@@ -37,6 +50,7 @@ public sealed partial class AndroidFirebase
             // One subscription per consent service, however often analytics starts again on it.
             listenedService = consentService;
             consentService.ConsentChanged += OnConsentChanged;
+            consentService.AskForConsentFailed += OnAskForConsentFailed;
         }
 
         CheckGoogleAnalytics();
@@ -49,7 +63,19 @@ public sealed partial class AndroidFirebase
         {
             SetConsent(status == ConsentStatus.Granted);
         }
+
+        // The consent flag goes first, so the held events reach an SDK that may keep them.
+        if (status == ConsentStatus.Granted)
+        {
+            heldCalls.Release(static send => send());
+        }
+        else if (status != ConsentStatus.Unknown || DecisionIsFinal())
+        {
+            heldCalls.Drop("no consent for analytics (" + status + ")");
+        }
     }
+
+    private void OnAskForConsentFailed(string error) => ApplyFirebaseDecision();
 
     private void OnConsentChanged(ConsentType type)
     {

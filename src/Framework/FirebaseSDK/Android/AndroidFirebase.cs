@@ -5,9 +5,10 @@ using Rudevuz.Privacy;
 namespace Rudevuz.Firebase.Android;
 
 /// <summary>
-/// Analytics on the Android-side bridge. Events pass only while the consent platform's decision for the
-/// Firebase service is granted; that decision also drives the analytics consent flag, and the decision for
-/// Google Analytics drives the user property "allow_personalized_ads".
+/// Analytics on the Android-side bridge. Events, the user id and user properties pass only while the consent
+/// platform's decision for the Firebase service is granted; until the decision is known they are held and then
+/// sent or dropped with it. That decision also drives the analytics consent flag, and the decision for Google
+/// Analytics drives the user property "allow_personalized_ads".
 /// </summary>
 public sealed partial class AndroidFirebase : IFirebase, IConsentConsumer
 {
@@ -76,27 +77,23 @@ public sealed partial class AndroidFirebase : IFirebase, IConsentConsumer
         CallBridge("setConsent", hasConsent);
     }
 
-    public void SetUserId(string? userID) => CallBridge("setUserId", userID);
+    public void SetUserId(string? userID) => SendOrHold(() => CallBridge("setUserId", userID));
 
-    public void SetUserPropertyString(string name, string? propertyString) => CallBridge("setUserProperty", name, propertyString);
+    public void SetUserPropertyString(string name, string? propertyString) => SendOrHold(() => CallBridge("setUserProperty", name, propertyString));
 
     public void SetSessionTimeoutDuration(long seconds) => CallBridge("setSessionTimeoutDuration", seconds * 1000L);
 
-    public void LogEvent(string eventName)
-    {
-        if (PassesConsentCheck())
-        {
-            CallBridge("logEvent", eventName);
-        }
-    }
+    public void LogEvent(string eventName) => SendOrHold(() => CallBridge("logEvent", eventName));
 
     public void LogEvent(string eventName, IDictionary<string, object?>? parameters)
     {
-        if (PassesConsentCheck())
+        // A held event goes out later: it keeps the values of now, not those the caller's map has by then.
+        var values = parameters is null ? null : new List<KeyValuePair<string, object?>>(parameters);
+        SendOrHold(() =>
         {
-            using var bundle = ToBundle(parameters);
+            using var bundle = ToBundle(values);
             CallBridge("logEvent", eventName, bundle);
-        }
+        });
     }
 
     public void LogEventOnce(string eventName)
@@ -107,17 +104,21 @@ public sealed partial class AndroidFirebase : IFirebase, IConsentConsumer
             return;
         }
 
-        Prefs.SetInt(key, 1);
-        if (PassesConsentCheck())
+        // Marked only once sent: an event tried before the player's decision, or refused, may still go out later.
+        // Held twice before the decision, it goes out once.
+        SendOrHold(() =>
         {
-            CallBridge("logEvent", eventName);
-        }
+            if (Prefs.GetInt(key) == 0 && TryCallBridge("logEvent", eventName))
+            {
+                Prefs.SetInt(key, 1);
+            }
+        });
     }
 
-    private static AndroidJavaObject ToBundle(IDictionary<string, object?>? parameters)
+    private static AndroidJavaObject ToBundle(IEnumerable<KeyValuePair<string, object?>>? parameters)
     {
         var bundle = new AndroidJavaObject("android.os.Bundle");
-        foreach (var (key, value) in parameters ?? new Dictionary<string, object?>())
+        foreach (var (key, value) in parameters ?? [])
         {
             switch (value)
             {
@@ -148,6 +149,8 @@ public sealed partial class AndroidFirebase : IFirebase, IConsentConsumer
         return bundle;
     }
 
-    private static void CallBridge(string method, params object?[] args) =>
-        AndroidStaticCall.Invoke(FirebaseAnalyticsJavaClass, nameof(AndroidFirebase), method, args);
+    private static void CallBridge(string method, params object?[] args) => TryCallBridge(method, args);
+
+    private static bool TryCallBridge(string method, params object?[] args) =>
+        AndroidStaticCall.TryInvoke(FirebaseAnalyticsJavaClass, nameof(AndroidFirebase), method, args);
 }

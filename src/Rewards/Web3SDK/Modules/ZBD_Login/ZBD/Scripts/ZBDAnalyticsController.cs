@@ -14,6 +14,7 @@ public sealed partial class ZBDAnalyticsController : Component
 {
     private const int TimeoutSeconds = 5;
     private static ZBDAnalyticsController? instance;
+    private readonly ZBDAnalyticsConsentGate consentGate = new();
 
     public static ZBDAnalyticsController? Instance => instance.IsAlive() ? instance : null;
 
@@ -100,6 +101,11 @@ public sealed partial class ZBDAnalyticsController : Component
 
     private void Post(ZBDAnalyticsPayload payload)
     {
+        if (!consentGate.MaySend(() => Post(payload)))
+        {
+            return;
+        }
+
         var json = JsonMapper.ToJson(payload);
         Utils.ZBDLog("analytics payload:" + ZBDUtilities.Redacted(json));
         var request = Engine.Net.WebRequest.PostJson(Utils.GetAnalyticsUrl(), json);
