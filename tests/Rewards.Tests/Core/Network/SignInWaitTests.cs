@@ -70,7 +70,25 @@ public sealed class SignInWaitTests : BackendTest
         Assert.Equal("Bearer later-token", Assert.Single(Server.Requests).Header("Authorization"));
     }
 
-    protected override void Cleanup() => SignInGate.Reset();
+    [Fact]
+    public void A_sign_in_that_never_ends_holds_a_request_no_longer_than_the_ceiling()
+    {
+        RequestHandler.SignInWaitCeiling = TimeSpan.FromMilliseconds(50);
+        SignInGate.Begin();
+
+        var reply = Run(Send("GET"));
+
+        Assert.False(reply.success);
+        Assert.Equal(RequestHandler.NotSignedInError, reply.error);
+        Assert.Empty(Server.Requests);
+        Assert.Contains(Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("did not end within", StringComparison.Ordinal));
+    }
+
+    protected override void Cleanup()
+    {
+        RequestHandler.SignInWaitCeiling = RequestHandler.DefaultSignInWaitCeiling;
+        SignInGate.Reset();
+    }
 
     private Task<ServerWebResponse<Reply>> Send(string method) =>
         method == "GET"

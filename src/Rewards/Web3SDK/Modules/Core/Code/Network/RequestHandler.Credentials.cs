@@ -14,6 +14,12 @@ public static partial class RequestHandler
     /// <inheritdoc cref="NotSignedInError"/>
     internal const string InsecureTransportError = "Not sent: a secret may travel only over https, or over http to this machine.";
 
+    // However long a sign-in takes on a slow network, a request waits no longer than this for it: a sign-in that
+    // never ends (a start-up stuck elsewhere) must not hold every request that needs a token for ever.
+    internal static readonly TimeSpan DefaultSignInWaitCeiling = TimeSpan.FromMinutes(2);
+
+    internal static TimeSpan SignInWaitCeiling { get; set; } = DefaultSignInWaitCeiling;
+
     // Header names whose values are credentials. Names are matched without regard to case, as HTTP does.
     private static readonly string[] CredentialNameParts = ["token", "jwt", "secret", "api-key", "apikey"];
 
@@ -43,7 +49,7 @@ public static partial class RequestHandler
     /// </summary>
     private static async Task<ServerWebResponse<T>> AfterSignIn<T>(string method, string url, PostBody? body, IReadOnlyDictionary<string, string> headers, bool force)
     {
-        if (!await SignInGate.WhenSignedIn())
+        if (!await SignedInWithin(SignInWaitCeiling))
         {
             EngineLog.Error(LogRedaction.RedactLine("[RequestHandler] " + method + " " + url + " not sent: the player is not signed in."));
             return new ServerWebResponse<T> { error = NotSignedInError, rawResponse = string.Empty };
@@ -56,6 +62,19 @@ public static partial class RequestHandler
         }
 
         return await Send<T>(url, body, signed, force);
+    }
+
+    private static async Task<bool> SignedInWithin(TimeSpan ceiling)
+    {
+        try
+        {
+            return await SignInGate.WhenSignedIn().WaitAsync(ceiling);
+        }
+        catch (TimeoutException)
+        {
+            EngineLog.Warning("[RequestHandler] The sign-in did not end within " + ceiling.TotalSeconds + " s; the request waiting for it is not sent.");
+            return false;
+        }
     }
 
     private static Dictionary<string, string> WithToken(IReadOnlyDictionary<string, string> headers, string token)
