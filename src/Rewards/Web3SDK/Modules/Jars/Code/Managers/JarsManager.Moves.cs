@@ -1,6 +1,7 @@
 using Engine.Threading;
 using SolvaneWeb3SDK.Currency.Managers;
 using SolvaneWeb3SDK.LockSats.API;
+using SolvaneWeb3SDK.Core.Global;
 
 namespace SolvaneWeb3SDK.LockSats.Managers;
 
@@ -103,6 +104,7 @@ public sealed partial class JarsManager
     private async Task AfterMove()
     {
         await RefreshUserJarsCacheAsync();
-        CurrencyManager.Instance?.RefreshBalanceCacheAsync(false).Forget("[JarsManager] balance refresh");
+        // A balance change: the cache forgets balance reads from before it, so the refresh reads anew.
+        GlobalData.OnUserBalanceChanged?.Invoke();
     }
 }

@@ -5,6 +5,7 @@ using Engine.UI;
 using Engine.UI.Controls;
 using SolvaneWeb3SDK.Currency.Managers;
 using Web3_SDK.Modules.UI;
+using SolvaneWeb3SDK.Core.Global;
 
 namespace Web3_SDK.Modules.Overview.DailyStreak;
 
@@ -210,6 +211,7 @@ public sealed class DailyStreakSection : Component
             claimAllButton.Interactable = true;
         }
 
-        CurrencyManager.Instance?.RefreshBalanceCacheAsync().Forget("The balance refresh after the streak claims");
+        // A balance change: the cache forgets balance reads from before the claims, so the refresh reads anew.
+        GlobalData.OnUserBalanceChanged?.Invoke();
     }
 }

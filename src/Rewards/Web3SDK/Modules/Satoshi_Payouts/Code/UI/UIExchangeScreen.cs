@@ -6,6 +6,7 @@ using SolvaneWeb3SDK.Analytics.Managers;
 using SolvaneWeb3SDK.Currency.Managers;
 using SolvaneWeb3SDK.Satoshi_Payouts.Code.API;
 using Web3_SDK.Modules.UI;
+using SolvaneWeb3SDK.Core.Global;
 
 namespace SolvaneWeb3SDK.Satoshi_Payouts.Code.UI;
 
@@ -91,7 +92,8 @@ public sealed class UIExchangeScreen : BaseWindow<UIExchangeScreenData>
             else
             {
                 AnalyticsManager.LogEvent("user_exchanged_vex_for_sats", new Dictionary<string, object?> { ["amountVEX"] = numVEX.ToString(CultureInfo.InvariantCulture) });
-                StartTask(() => CurrencyManager.Instance?.RefreshBalanceCacheAsync(false) ?? Task.CompletedTask);
+                // A balance change: the cache forgets balance reads from before it, so the refresh reads anew.
+                GlobalData.OnUserBalanceChanged?.Invoke();
                 SetStatus("Status: success!", StatusGreen);
             }
         }
