@@ -9,9 +9,13 @@ namespace SolvaneWeb3SDK.Core.Util;
 /// </summary>
 internal static class SealedPreference
 {
+    private static readonly object SweepGate = new();
+    private static PreferenceStore? swept;
+
     /// <summary>The plain value; null when nothing is stored; "" when what is stored could not be opened (it is dropped).</summary>
     public static string? Read(string name)
     {
+        SweepOnce();
         var stored = Prefs.GetString(name, string.Empty);
         if (stored.Length == 0)
         {
@@ -40,7 +44,56 @@ internal static class SealedPreference
         return string.Empty;
     }
 
-    public static void Write(string name, string plain) => Prefs.SetString(name, InstallSeal.SealText(plain, Purpose(name)));
+    public static void Write(string name, string plain)
+    {
+        SweepOnce();
+        Seal(name, plain);
+    }
+
+    private static void Seal(string name, string plain) => Prefs.SetString(name, InstallSeal.SealText(plain, Purpose(name)));
+
+    // Every value an earlier version left under the shipped key is resealed as soon as the store is first used, not
+    // when it happens to be read: until then anyone with the app could read it from the file.
+    private static void SweepOnce()
+    {
+        var store = Prefs.Store;
+        if (ReferenceEquals(Volatile.Read(ref swept), store))
+        {
+            return;
+        }
+
+        lock (SweepGate)
+        {
+            if (ReferenceEquals(swept, store))
+            {
+                return;
+            }
+
+            var resealed = InstallKey.IsKept ? store.TextKeys().Count(name => IsOurName(name) && ResealEarlier(store, name)) : 0;
+            if (resealed > 0)
+            {
+                EngineLog.Info($"[Encryption] {resealed} stored values that an earlier version kept under the key shipped with the app are now sealed under this install's key.");
+            }
+
+            Volatile.Write(ref swept, store);
+        }
+    }
+
+    // Values that do not open under the shipped key either are left for their reader, which drops them with a log line.
+    private static bool ResealEarlier(PreferenceStore store, string name)
+    {
+        var stored = store.GetString(name, string.Empty);
+        if (stored.Length == 0 || InstallSeal.IsSealedText(stored) || !Encryptor.TryDecrypt(stored, out var earlier))
+        {
+            return false;
+        }
+
+        Seal(name, earlier);
+        return true;
+    }
+
+    // The names this class stores under: the lower-case hex SHA-256 of a key.
+    private static bool IsOurName(string name) => name.Length == 64 && name.All(char.IsAsciiHexDigitLower);
 
     private static string Purpose(string name) => "prefs:" + name;
 
@@ -53,7 +106,7 @@ internal static class SealedPreference
             return;
         }
 
-        Write(name, plain);
+        Seal(name, plain);
         EngineLog.Info("[Encryption] A value stored by an earlier version under the key shipped with the app is now sealed under this install's key.");
     }
 
