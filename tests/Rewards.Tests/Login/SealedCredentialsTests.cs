@@ -84,7 +84,7 @@ public sealed class SealedCredentialsTests : LoginTest
         Assert.Equal(first.id, LoggedIn[1]!.id);
         Assert.Equal(signInsBefore, PlayGamesPlatformStandIn.Script.Journal.Count("RequestServerSideAccess"));
         Assert.Equal(token, UserAPI.accessToken);
-        Assert.True(Log.Contains(rewritten + " stored values that an earlier version kept under the key shipped with the app are now sealed", LogLevel.Info));
+        Assert.True(Log.Contains("kept under the key shipped with the app are now sealed under this install's key (" + rewritten + ")", LogLevel.Info));
         Assert.All(CredentialKeys.Where(Encryption.HasKey), key => Assert.True(InstallSeal.IsSealedText(Prefs.GetString(Encryption.HashString(key)))));
         foreach (var value in StoredTexts())
         {

@@ -72,7 +72,7 @@ internal static class SealedPreference
             var resealed = InstallKey.IsKept ? store.TextKeys().Count(name => IsOurName(name) && ResealEarlier(store, name)) : 0;
             if (resealed > 0)
             {
-                EngineLog.Info($"[Encryption] {resealed} stored values that an earlier version kept under the key shipped with the app are now sealed under this install's key.");
+                EngineLog.Info($"[Encryption] Stored values that an earlier version kept under the key shipped with the app are now sealed under this install's key ({resealed}).");
             }
 
             Volatile.Write(ref swept, store);
