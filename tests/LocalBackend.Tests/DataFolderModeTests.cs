@@ -41,7 +41,9 @@ public sealed class DataFolderModeTests : IDisposable
             SignIn(host, "player-" + i);
         }
 
-        // The write-ahead log and its index exist once the server has written.
+        // The write-ahead log and its index live while a connection is open; this one is held, since another test's
+        // release of the connection pools may close the server's idle ones (and SQLite then removes both files).
+        using var held = HoldOpen(host);
         Assert.True(File.Exists(host.DatabasePath + "-wal") && File.Exists(host.DatabasePath + "-shm"));
         AssertOwnerOnly(minimumFiles: 3);
     }
@@ -71,8 +73,9 @@ public sealed class DataFolderModeTests : IDisposable
         File.SetUnixFileMode(Path.Combine(Folder, "notes.txt"), (UnixFileMode)0b110_100_100);
 
         using var again = LocalBackendHost.Start(new LocalBackendOptions { Port = 0, DataFolder = Folder, DevelopmentMode = true });
+        using var held = HoldOpen(again);
 
-        AssertOwnerOnly(minimumFiles: 2);
+        AssertOwnerOnly(minimumFiles: 4);
         var (status, _) = Send(again, HttpMethod.Get, "api/web3/currency/balance?currencyId=1", token, null);
         Assert.Equal(HttpStatusCode.OK, status);
     }
@@ -84,6 +87,15 @@ public sealed class DataFolderModeTests : IDisposable
         var files = Directory.GetFiles(Folder);
         Assert.True(files.Length >= minimumFiles, string.Join(", ", files));
         Assert.All(files, file => Assert.Equal((file, OwnerFile), (file, File.GetUnixFileMode(file))));
+    }
+
+    private static Microsoft.Data.Sqlite.SqliteConnection HoldOpen(LocalBackendHost host)
+    {
+        var connection = host.Backend.Database.Open();
+        using var read = connection.CreateCommand();
+        read.CommandText = "SELECT COUNT(*) FROM meta";
+        read.ExecuteScalar();
+        return connection;
     }
 
     private string SignIn(LocalBackendHost host, string player)
