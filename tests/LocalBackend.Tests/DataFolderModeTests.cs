@@ -34,6 +34,10 @@ public sealed class DataFolderModeTests : IDisposable
         // Wide open around it, as a shared temporary or home folder may be.
         File.SetUnixFileMode(parent, Everyone);
         using var host = LocalBackendHost.Start(new LocalBackendOptions { Port = 0, DataFolder = Folder, DevelopmentMode = true });
+
+        // The write-ahead log and its index live while a connection is open; this one is held, since another test's
+        // release of the connection pools may close the server's idle ones (and SQLite then removes both files).
+        using var held = HoldOpen(host);
         AssertOwnerOnly(minimumFiles: 1);
 
         for (var i = 0; i < 5; i++)
@@ -41,9 +45,6 @@ public sealed class DataFolderModeTests : IDisposable
             SignIn(host, "player-" + i);
         }
 
-        // The write-ahead log and its index live while a connection is open; this one is held, since another test's
-        // release of the connection pools may close the server's idle ones (and SQLite then removes both files).
-        using var held = HoldOpen(host);
         Assert.True(File.Exists(host.DatabasePath + "-wal") && File.Exists(host.DatabasePath + "-shm"));
         AssertOwnerOnly(minimumFiles: 3);
     }
