@@ -160,8 +160,9 @@ public sealed class LocalBackendHost : IAsyncDisposable, IDisposable
     /// </summary>
     private static Database OpenDatabase(string folder)
     {
-        Directory.CreateDirectory(folder);
+        PrivateDataFolder.Prepare(folder);
         var path = Path.GetFullPath(Path.Combine(folder, DatabaseFileName));
+        PrivateDataFolder.CreateDatabaseFile(path);
         var database = new Database(path);
         try
         {
@@ -173,6 +174,7 @@ public sealed class LocalBackendHost : IAsyncDisposable, IDisposable
             var aside = path + ".unreadable-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
             File.Move(path, aside);
             Console.Error.WriteLine($"[LocalBackend] {path} is not a readable database; kept as {aside}, starting a new one.");
+            PrivateDataFolder.CreateDatabaseFile(path);
             database = new Database(path);
             Migrations.Apply(database);
         }

@@ -76,6 +76,15 @@ public sealed class PreferenceStore
 
     public void SetFloat(string key, float value) => Set(key, PreferenceValue.Of(value));
 
+    /// <summary>The keys that hold text now, a snapshot (a caller that reworks its own values finds them here).</summary>
+    public IReadOnlyList<string> TextKeys()
+    {
+        lock (gate)
+        {
+            return [.. entries.Where(entry => entry.Value.Kind == PreferenceKind.String).Select(entry => entry.Key)];
+        }
+    }
+
     public bool HasKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);

@@ -16,17 +16,20 @@ public sealed class ZbdSessionKeys : IDisposable
 {
     private readonly object gate = new();
     private readonly Dictionary<int, ECDsa> keys = [];
-    private readonly StoredFile<ZbdKeyStoreRecord>? store;
+    private readonly SealedStoredFile<ZbdKeyStoreRecord>? store;
 
     /// <summary>Keys for the life of this object only (tests).</summary>
     public ZbdSessionKeys()
     {
     }
 
-    /// <param name="storeFileName">The file in the app data folder the keys are kept in (readable by its owner only).</param>
+    /// <param name="storeFileName">
+    /// The file in the app data folder the keys are kept in, sealed under the install's key and readable by its owner
+    /// only. A file that does not open is moved aside and new keys are made: the next ZBD sign-up registers them.
+    /// </param>
     public ZbdSessionKeys(string storeFileName)
     {
-        store = new StoredFile<ZbdKeyStoreRecord>(storeFileName);
+        store = new SealedStoredFile<ZbdKeyStoreRecord>(storeFileName);
         foreach (var stored in store.Read()?.keys ?? [])
         {
             if (stored is not null && Load(stored.privateKey) is { } key && !keys.TryAdd(stored.mode, key))
@@ -108,10 +111,6 @@ public sealed class ZbdSessionKeys : IDisposable
         }
 
         store.Write(record);
-        if (!OperatingSystem.IsWindows() && File.Exists(store.Path))
-        {
-            File.SetUnixFileMode(store.Path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
-        }
     }
 
     // A stored key that does not import is left out (a new one is made for its mode) and named once in the log.

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
@@ -47,6 +48,30 @@ public static class Encryptor
         {
             LogDecryptionFailure(exception);
             return string.Empty;
+        }
+    }
+
+    /// <summary>
+    /// The plain text when <paramref name="encrypted"/> opens under the rewards key, false otherwise; logs nothing,
+    /// for callers that tell a value of an earlier version from one that is no longer in this format.
+    /// </summary>
+    internal static bool TryDecrypt(string encrypted, [NotNullWhen(true)] out string? plain)
+    {
+        plain = null;
+        try
+        {
+            var bytes = Convert.FromBase64String(encrypted ?? string.Empty);
+            if (bytes.Length < BlockBytes * 2)
+            {
+                return false;
+            }
+
+            plain = DecryptWith(hashedData, bytes.AsSpan(0, BlockBytes), bytes.AsSpan(BlockBytes));
+            return true;
+        }
+        catch (Exception exception) when (exception is FormatException or CryptographicException or ArgumentException)
+        {
+            return false;
         }
     }
 
