@@ -12,6 +12,9 @@ namespace App.Tests.Window;
 [Collection(ProcessStateCollection.Name)]
 public sealed class ZbdSecretsInProgramLogTests : IDisposable
 {
+    private const string SealedTextPrefix = "sealed1:";
+    private const string KeyStoreFile = "zbd_session_keys.json";
+
     private readonly string home = Directory.CreateTempSubdirectory("zbd-secrets-home-").FullName;
 
     [Fact]
@@ -52,49 +55,59 @@ public sealed class ZbdSecretsInProgramLogTests : IDisposable
         return values;
     }
 
-    // The rewards layer keeps its preferences sealed under the shipped key (IV then AES-256-CBC, Base64); the
-    // bearer tokens among them are the JWT-shaped plain texts.
+    // The rewards layer keeps its preferences sealed under the install's own key (the run's "install.key"): AES-GCM
+    // with the preference's name bound in; the bearer tokens among them are the JWT-shaped plain texts.
     private static List<string> StoredTokens(string appData)
     {
-        var settings = JsonNode.Parse(File.ReadAllText(Path.Combine(AppProcess.RepositoryFolder, "src", "App", "Content", "SolvaneWeb3Settings.json")))!;
-        var key = Encoding.UTF8.GetBytes(((string)settings["encryptionKey"]!).PadRight(32)[..32]);
+        var key = InstallKeyOf(appData);
         var prefs = JsonNode.Parse(File.ReadAllText(Path.Combine(appData, "prefs.json")))!.AsObject();
         var tokens = new List<string>();
-        foreach (var (_, entry) in prefs)
+        foreach (var (name, entry) in prefs)
         {
-            if (entry?["string"] is not JsonValue sealedValue || !sealedValue.TryGetValue(out string? text) || Open(key, text) is not { } plain)
+            if (entry?["string"] is not JsonValue sealedValue || !sealedValue.TryGetValue(out string? text)
+                || !text.StartsWith(SealedTextPrefix, StringComparison.Ordinal)
+                || Open(key, Convert.FromBase64String(text[SealedTextPrefix.Length..]), "prefs:" + name) is not { } plain)
             {
                 continue;
             }
 
-            if (plain.Split('.') is { Length: 3 } parts && parts.All(p => p.Length > 8))
+            var opened = Encoding.UTF8.GetString(plain);
+            if (opened.Split('.') is { Length: 3 } parts && parts.All(p => p.Length > 8))
             {
-                tokens.Add(plain);
+                tokens.Add(opened);
             }
         }
 
         return tokens;
     }
 
-    private static string? Open(byte[] key, string text)
+    // The ZBD SDK stand-in keeps the device's session keys in the app data folder, sealed the same way.
+    private static List<string> DeviceKeys(string appData)
     {
+        var plain = Open(InstallKeyOf(appData), File.ReadAllBytes(Path.Combine(appData, KeyStoreFile)), "file:" + KeyStoreFile)
+            ?? throw new InvalidDataException("the key store does not open under the install key");
+        var store = JsonNode.Parse(plain)!;
+        return [.. store["keys"]!.AsArray().Select(k => (string)k!["privateKey"]!)];
+    }
+
+    // "IKEY", a version byte, the 32-byte key.
+    private static byte[] InstallKeyOf(string appData) => File.ReadAllBytes(Path.Combine(appData, "install.key"))[5..];
+
+    // "SEAL", a version byte, the 12-byte nonce, the ciphertext, the 16-byte tag; the header and the purpose are bound.
+    private static byte[]? Open(byte[] key, byte[] sealedBytes, string purpose)
+    {
+        var header = sealedBytes.AsSpan(0, 5);
+        var cipher = sealedBytes.AsSpan(5 + 12, sealedBytes.Length - 5 - 12 - 16);
+        var plain = new byte[cipher.Length];
         try
         {
-            var bytes = Convert.FromBase64String(text);
-            using var aes = Aes.Create();
-            aes.Key = key;
-            return Encoding.UTF8.GetString(aes.DecryptCbc(bytes.AsSpan(16), bytes.AsSpan(0, 16)));
+            using var aes = new AesGcm(key, 16);
+            aes.Decrypt(sealedBytes.AsSpan(5, 12), cipher, sealedBytes.AsSpan(sealedBytes.Length - 16), plain, [.. header, .. Encoding.UTF8.GetBytes(purpose)]);
+            return plain;
         }
-        catch (Exception unreadable) when (unreadable is FormatException or CryptographicException or ArgumentException)
+        catch (AuthenticationTagMismatchException)
         {
             return null;
         }
-    }
-
-    // The ZBD SDK stand-in keeps the device's session keys in the app data folder.
-    private static List<string> DeviceKeys(string appData)
-    {
-        var store = JsonNode.Parse(File.ReadAllText(Path.Combine(appData, "zbd_session_keys.json")))!;
-        return [.. store["keys"]!.AsArray().Select(k => (string)k!["privateKey"]!)];
     }
 }
