@@ -119,6 +119,32 @@ public sealed partial class ActivityFeedRowsTests : LocalBackendTest
         Assert.Contains("+5 <i>S</i>", string.Join(" ", row.GameObject.GetComponentsInChildren<Label>().Select(l => l.VisibleText)), StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void A_row_filled_again_does_not_take_the_icon_still_downloading_for_its_earlier_transaction()
+    {
+        using var images = Support.Http.LoopbackServer.Start();
+        var release = new TaskCompletionSource();
+        images.On("GET", "slow.png").Reply(Support.Http.ScriptedAnswer.Bytes(Support.Imaging.SampleImages.Png3x2, "image/png") with { Gate = release.Task });
+        SolvaneWeb3SDK.Core.Util.ImageDownloader.ClearCache();
+        var (page, driver) = OpenPage();
+        var row = Engine.Scenes.GameObject.Instantiate(page.activityList!.itemTemplate!.GameObject).GetComponent<ActivityListItem>()!;
+        var earlier = History(2).data!.transactions;
+        earlier[0].currency = new CurrencyMetaData { id = "9", symbol = "ICON", imageUrl = images.Url("slow.png") };
+
+        row.refresh(earlier[0], false);
+        Harness.WaitUntil(() => images.RequestsTo("GET", "slow.png").Count == 1, sleepMs: 2);
+        row.refresh(earlier[1], false);
+        release.SetResult();
+
+        // The downloader serves one image at a time: a second ask for it ends after the first download has.
+        Assert.NotNull(Harness.RunUntilComplete(SolvaneWeb3SDK.Core.Util.ImageDownloader.DownloadIconImage(images.Url("slow.png"))));
+        driver.Step(3);
+
+        Assert.False(row.icon!.GameObject.ActiveSelf);
+        Assert.Equal(1f, row.opacityGroup!.Alpha);
+        SolvaneWeb3SDK.Core.Util.ImageDownloader.ClearCache();
+    }
+
     private static ActivityData History(int count)
     {
         var now = DateTime.UtcNow;
