@@ -43,6 +43,13 @@ public sealed class ActivityListItem : Component
     {
         if (data is null)
         {
+            // A reused row drops what it showed before, its icon still on the way included.
+            fills++;
+            if (amount is not null)
+            {
+                amount.Text = string.Empty;
+            }
+
             if (message is not null)
             {
                 message.Text = "No activity found";
