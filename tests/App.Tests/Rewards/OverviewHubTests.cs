@@ -132,7 +132,7 @@ public sealed class OverviewHubTests : IDisposable
         // The histories are fetched again at the sign-in, so the player's earlier reward is listed.
         var list = session.Driver.Find("activityPage").GetComponent<SolvaneWeb3SDK.Activity.UI.ActivityList>()!;
         session.WaitUntil(() => list.CurrentItems.Count == 1);
-        Assert.Equal("<b>+21 SATS</b> Welcome gift", list.CurrentItems[0].message!.Text);
+        Assert.Equal(("+21 SATS", "Welcome gift"), (list.CurrentItems[0].amount!.Text, list.CurrentItems[0].message!.Text));
         Assert.False(session.Shown("activityPage/NoActivityFound"));
 
         session.Driver.Click("activityPage/Back");

@@ -111,6 +111,22 @@ public sealed class ClickTargetTests : IDisposable
     [InlineData("intent://x#Intent;end", false)]
     public void Only_https_store_hosts_count_as_store_links(string url, bool isStore) => Assert.Equal(isStore, StoreLinks.IsStoreLink(url));
 
+    [Theory]
+    [InlineData("https://play.google.com/store/apps/details?id=a", true)]
+    [InlineData("https://PLAY.Google.com/store/apps/dev?id=1", true)]
+    [InlineData("https://play.google.com:443/store/apps", true)]
+    [InlineData("https://evil.example/play.google.com/store/apps", false)]
+    [InlineData("https://play.google.com.evil.example/store/apps", false)]
+    [InlineData("https://user@evil.example?x=play.google.com/store", false)]
+    [InlineData("https://play.google.com@evil.example/store/apps", false)]
+    [InlineData("https://evil.example/#play.google.com/store/apps", false)]
+    [InlineData("https://play.google.com/storefront/apps", false)]
+    [InlineData("https://play.google.com/apps?next=/store/apps", false)]
+    [InlineData("http://play.google.com/store/apps/details?id=a", false)]
+    [InlineData("not a url play.google.com/store/", false)]
+    public void Only_a_page_under_the_store_path_of_plays_own_host_is_a_google_play_page(string url, bool isPlayPage) =>
+        Assert.Equal(isPlayPage, StoreLinks.IsGooglePlayPage(url));
+
     public static TheoryData<string, string, string, bool, bool, string, string> ClickOpenings => new()
     {
         // name, direct link, ad store URL, installed, clicked before, expected store call, expected opened

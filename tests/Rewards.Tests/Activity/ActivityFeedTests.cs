@@ -34,8 +34,8 @@ public sealed class ActivityFeedTests : LocalBackendTest
         WaitForRows(page, 3);
 
         var rows = page.activityList!.CurrentItems;
-        Assert.Equal("<b>-2 SATS</b> Spent", rows[0].message!.Text);
-        Assert.Equal("<b>+5 SATS</b> Pending amount paid", rows[1].message!.Text);
+        Assert.Equal(("-2 SATS", "Spent"), (rows[0].amount!.Text, rows[0].message!.Text));
+        Assert.Equal(("+5 SATS", "Pending amount paid"), (rows[1].amount!.Text, rows[1].message!.Text));
         Assert.Equal("just now", rows[0].time!.Text);
 
         // The local currencies have no icon: the rows are shown without one instead of staying transparent.
@@ -91,7 +91,7 @@ public sealed class ActivityFeedTests : LocalBackendTest
 
         row.refresh(new TransactionData { type = type, amount = amount, currency = new CurrencyMetaData { symbol = "SATS" }, metadata = new transactionMetadata { message = "m" } }, false);
 
-        Assert.Equal("<b>" + shown + " SATS</b> m", row.message!.Text);
+        Assert.Equal((shown + " SATS", "m"), (row.amount!.Text, row.message!.Text));
     }
 
     [Theory]

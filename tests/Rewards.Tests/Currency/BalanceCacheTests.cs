@@ -106,6 +106,25 @@ public sealed class BalanceCacheTests : CurrencyTest
     }
 
     [Fact]
+    public void A_description_without_an_id_is_skipped_with_one_warning_and_its_balance_is_kept_and_announced_once()
+    {
+        SignIn(zbdLinked: false);
+        Server.On("GET", BalancePath).ReplyJson(Record(7).Replace("\"id\":\"1\"", "\"id\":null", StringComparison.Ordinal));
+
+        // The per-frame check starts the refresh, as it does in play; many frames follow it.
+        Harness.StepFrames(301, delta: 1f);
+        Harness.WaitUntil(() => Updates == 1 || Log.Entries.Any(e => e.Level == Engine.Logging.LogLevel.Error));
+        Pass(5);
+
+        Assert.Empty(Log.Entries.Where(e => e.Level == Engine.Logging.LogLevel.Error).Select(e => e.Message));
+        Assert.Equal(7, Cache.GetBalanceForCurrency("1"));
+        Assert.Equal(1, Updates);
+        Assert.Empty(Cache.MetadataCache);
+        Assert.Single(Log.Messages, m => m.StartsWith("[CurrencyManager] Currency description without an id skipped", StringComparison.Ordinal));
+        Assert.Equal(1, BalanceRequests);
+    }
+
+    [Fact]
     public void A_balance_request_that_never_answers_ends_in_a_time_out_and_the_cache_refreshes_again()
     {
         SignIn(zbdLinked: false);

@@ -16,9 +16,16 @@ public static class StoreLinks
 
     private static readonly string[] StoreHosts = [GooglePlayHost, AmazonHost, "galaxystore.samsung.com"];
 
-    /// <summary>A Google Play store page: its host followed by "/store".</summary>
+    /// <summary>
+    /// A Google Play store page: an https address whose host is Play's own and whose path is under "/store/". The
+    /// parsed parts are compared, not the text, so a look-alike host or Play's name in a path, query or user part
+    /// of some other site is not taken for the store.
+    /// </summary>
     public static bool IsGooglePlayPage(string? url) =>
-        url is not null && url.Contains(GooglePlayHost + "/store", StringComparison.Ordinal) && IsSafeWebUrl(url);
+        IsSafeWebUrl(url)
+        && Uri.TryCreate(url, UriKind.Absolute, out var uri)
+        && string.Equals(uri.Host, GooglePlayHost, StringComparison.OrdinalIgnoreCase)
+        && uri.AbsolutePath.StartsWith("/store/", StringComparison.Ordinal);
 
     public static bool IsSafeWebUrl(string? url) =>
         Uri.TryCreate(url, UriKind.Absolute, out var uri) && uri.Scheme == Uri.UriSchemeHttps && !string.IsNullOrEmpty(uri.Host);

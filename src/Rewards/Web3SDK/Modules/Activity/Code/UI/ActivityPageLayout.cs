@@ -9,7 +9,7 @@ namespace SolvaneWeb3SDK.Activity.UI;
 /// <summary>
 /// The activity window's default layout, wired as the scene editor would: a title, the two tabs (each an
 /// active-looking and an inactive-looking button), a scrolling list with its row template, the empty state and a
-/// back button that returns to the window it was opened from.
+/// back button that returns to the window it was opened from. Server texts go to plain-text labels.
 /// </summary>
 public static class ActivityPageLayout
 {
@@ -45,7 +45,12 @@ public static class ActivityPageLayout
         scrollRect.OffsetMax = new Vector2(-20f, -20f);
         var content = scroll.Content!.GameObject;
 
+        // The list places its rows itself (only those in view exist) and sizes the content to the whole history.
+        StopLayingOut(content.GetComponent<VerticalLayoutGroup>());
+        StopLayingOut(content.GetComponent<ContentSizeFitter>());
+
         var list = root.AddComponent<ActivityList>();
+        list.scrollView = scroll;
         list.itemsContainer = content;
         list.itemsGroup = content;
         list.itemTemplate = Row(content);
@@ -56,6 +61,15 @@ public static class ActivityPageLayout
         list.noActivityFound = empty.GameObject;
         page.activityList = list;
         return page;
+    }
+
+    private static void StopLayingOut(Engine.Scenes.Component? layout)
+    {
+        if (layout is not null)
+        {
+            layout.Enabled = false;
+            layout.Destroy();
+        }
     }
 
     private static Engine.UI.Controls.Button Tab(GameObject root, string name, string caption, Color color, float x)
@@ -77,9 +91,15 @@ public static class ActivityPageLayout
         var typeObject = new GameObject("TypeIcon", row);
         RectTransform.Of(typeObject).Place(new Vector2(1f, 0.5f), new Vector2(-30f, 0f), new Vector2(28f, 28f));
         item.txTypeIcon = typeObject.AddComponent<Image>();
+        item.amount = UIFactory.Label(row, "Amount", string.Empty, 20f);
+        item.amount.Color = Text;
+        item.amount.RichText = false;
+        item.amount.Bold = true;
+        item.amount.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(72f, -12f), new Vector2(120f, 30f));
         item.message = UIFactory.Label(row, "Message", string.Empty, 20f);
         item.message.Color = Text;
-        item.message.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(72f, -12f), new Vector2(390f, 30f));
+        item.message.RichText = false;
+        item.message.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(200f, -12f), new Vector2(262f, 30f));
         item.time = UIFactory.Label(row, "Time", string.Empty, 16f);
         item.time.Color = Muted;
         item.time.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(72f, 16f), new Vector2(390f, 24f));

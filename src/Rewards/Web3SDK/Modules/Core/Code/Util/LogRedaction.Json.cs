@@ -6,12 +6,23 @@ namespace SolvaneWeb3SDK.Core.Util;
 /// <summary>The JSON side of the masking: bodies keep their shape, sensitive values are registered and masked.</summary>
 public static partial class LogRedaction
 {
+    private static readonly JsonDocumentOptions ReadOptions = new() { MaxDepth = JsonSyntaxCheck.MaxDepth + 1 };
+
     private static string? TryRedactJson(string text)
     {
+        switch (CheckJson(text))
+        {
+            case JsonSyntaxCheck.Verdict.NotJson:
+                return null;
+            case JsonSyntaxCheck.Verdict.TooLarge:
+                // Too deep or too long to be read, yet it may hold sensitive keys: not shown.
+                return Mask;
+        }
+
         JsonNode? node;
         try
         {
-            node = ParseJson(text);
+            node = JsonNode.Parse(text, documentOptions: ReadOptions);
             if (node is null)
             {
                 return null;
@@ -24,21 +35,18 @@ public static partial class LogRedaction
         }
         catch (Exception exception) when (exception is JsonException or ArgumentException or InvalidOperationException or FormatException)
         {
-            // Not JSON after all, or JSON that the reader refuses (a key given twice): masked by its shapes instead.
+            // Well-formed JSON that the reader still refuses (a key given twice): masked by its shapes instead.
             return null;
         }
     }
 
-    private static JsonNode? ParseJson(string? text)
-    {
-        var trimmed = text.AsSpan().TrimStart();
-        if (trimmed.Length == 0 || (trimmed[0] != '{' && trimmed[0] != '['))
-        {
-            return null;
-        }
+    // Only a text that is well-formed JSON goes to the reader: a string value like "[redacted]" (this masking's own
+    // mark) or "{oops" is common in logged bodies, and a refused parse costs a thrown exception each time.
+    private static JsonSyntaxCheck.Verdict CheckJson(string? text) =>
+        text is null || text.Length < 2 || text == Mask ? JsonSyntaxCheck.Verdict.NotJson : JsonSyntaxCheck.Check(text);
 
-        return JsonNode.Parse(text!);
-    }
+    private static JsonNode? ParseJson(string? text) =>
+        CheckJson(text) == JsonSyntaxCheck.Verdict.Json ? JsonNode.Parse(text!, documentOptions: ReadOptions) : null;
 
     private static void RegisterSensitiveValues(JsonNode node)
     {

@@ -44,7 +44,17 @@ public sealed partial class CurrencyManager
                 results = [];
             }
 
-            StoreResults(ids, results, askedAfter);
+            try
+            {
+                StoreResults(ids, results, askedAfter);
+            }
+            catch (Exception exception)
+            {
+                // A reply this code did not foresee must still be followed by the hold: without it the per-frame
+                // check starts the same failing refresh (and its error line) again at every frame.
+                EngineLog.Error("[CurrencyManager] Balance reply could not be stored: " + exception.GetType().Name + ": " + LogRedaction.RedactLine(exception.Message));
+            }
+
             await RealtimeDelay.Seconds(HoldSeconds);
         }
         finally
@@ -108,7 +118,19 @@ public sealed partial class CurrencyManager
 
     private void CacheMetadata(CurrencyMetaData? currency)
     {
-        if (currency is null || _currencyMetadataCache.ContainsKey(currency.id))
+        if (currency is null)
+        {
+            return;
+        }
+
+        if (string.IsNullOrEmpty(currency.id))
+        {
+            // The balance beside it is still good; only the description has nothing to be filed under.
+            EngineLog.Warning("[CurrencyManager] Currency description without an id skipped (symbol \"" + LogRedaction.RedactLine(currency.symbol) + "\")");
+            return;
+        }
+
+        if (_currencyMetadataCache.ContainsKey(currency.id))
         {
             return;
         }
