@@ -432,8 +432,7 @@ public sealed class GifDecoder
                     return false;
                 }
 
-                work.AddSubBlock(blockLength);
-                ReadBytes(curBlock, blockLength);
+                ReadSubBlock(blockLength);
             }
 
             bitBuffer |= (ulong)curBlock[blockPosition++] << bitCount;
@@ -460,8 +459,7 @@ public sealed class GifDecoder
         var size = ReadByte();
         while (size != 0)
         {
-            work.AddSubBlock(size);
-            Skip(size);
+            SkipSubBlock(size);
             size = ReadByte();
         }
     }
@@ -511,24 +509,27 @@ public sealed class GifDecoder
 
     private ushort ReadUInt16() => (ushort)(ReadByte() | (ReadByte() << 8));
 
-    private void ReadBytes(byte[] target, int count)
+    // A sub-block's bytes are counted once they are known to be there, so the count is what was really read.
+    private void ReadSubBlock(int count)
     {
-        if (input.Length - pointer < count)
-        {
-            throw new IndexOutOfRangeException("The GIF data ends early");
-        }
-
-        Array.Copy(input, pointer, target, 0, count);
+        RequireBytes(count);
+        work.AddSubBlock(count);
+        Array.Copy(input, pointer, curBlock, 0, count);
         pointer += count;
     }
 
-    private void Skip(int count)
+    private void SkipSubBlock(int count)
+    {
+        RequireBytes(count);
+        work.AddSubBlock(count);
+        pointer += count;
+    }
+
+    private void RequireBytes(int count)
     {
         if (input.Length - pointer < count)
         {
             throw new IndexOutOfRangeException("The GIF data ends early");
         }
-
-        pointer += count;
     }
 }
