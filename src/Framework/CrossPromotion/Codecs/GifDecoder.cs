@@ -81,7 +81,7 @@ public sealed class GifDecoder
     /// <summary>What the current file has made this decoder do so far; every count stays within the limits.</summary>
     public GifWork Work => work;
 
-    /// <summary>Starts over with another file; the buffers are kept.</summary>
+    /// <summary>Starts over with another file; the string table buffers are kept, the canvases made afresh.</summary>
     public void Load(byte[] data)
     {
         ArgumentNullException.ThrowIfNull(data);
