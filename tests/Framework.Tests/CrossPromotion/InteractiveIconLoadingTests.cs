@@ -60,6 +60,25 @@ public sealed class InteractiveIconLoadingTests : IDisposable
         Assert.Equal("[CP] GIF icon0.gif refused: GIF frames add up to more than 67108864 pixels", Assert.Single(lines));
     }
 
+    [Fact]
+    public void A_first_picture_that_needs_more_drawing_than_a_still_may_do_on_the_main_thread_fails_to_show()
+    {
+        // Rows far wider than the canvas: each of the 80 rows draws 65535 indices, most of them off the right edge.
+        var palette = new[] { new byte[] { 0, 0, 0 }, new byte[] { 255, 0, 0 } };
+        var wide = new GifWriter(1024, 80, palette).Image(0, 0, 65535, 80, new int[65535 * 80]).Bytes();
+        var icon = Icon(wide);
+        var failed = 0;
+        icon.ShowFailed += () => failed++;
+
+        icon.Show();
+
+        Assert.Equal(1, failed);
+        Assert.Null(icon.Display!.Tex);
+        Assert.False(icon.Display.IsLoadingFrames);
+        var line = Assert.Single(bed.Bed.Capture.Entries, e => e.Level >= LogLevel.Warning && e.Message.Contains("icon0.gif", StringComparison.Ordinal));
+        Assert.Contains("pixels of drawing", line.Message, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData(false, 1)] // hidden: the still stays, the frames are dropped
     [InlineData(true, 0)] // destroyed: nothing stays
