@@ -17,6 +17,9 @@ public sealed class AssetBundle
     /// <summary>Bytes one bundle may unpack to, so a small hostile file cannot fill the memory.</summary>
     public const long MaxUnpackedBytes = 256L * 1024 * 1024;
 
+    // The first buffer of an entry holds its compressed size plus this much; an entry that unpacks to more grows it.
+    private const int FirstBufferExtra = 64 * 1024;
+
     private static readonly Dictionary<string, AssetBundle> Loaded = new(StringComparer.Ordinal);
     private readonly Dictionary<string, byte[]> assets;
 
@@ -45,8 +48,9 @@ public sealed class AssetBundle
 
         try
         {
+            var fileLength = new FileInfo(path).Length;
             using var archive = ZipFile.OpenRead(path);
-            var assets = ReadAssets(archive, path);
+            var assets = ReadAssets(archive, path, fileLength);
             if (assets is null)
             {
                 return null;
@@ -93,7 +97,7 @@ public sealed class AssetBundle
         assets.Clear();
     }
 
-    private static Dictionary<string, byte[]>? ReadAssets(ZipArchive archive, string path)
+    private static Dictionary<string, byte[]>? ReadAssets(ZipArchive archive, string path, long fileLength)
     {
         if (archive.Entries.Count > MaxEntries)
         {
@@ -112,11 +116,7 @@ public sealed class AssetBundle
                 return null;
             }
 
-            // The declared length is the file's word only: reading stops one byte past it, and a longer entry is refused.
-            using var stream = entry.Open();
-            var bytes = new byte[entry.Length];
-            var filled = stream.ReadAtLeast(bytes, bytes.Length, throwOnEndOfStream: false);
-            if (filled != bytes.Length || stream.ReadByte() >= 0)
+            if (ReadEntry(entry, fileLength) is not { } bytes)
             {
                 EngineLog.Error($"The asset bundle '{path}' has an entry whose size does not match its header: {entry.FullName}");
                 return null;
@@ -126,5 +126,41 @@ public sealed class AssetBundle
         }
 
         return assets;
+    }
+
+    /// <summary>
+    /// The entry's bytes, or none when they are not as many as its header says. The declared sizes are the file's
+    /// word only, so the buffer grows with the bytes that really arrive rather than being made at the declared size
+    /// up front: a small file that claims a huge entry costs what it holds. Reading stops one byte past the declared
+    /// length, so a longer entry is refused too.
+    /// </summary>
+    private static byte[]? ReadEntry(ZipArchiveEntry entry, long fileLength)
+    {
+        using var stream = entry.Open();
+        var declared = entry.Length;
+        var bytes = new byte[Math.Min(declared, Math.Min(entry.CompressedLength, fileLength) + FirstBufferExtra)];
+        var filled = 0;
+        while (true)
+        {
+            if (filled == bytes.Length)
+            {
+                if (filled == declared)
+                {
+                    break;
+                }
+
+                Array.Resize(ref bytes, (int)Math.Min(declared, 2L * bytes.Length));
+            }
+
+            var read = stream.Read(bytes, filled, bytes.Length - filled);
+            if (read == 0)
+            {
+                break;
+            }
+
+            filled += read;
+        }
+
+        return filled == declared && stream.ReadByte() < 0 ? bytes : null;
     }
 }

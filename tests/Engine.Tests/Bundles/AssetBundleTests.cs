@@ -54,6 +54,28 @@ public sealed class AssetBundleTests : IDisposable
         Assert.Contains(capture.Entries, e => e.Level == LogLevel.Error);
     }
 
+    [Theory]
+    [InlineData(200 * 1024 * 1024)] // within the unpacking limit, far beyond the file
+    [InlineData(16 * 1024 * 1024)]
+    public void An_entry_that_claims_more_bytes_than_it_holds_loads_as_none_at_the_cost_of_what_it_holds(int claimed)
+    {
+        var path = Write("liar.zip", archive => Add(archive, "a.txt", "alpha"u8.ToArray()));
+        var bytes = File.ReadAllBytes(path);
+        // The central directory's uncompressed size, 24 bytes into its header, is the length the reader is told.
+        var directory = bytes.AsSpan().LastIndexOf("PK\u0001\u0002"u8);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(directory + 24), claimed);
+        File.WriteAllBytes(path, bytes);
+        using var capture = EngineLog.Capture();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var bundle = AssetBundle.LoadFromFile(path, "liar");
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Null(bundle);
+        Assert.True(capture.Contains("size does not match its header", LogLevel.Error));
+        Assert.True(allocated < 1024 * 1024, $"{allocated} bytes allocated");
+    }
+
     private string Write(string name, Action<ZipArchive> fill)
     {
         var path = Path.Combine(folder.Path, name);

@@ -221,7 +221,7 @@ public class GifDecoderTests
             writer.Image(0, 0, 1, 1, [1]);
         }
 
-        var decoder = new GifDecoder(writer.Bytes(), new GifLimits(100, 100, 100, 250));
+        var decoder = new GifDecoder(writer.Bytes(), new GifLimits { MaxWidth = 100, MaxHeight = 100, MaxFrames = 100, MaxTotalPixels = 250 });
 
         Assert.NotNull(decoder.NextImage());
         Assert.NotNull(decoder.NextImage());

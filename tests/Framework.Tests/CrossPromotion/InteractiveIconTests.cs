@@ -57,7 +57,7 @@ public sealed class InteractiveIconTests : IDisposable
         Assert.Equal(1, failed);
         Assert.False(broken.IsVisible);
         var display = good.Display!;
-        Assert.Equal(2, display.FrameCount);
+        bed.Until(() => display.FrameCount == 2);
         var firstFrame = display.Tex;
         display.Advance(0.05);
         Assert.Same(firstFrame, display.Tex);

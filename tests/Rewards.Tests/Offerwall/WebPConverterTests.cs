@@ -69,7 +69,7 @@ public sealed class WebPConverterTests : IDisposable
 
     public void Dispose() => log.Dispose();
 
-    private static byte[] Lossy(int width, int height)
+    internal static byte[] Lossy(int width, int height)
     {
         var data = new byte[40];
         System.Text.Encoding.ASCII.GetBytes("RIFF").CopyTo(data, 0);

@@ -5,6 +5,8 @@ namespace Rudevuz.CrossPromo.Codecs;
 /// <summary>
 /// Reads a GIF87a or GIF89a byte array picture by picture. Each <see cref="NextImage"/> gives the whole canvas in
 /// 32-bit colour with the delay of the last graphic control extension. Plain computation: no files, no threads.
+/// Everything a file can make it do is counted in <see cref="Work"/> against its <see cref="GifLimits"/>, and a file
+/// that would go past them is refused with a <see cref="GifLimitExceededException"/> before that work is done.
 /// </summary>
 /// <remarks>
 /// Our icons were authored against this decoder's own reading of the format, so it keeps it: the disposal read in
@@ -23,6 +25,8 @@ public sealed class GifDecoder
     private const int MaxMinimumCodeSize = 11;
 
     private readonly GifLimits limits;
+    private readonly GifWork work;
+    private readonly GifCanvases canvases;
     private readonly GifImage gifImage = new();
     private readonly int[] prefix = new int[MaxCodes];
     private readonly int[] suffix = new int[MaxCodes];
@@ -40,13 +44,11 @@ public sealed class GifDecoder
     private GifColor[] localColorTable = new GifColor[256];
     private GifColor[] activeColorTable;
     private int transparentIndex = NoTransparency;
-    private GifColor[]? output;
-    private GifColor[]? previousImage;
     private int imageLeft;
     private int imageTop;
     private int imageWidth;
     private int imageHeight;
-    private int framesDecoded;
+    private bool countingOnly;
 
     // Bit reading state of the current image's data sub-blocks.
     private int blockLength;
@@ -58,6 +60,8 @@ public sealed class GifDecoder
     public GifDecoder(GifLimits? limits = null)
     {
         this.limits = limits ?? GifLimits.Default;
+        work = new GifWork(this.limits);
+        canvases = new GifCanvases(work);
         activeColorTable = globalColorTable;
     }
 
@@ -74,7 +78,10 @@ public sealed class GifDecoder
 
     public ushort height { get; private set; }
 
-    /// <summary>Starts over with another file; the buffers are kept.</summary>
+    /// <summary>What the current file has made this decoder do so far; every count stays within the limits.</summary>
+    public GifWork Work => work;
+
+    /// <summary>Starts over with another file; the string table buffers are kept, the canvases made afresh.</summary>
     public void Load(byte[] data)
     {
         ArgumentNullException.ThrowIfNull(data);
@@ -84,12 +91,36 @@ public sealed class GifDecoder
         localColorTable = new GifColor[256];
         activeColorTable = globalColorTable;
         transparentIndex = NoTransparency;
-        output = null;
-        previousImage = null;
-        framesDecoded = 0;
+        canvases.Reset(0);
+        work.Reset();
         gifImage.delayInMilliseconds = 0;
         gifImage.rawImage = [];
         version = string.Empty;
+    }
+
+    /// <summary>
+    /// Walks the rest of the file without drawing and gives the number of pictures it holds, refusing it as
+    /// <see cref="NextImage"/> would when its frames, their canvas pixels, its extensions or its data bytes go past
+    /// the limits. No canvas is made, so a file can be refused at the cost of reading its bytes before anything is
+    /// decoded; <see cref="Load"/> it again to decode its pictures.
+    /// </summary>
+    public int CountPictures()
+    {
+        countingOnly = true;
+        try
+        {
+            var pictures = 0;
+            while (NextImage() is not null)
+            {
+                pictures++;
+            }
+
+            return pictures;
+        }
+        finally
+        {
+            countingOnly = false;
+        }
     }
 
     /// <summary>
@@ -154,6 +185,7 @@ public sealed class GifDecoder
 
         gifImage.width = width;
         gifImage.height = height;
+        canvases.Reset(width * height);
         if ((flags & (byte)ImageFlag.ColorTable) != 0)
         {
             ReadColorTable(globalColorTable, flags);
@@ -172,6 +204,7 @@ public sealed class GifDecoder
     private void ReadExtension()
     {
         var label = ReadByte();
+        work.AddExtension();
         if (label == (byte)Extension.GraphicControl)
         {
             ReadGraphicControl();
@@ -195,13 +228,13 @@ public sealed class GifDecoder
         {
             case Disposal.None:
             case Disposal.DoNotDispose:
-                previousImage = output;
+                canvases.KeepCurrent();
                 break;
             case Disposal.RestoreBackground:
-                output = NewCanvas();
+                canvases.StartTransparent();
                 break;
             case Disposal.ReturnToPrevious:
-                output = previousImage is null ? NewCanvas() : (GifColor[])previousImage.Clone();
+                canvases.StartFromKept();
                 break;
         }
     }
@@ -228,23 +261,15 @@ public sealed class GifDecoder
             activeColorTable = globalColorTable;
         }
 
-        framesDecoded++;
-        if (framesDecoded > limits.MaxFrames)
+        work.AddFrame((long)width * height);
+        if (countingOnly)
         {
-            throw new GifLimitExceededException($"GIF has more than {limits.MaxFrames} frames");
+            ReadByte(); // minimum code size
+            SkipSubBlocks();
+            return true;
         }
 
-        if ((long)framesDecoded * width * height > limits.MaxTotalPixels)
-        {
-            throw new GifLimitExceededException($"GIF frames add up to more than {limits.MaxTotalPixels} pixels");
-        }
-
-        if (output is null)
-        {
-            output = NewCanvas();
-            previousImage = output;
-        }
-
+        var output = canvases.PrepareCurrent();
         DecodeImageData(output);
         if ((flags & (byte)ImageFlag.Interlaced) != 0)
         {
@@ -281,6 +306,7 @@ public sealed class GifDecoder
 
         while (TryReadCode(codeSize, out var code))
         {
+            work.AddLzwCode();
             if (code == clearCode)
             {
                 codeSize = minimumCodeSize + 1;
@@ -313,6 +339,7 @@ public sealed class GifDecoder
                 continue;
             }
 
+            work.AddPixelWork(length);
             for (var i = 0; i < length; i++)
             {
                 if (!DrawIndex(canvas, stringBuffer[i], ref column, ref row, right))
@@ -405,7 +432,7 @@ public sealed class GifDecoder
                     return false;
                 }
 
-                ReadBytes(curBlock, blockLength);
+                ReadSubBlock(blockLength);
             }
 
             bitBuffer |= (ulong)curBlock[blockPosition++] << bitCount;
@@ -432,7 +459,7 @@ public sealed class GifDecoder
         var size = ReadByte();
         while (size != 0)
         {
-            Skip(size);
+            SkipSubBlock(size);
             size = ReadByte();
         }
     }
@@ -443,7 +470,9 @@ public sealed class GifDecoder
         var pass1 = (h + 7) / 8;
         var pass2 = (h + 3) / 8;
         var pass3 = (h + 1) / 4;
-        var decoded = (GifColor[])canvas.Clone();
+        var decoded = canvases.Scratch();
+        work.AddPixelWork(2L * canvas.Length);
+        Array.Copy(canvas, decoded, canvas.Length);
         for (var r = 0; r < h; r++)
         {
             int source;
@@ -468,8 +497,6 @@ public sealed class GifDecoder
         }
     }
 
-    private GifColor[] NewCanvas() => new GifColor[width * height];
-
     private byte ReadByte()
     {
         if (pointer >= input.Length)
@@ -482,24 +509,27 @@ public sealed class GifDecoder
 
     private ushort ReadUInt16() => (ushort)(ReadByte() | (ReadByte() << 8));
 
-    private void ReadBytes(byte[] target, int count)
+    // A sub-block's bytes are counted once they are known to be there, so the count is what was really read.
+    private void ReadSubBlock(int count)
     {
-        if (input.Length - pointer < count)
-        {
-            throw new IndexOutOfRangeException("The GIF data ends early");
-        }
-
-        Array.Copy(input, pointer, target, 0, count);
+        RequireBytes(count);
+        work.AddSubBlock(count);
+        Array.Copy(input, pointer, curBlock, 0, count);
         pointer += count;
     }
 
-    private void Skip(int count)
+    private void SkipSubBlock(int count)
+    {
+        RequireBytes(count);
+        work.AddSubBlock(count);
+        pointer += count;
+    }
+
+    private void RequireBytes(int count)
     {
         if (input.Length - pointer < count)
         {
             throw new IndexOutOfRangeException("The GIF data ends early");
         }
-
-        pointer += count;
     }
 }

@@ -1,4 +1,4 @@
 namespace Rudevuz.CrossPromo.Codecs;
 
-/// <summary>A GIF whose canvas, frame count or total pixels lie beyond the decoder's <see cref="GifLimits"/>.</summary>
+/// <summary>A GIF that would make the decoder go past one of its <see cref="GifLimits"/>; nothing past the limit was done.</summary>
 public sealed class GifLimitExceededException(string message) : IOException(message);

@@ -59,6 +59,8 @@ public sealed class InteractiveIcon : IAd
 
     public void Hide()
     {
+        // A hidden icon draws nothing: frames still being decoded are not needed, and a later Show loads afresh.
+        iconDisplay?.StopLoading();
         if (IsVisible)
         {
             IsVisible = false;
