@@ -42,6 +42,9 @@ public sealed class RewardsSceneContractTests : IDisposable
     public void The_sign_in_reports_its_analytics_event_to_the_studios_analytics()
     {
         var before = LoginAnalytics.LogEvent;
+        // The player allowed analytics (the framework that would ask is not running here).
+        var granted = new App.Tests.Fakes.AnalyticsConsent(Rudevuz.Privacy.ConsentStatus.Granted);
+        SolvaneWeb3SDK.Analytics.Consent.AnalyticsConsentGate.ConsentLookup = () => granted;
         try
         {
             RewardsStartup.ConnectSignInAnalytics();
@@ -53,6 +56,7 @@ public sealed class RewardsSceneContractTests : IDisposable
         finally
         {
             LoginAnalytics.LogEvent = before;
+            SolvaneWeb3SDK.Analytics.Consent.AnalyticsConsentGate.ConsentLookup = SolvaneWeb3SDK.Analytics.Consent.AnalyticsConsentGate.FrameworkConsent;
         }
     }
 

@@ -39,7 +39,11 @@ internal sealed class RewardsFixture : IDisposable
         Settings = new SolvaneWeb3Settings { encryptionKey = TestKey };
         configure?.Invoke(Settings);
         SolvaneWeb3Settings.instance = Settings;
+        // The player allowed analytics, unless a test answers otherwise (the framework that would ask is not running).
+        SolvaneWeb3SDK.Analytics.Consent.AnalyticsConsentGate.ConsentLookup = () => GrantedAnalytics;
     }
+
+    private static readonly Fakes.AnalyticsConsent GrantedAnalytics = new(Rudevuz.Privacy.ConsentStatus.Granted);
 
     public SolvaneWeb3Settings Settings { get; }
 
@@ -52,6 +56,7 @@ internal sealed class RewardsFixture : IDisposable
         RequestHandler.ClearCache();
         RequestHandler.ConfigureRequestQueue(true, 3, 30000);
         SolvaneWeb3Settings.instance = previous;
+        SolvaneWeb3SDK.Analytics.Consent.AnalyticsConsentGate.ConsentLookup = SolvaneWeb3SDK.Analytics.Consent.AnalyticsConsentGate.FrameworkConsent;
         Prefs.Reload();
         ApplicationInfo.Reset();
         EngineLog.WriteToConsole = previousConsole;

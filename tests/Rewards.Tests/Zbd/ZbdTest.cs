@@ -29,7 +29,7 @@ public abstract class ZbdTest : BackendTest
         ZBDUtilities.ResetProcessState();
         // The player allowed analytics, unless a test answers otherwise.
         Consent = new AnalyticsConsent(Rudevuz.Privacy.ConsentStatus.Granted);
-        ZBDAnalyticsConsentGate.ConsentLookup = () => Consent;
+        SolvaneWeb3SDK.Analytics.Consent.AnalyticsConsentGate.ConsentLookup = () => Consent;
         Sdk = new ZbdSdkStandIn();
         Sdk.Install();
         var host = new GameObject("ZBD");
@@ -84,7 +84,7 @@ public abstract class ZbdTest : BackendTest
             Harness.Step();
         }
 
-        ZBDAnalyticsConsentGate.ConsentLookup = ZBDAnalyticsConsentGate.FrameworkConsent;
+        SolvaneWeb3SDK.Analytics.Consent.AnalyticsConsentGate.ConsentLookup = SolvaneWeb3SDK.Analytics.Consent.AnalyticsConsentGate.FrameworkConsent;
         ZbdSdkStandIn.Uninstall();
         AndroidBridge.Reset();
         Sdk.Dispose();

@@ -2,6 +2,7 @@ using Engine.Json;
 using Engine.Logging;
 using Engine.Scenes;
 using Engine.Threading;
+using SolvaneWeb3SDK.Analytics.Consent;
 
 namespace ZBD;
 
@@ -14,7 +15,7 @@ public sealed partial class ZBDAnalyticsController : Component
 {
     private const int TimeoutSeconds = 5;
     private static ZBDAnalyticsController? instance;
-    private readonly ZBDAnalyticsConsentGate consentGate = new();
+    private readonly AnalyticsConsentGate consentGate = new("ZBDAnalytics");
 
     public static ZBDAnalyticsController? Instance => instance.IsAlive() ? instance : null;
 

@@ -1,15 +1,18 @@
+using Engine.Logging;
 using Rudevuz.Firebase.Android;
 using Rudevuz.Privacy;
 
-namespace ZBD;
+namespace SolvaneWeb3SDK.Analytics.Consent;
 
 /// <summary>
-/// ZBD's analytics carry the device's identifiers and facts, so they go out only under the player's analytics
-/// consent. Events sent before the decision is known are held (bounded) and sent or dropped with it.
+/// Analytics events (ZBD's carry the device's identifiers and facts; the studio's own name the player) go out only
+/// under the player's analytics consent. Events sent before the decision is known are held (bounded) and sent or
+/// dropped with it.
 /// </summary>
-internal sealed class ZBDAnalyticsConsentGate
+internal sealed class AnalyticsConsentGate
 {
-    private readonly HeldUntilConsent<Action> held = new("ZBDAnalytics");
+    private readonly HeldUntilConsent<Action> held;
+    private readonly string channel;
     private readonly object gate = new();
     private IConsentService? listened;
     private bool waitsForCore;
@@ -19,6 +22,13 @@ internal sealed class ZBDAnalyticsConsentGate
     /// A test without the framework names its own.
     /// </summary>
     internal static Func<IConsentService?> ConsentLookup { get; set; } = FrameworkConsent;
+
+    /// <param name="channel">Names the events' destination in log lines ("ZBDAnalytics", "StudioAnalytics").</param>
+    public AnalyticsConsentGate(string channel)
+    {
+        this.channel = channel;
+        held = new HeldUntilConsent<Action>(channel);
+    }
 
     /// <summary>True when the event may go out now; otherwise it is held (and <paramref name="sendLater"/> runs on a yes) or dropped.</summary>
     public bool MaySend(Action sendLater)
@@ -32,7 +42,7 @@ internal sealed class ZBDAnalyticsConsentGate
                 Listen();
                 return false;
             default:
-                Utils.ZBDLog("analytics not sent: no analytics consent");
+                EngineLog.Info("[" + channel + "] analytics not sent: no analytics consent");
                 return false;
         }
     }
