@@ -10,7 +10,7 @@ namespace Support.Http;
 /// pause it is the trickling server that keeps a silence time-out from ever firing; without a pause, the body that
 /// would fill any disk. It may announce a Content-Length (which it then never honours) or none.
 /// </summary>
-public sealed class EndlessBodyServer : IAsyncDisposable
+public sealed class EndlessBodyServer : IAsyncDisposable, IDisposable
 {
     private readonly TcpListener listener = new(IPAddress.Loopback, 0);
     private readonly CancellationTokenSource stopping = new();
@@ -28,7 +28,9 @@ public sealed class EndlessBodyServer : IAsyncDisposable
         this.pieceBytes = pieceBytes;
         this.pause = pause;
         listener.Start();
-        accepting = AcceptAsync();
+        // Started off the caller's context: a test's engine context only runs between frames, and a server whose
+        // continuations waited for frames would hang a test that stops it without stepping any.
+        accepting = Task.Run(AcceptAsync);
     }
 
     /// <summary>Body bytes written to clients so far.</summary>
@@ -43,6 +45,9 @@ public sealed class EndlessBodyServer : IAsyncDisposable
         await accepting;
         stopping.Dispose();
     }
+
+    /// <summary>Stops the server from synchronous test code.</summary>
+    public void Dispose() => Task.Run(() => DisposeAsync().AsTask()).GetAwaiter().GetResult();
 
     private async Task AcceptAsync()
     {
