@@ -8,4 +8,7 @@ public sealed record WebDownloadOutcome(WebRequestResult Result, long StatusCode
 
     /// <summary>True when the caller's token stopped the download.</summary>
     public bool WasCancelled { get; init; }
+
+    /// <summary>The bound of the download's limits that ended it, <see cref="WebDownloadLimit.None"/> when none did.</summary>
+    public WebDownloadLimit ExceededLimit { get; init; }
 }

@@ -32,8 +32,14 @@ public sealed class WebRequest
     /// <summary>Seconds the whole request (connect, send, reply and body) may take; 0 or less means no time-out.</summary>
     public int TimeoutSeconds { get; set; }
 
-    /// <summary>Largest body accepted, in bytes; a longer reply ends as a data processing error. 0 means no limit.</summary>
-    public long MaxResponseBytes { get; set; }
+    /// <summary>The body limit a request starts with: far above any answer this program expects, far below a memory problem.</summary>
+    public const long DefaultMaxResponseBytes = 16L * 1024 * 1024;
+
+    /// <summary>
+    /// Largest body accepted, in bytes; a longer reply (announced or streamed) ends as a data processing error
+    /// before more is read. 0 or less means no limit, for a caller that bounds the reply itself.
+    /// </summary>
+    public long MaxResponseBytes { get; set; } = DefaultMaxResponseBytes;
 
     /// <summary>
     /// True (the default): redirects are followed within the engine's rules. False: a redirect reply is the answer,

@@ -63,6 +63,7 @@ internal static class WebTransfer
                     var bytes = await ReadBodyAsync(reply.Content, maxResponseBytes, timeout.Token).ConfigureAwait(false);
                     if (bytes is null)
                     {
+                        Logging.EngineLog.Warning($"[WebRequest] Refused {LoggedUrl.Of(uri)}: the body is larger than the {maxResponseBytes} bytes allowed.");
                         return new WebResponse(WebRequestResult.DataProcessingError, status, TooLargeError, []);
                     }
 

@@ -19,6 +19,7 @@ public sealed class AssetFileDownloadRequest : IAssetFileDownloadRequest
         string relativeSavePath,
         uint version,
         int timeout,
+        global::Engine.Net.WebDownloadLimits limits,
         Action<AssetFileDownloadRequest>? succeeded,
         Action<AssetFileDownloadRequest>? failed)
     {
@@ -31,6 +32,7 @@ public sealed class AssetFileDownloadRequest : IAssetFileDownloadRequest
         {
             OverwriteIfExists = true,
             DispatchEventsInMainThread = true,
+            Limits = limits,
         };
     }
 

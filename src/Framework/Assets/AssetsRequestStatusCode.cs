@@ -11,6 +11,12 @@ public enum AssetsRequestStatusCode
     NoSpaceOnDisk = 101,
     ResourceLoadFailed = 200,
     BadWebRequest = 400,
+
+    /// <summary>The download took longer than the configured deadline.</summary>
+    DeadlineExceeded = 408,
+
+    /// <summary>The file was larger than the configured limit of its kind; nothing of it was kept.</summary>
+    TooLarge = 413,
     WebRequestCanceled = 401,
     AlreadyDownloading = 402,
     ClientClosedRequest = 499,
@@ -26,6 +32,8 @@ public static class AssetsRequestStatusCodes
         FileDownloaderStatusCode.FileSaveFailed or FileDownloaderStatusCode.FileAlreadyExist => AssetsRequestStatusCode.ResourceSaveFailed,
         FileDownloaderStatusCode.NoSpaceOnDisk => AssetsRequestStatusCode.NoSpaceOnDisk,
         FileDownloaderStatusCode.BadWebRequest => AssetsRequestStatusCode.BadWebRequest,
+        FileDownloaderStatusCode.DeadlineExceeded => AssetsRequestStatusCode.DeadlineExceeded,
+        FileDownloaderStatusCode.TooLarge => AssetsRequestStatusCode.TooLarge,
         FileDownloaderStatusCode.WebRequestCanceled => AssetsRequestStatusCode.WebRequestCanceled,
         FileDownloaderStatusCode.ServerError => AssetsRequestStatusCode.ServerError,
         _ => AssetsRequestStatusCode.UnknownError,

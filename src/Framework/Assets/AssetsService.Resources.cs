@@ -43,7 +43,7 @@ public sealed partial class AssetsService
         }
 
         Log.InfoFormat("Downloading resource \"{0}\"{1} from remote server...", resource.identifier, VariantText(variant));
-        var request = new AssetFileDownloadRequest(url, path, variant.requiredVersion, config.timeout, succeeded, failed);
+        var request = new AssetFileDownloadRequest(url, path, variant.requiredVersion, config.timeout, AssetDownloadLimits.From(config), succeeded, failed);
         variant.DownloadRequest = request;
         request.Start(progressChangedTo, ended => FinishResourceDownload(ended, path, progressChangedTo));
         return request;

@@ -58,7 +58,7 @@ public sealed partial class AssetsService : CoreService, IAssetsService
         }
 
         Log.InfoFormat("Downloading resource \"{0}\" from remote server...", url);
-        var request = new AssetFileDownloadRequest(url, basePath, resourceVersion, config.timeout, succeeded, failed);
+        var request = new AssetFileDownloadRequest(url, basePath, resourceVersion, config.timeout, AssetDownloadLimits.From(config), succeeded, failed);
         request.Start(progressChangedTo, ended => FinishTemporaryDownload(ended, basePath, progressChangedTo));
     }
 

@@ -174,6 +174,20 @@ public sealed class WebRequestTests : IAsyncLifetime
         Assert.Empty(response.Bytes);
     }
 
+    [Fact]
+    public async Task A_request_that_sets_no_size_limit_still_refuses_a_body_announced_above_the_default()
+    {
+        // The body trickles for ever after its head: only the announced length can end the request early.
+        await using var endless = new EndlessBodyServer("application/json", WebRequest.DefaultMaxResponseBytes + 1, 1, TimeSpan.FromMilliseconds(200));
+        var request = WebRequest.Get(endless.Url("huge"));
+        request.TimeoutSeconds = Engine.Testing.WaitCeiling.Milliseconds / 1000;
+
+        var response = await request.SendAsync().WaitAsync(Engine.Testing.WaitCeiling.Time);
+
+        Assert.Equal((WebRequestResult.DataProcessingError, "Response body is larger than allowed"), (response.Result, response.Error));
+        Assert.Empty(response.Bytes);
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("not a url")]

@@ -99,6 +99,38 @@ public sealed class TemporaryDownloadTests : IDisposable
         Assert.Null(Assets.GetCachedTemporaryResourcePath(server.Url("slow.png")));
     }
 
+    public static TheoryData<string, string, long?, int, int, string, AssetsRequestStatusCode> UnboundedBodies => new()
+    {
+        // A picture announced at 300 MiB: refused on its announced length, before any of it is read.
+        { "huge.png", "image/png", 300L * 1024 * 1024, 1, 200, "", AssetsRequestStatusCode.TooLarge },
+        // A page without a length that never ends: refused once it grows past the page limit.
+        { "endless.html", "text/html", null, 4096, 20, ",\"maxPageBytes\":65536", AssetsRequestStatusCode.TooLarge },
+        // One byte every 400 ms never trips the 1 s silence; the 1 s deadline ends it.
+        { "trickle.mp4", "video/mp4", null, 1, 400, ",\"downloadDeadline\":1000", AssetsRequestStatusCode.DeadlineExceeded },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnboundedBodies))]
+    public void A_body_past_its_kind_s_limit_or_the_deadline_fails_with_its_own_code_and_leaves_nothing_on_disk(
+        string file, string mediaType, long? announced, int pieceBytes, int pauseMs, string settings, AssetsRequestStatusCode expected)
+    {
+        bed.WriteConfig("{\"CoreAssets\":{\"timeout\":1000" + settings + "}}");
+        bed.Restart();
+        Assert.True(bed.StartCore());
+        using var endless = new EndlessBodyServer(mediaType, announced, pieceBytes, TimeSpan.FromMilliseconds(pauseMs));
+        var url = endless.Url(file) + "?session=abc";
+
+        var outcome = Download(url, 1);
+
+        Assert.False(outcome.Succeeded);
+        Assert.Equal((int)expected, outcome.Request.StatusCode);
+        Assert.Null(Assets.GetCachedTemporaryResourcePath(url));
+        var temp = Path.Combine(bed.PersistentFolder, "Temp");
+        Assert.Empty(Directory.Exists(temp) ? Directory.GetFiles(temp) : []);
+        var refusal = Assert.Single(bed.Capture.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains(endless.Url(file), StringComparison.Ordinal));
+        Assert.DoesNotContain("session", refusal.Message, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void A_reply_of_an_unknown_type_is_stored_without_extension()
     {

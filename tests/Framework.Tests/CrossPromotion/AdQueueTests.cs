@@ -103,6 +103,34 @@ public class AdQueueTests
         Assert.All(new[] { first, second, late }, ad => Assert.Equal("/cache/a.mp4", ad.localContentAssetUrl));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_shared_file_reaches_each_ad_as_the_asset_kind_that_ad_asked_for(bool pageAsksAfterTheDownload)
+    {
+        const string shared = "https://cdn/shared.bin";
+        var downloads = Downloads();
+        var asVideo = Ad("v", false);
+        var asPage = Ad("p", false);
+        downloads.QueueAssetDownload(shared, true, asVideo, 2);
+        if (!pageAsksAfterTheDownload)
+        {
+            downloads.QueueAssetDownload(shared, false, asPage, 2);
+        }
+
+        downloader.Complete(shared);
+        if (pageAsksAfterTheDownload)
+        {
+            downloads.QueueAssetDownload(shared, false, asPage, 2);
+        }
+
+        Assert.Single(downloader.Started);
+        Assert.True(asVideo.ContentAssetReady);
+        Assert.False(asVideo.HostAssetReady);
+        Assert.True(asPage.HostAssetReady);
+        Assert.False(asPage.ContentAssetReady);
+    }
+
     [Fact]
     public void At_most_the_limit_runs_and_each_end_starts_the_next()
     {

@@ -1,29 +1,27 @@
 namespace Rudevuz.CrossPromo;
 
-/// <summary>One remote creative file and the ads waiting for it.</summary>
-internal sealed class AssetRequest(string remoteUrl, bool isContent)
+/// <summary>One remote creative file and the ads waiting for it, each with the kind of asset it wants the file as.</summary>
+internal sealed class AssetRequest(string remoteUrl)
 {
     public string remoteUrl { get; } = remoteUrl;
 
     public string localUrl { get; set; } = string.Empty;
 
-    /// <summary>True for a video asset, false for a host page.</summary>
-    public bool isContent { get; } = isContent;
-
     public bool isBeingDownloaded { get; set; }
 
-    public List<AdData> elements { get; } = [];
+    /// <summary>The ads waiting for this file (the same ad may wait several times, also as both kinds).</summary>
+    public List<AssetWaiter> elements { get; } = [];
 
-    /// <summary>Writes the downloaded path into the ad's current content.</summary>
-    public void Apply(AdData element)
+    /// <summary>Writes the downloaded path into the waiting ad's current content, as the asset kind it asked for.</summary>
+    public void Apply(AssetWaiter waiter)
     {
-        var content = element.CurrentContent;
+        var content = waiter.Element.CurrentContent;
         if (content is null || localUrl.Length == 0)
         {
             return;
         }
 
-        var asset = isContent ? content.VideoAsset : content.HtmlAsset;
+        var asset = waiter.IsContent ? content.VideoAsset : content.HtmlAsset;
         if (asset is not null)
         {
             asset.LocalUri = localUrl;

@@ -46,22 +46,24 @@ public sealed class AssetsDownloadManager
     {
         lock (requestLock)
         {
+            var waiter = new AssetWaiter(element, isContent);
             if (requests.TryGetValue(remoteUrl, out var request))
             {
-                request.elements.Add(element);
+                request.elements.Add(waiter);
                 if (request.localUrl.Length == 0 && !request.isBeingDownloaded && queue.Contains(request))
                 {
                     queue.UpdatePriority(request, Math.Min(queue.GetPriority(request) * 0.5f, priority / 2f));
                 }
                 else
                 {
-                    request.Apply(element);
+                    // The file serves each caller as the kind that caller asked for, not as the first caller's kind.
+                    request.Apply(waiter);
                 }
             }
             else
             {
-                request = new AssetRequest(remoteUrl, isContent);
-                request.elements.Add(element);
+                request = new AssetRequest(remoteUrl);
+                request.elements.Add(waiter);
                 requests[remoteUrl] = request;
                 queue.Enqueue(request, priority);
             }
@@ -111,9 +113,9 @@ public sealed class AssetsDownloadManager
             if (requests.TryGetValue(download.FileUrl, out var request))
             {
                 request.localUrl = download.DownloadedFileLocation;
-                foreach (var element in request.elements)
+                foreach (var waiter in request.elements)
                 {
-                    request.Apply(element);
+                    request.Apply(waiter);
                 }
             }
             else

@@ -3,6 +3,7 @@ using System.Text;
 using Engine.Net;
 using Engine.Threading;
 using Rudevuz.Assets;
+using Rudevuz.Web;
 
 namespace Rudevuz.CrossPromo;
 
@@ -14,6 +15,9 @@ public sealed class FolderDownloader(string folder) : ICreativeDownloader
 {
     /// <summary>Largest creative accepted.</summary>
     public const long MaxBytes = 20 * 1024 * 1024;
+
+    /// <summary>The size bound, deadline and silence time-out of each download.</summary>
+    public WebDownloadLimits Limits { get; init; } = new() { MaxBytes = MaxBytes, Deadline = TimeSpan.FromMinutes(5), Silence = TimeSpan.FromSeconds(60) };
 
     public void Download(string url, Action<IAssetFileDownloadRequest> succeeded, Action<IAssetFileDownloadRequest> failed) =>
         MainThread.Start(() => DownloadAsync(url, succeeded, failed), "[FolderDownloader] DownloadAsync");
@@ -30,10 +34,10 @@ public sealed class FolderDownloader(string folder) : ICreativeDownloader
         {
             await using (var file = File.Create(temporary))
             {
-                outcome = await WebDownload.ToStreamAsync(url, file, (received, _) => { }, CancellationToken.None);
+                outcome = await WebDownload.ToStreamAsync(url, file, null, Limits, CancellationToken.None);
             }
 
-            if (outcome.IsSuccess && outcome.BytesReceived <= MaxBytes)
+            if (outcome.IsSuccess)
             {
                 File.Move(temporary, path, overwrite: true);
                 succeeded(new Finished(url, path, (int)outcome.StatusCode, string.Empty));
@@ -46,8 +50,17 @@ public sealed class FolderDownloader(string folder) : ICreativeDownloader
         }
 
         File.Delete(temporary);
-        failed(new Finished(url, string.Empty, (int)outcome.StatusCode, outcome.Error ?? "too large"));
+        failed(new Finished(url, string.Empty, FailureCode(outcome), outcome.Error ?? "Download failed."));
     }
+
+    // A refused download reports the bound it met rather than the 200 of a reply that was fine until then.
+    private static int FailureCode(WebDownloadOutcome outcome) => outcome.ExceededLimit switch
+    {
+        WebDownloadLimit.Size => FileDownloaderStatusCode.TooLarge,
+        WebDownloadLimit.Deadline => FileDownloaderStatusCode.DeadlineExceeded,
+        WebDownloadLimit.Silence => FileDownloaderStatusCode.Timeout,
+        _ => (int)outcome.StatusCode,
+    };
 
     private sealed record Finished(string FileUrl, string DownloadedFileLocation, int StatusCode, string Error) : IAssetFileDownloadRequest
     {

@@ -38,6 +38,12 @@ public sealed class CoreWebClient
         }
     }
 
+    /// <summary>
+    /// The size bound and deadline of each transfer; the silence is <see cref="Timeout"/>'s, kept by the request's
+    /// poller.
+    /// </summary>
+    public WebDownloadLimits Limits { get; set; } = WebDownloadLimits.None;
+
     public bool IsBusy => busy;
 
     /// <summary>The last reply that brought the whole file, null before one arrived.</summary>
@@ -64,12 +70,13 @@ public sealed class CoreWebClient
         response = null;
         webException = null;
         busy = true;
-        MainThread.Start(() => RunAsync(url, destinationPath, partial, stream, cancellation.Token), "[CoreWebClient] RunAsync");
+        var limits = Limits;
+        MainThread.Start(() => RunAsync(url, destinationPath, partial, stream, limits, cancellation.Token), "[CoreWebClient] RunAsync");
     }
 
     public void CancelAsync() => cancellation?.Cancel();
 
-    private async Task RunAsync(string url, string destinationPath, string partial, FileStream stream, CancellationToken token)
+    private async Task RunAsync(string url, string destinationPath, string partial, FileStream stream, WebDownloadLimits limits, CancellationToken token)
     {
         Exception? error = null;
         var cancelled = false;
@@ -78,7 +85,7 @@ public sealed class CoreWebClient
             WebDownloadOutcome outcome;
             await using (stream.ConfigureAwait(false))
             {
-                outcome = await WebDownload.ToStreamAsync(url, stream, ReportProgress, token).ConfigureAwait(false);
+                outcome = await WebDownload.ToStreamAsync(url, stream, ReportProgress, limits, token).ConfigureAwait(false);
             }
 
             cancelled = outcome.WasCancelled;
@@ -90,7 +97,7 @@ public sealed class CoreWebClient
             else if (!cancelled)
             {
                 // Kept before it is reported, so the status of the reply it carried is there when the completion is handled.
-                error = webException = new WebDownloadException(outcome.Error ?? "Download failed.", outcome.StatusCode);
+                error = webException = new WebDownloadException(outcome.Error ?? "Download failed.", outcome.StatusCode) { ExceededLimit = outcome.ExceededLimit };
             }
         }
         catch (Exception e)

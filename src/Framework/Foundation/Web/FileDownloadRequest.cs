@@ -1,3 +1,4 @@
+using Engine.Net;
 using Rudevuz.Utility;
 
 namespace Rudevuz.Web;
@@ -44,13 +45,19 @@ public sealed class FileDownloadRequest
     {
         this.fileUrl = fileUrl;
         this.destinationPath = destinationPath;
-        Client = new CoreWebClient { Timeout = timeout };
+        Client = new CoreWebClient { Timeout = timeout, Limits = DefaultLimits };
         Client.DownloadProgressChanged += OnProgress;
         Client.DownloadFileCompleted += OnCompleted;
         DispatchEventsInMainThread = DispatchEventsToMainThreadByDefault;
     }
 
     public static bool DispatchEventsToMainThreadByDefault { get; set; }
+
+    /// <summary>
+    /// The bounds of a download whose caller sets none: room for a large video on a slow link, but no body that
+    /// fills the disk and no trickle that holds a download open for ever.
+    /// </summary>
+    public static WebDownloadLimits DefaultLimits { get; } = new() { MaxBytes = 128L * 1024 * 1024, Deadline = TimeSpan.FromMinutes(15) };
 
     public event Action<float>? DownloadProgressChangedTo;
 
@@ -69,6 +76,16 @@ public sealed class FileDownloadRequest
     public float DownloadProgress { get; private set; }
 
     public bool OverwriteIfExists { get; set; }
+
+    /// <summary>
+    /// The largest file (by the reply's media type, when the limits tell kinds apart) and the time the whole
+    /// download may take; the silence time-out is the constructor's. Read when the download starts.
+    /// </summary>
+    public WebDownloadLimits Limits
+    {
+        get => Client.Limits;
+        set => Client.Limits = value ?? throw new ArgumentNullException(nameof(value));
+    }
 
     public bool Completed { get; private set; }
 
@@ -174,9 +191,14 @@ public sealed class FileDownloadRequest
         if (error is not null)
         {
             var text = error.InnerException is null ? error.Message : error.Message + " InnerException: " + error.InnerException.Message;
-            var status = error is IOException io && IsDiskFull(io)
-                ? FileDownloaderStatusCode.NoSpaceOnDisk
-                : FileDownloaderStatusCode.AnalyzeHttpStatusCode(Client.StatusCode);
+            var status = error switch
+            {
+                IOException io when IsDiskFull(io) => FileDownloaderStatusCode.NoSpaceOnDisk,
+                WebDownloadException { ExceededLimit: WebDownloadLimit.Size } => FileDownloaderStatusCode.TooLarge,
+                WebDownloadException { ExceededLimit: WebDownloadLimit.Deadline } => FileDownloaderStatusCode.DeadlineExceeded,
+                WebDownloadException { ExceededLimit: WebDownloadLimit.Silence } => FileDownloaderStatusCode.Timeout,
+                _ => FileDownloaderStatusCode.AnalyzeHttpStatusCode(Client.StatusCode),
+            };
             FailRequest(text, status);
         }
         else if (cancelled)

@@ -64,6 +64,12 @@ public sealed class WebRequest
 
     public string? Authorization { get; set; }
 
+    /// <summary>
+    /// Largest body accepted, in bytes; a reply announced or growing past it fails with "Response body is larger
+    /// than allowed" before more is read. 0 or less: no limit.
+    /// </summary>
+    public long MaxResponseBytes { get; set; } = EngineRequest.DefaultMaxResponseBytes;
+
     public bool DispatchEventsInMainThread { get; set; }
 
     /// <summary>Kept for callers; the shared client always accepts and undoes gzip and deflate.</summary>
@@ -96,6 +102,7 @@ public sealed class WebRequest
             _ => throw new NotSupportedException($"HTTP method \"{Method}\" is not supported."),
         };
         request.TimeoutSeconds = Math.Max(1, (Timeout + 999) / 1000);
+        request.MaxResponseBytes = MaxResponseBytes;
         var settings = new RequestHeaderSettings { ContentType = ContentType };
         foreach (var (name, value) in customHeaders)
         {

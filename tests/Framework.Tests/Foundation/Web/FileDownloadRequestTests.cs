@@ -54,6 +54,36 @@ public sealed class FileDownloadRequestTests : IDisposable
         Assert.Equal(new[] { "failed" }, events);
     }
 
+    public static TheoryData<string, long?, int, bool, int> UnboundedBodies => new()
+    {
+        // Announced far above the default bound, then a trickle: refused on the announcement alone.
+        { "announced", 300L * 1024 * 1024, 200, false, FileDownloaderStatusCode.TooLarge },
+        // One byte every 400 ms against a 1 s silence time-out: only the deadline ends it.
+        { "trickle", null, 400, true, FileDownloaderStatusCode.DeadlineExceeded },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnboundedBodies))]
+    public async Task A_body_past_the_size_bound_or_the_deadline_fails_with_its_own_code_and_leaves_no_file(
+        string name, long? announced, int pauseMs, bool shortDeadline, int expected)
+    {
+        await using var endless = new EndlessBodyServer("application/octet-stream", announced, 1, TimeSpan.FromMilliseconds(pauseMs));
+        var target = Path.Combine(folder, name + ".bin");
+        var request = new FileDownloadRequest(endless.Url(name + ".bin"), target, 1000);
+        if (shortDeadline)
+        {
+            request.Limits = FileDownloadRequest.DefaultLimits with { Deadline = TimeSpan.FromSeconds(1) };
+        }
+
+        var ended = Watch(request);
+        request.StartDownload();
+
+        Assert.Equal("failed", Await(ended));
+        Assert.Equal(expected, request.StatusCode);
+        Assert.False(File.Exists(target));
+        Assert.False(File.Exists(target + ".download"));
+    }
+
     [Fact]
     public void An_existing_target_is_kept_unless_overwriting_is_allowed()
     {
