@@ -198,17 +198,38 @@ public sealed class DocumentLayout
                 element.Q<Label>("label")!.Text = value;
                 break;
             case "low-value" when element is Slider slider:
-                slider.LowValue = ParseFloat(value);
+                if (TryParseNumber(element, key, value, slider.LowValue, out var low))
+                {
+                    slider.LowValue = low;
+                }
+
                 break;
             case "high-value" when element is Slider slider:
-                slider.HighValue = ParseFloat(value);
+                if (TryParseNumber(element, key, value, slider.HighValue, out var high))
+                {
+                    slider.HighValue = high;
+                }
+
                 break;
             case "value" when element is Slider slider:
-                slider.SetValueWithoutNotify(ParseFloat(value));
+                if (TryParseNumber(element, key, value, slider.Value, out var start))
+                {
+                    slider.SetValueWithoutNotify(start);
+                }
+
                 break;
         }
     }
 
-    private static float ParseFloat(string text) =>
-        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) ? value : 0f;
+    // A slider's range places its dragger, so a value that is not a finite number would put NaN into the layout.
+    private bool TryParseNumber(VisualElement element, string key, string text, float kept, out float value)
+    {
+        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value))
+        {
+            return true;
+        }
+
+        EngineLog.Warning($"[Documents] Layout '{Name}': {element.KindName} '{element.Name}' {key}=\"{text}\" is not a finite number; it stays {kept.ToString(CultureInfo.InvariantCulture)}.");
+        return false;
+    }
 }

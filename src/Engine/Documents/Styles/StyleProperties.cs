@@ -126,7 +126,7 @@ public static class StyleProperties
             text = text[..^2];
         }
 
-        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) || !float.IsFinite(value))
+        if (!TryParseFinite(text, out var value))
         {
             return false;
         }
@@ -151,7 +151,7 @@ public static class StyleProperties
 
             for (var i = 0; i < parts.Length; i++)
             {
-                if (!float.TryParse(parts[i], NumberStyles.Float, CultureInfo.InvariantCulture, out values[i]))
+                if (!TryParseFinite(parts[i], out values[i]))
                 {
                     color = default;
                     return false;
@@ -165,6 +165,11 @@ public static class StyleProperties
         return Color.TryParse(text, out color);
     }
 
+    // "NaN", "Infinity" and numbers past the float range parse, but no layout position or colour can be made of them;
+    // refusing them here keeps the declaration's previous value and reports it with the other skipped ones.
+    private static bool TryParseFinite(string text, out float value) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
+
     private static bool TryFloat(string text, Action<float> set)
     {
         if (text.EndsWith("px", StringComparison.OrdinalIgnoreCase))
@@ -172,7 +177,7 @@ public static class StyleProperties
             text = text[..^2];
         }
 
-        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) || !float.IsFinite(value))
+        if (!TryParseFinite(text, out var value))
         {
             return false;
         }
@@ -245,7 +250,7 @@ public static class StyleProperties
         for (var i = 0; i < parts.Length; i++)
         {
             var part = parts[i].EndsWith("px", StringComparison.OrdinalIgnoreCase) ? parts[i][..^2] : parts[i];
-            if (!float.TryParse(part, NumberStyles.Float, CultureInfo.InvariantCulture, out values[i]))
+            if (!TryParseFinite(part, out values[i]))
             {
                 return false;
             }

@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.RegularExpressions;
 using Engine.Logging;
 
@@ -13,7 +14,7 @@ internal static partial class StyleSheetParser
     {
         var sheet = new StyleSheet();
         var problems = new List<string>();
-        text = Comments().Replace(text, " ");
+        text = WithoutComments(text);
         var position = 0;
         while (position < text.Length)
         {
@@ -62,6 +63,34 @@ internal static partial class StyleSheetParser
         return sheet;
     }
 
+    // One pass over the text: a lazy pattern would scan to the end again from every opening of an unclosed comment.
+    // An unclosed comment stays as text, and is reported as a malformed rule.
+    private static string WithoutComments(string text)
+    {
+        var open = text.IndexOf("/*", StringComparison.Ordinal);
+        if (open < 0)
+        {
+            return text;
+        }
+
+        var kept = new StringBuilder(text.Length);
+        var position = 0;
+        while (open >= 0)
+        {
+            var close = text.IndexOf("*/", open + 2, StringComparison.Ordinal);
+            if (close < 0)
+            {
+                break;
+            }
+
+            kept.Append(text, position, open - position).Append(' ');
+            position = close + 2;
+            open = text.IndexOf("/*", position, StringComparison.Ordinal);
+        }
+
+        return kept.Append(text, position, text.Length - position).ToString();
+    }
+
     private static bool TryParseSelector(string text, out StyleSelector selector)
     {
         selector = null!;
@@ -94,9 +123,6 @@ internal static partial class StyleSheetParser
         selector = new StyleSelector(kind, name, classes);
         return true;
     }
-
-    [GeneratedRegex(@"/\*.*?\*/", RegexOptions.Singleline)]
-    private static partial Regex Comments();
 
     [GeneratedRegex(@"^(?<kind>[A-Za-z][A-Za-z0-9_]*)?(?<part>[.#][A-Za-z0-9_\-]+)*$")]
     private static partial Regex Selector();
