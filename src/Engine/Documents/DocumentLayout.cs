@@ -19,6 +19,9 @@ public sealed class DocumentLayout
     public const string StyleExtension = ".styles";
     private const int MaxDepth = 64;
 
+    /// <summary>Characters of one layout file; the engine's own layouts are a few kilobytes.</summary>
+    public const int MaxLength = 1024 * 1024;
+
     private DocumentLayout(string name, IReadOnlyList<LayoutNode> roots, IReadOnlyList<StyleSheet> sheets)
     {
         Name = name;
@@ -55,7 +58,7 @@ public sealed class DocumentLayout
 
     public static DocumentLayout Parse(string name, string text, Func<string, StyleSheet?> sheets)
     {
-        using var reader = XmlReader.Create(new StringReader(text), new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null, IgnoreComments = true, IgnoreWhitespace = true });
+        using var reader = XmlReader.Create(new StringReader(text), new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null, IgnoreComments = true, IgnoreWhitespace = true, MaxCharactersInDocument = MaxLength });
         reader.MoveToContent();
         if (reader.Name != "Layout")
         {

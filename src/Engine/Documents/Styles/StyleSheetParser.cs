@@ -10,9 +10,24 @@ namespace Engine.Documents.Styles;
 /// </summary>
 internal static partial class StyleSheetParser
 {
+    /// <summary>Characters of one sheet; the engine's own sheets are a few kilobytes.</summary>
+    public const int MaxLength = 256 * 1024;
+
+    /// <summary>Rules (one per selector) of one sheet; each costs its selector and a share of the style lookups of every element.</summary>
+    public const int MaxRules = 4096;
+
+    // The warning names this many skipped pieces and counts the rest, so a damaged sheet gives a line one can read.
+    private const int ProblemsShown = 16;
+
     public static StyleSheet Parse(string text)
     {
         var sheet = new StyleSheet();
+        if (text.Length > MaxLength)
+        {
+            EngineLog.Warning($"[Documents] Style sheet: refused, it is {text.Length} characters long, more than the {MaxLength} allowed.");
+            return sheet;
+        }
+
         var problems = new List<string>();
         text = WithoutComments(text);
         var position = 0;
@@ -41,6 +56,13 @@ internal static partial class StyleSheetParser
             StyleProperties.ApplyDeclarations(properties, text[(open + 1)..close], problems);
             foreach (var selectorText in selectors.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
             {
+                if (sheet.Rules.Count == MaxRules)
+                {
+                    problems.Add($"every rule after the first {MaxRules}");
+                    position = text.Length;
+                    break;
+                }
+
                 if (TryParseSelector(selectorText, out var selector))
                 {
                     sheet.Add(selector, properties);
@@ -51,13 +73,15 @@ internal static partial class StyleSheetParser
                 }
             }
 
-            position = close + 1;
+            position = Math.Max(position, close + 1);
         }
 
         sheet.Sort();
         if (problems.Count > 0)
         {
-            EngineLog.Warning("[Documents] Style sheet: skipped " + string.Join(" | ", problems));
+            var shown = string.Join(" | ", problems.Take(ProblemsShown).Select(p => p.Length <= 80 ? p : p[..80] + "..."));
+            var more = problems.Count > ProblemsShown ? $" (and {problems.Count - ProblemsShown} more)" : string.Empty;
+            EngineLog.Warning("[Documents] Style sheet: skipped " + shown + more);
         }
 
         return sheet;
