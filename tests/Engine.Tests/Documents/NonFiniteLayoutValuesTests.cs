@@ -30,6 +30,11 @@ public sealed class NonFiniteLayoutValuesTests : IDisposable
         { "background-color", "rgba(NaN, 0, 0, 1)" },
         { "border-color", "rgba(1, 1, Infinity)" },
         { "color", "rgba(1e39, 0, 0, 1)" },
+        { "margin", "3e38" },
+        { "padding", "1 2 3e38 4" },
+        { "width", "2000000" },
+        { "left", "-1e7%" },
+        { "flex-grow", "1e30" },
     };
 
     [Theory]
@@ -86,6 +91,26 @@ public sealed class NonFiniteLayoutValuesTests : IDisposable
         Assert.Equal((2f, 8f, 5f), (slider.LowValue, slider.HighValue, slider.Value));
         Assert.Equal(0.5f, slider.Normalized);
         Assert.Equal(2, log.Entries.Count(e => e.Level == LogLevel.Warning && e.Message.Contains("Slider 'volume'", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void Boxes_that_would_pass_the_float_range_stay_finite_with_one_warning_for_the_document()
+    {
+        var document = Show(DocumentLayout.Parse("empty", "<Layout />", _ => null));
+        var root = document.RootVisualElement!;
+        for (var i = 0; i < 3; i++)
+        {
+            var tall = new VisualElement("tall" + i);
+            tall.Style.Height = Length.Pixels(3e38f);
+            tall.Style.Margin = new Sides(3e38f);
+            root.Add(tall);
+        }
+
+        using var log = EngineLog.Capture();
+        harness.StepFrames(3);
+
+        Assert.All(Flatten(root), e => Assert.True(IsFinite(e.Layout), $"{e.Name} is at {e.Layout}"));
+        Assert.Contains("beyond", Assert.Single(log.Entries, e => e.Level == LogLevel.Warning).Message, StringComparison.Ordinal);
     }
 
     private static string Describe(ElementStyle style) =>

@@ -9,9 +9,13 @@ namespace Engine.Documents.Styles;
 /// Reads one "name: value" declaration into a style. Lengths are "12", "12px" or "50%" (or "auto"); colours are
 /// "#rrggbb[aa]", a colour name or "rgba(r, g, b, a)" with components 0..1; edge properties take one value or four
 /// (top right bottom left); images are "none" or "url(name)" naming a picture resource (PNG, JPEG, GIF's first frame).
+/// Numbers are finite and within ±<see cref="MaxMagnitude"/>; others are refused like any malformed declaration.
 /// </summary>
 public static class StyleProperties
 {
+    /// <summary>The largest length, factor or colour component a declaration may give, far beyond any screen.</summary>
+    public const float MaxMagnitude = 1_000_000f;
+
     private static readonly ConcurrentDictionary<string, Texture2D> Images = new(StringComparer.Ordinal);
 
     public static bool TryApply(ElementStyle style, string name, string value)
@@ -165,10 +169,11 @@ public static class StyleProperties
         return Color.TryParse(text, out color);
     }
 
-    // "NaN", "Infinity" and numbers past the float range parse, but no layout position or colour can be made of them;
-    // refusing them here keeps the declaration's previous value and reports it with the other skipped ones.
+    // "NaN", "Infinity" and numbers past the float range parse, but no layout position or colour can be made of them,
+    // and a few huge finite ones add up to an infinity; refusing them here keeps the declaration's previous value and
+    // reports it with the other skipped ones.
     private static bool TryParseFinite(string text, out float value) =>
-        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value) && Math.Abs(value) <= MaxMagnitude;
 
     private static bool TryFloat(string text, Action<float> set)
     {
