@@ -25,7 +25,7 @@ public static class VideoClipReader
         }
         catch (JsonMapperException unreadable)
         {
-            throw new VideoClipException(unreadable.Message, unreadable);
+            throw new VideoClipException(unreadable.Message.TrimEnd('.'), unreadable);
         }
 
         if (clip is null)

@@ -113,6 +113,15 @@ public sealed class NonFiniteLayoutValuesTests : IDisposable
         Assert.Contains("beyond", Assert.Single(log.Entries, e => e.Level == LogLevel.Warning).Message, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void A_slider_over_the_whole_float_range_gives_a_finite_share()
+    {
+        var slider = new Slider("wide", -float.MaxValue, float.MaxValue);
+        slider.SetValueWithoutNotify(float.MaxValue);
+
+        Assert.Equal(1f, slider.Normalized);
+    }
+
     private static string Describe(ElementStyle style) =>
         string.Join(";", style.Margin.Top, style.Margin.Right, style.Margin.Bottom, style.Margin.Left, style.Padding.Top, style.Padding.Right, style.Padding.Bottom,
             style.Padding.Left, style.BorderWidth.Top, style.BorderWidth.Left, style.Width, style.Left, style.FlexGrow, style.BackgroundColor, style.BorderColor, style.Color);

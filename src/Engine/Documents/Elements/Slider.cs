@@ -79,7 +79,8 @@ public class Slider : BaseField<float>
     }
 
     /// <summary>The value as a share of the range, 0 at the low end.</summary>
-    public float Normalized => highValue == lowValue ? 0f : (Value - lowValue) / (highValue - lowValue);
+    /// <remarks>Worked out in doubles: the width of a range between two huge floats is itself no float.</remarks>
+    public float Normalized => highValue == lowValue ? 0f : (float)((Value - (double)lowValue) / (highValue - (double)lowValue));
 
     protected override float Coerce(float candidate)
     {

@@ -130,7 +130,7 @@ public static class StyleProperties
             text = text[..^2];
         }
 
-        if (!TryParseFinite(text, out var value))
+        if (!TryParseBounded(text, out var value))
         {
             return false;
         }
@@ -155,7 +155,7 @@ public static class StyleProperties
 
             for (var i = 0; i < parts.Length; i++)
             {
-                if (!TryParseFinite(parts[i], out values[i]))
+                if (!TryParseBounded(parts[i], out values[i]))
                 {
                     color = default;
                     return false;
@@ -172,7 +172,7 @@ public static class StyleProperties
     // "NaN", "Infinity" and numbers past the float range parse, but no layout position or colour can be made of them,
     // and a few huge finite ones add up to an infinity; refusing them here keeps the declaration's previous value and
     // reports it with the other skipped ones.
-    private static bool TryParseFinite(string text, out float value) =>
+    private static bool TryParseBounded(string text, out float value) =>
         float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value) && Math.Abs(value) <= MaxMagnitude;
 
     private static bool TryFloat(string text, Action<float> set)
@@ -182,7 +182,7 @@ public static class StyleProperties
             text = text[..^2];
         }
 
-        if (!TryParseFinite(text, out var value))
+        if (!TryParseBounded(text, out var value))
         {
             return false;
         }
@@ -255,7 +255,7 @@ public static class StyleProperties
         for (var i = 0; i < parts.Length; i++)
         {
             var part = parts[i].EndsWith("px", StringComparison.OrdinalIgnoreCase) ? parts[i][..^2] : parts[i];
-            if (!TryParseFinite(part, out values[i]))
+            if (!TryParseBounded(part, out values[i]))
             {
                 return false;
             }
