@@ -7,7 +7,7 @@ namespace Engine.Tests.Fuzz;
 
 /// <summary>
 /// Hostile style declarations and sheets: nothing throws (a malformed declaration or rule is skipped and reported),
-/// no number that is not finite reaches a style, and the work done stays in proportion to the text.
+/// no number that is not finite or beyond the limit reaches a style, and the work done stays in proportion to the text.
 /// </summary>
 [Collection(EngineStateCollection.Name)]
 public sealed class StylePropertiesFuzzTests : IDisposable
@@ -37,7 +37,7 @@ public sealed class StylePropertiesFuzzTests : IDisposable
     }
 
     [Fact]
-    public void Hostile_declarations_and_sheets_never_throw_or_set_a_value_that_is_not_finite()
+    public void Hostile_declarations_and_sheets_never_throw_or_set_a_number_beyond_the_limits()
     {
         StyleSheet.Parse(".a { width: 1 }");
         BoundedRun.Check(
@@ -52,20 +52,20 @@ public sealed class StylePropertiesFuzzTests : IDisposable
                 var problems = new List<string>();
                 var style = new ElementStyle();
                 StyleProperties.ApplyDeclarations(style, input, problems);
-                AssertFinite(style);
+                AssertBounded(style);
                 Assert.True(problems.Count <= input.Length, "more problems than characters");
 
                 var sheet = StyleSheet.Parse(input);
                 Assert.True(sheet.Rules.Count <= Math.Min(input.Length, StyleSheetParser.MaxRules), $"{sheet.Rules.Count} rules");
                 foreach (var rule in sheet.Rules)
                 {
-                    AssertFinite(rule.Properties);
+                    AssertBounded(rule.Properties);
                 }
             },
             isDocumented: _ => false);
     }
 
-    private static void AssertFinite(ElementStyle style)
+    private static void AssertBounded(ElementStyle style)
     {
         float?[] numbers =
         [
@@ -74,7 +74,7 @@ public sealed class StylePropertiesFuzzTests : IDisposable
             .. Sides(style.Margin), .. Sides(style.Padding), .. Sides(style.BorderWidth),
             .. Channels(style.Color), .. Channels(style.BackgroundColor), .. Channels(style.BorderColor),
         ];
-        Assert.All(numbers, n => Assert.True(n is null || float.IsFinite(n.Value), $"style holds {n}"));
+        Assert.All(numbers, n => Assert.True(n is null || Math.Abs(n.Value) <= StyleProperties.MaxMagnitude, $"style holds {n}"));
     }
 
     private static float?[] Sides(Sides sides) => [sides.Left, sides.Top, sides.Right, sides.Bottom];
