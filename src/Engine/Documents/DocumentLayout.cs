@@ -19,6 +19,9 @@ public sealed class DocumentLayout
     public const string StyleExtension = ".styles";
     private const int MaxDepth = 64;
 
+    /// <summary>Characters of one layout file; the engine's own layouts are a few kilobytes.</summary>
+    public const int MaxLength = 1024 * 1024;
+
     private DocumentLayout(string name, IReadOnlyList<LayoutNode> roots, IReadOnlyList<StyleSheet> sheets)
     {
         Name = name;
@@ -55,7 +58,7 @@ public sealed class DocumentLayout
 
     public static DocumentLayout Parse(string name, string text, Func<string, StyleSheet?> sheets)
     {
-        using var reader = XmlReader.Create(new StringReader(text), new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null, IgnoreComments = true, IgnoreWhitespace = true });
+        using var reader = XmlReader.Create(new StringReader(text), new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null, IgnoreComments = true, IgnoreWhitespace = true, MaxCharactersInDocument = MaxLength });
         reader.MoveToContent();
         if (reader.Name != "Layout")
         {
@@ -198,17 +201,38 @@ public sealed class DocumentLayout
                 element.Q<Label>("label")!.Text = value;
                 break;
             case "low-value" when element is Slider slider:
-                slider.LowValue = ParseFloat(value);
+                if (TryParseNumber(element, key, value, slider.LowValue, out var low))
+                {
+                    slider.LowValue = low;
+                }
+
                 break;
             case "high-value" when element is Slider slider:
-                slider.HighValue = ParseFloat(value);
+                if (TryParseNumber(element, key, value, slider.HighValue, out var high))
+                {
+                    slider.HighValue = high;
+                }
+
                 break;
             case "value" when element is Slider slider:
-                slider.SetValueWithoutNotify(ParseFloat(value));
+                if (TryParseNumber(element, key, value, slider.Value, out var start))
+                {
+                    slider.SetValueWithoutNotify(start);
+                }
+
                 break;
         }
     }
 
-    private static float ParseFloat(string text) =>
-        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) ? value : 0f;
+    // A slider's range places its dragger, so a value that is not a finite number would put NaN into the layout.
+    private bool TryParseNumber(VisualElement element, string key, string text, float kept, out float value)
+    {
+        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value))
+        {
+            return true;
+        }
+
+        EngineLog.Warning($"[Documents] Layout '{Name}': {element.KindName} '{element.Name}' {key}=\"{text}\" is not a finite number; it stays {kept.ToString(CultureInfo.InvariantCulture)}.");
+        return false;
+    }
 }

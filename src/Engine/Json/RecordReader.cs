@@ -48,12 +48,12 @@ internal sealed class RecordReader
     }
 
     // A short plain key is looked up from the reader's own bytes; only a long or escaped one becomes a text first.
-    private static bool TryGetField(ref Utf8JsonReader reader, TypeShape shape, out FieldMap field)
+    private bool TryGetField(ref Utf8JsonReader reader, TypeShape shape, out FieldMap field)
     {
         const int MaxPlainKey = 128;
         if (reader.ValueIsEscaped || reader.HasValueSequence || reader.ValueSpan.Length > MaxPlainKey)
         {
-            return shape.TryGetField(reader.GetString()!, out field);
+            return shape.TryGetField(ReadText(ref reader, "a key"), out field);
         }
 
         Span<char> name = stackalloc char[MaxPlainKey];
@@ -76,7 +76,7 @@ internal sealed class RecordReader
         switch (shape.Kind)
         {
             case ShapeKind.String when token == JsonTokenType.String:
-                return reader.GetString();
+                return ReadText(ref reader, "a text");
             case ShapeKind.Boolean when token is JsonTokenType.True or JsonTokenType.False:
                 return token == JsonTokenType.True ? BoxedTrue : BoxedFalse;
             case ShapeKind.SignedInteger or ShapeKind.UnsignedInteger or ShapeKind.Enum when token == JsonTokenType.Number:
@@ -163,7 +163,7 @@ internal sealed class RecordReader
             return (float)ReadNonFinite(ref reader, shape);
         }
 
-        return reader.TryGetSingle(out var value) ? value : throw Mismatch(shape, JsonTokenType.Number);
+        return reader.TryGetSingle(out var value) && float.IsFinite(value) ? value : throw OutOfRange(shape);
     }
 
     private double ReadDouble(ref Utf8JsonReader reader, TypeShape shape)
@@ -173,16 +173,34 @@ internal sealed class RecordReader
             return ReadNonFinite(ref reader, shape);
         }
 
-        return reader.TryGetDouble(out var value) ? value : throw Mismatch(shape, JsonTokenType.Number);
+        return reader.TryGetDouble(out var value) && double.IsFinite(value) ? value : throw OutOfRange(shape);
     }
 
-    private double ReadNonFinite(ref Utf8JsonReader reader, TypeShape shape) => reader.GetString() switch
+    // A number too large for its field would read as an infinity; infinities are written only as their names, so
+    // such a literal is damage, not a value.
+    private JsonMapperException OutOfRange(TypeShape shape) => Mismatch(shape, JsonTokenType.Number, "out of range");
+
+    private double ReadNonFinite(ref Utf8JsonReader reader, TypeShape shape) => ReadText(ref reader, "a number's name") switch
     {
         JsonTextOptions.NaN => double.NaN,
         JsonTextOptions.PositiveInfinity => double.PositiveInfinity,
         JsonTextOptions.NegativeInfinity => double.NegativeInfinity,
         _ => throw Mismatch(shape, JsonTokenType.String),
     };
+
+    // An escaped lone surrogate ("\udc00") is valid JSON but no valid text; the reader refuses to make a string of it.
+    private string ReadText(ref Utf8JsonReader reader, string what)
+    {
+        try
+        {
+            return reader.GetString()!;
+        }
+        catch (InvalidOperationException unpaired)
+        {
+            throw new JsonMapperException(
+                $"JSON does not fit '{rootType.FullName}' at {location}: {what} holds an unpaired surrogate escape, which is no text.", unpaired);
+        }
+    }
 
     private static string Expected(ShapeKind kind) => kind switch
     {

@@ -1,6 +1,5 @@
 using Engine.App;
 using Engine.Imaging;
-using Engine.Json;
 using Engine.Logging;
 
 namespace Engine.Video;
@@ -23,10 +22,13 @@ public sealed class VideoClip
     /// <summary>The resource folder the frame files are read from.</summary>
     public string Folder { get; private set; } = string.Empty;
 
-    public double Length => frameRate > 0f ? FrameCount / (double)frameRate : 0d;
+    public double Length => HasUsableFrameRate ? FrameCount / (double)frameRate : 0d;
 
     /// <summary>The frames of one pass of the clip.</summary>
-    public int FrameCount => painter is null ? frames.Count : paintedFrames;
+    public int FrameCount => painter is null ? frames?.Count ?? 0 : paintedFrames;
+
+    /// <summary>False for a rate that would turn playing time into no frame or a negative one.</summary>
+    internal bool HasUsableFrameRate => float.IsFinite(frameRate) && frameRate > 0f && frameRate <= VideoClipLimits.MaxFrameRate;
 
     /// <summary>True for a clip whose frames are drawn into the target when shown rather than decoded ahead.</summary>
     internal bool IsPainted => painter is not null;
@@ -39,24 +41,27 @@ public sealed class VideoClip
 
     internal void Paint(int frame, Texture2D target) => painter?.Invoke(frame, target);
 
-    /// <summary>The clip in <paramref name="folder"/> (a resource path, e.g. "Clips/shop_promo"); none, with an error line, when it cannot be read.</summary>
+    /// <summary>
+    /// The clip in <paramref name="folder"/> (a resource path, e.g. "Clips/shop_promo"); none, with an error line,
+    /// when its description is missing, unreadable or beyond <see cref="VideoClipLimits"/>.
+    /// </summary>
     public static VideoClip? Load(string folder)
     {
         var text = Resources.LoadText(folder.TrimEnd('/') + "/clip.json");
-        VideoClip? clip = null;
-        try
+        if (text is null)
         {
-            clip = text is null ? null : JsonMapper.FromJson<VideoClip>(text);
-        }
-        catch (Exception exception)
-        {
-            EngineLog.Error($"[Video] The clip in '{folder}' could not be read: {exception.Message}");
+            EngineLog.Error($"[Video] '{folder}' holds no clip (a clip.json with a size and frames).");
             return null;
         }
 
-        if (clip is null || clip.width <= 0 || clip.height <= 0 || clip.frames.Count == 0)
+        VideoClip clip;
+        try
         {
-            EngineLog.Error($"[Video] '{folder}' holds no clip (a clip.json with a size and frames).");
+            clip = VideoClipReader.Read(text);
+        }
+        catch (VideoClipException refused)
+        {
+            EngineLog.Error($"[Video] The clip in '{folder}' could not be read: {refused.Message}.");
             return null;
         }
 
@@ -72,6 +77,18 @@ public sealed class VideoClip
             return [];
         }
 
+        // Fields may have changed since the clip was read; nothing is reserved for a clip beyond the limits.
+        try
+        {
+            VideoClipReader.Validate(this);
+        }
+        catch (VideoClipException refused)
+        {
+            EngineLog.Error($"[Video] Clip '{name}' is not shown: {refused.Message}.");
+            return [];
+        }
+
+        var frameLength = width * height * 4;
         var decoded = new List<byte[]>(frames.Count);
         foreach (var file in frames)
         {
@@ -83,7 +100,7 @@ public sealed class VideoClip
             else
             {
                 EngineLog.Warning($"[Video] Frame '{file}' of '{name}' is unusable ({failure ?? "wrong size"}); it shows black.");
-                decoded.Add(new byte[width * height * 4]);
+                decoded.Add(new byte[frameLength]);
             }
         }
 

@@ -108,6 +108,14 @@ public sealed class VideoPlayer : Component
             return;
         }
 
+        if (!playing.HasUsableFrameRate)
+        {
+            // The rate was changed after the clip was prepared; stopping says so once instead of every frame.
+            EngineLog.Warning($"[Video] Clip '{playing.name}' has frame rate {playing.frameRate}, which shows no frame; playback stops.", this);
+            IsPlaying = false;
+            return;
+        }
+
         time += GameTime.UnscaledDeltaTime;
         var index = (int)(time * playing.frameRate);
         if (index >= count)

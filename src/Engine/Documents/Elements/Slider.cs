@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Numerics;
+using Engine.Logging;
 
 namespace Engine.Documents.Elements;
 
@@ -19,14 +21,14 @@ public class Slider : BaseField<float>
     public Slider(string label, float start = 0f, float end = 1f)
         : base(label, 0f)
     {
-        lowValue = start;
-        highValue = end;
         Track = new VisualElement("tracker") { PickingMode = PickingMode.Ignore };
         Track.AddToClassList("slider-track");
         Dragger = new VisualElement("dragger") { PickingMode = PickingMode.Ignore };
         Dragger.AddToClassList("slider-dragger");
         Track.HierarchyAdd(Dragger);
         HierarchyAdd(Track);
+        LowValue = start;
+        HighValue = end;
         SetValueWithoutNotify(Value);
     }
 
@@ -36,28 +38,49 @@ public class Slider : BaseField<float>
 
     public VisualElement Dragger { get; }
 
+    /// <summary>The low end of the range; a value that is not a finite number is refused with a warning.</summary>
     public float LowValue
     {
         get => lowValue;
         set
         {
-            lowValue = value;
-            SetValueWithoutNotify(Value);
+            if (IsUsableEnd(value, nameof(LowValue), lowValue))
+            {
+                lowValue = value;
+                SetValueWithoutNotify(Value);
+            }
         }
     }
 
+    /// <summary>The high end of the range; a value that is not a finite number is refused with a warning.</summary>
     public float HighValue
     {
         get => highValue;
         set
         {
-            highValue = value;
-            SetValueWithoutNotify(Value);
+            if (IsUsableEnd(value, nameof(HighValue), highValue))
+            {
+                highValue = value;
+                SetValueWithoutNotify(Value);
+            }
         }
     }
 
+    // An end that is not finite makes the share of the range NaN, and the dragger's position with it.
+    private bool IsUsableEnd(float value, string end, float kept)
+    {
+        if (float.IsFinite(value))
+        {
+            return true;
+        }
+
+        EngineLog.Warning($"[Documents] Slider '{Name}': {end} {value.ToString(CultureInfo.InvariantCulture)} is not a finite number; it stays {kept.ToString(CultureInfo.InvariantCulture)}.");
+        return false;
+    }
+
     /// <summary>The value as a share of the range, 0 at the low end.</summary>
-    public float Normalized => highValue == lowValue ? 0f : (Value - lowValue) / (highValue - lowValue);
+    /// <remarks>Worked out in doubles: the width of a range between two huge floats is itself no float.</remarks>
+    public float Normalized => highValue == lowValue ? 0f : (float)((Value - (double)lowValue) / (highValue - (double)lowValue));
 
     protected override float Coerce(float candidate)
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Documents.Elements;
 using Engine.Documents.Styles;
+using Engine.Logging;
 using RectangleF = System.Drawing.RectangleF;
 
 namespace Engine.Documents.Layout;
@@ -13,7 +14,11 @@ namespace Engine.Documents.Layout;
 /// </summary>
 public sealed class DocumentLayoutEngine
 {
+    /// <summary>The farthest an element's box reaches from the origin, in document units.</summary>
+    public const float MaxCoordinate = 1e9f;
+
     private readonly List<StyleSheet> sheets = new();
+    private bool reportedUnbounded;
 
     public void Run(VisualElement root, IReadOnlyList<StyleSheet> documentSheets, Vector2 size)
     {
@@ -69,6 +74,7 @@ public sealed class DocumentLayoutEngine
     /// <summary>Gives an element its border box and places its children inside.</summary>
     public void Arrange(VisualElement element, RectangleF box)
     {
+        box = Bounded(element, box);
         element.Layout = box;
         var style = element.ResolvedStyle;
         var content = new RectangleF(
@@ -207,6 +213,28 @@ public sealed class DocumentLayoutEngine
                 : !float.IsNaN(bottom) ? padding.Bottom - bottom - height - s.Margin.B : padding.Y + s.Margin.T;
             Arrange(child, new RectangleF(x, y, Math.Max(0f, width), Math.Max(0f, height)));
         }
+    }
+
+    // Declarations are limited where they are read, but sums of many, percentages nested deep and values set in code
+    // can still pass the float range; a box is kept finite so that children, drawing and hit tests never meet NaN.
+    private RectangleF Bounded(VisualElement element, RectangleF box)
+    {
+        if (IsBounded(box.X) && IsBounded(box.Y) && IsBounded(box.Width) && IsBounded(box.Height))
+        {
+            return box;
+        }
+
+        if (!reportedUnbounded)
+        {
+            reportedUnbounded = true;
+            EngineLog.Warning($"[Documents] {element.KindName} '{element.Name}' was laid out at {box}, beyond ±{MaxCoordinate:0e0} units; such boxes are kept inside that range.");
+        }
+
+        return new RectangleF(Clamp(box.X), Clamp(box.Y), Clamp(box.Width), Clamp(box.Height));
+
+        static bool IsBounded(float value) => Math.Abs(value) <= MaxCoordinate;
+
+        static float Clamp(float value) => float.IsNaN(value) ? 0f : Math.Clamp(value, -MaxCoordinate, MaxCoordinate);
     }
 
     private void Resolve(VisualElement element)

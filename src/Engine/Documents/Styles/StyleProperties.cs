@@ -9,9 +9,13 @@ namespace Engine.Documents.Styles;
 /// Reads one "name: value" declaration into a style. Lengths are "12", "12px" or "50%" (or "auto"); colours are
 /// "#rrggbb[aa]", a colour name or "rgba(r, g, b, a)" with components 0..1; edge properties take one value or four
 /// (top right bottom left); images are "none" or "url(name)" naming a picture resource (PNG, JPEG, GIF's first frame).
+/// Numbers are finite and within ±<see cref="MaxMagnitude"/>; others are refused like any malformed declaration.
 /// </summary>
 public static class StyleProperties
 {
+    /// <summary>The largest length, factor or colour component a declaration may give, far beyond any screen.</summary>
+    public const float MaxMagnitude = 1_000_000f;
+
     private static readonly ConcurrentDictionary<string, Texture2D> Images = new(StringComparer.Ordinal);
 
     public static bool TryApply(ElementStyle style, string name, string value)
@@ -126,7 +130,7 @@ public static class StyleProperties
             text = text[..^2];
         }
 
-        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) || !float.IsFinite(value))
+        if (!TryParseBounded(text, out var value))
         {
             return false;
         }
@@ -151,7 +155,7 @@ public static class StyleProperties
 
             for (var i = 0; i < parts.Length; i++)
             {
-                if (!float.TryParse(parts[i], NumberStyles.Float, CultureInfo.InvariantCulture, out values[i]))
+                if (!TryParseBounded(parts[i], out values[i]))
                 {
                     color = default;
                     return false;
@@ -165,6 +169,12 @@ public static class StyleProperties
         return Color.TryParse(text, out color);
     }
 
+    // "NaN", "Infinity" and numbers past the float range parse, but no layout position or colour can be made of them,
+    // and a few huge finite ones add up to an infinity; refusing them here keeps the declaration's previous value and
+    // reports it with the other skipped ones.
+    private static bool TryParseBounded(string text, out float value) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value) && Math.Abs(value) <= MaxMagnitude;
+
     private static bool TryFloat(string text, Action<float> set)
     {
         if (text.EndsWith("px", StringComparison.OrdinalIgnoreCase))
@@ -172,7 +182,7 @@ public static class StyleProperties
             text = text[..^2];
         }
 
-        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) || !float.IsFinite(value))
+        if (!TryParseBounded(text, out var value))
         {
             return false;
         }
@@ -245,7 +255,7 @@ public static class StyleProperties
         for (var i = 0; i < parts.Length; i++)
         {
             var part = parts[i].EndsWith("px", StringComparison.OrdinalIgnoreCase) ? parts[i][..^2] : parts[i];
-            if (!float.TryParse(part, NumberStyles.Float, CultureInfo.InvariantCulture, out values[i]))
+            if (!TryParseBounded(part, out values[i]))
             {
                 return false;
             }

@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.RegularExpressions;
 using Engine.Logging;
 
@@ -9,11 +10,26 @@ namespace Engine.Documents.Styles;
 /// </summary>
 internal static partial class StyleSheetParser
 {
+    /// <summary>Characters of one sheet; the engine's own sheets are a few kilobytes.</summary>
+    public const int MaxLength = 256 * 1024;
+
+    /// <summary>Rules (one per selector) of one sheet; each costs its selector and a share of the style lookups of every element.</summary>
+    public const int MaxRules = 4096;
+
+    // The warning names this many skipped pieces and counts the rest, so a damaged sheet gives a line one can read.
+    private const int ProblemsShown = 16;
+
     public static StyleSheet Parse(string text)
     {
         var sheet = new StyleSheet();
+        if (text.Length > MaxLength)
+        {
+            EngineLog.Warning($"[Documents] Style sheet: refused, it is {text.Length} characters long, more than the {MaxLength} allowed.");
+            return sheet;
+        }
+
         var problems = new List<string>();
-        text = Comments().Replace(text, " ");
+        text = WithoutComments(text);
         var position = 0;
         while (position < text.Length)
         {
@@ -40,6 +56,13 @@ internal static partial class StyleSheetParser
             StyleProperties.ApplyDeclarations(properties, text[(open + 1)..close], problems);
             foreach (var selectorText in selectors.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
             {
+                if (sheet.Rules.Count == MaxRules)
+                {
+                    problems.Add($"every rule after the first {MaxRules}");
+                    position = text.Length;
+                    break;
+                }
+
                 if (TryParseSelector(selectorText, out var selector))
                 {
                     sheet.Add(selector, properties);
@@ -50,16 +73,46 @@ internal static partial class StyleSheetParser
                 }
             }
 
-            position = close + 1;
+            position = Math.Max(position, close + 1);
         }
 
         sheet.Sort();
         if (problems.Count > 0)
         {
-            EngineLog.Warning("[Documents] Style sheet: skipped " + string.Join(" | ", problems));
+            var shown = string.Join(" | ", problems.Take(ProblemsShown).Select(p => p.Length <= 80 ? p : p[..80] + "..."));
+            var more = problems.Count > ProblemsShown ? $" (and {problems.Count - ProblemsShown} more)" : string.Empty;
+            EngineLog.Warning("[Documents] Style sheet: skipped " + shown + more);
         }
 
         return sheet;
+    }
+
+    // One pass over the text: a lazy pattern would scan to the end again from every opening of an unclosed comment.
+    // An unclosed comment stays as text, and is reported as a malformed rule.
+    private static string WithoutComments(string text)
+    {
+        var open = text.IndexOf("/*", StringComparison.Ordinal);
+        if (open < 0)
+        {
+            return text;
+        }
+
+        var kept = new StringBuilder(text.Length);
+        var position = 0;
+        while (open >= 0)
+        {
+            var close = text.IndexOf("*/", open + 2, StringComparison.Ordinal);
+            if (close < 0)
+            {
+                break;
+            }
+
+            kept.Append(text, position, open - position).Append(' ');
+            position = close + 2;
+            open = text.IndexOf("/*", position, StringComparison.Ordinal);
+        }
+
+        return kept.Append(text, position, text.Length - position).ToString();
     }
 
     private static bool TryParseSelector(string text, out StyleSelector selector)
@@ -94,9 +147,6 @@ internal static partial class StyleSheetParser
         selector = new StyleSelector(kind, name, classes);
         return true;
     }
-
-    [GeneratedRegex(@"/\*.*?\*/", RegexOptions.Singleline)]
-    private static partial Regex Comments();
 
     [GeneratedRegex(@"^(?<kind>[A-Za-z][A-Za-z0-9_]*)?(?<part>[.#][A-Za-z0-9_\-]+)*$")]
     private static partial Regex Selector();
