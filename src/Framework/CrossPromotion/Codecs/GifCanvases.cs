@@ -1,7 +1,7 @@
 namespace Rudevuz.CrossPromo.Codecs;
 
 /// <summary>
-/// The current canvas and the canvas kept for "return to previous", held in at most two pixel buffers that are
+/// The current canvas and the canvas kept for "return to previous" (previousImage), held in at most two pixel buffers that are
 /// reused from picture to picture, plus one for de-interlacing. A disposal only records what the next picture
 /// starts from; the clearing or copying is done once, when that picture is drawn, so extensions without a picture
 /// between them cost nothing and a file cannot make the decoder allocate a canvas per extension.
@@ -10,7 +10,7 @@ internal sealed class GifCanvases(GifWork work)
 {
     private int pixelCount;
     private GifColor[]? current;
-    private GifColor[]? kept;
+    private GifColor[]? previousImage;
     private GifColor[]? spare;
     private GifColor[]? scratch;
     private Start next = Start.NoCanvas;
@@ -39,7 +39,7 @@ internal sealed class GifCanvases(GifWork work)
     {
         pixelCount = pixels;
         current = null;
-        kept = null;
+        previousImage = null;
         spare = null;
         scratch = null;
         next = Start.NoCanvas;
@@ -52,18 +52,18 @@ internal sealed class GifCanvases(GifWork work)
         switch (next)
         {
             case Start.NoCanvas:
-                Release(ref kept);
+                Release(ref previousImage);
                 keptState = Kept.Nothing;
                 break;
             case Start.CopyOfKept:
                 // The kept pixels are exactly what the copy would hold, and nothing else needs them any more.
-                current = kept;
-                kept = null;
+                current = previousImage;
+                previousImage = null;
                 next = Start.Drawn;
                 keptState = Kept.FollowsCurrent;
                 break;
             default:
-                Release(ref kept);
+                Release(ref previousImage);
                 keptState = Kept.FollowsCurrent;
                 break;
         }
@@ -100,7 +100,7 @@ internal sealed class GifCanvases(GifWork work)
             case Start.CopyOfKept:
                 current = Take(clear: false);
                 work.AddPixelWork(pixelCount);
-                Array.Copy(kept!, current, pixelCount);
+                Array.Copy(previousImage!, current, pixelCount);
                 break;
         }
 
@@ -130,7 +130,7 @@ internal sealed class GifCanvases(GifWork work)
 
         if (next == Start.Drawn)
         {
-            kept = current;
+            previousImage = current;
             current = null;
             keptState = Kept.OwnPixels;
         }
