@@ -43,7 +43,7 @@ public sealed class RewardsSceneContractTests : IDisposable
     {
         var before = LoginAnalytics.LogEvent;
         // The player allowed analytics (the framework that would ask is not running here).
-        var granted = new App.Tests.Fakes.AnalyticsConsent(Rudevuz.Privacy.ConsentStatus.Granted);
+        var granted = new global::Rewards.Tests.Core.Fakes.AnalyticsConsent(Rudevuz.Privacy.ConsentStatus.Granted);
         SolvaneWeb3SDK.Analytics.Consent.AnalyticsConsentGate.ConsentLookup = () => granted;
         try
         {
