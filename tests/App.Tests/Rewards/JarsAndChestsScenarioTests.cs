@@ -107,6 +107,7 @@ public sealed class JarsAndChestsScenarioTests() : LockSatsBackendTest("rewards-
     [Fact]
     public void A_stake_the_server_refuses_shows_the_failure_with_the_servers_reason_and_no_wait()
     {
+        using var log = Engine.Logging.EngineLog.Capture();
         using var session = SignedInSession();
         var balances = BalancesWith(session, 250);
         var screen = session.Windows.Earning.LockSats;
@@ -134,6 +135,11 @@ public sealed class JarsAndChestsScenarioTests() : LockSatsBackendTest("rewards-
         Assert.False(session.Shown("Waiting Message"));
         Assert.False(session.Shown("Busy"));
         Assert.Equal(200, Balance(session));
+
+        // The jars are read on every move and refresh: a plain line names how many, never the player's records.
+        var jarId = Assert.Single(session.Windows.Earning.Jars.UserJars).id!;
+        Assert.Contains(log.Messages, m => m == "GetUserJars response: 1 jars");
+        Assert.DoesNotContain(log.Messages, m => m.Contains(jarId, StringComparison.Ordinal));
         GC.KeepAlive(balances);
     }
 

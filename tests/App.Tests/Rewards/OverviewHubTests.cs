@@ -184,7 +184,9 @@ public sealed class OverviewHubTests : IDisposable
         session.WaitUntil(() => session.Driver.ReadText("Consumer Score") == "0" && DailyStreakManager.Instance is { IsInitialized: true });
 
         string? answer = null;
-        DailyStreakManager.Instance!.ClaimDailyReward(DailyStreakManager.Today, (message, _) => answer = message);
+        // The server checked the player in on its own date, which the device's test clock need not share.
+        var today = server.Backend.Clock.Now.ToString(DailyStreakAPI.DayFormat, System.Globalization.CultureInfo.InvariantCulture);
+        DailyStreakManager.Instance!.ClaimDailyReward(today, (message, _) => answer = message);
         session.WaitUntil(() => answer is not null);
         Assert.Equal("Reward claimed", answer);
 

@@ -36,6 +36,7 @@ public sealed partial class OverviewWindow
             return;
         }
 
+        OverviewAPI.ForgetCachedScore();
         manager.GetConsumerScore(true, ProcessDisplayConsumerScore);
         manager.GetLatestTaskData(true, ProcessTaskData);
         manager.GetLatestTierData(true, ProcessTierProgress);
