@@ -79,8 +79,8 @@ public sealed class OverviewHubTests : IDisposable
         using var session = ReturningPlayer(score: 0, withAds: true);
         OpenHub(session);
         var button = session.Driver.Get<Button>("Watch Ad Button");
-        session.WaitUntil(() => button.Interactable);
-        Assert.Equal("0 sats", session.Driver.ReadText(SatsLabel));
+        // The balance label is written when the first balance answer is in, which may come after the button.
+        session.WaitUntil(() => button.Interactable && session.Driver.ReadText(SatsLabel) == "0 sats");
 
         // The claim asks the balance cache to refresh; the refreshes after the sign-in must not absorb that.
         session.RunOneBalanceRefresh();

@@ -11,7 +11,7 @@ namespace SolvaneWeb3SDK.Core.Util;
 public static class ReplyLog
 {
     public static void Success(string prefix, string summary, Func<string> wholeBody) =>
-        EngineLog.Info(prefix + (SolvaneWeb3Settings.DebugLogs ? LogRedaction.RedactLine(wholeBody()) : summary));
+        EngineLog.Info(prefix + (SolvaneWeb3Settings.DebugLogs ? LogRedaction.Redact(wholeBody()) : summary));
 
     /// <summary>"3 items" style summary of a list that may be missing.</summary>
     public static string Count<T>(ICollection<T>? items, string noun) =>
