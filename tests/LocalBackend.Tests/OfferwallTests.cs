@@ -22,6 +22,25 @@ public sealed class OfferwallTests : ServerTest
     }
 
     [Fact]
+    public async Task Every_offer_has_its_own_icon_served_here_as_a_picture()
+    {
+        var offers = Server.Get("api/offerwall/data" + Args, token).body!["data"]!["offers"]!.AsArray();
+        var icons = offers.Select(o => (string?)o!["icon"]).ToList();
+
+        Assert.Equal(offers.Count, icons.Distinct(StringComparer.Ordinal).Count());
+        using var http = new HttpClient();
+        foreach (var icon in icons)
+        {
+            Assert.StartsWith(Server.Host.BaseUrl + "offers/images/", icon, StringComparison.Ordinal);
+            var picture = await http.GetAsync(icon);
+            Assert.Equal(HttpStatusCode.OK, picture.StatusCode);
+            Assert.Equal("image/png", picture.Content.Headers.ContentType?.MediaType);
+        }
+
+        Assert.Equal(HttpStatusCode.NotFound, (await http.GetAsync(Server.Host.BaseUrl + "offers/images/..%2FLocalBackendSettings.json")).StatusCode);
+    }
+
+    [Fact]
     public void A_completed_offer_is_ready_and_its_claim_pays_once_however_often_it_is_sent()
     {
         Assert.Equal(HttpStatusCode.NotFound, Claim(102));

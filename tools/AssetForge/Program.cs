@@ -24,6 +24,11 @@ if (only is "all" or "featured")
     FeaturedWriter.WriteAll(Path.Combine(root, "..", "..", "LocalBackend", "Seed", "featured"));
 }
 
+if (only is "all" or "offers")
+{
+    OfferIconWriter.WriteAll(Path.Combine(root, "..", "..", "LocalBackend", "Seed", "offers"));
+}
+
 if (only is "all" or "sounds")
 {
     SoundWriter.WriteAll(Path.Combine(root, "Sounds"));

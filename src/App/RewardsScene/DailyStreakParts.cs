@@ -213,7 +213,7 @@ internal static class DailyStreakParts
         element.claimButton = button;
         element.claimMark = mark;
         element.claimedSprite = GameSprites.Find("icon_check");
-        element.unclaimedSprite = GameSprites.Find("reward_sats");
+        element.unclaimedSprite = GameSprites.Find("currency_diamonds");
         element.dayLabel = day;
         element.rewardLabel = reward;
         element.regularColour = RewardsLook.Muted;
@@ -234,7 +234,7 @@ internal static class DailyStreakParts
 
         var pages = new GameObject("Pages", card);
         RewardsParts.Inset(pages, 24f, 24f, 24f, 150f);
-        Page(pages, "Page 1", "reward_sats", "A REWARD EVERY DAY", "Open the game once a day to check in. Every day you check in pays points.");
+        Page(pages, "Page 1", "currency_diamonds", "A REWARD EVERY DAY", "Open the game once a day to check in. Every day you check in pays points.");
         Page(pages, "Page 2", "icon_check", "CLAIM YOUR DAYS", "Tap a glowing day to claim it, or Claim Rewards! to claim every open day at once.");
         Page(pages, "Page 3", "icon_crown", "KEEP THE RUN GOING", "Each day in a row pays more. Miss a day and the run starts again at D1.");
 

@@ -218,11 +218,15 @@ internal static class LockSatsWindowBuilder
         particles.RaycastTarget = false;
         RewardsParts.At(particles.GameObject, 246f, 390f, 1f, 1f);
 
+        // The outcome hides the title and message of the wait, so the failure and its reason take the whole box.
         var failure = new GameObject("Failure", box);
-        RewardsParts.Band(failure, 110f, 100f);
-        var failureText = RewardsParts.Text(failure, "Failure Message", string.Empty, 20f, RewardsLook.Close, bold: true);
+        RewardsParts.Band(failure, 40f, 190f);
+        var failureText = RewardsParts.Text(failure, "Failure Message", string.Empty, 22f, RewardsLook.Close, bold: true);
         failureText.Wrap = true;
-        RectTransform.Of(failureText.GameObject).Fill(10f);
+        RewardsParts.Band(failureText.GameObject, 20f, 60f, 10f);
+        var failureReason = RewardsParts.Text(failure, "Failure Reason", string.Empty, 17f, RewardsLook.Muted);
+        failureReason.Wrap = true;
+        RewardsParts.Band(failureReason.GameObject, 86f, 96f, 16f);
 
         screen.waitingPanel = waiting;
         screen.waitingTitle = title;
@@ -232,6 +236,7 @@ internal static class LockSatsWindowBuilder
         screen.waitingSuccessMessage = successText;
         screen.waitingFailurePanel = failure;
         screen.waitingFailureMessage = failureText;
+        screen.waitingFailureReason = failureReason;
         screen.waitingAnimationPanel = animator;
         screen.onClaimedParticles = particles;
         waiting.SetActive(false);

@@ -145,7 +145,7 @@ internal static class OfferwallSceneBuilder
         window.layoutGroups.Add(content);
         window.data = new OfferwallWindowData
         {
-            navbarItem = new UINavBar.NavbarItem<OfferwallWindow>("offerwall", null, GameSprites.Find("reward_chest"), null, "Offers", 60),
+            navbarItem = new UINavBar.NavbarItem<OfferwallWindow>("offerwall", null, GameSprites.Find("tab_tasks"), null, "Offers", 60),
             profilePanel = display,
             offersParent = content,
             offerwallOfferTemplate = template,

@@ -4,7 +4,13 @@ namespace IdleGame.Tasks;
 
 public static class TaskUtility
 {
-    public static string FormatMoney(BigNumber amount) => amount.ToString();
+    private static readonly BigNumber Thousand = new(1d, 3);
+
+    /// <summary>
+    /// A Money target as a player reads it: whole dollars below a thousand (a target is income times a count, so
+    /// its double arithmetic leaves tails like 111.00000000000001), the game's suffixed form from there on.
+    /// </summary>
+    public static string FormatMoney(BigNumber amount) => NumberFormatter.Format(amount, amount < Thousand ? "N0" : "F2");
 
     /// <summary>The Money income per second, zero without a generator manager.</summary>
     internal static BigNumber Income() => IdleGame.Generators.GeneratorManager.Instance?.CalculateIncomePerSecond() ?? BigNumber.Zero;

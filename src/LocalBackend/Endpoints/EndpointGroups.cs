@@ -27,6 +27,7 @@ public static class EndpointGroups
         ZbdLinkEndpoints.Map(app, backend);
         SpinWheelEndpoints.Map(app, backend);
         FeaturedGamesEndpoints.Map(app, backend);
+        OfferIconEndpoints.Map(app);
         JarEndpoints.Map(app, backend);
         ChestEndpoints.Map(app, backend);
         PayoutEndpoints.Map(app, backend);

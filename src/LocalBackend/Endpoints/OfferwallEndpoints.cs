@@ -56,10 +56,12 @@ public static class OfferwallEndpoints
         backend.RequireUser(context);
         context.Query("gameId", maxLength: 128);
         var seed = backend.Seed.Object("offers");
+        var baseUrl = context.Request.Scheme + "://" + context.Request.Host + "/";
         var offers = ((JsonArray)seed["offers"]!).OfType<JsonObject>().Where(o => !featuredOnly || (bool?)o["featured"] == true).Select(o =>
         {
             var copy = (JsonObject)o.DeepClone();
             copy.Remove("featured");
+            OfferIconEndpoints.WithAddresses(copy, baseUrl);
             return (JsonNode)copy;
         }).ToArray();
         return Reply.Ok(new JsonObject { ["offers"] = new JsonArray(offers), ["offerwall"] = seed["offerwall"]!.DeepClone() });

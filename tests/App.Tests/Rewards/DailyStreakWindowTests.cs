@@ -37,6 +37,7 @@ public sealed class DailyStreakWindowTests : IDisposable
             Assert.Equal("<b>D1</b>", today.dayLabel!.Text);
             Assert.Equal("<b>10 VEXs</b>", today.rewardLabel!.Text);
             Assert.True(today.claimButton!.Interactable);
+            Assert.All(section.elements, e => Assert.Equal("currency_diamonds", e.claimMark!.Sprite!.Name));
             Assert.Equal(["D2", "D3", "D4", "D5", "D6", "D7"], section.elements.Skip(1).Select(e => e.dayLabel!.Text));
             Assert.All(section.elements.Skip(1), e => Assert.False(e.claimButton!.Interactable));
             Assert.Equal(DailyStreakSection.CanClaimText, section.claimText!.Text);

@@ -45,6 +45,8 @@ public sealed class JarsAndChestsScenarioTests() : LockSatsBackendTest("rewards-
         session.Driver.Click("Lock Button");
         session.Driver.Step();
         Assert.Equal("Staking Failed", session.Driver.ReadText("Failure Message"));
+        Assert.Equal(FailureReason.NothingToLock, session.Driver.ReadText("Failure Reason"));
+        Assert.False(session.Shown("Waiting Message"));
         Assert.Equal(250, Balance(session));
         session.Driver.Click("Waiting Panel");
         session.Driver.Step();
@@ -100,6 +102,62 @@ public sealed class JarsAndChestsScenarioTests() : LockSatsBackendTest("rewards-
         Assert.Empty(session.Windows.Earning.Jars.UserJars);
         session.WaitUntil(() => session.Driver.ReadText("Jar Slot 2/Claim Button") == "Click to start saving!");
         GC.KeepAlive(balances);
+    }
+
+    [Fact]
+    public void A_stake_the_server_refuses_shows_the_failure_with_the_servers_reason_and_no_wait()
+    {
+        using var log = Engine.Logging.EngineLog.Capture();
+        using var session = SignedInSession();
+        var balances = BalancesWith(session, 250);
+        var screen = session.Windows.Earning.LockSats;
+        session.WaitUntil(() => session.Windows.Earning.Jars.IsInitialCacheComplete && session.Windows.Earning.Jars.StakingOptions.Count == 4);
+        screen.Show();
+        session.WaitUntil(() => session.Shown("Lock Sats Window/Panel"));
+        screen.OnClickLockSatsTab();
+        session.Driver.Click("Lock Option 1");
+        TypeAmount(session, "50");
+        session.Driver.Click("Lock Button");
+        session.WaitUntil(() => session.Shown("Success Message"));
+        session.Driver.Click("Waiting Panel");
+        session.Driver.Step();
+
+        // A second jar in the same option: the server says no, in its own words.
+        screen.OnClickLockSatsTab();
+        session.Driver.Click("Lock Option 1");
+        TypeAmount(session, "50");
+        session.Driver.Click("Lock Button");
+        session.WaitUntil(() => session.Shown("Failure Message"));
+
+        Assert.Equal("Staking Failed", session.Driver.ReadText("Failure Message"));
+        Assert.Equal("A jar of this option is already locked.", session.Driver.Get<Engine.UI.Label>("Failure Reason").VisibleText);
+        Assert.False(session.Shown("Waiting Title"));
+        Assert.False(session.Shown("Waiting Message"));
+        Assert.False(session.Shown("Busy"));
+        Assert.Equal(200, Balance(session));
+
+        // The jars are read on every move and refresh: a plain line names how many, never the player's records.
+        var jarId = Assert.Single(session.Windows.Earning.Jars.UserJars).id!;
+        Assert.Contains(log.Messages, m => m == "GetUserJars response: 1 jars");
+        Assert.DoesNotContain(log.Messages, m => m.Contains(jarId, StringComparison.Ordinal));
+        GC.KeepAlive(balances);
+    }
+
+    [Theory]
+    [InlineData(null, "fallback")]
+    [InlineData("  \n ", "fallback")]
+    [InlineData("The jar opens at noon.", "The jar opens at noon.")]
+    [InlineData("Line one\nline two", "Line one line two")]
+    public void A_reason_is_the_servers_text_on_one_line_or_the_fallback(string? server, string shown) =>
+        Assert.Equal(shown, FailureReason.Shown(server, "fallback"));
+
+    [Fact]
+    public void A_long_reason_is_cut_to_what_the_panel_holds()
+    {
+        var shown = FailureReason.Shown(new string('x', 500), "fallback");
+
+        Assert.Equal(140, shown.Length);
+        Assert.EndsWith("...", shown, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -55,6 +55,20 @@ public sealed class NavBarHighlightTests : IDisposable
         OpenProfileFromTheGame(session);
     }
 
+    [Fact]
+    public void Every_entry_wears_its_own_icon()
+    {
+        using var session = RewardsSession.Start(Device, server, earningFeatures: true);
+        session.SignInAtStart();
+        OpenProfileFromTheGame(session);
+
+        var icons = session.Windows.NavBar.Buttons.Select(b => (b.Name, Sprite: b.GetComponent<NavbarButton>()!.icon!.Sprite)).ToList();
+
+        Assert.All(icons, entry => Assert.NotNull(entry.Sprite));
+        var shared = icons.GroupBy(entry => entry.Sprite).Where(g => g.Count() > 1).Select(g => string.Join(" and ", g.Select(entry => entry.Name)));
+        Assert.Empty(shared);
+    }
+
     public void Dispose()
     {
         server.Dispose();

@@ -12,6 +12,7 @@ using SolvaneWeb3SDK.Core.API.User;
 using SolvaneWeb3SDK.Core.Settings;
 using SolvaneWeb3SDK.Currency.Managers;
 using Web3_SDK.Modules.Overview;
+using Web3_SDK.Modules.Overview.DailyStreak;
 
 namespace App.Tests.Rewards;
 
@@ -78,8 +79,8 @@ public sealed class OverviewHubTests : IDisposable
         using var session = ReturningPlayer(score: 0, withAds: true);
         OpenHub(session);
         var button = session.Driver.Get<Button>("Watch Ad Button");
-        session.WaitUntil(() => button.Interactable);
-        Assert.Equal("0 sats", session.Driver.ReadText(SatsLabel));
+        // The balance label is written when the first balance answer is in, which may come after the button.
+        session.WaitUntil(() => button.Interactable && session.Driver.ReadText(SatsLabel) == "0 sats");
 
         // The claim asks the balance cache to refresh; the refreshes after the sign-in must not absorb that.
         session.RunOneBalanceRefresh();
@@ -162,6 +163,35 @@ public sealed class OverviewHubTests : IDisposable
         session.WaitUntil(() => session.Shown("Overview Window/Panel"));
         Assert.False(session.Shown("Profile Window/Panel"));
         return session.Windows.Overview!;
+    }
+
+    [Fact]
+    public void A_streak_claim_that_completes_a_score_task_shows_the_raised_score_on_the_open_hub()
+    {
+        using var session = ReturningPlayer(score: 0);
+
+        // Four earlier days claimed: today's claim is the fifth, which completes the tier's streak task (+50).
+        var player = PlayerId();
+        server.Backend.Database.Write(sql =>
+        {
+            for (var day = 1; day <= 4; day++)
+            {
+                sql.Execute("INSERT INTO streak_claims (user_id, day, streak, reward, claimed_at) VALUES ($u, $d, $d2, 10, $t)",
+                    ("$u", player), ("$d", "2026-01-0" + day), ("$d2", day), ("$t", "2026-01-0" + day + "T12:00:00.000Z"));
+            }
+        });
+        var hub = OpenHub(session);
+        session.WaitUntil(() => session.Driver.ReadText("Consumer Score") == "0" && DailyStreakManager.Instance is { IsInitialized: true });
+
+        string? answer = null;
+        // The server checked the player in on its own date, which the device's test clock need not share.
+        var today = server.Backend.Clock.Now.ToString(DailyStreakAPI.DayFormat, System.Globalization.CultureInfo.InvariantCulture);
+        DailyStreakManager.Instance!.ClaimDailyReward(today, (message, _) => answer = message);
+        session.WaitUntil(() => answer is not null);
+        Assert.Equal("Reward claimed", answer);
+
+        session.WaitUntil(() => session.Driver.ReadText("Consumer Score") == "50");
+        Assert.Equal(50, hub.consumerScoreVal);
     }
 
     // A player who signed in with Google on this device before, starting the game again: the start-up signs them

@@ -176,6 +176,15 @@ internal sealed class RewardsSession : IDisposable
             Harness.Step();
         }
 
+        // An icon download (offers, featured games) keeps the downloader's single turn until its continuation runs
+        // on this engine: stopping the engine first would leave every later session's pictures waiting for ever.
+        var deadline = Environment.TickCount64 + Engine.Testing.WaitCeiling.Milliseconds;
+        while (!SolvaneWeb3SDK.Core.Util.ImageDownloader.IsIdle && Environment.TickCount64 < deadline)
+        {
+            Thread.Sleep(2);
+            Harness.Step();
+        }
+
         Prefs.Save();
         Log.Dispose();
         Harness.Dispose();

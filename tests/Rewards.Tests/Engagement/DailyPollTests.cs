@@ -88,6 +88,9 @@ public sealed class DailyPollTests : IDisposable
         Assert.Equal(new DateTime(year, month, day, hour, 0, 0, DateTimeKind.Utc), DailyPollManager.ParseExpiry(text));
 
     [Theory]
+    [InlineData(369 * 86400, "", false)]
+    [InlineData(30 * 86400 + 1, "", false)]
+    [InlineData(30 * 86400, "Expires in 30 days", false)]
     [InlineData(3 * 86400 + 5 * 3600, "Expires in 3 days", false)]
     [InlineData(48 * 3600, "Expires in 48 hours 0 min", true)]
     [InlineData(3630, "Expires in 1 hours 0 min", true)]

@@ -18,7 +18,18 @@ public static class EngagementContent
     public static List<SurveyData> LoadSurveys(string? folder = null) =>
         Read<AuthoredSurveys>(folder, SurveysFile)?.surveys.Select(ToSurvey).ToList() ?? [];
 
-    public static List<DailyPollData> LoadPolls(string? folder = null) => Read<AuthoredPolls>(folder, PollsFile)?.polls ?? [];
+    /// <summary>The authored polls, each daily end (a time of day) resolved against <paramref name="utcNow"/>.</summary>
+    public static List<DailyPollData> LoadPolls(string? folder = null, DateTime? utcNow = null)
+    {
+        var polls = Read<AuthoredPolls>(folder, PollsFile)?.polls ?? [];
+        var now = utcNow ?? DateTime.UtcNow;
+        foreach (var poll in polls)
+        {
+            poll.expiryDate = DailyExpiry.Resolve(poll.expiryDate, now);
+        }
+
+        return polls;
+    }
 
     public static SurveyData ToSurvey(AuthoredSurvey authored) => new()
     {

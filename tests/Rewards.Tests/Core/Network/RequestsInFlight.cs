@@ -16,7 +16,8 @@ internal static class RequestsInFlight
     /// <summary>The requests this test started that are still counted.</summary>
     public static int OfThisTest => RequestHandler.GetQueueStats().active - AtTestStart;
 
-    public static bool AllDone => OfThisTest <= 0;
+    // Icon downloads hold the downloader's single turn until their continuation runs on this engine.
+    public static bool AllDone => OfThisTest <= 0 && SolvaneWeb3SDK.Core.Util.ImageDownloader.IsIdle;
 
     public static void MarkTestStart() => AtTestStart = RequestHandler.GetQueueStats().active;
 

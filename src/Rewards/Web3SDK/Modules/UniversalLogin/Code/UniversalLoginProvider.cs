@@ -141,7 +141,7 @@ public sealed partial class UniversalLoginProvider : ILoginProvider
         }
 
         var reply = await RequestHandler.DoGet<UserResponse>(SolvaneWeb3Settings.baseUrl + "api/web3/me?gameId=" + PackageName, GetHeaders());
-        EngineLog.Info("[UNIVERSAL LOGIN] GetCurrentUser: " + (reply.success ? "True" : "False") + " " + LogRedaction.Redact(JsonMapper.ToJson(reply.data)));
+        ReplyLog.Success("[UNIVERSAL LOGIN] GetCurrentUser: " + (reply.success ? "True" : "False") + " ", reply.data?.data is null ? "(no user)" : "(user record)", () => JsonMapper.ToJson(reply.data));
         if (!reply.success || reply.data?.data is not { } user)
         {
             return null;

@@ -110,7 +110,7 @@ public static partial class ZBDManager
             await Initialize();
             await Task.Delay(AfterModalMs);
             var status = await ZBDUtilities.GetUserStatus();
-            EngineLog.Info("userStatus: " + LogRedaction.Redact(JsonMapper.ToJson(status)));
+            ReplyLog.Success("userStatus: ", status?.data?.status ?? "no answer", () => JsonMapper.ToJson(status));
             waiting?.TrySetResult(IsLinked(status) && await linkBackend(Utils.GetUserDetailsId()));
         }
         catch (Exception exception)

@@ -3,6 +3,7 @@ using Engine.Logging;
 using SolvaneWeb3SDK.Core.Interfaces;
 using SolvaneWeb3SDK.Core.Network;
 using SolvaneWeb3SDK.Core.Settings;
+using SolvaneWeb3SDK.Core.Util;
 
 namespace SolvaneWeb3SDK.Activity.API;
 
@@ -23,7 +24,7 @@ public static class ActivityAPI
             var reply = await RequestHandler.DoGet<ActivityData>(url, GetAuthHeaders(), false);
             if (reply is { success: true })
             {
-                EngineLog.Info("GetActivity response: " + JsonMapper.ToJson(reply));
+                ReplyLog.Success("GetActivity response: ", ReplyLog.Count(reply.data?.data?.transactions, "transactions"), () => JsonMapper.ToJson(reply));
                 return reply.data;
             }
 

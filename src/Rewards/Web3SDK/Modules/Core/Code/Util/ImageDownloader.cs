@@ -23,6 +23,12 @@ public static partial class ImageDownloader
     public static long MaxImageBytes { get; set; } = 8L * 1024 * 1024;
 
     /// <summary>
+    /// Whether no download is under way or waiting. The turn passes on in a download's own continuation, so an
+    /// engine stopped mid-download would keep the turn for good: whoever stops one waits for this first.
+    /// </summary>
+    public static bool IsIdle => !fetching && currentFetches.Count == 0;
+
+    /// <summary>
     /// The image at <paramref name="url"/> from the cache or the network, or null when the URL is empty or the
     /// download or decoding failed (logged; <paramref name="onComplete"/> is then not called).
     /// </summary>

@@ -9,6 +9,10 @@ namespace Web3_SDK.Modules.Engagement;
 /// <summary>A label counting down to a UTC time ("Expires in ..."), running while it is active.</summary>
 public sealed class TimeLeftDisplay : Component
 {
+    // Past a month a count of days reads as a mistake rather than a deadline ("Expires in 369 days"), so such an
+    // expiry shows no countdown at all.
+    private const double LongestShownDays = 30d;
+
     public Label? timeText;
 
     public DateTime targetTime = DateTime.MinValue;
@@ -35,6 +39,11 @@ public sealed class TimeLeftDisplay : Component
         if (left <= TimeSpan.Zero)
         {
             return ("Expires in 0m 0s", false);
+        }
+
+        if (left.TotalDays > LongestShownDays)
+        {
+            return (string.Empty, false);
         }
 
         if (left.TotalDays > 2)

@@ -42,7 +42,7 @@ public static class JarsAPI
             var response = await RequestHandler.DoGet<ApiResponse<List<StakingOption>>>(url, GetAuthHeaders());
             if (response is { success: true })
             {
-                EngineLog.Info("GetStakingOptions response: " + Describe(response));
+                ReplyLog.Success("GetStakingOptions response: ", ReplyLog.Count(response.data?.data, "options"), () => Describe(response));
                 return response.data!.data;
             }
 
@@ -68,7 +68,7 @@ public static class JarsAPI
             var response = await RequestHandler.DoPost<ApiResponse<List<Jar>>>(url, body, GetAuthHeaders());
             if (response is { success: true })
             {
-                EngineLog.Info("GetUserJars response: " + Describe(response));
+                ReplyLog.Success("GetUserJars response: ", ReplyLog.Count(response.data?.data, "jars"), () => Describe(response));
                 return response.data;
             }
 
@@ -83,7 +83,10 @@ public static class JarsAPI
     }
 
     /// <summary>Locks <paramref name="amount"/> satoshis in an option; silent in the log, reported to analytics on success.</summary>
-    public static async Task<StakeResponse?> StakeAsync(float amount, string optionId, string currencyId)
+    public static async Task<StakeResponse?> StakeAsync(float amount, string optionId, string currencyId) => (await TryStakeAsync(amount, optionId, currencyId)).made;
+
+    /// <summary>As <see cref="StakeAsync"/>, with the server's reason when it refused the stake.</summary>
+    public static async Task<JarStake> TryStakeAsync(float amount, string optionId, string currencyId)
     {
         var url = extension + "/stake";
         var body = new JsonObject { ["amount"] = amount, ["optionId"] = optionId, ["currencyId"] = currencyId };
@@ -92,7 +95,7 @@ public static class JarsAPI
             var response = await RequestHandler.DoPost<ApiResponse<StakeResponse>>(url, body, GetAuthHeaders());
             if (response is not { success: true })
             {
-                return null;
+                return new JarStake { refusal = RefusalText(response?.rawResponse) };
             }
 
             var stake = response.data!.data;
@@ -102,11 +105,11 @@ public static class JarsAPI
                 ["optionId"] = optionId,
                 ["unlockAt"] = stake?.unlockAt,
             });
-            return stake;
+            return new JarStake { made = stake };
         }
         catch (Exception)
         {
-            return null;
+            return new JarStake();
         }
     }
 
@@ -126,7 +129,7 @@ public static class JarsAPI
             var response = await RequestHandler.DoPost<ApiResponse<UnstakeResponse>>(url, body, GetAuthHeaders());
             if (response is { success: true })
             {
-                EngineLog.Info("Unstake response: " + Describe(response));
+                ReplyLog.Success("Unstake response: ", "paid " + (response.data?.data?.amount ?? 0).ToString(CultureInfo.InvariantCulture), () => Describe(response));
                 return new JarClaim { paid = response.data!.data };
             }
 

@@ -7,21 +7,24 @@ namespace SolvaneWeb3SDK.LockSats.Managers;
 
 public sealed partial class JarsManager
 {
-    private readonly Dictionary<string, Task<StakeResponse?>> stakesInFlight = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Task<JarStake?>> stakesInFlight = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Task<JarClaim?>> claimsInFlight = new(StringComparer.Ordinal);
 
     /// <summary>
     /// Locks <paramref name="amount"/> whole satoshis in option <paramref name="optionId"/>; null when the back end
     /// refused or nothing could be sent. An amount that is not a positive whole number is never sent.
     /// </summary>
-    public Task<StakeResponse?> StakeAsync(float amount, string optionId)
+    public async Task<StakeResponse?> StakeAsync(float amount, string optionId) => (await TryStakeAsync(amount, optionId)).made;
+
+    /// <summary>As <see cref="StakeAsync"/>, with the server's reason when it refused the stake.</summary>
+    public async Task<JarStake> TryStakeAsync(float amount, string optionId)
     {
         if (string.IsNullOrEmpty(_currentCurrencyId) || string.IsNullOrEmpty(optionId) || !IsStakeableAmount(amount))
         {
-            return Task.FromResult<StakeResponse?>(null);
+            return new JarStake();
         }
 
-        return Join(stakesInFlight, optionId, () => Stake(amount, optionId, _currentCurrencyId));
+        return await Join(stakesInFlight, optionId, () => Stake(amount, optionId, _currentCurrencyId)) ?? new JarStake();
     }
 
     /// <summary>Claims the jar with id <paramref name="jarId"/>; null when the back end refused.</summary>
@@ -74,14 +77,14 @@ public sealed partial class JarsManager
         }
     }
 
-    private async Task<StakeResponse?> Stake(float amount, string optionId, string currencyId)
+    private async Task<JarStake?> Stake(float amount, string optionId, string currencyId)
     {
-        var answer = await JarsAPI.StakeAsync(amount, optionId, currencyId);
-        if (answer is null)
+        var answer = await JarsAPI.TryStakeAsync(amount, optionId, currencyId);
+        if (answer.made is null)
         {
             // The stake may still have been made (an answer lost on the way): the jars show what the server holds.
             MainThread.Start(() => RefreshUserJarsCacheAsync(), "[JarsManager] refresh after a failed stake");
-            return null;
+            return answer;
         }
 
         await AfterMove();

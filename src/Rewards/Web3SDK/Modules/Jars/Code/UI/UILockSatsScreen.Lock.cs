@@ -60,15 +60,26 @@ public sealed partial class UILockSatsScreen
     {
         loadingWaitPanel.SetActive(true);
         waitingPanel.SetActive(true);
+        waitingTitle.GameObject.SetActive(true);
+        waitingMessage.GameObject.SetActive(true);
         waitingTitle.Text = title;
         waitingMessage.Text = message;
         waitingAnimationPanel?.GameObject.SetActive(false);
         allowWaitingQuickClose = false;
     }
 
-    public void ShowWaitingResult(bool success, string message, string animation)
+    public void ShowWaitingResult(bool success, string message, string animation) => ShowWaitingResult(success, message, animation, null);
+
+    /// <summary>
+    /// As the three-argument form, with <paramref name="reason"/> (already made fit to show, see
+    /// <see cref="FailureReason"/>) under a failure's message.
+    /// </summary>
+    public void ShowWaitingResult(bool success, string message, string animation, string? reason)
     {
+        // The outcome replaces the wait: "Please wait a moment..." over "Staking Failed" would tell two things.
         loadingWaitPanel.SetActive(false);
+        waitingTitle.GameObject.SetActive(false);
+        waitingMessage.GameObject.SetActive(false);
         if (success)
         {
             waitingSuccessPanel.SetActive(true);
@@ -87,7 +98,16 @@ public sealed partial class UILockSatsScreen
         {
             waitingSuccessPanel.SetActive(false);
             waitingFailurePanel.SetActive(true);
+
+            // Refusals carry the server's words: drawn as written, never as markup.
+            waitingFailureMessage.RichText = false;
             waitingFailureMessage.Text = message;
+            if (waitingFailureReason is { } reasonLabel)
+            {
+                reasonLabel.RichText = false;
+                reasonLabel.Text = reason ?? string.Empty;
+                reasonLabel.GameObject.SetActive(!string.IsNullOrEmpty(reason));
+            }
         }
 
         allowWaitingQuickClose = true;
@@ -124,7 +144,7 @@ public sealed partial class UILockSatsScreen
             if (SelectedOption?.id is null || currentAmountToConvert < 1)
             {
                 ShowWaitingPanel("Locking Sats...", "Please wait a moment...");
-                ShowWaitingResult(false, SelectedOption is null ? "Staking options are not loaded yet" : "Staking Failed", string.Empty);
+                ShowWaitingResult(false, SelectedOption is null ? "Staking options are not loaded yet" : "Staking Failed", string.Empty, SelectedOption is null ? null : FailureReason.NothingToLock);
                 return;
             }
 
@@ -136,12 +156,12 @@ public sealed partial class UILockSatsScreen
             var amount = currentAmountToConvert;
             if (option?.id is null || amount < 1)
             {
-                ShowWaitingResult(false, "Staking Failed", string.Empty);
+                ShowWaitingResult(false, "Staking Failed", string.Empty, FailureReason.NothingToLock);
                 return;
             }
 
-            var answer = JarsManager.Instance is { } jars ? await jars.StakeAsync(amount, option.id) : null;
-            if (answer is { amount: > 0 })
+            var stake = JarsManager.Instance is { } jars ? await jars.TryStakeAsync(amount, option.id) : new JarStake();
+            if (stake.made is { amount: > 0 } answer)
             {
                 ShowWaitingResult(true, string.Format(CultureInfo.CurrentCulture, "Locked {0} Sats", answer.amount), "Lock");
                 OnClickMySatsTab();
@@ -151,13 +171,13 @@ public sealed partial class UILockSatsScreen
             }
             else
             {
-                ShowWaitingResult(false, "Staking Failed", string.Empty);
+                ShowWaitingResult(false, "Staking Failed", string.Empty, FailureReason.Shown(stake.refusal, FailureReason.NoAnswer));
             }
         }
         catch (Exception exception)
         {
             Engine.Logging.EngineLog.Exception(exception);
-            ShowWaitingResult(false, "Staking Failed", string.Empty);
+            ShowWaitingResult(false, "Staking Failed", string.Empty, FailureReason.NoAnswer);
         }
         finally
         {

@@ -70,6 +70,9 @@ public sealed partial class UILockSatsScreen : BaseWindow<LockSatsScreenData>
 
     public Label waitingFailureMessage = null!;
 
+    /// <summary>Why the failure happened, under its message; optional in the scene.</summary>
+    public Label? waitingFailureReason;
+
     public UIAnimator? waitingAnimationPanel;
 
     public GameObject loadingWaitPanel = null!;

@@ -154,7 +154,7 @@ public sealed class UILockedJarDisplay : Component
             {
                 // The server's own words when it refused (a jar not yet open stays, return and all).
                 EngineLog.Error("Failed to claim from jar " + jarId + (claim.refusal is null ? string.Empty : ": " + claim.refusal));
-                screen?.ShowWaitingResult(false, claim.refusal ?? "Failed to claim from jar " + jarId, string.Empty);
+                screen?.ShowWaitingResult(false, FailureReason.Shown(claim.refusal, "Failed to claim from jar " + jarId), string.Empty);
             }
         }
         catch (Exception exception)

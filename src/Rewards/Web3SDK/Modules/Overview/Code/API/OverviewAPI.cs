@@ -28,6 +28,17 @@ public static partial class OverviewAPI
 
     private static string ScoreUrl(string path) => SolvaneWeb3Settings.baseUrl + "api/web3/consumer-score/" + path + "?" + Arguments;
 
+    /// <summary>
+    /// Drops the short-lived cached replies of the player's score, its history and task progress, so the next reads
+    /// see a change the player just made (a reward that completed a score task).
+    /// </summary>
+    public static void ForgetCachedScore()
+    {
+        RequestHandler.RemoveFromCache(ScoreUrl("score"));
+        RequestHandler.RemoveFromCache(ScoreUrl("history"));
+        RequestHandler.RemoveFromCache(ScoreUrl("task-progress"));
+    }
+
     public static async Task<ConsumerScoreData?> GetConsumerScoreAsync()
     {
         const string name = "[Overview.GetConsumerScoreAsync]";

@@ -12,6 +12,12 @@ public sealed class DailyStreakFeature : IOverviewFeature
         remove => DailyStreakManager.InstanceCreated -= value;
     }
 
+    public event Action? RewardClaimed
+    {
+        add => DailyStreakManager.RewardClaimed += value;
+        remove => DailyStreakManager.RewardClaimed -= value;
+    }
+
     public bool Exists => DailyStreakManager.Instance is not null;
 
     public bool IsInitialized => DailyStreakManager.Instance is { IsInitialized: true };

@@ -26,6 +26,9 @@ public sealed partial class DailyStreakManager : Component
     /// <summary>Raised when a manager registers itself as the instance.</summary>
     public static event Action? InstanceCreated;
 
+    /// <summary>Raised on the main thread after the back end accepted a day's claim.</summary>
+    public static event Action? RewardClaimed;
+
     /// <summary>Raised once the start-up check-in has answered, whatever it answered.</summary>
     public event Action? Initialized;
 
@@ -94,6 +97,8 @@ public sealed partial class DailyStreakManager : Component
                 {
                     EngineLog.Error("ClaimDailyReward error: " + exception);
                 }
+
+                RewardClaimed?.Invoke();
             }
 
             callback(response.message, response);

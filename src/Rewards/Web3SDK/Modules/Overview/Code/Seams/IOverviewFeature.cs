@@ -12,4 +12,7 @@ public interface IOverviewFeature
     bool IsInitialized { get; }
 
     event Action? InstanceCreated;
+
+    /// <summary>Raised when the feature paid the player something the back end may count towards the score.</summary>
+    event Action? RewardClaimed;
 }

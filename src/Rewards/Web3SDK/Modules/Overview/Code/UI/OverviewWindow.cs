@@ -52,6 +52,7 @@ public sealed partial class OverviewWindow : BaseWindow<OverviewWindowData>
 
         SetupSectionMappings();
         UpdateAllSections();
+        WatchStreakClaims();
         if (data.discordButton is { } discord)
         {
             discord.OnClick.Clear();
@@ -70,6 +71,7 @@ public sealed partial class OverviewWindow : BaseWindow<OverviewWindowData>
     /// <summary>Each time the hub comes up it refreshes everything it shows.</summary>
     public override void OnShown()
     {
+        WatchStreakClaims();
         RefreshAll();
         base.OnShown();
     }
@@ -176,6 +178,7 @@ public sealed partial class OverviewWindow : BaseWindow<OverviewWindowData>
         OverviewManager.InstanceCreated -= DisplayConsumerTasks;
         OverviewManager.InstanceCreated -= DisplayTaskSectionProgress;
         OverviewManager.InstanceCreated -= UpdateFeaturedOffers;
+        StopWatchingStreakClaims();
     }
 
     private void RefreshAll()
