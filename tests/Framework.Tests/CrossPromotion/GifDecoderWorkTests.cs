@@ -98,8 +98,12 @@ public class GifDecoderWorkTests
             && work.SubBlockBytes <= limits.MaxSubBlockBytes && work.CanvasAllocations <= limits.MaxCanvases);
     }
 
-    [Fact]
-    public void Reused_canvases_draw_every_disposal_sequence_as_fresh_canvases_would()
+    // A seed that once found a buffer dropped on release (two spare buffers at once), so a long sequence ran past
+    // the canvas limit; it is replayed on every run besides the random ones.
+    [Theory]
+    [InlineData(null)]
+    [InlineData("9dpfUS-9cgC2")]
+    public void Reused_canvases_draw_every_disposal_sequence_as_fresh_canvases_would(string? seed)
     {
         var step = Gen.Select(Gen.Int[-1, 3], Gen.Bool, Gen.Int[0, 3], Gen.Int[0, 2], Gen.Int[1, 4], Gen.Int[1, 3], Gen.Int[0, 3])
             .Select((disposal, picture, left, top, width, height, colour) =>
@@ -130,7 +134,8 @@ public class GifDecoderWorkTests
 
                 Assert.Null(decoder.NextImage());
             },
-            iter: 2000,
+            seed: seed,
+            iter: seed is null ? 2000 : 1,
             threads: 1);
     }
 

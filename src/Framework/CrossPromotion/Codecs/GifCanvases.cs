@@ -11,7 +11,8 @@ internal sealed class GifCanvases(GifWork work)
     private int pixelCount;
     private GifColor[]? current;
     private GifColor[]? previousImage;
-    private GifColor[]? spare;
+    // Buffers no canvas uses now, for the next picture to take: at most the two a file can have in use at once.
+    private readonly List<GifColor[]> spares = new(2);
     private GifColor[]? scratch;
     private Start next = Start.NoCanvas;
     private Kept keptState = Kept.Nothing;
@@ -40,7 +41,7 @@ internal sealed class GifCanvases(GifWork work)
         pixelCount = pixels;
         current = null;
         previousImage = null;
-        spare = null;
+        spares.Clear();
         scratch = null;
         next = Start.NoCanvas;
         keptState = Kept.Nothing;
@@ -142,9 +143,10 @@ internal sealed class GifCanvases(GifWork work)
 
     private GifColor[] Take(bool clear)
     {
-        if (spare is { } reused)
+        if (spares.Count > 0)
         {
-            spare = null;
+            var reused = spares[^1];
+            spares.RemoveAt(spares.Count - 1);
             if (clear)
             {
                 work.AddPixelWork(pixelCount);
@@ -158,9 +160,15 @@ internal sealed class GifCanvases(GifWork work)
         return new GifColor[pixelCount];
     }
 
+    // Every released buffer goes back to the spares (never dropped, or the next picture would allocate anew and a
+    // long file would run past its canvas limit), and none twice.
     private void Release(ref GifColor[]? pixels)
     {
-        spare ??= pixels;
+        var released = pixels;
         pixels = null;
+        if (released is not null && !spares.Exists(spare => ReferenceEquals(spare, released)))
+        {
+            spares.Add(released);
+        }
     }
 }
