@@ -4,7 +4,7 @@ namespace App.Tests.Rewards;
 
 public sealed class RewardsLaunchOptionsTests
 {
-    // Every window name the README's commands use has an opening routine; nothing else is taken.
+    // Every window name the commands of the rewards pages (docs/rewards-*.md) use has an opening routine; nothing else is taken.
     [Fact]
     public void The_launcher_opens_exactly_the_documented_windows() =>
         Assert.Equal(

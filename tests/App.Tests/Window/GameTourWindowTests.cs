@@ -5,7 +5,8 @@ namespace App.Tests.Window;
 
 /// <summary>
 /// The game in its real window: a scripted first minute and a return two hours later, photographed. The pictures go
-/// to a temporary folder so a test run never rewrites the tracked README pictures (the README's tour command does).
+/// to a temporary folder so a test run never rewrites the tracked pictures in docs/ (the tour command of
+/// docs/running-the-game.md does).
 /// </summary>
 public sealed class GameTourWindowTests
 {
