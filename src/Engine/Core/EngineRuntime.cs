@@ -211,7 +211,7 @@ public sealed partial class EngineRuntime : IDisposable
 
     /// <summary>
     /// Ends the runtime: every object still in the scene gets its disable and destruction steps (so singletons
-    /// release their static slots), without the quit steps.
+    /// release their places), without the quit steps; then its service registry is emptied.
     /// </summary>
     public void Dispose()
     {
@@ -230,6 +230,7 @@ public sealed partial class EngineRuntime : IDisposable
         {
             SynchronizationContext.SetSynchronizationContext(previous);
             IsDisposed = true;
+            Services.Dispose();
             if (ReferenceEquals(current, this))
             {
                 current = null;

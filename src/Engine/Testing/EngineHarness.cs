@@ -38,6 +38,9 @@ public sealed class EngineHarness : IDisposable
 
     public EngineRuntime Runtime { get; }
 
+    /// <summary>The runtime's registry: a test registers its stand-ins here; they go when the harness ends.</summary>
+    public Services.ServiceRegistry Services => Runtime.Services;
+
     public Scene Scene => Runtime.Scene;
 
     public Clock Clock => Runtime.Clock;

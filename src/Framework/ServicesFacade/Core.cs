@@ -114,9 +114,13 @@ public static partial class Core
         });
     }
 
-    /// <summary>The first service, in start order, whose class is or implements <typeparamref name="T"/>.</summary>
+    /// <summary>
+    /// The <typeparamref name="T"/> registered with the current engine runtime (a test bed's stand-in, say), else
+    /// the first started service, in start order, whose class is or implements <typeparamref name="T"/>.
+    /// </summary>
     public static T? GetService<T>()
-        where T : class => CoreInitializer.GetService<T>();
+        where T : class =>
+        global::Engine.Core.EngineRuntime.Current?.Services.TryResolve<T>() ?? CoreInitializer.GetService<T>();
 
     [Obsolete("GetModule is obsolete. Use GetService instead.")]
     public static T? GetModule<T>()

@@ -14,7 +14,6 @@ public sealed class TesterGUIDocumentHandler : Component
 {
     public const string ObjectName = "TesterGUI";
 
-    private static TesterGUIDocumentHandler? instance;
     private static bool isVisible;
 
     private bool wasChecked;
@@ -42,20 +41,21 @@ public sealed class TesterGUIDocumentHandler : Component
     {
         get
         {
-            if (instance is { IsDestroyed: false })
+            if (Singleton.Live<TesterGUIDocumentHandler>() is { } live)
             {
-                return instance;
+                return live;
             }
 
-            instance = global::Engine.Core.EngineRuntime.Current?.Scene.FindFirst<TesterGUIDocumentHandler>();
-            if (instance is null)
+            var found = global::Engine.Core.EngineRuntime.Current?.Scene.FindFirst<TesterGUIDocumentHandler>();
+            if (found is null)
             {
                 var holder = new GameObject(ObjectName);
                 holder.KeepAcrossScenes();
-                instance = holder.AddComponent<TesterGUIDocumentHandler>();
+                found = holder.AddComponent<TesterGUIDocumentHandler>();
             }
 
-            return instance;
+            Singleton.TakeOver(found);
+            return found;
         }
     }
 
@@ -67,20 +67,12 @@ public sealed class TesterGUIDocumentHandler : Component
     {
     }
 
-    /// <summary>Forgets the recorded handler (a new engine runtime in tests).</summary>
-    public static void ResetInstance()
-    {
-        instance = null;
-        isVisible = false;
-    }
+    /// <summary>Forgets whether the overlay was shown (a new engine runtime in tests); the handler itself goes with its runtime.</summary>
+    public static void ResetInstance() => isVisible = false;
 
     protected override void OnStart()
     {
-        if (instance is null || instance.IsDestroyed)
-        {
-            instance = this;
-        }
-        else if (!ReferenceEquals(instance, this))
+        if (!Singleton.ClaimIfFree(this))
         {
             Destroy();
             return;
@@ -103,10 +95,7 @@ public sealed class TesterGUIDocumentHandler : Component
             subscribedGui.Pass -= OnGui;
         }
 
-        if (ReferenceEquals(instance, this))
-        {
-            instance = null;
-        }
+        Singleton.Release(this);
     }
 
     private void OnGui() => onGUIEvent?.Invoke();

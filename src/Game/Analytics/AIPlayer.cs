@@ -20,7 +20,6 @@ namespace IdleGame.Analytics;
 /// </summary>
 public partial class AIPlayer : Component
 {
-    private static AIPlayer? instance;
 
     public bool enableAI;
     public float decisionInterval = 2f;
@@ -40,7 +39,7 @@ public partial class AIPlayer : Component
     private RewardVisualManager? _rewardVisualManager;
     private BalanceMilestone? _finalMilestone;
 
-    public static AIPlayer? Instance => instance.IsAlive() ? instance : null;
+    public static AIPlayer? Instance => Singleton.Live<AIPlayer>();
 
     public static event Action<SimulationResult>? OnSimulationComplete;
 
@@ -99,7 +98,7 @@ public partial class AIPlayer : Component
 
     protected override void OnCreate()
     {
-        if (!Singleton.TryClaim(this, ref instance))
+        if (!Singleton.TryClaim(this))
         {
             return;
         }
@@ -152,7 +151,7 @@ public partial class AIPlayer : Component
     {
         DetachMilestones();
         _plainTextLogger?.Close();
-        Singleton.Release(this, ref instance);
+        Singleton.Release(this);
     }
 
     private static BigNumber Income() => GeneratorManager.Instance?.CalculateIncomePerSecond() ?? BigNumber.Zero;

@@ -9,7 +9,6 @@ public class GlobalSettingsManager : Component
 {
     public const int TargetFrameRate = 60;
 
-    private static GlobalSettingsManager? instance;
 
     /// <summary>Shortest interval, in seconds, between two refreshes of a display that throttles itself.</summary>
     public float UIMaxRefreshInterval = 0.1f;
@@ -20,11 +19,11 @@ public class GlobalSettingsManager : Component
     /// <summary>Maximum size of a transfer-visual pool whose own override is 0 or less.</summary>
     public int MaxVisualPoolSize = 100;
 
-    public static GlobalSettingsManager? Instance => instance;
+    public static GlobalSettingsManager? Instance => Singleton.Registered<GlobalSettingsManager>();
 
     protected override void OnCreate()
     {
-        if (!Singleton.TryClaim(this, ref instance))
+        if (!Singleton.TryClaim(this))
         {
             return;
         }
@@ -35,5 +34,5 @@ public class GlobalSettingsManager : Component
         GameTime.TargetFrameRate = TargetFrameRate;
     }
 
-    protected override void OnDestroyed() => Singleton.Release(this, ref instance);
+    protected override void OnDestroyed() => Singleton.Release(this);
 }

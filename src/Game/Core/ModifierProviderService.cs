@@ -9,11 +9,10 @@ namespace IdleGame.Core;
 [ExecutionOrder(EconomyExecutionOrder.ModifierProviderService)]
 public class ModifierProviderService : Component
 {
-    private static ModifierProviderService? instance;
 
     private readonly List<IModifierProvider> _providers = new();
 
-    public static ModifierProviderService? Instance => instance;
+    public static ModifierProviderService? Instance => Singleton.Registered<ModifierProviderService>();
 
     public event Action? OnProvidersChanged;
 
@@ -46,7 +45,7 @@ public class ModifierProviderService : Component
 
     protected override void OnCreate()
     {
-        if (!Singleton.TryClaim(this, ref instance))
+        if (!Singleton.TryClaim(this))
         {
             return;
         }
@@ -54,5 +53,5 @@ public class ModifierProviderService : Component
         GameObject.KeepAcrossScenes();
     }
 
-    protected override void OnDestroyed() => Singleton.Release(this, ref instance);
+    protected override void OnDestroyed() => Singleton.Release(this);
 }

@@ -23,7 +23,6 @@ public class OfflineEarningsManager : Component, IUpgradeable, IModifierProvider
     /// <summary>Real time one frame may spend simulating.</summary>
     public const long FrameBudgetMilliseconds = 8;
 
-    private static OfflineEarningsManager? instance;
 
     [Authored]
     private string _uniqueId = string.Empty;
@@ -47,7 +46,7 @@ public class OfflineEarningsManager : Component, IUpgradeable, IModifierProvider
     private UpgradeModifierSequence? modifiers;
     private GlobalModifiers? globalModifiers;
 
-    public static OfflineEarningsManager? Instance => instance;
+    public static OfflineEarningsManager? Instance => Singleton.Registered<OfflineEarningsManager>();
 
     public string UniqueID => _uniqueId;
 
@@ -149,7 +148,7 @@ public class OfflineEarningsManager : Component, IUpgradeable, IModifierProvider
 
     protected override void OnCreate()
     {
-        if (!Singleton.TryClaim(this, ref instance))
+        if (!Singleton.TryClaim(this))
         {
             return;
         }
@@ -198,7 +197,7 @@ public class OfflineEarningsManager : Component, IUpgradeable, IModifierProvider
     {
         globalModifiers?.Unsubscribe();
 
-        Singleton.Release(this, ref instance);
+        Singleton.Release(this);
     }
 
     private void MarkStatsDirty()

@@ -7,11 +7,10 @@ namespace IdleGame.Currency;
 [ExecutionOrder(EconomyExecutionOrder.CurrencyConverterManager)]
 public class CurrencyConverterManager : Component
 {
-    private static CurrencyConverterManager? instance;
 
     private readonly Dictionary<string, CurrencyConverter> _activeConverters = new(StringComparer.Ordinal);
 
-    public static CurrencyConverterManager? Instance => instance;
+    public static CurrencyConverterManager? Instance => Singleton.Registered<CurrencyConverterManager>();
 
     /// <summary>The registered converters in registration order (a live view).</summary>
     public IReadOnlyCollection<CurrencyConverter> ActiveConverters => _activeConverters.Values;
@@ -70,7 +69,7 @@ public class CurrencyConverterManager : Component
 
     protected override void OnCreate()
     {
-        if (!Singleton.TryClaim(this, ref instance))
+        if (!Singleton.TryClaim(this))
         {
             return;
         }
@@ -87,5 +86,5 @@ public class CurrencyConverterManager : Component
         }
     }
 
-    protected override void OnDestroyed() => Singleton.Release(this, ref instance);
+    protected override void OnDestroyed() => Singleton.Release(this);
 }

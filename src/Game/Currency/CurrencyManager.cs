@@ -15,7 +15,6 @@ public class CurrencyManager : Component
     private const double DefaultStartingMoney = 10d;
 
     private static readonly CurrencyType[] AllTypes = Enum.GetValues<CurrencyType>();
-    private static CurrencyManager? instance;
 
     public List<CurrencyData?> CurrencyMetadata = new();
 
@@ -28,7 +27,7 @@ public class CurrencyManager : Component
     private List<CurrencyType> dispatching = new();
     private Dictionary<CurrencyType, BigNumber> _wallet = new();
 
-    public static CurrencyManager? Instance => instance;
+    public static CurrencyManager? Instance => Singleton.Registered<CurrencyManager>();
 
     public event Action<CurrencyType, BigNumber>? OnCurrencyChanged;
 
@@ -116,7 +115,7 @@ public class CurrencyManager : Component
 
     protected override void OnCreate()
     {
-        if (!Singleton.TryClaim(this, ref instance))
+        if (!Singleton.TryClaim(this))
         {
             return;
         }
@@ -156,7 +155,7 @@ public class CurrencyManager : Component
         dispatching.Clear();
     }
 
-    protected override void OnDestroyed() => Singleton.Release(this, ref instance);
+    protected override void OnDestroyed() => Singleton.Release(this);
 
     private void MarkChanged(CurrencyType type)
     {

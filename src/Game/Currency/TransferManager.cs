@@ -22,13 +22,12 @@ namespace IdleGame.Currency;
 [ExecutionOrder(EconomyExecutionOrder.TransferManager)]
 public class TransferManager : Component
 {
-    private static TransferManager? instance;
 
     private readonly List<CurrencyTransfer> _activeTransfers = new();
     private readonly Stack<CurrencyTransfer> pool = new();
     private bool _hasReplayedEvents;
 
-    public static TransferManager? Instance => instance;
+    public static TransferManager? Instance => Singleton.Registered<TransferManager>();
 
     public event Action<CurrencyTransfer>? OnTransferStarted;
 
@@ -138,7 +137,7 @@ public class TransferManager : Component
 
     protected override void OnCreate()
     {
-        if (!Singleton.TryClaim(this, ref instance))
+        if (!Singleton.TryClaim(this))
         {
             return;
         }
@@ -173,7 +172,7 @@ public class TransferManager : Component
         }
     }
 
-    protected override void OnDestroyed() => Singleton.Release(this, ref instance);
+    protected override void OnDestroyed() => Singleton.Release(this);
 
     private void Restore(CurrencyTransferSaveData record, float offlineTimeSeconds)
     {

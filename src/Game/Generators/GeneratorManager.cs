@@ -17,7 +17,6 @@ public class GeneratorManager : Component, IModifierProvider
     // A chain longer than this is taken to loop back on itself (an authoring error); walks stop there.
     private const int MaxChainLength = 256;
 
-    private static GeneratorManager? instance;
 
     public List<Generator?> ActiveGenerators = new();
 
@@ -41,7 +40,7 @@ public class GeneratorManager : Component, IModifierProvider
     // unchanged by every save, so a later version that has them again still finds the player's progress.
     private readonly List<GeneratorSaveData> unknownRecords = new();
 
-    public static GeneratorManager? Instance => instance;
+    public static GeneratorManager? Instance => Singleton.Registered<GeneratorManager>();
 
     public event Action<Generator?>? OnBestGeneratorChanged;
 
@@ -257,7 +256,7 @@ public class GeneratorManager : Component, IModifierProvider
 
     protected override void OnCreate()
     {
-        if (!Singleton.TryClaim(this, ref instance))
+        if (!Singleton.TryClaim(this))
         {
             return;
         }
@@ -294,7 +293,7 @@ public class GeneratorManager : Component, IModifierProvider
 
     protected override void OnDestroyed()
     {
-        if (!ReferenceEquals(instance, this))
+        if (!Singleton.Holds(this))
         {
             return;
         }
@@ -309,7 +308,7 @@ public class GeneratorManager : Component, IModifierProvider
         }
 
         subscribed.Clear();
-        Singleton.Release(this, ref instance);
+        Singleton.Release(this);
     }
 
     private void SortGenerators()

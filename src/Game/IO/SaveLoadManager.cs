@@ -27,7 +27,6 @@ public partial class SaveLoadManager : Component
 
     public const string SaveFileName = "save.json";
 
-    private static SaveLoadManager? instance;
 
     /// <summary>Authored: the preference store (true, the default) or the file "save.json" (false).</summary>
     public bool usePreferenceStore = true;
@@ -44,7 +43,7 @@ public partial class SaveLoadManager : Component
     private ISaveForm? preferenceForm;
     private ISaveForm? fileForm;
 
-    public static SaveLoadManager? Instance => instance;
+    public static SaveLoadManager? Instance => Singleton.Registered<SaveLoadManager>();
 
     /// <summary>Raised once at the end of every reset; static, so it can be subscribed before the manager exists.</summary>
     public static event Action? OnGameReset;
@@ -140,7 +139,7 @@ public partial class SaveLoadManager : Component
 
     protected override void OnCreate()
     {
-        if (!Singleton.TryClaim(this, ref instance))
+        if (!Singleton.TryClaim(this))
         {
             return;
         }
@@ -186,7 +185,7 @@ public partial class SaveLoadManager : Component
         SaveGame();
     }
 
-    protected override void OnDestroyed() => Singleton.Release(this, ref instance);
+    protected override void OnDestroyed() => Singleton.Release(this);
 
     private void InitializeNewGameState()
     {

@@ -18,7 +18,6 @@ public class PrestigeManager : Component, IModifierProvider, IUpgradeable
 
     private readonly OwnedLevelModifiers ownedModifiers = new();
 
-    private static PrestigeManager? instance;
 
     [Authored]
     private BigNumber _firstPrestigeCost = new(1d, 9);
@@ -32,7 +31,7 @@ public class PrestigeManager : Component, IModifierProvider, IUpgradeable
     private CurrencyManager? subscribedWallet;
     private Action<CurrencyType, BigNumber>? onCurrencyAdded;
 
-    public static PrestigeManager? Instance => instance;
+    public static PrestigeManager? Instance => Singleton.Registered<PrestigeManager>();
 
     public event Action? OnPrestigeStateChanged;
 
@@ -112,7 +111,7 @@ public class PrestigeManager : Component, IModifierProvider, IUpgradeable
 
     protected override void OnCreate()
     {
-        if (!Singleton.TryClaim(this, ref instance))
+        if (!Singleton.TryClaim(this))
         {
             return;
         }
@@ -142,7 +141,7 @@ public class PrestigeManager : Component, IModifierProvider, IUpgradeable
         }
 
         subscribedWallet = null;
-        Singleton.Release(this, ref instance);
+        Singleton.Release(this);
     }
 
     private void OnCurrencyAdded(CurrencyType type, BigNumber amount)

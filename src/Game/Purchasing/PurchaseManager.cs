@@ -10,12 +10,11 @@ namespace IdleGame.UI;
 [ExecutionOrder(EconomyExecutionOrder.PurchaseManager)]
 public class PurchaseManager : Component
 {
-    private static PurchaseManager? instance;
 
-    public static PurchaseManager? Instance => instance;
+    public static PurchaseManager? Instance => Singleton.Registered<PurchaseManager>();
 
     /// <summary>True while some purchase manager is alive and inside a bulk window.</summary>
-    internal static bool BulkPurchaseInProgress => instance.IsAlive() && instance.IsBulkPurchasing;
+    internal static bool BulkPurchaseInProgress => Singleton.Live<PurchaseManager>() is { IsBulkPurchasing: true };
 
     public event Action? OnPurchaseStateChanged;
 
@@ -60,7 +59,7 @@ public class PurchaseManager : Component
 
     protected override void OnCreate()
     {
-        if (!Singleton.TryClaim(this, ref instance))
+        if (!Singleton.TryClaim(this))
         {
             return;
         }
@@ -68,7 +67,7 @@ public class PurchaseManager : Component
         GameObject.KeepAcrossScenes();
     }
 
-    protected override void OnDestroyed() => Singleton.Release(this, ref instance);
+    protected override void OnDestroyed() => Singleton.Release(this);
 
     private static void Change<T>(ref T field, T value)
     {

@@ -18,12 +18,11 @@ public class DiamondsUpgradeManager : Component, IModifierProvider, IUpgradeable
 
     public const string OwnerId = UpgradeManager.DiamondsOwnerId;
 
-    private static DiamondsUpgradeManager? instance;
 
     /// <summary>Authored, in display order.</summary>
     public List<DiamondUpgradeData> AllDiamondUpgrades = new();
 
-    public static DiamondsUpgradeManager? Instance => instance;
+    public static DiamondsUpgradeManager? Instance => Singleton.Registered<DiamondsUpgradeManager>();
 
     public event Action? OnStateChanged;
 
@@ -69,7 +68,7 @@ public class DiamondsUpgradeManager : Component, IModifierProvider, IUpgradeable
 
     protected override void OnCreate()
     {
-        if (!Singleton.TryClaim(this, ref instance))
+        if (!Singleton.TryClaim(this))
         {
             return;
         }
@@ -78,5 +77,5 @@ public class DiamondsUpgradeManager : Component, IModifierProvider, IUpgradeable
         ModifierRegistration.Register(this, this);
     }
 
-    protected override void OnDestroyed() => Singleton.Release(this, ref instance);
+    protected override void OnDestroyed() => Singleton.Release(this);
 }

@@ -13,7 +13,6 @@ namespace IdleGame.Rewards;
 /// </summary>
 public class PeriodicRewardManager : Component
 {
-    private static PeriodicRewardManager? instance;
 
     public float minTimeBetweenRewards = 60f;
 
@@ -24,7 +23,7 @@ public class PeriodicRewardManager : Component
     private float _timer;
     private float _nextRewardTime;
 
-    public static PeriodicRewardManager? Instance => instance.IsAlive() ? instance : null;
+    public static PeriodicRewardManager? Instance => Singleton.Live<PeriodicRewardManager>();
 
     public event Action<RewardInstance>? OnRewardAvailable;
 
@@ -47,7 +46,7 @@ public class PeriodicRewardManager : Component
 
     protected override void OnCreate()
     {
-        if (Singleton.TryClaim(this, ref instance))
+        if (Singleton.TryClaim(this))
         {
             GameObject.KeepAcrossScenes();
         }
@@ -71,7 +70,7 @@ public class PeriodicRewardManager : Component
     protected override void OnDestroyed()
     {
         SaveLoadManager.OnGameReset -= HandleGameReset;
-        Singleton.Release(this, ref instance);
+        Singleton.Release(this);
     }
 
     private void HandleGameReset()

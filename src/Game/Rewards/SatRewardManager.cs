@@ -12,7 +12,6 @@ namespace IdleGame.Rewards;
 /// </summary>
 public class SatRewardManager : Component
 {
-    private static SatRewardManager? instance;
 
     public SatRewardData? satRewardData;
 
@@ -25,7 +24,7 @@ public class SatRewardManager : Component
     private bool _isChecking;
     private Func<Task>? check;
 
-    public static SatRewardManager? Instance => instance.IsAlive() ? instance : null;
+    public static SatRewardManager? Instance => Singleton.Live<SatRewardManager>();
 
     public event Action<RewardInstance>? OnSatRewardAvailable;
 
@@ -69,7 +68,7 @@ public class SatRewardManager : Component
 
     protected override void OnCreate()
     {
-        if (Singleton.TryClaim(this, ref instance))
+        if (Singleton.TryClaim(this))
         {
             GameObject.KeepAcrossScenes();
         }
@@ -95,7 +94,7 @@ public class SatRewardManager : Component
     protected override void OnDestroyed()
     {
         SaveLoadManager.OnGameReset -= HandleGameReset;
-        Singleton.Release(this, ref instance);
+        Singleton.Release(this);
     }
 
     private void HandleGameReset()

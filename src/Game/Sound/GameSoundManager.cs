@@ -18,7 +18,6 @@ public partial class GameSoundManager : Component
     public const string SfxVolumeKey = "SfxVolume";
     public const string HapticsEnabledKey = "HapticsEnabled";
 
-    private static GameSoundManager? instance;
 
     public List<SoundEvent> soundEvents = new();
 
@@ -44,7 +43,7 @@ public partial class GameSoundManager : Component
     public static bool HapticsEnabled { get; private set; }
 
     /// <summary>The manager created last, while it lives.</summary>
-    public static GameSoundManager? Instance => instance.IsAlive() ? instance : null;
+    public static GameSoundManager? Instance => Singleton.Live<GameSoundManager>();
 
     public static void Play(string id)
     {
@@ -105,7 +104,7 @@ public partial class GameSoundManager : Component
 
     protected override void OnCreate()
     {
-        instance = this;
+        Singleton.TakeOver(this);
         _soundEventDict = new Dictionary<string, SoundEvent>(StringComparer.Ordinal);
         _activeRepeatingSounds = new Dictionary<string, Routine>(StringComparer.Ordinal);
         musicVolume = Prefs.GetFloat(MusicVolumeKey, musicVolume);
@@ -141,13 +140,7 @@ public partial class GameSoundManager : Component
         }
     }
 
-    protected override void OnDestroyed()
-    {
-        if (ReferenceEquals(instance, this))
-        {
-            instance = null;
-        }
-    }
+    protected override void OnDestroyed() => Singleton.Release(this);
 
     private IEnumerator MusicPlaylistRoutine()
     {

@@ -19,7 +19,6 @@ public partial class TaskManager : Component
 {
     public const string SaveKey = "Tasks.Active";
 
-    private static TaskManager? instance;
 
     public int desiredActiveTasks = 3;
 
@@ -32,7 +31,7 @@ public partial class TaskManager : Component
 
     private readonly List<GameTask> activeTasks = new();
 
-    public static TaskManager? Instance => instance.IsAlive() ? instance : null;
+    public static TaskManager? Instance => Singleton.Live<TaskManager>();
 
     public event Action? OnTasksChanged;
 
@@ -86,7 +85,7 @@ public partial class TaskManager : Component
 
     protected override void OnCreate()
     {
-        if (!Singleton.TryClaim(this, ref instance))
+        if (!Singleton.TryClaim(this))
         {
             return;
         }
@@ -106,7 +105,7 @@ public partial class TaskManager : Component
 
     protected override void OnDestroyed()
     {
-        if (ReferenceEquals(instance, this))
+        if (Singleton.Holds(this))
         {
             foreach (var task in activeTasks)
             {
@@ -114,7 +113,7 @@ public partial class TaskManager : Component
             }
         }
 
-        Singleton.Release(this, ref instance);
+        Singleton.Release(this);
     }
 
     private static GameTask? Create(GameTaskType kind) => kind switch

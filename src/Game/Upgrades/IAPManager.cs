@@ -14,7 +14,6 @@ public class IAPManager : Component, IModifierProvider, IUpgradeable
 {
     public const string OwnerId = "global_iap_owner";
 
-    private static IAPManager? instance;
 
     /// <summary>Authored: every in-app upgrade that can be granted.</summary>
     public List<IAPUpgradeData?> availableIapUpgrades = new();
@@ -23,7 +22,7 @@ public class IAPManager : Component, IModifierProvider, IUpgradeable
     private readonly List<Modifier> grantedModifiers = new();
     private HashSet<string> _purchasedIapUpgradeIds = new(StringComparer.Ordinal);
 
-    public static IAPManager? Instance => instance;
+    public static IAPManager? Instance => Singleton.Registered<IAPManager>();
 
     public string UniqueID => OwnerId;
 
@@ -89,7 +88,7 @@ public class IAPManager : Component, IModifierProvider, IUpgradeable
 
     protected override void OnCreate()
     {
-        if (!Singleton.TryClaim(this, ref instance))
+        if (!Singleton.TryClaim(this))
         {
             return;
         }
@@ -106,5 +105,5 @@ public class IAPManager : Component, IModifierProvider, IUpgradeable
         ModifierRegistration.Register(this, this);
     }
 
-    protected override void OnDestroyed() => Singleton.Release(this, ref instance);
+    protected override void OnDestroyed() => Singleton.Release(this);
 }

@@ -16,11 +16,10 @@ public class UpgradeManager : Component, IModifierProvider
     public const string PrestigeOwnerId = "PrestigeManager";
     public const string DiamondsOwnerId = "DiamondsUpgradeManager";
 
-    private static UpgradeManager? instance;
 
     private Dictionary<string, Dictionary<string, UpgradePurchaseData>> _purchasedUpgradeLevels = new();
 
-    public static UpgradeManager? Instance => instance;
+    public static UpgradeManager? Instance => Singleton.Registered<UpgradeManager>();
 
     /// <summary>Raised after every purchased level with the upgrade id and the owner's consecutive level.</summary>
     public event Action<string, int>? OnUpgradeStateChanged;
@@ -180,7 +179,7 @@ public class UpgradeManager : Component, IModifierProvider
 
     protected override void OnCreate()
     {
-        if (!Singleton.TryClaim(this, ref instance))
+        if (!Singleton.TryClaim(this))
         {
             return;
         }
@@ -189,5 +188,5 @@ public class UpgradeManager : Component, IModifierProvider
         ModifierProviderService.Instance?.RegisterProvider(this);
     }
 
-    protected override void OnDestroyed() => Singleton.Release(this, ref instance);
+    protected override void OnDestroyed() => Singleton.Release(this);
 }

@@ -18,12 +18,11 @@ public sealed class ThirdwebManagerStandIn : Component
 {
     public const string GuestWalletFile = "thirdweb_guest_wallet.json";
 
-    private static ThirdwebManagerStandIn? instance;
     private static readonly HttpClient Http = new() { Timeout = TimeSpan.FromSeconds(15) };
 
     private IThirdwebWallet? activeWallet;
 
-    public static ThirdwebManagerStandIn? Instance => instance.IsAlive() && !instance.GameObject.Scene.Runtime.IsDisposed ? instance : null;
+    public static ThirdwebManagerStandIn? Instance => Singleton.Live<ThirdwebManagerStandIn>();
 
     /// <summary>The behaviour of every manager of this process.</summary>
     public static WalletScript Script { get; set; } = new();
@@ -68,9 +67,9 @@ public sealed class ThirdwebManagerStandIn : Component
 
     public IThirdwebWallet? GetActiveWallet() => activeWallet;
 
-    protected override void OnCreate() => Singleton.TryClaim(this, ref instance);
+    protected override void OnCreate() => Singleton.TryClaim(this);
 
-    protected override void OnDestroyed() => Singleton.Release(this, ref instance);
+    protected override void OnDestroyed() => Singleton.Release(this);
 
     private static EthECKey GuestKey()
     {

@@ -42,7 +42,7 @@ public sealed class InteractiveIconsUiOverlay : Component
     /// <summary>Raised every time an overlay is enabled.</summary>
     public static event Action? Init;
 
-    public static InteractiveIconsUiOverlay? Instance { get; private set; }
+    public static InteractiveIconsUiOverlay? Instance => Singleton.Registered<InteractiveIconsUiOverlay>();
 
     public Func<CrossPromoService?> ServiceLookup { get; set; } = () => global::Core.GetService<CrossPromoService>();
 
@@ -96,7 +96,7 @@ public sealed class InteractiveIconsUiOverlay : Component
 
     protected override void OnCreate()
     {
-        Instance = this;
+        Singleton.TakeOver(this);
         service = ServiceLookup();
     }
 
@@ -180,10 +180,7 @@ public sealed class InteractiveIconsUiOverlay : Component
     protected override void OnDestroyed()
     {
         DestroyAds();
-        if (ReferenceEquals(Instance, this))
-        {
-            Instance = null;
-        }
+        Singleton.Release(this);
     }
 
     private bool HasAds => ads.Any(ad => ad is not null);

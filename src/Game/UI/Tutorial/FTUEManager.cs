@@ -16,7 +16,6 @@ namespace IdleGame.UI;
 /// </summary>
 public class FTUEManager : Component, IHardResetListener
 {
-    private static FTUEManager? instance;
 
     public List<UIFtueScreen?> _ftueScreens = new();
 
@@ -34,7 +33,7 @@ public class FTUEManager : Component, IHardResetListener
     private CurrencyConverter? ledgerConverter;
     private PeriodicRewardManager? rewards;
 
-    public static FTUEManager? Instance => instance.IsAlive() ? instance : null;
+    public static FTUEManager? Instance => Singleton.Live<FTUEManager>();
 
     public void ShowFTUE(string key)
     {
@@ -154,7 +153,7 @@ public class FTUEManager : Component, IHardResetListener
 
     void IHardResetListener.OnHardReset() => ResetAllFtues();
 
-    protected override void OnCreate() => Singleton.TryClaim(this, ref instance);
+    protected override void OnCreate() => Singleton.TryClaim(this);
 
     protected override void OnStart()
     {
@@ -221,7 +220,7 @@ public class FTUEManager : Component, IHardResetListener
             secondGenerator.OnUpgraded -= HandleSecondGeneratorPurchased;
         }
 
-        Singleton.Release(this, ref instance);
+        Singleton.Release(this);
     }
 
     private static bool Seen(string key) => Prefs.GetInt(UIFtueScreen.KeyPrefix + key, 0) == 1;

@@ -8,21 +8,18 @@ namespace IdleGame.UI;
 public abstract class UIBaseWindow<T> : UIBaseWindow
     where T : UIBaseWindow<T>
 {
-    private static T? instance;
-
     /// <summary>The registered window of this class; a destroyed one counts as absent, so a later one can register.</summary>
-    public static T? Instance => instance.IsAlive() ? instance : null;
+    public static T? Instance => Singleton.Live<T>();
 
     protected override void OnCreate()
     {
-        if (instance.IsAlive() && !ReferenceEquals(instance, this))
+        if (!Singleton.ClaimIfFree((T)this))
         {
             EngineLog.Warning("Multiple instances of " + GetType().Name + " found. Destroying this one.", this);
             GameObject.Destroy();
             return;
         }
 
-        instance = (T)this;
         base.OnCreate();
     }
 }

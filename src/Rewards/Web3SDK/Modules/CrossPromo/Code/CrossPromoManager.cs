@@ -10,7 +10,6 @@ namespace Web3_SDK.Modules.CrossPromo;
 /// </summary>
 public sealed class CrossPromoManager : Component
 {
-    private static CrossPromoManager? _instance;
 
     public bool debugMode;
 
@@ -25,7 +24,7 @@ public sealed class CrossPromoManager : Component
 
     public event Action? OffersUpdated;
 
-    public static CrossPromoManager? Instance => _instance.IsAlive() && !_instance.GameObject.Scene.Runtime.IsDisposed ? _instance : null;
+    public static CrossPromoManager? Instance => Singleton.Live<CrossPromoManager>();
 
     public bool IsInitialized { get; private set; }
 
@@ -64,20 +63,18 @@ public sealed class CrossPromoManager : Component
 
     protected override void OnCreate()
     {
-        if (Instance is { } existing && !ReferenceEquals(existing, this))
+        if (!Singleton.TryClaim(this))
         {
-            GameObject.Destroy();
             return;
         }
 
-        _instance = this;
         CrossPromoAPI.ResetForNewRun();
         InstanceCreated?.Invoke();
     }
 
     protected override void OnStart()
     {
-        if (!ReferenceEquals(_instance, this) || IsInitialized)
+        if (!Singleton.Holds(this) || IsInitialized)
         {
             return;
         }
@@ -90,10 +87,7 @@ public sealed class CrossPromoManager : Component
     protected override void OnDestroyed()
     {
         IsInitialized = false;
-        if (ReferenceEquals(_instance, this))
-        {
-            _instance = null;
-        }
+        Singleton.Release(this);
     }
 
     // Every entry opens its game's Android store page, whatever the back end put in "url"; games without one go.

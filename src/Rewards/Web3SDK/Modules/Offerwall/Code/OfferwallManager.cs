@@ -16,7 +16,6 @@ namespace Web3_SDK.Modules.Offerwall;
 /// </summary>
 public sealed partial class OfferwallManager : Component
 {
-    private static OfferwallManager? instance;
 
     public bool preloadOffers = true;
 
@@ -49,7 +48,7 @@ public sealed partial class OfferwallManager : Component
     /// <summary>A claim succeeded: the offer's id and its payout floored to a whole number.</summary>
     public event Action<string, int>? OfferClaimed;
 
-    public static OfferwallManager? Instance => instance.IsAlive() && !instance.GameObject.Scene.Runtime.IsDisposed ? instance : null;
+    public static OfferwallManager? Instance => Singleton.Live<OfferwallManager>();
 
     /// <summary>The manager has attached itself to the application's quit and focus changes.</summary>
     public bool IsInitialized { get; private set; }
@@ -194,7 +193,7 @@ public sealed partial class OfferwallManager : Component
 
     protected override void OnCreate()
     {
-        if (!Singleton.TryClaim(this, ref instance))
+        if (!Singleton.TryClaim(this))
         {
             return;
         }
@@ -244,7 +243,7 @@ public sealed partial class OfferwallManager : Component
 
         cachedOffers.Clear();
         IsInitialized = false;
-        Singleton.Release(this, ref instance);
+        Singleton.Release(this);
     }
 
     private void OnUserLoggedIn(User? user) => Initialize();

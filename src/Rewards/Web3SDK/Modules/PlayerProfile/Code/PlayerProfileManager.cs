@@ -22,7 +22,6 @@ public sealed partial class PlayerProfileManager : Component
     public const string AvatarKey = "PlayerAvatar";
     private const string Greeting = "Hi,";
 
-    private static PlayerProfileManager? instance;
 
     public Sprite? defaultAvatar;
 
@@ -35,7 +34,7 @@ public sealed partial class PlayerProfileManager : Component
 
     public event Action<string, Texture2D?>? AvatarUpdated;
 
-    public static PlayerProfileManager? Instance => instance.IsAlive() && !instance.GameObject.Scene.Runtime.IsDisposed ? instance : null;
+    public static PlayerProfileManager? Instance => Singleton.Live<PlayerProfileManager>();
 
     public bool IsInitialized { get; private set; }
 
@@ -225,7 +224,7 @@ public sealed partial class PlayerProfileManager : Component
 
     protected override void OnCreate()
     {
-        if (!Singleton.TryClaim(this, ref instance))
+        if (!Singleton.TryClaim(this))
         {
             return;
         }
@@ -239,12 +238,12 @@ public sealed partial class PlayerProfileManager : Component
 
     protected override void OnDestroyed()
     {
-        if (ReferenceEquals(instance, this))
+        if (Singleton.Holds(this))
         {
             Deinitialize();
         }
 
-        Singleton.Release(this, ref instance);
+        Singleton.Release(this);
     }
 
     private bool IsAcceptable(string? nickname) =>

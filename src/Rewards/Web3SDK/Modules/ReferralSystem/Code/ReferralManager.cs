@@ -20,7 +20,6 @@ namespace Web3_SDK.Modules.ReferralSystem;
 /// </summary>
 public sealed class ReferralManager : Component
 {
-    private static ReferralManager? _instance;
 
     public int cacheRefreshInterval = 30;
 
@@ -37,7 +36,7 @@ public sealed class ReferralManager : Component
 
     public event Action? CacheUpdated;
 
-    public static ReferralManager? Instance => _instance.IsAlive() && !_instance.GameObject.Scene.Runtime.IsDisposed ? _instance : null;
+    public static ReferralManager? Instance => Singleton.Live<ReferralManager>();
 
     public bool IsInitialized { get; private set; }
 
@@ -263,7 +262,7 @@ public sealed class ReferralManager : Component
 
     protected override void OnCreate()
     {
-        if (Singleton.TryClaim(this, ref _instance))
+        if (Singleton.TryClaim(this))
         {
             // A new run of the scene (a test after a quit) has a client that sends again.
             ReferralSystemAPI.RestartAfterQuit();
@@ -281,12 +280,12 @@ public sealed class ReferralManager : Component
 
     protected override void OnDestroyed()
     {
-        if (ReferenceEquals(_instance, this))
+        if (Singleton.Holds(this))
         {
             Deinitialize();
         }
 
-        Singleton.Release(this, ref _instance);
+        Singleton.Release(this);
     }
 
     // Pages set in the editor, opened only as web pages (the engine's opener takes http and https only).

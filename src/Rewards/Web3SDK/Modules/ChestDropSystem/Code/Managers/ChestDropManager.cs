@@ -17,7 +17,6 @@ namespace SolvaneWeb3SDK.Modules.ChestDropSystem;
 /// </summary>
 public sealed partial class ChestDropManager : Component
 {
-    private static ChestDropManager? _instance;
 
     public bool managerEnabled = true;
 
@@ -41,7 +40,7 @@ public sealed partial class ChestDropManager : Component
     public event Action<ChestData>? ChestExpired;
 
     /// <summary>The live manager; a destroyed one counts as absent.</summary>
-    public static ChestDropManager? Instance => _instance.IsAlive() && !_instance.GameObject.Scene.Runtime.IsDisposed ? _instance : null;
+    public static ChestDropManager? Instance => Singleton.Live<ChestDropManager>();
 
     public bool IsInitialized { get; private set; }
 
@@ -129,7 +128,7 @@ public sealed partial class ChestDropManager : Component
 
     protected override void OnCreate()
     {
-        if (Singleton.TryClaim(this, ref _instance))
+        if (Singleton.TryClaim(this))
         {
             InstanceCreated?.Invoke();
         }
@@ -137,7 +136,7 @@ public sealed partial class ChestDropManager : Component
 
     protected override void OnStart()
     {
-        if (ReferenceEquals(_instance, this))
+        if (Singleton.Holds(this))
         {
             Initialize();
         }
@@ -145,7 +144,7 @@ public sealed partial class ChestDropManager : Component
 
     protected override void OnDestroyed()
     {
-        if (ReferenceEquals(_instance, this))
+        if (Singleton.Holds(this))
         {
             Deinitialize();
         }

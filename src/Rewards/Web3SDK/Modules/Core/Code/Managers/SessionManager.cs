@@ -16,7 +16,6 @@ namespace SolvaneWeb3SDK.Core.Managers;
 /// </summary>
 public sealed class SessionManager : Component
 {
-    private static SessionManager? _instance;
 
     /// <summary>Milliseconds between the start and the sign-in.</summary>
     internal static int StartDelayMs { get; set; } = 1000;
@@ -24,7 +23,7 @@ public sealed class SessionManager : Component
     /// <summary>The start step, for callers that wait on the session (tests, the self-test).</summary>
     public Task? Started { get; private set; }
 
-    public static SessionManager? Instance => _instance.IsAlive() && !_instance.GameObject.Scene.Runtime.IsDisposed ? _instance : null;
+    public static SessionManager? Instance => Singleton.Live<SessionManager>();
 
     public void OnUserLoggedIn(User? user)
     {
@@ -34,7 +33,7 @@ public sealed class SessionManager : Component
 
     protected override void OnCreate()
     {
-        if (!Singleton.TryClaim(this, ref _instance, destroyDuplicateObject: false))
+        if (!Singleton.TryClaim(this, destroyDuplicateObject: false))
         {
             return;
         }
@@ -48,7 +47,7 @@ public sealed class SessionManager : Component
 
     protected override void OnStart()
     {
-        if (ReferenceEquals(_instance, this))
+        if (Singleton.Holds(this))
         {
             Started = StartSession();
         }
@@ -57,7 +56,7 @@ public sealed class SessionManager : Component
     protected override void OnDestroyed()
     {
         GlobalData.OnUserLoggedIn -= OnUserLoggedIn;
-        Singleton.Release(this, ref _instance);
+        Singleton.Release(this);
     }
 
     private async Task StartSession()

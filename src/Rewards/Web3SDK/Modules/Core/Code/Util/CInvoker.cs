@@ -1,4 +1,3 @@
-using Engine.Core;
 using Engine.Logging;
 using Engine.Scenes;
 using Engine.Timing;
@@ -11,26 +10,13 @@ namespace SolvaneWeb3SDK.Core.Util;
 /// </summary>
 public sealed partial class CInvoker : Component
 {
-    private static CInvoker? _instance;
-
     private readonly List<InvokableItem> invokeList = [];
     private readonly List<InvokableItem> invokeListPendingAddition = [];
     private float fRealTimeLastFrame;
     private float fRealDeltaTime;
 
     /// <summary>The live invoker; when there is none, a new object "_BrasteloInvoker" carrying one is made.</summary>
-    public static CInvoker Instance
-    {
-        get
-        {
-            if (!_instance.IsAlive() || _instance.GameObject.Scene != EngineRuntime.RequireCurrent().Scene)
-            {
-                _instance = new GameObject("_BrasteloInvoker").AddComponent<CInvoker>();
-            }
-
-            return _instance;
-        }
-    }
+    public static CInvoker Instance => Singleton.GetOrCreate(static () => new GameObject("_BrasteloInvoker").AddComponent<CInvoker>());
 
     /// <summary>Runs <paramref name="func"/> once after <paramref name="delaySeconds"/> of real time.</summary>
     public static void InvokeDelayed(Action? func, float delaySeconds, string? id = null) =>

@@ -21,7 +21,6 @@ public sealed partial class CurrencyManager : Component
 {
     private const float HoldSeconds = 3f;
     private const float MinimumRefreshInterval = 60f;
-    private static CurrencyManager? instance;
 
     /// <summary>The ids a refresh asks for, in order (scene data).</summary>
     public List<string> managedCurrencyIds = ["1"];
@@ -43,7 +42,7 @@ public sealed partial class CurrencyManager : Component
     private bool attached;
 
     /// <summary>The live cache, or null.</summary>
-    public static CurrencyManager? Instance => instance.IsAlive() && !instance.GameObject.Scene.Runtime.IsDisposed ? instance : null;
+    public static CurrencyManager? Instance => Singleton.Live<CurrencyManager>();
 
     /// <summary>Raised with the balance map itself after every change of it.</summary>
     public static event Action<Dictionary<string, CurrencyResponse>>? OnBalanceCacheUpdated;
@@ -119,7 +118,7 @@ public sealed partial class CurrencyManager : Component
 
     protected override void OnCreate()
     {
-        if (Singleton.TryClaim(this, ref instance))
+        if (Singleton.TryClaim(this))
         {
             GameObject.KeepAcrossScenes();
         }
@@ -127,7 +126,7 @@ public sealed partial class CurrencyManager : Component
 
     protected override void OnStart()
     {
-        if (!ReferenceEquals(instance, this))
+        if (!Singleton.Holds(this))
         {
             return;
         }
@@ -153,7 +152,7 @@ public sealed partial class CurrencyManager : Component
     protected override void OnDestroyed()
     {
         Detach();
-        Singleton.Release(this, ref instance);
+        Singleton.Release(this);
     }
 
     private static string IdText(int currencyId) => currencyId.ToString(System.Globalization.CultureInfo.InvariantCulture);

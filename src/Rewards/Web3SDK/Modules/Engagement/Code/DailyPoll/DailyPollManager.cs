@@ -10,7 +10,6 @@ namespace Web3_SDK.Modules.Engagement.DailyPoll;
 /// </summary>
 public sealed class DailyPollManager : Component
 {
-    private static DailyPollManager? instance;
 
     public List<DailyPollData> fakePolls = [];
 
@@ -24,7 +23,7 @@ public sealed class DailyPollManager : Component
 
     public event Action? PollSubmitted;
 
-    public static DailyPollManager? Instance => instance.IsAlive() && !instance.GameObject.Scene.Runtime.IsDisposed ? instance : null;
+    public static DailyPollManager? Instance => Singleton.Live<DailyPollManager>();
 
     public bool IsInitialized { get; private set; }
 
@@ -138,7 +137,7 @@ public sealed class DailyPollManager : Component
 
     protected override void OnCreate()
     {
-        if (Singleton.TryClaim(this, ref instance))
+        if (Singleton.TryClaim(this))
         {
             InstanceCreated?.Invoke();
         }
@@ -150,12 +149,12 @@ public sealed class DailyPollManager : Component
 
     protected override void OnDestroyed()
     {
-        if (ReferenceEquals(instance, this))
+        if (Singleton.Holds(this))
         {
             Deinitialize();
         }
 
-        Singleton.Release(this, ref instance);
+        Singleton.Release(this);
     }
 
     private void Arrange()

@@ -14,7 +14,6 @@ namespace Web3_SDK.Modules.Engagement.Surveys;
 /// </summary>
 public sealed partial class SurveysManager : Component
 {
-    private static SurveysManager? instance;
 
     public Texture2D? defaultSurveyImage;
 
@@ -30,7 +29,7 @@ public sealed partial class SurveysManager : Component
 
     public event Action? SurveyUpdated;
 
-    public static SurveysManager? Instance => instance.IsAlive() && !instance.GameObject.Scene.Runtime.IsDisposed ? instance : null;
+    public static SurveysManager? Instance => Singleton.Live<SurveysManager>();
 
     public bool IsInitialized { get; private set; }
 
@@ -120,7 +119,7 @@ public sealed partial class SurveysManager : Component
 
     protected override void OnCreate()
     {
-        if (Singleton.TryClaim(this, ref instance))
+        if (Singleton.TryClaim(this))
         {
             InstanceCreated?.Invoke();
         }
@@ -131,7 +130,7 @@ public sealed partial class SurveysManager : Component
     protected override void OnDestroyed()
     {
         Deinitialize();
-        Singleton.Release(this, ref instance);
+        Singleton.Release(this);
     }
 
     private SurveyData? FindCurrent(string? surveyId) => currentSurveys.Find(s => string.Equals(s.id, surveyId, StringComparison.Ordinal));

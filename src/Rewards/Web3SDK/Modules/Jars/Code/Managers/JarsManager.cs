@@ -21,7 +21,6 @@ public sealed partial class JarsManager : Component
 
     private const float MinimumRefreshInterval = 60f;
 
-    private static JarsManager? _instance;
 
     private List<Jar>? _cachedUserJars;
     private List<StakingOption>? _cachedStakingOptions;
@@ -39,7 +38,7 @@ public sealed partial class JarsManager : Component
 
     public static event Action<List<StakingOption>>? OnStakingOptionsCacheUpdated;
 
-    public static JarsManager? Instance => _instance.IsAlive() && !_instance.GameObject.Scene.Runtime.IsDisposed ? _instance : null;
+    public static JarsManager? Instance => Singleton.Live<JarsManager>();
 
     public List<Jar> UserJars => _cachedUserJars ?? [];
 
@@ -135,7 +134,7 @@ public sealed partial class JarsManager : Component
 
     protected override void OnCreate()
     {
-        if (Singleton.TryClaim(this, ref _instance))
+        if (Singleton.TryClaim(this))
         {
             GameObject.KeepAcrossScenes();
         }
@@ -143,7 +142,7 @@ public sealed partial class JarsManager : Component
 
     protected override void OnStart()
     {
-        if (!ReferenceEquals(_instance, this))
+        if (!Singleton.Holds(this))
         {
             return;
         }
@@ -177,7 +176,7 @@ public sealed partial class JarsManager : Component
             subscribed = false;
         }
 
-        Singleton.Release(this, ref _instance);
+        Singleton.Release(this);
     }
 
     // The first sign-in initialises; a later one (another player, a new session) refreshes both caches. This is the

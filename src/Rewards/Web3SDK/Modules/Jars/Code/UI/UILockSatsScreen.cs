@@ -91,7 +91,7 @@ public sealed partial class UILockSatsScreen : BaseWindow<LockSatsScreenData>
     /// </summary>
     public static Func<IWindow?>? FindReferralWindow { get; set; }
 
-    public static UILockSatsScreen? Instance { get; private set; }
+    public static UILockSatsScreen? Instance => Singleton.Registered<UILockSatsScreen>();
 
     public override bool IsInitialized
     {
@@ -172,7 +172,7 @@ public sealed partial class UILockSatsScreen : BaseWindow<LockSatsScreenData>
         }
     }
 
-    protected override void OnCreate() => Instance = this;
+    protected override void OnCreate() => Singleton.TakeOver(this);
 
     protected override void OnStart()
     {
@@ -192,10 +192,7 @@ public sealed partial class UILockSatsScreen : BaseWindow<LockSatsScreenData>
     protected override void OnDestroyed()
     {
         CurrencyManager.OnBalanceCacheUpdated -= OnBalancesChanged;
-        if (ReferenceEquals(Instance, this))
-        {
-            Instance = null;
-        }
+        Singleton.Release(this);
     }
 
     // A change of any balance may be a stake, a claim or a credit of the studio's balance: it is read again.

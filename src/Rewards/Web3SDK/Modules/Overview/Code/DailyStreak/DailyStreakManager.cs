@@ -14,7 +14,6 @@ namespace Web3_SDK.Modules.Overview.DailyStreak;
 /// </summary>
 public sealed partial class DailyStreakManager : Component
 {
-    private static DailyStreakManager? instance;
 
     /// <summary>How many days the display list holds when no other count is asked for (scene data).</summary>
     public int defaultDisplayedStreaksNumber = 7;
@@ -33,7 +32,7 @@ public sealed partial class DailyStreakManager : Component
     public event Action? Initialized;
 
     /// <summary>The live manager, or null.</summary>
-    public static DailyStreakManager? Instance => instance.IsAlive() && !instance.GameObject.Scene.Runtime.IsDisposed ? instance : null;
+    public static DailyStreakManager? Instance => Singleton.Live<DailyStreakManager>();
 
     /// <summary>True from the start-up check-in's answer until the manager is destroyed or the program quits.</summary>
     public bool IsInitialized { get; private set; }
@@ -125,7 +124,7 @@ public sealed partial class DailyStreakManager : Component
 
     protected override void OnCreate()
     {
-        if (!Singleton.TryClaim(this, ref instance))
+        if (!Singleton.TryClaim(this))
         {
             return;
         }
@@ -139,12 +138,12 @@ public sealed partial class DailyStreakManager : Component
 
     protected override void OnDestroyed()
     {
-        if (ReferenceEquals(instance, this))
+        if (Singleton.Holds(this))
         {
             Deinitialize();
         }
 
-        Singleton.Release(this, ref instance);
+        Singleton.Release(this);
     }
 
     private void Initialize()

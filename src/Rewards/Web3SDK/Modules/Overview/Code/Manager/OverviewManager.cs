@@ -14,7 +14,6 @@ namespace Web3_SDK.Modules.Overview;
 /// </summary>
 public sealed partial class OverviewManager : Component
 {
-    private static OverviewManager? _instance;
 
     public string satoshisYouTubeLink = string.Empty;
 
@@ -46,7 +45,7 @@ public sealed partial class OverviewManager : Component
     /// <summary>A new consumer score was loaded.</summary>
     public event Action<ConsumerScoreData>? ConsumerScoreUpdated;
 
-    public static OverviewManager? Instance => _instance.IsAlive() && !_instance.GameObject.Scene.Runtime.IsDisposed ? _instance : null;
+    public static OverviewManager? Instance => Singleton.Live<OverviewManager>();
 
     /// <summary>The daily streak's scene manager, as the streak module offers it; nothing until that module sets it.</summary>
     public static IOverviewFeature? DailyStreak { get; set; }
@@ -197,7 +196,7 @@ public sealed partial class OverviewManager : Component
 
     protected override void OnCreate()
     {
-        if (!Singleton.TryClaim(this, ref _instance))
+        if (!Singleton.TryClaim(this))
         {
             return;
         }
@@ -210,14 +209,14 @@ public sealed partial class OverviewManager : Component
 
     protected override void OnDestroyed()
     {
-        if (!ReferenceEquals(_instance, this))
+        if (!Singleton.Holds(this))
         {
             return;
         }
 
         GlobalData.OnUserLoggedIn -= OnUserLoggedIn;
         Deinitialize();
-        Singleton.Release(this, ref _instance);
+        Singleton.Release(this);
     }
 
     private void OnUserLoggedIn(User? user) => Initialize();

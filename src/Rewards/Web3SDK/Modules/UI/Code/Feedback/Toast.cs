@@ -9,7 +9,6 @@ namespace Web3_SDK.Modules.UI;
 /// <summary>The queued tooltip: messages show one after another, each for <see cref="Tooltip.VisibleDuration"/>.</summary>
 public sealed class Toast : Tooltip
 {
-    private static Toast? instance;
 
     public RectTransform? box;
 
@@ -19,7 +18,7 @@ public sealed class Toast : Tooltip
     private bool positionTaken;
     private Routine? queueRoutine;
 
-    public static Toast? Instance => instance.IsAlive() && !instance.GameObject.Scene.Runtime.IsDisposed ? instance : null;
+    public static Toast? Instance => Singleton.Live<Toast>();
 
     /// <summary>Queues a message on the scene's toast; without one the message is dropped.</summary>
     public static void MakeToast(string message) => Instance?.EnqueueMessage(message);
@@ -44,7 +43,7 @@ public sealed class Toast : Tooltip
     /// <summary>A component that stays active while the toast object switches itself off between messages.</summary>
     public Component? QueueHost { get; set; }
 
-    protected override void OnCreate() => instance = this;
+    protected override void OnCreate() => Singleton.TakeOver(this);
 
     // A toast whose box is its own object stays where the layout put it: its cached position is where it already is,
     // and a position read before the first layout would be wrong.
@@ -78,7 +77,7 @@ public sealed class Toast : Tooltip
 
     protected override void OnDestroyed()
     {
-        Singleton.Release(this, ref instance);
+        Singleton.Release(this);
         queueRoutine?.Stop();
     }
 

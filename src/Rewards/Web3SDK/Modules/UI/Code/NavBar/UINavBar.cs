@@ -18,7 +18,6 @@ public sealed partial class UINavBar : Component
 {
     public const string HiddenInterstitialPlacement = "I_NAVBAR_HIDDEN";
 
-    private static UINavBar? _instance;
 
     public RectTransform? navbarContainer;
 
@@ -40,7 +39,7 @@ public sealed partial class UINavBar : Component
     // The window and button of each entry whose highlight the bar keeps.
     private readonly Dictionary<string, (IWindow window, NavbarButton button)> tabs = new(StringComparer.Ordinal);
 
-    public static UINavBar? Instance => _instance.IsAlive() && !_instance.GameObject.Scene.Runtime.IsDisposed ? _instance : null;
+    public static UINavBar? Instance => Singleton.Live<UINavBar>();
 
     public static bool isVisible => Instance?.navBarPanel is { ActiveSelf: true };
 
@@ -191,7 +190,7 @@ public sealed partial class UINavBar : Component
 
     protected override void OnCreate()
     {
-        if (!Singleton.TryClaim(this, ref _instance))
+        if (!Singleton.TryClaim(this))
         {
             return;
         }
@@ -209,7 +208,7 @@ public sealed partial class UINavBar : Component
 
     protected override void OnDestroyed()
     {
-        Singleton.Release(this, ref _instance);
+        Singleton.Release(this);
         GlobalData.OnUserLoggedIn -= OnLoggedIn;
         foreach (var unsubscribe in unsubscribers.Values)
         {

@@ -11,7 +11,6 @@ namespace Web3_SDK.Modules.UI;
 /// </summary>
 public sealed class WindowManager : Component, IWindowManager
 {
-    private static WindowManager? instance;
 
     private readonly Dictionary<Type, List<IWindow>> windows = [];
     private readonly List<Type> typeOrder = [];
@@ -20,7 +19,7 @@ public sealed class WindowManager : Component, IWindowManager
 
     public static event Action? OnInitialized;
 
-    public static WindowManager? Instance => instance.IsAlive() && !instance.GameObject.Scene.Runtime.IsDisposed ? instance : null;
+    public static WindowManager? Instance => Singleton.Live<WindowManager>();
 
     /// <summary>The history, bottom first (read-only view for the nav bar, tests and tools).</summary>
     public IReadOnlyList<IInternalWindow> History => windowsHistory;
@@ -241,18 +240,17 @@ public sealed class WindowManager : Component, IWindowManager
 
     protected override void OnCreate()
     {
-        if (instance.IsAlive() && !instance.GameObject.Scene.Runtime.IsDisposed && !ReferenceEquals(instance, this))
+        if (!Singleton.ClaimIfFree(this))
         {
             EngineLog.Warning("There is already another window manager of type " + GetType().Name + ". Destroying duplicate.");
             GameObject.Destroy();
             return;
         }
 
-        instance = this;
         GameObject.KeepAcrossScenes();
     }
 
     protected override void OnStart() => OnInitialized?.Invoke();
 
-    protected override void OnDestroyed() => Singleton.Release(this, ref instance);
+    protected override void OnDestroyed() => Singleton.Release(this);
 }

@@ -14,10 +14,9 @@ namespace ZBD;
 public sealed partial class ZBDAnalyticsController : Component
 {
     private const int TimeoutSeconds = 5;
-    private static ZBDAnalyticsController? instance;
     private readonly AnalyticsConsentGate consentGate = new("ZBDAnalytics");
 
-    public static ZBDAnalyticsController? Instance => instance.IsAlive() ? instance : null;
+    public static ZBDAnalyticsController? Instance => Singleton.Live<ZBDAnalyticsController>();
 
     /// <summary>This process's session, a random GUID made when the controller registered; also in the web app's URL.</summary>
     public string sessionId { get; private set; } = string.Empty;
@@ -62,9 +61,8 @@ public sealed partial class ZBDAnalyticsController : Component
 
     protected override void OnCreate()
     {
-        if (!instance.IsAlive() || instance.GameObject.Scene.Runtime.IsDisposed)
+        if (Singleton.ClaimIfFree(this))
         {
-            instance = this;
             sessionId = Guid.NewGuid().ToString("D");
         }
     }
@@ -72,10 +70,7 @@ public sealed partial class ZBDAnalyticsController : Component
     protected override void OnDestroyed()
     {
         EngineLog.Info("ZBD Analytics destroyed");
-        if (ReferenceEquals(instance, this))
-        {
-            instance = null;
-        }
+        Singleton.Release(this);
     }
 
     private void SendAdEvent(string eventName, ZBDAdType adType, ZBDAdTrigger trigger, string? network)

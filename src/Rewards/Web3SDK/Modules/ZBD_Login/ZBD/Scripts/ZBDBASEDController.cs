@@ -17,7 +17,6 @@ public sealed class ZBDBASEDController : Component
     public const int BiometricRequestCode = 7625;
 
     private const string BiometricPromptActivityClass = "io.zebedee.zbdsdk.BiometricPromptActivity";
-    private static ZBDBASEDController? instance;
 
     private Action<ZBDCreateHardwareKeyResponse>? createHardwareKeyCallback;
     private Action<ZBDCreateBiometricProofResponse>? createBiometricProofCallback;
@@ -28,7 +27,7 @@ public sealed class ZBDBASEDController : Component
     private string biometricChallenge = string.Empty;
     private string biometricAttestationCertificates = string.Empty;
 
-    public static ZBDBASEDController? Instance => instance.IsAlive() ? instance : null;
+    public static ZBDBASEDController? Instance => Singleton.Live<ZBDBASEDController>();
 
     /// <summary>A hardware session key for <paramref name="challenge"/>; <paramref name="callback"/> gets one answer.</summary>
     public void CreateHardwareKey(string challenge, Action<ZBDCreateHardwareKeyResponse>? callback)
@@ -96,13 +95,13 @@ public sealed class ZBDBASEDController : Component
 
     protected override void OnCreate()
     {
-        if (Singleton.TryClaim(this, ref instance))
+        if (Singleton.TryClaim(this))
         {
             GameObject.KeepAcrossScenes();
         }
     }
 
-    protected override void OnDestroyed() => Singleton.Release(this, ref instance);
+    protected override void OnDestroyed() => Singleton.Release(this);
 
     private void GenerateSessionKey(string challenge, int mode)
     {

@@ -38,10 +38,9 @@ public sealed partial class ZBDController : Component
     /// <summary>Base URL of the ZBD analytics endpoint; events go to its "/api/v1/event".</summary>
     public string analyticsUrl = DefaultAnalyticsUrl;
 
-    private static ZBDController? instance;
 
     /// <summary>The registered controller, or null.</summary>
-    public static ZBDController? Instance => instance.IsAlive() ? instance : null;
+    public static ZBDController? Instance => Singleton.Live<ZBDController>();
 
     /// <summary>The last successful user summary of this process (none at start).</summary>
     public ZBDUserSummary? currentSummaryResponse { get; private set; }
@@ -74,7 +73,7 @@ public sealed partial class ZBDController : Component
     {
         EngineLog.Info("Destroyed self");
         StopFollowingDeepLinks();
-        Singleton.Release(this, ref instance);
+        Singleton.Release(this);
         GameObject.Destroy();
     }
 
@@ -86,7 +85,7 @@ public sealed partial class ZBDController : Component
             sdkTestUserId = string.Empty;
         }
 
-        if (!Singleton.TryClaim(this, ref instance))
+        if (!Singleton.TryClaim(this))
         {
             return;
         }
@@ -104,6 +103,6 @@ public sealed partial class ZBDController : Component
     protected override void OnDestroyed()
     {
         StopFollowingDeepLinks();
-        Singleton.Release(this, ref instance);
+        Singleton.Release(this);
     }
 }

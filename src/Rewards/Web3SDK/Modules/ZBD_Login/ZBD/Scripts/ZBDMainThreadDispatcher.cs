@@ -11,9 +11,8 @@ namespace ZBD;
 public sealed class ZBDMainThreadDispatcher : Component
 {
     private static readonly ConcurrentQueue<Action> Queue = new();
-    private static ZBDMainThreadDispatcher? instance;
 
-    public static ZBDMainThreadDispatcher? Instance => instance.IsAlive() ? instance : null;
+    public static ZBDMainThreadDispatcher? Instance => Singleton.Live<ZBDMainThreadDispatcher>();
 
     /// <summary>Queues the action for the main thread; a missing action is ignored.</summary>
     public static void Enqueue(Action? action)
@@ -26,7 +25,7 @@ public sealed class ZBDMainThreadDispatcher : Component
 
     protected override void OnCreate()
     {
-        if (Singleton.TryClaim(this, ref instance))
+        if (Singleton.TryClaim(this))
         {
             GameObject.KeepAcrossScenes();
         }
@@ -48,5 +47,5 @@ public sealed class ZBDMainThreadDispatcher : Component
         }
     }
 
-    protected override void OnDestroyed() => Singleton.Release(this, ref instance);
+    protected override void OnDestroyed() => Singleton.Release(this);
 }

@@ -16,7 +16,6 @@ namespace ZBD;
 /// </summary>
 public sealed partial class ZBDModalController : Component
 {
-    private static ZBDModalController? instance;
     private volatile bool webPageLoaded;
 
     // The activity the web view was created for: its handle stays held while the web view lives in it, and is
@@ -34,7 +33,7 @@ public sealed partial class ZBDModalController : Component
     /// <summary>The <c>data</c> of the last "init" or "signup" message.</summary>
     public string reInitUserToken { get; private set; } = string.Empty;
 
-    public static ZBDModalController? Instance => instance.IsAlive() ? instance : null;
+    public static ZBDModalController? Instance => Singleton.Live<ZBDModalController>();
 
     public bool WebAppLoaded()
     {
@@ -231,7 +230,7 @@ public sealed partial class ZBDModalController : Component
 
     protected override void OnCreate()
     {
-        if (Singleton.TryClaim(this, ref instance))
+        if (Singleton.TryClaim(this))
         {
             GameObject.KeepAcrossScenes();
         }
@@ -241,7 +240,7 @@ public sealed partial class ZBDModalController : Component
     {
         webViewActivity?.Dispose();
         webViewActivity = null;
-        Singleton.Release(this, ref instance);
+        Singleton.Release(this);
     }
 
     private static AndroidJavaObject? WebView() => AndroidBridge.CallStatic<AndroidJavaObject?>(ZBDAndroidSdk.WebViewClass, "getInstance");

@@ -20,10 +20,9 @@ public sealed class ZBDProgressController : Component
     /// <summary>Seconds a progress report may take.</summary>
     public const int ProgressTimeoutSeconds = 10;
 
-    private static ZBDProgressController? instance;
     private Routine? sendProgressTimer;
 
-    public static ZBDProgressController? Instance => instance.IsAlive() ? instance : null;
+    public static ZBDProgressController? Instance => Singleton.Live<ZBDProgressController>();
 
     /// <summary>Touches counted since the last report.</summary>
     public int totalTouches { get; private set; }
@@ -88,7 +87,7 @@ public sealed class ZBDProgressController : Component
 
     protected override void OnCreate()
     {
-        if (Singleton.TryClaim(this, ref instance))
+        if (Singleton.TryClaim(this))
         {
             GameObject.KeepAcrossScenes();
             lastAcceleration = MotionInput.Acceleration;
@@ -103,7 +102,7 @@ public sealed class ZBDProgressController : Component
         lastAcceleration = acceleration;
     }
 
-    protected override void OnDestroyed() => Singleton.Release(this, ref instance);
+    protected override void OnDestroyed() => Singleton.Release(this);
 
     private static string ObfuscationSuffix => ZBDController.Instance?.obfuscationKeySuffix ?? ZBDConstants.SDK_OBFUCSCAION_KEY;
 

@@ -10,9 +10,8 @@ namespace ZBD;
 public sealed partial class ZBDUtilities : Component
 {
     private const string RandomIdAlphabet = "ABCDEFGHJKLMNPQRSTUVWXYZabcdefghijkmnopqrstuvwxyz2346789";
-    private static ZBDUtilities? instance;
 
-    public static ZBDUtilities? Instance => instance.IsAlive() ? instance : null;
+    public static ZBDUtilities? Instance => Singleton.Live<ZBDUtilities>();
 
     /// <summary>The first 8 characters of the device id, sent as "linkedId".</summary>
     public static string GetSupportId()
@@ -64,13 +63,7 @@ public sealed partial class ZBDUtilities : Component
         batteryCharging = Engine.Devices.SystemInfo.BatteryStatus == "Charging",
     };
 
-    protected override void OnCreate()
-    {
-        if (!instance.IsAlive() || instance.GameObject.Scene.Runtime.IsDisposed)
-        {
-            instance = this;
-        }
-    }
+    protected override void OnCreate() => Singleton.ClaimIfFree(this);
 
-    protected override void OnDestroyed() => Singleton.Release(this, ref instance);
+    protected override void OnDestroyed() => Singleton.Release(this);
 }
