@@ -55,7 +55,7 @@ public static class GameSceneBuilder
         });
         BuyModeBarBuilder.Build(screen, content.BuyModes.buttons.Where(b => b is not null).Select(b => (b.modeToSet, b.amountToSet)));
         GeneratorListBuilder.Build(screen);
-        IdleGame.Rewards.RewardedVideoOffer.Build(screen);
+        IdleGame.UI.RewardedVideoOfferButton.Build(screen);
         ProgressionPlacement.PlaceScreens(root, screen, content);
 
         var tabs = new List<TabSpec>();

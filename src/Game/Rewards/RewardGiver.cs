@@ -3,12 +3,14 @@ using Engine.Scenes;
 using Engine.Threading;
 using IdleGame.Core;
 using IdleGame.Currency;
-using IdleGame.UI;
 using IdleGame.Upgrades;
 
 namespace IdleGame.Rewards;
 
-/// <summary>Grants one configured reward when a control or event wired to it calls <see cref="GiveReward()"/>.</summary>
+/// <summary>
+/// Grants one configured reward when a control or event wired to it calls <see cref="GiveReward()"/>. It announces
+/// each grant; the claim-complete window listens while it exists, so the grant itself knows no screen.
+/// </summary>
 public class RewardGiver : Component
 {
     public RewardType _rewardType;
@@ -26,6 +28,12 @@ public class RewardGiver : Component
         IAPUpgrade = 3,
         SATS = 4,
     }
+
+    /// <summary>Raised for each grant of a kind and an amount (every kind but an in-app upgrade), once the grant is made.</summary>
+    public static event Action<RewardType, BigNumber>? OnRewardGranted;
+
+    /// <summary>Raised for each in-app upgrade granted, once it is marked bought.</summary>
+    public static event Action<IAPUpgradeData>? OnUpgradeGranted;
 
     public void GiveReward() => GiveReward(_amount);
 
@@ -50,14 +58,14 @@ public class RewardGiver : Component
                 }
 
                 IAPManager.Instance?.PurchaseIAP(_iapUpgrade.id);
-                UIClaimRewardComplete.Instance?.Show(_iapUpgrade);
+                OnUpgradeGranted?.Invoke(_iapUpgrade);
                 return;
             case RewardType.SATS:
                 MainThread.Start(() => GiveSatsAsync(1), "[RewardGiver] GiveSatsAsync");
                 break;
         }
 
-        UIClaimRewardComplete.Instance?.Show(_rewardType, amountOverride);
+        OnRewardGranted?.Invoke(_rewardType, amountOverride);
     }
 
     public Task GiveSatsAsync(int amount) => SatsGrants.GiveAsync(amount, "Failed to give SATS via RewardGiver: ", this);

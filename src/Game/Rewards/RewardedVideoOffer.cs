@@ -1,17 +1,13 @@
-using System.Numerics;
 using Engine.Scenes;
-using Engine.UI;
-using Engine.UI.Controls;
 using IdleGame.Core;
 using IdleGame.Currency;
-using IdleGame.UI;
 using Web3_SDK;
 
 namespace IdleGame.Rewards;
 
 /// <summary>
-/// A button on the main screen that plays a rewarded video and pays a few Diamonds when the player has earned
-/// the reward; it shows while a video is available. The first check starts the game's ad facade.
+/// The rewarded-video offer of the main screen: plays a rewarded video and pays a few Diamonds when the player has
+/// earned the reward. Its button, built by the main screen, shows what each frame's check says. The first check starts the game's ad facade.
 /// </summary>
 public sealed class RewardedVideoOffer : Component
 {
@@ -22,8 +18,6 @@ public sealed class RewardedVideoOffer : Component
     /// <summary>Width of the offer's button, the first of the action row from the left.</summary>
     public const float ButtonWidth = 192f;
 
-    private Button? button;
-    private Label? caption;
     private bool waiting;
 
     /// <summary>
@@ -37,22 +31,6 @@ public sealed class RewardedVideoOffer : Component
 
     /// <summary>Diamonds paid by this offer since the start.</summary>
     public int Paid { get; private set; }
-
-    public static RewardedVideoOffer Build(GameObject parent)
-    {
-        var button = UIFactory.Button(parent, ObjectName, string.Empty, new Engine.Imaging.Color(0.98f, 0.62f, 0.16f));
-        RectTransform.Of(button.GameObject).Place(Vector2.Zero, new Vector2(MainScreenLayout.ActionButtonGap, MainScreenLayout.ActionButtonTop), new Vector2(ButtonWidth, MainScreenLayout.ActionButtonHeight));
-        var offer = button.GameObject.AddComponent<RewardedVideoOffer>();
-        offer.button = button;
-        offer.caption = button.GameObject.GetComponentInChildren<Label>();
-        if (offer.caption is not null)
-        {
-            // "Watch ad: +5 gems" fits the button's face at this size.
-            offer.caption.FontSize = 18f;
-        }
-        button.OnClick.Add(offer.Watch);
-        return offer;
-    }
 
     /// <summary>Plays the video; the reward is paid once, when the video says it was earned.</summary>
     public void Watch()
@@ -74,6 +52,9 @@ public sealed class RewardedVideoOffer : Component
         });
     }
 
+    /// <summary>Raised every frame with whether a video could be played at the frame's start.</summary>
+    public event Action<bool>? AvailabilityChecked;
+
     protected override void OnFrame()
     {
         var available = OffersAds && !waiting && SDKManager.Ads.IsRewardedVideoAvailable(Placement);
@@ -82,9 +63,7 @@ public sealed class RewardedVideoOffer : Component
             AutoWatch = false;
             Watch();
         }
-        if (caption is not null)
-        {
-            caption.Text = available ? "Watch ad: +" + RewardDiamonds + " gems" : "Ad loading...";
-        }
+
+        AvailabilityChecked?.Invoke(available);
     }
 }

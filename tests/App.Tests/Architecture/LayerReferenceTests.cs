@@ -1,12 +1,12 @@
 namespace App.Tests.Architecture;
 
-/// <summary>The projects use each other exactly as the README's layout table says.</summary>
+/// <summary>The projects use each other exactly as the layers table of the architecture page says.</summary>
 public sealed class LayerReferenceTests
 {
     [Fact]
     public void Every_project_uses_exactly_the_projects_its_layout_row_lists()
     {
-        var table = LayerTable.Parse(File.ReadAllText(Path.Combine(RepositoryRoot(), "README.md")));
+        var table = LayerTable.Parse(ArchitecturePage.Read());
 
         Assert.Equal(AssemblyEdges.Assemblies.Keys.Order(), table.Projects.Order());
         var differences = table.Differences(AssemblyEdges.Read(AppContext.BaseDirectory));
@@ -35,18 +35,5 @@ public sealed class LayerReferenceTests
         Assert.Equal(
             ["not in the layout table: Engine -> Game (uses namespace IdleGame.Core)", "listed but not used: Game -> Rewards"],
             differences);
-    }
-
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "IdleRewards.slnx")))
-            {
-                return dir.FullName;
-            }
-        }
-
-        throw new DirectoryNotFoundException("The repository root (IdleRewards.slnx) was not found above " + AppContext.BaseDirectory);
     }
 }

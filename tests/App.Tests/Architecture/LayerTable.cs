@@ -3,7 +3,7 @@ using System.Text.RegularExpressions;
 namespace App.Tests.Architecture;
 
 /// <summary>
-/// The README's layout table read as rules: a row "| `src/Name` | what it holds | `A`, `B` |" says project Name may
+/// The layers table of the architecture page read as rules: a row "| `src/Name` | what it holds | `A`, `B` |" says project Name may
 /// use A and B and nothing else of ours. Projects are named by their folder under src/.
 /// </summary>
 public sealed partial class LayerTable

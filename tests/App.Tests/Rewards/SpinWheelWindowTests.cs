@@ -56,6 +56,41 @@ public sealed class SpinWheelWindowTests : EarningWindowsTest
     }
 
     [Fact]
+    public void A_tap_that_lands_while_the_window_waits_for_its_spin_spins_nothing_more()
+    {
+        Open();
+
+        // The manager announces the new count before the window's own await resumes; a tap at that moment used to
+        // find the button pressable and the window free to ask for a second spin.
+        bool? pressableAtAnnouncement = null;
+        void TapAgain(int spins)
+        {
+            if (pressableAtAnnouncement is null)
+            {
+                pressableAtAnnouncement = Session.Driver.State(Window + "Spin Button").Interactable;
+                Screen.OnClickSpin();
+            }
+        }
+
+        SpinWheelManager.OnRemainingSpinsCacheUpdated += TapAgain;
+        try
+        {
+            Session.Driver.Click(Window + "Spin Button");
+            Session.WaitUntil(() => pressableAtAnnouncement is not null && Session.Shown(Window + "Reward Panel"));
+            Session.WaitUntil(() => HistoryRows().Count == Spins().Count);
+        }
+        finally
+        {
+            SpinWheelManager.OnRemainingSpinsCacheUpdated -= TapAgain;
+        }
+
+        Assert.False(pressableAtAnnouncement);
+        Assert.Single(Spins());
+        Assert.Equal(2, SpinWheelManager.Instance!.RemainingSpins);
+        Session.WaitUntil(() => Text("Spins Remaining") == "2");
+    }
+
+    [Fact]
     public void Without_free_spins_a_paid_spin_costs_fifty_points_until_the_balance_runs_short()
     {
         OpenWithTodaysFreeSpinsUsed(points: 120);

@@ -4,7 +4,7 @@ using Engine.Scenes;
 using Engine.UI;
 using Engine.UI.Effects;
 using Rewards.Tests.Core.Fakes;
-using Rewards.Tests.Zbd;
+using Rewards.Tests.ZBD_Login;
 using SolvaneWeb3SDK.Core.API.User;
 using SolvaneWeb3SDK.Core.Network;
 using SolvaneWeb3SDK.Currency.Managers;

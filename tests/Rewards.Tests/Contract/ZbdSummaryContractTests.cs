@@ -4,7 +4,7 @@ using Engine.Logging;
 using Engine.Scenes;
 using Engine.UI;
 using Rewards.Tests.Core.Fakes;
-using Rewards.Tests.Zbd;
+using Rewards.Tests.ZBD_Login;
 using SolvaneWeb3SDK.Core.API.User;
 using SolvaneWeb3SDK.Currency.UI;
 using SolvaneWeb3SDK.Satoshi_Payouts.Code.UI;

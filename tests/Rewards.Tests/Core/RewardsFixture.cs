@@ -52,7 +52,7 @@ internal sealed class RewardsFixture : IDisposable
     public void Dispose()
     {
         // A prize payout still retrying belongs to this test's engine and disk.
-        SolvaneWeb3SDK.SpinWheel.UI.PrizePayout.StopAll();
+        SolvaneWeb3SDK.ZBD_Login.Owed.PrizePayout.StopAll();
         RequestHandler.ClearCache();
         RequestHandler.ConfigureRequestQueue(true, 3, 30000);
         SolvaneWeb3Settings.instance = previous;

@@ -1,5 +1,5 @@
 using Engine.Scenes;
-using Rewards.Tests.Zbd;
+using Rewards.Tests.ZBD_Login;
 using SolvaneWeb3SDK.Core.API.Currency;
 using SolvaneWeb3SDK.Currency.Managers;
 

@@ -14,7 +14,6 @@ using SolvaneWeb3SDK.Core.API.User;
 using SolvaneWeb3SDK.Core.Network;
 using SolvaneWeb3SDK.Currency.Managers;
 using SolvaneWeb3SDK.Satoshi_Payouts.Code.API;
-using SolvaneWeb3SDK.SpinWheel.UI;
 using SolvaneWeb3SDK.ZBD_Login.Owed;
 using Web3_SDK.Modules.ChestDropSystem;
 using Web3_SDK.Modules.Offerwall;

@@ -4,7 +4,7 @@ using Engine.Testing;
 using Engine.UI;
 using Engine.UI.Controls;
 using Rewards.Tests.Core;
-using Rewards.Tests.Windows;
+using Rewards.Tests.UI;
 using Web3_SDK.Modules.Onboarding;
 using Web3_SDK.Modules.UI;
 

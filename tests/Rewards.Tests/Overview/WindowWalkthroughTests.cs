@@ -4,7 +4,7 @@ using Engine.Threading;
 using Engine.UI;
 using Engine.UI.Effects;
 using Rewards.Tests.Core.LocalBackend;
-using Rewards.Tests.Windows;
+using Rewards.Tests.UI;
 using SolvaneWeb3SDK.Core.API.Onboarding;
 using SolvaneWeb3SDK.Core.Network;
 using SolvaneWeb3SDK.Currency.Managers;

@@ -1,6 +1,6 @@
-using Rewards.Tests.Zbd;
+using Rewards.Tests.ZBD_Login;
 using SolvaneWeb3SDK.Core.Global;
-using SolvaneWeb3SDK.SpinWheel.UI;
+using SolvaneWeb3SDK.ZBD_Login.Owed;
 using Support.Http;
 using ZBD;
 

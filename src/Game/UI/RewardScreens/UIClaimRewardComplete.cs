@@ -72,6 +72,12 @@ public class UIClaimRewardComplete : UIBaseWindow<UIClaimRewardComplete>
     protected override void OnCreate()
     {
         base.OnCreate();
+        if (ReferenceEquals(Instance, this))
+        {
+            RewardGiver.OnRewardGranted += ShowGranted;
+            RewardGiver.OnUpgradeGranted += ShowGranted;
+        }
+
         if (_closeButton is null)
         {
             EngineLog.Error("Close button is not assigned in UIClaimRewardComplete.", this);
@@ -87,6 +93,30 @@ public class UIClaimRewardComplete : UIBaseWindow<UIClaimRewardComplete>
             {
                 _rewardIconMap.TryAdd(entry.Type, entry.Icon);
             }
+        }
+    }
+
+    protected override void OnDestroyed()
+    {
+        RewardGiver.OnRewardGranted -= ShowGranted;
+        RewardGiver.OnUpgradeGranted -= ShowGranted;
+        base.OnDestroyed();
+    }
+
+    // Only the registered window confirms a grant, as a duplicate destroyed at its creation never shows.
+    private void ShowGranted(RewardGiver.RewardType rewardType, BigNumber amount)
+    {
+        if (ReferenceEquals(Instance, this))
+        {
+            Show(rewardType, amount);
+        }
+    }
+
+    private void ShowGranted(IAPUpgradeData upgrade)
+    {
+        if (ReferenceEquals(Instance, this))
+        {
+            Show(upgrade);
         }
     }
 }

@@ -3,7 +3,6 @@ using Engine.Threading;
 using SolvaneWeb3SDK.Core.API.Currency;
 using SolvaneWeb3SDK.Core.API.User;
 using SolvaneWeb3SDK.Core.Network;
-using SolvaneWeb3SDK.SpinWheel.UI;
 using SolvaneWeb3SDK.ZBD_Login.Owed;
 
 namespace SolvaneWeb3SDK.Currency.Managers;

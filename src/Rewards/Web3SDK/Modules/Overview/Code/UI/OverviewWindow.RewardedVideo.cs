@@ -10,7 +10,6 @@ using SolvaneWeb3SDK.Core.Network;
 using SolvaneWeb3SDK.Core.Settings;
 using SolvaneWeb3SDK.Core.Util;
 using SolvaneWeb3SDK.Currency.Managers;
-using SolvaneWeb3SDK.SpinWheel.UI;
 using SolvaneWeb3SDK.ZBD_Login.Owed;
 using Web3_SDK.Modules.UI;
 

@@ -91,8 +91,7 @@ public static class SpinWheelAPI
             // may be credited): the next reads must not come from the short response cache.
             RequestHandler.RemoveFromCache(RemainingSpinsUrl);
             RequestHandler.RemoveFromCache(HistoryUrl(SpinWheelManager.HistoryLimit));
-            RequestHandler.RemoveFromCache(CurrencyAPI.BaseUrl + "balance?currencyId=" + CurrencyAPI.EscapedId("1"));
-            RequestHandler.RemoveFromCache(CurrencyAPI.BaseUrl + "balance?currencyId=" + CurrencyAPI.EscapedId("2"));
+            CurrencyAPI.ForgetCachedBalances();
             if (result.isPaidSpin)
             {
                 CurrencyAPI.RaiseCurrencyChanged("2");

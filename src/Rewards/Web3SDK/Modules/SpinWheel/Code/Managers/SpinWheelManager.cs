@@ -11,7 +11,7 @@ namespace SolvaneWeb3SDK.SpinWheel.Managers;
 /// the prize list, refreshed together at start and every <see cref="CacheRefreshInterval"/> seconds after the end
 /// of the previous refresh. A failed read keeps the last good value and announces nothing.
 /// </summary>
-public sealed class SpinWheelManager : Component
+public sealed partial class SpinWheelManager : Component
 {
     public const int HistoryLimit = 20;
     public const float MinimumRefreshInterval = 60f;
@@ -191,6 +191,7 @@ public sealed class SpinWheelManager : Component
     protected override void OnDestroyed()
     {
         GlobalData.OnUserLoggedIn -= OnUserLoggedIn;
+        Prizes.StopAll();
         Singleton.Release(this, ref _instance);
     }
 

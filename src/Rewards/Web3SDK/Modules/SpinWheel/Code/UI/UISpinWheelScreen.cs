@@ -8,7 +8,6 @@ using Engine.Scenes;
 using Engine.UI;
 using Engine.UI.Controls;
 using Engine.UI.Effects;
-using SolvaneWeb3SDK.Core.API.Currency;
 using SolvaneWeb3SDK.Core.Util;
 using SolvaneWeb3SDK.SpinWheel.API;
 using SolvaneWeb3SDK.SpinWheel.Managers;
@@ -18,9 +17,9 @@ namespace SolvaneWeb3SDK.SpinWheel.UI;
 
 /// <summary>
 /// The spin wheel window: the wheel in a skin, the free spins left and one button that offers a free spin while
-/// any are left, otherwise a paid spin in points. A press asks the server for a spin, turns the wheel to the
-/// sector showing the prize, shows the prize, pays it to a linked ZBD account and refreshes prizes, balances and
-/// history.
+/// any are left, otherwise a paid spin in points. A press asks the manager for a spin, turns the wheel to the
+/// sector showing the prize and shows the prize; the manager then pays it and refreshes what the spin changed.
+/// The window asks and shows: every request is the manager's.
 /// </summary>
 public sealed class UISpinWheelScreen : BaseWindow<WheelScreenData>
 {
@@ -56,9 +55,12 @@ public sealed class UISpinWheelScreen : BaseWindow<WheelScreenData>
     public bool isSpinning;
     public bool isPaidSpin;
 
-    private readonly List<PrizePayout> payouts = [];
     private bool _isInitialized;
     private bool spinCostKnown;
+
+    // While the window waits for its own spin, the manager's announcements of the count are not shown: the answer
+    // the window asked for comes back to it, and it shows the count then.
+    private bool askingForSpin;
 
     // Stamps of the button's refreshes: one that read the points balance finishes after newer ones may have
     // started, and only the newest may set the button.
@@ -77,7 +79,7 @@ public sealed class UISpinWheelScreen : BaseWindow<WheelScreenData>
     public int SpinWheelCost { get; set; }
 
     /// <summary>Prize payouts that have not been confirmed yet (retrying, or stopped until the window shows again).</summary>
-    public IReadOnlyList<PrizePayout> PendingPayouts => payouts;
+    public IReadOnlyList<SolvaneWeb3SDK.ZBD_Login.Owed.PrizePayout> PendingPayouts => SpinWheelManager.Instance?.Prizes.Pending ?? [];
 
     public override void Initialize()
     {
@@ -120,10 +122,7 @@ public sealed class UISpinWheelScreen : BaseWindow<WheelScreenData>
         noServerDataWindow?.SetActive(false);
 
         // A payout keeps its spin id; it resumes when the window is shown again and is paid once all the same.
-        foreach (var payout in payouts)
-        {
-            payout.Stop();
-        }
+        StopPayouts();
 
         base.OnHidden();
     }
@@ -155,8 +154,8 @@ public sealed class UISpinWheelScreen : BaseWindow<WheelScreenData>
             return;
         }
 
-        var balance = await CurrencyAPI.GetBalance("2", string.Empty);
-        if (balance.data is null || stamp != buttonRefreshesStarted)
+        var points = await SpinWheelManager.ReadPointsAsync();
+        if (points is not { } balance || stamp != buttonRefreshesStarted)
         {
             return;
         }
@@ -164,7 +163,7 @@ public sealed class UISpinWheelScreen : BaseWindow<WheelScreenData>
         isPaidSpin = true;
 
         // Until a price is known (none read yet, or the read failed) a paid spin cannot be offered.
-        var affordable = spinCostKnown && balance.data.balance >= SpinWheelCost && !isSpinning;
+        var affordable = spinCostKnown && balance >= SpinWheelCost && !isSpinning;
         SetInteractable(affordable);
         spinGlint?.SetActive(affordable);
         SetText(spinButtonText, spinCostKnown ? string.Format(CultureInfo.CurrentCulture, "{0} VEX", SpinWheelCost) : "... VEX");
@@ -234,25 +233,15 @@ public sealed class UISpinWheelScreen : BaseWindow<WheelScreenData>
         UpdateSpinsRemaining(SpinWheelManager.Instance?.RemainingSpins ?? -1);
     }
 
-    public void ShowRewardPanel(double winnings) => ShowRewardPanel(winnings, null);
-
-    /// <summary>
-    /// Pays one spin's prize to the player's linked ZBD account (nothing for a player without one), retrying every
-    /// 2 s until the service reports success; the spin id is the back end's record of the prize, so every retry is
-    /// the same payment of the amount the back end drew.
-    /// </summary>
-    public void GiveWinning(double winnings, string spinId)
+    /// <summary>Shows a prize that no spin id names: it is shown but not paid.</summary>
+    public void ShowRewardPanel(double winnings)
     {
-        if (payouts.Exists(p => p.SpinId == spinId) || PrizePayout.IsRunning(spinId))
-        {
-            return;
-        }
-
-        var payout = new PrizePayout(spinId, (int)Math.Truncate(winnings));
-        payout.Finished += done => payouts.Remove(done);
-        payouts.Add(payout);
-        payout.Start();
+        ShowPrize(winnings);
+        EngineLog.Warning("[UISpinWheelScreen] A prize without a spin id is shown but not paid.");
     }
+
+    /// <summary>Asks the manager to pay one spin's prize to the player's linked ZBD account (see <see cref="SpinPrizes"/>).</summary>
+    public void GiveWinning(double winnings, string spinId) => SpinWheelManager.Instance?.Prizes.Pay(winnings, spinId);
 
     /// <summary>
     /// The sector that shows the server's prize: the first shown sector whose coins approximately equal
@@ -327,7 +316,7 @@ public sealed class UISpinWheelScreen : BaseWindow<WheelScreenData>
             wheelController.SpinEvent += OnSpinEvent;
         }
 
-        SpinWheelManager.OnRemainingSpinsCacheUpdated += UpdateSpinsRemaining;
+        SpinWheelManager.OnRemainingSpinsCacheUpdated += OnSpinsAnnounced;
         SpinWheelManager.OnRewardsCacheUpdated += UpdateWheelSegments;
         panel?.SetActive(false);
         noServerDataWindow?.SetActive(false);
@@ -339,7 +328,7 @@ public sealed class UISpinWheelScreen : BaseWindow<WheelScreenData>
 
     protected override void OnDestroyed()
     {
-        SpinWheelManager.OnRemainingSpinsCacheUpdated -= UpdateSpinsRemaining;
+        SpinWheelManager.OnRemainingSpinsCacheUpdated -= OnSpinsAnnounced;
         SpinWheelManager.OnRewardsCacheUpdated -= UpdateWheelSegments;
         if (wheelController is not null)
         {
@@ -365,13 +354,15 @@ public sealed class UISpinWheelScreen : BaseWindow<WheelScreenData>
 
     private void OnSpinEvent() => isSpinning = true;
 
-    private void StopPayouts()
+    private void OnSpinsAnnounced(int spins)
     {
-        foreach (var payout in payouts)
+        if (!askingForSpin)
         {
-            payout.Stop();
+            UpdateSpinsRemaining(spins);
         }
     }
+
+    private static void StopPayouts() => SpinWheelManager.Instance?.Prizes.StopAll();
 
     private List<Sector> ShownSectors() =>
         wheelController is null ? [] : [.. wheelController.GameObject.GetComponentsInChildren<Sector>()];
@@ -398,12 +389,9 @@ public sealed class UISpinWheelScreen : BaseWindow<WheelScreenData>
         noServerDataWindow?.SetActive(false);
         panel?.SetActive(true);
         UpdateSpinsRemaining(manager.RemainingSpins);
-        foreach (var payout in payouts.ToArray())
-        {
-            payout.Start();
-        }
+        manager.Prizes.ResumeAll();
 
-        var cost = await SpinWheelAPI.GetSpinWheelCostAsync();
+        var cost = await SpinWheelManager.ReadSpinCostAsync();
         SpinWheelCost = cost;
         spinCostKnown = cost >= 0;
         UpdateSpinsRemaining(SpinWheelManager.Instance?.RemainingSpins ?? -1);
@@ -419,7 +407,9 @@ public sealed class UISpinWheelScreen : BaseWindow<WheelScreenData>
 
     private async Task SpinAsync()
     {
-        if (isSpinning || SpinWheelManager.Instance is not { } manager || (manager.RemainingSpins <= 0 && !isPaidSpin))
+        // A second tap while this window's own spin is asked for (the count it announces meanwhile may have made the
+        // button pressable) spins nothing more.
+        if (askingForSpin || isSpinning || SpinWheelManager.Instance is not { } manager || (manager.RemainingSpins <= 0 && !isPaidSpin))
         {
             return;
         }
@@ -429,7 +419,17 @@ public sealed class UISpinWheelScreen : BaseWindow<WheelScreenData>
         ShowWaitingPanel("Preparing to Spin...", "Please wait a moment...");
 
         // Free spins go first: whatever the button last showed, a count saying some are left asks for a free one.
-        var result = await manager.SpinAsync(isPaidSpin && manager.RemainingSpins <= 0);
+        SpinResult? result;
+        askingForSpin = true;
+        try
+        {
+            result = await manager.SpinAsync(isPaidSpin && manager.RemainingSpins <= 0);
+        }
+        finally
+        {
+            askingForSpin = false;
+        }
+
         if (result is not null && string.IsNullOrEmpty(result.error) && wheelController is not null)
         {
             SetInteractable(false);
@@ -447,35 +447,20 @@ public sealed class UISpinWheelScreen : BaseWindow<WheelScreenData>
     private async Task OnSpinComplete(SpinResult result)
     {
         await SolvaneWeb3SDK.Core.Util.RealtimeDelay.Seconds(PrizePanelDelayMs / 1000f);
-        ShowRewardPanel(result.amount, result.spinId);
+        ShowPrize(result.amount);
         isSpinning = false;
         UpdateSpinsRemaining(SpinWheelManager.Instance?.RemainingSpins ?? -1);
         onSpunParticles?.Play();
         if (SpinWheelManager.Instance is { } manager)
         {
-            await manager.RefreshRewardsCacheAsync();
-            if (SolvaneWeb3SDK.Currency.Managers.CurrencyManager.Instance is { } balances)
-            {
-                await balances.RefreshBalanceCacheAsync(false);
-            }
-
-            await manager.RefreshUserHistoryCacheAsync();
+            await manager.SettleSpinAsync(result);
         }
     }
 
-    private void ShowRewardPanel(double winnings, string? spinId)
+    private void ShowPrize(double winnings)
     {
         rewardPanel?.SetActive(true);
         SetText(rewardTitle, string.Format(CultureInfo.CurrentCulture, "You won {0:N0} Sats", WholeAmounts.Prize(winnings)));
-        if (spinId is { Length: > 0 })
-        {
-            GiveWinning(winnings, spinId);
-        }
-        else
-        {
-            // Only a prize the back end recorded (under its spin id) can be paid.
-            EngineLog.Warning("[UISpinWheelScreen] A prize without a spin id is shown but not paid.");
-        }
     }
 
     private IEnumerator HideWaitingAfter(float seconds)

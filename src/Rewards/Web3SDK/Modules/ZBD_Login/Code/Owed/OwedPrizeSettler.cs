@@ -3,7 +3,6 @@ using Engine.Scenes;
 using Engine.Threading;
 using SolvaneWeb3SDK.Core.API.User;
 using SolvaneWeb3SDK.Core.Global;
-using SolvaneWeb3SDK.SpinWheel.UI;
 
 namespace SolvaneWeb3SDK.ZBD_Login.Owed;
 

@@ -1,5 +1,5 @@
+using SolvaneWeb3SDK.Core.Global;
 using SolvaneWeb3SDK.Core.Network;
-using ZBD;
 
 namespace SolvaneWeb3SDK.Core.API.Currency;
 
@@ -27,15 +27,13 @@ public static partial class CurrencyAPI
         }
 
         var studio = await RequestHandler.DoGet<ApiRequest<CurrencyResponse>>(BaseUrl + path, GetAuthHeaders(), force: true);
-        if (ZBDController.Instance is not { } zbd)
+        if (FeatureServices.ZbdWallet.ReadBalance() is not { } reading)
         {
             return new ServerWebResponse<CurrencyResponse>();
         }
 
-        var answer = new TaskCompletionSource<ZBDBalanceResponse>();
-        zbd.GetBalance(0, balance => answer.TrySetResult(balance));
-        var zbdBalance = await answer.Task;
-        if (!zbdBalance.success || studio is not { success: true, data.data: { } record })
+        var zbdBalance = await reading;
+        if (!zbdBalance.Success || studio is not { success: true, data.data: { } record })
         {
             return new ServerWebResponse<CurrencyResponse>();
         }
@@ -45,7 +43,7 @@ public static partial class CurrencyAPI
             success = true,
             data = new CurrencyResponse
             {
-                balance = zbdBalance.balance,
+                balance = zbdBalance.Balance,
                 pending = record.pending,
                 lost = record.lost,
                 decimals = record.decimals,

@@ -3,10 +3,9 @@ using Engine.App;
 using Engine.Logging;
 using Engine.Storage;
 using Engine.Threading;
+using SolvaneWeb3SDK.Core.Global;
 using SolvaneWeb3SDK.Core.Network;
 using SolvaneWeb3SDK.Core.Util;
-using SolvaneWeb3SDK.SpinWheel.UI;
-using SolvaneWeb3SDK.ZBD_Login.Owed;
 
 namespace SolvaneWeb3SDK.Core.API.Currency;
 
@@ -70,9 +69,7 @@ public static partial class CurrencyAPI
             return false;
         }
 
-        var payout = new PrizePayout(balance.rewardKey, (int)balance.balance, OwedPrize.OldBalance);
-        payout.Start();
-        if (!await payout.FirstAnswer)
+        if (!await FeatureServices.ZbdWallet.PayOldBalanceAsync(balance.rewardKey, (int)balance.balance))
         {
             return false;
         }
@@ -80,7 +77,7 @@ public static partial class CurrencyAPI
         Prefs.SetString(TransferMarkKey + gameId, ((int)balance.balance).ToString(System.Globalization.CultureInfo.InvariantCulture));
         Prefs.Save();
         await ConfirmTransferred(gameId);
-        SolvaneWeb3SDK.Currency.Managers.CurrencyManager.Instance?.RefreshBalanceCacheAsync(false).Forget();
+        FeatureServices.BalanceCache.RefreshBalanceCacheAsync(false).Forget();
         return true;
     }
 

@@ -67,10 +67,7 @@ public static partial class CurrencyAPI
         if (result.success)
         {
             ForgetCachedBalance(currencyId);
-            if (SolvaneWeb3SDK.Currency.Managers.CurrencyManager.Instance is { } cache)
-            {
-                await cache.RefreshBalanceCacheAsync(false);
-            }
+            await Global.FeatureServices.BalanceCache.RefreshBalanceCacheAsync(false);
 
             RaiseCurrencyChanged(currencyId);
         }
