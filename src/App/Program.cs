@@ -20,6 +20,7 @@ public static class Program
 {
     public static int Main(string[] commandLine)
     {
+        var startup = commandLine.Contains("--report-startup") ? new StartupReport() : null;
         var args = DeveloperDoors.Admit(commandLine, DeveloperDoors.InThisBuild);
         CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
         CultureInfo.DefaultThreadCurrentUICulture = CultureInfo.InvariantCulture;
@@ -89,16 +90,23 @@ public static class Program
 
         using var crossPromo = options.CrossPromo is { } unit ? CrossPromotion.CrossPromotionDemo.Start(runtime, unit, developmentBackend?.BaseUrl) : null;
         using var stop = new StopSignals();
-        var exitCode = options.Headless ? RunHeadless(runtime, options, stop) : RunWindow(runtime, options, stop);
+        var exitCode = options.Headless ? RunHeadless(runtime, options, stop, startup) : RunWindow(runtime, options, stop, startup);
         App.Privacy.PartnerJournalFile.WriteIfAsked(standIns);
         EngineLog.Info("IdleGame stopped");
         return exitCode;
     }
 
-    private static int RunWindow(EngineRuntime runtime, LaunchOptions options, StopSignals stop) =>
-        new DesktopWindow(new DesktopWindowOptions { Frames = options.Frames, ScreenshotPath = options.ScreenshotPath, StopRequested = () => stop.Requested }).Run(runtime);
+    private static int RunWindow(EngineRuntime runtime, LaunchOptions options, StopSignals stop, StartupReport? startup) =>
+        new DesktopWindow(new DesktopWindowOptions
+        {
+            Frames = options.Frames,
+            ScreenshotPath = options.ScreenshotPath,
+            StopRequested = () => stop.Requested,
+            FirstFrameStarting = startup is null ? null : startup.FrameStarting,
+            FirstFrameShown = startup is null ? null : startup.FrameShown,
+        }).Run(runtime);
 
-    private static int RunHeadless(EngineRuntime runtime, LaunchOptions options, StopSignals stop)
+    private static int RunHeadless(EngineRuntime runtime, LaunchOptions options, StopSignals stop, StartupReport? startup)
     {
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed;
@@ -106,9 +114,19 @@ public static class Program
         while (!stop.Requested && !runtime.IsQuitting && (options.Frames is null || frames < options.Frames))
         {
             var now = clock.Elapsed;
+            if (frames == 0)
+            {
+                startup?.FrameStarting();
+            }
+
             runtime.Step((float)(now - last).TotalSeconds);
             last = now;
             frames++;
+            if (frames == 1)
+            {
+                startup?.FrameShown();
+            }
+
             if (frames % 60 == 0 || frames == options.Frames)
             {
                 EngineLog.Info($"frame {frames} at {now.TotalSeconds:F2} s");

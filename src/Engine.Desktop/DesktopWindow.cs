@@ -114,6 +114,11 @@ public sealed class DesktopWindow
         while (!Raylib.WindowShouldClose() && !runtime.IsQuitting && options.StopRequested?.Invoke() != true && (options.Frames is null || frames < options.Frames))
         {
             var frameStart = clock.Elapsed;
+            if (frames == 0)
+            {
+                options.FirstFrameStarting?.Invoke();
+            }
+
             TrackScreenSize(ui);
             input.Poll(ui);
             var hasFocus = Raylib.IsWindowFocused();
@@ -149,6 +154,11 @@ public sealed class DesktopWindow
             }
 
             Raylib.EndDrawing();
+            if (frames == 1)
+            {
+                options.FirstFrameShown?.Invoke();
+            }
+
             Pace(runtime, clock, frameStart);
         }
 

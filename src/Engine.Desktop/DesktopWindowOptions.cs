@@ -18,6 +18,12 @@ public sealed record DesktopWindowOptions
     /// <summary>Asked once a frame: true ends the loop as the close button does (the program's stop signals).</summary>
     public Func<bool>? StopRequested { get; init; }
 
+    /// <summary>Called as the first frame begins (before its input is polled), for start-up measurements.</summary>
+    public Action? FirstFrameStarting { get; init; }
+
+    /// <summary>Called once the first frame is on screen (after it is presented), for start-up measurements.</summary>
+    public Action? FirstFrameShown { get; init; }
+
     /// <summary>Folder of the F12 screenshots.</summary>
     public string ScreenshotFolder { get; init; } = "Screenshots";
 }
