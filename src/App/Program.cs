@@ -123,8 +123,8 @@ public static class Program
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
             StopRequested = () => stop.Requested,
-            FirstFrameStarting = startup is null ? null : startup.FrameStarting,
-            FirstFrameShown = startup is null ? null : startup.FrameShown,
+            FrameStarting = startup is null ? null : startup.FrameStarting,
+            FrameShown = startup is null ? null : startup.FrameShown,
         }).Run(runtime);
 
     private static int RunHeadless(EngineRuntime runtime, LaunchOptions options, StopSignals stop, StartupReport? startup, Action compose)
@@ -138,18 +138,11 @@ public static class Program
         while (!stop.Requested && !runtime.IsQuitting && (options.Frames is null || frames < options.Frames))
         {
             var now = clock.Elapsed;
-            if (frames == 0)
-            {
-                startup?.FrameStarting();
-            }
-
+            startup?.FrameStarting();
             runtime.Step((float)(now - last).TotalSeconds);
             last = now;
             frames++;
-            if (frames == 1)
-            {
-                startup?.FrameShown();
-            }
+            startup?.FrameShown();
 
             if (frames % 60 == 0 || frames == options.Frames)
             {

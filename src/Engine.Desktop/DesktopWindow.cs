@@ -132,11 +132,7 @@ public sealed class DesktopWindow
         while (!Raylib.WindowShouldClose() && !runtime.IsQuitting && options.StopRequested?.Invoke() != true && (options.Frames is null || frames < options.Frames))
         {
             var frameStart = clock.Elapsed;
-            if (frames == 0)
-            {
-                options.FirstFrameStarting?.Invoke();
-            }
-
+            options.FrameStarting?.Invoke();
             TrackScreenSize(ui);
             input.Poll(ui);
             var hasFocus = Raylib.IsWindowFocused();
@@ -172,11 +168,7 @@ public sealed class DesktopWindow
             }
 
             Raylib.EndDrawing();
-            if (frames == 1)
-            {
-                options.FirstFrameShown?.Invoke();
-            }
-
+            options.FrameShown?.Invoke();
             Pace(runtime, clock, frameStart);
         }
 

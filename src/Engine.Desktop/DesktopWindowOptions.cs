@@ -26,11 +26,11 @@ public sealed record DesktopWindowOptions
     /// </summary>
     public Action? WindowOpened { get; init; }
 
-    /// <summary>Called as the first frame begins (before its input is polled), for start-up measurements.</summary>
-    public Action? FirstFrameStarting { get; init; }
+    /// <summary>Called as every frame begins (before its input is polled), for frame-time measurements.</summary>
+    public Action? FrameStarting { get; init; }
 
-    /// <summary>Called once the first frame is on screen (after it is presented), for start-up measurements.</summary>
-    public Action? FirstFrameShown { get; init; }
+    /// <summary>Called once every frame is on screen (after it is presented), for frame-time measurements.</summary>
+    public Action? FrameShown { get; init; }
 
     /// <summary>Folder of the F12 screenshots.</summary>
     public string ScreenshotFolder { get; init; } = "Screenshots";

@@ -18,7 +18,7 @@ public sealed partial class StartupReportTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void A_start_logs_its_first_frame_once_in_start_order_and_keeps_a_jit_profile_for_the_next_start(bool headless)
+    public void A_start_logs_its_first_frame_once_in_start_order_then_the_steady_frames_and_keeps_a_jit_profile_for_the_next_start(bool headless)
     {
         if (!headless && !AppProcess.HasDisplay && AppProcess.XvfbRun is null)
         {
@@ -26,7 +26,7 @@ public sealed partial class StartupReportTests : IDisposable
             return;
         }
 
-        string[] arguments = ["--report-startup", "--frames", "5", "--consent", "accept"];
+        string[] arguments = ["--report-startup", "--frames", "40", "--consent", "accept"];
         var (exitCode, log) = AppProcess.RunIn(home, headless ? [.. arguments, "--headless"] : arguments);
         Assert.True(exitCode == 0, "the run ended cleanly. Log:\n" + log);
 
@@ -34,6 +34,9 @@ public sealed partial class StartupReportTests : IDisposable
         var at = (string group) => double.Parse(report.Groups[group].Value, CultureInfo.InvariantCulture);
         Assert.True(at("frame") > 0d, report.Value);
         Assert.True(at("code") <= at("window") && at("window") <= at("loop") && at("loop") <= at("shown"), "the moments come in start order: " + report.Value);
+
+        var steady = Assert.Single(SteadyLine().Matches(log));
+        Assert.True(double.Parse(steady.Groups["median"].Value, CultureInfo.InvariantCulture) <= double.Parse(steady.Groups["longest"].Value, CultureInfo.InvariantCulture), steady.Value);
 
         var profile = new FileInfo(Path.Combine(home, ".config", "com.rudevuz.idlerewards", "jit", "startup.jitprofile"));
         Assert.True(profile.Exists && profile.Length > 0, "the start left its JIT profile in the app data folder");
@@ -50,4 +53,7 @@ public sealed partial class StartupReportTests : IDisposable
 
     [GeneratedRegex(@"\[Startup\] first frame (?<frame>[0-9.]+) ms, [0-9]+ methods compiled on the main thread in it; from process start: program code (?<code>[0-9]+) ms, window open (?<window>[0-9]+) ms, scene loaded and frame loop (?<loop>[0-9]+) ms, first frame shown (?<shown>[0-9]+) ms")]
     private static partial Regex StartupLine();
+
+    [GeneratedRegex(@"\[Startup\] the 30 frames after it: median (?<median>[0-9.]+) ms, longest (?<longest>[0-9.]+) ms")]
+    private static partial Regex SteadyLine();
 }
