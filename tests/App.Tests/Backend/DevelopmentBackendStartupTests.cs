@@ -18,21 +18,26 @@ public sealed class DevelopmentBackendStartupTests : IDisposable
     public void The_start_runs_beside_its_caller_and_settling_gives_the_back_end_serving_its_url()
     {
         var url = "http://127.0.0.1:" + FreePort() + "/";
+        using var started = new ManualResetEventSlim();
         using var callerGoesOn = new ManualResetEventSlim();
         var startThread = 0;
 
         using var startup = new DevelopmentBackendStartup(() =>
         {
             startThread = Environment.CurrentManagedThreadId;
+            started.Set();
 
             // Started on the caller's thread, this would wait for a caller that cannot go on.
             Assert.True(callerGoesOn.Wait(WaitCeiling.Time), "the caller went on while the back end started");
             return LocalBackendLauncher.StartIfWanted([], development: true, url, folder, pointedAt.Add);
         });
+
+        // The caller is free while the start runs (a settle before it began may run it on the settling thread).
+        Assert.True(started.Wait(WaitCeiling.Time), "the start began on its own");
+        Assert.NotEqual(Environment.CurrentManagedThreadId, startThread);
         callerGoesOn.Set();
         var backend = startup.Settle();
 
-        Assert.NotEqual(Environment.CurrentManagedThreadId, startThread);
         Assert.Equal(url, backend?.BaseUrl);
         using var client = new HttpClient();
         using var reply = client.Send(new HttpRequestMessage(HttpMethod.Get, url));
