@@ -17,6 +17,7 @@ namespace App;
 /// <item>`--activity-demo` opens the activity window over a demo player on the local back end.</item>
 /// <item>`--cross-promo interstitial|rewarded|banner|square|more-games|icons` shows that cross-promotion unit from the local back end.</item>
 /// <item>`--developer` turns the developer tools on; `--bot` also lets the balancing bot play.</item>
+/// <item>`--report-startup` logs, once the first frame is shown, how long it took and how long the start took (<see cref="StartupReport"/>).</item>
 /// </list>
 /// </summary>
 public sealed record LaunchOptions(int? Frames, string? ScreenshotPath = null, bool Headless = false, bool Sample = false, string? TourFolder = null, ConsentPreset Consent = ConsentPreset.Ask)
@@ -39,6 +40,9 @@ public sealed record LaunchOptions(int? Frames, string? ScreenshotPath = null, b
     /// <summary>`--bot`: the balancing bot plays from the start (implies `--developer`).</summary>
     public bool Bot { get; init; }
 
+    /// <summary>`--report-startup`: log the first frame's time and the time from process start to it.</summary>
+    public bool ReportStartup { get; init; }
+
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {
         int? frames = null;
@@ -54,6 +58,7 @@ public sealed record LaunchOptions(int? Frames, string? ScreenshotPath = null, b
         string? crossPromo = null;
         var developer = false;
         var bot = false;
+        var reportStartup = false;
         for (var i = 0; i < args.Count; i++)
         {
             switch (args[i])
@@ -86,6 +91,9 @@ public sealed record LaunchOptions(int? Frames, string? ScreenshotPath = null, b
                 case "--log-clicks":
                     logClicks = true;
                     break;
+                case "--report-startup":
+                    reportStartup = true;
+                    break;
                 case "--tester":
                     tester = true;
                     break;
@@ -113,7 +121,7 @@ public sealed record LaunchOptions(int? Frames, string? ScreenshotPath = null, b
             frames = 30;
         }
 
-        return new LaunchOptions(frames, screenshot, headless, sample, tour, consent) { LogClicks = logClicks, OpenUrl = openUrl, Tester = tester, ActivityDemo = activityDemo, CrossPromo = crossPromo, Developer = developer, Bot = bot };
+        return new LaunchOptions(frames, screenshot, headless, sample, tour, consent) { LogClicks = logClicks, OpenUrl = openUrl, Tester = tester, ActivityDemo = activityDemo, CrossPromo = crossPromo, Developer = developer, Bot = bot, ReportStartup = reportStartup };
     }
 
     public bool Tester { get; init; }

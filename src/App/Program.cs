@@ -20,6 +20,8 @@ public static class Program
 {
     public static int Main(string[] commandLine)
     {
+        var startup = commandLine.Contains("--report-startup") ? new StartupReport() : null;
+        StartupJitProfile.Start();
         var args = DeveloperDoors.Admit(commandLine, DeveloperDoors.InThisBuild);
         CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
         CultureInfo.DefaultThreadCurrentUICulture = CultureInfo.InvariantCulture;
@@ -55,9 +57,35 @@ public static class Program
         Rudevuz.Engine.FrameworkStartup.Install(runtime);
         runtime.AfterFirstSceneLoad += Rudevuz.Engine.FrameworkStartup.Start;
         // The development back end is settled before anything composes a URL from it (the stand-ins, the ZBD
-        // client, the cross-promotion demo): it may serve at another address than the settings name.
+        // client, the cross-promotion demo): it may serve at another address than the settings name. It starts
+        // while the window opens, and the scene is composed once the window is open and the back end settled.
         App.Backend.DevelopmentBackendAddress.Apply();
-        using var developmentBackend = App.Backend.LocalBackendLauncher.StartIfWanted(args);
+        using var backendStartup = new App.Backend.DevelopmentBackendStartup(() => App.Backend.LocalBackendLauncher.StartIfWanted(args));
+        CrossPromotion.CrossPromotionDemo? crossPromo = null;
+        void Compose()
+        {
+            startup?.WindowOpened();
+            var developmentBackend = backendStartup.Settle();
+            ComposeScene(runtime, options, rewardsOptions, args);
+            crossPromo = options.CrossPromo is { } unit ? CrossPromotion.CrossPromotionDemo.Start(runtime, unit, developmentBackend?.BaseUrl) : null;
+        }
+
+        try
+        {
+            using var stop = new StopSignals();
+            var exitCode = options.Headless ? RunHeadless(runtime, options, stop, startup, Compose) : RunWindow(runtime, options, stop, startup, Compose);
+            App.Privacy.PartnerJournalFile.WriteIfAsked(standIns);
+            EngineLog.Info("IdleGame stopped");
+            return exitCode;
+        }
+        finally
+        {
+            crossPromo?.Dispose();
+        }
+    }
+
+    private static void ComposeScene(EngineRuntime runtime, LaunchOptions options, App.RewardsScene.RewardsLaunchOptions rewardsOptions, IReadOnlyList<string> args)
+    {
         // `--no-ads` keeps the program's ads (and with them the banner) off, for runs that photograph or drive
         // the game's own screens.
         IdleGame.Rewards.RewardedVideoOffer.OffersAds = !args.Contains("--no-ads");
@@ -86,29 +114,36 @@ public static class Program
         {
             UISystem.Of(runtime).EventSystem.Clicked += clicked => EngineLog.Info("[Input] Click on " + clicked.Path);
         }
-
-        using var crossPromo = options.CrossPromo is { } unit ? CrossPromotion.CrossPromotionDemo.Start(runtime, unit, developmentBackend?.BaseUrl) : null;
-        using var stop = new StopSignals();
-        var exitCode = options.Headless ? RunHeadless(runtime, options, stop) : RunWindow(runtime, options, stop);
-        App.Privacy.PartnerJournalFile.WriteIfAsked(standIns);
-        EngineLog.Info("IdleGame stopped");
-        return exitCode;
     }
 
-    private static int RunWindow(EngineRuntime runtime, LaunchOptions options, StopSignals stop) =>
-        new DesktopWindow(new DesktopWindowOptions { Frames = options.Frames, ScreenshotPath = options.ScreenshotPath, StopRequested = () => stop.Requested }).Run(runtime);
+    private static int RunWindow(EngineRuntime runtime, LaunchOptions options, StopSignals stop, StartupReport? startup, Action compose) =>
+        new DesktopWindow(new DesktopWindowOptions
+        {
+            WindowOpened = compose,
+            Frames = options.Frames,
+            ScreenshotPath = options.ScreenshotPath,
+            StopRequested = () => stop.Requested,
+            FrameStarting = startup is null ? null : startup.FrameStarting,
+            FrameShown = startup is null ? null : startup.FrameShown,
+        }).Run(runtime);
 
-    private static int RunHeadless(EngineRuntime runtime, LaunchOptions options, StopSignals stop)
+    private static int RunHeadless(EngineRuntime runtime, LaunchOptions options, StopSignals stop, StartupReport? startup, Action compose)
     {
+        compose();
+        // As in the window: the scene loads before the first frame, which then runs frame work only.
+        runtime.LoadFirstScene();
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed;
         var frames = 0;
         while (!stop.Requested && !runtime.IsQuitting && (options.Frames is null || frames < options.Frames))
         {
             var now = clock.Elapsed;
+            startup?.FrameStarting();
             runtime.Step((float)(now - last).TotalSeconds);
             last = now;
             frames++;
+            startup?.FrameShown();
+
             if (frames % 60 == 0 || frames == options.Frames)
             {
                 EngineLog.Info($"frame {frames} at {now.TotalSeconds:F2} s");

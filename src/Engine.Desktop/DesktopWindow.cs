@@ -75,6 +75,16 @@ public sealed class DesktopWindow
 
         // Escape belongs to the game (it cancels text input); only the close button ends the program.
         Raylib.SetExitKey(KeyboardKey.Null);
+        try
+        {
+            options.WindowOpened?.Invoke();
+        }
+        catch
+        {
+            Raylib.CloseWindow();
+            throw;
+        }
+
         Device.Clipboard = new RaylibClipboard();
         Device.UrlOpener = new SystemBrowser();
         var audio = StartAudio();
@@ -107,6 +117,14 @@ public sealed class DesktopWindow
 
     private int Loop(EngineRuntime runtime, UISystem ui, RaylibInput input, UIRenderer renderer, RaylibAudioDevice? audio)
     {
+        // The scene's creation and start steps are loading, not a frame: the first frame shows without them.
+        runtime.LoadFirstScene();
+
+        // The loaded scene is laid out once more before its first frame, so that frame finds the font atlases
+        // and textures it draws with already made (rasterising and uploading them is most of a first draw).
+        TrackScreenSize(ui);
+        ui.Refresh();
+        renderer.Prepare(ui.DrawList);
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed;
         var frames = 0;
@@ -114,6 +132,7 @@ public sealed class DesktopWindow
         while (!Raylib.WindowShouldClose() && !runtime.IsQuitting && options.StopRequested?.Invoke() != true && (options.Frames is null || frames < options.Frames))
         {
             var frameStart = clock.Elapsed;
+            options.FrameStarting?.Invoke();
             TrackScreenSize(ui);
             input.Poll(ui);
             var hasFocus = Raylib.IsWindowFocused();
@@ -149,6 +168,7 @@ public sealed class DesktopWindow
             }
 
             Raylib.EndDrawing();
+            options.FrameShown?.Invoke();
             Pace(runtime, clock, frameStart);
         }
 

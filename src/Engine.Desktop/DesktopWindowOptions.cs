@@ -18,6 +18,20 @@ public sealed record DesktopWindowOptions
     /// <summary>Asked once a frame: true ends the loop as the close button does (the program's stop signals).</summary>
     public Func<bool>? StopRequested { get; init; }
 
+    /// <summary>
+    /// Called once the window is open, before the window's own devices (clipboard, audio, input, renderer) are made
+    /// and before the first scene loads: the program composes its scene here, so the window's opening overlaps
+    /// whatever it started in the background. The scene then loads (creation and start steps) before the first
+    /// frame.
+    /// </summary>
+    public Action? WindowOpened { get; init; }
+
+    /// <summary>Called as every frame begins (before its input is polled), for frame-time measurements.</summary>
+    public Action? FrameStarting { get; init; }
+
+    /// <summary>Called once every frame is on screen (after it is presented), for frame-time measurements.</summary>
+    public Action? FrameShown { get; init; }
+
     /// <summary>Folder of the F12 screenshots.</summary>
     public string ScreenshotFolder { get; init; } = "Screenshots";
 }

@@ -51,6 +51,13 @@ public sealed class LaunchOptionsTests
         Assert.Equal(expected, LaunchOptions.Parse(args).Tester);
 
     [Theory]
+    [InlineData(new[] { "--report-startup" }, true)]
+    [InlineData(new[] { "--headless", "--report-startup", "--frames", "3" }, true)]
+    [InlineData(new[] { "--headless" }, false)]
+    public void The_start_is_reported_only_with_its_flag(string[] args, bool expected) =>
+        Assert.Equal(expected, LaunchOptions.Parse(args).ReportStartup);
+
+    [Theory]
     [InlineData(new[] { "--activity-demo", "--frames", "180" }, true)]
     [InlineData(new[] { "--sample" }, false)]
     public void The_activity_demo_is_opened_on_request(string[] args, bool demo) =>

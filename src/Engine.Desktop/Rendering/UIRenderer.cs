@@ -47,6 +47,34 @@ internal sealed class UIRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
+    /// <summary>
+    /// Makes what drawing the list needs (font atlases with its characters, its textures on the graphics card) and
+    /// draws it once into the back buffer, which the next frame clears, waiting until the graphics driver has
+    /// drawn it: the window prepares the first frame's list while it loads, so that frame neither rasterises fonts,
+    /// uploads pictures nor waits for the driver's first-use work (building its shaders and buffers).
+    /// </summary>
+    public unsafe void Prepare(DrawList list)
+    {
+        foreach (ref readonly var command in list.Commands)
+        {
+            if (command.Kind == DrawKind.Glyph)
+            {
+                _ = AtlasOf(command).Has(command.Codepoint);
+            }
+            else if (command.Texture is not null)
+            {
+                textures.Get(command.Texture, command.Repeat);
+            }
+        }
+
+        fonts.RebuildMissing();
+        Draw(list);
+        Rlgl.DrawRenderBatchActive();
+
+        // Reading a pixel back waits until everything drawn so far is drawn.
+        Raylib.MemFree(Rlgl.ReadScreenPixels(1, 1));
+    }
+
     public void Dispose()
     {
         textures.Dispose();
@@ -96,7 +124,7 @@ internal sealed class UIRenderer : IDisposable
         var transform = command.Transform;
         var scale = MathF.Sqrt((transform.M11 * transform.M11) + (transform.M12 * transform.M12));
         var localHeight = command.FontSize * face.GlyphHeight;
-        var atlas = fonts.Get(face, localHeight * scale);
+        var atlas = AtlasOf(command);
         if (!atlas.Has(command.Codepoint) && !atlas.Has('?'))
         {
             return;
@@ -124,6 +152,14 @@ internal sealed class UIRenderer : IDisposable
             (source.X + source.Width + padding) / width,
             (source.Y + source.Height + padding) / height,
             command.Color);
+    }
+
+    private FontCache.Atlas AtlasOf(in DrawCommand command)
+    {
+        var face = command.Face!;
+        var transform = command.Transform;
+        var scale = MathF.Sqrt((transform.M11 * transform.M11) + (transform.M12 * transform.M12));
+        return fonts.Get(face, command.FontSize * face.GlyphHeight * scale);
     }
 
     private void DrawRadial(in DrawCommand command)

@@ -88,14 +88,7 @@ public sealed partial class EngineRuntime : IDisposable
         MainThreadContext.MainThreadId = Environment.CurrentManagedThreadId;
         try
         {
-            if (!firstSceneLoaded)
-            {
-                firstSceneLoaded = true;
-                Raise(BeforeFirstSceneLoad);
-                Scene.CompleteLoad();
-                Raise(AfterFirstSceneLoad);
-            }
-
+            CompleteFirstSceneLoad();
             Clock.BeginFrame(unscaledDelta);
             Raise(InputPhase);
             MainThreadContext.Pump();
@@ -106,6 +99,35 @@ public sealed partial class EngineRuntime : IDisposable
             Scene.FlushDestroys();
             Raise(RenderPhase);
             Raise(EndOfFrame);
+            FlushPreferences();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
+    }
+
+    /// <summary>
+    /// Loads the first scene before the first frame instead of inside it: its creation steps, the handlers of
+    /// <see cref="AfterFirstSceneLoad"/>, the work they posted to the main thread and the scene's start steps run
+    /// now, so the first frame only runs frame work. Start steps run here see frame 0 (the creation steps always
+    /// did). Does nothing once the first frame has run.
+    /// </summary>
+    public void LoadFirstScene()
+    {
+        if (firstSceneLoaded || IsQuitting)
+        {
+            return;
+        }
+
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(MainThreadContext);
+        MainThreadContext.MainThreadId = Environment.CurrentManagedThreadId;
+        try
+        {
+            CompleteFirstSceneLoad();
+            MainThreadContext.Pump();
+            Scene.RunPendingStarts();
             FlushPreferences();
         }
         finally
@@ -236,6 +258,19 @@ public sealed partial class EngineRuntime : IDisposable
                 current = null;
             }
         }
+    }
+
+    private void CompleteFirstSceneLoad()
+    {
+        if (firstSceneLoaded)
+        {
+            return;
+        }
+
+        firstSceneLoaded = true;
+        Raise(BeforeFirstSceneLoad);
+        Scene.CompleteLoad();
+        Raise(AfterFirstSceneLoad);
     }
 
     // Preferences written during the frame reach the disk without an explicit save; unchanged stores cost nothing.

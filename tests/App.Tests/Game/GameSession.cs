@@ -19,7 +19,7 @@ namespace App.Tests.Game;
 /// </summary>
 internal sealed class GameSession : IDisposable
 {
-    private GameSession(string saveFolder, DateTime startUtc)
+    private GameSession(string saveFolder, DateTime startUtc, bool loadBeforeFirstFrame)
     {
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         Harness = new EngineHarness();
@@ -32,6 +32,12 @@ internal sealed class GameSession : IDisposable
         Harness.Runtime.LoadScene(GameSceneBuilder.SceneName, GameSceneBuilder.Build);
         Driver = new UIDriver(Harness.Runtime) { FrameDelta = 1f / 60f };
         Driver.UI.ScreenSize = new Vector2(540f, 960f);
+        if (loadBeforeFirstFrame)
+        {
+            // As the program's window and headless loop do.
+            Harness.Runtime.LoadFirstScene();
+        }
+
         Driver.Step();
     }
 
@@ -47,8 +53,9 @@ internal sealed class GameSession : IDisposable
 
     public BigNumber Money => Wallet.GetCurrency(CurrencyType.Money);
 
-    public static GameSession Start(string saveFolder, DateTime? startUtc = null) =>
-        new(saveFolder, startUtc ?? new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc));
+    /// <param name="loadBeforeFirstFrame">Load the scene before the first frame (as the program does) instead of inside it.</param>
+    public static GameSession Start(string saveFolder, DateTime? startUtc = null, bool loadBeforeFirstFrame = false) =>
+        new(saveFolder, startUtc ?? new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc), loadBeforeFirstFrame);
 
     public string Text(string nameOrPath) => Driver.ReadText(nameOrPath) ?? string.Empty;
 
