@@ -1,5 +1,5 @@
+using System.Data.Common;
 using System.Security.Cryptography;
-using Microsoft.Data.Sqlite;
 
 namespace LocalBackend.Data;
 
@@ -83,7 +83,7 @@ public static class UserStore
         _ => throw new ArgumentOutOfRangeException(nameof(identity)),
     };
 
-    private static UserRow Read(SqliteDataReader row) => new(
+    private static UserRow Read(DbDataReader row) => new(
         row.GetString(0), row.GetString(1), row.GetString(2), row.GetString(3),
         row.IsDBNull(4) ? null : row.GetString(4), row.IsDBNull(5) ? null : row.GetString(5));
 }
