@@ -7,7 +7,7 @@ namespace LocalBackend.Data;
 /// <summary>
 /// What differs between the engines, in one place. The server's statements are written once, in the subset SQLite
 /// and PostgreSQL share, with "$name" parameters; the PostgreSQL dialect rewrites what PostgreSQL spells otherwise:
-/// parameter markers, the schema's column types, SQLite's implicit "rowid" (the insertion order some lists sort
+/// parameter markers, case-blind comparisons, the schema's column types, SQLite's implicit "rowid" (the insertion order some lists sort
 /// by) and the one date function a migration uses.
 /// </summary>
 public abstract partial class SqlDialect
@@ -53,12 +53,16 @@ public abstract partial class SqlDialect
             int number => (long)number,
             short number => (long)number,
             float number => (double)number,
+
+            // PostgreSQL text cannot hold NUL; SQLite stores it. Either way no stored key or name has one, so such
+            // input is a bad request rather than a fault of the server.
+            string text when text.Contains('\0', StringComparison.Ordinal) => throw Http.ApiException.BadRequest("Text may not contain a NUL character."),
             _ => value,
         };
 
         private static string Translate(string text)
         {
-            var statement = Parameters(text);
+            var statement = CaseBlind().Replace(Parameters(text), "UPPER(${column}) = UPPER(${value})");
             if (!SchemaChange().IsMatch(statement))
             {
                 return statement;
@@ -93,6 +97,10 @@ public abstract partial class SqlDialect
 
             return result.ToString();
         }
+
+        // SQLite's NOCASE compares ASCII letters blind to case, as UPPER on both sides does.
+        [GeneratedRegex(@"(?<column>\w+) = (?<value>@\w+) COLLATE NOCASE")]
+        private static partial Regex CaseBlind();
 
         [GeneratedRegex(@"\b(CREATE|ALTER)\s+(TABLE|INDEX|UNIQUE)\b", RegexOptions.IgnoreCase)]
         private static partial Regex SchemaChange();

@@ -1,0 +1,11 @@
+using Xunit;
+using Xunit.Sdk;
+
+namespace Support.Storage;
+
+/// <summary>A theory whose every row runs once over SQLite and once over PostgreSQL (see <see cref="EngineFactAttribute"/>).</summary>
+[XunitTestCaseDiscoverer("Support.Storage.EngineTheoryDiscoverer", "Support")]
+[AttributeUsage(AttributeTargets.Method)]
+public sealed class EngineTheoryAttribute : TheoryAttribute
+{
+}
