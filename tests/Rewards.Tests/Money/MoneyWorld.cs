@@ -19,6 +19,7 @@ using SolvaneWeb3SDK.ZBD_Login.Owed;
 using Web3_SDK.Modules.ChestDropSystem;
 using Web3_SDK.Modules.Offerwall;
 using ZBD;
+using Support.Storage;
 
 namespace Rewards.Tests.Money;
 
@@ -42,6 +43,9 @@ internal sealed class MoneyWorld : IDisposable
 
     private static readonly HttpClient Http = new();
     private readonly string dataFolder = Directory.CreateTempSubdirectory("money-invariants-").FullName;
+
+    // Over PostgreSQL (a test case of an engine-parameterised test) the server works over a database of its own.
+    private readonly PostgresTestDatabase? sharedDatabase = TestEngine.Current == StorageEngine.PostgreSql ? PostgresTestDatabase.Create() : null;
     private readonly RewardsFixture rewards;
     private readonly LogCapture log;
     private readonly List<MoneyPlayer> players = [];
@@ -207,6 +211,7 @@ internal sealed class MoneyWorld : IDisposable
         rewards.Dispose();
         Proxy.Dispose();
         Server.Dispose();
+        sharedDatabase?.Dispose();
         TestLoginProvider.Reset();
         UserAPI.CurrentUser = null;
         RetryKeys.Reset();
@@ -258,5 +263,5 @@ internal sealed class MoneyWorld : IDisposable
     }
 
     private LocalBackendHost StartServer(int port) =>
-        LocalBackendHost.Start(new LocalBackendOptions { Port = port, DataFolder = dataFolder, DevelopmentMode = true });
+        LocalBackendHost.Start(new LocalBackendOptions { Port = port, DataFolder = dataFolder, DatabaseConnection = sharedDatabase?.ConnectionString, DevelopmentMode = true });
 }

@@ -4,6 +4,7 @@ using Engine.Testing;
 using global::LocalBackend;
 using Rewards.Tests.Core.Fakes;
 using SolvaneWeb3SDK.Core.API.User;
+using Support.Storage;
 
 namespace Rewards.Tests.Core.LocalBackend;
 
@@ -14,6 +15,9 @@ namespace Rewards.Tests.Core.LocalBackend;
 public abstract class LocalBackendTest : IDisposable
 {
     private readonly string dataFolder = Directory.CreateTempSubdirectory("local-backend-contract-").FullName;
+
+    // Over PostgreSQL (a test case of an engine-parameterised test) the server works over a database of its own.
+    private readonly PostgresTestDatabase? sharedDatabase = TestEngine.Current == StorageEngine.PostgreSql ? PostgresTestDatabase.Create() : null;
     private readonly RewardsFixture rewards;
     private readonly bool developmentMode;
 
@@ -74,6 +78,7 @@ public abstract class LocalBackendTest : IDisposable
         Harness.Dispose();
         rewards.Dispose();
         Server.Dispose();
+        sharedDatabase?.Dispose();
         TestLoginProvider.Reset();
         UserAPI.CurrentUser = null;
         try
@@ -94,5 +99,5 @@ public abstract class LocalBackendTest : IDisposable
     }
 
     private LocalBackendHost StartServer(int port) =>
-        LocalBackendHost.Start(new LocalBackendOptions { Port = port, DataFolder = dataFolder, DevelopmentMode = developmentMode });
+        LocalBackendHost.Start(new LocalBackendOptions { Port = port, DataFolder = dataFolder, DatabaseConnection = sharedDatabase?.ConnectionString, DevelopmentMode = developmentMode });
 }
