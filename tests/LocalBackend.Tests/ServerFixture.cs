@@ -20,7 +20,7 @@ public sealed class ServerFixture : IDisposable
     {
         this.developmentMode = developmentMode;
         DataFolder = Directory.CreateTempSubdirectory("local-backend-tests-").FullName;
-        shared = TestEngine.Current == StorageEngine.PostgreSql ? PostgresTestDatabase.Create() : null;
+        shared = TestEngine.OnPostgres ? PostgresTestDatabase.Create() : null;
         Host = Start();
     }
 

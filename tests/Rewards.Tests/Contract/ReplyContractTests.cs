@@ -13,7 +13,7 @@ public sealed class ReplyContractTests : ContractBed
 {
     public static TheoryData<string> States => [.. PlayerStates.All.Keys];
 
-    [EngineTheory]
+    [EngineTheory(TwoInstances = true)]
     [MemberData(nameof(States))]
     public void Every_reply_the_rewards_windows_read_fits_the_clients_records(string state)
     {

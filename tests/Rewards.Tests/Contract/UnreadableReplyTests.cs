@@ -30,7 +30,7 @@ public sealed class UnreadableReplyTests : BackendTest
 
     public static TheoryData<string> Fields => [.. Cases.Keys];
 
-    [EngineTheory]
+    [EngineTheory(TwoInstances = true)]
     [MemberData(nameof(Fields))]
     public void A_reply_whose_field_does_not_fit_yields_nothing_and_is_logged_with_its_endpoint_and_field(string field)
     {

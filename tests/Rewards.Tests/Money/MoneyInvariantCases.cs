@@ -60,7 +60,7 @@ public sealed class MoneyInvariantCases
         },
     };
 
-    [EngineTheory]
+    [EngineTheory(TwoInstances = true)]
     [MemberData(nameof(Holding))]
     public void A_found_sequence_keeps_every_players_money_as_the_server_decided(string sequence, MoneyOperation[] steps)
     {

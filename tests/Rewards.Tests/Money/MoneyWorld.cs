@@ -45,7 +45,7 @@ internal sealed class MoneyWorld : IDisposable
     private readonly string dataFolder = Directory.CreateTempSubdirectory("money-invariants-").FullName;
 
     // Over PostgreSQL (a test case of an engine-parameterised test) the server works over a database of its own.
-    private readonly PostgresTestDatabase? sharedDatabase = TestEngine.Current == StorageEngine.PostgreSql ? PostgresTestDatabase.Create() : null;
+    private readonly PostgresTestDatabase? sharedDatabase = TestEngine.OnPostgres ? PostgresTestDatabase.Create() : null;
     private readonly RewardsFixture rewards;
     private readonly LogCapture log;
     private readonly List<MoneyPlayer> players = [];
@@ -55,7 +55,8 @@ internal sealed class MoneyWorld : IDisposable
     public MoneyWorld()
     {
         Server = StartServer(0);
-        Proxy = new ReplyLosingProxy(Server.BaseUrl);
+        SecondServer = TestEngine.Instances > 1 ? StartServer(0) : null;
+        Proxy = new ReplyLosingProxy([Server.BaseUrl, .. SecondServer is null ? Array.Empty<string>() : [SecondServer.BaseUrl]]);
         rewards = new RewardsFixture(s =>
         {
             s.developmentBaseUrl = Proxy.BaseUrl;
@@ -84,6 +85,9 @@ internal sealed class MoneyWorld : IDisposable
     }
 
     public LocalBackendHost Server { get; private set; }
+
+    /// <summary>The other instance over the same PostgreSQL database, when the case runs two behind the proxy's round robin.</summary>
+    public LocalBackendHost? SecondServer { get; private set; }
 
     public ReplyLosingProxy Proxy { get; }
 
@@ -177,6 +181,12 @@ internal sealed class MoneyWorld : IDisposable
         var port = Server.Port;
         Server.Dispose();
         Server = StartServer(port);
+        if (SecondServer is { } second)
+        {
+            var secondPort = second.Port;
+            second.Dispose();
+            SecondServer = StartServer(secondPort);
+        }
     }
 
     /// <summary>
@@ -211,6 +221,7 @@ internal sealed class MoneyWorld : IDisposable
         rewards.Dispose();
         Proxy.Dispose();
         Server.Dispose();
+        SecondServer?.Dispose();
         sharedDatabase?.Dispose();
         TestLoginProvider.Reset();
         UserAPI.CurrentUser = null;

@@ -11,4 +11,6 @@ namespace Support.Storage;
 [AttributeUsage(AttributeTargets.Method)]
 public sealed class EngineFactAttribute : FactAttribute
 {
+    /// <summary>Also runs the case over two instances on one PostgreSQL database behind a round-robin balancer.</summary>
+    public bool TwoInstances { get; set; }
 }

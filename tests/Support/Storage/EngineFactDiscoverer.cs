@@ -8,6 +8,6 @@ namespace Support.Storage;
 public sealed class EngineFactDiscoverer(IMessageSink diagnosticMessageSink) : IXunitTestCaseDiscoverer
 {
     public IEnumerable<IXunitTestCase> Discover(ITestFrameworkDiscoveryOptions discoveryOptions, ITestMethod testMethod, IAttributeInfo factAttribute) =>
-        Enum.GetValues<StorageEngine>().Select(engine => (IXunitTestCase)new EngineTestCase(
+        EngineCases.For(factAttribute).Select(engine => (IXunitTestCase)new EngineTestCase(
             diagnosticMessageSink, discoveryOptions.MethodDisplayOrDefault(), discoveryOptions.MethodDisplayOptionsOrDefault(), testMethod, engine));
 }

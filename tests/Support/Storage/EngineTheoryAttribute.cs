@@ -8,4 +8,6 @@ namespace Support.Storage;
 [AttributeUsage(AttributeTargets.Method)]
 public sealed class EngineTheoryAttribute : TheoryAttribute
 {
+    /// <summary>Also runs the case over two instances on one PostgreSQL database behind a round-robin balancer.</summary>
+    public bool TwoInstances { get; set; }
 }

@@ -9,11 +9,11 @@ public sealed class EngineTheoryDiscoverer(IMessageSink diagnosticMessageSink) :
 {
     protected override IEnumerable<IXunitTestCase> CreateTestCasesForDataRow(
         ITestFrameworkDiscoveryOptions discoveryOptions, ITestMethod testMethod, IAttributeInfo theoryAttribute, object[] dataRow) =>
-        Enum.GetValues<StorageEngine>().Select(engine => (IXunitTestCase)new EngineTestCase(
+        EngineCases.For(theoryAttribute).Select(engine => (IXunitTestCase)new EngineTestCase(
             DiagnosticMessageSink, discoveryOptions.MethodDisplayOrDefault(), discoveryOptions.MethodDisplayOptionsOrDefault(), testMethod, engine, dataRow));
 
     protected override IEnumerable<IXunitTestCase> CreateTestCasesForTheory(
         ITestFrameworkDiscoveryOptions discoveryOptions, ITestMethod testMethod, IAttributeInfo theoryAttribute) =>
-        Enum.GetValues<StorageEngine>().Select(engine => (IXunitTestCase)new EngineTheoryTestCase(
+        EngineCases.For(theoryAttribute).Select(engine => (IXunitTestCase)new EngineTheoryTestCase(
             DiagnosticMessageSink, discoveryOptions.MethodDisplayOrDefault(), discoveryOptions.MethodDisplayOptionsOrDefault(), testMethod, engine));
 }

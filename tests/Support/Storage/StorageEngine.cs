@@ -5,4 +5,7 @@ public enum StorageEngine
 {
     Sqlite,
     PostgreSql,
+
+    /// <summary>Two server instances over one PostgreSQL database, each request going to the next in turn.</summary>
+    TwoPostgreSqlInstances,
 }

@@ -13,6 +13,12 @@ public static class TestEngine
 
     public static StorageEngine Current => Running.Value ?? StorageEngine.Sqlite;
 
+    /// <summary>True when the running case's servers work over a PostgreSQL database.</summary>
+    public static bool OnPostgres => Current is StorageEngine.PostgreSql or StorageEngine.TwoPostgreSqlInstances;
+
+    /// <summary>How many server instances the running case puts behind its client.</summary>
+    public static int Instances => Current == StorageEngine.TwoPostgreSqlInstances ? 2 : 1;
+
     /// <summary>The administrative connection string of the test PostgreSQL server, or null when none is named.</summary>
     public static string? PostgresServer =>
         Environment.GetEnvironmentVariable(ServerVariable) is { Length: > 0 } server ? server : null;

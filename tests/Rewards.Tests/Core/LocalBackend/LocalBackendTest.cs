@@ -17,7 +17,7 @@ public abstract class LocalBackendTest : IDisposable
     private readonly string dataFolder = Directory.CreateTempSubdirectory("local-backend-contract-").FullName;
 
     // Over PostgreSQL (a test case of an engine-parameterised test) the server works over a database of its own.
-    private readonly PostgresTestDatabase? sharedDatabase = TestEngine.Current == StorageEngine.PostgreSql ? PostgresTestDatabase.Create() : null;
+    private readonly PostgresTestDatabase? sharedDatabase = TestEngine.OnPostgres ? PostgresTestDatabase.Create() : null;
     private readonly RewardsFixture rewards;
     private readonly bool developmentMode;
 
@@ -26,6 +26,7 @@ public abstract class LocalBackendTest : IDisposable
     {
         this.developmentMode = developmentMode;
         Server = StartServer(0);
+        SecondServer = TestEngine.Instances > 1 ? StartServer(0) : null;
         rewards = new RewardsFixture(s =>
         {
             s.developmentBaseUrl = Server.BaseUrl;
@@ -41,6 +42,12 @@ public abstract class LocalBackendTest : IDisposable
 
     protected LocalBackendHost Server { get; private set; }
 
+    /// <summary>The other instance over the same PostgreSQL database, when the case runs two behind a round robin.</summary>
+    protected LocalBackendHost? SecondServer { get; private set; }
+
+    /// <summary>Every instance's base URL, for a proxy that sends each request to the next in turn.</summary>
+    protected string[] InstanceBaseUrls => SecondServer is null ? [Server.BaseUrl] : [Server.BaseUrl, SecondServer.BaseUrl];
+
     protected EngineHarness Harness { get; }
 
     protected LogCapture Log { get; }
@@ -53,6 +60,12 @@ public abstract class LocalBackendTest : IDisposable
         var port = Server.Port;
         Server.Dispose();
         Server = StartServer(port);
+        if (SecondServer is { } second)
+        {
+            var secondPort = second.Port;
+            second.Dispose();
+            SecondServer = StartServer(secondPort);
+        }
     }
 
     /// <summary>The header the API clients build from the token the user API holds.</summary>
@@ -78,6 +91,7 @@ public abstract class LocalBackendTest : IDisposable
         Harness.Dispose();
         rewards.Dispose();
         Server.Dispose();
+        SecondServer?.Dispose();
         sharedDatabase?.Dispose();
         TestLoginProvider.Reset();
         UserAPI.CurrentUser = null;
