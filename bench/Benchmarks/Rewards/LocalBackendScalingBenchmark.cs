@@ -11,9 +11,9 @@ namespace Benchmarks.Rewards;
 /// <summary>
 /// How the local back end's grants scale with concurrent clients (`Benchmarks --backend-scaling`): for SQLite, one
 /// PostgreSQL instance and two instances over one PostgreSQL database (each request to the next in turn), 1, 16, 64
-/// and 256 clients share about the given number of offer grants per level (at least four each), each client sending its
-/// grants back to back (a new offer id each, so each one pays and writes; one player
-/// per client, so no player's daily cap is reached), and the table shows grants per second and the 99th percentile
+/// and 256 clients share about the given number of grants per level (at least four each), each client sending its
+/// grants back to back (a point granted as pending: a capped credit that reads the day's usage and writes the balance,
+/// the usage and a ledger row; one player per client, so no player reaches the daily cap), and the table shows grants per second and the 99th percentile
 /// of a grant's reply time. PostgreSQL runs need LOCALBACKEND_TEST_DATABASE (a server the run makes a database on).
 /// </summary>
 public static class LocalBackendScalingBenchmark
@@ -23,8 +23,8 @@ public static class LocalBackendScalingBenchmark
     public static void Print(int grantsPerLevel)
     {
         global::Engine.Logging.EngineLog.WriteToConsole = false;
-        Console.WriteLine("| Engine | Clients | Grants | Grants/s | p50 ms | p99 ms |");
-        Console.WriteLine("|---|---:|---:|---:|---:|---:|");
+        Console.WriteLine("| Engine | Clients | Grants | Grants/s | p50 ms | p99 ms | Retried writes |");
+        Console.WriteLine("|---|---:|---:|---:|---:|---:|---:|");
         Run("SQLite", 1, null, grantsPerLevel);
         if (TestEngine.PostgresSkipReason is { } reason)
         {
@@ -53,10 +53,11 @@ public static class LocalBackendScalingBenchmark
                 var grantsPerClient = Math.Max(4, grantsPerLevel / clients);
                 var tokens = Task.WhenAll(Enumerable.Range(0, clients).Select(i => SignIn(client, Base(), engine.Length + "-" + clients + "-" + i))).GetAwaiter().GetResult();
                 Level(client, Base, tokens, Math.Max(1, grantsPerClient / 10), "warm-up");
+                var retriedBefore = Retries(hosts);
                 var (seconds, latencies) = Level(client, Base, tokens, grantsPerClient, "run");
                 latencies.Sort();
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"| {engine} | {clients} | {latencies.Count} | {latencies.Count / seconds:F0} | {Percentile(latencies, 0.50):F1} | {Percentile(latencies, 0.99):F1} |"));
+                    $"| {engine} | {clients} | {latencies.Count} | {latencies.Count / seconds:F0} | {Percentile(latencies, 0.50):F1} | {Percentile(latencies, 0.99):F1} | {(createDatabase is null ? "-" : (Retries(hosts) - retriedBefore).ToString(CultureInfo.InvariantCulture))} |"));
             }
         }
         finally
@@ -88,11 +89,11 @@ public static class LocalBackendScalingBenchmark
         return (clock.Elapsed.TotalSeconds, [.. latencies.SelectMany(l => l)]);
     }
 
-    private static async Task Grant(HttpClient client, string baseUrl, string token, string offerId)
+    private static async Task Grant(HttpClient client, string baseUrl, string token, string gameId)
     {
-        using var request = new HttpRequestMessage(HttpMethod.Post, baseUrl + "api/web3/currency/offer");
+        using var request = new HttpRequestMessage(HttpMethod.Post, baseUrl + "api/web3/currency/pending");
         request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
-        request.Content = new StringContent("{\"currencyId\":\"2\",\"gameId\":\"\",\"amount\":1,\"offerId\":\"" + offerId + "\"}", Encoding.UTF8, "application/json");
+        request.Content = new StringContent("{\"currencyId\":\"2\",\"gameId\":\"" + gameId + "\",\"amount\":1}", Encoding.UTF8, "application/json");
         using var reply = await client.SendAsync(request);
         if (!reply.IsSuccessStatusCode)
         {
@@ -106,6 +107,10 @@ public static class LocalBackendScalingBenchmark
         using var reply = await client.PostAsync(baseUrl + "api/web3/login", login);
         return (string)JsonNode.Parse(await reply.Content.ReadAsStringAsync())!["data"]!["token"]!;
     }
+
+    // Writes PostgreSQL aborted as a lost race and the server ran again.
+    private static long Retries(List<LocalBackendHost> hosts) =>
+        hosts.Sum(host => (host.Backend.Database as global::LocalBackend.Data.PostgresDatabase)?.Retries ?? 0);
 
     private static double Percentile(List<double> sorted, double share) => sorted[Math.Min(sorted.Count - 1, (int)Math.Ceiling(share * sorted.Count) - 1)];
 }

@@ -12,8 +12,12 @@ namespace LocalBackend.Data;
 /// </summary>
 public sealed class PostgresDatabase : Database
 {
-    /// <summary>How many times a write that lost a race is tried again before the request fails with a 500.</summary>
-    public const int MaxAttempts = 30;
+    /// <summary>
+    /// How many times a write is tried before the request fails with a 500. Serializable checking works on index
+    /// pages, so while tables are small, writes of different players meet on the same pages and abort each other
+    /// often under load; each try after a lost race waits longer (with jitter), so the losers spread out.
+    /// </summary>
+    public const int MaxAttempts = 200;
 
     // The advisory lock key that makes starting servers take turns over the schema ("LBSCHEMA" as bytes).
     private const long SchemaLockKey = 0x4C42534348454D41;
@@ -60,8 +64,9 @@ public sealed class PostgresDatabase : Database
             {
                 Interlocked.Increment(ref retries);
 
-                // A short random pause, growing with each attempt, keeps the same two writers from colliding again.
-                Thread.Sleep(Random.Shared.Next(1, 2 + Math.Min(attempt, 10) * 3));
+                // A random pause, growing with each attempt up to a fifth of a second, keeps the same writers from
+                // colliding again.
+                Thread.Sleep(Random.Shared.Next(0, Math.Min(200, 1 << Math.Min(attempt, 8)) + 1));
             }
         }
     }
