@@ -30,6 +30,12 @@ public static class Program
             return;
         }
 
+        if (args is ["--backend-scaling", ..])
+        {
+            Rewards.LocalBackendScalingBenchmark.Print(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 4000);
+            return;
+        }
+
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

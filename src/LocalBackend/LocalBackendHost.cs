@@ -17,7 +17,7 @@ namespace LocalBackend;
 /// <summary>
 /// The development back end on a loopback port: the studio's REST endpoints, the wallet sign-in and user-code
 /// services at the root, the ZBD service under "zbd/" and ZBD's analytics under "zbd-analytics/", all over one
-/// SQLite file. Start it, read <see cref="BaseUrl"/>, dispose it to stop.
+/// SQLite file or a PostgreSQL database shared with other instances. Start it, read <see cref="BaseUrl"/>, dispose it to stop.
 /// </summary>
 public sealed class LocalBackendHost : IAsyncDisposable, IDisposable
 {
@@ -57,7 +57,8 @@ public sealed class LocalBackendHost : IAsyncDisposable, IDisposable
     /// <summary>The base URL of ZBD's analytics on this server (BaseUrl + "zbd-analytics", no trailing slash).</summary>
     public string ZbdAnalyticsBaseUrl => BaseUrl + "zbd-analytics";
 
-    public string DatabasePath => Backend.Database.FilePath;
+    /// <summary>The database file's full path, or (on PostgreSQL) the host and database the server works over.</summary>
+    public string DatabasePath => Backend.Database.Location;
 
     /// <summary>The random id kept in this server's database file; <c>GET /</c> answers it as "databaseId".</summary>
     public string DatabaseId => Backend.DatabaseId;
@@ -69,7 +70,7 @@ public sealed class LocalBackendHost : IAsyncDisposable, IDisposable
     {
         ArgumentNullException.ThrowIfNull(options);
         var settings = options.Settings ?? BackendSettings.LoadBuiltIn();
-        var database = OpenDatabase(options.DataFolder);
+        Database database = options.DatabaseConnection is { } connection ? OpenShared(connection) : OpenDatabase(options.DataFolder);
         var backend = new Backend(database, settings, options.DevelopmentMode);
 
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
@@ -96,6 +97,16 @@ public sealed class LocalBackendHost : IAsyncDisposable, IDisposable
         var app = builder.Build();
         var logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("LocalBackend");
         app.Use((context, next) => ErrorReplies.Handle(context, next, logger));
+        if (backend.DevelopmentMode && database.IsShared)
+        {
+            // Another instance may have moved the development clock since this one last looked.
+            app.Use((context, next) =>
+            {
+                backend.Clock.Refresh();
+                return next(context);
+            });
+        }
+
         app.Use(RewriteDoubleSlash);
         EndpointGroups.Map(app, backend);
         app.MapFallback(context => ErrorReplies.Write(context, StatusCodes.Status404NotFound, "No such endpoint: " + context.Request.Method + " " + context.Request.Path));
@@ -123,6 +134,7 @@ public sealed class LocalBackendHost : IAsyncDisposable, IDisposable
         }
 
         await app.DisposeAsync().ConfigureAwait(false);
+        Backend.Database.Dispose();
         Database.ReleaseConnections();
     }
 
@@ -154,16 +166,32 @@ public sealed class LocalBackendHost : IAsyncDisposable, IDisposable
         ["developmentMode"] = backend.DevelopmentMode,
     };
 
+    /// <summary>Opens (migrating) a PostgreSQL database that other instances may be using or migrating at the same time.</summary>
+    private static PostgresDatabase OpenShared(string connectionString)
+    {
+        var database = new PostgresDatabase(connectionString);
+        try
+        {
+            Migrations.Apply(database);
+            return database;
+        }
+        catch
+        {
+            database.Dispose();
+            throw;
+        }
+    }
+
     /// <summary>
     /// Opens (creating and migrating) the database in <paramref name="folder"/>. A file that is not a readable
     /// SQLite database is kept aside under a ".unreadable-…" name and a fresh one is made, so nothing is overwritten.
     /// </summary>
-    private static Database OpenDatabase(string folder)
+    private static SqliteDatabase OpenDatabase(string folder)
     {
         PrivateDataFolder.Prepare(folder);
         var path = Path.GetFullPath(Path.Combine(folder, DatabaseFileName));
         PrivateDataFolder.CreateDatabaseFile(path);
-        var database = new Database(path);
+        var database = new SqliteDatabase(path);
         try
         {
             Migrations.Apply(database);
@@ -175,7 +203,7 @@ public sealed class LocalBackendHost : IAsyncDisposable, IDisposable
             File.Move(path, aside);
             Console.Error.WriteLine($"[LocalBackend] {path} is not a readable database; kept as {aside}, starting a new one.");
             PrivateDataFolder.CreateDatabaseFile(path);
-            database = new Database(path);
+            database = new SqliteDatabase(path);
             Migrations.Apply(database);
         }
 

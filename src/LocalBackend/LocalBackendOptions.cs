@@ -9,6 +9,12 @@ public sealed record LocalBackendOptions
     /// <summary>The folder of the database file; created when missing.</summary>
     public string DataFolder { get; init; } = LocalBackendHost.DefaultDataFolder;
 
+    /// <summary>
+    /// An Npgsql connection string ("Host=...;Database=...;Username=..."): the server then works over that PostgreSQL
+    /// database, which other instances may share, and <see cref="DataFolder"/> is unused. Null keeps the SQLite file.
+    /// </summary>
+    public string? DatabaseConnection { get; init; }
+
     /// <summary>Serves the "dev/" endpoints that move the server's clock and complete offers.</summary>
     public bool DevelopmentMode { get; init; }
 

@@ -5,13 +5,18 @@ namespace LocalBackend;
 
 /// <summary>
 /// Runs the local back end on its own: `--port N` (default 3000), `--data FOLDER` (default the game's app data
-/// folder + "LocalBackend"), `--development` to serve the development endpoints. Stops on Ctrl+C.
+/// folder + "LocalBackend"), `--database "Host=...;Database=...;Username=..."` (or the LOCALBACKEND_DATABASE
+/// variable) to work over a PostgreSQL database that several instances share instead, `--development` to serve the
+/// development endpoints. Stops on Ctrl+C.
 /// </summary>
 public static class Program
 {
+    /// <summary>The environment variable that names a PostgreSQL database when "--database" is not given.</summary>
+    public const string DatabaseVariable = "LOCALBACKEND_DATABASE";
+
     public static async Task<int> Main(string[] args)
     {
-        var options = new LocalBackendOptions();
+        var options = new LocalBackendOptions { DatabaseConnection = NullIfEmpty(Environment.GetEnvironmentVariable(DatabaseVariable)) };
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -23,11 +28,14 @@ public static class Program
                 case "--data" when i + 1 < args.Length:
                     options = options with { DataFolder = args[++i] };
                     break;
+                case "--database" when i + 1 < args.Length:
+                    options = options with { DatabaseConnection = args[++i] };
+                    break;
                 case "--development":
                     options = options with { DevelopmentMode = true };
                     break;
                 default:
-                    await Console.Error.WriteLineAsync("Usage: LocalBackend [--port N] [--data FOLDER] [--development]");
+                    await Console.Error.WriteLineAsync("Usage: LocalBackend [--port N] [--data FOLDER | --database CONNECTION] [--development]");
                     return 2;
             }
         }
@@ -57,4 +65,6 @@ public static class Program
             quit.Cancel();
         }
     }
+
+    private static string? NullIfEmpty(string? text) => string.IsNullOrWhiteSpace(text) ? null : text;
 }

@@ -15,8 +15,7 @@ public sealed class ServerClock
     public ServerClock(Database database)
     {
         this.database = database;
-        var stored = database.Read(sql => sql.Scalar<string>("SELECT value FROM meta WHERE key = 'clockOffsetSeconds'"));
-        offsetSeconds = long.TryParse(stored, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) ? value : 0;
+        Refresh();
     }
 
     public DateTimeOffset Now => DateTimeOffset.UtcNow.AddSeconds(Interlocked.Read(ref offsetSeconds));
@@ -31,13 +30,28 @@ public sealed class ServerClock
 
     public string NowStamp => Stamp(Now);
 
-    /// <summary>Moves the clock by <paramref name="by"/> (development only; never backwards past real time).</summary>
+    /// <summary>Reads the stored offset again (another instance over the same database may have moved it).</summary>
+    public void Refresh() => Interlocked.Exchange(ref offsetSeconds, database.Read(Stored));
+
+    /// <summary>
+    /// Moves the clock by <paramref name="by"/> (development only; never backwards past real time). The move adds to
+    /// the stored offset in one transaction, so moves made through different instances all count.
+    /// </summary>
     public void Advance(TimeSpan by)
     {
-        var next = Math.Max(0, Interlocked.Read(ref offsetSeconds) + (long)by.TotalSeconds);
-        database.Write(sql => sql.Execute(
-            "INSERT INTO meta (key, value) VALUES ('clockOffsetSeconds', $v) ON CONFLICT(key) DO UPDATE SET value = excluded.value",
-            ("$v", next.ToString(CultureInfo.InvariantCulture))));
+        var next = database.Write(sql =>
+        {
+            var moved = Math.Max(0, Stored(sql) + (long)by.TotalSeconds);
+            sql.Execute(
+                "INSERT INTO meta (key, value) VALUES ('clockOffsetSeconds', $v) ON CONFLICT(key) DO UPDATE SET value = excluded.value",
+                ("$v", moved.ToString(CultureInfo.InvariantCulture)));
+            return moved;
+        });
         Interlocked.Exchange(ref offsetSeconds, next);
     }
+
+    private static long Stored(Sql sql) =>
+        long.TryParse(sql.Scalar<string>("SELECT value FROM meta WHERE key = 'clockOffsetSeconds'"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var value)
+            ? value
+            : 0;
 }

@@ -4,7 +4,7 @@ namespace LocalBackend.Tests;
 
 public sealed class BadInputTests : ServerTest
 {
-    [Theory]
+    [EngineTheory]
     [InlineData("api/web3/currency/pending", "{\"currencyId\":\"1\",\"amount\":")]
     [InlineData("api/web3/currency/pending", "[1,2,3]")]
     [InlineData("api/web3/currency/pending", "{\"currencyId\":1,\"gameId\":\"\",\"amount\":5}")]
@@ -36,7 +36,7 @@ public sealed class BadInputTests : ServerTest
         Assert.Equal(before, Snapshot());
     }
 
-    [Fact]
+    [EngineFact]
     public void A_huge_body_is_refused_with_413()
     {
         var token = Server.LoginPlayGames();
@@ -48,7 +48,7 @@ public sealed class BadInputTests : ServerTest
         Assert.Equal(0, Server.Amounts(token).pending);
     }
 
-    [Theory]
+    [EngineTheory]
     [InlineData("api/web3/currency/balance")]
     [InlineData("api/web3/currency/balance?currencyId=1%27%20OR%201%3D1")]
     [InlineData("api/web3/currency/activity?currencyId=1&page=abc")]
@@ -68,6 +68,6 @@ public sealed class BadInputTests : ServerTest
         sql.Scalar<long>("SELECT COUNT(*) FROM users"),
         sql.Scalar<long>("SELECT COUNT(*) FROM transactions"),
         sql.Scalar<long?>("SELECT SUM(balance + pending + lost) FROM balances") ?? 0,
-        sql.Scalar<string>("SELECT group_concat(username) FROM users"),
+        string.Join(",", sql.Query("SELECT username FROM users ORDER BY id", r => r.GetString(0))),
         sql.Scalar<long>("SELECT COUNT(*) FROM onboarding")));
 }

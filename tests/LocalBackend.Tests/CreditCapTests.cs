@@ -47,7 +47,7 @@ public sealed class CreditCapTests
 
     public static TheoryData<string> Names() => [.. Cases.Keys];
 
-    [Theory]
+    [EngineTheory]
     [MemberData(nameof(Names))]
     public void A_request_naming_an_amount_credits_no_more_than_the_caps_allow(string name)
     {
@@ -70,7 +70,7 @@ public sealed class CreditCapTests
         }
     }
 
-    [Fact]
+    [EngineFact]
     public void The_days_allowance_renews_when_the_server_day_moves_and_the_check_agrees_with_the_grants()
     {
         using var server = new ServerFixture();
@@ -97,7 +97,7 @@ public sealed class CreditCapTests
         }
     }
 
-    [Fact]
+    [EngineFact]
     public void A_refused_credit_leaves_the_days_allowance_as_it_was()
     {
         using var server = new ServerFixture();
@@ -117,7 +117,7 @@ public sealed class CreditCapTests
         Assert.Equal((pending, 0d, 0d), server.Amounts(token, Points));
     }
 
-    [Theory]
+    [EngineTheory]
     [InlineData(true)]
     [InlineData(false)]
     public void The_identity_answer_says_whether_the_server_runs_in_development_mode(bool development)

@@ -8,7 +8,7 @@ public sealed class CurrencyRulesTests : ServerTest
 
     public CurrencyRulesTests() => token = Server.LoginPlayGames();
 
-    [Fact]
+    [EngineFact]
     public void A_grant_goes_to_pending_and_is_paid_once()
     {
         Post("pending", 5);
@@ -21,7 +21,7 @@ public sealed class CurrencyRulesTests : ServerTest
         Assert.Equal((5, 0, 0), Server.Amounts(token));
     }
 
-    [Fact]
+    [EngineFact]
     public void Spending_more_than_the_balance_is_refused_and_changes_nothing()
     {
         Post("pending", 10);
@@ -36,7 +36,7 @@ public sealed class CurrencyRulesTests : ServerTest
         Assert.Equal((0, 0, 0), Server.Amounts(token));
     }
 
-    [Fact]
+    [EngineFact]
     public void Lost_amounts_come_out_of_pending_and_are_redeemed_into_the_balance()
     {
         Post("pending", 8);
@@ -48,7 +48,7 @@ public sealed class CurrencyRulesTests : ServerTest
         Assert.Equal((3, 5, 0), Server.Amounts(token));
     }
 
-    [Fact]
+    [EngineFact]
     public void An_offer_credit_repeated_with_the_same_id_pays_once()
     {
         var body = """{"currencyId":"1","gameId":"","amount":25,"offerId":"test_offer"}""";
@@ -61,7 +61,7 @@ public sealed class CurrencyRulesTests : ServerTest
         Assert.Equal(100, Server.Amounts(token).balance);
     }
 
-    [Fact]
+    [EngineFact]
     public void The_pending_check_on_the_double_slash_path_follows_the_daily_limit()
     {
         var limit = Data.CreditLimits.For(Server.Backend.Settings, "1");
@@ -81,7 +81,7 @@ public sealed class CurrencyRulesTests : ServerTest
         Assert.True(Check(1));
     }
 
-    [Fact]
+    [EngineFact]
     public void Balances_and_their_history_survive_a_restart()
     {
         Post("pending", 9);
@@ -95,7 +95,7 @@ public sealed class CurrencyRulesTests : ServerTest
         Assert.Equal("REWARD", (string?)activity["transactions"]![0]!["type"]);
     }
 
-    [Fact]
+    [EngineFact]
     public void Balance_replies_carry_the_record_both_at_the_top_and_in_data()
     {
         Post("pending", 2);

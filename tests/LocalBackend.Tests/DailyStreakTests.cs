@@ -13,7 +13,7 @@ public sealed class DailyStreakTests : ServerTest
 
     private string Today => Server.Backend.Clock.Today;
 
-    [Fact]
+    [EngineFact]
     public void A_checked_in_day_claims_once_and_the_next_day_continues_the_streak()
     {
         var checkIn = CheckIn();
@@ -33,7 +33,7 @@ public sealed class DailyStreakTests : ServerTest
         Assert.Equal(25, Server.Amounts(token, "2").balance);
     }
 
-    [Fact]
+    [EngineFact]
     public void A_day_without_a_check_in_or_after_today_cannot_be_claimed()
     {
         CheckIn();
@@ -45,7 +45,7 @@ public sealed class DailyStreakTests : ServerTest
         Assert.Equal(0, Server.Amounts(token, "2").balance);
     }
 
-    [Theory]
+    [EngineTheory]
     [InlineData("""{"date":"26/12/2026"}""")]
     [InlineData("""{"date":"2026-02-30"}""")]
     [InlineData("""{"date":20261226}""")]
@@ -53,7 +53,7 @@ public sealed class DailyStreakTests : ServerTest
     public void A_claim_without_a_proper_day_is_a_400(string body) =>
         Assert.Equal(HttpStatusCode.BadRequest, Server.Post(Prefix + "claim" + Q, token, body).status);
 
-    [Fact]
+    [EngineFact]
     public void A_missed_day_starts_a_new_run()
     {
         CheckIn();
@@ -67,7 +67,7 @@ public sealed class DailyStreakTests : ServerTest
         Assert.Equal(2, unclaimed["unclaimedDays"]!.AsArray().Count);
     }
 
-    [Fact]
+    [EngineFact]
     public void The_reward_table_reaches_a_week_past_the_longest_run_cycling_through_the_seed()
     {
         for (var day = 0; day < 9; day++)
@@ -86,7 +86,7 @@ public sealed class DailyStreakTests : ServerTest
         Assert.Equal(20, Server.Amounts(token, "2").balance);
     }
 
-    [Fact]
+    [EngineFact]
     public async Task The_same_day_claimed_many_times_at_once_pays_once()
     {
         CheckIn();

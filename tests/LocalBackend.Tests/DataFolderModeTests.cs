@@ -92,7 +92,7 @@ public sealed class DataFolderModeTests : IDisposable
 
     private static Microsoft.Data.Sqlite.SqliteConnection HoldOpen(LocalBackendHost host)
     {
-        var connection = host.Backend.Database.Open();
+        var connection = ((Data.SqliteDatabase)host.Backend.Database).Open();
         using var read = connection.CreateCommand();
         read.CommandText = "SELECT COUNT(*) FROM meta";
         read.ExecuteScalar();

@@ -33,6 +33,18 @@ public sealed class DatabaseTests : IDisposable
         Assert.Contains("newer", refusal.Message, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void A_commit_waits_for_the_disk_so_an_answered_money_move_survives_a_power_cut()
+    {
+        using var host = LocalBackendHost.Start(new LocalBackendOptions { Port = 0, DataFolder = folder });
+        using var connection = ((SqliteDatabase)host.Backend.Database).Open();
+        using var read = connection.CreateCommand();
+        read.CommandText = "PRAGMA synchronous";
+
+        // 2 is FULL: in write-ahead mode NORMAL (1) may lose the last commits when the machine loses power.
+        Assert.Equal(2L, (long)read.ExecuteScalar()!);
+    }
+
     public void Dispose()
     {
         Database.ReleaseConnections();

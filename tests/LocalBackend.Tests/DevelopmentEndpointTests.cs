@@ -4,7 +4,7 @@ namespace LocalBackend.Tests;
 
 public sealed class DevelopmentEndpointTests : ServerTest
 {
-    [Fact]
+    [EngineFact]
     public void Moving_the_clock_moves_today_and_survives_a_restart()
     {
         var token = Server.LoginPlayGames();
@@ -18,13 +18,13 @@ public sealed class DevelopmentEndpointTests : ServerTest
         Assert.Equal((string?)moved["today"], Server.Backend.Clock.Today);
     }
 
-    [Theory]
+    [EngineTheory]
     [InlineData("""{"days":-1}""")]
     [InlineData("""{"days":"3"}""")]
     public void The_clock_only_moves_forward_by_whole_numbers(string body) =>
         Assert.Equal(HttpStatusCode.BadRequest, Server.Post("dev/clock", Server.LoginPlayGames(), body).status);
 
-    [Fact]
+    [EngineFact]
     public void Outside_development_mode_the_clock_cannot_be_moved()
     {
         var folder = Directory.CreateTempSubdirectory("local-backend-production-").FullName;
@@ -41,7 +41,7 @@ public sealed class DevelopmentEndpointTests : ServerTest
         Directory.Delete(folder, recursive: true);
     }
 
-    [Theory]
+    [EngineTheory]
     [InlineData("api/web3/referral/update-sats?gameId=com.tests&platform=android", """{"amount":60}""")]
     [InlineData("api/offerwall/dev/complete", """{"offerId":1}""")]
     [InlineData("dev/spinwheel/next", """{"amount":500}""")]

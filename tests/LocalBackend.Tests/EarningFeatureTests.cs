@@ -10,7 +10,7 @@ public sealed class EarningFeatureTests : ServerTest
 
     public EarningFeatureTests() => token = Server.LoginPlayGames();
 
-    [Fact]
+    [EngineFact]
     public void Free_spins_run_out_for_the_day_and_each_prize_is_credited_once()
     {
         Assert.Equal(8, Server.Get("api/web3/spinwheel/rewards").body!["data"]!.AsArray().Count);
@@ -34,7 +34,7 @@ public sealed class EarningFeatureTests : ServerTest
         Assert.Equal(3, (int)Server.Get("api/web3/spinwheel/remaining-spins" + Q, token).body!["data"]!);
     }
 
-    [Fact]
+    [EngineFact]
     public void A_jar_locks_the_stake_once_per_option_and_pays_its_return_once_it_has_unlocked()
     {
         Fund(500);
@@ -59,7 +59,7 @@ public sealed class EarningFeatureTests : ServerTest
         Assert.Equal(511, Server.Amounts(token).balance);
     }
 
-    [Fact]
+    [EngineFact]
     public void A_chest_drops_each_day_and_opens_once()
     {
         var ready = Server.Get("api/web3/chest-drop/chests" + Q, token).body!["data"]!["readyToClaim"]!.AsArray();
@@ -76,7 +76,7 @@ public sealed class EarningFeatureTests : ServerTest
         Assert.Single(Server.Get("api/web3/chest-drop/chests" + Q, token).body!["data"]!["readyToClaim"]!.AsArray());
     }
 
-    [Fact]
+    [EngineFact]
     public void Withdrawals_stay_within_the_daily_limit_and_the_balance()
     {
         var limit = Server.Backend.Settings.DailyWithdrawLimit;
@@ -91,7 +91,7 @@ public sealed class EarningFeatureTests : ServerTest
         Assert.Equal(100, Server.Amounts(token).balance);
     }
 
-    [Fact]
+    [EngineFact]
     public void Points_exchange_at_the_seeded_rate_and_never_below_zero()
     {
         Server.Post("api/web3/currency/pending", token, """{"currencyId":"2","gameId":"","amount":1000}""");
@@ -103,7 +103,7 @@ public sealed class EarningFeatureTests : ServerTest
         Assert.Equal((0, 0, 0), Server.Amounts(token, "2"));
     }
 
-    [Fact]
+    [EngineFact]
     public void A_referral_code_applies_once_and_pays_the_referrer_once_the_friend_has_earned_enough()
     {
         var code = (string)Server.Post("api/web3/referral/generate" + Q, token, "{}").body!["data"]!["code"]!;
@@ -127,7 +127,7 @@ public sealed class EarningFeatureTests : ServerTest
         Assert.Equal(code, (string?)Server.Get("api/web3/referral/referrer" + Q, friend).body!["data"]!["referralCode"]!["code"]);
     }
 
-    [Fact]
+    [EngineFact]
     public void A_referrer_is_paid_once_when_the_friend_earns_enough_after_the_code_whichever_feature_paid_it()
     {
         var code = (string)Server.Post("api/web3/referral/generate" + Q, token, "{}").body!["data"]!["code"]!;
@@ -148,7 +148,7 @@ public sealed class EarningFeatureTests : ServerTest
         Assert.Equal(310, Server.Amounts(friend).balance);
     }
 
-    [Fact]
+    [EngineFact]
     public void In_development_a_players_next_spin_can_be_made_a_jackpot_or_a_chosen_sector()
     {
         Assert.Equal(HttpStatusCode.OK, Server.Post("dev/spinwheel/next", token, "{\"jackpot\":true}").status);
@@ -162,7 +162,7 @@ public sealed class EarningFeatureTests : ServerTest
         Assert.Equal(HttpStatusCode.BadRequest, Server.Post("dev/spinwheel/next", token, "{\"amount\":7}").status);
     }
 
-    [Fact]
+    [EngineFact]
     public async Task Featured_games_carry_absolute_picture_addresses_served_here_and_a_missing_picture_is_not_found()
     {
         var games = Server.Get("api/web3/games/featured-games" + Q).body!["data"]!.AsArray();
@@ -178,7 +178,7 @@ public sealed class EarningFeatureTests : ServerTest
         Assert.Equal(HttpStatusCode.NotFound, (await http.GetAsync(baseUrl + "featured-games/images/..%2FLocalBackendSettings.json")).StatusCode);
     }
 
-    [Fact]
+    [EngineFact]
     public void Featured_games_need_no_sign_in_and_leave_out_the_asking_game()
     {
         var games = Server.Get("api/web3/games/featured-games?gameId=com.rudevuz.tilequest&platform=android").body!["data"]!.AsArray();

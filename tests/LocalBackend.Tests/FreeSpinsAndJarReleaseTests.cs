@@ -12,7 +12,7 @@ public sealed class FreeSpinsAndJarReleaseTests : ServerTest
 
     public FreeSpinsAndJarReleaseTests() => token = Server.LoginPlayGames();
 
-    [Fact]
+    [EngineFact]
     public void A_paid_spin_asked_for_while_free_spins_are_left_uses_a_free_one_and_says_so()
     {
         // Yesterday's spins are used up; a new day brings three free ones, and the player holds points.
@@ -40,7 +40,7 @@ public sealed class FreeSpinsAndJarReleaseTests : ServerTest
         Assert.Equal(before - 50, Server.Amounts(token, "2").balance);
     }
 
-    [Fact]
+    [EngineFact]
     public void A_jar_claimed_before_its_release_is_refused_keeps_its_return_and_pays_it_once_after_release()
     {
         Credit(Ledger.Sats, 500);
@@ -65,7 +65,7 @@ public sealed class FreeSpinsAndJarReleaseTests : ServerTest
         Assert.Equal(190 + 325, Server.Amounts(token).balance);
     }
 
-    [Theory]
+    [EngineTheory]
     [InlineData(100, 1.15, 115)]
     [InlineData(310, 1.05, 325)]
     [InlineData(100, 1.1, 110)]

@@ -9,13 +9,13 @@ public sealed class HubTests : ServerTest
 
     public HubTests() => token = Server.LoginPlayGames();
 
-    [Fact]
+    [EngineFact]
     public void The_tier_table_is_sent_in_its_exact_textual_form()
     {
         Assert.Equal("""{"success":true,"data":{"BRONZE":0,"SILVER":300,"GOLD":700}}""", Server.RawGet("api/web3/consumer-score/tiers" + Q, token));
     }
 
-    [Fact]
+    [EngineFact]
     public void Playing_on_the_tasks_number_of_days_pays_its_score_once_and_the_history_comes_in_both_shapes()
     {
         Session();
@@ -41,7 +41,7 @@ public sealed class HubTests : ServerTest
         Assert.Equal("BRONZE", (string?)Server.Get("api/web3/consumer-score/score" + Q, token).body!["data"]!["tier"]);
     }
 
-    [Fact]
+    [EngineFact]
     public void A_milestone_pays_its_satoshis_once()
     {
         // Nine days of play and streak claims complete the play task (70) and the streak task (50).
@@ -63,7 +63,7 @@ public sealed class HubTests : ServerTest
         Assert.Equal(7, (int)progress["requirements"]![0]!["progress"]!);
     }
 
-    [Fact]
+    [EngineFact]
     public void An_open_onboarding_task_answers_404_and_a_completed_one_200()
     {
         Assert.Equal(HttpStatusCode.NotFound, Server.Get("api/web3/onboarding/task/welcome", token).status);
@@ -77,7 +77,7 @@ public sealed class HubTests : ServerTest
         Assert.Single(tasks, t => (bool)t!["isCompleted"]!);
     }
 
-    [Fact]
+    [EngineFact]
     public void Each_tiers_tasks_lead_to_the_next_tier_and_its_tasks_are_shown_and_paid_there()
     {
         const string Offers = "?gameId=com.tests&platform=android&country=en&os_version=14&device_make=Acme&device_model=One";

@@ -9,7 +9,7 @@ public sealed class IdempotentPayoutTests : ServerTest
 
     public IdempotentPayoutTests() => token = Server.LoginPlayGames();
 
-    [Fact]
+    [EngineFact]
     public void A_repeated_withdrawal_pays_once_and_answers_the_first_link_again()
     {
         Fund(300);
@@ -27,7 +27,7 @@ public sealed class IdempotentPayoutTests : ServerTest
         Assert.Equal(150, Server.Amounts(token).balance);
     }
 
-    [Fact]
+    [EngineFact]
     public void A_repeated_exchange_converts_once_and_a_refused_one_moves_nothing()
     {
         Server.Post("api/web3/currency/pending", token, """{"currencyId":"2","gameId":"","amount":1500}""");
@@ -47,7 +47,7 @@ public sealed class IdempotentPayoutTests : ServerTest
         Assert.Equal(500, Server.Amounts(token, "2").balance);
     }
 
-    [Fact]
+    [EngineFact]
     public void A_withdrawal_stored_by_an_earlier_server_is_still_answered_to_a_reordered_retry()
     {
         Fund(300);
@@ -64,7 +64,7 @@ public sealed class IdempotentPayoutTests : ServerTest
         Assert.Equal(200, Server.Amounts(token).balance);
     }
 
-    [Theory]
+    [EngineTheory]
     [InlineData("has space")]
     [InlineData("semi;colon")]
     [InlineData("0123456789012345678901234567890123456789012345678901234567890123456789")]

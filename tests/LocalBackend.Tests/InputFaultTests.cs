@@ -80,7 +80,7 @@ public sealed class InputFaultTests : ServerTest
 
     public static TheoryData<string> CaseNames() => [.. Cases.Select(c => c.Name)];
 
-    [Theory]
+    [EngineTheory]
     [MemberData(nameof(CaseNames))]
     public void Each_input_gets_its_status_and_only_an_accepted_new_request_changes_rows(string name)
     {
@@ -108,7 +108,7 @@ public sealed class InputFaultTests : ServerTest
         }
     }
 
-    [Theory]
+    [EngineTheory]
     [InlineData(Rename, """{"username":"Sam<FF>"}""", "\"username\" is not valid UTF-8")]
     [InlineData(Rename, """{"username":"Sam\ud800"}""", "\"username\" holds an unpaired UTF-16 surrogate")]
     [InlineData(Login, """{"type":"googleplay","payload":{"authCode":"p<FF>"}}""", "\"payload.authCode\" is not valid UTF-8")]

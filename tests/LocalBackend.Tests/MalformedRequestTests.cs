@@ -45,7 +45,7 @@ public sealed class MalformedRequestTests : ServerTest
 
     public static TheoryData<string> GetPathData() => [.. GetPaths];
 
-    [Theory]
+    [EngineTheory]
     [MemberData(nameof(GetPathData))]
     public void No_query_makes_a_get_endpoint_fail_with_500(string path)
     {
@@ -57,7 +57,7 @@ public sealed class MalformedRequestTests : ServerTest
         }
     }
 
-    [Theory]
+    [EngineTheory]
     [MemberData(nameof(PathData))]
     public void No_body_shape_makes_a_post_endpoint_fail_with_500(string path)
     {

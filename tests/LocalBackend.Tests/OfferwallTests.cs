@@ -9,7 +9,7 @@ public sealed class OfferwallTests : ServerTest
 
     public OfferwallTests() => token = Server.LoginPlayGames();
 
-    [Fact]
+    [EngineFact]
     public void The_wall_lists_the_seeded_offers_and_the_featured_ones()
     {
         var all = Server.Get("api/offerwall/data" + Args, token).body!["data"]!;
@@ -21,7 +21,7 @@ public sealed class OfferwallTests : ServerTest
         Assert.Contains("--", (string?)all["offers"]![0]!["conversion_instructions_long"], StringComparison.Ordinal);
     }
 
-    [Fact]
+    [EngineFact]
     public async Task Every_offer_has_its_own_icon_served_here_as_a_picture()
     {
         var offers = Server.Get("api/offerwall/data" + Args, token).body!["data"]!["offers"]!.AsArray();
@@ -40,7 +40,7 @@ public sealed class OfferwallTests : ServerTest
         Assert.Equal(HttpStatusCode.NotFound, (await http.GetAsync(Server.Host.BaseUrl + "offers/images/..%2FLocalBackendSettings.json")).StatusCode);
     }
 
-    [Fact]
+    [EngineFact]
     public void A_completed_offer_is_ready_and_its_claim_pays_once_however_often_it_is_sent()
     {
         Assert.Equal(HttpStatusCode.NotFound, Claim(102));
@@ -63,7 +63,7 @@ public sealed class OfferwallTests : ServerTest
         Assert.True((bool)afterClaim["claimed"]!);
     }
 
-    [Fact]
+    [EngineFact]
     public void Outside_development_mode_no_offer_can_be_completed_by_the_client()
     {
         using var production = LocalBackendHost.Start(new LocalBackendOptions { Port = 0, DataFolder = Server.DataFolder + "-production" });

@@ -10,7 +10,7 @@ public sealed class RewardedVideoTests : ServerTest
 
     public RewardedVideoTests() => token = Server.LoginPlayGames();
 
-    [Fact]
+    [EngineFact]
     public void A_fresh_claim_under_the_shared_key_pays_once()
     {
         var payload = Claim(Server.Backend.Settings.EncryptionKey, Server.Backend.Clock.Now);
@@ -20,7 +20,7 @@ public sealed class RewardedVideoTests : ServerTest
         Assert.Equal(Server.Backend.Settings.RewardedVideoReward, Server.Amounts(token, "1").balance);
     }
 
-    [Fact]
+    [EngineFact]
     public void The_same_claim_encrypted_again_under_a_new_IV_pays_nothing_but_a_claim_of_another_second_pays()
     {
         var key = Server.Backend.Settings.EncryptionKey;
@@ -32,7 +32,7 @@ public sealed class RewardedVideoTests : ServerTest
         Assert.Equal(2 * Server.Backend.Settings.RewardedVideoReward, Server.Amounts(token, "1").balance);
     }
 
-    [Theory]
+    [EngineTheory]
     [InlineData("0123456789abcdef0123456789abcdef", 0)]
     [InlineData(null, -600)]
     [InlineData(null, 600)]
@@ -44,7 +44,7 @@ public sealed class RewardedVideoTests : ServerTest
         Assert.Equal(0, Server.Amounts(token, "1").balance);
     }
 
-    [Theory]
+    [EngineTheory]
     [InlineData("not base64 at all")]
     [InlineData("AAAA")]
     public void A_payload_that_is_not_ciphertext_is_refused(string payload) =>

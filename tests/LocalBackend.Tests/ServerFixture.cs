@@ -5,17 +5,22 @@ using System.Text.Json.Nodes;
 
 namespace LocalBackend.Tests;
 
-/// <summary>A local back end on a free loopback port over a fresh database in a temporary folder, and a client for it.</summary>
+/// <summary>
+/// A local back end on a free loopback port over a fresh database, and a client for it: a file in a temporary folder,
+/// or (in a test case over PostgreSQL) a database of its own on the test PostgreSQL server.
+/// </summary>
 public sealed class ServerFixture : IDisposable
 {
     private readonly HttpClient client = new();
     private readonly bool developmentMode;
+    private readonly PostgresTestDatabase? shared;
 
     /// <summary>A server in development mode, or (with <paramref name="developmentMode"/> false) one as players meet it.</summary>
     public ServerFixture(bool developmentMode = true)
     {
         this.developmentMode = developmentMode;
         DataFolder = Directory.CreateTempSubdirectory("local-backend-tests-").FullName;
+        shared = TestEngine.OnPostgres ? PostgresTestDatabase.Create() : null;
         Host = Start();
     }
 
@@ -91,6 +96,7 @@ public sealed class ServerFixture : IDisposable
     {
         Host.Dispose();
         client.Dispose();
+        shared?.Dispose();
         try
         {
             Directory.Delete(DataFolder, recursive: true);
@@ -101,5 +107,11 @@ public sealed class ServerFixture : IDisposable
         }
     }
 
-    private LocalBackendHost Start() => LocalBackendHost.Start(new LocalBackendOptions { Port = 0, DataFolder = DataFolder, DevelopmentMode = developmentMode });
+    /// <summary>Another server over this fixture's database, as a second instance of the service (on PostgreSQL) would be.</summary>
+    public LocalBackendHost StartAnother() => Start();
+
+    private LocalBackendHost Start() => LocalBackendHost.Start(new LocalBackendOptions
+    {
+        Port = 0, DataFolder = DataFolder, DatabaseConnection = shared?.ConnectionString, DevelopmentMode = developmentMode,
+    });
 }

@@ -5,7 +5,7 @@ namespace LocalBackend.Tests;
 
 public sealed class SignInTests : ServerTest
 {
-    [Fact]
+    [EngineFact]
     public void The_root_answers_its_name_and_version()
     {
         var (status, body) = Server.Get("");
@@ -15,7 +15,7 @@ public sealed class SignInTests : ServerTest
         Assert.Equal(BackendSettings.Version, (string?)body["version"]);
     }
 
-    [Theory]
+    [EngineTheory]
     [InlineData(null)]
     [InlineData("")]
     [InlineData("not-a-token")]
@@ -31,7 +31,7 @@ public sealed class SignInTests : ServerTest
         Assert.Equal(HttpStatusCode.Unauthorized, Server.Post("api/web3/currency/pending", token, """{"currencyId":"1","gameId":"","amount":5}""").status);
     }
 
-    [Fact]
+    [EngineFact]
     public void A_token_with_a_changed_subject_or_from_another_database_gets_401()
     {
         var token = Server.LoginPlayGames();
@@ -44,7 +44,7 @@ public sealed class SignInTests : ServerTest
         Assert.Equal(HttpStatusCode.Unauthorized, Server.Get("api/web3/me", foreign).status);
     }
 
-    [Fact]
+    [EngineFact]
     public void Each_token_sees_only_its_own_player()
     {
         var first = Server.LoginPlayGames("first");
@@ -56,7 +56,7 @@ public sealed class SignInTests : ServerTest
         Assert.NotEqual((string?)Server.Get("api/web3/me", first).body!["data"]!["id"], (string?)Server.Get("api/web3/me", second).body!["data"]!["id"]);
     }
 
-    [Fact]
+    [EngineFact]
     public void The_same_player_signs_in_to_the_same_user_and_keeps_it_across_a_restart()
     {
         var token = Server.LoginPlayGames("steady");
@@ -74,7 +74,7 @@ public sealed class SignInTests : ServerTest
         Assert.Equal(3, Server.Amounts(again).pending);
     }
 
-    [Theory]
+    [EngineTheory]
     [InlineData("""{"type":"facebook","payload":{}}""", HttpStatusCode.BadRequest)]
     [InlineData("""{"type":"googleplay"}""", HttpStatusCode.BadRequest)]
     [InlineData("""{"type":"googleplay","payload":{"authCode":""}}""", HttpStatusCode.Unauthorized)]
@@ -90,7 +90,7 @@ public sealed class SignInTests : ServerTest
         Assert.Equal(0, Server.Backend.Database.Read(sql => sql.Scalar<long>("SELECT COUNT(*) FROM users")));
     }
 
-    [Fact]
+    [EngineFact]
     public void A_guest_merged_into_a_user_adds_its_balances_and_its_token_stops_working()
     {
         var guestToken = WalletSignIn.GuestToken(Server);
@@ -108,7 +108,7 @@ public sealed class SignInTests : ServerTest
         Assert.Equal(HttpStatusCode.Unauthorized, Server.Post("api/web3/merge-guest", userToken, "{}", headers).status);
     }
 
-    [Fact]
+    [EngineFact]
     public void A_full_user_cannot_be_merged_as_a_guest()
     {
         var one = Server.LoginPlayGames("one");
@@ -121,7 +121,7 @@ public sealed class SignInTests : ServerTest
         Assert.Equal(4, Server.Amounts(two).pending);
     }
 
-    [Fact]
+    [EngineFact]
     public void Wallet_tokens_name_their_kind()
     {
         var token = Server.Backend.Tokens.Issue(TokenService.WalletKind, "0xabc", WalletMethods.Guest);

@@ -30,7 +30,7 @@ public sealed class TokenTests : ServerTest
 
     public static TheoryData<string> ForgedTokens() => [.. CaseNames];
 
-    [Fact]
+    [EngineFact]
     public void A_token_the_server_issued_is_accepted()
     {
         Assert.Equal(HttpStatusCode.OK, Server.Get("api/web3/me", token).status);
@@ -38,7 +38,7 @@ public sealed class TokenTests : ServerTest
         Assert.Equal(HttpStatusCode.OK, Server.Get("api/web3/me", Forge(Hs256, Claims(), Secret())).status);
     }
 
-    [Fact]
+    [EngineFact]
     public void A_token_of_the_earlier_format_still_names_its_player_until_it_expires()
     {
         var earlier = Forge(Hs256, Earlier(Server.Backend.Clock.Now.ToUnixTimeSeconds() + 86400), Secret());
@@ -49,7 +49,7 @@ public sealed class TokenTests : ServerTest
         Assert.Equal(HttpStatusCode.Unauthorized, Server.Get("api/web3/me", earlier).status);
     }
 
-    [Theory]
+    [EngineTheory]
     [MemberData(nameof(ForgedTokens))]
     public void A_forged_or_foreign_token_is_refused_with_401(string name)
     {
@@ -58,7 +58,7 @@ public sealed class TokenTests : ServerTest
         Assert.Equal(HttpStatusCode.Unauthorized, Server.Get("api/web3/me", forged).status);
     }
 
-    [Fact]
+    [EngineFact]
     public void A_token_expires_by_the_servers_clock()
     {
         var lifetime = Server.Backend.Settings.TokenLifetimeDays;

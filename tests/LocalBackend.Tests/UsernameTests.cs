@@ -10,7 +10,7 @@ public sealed class UsernameTests : ServerTest
 
     public UsernameTests() => token = Server.LoginPlayGames();
 
-    [Theory]
+    [EngineTheory]
     [InlineData("O'Brien")]
     [InlineData("Jo")]
     [InlineData("J")]
@@ -32,7 +32,7 @@ public sealed class UsernameTests : ServerTest
         Assert.Equal(1, Server.Backend.Database.Read(sql => sql.Scalar<long>("SELECT COUNT(*) FROM users")));
     }
 
-    [Theory]
+    [EngineTheory]
     [InlineData("")]
     [InlineData(" ")]
     [InlineData("\t \n")]

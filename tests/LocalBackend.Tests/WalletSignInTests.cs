@@ -8,7 +8,7 @@ public sealed class WalletSignInTests : ServerTest
 {
     private readonly EthECKey wallet = EthECKey.GenerateKey();
 
-    [Fact]
+    [EngineFact]
     public void A_wallet_that_signs_its_payload_becomes_a_guest_whose_wallet_token_is_also_a_bearer()
     {
         var payload = WalletSignIn.Payload(Server, wallet.GetPublicAddress());
@@ -24,7 +24,7 @@ public sealed class WalletSignInTests : ServerTest
         Assert.Equal((string?)user["id"], (string?)Server.Get("api/web3/me", walletToken).body!["data"]!["id"]);
     }
 
-    [Fact]
+    [EngineFact]
     public void A_signature_by_another_key_a_changed_payload_or_a_reused_payload_is_refused()
     {
         var payload = WalletSignIn.Payload(Server, wallet.GetPublicAddress());
@@ -43,7 +43,7 @@ public sealed class WalletSignInTests : ServerTest
         Assert.Equal(HttpStatusCode.Unauthorized, WalletSignIn.Login(Server, payload, good).status);
     }
 
-    [Fact]
+    [EngineFact]
     public void An_expired_payload_is_refused()
     {
         var payload = WalletSignIn.Payload(Server, wallet.GetPublicAddress());
@@ -53,7 +53,7 @@ public sealed class WalletSignInTests : ServerTest
         Assert.Equal(HttpStatusCode.Unauthorized, WalletSignIn.Login(Server, payload, signature).status);
     }
 
-    [Fact]
+    [EngineFact]
     public void A_user_code_completed_on_the_social_page_verifies_to_a_full_user()
     {
         var code = (string)Server.Post("api/v1/users/code", null, "{}").body!["code"]!;
@@ -68,7 +68,7 @@ public sealed class WalletSignInTests : ServerTest
         Assert.Equal("THIRDWEB", (string?)login["data"]!["user"]!["authType"]);
     }
 
-    [Fact]
+    [EngineFact]
     public void A_user_code_left_past_its_expiry_answers_expired_and_can_no_longer_be_completed()
     {
         var code = (string)Server.Post("api/v1/users/code", null, "{}").body!["code"]!;

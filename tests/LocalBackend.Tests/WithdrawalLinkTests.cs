@@ -20,7 +20,7 @@ public sealed class WithdrawalLinkTests : ServerTest
         Fund(1000);
     }
 
-    [Fact]
+    [EngineFact]
     public void An_open_withdrawal_is_listed_until_it_is_claimed_and_a_link_pays_out_once()
     {
         var made = MakeWithdrawal(300, "first");
@@ -42,7 +42,7 @@ public sealed class WithdrawalLinkTests : ServerTest
         Assert.Equal(700, Server.Amounts(token).balance);
     }
 
-    [Fact]
+    [EngineFact]
     public void An_unclaimed_link_past_its_expiry_returns_its_satoshis_once_and_a_claimed_one_does_not()
     {
         var claimed = MakeWithdrawal(200, "claimed");
@@ -61,7 +61,7 @@ public sealed class WithdrawalLinkTests : ServerTest
             "SELECT COUNT(*) FROM transactions WHERE user_id = $u AND once_key LIKE 'withdrawal-expired:%'", ("$u", userId))));
     }
 
-    [Fact]
+    [EngineFact]
     public void A_claim_after_the_expiry_is_refused_and_the_satoshis_are_back_on_the_balance()
     {
         var made = MakeWithdrawal(400, "late");
@@ -76,7 +76,7 @@ public sealed class WithdrawalLinkTests : ServerTest
         Assert.Equal(1000, Server.Amounts(token).balance);
     }
 
-    [Fact]
+    [EngineFact]
     public void Satoshis_of_an_expired_link_no_longer_count_against_the_days_withdrawal_limit()
     {
         // Early in a server day, so the link expires before the day (and with it the limit) turns.
@@ -94,7 +94,7 @@ public sealed class WithdrawalLinkTests : ServerTest
         Assert.Equal(HttpStatusCode.OK, Server.Post(Withdraw, token, """{"currencyId":"1","amount":5000,"walletProvider":"tw"}""", Key("again")).status);
     }
 
-    [Fact]
+    [EngineFact]
     public void A_new_withdrawal_first_gives_back_what_expired_so_it_can_take_those_satoshis()
     {
         MakeWithdrawal(1000, "all");
@@ -108,7 +108,7 @@ public sealed class WithdrawalLinkTests : ServerTest
         Assert.Equal(0, Server.Amounts(token).balance);
     }
 
-    [Fact]
+    [EngineFact]
     public void A_withdrawal_made_before_links_had_a_state_is_open_with_the_shipped_lifetime_and_returns_its_satoshis_once_expired()
     {
         var userId = (string)Server.Get("api/web3/me", token).body!["data"]!["id"]!;

@@ -23,7 +23,7 @@ public sealed class ZbdDeviceProofTests : ServerTest
 
     public static TheoryData<Proof> Refusals => [Proof.IdAlone, Proof.ForgedSignature, Proof.ReplayedChallenge, Proof.ExpiredChallenge, Proof.UnknownChallenge, Proof.OtherDevicesKey];
 
-    [Fact]
+    [EngineFact]
     public void A_challenge_is_fresh_each_time_and_expires_within_minutes_of_server_time()
     {
         var first = Server.Post("api/web3/login/challenge", null, "{}");
@@ -35,7 +35,7 @@ public sealed class ZbdDeviceProofTests : ServerTest
         Assert.InRange(expires - Server.Backend.Clock.Now, TimeSpan.FromMinutes(1), TimeSpan.FromMinutes(10));
     }
 
-    [Theory]
+    [EngineTheory]
     [MemberData(nameof(Refusals))]
     public void A_sign_in_without_proof_of_the_registered_key_is_refused_and_changes_no_player(Proof proof)
     {
@@ -49,7 +49,7 @@ public sealed class ZbdDeviceProofTests : ServerTest
         Assert.Equal(before, Users());
     }
 
-    [Fact]
+    [EngineFact]
     public void A_sign_in_signed_by_the_registered_key_passes_as_the_same_player_and_uses_its_challenge_up()
     {
         using var player = new ZbdPlayer(Server);
@@ -63,7 +63,7 @@ public sealed class ZbdDeviceProofTests : ServerTest
         Assert.Equal(HttpStatusCode.Unauthorized, Server.Post("api/web3/login", null, player.SignIn(proof).ToJsonString()).status);
     }
 
-    [Theory]
+    [EngineTheory]
     [MemberData(nameof(Refusals))]
     public void A_link_without_proof_of_the_registered_key_is_refused_and_links_nothing(Proof proof)
     {
@@ -77,7 +77,7 @@ public sealed class ZbdDeviceProofTests : ServerTest
         Assert.Equal(before, Users());
     }
 
-    [Fact]
+    [EngineFact]
     public void A_link_signed_by_the_registered_key_links_the_rewards_user_to_the_caller()
     {
         using var player = new ZbdPlayer(Server, device: "device-link");

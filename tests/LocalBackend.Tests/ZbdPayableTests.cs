@@ -7,7 +7,7 @@ namespace LocalBackend.Tests;
 /// <summary>The ZBD service pays only what the studio recorded as owed, once per key, whatever the request names.</summary>
 public sealed class ZbdPayableTests : ServerTest
 {
-    [Fact]
+    [EngineFact]
     public void A_reward_with_the_players_own_app_token_pays_only_a_recorded_prize_once_whatever_amount_it_names()
     {
         using var player = new ZbdPlayer(Server);
@@ -45,7 +45,7 @@ public sealed class ZbdPayableTests : ServerTest
         Assert.Equal(0, Server.Amounts(player.Token).balance);
     }
 
-    [Fact]
+    [EngineFact]
     public void A_rewarded_video_of_a_zbd_linked_player_is_owed_through_zbd_at_the_servers_amount_and_paid_once()
     {
         using var player = new ZbdPlayer(Server);
@@ -66,7 +66,7 @@ public sealed class ZbdPayableTests : ServerTest
         Assert.Empty(player.Unpaid());
     }
 
-    [Fact]
+    [EngineFact]
     public void A_rewarded_video_of_another_player_is_credited_and_names_its_amount()
     {
         var token = Server.LoginPlayGames();
@@ -78,7 +78,7 @@ public sealed class ZbdPayableTests : ServerTest
         Assert.Equal(Server.Backend.Settings.RewardedVideoReward, Server.Amounts(token).balance);
     }
 
-    [Theory]
+    [EngineTheory]
     [InlineData("pending", "pending/give")]
     [InlineData("lost", "lost/redeem")]
     public void A_grant_to_a_zbd_linked_player_leaves_the_studio_balance_and_is_owed_through_zbd_under_the_named_key(string before, string give)
@@ -106,7 +106,7 @@ public sealed class ZbdPayableTests : ServerTest
         Assert.Empty(player.Unpaid());
     }
 
-    [Fact]
+    [EngineFact]
     public void The_unpaid_list_names_the_players_own_unpaid_prizes_oldest_first()
     {
         using var player = new ZbdPlayer(Server);

@@ -11,7 +11,7 @@ public sealed class ZbdTests : ServerTest
     private readonly ECDsa deviceKey = ECDsa.Create(ECCurve.NamedCurves.nistP256);
     private readonly Dictionary<string, string> headers = new() { ["app-token"] = AppToken, ["sdk-version"] = "0.6.7" };
 
-    [Fact]
+    [EngineFact]
     public void A_signed_up_device_signs_in_is_rewarded_its_spin_prize_and_its_summary_shows_millisatoshis()
     {
         using var player = new ZbdPlayer(Server, AppToken);
@@ -26,7 +26,7 @@ public sealed class ZbdTests : ServerTest
         Assert.Equal(25000, (long)summary["limitedAchievement"]!["rewardsBalance"]!);
     }
 
-    [Fact]
+    [EngineFact]
     public void A_reward_named_by_an_idempotency_key_is_paid_once_however_often_it_is_sent()
     {
         using var player = new ZbdPlayer(Server, AppToken);
@@ -43,7 +43,7 @@ public sealed class ZbdTests : ServerTest
         Assert.Equal(15, player.ZbdSats);
     }
 
-    [Fact]
+    [EngineFact]
     public void A_challenge_signs_up_once()
     {
         var challenge = Challenge();
@@ -54,7 +54,7 @@ public sealed class ZbdTests : ServerTest
         Assert.Equal("INVALID_CHALLENGE", (string?)body!["errorCode"]);
     }
 
-    [Fact]
+    [EngineFact]
     public void Progress_counts_only_when_signed_by_the_registered_key_and_fresh()
     {
         var id = SignUp(Challenge());
@@ -67,7 +67,7 @@ public sealed class ZbdTests : ServerTest
         Assert.Equal(1, Server.Backend.Database.Read(sql => sql.Scalar<long>("SELECT COUNT(*) FROM zbd_progress")));
     }
 
-    [Fact]
+    [EngineFact]
     public void A_signed_up_device_has_no_zbd_name_until_the_web_app_links_an_account()
     {
         var id = SignUp(Challenge());

@@ -60,7 +60,7 @@ public static class CreditLimits
         sql.Execute(
             """
             INSERT INTO credit_usage (user_id, currency_id, route, day, amount) VALUES ($u, $c, $r, $d, $a)
-            ON CONFLICT(user_id, currency_id, route, day) DO UPDATE SET amount = amount + excluded.amount
+            ON CONFLICT(user_id, currency_id, route, day) DO UPDATE SET amount = credit_usage.amount + excluded.amount
             """,
             ("$u", userId), ("$c", currencyId), ("$r", route), ("$d", backend.Clock.Today), ("$a", amount));
     }

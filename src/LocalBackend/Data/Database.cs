@@ -1,73 +1,36 @@
-using Microsoft.Data.Sqlite;
-
 namespace LocalBackend.Data;
 
 /// <summary>
-/// The one SQLite file of the server. Reads open their own connection; writes run one at a time inside a
-/// transaction (a money rule such as "a grant pays once" is a read followed by a write, and two requests must not
-/// interleave between them). Every statement takes its values as parameters.
+/// The server's storage: an embedded SQLite file (<see cref="SqliteDatabase"/>) or a PostgreSQL database that several
+/// server instances share (<see cref="PostgresDatabase"/>). A money rule such as "a grant pays once" is a read
+/// followed by a write, so every write runs as one transaction that either engine keeps from interleaving with
+/// another. Every statement takes its values as parameters.
 /// </summary>
-public sealed class Database
+public abstract class Database : IDisposable
 {
-    private readonly object writeLock = new();
-    private readonly string connectionString;
-
-    public Database(string path)
-    {
-        FilePath = path;
-        connectionString = new SqliteConnectionStringBuilder
-        {
-            DataSource = path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            Cache = SqliteCacheMode.Private,
-            Pooling = true,
-            DefaultTimeout = 30,
-        }.ToString();
-    }
-
     /// <summary>
     /// Runs inside every write that paid a player satoshis they earned (<see cref="Sql.Earners"/>), in the same
     /// transaction, so a rule that follows earnings (a referrer's reward) is applied with the earning or not at all.
     /// </summary>
     public Action<Sql>? AfterEarning { get; set; }
 
-    /// <summary>The full path of the database file.</summary>
-    public string FilePath { get; }
+    /// <summary>Where the data lives, for people: the file's full path, or the PostgreSQL host and database (never a password).</summary>
+    public abstract string Location { get; }
 
-    public SqliteConnection Open()
-    {
-        var connection = new SqliteConnection(connectionString);
-        connection.Open();
-        using var pragma = connection.CreateCommand();
-        pragma.CommandText = "PRAGMA foreign_keys = ON; PRAGMA busy_timeout = 30000; PRAGMA synchronous = NORMAL;";
-        pragma.ExecuteNonQuery();
-        return connection;
-    }
+    /// <summary>
+    /// True when other server processes may write the same data at any moment (a shared PostgreSQL database), so
+    /// nothing read once at start (the development clock's offset) may be trusted later without reading it again.
+    /// </summary>
+    public abstract bool IsShared { get; }
 
-    public T Read<T>(Func<Sql, T> work)
-    {
-        using var connection = Open();
-        return work(new Sql(connection, null));
-    }
+    public abstract T Read<T>(Func<Sql, T> work);
 
-    /// <summary>Runs <paramref name="work"/> as one transaction: committed when it returns, rolled back when it throws.</summary>
-    public T Write<T>(Func<Sql, T> work)
-    {
-        lock (writeLock)
-        {
-            using var connection = Open();
-            using var transaction = connection.BeginTransaction();
-            var sql = new Sql(connection, transaction);
-            var result = work(sql);
-            if (sql.Earners.Count > 0)
-            {
-                AfterEarning?.Invoke(sql);
-            }
-
-            transaction.Commit();
-            return result;
-        }
-    }
+    /// <summary>
+    /// Runs <paramref name="work"/> as one transaction: committed when it returns, rolled back when it throws. The
+    /// work may run more than once (an engine retries a transaction that lost a race with another writer), so it must
+    /// change nothing outside the database before it returns.
+    /// </summary>
+    public abstract T Write<T>(Func<Sql, T> work);
 
     public void Write(Action<Sql> work) => Write(sql =>
     {
@@ -76,18 +39,30 @@ public sealed class Database
     });
 
     /// <summary>
-    /// Switches the file to write-ahead logging (kept in the file): a write then costs one append instead of a
-    /// rewritten journal, and readers do not wait for writers. A crash loses at most the last transactions, never
-    /// the file.
+    /// Runs a schema change as one transaction that no other server starting over the same data runs at the same
+    /// time, and that sees every change those servers committed before it.
     /// </summary>
-    public void UseWriteAheadLog()
+    public abstract void WriteSchema(Action<Sql> work);
+
+    /// <summary>Releases the pooled SQLite connections so a file can be moved or deleted.</summary>
+    public static void ReleaseConnections() => Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+
+    public void Dispose()
     {
-        using var connection = Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = "PRAGMA journal_mode = WAL;";
-        command.ExecuteNonQuery();
+        Dispose(true);
+        GC.SuppressFinalize(this);
     }
 
-    /// <summary>Releases the pooled connections so the file can be moved or deleted.</summary>
-    public static void ReleaseConnections() => SqliteConnection.ClearAllPools();
+    protected virtual void Dispose(bool disposing)
+    {
+    }
+
+    /// <summary>The rules that follow earnings, run last in a write's transaction.</summary>
+    protected void FinishWrite(Sql sql)
+    {
+        if (sql.Earners.Count > 0)
+        {
+            AfterEarning?.Invoke(sql);
+        }
+    }
 }

@@ -18,9 +18,9 @@ public static class DatabaseIdentity
         ArgumentNullException.ThrowIfNull(database);
         return database.Write(sql =>
         {
-            sql.Execute("INSERT OR IGNORE INTO meta (key, value) VALUES ($k, $v)", ("$k", MetaKey), ("$v", NewId()));
+            sql.Execute("INSERT INTO meta (key, value) VALUES ($k, $v) ON CONFLICT DO NOTHING", ("$k", MetaKey), ("$v", NewId()));
             return sql.Scalar<string>("SELECT value FROM meta WHERE key = $k", ("$k", MetaKey))
-                ?? throw new InvalidDataException("The database " + database.FilePath + " kept no id.");
+                ?? throw new InvalidDataException("The database " + database.Location + " kept no id.");
         });
     }
 

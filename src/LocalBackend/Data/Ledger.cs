@@ -17,7 +17,7 @@ public static class Ledger
 
     public static CurrencyRow Currency(Sql sql, string id) =>
         sql.Single("SELECT id, name, symbol, decimals, image_url FROM currencies WHERE id = $id",
-            r => new CurrencyRow(r.GetString(0), r.GetString(1), r.GetString(2), r.GetInt32(3), r.GetString(4)), ("$id", id))
+            r => new CurrencyRow(r.GetString(0), r.GetString(1), r.GetString(2), (int)r.GetInt64(3), r.GetString(4)), ("$id", id))
         ?? throw ApiException.NotFound("Unknown currency.");
 
     public static Amounts Get(Sql sql, string userId, string currencyId) =>

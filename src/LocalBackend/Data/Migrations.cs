@@ -117,25 +117,35 @@ public static class Migrations
     /// <summary>The step a fully migrated database has taken.</summary>
     public static int Latest => Steps.Length;
 
-    /// <summary>Brings the database up to <see cref="Latest"/>; refuses a file written by a newer server.</summary>
+    /// <summary>
+    /// Brings the database up to <see cref="Latest"/>; refuses one written by a newer server. Each step checks the
+    /// version again inside its own transaction, so servers starting together over one shared database apply it once.
+    /// </summary>
     public static void Apply(Database database)
     {
-        database.UseWriteAheadLog();
-        database.Write(sql => sql.Execute("CREATE TABLE IF NOT EXISTS schema_version (version INTEGER NOT NULL)"));
-        var current = database.Read(sql => sql.Scalar<long?>("SELECT MAX(version) FROM schema_version")) ?? 0;
+        (database as SqliteDatabase)?.UseWriteAheadLog();
+        database.WriteSchema(sql => sql.Execute("CREATE TABLE IF NOT EXISTS schema_version (version INTEGER NOT NULL)"));
+        var current = database.Read(Version);
         if (current > Latest)
         {
-            throw new InvalidDataException($"The database {database.FilePath} has schema {current}, newer than this server's {Latest}.");
+            throw new InvalidDataException($"The database {database.Location} has schema {current}, newer than this server's {Latest}.");
         }
 
         for (var step = (int)current + 1; step <= Latest; step++)
         {
             var script = Steps[step - 1];
-            database.Write(sql =>
+            database.WriteSchema(sql =>
             {
+                if (Version(sql) >= step)
+                {
+                    return;
+                }
+
                 sql.Execute(script);
                 sql.Execute("INSERT INTO schema_version (version) VALUES ($v)", ("$v", step));
             });
         }
     }
+
+    private static long Version(Sql sql) => sql.Scalar<long?>("SELECT MAX(version) FROM schema_version") ?? 0;
 }

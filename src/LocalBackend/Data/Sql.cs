@@ -1,12 +1,15 @@
-using Microsoft.Data.Sqlite;
+using System.Data.Common;
 
 namespace LocalBackend.Data;
 
-/// <summary>Parameterised statements on one connection (and its transaction, for writes).</summary>
-public sealed class Sql(SqliteConnection connection, SqliteTransaction? transaction)
+/// <summary>Parameterised statements on one connection (and its transaction, for writes), in the engine's dialect.</summary>
+public sealed class Sql(DbConnection connection, DbTransaction? transaction, SqlDialect dialect)
 {
     /// <summary>The players this transaction paid satoshis they earned; the rules that follow earnings run before it commits.</summary>
     public HashSet<string> Earners { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>The engine the statements run on, for the rare statement that differs between them.</summary>
+    public SqlDialect Dialect => dialect;
 
     public int Execute(string text, params (string Name, object? Value)[] parameters)
     {
@@ -27,7 +30,7 @@ public sealed class Sql(SqliteConnection connection, SqliteTransaction? transact
         return (T)Convert.ChangeType(value, target, System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    public List<T> Query<T>(string text, Func<SqliteDataReader, T> map, params (string Name, object? Value)[] parameters)
+    public List<T> Query<T>(string text, Func<DbDataReader, T> map, params (string Name, object? Value)[] parameters)
     {
         using var command = Command(text, parameters);
         using var reader = command.ExecuteReader();
@@ -40,18 +43,21 @@ public sealed class Sql(SqliteConnection connection, SqliteTransaction? transact
         return rows;
     }
 
-    public T? Single<T>(string text, Func<SqliteDataReader, T> map, params (string Name, object? Value)[] parameters)
+    public T? Single<T>(string text, Func<DbDataReader, T> map, params (string Name, object? Value)[] parameters)
         where T : class =>
         Query(text, map, parameters).FirstOrDefault();
 
-    private SqliteCommand Command(string text, (string Name, object? Value)[] parameters)
+    private DbCommand Command(string text, (string Name, object? Value)[] parameters)
     {
         var command = connection.CreateCommand();
         command.Transaction = transaction;
-        command.CommandText = text;
+        command.CommandText = dialect.Statement(text);
         foreach (var (name, value) in parameters)
         {
-            command.Parameters.AddWithValue(name, value ?? DBNull.Value);
+            var parameter = command.CreateParameter();
+            parameter.ParameterName = dialect.ParameterName(name);
+            parameter.Value = dialect.Value(value) ?? DBNull.Value;
+            command.Parameters.Add(parameter);
         }
 
         return command;

@@ -1,5 +1,5 @@
+using System.Data.Common;
 using System.Security.Cryptography;
-using Microsoft.Data.Sqlite;
 
 namespace LocalBackend.Data;
 
@@ -53,25 +53,28 @@ public static class UserStore
             """
             INSERT INTO balances (user_id, currency_id, balance, pending, lost)
             SELECT $u, currency_id, balance, pending, lost FROM balances WHERE user_id = $g
-            ON CONFLICT(user_id, currency_id) DO UPDATE SET balance = balance + excluded.balance,
-                pending = pending + excluded.pending, lost = lost + excluded.lost
+            ON CONFLICT(user_id, currency_id) DO UPDATE SET balance = balances.balance + excluded.balance,
+                pending = balances.pending + excluded.pending, lost = balances.lost + excluded.lost
             """, p);
         sql.Execute("DELETE FROM balances WHERE user_id = $g", p);
-        sql.Execute("UPDATE OR IGNORE transactions SET user_id = $u WHERE user_id = $g", p);
-        foreach (var table in MergedTables)
+        foreach (var (table, key) in MergedTables)
         {
-            sql.Execute($"UPDATE OR IGNORE {table} SET user_id = $u WHERE user_id = $g", p);
+            sql.Execute(key is null
+                ? $"UPDATE {table} SET user_id = $u WHERE user_id = $g"
+                : $"UPDATE {table} SET user_id = $u WHERE user_id = $g AND NOT EXISTS (SELECT 1 FROM {table} mine WHERE mine.user_id = $u AND mine.{key} = {table}.{key})", p);
         }
 
         sql.Execute(
             "UPDATE users SET merged_into = $u, wallet_address = NULL, zbd_reward_id = NULL, google_player = NULL, social_identity = NULL WHERE id = $g", p);
     }
 
-    // Rows that follow a merged guest; those that would clash with the user's own row stay with the marker.
-    private static readonly string[] MergedTables =
+    // Rows that follow a merged guest, with the column that is unique per player where there is one: a row that would
+    // clash with the user's own row (the same once-key, task, day or offer) stays with the marker.
+    private static readonly (string Table, string? Key)[] MergedTables =
     [
-        "onboarding", "analytics", "play_sessions", "score_history", "streak_claims", "streak_checkins", "offer_completions",
-        "spins", "jars", "chests", "withdrawals",
+        ("transactions", "once_key"), ("onboarding", "task_id"), ("analytics", null), ("play_sessions", null), ("score_history", null),
+        ("streak_claims", "day"), ("streak_checkins", "day"), ("offer_completions", "offer_id"), ("spins", null), ("jars", null),
+        ("chests", null), ("withdrawals", null),
     ];
 
     private static string Column(Identity identity) => identity switch
@@ -83,7 +86,7 @@ public static class UserStore
         _ => throw new ArgumentOutOfRangeException(nameof(identity)),
     };
 
-    private static UserRow Read(SqliteDataReader row) => new(
+    private static UserRow Read(DbDataReader row) => new(
         row.GetString(0), row.GetString(1), row.GetString(2), row.GetString(3),
         row.IsDBNull(4) ? null : row.GetString(4), row.IsDBNull(5) ? null : row.GetString(5));
 }

@@ -49,6 +49,6 @@ public static class ZbdPayables
         sql.Scalar<string>("SELECT id FROM transactions WHERE user_id = $u ORDER BY rowid DESC LIMIT 1", ("$u", userId))
         ?? throw new InvalidOperationException("The ledger has no row for the player.");
 
-    private static ZbdPayable Row(Microsoft.Data.Sqlite.SqliteDataReader r) =>
+    private static ZbdPayable Row(System.Data.Common.DbDataReader r) =>
         new(r.GetString(0), r.GetString(1), r.GetString(2), r.GetInt64(3), r.GetString(4), r.IsDBNull(5) ? null : r.GetString(5));
 }

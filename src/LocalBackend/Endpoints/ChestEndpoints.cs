@@ -1,8 +1,8 @@
+using System.Data.Common;
 using System.Text.Json.Nodes;
 using LocalBackend.Data;
 using LocalBackend.Http;
 using Microsoft.AspNetCore.Builder;
-using Microsoft.Data.Sqlite;
 
 namespace LocalBackend.Endpoints;
 
@@ -41,12 +41,12 @@ public static class ChestEndpoints
         foreach (var drop in Drops(backend))
         {
             var id = userId + "-" + (string)drop["id"]! + "-" + backend.Clock.Today;
-            sql.Execute($"INSERT OR IGNORE INTO chests ({Columns}, user_id) VALUES ($id, $d, 0, NULL, $e, $u)",
+            sql.Execute($"INSERT INTO chests ({Columns}, user_id) VALUES ($id, $d, 0, NULL, $e, $u) ON CONFLICT DO NOTHING",
                 ("$id", id), ("$d", (string)drop["id"]!), ("$e", ServerClock.Stamp(backend.Clock.Now.AddHours((int)drop["lifetimeHours"]!))), ("$u", userId));
         }
     });
 
-    private static JsonNode Chest(Backend backend, string userId, SqliteDataReader r)
+    private static JsonNode Chest(Backend backend, string userId, DbDataReader r)
     {
         var drop = Drops(backend).First(d => (string?)d["id"] == r.GetString(1));
         var metadata = new JsonObject { ["consumerScoreTiers"] = drop["consumerScoreTiers"]!.DeepClone(), ["rewards"] = drop["rewards"]!.DeepClone() };

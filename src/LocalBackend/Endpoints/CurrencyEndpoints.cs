@@ -192,7 +192,7 @@ public static class CurrencyEndpoints
                     ["type"] = r.GetString(1),
                     ["amount"] = (double)r.GetInt64(2),
                     ["currencyId"] = r.GetString(3),
-                    ["currency"] = new CurrencyRow(r.GetString(3), r.GetString(7), r.GetString(8), r.GetInt32(9), r.GetString(10)).ToJson(),
+                    ["currency"] = new CurrencyRow(r.GetString(3), r.GetString(7), r.GetString(8), (int)r.GetInt64(9), r.GetString(10)).ToJson(),
                     ["status"] = r.GetString(4),
                     ["metadata"] = new JsonObject { ["message"] = r.GetString(5) },
                     ["TransactionType"] = TransactionType(r.GetString(1)),

@@ -19,7 +19,7 @@ public static class DailyRewardEndpoints
         app.Post(Prefix + "check-in", (context, body) =>
         {
             var user = backend.RequireUser(context);
-            backend.Database.Write(sql => sql.Execute("INSERT OR IGNORE INTO streak_checkins (user_id, day) VALUES ($u, $d)", ("$u", user.Id), ("$d", backend.Clock.Today)));
+            backend.Database.Write(sql => sql.Execute("INSERT INTO streak_checkins (user_id, day) VALUES ($u, $d) ON CONFLICT DO NOTHING", ("$u", user.Id), ("$d", backend.Clock.Today)));
             return Reply.Json(Envelope(true, "Checked in", backend.Database.Read(sql => State(backend, sql, user.Id))));
         });
         app.Post(Prefix + "claim", (context, body) => Claim(backend, backend.RequireUser(context), body));

@@ -59,7 +59,7 @@ public static class EcosystemWalletEndpoints
             var fresh = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(32));
             var address = new EthECKey(fresh).GetPublicAddress().ToLowerInvariant();
             sql.Execute("INSERT INTO meta (key, value) VALUES ($k, $v)", ("$k", KeyPrefix + identity), ("$v", fresh));
-            sql.Execute("INSERT OR REPLACE INTO meta (key, value) VALUES ($k, $v)", ("$k", AddressPrefix + address), ("$v", claims.Method));
+            sql.Execute("INSERT INTO meta (key, value) VALUES ($k, $v) ON CONFLICT(key) DO UPDATE SET value = excluded.value", ("$k", AddressPrefix + address), ("$v", claims.Method));
             return fresh;
         });
         return Reply.Json(new JsonObject { ["privateKey"] = key });

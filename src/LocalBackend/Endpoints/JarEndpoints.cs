@@ -1,8 +1,8 @@
+using System.Data.Common;
 using System.Text.Json.Nodes;
 using LocalBackend.Data;
 using LocalBackend.Http;
 using Microsoft.AspNetCore.Builder;
-using Microsoft.Data.Sqlite;
 
 namespace LocalBackend.Endpoints;
 
@@ -42,7 +42,7 @@ public static class JarEndpoints
 
     private static IEnumerable<JsonObject> Options(Backend backend) => backend.Seed.Array("jars").OfType<JsonObject>();
 
-    private static JsonObject Jar(Backend backend, SqliteDataReader r)
+    private static JsonObject Jar(Backend backend, DbDataReader r)
     {
         var option = Options(backend).First(o => (string?)o["id"] == r.GetString(1));
         return new JsonObject

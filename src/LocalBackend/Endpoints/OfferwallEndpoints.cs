@@ -42,8 +42,8 @@ public static class OfferwallEndpoints
         var amount = (long)Math.Round((double)offer["payout"]!);
         backend.Database.Write(sql => sql.Execute(
             """
-            INSERT OR IGNORE INTO offer_completions (user_id, offer_id, transaction_id, amount, completed_at)
-            VALUES ($u, $o, $t, $a, $at)
+            INSERT INTO offer_completions (user_id, offer_id, transaction_id, amount, completed_at)
+            VALUES ($u, $o, $t, $a, $at) ON CONFLICT DO NOTHING
             """,
             ("$u", userId), ("$o", offerId), ("$t", Guid.NewGuid().ToString("N")), ("$a", amount), ("$at", backend.Clock.NowStamp)));
     }

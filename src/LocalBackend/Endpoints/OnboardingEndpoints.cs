@@ -1,8 +1,8 @@
+using System.Data.Common;
 using System.Text.Json.Nodes;
 using LocalBackend.Data;
 using LocalBackend.Http;
 using Microsoft.AspNetCore.Builder;
-using Microsoft.Data.Sqlite;
 
 namespace LocalBackend.Endpoints;
 
@@ -77,7 +77,7 @@ public static class OnboardingEndpoints
         taskId is not null && TaskIds(backend).Contains(taskId, StringComparer.Ordinal) ? taskId : throw ApiException.NotFound("Unknown task.");
 
     private static void Ensure(Sql sql, string userId, string taskId, string now) => sql.Execute(
-        "INSERT OR IGNORE INTO onboarding (id, user_id, task_id, created_at, updated_at) VALUES ($id, $u, $k, $t, $t)",
+        "INSERT INTO onboarding (id, user_id, task_id, created_at, updated_at) VALUES ($id, $u, $k, $t, $t) ON CONFLICT DO NOTHING",
         ("$id", Guid.NewGuid().ToString("N")), ("$u", userId), ("$k", taskId), ("$t", now));
 
     private static JsonObject Task(Sql sql, string userId, string taskId) =>
@@ -89,7 +89,7 @@ public static class OnboardingEndpoints
             ["metadata"] = string.Empty, ["createdAt"] = null, ["updatedAt"] = null,
         };
 
-    private static JsonObject Row(SqliteDataReader r, string userId, string taskId) => new()
+    private static JsonObject Row(DbDataReader r, string userId, string taskId) => new()
     {
         ["id"] = r.GetString(0),
         ["userId"] = userId,

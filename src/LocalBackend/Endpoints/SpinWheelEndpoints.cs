@@ -95,14 +95,17 @@ public static class SpinWheelEndpoints
         };
     }
 
-    private static IResult Spin(Backend backend, UserRow user, bool paid)
+    private static IResult Spin(Backend backend, UserRow user, bool paidAsked)
     {
+        // The write may run again when it loses a race on a shared database, so it reads the scripted outcome and
+        // leaves removing it (and everything else outside the database) until it has committed.
+        ScriptedOutcomes.TryGetValue(user.Id, out var scripted);
         var outcome = backend.Database.Write(sql =>
         {
             // Free spins go first: a paid spin asked for while free ones are left (a client that read an old count)
             // is made a free one, and the answer says so.
             var freeLeft = FreeSpinsLeft(backend, sql, user.Id);
-            paid = paid && freeLeft == 0;
+            var paid = paidAsked && freeLeft == 0;
             if (!paid && freeLeft == 0)
             {
                 return new JsonObject { ["spinId"] = string.Empty, ["amount"] = 0.0, ["isJackpot"] = false, ["error"] = "No free spins left today." };
@@ -120,7 +123,6 @@ public static class SpinWheelEndpoints
             }
 
             var jackpot = Jackpot(backend, sql);
-            ScriptedOutcomes.TryRemove(user.Id, out var scripted);
             var jackpotLeft = (long)jackpot["remainingWinners"]! > 0;
             var wonJackpot = jackpotLeft && (scripted is null
                 ? RandomNumberGenerator.GetInt32(1_000_000) < (double)Wheel(backend)["jackpot"]!["chance"]! * 1_000_000
@@ -142,6 +144,11 @@ public static class SpinWheelEndpoints
 
             return new JsonObject { ["spinId"] = spinId, ["amount"] = amount, ["isJackpot"] = wonJackpot, ["isPaidSpin"] = paid, ["error"] = string.Empty };
         });
+        if (scripted is not null)
+        {
+            ScriptedOutcomes.TryRemove(new KeyValuePair<string, JsonObject>(user.Id, scripted));
+        }
+
         return Reply.Ok(outcome);
     }
 

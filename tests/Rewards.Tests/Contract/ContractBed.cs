@@ -25,7 +25,7 @@ public abstract class ContractBed : LocalBackendTest
 
     protected ContractBed()
     {
-        Proxy = new RecordingProxy(BaseUrl);
+        Proxy = new RecordingProxy(InstanceBaseUrls);
         SolvaneWeb3Settings.instance!.developmentBaseUrl = Proxy.BaseUrl;
     }
 

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Support.Storage;
 using Web3_SDK.Modules.Overview;
 
 namespace Rewards.Tests.Contract;
@@ -11,7 +12,7 @@ public sealed class RecordShapeTests
          "amountNeeded":7,"scoreReward":70,"createdAt":"c","updatedAt":"u","progress":2,"target":7,"progressPercentage":28}]}}
         """;
 
-    [Theory]
+    [EngineTheory(TwoInstances = true)]
     [InlineData("\"progressPercentage\":28", "\"progressPercentage\":28.6", "$.data.requirements[0].progressPercentage: 28.6 is no whole number (int)")]
     [InlineData("\"progress\":2", "\"progress\":2147483648", "$.data.requirements[0].progress: 2147483648 is out of the range of int")]
     [InlineData("\"target\":7,", "", "$.data.requirements[0].target: missing (int)")]
@@ -27,7 +28,7 @@ public sealed class RecordShapeTests
         Assert.Equal([found], RecordShape.Mismatches(typeof(TaskProgressResponse), reply));
     }
 
-    [Fact]
+    [EngineFact(TwoInstances = true)]
     public void A_nullable_nested_record_may_be_absent_or_null_and_an_empty_list_fits()
     {
         Assert.Empty(RecordShape.Mismatches(typeof(TaskProgressResponse), JsonNode.Parse("""{"success":false}""")));

@@ -13,10 +13,10 @@ internal sealed class RecordingProxy : IDisposable
     private readonly object gate = new();
     private readonly List<Exchange> exchanges = [];
 
-    public RecordingProxy(string backendBaseUrl)
+    public RecordingProxy(params string[] backendBaseUrls)
     {
         proxy = LoopbackServer.Start();
-        var forward = ForwardedAnswer.To(backendBaseUrl);
+        var forward = ForwardedAnswer.RoundRobin(backendBaseUrls);
         proxy.OnAnyOther().ReplyAsync(async (request, token) =>
         {
             var answer = await forward(request, token).ConfigureAwait(false);

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using SolvaneWeb3SDK.Core.Network;
+using Support.Storage;
 
 namespace Rewards.Tests.Contract;
 
@@ -12,7 +13,7 @@ public sealed class ReplyContractTests : ContractBed
 {
     public static TheoryData<string> States => [.. PlayerStates.All.Keys];
 
-    [Theory]
+    [EngineTheory(TwoInstances = true)]
     [MemberData(nameof(States))]
     public void Every_reply_the_rewards_windows_read_fits_the_clients_records(string state)
     {

@@ -3,6 +3,7 @@ using SolvaneWeb3SDK.Core.API.Currency;
 using SolvaneWeb3SDK.LockSats.API;
 using SolvaneWeb3SDK.SpinWheel.API;
 using SolvaneWeb3SDK.SpinWheel.Managers;
+using Support.Storage;
 
 namespace Rewards.Tests.Contract;
 
@@ -17,7 +18,7 @@ public sealed class RequestContractTests : ContractBed
         Become("contract-requests");
     }
 
-    [Fact]
+    [EngineFact(TwoInstances = true)]
     public void A_withdrawal_through_the_currency_client_yields_its_link_in_the_record_the_client_reads()
     {
         Credit("1", 500);
@@ -29,7 +30,7 @@ public sealed class RequestContractTests : ContractBed
         Assert.Empty(RecordShape.Mismatches(typeof(ApiRequest<WithdrawResponse>), JsonNode.Parse(Proxy.Last("POST", "currency/withdraw")!.Body)));
     }
 
-    [Fact]
+    [EngineFact(TwoInstances = true)]
     public void A_stake_of_a_jars_whole_allowance_is_taken()
     {
         Credit("1", 1000);
@@ -41,7 +42,7 @@ public sealed class RequestContractTests : ContractBed
         Assert.Equal(option.maxStake, stake.amount);
     }
 
-    [Fact]
+    [EngineFact(TwoInstances = true)]
     public void The_wheels_history_at_the_length_the_wheel_asks_for_is_answered()
     {
         for (var spin = 0; spin < 3; spin++)

@@ -1,5 +1,6 @@
 using Engine.Logging;
 using Rewards.Tests.Core.Network;
+using Support.Storage;
 using Web3_SDK.Modules.Offerwall;
 using Web3_SDK.Modules.Overview;
 
@@ -29,7 +30,7 @@ public sealed class UnreadableReplyTests : BackendTest
 
     public static TheoryData<string> Fields => [.. Cases.Keys];
 
-    [Theory]
+    [EngineTheory(TwoInstances = true)]
     [MemberData(nameof(Fields))]
     public void A_reply_whose_field_does_not_fit_yields_nothing_and_is_logged_with_its_endpoint_and_field(string field)
     {

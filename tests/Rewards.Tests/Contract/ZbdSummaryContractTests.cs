@@ -9,6 +9,7 @@ using SolvaneWeb3SDK.Core.API.User;
 using SolvaneWeb3SDK.Currency.UI;
 using SolvaneWeb3SDK.Satoshi_Payouts.Code.UI;
 using Support.Http;
+using Support.Storage;
 using ZBD;
 using CurrencyResponse = SolvaneWeb3SDK.Core.API.Currency.CurrencyResponse;
 
@@ -30,7 +31,7 @@ public sealed class ZbdSummaryContractTests : ZbdLocalBackendTest
 
     // Millisatoshis: nothing yet, the largest a 32-bit field holds (2,147,483 sats), just above it, a large
     // account, and one near the top of a 64-bit number.
-    [Theory]
+    [EngineTheory(TwoInstances = true)]
     [InlineData(0L, 0L)]
     [InlineData(2_147_483_647L, 2_147_483_647L)]
     [InlineData(2_147_484_000L, 5_000_000_000L)]
@@ -56,7 +57,7 @@ public sealed class ZbdSummaryContractTests : ZbdLocalBackendTest
         Assert.Equal(PayoutWindowSupport.LimitText(100_000), ShownDailyLimit());
     }
 
-    [Fact]
+    [EngineFact(TwoInstances = true)]
     public void An_unreadable_summary_is_logged_with_its_field_and_the_player_sees_the_balance_unavailable()
     {
         Assert.True(InitAndWait().success);

@@ -1,3 +1,5 @@
+using Support.Storage;
+
 namespace Rewards.Tests.Money;
 
 /// <summary>
@@ -58,7 +60,7 @@ public sealed class MoneyInvariantCases
         },
     };
 
-    [Theory]
+    [EngineTheory(TwoInstances = true)]
     [MemberData(nameof(Holding))]
     public void A_found_sequence_keeps_every_players_money_as_the_server_decided(string sequence, MoneyOperation[] steps)
     {

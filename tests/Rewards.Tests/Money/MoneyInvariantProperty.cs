@@ -1,4 +1,5 @@
 using CsCheck;
+using Support.Storage;
 
 namespace Rewards.Tests.Money;
 
@@ -18,7 +19,7 @@ public sealed class MoneyInvariantProperty
 
     public static TheoryData<string> Seeds => [.. Enumerable.Range(1, 24).Select(n => new PCG((uint)n, 0x5EED_0000UL + (ulong)n).ToString())];
 
-    [Theory]
+    [EngineTheory(TwoInstances = true)]
     [MemberData(nameof(Seeds))]
     public void A_seeded_sequence_of_play_keeps_every_players_money_as_the_server_decided(string seed) =>
         MoneyGenerators.Sequence.Sample(MoneySequence.HoldsApartFromKnownFaults, seed: seed, iter: 1, threads: 1, print: MoneySequence.Print);

@@ -18,6 +18,7 @@ using SolvaneWeb3SDK.ZBD_Login.Owed;
 using Web3_SDK.Modules.ChestDropSystem;
 using Web3_SDK.Modules.Offerwall;
 using ZBD;
+using Support.Storage;
 
 namespace Rewards.Tests.Money;
 
@@ -41,6 +42,9 @@ internal sealed class MoneyWorld : IDisposable
 
     private static readonly HttpClient Http = new();
     private readonly string dataFolder = Directory.CreateTempSubdirectory("money-invariants-").FullName;
+
+    // Over PostgreSQL (a test case of an engine-parameterised test) the server works over a database of its own.
+    private readonly PostgresTestDatabase? sharedDatabase = TestEngine.OnPostgres ? PostgresTestDatabase.Create() : null;
     private readonly RewardsFixture rewards;
     private readonly LogCapture log;
     private readonly List<MoneyPlayer> players = [];
@@ -50,7 +54,8 @@ internal sealed class MoneyWorld : IDisposable
     public MoneyWorld()
     {
         Server = StartServer(0);
-        Proxy = new ReplyLosingProxy(Server.BaseUrl);
+        SecondServer = TestEngine.Instances > 1 ? StartServer(0) : null;
+        Proxy = new ReplyLosingProxy([Server.BaseUrl, .. SecondServer is null ? Array.Empty<string>() : [SecondServer.BaseUrl]]);
         rewards = new RewardsFixture(s =>
         {
             s.developmentBaseUrl = Proxy.BaseUrl;
@@ -79,6 +84,9 @@ internal sealed class MoneyWorld : IDisposable
     }
 
     public LocalBackendHost Server { get; private set; }
+
+    /// <summary>The other instance over the same PostgreSQL database, when the case runs two behind the proxy's round robin.</summary>
+    public LocalBackendHost? SecondServer { get; private set; }
 
     public ReplyLosingProxy Proxy { get; }
 
@@ -172,6 +180,12 @@ internal sealed class MoneyWorld : IDisposable
         var port = Server.Port;
         Server.Dispose();
         Server = StartServer(port);
+        if (SecondServer is { } second)
+        {
+            var secondPort = second.Port;
+            second.Dispose();
+            SecondServer = StartServer(secondPort);
+        }
     }
 
     /// <summary>
@@ -206,6 +220,8 @@ internal sealed class MoneyWorld : IDisposable
         rewards.Dispose();
         Proxy.Dispose();
         Server.Dispose();
+        SecondServer?.Dispose();
+        sharedDatabase?.Dispose();
         TestLoginProvider.Reset();
         UserAPI.CurrentUser = null;
         RetryKeys.Reset();
@@ -257,5 +273,5 @@ internal sealed class MoneyWorld : IDisposable
     }
 
     private LocalBackendHost StartServer(int port) =>
-        LocalBackendHost.Start(new LocalBackendOptions { Port = port, DataFolder = dataFolder, DevelopmentMode = true });
+        LocalBackendHost.Start(new LocalBackendOptions { Port = port, DataFolder = dataFolder, DatabaseConnection = sharedDatabase?.ConnectionString, DevelopmentMode = true });
 }

@@ -13,10 +13,10 @@ internal sealed class ReplyLosingProxy : IDisposable
     private readonly object gate = new();
     private readonly List<string> losing = [];
 
-    public ReplyLosingProxy(string backendBaseUrl)
+    public ReplyLosingProxy(params string[] backendBaseUrls)
     {
         proxy = LoopbackServer.Start();
-        var forward = ForwardedAnswer.To(backendBaseUrl);
+        var forward = ForwardedAnswer.RoundRobin(backendBaseUrls);
         proxy.OnAnyOther().ReplyAsync(async (request, token) =>
         {
             var answer = await forward(request, token).ConfigureAwait(false);

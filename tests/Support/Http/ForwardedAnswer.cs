@@ -36,6 +36,17 @@ public static class ForwardedAnswer
         return (request, token) => SendAsync(target, request, token);
     }
 
+    /// <summary>
+    /// A reply that sends each request to the next of <paramref name="baseUrls"/> in turn, as a round-robin load
+    /// balancer in front of several instances of one service does.
+    /// </summary>
+    public static Func<RecordedRequest, CancellationToken, Task<ScriptedAnswer>> RoundRobin(IReadOnlyList<string> baseUrls)
+    {
+        var targets = baseUrls.Select(To).ToArray();
+        var next = -1;
+        return (request, token) => targets[(int)((uint)Interlocked.Increment(ref next) % (uint)targets.Length)](request, token);
+    }
+
     private static async Task<ScriptedAnswer> SendAsync(Uri target, RecordedRequest request, CancellationToken token)
     {
         using var message = new HttpRequestMessage(new HttpMethod(request.Method), new Uri(target, request.Path.TrimStart('/') + request.Query));

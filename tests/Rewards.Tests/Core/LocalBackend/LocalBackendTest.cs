@@ -4,6 +4,7 @@ using Engine.Testing;
 using global::LocalBackend;
 using Rewards.Tests.Core.Fakes;
 using SolvaneWeb3SDK.Core.API.User;
+using Support.Storage;
 
 namespace Rewards.Tests.Core.LocalBackend;
 
@@ -14,6 +15,9 @@ namespace Rewards.Tests.Core.LocalBackend;
 public abstract class LocalBackendTest : IDisposable
 {
     private readonly string dataFolder = Directory.CreateTempSubdirectory("local-backend-contract-").FullName;
+
+    // Over PostgreSQL (a test case of an engine-parameterised test) the server works over a database of its own.
+    private readonly PostgresTestDatabase? sharedDatabase = TestEngine.OnPostgres ? PostgresTestDatabase.Create() : null;
     private readonly RewardsFixture rewards;
     private readonly bool developmentMode;
 
@@ -22,6 +26,7 @@ public abstract class LocalBackendTest : IDisposable
     {
         this.developmentMode = developmentMode;
         Server = StartServer(0);
+        SecondServer = TestEngine.Instances > 1 ? StartServer(0) : null;
         rewards = new RewardsFixture(s =>
         {
             s.developmentBaseUrl = Server.BaseUrl;
@@ -37,6 +42,12 @@ public abstract class LocalBackendTest : IDisposable
 
     protected LocalBackendHost Server { get; private set; }
 
+    /// <summary>The other instance over the same PostgreSQL database, when the case runs two behind a round robin.</summary>
+    protected LocalBackendHost? SecondServer { get; private set; }
+
+    /// <summary>Every instance's base URL, for a proxy that sends each request to the next in turn.</summary>
+    protected string[] InstanceBaseUrls => SecondServer is null ? [Server.BaseUrl] : [Server.BaseUrl, SecondServer.BaseUrl];
+
     protected EngineHarness Harness { get; }
 
     protected LogCapture Log { get; }
@@ -49,6 +60,12 @@ public abstract class LocalBackendTest : IDisposable
         var port = Server.Port;
         Server.Dispose();
         Server = StartServer(port);
+        if (SecondServer is { } second)
+        {
+            var secondPort = second.Port;
+            second.Dispose();
+            SecondServer = StartServer(secondPort);
+        }
     }
 
     /// <summary>The header the API clients build from the token the user API holds.</summary>
@@ -74,6 +91,8 @@ public abstract class LocalBackendTest : IDisposable
         Harness.Dispose();
         rewards.Dispose();
         Server.Dispose();
+        SecondServer?.Dispose();
+        sharedDatabase?.Dispose();
         TestLoginProvider.Reset();
         UserAPI.CurrentUser = null;
         try
@@ -94,5 +113,5 @@ public abstract class LocalBackendTest : IDisposable
     }
 
     private LocalBackendHost StartServer(int port) =>
-        LocalBackendHost.Start(new LocalBackendOptions { Port = port, DataFolder = dataFolder, DevelopmentMode = developmentMode });
+        LocalBackendHost.Start(new LocalBackendOptions { Port = port, DataFolder = dataFolder, DatabaseConnection = sharedDatabase?.ConnectionString, DevelopmentMode = developmentMode });
 }
