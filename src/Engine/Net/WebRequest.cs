@@ -16,13 +16,15 @@ public sealed class WebRequest
 
     private readonly List<KeyValuePair<string, string>> headers = [];
     private readonly byte[]? body;
+    private readonly Uri? parsedUrl;
     private int sent;
 
-    private WebRequest(string method, string url, byte[]? body)
+    private WebRequest(string method, string url, byte[]? body, Uri? parsedUrl = null)
     {
         Method = method;
         Url = url;
         this.body = body;
+        this.parsedUrl = parsedUrl;
     }
 
     public string Method { get; }
@@ -54,6 +56,16 @@ public sealed class WebRequest
     public IReadOnlyList<KeyValuePair<string, string>> Headers => headers;
 
     public static WebRequest Get(string url) => new(HttpMethod.Get.Method, url, null);
+
+    /// <summary>
+    /// A GET of an address the caller has parsed already (its <see cref="Url"/> is the address's original text),
+    /// so that sending does not parse it again. It must still be an absolute http or https address.
+    /// </summary>
+    public static WebRequest Get(Uri url)
+    {
+        ArgumentNullException.ThrowIfNull(url);
+        return new(HttpMethod.Get.Method, url.OriginalString, null, url);
+    }
 
     /// <summary>
     /// A POST whose body is the UTF-8 text of <paramref name="json"/> without a byte-order mark and whose
@@ -106,7 +118,7 @@ public sealed class WebRequest
     /// </summary>
     public async Task<WebResponse> SendAsync(CancellationToken cancellationToken = default)
     {
-        var uri = ParseUrl(Url);
+        var uri = parsedUrl is { IsAbsoluteUri: true } known && IsWebScheme(known) ? known : ParseUrl(Url);
         if (Interlocked.Exchange(ref sent, 1) != 0)
         {
             throw new InvalidOperationException("A web request can be sent only once; create a new one.");
@@ -150,13 +162,15 @@ public sealed class WebRequest
 
     private static Uri ParseUrl(string url)
     {
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || !IsWebScheme(uri))
         {
             throw new ArgumentException($"Cannot send a web request to \"{url}\": not an absolute http or https URL.", nameof(url));
         }
 
         return uri;
     }
+
+    private static bool IsWebScheme(Uri uri) => uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps;
 
     /// <summary>The message of one hop: after a redirect the body may be left behind, and "Authorization" always is.</summary>
     internal HttpRequestMessage BuildMessage(RedirectHop hop)

@@ -13,6 +13,7 @@ public abstract class Component : SceneEntity
 {
     private bool enabled = true;
     private GameObject? owner;
+    private bool enabledStepDone;
 
     /// <summary>The object this component is attached to.</summary>
     public GameObject GameObject => owner ?? throw new InvalidOperationException("The component is not attached to a scene object.");
@@ -42,7 +43,20 @@ public abstract class Component : SceneEntity
 
     internal bool IsStarted { get; set; }
 
-    internal bool IsEnabledStepDone { get; set; }
+    internal bool IsEnabledStepDone
+    {
+        get => enabledStepDone;
+        set
+        {
+            enabledStepDone = value;
+
+            // Whether a component takes part in layout follows this step (see IsActiveAndEnabled).
+            UI.Layout.ListLayoutChanges.Touch(owner);
+        }
+    }
+
+    /// <summary>The object this component is attached to, or null before it is attached.</summary>
+    internal GameObject? Owner => owner;
 
     /// <summary>Created but switched off when its start was due: the start waits until it is enabled.</summary>
     internal bool StartWaitsForEnable { get; set; }

@@ -30,6 +30,7 @@ public sealed class GameObject : SceneEntity
         {
             this.parent = parent;
             parent.children.Add(this);
+            UI.Layout.ListLayoutChanges.Touch(this);
         }
     }
 
@@ -78,6 +79,7 @@ public sealed class GameObject : SceneEntity
 
         var wasActive = ActiveInHierarchy;
         ActiveSelf = active;
+        UI.Layout.ListLayoutChanges.Touch(this);
         var isActive = ActiveInHierarchy;
         if (wasActive != isActive)
         {
@@ -102,6 +104,7 @@ public sealed class GameObject : SceneEntity
         }
 
         var wasActive = ActiveInHierarchy;
+        UI.Layout.ListLayoutChanges.Touch(this);
         if (parent is null)
         {
             Scene.RemoveRoot(this);
@@ -112,6 +115,7 @@ public sealed class GameObject : SceneEntity
         }
 
         parent = newParent;
+        UI.Layout.ListLayoutChanges.Touch(this);
         if (newParent is null)
         {
             Scene.AddRoot(this);
@@ -134,6 +138,7 @@ public sealed class GameObject : SceneEntity
         var siblings = parent?.children ?? Scene.RootList;
         siblings.Remove(this);
         siblings.Insert(Math.Clamp(index, 0, siblings.Count), this);
+        UI.Layout.ListLayoutChanges.Touch(this);
     }
 
     public int SiblingIndex => (parent?.children ?? Scene.RootList).IndexOf(this);
@@ -307,6 +312,7 @@ public sealed class GameObject : SceneEntity
 
     internal void DetachFromParent()
     {
+        UI.Layout.ListLayoutChanges.Touch(this);
         if (parent is null)
         {
             Scene.RemoveRoot(this);

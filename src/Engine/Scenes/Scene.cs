@@ -110,6 +110,8 @@ public sealed class Scene
             owner.layoutRect ??= rect;
         }
 
+        UI.Layout.ListLayoutChanges.Touch(owner);
+
         if (IsLoaded && owner.ActiveInHierarchy)
         {
             Create(component);
@@ -234,6 +236,7 @@ public sealed class Scene
         }
 
         component.IsDestroyed = true;
+        UI.Layout.ListLayoutChanges.Touch(component);
         component.StopAllRoutines();
         frameSteps.MarkDestroyed();
         lateSteps.MarkDestroyed();
@@ -254,6 +257,7 @@ public sealed class Scene
                 case Component component:
                     FinishDestroy(component);
                     component.GameObject.ComponentList.Remove(component);
+                    UI.Layout.ListLayoutChanges.Touch(component);
                     if (ReferenceEquals(component.GameObject.layoutRect, component))
                     {
                         component.GameObject.layoutRect = null;
@@ -422,6 +426,7 @@ public sealed class Scene
     private void MarkDestroyed(GameObject gameObject)
     {
         gameObject.IsDestroyed = true;
+        UI.Layout.ListLayoutChanges.Touch(gameObject);
         foreach (var component in gameObject.ComponentList)
         {
             component.IsDestroyed = true;

@@ -110,6 +110,21 @@ internal sealed class DrawBuilder
         // with everything inside them, so a long list costs the draw only its visible rows. A row counts by its own
         // rectangle: what it holds is expected to stay inside it.
         var cullsRows = state.Clipped && node.scrollOwner is { IsActiveAndEnabled: true };
+        if (cullsRows && ReusedRows(node) is { } reused)
+        {
+            // Only rows near the viewport can reach into it, and the last layout knows which rows those are.
+            for (var i = reused.WindowStart; i < reused.WindowEnd; i++)
+            {
+                if (Geometry.Overlaps(state.Clip, reused[i].ScreenRect))
+                {
+                    Visit(reused[i], state, isLayerRoot: false);
+                }
+            }
+
+            DrawAfterChildren(node, state, components);
+            return;
+        }
+
         var children = node.GameObject.Children;
         for (var i = 0; i < children.Count; i++)
         {
@@ -119,6 +134,19 @@ internal sealed class DrawBuilder
             }
         }
 
+        DrawAfterChildren(node, state, components);
+    }
+
+    // The rows the last layout recorded for a list whose viewport clips them, or null to look at every child.
+    private static Layout.ListRowCache? ReusedRows(RectTransform content) =>
+        content.rowCache is { Valid: true } cache
+            && LayoutEngine.ListRows(content) is { } list
+            && list.Viewport.GameObject.GetComponent<RectMask>() is { IsActiveAndEnabled: true }
+            ? cache
+            : null;
+
+    private void DrawAfterChildren(RectTransform node, State state, IReadOnlyList<Scenes.Component> components)
+    {
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is IPostChildrenDrawer drawer && components[i].IsActiveAndEnabled)

@@ -22,9 +22,31 @@ public sealed class Image : Graphic, ILayoutSource
     [Authored] private float pixelsPerUnit = 1f;
     [Authored] private Vector2 textureOffset;
 
-    public Sprite? Sprite { get => sprite; set => sprite = value; }
+    public Sprite? Sprite
+    {
+        get => sprite;
+        set
+        {
+            if (!ReferenceEquals(sprite, value))
+            {
+                sprite = value;
+                Layout.ListLayoutChanges.Touch(this);
+            }
+        }
+    }
 
-    public ImageType Type { get => type; set => type = value; }
+    public ImageType Type
+    {
+        get => type;
+        set
+        {
+            if (type != value)
+            {
+                type = value;
+                Layout.ListLayoutChanges.Touch(this);
+            }
+        }
+    }
 
     public FillMethod FillMethod { get => fillMethod; set => fillMethod = value; }
 
@@ -40,7 +62,19 @@ public sealed class Image : Graphic, ILayoutSource
     public bool PreserveAspect { get => preserveAspect; set => preserveAspect = value; }
 
     /// <summary>Sprite pixels per canvas unit for tiles and slice borders.</summary>
-    public float PixelsPerUnit { get => pixelsPerUnit; set => pixelsPerUnit = value > 0f ? value : 1f; }
+    public float PixelsPerUnit
+    {
+        get => pixelsPerUnit;
+        set
+        {
+            var kept = value > 0f ? value : 1f;
+            if (pixelsPerUnit != kept)
+            {
+                pixelsPerUnit = kept;
+                Layout.ListLayoutChanges.Touch(this);
+            }
+        }
+    }
 
     /// <summary>Shifts the texture coordinates (texture widths); with a repeating texture it scrolls the picture.</summary>
     public Vector2 TextureOffset { get => textureOffset; set => textureOffset = value; }

@@ -16,19 +16,30 @@ public sealed class LayoutElement : UIComponent, ILayoutSource
     [Authored] private float flexibleHeight = -1f;
     [Authored] private bool ignoreLayout;
 
-    public float MinWidth { get => minWidth; set => minWidth = value; }
+    public float MinWidth { get => minWidth; set => Change(ref minWidth, value); }
 
-    public float MinHeight { get => minHeight; set => minHeight = value; }
+    public float MinHeight { get => minHeight; set => Change(ref minHeight, value); }
 
-    public float PreferredWidth { get => preferredWidth; set => preferredWidth = value; }
+    public float PreferredWidth { get => preferredWidth; set => Change(ref preferredWidth, value); }
 
-    public float PreferredHeight { get => preferredHeight; set => preferredHeight = value; }
+    public float PreferredHeight { get => preferredHeight; set => Change(ref preferredHeight, value); }
 
-    public float FlexibleWidth { get => flexibleWidth; set => flexibleWidth = value; }
+    public float FlexibleWidth { get => flexibleWidth; set => Change(ref flexibleWidth, value); }
 
-    public float FlexibleHeight { get => flexibleHeight; set => flexibleHeight = value; }
+    public float FlexibleHeight { get => flexibleHeight; set => Change(ref flexibleHeight, value); }
 
-    public bool IgnoreLayout { get => ignoreLayout; set => ignoreLayout = value; }
+    public bool IgnoreLayout
+    {
+        get => ignoreLayout;
+        set
+        {
+            if (ignoreLayout != value)
+            {
+                ignoreLayout = value;
+                Layout.ListLayoutChanges.Touch(this);
+            }
+        }
+    }
 
     void ILayoutSource.CalculateLayout(int axis, ref LayoutSizes sizes)
     {
@@ -51,5 +62,14 @@ public sealed class LayoutElement : UIComponent, ILayoutSource
         }
 
         sizes.Preferred = Math.Max(sizes.Preferred, sizes.Min);
+    }
+
+    private void Change(ref float field, float value)
+    {
+        if (field != value)
+        {
+            field = value;
+            Layout.ListLayoutChanges.Touch(this);
+        }
     }
 }

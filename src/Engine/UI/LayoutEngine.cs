@@ -13,6 +13,9 @@ namespace Engine.UI;
 /// as they are while it is out of view) until the row comes near the viewport again. A long list then costs the
 /// layout, like the draw, its visible rows and a little per row. The screen positions of what a row holds are
 /// still given exactly when asked for (<see cref="RectTransform.ScreenRect"/> and its kin).
+/// Once such a list has been laid out in full and nothing its rows' places depend on has changed since
+/// (<see cref="ListRowCache"/>), the layout keeps every row where it was and goes into the rows near the viewport
+/// only: a frame then costs the layout nothing for the rows further away, not even the little per row.
 /// </summary>
 internal static class LayoutEngine
 {
@@ -64,6 +67,33 @@ internal static class LayoutEngine
     private static void ComputeSizes(RectTransform node, int axis)
     {
         var rows = ListRows(node);
+        if (rows is not null && node.rowCache is { } cache)
+        {
+            if (axis == 0)
+            {
+                cache.BeginPass(node, rows);
+            }
+
+            if (cache.Reusing)
+            {
+                // The rows' own sizes, and so the content's, are those of the last pass.
+                for (var i = cache.WindowStart; i < cache.WindowEnd; i++)
+                {
+                    if (!cache[i].contentsSkipped)
+                    {
+                        ComputeSizes(cache[i], axis);
+                    }
+                }
+
+                return;
+            }
+        }
+        else if (rows is null && node.rowCache is { } unused)
+        {
+            // Laid out as a plain element now: what the cache knew no longer holds once this is a list again.
+            unused.Invalidate();
+        }
+
         var children = node.GameObject.Children;
         for (var i = 0; i < children.Count; i++)
         {
@@ -126,6 +156,13 @@ internal static class LayoutEngine
             node.contentsLaidOut = true;
         }
 
+        var rows = ListRows(node);
+        if (rows is not null && node.rowCache is { Reusing: true } cache && cache.KeepsPlaces(node, axis))
+        {
+            ArrangeWindow(node, rows, cache, axis);
+            return;
+        }
+
         var components = node.GameObject.Components;
         for (var i = 0; i < components.Count; i++)
         {
@@ -137,7 +174,6 @@ internal static class LayoutEngine
         }
 
         var parentLength = axis == 0 ? node.size.X : node.size.Y;
-        var rows = ListRows(node);
         var children = node.GameObject.Children;
         for (var i = 0; i < children.Count; i++)
         {
@@ -190,10 +226,34 @@ internal static class LayoutEngine
 
             Arrange(child, axis);
         }
+
+        if (rows is not null && axis == 1)
+        {
+            (node.rowCache ??= new ListRowCache()).Capture(node, rows);
+        }
+    }
+
+    // The rows keep the places the group gave them; only those near the viewport are laid out inside. Heights
+    // come last: with the list placed where it stands now, the window is judged again, as a full pass judges
+    // every row again.
+    private static void ArrangeWindow(RectTransform content, Controls.ScrollRect list, ListRowCache cache, int axis)
+    {
+        if (axis == 1)
+        {
+            cache.Judge(content, list.Viewport);
+        }
+
+        for (var i = cache.WindowStart; i < cache.WindowEnd; i++)
+        {
+            if (!cache[i].contentsSkipped)
+            {
+                Arrange(cache[i], axis);
+            }
+        }
     }
 
     /// <summary>The scroll list whose rows are <paramref name="node"/>'s children, when they may be left out of view.</summary>
-    private static Controls.ScrollRect? ListRows(RectTransform node) =>
+    internal static Controls.ScrollRect? ListRows(RectTransform node) =>
         node.scrollOwner is { IsActiveAndEnabled: true, Vertical: true, Horizontal: false } scroll
             && ReferenceEquals(node.Parent, scroll.Viewport)
             && node.LocalScale == Vector2.One && node.Rotation == 0f
@@ -218,7 +278,7 @@ internal static class LayoutEngine
         return top < view * 2f && top + row.size.Y > -view;
     }
 
-    private static void SetSkipped(RectTransform row, bool skipped)
+    internal static void SetSkipped(RectTransform row, bool skipped)
     {
         if (row.contentsSkipped != skipped)
         {
@@ -247,6 +307,21 @@ internal static class LayoutEngine
     {
         node.UpdateMatrix(parentWorld);
         var rows = ListRows(node);
+        if (rows is not null && node.rowCache is { Reusing: true } cache)
+        {
+            // The rows left out keep their screen transforms from an earlier pass: asked for, they are made
+            // current from the list's (RectTransform.CurrentWorld).
+            for (var i = cache.WindowStart; i < cache.WindowEnd; i++)
+            {
+                if (!cache[i].contentsSkipped)
+                {
+                    UpdateMatrices(cache[i], node.world);
+                }
+            }
+
+            return;
+        }
+
         var children = node.GameObject.Children;
         for (var i = 0; i < children.Count; i++)
         {

@@ -22,21 +22,32 @@ public sealed class RectTransform : Component
     [Authored] private Vector2 localScale = Vector2.One;
     [Authored] private float rotation;
 
-    public Vector2 AnchorMin { get => anchorMin; set => anchorMin = value; }
+    public Vector2 AnchorMin { get => anchorMin; set => Change(ref anchorMin, value); }
 
-    public Vector2 AnchorMax { get => anchorMax; set => anchorMax = value; }
+    public Vector2 AnchorMax { get => anchorMax; set => Change(ref anchorMax, value); }
 
-    public Vector2 Pivot { get => pivot; set => pivot = value; }
+    public Vector2 Pivot { get => pivot; set => Change(ref pivot, value); }
 
-    public Vector2 AnchoredPosition { get => anchoredPosition; set => anchoredPosition = value; }
+    public Vector2 AnchoredPosition { get => anchoredPosition; set => Change(ref anchoredPosition, value); }
 
-    public Vector2 SizeDelta { get => sizeDelta; set => sizeDelta = value; }
+    public Vector2 SizeDelta { get => sizeDelta; set => Change(ref sizeDelta, value); }
 
     /// <summary>Scale about the pivot; it applies to drawing and hit-testing of this object and its children.</summary>
-    public Vector2 LocalScale { get => localScale; set => localScale = value; }
+    public Vector2 LocalScale { get => localScale; set => Change(ref localScale, value); }
 
     /// <summary>Rotation about the pivot in degrees, clockwise on screen.</summary>
-    public float Rotation { get => rotation; set => rotation = value; }
+    public float Rotation
+    {
+        get => rotation;
+        set
+        {
+            if (rotation != value)
+            {
+                rotation = value;
+                rowOf?.Invalidate();
+            }
+        }
+    }
 
     /// <summary>Distance from the lower-anchor corner to this rectangle's top-left corner.</summary>
     public Vector2 OffsetMin
@@ -47,6 +58,7 @@ public sealed class RectTransform : Component
             var max = OffsetMax;
             sizeDelta = max - value;
             anchoredPosition = value + (sizeDelta * pivot);
+            rowOf?.Invalidate();
         }
     }
 
@@ -59,6 +71,7 @@ public sealed class RectTransform : Component
             var min = OffsetMin;
             sizeDelta = value - min;
             anchoredPosition = min + (sizeDelta * pivot);
+            rowOf?.Invalidate();
         }
     }
 
@@ -88,6 +101,7 @@ public sealed class RectTransform : Component
             var anchorPoint = parentSize * (anchorMin + ((anchorMax - anchorMin) * pivot));
             anchoredPosition = target - anchorPoint;
             position = target - (size * pivot);
+            rowOf?.Invalidate();
             UpdateMatrix(parentRect?.world ?? rootMatrix);
         }
     }
@@ -116,7 +130,14 @@ public sealed class RectTransform : Component
     /// <summary>The screen-pixel bounding box of this rectangle (rotation and scale included).</summary>
     public RectangleF ScreenRect => Geometry.Bounds(new RectangleF(0f, 0f, size.X, size.Y), CurrentWorld());
 
-    internal Matrix3x2 ScreenToLocal => inverse;
+    internal Matrix3x2 ScreenToLocal
+    {
+        get
+        {
+            CurrentWorld();
+            return inverse;
+        }
+    }
 
     /// <summary>The RectTransform of the parent object, or null at a root.</summary>
     public RectTransform? Parent => GameObject.Parent?.GetComponent<RectTransform>();
@@ -133,6 +154,7 @@ public sealed class RectTransform : Component
         pivot = new Vector2(0.5f, 0.5f);
         anchoredPosition = Vector2.Zero;
         sizeDelta = new Vector2(-2f * inset, -2f * inset);
+        rowOf?.Invalidate();
         return this;
     }
 
@@ -144,6 +166,7 @@ public sealed class RectTransform : Component
         pivot = anchor;
         anchoredPosition = offset;
         sizeDelta = rectSize;
+        rowOf?.Invalidate();
         return this;
     }
 
@@ -159,6 +182,8 @@ public sealed class RectTransform : Component
         {
             sizeDelta.Y = value - span;
         }
+
+        rowOf?.Invalidate();
     }
 
     /// <summary>True when a screen point lies inside this rectangle.</summary>
@@ -169,6 +194,15 @@ public sealed class RectTransform : Component
     }
 
     protected override void OnCreate() => UISystem.Of(GameObject.Scene.Runtime);
+
+    private void Change(ref Vector2 field, Vector2 value)
+    {
+        if (field != value)
+        {
+            field = value;
+            rowOf?.Invalidate();
+        }
+    }
 
     // Laid-out state, written by the layout pass.
     internal Vector2 position;
@@ -188,11 +222,17 @@ public sealed class RectTransform : Component
     /// <summary>Whether a layout has gone into this rectangle at least once.</summary>
     internal bool contentsLaidOut;
 
+    /// <summary>On a scroll list's content: its rows as the last full layout left them.</summary>
+    internal Layout.ListRowCache? rowCache;
+
+    /// <summary>On a row of a scroll list: the list whose reused layout a change of this rectangle ends.</summary>
+    internal Layout.ListRowCache? rowOf;
+
     internal Vector2 ParentSize => Parent?.size ?? size;
 
     /// <summary>
-    /// The screen transform, made current first where this rectangle sits inside a row the last layout did not
-    /// go into: from that row (whose own transform is current) down to here.
+    /// The screen transform, made current first where this rectangle is, or sits inside, a row the last layout
+    /// did not go into: from that row down to here (the row's list itself is current).
     /// </summary>
     internal Matrix3x2 CurrentWorld()
     {
@@ -202,7 +242,7 @@ public sealed class RectTransform : Component
         }
 
         RectTransform? outermost = null;
-        for (var up = Parent; up is not null; up = up.Parent)
+        for (var up = this; up is not null; up = up.LayoutParent)
         {
             if (up.contentsSkipped)
             {
@@ -218,10 +258,19 @@ public sealed class RectTransform : Component
         return world;
     }
 
+    // The parent's rectangle as layout knows it, without a search of its components.
+    private RectTransform? LayoutParent =>
+        GameObject.Parent is { } parent ? (parent.layoutRect is { IsDestroyed: false } known ? known : parent.GetComponent<RectTransform>()) : null;
+
     private void RefreshWorldFrom(RectTransform top)
     {
-        var parent = Parent!;
-        if (!ReferenceEquals(parent, top))
+        var parent = LayoutParent;
+        if (parent is null)
+        {
+            return;
+        }
+
+        if (!ReferenceEquals(this, top))
         {
             parent.RefreshWorldFrom(top);
         }

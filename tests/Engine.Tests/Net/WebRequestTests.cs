@@ -199,6 +199,25 @@ public sealed class WebRequestTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task A_get_of_a_parsed_address_goes_where_its_text_says_and_one_that_is_no_web_address_faults_as_text_would()
+    {
+        server.On("GET", "parsed").ReplyJson("{\"ok\":true}");
+        var address = new Uri(server.Url("parsed?a=1&b=%20two"));
+
+        var request = WebRequest.Get(address);
+        request.SetHeader("Authorization", "Bearer parsed-token");
+        var response = await request.SendAsync().WaitAsync(Engine.Testing.WaitCeiling.Time);
+
+        Assert.Equal(address.OriginalString, request.Url);
+        Assert.True(response.IsSuccess, response.Error);
+        var sent = Assert.Single(server.RequestsTo("GET", "parsed"));
+        Assert.Equal("Bearer parsed-token", sent.Header("Authorization"));
+        Assert.Contains("b=%20two", sent.Query, StringComparison.Ordinal);
+        await Assert.ThrowsAsync<ArgumentException>(() => WebRequest.Get(new Uri("ftp://127.0.0.1/file")).SendAsync());
+        await Assert.ThrowsAsync<ArgumentException>(() => WebRequest.Get(new Uri("api/web3/me", UriKind.Relative)).SendAsync());
+    }
+
+    [Fact]
     public async Task Https_is_accepted_and_a_failed_handshake_is_an_outcome()
     {
         var response = await WebRequest.Get(server.BaseUrl.Replace("http://", "https://", StringComparison.Ordinal)).SendAsync();

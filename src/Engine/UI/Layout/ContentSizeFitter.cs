@@ -11,9 +11,18 @@ public sealed class ContentSizeFitter : UIComponent
     [Authored] private FitMode horizontalFit;
     [Authored] private FitMode verticalFit = FitMode.PreferredSize;
 
-    public FitMode HorizontalFit { get => horizontalFit; set => horizontalFit = value; }
+    public FitMode HorizontalFit { get => horizontalFit; set => Change(ref horizontalFit, value); }
 
-    public FitMode VerticalFit { get => verticalFit; set => verticalFit = value; }
+    public FitMode VerticalFit { get => verticalFit; set => Change(ref verticalFit, value); }
+
+    private void Change(ref FitMode field, FitMode value)
+    {
+        if (field != value)
+        {
+            field = value;
+            ListLayoutChanges.Touch(this);
+        }
+    }
 
     internal FitMode Fit(int axis) => axis == 0 ? horizontalFit : verticalFit;
 }

@@ -11,9 +11,9 @@ public abstract class LayoutGroup : UIComponent, ILayoutSource
     [Authored] private Padding padding;
     [Authored] private Alignment childAlignment = Alignment.UpperLeft;
 
-    public Padding Padding { get => padding; set => padding = value; }
+    public Padding Padding { get => padding; set => Change(ref padding, value); }
 
-    public Alignment ChildAlignment { get => childAlignment; set => childAlignment = value; }
+    public Alignment ChildAlignment { get => childAlignment; set => Change(ref childAlignment, value); }
 
     void ILayoutSource.CalculateLayout(int axis, ref LayoutSizes sizes) => CalculateLayout(RectTransform, axis, ref sizes);
 
@@ -63,6 +63,16 @@ public abstract class LayoutGroup : UIComponent, ILayoutSource
         var max = axis == 0 ? child.AnchorMax.X : child.AnchorMax.Y;
         var delta = axis == 0 ? child.SizeDelta.X : child.SizeDelta.Y;
         return min == max ? delta : (axis == 0 ? child.size.X : child.size.Y);
+    }
+
+    /// <summary>Sets a setting of the group, marking a list laid out from its last places (see <see cref="ListLayoutChanges"/>).</summary>
+    protected void Change<TValue>(ref TValue field, TValue value)
+    {
+        if (!EqualityComparer<TValue>.Default.Equals(field, value))
+        {
+            field = value;
+            ListLayoutChanges.Touch(this);
+        }
     }
 
     internal static void Drive(RectTransform child, int axis, float start, float length)

@@ -11,17 +11,17 @@ public abstract class LinearLayoutGroup : LayoutGroup
     [Authored] private bool expandChildWidth;
     [Authored] private bool expandChildHeight;
 
-    public float Spacing { get => spacing; set => spacing = value; }
+    public float Spacing { get => spacing; set => Change(ref spacing, value); }
 
     /// <summary>When set the group gives children their layout width; otherwise they keep their own.</summary>
-    public bool ControlChildWidth { get => controlChildWidth; set => controlChildWidth = value; }
+    public bool ControlChildWidth { get => controlChildWidth; set => Change(ref controlChildWidth, value); }
 
-    public bool ControlChildHeight { get => controlChildHeight; set => controlChildHeight = value; }
+    public bool ControlChildHeight { get => controlChildHeight; set => Change(ref controlChildHeight, value); }
 
     /// <summary>When set children share spare width even without a flexible size of their own.</summary>
-    public bool ExpandChildWidth { get => expandChildWidth; set => expandChildWidth = value; }
+    public bool ExpandChildWidth { get => expandChildWidth; set => Change(ref expandChildWidth, value); }
 
-    public bool ExpandChildHeight { get => expandChildHeight; set => expandChildHeight = value; }
+    public bool ExpandChildHeight { get => expandChildHeight; set => Change(ref expandChildHeight, value); }
 
     /// <summary>0 for a row, 1 for a column.</summary>
     protected abstract int MainAxis { get; }

@@ -134,10 +134,10 @@ public static partial class RequestHandler
 
     // The one place the layer's headers meet the wire: a credential bound for a host across the network in the clear
     // is never sent, whatever URL a caller or a stored setting asked for.
-    private static ServerWebResponse<T>? RefuseInsecure<T>(string method, string url, IReadOnlyDictionary<string, string>? headers)
+    private static ServerWebResponse<T>? RefuseInsecure<T>(string method, string url, Uri? parsed, IReadOnlyDictionary<string, string>? headers)
     {
         // A URL that cannot be parsed at all is left to fault at the sending, as a caller's mistake.
-        if (!CarriesSecret(headers) || !Uri.TryCreate(url, UriKind.Absolute, out _) || SecretTransport.MayCarrySecrets(url))
+        if (parsed is null || !CarriesSecret(headers) || SecretTransport.MayCarrySecrets(url, parsed))
         {
             return null;
         }

@@ -6,22 +6,23 @@ namespace SolvaneWeb3SDK.Core.Network;
 public static partial class RequestHandler
 {
     /// <summary>
-    /// Runs a send step through the shared <see cref="ApiRequestQueue"/>: <paramref name="requestFunc"/> starts the
-    /// step and returns its envelope; the queue's pass starts it (counting the request as active until the step
-    /// ends) and the caller awaits the envelope. A failure of the sending itself reaches the caller.
+    /// Runs the send step of a request through the shared <see cref="ApiRequestQueue"/>: the queue's pass starts
+    /// it (counting the request as active until the step ends) and the caller awaits the envelope. A failure of
+    /// the sending itself reaches the caller.
     /// </summary>
-    private static Task<ServerWebResponse<T>> ExecuteWithQueue<T>(Func<ValueTask<ServerWebResponse<T>>> requestFunc)
+    private static Task<ServerWebResponse<T>> ExecuteWithQueue<T>(string url, PostBody? body, IReadOnlyDictionary<string, string>? headers)
     {
-        var request = new QueuedRequest<T>(requestFunc);
+        var request = new QueuedRequest<T>(url, body, headers);
         ApiRequestQueue.Enqueue(request.Start);
         return request.Task;
     }
 
     /// <summary>
     /// One request waiting in or started by the queue: a pass starts it (reporting when the limit is passed;
-    /// nothing waits for a slot) and its reply finishes it on the thread that started it.
+    /// nothing waits for a slot) and its reply finishes it on the thread that started it. It holds what the send
+    /// step needs itself, so a queued request costs no closure of its own.
     /// </summary>
-    private sealed class QueuedRequest<T>(Func<ValueTask<ServerWebResponse<T>>> requestFunc)
+    private sealed class QueuedRequest<T>(string url, PostBody? body, IReadOnlyDictionary<string, string>? headers)
         : TaskCompletionSource<ServerWebResponse<T>>
     {
         private ConfiguredValueTaskAwaitable<ServerWebResponse<T>>.ConfiguredValueTaskAwaiter pending;
@@ -30,12 +31,9 @@ public static partial class RequestHandler
         // is delivered to the caller through this completion instead.
         public Task Start()
         {
-            int active;
-            lock (requestLock)
-            {
-                active = activeRequests;
-                activeRequests++;
-            }
+            // A counter of its own, changed in one step: the reply that ends a request comes on another thread,
+            // and a lock taken on both threads for every request costs more than the count is worth.
+            var active = Interlocked.Increment(ref activeRequests) - 1;
 
             if (active >= maxConcurrentRequests)
             {
@@ -46,7 +44,7 @@ public static partial class RequestHandler
             try
             {
                 // Not captured again: the sending step already resumed on the starting thread.
-                pending = requestFunc().ConfigureAwait(false).GetAwaiter();
+                pending = SendStep<T>(url, body, headers).ConfigureAwait(false).GetAwaiter();
             }
             catch (Exception exception)
             {
@@ -85,12 +83,6 @@ public static partial class RequestHandler
             SetResult(envelope);
         }
 
-        private static void Finished()
-        {
-            lock (requestLock)
-            {
-                activeRequests--;
-            }
-        }
+        private static void Finished() => Interlocked.Decrement(ref activeRequests);
     }
 }

@@ -16,8 +16,13 @@ public static partial class RequestHandler
     // sent it (the main thread in the game) once; the steps above it go on where that left them, without
     // capturing the context again: pooled state posts to a captured context even when it is already current,
     // which would hold every reply back by a frame per step.
-    private static ValueTask<ServerWebResponse<T>> ExecuteGetRequest<T>(string url, IReadOnlyDictionary<string, string>? headers) =>
-        SendAsync<T>(WebRequest.Get(url), GetName, url, headers);
+    // The address is parsed once, for the secret check and for the sending; one that does not parse goes as text,
+    // to fault at the sending.
+    private static ValueTask<ServerWebResponse<T>> ExecuteGetRequest<T>(string url, IReadOnlyDictionary<string, string>? headers)
+    {
+        var parsed = Uri.TryCreate(url, UriKind.Absolute, out var uri) ? uri : null;
+        return SendAsync<T>(parsed is null ? WebRequest.Get(url) : WebRequest.Get(parsed), GetName, url, parsed, headers);
+    }
 
     [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder<>))]
     private static async ValueTask<ServerWebResponse<T>> ExecutePostRequest<T>(string url, PostBody body, IReadOnlyDictionary<string, string>? headers)
@@ -31,13 +36,14 @@ public static partial class RequestHandler
 
         // What was read from this URL is no longer what the server holds once it takes a POST.
         Cache.Remove(url);
-        return await SendAsync<T>(request, PostName, url, headers).ConfigureAwait(false);
+        var parsed = Uri.TryCreate(url, UriKind.Absolute, out var uri) ? uri : null;
+        return await SendAsync<T>(request, PostName, url, parsed, headers).ConfigureAwait(false);
     }
 
     [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder<>))]
-    private static async ValueTask<ServerWebResponse<T>> SendAsync<T>(WebRequest request, string method, string url, IReadOnlyDictionary<string, string>? headers)
+    private static async ValueTask<ServerWebResponse<T>> SendAsync<T>(WebRequest request, string method, string url, Uri? parsed, IReadOnlyDictionary<string, string>? headers)
     {
-        if (RefuseInsecure<T>(method, url, headers) is { } refused)
+        if (RefuseInsecure<T>(method, url, parsed, headers) is { } refused)
         {
             return refused;
         }

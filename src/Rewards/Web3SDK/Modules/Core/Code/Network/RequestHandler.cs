@@ -16,7 +16,6 @@ namespace SolvaneWeb3SDK.Core.Network;
 public static partial class RequestHandler
 {
     private const int cacheExpirationMs = 3000;
-    private static readonly object requestLock = new();
     private static bool useRequestQueue = true;
     private static int maxConcurrentRequests = 3;
     private static int requestTimeoutMs = 30000;
@@ -83,7 +82,7 @@ public static partial class RequestHandler
     private static Task<ServerWebResponse<T>> Send<T>(string url, PostBody? body, IReadOnlyDictionary<string, string>? headers, bool force) =>
         !useRequestQueue || force
             ? SendDirect<T>(url, body, headers)
-            : ExecuteWithQueue(() => SendStep<T>(url, body, headers));
+            : ExecuteWithQueue<T>(url, body, headers);
 
     private static async Task<ServerWebResponse<T>> SendDirect<T>(string url, PostBody? body, IReadOnlyDictionary<string, string>? headers)
     {
@@ -111,7 +110,7 @@ public static partial class RequestHandler
 
     /// <summary>Queued requests started and not yet finished, the configured limit, and whether the queue is used.</summary>
     public static (int active, int maxConcurrent, bool queueEnabled) GetQueueStats() =>
-        (activeRequests, maxConcurrentRequests, useRequestQueue);
+        (Volatile.Read(ref activeRequests), maxConcurrentRequests, useRequestQueue);
 
     public static void SetQueueEnabled(bool enabled)
     {

@@ -15,15 +15,23 @@ public static class SecretTransport
     /// ::1. The host is judged as parsed, never by its text: "localhost.example.com" or "127.0.0.1.nip.io" name
     /// hosts elsewhere.
     /// </summary>
-    public static bool MayCarrySecrets(string? url)
+    public static bool MayCarrySecrets(string? url) =>
+        !string.IsNullOrEmpty(url) && Uri.TryCreate(url, UriKind.Absolute, out var uri) && MayCarrySecrets(url, uri);
+
+    /// <summary>The same judgement of <paramref name="url"/> once parsed as <paramref name="parsed"/> (an absolute address).</summary>
+    internal static bool MayCarrySecrets(string url, Uri parsed)
     {
-        if (string.IsNullOrEmpty(url) || url.Any(char.IsControl) || !Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Host.Length == 0)
+        if (HasControlCharacter(url) || !parsed.IsAbsoluteUri || parsed.Host.Length == 0)
         {
             return false;
         }
 
-        return uri.Scheme == Uri.UriSchemeHttps || (uri.Scheme == Uri.UriSchemeHttp && IsThisMachine(uri));
+        return parsed.Scheme == Uri.UriSchemeHttps || (parsed.Scheme == Uri.UriSchemeHttp && IsThisMachine(parsed));
     }
+
+    // The characters char.IsControl names: C0, DEL and C1.
+    private static bool HasControlCharacter(string text) =>
+        text.AsSpan().IndexOfAnyInRange('\u0000', '\u001f') >= 0 || text.AsSpan().IndexOfAnyInRange('\u007f', '\u009f') >= 0;
 
     // The parsed host is what the connection goes to (Uri turns the name "loopback" into "localhost", for one), so it
     // is what is judged; an address must itself be a loopback one, a name must be "localhost" and nothing longer.

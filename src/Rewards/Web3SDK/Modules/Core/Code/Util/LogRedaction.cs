@@ -42,13 +42,9 @@ public static partial class LogRedaction
     /// </summary>
     public static void RegisterHeader(string name, string? value)
     {
-        if (string.IsNullOrEmpty(value) || !IsSensitiveKey(name))
-        {
-            return;
-        }
-
-        // Every request of a session carries the same token: registering it again would change nothing.
-        if (string.Equals(lastHeaderValue, value, StringComparison.Ordinal))
+        // Every request of a session carries the same token: registering it again would change nothing (whatever
+        // header carries it), so that is looked at before the header's name.
+        if (string.IsNullOrEmpty(value) || string.Equals(lastHeaderValue, value, StringComparison.Ordinal) || !IsSensitiveKey(name))
         {
             return;
         }
