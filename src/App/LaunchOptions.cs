@@ -17,6 +17,7 @@ namespace App;
 /// <item>`--activity-demo` opens the activity window over a demo player on the local back end.</item>
 /// <item>`--cross-promo interstitial|rewarded|banner|square|more-games|icons` shows that cross-promotion unit from the local back end.</item>
 /// <item>`--developer` turns the developer tools on; `--bot` also lets the balancing bot play.</item>
+/// <item>`--report-allocations [SECONDS]` logs the bytes allocated per second and the resident size once a minute (or every SECONDS).</item>
 /// </list>
 /// </summary>
 public sealed record LaunchOptions(int? Frames, string? ScreenshotPath = null, bool Headless = false, bool Sample = false, string? TourFolder = null, ConsentPreset Consent = ConsentPreset.Ask)
@@ -39,8 +40,12 @@ public sealed record LaunchOptions(int? Frames, string? ScreenshotPath = null, b
     /// <summary>`--bot`: the balancing bot plays from the start (implies `--developer`).</summary>
     public bool Bot { get; init; }
 
+    /// <summary>`--report-allocations [SECONDS]`: how often the allocation rate and resident size are logged, or null for never.</summary>
+    public TimeSpan? ReportAllocationsEvery { get; init; }
+
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {
+        TimeSpan? reportAllocations = null;
         int? frames = null;
         string? screenshot = null;
         var headless = false;
@@ -83,6 +88,15 @@ public sealed record LaunchOptions(int? Frames, string? ScreenshotPath = null, b
                     developer = true;
                     bot = true;
                     break;
+                case App.Diagnostics.AllocationRateReport.Flag:
+                    reportAllocations = App.Diagnostics.AllocationRateReport.DefaultInterval;
+                    if (i + 1 < args.Count && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var seconds) && seconds > 0)
+                    {
+                        reportAllocations = TimeSpan.FromSeconds(seconds);
+                        i++;
+                    }
+
+                    break;
                 case "--log-clicks":
                     logClicks = true;
                     break;
@@ -113,7 +127,7 @@ public sealed record LaunchOptions(int? Frames, string? ScreenshotPath = null, b
             frames = 30;
         }
 
-        return new LaunchOptions(frames, screenshot, headless, sample, tour, consent) { LogClicks = logClicks, OpenUrl = openUrl, Tester = tester, ActivityDemo = activityDemo, CrossPromo = crossPromo, Developer = developer, Bot = bot };
+        return new LaunchOptions(frames, screenshot, headless, sample, tour, consent) { LogClicks = logClicks, OpenUrl = openUrl, Tester = tester, ActivityDemo = activityDemo, CrossPromo = crossPromo, Developer = developer, Bot = bot, ReportAllocationsEvery = reportAllocations };
     }
 
     public bool Tester { get; init; }

@@ -88,6 +88,11 @@ public static class Program
         }
 
         using var crossPromo = options.CrossPromo is { } unit ? CrossPromotion.CrossPromotionDemo.Start(runtime, unit, developmentBackend?.BaseUrl) : null;
+        if (options.ReportAllocationsEvery is { } reportEvery)
+        {
+            App.Diagnostics.AllocationRateReport.ForThisProcess(reportEvery).Attach(runtime);
+        }
+
         using var stop = new StopSignals();
         var exitCode = options.Headless ? RunHeadless(runtime, options, stop) : RunWindow(runtime, options, stop);
         App.Privacy.PartnerJournalFile.WriteIfAsked(standIns);

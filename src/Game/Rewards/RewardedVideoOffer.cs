@@ -22,6 +22,9 @@ public sealed class RewardedVideoOffer : Component
     /// <summary>Width of the offer's button, the first of the action row from the left.</summary>
     public const float ButtonWidth = 192f;
 
+    // Composed once: the caption is set every frame, and a new string a frame is garbage the idle game would make.
+    private static readonly string AvailableCaption = "Watch ad: +" + RewardDiamonds + " gems";
+
     private Button? button;
     private Label? caption;
     private bool waiting;
@@ -84,7 +87,7 @@ public sealed class RewardedVideoOffer : Component
         }
         if (caption is not null)
         {
-            caption.Text = available ? "Watch ad: +" + RewardDiamonds + " gems" : "Ad loading...";
+            caption.Text = available ? AvailableCaption : "Ad loading...";
         }
     }
 }
