@@ -31,6 +31,12 @@ public static class Program
             return;
         }
 
+        if (args is ["--program-memory", ..])
+        {
+            Rewards.ProgramMemoryRun.Print(args.Skip(1).ToList());
+            return;
+        }
+
         if (args is ["--request-pairs", ..])
         {
             Rewards.RequestPipelinePairs.Print(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 30);

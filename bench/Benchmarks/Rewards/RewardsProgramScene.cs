@@ -87,12 +87,19 @@ internal sealed class RewardsProgramScene : IDisposable
         return scene;
     }
 
-    /// <summary>One frame with the real time since the last, then the rest of its 1/60 s slept away.</summary>
-    public void Step()
+    /// <summary>One frame with the real time since the last, without waiting (the benchmark's frames back to back).</summary>
+    public void StepNow()
     {
         var now = clock.Elapsed;
         Runtime.Step((float)(now - last).TotalSeconds);
         last = now;
+    }
+
+    /// <summary>One frame with the real time since the last, then the rest of its 1/60 s slept away.</summary>
+    public void Step()
+    {
+        var now = clock.Elapsed;
+        StepNow();
         var spare = FrameTime - (clock.Elapsed - now);
         if (spare > TimeSpan.Zero)
         {

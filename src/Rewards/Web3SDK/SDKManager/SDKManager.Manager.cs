@@ -24,10 +24,13 @@ public static partial class SDKManager
         public const int StoreEverySeconds = 60;
 
         private static readonly Action StoreOnQuit = StoreTimeInGame;
+        private static readonly Action CountFrame = AddFrameTime;
         private static bool initialized;
         private static int counterGeneration;
         private static int unstoredSeconds;
         private static EngineRuntime? storingOnQuitOf;
+        private static Rudevuz.Engine.IEngineHostService? countingOn;
+        private static float uncountedSeconds;
 
         /// <summary>Seconds counted in game, across app launches (the stored ones and those of this run not yet stored).</summary>
         public static int timeInGame
@@ -78,6 +81,21 @@ public static partial class SDKManager
                 runtime.Quitting += StoreOnQuit;
             }
 
+            // Counted from the frames' real time: a wait per second would make a routine, a task and their
+            // delegates each second for as long as the game runs.
+            if (global::Core.EngineHost is { } host)
+            {
+                counterGeneration++;
+                if (!ReferenceEquals(countingOn, host))
+                {
+                    StopCountingFrames();
+                    countingOn = host;
+                    host.FrameUpdate += CountFrame;
+                }
+
+                return;
+            }
+
             MainThread.Start(() => CountTimeInGame(++counterGeneration), "The time-in-game counter");
         }
 
@@ -94,6 +112,36 @@ public static partial class SDKManager
             counterGeneration++;
             unstoredSeconds = 0;
             storingOnQuitOf = null;
+            StopCountingFrames();
+        }
+
+        private static void StopCountingFrames()
+        {
+            if (countingOn is { } host)
+            {
+                host.FrameUpdate -= CountFrame;
+            }
+
+            countingOn = null;
+            uncountedSeconds = 0f;
+        }
+
+        private static void AddFrameTime()
+        {
+            uncountedSeconds += Engine.Timing.GameTime.UnscaledDeltaTime;
+            while (uncountedSeconds >= 1f)
+            {
+                uncountedSeconds -= 1f;
+                AddSecond();
+            }
+        }
+
+        private static void AddSecond()
+        {
+            if (++unstoredSeconds >= StoreEverySeconds)
+            {
+                StoreTimeInGame();
+            }
         }
 
         private static void StoreTimeInGame()
@@ -110,11 +158,7 @@ public static partial class SDKManager
         {
             while (generation == counterGeneration)
             {
-                if (++unstoredSeconds >= StoreEverySeconds)
-                {
-                    StoreTimeInGame();
-                }
-
+                AddSecond();
                 await AdsTiming.Delay(1000);
             }
         }
