@@ -29,18 +29,23 @@ internal static class RewardsFrameAllocations
         var total = 0L;
         var largest = 0L;
         var processBefore = GC.GetTotalAllocatedBytes(precise: true);
+        var probeBytes = 0L;
         var started = System.Diagnostics.Stopwatch.StartNew();
         for (var frame = 0; frame < Frames; frame++)
         {
+            var probeBefore = GC.GetAllocatedBytesForCurrentThread();
             var counters = probe.Take();
             var before = GC.GetAllocatedBytesForCurrentThread();
+            probeBytes += before - probeBefore;
             scene.Step();
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             if (bytes > 0)
             {
                 total += bytes;
                 largest = Math.Max(largest, bytes);
+                var describing = GC.GetAllocatedBytesForCurrentThread();
                 var events = probe.Describe(counters, probe.Take());
+                probeBytes += GC.GetAllocatedBytesForCurrentThread() - describing;
                 if (events == FrameEventProbe.NothingKnown)
                 {
                     idleAllocating++;
@@ -51,7 +56,8 @@ internal static class RewardsFrameAllocations
         }
 
         var seconds = started.Elapsed.TotalSeconds;
-        var processBytes = GC.GetTotalAllocatedBytes(precise: true) - processBefore;
+        // The probe's own counting (it walks the scene between frames) is no part of what the program allocates.
+        var processBytes = GC.GetTotalAllocatedBytes(precise: true) - processBefore - probeBytes;
         GCSettings.LatencyMode = latency;
         Console.WriteLine($"rewards layer on: {allocating.Count} of {Frames} frames allocated ({idleAllocating} with no event the probe knows), {total} B in all, the largest {largest} B");
         foreach (var line in allocating)
@@ -59,6 +65,6 @@ internal static class RewardsFrameAllocations
             Console.WriteLine(line);
         }
 
-        Console.WriteLine($"      the whole process in the minute: {processBytes / seconds:F0} bytes per second over {seconds:F0} s; resident size {Environment.WorkingSet / (1024d * 1024d):F1} MiB");
+        Console.WriteLine($"      the whole process in the minute (the probe's counting left out): {processBytes / seconds:F0} bytes per second over {seconds:F0} s; resident size {Environment.WorkingSet / (1024d * 1024d):F1} MiB");
     }
 }
