@@ -14,14 +14,14 @@ public static partial class SDKManager
     {
         public const string TimeInGameKey = "TIME_IN_GAME";
 
-        /// <summary>Ads are off for this app version; decided once per process at the facade's start.</summary>
-        public static bool reviewMode;
-
         /// <summary>
         /// How many counted seconds wait in memory before they are stored: every stored change rewrites the whole
         /// preference file, which a write each second would do all game long. The rest is stored when the game quits.
         /// </summary>
         public const int StoreEverySeconds = 60;
+
+        /// <summary>Ads are off for this app version; decided once per process at the facade's start.</summary>
+        public static bool reviewMode;
 
         private static readonly Action StoreOnQuit = StoreTimeInGame;
         private static readonly Action CountFrame = AddFrameTime;
@@ -72,7 +72,7 @@ public static partial class SDKManager
             }
         }
 
-        /// <summary>Adds a second to the time in game every second (one counter per process).</summary>
+        /// <summary>Adds a second to the time in game every second of real frame time (one counter per process).</summary>
         public static void UpdateTimeInGame()
         {
             if (EngineRuntime.Current is { } runtime && !ReferenceEquals(storingOnQuitOf, runtime))
