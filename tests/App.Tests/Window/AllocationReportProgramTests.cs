@@ -31,9 +31,12 @@ public sealed partial class AllocationReportProgramTests
             var lines = new List<string>();
             try
             {
-                var first = program.WaitFor("allocated ", 0, "the first allocation report");
-                lines.Add(first);
-                lines.Add(program.WaitFor("allocated ", program.Mark, "the second allocation report"));
+                // However long the start takes: once frames are drawn, a report is due every second, and two that
+                // have not come within the shared ceiling never will.
+                var drawing = program.Mark;
+                program.WaitFor("frame ", 0, "the first progress line");
+                lines.Add(program.WaitFor("allocated ", drawing, "the first allocation report", Engine.Testing.WaitCeiling.Time));
+                lines.Add(program.WaitFor("allocated ", program.Mark, "the second allocation report", Engine.Testing.WaitCeiling.Time));
                 Assert.Equal(0, program.Stop());
             }
             finally
