@@ -14,7 +14,26 @@ public static class Program
 
         if (args is ["--frame-allocations", ..])
         {
-            Game.GameFrameBenchmark.PrintSteadyFrameAllocations(args.Skip(1).Select(n => int.Parse(n, System.Globalization.CultureInfo.InvariantCulture)).ToList());
+            // Row counts run the game scene alone; "rewards" runs the program with its rewards layer on. Without
+            // either, every row count and then the rewards layer.
+            var rows = args.Skip(1).Where(a => a != "rewards").Select(n => int.Parse(n, System.Globalization.CultureInfo.InvariantCulture)).ToList();
+            var rewards = args.Contains("rewards");
+            if (rows.Count > 0 || !rewards)
+            {
+                Game.GameFrameBenchmark.PrintSteadyFrameAllocations(rows);
+            }
+
+            if (rewards || rows.Count == 0)
+            {
+                Rewards.RewardsFrameAllocations.Print(TimeSpan.FromSeconds(60));
+            }
+
+            return;
+        }
+
+        if (args is ["--program-memory", ..])
+        {
+            Rewards.ProgramMemoryRun.Print(args.Skip(1).ToList());
             return;
         }
 

@@ -18,6 +18,7 @@ namespace App;
 /// <item>`--cross-promo interstitial|rewarded|banner|square|more-games|icons` shows that cross-promotion unit from the local back end.</item>
 /// <item>`--developer` turns the developer tools on; `--bot` also lets the balancing bot play.</item>
 /// <item>`--report-startup` logs, once the first frame is shown, how long it took and how long the start took (<see cref="StartupReport"/>).</item>
+/// <item>`--report-allocations [SECONDS]` logs the bytes allocated per second and the resident size once a minute (or every SECONDS).</item>
 /// </list>
 /// </summary>
 public sealed record LaunchOptions(int? Frames, string? ScreenshotPath = null, bool Headless = false, bool Sample = false, string? TourFolder = null, ConsentPreset Consent = ConsentPreset.Ask)
@@ -42,9 +43,12 @@ public sealed record LaunchOptions(int? Frames, string? ScreenshotPath = null, b
 
     /// <summary>`--report-startup`: log the first frame's time and the time from process start to it.</summary>
     public bool ReportStartup { get; init; }
+    /// <summary>`--report-allocations [SECONDS]`: how often the allocation rate and resident size are logged, or null for never.</summary>
+    public TimeSpan? ReportAllocationsEvery { get; init; }
 
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {
+        TimeSpan? reportAllocations = null;
         int? frames = null;
         string? screenshot = null;
         var headless = false;
@@ -88,6 +92,15 @@ public sealed record LaunchOptions(int? Frames, string? ScreenshotPath = null, b
                     developer = true;
                     bot = true;
                     break;
+                case App.Diagnostics.AllocationRateReport.Flag:
+                    reportAllocations = App.Diagnostics.AllocationRateReport.DefaultInterval;
+                    if (i + 1 < args.Count && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var seconds) && seconds > 0)
+                    {
+                        reportAllocations = TimeSpan.FromSeconds(seconds);
+                        i++;
+                    }
+
+                    break;
                 case "--log-clicks":
                     logClicks = true;
                     break;
@@ -121,7 +134,7 @@ public sealed record LaunchOptions(int? Frames, string? ScreenshotPath = null, b
             frames = 30;
         }
 
-        return new LaunchOptions(frames, screenshot, headless, sample, tour, consent) { LogClicks = logClicks, OpenUrl = openUrl, Tester = tester, ActivityDemo = activityDemo, CrossPromo = crossPromo, Developer = developer, Bot = bot, ReportStartup = reportStartup };
+        return new LaunchOptions(frames, screenshot, headless, sample, tour, consent) { LogClicks = logClicks, OpenUrl = openUrl, Tester = tester, ActivityDemo = activityDemo, CrossPromo = crossPromo, Developer = developer, Bot = bot, ReportStartup = reportStartup, ReportAllocationsEvery = reportAllocations };
     }
 
     public bool Tester { get; init; }

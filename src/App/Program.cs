@@ -68,6 +68,10 @@ public static class Program
             var developmentBackend = backendStartup.Settle();
             ComposeScene(runtime, options, rewardsOptions, args);
             crossPromo = options.CrossPromo is { } unit ? CrossPromotion.CrossPromotionDemo.Start(runtime, unit, developmentBackend?.BaseUrl) : null;
+            if (options.ReportAllocationsEvery is { } reportEvery)
+            {
+                App.Diagnostics.AllocationRateReport.ForThisProcess(reportEvery).Attach(runtime);
+            }
         }
 
         try

@@ -13,10 +13,14 @@ namespace Benchmarks.Game;
 /// after the frame (outside the measured span) and their differences are told in words. The known events are the
 /// ones that recur in ordinary play: a reward drop offered, the preference file written (the autosave and every
 /// other stored setting), objects added to or removed from the scene (a pool growing), transfer visuals in flight,
-/// methods compiled on the main thread (a code path's first run), garbage collections, exceptions thrown (caught or not) and the log lines the frame wrote.
+/// methods compiled on the main thread (a code path's first run), garbage collections, exceptions thrown (caught or not),
+/// callbacks run from the main thread's queue (a reply or another continuation arriving) and the log lines the frame wrote.
 /// </summary>
 internal sealed class FrameEventProbe : IDisposable
 {
+    /// <summary>What <see cref="Describe"/> says of a frame in which none of the counters moved.</summary>
+    public const string NothingKnown = "nothing the probe knows";
+
     private readonly Scene scene;
     private readonly List<TransferViewManager> transferViews;
     private readonly List<string> logLines = new();
@@ -70,7 +74,8 @@ internal sealed class FrameEventProbe : IDisposable
             logLines.Count,
             exceptions.Count,
             System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true),
-            GC.GetTotalPauseDuration());
+            GC.GetTotalPauseDuration(),
+            global::Engine.Core.EngineRuntime.Current?.MainThreadContext.RunCount ?? 0);
     }
 
     /// <summary>The frame's events in words; "nothing the probe knows" when none of its counters moved.</summary>
@@ -95,6 +100,7 @@ internal sealed class FrameEventProbe : IDisposable
             Append(text, "the collector paused the threads (the unused rest of this thread's allocation buffer then counts as allocated)");
         }
 
+        Add(text, (int)(after.MainThreadCallbacks - before.MainThreadCallbacks), "callback from the main thread's queue (a reply or continuation)", "callbacks from the main thread's queue (replies or continuations)");
         Add(text, after.Gen0Collections - before.Gen0Collections, "gen-0 collection", "gen-0 collections");
         Add(text, after.Gen2Collections - before.Gen2Collections, "gen-2 collection", "gen-2 collections");
         for (var i = before.Exceptions; i < after.Exceptions; i++)
@@ -108,7 +114,7 @@ internal sealed class FrameEventProbe : IDisposable
             Append(text, "log \"" + logLines[i] + "\"");
         }
 
-        return text.Length == 0 ? "nothing the probe knows" : text.ToString();
+        return text.Length == 0 ? NothingKnown : text.ToString();
     }
 
     public void Dispose()
@@ -166,5 +172,6 @@ internal sealed class FrameEventProbe : IDisposable
         int LogLines,
         int Exceptions,
         long MethodsCompiled,
-        TimeSpan GcPauses);
+        TimeSpan GcPauses,
+        long MainThreadCallbacks);
 }

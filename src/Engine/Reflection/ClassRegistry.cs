@@ -15,6 +15,11 @@ public static class ClassRegistry
     private static readonly List<Assembly> assemblies = new();
     private static Type[] types = [];
 
+    // Built once per registration: a search over every type's name would, call after call, rebuild the reflection
+    // caches the collector frees between calls (a request's login-provider lookup allocated tens of KB that way).
+    private static Dictionary<string, Type> bySimpleName = new(StringComparer.Ordinal);
+    private static Dictionary<string, Type> byFullName = new(StringComparer.Ordinal);
+
     public static IReadOnlyList<Assembly> Assemblies
     {
         get
@@ -41,7 +46,21 @@ public static class ClassRegistry
             }
 
             assemblies.Add(assembly);
-            Volatile.Write(ref types, [.. types, .. ListTypes(assembly)]);
+            Type[] all = [.. types, .. ListTypes(assembly)];
+            var simple = new Dictionary<string, Type>(StringComparer.Ordinal);
+            var full = new Dictionary<string, Type>(StringComparer.Ordinal);
+            foreach (var type in all)
+            {
+                simple.TryAdd(type.Name, type);
+                if (type.FullName is { } fullName)
+                {
+                    full.TryAdd(fullName, type);
+                }
+            }
+
+            Volatile.Write(ref bySimpleName, simple);
+            Volatile.Write(ref byFullName, full);
+            Volatile.Write(ref types, all);
         }
     }
 
@@ -49,14 +68,14 @@ public static class ClassRegistry
     public static Type? FindBySimpleName(string simpleName)
     {
         ArgumentNullException.ThrowIfNull(simpleName);
-        return Array.Find(Volatile.Read(ref types), t => string.Equals(t.Name, simpleName, StringComparison.Ordinal));
+        return Volatile.Read(ref bySimpleName).GetValueOrDefault(simpleName);
     }
 
     /// <summary>The first type whose full name ("Namespace.Outer+Inner") is exactly <paramref name="fullName"/>, or null.</summary>
     public static Type? FindByFullName(string fullName)
     {
         ArgumentNullException.ThrowIfNull(fullName);
-        return Array.Find(Volatile.Read(ref types), t => string.Equals(t.FullName, fullName, StringComparison.Ordinal));
+        return Volatile.Read(ref byFullName).GetValueOrDefault(fullName);
     }
 
     /// <summary>
@@ -77,6 +96,8 @@ public static class ClassRegistry
         lock (Gate)
         {
             assemblies.Clear();
+            Volatile.Write(ref bySimpleName, new Dictionary<string, Type>(StringComparer.Ordinal));
+            Volatile.Write(ref byFullName, new Dictionary<string, Type>(StringComparer.Ordinal));
             Volatile.Write(ref types, []);
         }
     }

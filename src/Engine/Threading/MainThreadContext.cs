@@ -17,6 +17,10 @@ public sealed class MainThreadContext : SynchronizationContext
 
     public int PendingCount => queue.Count;
 
+    /// <summary>Callbacks run on the main thread since the start (replies and other continuations arriving), so a
+    /// frame's measurement can tell such an event from the steady work of a frame.</summary>
+    public long RunCount { get; private set; }
+
     public override void Post(SendOrPostCallback d, object? state) => queue.Enqueue((d, state));
 
     public override void Send(SendOrPostCallback d, object? state)
@@ -64,6 +68,7 @@ public sealed class MainThreadContext : SynchronizationContext
         var count = queue.Count;
         for (var i = 0; i < count && queue.TryDequeue(out var item); i++)
         {
+            RunCount++;
             try
             {
                 item.Callback(item.State);

@@ -17,6 +17,11 @@ public abstract class CrossPromoProviderBase<T> : StateEventBase, IAdUnitProvide
     private bool shutdownHooked;
     private T? currentResult;
     private Task? waitTask;
+    private TaskCompletionSource? readyWait;
+    private Rudevuz.Engine.IEngineHostService? pollingHost;
+    private Action? lookAtReadiness;
+    private CancellationTokenRegistration cancelledWait;
+    private float sinceLastLook;
 
     /// <summary>How the providers find the service; tests put theirs here.</summary>
     public static Func<CrossPromoService?> ServiceLookup { get; set; } = () => global::Core.GetService<CrossPromoService>();
@@ -206,11 +211,93 @@ public abstract class CrossPromoProviderBase<T> : StateEventBase, IAdUnitProvide
         token.Cancel();
     }
 
-    private async Task WaitForAdReady()
+    // Looked at from the frame loop once per retry delay: an awaited delay per look would leave a task, a routine
+    // and their delegates behind twice a second for as long as no ad comes (all game long when the studio has none).
+    private Task WaitForAdReady()
     {
         try
         {
             SetState(AdState.Preparing);
+        }
+        catch (Exception exception) when (exception is not OutOfMemoryException)
+        {
+            Log.ErrorFormat("[{0}:{1}] exception: {2}", GetType().Name, "StartWaitTask", exception);
+            return Task.CompletedTask;
+        }
+
+        if (global::Core.EngineHost is not { } host)
+        {
+            return WaitForAdReadyByDelays();
+        }
+
+        if (token.IsCancellationRequested || IsReady)
+        {
+            EndWait();
+            return Task.CompletedTask;
+        }
+
+        readyWait = new TaskCompletionSource();
+        sinceLastLook = 0f;
+        pollingHost = host;
+        lookAtReadiness ??= LookAtReadiness;
+        host.FrameUpdate += lookAtReadiness;
+        cancelledWait = token.Token.Register(static provider => ((CrossPromoProviderBase<T>)provider!).StopLooking(), this);
+        return readyWait.Task;
+    }
+
+    private void LookAtReadiness()
+    {
+        sinceLastLook += global::Engine.Timing.GameTime.UnscaledDeltaTime;
+        if (sinceLastLook * 1000f < retryDelay)
+        {
+            return;
+        }
+
+        sinceLastLook = 0f;
+        if (IsReady)
+        {
+            StopLooking();
+        }
+    }
+
+    private void StopLooking()
+    {
+        if (pollingHost is not { } host || readyWait is not { } wait)
+        {
+            return;
+        }
+
+        pollingHost = null;
+        readyWait = null;
+        host.FrameUpdate -= lookAtReadiness;
+        cancelledWait.Dispose();
+        EndWait();
+        wait.TrySetResult();
+    }
+
+    private void EndWait()
+    {
+        try
+        {
+            if (token.IsCancellationRequested)
+            {
+                Log.Info("[" + GetType().Name + ":WaitForAdReady] Cancellation requested");
+                return;
+            }
+
+            SetState(TakeAd() ? AdState.Ready : AdState.PrepareFailed);
+        }
+        catch (Exception exception) when (exception is not OutOfMemoryException)
+        {
+            Log.ErrorFormat("[{0}:{1}] exception: {2}", GetType().Name, "StartWaitTask", exception);
+        }
+    }
+
+    // Without the engine host (no frames to look from) the wait is a loop of delays.
+    private async Task WaitForAdReadyByDelays()
+    {
+        try
+        {
             while (!IsReady && !token.IsCancellationRequested)
             {
                 await AdsTiming.Delay(retryDelay, token.Token);

@@ -9,6 +9,10 @@ namespace IdleGame.UI;
 /// <summary>The main screen's "Watch ad" button, first of the action row from the left: it presses the offer and shows its state.</summary>
 public static class RewardedVideoOfferButton
 {
+    // Composed once: the offer reports its availability every frame, and a new caption a frame is garbage the idle
+    // game would make.
+    private static readonly string AvailableCaption = "Watch ad: +" + RewardedVideoOffer.RewardDiamonds + " gems";
+
     public static RewardedVideoOffer Build(GameObject parent)
     {
         var button = UIFactory.Button(parent, RewardedVideoOffer.ObjectName, string.Empty, new Engine.Imaging.Color(0.98f, 0.62f, 0.16f));
@@ -20,7 +24,7 @@ public static class RewardedVideoOfferButton
             // "Watch ad: +5 gems" fits the button's face at this size.
             caption.FontSize = 18f;
             offer.AvailabilityChecked += available =>
-                caption.Text = available ? "Watch ad: +" + RewardedVideoOffer.RewardDiamonds + " gems" : "Ad loading...";
+                caption.Text = available ? AvailableCaption : "Ad loading...";
         }
 
         button.OnClick.Add(offer.Watch);
