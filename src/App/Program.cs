@@ -26,6 +26,11 @@ public static class Program
         // `--watch-ad` plays the rewarded video of the main screen's offer as soon as one is available.
         IdleGame.Rewards.RewardedVideoOffer.AutoWatch = args.Contains("--watch-ad");
         var options = LaunchOptions.Parse(args);
+        // Taken before any start-up work (modules, back end, scene). Taken later, a stop asked for while the game
+        // starts was lost: HUP's default action killed the game unsaved, and TERM and INT went only to the
+        // in-process back end's host, which stopped the back end and left the game running. The scripted tour plays
+        // in a throwaway folder and keeps the default actions.
+        using var stop = options.TourFolder is null ? new StopSignals() : null;
         var rewardsOptions = App.RewardsScene.RewardsLaunchOptions.Parse(args);
         if (rewardsOptions.SelfTest)
         {
@@ -88,22 +93,24 @@ public static class Program
         }
 
         using var crossPromo = options.CrossPromo is { } unit ? CrossPromotion.CrossPromotionDemo.Start(runtime, unit, developmentBackend?.BaseUrl) : null;
-        using var stop = new StopSignals();
-        var exitCode = options.Headless ? RunHeadless(runtime, options, stop) : RunWindow(runtime, options, stop);
+        Func<bool> stopRequested = () => stop?.Requested == true;
+        var exitCode = options.Headless ? RunHeadless(runtime, options, stopRequested) : RunWindow(runtime, options, stopRequested);
         App.Privacy.PartnerJournalFile.WriteIfAsked(standIns);
         EngineLog.Info("IdleGame stopped");
         return exitCode;
     }
 
-    private static int RunWindow(EngineRuntime runtime, LaunchOptions options, StopSignals stop) =>
-        new DesktopWindow(new DesktopWindowOptions { Frames = options.Frames, ScreenshotPath = options.ScreenshotPath, StopRequested = () => stop.Requested }).Run(runtime);
+    private static int RunWindow(EngineRuntime runtime, LaunchOptions options, Func<bool> stopRequested) =>
+        new DesktopWindow(new DesktopWindowOptions { Frames = options.Frames, ScreenshotPath = options.ScreenshotPath, StopRequested = stopRequested }).Run(runtime);
 
-    private static int RunHeadless(EngineRuntime runtime, LaunchOptions options, StopSignals stop)
+    private static int RunHeadless(EngineRuntime runtime, LaunchOptions options, Func<bool> stopRequested)
     {
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed;
         var frames = 0;
-        while (!stop.Requested && !runtime.IsQuitting && (options.Frames is null || frames < options.Frames))
+        // The first frame runs even when a stop came during start-up: it loads the game, and the quit save waits
+        // for a loaded game (before it the managers hold a blank run).
+        while ((frames == 0 || !stopRequested()) && !runtime.IsQuitting && (options.Frames is null || frames < options.Frames))
         {
             var now = clock.Elapsed;
             runtime.Step((float)(now - last).TotalSeconds);
