@@ -28,6 +28,11 @@ public static class Program
         // `--watch-ad` plays the rewarded video of the main screen's offer as soon as one is available.
         IdleGame.Rewards.RewardedVideoOffer.AutoWatch = args.Contains("--watch-ad");
         var options = LaunchOptions.Parse(args);
+        // Taken before any start-up work (modules, back end, scene). Taken later, a stop asked for while the game
+        // starts was lost: HUP's default action killed the game unsaved, and TERM and INT went only to the
+        // in-process back end's host, which stopped the back end and left the game running. The scripted tour plays
+        // in a throwaway folder and keeps the default actions.
+        using var stop = options.TourFolder is null ? new StopSignals() : null;
         var rewardsOptions = App.RewardsScene.RewardsLaunchOptions.Parse(args);
         if (rewardsOptions.SelfTest)
         {
@@ -76,8 +81,8 @@ public static class Program
 
         try
         {
-            using var stop = new StopSignals();
-            var exitCode = options.Headless ? RunHeadless(runtime, options, stop, startup, Compose) : RunWindow(runtime, options, stop, startup, Compose);
+            Func<bool> stopRequested = () => stop?.Requested == true;
+            var exitCode = options.Headless ? RunHeadless(runtime, options, stopRequested, startup, Compose) : RunWindow(runtime, options, stopRequested, startup, Compose);
             App.Privacy.PartnerJournalFile.WriteIfAsked(standIns);
             EngineLog.Info("IdleGame stopped");
             return exitCode;
@@ -120,18 +125,18 @@ public static class Program
         }
     }
 
-    private static int RunWindow(EngineRuntime runtime, LaunchOptions options, StopSignals stop, StartupReport? startup, Action compose) =>
+    private static int RunWindow(EngineRuntime runtime, LaunchOptions options, Func<bool> stopRequested, StartupReport? startup, Action compose) =>
         new DesktopWindow(new DesktopWindowOptions
         {
             WindowOpened = compose,
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
-            StopRequested = () => stop.Requested,
+            StopRequested = stopRequested,
             FrameStarting = startup is null ? null : startup.FrameStarting,
             FrameShown = startup is null ? null : startup.FrameShown,
         }).Run(runtime);
 
-    private static int RunHeadless(EngineRuntime runtime, LaunchOptions options, StopSignals stop, StartupReport? startup, Action compose)
+    private static int RunHeadless(EngineRuntime runtime, LaunchOptions options, Func<bool> stopRequested, StartupReport? startup, Action compose)
     {
         compose();
         // As in the window: the scene loads before the first frame, which then runs frame work only.
@@ -139,7 +144,9 @@ public static class Program
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed;
         var frames = 0;
-        while (!stop.Requested && !runtime.IsQuitting && (options.Frames is null || frames < options.Frames))
+        // The first frame runs even when a stop came during start-up: it loads the game, and the quit save waits
+        // for a loaded game (before it the managers hold a blank run).
+        while ((frames == 0 || !stopRequested()) && !runtime.IsQuitting && (options.Frames is null || frames < options.Frames))
         {
             var now = clock.Elapsed;
             startup?.FrameStarting();

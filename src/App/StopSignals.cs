@@ -42,7 +42,9 @@ internal sealed class StopSignals : IDisposable
 
     private void OnSignal(PosixSignalContext context)
     {
-        // Cancelled: the runtime would end the process at once; the loop ends at the next frame and quits.
+        // Cancelled: the runtime would end the process at once; the loop ends at the next frame and quits. Only a
+        // flag is set, never a wait: the runtime runs SIGHUP's handlers on the thread pool (TERM's and INT's on a
+        // thread of their own), and whatever holds the pool's threads then would hold the stop as well.
         context.Cancel = true;
         requested = true;
     }

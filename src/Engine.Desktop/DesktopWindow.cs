@@ -129,7 +129,7 @@ public sealed class DesktopWindow
         var last = clock.Elapsed;
         var frames = 0;
         var focused = true;
-        while (!Raylib.WindowShouldClose() && !runtime.IsQuitting && options.StopRequested?.Invoke() != true && (options.Frames is null || frames < options.Frames))
+        while (!Raylib.WindowShouldClose() && !runtime.IsQuitting && (frames == 0 || options.StopRequested?.Invoke() != true) && (options.Frames is null || frames < options.Frames))
         {
             var frameStart = clock.Elapsed;
             options.FrameStarting?.Invoke();

@@ -15,7 +15,10 @@ public sealed record DesktopWindowOptions
     /// <summary>Write the last frame to this PNG file before closing (with <see cref="Frames"/>).</summary>
     public string? ScreenshotPath { get; init; }
 
-    /// <summary>Asked once a frame: true ends the loop as the close button does (the program's stop signals).</summary>
+    /// <summary>
+    /// Asked once a frame from the second on: true ends the loop as the close button does (the program's stop
+    /// signals). The first frame always runs, so a stop asked for during start-up quits a loaded game, which saves.
+    /// </summary>
     public Func<bool>? StopRequested { get; init; }
 
     /// <summary>
