@@ -17,11 +17,18 @@ public sealed class ConsoleLineHandler
     public ConsoleLineHandlerConfiguration settings;
     public MessageList? buffer;
 
+    /// <summary>
+    /// A row one list slot high whatever its message holds: a message of several lines shows its first and the row
+    /// clips the rest, which would otherwise be drawn over the rows below.
+    /// </summary>
     public static VisualElement MakeItem()
     {
+        var row = new VisualElement("consoleRow");
+        row.Style.OverflowHidden = true;
         var label = new Label { RichText = false };
         label.AddToClassList(UIStyles.consoleLine);
-        return label;
+        row.Add(label);
+        return row;
     }
 
     public void SetBuffer(MessageList list) => buffer = list;
@@ -36,7 +43,7 @@ public sealed class ConsoleLineHandler
         }
 
         var message = buffer![index];
-        if (element is not Label label)
+        if (element.HierarchyChildren.OfType<Label>().FirstOrDefault() is not { } label)
         {
             return;
         }
