@@ -95,6 +95,13 @@ public sealed class ScreenLayoutTests : IDisposable
                 CrossPromoWebViewStandIn.Agent.Hide(adId);
                 driver.Step(2);
             }
+
+            // The embedded square's frame and close button (its creative is not what is checked here).
+            App.CrossPromotion.EmbeddedSquareScreen.Open(new Rudevuz.CrossPromo.CrossPromoService(new Rudevuz.CrossPromo.CrossPromoServiceParts()));
+            Audit("cross-promotion embedded square");
+            driver.Click(App.CrossPromotion.EmbeddedSquareScreen.ObjectName + "/Frame/Close");
+            driver.Step(2);
+            Assert.Null(driver.TryFind(App.CrossPromotion.EmbeddedSquareScreen.ObjectName));
         }
 
         foreach (var fault in faults)
