@@ -36,7 +36,7 @@ public static class RewardScreensBuilder
 
     public static UICollectRewardWindow BuildCollectWindow(GameObject canvasRoot)
     {
-        var frame = WindowFrame.Build(canvasRoot, "Collect Reward Window", "BIG REWARD", ScreenLook.Prestige, MainScreenLayout.WindowTopInset + 120f, MainScreenLayout.WindowBottomInset + 160f);
+        var frame = WindowFrame.Build(canvasRoot, "Collect Reward Window", "BIG REWARD", ScreenLook.Prestige, MainScreenLayout.WindowTopInset, MainScreenLayout.WindowBottomInset, cardTop: 72f, cardBottom: 160f);
         var window = frame.Root.AddComponent<UICollectRewardWindow>();
         var text = ScreenParts.Text(frame.Body, "Explanation", "Watch a short video to collect this reward.", ScreenLook.BodySize, ScreenLook.Text, Alignment.MiddleCenter);
         ScreenParts.Band(text.GameObject, 0f, 40f, 8f);
@@ -53,7 +53,7 @@ public static class RewardScreensBuilder
 
     public static UIClaimRewardComplete BuildClaimCompleteWindow(GameObject canvasRoot, IEnumerable<RewardUIData> pictures)
     {
-        var frame = WindowFrame.Build(canvasRoot, "Claim Complete Window", "REWARD CLAIMED", ScreenLook.Money, MainScreenLayout.WindowTopInset + 160f, MainScreenLayout.WindowBottomInset + 200f);
+        var frame = WindowFrame.Build(canvasRoot, "Claim Complete Window", "REWARD CLAIMED", ScreenLook.Money, MainScreenLayout.WindowTopInset, MainScreenLayout.WindowBottomInset, cardTop: 112f, cardBottom: 200f);
         var window = frame.Root.AddComponent<UIClaimRewardComplete>();
         window._rewardIconImage = ScreenParts.Icon(frame.Body, "Icon", Color.White);
         ScreenParts.Band(window._rewardIconImage.GameObject, 10f, 96f, 160f);
