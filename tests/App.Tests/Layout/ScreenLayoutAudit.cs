@@ -1,14 +1,18 @@
 using System.Drawing;
 using System.Numerics;
+using Engine.Documents;
+using Engine.Documents.Testing;
 using Engine.Scenes;
 using Engine.UI;
 using Engine.UI.Controls;
+using Engine.UI.Testing;
 
 namespace App.Tests.Layout;
 
 /// <summary>
 /// What the player can reach on the screen as last drawn: every control the pointer still finds somewhere on its
-/// face (a control under a window's backdrop is out of play, one half covered is not), and the pictures such a
+/// face (a control under a window's backdrop is out of play, one half covered is not), every button of a shown
+/// document (the interactive icons, drawn over everything), and the pictures such a
 /// control may sit over (miner and tab icons). A screen is sound when no two reachable controls overlap, no control
 /// lies over a picture and none is cut by the window's edge.
 /// </summary>
@@ -19,10 +23,11 @@ internal static class ScreenLayoutAudit
 
     private const float Tolerance = 0.5f;
 
-    public static List<string> Faults(UISystem ui)
+    public static List<string> Faults(UIDriver driver)
     {
+        var ui = driver.UI;
         var screen = new RectangleF(0f, 0f, ui.ScreenSize.X, ui.ScreenSize.Y);
-        var controls = new List<Placed>();
+        var controls = DocumentButtons(driver).ToList();
         var pictures = new List<Placed>();
         foreach (var element in ui.VisibleElements)
         {
@@ -35,11 +40,11 @@ internal static class ScreenLayoutAudit
             var item = element.Rect.GameObject;
             if (IsControl(item) && Reachable(ui, item, area))
             {
-                controls.Add(new Placed(item, area));
+                controls.Add(new Placed(item, area, item.Path));
             }
             else if (item.Name.EndsWith("Icon", StringComparison.Ordinal) && (item.GetComponent<Image>() is not null || item.GetComponent<RawImage>() is not null))
             {
-                pictures.Add(new Placed(item, area));
+                pictures.Add(new Placed(item, area, item.Path));
             }
         }
 
@@ -61,7 +66,7 @@ internal static class ScreenLayoutAudit
 
             foreach (var picture in pictures)
             {
-                if (SameScreen(controls[i].Item, picture.Item) && Overlap(controls[i], picture))
+                if (controls[i].Item is { } control && SameScreen(control, picture.Item!) && Overlap(controls[i], picture))
                 {
                     faults.Add($"{controls[i]} lies over {picture}");
                 }
@@ -69,6 +74,42 @@ internal static class ScreenLayoutAudit
         }
 
         return faults;
+    }
+
+    // The buttons of the shown documents (the interactive icons, drawn over the canvases and offered the pointer
+    // first): each displayed one is a control, placed in screen pixels.
+    private static IEnumerable<Placed> DocumentButtons(UIDriver driver)
+    {
+        foreach (var document in driver.Documents())
+        {
+            if (document.RootVisualElement is not { } root)
+            {
+                continue;
+            }
+
+            foreach (var button in root.Query<Engine.Documents.Elements.Button>().Where(Displayed))
+            {
+                var box = button.Layout;
+                var area = new RectangleF(box.X * document.Scale, box.Y * document.Scale, box.Width * document.Scale, box.Height * document.Scale);
+                if (area.Width >= 1f && area.Height >= 1f)
+                {
+                    yield return new Placed(null, area, $"{document.GameObject.Name}/{button.Name}");
+                }
+            }
+        }
+    }
+
+    private static bool Displayed(Engine.Documents.Elements.VisualElement element)
+    {
+        for (var node = element; node is not null; node = node.Parent)
+        {
+            if (!node.IsDisplayed || (node.ResolvedStyle.Opacity ?? 1f) <= 0f)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     // A list the player drags is a control as much as a button: a button over it takes the drags it should get.
@@ -109,7 +150,7 @@ internal static class ScreenLayoutAudit
 
     private static bool Overlap(Placed a, Placed b)
     {
-        if (IsWithin(a.Item, b.Item) || IsWithin(b.Item, a.Item))
+        if (a.Item is not null && b.Item is not null && (IsWithin(a.Item, b.Item) || IsWithin(b.Item, a.Item)))
         {
             return false;
         }
@@ -134,8 +175,9 @@ internal static class ScreenLayoutAudit
         return false;
     }
 
-    private sealed record Placed(GameObject Item, RectangleF Area)
+    /// <summary>A control or picture on the screen: its object on a canvas (none for a document's element), where it is and its name.</summary>
+    private sealed record Placed(GameObject? Item, RectangleF Area, string Name)
     {
-        public override string ToString() => $"{Item.Path} ({Area.X:0},{Area.Y:0} {Area.Width:0}x{Area.Height:0})";
+        public override string ToString() => $"{Name} ({Area.X:0},{Area.Y:0} {Area.Width:0}x{Area.Height:0})";
     }
 }

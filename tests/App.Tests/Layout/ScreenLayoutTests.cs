@@ -3,6 +3,7 @@ using App.GameScene;
 using App.Tests.Rewards;
 using Engine.Scenes;
 using IdleGame.Core;
+using IdleGame.Rewards;
 using IdleGame.UI;
 using LocalBackend;
 using Platform.CrossPromotion;
@@ -51,10 +52,15 @@ public sealed class ScreenLayoutTests : IDisposable
         GameSceneBuilder.Build(IdleGame.Content.GameContent.Load());
         CrossPromoWebViewStandIn.Reset();
         ShowAdBanner(session);
-
         var driver = session.Driver;
+        var hints = SettleTransientLayers(driver);
         var gameWindows = driver.Find("Game Canvas").GetComponentsInChildren<UIBaseWindow>(includeInactive: true);
-        var rewardsWindows = driver.Find("Rewards Canvas").GetComponentsInChildren<Component>(includeInactive: true).OfType<IWindow>().Distinct().ToList();
+        // Every window of the rewards layer, on whichever canvas it was built.
+        var rewardsWindows = driver.Find("Rewards Canvas").Scene.Roots
+            .SelectMany(root => root.GetComponentsInChildren<Component>(includeInactive: true).OfType<IWindow>())
+            .Distinct()
+            .ToList();
+        output.WriteLine($"{rewardsWindows.Count} rewards windows: {string.Join(", ", rewardsWindows.Select(w => ((Component)w).GameObject.Name))}");
         Assert.NotEmpty(gameWindows);
         Assert.NotEmpty(rewardsWindows);
         var faults = new List<string>();
@@ -65,10 +71,28 @@ public sealed class ScreenLayoutTests : IDisposable
             {
                 ForceOptionalButtons(session);
                 driver.Step(2);
-                faults.AddRange(ScreenLayoutAudit.Faults(driver.UI).Select(f => $"{width}x{height} {screen}: {f}"));
+                faults.AddRange(ScreenLayoutAudit.Faults(driver).Select(f => $"{width}x{height} {screen}: {f}"));
             }
 
             Audit("main screen");
+            foreach (var hint in hints)
+            {
+                hint.SetActive(true);
+                Audit(hint.Name);
+                hint.SetActive(false);
+            }
+
+            // Each tab as the player opens it, by a tap on it (the first, the miners, is the main screen).
+            var tabBar = TabBar(driver);
+            foreach (var tab in tabBar.tabButtons.Where(t => t.menuScreen is not null))
+            {
+                driver.Click(tab.inactiveButton!.GameObject);
+                Assert.True(tab.menuScreen!.IsShown, $"a tap on the {tab.id} tab shows its window");
+                Audit("tab " + tab.id);
+                tabBar.SelectTab(null);
+                driver.Step(30);
+            }
+
             foreach (var window in gameWindows)
             {
                 window.Show();
@@ -94,6 +118,17 @@ public sealed class ScreenLayoutTests : IDisposable
                 Audit("cross-promotion " + kind);
                 CrossPromoWebViewStandIn.Agent.Hide(adId);
                 driver.Step(2);
+            }
+
+            // The interactive icons over the game (the main screen and a window, with the banner under them).
+            using (var icons = InteractiveIconsBed.Show())
+            {
+                Audit("cross-promotion interactive icons");
+                Assert.All(icons.Icons, icon => Assert.True(Engine.Documents.Testing.DocumentDriving.IsDisplayedInTree(icon) && icon.Layout.Width > 0f, "every icon slot shows"));
+                gameWindows[0].Show();
+                Audit("cross-promotion interactive icons over " + gameWindows[0].GameObject.Name);
+                gameWindows[0].Hide();
+                driver.Step(30);
             }
 
             // The embedded square's frame and close button (its creative is not what is checked here).
@@ -129,10 +164,60 @@ public sealed class ScreenLayoutTests : IDisposable
         Assert.InRange(next.Left + (next.Width / 2f), middle - 1f, middle + 1f);
     }
 
+    // What appears on its own after a while of play is brought up by the test, not waited for: the timed producers
+    // (the periodic drops, the satoshi offers) are switched off and a full row of drops is given; the hint the
+    // first drop brings is closed as a player does, and every hint is then laid out as a screen of its own.
+    private static List<GameObject> SettleTransientLayers(Engine.UI.Testing.UIDriver driver)
+    {
+        PeriodicRewardManager.Instance!.Enabled = false;
+        if (SatRewardManager.Instance is { } sats)
+        {
+            sats.Enabled = false;
+        }
+
+        // The drop row takes the offers once it has started.
+        driver.Step(2);
+        FillDropRow(driver);
+
+        // Every tab open, as later in a run (their hints come with them).
+        foreach (var tab in TabBar(driver).tabButtons)
+        {
+            TabBar(driver).UnlockTab(tab.id);
+        }
+
+        driver.Step(2);
+        var hints = driver.Find("Tutorial").Children.Where(h => h.GetComponent<UIFtueScreen>() is not null).ToList();
+        Assert.Contains(hints, h => h.ActiveSelf);
+
+        // The hint shown last lies on top and holds the taps: the hints are closed from the last down.
+        foreach (var hint in Enumerable.Reverse(hints).Where(h => h.ActiveSelf))
+        {
+            driver.Click(hint.Find("Card/Got It")!);
+        }
+
+        Assert.DoesNotContain(hints, h => h.ActiveSelf);
+        return hints;
+    }
+
+    private static UITabMenuBar TabBar(Engine.UI.Testing.UIDriver driver) => driver.Find("Tab Bar").GetComponent<UITabMenuBar>()!;
+
+    private static void FillDropRow(Engine.UI.Testing.UIDriver driver)
+    {
+        var drops = driver.Find("Reward Drops").GetComponent<RewardVisualManager>()!;
+        // A draw worth nothing in a new game (Money from a game without income) gives no drop: drawn again.
+        for (var tries = 0; drops.ActiveRewards.Count < drops.maxDisplayedRewards; tries++)
+        {
+            Assert.True(tries < 1000, $"the periodic rewards give no drops ({drops.ActiveRewards.Count} shown)");
+            PeriodicRewardManager.Instance!.GiveRewardNow();
+        }
+    }
+
     // The optional buttons as when they all show: the developer button (placed with the developer tools), the ad
-    // offer with a video ready, OFFERS once the offers have loaded and CHEST while a chest is ready.
+    // offer with a video ready, OFFERS once the offers have loaded, CHEST while a chest is ready and a full row of
+    // reward drops.
     private static void ForceOptionalButtons(RewardsSession session)
     {
+        FillDropRow(session.Driver);
         session.Driver.Find(IdleGame.Rewards.RewardedVideoOffer.ObjectName).SetActive(true);
         session.Driver.Find("Offerwall Button").SetActive(true);
         foreach (var indicator in session.Driver.Find("Rewards Canvas").GetComponentsInChildren<Web3_SDK.Modules.ChestDropSystem.ChestDropIndicator>())

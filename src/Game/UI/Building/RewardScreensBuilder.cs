@@ -13,14 +13,22 @@ namespace IdleGame.UI;
 public static class RewardScreensBuilder
 {
     private const float DropSize = 84f;
+    private const float DropGap = 10f;
 
-    /// <summary>The drop column at the right edge, over the generator list.</summary>
+    /// <summary>How far the generator list moves down while a drop shows: the row of drops and a gap under it.</summary>
+    public const float DropRowHeight = DropSize + (2f * DropGap);
+
+    /// <summary>
+    /// The drops in a row along the top of the generator list, from the right edge; while one shows, the list starts
+    /// under the row (<see cref="GeneratorListRoom"/>), so a drop never lies over a row's buy button.
+    /// </summary>
     public static RewardVisualManager BuildDrops(GameObject screen, IReadOnlyDictionary<RewardGiver.RewardType, Sprite?> icons)
     {
         var column = new GameObject("Reward Drops", screen);
-        ScreenParts.FromTopRight(column, 8f, MainScreenLayout.ListTop + 8f, DropSize, (DropSize + 10f) * 3f);
-        var layout = column.AddComponent<VerticalLayoutGroup>();
-        layout.Spacing = 10f;
+        ScreenParts.FromTopRight(column, 8f, MainScreenLayout.ListTop + DropGap, (DropSize + DropGap) * 3f, DropSize);
+        var layout = column.AddComponent<HorizontalLayoutGroup>();
+        layout.Spacing = DropGap;
+        layout.ChildAlignment = Alignment.MiddleRight;
         layout.ControlChildHeight = true;
         layout.ControlChildWidth = true;
         var templates = ScreenParts.TemplateHolder(column);
@@ -31,6 +39,11 @@ public static class RewardScreensBuilder
         manager.rewardUITemplates.Add(Template(templates, RewardGiver.RewardType.Gems, ScreenLook.Diamond, icons));
         manager.rewardUITemplates.Add(Template(templates, RewardGiver.RewardType.SATS, ScreenLook.Prestige, icons));
         column.SetActive(true);
+        if (GeneratorListRoom.On(screen) is { } room)
+        {
+            room.drops = column;
+        }
+
         return manager;
     }
 
@@ -67,7 +80,9 @@ public static class RewardScreensBuilder
     private static RewardUIMapping Template(GameObject parent, RewardGiver.RewardType type, Color accent, IReadOnlyDictionary<RewardGiver.RewardType, Sprite?> icons)
     {
         var drop = ScreenParts.Card(parent, "Drop " + type, ScreenLook.Window);
-        drop.AddComponent<LayoutElement>().PreferredHeight = DropSize;
+        var size = drop.AddComponent<LayoutElement>();
+        size.PreferredHeight = DropSize;
+        size.PreferredWidth = DropSize;
         var ring = ScreenParts.Card(drop, "Ring", accent);
         ScreenParts.Inset(ring, 0f, 0f, 0f, DropSize - 6f);
         var display = drop.AddComponent<RewardDisplay>();
