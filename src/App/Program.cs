@@ -96,7 +96,7 @@ public static class Program
     }
 
     private static int RunWindow(EngineRuntime runtime, LaunchOptions options, StopSignals stop) =>
-        new DesktopWindow(new DesktopWindowOptions { Frames = options.Frames, ScreenshotPath = options.ScreenshotPath, StopRequested = () => stop.Requested }).Run(runtime);
+        new DesktopWindow(new DesktopWindowOptions { Frames = options.Frames, ScreenshotPath = options.ScreenshotPath, ScreenshotNow = () => App.RewardsScene.ScreenshotMoment.Come, StopRequested = () => stop.Requested }).Run(runtime);
 
     private static int RunHeadless(EngineRuntime runtime, LaunchOptions options, StopSignals stop)
     {

@@ -15,6 +15,12 @@ public sealed record DesktopWindowOptions
     /// <summary>Write the last frame to this PNG file before closing (with <see cref="Frames"/>).</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>
+    /// Asked once a frame (with <see cref="ScreenshotPath"/>): true makes this frame the last, written to the file,
+    /// before <see cref="Frames"/> is reached: a picture of a moment that comes after a wait of unknown length.
+    /// </summary>
+    public Func<bool>? ScreenshotNow { get; init; }
+
     /// <summary>Asked once a frame: true ends the loop as the close button does (the program's stop signals).</summary>
     public Func<bool>? StopRequested { get; init; }
 
