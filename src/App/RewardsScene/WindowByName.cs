@@ -101,6 +101,12 @@ public static class WindowByName
             {
                 windows.Manager.ShowWindow(window, true);
                 UINavBar.ToggleNavBar(true);
+                if (ReferenceEquals(window, windows.Streak))
+                {
+                    // As `--rewards-open streak`: the streak itself, not its first-run screen.
+                    DailyStreakParts.SkipFirstRun(windows.Streak);
+                }
+
                 shown = () => window.IsShown;
             }
 

@@ -48,6 +48,7 @@ public sealed class CloseButtonWindowTests : IDisposable
     private static readonly Dictionary<string, string> NotShownByName = new(StringComparer.Ordinal)
     {
         ["Offline Earnings Window"] = "it opens only at a start after time away, with that time's earnings; the game tour's offline picture and the offline-earnings tests click its claim",
+        ["Payout Screen"] = "a step of the payout flow: once the player's account has loaded, the payout window decides between it and itself, so shown alone it gives way to the payout window (checked here) by itself",
     };
 
     /// <summary>The game's windows with a close button, each shown by name in turn.</summary>
@@ -67,7 +68,7 @@ public sealed class CloseButtonWindowTests : IDisposable
     /// <summary>The rewards layer's windows, each shown by name in turn, as the window manager shows them.</summary>
     private static readonly string[] RewardsWindows =
     [
-        "Overview Window", "Earn More Window", "About Score Window", "activityPage", "Profile Window", "Payout Window", "Payout Screen",
+        "Overview Window", "Earn More Window", "About Score Window", "activityPage", "Profile Window", "Payout Window",
         "Exchange Window", "Referral Window", "Login Window", "Lock Sats Window", "Chest Drops Window", "Spin Wheel Window",
         "Featured Games Window", "Offerwall Window", "Offer Detail Window", "Survey Window", "Daily Poll Window", "Daily Streak Window",
     ];
