@@ -10,8 +10,8 @@ namespace App.RewardsScene;
 /// What `--show-window NAME[,NAME...]` shows once the start-up sign-in has finished: the window of that object name,
 /// a game window (as its tab or button shows it) or any window of the rewards layer (as the window manager shows it,
 /// with the nav bar), in whatever state the player's data leaves it; with several names, each in turn once the one
-/// before is closed ("[Rewards] Shown: NAME", "[Rewards] Closed: NAME"). For the real-window checks of every window's close button and for screenshots; an unknown name
-/// is logged and passed over.
+/// before is closed ("[Rewards] Shown: NAME", "[Rewards] Closed: NAME"). For the real-window checks of every
+/// window's close button and for screenshots; an unknown name is logged and passed over.
 /// </summary>
 public static class WindowByName
 {
