@@ -131,6 +131,7 @@ public static class Program
             WindowOpened = compose,
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
+            ScreenshotNow = () => App.RewardsScene.ScreenshotMoment.Come,
             StopRequested = stopRequested,
             FrameStarting = startup is null ? null : startup.FrameStarting,
             FrameShown = startup is null ? null : startup.FrameShown,

@@ -156,7 +156,8 @@ public sealed class DesktopWindow
             var (r, g, b, _) = ClearColor.ToBytes();
             Raylib.ClearBackground(new Color(r, g, b, (byte)255));
             renderer.Draw(ui.DrawList);
-            var lastFrame = options.Frames is not null && frames >= options.Frames;
+            var momentCome = options.ScreenshotPath is not null && options.ScreenshotNow?.Invoke() == true;
+            var lastFrame = (options.Frames is not null && frames >= options.Frames) || momentCome;
             if (lastFrame && options.ScreenshotPath is not null)
             {
                 Capture(options.ScreenshotPath);
@@ -169,6 +170,11 @@ public sealed class DesktopWindow
 
             Raylib.EndDrawing();
             options.FrameShown?.Invoke();
+            if (momentCome)
+            {
+                break;
+            }
+
             Pace(runtime, clock, frameStart);
         }
 

@@ -16,6 +16,12 @@ public sealed record DesktopWindowOptions
     public string? ScreenshotPath { get; init; }
 
     /// <summary>
+    /// Asked once a frame (with <see cref="ScreenshotPath"/>): true makes this frame the last, written to the file,
+    /// before <see cref="Frames"/> is reached: a picture of a moment that comes after a wait of unknown length.
+    /// </summary>
+    public Func<bool>? ScreenshotNow { get; init; }
+
+    /// <summary>
     /// Asked once a frame from the second on: true ends the loop as the close button does (the program's stop
     /// signals). The first frame always runs, so a stop asked for during start-up quits a loaded game, which saves.
     /// </summary>

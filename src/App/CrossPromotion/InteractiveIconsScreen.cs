@@ -6,8 +6,9 @@ using Rudevuz.CrossPromo.InteractiveIconsUI;
 namespace App.CrossPromotion;
 
 /// <summary>
-/// The interactive icons as the game shows them: the icon overlay over the layout "CrossPromoIcons" (a column of
-/// icon slots along the right edge, 15 mm each), filled from the service as soon as it has icons.
+/// The interactive icons as the game shows them: the icon overlay over the layout "CrossPromoIcons" (a row of icon
+/// slots along the bottom edge, 15 mm each, the game keeping clear of them as of a banner: <see cref="IconStripSpace"/>),
+/// filled from the service as soon as it has icons.
 /// </summary>
 public static class InteractiveIconsScreen
 {
@@ -27,6 +28,7 @@ public static class InteractiveIconsScreen
         overlay.showIconsOnStart = true;
         overlay.overrideIconSizeInLayout = true;
         overlay.iconSizeInMm = 15f;
+        holder.AddComponent<IconStripSpace>();
         holder.SetActive(true);
         return overlay;
     }

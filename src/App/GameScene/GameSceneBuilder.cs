@@ -69,7 +69,7 @@ public static class GameSceneBuilder
 
         GameWindows.BuildOtherWindows(context);
         TabBarBuilder.Build(root, content.Tabs.id, tabs);
-        ProgressionPlacement.PlaceTutorial(root, content);
+        ProgressionPlacement.PlaceTutorial(screen, content);
         DeveloperPlacement.Place(root, screen);
         PlaceMenuUnlocks(economy, content.MenuUnlocks);
 

@@ -94,9 +94,12 @@ internal static class ProgressionPlacement
             daily.OnClaim += giver.GiveReward;
         };
 
-    /// <summary>The first-run screens of "tutorial.json" and the manager that shows them.</summary>
-    public static FTUEManager PlaceTutorial(GameObject canvasRoot, GameContent content) =>
-        TutorialBuilder.Build(canvasRoot, content.Tutorial._ftueScreens.Where(s => s is not null).Select(s => new FtueScreenContent(s.key, s.title, s.text, s.icon)));
+    /// <summary>
+    /// The first-run screens of "tutorial.json" and the manager that shows them, on the main screen: under any
+    /// window, whose backdrop keeps a hint out of play while the window is open.
+    /// </summary>
+    public static FTUEManager PlaceTutorial(GameObject screen, GameContent content) =>
+        TutorialBuilder.Build(screen, content.Tutorial._ftueScreens.Where(s => s is not null).Select(s => new FtueScreenContent(s.key, s.title, s.text, s.icon)));
 
     private static GameObject Inactive(string name)
     {

@@ -21,6 +21,10 @@ internal static class ChestWindowsBuilder
     public const string ChestListId = "chestDrops";
     public const string RevealId = "chestRewards";
 
+    // The reveal's button band is 460 wide at the reference width: NEXT in its middle, SKIP at its right end.
+    private const float NextWidth = 220f;
+    private const float SkipWidth = 110f;
+
     public static ChestDropManager BuildManager(GameObject managers)
     {
         var manager = managers.AddComponent<ChestDropManager>();
@@ -78,7 +82,10 @@ internal static class ChestWindowsBuilder
         RectTransform.Of(root).Fill();
         var panel = new GameObject("Panel", root);
         RectTransform.Of(panel).Fill();
-        panel.AddComponent<Image>().Color = RewardsLook.Backdrop;
+
+        // The reveal has no card of its own: its title, chest and prizes stand on the backdrop, so the backdrop is
+        // dark enough that the game's panels and buttons under it do not read as part of the reveal.
+        panel.AddComponent<Image>().Color = RewardsLook.RevealBackdrop;
         var title = RewardsParts.Text(panel, "Title", "CHEST OPENED!", 30f, RewardsLook.Accent, bold: true);
         RewardsParts.Band(title.GameObject, 150f, 50f, 20f);
 
@@ -128,9 +135,12 @@ internal static class ChestWindowsBuilder
         var clickNext = new GameObject("Click Next Panel", panel);
         RewardsParts.Band(clickNext, 730f, 70f, 40f);
         var next = RewardsParts.Button(clickNext, "Next Reward", "NEXT", RewardsLook.Accent, 22f);
-        RewardsParts.At(next.GameObject, 0f, 0f, 300f, 64f);
+        RectTransform.Of(next.GameObject).Place(new Vector2(0.5f, 0f), new Vector2(0f, 32f), new Vector2(NextWidth, 64f));
+        RectTransform.Of(next.GameObject).Pivot = new Vector2(0.5f, 0.5f);
+
+        // SKIP keeps to the band's right end, clear of the centred NEXT at the narrowest band.
         var skip = RewardsParts.Button(clickNext, "Skip", "SKIP", RewardsLook.Guest, 18f);
-        RewardsParts.FromTopRight(skip.GameObject, 0f, 6f, 140f, 52f);
+        RewardsParts.FromTopRight(skip.GameObject, 0f, 6f, SkipWidth, 52f);
 
         var window = root.AddComponent<RewardsWindow>();
         window.id = RevealId;

@@ -8,7 +8,8 @@ namespace App.RewardsScene;
 /// screen is skipped; lock-sats and chest sign in socially first, lock a demo jar or open a chest; payout and exchange
 /// credit development satoshis or points first, only when the back end says it runs in development mode, as the
 /// self-test's balance steps do); `--rewards-spin` then spins the wheel once (a screenshot a few frames
-/// later catches it turning, later ones the prize panel).
+/// later catches it turning, later ones the prize panel); `--show-window NAME` shows the window of that object name
+/// once the player is signed in (<see cref="WindowByName"/>).
 /// </summary>
 public sealed record RewardsLaunchOptions(bool SelfTest, string? OpenWindow)
 {
@@ -19,11 +20,15 @@ public sealed record RewardsLaunchOptions(bool SelfTest, string? OpenWindow)
     /// <summary>Spin the wheel once it is open (with <c>--rewards-open spin-wheel</c>).</summary>
     public bool Spin { get; init; }
 
+    /// <summary>The object name of a window to show once the player is signed in (<c>--show-window NAME</c>).</summary>
+    public string? ShowWindow { get; init; }
+
     public static RewardsLaunchOptions Parse(IReadOnlyList<string> args)
     {
         var selfTest = false;
         string? open = null;
         var spin = false;
+        string? show = null;
         for (var i = 0; i < args.Count; i++)
         {
             if (args[i] == SelfTestFlag)
@@ -38,8 +43,12 @@ public sealed record RewardsLaunchOptions(bool SelfTest, string? OpenWindow)
             {
                 spin = true;
             }
+            else if (args[i] == WindowByName.Flag && i + 1 < args.Count)
+            {
+                show = args[++i];
+            }
         }
 
-        return new RewardsLaunchOptions(selfTest, open) { Spin = spin };
+        return new RewardsLaunchOptions(selfTest, open) { Spin = spin, ShowWindow = show };
     }
 }

@@ -7,6 +7,9 @@ namespace App.RewardsScene;
 internal static class RewardsLook
 {
     public static readonly Color Backdrop = ScreenLook.Backdrop;
+
+    /// <summary>Under a window without a card (the chest reveal): the game is only a shadow under it.</summary>
+    public static readonly Color RevealBackdrop = new(0.03f, 0.04f, 0.07f, 0.9f);
     public static readonly Color Window = ScreenLook.Window;
     public static readonly Color Card = ScreenLook.Card;
     public static readonly Color Text = ScreenLook.Text;

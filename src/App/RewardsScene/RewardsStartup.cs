@@ -30,7 +30,7 @@ public static class RewardsStartup
         ConnectSignInAnalytics();
         PlaceDevelopmentZbd();
         var windows = RewardsSceneBuilder.Build();
-        if (options.SelfTest || options.OpenWindow is not null)
+        if (options.SelfTest || options.OpenWindow is not null || options.ShowWindow is not null)
         {
             var host = new GameObject("Rewards Launch");
             var runner = host.AddComponent<Web3SDKTests>();
@@ -42,6 +42,11 @@ public static class RewardsStartup
                 if (options.OpenWindow is { } which)
                 {
                     RewardsWindowLauncher.Open(windows, which, user, options.Spin).Forget("[Rewards] " + which);
+                }
+
+                if (options.ShowWindow is { } name)
+                {
+                    WindowByName.Show(windows, name);
                 }
 
                 if (options.SelfTest)

@@ -15,6 +15,9 @@ namespace App.RewardsScene;
 /// </summary>
 public static partial class RewardsWindowLauncher
 {
+    // Seconds of turning before the picture of the wheel spinning: past the wind-up, well before it slows to a stop.
+    private const float TurnBeforePicture = 0.35f;
+
     public const int DemoPayoutSats = 150;
     public const int DemoExchangePoints = 2500;
 
@@ -144,6 +147,19 @@ public static partial class RewardsWindowLauncher
         {
             await SolvaneWeb3SDK.Core.Util.RealtimeDelay.Seconds(0.5f);
             screen.OnClickSpin();
+
+            // The picture of the wheel turning is taken once it has turned a little, however long the start took.
+            float? turningSince = null;
+            ScreenshotMoment.When("the wheel turns", () =>
+            {
+                if (screen.wheelController is not { IsTurning: true })
+                {
+                    return false;
+                }
+
+                turningSince ??= Engine.Timing.GameTime.RealtimeSinceStartup;
+                return Engine.Timing.GameTime.RealtimeSinceStartup - turningSince.Value >= TurnBeforePicture;
+            });
         }
     }
 

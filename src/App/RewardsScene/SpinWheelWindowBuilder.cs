@@ -27,7 +27,7 @@ internal static class SpinWheelWindowBuilder
 
     public static UISpinWheelScreen Build(GameObject parent)
     {
-        var (root, panel, card, _) = RewardsParts.Window(parent, "Spin Wheel Window", "SPIN THE WHEEL", 96f, 800f);
+        var (root, panel, card, _) = RewardsParts.Window(parent, "Spin Wheel Window", "SPIN THE WHEEL", 96f, 770f);
         var spinsCaption = RewardsParts.Text(card, "Spins Caption", "FREE SPINS LEFT", 16f, RewardsLook.Muted, Alignment.MiddleRight);
         RewardsParts.At(spinsCaption.GameObject, 20f, 58f, 300f, 28f);
         var spinsLeft = RewardsParts.Text(card, "Spins Remaining", "-1", 22f, RewardsLook.Accent, Alignment.MiddleLeft, bold: true);
@@ -207,7 +207,8 @@ internal static class SpinWheelWindowBuilder
     private static UISpinHistory BuildHistory(GameObject card)
     {
         var scroll = UIFactory.ScrollView(card, "History", 0f, RewardsLook.Card);
-        RewardsParts.At(scroll.GameObject, 16f, 680f, 460f, 104f);
+        // The card ends above the nav bar, and the list inside the card: rows never run under the nav bar's buttons.
+        RewardsParts.At(scroll.GameObject, 16f, 680f, 460f, 76f);
         var content = scroll.Content!.GameObject;
         var holder = ScreenParts.TemplateHolder(card);
         var row = new GameObject("History Row", holder);

@@ -36,6 +36,14 @@ public sealed class VideoClip
     /// <summary>The clip a player shows for a local file (its path, unchanged): the desktop's test card.</summary>
     public static VideoClip FromFile(string path) => TestCard.For(path);
 
+    /// <summary>A clip of <paramref name="seconds"/> showing pictures in turn, each for its delay (an animated creative).</summary>
+    public static VideoClip FromPictures(string name, IReadOnlyList<(Texture2D Picture, int DelayMs)> pictures, double seconds)
+    {
+        ArgumentNullException.ThrowIfNull(pictures);
+        ArgumentOutOfRangeException.ThrowIfZero(pictures.Count);
+        return PictureClip.For(name, pictures, seconds);
+    }
+
     internal static VideoClip Painted(string name, float frameRate, int frameCount, Action<int, Texture2D> paint) =>
         new() { name = name, frameRate = frameRate, painter = paint, paintedFrames = frameCount };
 

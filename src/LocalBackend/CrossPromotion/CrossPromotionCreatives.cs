@@ -8,6 +8,7 @@ internal static class CrossPromotionCreatives
     public const int IconSize = 96;
     public const int BannerWidth = 320;
     public const int BannerHeight = 50;
+    public const int SquareSize = 160;
 
     public static byte[] Icon(CrossPromotionGame game)
     {
@@ -46,6 +47,36 @@ internal static class CrossPromotionCreatives
         }
 
         return GifFrames.Write(BannerWidth, BannerHeight, Palette(game), [pixels], 0);
+    }
+
+    /// <summary>
+    /// The embedded square's animation: a play mark on the game's colour inside an accent frame, with a light dot
+    /// going round it (eight frames), so each game's square is its own and is seen to move.
+    /// </summary>
+    public static byte[] Square(CrossPromotionGame game)
+    {
+        const int centre = SquareSize / 2;
+        var frames = new List<byte[]>();
+        for (var frame = 0; frame < 8; frame++)
+        {
+            var angle = frame * Math.PI / 4;
+            var (dotX, dotY) = (centre + (56 * Math.Cos(angle)), centre + (56 * Math.Sin(angle)));
+            var pixels = new byte[SquareSize * SquareSize];
+            for (var y = 0; y < SquareSize; y++)
+            {
+                for (var x = 0; x < SquareSize; x++)
+                {
+                    var border = x < 8 || y < 8 || x >= SquareSize - 8 || y >= SquareSize - 8;
+                    var play = x >= centre - 20 && x <= centre + 24 && Math.Abs(y - centre) <= (centre + 24 - x) / 2;
+                    var dot = Math.Sqrt(((x - dotX) * (x - dotX)) + ((y - dotY) * (y - dotY))) < 10;
+                    pixels[(y * SquareSize) + x] = (byte)(border || play ? 2 : dot ? 3 : 1);
+                }
+            }
+
+            frames.Add(pixels);
+        }
+
+        return GifFrames.Write(SquareSize, SquareSize, Palette(game), frames, 15);
     }
 
     /// <summary>Not a real video: the desktop player draws a test card for it, named by these bytes.</summary>

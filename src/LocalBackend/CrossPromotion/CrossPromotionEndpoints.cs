@@ -36,6 +36,7 @@ public static class CrossPromotionEndpoints
                 (null, _) => Results.NotFound(),
                 (_, "icon.gif") => Results.Bytes(CrossPromotionCreatives.Icon(game), "image/gif"),
                 (_, "banner.gif") => Results.Bytes(CrossPromotionCreatives.Banner(game), "image/gif"),
+                (_, "square.gif") => Results.Bytes(CrossPromotionCreatives.Square(game), "image/gif"),
                 (_, "video.mp4") => Results.Bytes(CrossPromotionCreatives.Video(game), "video/mp4"),
                 (_, "interstitial.html") => Results.Text(CrossPromotionCreatives.CreativePage(game, "interstitial"), "text/html"),
                 (_, "rewarded.html") => Results.Text(CrossPromotionCreatives.CreativePage(game, "rewarded"), "text/html"),

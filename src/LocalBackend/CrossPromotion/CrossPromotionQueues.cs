@@ -77,7 +77,9 @@ internal sealed class CrossPromotionQueues(IReadOnlyList<CrossPromotionGame> gam
         return unit switch
         {
             "banner" => [Asset("banner.gif", "hdBannerFormat")],
-            "embedded" => [Asset("video.mp4", "hdEmbeddedFormat")],
+            // The square's creative is an animation the desktop can draw (it decodes no video; a phone build's
+            // queue would carry the game's clip here).
+            "embedded" => [Asset("square.gif", "hdEmbeddedFormat")],
             "interstitial" => [Asset("interstitial.html", "htmlInterstitialFormat"), Asset("video.mp4", "videoInterstitialFormat")],
             "rewarded" => [Asset("rewarded.html", "htmlRewardedFormat"), Asset("video.mp4", "videoRewardedFormat")],
             _ => [Asset("icon.gif", "gifInteractiveIconFormat")],

@@ -44,6 +44,10 @@ internal sealed class CrossPromoWebViewOverlay
     private static GameObject Root(string name, int order)
     {
         var canvas = UIFactory.Canvas(ObjectName + name, sortingOrder: order);
+
+        // Pages are laid out for the portrait reference: in a landscape or small window the whole page still fits,
+        // its lowest buttons included.
+        canvas.ScaleMode = CanvasScaleMode.ExpandToFitReference;
         canvas.GameObject.KeepAcrossScenes();
         return canvas.GameObject;
     }
@@ -77,8 +81,14 @@ internal sealed class CrossPromoWebViewOverlay
     private static GameObject BuildBanner(CrossPromoWebViewStandIn agent, WebViewPage page, IReadOnlyList<(Texture2D Texture, int DelayMs)>? frames)
     {
         var root = Root("Banner", 940);
+        root.AddComponent<CrossPromoBannerStrip>();
         var strip = UIFactory.Button(root, "BannerStrip", string.Empty, new Color(0.1f, 0.1f, 0.12f));
-        RectTransform.Of(strip.GameObject).Place(new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(540f, 80f));
+        var rect = RectTransform.Of(strip.GameObject);
+        rect.AnchorMin = new Vector2(0f, 1f);
+        rect.AnchorMax = new Vector2(1f, 1f);
+        rect.Pivot = new Vector2(0.5f, 1f);
+        rect.AnchoredPosition = Vector2.Zero;
+        rect.SizeDelta = new Vector2(0f, CrossPromoBannerStrip.Height);
         strip.OnClick.Add(() => agent.Click(page.AdId));
         Media(strip.GameObject, page, frames, 0f);
         return root;

@@ -91,6 +91,23 @@ public sealed class SpinWheelWindowTests : EarningWindowsTest
     }
 
     [Fact]
+    public void The_spin_button_stays_off_from_the_tap_until_the_prize_shows_whatever_count_arrives_meanwhile()
+    {
+        Open();
+        var button = Session.Driver.Get<Engine.UI.Controls.Button>(Window + "Spin Button");
+        Session.Driver.Click(Window + "Spin Button");
+
+        // A count read answering while the server picks the prize (this spin changes the count it reads).
+        Screen.UpdateSpinsRemaining(3);
+        Assert.False(button.IsInteractable(), "the button is off while the server picks the prize");
+        Session.WaitUntil(() =>
+        {
+            Assert.False(button.IsInteractable() && !Session.Shown(Window + "Reward Panel"), "the button is off while the wheel turns");
+            return Session.Shown(Window + "Reward Panel");
+        });
+    }
+
+    [Fact]
     public void Without_free_spins_a_paid_spin_costs_fifty_points_until_the_balance_runs_short()
     {
         OpenWithTodaysFreeSpinsUsed(points: 120);

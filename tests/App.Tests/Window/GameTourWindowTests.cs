@@ -50,9 +50,9 @@ public sealed class GameTourWindowTests
         AssertColour(miners, 32, 30, p => p.G > 150 && p.R < 120, "the green Money amount in the wallet bar");
         AssertColour(miners, 20, 915, p => p.G > 150 && p.R < 120, "the active miners tab");
 
-        // Back two hours later, the offline window offers the earnings in green with its claim button.
+        // Back two hours later, the offline window (under the action row) offers the earnings in green with its claim button.
         var offline = ImageResult.FromMemory(File.ReadAllBytes(Path.Combine(docs, "game-offline.png")), ColorComponents.RedGreenBlue);
-        AssertColour(offline, 270, 493, p => p.G > 150 && p.R < 120, "the green claim button");
+        AssertColour(offline, 270, 541, p => p.G > 150 && p.R < 120, "the green claim button");
         Directory.Delete(docs, recursive: true);
     }
 

@@ -1,8 +1,12 @@
+using System.Drawing;
+using System.Numerics;
 using Engine.App;
 using Engine.Documents.Elements;
 using Engine.Documents.Testing;
 using Engine.Logging;
 using Engine.Timing;
+using UISystem = Engine.UI.UISystem;
+using Engine.UI.Rendering;
 using Rudevuz.TesterGUI.Output;
 using Rudevuz.TesterGUI.Styles;
 
@@ -22,9 +26,38 @@ public sealed class ConsoleTests : IDisposable
 
     private OutputPanel Console => overlay.Service.console!;
 
-    private List<string> ShownLines => Console.ListView.VisibleItems.OfType<Label>().Select(l => l.Text).ToList();
+    private List<string> ShownLines => RowLabels.Select(l => l.Text).ToList();
+
+    private IEnumerable<Label> RowLabels => Console.ListView.VisibleItems.SelectMany(row => row is Label label ? [label] : row.HierarchyChildren.OfType<Label>());
 
     public void Dispose() => overlay.Dispose();
+
+    [Fact]
+    public void A_message_of_several_lines_keeps_to_its_own_row_and_draws_nothing_over_the_rows_below()
+    {
+        // The lines after the first use a mark found nowhere else on the overlay.
+        EngineLog.Info("a message of three lines\n\u00A7\u00A7\u00A7 second \u00A7\u00A7\u00A7\n\u00A7\u00A7\u00A7 third \u00A7\u00A7\u00A7");
+        EngineLog.Info("the line below it");
+        overlay.Show();
+        overlay.Driver.Step(2);
+
+        Assert.Contains("a message of three lines (+2 lines)", ShownLines);
+        Assert.Contains(ShownLines, l => l == "the line below it");
+        var drawn = UISystem.Of(overlay.Bed.Harness.Runtime).DrawList.Commands.ToArray()
+            .Where(c => c.Kind == DrawKind.Glyph && c.Codepoint == '\u00A7' && VisibleArea(c) > 0.5f)
+            .ToList();
+        Assert.Empty(drawn);
+    }
+
+    // The part of a command the player sees, in square screen pixels: its rectangle on screen, within its clip.
+    private static float VisibleArea(DrawCommand command)
+    {
+        var a = Vector2.Transform(new Vector2(command.Rect.Left, command.Rect.Top), command.Transform);
+        var b = Vector2.Transform(new Vector2(command.Rect.Right, command.Rect.Bottom), command.Transform);
+        var screen = RectangleF.FromLTRB(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y));
+        var seen = command.Clipped ? RectangleF.Intersect(screen, command.Clip) : screen;
+        return seen.Width * seen.Height;
+    }
 
     [Fact]
     public void The_console_holds_the_start_up_lines_and_shows_the_newest_in_the_output_area()
@@ -36,7 +69,7 @@ public sealed class ConsoleTests : IDisposable
         Assert.Contains(OutputPanel.AllMessages.Items, m => m.message.Contains("[TesterGUI] not displaying", StringComparison.Ordinal));
         Assert.True(overlay.Driver.FindElement<VisualElement>("OutputPanel").Contains(Console.Content));
         Assert.Contains(ShownLines, l => l.Contains("careful now", StringComparison.Ordinal));
-        var warning = Console.ListView.VisibleItems.OfType<Label>().First(l => l.Text.Contains("careful now", StringComparison.Ordinal));
+        var warning = RowLabels.First(l => l.Text.Contains("careful now", StringComparison.Ordinal));
         Assert.Equal(UIStyles.warningColor, warning.Style.Color);
     }
 
@@ -82,7 +115,7 @@ public sealed class ConsoleTests : IDisposable
         Assert.Contains(Console.FilteredMessages.Items, m => m.message == "needle in the log");
         Assert.DoesNotContain(Console.FilteredMessages.Items, m => m.message == "plain hay");
         Assert.Same(Console.FilteredMessages, Console.ListView.ItemsSource);
-        Assert.Equal(UIStyles.errorColor, Console.ListView.VisibleItems.OfType<Label>().First(l => l.Text == "an error occurred").Style.Color);
+        Assert.Equal(UIStyles.errorColor, RowLabels.First(l => l.Text == "an error occurred").Style.Color);
         Assert.Equal("needle", Engine.Storage.Prefs.GetString("TesterGuiPrefs_Custom Filter"));
 
         overlay.Driver.Click(textGroup.Query<Toggle>().First(t => t.Label == "Enabled"));

@@ -1,6 +1,7 @@
 using Engine.Scenes;
 using Engine.Threading;
 using Engine.Video;
+using Rudevuz.CrossPromo.Codecs;
 using Rudevuz.Utility;
 
 namespace Rudevuz.CrossPromo;
@@ -12,6 +13,9 @@ namespace Rudevuz.CrossPromo;
 /// </summary>
 public sealed class EmbeddedSquare : IAd
 {
+    // A picture creative (a GIF or PNG) stays on the square as long as a video clip of the desktop would.
+    private const double PictureSeconds = 5d;
+
     private const string DisposedMessage = "This ad is disposed and should no longer be used. Request new ad through the service.";
 
     private readonly CrossPromoService? service;
@@ -265,7 +269,18 @@ public sealed class EmbeddedSquare : IAd
         videoPlayer.LoopPointReached -= VideoPlayerOnLoopPointReached;
         videoPlayer.LoopPointReached += VideoPlayerOnLoopPointReached;
         videoPlayer.IsLooping = !AutoDisplayNextCreation && LoopCreationInManualMode;
-        videoPlayer.Url = assetUrl;
+        if (CreativeImages.Load(assetUrl) is { Count: > 0 } pictures)
+        {
+            // The desktop decodes no video but does decode pictures: a picture creative is shown as itself.
+            videoPlayer.Clip = VideoClip.FromPictures(Path.GetFileName(assetUrl), pictures, PictureSeconds);
+            videoPlayer.Stop();
+            videoPlayer.Play();
+        }
+        else
+        {
+            videoPlayer.Url = assetUrl;
+        }
+
         Shown?.Invoke();
         Log.Info("[CP] Show embedded square with promoted app id " + currentlyDisplayedAdInfo.PromotedAppId + ".");
         if (AutoExecuteImpression)

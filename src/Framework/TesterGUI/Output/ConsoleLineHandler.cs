@@ -17,11 +17,18 @@ public sealed class ConsoleLineHandler
     public ConsoleLineHandlerConfiguration settings;
     public MessageList? buffer;
 
+    /// <summary>
+    /// A row one list slot high whatever its message holds; it clips what does not fit (a line taller than the slot),
+    /// which would otherwise be drawn over the rows below.
+    /// </summary>
     public static VisualElement MakeItem()
     {
+        var row = new VisualElement("consoleRow");
+        row.Style.OverflowHidden = true;
         var label = new Label { RichText = false };
         label.AddToClassList(UIStyles.consoleLine);
-        return label;
+        row.Add(label);
+        return row;
     }
 
     public void SetBuffer(MessageList list) => buffer = list;
@@ -36,7 +43,7 @@ public sealed class ConsoleLineHandler
         }
 
         var message = buffer![index];
-        if (element is not Label label)
+        if (element.HierarchyChildren.OfType<Label>().FirstOrDefault() is not { } label)
         {
             return;
         }
@@ -50,7 +57,7 @@ public sealed class ConsoleLineHandler
     {
         // Masked again as shown: a secret registered after its line was captured is not on the screen either,
         // and masked before trimming so no part of one is left at a cut.
-        var text = LogMasking.Apply(message.message);
+        var text = FirstLine(LogMasking.Apply(message.message));
         if (settings.useMessageZoom)
         {
             var start = Math.Min(text.Length, settings.zoomStart);
@@ -99,5 +106,19 @@ public sealed class ConsoleLineHandler
             LogType.Error => UIStyles.errorColor,
             _ => UIStyles.normalColor,
         };
+    }
+
+    // A row is one line high: a message of several lines (a stack trace, a JSON dump) shows its first line and how
+    // many follow; the whole message is still copied and recorded.
+    private static string FirstLine(string text)
+    {
+        var end = text.IndexOf('\n', StringComparison.Ordinal);
+        if (end < 0)
+        {
+            return text;
+        }
+
+        var more = text.AsSpan(end).Count('\n');
+        return text[..end].TrimEnd('\r') + (more == 1 ? " (+1 line)" : $" (+{more} lines)");
     }
 }

@@ -50,7 +50,9 @@ public static class DeveloperWindowBuilder
         window._resetConfirmation = confirm;
 
         var open = ScreenParts.Button(screen, "Open Developer", "DEV", ScreenLook.Close, 14f);
-        ScreenParts.At(open.GameObject, 8f, MainScreenLayout.ListTop + 8f, 56f, 36f);
+        // Between the money (which ends 320 in) and the balance column (which starts 152 from the right): over the
+        // miner list it would hide the first miner's picture.
+        ScreenParts.At(open.GameObject, 326f, (MainScreenLayout.WalletHeight - 36f) / 2f, 56f, 36f);
         open.OnClick.Add(static () => UIDeveloperMenuWindow.Instance?.Show());
         return frame.Finish(window);
     }

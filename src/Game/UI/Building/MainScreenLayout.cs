@@ -24,7 +24,10 @@ public static class MainScreenLayout
     public const float ListTop = BuyModeTop + BuyModeHeight;
     public const float TabBarHeight = 84f;
 
-    /// <summary>Windows leave the wallet bar and the tab bar visible.</summary>
-    public const float WindowTopInset = WalletHeight;
+    /// <summary>
+    /// Windows leave the wallet bar, the action row and the tab bar visible: the rewards buttons are drawn over
+    /// the game's canvas, so a window reaching into their row would have its close button under them.
+    /// </summary>
+    public const float WindowTopInset = ChainTop;
     public const float WindowBottomInset = TabBarHeight;
 }

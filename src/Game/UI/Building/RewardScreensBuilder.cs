@@ -13,14 +13,22 @@ namespace IdleGame.UI;
 public static class RewardScreensBuilder
 {
     private const float DropSize = 84f;
+    private const float DropGap = 10f;
 
-    /// <summary>The drop column at the right edge, over the generator list.</summary>
+    /// <summary>How far the generator list moves down while a drop shows: the row of drops and a gap under it.</summary>
+    public const float DropRowHeight = DropSize + (2f * DropGap);
+
+    /// <summary>
+    /// The drops in a row along the top of the generator list, from the right edge; while one shows, the list starts
+    /// under the row (<see cref="GeneratorListRoom"/>), so a drop never lies over a row's buy button.
+    /// </summary>
     public static RewardVisualManager BuildDrops(GameObject screen, IReadOnlyDictionary<RewardGiver.RewardType, Sprite?> icons)
     {
         var column = new GameObject("Reward Drops", screen);
-        ScreenParts.FromTopRight(column, 8f, MainScreenLayout.ListTop + 8f, DropSize, (DropSize + 10f) * 3f);
-        var layout = column.AddComponent<VerticalLayoutGroup>();
-        layout.Spacing = 10f;
+        ScreenParts.FromTopRight(column, 8f, MainScreenLayout.ListTop + DropGap, (DropSize + DropGap) * 3f, DropSize);
+        var layout = column.AddComponent<HorizontalLayoutGroup>();
+        layout.Spacing = DropGap;
+        layout.ChildAlignment = Alignment.MiddleRight;
         layout.ControlChildHeight = true;
         layout.ControlChildWidth = true;
         var templates = ScreenParts.TemplateHolder(column);
@@ -31,12 +39,17 @@ public static class RewardScreensBuilder
         manager.rewardUITemplates.Add(Template(templates, RewardGiver.RewardType.Gems, ScreenLook.Diamond, icons));
         manager.rewardUITemplates.Add(Template(templates, RewardGiver.RewardType.SATS, ScreenLook.Prestige, icons));
         column.SetActive(true);
+        if (GeneratorListRoom.On(screen) is { } room)
+        {
+            room.drops = column;
+        }
+
         return manager;
     }
 
     public static UICollectRewardWindow BuildCollectWindow(GameObject canvasRoot)
     {
-        var frame = WindowFrame.Build(canvasRoot, "Collect Reward Window", "BIG REWARD", ScreenLook.Prestige, MainScreenLayout.WindowTopInset + 120f, MainScreenLayout.WindowBottomInset + 160f);
+        var frame = WindowFrame.Build(canvasRoot, "Collect Reward Window", "BIG REWARD", ScreenLook.Prestige, MainScreenLayout.WindowTopInset, MainScreenLayout.WindowBottomInset, cardTop: 72f, cardBottom: 160f);
         var window = frame.Root.AddComponent<UICollectRewardWindow>();
         var text = ScreenParts.Text(frame.Body, "Explanation", "Watch a short video to collect this reward.", ScreenLook.BodySize, ScreenLook.Text, Alignment.MiddleCenter);
         ScreenParts.Band(text.GameObject, 0f, 40f, 8f);
@@ -53,7 +66,7 @@ public static class RewardScreensBuilder
 
     public static UIClaimRewardComplete BuildClaimCompleteWindow(GameObject canvasRoot, IEnumerable<RewardUIData> pictures)
     {
-        var frame = WindowFrame.Build(canvasRoot, "Claim Complete Window", "REWARD CLAIMED", ScreenLook.Money, MainScreenLayout.WindowTopInset + 160f, MainScreenLayout.WindowBottomInset + 200f);
+        var frame = WindowFrame.Build(canvasRoot, "Claim Complete Window", "REWARD CLAIMED", ScreenLook.Money, MainScreenLayout.WindowTopInset, MainScreenLayout.WindowBottomInset, cardTop: 112f, cardBottom: 200f);
         var window = frame.Root.AddComponent<UIClaimRewardComplete>();
         window._rewardIconImage = ScreenParts.Icon(frame.Body, "Icon", Color.White);
         ScreenParts.Band(window._rewardIconImage.GameObject, 10f, 96f, 160f);
@@ -67,7 +80,9 @@ public static class RewardScreensBuilder
     private static RewardUIMapping Template(GameObject parent, RewardGiver.RewardType type, Color accent, IReadOnlyDictionary<RewardGiver.RewardType, Sprite?> icons)
     {
         var drop = ScreenParts.Card(parent, "Drop " + type, ScreenLook.Window);
-        drop.AddComponent<LayoutElement>().PreferredHeight = DropSize;
+        var size = drop.AddComponent<LayoutElement>();
+        size.PreferredHeight = DropSize;
+        size.PreferredWidth = DropSize;
         var ring = ScreenParts.Card(drop, "Ring", accent);
         ScreenParts.Inset(ring, 0f, 0f, 0f, DropSize - 6f);
         var display = drop.AddComponent<RewardDisplay>();

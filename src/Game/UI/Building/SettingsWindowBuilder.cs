@@ -9,7 +9,7 @@ public static class SettingsWindowBuilder
 {
     public static UISettingsMenu Build(GameObject canvasRoot, float topInset = MainScreenLayout.WindowTopInset, float bottomInset = MainScreenLayout.WindowBottomInset)
     {
-        var frame = WindowFrame.Build(canvasRoot, "Settings Window", "SETTINGS", ScreenLook.Diamond, topInset + 140f, bottomInset + 180f);
+        var frame = WindowFrame.Build(canvasRoot, "Settings Window", "SETTINGS", ScreenLook.Diamond, topInset, bottomInset, cardTop: 92f, cardBottom: 180f);
         var window = frame.Root.AddComponent<UISettingsMenu>();
         window.musicVolumeSlider = Row(frame.Body, "Music", 10f);
         window.sfxVolumeSlider = Row(frame.Body, "Effects", 80f);

@@ -8,16 +8,22 @@ namespace IdleGame.UI;
 public sealed record FtueScreenContent(string Key, string Title, string Text, string Icon);
 
 /// <summary>
-/// Builds the tutorial manager and its screens: each a card just above the tab bar, so it explains without
-/// covering the rows the player is about to tap. Screens start switched off; the manager shows them.
+/// Builds the tutorial manager and its screens: each a card just above the tab bar, part of the main screen. While
+/// one shows, the generator list ends above it (<see cref="GeneratorListRoom"/>), so the card covers none of the rows
+/// the player is about to tap; a window opened over the main screen covers the card with its backdrop, and the card
+/// is there again when the window closes. Screens start switched off; the manager shows them.
 /// </summary>
 public static class TutorialBuilder
 {
     private const float CardHeight = 150f;
+    private const float CardGap = 12f;
 
-    public static FTUEManager Build(GameObject canvasRoot, IEnumerable<FtueScreenContent> screens)
+    /// <summary>How far the generator list's bottom moves up while a hint shows: the card and the gaps around it.</summary>
+    public const float RoomAbove = CardHeight + CardGap;
+
+    public static FTUEManager Build(GameObject screen, IEnumerable<FtueScreenContent> screens)
     {
-        var holder = new GameObject("Tutorial", canvasRoot);
+        var holder = new GameObject("Tutorial", screen);
         RectTransform.Of(holder).Fill();
         holder.SetActive(false);
         var manager = holder.AddComponent<FTUEManager>();
@@ -27,6 +33,11 @@ public static class TutorialBuilder
         }
 
         holder.SetActive(true);
+        if (GeneratorListRoom.On(screen) is { } room)
+        {
+            room.hints = holder;
+        }
+
         return manager;
     }
 
@@ -37,7 +48,7 @@ public static class TutorialBuilder
         rect.AnchorMin = new System.Numerics.Vector2(0f, 1f);
         rect.AnchorMax = new System.Numerics.Vector2(1f, 1f);
         rect.Pivot = new System.Numerics.Vector2(0f, 1f);
-        rect.AnchoredPosition = new System.Numerics.Vector2(16f, -(MainScreenLayout.TabBarHeight + 12f));
+        rect.AnchoredPosition = new System.Numerics.Vector2(16f, -(MainScreenLayout.TabBarHeight + CardGap));
         rect.SizeDelta = new System.Numerics.Vector2(-32f, CardHeight);
         var card = ScreenParts.Card(root, "Card", ScreenLook.Window);
         RectTransform.Of(card).Fill();

@@ -37,9 +37,11 @@ internal sealed class WindowFrame
 
     public Button Close { get; }
 
-    /// <param name="topInset">Room left free above the window (the wallet bar).</param>
+    /// <param name="topInset">Room left free above the window (the wallet bar and the action row).</param>
     /// <param name="bottomInset">Room left free below the window (the tab bar).</param>
-    public static WindowFrame Build(GameObject canvasRoot, string name, string title, Color accent, float topInset, float bottomInset)
+    /// <param name="cardTop">A popup's card starts this far below the window's top (its backdrop still covers the window).</param>
+    /// <param name="cardBottom">A popup's card ends this far above the window's bottom.</param>
+    public static WindowFrame Build(GameObject canvasRoot, string name, string title, Color accent, float topInset, float bottomInset, float cardTop = 0f, float cardBottom = 0f)
     {
         ArgumentNullException.ThrowIfNull(canvasRoot);
         var root = new GameObject(name, canvasRoot);
@@ -51,7 +53,9 @@ internal sealed class WindowFrame
         panel.AddComponent<Image>().Color = ScreenLook.Backdrop;
 
         var card = ScreenParts.Card(panel, "Card", ScreenLook.Window);
-        ScreenParts.Inset(card, Margin, Margin, Margin, Margin);
+        // A popup's backdrop covers the whole window, not only its card: the list under it must not take drags
+        // or taps beside the card.
+        ScreenParts.Inset(card, Margin, Margin + cardTop, Margin, Margin + cardBottom);
 
         var stripe = ScreenParts.Card(card, "Accent", accent);
         ScreenParts.Band(stripe, 0f, 6f, 18f);

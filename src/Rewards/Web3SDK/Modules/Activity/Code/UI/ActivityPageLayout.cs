@@ -30,7 +30,8 @@ public static class ActivityPageLayout
         var page = root.AddComponent<ActiivityPage>();
         page.panel = root;
         var back = UIFactory.Button(root, "Back", "<", Inactive);
-        RectTransform.Of(back.GameObject).Place(new Vector2(0f, 0f), new Vector2(44f, 48f), new Vector2(56f, 48f));
+        // In the title's row: the tabs start 84 down, so a back button reaching lower would lie over the first tab.
+        RectTransform.Of(back.GameObject).Place(new Vector2(0f, 0f), new Vector2(44f, 24f), new Vector2(56f, 48f));
         back.OnClick.Add(page.RequestBack);
         page.satsButton_active = Tab(root, "SatsActive", "Sats", Active, -110f);
         page.satsButton_inactive = Tab(root, "SatsInactive", "Sats", Inactive, -110f);

@@ -414,6 +414,9 @@ public sealed class UISpinWheelScreen : BaseWindow<WheelScreenData>
             return;
         }
 
+        // Spinning from the tap on: a count refresh arriving while the server answers or the wheel turns (the spins
+        // left change with this very spin) must not light the button again.
+        isSpinning = true;
         SetInteractable(false);
         spinGlint?.SetActive(false);
         ShowWaitingPanel("Preparing to Spin...", "Please wait a moment...");
@@ -440,6 +443,7 @@ public sealed class UISpinWheelScreen : BaseWindow<WheelScreenData>
             return;
         }
 
+        isSpinning = false;
         ShowWaitingResult(false, result is { error.Length: > 0 } ? result.error : "Spin Failed");
         UpdateSpinsRemaining(SpinWheelManager.Instance?.RemainingSpins ?? -1);
     }
