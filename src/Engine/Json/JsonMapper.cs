@@ -110,7 +110,7 @@ public static class JsonMapper
     private static object? Read(ReadOnlySpan<byte> utf8, Type type, TypeShape shape, object? target)
     {
         var reader = new Utf8JsonReader(utf8, JsonTextOptions.Reader);
-        var records = new RecordReader(type);
+        var records = RecordReader.Rent(type);
         try
         {
             reader.Read();
@@ -133,6 +133,10 @@ public static class JsonMapper
         catch (JsonException malformed)
         {
             throw new JsonMapperException($"Malformed JSON while reading '{type.FullName}': {malformed.Message}", malformed);
+        }
+        finally
+        {
+            records.Return();
         }
     }
 
