@@ -116,7 +116,16 @@ public sealed class WebRequest
     /// redirects and a header holding a line break (never sent) are outcomes, not exceptions; a URL that is not an absolute http or https address faults the task. Awaited on the
     /// main thread, the caller resumes on the main thread.
     /// </summary>
-    public async Task<WebResponse> SendAsync(CancellationToken cancellationToken = default)
+    public Task<WebResponse> SendAsync(CancellationToken cancellationToken = default) => SendAsync(announce: true, cancellationToken);
+
+    /// <summary>
+    /// Raised on the sending thread as a request starts out (before its transfer), so a measurement of a frame can
+    /// name the requests the frame sent; a handler must be quick and must not throw.
+    /// </summary>
+    public static event Action<WebRequest>? Sending;
+
+    // An operation announces its request on the thread that asked for it, before the transfer moves to the pool.
+    internal async Task<WebResponse> SendAsync(bool announce, CancellationToken cancellationToken)
     {
         var uri = parsedUrl is { IsAbsoluteUri: true } known && IsWebScheme(known) ? known : ParseUrl(Url);
         if (Interlocked.Exchange(ref sent, 1) != 0)
@@ -127,6 +136,11 @@ public sealed class WebRequest
         if (RefusedHeader() is { } refusal)
         {
             return new WebResponse(WebRequestResult.ConnectionError, 0, refusal, []);
+        }
+
+        if (announce)
+        {
+            Sending?.Invoke(this);
         }
 
         return await WebTransfer.RunAsync(this, uri, TimeoutSeconds, MaxResponseBytes, cancellationToken);
@@ -143,6 +157,7 @@ public sealed class WebRequest
             throw new InvalidOperationException("A web request can be sent only once; create a new one.");
         }
 
+        Sending?.Invoke(this);
         return new WebRequestOperation(this);
     }
 

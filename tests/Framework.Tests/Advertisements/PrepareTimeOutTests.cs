@@ -1,0 +1,38 @@
+using Rudevuz.Advertisements;
+
+namespace Framework.Tests.Advertisements;
+
+public sealed class PrepareTimeOutTests : IDisposable
+{
+    private readonly AdsBed ads = new();
+
+    public void Dispose() => ads.Dispose();
+
+    [Theory]
+    [InlineData(PrepareAnswer.Ready, true)]
+    [InlineData(PrepareAnswer.Fail, false)]
+    [InlineData(PrepareAnswer.Stay, true)]
+    public void A_prepare_that_is_answered_leaves_no_time_out_waiting_behind_it(PrepareAnswer answer, bool ready)
+    {
+        ads.Start();
+        // The units' own first prepares and their waits are over before the count is taken.
+        ads.Seconds(12);
+        var routines = ads.Bed.Harness.Runtime.Routines;
+        var before = routines.Count;
+        ScriptedProvider<IInterstitialAdResult>.NextAnswer = answer;
+        var provider = new ScriptedInterstitialProvider();
+
+        var prepare = AdvertisementsExtensions.PrepareAsync(provider, "placement");
+        if (answer == PrepareAnswer.Stay)
+        {
+            ads.Frames(5);
+            provider.Report(AdState.Ready);
+        }
+
+        var prepared = ads.Bed.Harness.RunUntilComplete(prepare);
+        ads.Frames(2);
+
+        Assert.Equal(ready, prepared is not null);
+        Assert.Equal(before, routines.Count);
+    }
+}
