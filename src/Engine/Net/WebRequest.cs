@@ -119,8 +119,9 @@ public sealed class WebRequest
     public Task<WebResponse> SendAsync(CancellationToken cancellationToken = default) => SendAsync(announce: true, cancellationToken);
 
     /// <summary>
-    /// Raised on the sending thread as a request starts out (before its transfer), so a measurement of a frame can
-    /// name the requests the frame sent; a handler must be quick and must not throw.
+    /// Raised on the thread that sends a request, once for each request sent (before its transfer; the outcome may
+    /// still be a refused header or a failed connection), so a measurement of a frame can name the requests the
+    /// frame sent; a handler must be quick and must not throw.
     /// </summary>
     public static event Action<WebRequest>? Sending;
 
@@ -133,14 +134,14 @@ public sealed class WebRequest
             throw new InvalidOperationException("A web request can be sent only once; create a new one.");
         }
 
-        if (RefusedHeader() is { } refusal)
-        {
-            return new WebResponse(WebRequestResult.ConnectionError, 0, refusal, []);
-        }
-
         if (announce)
         {
             Sending?.Invoke(this);
+        }
+
+        if (RefusedHeader() is { } refusal)
+        {
+            return new WebResponse(WebRequestResult.ConnectionError, 0, refusal, []);
         }
 
         return await WebTransfer.RunAsync(this, uri, TimeoutSeconds, MaxResponseBytes, cancellationToken);
