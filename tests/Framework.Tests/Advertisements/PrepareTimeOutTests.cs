@@ -35,4 +35,26 @@ public sealed class PrepareTimeOutTests : IDisposable
         Assert.Equal(ready, prepared is not null);
         Assert.Equal(before, routines.Count);
     }
+
+    [Fact]
+    public void Choosing_the_first_ready_provider_ends_the_waits_for_the_others()
+    {
+        ads.Start();
+        ads.Seconds(12);
+        var routines = ads.Bed.Harness.Runtime.Routines;
+        var before = routines.Count;
+        ScriptedProvider<IInterstitialAdResult>.NextAnswer = PrepareAnswer.Stay;
+        var silent = new ScriptedInterstitialProvider();
+        var answering = new ScriptedInterstitialProvider();
+
+        var choice = new Rudevuz.Advertisements.Selectors.FirstReadySelector<IInterstitialAdResult>()
+            .SelectProvider([silent, answering], "placement", immediate: false, CancellationToken.None);
+        ads.Frames(5);
+        answering.Report(AdState.Ready);
+        var chosen = ads.Bed.Harness.RunUntilComplete(choice);
+        ads.Frames(2);
+
+        Assert.Same(answering, chosen);
+        Assert.Equal(before, routines.Count);
+    }
 }
