@@ -57,4 +57,24 @@ public sealed class PrepareTimeOutTests : IDisposable
         Assert.Same(answering, chosen);
         Assert.Equal(before, routines.Count);
     }
+
+    [Fact]
+    public void A_mediation_outwaited_by_the_selectors_time_out_stops_waiting_for_its_prepare()
+    {
+        ads.Start();
+        ads.Seconds(12);
+        var routines = ads.Bed.Harness.Runtime.Routines;
+        var before = routines.Count;
+        var config = new Rudevuz.Advertisements.Selectors.OstrelSelectorAdUnitConfig { mediationTimeout = 50 };
+        var selector = new Rudevuz.Advertisements.Selectors.OstrelSelector<IInterstitialAdResult>(
+            new Rudevuz.Advertisements.Selectors.OstrelSelectorConfigNode { importFirebaseConfig = false, waitBeforeRetry = 0, interstitialConfiguration = config }, null);
+        var mediation = new Framework.Tests.Selectors.SelectorProvider { Answers = false };
+        var crossPromo = new Framework.Tests.Selectors.CrossPromoSelectorProvider { Fills = true };
+
+        var chosen = ads.Bed.Harness.RunUntilComplete(selector.SelectProvider([mediation, crossPromo], "default", false, CancellationToken.None));
+        ads.Frames(2);
+
+        Assert.Same(crossPromo, chosen);
+        Assert.Equal(before, routines.Count);
+    }
 }
