@@ -8,5 +8,5 @@ public sealed class ChestDropIndicator : Component
 {
     public GameObject? target;
 
-    protected override void OnFrame() => target?.SetActive(ChestDropManager.Instance is { AnyChestsAvailable: true });
+    protected override void OnFrame() => target?.SetActive(Services.Live<ChestDropManager>() is { AnyChestsAvailable: true });
 }

@@ -25,6 +25,8 @@ public sealed class ChestDropsWindow : BaseWindow<ChestDropsWindowData>
     /// <summary>The open buttons now listed, in the manager's order.</summary>
     public IReadOnlyList<OpenChestButton> Rows => rows;
 
+    private ChestDropManager? Chests => Services.Live<ChestDropManager>();
+
     public override void Initialize() => isInitialized = true;
 
     public override void UpdateData()
@@ -36,15 +38,15 @@ public sealed class ChestDropsWindow : BaseWindow<ChestDropsWindowData>
     public override void OnShown()
     {
         Listen();
-        ChestDropManager.Instance?.GetUserChests(forceServerRefresh: true, chests =>
+        Chests?.GetUserChests(forceServerRefresh: true, chests =>
         {
             // A failed fetch keeps the list of the last one.
-            if (chests is null && ChestDropManager.Instance?.CachedChests is { } last)
+            if (chests is null && Chests?.CachedChests is { } last)
             {
                 Rebuild(last);
             }
         });
-        if (ChestDropManager.Instance?.CachedChests is { } cached)
+        if (Chests?.CachedChests is { } cached)
         {
             Rebuild(cached);
         }
@@ -56,7 +58,7 @@ public sealed class ChestDropsWindow : BaseWindow<ChestDropsWindowData>
 
     private void Listen()
     {
-        if (ChestDropManager.Instance is not { } manager || ReferenceEquals(manager, listened))
+        if (Chests is not { } manager || ReferenceEquals(manager, listened))
         {
             return;
         }

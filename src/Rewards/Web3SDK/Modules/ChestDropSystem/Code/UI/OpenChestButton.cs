@@ -1,4 +1,5 @@
 using Engine.Imaging;
+using Engine.Scenes;
 using SolvaneWeb3SDK.Modules.ChestDropSystem;
 using Web3_SDK.Modules.UI;
 
@@ -30,20 +31,20 @@ public class OpenChestButton : CustomButton
     {
         data = chestData;
         opened = false;
-        ChestDropManager.Instance?.GetSpriteForChest(chestData.chestDrop, CacheChestTexture);
+        Services.Live<ChestDropManager>()?.GetSpriteForChest(chestData.chestDrop, CacheChestTexture);
         SetLabel(chestToClaimText);
         SetInteractable(true);
     }
 
     public void OpenChest()
     {
-        if (data is null || ChestDropManager.Instance is not { } manager || opening || opened)
+        if (data is null || Services.Live<ChestDropManager>() is not { } manager || opening || opened)
         {
             return;
         }
 
         opening = true;
-        if (WindowManager.Instance?.GetWindow<ProcessingWindow>() is { } busy)
+        if (Services.Live<WindowManager>()?.GetWindow<ProcessingWindow>() is { } busy)
         {
             busy.Show();
             processingWindow = busy;
@@ -62,7 +63,7 @@ public class OpenChestButton : CustomButton
             return;
         }
 
-        if (WindowManager.Instance?.GetWindow<RewardsWindow>() is { } window)
+        if (Services.Live<WindowManager>()?.GetWindow<RewardsWindow>() is { } window)
         {
             opened = true;
             window.ShowRewards(chest.chestDrop?.parsedMetadata?.rewards, chestTexture);

@@ -18,7 +18,7 @@ public sealed class RewardItem : Component
     {
         if (icon is not null)
         {
-            icon.Sprite = ChestDropManager.Instance?.GetSpriteForReward(item);
+            icon.Sprite = Services.Live<ChestDropManager>()?.GetSpriteForReward(item);
         }
 
         if (countText is not null)

@@ -102,7 +102,7 @@ public sealed class RewardsWindow : BaseWindow<RewardsWindowData>
             }
         }
 
-        WindowManager.Instance?.ShowWindow(this, false);
+        Services.Live<WindowManager>()?.ShowWindow(this, false);
     }
 
     public override void OnShown()
