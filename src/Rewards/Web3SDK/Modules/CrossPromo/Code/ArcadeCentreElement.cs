@@ -74,7 +74,7 @@ public sealed class ArcadeCentreElement : Component
         }
 
         // Until the picture arrives the entry shows the default one rather than an empty box.
-        image.Texture = CrossPromoManager.Instance?.defaultImage;
+        image.Texture = Services.Live<CrossPromoManager>()?.defaultImage;
 
         // A picture address must be an http or https address of its own, not merely a text that mentions "http".
         var address = offer.game?.featureImageUrl;
@@ -84,7 +84,7 @@ public sealed class ArcadeCentreElement : Component
             return;
         }
 
-        image.Texture = picture?.texture ?? CrossPromoManager.Instance?.defaultImage;
+        image.Texture = picture?.texture ?? Services.Live<CrossPromoManager>()?.defaultImage;
         if (GameObject.ActiveInHierarchy)
         {
             StartRoutine(RelayoutAtEndOfFrame());

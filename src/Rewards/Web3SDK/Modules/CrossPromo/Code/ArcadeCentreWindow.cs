@@ -19,6 +19,8 @@ public sealed class ArcadeCentreWindow : BaseWindow<ArcadeCentreWindowData>
 
     public IReadOnlyList<ArcadeCentreElement> Entries => cachedOffers;
 
+    private CrossPromoManager? Promos => Services.Live<CrossPromoManager>();
+
     public override void Initialize()
     {
         if (isInitialized)
@@ -26,7 +28,7 @@ public sealed class ArcadeCentreWindow : BaseWindow<ArcadeCentreWindowData>
             return;
         }
 
-        if (CrossPromoManager.Instance is not null)
+        if (Promos is not null)
         {
             InitializeOffers();
         }
@@ -39,7 +41,7 @@ public sealed class ArcadeCentreWindow : BaseWindow<ArcadeCentreWindowData>
 
     public override void UpdateData()
     {
-        if (CrossPromoManager.Instance is not { } manager || data.offerPrefab is null || data.elementsParent is null)
+        if (Promos is not { } manager || data.offerPrefab is null || data.elementsParent is null)
         {
             return;
         }
@@ -84,7 +86,7 @@ public sealed class ArcadeCentreWindow : BaseWindow<ArcadeCentreWindowData>
             child.SetActive(false);
         }
 
-        foreach (var game in CrossPromoManager.Instance?.GetOffers() ?? [])
+        foreach (var game in Promos?.GetOffers() ?? [])
         {
             var entry = NewEntry();
             entry.Initialize(game);
