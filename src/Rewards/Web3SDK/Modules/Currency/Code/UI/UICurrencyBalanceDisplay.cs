@@ -45,13 +45,17 @@ public sealed class UICurrencyBalanceDisplay : Component
 
     public bool isFirstUpdate { get; private set; } = true;
 
+    private CurrencyManager? Balances => Services.Live<CurrencyManager>();
+
+    private ZBDController? Zbd => Services.Live<ZBDController>();
+
     /// <summary>Redraws from a balance map (the cache's, or none); runs on without being awaited.</summary>
     public void UpdateDisplay(Dictionary<string, CurrencyResponse>? balances) => MainThread.Start(() => UpdateDisplayAsync(balances), Tag + " redraw");
 
     /// <summary>Redraws from the cache once, when the cache exists.</summary>
     public void InitializeDisplay()
     {
-        if (!isInitialized && CurrencyManager.Instance is { } cache)
+        if (!isInitialized && Balances is { } cache)
         {
             UpdateDisplay(Map(cache));
             isInitialized = true;
@@ -140,7 +144,7 @@ public sealed class UICurrencyBalanceDisplay : Component
         GlobalData.OnUserLoggedIn += loggedInHandler;
         CurrencyManager.OnBalanceCacheUpdated += UpdateDisplay;
         layoutGroup = GetComponent<LayoutGroup>();
-        if (ZBDController.Instance is { initialized: true })
+        if (Zbd is { initialized: true })
         {
             RedrawFromCache();
         }
@@ -152,7 +156,7 @@ public sealed class UICurrencyBalanceDisplay : Component
     {
         if (started)
         {
-            UpdateDisplay(CurrencyManager.Instance is { } cache ? Map(cache) : null);
+            UpdateDisplay(Balances is { } cache ? Map(cache) : null);
         }
     }
 
@@ -170,7 +174,7 @@ public sealed class UICurrencyBalanceDisplay : Component
 
     private void RedrawFromCache()
     {
-        if (CurrencyManager.Instance is { } cache)
+        if (Balances is { } cache)
         {
             UpdateDisplay(Map(cache));
         }
@@ -189,7 +193,7 @@ public sealed class UICurrencyBalanceDisplay : Component
             {
                 // No summary has been read in this run: the player sees that the balance is unavailable, never a
                 // made-up 0.
-                if (await ZBDController.Instance!.GetUserSummary() is not { } summary)
+                if (await Zbd!.GetUserSummary() is not { } summary)
                 {
                     EngineLog.Warning(Tag + " No ZBD account summary could be read; the balance shows as unavailable");
                     SetFirst(UnavailableText);
@@ -205,7 +209,7 @@ public sealed class UICurrencyBalanceDisplay : Component
 
             if (balances is null)
             {
-                CurrencyManager.Instance?.RefreshBalanceCacheAsync(false).Forget(Tag + " refresh");
+                Balances?.RefreshBalanceCacheAsync(false).Forget(Tag + " refresh");
                 EngineLog.Warning(Tag + " Balances is null");
                 return;
             }
@@ -248,11 +252,11 @@ public sealed class UICurrencyBalanceDisplay : Component
         }
     }
 
-    private static async Task<bool> ShowsZbdAccount()
+    private async Task<bool> ShowsZbdAccount()
     {
         var provider = UserAPI.loginProvider;
         var user = provider is null ? null : await provider.GetCurrentUser(false);
-        return ZBDController.Instance is { initialized: true } && !string.IsNullOrEmpty(user?.zbdRewardId);
+        return Zbd is { initialized: true } && !string.IsNullOrEmpty(user?.zbdRewardId);
     }
 
     private void ShowMissingCurrency()
