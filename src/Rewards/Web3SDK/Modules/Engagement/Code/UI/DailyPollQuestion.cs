@@ -78,11 +78,11 @@ public sealed class DailyPollQuestion : Component
                     {
                         if (on)
                         {
-                            DailyPollManager.Instance?.SelectAnswer(answer);
+                            Services.Live<DailyPollManager>()?.SelectAnswer(answer);
                         }
                         else
                         {
-                            DailyPollManager.Instance?.DeselectAnswer(answer);
+                            Services.Live<DailyPollManager>()?.DeselectAnswer(answer);
                         }
 
                         OnMultiSelectChanged();

@@ -24,6 +24,8 @@ public sealed class DailyPollWindow : BaseWindow<DailyPollWindowData>
 
     public override bool IsInitialized { get; set; }
 
+    private DailyPollManager? Polls => Services.Live<DailyPollManager>();
+
     public void InjectData(DailyPollData? dailyPollData) => pollData = dailyPollData;
 
     public override void Initialize() => IsInitialized = true;
@@ -32,7 +34,7 @@ public sealed class DailyPollWindow : BaseWindow<DailyPollWindowData>
 
     public override void UpdateData()
     {
-        if (DailyPollManager.Instance is not { } manager)
+        if (Polls is not { } manager)
         {
             return;
         }
@@ -71,12 +73,12 @@ public sealed class DailyPollWindow : BaseWindow<DailyPollWindowData>
 
     public void Submit()
     {
-        if (DailyPollManager.Instance is not { } manager)
+        if (Polls is not { } manager)
         {
             return;
         }
 
-        processingWindow ??= WindowManager.Instance?.GetWindow<ProcessingWindow>();
+        processingWindow ??= Services.Live<WindowManager>()?.GetWindow<ProcessingWindow>();
         processingWindow?.Show();
         manager.CheckAnswers(OnFeedbackReceived);
     }
@@ -84,10 +86,10 @@ public sealed class DailyPollWindow : BaseWindow<DailyPollWindowData>
     public void OnFeedbackReceived(bool success, DailyPollFeedback feedback)
     {
         processingWindow?.Hide();
-        var dialog = WindowManager.Instance?.GetWindow<DialogWindow>();
+        var dialog = Services.Live<WindowManager>()?.GetWindow<DialogWindow>();
         if (success)
         {
-            DailyPollManager.Instance?.SubmitPoll();
+            Polls?.SubmitPoll();
             pollData = null;
             dialog?.Show(SubmittedTitle, SubmittedText, ["OK"], [() => { dialog.Hide(); RequestBack(); }]);
             return;

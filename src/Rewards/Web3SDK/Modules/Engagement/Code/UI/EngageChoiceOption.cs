@@ -24,6 +24,8 @@ public sealed class EngageChoiceOption : Component
     /// <summary>The poll answer shown (poll use only).</summary>
     public DailyPollAnswerData? PollOptionData { get; set; }
 
+    private DailyPollManager? Polls => Services.Live<DailyPollManager>();
+
     /// <summary>Poll use: shows the answer with its recorded choice; hides the option without one.</summary>
     public void Initialize(DailyPollAnswerData? questionData)
     {
@@ -36,7 +38,7 @@ public sealed class EngageChoiceOption : Component
 
         toggle?.OnValueChanged.Clear();
         SetLabel(questionData.answer);
-        toggle?.SetIsOnWithoutNotify(DailyPollManager.Instance?.IsAnswerSelected(questionData) ?? false);
+        toggle?.SetIsOnWithoutNotify(Polls?.IsAnswerSelected(questionData) ?? false);
         FeedbackAnswer(true);
     }
 
@@ -73,11 +75,11 @@ public sealed class EngageChoiceOption : Component
         FeedbackAnswer(true);
         if (ReferenceEquals(selectedAnswer, own))
         {
-            DailyPollManager.Instance?.SelectAnswer(own);
+            Polls?.SelectAnswer(own);
             return;
         }
 
-        DailyPollManager.Instance?.DeselectAnswer(own);
+        Polls?.DeselectAnswer(own);
         toggle?.SetIsOnWithoutNotify(false);
     }
 

@@ -26,7 +26,7 @@ public sealed class SurveyButton : Component
             return;
         }
 
-        SurveysManager.Instance?.GetSurveyImage(surveyData.id, OnSurveyImageLoaded);
+        Services.Live<SurveysManager>()?.GetSurveyImage(surveyData.id, OnSurveyImageLoaded);
         if (surveyTitle is not null)
         {
             surveyTitle.Text = surveyData.title;
@@ -42,7 +42,7 @@ public sealed class SurveyButton : Component
             return;
         }
 
-        var completed = SurveysManager.Instance?.IsSurveyCompleted(data.id) ?? false;
+        var completed = Services.Live<SurveysManager>()?.IsSurveyCompleted(data.id) ?? false;
         surveyButton.SetLabel(completed ? CompletedLabel : OpenLabel);
         if (surveyButton.button is { } button)
         {
@@ -75,7 +75,7 @@ public sealed class SurveyButton : Component
             return;
         }
 
-        if (WindowManager.Instance?.GetWindow<SurveyWindow>() is { } window)
+        if (Services.Live<WindowManager>()?.GetWindow<SurveyWindow>() is { } window)
         {
             window.InjectData(data);
             window.Show();

@@ -69,12 +69,12 @@ public sealed class SurveyWindow : BaseWindow<SurveyWindowData>
 
     public void Submit()
     {
-        if (SurveysManager.Instance is not { } manager || survey is null)
+        if (Services.Live<SurveysManager>() is not { } manager || survey is null)
         {
             return;
         }
 
-        processingWindow ??= WindowManager.Instance?.GetWindow<ProcessingWindow>();
+        processingWindow ??= Services.Live<WindowManager>()?.GetWindow<ProcessingWindow>();
         processingWindow?.Show();
         manager.VerifyUserInput(survey.id, OnInputVerified);
     }
@@ -84,14 +84,14 @@ public sealed class SurveyWindow : BaseWindow<SurveyWindowData>
         processingWindow?.Hide();
         if (success)
         {
-            SurveysManager.Instance?.SubmitSurvey(surveyId);
+            Services.Live<SurveysManager>()?.SubmitSurvey(surveyId);
         }
         else if (!string.IsNullOrEmpty(incorrectQuestion))
         {
             cache.Find(w => w.Data?.id == incorrectQuestion && w.SurveyId == surveyId)?.MarkIncorrect();
         }
 
-        var dialog = WindowManager.Instance?.GetWindow<DialogWindow>();
+        var dialog = Services.Live<WindowManager>()?.GetWindow<DialogWindow>();
         if (dialog is not null)
         {
             if (success)

@@ -67,7 +67,7 @@ public sealed class UISurveyChoiceQuestion : UISurveyQuestion
 
     public void RegisterInput(bool isOn, int idx)
     {
-        if (SurveysManager.Instance is not { } manager)
+        if (Services.Live<SurveysManager>() is not { } manager)
         {
             return;
         }

@@ -1,3 +1,4 @@
+using Engine.Scenes;
 using Engine.UI.Controls;
 
 namespace Web3_SDK.Modules.Engagement.Surveys;
@@ -37,7 +38,7 @@ public sealed class UISurveyOpenQuestion : UISurveyQuestion
 
     public void OnEndEdit(string text)
     {
-        if (surveyUserResponse is null || SurveysManager.Instance is not { } manager)
+        if (surveyUserResponse is null || Services.Live<SurveysManager>() is not { } manager)
         {
             return;
         }
