@@ -1,4 +1,5 @@
 using Engine.Logging;
+using Engine.Scenes;
 using SolvaneWeb3SDK.Core.API.Currency;
 using SolvaneWeb3SDK.Currency.Managers;
 
@@ -9,12 +10,12 @@ namespace SolvaneWeb3SDK.LockSats.UI;
 /// balance cache holds the ZBD account's satoshis instead, which a stake never touches, so this reads the studio's
 /// record itself; until a read has answered it is the balance cache's (the same record for everyone else).
 /// </summary>
-public sealed class LockableBalance
+public sealed class LockableBalance(Component owner)
 {
     private double? studio;
     private long readsStarted;
 
-    public double Value => studio ?? CurrencyManager.Instance?.GetBalanceForCurrency(CurrencyId) ?? 0d;
+    public double Value => studio ?? owner.Services.Live<CurrencyManager>()?.GetBalanceForCurrency(CurrencyId) ?? 0d;
 
     /// <summary>The currency of the jars; satoshis ("1") unless set.</summary>
     public string CurrencyId { get; set; } = "1";

@@ -39,7 +39,7 @@ public sealed class UIJarOptionDisplay : Component
     public void UpdateDisplay(List<StakingOption>? options = null)
     {
         var id = ((int)optionId).ToString(CultureInfo.InvariantCulture);
-        if (displayTexts.Count == 0 || JarsManager.Instance?.GetStakingOptionById(id) is not { } option)
+        if (displayTexts.Count == 0 || Services.Live<JarsManager>()?.GetStakingOptionById(id) is not { } option)
         {
             return;
         }
@@ -116,7 +116,7 @@ public sealed class UIJarOptionDisplay : Component
 
     protected override void OnEnabled()
     {
-        if (JarsManager.Instance is { IsInitialCacheComplete: true })
+        if (Services.Live<JarsManager>() is { IsInitialCacheComplete: true })
         {
             UpdateDisplay();
         }

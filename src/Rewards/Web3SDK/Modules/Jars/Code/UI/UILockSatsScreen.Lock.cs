@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Engine.Routines;
+using Engine.Scenes;
 using Engine.Threading;
 using SolvaneWeb3SDK.Core.Util;
 using SolvaneWeb3SDK.Currency.Managers;
@@ -24,7 +25,7 @@ public sealed partial class UILockSatsScreen
 
     /// <summary>The option of the selected lock length; null while the options have not loaded.</summary>
     public StakingOption? SelectedOption =>
-        JarsManager.Instance?.GetStakingOptionById((daysToLock.GetSelectedIndex() + 1).ToString(CultureInfo.InvariantCulture));
+        Services.Live<JarsManager>()?.GetStakingOptionById((daysToLock.GetSelectedIndex() + 1).ToString(CultureInfo.InvariantCulture));
 
     /// <summary>
     /// Clamps the amount to the balance and the option's largest stake (written without edit events), then shows
@@ -160,7 +161,7 @@ public sealed partial class UILockSatsScreen
                 return;
             }
 
-            var stake = JarsManager.Instance is { } jars ? await jars.TryStakeAsync(amount, option.id) : new JarStake();
+            var stake = Services.Live<JarsManager>() is { } jars ? await jars.TryStakeAsync(amount, option.id) : new JarStake();
             if (stake.made is { amount: > 0 } answer)
             {
                 ShowWaitingResult(true, string.Format(CultureInfo.CurrentCulture, "Locked {0} Sats", answer.amount), "Lock");

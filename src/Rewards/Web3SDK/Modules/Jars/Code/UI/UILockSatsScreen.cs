@@ -83,13 +83,16 @@ public sealed partial class UILockSatsScreen : BaseWindow<LockSatsScreenData>
 
     public bool allowWaitingQuickClose;
 
-    private readonly LockableBalance lockable = new();
+    private readonly LockableBalance lockable;
 
     /// <summary>
     /// Where the invite button finds the referral window (the window manager's first registered one). The program
     /// sets it once the referral window is part of the scene; unset, the invite button has no window to open.
     /// </summary>
     public static Func<IWindow?>? FindReferralWindow { get; set; }
+
+    // The lockable balance falls back on the balance cache of this screen's own runtime, known once it is attached.
+    public UILockSatsScreen() => lockable = new LockableBalance(this);
 
     public static UILockSatsScreen? Instance => Singleton.Registered<UILockSatsScreen>();
 
@@ -103,7 +106,7 @@ public sealed partial class UILockSatsScreen : BaseWindow<LockSatsScreenData>
     {
         if (navBarItem is not null)
         {
-            UINavBar.Instance?.RegisterNavbarItem(navBarItem);
+            Services.Live<UINavBar>()?.RegisterNavbarItem(navBarItem);
         }
 
         isInitialized = true;
@@ -163,8 +166,8 @@ public sealed partial class UILockSatsScreen : BaseWindow<LockSatsScreenData>
                 return;
             }
 
-            UINavBar.Instance?.HideAllOtherWindows(window);
-            WindowManager.Instance?.ShowWindow(window, true);
+            Services.Live<UINavBar>()?.HideAllOtherWindows(window);
+            Services.Live<WindowManager>()?.ShowWindow(window, true);
         }
         catch (Exception exception)
         {
@@ -200,7 +203,7 @@ public sealed partial class UILockSatsScreen : BaseWindow<LockSatsScreenData>
 
     private void ReadLockableBalance()
     {
-        lockable.CurrencyId = JarsManager.Instance?.CurrentCurrencyId ?? "1";
+        lockable.CurrencyId = Services.Live<JarsManager>()?.CurrentCurrencyId ?? "1";
         MainThread.Start(
             async () =>
             {

@@ -55,10 +55,12 @@ public sealed class UILockedJarDisplay : Component
     /// <summary>What the slot shows now.</summary>
     public StakingState State { get; private set; } = StakingState.PRE_STAKE;
 
+    private JarsManager? Jars => Services.Live<JarsManager>();
+
     /// <summary>Redraws the slot from the jars manager's cache; the argument is not read.</summary>
     public void UpdateDisplay(List<Jar>? jars = null)
     {
-        if (JarsManager.Instance is { } manager && manager.GetJarById(OptionId) is { } jar)
+        if (Jars is { } manager && manager.GetJarById(OptionId) is { } jar)
         {
             noStakeState?.SetActive(false);
             stakedState?.SetActive(true);
@@ -133,14 +135,14 @@ public sealed class UILockedJarDisplay : Component
     /// <summary>As <see cref="ClaimStake"/>, awaitable.</summary>
     public async Task ClaimStakeAsync()
     {
-        if (claiming || JarsManager.Instance is not { } jars || jars.GetJarById(OptionId) is not { id: { } jarId })
+        if (claiming || Jars is not { } jars || jars.GetJarById(OptionId) is not { id: { } jarId })
         {
             return;
         }
 
         claiming = true;
         claimButton.Interactable = false;
-        var screen = UILockSatsScreen.Instance;
+        var screen = Services.Registered<UILockSatsScreen>();
         screen?.ShowWaitingPanel("Claiming Sats...", "Please wait a moment...");
         try
         {
@@ -177,7 +179,7 @@ public sealed class UILockedJarDisplay : Component
 
     protected override void OnEnabled()
     {
-        if (JarsManager.Instance is { IsInitialCacheComplete: true })
+        if (Jars is { IsInitialCacheComplete: true })
         {
             UpdateDisplay();
         }
@@ -185,7 +187,7 @@ public sealed class UILockedJarDisplay : Component
 
     protected override void OnFrame()
     {
-        if (JarsManager.Instance is not null)
+        if (Jars is not null)
         {
             UpdateDisplay();
         }
@@ -210,7 +212,7 @@ public sealed class UILockedJarDisplay : Component
 
     private void StartSaving()
     {
-        if (UILockSatsScreen.Instance is { } screen)
+        if (Services.Registered<UILockSatsScreen>() is { } screen)
         {
             screen.daysToLock.SetSelectedItem((int)option - 1);
             screen.OnClickLockSatsTab();
