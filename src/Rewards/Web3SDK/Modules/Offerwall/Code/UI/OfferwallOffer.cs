@@ -47,11 +47,15 @@ public sealed partial class OfferwallOffer : Component
     private Action? pendingInitialize;
     private bool buttonWired;
 
+    private OfferwallManager? Offers => Services.Live<OfferwallManager>();
+
+    private WindowManager? Windows => Services.Live<WindowManager>();
+
     /// <summary>Binds the item to an offer; before the manager exists, finishes when it registers.</summary>
     public void Initialize(OfferData? offerData, ProfileDisplay? profileDisplay)
     {
         WireButton();
-        if (OfferwallManager.Instance is not { } manager)
+        if (Offers is not { } manager)
         {
             if (pendingInitialize is not null)
             {
@@ -92,7 +96,7 @@ public sealed partial class OfferwallOffer : Component
     /// <summary>Redraws the item from the manager's view of its offer.</summary>
     public void UpdateOffer()
     {
-        if (data is null || OfferwallManager.Instance is not { } manager)
+        if (data is null || Offers is not { } manager)
         {
             return;
         }
@@ -143,7 +147,7 @@ public sealed partial class OfferwallOffer : Component
         }
 
         SetText(offerReward, string.Format(CultureInfo.CurrentCulture, "{0}", data.payout));
-        var manager = OfferwallManager.Instance;
+        var manager = Offers;
         var label = manager?.GetConversionTime(data.conversion_time) ?? ConversionTime.Short;
         if (conversionTimeImage is not null)
         {
@@ -174,7 +178,7 @@ public sealed partial class OfferwallOffer : Component
     /// <summary>The item's tap: claims a completed offer, otherwise opens the offer's detail window.</summary>
     public void GetOffer()
     {
-        if (data is null || OfferwallManager.Instance is not { } manager)
+        if (data is null || Offers is not { } manager)
         {
             return;
         }
@@ -185,7 +189,7 @@ public sealed partial class OfferwallOffer : Component
             return;
         }
 
-        if (WindowManager.Instance?.GetWindow<OfferDetailWindow>() is { } detail)
+        if (Windows?.GetWindow<OfferDetailWindow>() is { } detail)
         {
             detail.FeedData(data, icon?.Texture);
             detail.Show();
@@ -219,7 +223,7 @@ public sealed partial class OfferwallOffer : Component
 
     private void Claim(OfferwallManager manager, OfferData offer)
     {
-        var processing = WindowManager.Instance?.GetWindow<ProcessingWindow>();
+        var processing = Windows?.GetWindow<ProcessingWindow>();
         processing?.Show();
         manager.ClaimOffer(offer.id, (success, amount) =>
         {
@@ -235,7 +239,7 @@ public sealed partial class OfferwallOffer : Component
             else
             {
                 processing?.Hide();
-                if (WindowManager.Instance?.GetWindow<DialogWindow>() is { } dialog)
+                if (Windows?.GetWindow<DialogWindow>() is { } dialog)
                 {
                     dialog.Show("Error", "Failed to claim offer, try again later", ["OK"], [dialog.Hide]);
                 }

@@ -31,13 +31,13 @@ public sealed class OfferwallWindow : BaseWindow<OfferwallWindowData>
     public override void Initialize()
     {
         OfferwallManager.InstanceCreated -= Initialize;
-        if (OfferwallManager.Instance is null)
+        if (Services.Live<OfferwallManager>() is null)
         {
             OfferwallManager.InstanceCreated += Initialize;
             return;
         }
 
-        if (data?.navbarItem is { } item && !navbarRegistered && UINavBar.Instance is { } bar)
+        if (data?.navbarItem is { } item && !navbarRegistered && Services.Live<UINavBar>() is { } bar)
         {
             bar.RegisterNavbarItem(item);
             navbarRegistered = true;
@@ -54,7 +54,7 @@ public sealed class OfferwallWindow : BaseWindow<OfferwallWindowData>
 
     public override Task PreloadDataAsync() => Task.CompletedTask;
 
-    public void GetOffers(bool force) => OfferwallManager.Instance?.GetOffers(force, OnOffersFetched);
+    public void GetOffers(bool force) => Services.Live<OfferwallManager>()?.GetOffers(force, OnOffersFetched);
 
     /// <summary>Shows the answer's offers in order, or the empty state.</summary>
     public void OnOffersFetched(List<OfferData>? answer)

@@ -11,6 +11,8 @@ public sealed class ShowOfferwallButton : CustomButton
 
     public bool IsReady => isInitialized;
 
+    private OfferwallManager? Offers => Services.Live<OfferwallManager>();
+
     public override void Initialize()
     {
         Init();
@@ -20,7 +22,7 @@ public sealed class ShowOfferwallButton : CustomButton
     public void Init()
     {
         OfferwallManager.InstanceCreated -= Init;
-        if (OfferwallManager.Instance is not { } manager)
+        if (Offers is not { } manager)
         {
             OfferwallManager.InstanceCreated += Init;
             GameObject.SetActive(false);
@@ -45,14 +47,14 @@ public sealed class ShowOfferwallButton : CustomButton
 
     public void ShowOfferwall()
     {
-        if (isInitialized && WindowManager.Instance?.GetWindow<OfferwallWindow>() is { } window)
+        if (isInitialized && Services.Live<WindowManager>()?.GetWindow<OfferwallWindow>() is { } window)
         {
             window.Show();
         }
     }
 
     /// <summary>Developer action: the back end marks one of the offers, picked at random, as completed.</summary>
-    public void DebugCompleteOffer() => OfferwallManager.Instance?.GetOffers(false, DebugCompleteOfferAsync);
+    public void DebugCompleteOffer() => Offers?.GetOffers(false, DebugCompleteOfferAsync);
 
     public void DebugCompleteOfferAsync(List<OfferData>? offers)
     {
@@ -61,7 +63,7 @@ public sealed class ShowOfferwallButton : CustomButton
             return;
         }
 
-        OfferwallManager.Instance?.DebugCompleteOffer(offers[Random.Shared.Next(offers.Count)].id);
+        Offers?.DebugCompleteOffer(offers[Random.Shared.Next(offers.Count)].id);
     }
 
     protected override void OnDestroyed()
