@@ -65,7 +65,7 @@ public sealed class OverviewSteppedOnboarding : BaseOnboardingWindowWalkthrough
         HideInstance();
         gameRaycastBlocker?.SetActive(false);
         TryCompleteOnboarding();
-        if (WindowManager.Instance is not { } manager)
+        if (Services.Live<WindowManager>() is not { } manager)
         {
             return;
         }
@@ -89,7 +89,7 @@ public sealed class OverviewSteppedOnboarding : BaseOnboardingWindowWalkthrough
             return;
         }
 
-        var balance = CurrencyManager.Instance?.GetBalanceForCurrency(PointsCurrencyId) ?? 0d;
+        var balance = Services.Live<CurrencyManager>()?.GetBalanceForCurrency(PointsCurrencyId) ?? 0d;
         if (balance == 0d)
         {
             return;
