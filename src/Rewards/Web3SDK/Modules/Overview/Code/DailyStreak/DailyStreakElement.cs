@@ -52,7 +52,7 @@ public sealed class DailyStreakElement : Component
             return;
         }
 
-        var manager = DailyStreakManager.Instance;
+        var manager = Services.Live<DailyStreakManager>();
         var claimed = manager?.IsClaimed(data) ?? false;
         var today = manager?.IsCurrent(data) ?? false;
         var claimable = manager?.IsClaimable(data) ?? false;
@@ -87,12 +87,12 @@ public sealed class DailyStreakElement : Component
     /// <summary>The claim button's action.</summary>
     public void Claim()
     {
-        if (DailyStreakManager.Instance is not { } manager || data is not { claimDate.Length: > 0 } day)
+        if (Services.Live<DailyStreakManager>() is not { } manager || data is not { claimDate.Length: > 0 } day)
         {
             return;
         }
 
-        var processing = WindowManager.Instance?.GetWindow<ProcessingWindow>();
+        var processing = Services.Live<WindowManager>()?.GetWindow<ProcessingWindow>();
         processing?.ShowInstant();
         manager.ClaimDailyReward(day.claimDate, (message, response) =>
         {
@@ -116,6 +116,6 @@ public sealed class DailyStreakElement : Component
             return;
         }
 
-        WindowManager.Instance?.GetWindow<DialogWindow>()?.Show("Error", string.IsNullOrEmpty(message) ? ClaimFailedText : message);
+        Services.Live<WindowManager>()?.GetWindow<DialogWindow>()?.Show("Error", string.IsNullOrEmpty(message) ? ClaimFailedText : message);
     }
 }

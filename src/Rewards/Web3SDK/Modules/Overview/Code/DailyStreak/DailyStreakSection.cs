@@ -41,6 +41,8 @@ public sealed class DailyStreakSection : Component
     /// <summary>The row hidden while loading: the parent of the first element.</summary>
     public GameObject? Row => parent;
 
+    private DailyStreakManager? Streaks => Services.Live<DailyStreakManager>();
+
     /// <summary>Asks the manager for the display list (answered by <see cref="OnStatusFetched"/>).</summary>
     public void UpdateData(bool forceRefresh)
     {
@@ -56,7 +58,7 @@ public sealed class DailyStreakSection : Component
             waitingOn = null;
         }
 
-        if (DailyStreakManager.Instance is not { } manager)
+        if (Streaks is not { } manager)
         {
             DailyStreakManager.InstanceCreated += OnDataUpdated;
             subscribedToCreation = true;
@@ -95,7 +97,7 @@ public sealed class DailyStreakSection : Component
             elements[i].GameObject.SetActive(i < streaksToDisplay.Count);
         }
 
-        var manager = DailyStreakManager.Instance;
+        var manager = Streaks;
         var claimable = streaksToDisplay.Where(d => manager is not null && manager.IsClaimable(d) && !manager.IsClaimed(d)).ToList();
         if (claimAllButton is not null)
         {
@@ -124,7 +126,7 @@ public sealed class DailyStreakSection : Component
     public void ClaimAll(List<StreakData> streaks)
     {
         ArgumentNullException.ThrowIfNull(streaks);
-        if (DailyStreakManager.Instance is not { } manager || streaks.Count == 0 || claimsInFlight > 0)
+        if (Streaks is not { } manager || streaks.Count == 0 || claimsInFlight > 0)
         {
             return;
         }
@@ -166,7 +168,7 @@ public sealed class DailyStreakSection : Component
         }
         else if (!response.success)
         {
-            WindowManager.Instance?.GetWindow<DialogWindow>()?.Show("Error", string.IsNullOrEmpty(message) ? DailyStreakElement.ClaimFailedText : message);
+            Services.Live<WindowManager>()?.GetWindow<DialogWindow>()?.Show("Error", string.IsNullOrEmpty(message) ? DailyStreakElement.ClaimFailedText : message);
         }
     }
 
@@ -179,7 +181,7 @@ public sealed class DailyStreakSection : Component
             element.OnStreakClaimed += (message, response) => OnClaimed(message, response, false);
         }
 
-        if (DailyStreakManager.Instance is null)
+        if (Streaks is null)
         {
             DailyStreakManager.InstanceCreated += OnDataUpdated;
             subscribedToCreation = true;

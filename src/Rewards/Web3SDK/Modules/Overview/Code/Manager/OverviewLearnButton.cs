@@ -29,7 +29,7 @@ public sealed class OverviewLearnButton : CustomButton
     private void Bind()
     {
         OverviewManager.InstanceCreated -= Bind;
-        if (OverviewManager.Instance is not { } manager)
+        if (Services.Live<OverviewManager>() is not { } manager)
         {
             OverviewManager.InstanceCreated += Bind;
             return;
@@ -41,6 +41,6 @@ public sealed class OverviewLearnButton : CustomButton
             return;
         }
 
-        SetClick(() => OverviewManager.Instance?.ShowExternalLink(linkType));
+        SetClick(() => Services.Live<OverviewManager>()?.ShowExternalLink(linkType));
     }
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine.Routines;
+using Engine.Scenes;
 using SolvaneWeb3SDK.Currency.Managers;
 using Web3_SDK.Modules.PlayerProfile;
 
@@ -9,6 +10,10 @@ public sealed partial class OverviewManager
 {
     private const int CurrencyChecks = 5;
     private const float CurrencyCheckInterval = 0.5f;
+
+    private CurrencyManager? Balances => Services.Live<CurrencyManager>();
+
+    private PlayerProfileManager? Profiles => Services.Live<PlayerProfileManager>();
 
     /// <summary>Whether a hub section may be shown: its switch is on and what fills it is ready. Decided once, then kept.</summary>
     public bool CanDisplaySection(OverviewSection section)
@@ -25,8 +30,8 @@ public sealed partial class OverviewManager
 
         var available = entry.enabled && section switch
         {
-            OverviewSection.PlayerProfile => PlayerProfileManager.Instance is not null,
-            OverviewSection.Currencies => CurrencyManager.Instance is not null,
+            OverviewSection.PlayerProfile => Profiles is not null,
+            OverviewSection.Currencies => Balances is not null,
             OverviewSection.FreeChest or OverviewSection.SpinWheel or OverviewSection.ArcadeCentre or OverviewSection.CashOut => true,
             OverviewSection.DailyRewards => DailyStreak is { Exists: true, IsInitialized: true },
             OverviewSection.Learn => AnyLearnLinkAvailable(),
@@ -84,13 +89,13 @@ public sealed partial class OverviewManager
         switch (section)
         {
             case OverviewSection.PlayerProfile:
-                if (PlayerProfileManager.Instance is not null)
+                if (Profiles is not null)
                 {
                     UpdateAvailability(section, true);
                 }
                 else
                 {
-                    PlayerProfileManager.InstanceCreated += () => UpdateAvailability(OverviewSection.PlayerProfile, PlayerProfileManager.Instance is not null);
+                    PlayerProfileManager.InstanceCreated += () => UpdateAvailability(OverviewSection.PlayerProfile, Profiles is not null);
                 }
 
                 break;
@@ -118,7 +123,7 @@ public sealed partial class OverviewManager
     {
         for (var check = 0; check < CurrencyChecks; check++)
         {
-            if (CurrencyManager.Instance is not null)
+            if (Balances is not null)
             {
                 UpdateAvailability(OverviewSection.Currencies, true);
                 yield break;
@@ -127,7 +132,7 @@ public sealed partial class OverviewManager
             yield return new WaitForSeconds(CurrencyCheckInterval);
         }
 
-        UpdateAvailability(OverviewSection.Currencies, CurrencyManager.Instance is not null);
+        UpdateAvailability(OverviewSection.Currencies, Balances is not null);
     }
 
     private OverviewSectionEntry? EntryOf(OverviewSection section) => allowedSections.entries.FirstOrDefault(e => e.section == section);

@@ -12,21 +12,23 @@ public sealed partial class OverviewWindow
     /// <summary>The offerwall's featured offers; nothing until the offerwall module sets it.</summary>
     public static IFeaturedOfferSource? FeaturedOfferSource { get; set; }
 
+    private WindowManager? Windows => Services.Live<WindowManager>();
+
     public void ShowSpinWheelWindow()
     {
-        if (OverviewDestinations.SpinWheel is not { IsReady: true } destination || WindowManager.Instance is not { } manager)
+        if (OverviewDestinations.SpinWheel is not { IsReady: true } destination || Windows is not { } manager)
         {
             return;
         }
 
         var window = destination.FindWindow(manager);
-        UINavBar.Instance?.HideAllOtherWindows(window);
+        Services.Live<UINavBar>()?.HideAllOtherWindows(window);
         window?.ShowInstant();
     }
 
     public void ShowPayOutWindow()
     {
-        if (WindowManager.Instance is { } manager)
+        if (Windows is { } manager)
         {
             OverviewDestinations.Payout?.FindWindow(manager)?.ShowInstant();
         }
@@ -34,7 +36,7 @@ public sealed partial class OverviewWindow
 
     public void ShowExchangeWindow()
     {
-        if (WindowManager.Instance is not { } manager)
+        if (Windows is not { } manager)
         {
             return;
         }
@@ -45,7 +47,7 @@ public sealed partial class OverviewWindow
 
     public void ShowEarnMoreWindow()
     {
-        if (WindowManager.Instance is not { } manager)
+        if (Windows is not { } manager)
         {
             return;
         }
@@ -54,7 +56,7 @@ public sealed partial class OverviewWindow
         manager.GetWindow<EarnMoreWindow>()?.Show();
     }
 
-    public void OnClickOpenWalletHistory() => WindowManager.Instance?.ShowWindow(ActivityWindowId, false);
+    public void OnClickOpenWalletHistory() => Windows?.ShowWindow(ActivityWindowId, false);
 
     public void UpdateFeaturedOffers() => StartTask(UpdateFeaturedOffersAsync);
 
@@ -62,7 +64,7 @@ public sealed partial class OverviewWindow
     {
         data.featuredOffersSection?.SetActive(false);
         OverviewManager.InstanceCreated -= UpdateFeaturedOffers;
-        if (OverviewManager.Instance is null)
+        if (Manager is null)
         {
             OverviewManager.InstanceCreated += UpdateFeaturedOffers;
             return;

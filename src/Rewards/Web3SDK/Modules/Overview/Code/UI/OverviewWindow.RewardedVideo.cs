@@ -93,16 +93,16 @@ public sealed partial class OverviewWindow
     }
 
     // Only the server's (or ZBD's) yes raises the balance: the shown balance comes from the refreshed cache.
-    private static bool Outcome(bool success)
+    private bool Outcome(bool success)
     {
         if (success)
         {
-            _ = CurrencyManager.Instance?.RefreshBalanceCacheAsync(false);
+            _ = Services.Live<CurrencyManager>()?.RefreshBalanceCacheAsync(false);
             GlobalData.OnUserBalanceChanged?.Invoke();
             return true;
         }
 
-        WindowManager.Instance?.GetWindow<DialogWindow>()?.Show("Error", RewardedVideoFailedText);
+        Windows?.GetWindow<DialogWindow>()?.Show("Error", RewardedVideoFailedText);
         return false;
     }
 

@@ -91,10 +91,10 @@ public sealed partial class OverviewWindow
 
     // The manager-ready deferral: the operation first detaches itself from the manager's creation; with a manager
     // it goes on at once, otherwise it attaches itself again and runs when the manager registers.
-    private static OverviewManager? ManagerReady(Action operation)
+    private OverviewManager? ManagerReady(Action operation)
     {
         OverviewManager.InstanceCreated -= operation;
-        if (OverviewManager.Instance is { } manager)
+        if (Manager is { } manager)
         {
             return manager;
         }
@@ -123,7 +123,7 @@ public sealed partial class OverviewWindow
         gaugeRoutine = StartRoutine(GaugeRoutine(targetFill, NeedleStart - (NeedleSweep * targetFill), score.score));
 
         // Tiers that arrived before the score were placed for no score at all: place them again for this one.
-        if (OverviewManager.Instance?.CachedTiers is { } tiers)
+        if (Manager?.CachedTiers is { } tiers)
         {
             ProcessTierProgress(tiers);
         }
@@ -217,13 +217,13 @@ public sealed partial class OverviewWindow
                 SetProgressionText(score, hi.Value);
                 data.progressionText?.GameObject.SetActive(true);
                 RebuildLayout();
-                OverviewManager.Instance?.GetMilestones(true, ProcessMilestones);
+                Manager?.GetMilestones(true, ProcessMilestones);
             }
             else
             {
                 data.progressionText?.GameObject.SetActive(false);
                 ShowTierRange(pairs[0], second, 0f);
-                OverviewManager.Instance?.GetMilestones(true, ProcessMilestones);
+                Manager?.GetMilestones(true, ProcessMilestones);
                 RebuildLayout();
             }
 
@@ -235,7 +235,7 @@ public sealed partial class OverviewWindow
         data.progressionText?.GameObject.SetActive(true);
         RebuildLayout();
         RectTransform.Of(GameObject).RebuildLayoutNow();
-        OverviewManager.Instance?.GetMilestones(true, ProcessMilestones);
+        Manager?.GetMilestones(true, ProcessMilestones);
     }
 
     public void ProcessMilestones(List<MilestoneData>? milestones)

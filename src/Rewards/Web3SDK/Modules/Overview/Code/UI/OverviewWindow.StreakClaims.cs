@@ -31,7 +31,7 @@ public sealed partial class OverviewWindow
 
     private void OnStreakRewardClaimed()
     {
-        if (!GameObject.IsAlive() || OverviewManager.Instance is not { } manager)
+        if (!GameObject.IsAlive() || Manager is not { } manager)
         {
             return;
         }

@@ -30,6 +30,8 @@ public sealed partial class OverviewWindow : BaseWindow<OverviewWindowData>
     private GameObject? currenciesAndScoreParent;
     private Routine? rebuildLayoutRoutine;
 
+    private OverviewManager? Manager => Services.Live<OverviewManager>();
+
     public OverviewWindow() => id = WindowId;
 
     public override bool IsInitialized { get; set; }
@@ -37,7 +39,7 @@ public sealed partial class OverviewWindow : BaseWindow<OverviewWindowData>
     public override void Initialize()
     {
         OverviewManager.InstanceCreated -= Initialize;
-        if (OverviewManager.Instance is not { } manager)
+        if (Manager is not { } manager)
         {
             OverviewManager.InstanceCreated += Initialize;
             return;
@@ -47,7 +49,7 @@ public sealed partial class OverviewWindow : BaseWindow<OverviewWindowData>
         manager.AvailabilityChanged += OnAvailabilityChanged;
         if (data.navBarItem is { } item)
         {
-            UINavBar.Instance?.RegisterNavbarItem(item);
+            Services.Live<UINavBar>()?.RegisterNavbarItem(item);
         }
 
         SetupSectionMappings();
@@ -78,7 +80,7 @@ public sealed partial class OverviewWindow : BaseWindow<OverviewWindowData>
 
     public void UpdateAllSections()
     {
-        if (OverviewManager.Instance is not { } manager)
+        if (Manager is not { } manager)
         {
             return;
         }
@@ -93,7 +95,7 @@ public sealed partial class OverviewWindow : BaseWindow<OverviewWindowData>
 
     public void UpdateCurrenciesParentVisibility()
     {
-        if (OverviewManager.Instance is { } manager)
+        if (Manager is { } manager)
         {
             currenciesAndScoreParent?.SetActive(manager.CanDisplaySection(OverviewSection.Currencies) || manager.CanDisplaySection(OverviewSection.Score));
         }
@@ -129,7 +131,7 @@ public sealed partial class OverviewWindow : BaseWindow<OverviewWindowData>
     public void UpdateConsumerPoints()
     {
         OverviewManager.InstanceCreated -= UpdateConsumerPoints;
-        if (OverviewManager.Instance is null)
+        if (Manager is null)
         {
             OverviewManager.InstanceCreated += UpdateConsumerPoints;
             return;
@@ -141,7 +143,7 @@ public sealed partial class OverviewWindow : BaseWindow<OverviewWindowData>
             return;
         }
 
-        var balance = CurrencyManager.Instance?.GetBalanceForCurrency((int)CurrencyId.CP) ?? 0d;
+        var balance = Services.Live<CurrencyManager>()?.GetBalanceForCurrency((int)CurrencyId.CP) ?? 0d;
         if (data.consumerPointsText is { } text)
         {
             text.Text = "You've earned " + balance.ToString(CultureInfo.CurrentCulture) + " <color=#443FFF>CP</color>";

@@ -28,6 +28,10 @@ public sealed class EarnMoreWindow : BaseWindow<EarnMoreWindowData>
 
     public override bool IsInitialized { get; set; }
 
+    private OverviewManager? Manager => Services.Live<OverviewManager>();
+
+    private SurveysManager? Surveys => Services.Live<SurveysManager>();
+
     public override void Initialize()
     {
         surveyCache.Clear();
@@ -43,7 +47,7 @@ public sealed class EarnMoreWindow : BaseWindow<EarnMoreWindowData>
         sectionObjects[OverviewSubsection.Quests] = data.questsSection;
         sectionObjects[OverviewSubsection.Surveys] = data.surveysSection;
         sectionObjects[OverviewSubsection.DailyPoll] = data.dailyPollSection;
-        if (OverviewManager.Instance is not null)
+        if (Manager is not null)
         {
             UpdateAllSections();
         }
@@ -56,7 +60,7 @@ public sealed class EarnMoreWindow : BaseWindow<EarnMoreWindowData>
     public void UpdateAllSections()
     {
         OverviewManager.InstanceCreated -= UpdateAllSections;
-        if (OverviewManager.Instance is not { } manager)
+        if (Manager is not { } manager)
         {
             return;
         }
@@ -81,7 +85,7 @@ public sealed class EarnMoreWindow : BaseWindow<EarnMoreWindowData>
 
     public void UpdateDailyPoll()
     {
-        if (!CanDisplay(OverviewSubsection.DailyPoll) || DailyPollManager.Instance is not { } manager)
+        if (!CanDisplay(OverviewSubsection.DailyPoll) || Services.Live<DailyPollManager>() is not { } manager)
         {
             return;
         }
@@ -105,7 +109,7 @@ public sealed class EarnMoreWindow : BaseWindow<EarnMoreWindowData>
     public void UpdateSurvey()
     {
         SurveysManager.InstanceCreated -= UpdateSurvey;
-        if (SurveysManager.Instance is { } present)
+        if (Surveys is { } present)
         {
             present.SurveyUpdated -= UpdateSurvey;
         }
@@ -115,7 +119,7 @@ public sealed class EarnMoreWindow : BaseWindow<EarnMoreWindowData>
             return;
         }
 
-        if (SurveysManager.Instance is { } manager)
+        if (Surveys is { } manager)
         {
             manager.SurveyUpdated += UpdateSurvey;
             data.noSurveysPanel?.SetActive(true);
@@ -162,7 +166,7 @@ public sealed class EarnMoreWindow : BaseWindow<EarnMoreWindowData>
     /// <summary>Opens the poll window with the active poll (looking it up first when none is known yet).</summary>
     public void ShowDailyPollWindow()
     {
-        if (WindowManager.Instance is not { } windows)
+        if (Services.Live<WindowManager>() is not { } windows)
         {
             return;
         }
@@ -196,13 +200,13 @@ public sealed class EarnMoreWindow : BaseWindow<EarnMoreWindowData>
     {
         OverviewManager.InstanceCreated -= UpdateAllSections;
         SurveysManager.InstanceCreated -= UpdateSurvey;
-        if (SurveysManager.Instance is { } surveys)
+        if (Surveys is { } surveys)
         {
             surveys.SurveyUpdated -= UpdateSurvey;
         }
     }
 
-    private static bool CanDisplay(OverviewSubsection subsection) => OverviewManager.Instance?.CanDisplaySubsection(subsection) ?? false;
+    private bool CanDisplay(OverviewSubsection subsection) => Manager?.CanDisplaySubsection(subsection) ?? false;
 
     private static void SetText(Engine.UI.Label? label, string? text)
     {
