@@ -19,11 +19,13 @@ public sealed class AvatarButton : Component
 
     public Texture2D? texture;
 
+    private PlayerProfileManager? Profiles => Services.Live<PlayerProfileManager>();
+
     public void Initialize(string avatarName)
     {
         GameObject.SetActive(false);
         id = avatarName;
-        if (PlayerProfileManager.Instance is not null)
+        if (Profiles is not null)
         {
             ProcessInit();
         }
@@ -38,12 +40,12 @@ public sealed class AvatarButton : Component
     {
         PlayerProfileManager.InstanceCreated -= ProcessInit;
         MainThread.Start(() => LoadAvatarImage(), "[AvatarButton] LoadAvatarImage");
-        UpdateState(PlayerProfileManager.Instance?.GetPlayerAvatarName() ?? string.Empty, null);
+        UpdateState(Profiles?.GetPlayerAvatarName() ?? string.Empty, null);
     }
 
     public async Task LoadAvatarImage()
     {
-        texture = PlayerProfileManager.Instance is { } manager ? await manager.GetAvatarAsync(id) : null;
+        texture = Profiles is { } manager ? await manager.GetAvatarAsync(id) : null;
         if (texture is null)
         {
             GameObject.SetActive(false);
@@ -56,7 +58,7 @@ public sealed class AvatarButton : Component
             avatarImage.Texture = texture;
         }
 
-        UpdateState(PlayerProfileManager.Instance?.GetPlayerAvatarName() ?? string.Empty, texture);
+        UpdateState(Profiles?.GetPlayerAvatarName() ?? string.Empty, texture);
     }
 
     public void UpdateState(string currentAvatar, Texture2D? tex)
@@ -68,7 +70,7 @@ public sealed class AvatarButton : Component
         }
     }
 
-    public void SetAvatar() => PlayerProfileManager.Instance?.SetPlayerAvatar(id, texture, null);
+    public void SetAvatar() => Profiles?.SetPlayerAvatar(id, texture, null);
 
     // Each copy of the template answers its own clicks, so the click is bound here rather than on the template.
     protected override void OnCreate()
@@ -82,7 +84,7 @@ public sealed class AvatarButton : Component
 
     protected override void OnEnabled()
     {
-        if (PlayerProfileManager.Instance is { } manager)
+        if (Profiles is { } manager)
         {
             manager.AvatarUpdated -= UpdateState;
             manager.AvatarUpdated += UpdateState;
@@ -91,7 +93,7 @@ public sealed class AvatarButton : Component
 
     protected override void OnDisabled()
     {
-        if (PlayerProfileManager.Instance is { } manager)
+        if (Profiles is { } manager)
         {
             manager.AvatarUpdated -= UpdateState;
         }

@@ -55,7 +55,7 @@ public sealed class AvatarEditor : Component
             return;
         }
 
-        var ids = PlayerProfileManager.Instance?.GetAvailableAvatarNames() ?? [];
+        var ids = Services.Live<PlayerProfileManager>()?.GetAvailableAvatarNames() ?? [];
         cachedAvatars.Clear();
         cachedAvatars.Add(template);
         var used = 0;

@@ -1,4 +1,5 @@
 using Engine.Imaging;
+using Engine.Scenes;
 using Engine.Threading;
 using Engine.UI;
 using Web3_SDK.Modules.Referral;
@@ -14,6 +15,8 @@ public sealed class PlayerProfileButton : CustomButton
 
     private ReferralManager? waitingFor;
 
+    private PlayerProfileManager? Profiles => Services.Live<PlayerProfileManager>();
+
     public override void Initialize()
     {
         base.Initialize();
@@ -24,7 +27,7 @@ public sealed class PlayerProfileButton : CustomButton
     {
         PlayerProfileManager.InstanceCreated -= Init;
         GameObject.SetActive(false);
-        if (PlayerProfileManager.Instance is null)
+        if (Profiles is null)
         {
             PlayerProfileManager.InstanceCreated += Init;
             return;
@@ -32,7 +35,7 @@ public sealed class PlayerProfileButton : CustomButton
 
         MainThread.Start(() => LoadAvatarAsync(), "[PlayerProfileButton] LoadAvatarAsync");
         ReferralManager.InstanceCreated -= Init;
-        if (ReferralManager.Instance is not { } referrals)
+        if (Services.Live<ReferralManager>() is not { } referrals)
         {
             ReferralManager.InstanceCreated += Init;
             return;
@@ -52,7 +55,7 @@ public sealed class PlayerProfileButton : CustomButton
 
     public async Task LoadAvatarAsync()
     {
-        if (PlayerProfileManager.Instance is not { } manager)
+        if (Profiles is not { } manager)
         {
             return;
         }
@@ -75,13 +78,13 @@ public sealed class PlayerProfileButton : CustomButton
         }
     }
 
-    public void ShowPlayerProfileWindow() => WindowManager.Instance?.GetWindow<PlayerProfileWindow>()?.Show();
+    public void ShowPlayerProfileWindow() => Services.Live<WindowManager>()?.GetWindow<PlayerProfileWindow>()?.Show();
 
     public void DebugAddSatsToAccountAndRefereeAccount(int amount) => MainThread.Start(() => ReferralSystemAPI.DebugAddSatsToAccountAndRefereeAccount(amount), "[PlayerProfileButton] DebugAddSatsToAccountAndRefereeAccount");
 
     protected override void OnDisabled()
     {
-        if (PlayerProfileManager.Instance is { } manager)
+        if (Profiles is { } manager)
         {
             manager.AvatarUpdated -= OnAvatarUpdated;
         }

@@ -1,3 +1,4 @@
+using Engine.Scenes;
 using Web3_SDK.Modules.ReferralSystem.Code.UI;
 using Web3_SDK.Modules.UI;
 
@@ -13,7 +14,7 @@ public sealed class PlayerProfileWindow : BaseWindow<PlayerProfileWindowData>
     public override void Initialize()
     {
         PlayerProfileManager.InstanceCreated -= Initialize;
-        if (PlayerProfileManager.Instance is null)
+        if (Services.Live<PlayerProfileManager>() is null)
         {
             PlayerProfileManager.InstanceCreated += Initialize;
             return;
@@ -39,7 +40,7 @@ public sealed class PlayerProfileWindow : BaseWindow<PlayerProfileWindowData>
 
     public void SetRandomUsername()
     {
-        if (PlayerProfileManager.Instance is { } manager)
+        if (Services.Live<PlayerProfileManager>() is { } manager)
         {
             _ = manager.SetRandomPlayerNickname((accepted, name) =>
             {

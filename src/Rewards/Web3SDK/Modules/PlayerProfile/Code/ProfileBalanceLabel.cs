@@ -19,7 +19,7 @@ public sealed class ProfileBalanceLabel : Component
     {
         if (amount is not null)
         {
-            var balance = CurrencyManager.Instance?.GetBalanceForCurrency(currencyId) ?? 0d;
+            var balance = Services.Live<CurrencyManager>()?.GetBalanceForCurrency(currencyId) ?? 0d;
             amount.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, format, NumberFormatter.GetFormattedFloat((float)balance, 1));
         }
     }

@@ -34,10 +34,12 @@ public sealed class ProfileDisplay : Component
 
     public string Username => username;
 
+    private PlayerProfileManager? Profiles => Services.Live<PlayerProfileManager>();
+
     public void Initialize()
     {
         PlayerProfileManager.InstanceCreated -= Initialize;
-        if (PlayerProfileManager.Instance is null)
+        if (Profiles is null)
         {
             PlayerProfileManager.InstanceCreated += Initialize;
             return;
@@ -77,7 +79,7 @@ public sealed class ProfileDisplay : Component
 
     public async Task UpdateUsername()
     {
-        if (usernameInputField is null || PlayerProfileManager.Instance is not { } manager)
+        if (usernameInputField is null || Profiles is not { } manager)
         {
             return;
         }
@@ -95,7 +97,7 @@ public sealed class ProfileDisplay : Component
 
     public async Task LoadAvatar()
     {
-        if (PlayerProfileManager.Instance is { } manager && avatar is not null)
+        if (Profiles is { } manager && avatar is not null)
         {
             avatar.Texture = await manager.GetPlayerAvatarAsync();
         }
@@ -113,7 +115,7 @@ public sealed class ProfileDisplay : Component
 
     public void OnSubmit(string val)
     {
-        PlayerProfileManager.Instance?.SetPlayerNickname(val, (accepted, name) =>
+        Profiles?.SetPlayerNickname(val, (accepted, name) =>
         {
             if (accepted)
             {
@@ -136,7 +138,7 @@ public sealed class ProfileDisplay : Component
 
     public void RefreshSats(double amount, Vector2 fromPosition)
     {
-        var old = CurrencyManager.Instance?.GetBalanceForCurrency("1") ?? 0d;
+        var old = Services.Live<CurrencyManager>()?.GetBalanceForCurrency("1") ?? 0d;
         ShowGainAnimation("1", old, old + amount, fromPosition);
     }
 
@@ -160,7 +162,7 @@ public sealed class ProfileDisplay : Component
 
     protected override void OnEnabled()
     {
-        if (PlayerProfileManager.Instance is not { } manager)
+        if (Profiles is not { } manager)
         {
             return;
         }
@@ -171,13 +173,13 @@ public sealed class ProfileDisplay : Component
 
     protected override void OnDisabled()
     {
-        if (PlayerProfileManager.Instance is { } manager)
+        if (Profiles is { } manager)
         {
             manager.AvatarUpdated -= UpdateAvatar;
         }
 
         usernameInputField?.OnSubmit.Clear();
-        if (PlayerProfileManager.Instance is { } present)
+        if (Profiles is { } present)
         {
             present.SaveProfile();
         }
