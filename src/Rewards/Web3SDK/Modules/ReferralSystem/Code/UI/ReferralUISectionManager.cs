@@ -83,11 +83,15 @@ public sealed class ReferralUISectionManager : Component
     private bool applying;
     private ReferralManager? listenedTo;
 
+    private ReferralManager? Referrals => Services.Live<ReferralManager>();
+
+    private WindowManager? Windows => Services.Live<WindowManager>();
+
     public void UpdateData()
     {
         ListenToCacheUpdates();
         GameObject.SetActive(false);
-        ReferralManager.Instance?.CheckReferralEligibility(EnableUnknownSetup);
+        Referrals?.CheckReferralEligibility(EnableUnknownSetup);
     }
 
     public void EnableUnknownSetup(ReferralEligibilityData? eligibility)
@@ -114,9 +118,9 @@ public sealed class ReferralUISectionManager : Component
         GameObject.SetActive(true);
     }
 
-    public void SetUpExternalLinksButtons(bool subscribe) => ReferralViews.SetUpLinkButtons(termsAndConditionsButton, learnMoreButton, subscribe);
+    public void SetUpExternalLinksButtons(bool subscribe) => ReferralViews.SetUpLinkButtons(Services, termsAndConditionsButton, learnMoreButton, subscribe);
 
-    public void SetupInviteSection() => ReferralManager.Instance?.GetUserReferralCode(OnReferralUserCodeFetched);
+    public void SetupInviteSection() => Referrals?.GetUserReferralCode(OnReferralUserCodeFetched);
 
     public void SetupEligibilitySection(int totalSatsEarned, int requiredSats)
     {
@@ -144,7 +148,7 @@ public sealed class ReferralUISectionManager : Component
         }
 
         tick?.GameObject.SetActive(false);
-        ReferralManager.Instance?.GetUserReferrer(referrer =>
+        Referrals?.GetUserReferrer(referrer =>
         {
             SetupRewardsSection();
             if (referrer is null || string.IsNullOrEmpty(referrer.id))
@@ -179,7 +183,7 @@ public sealed class ReferralUISectionManager : Component
         ReferralViews.SetActive(noActiveReferralsElements, false);
         ReferralViews.SetActive(activeReferralsParent, false);
         referralsScrollView?.GameObject.SetActive(false);
-        ReferralManager.Instance?.GetUserReferrals(OnReferralsFetched);
+        Referrals?.GetUserReferrals(OnReferralsFetched);
     }
 
     public void SetReferrerImage(ReferrerData referrer) => MainThread.Start(() => ReferralViews.ShowReferrerPicture(referrerImage, noReferrerSprite, referrer), "[ReferralUISectionManager] ShowReferrerPicture");
@@ -193,30 +197,30 @@ public sealed class ReferralUISectionManager : Component
 
     public void OnReferralUserCodeGenerated(bool success, string code)
     {
-        ReferralViews.HideProcessing();
+        ReferralViews.HideProcessing(Services);
         SetupReceivedCodeSection();
         ReferralViews.SetText(inviteCode, success ? code : string.Empty);
         if (!success)
         {
-            if (WindowManager.Instance?.GetWindow<ReferralWindow.ReferralWindow>() is not { IsShown: true } || WindowManager.Instance.GetWindow<DialogWindow>() is null)
+            if (Windows?.GetWindow<ReferralWindow.ReferralWindow>() is not { IsShown: true } || Windows.GetWindow<DialogWindow>() is null)
             {
                 return;
             }
 
-            ReferralViews.ShowDialog("Error", "Unable to generate code");
+            ReferralViews.ShowDialog(Services, "Error", "Unable to generate code");
         }
 
         ReferralViews.SetActive(inviteSection, true);
     }
 
-    public void OnReceivedCodeSubmitted(string code) => ReferralViews.Submit(code, ref applying, tick, OnReferralCodeVerified);
+    public void OnReceivedCodeSubmitted(string code) => ReferralViews.Submit(Services, code, ref applying, tick, OnReferralCodeVerified);
 
     public void OnReferralCodeVerified(bool success, string info)
     {
         applying = false;
-        ReferralViews.HideProcessing();
+        ReferralViews.HideProcessing(Services);
         ReferralViews.ShowTick(tick, success);
-        if (WindowManager.Instance?.GetWindow<DialogWindow>() is null)
+        if (Windows?.GetWindow<DialogWindow>() is null)
         {
             return;
         }
@@ -224,11 +228,11 @@ public sealed class ReferralUISectionManager : Component
         if (success)
         {
             SetupReceivedCodeSection();
-            ReferralViews.ShowDialog("Success", "Referral code added successfully!");
+            ReferralViews.ShowDialog(Services, "Success", "Referral code added successfully!");
         }
         else
         {
-            ReferralViews.ShowDialog("Error", info);
+            ReferralViews.ShowDialog(Services, "Error", info);
         }
     }
 
@@ -256,7 +260,7 @@ public sealed class ReferralUISectionManager : Component
 
     public void CopyCode()
     {
-        var tooltip = WindowManager.Instance?.GetTooltip();
+        var tooltip = Windows?.GetTooltip();
         var at = (copyButton?.GameObject.GetComponent<RectTransform>()?.Position ?? Vector2.Zero) - new Vector2(0f, 35f);
         var code = inviteCode?.Text ?? string.Empty;
         if (code.Length == 0)
@@ -270,7 +274,7 @@ public sealed class ReferralUISectionManager : Component
         tooltip?.Show("Copied!", at);
     }
 
-    public void GenerateReferralCode() => ReferralManager.Instance?.GenerateReferralCode(OnReferralUserCodeGenerated);
+    public void GenerateReferralCode() => Referrals?.GenerateReferralCode(OnReferralUserCodeGenerated);
 
     protected override void OnEnabled() => StartRoutine(ScrollToTopAfterLayout());
 
@@ -292,7 +296,7 @@ public sealed class ReferralUISectionManager : Component
     // A section built from the empty cache (before the first full load came in) is built again from the data.
     private void ListenToCacheUpdates()
     {
-        if (listenedTo is not null || ReferralManager.Instance is not { } manager)
+        if (listenedTo is not null || Referrals is not { } manager)
         {
             return;
         }

@@ -1,5 +1,6 @@
 using Engine.Imaging;
 using Engine.Scenes;
+using Engine.Services;
 using Engine.UI;
 using Engine.UI.Controls;
 using Web3_SDK.Modules.Referral;
@@ -20,9 +21,9 @@ internal static class ReferralViews
     public static readonly Color TickRed = new(1f, 0f, 0f, 1f);
 
     /// <summary>The shared dialog with one "OK" that closes it; nothing without a dialog window.</summary>
-    public static void ShowDialog(string title, string message)
+    public static void ShowDialog(ServiceRegistry? services, string title, string message)
     {
-        if (WindowManager.Instance?.GetWindow<DialogWindow>() is { } dialog)
+        if (services.Live<WindowManager>()?.GetWindow<DialogWindow>() is { } dialog)
         {
             dialog.Show(title, message, ["OK"], [dialog.Hide]);
         }
@@ -32,28 +33,28 @@ internal static class ReferralViews
     /// A friend's code entered: an empty one is refused with a dialog; otherwise it is sent once, the busy window up,
     /// and a second Enter while it is checked sends nothing (<paramref name="applying"/> holds until the answer).
     /// </summary>
-    public static void Submit(string code, ref bool applying, Image? tick, Action<bool, string> verified)
+    public static void Submit(ServiceRegistry? services, string code, ref bool applying, Image? tick, Action<bool, string> verified)
     {
         if (string.IsNullOrEmpty(code))
         {
-            ShowDialog("Incorrect code", "Referral code cannot be empty");
+            ShowDialog(services, "Incorrect code", "Referral code cannot be empty");
             tick?.GameObject.SetActive(false);
             return;
         }
 
-        if (applying || ReferralManager.Instance is not { } manager)
+        if (applying || services.Live<ReferralManager>() is not { } manager)
         {
             return;
         }
 
         applying = true;
-        ShowProcessing();
+        ShowProcessing(services);
         manager.ApplyReferralCode(code, verified);
     }
 
-    public static void ShowProcessing() => WindowManager.Instance?.GetWindow<ProcessingWindow>()?.Show();
+    public static void ShowProcessing(ServiceRegistry? services) => services.Live<WindowManager>()?.GetWindow<ProcessingWindow>()?.Show();
 
-    public static void HideProcessing() => WindowManager.Instance?.GetWindow<ProcessingWindow>()?.HideInstant();
+    public static void HideProcessing(ServiceRegistry? services) => services.Live<WindowManager>()?.GetWindow<ProcessingWindow>()?.HideInstant();
 
     public static void SetActive(GameObject? gameObject, bool active) => gameObject?.SetActive(active);
 
@@ -93,11 +94,11 @@ internal static class ReferralViews
     }
 
     /// <summary>Binds each link button to its page and shows it, or hides it when the manager has no such page.</summary>
-    public static void SetUpLinkButtons(Button? termsButton, Button? learnMoreButton, bool subscribe)
+    public static void SetUpLinkButtons(ServiceRegistry? services, Button? termsButton, Button? learnMoreButton, bool subscribe)
     {
         termsButton?.OnClick.Clear();
         learnMoreButton?.OnClick.Clear();
-        if (!subscribe || ReferralManager.Instance is not { } manager)
+        if (!subscribe || services.Live<ReferralManager>() is not { } manager)
         {
             return;
         }

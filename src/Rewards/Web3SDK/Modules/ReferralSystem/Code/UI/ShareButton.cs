@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.App;
 using Engine.Devices;
 using Engine.Logging;
+using Engine.Scenes;
 using Engine.UI;
 using Web3_SDK.Modules.UI;
 
@@ -15,7 +16,7 @@ public sealed class ShareButton : CustomButton
     public void Share()
     {
         var code = textFieldToCopy?.Text ?? string.Empty;
-        var tooltip = WindowManager.Instance?.GetTooltip();
+        var tooltip = Services.Live<WindowManager>()?.GetTooltip();
         var at = GameObject.GetComponent<RectTransform>()?.Position ?? Vector2.Zero;
         if (code.Length == 0)
         {

@@ -43,11 +43,13 @@ public sealed class ReferralWindow : BaseWindow<ReferralWindowData>
 
     public override bool IsInitialized { get; set; }
 
+    private ReferralManager? Referrals => Services.Live<ReferralManager>();
+
     public override void Initialize()
     {
         ListenToCacheUpdates();
         PlayerProfileManager.InstanceCreated -= InitPlayerProfileSection;
-        if (PlayerProfileManager.Instance is not null)
+        if (Services.Live<PlayerProfileManager>() is not null)
         {
             InitPlayerProfileSection();
         }
@@ -64,7 +66,7 @@ public sealed class ReferralWindow : BaseWindow<ReferralWindowData>
         PlayerProfileManager.InstanceCreated -= InitPlayerProfileSection;
         if (data.navBarItem is { } item && !string.IsNullOrEmpty(item.Id))
         {
-            UINavBar.Instance?.RegisterNavbarItem(item);
+            Services.Live<UINavBar>()?.RegisterNavbarItem(item);
         }
 
         data.profileDisplay?.UpdateData();
@@ -94,7 +96,7 @@ public sealed class ReferralWindow : BaseWindow<ReferralWindowData>
         CInvoker.InvokeDelayed(
             () =>
             {
-                if (!this.IsAlive() || ReferralManager.Instance is not { } manager)
+                if (!this.IsAlive() || Referrals is not { } manager)
                 {
                     return;
                 }
@@ -117,7 +119,7 @@ public sealed class ReferralWindow : BaseWindow<ReferralWindowData>
     public void LoadAllData()
     {
         ListenToCacheUpdates();
-        if (isLoadingAllData || ReferralManager.Instance is not { } manager)
+        if (isLoadingAllData || Referrals is not { } manager)
         {
             return;
         }
@@ -141,7 +143,7 @@ public sealed class ReferralWindow : BaseWindow<ReferralWindowData>
         });
     }
 
-    public void LoadReferralCode() => ReferralManager.Instance?.GetUserReferralCode((success, code) =>
+    public void LoadReferralCode() => Referrals?.GetUserReferralCode((success, code) =>
     {
         if (success && code != cachedReferralCode)
         {
@@ -151,7 +153,7 @@ public sealed class ReferralWindow : BaseWindow<ReferralWindowData>
         }
     });
 
-    public void LoadReferrerData() => ReferralManager.Instance?.GetUserReferrer(referrer =>
+    public void LoadReferrerData() => Referrals?.GetUserReferrer(referrer =>
     {
         if (referrer is { id.Length: > 0 } && (cachedReferrer is null || cachedReferrer.id != referrer.id || cachedReferrer.username != referrer.username || cachedReferrer.profileImage != referrer.profileImage))
         {
@@ -168,7 +170,7 @@ public sealed class ReferralWindow : BaseWindow<ReferralWindowData>
         }
     });
 
-    public void LoadReferrals() => ReferralManager.Instance?.GetUserReferrals((success, referrals) =>
+    public void LoadReferrals() => Referrals?.GetUserReferrals((success, referrals) =>
     {
         if (!success || SameReferrals(referrals, cachedReferrals))
         {
@@ -182,7 +184,7 @@ public sealed class ReferralWindow : BaseWindow<ReferralWindowData>
 
     public void LoadRewards()
     {
-        if (isLoadingRewards || ReferralManager.Instance is not { } manager)
+        if (isLoadingRewards || Referrals is not { } manager)
         {
             return;
         }
@@ -237,7 +239,7 @@ public sealed class ReferralWindow : BaseWindow<ReferralWindowData>
         data.tick?.GameObject.SetActive(false);
     }
 
-    public void SetUpExternalLinksButtons(bool subscribe) => ReferralViews.SetUpLinkButtons(data.termsAndConditionsButton, data.learnMoreButton, subscribe);
+    public void SetUpExternalLinksButtons(bool subscribe) => ReferralViews.SetUpLinkButtons(Services, data.termsAndConditionsButton, data.learnMoreButton, subscribe);
 
     public void UpdateReferrerUI(ReferrerData? referrer)
     {
@@ -338,12 +340,12 @@ public sealed class ReferralWindow : BaseWindow<ReferralWindowData>
         }
     }
 
-    public void OnReceivedCodeSubmitted(string code) => ReferralViews.Submit(code, ref applying, data.tick, OnReferralCodeVerified);
+    public void OnReceivedCodeSubmitted(string code) => ReferralViews.Submit(Services, code, ref applying, data.tick, OnReferralCodeVerified);
 
     public void OnReferralCodeVerified(bool success, string info)
     {
         applying = false;
-        ReferralViews.HideProcessing();
+        ReferralViews.HideProcessing(Services);
         ReferralViews.ShowTick(data.tick, success);
         if (!success)
         {
@@ -358,9 +360,9 @@ public sealed class ReferralWindow : BaseWindow<ReferralWindowData>
         ShowSuccessDialog("Success", "Referral code added successfully!");
     }
 
-    public void ShowErrorDialog(string title, string message) => ReferralViews.ShowDialog(title, message);
+    public void ShowErrorDialog(string title, string message) => ReferralViews.ShowDialog(Services, title, message);
 
-    public void ShowSuccessDialog(string title, string message) => ReferralViews.ShowDialog(title, message);
+    public void ShowSuccessDialog(string title, string message) => ReferralViews.ShowDialog(Services, title, message);
 
     public void CopyCode()
     {
@@ -390,7 +392,7 @@ public sealed class ReferralWindow : BaseWindow<ReferralWindowData>
     // data is there, an open window shows it instead of waiting to be opened again.
     private void ListenToCacheUpdates()
     {
-        if (listenedTo is not null || ReferralManager.Instance is not { } manager)
+        if (listenedTo is not null || Referrals is not { } manager)
         {
             return;
         }
