@@ -7,6 +7,8 @@ using SolvaneWeb3SDK.Core.Network;
 using SolvaneWeb3SDK.Core.Settings;
 using SolvaneWeb3SDK.Currency.Managers;
 using Engine.App;
+using Engine.Scenes;
+using Engine.Services;
 using Engine.Threading;
 
 namespace SolvaneWeb3SDK.Satoshi_Payouts.Code.UI;
@@ -17,9 +19,9 @@ internal static class PayoutWindowSupport
     public const string DailyLimitPrefix = "Daily Limit: ";
 
     /// <summary>The cached satoshi balance, 0 when there is no cache (or it holds no number).</summary>
-    public static double CachedSats()
+    public static double CachedSats(ServiceRegistry? services)
     {
-        var balance = CurrencyManager.Instance?.GetBalanceForCurrency("1") ?? 0d;
+        var balance = services.Live<CurrencyManager>()?.GetBalanceForCurrency("1") ?? 0d;
         return double.IsFinite(balance) ? balance : 0d;
     }
 
@@ -66,7 +68,7 @@ internal static class PayoutWindowSupport
     }
 
     /// <summary>The player is back from the wallet app after a link was opened: the balance is read again, once.</summary>
-    public static void OnFocus(bool hasFocus, ref bool leftApp)
+    public static void OnFocus(ServiceRegistry? services, bool hasFocus, ref bool leftApp)
     {
         if (!hasFocus || !leftApp)
         {
@@ -74,7 +76,7 @@ internal static class PayoutWindowSupport
         }
 
         leftApp = false;
-        CurrencyManager.Instance?.RefreshBalanceCacheAsync(false).Forget("[Payout] The balance refresh");
+        services.Live<CurrencyManager>()?.RefreshBalanceCacheAsync(false).Forget("[Payout] The balance refresh");
     }
 
     public static void Debug(string message)

@@ -1,3 +1,4 @@
+using Engine.Scenes;
 using Engine.UI;
 using Engine.UI.Controls;
 using SolvaneWeb3SDK.Satoshi_Payouts.Code.API;
@@ -50,6 +51,8 @@ public sealed class UIPayoutScreen : BaseWindow<UIPayoutScreenData>
     /// <summary>Set from a link opened until the app gets the focus back (the player's return from the wallet).</summary>
     public static bool LeftApp => leftApp;
 
+    private WindowManager? Windows => Services.Live<WindowManager>();
+
     public override void Initialize() => IsInitialized = true;
 
     public override void UpdateData()
@@ -61,7 +64,7 @@ public sealed class UIPayoutScreen : BaseWindow<UIPayoutScreenData>
     public override void OnShown()
     {
         base.OnShown();
-        if (WindowManager.Instance is { } manager && manager.GetWindow<UIZBD_Payout>() is { } zbd)
+        if (Windows is { } manager && manager.GetWindow<UIZBD_Payout>() is { } zbd)
         {
             manager.ShowWindow(zbd, true);
             HideInstant();
@@ -105,9 +108,9 @@ public sealed class UIPayoutScreen : BaseWindow<UIPayoutScreenData>
 
     public void OnSaveAndGrowButtonClick()
     {
-        if (WindowManager.Instance?.GetWindow(LockSatsWindowId) is { } window)
+        if (Windows?.GetWindow(LockSatsWindowId) is { } window)
         {
-            WindowManager.Instance?.ShowWindow(window, true);
+            Windows?.ShowWindow(window, true);
         }
         else
         {
@@ -117,9 +120,9 @@ public sealed class UIPayoutScreen : BaseWindow<UIPayoutScreenData>
 
     public void OnClickViewSavings()
     {
-        WindowManager.Instance?.HideWindow(WindowId, false);
-        WindowManager.Instance?.HideWindow(UIZBD_Payout.WindowId, false);
-        WindowManager.Instance?.ShowWindow(LockSatsWindowId, false);
+        Windows?.HideWindow(WindowId, false);
+        Windows?.HideWindow(UIZBD_Payout.WindowId, false);
+        Windows?.ShowWindow(LockSatsWindowId, false);
     }
 
     protected override void OnStart()
@@ -137,7 +140,7 @@ public sealed class UIPayoutScreen : BaseWindow<UIPayoutScreenData>
 
     protected override void OnFocusChanged(bool hasFocus)
     {
-        PayoutWindowSupport.OnFocus(hasFocus, ref leftApp);
+        PayoutWindowSupport.OnFocus(Services, hasFocus, ref leftApp);
         withdrawal.Show(button, hasFocus);
     }
 
@@ -164,7 +167,7 @@ public sealed class UIPayoutScreen : BaseWindow<UIPayoutScreenData>
                 await UpdateDailyLimit();
             }
 
-            amountToWithdraw = PayoutWindowSupport.Withdrawable(PayoutWindowSupport.CachedSats(), limitLeft);
+            amountToWithdraw = PayoutWindowSupport.Withdrawable(PayoutWindowSupport.CachedSats(Services), limitLeft);
             var provider = currentWalletProvider.ToLowerInvariant().Replace(" ", string.Empty, StringComparison.Ordinal);
             var result = await PayoutAPI.GetPayoutLink((int)amountToWithdraw, provider);
             PayoutWindowSupport.LogRequested(amountToWithdraw);

@@ -1,3 +1,4 @@
+using Engine.Scenes;
 using Engine.UI;
 using Engine.UI.Controls;
 using SolvaneWeb3SDK.Core.API.Currency;
@@ -56,6 +57,8 @@ public sealed class UIZBD_Payout : BaseWindow<UIZBD_PayoutData>
 
     public override bool IsInitialized { get; set; }
 
+    private WindowManager? Windows => Services.Live<WindowManager>();
+
     /// <summary>The description for the player: the ZBD text for a ZBD-linked account, the Lightning text otherwise.</summary>
     public static string DescriptionFor(User? user) => string.IsNullOrEmpty(user?.zbdRewardId) ? LightningDescription : ZbdDescription;
 
@@ -95,7 +98,7 @@ public sealed class UIZBD_Payout : BaseWindow<UIZBD_PayoutData>
 
         if (!string.IsNullOrEmpty(user.zbdRewardId))
         {
-            if (ZBDController.Instance is not { } zbd || await zbd.GetUserSummary() is not { success: true } summary)
+            if (Services.Live<ZBDController>() is not { } zbd || await zbd.GetUserSummary() is not { success: true } summary)
             {
                 // The summary could not be read (logged where it was fetched): the limit line says so, and no
                 // withdrawal is offered against a limit nobody knows.
@@ -132,10 +135,10 @@ public sealed class UIZBD_Payout : BaseWindow<UIZBD_PayoutData>
 
     public void OnSaveAndGrowButtonClick()
     {
-        if (WindowManager.Instance?.GetWindow(UIPayoutScreen.LockSatsWindowId) is { } window)
+        if (Windows?.GetWindow(UIPayoutScreen.LockSatsWindowId) is { } window)
         {
-            UINavBar.Instance?.HideAllOtherWindows(window);
-            WindowManager.Instance.ShowWindow(window, true);
+            Services.Live<UINavBar>()?.HideAllOtherWindows(window);
+            Windows.ShowWindow(window, true);
         }
         else
         {
@@ -157,7 +160,7 @@ public sealed class UIZBD_Payout : BaseWindow<UIZBD_PayoutData>
 
     protected override void OnFocusChanged(bool hasFocus)
     {
-        PayoutWindowSupport.OnFocus(hasFocus, ref leftApp);
+        PayoutWindowSupport.OnFocus(Services, hasFocus, ref leftApp);
         withdrawal.Show(button, hasFocus);
     }
 
@@ -176,7 +179,7 @@ public sealed class UIZBD_Payout : BaseWindow<UIZBD_PayoutData>
             var user = await PayoutWindowSupport.CurrentUser(true);
             if (!string.IsNullOrEmpty(user?.zbdRewardId))
             {
-                ZBDModalController.Instance?.ShowModal();
+                Services.Live<ZBDModalController>()?.ShowModal();
                 return;
             }
 
@@ -191,7 +194,7 @@ public sealed class UIZBD_Payout : BaseWindow<UIZBD_PayoutData>
                 await UpdateDailyLimit();
             }
 
-            amountToWithdraw = PayoutWindowSupport.Withdrawable(PayoutWindowSupport.CachedSats(), limitLeft);
+            amountToWithdraw = PayoutWindowSupport.Withdrawable(PayoutWindowSupport.CachedSats(Services), limitLeft);
             var result = await PayoutAPI.GetPayoutLink((int)amountToWithdraw, "tw");
             PayoutWindowSupport.LogRequested(amountToWithdraw);
             if (result.withdrawResult != WITHDRAW_RES.OKAY)
