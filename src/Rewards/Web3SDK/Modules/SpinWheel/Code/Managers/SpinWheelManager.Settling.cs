@@ -1,4 +1,5 @@
 using Engine.Logging;
+using Engine.Scenes;
 using SolvaneWeb3SDK.Core.API.Currency;
 using SolvaneWeb3SDK.SpinWheel.API;
 
@@ -38,7 +39,7 @@ public sealed partial class SpinWheelManager
         }
 
         await RefreshRewardsCacheAsync();
-        if (SolvaneWeb3SDK.Currency.Managers.CurrencyManager.Instance is { } balances)
+        if (Services.Live<SolvaneWeb3SDK.Currency.Managers.CurrencyManager>() is { } balances)
         {
             await balances.RefreshBalanceCacheAsync(false);
         }

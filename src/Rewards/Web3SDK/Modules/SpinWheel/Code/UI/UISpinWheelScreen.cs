@@ -100,7 +100,7 @@ public sealed class UISpinWheelScreen : BaseWindow<WheelScreenData>
             return;
         }
 
-        if (navBarItem is { Id.Length: > 0 } item && UINavBar.Instance is { } bar)
+        if (navBarItem is { Id.Length: > 0 } item && Services.Live<UINavBar>() is { } bar)
         {
             bar.RegisterNavbarItem(item);
         }
