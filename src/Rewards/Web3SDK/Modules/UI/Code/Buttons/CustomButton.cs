@@ -83,7 +83,7 @@ public class CustomButton : Component
         }
     }
 
-    public void RequestBack() => WindowManager.Instance?.RequestBack();
+    public void RequestBack() => Services.Live<WindowManager>()?.RequestBack();
 
     protected override void OnCreate()
     {

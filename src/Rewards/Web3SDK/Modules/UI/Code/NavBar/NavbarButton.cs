@@ -1,4 +1,5 @@
 using Engine.Imaging;
+using Engine.Scenes;
 using Engine.UI;
 
 namespace Web3_SDK.Modules.UI;
@@ -107,7 +108,7 @@ public sealed class NavbarButton : CustomButton
             OnClick?.Clear();
         }
 
-        if (!string.IsNullOrEmpty(windowName) && WindowManager.Instance is { } manager)
+        if (!string.IsNullOrEmpty(windowName) && Services.Live<WindowManager>() is { } manager)
         {
             windowInstance = manager.GetWindow(windowName);
             if (windowInstance is not null)

@@ -9,9 +9,9 @@ public sealed class UIBackButton : Component
 
     public void RequestBack()
     {
-        if (WindowManager.Instance?.GetWindow(OverviewWindowId) is { } window)
+        if (Services.Live<WindowManager>()?.GetWindow(OverviewWindowId) is { } window)
         {
-            UINavBar.Instance?.HideAllOtherWindows(window);
+            Services.Live<UINavBar>()?.HideAllOtherWindows(window);
         }
     }
 

@@ -53,6 +53,8 @@ public sealed partial class UINavBar : Component
 
     private static ILoginProvider? LoginProvider => SolvaneWeb3Settings.instance?.iLoginProvider.GetInstance();
 
+    private WindowManager? Windows => Services.Live<WindowManager>();
+
     public static void ToggleNavBar(bool show) => MainThread.Start(() => ToggleNavBarAsync(show), "[UINavBar] toggle");
 
     public static async Task ToggleNavBarAsync(bool show)
@@ -134,10 +136,10 @@ public sealed partial class UINavBar : Component
             LastClicked = currentWindow;
         }
 
-        WindowManager.Instance?.HideAllWindows();
+        Windows?.HideAllWindows();
         if (currentWindow is not null)
         {
-            WindowManager.Instance?.ShowWindow(currentWindow.Id, true);
+            Windows?.ShowWindow(currentWindow.Id, true);
         }
     }
 
@@ -164,7 +166,7 @@ public sealed partial class UINavBar : Component
         {
             item.currentWindow = null;
             EngineLog.Info("Attempting to get window of type: " + typeof(T).Name);
-            var window = WindowManager.Instance?.GetWindow<T>();
+            var window = Windows?.GetWindow<T>();
             if (window is null)
             {
                 EngineLog.Error("Failed to get window of type " + typeof(T).Name + " from WindowManager");
@@ -180,7 +182,7 @@ public sealed partial class UINavBar : Component
             }
 
             item.currentWindow = window;
-            WindowManager.Instance?.ShowWindow(window, true);
+            Windows?.ShowWindow(window, true);
         }
         catch (Exception exception)
         {
@@ -285,7 +287,7 @@ public sealed partial class UINavBar : Component
     private void WireHighlight<T>(string itemId, NavbarButton button)
         where T : class, IWindow
     {
-        if (WindowManager.Instance?.GetWindow<T>() is not { } window)
+        if (Windows?.GetWindow<T>() is not { } window)
         {
             return;
         }

@@ -66,6 +66,8 @@ public abstract class BaseWindow<T> : Component, IWindow<T>, IInternalWindow
 
     private static ILoginProvider? LoginProvider => SolvaneWeb3Settings.instance?.iLoginProvider.GetInstance();
 
+    private WindowManager? Windows => Services.Live<WindowManager>();
+
     public abstract void Initialize();
 
     public abstract void UpdateData();
@@ -84,7 +86,7 @@ public abstract class BaseWindow<T> : Component, IWindow<T>, IInternalWindow
         }
         else
         {
-            WindowManager.Instance?.HideWindow(this, false);
+            Windows?.HideWindow(this, false);
         }
     }
 
@@ -96,11 +98,11 @@ public abstract class BaseWindow<T> : Component, IWindow<T>, IInternalWindow
         }
         else
         {
-            WindowManager.Instance?.HideWindow(this, true);
+            Windows?.HideWindow(this, true);
         }
     }
 
-    public void RequestBack() => WindowManager.Instance?.RequestBack();
+    public void RequestBack() => Windows?.RequestBack();
 
     public virtual void OnShown() => Shown?.Invoke();
 
@@ -241,7 +243,7 @@ public abstract class BaseWindow<T> : Component, IWindow<T>, IInternalWindow
         }
         else
         {
-            WindowManager.Instance?.ShowWindow(this, false);
+            Windows?.ShowWindow(this, false);
         }
     }
 
@@ -283,7 +285,7 @@ public abstract class BaseWindow<T> : Component, IWindow<T>, IInternalWindow
             }
             else
             {
-                WindowManager.Instance?.ShowWindow(this, true);
+                Windows?.ShowWindow(this, true);
             }
 
             return;
@@ -295,7 +297,7 @@ public abstract class BaseWindow<T> : Component, IWindow<T>, IInternalWindow
         }
         else
         {
-            WindowManager.Instance?.HideWindow(this, true);
+            Windows?.HideWindow(this, true);
         }
 
         provider.PromptFullLogin();

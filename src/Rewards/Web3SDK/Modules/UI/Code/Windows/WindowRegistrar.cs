@@ -9,6 +9,8 @@ public sealed class WindowRegistrar : Component
     private readonly List<IWindow> localWindows = [];
     private Tooltip? tooltip;
 
+    private WindowManager? Windows => Services.Live<WindowManager>();
+
     public void RegisterWindows()
     {
         WindowManager.OnInitialized -= RegisterWindows;
@@ -16,7 +18,7 @@ public sealed class WindowRegistrar : Component
         {
             localWindows.Clear();
             localWindows.AddRange(GameObject.GetComponentsInChildren<IWindow>(includeInactive: true));
-            if (WindowManager.Instance is { } manager)
+            if (Windows is { } manager)
             {
                 foreach (var window in localWindows)
                 {
@@ -36,7 +38,7 @@ public sealed class WindowRegistrar : Component
         try
         {
             tooltip = GameObject.GetComponentInChildren<Tooltip>(includeInactive: true);
-            WindowManager.Instance?.RegisterTooltip(tooltip);
+            Windows?.RegisterTooltip(tooltip);
         }
         catch (Exception exception)
         {
@@ -46,7 +48,7 @@ public sealed class WindowRegistrar : Component
 
     protected override void OnEnabled()
     {
-        if (WindowManager.Instance is null)
+        if (Windows is null)
         {
             WindowManager.OnInitialized += RegisterWindows;
             WindowManager.OnInitialized += RegisterTooltip;
@@ -63,7 +65,7 @@ public sealed class WindowRegistrar : Component
     {
         WindowManager.OnInitialized -= RegisterWindows;
         WindowManager.OnInitialized -= RegisterTooltip;
-        if (WindowManager.Instance is { } manager)
+        if (Windows is { } manager)
         {
             foreach (var window in localWindows)
             {
