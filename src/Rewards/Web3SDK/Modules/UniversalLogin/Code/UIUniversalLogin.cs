@@ -1,4 +1,5 @@
 using Engine.Logging;
+using Engine.Scenes;
 using SolvaneWeb3SDK.Core.Interfaces;
 using SolvaneWeb3SDK.Core.Settings;
 using SolvaneWeb3SDK.Thirdweb.Managers;
@@ -13,6 +14,8 @@ public sealed class UIUniversalLogin : BaseWindow<UIUniversalLoginData>
     public override bool IsInitialized { get; set; }
 
     private static ILoginProvider? loginProvider => SolvaneWeb3Settings.instance?.iLoginProvider.GetInstance();
+
+    private WindowManager? Windows => Services.Live<WindowManager>();
 
     public override void Initialize()
     {
@@ -41,7 +44,7 @@ public sealed class UIUniversalLogin : BaseWindow<UIUniversalLoginData>
     private async Task LoginGoogleAsync()
     {
         UniversalLoginProvider.lastSocialProvider = SocialProvider.Google;
-        var processing = WindowManager.Instance?.GetWindow<ProcessingWindow>();
+        var processing = Windows?.GetWindow<ProcessingWindow>();
         processing?.ShowInstant();
         (bool success, string message) result;
         try
@@ -56,15 +59,15 @@ public sealed class UIUniversalLogin : BaseWindow<UIUniversalLoginData>
         }
 
         processing?.Hide();
-        var dialog = WindowManager.Instance?.GetWindow<DialogWindow>();
+        var dialog = Windows?.GetWindow<DialogWindow>();
         if (result.success)
         {
             dialog?.Show("Login Success", "Login Success", ["OK"], [() =>
             {
-                WindowManager.Instance?.HideWindow(this, true);
+                Windows?.HideWindow(this, true);
                 dialog.HideInstant();
                 UINavBar.ToggleNavBar(true);
-                if (WindowManager.Instance is { } manager && Hub(manager) is { } hub)
+                if (Windows is { } manager && Hub(manager) is { } hub)
                 {
                     manager.ShowWindow(hub, true);
                 }
@@ -78,7 +81,7 @@ public sealed class UIUniversalLogin : BaseWindow<UIUniversalLoginData>
 
     private async Task ContinueAsGuestAsync()
     {
-        var processing = WindowManager.Instance?.GetWindow<ProcessingWindow>();
+        var processing = Windows?.GetWindow<ProcessingWindow>();
         processing?.ShowInstant();
         try
         {
