@@ -67,7 +67,7 @@ public sealed class ZBDBASEDController : Component
             var message = new ZBDCreateBiometricProofWebMessage { success = answer.success, message = answer.message, type = "biometrics", data = answer.biometricProofData };
             var json = JsonMapper.ToJson(message);
             Utils.AlwaysLog(json);
-            ZBDModalController.Instance?.SendWebViewMessage(json);
+            Services.Live<ZBDModalController>()?.SendWebViewMessage(json);
         });
 
     /// <summary>

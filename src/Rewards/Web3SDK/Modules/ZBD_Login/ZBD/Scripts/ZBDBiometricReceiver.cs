@@ -13,7 +13,7 @@ public sealed class ZBDBiometricReceiver : Component
     /// <summary>The prompt's result text, on the main thread.</summary>
     public void OnBiometricResult(string result)
     {
-        var controller = ZBDBASEDController.Instance;
+        var controller = Services.Live<ZBDBASEDController>();
         if (controller is null)
         {
             Utils.AlwaysLogError("ZBD: a biometric result arrived without a device key controller");

@@ -19,7 +19,7 @@ public sealed class ZBDBiometricsController : Component
                 return;
             }
 
-            var keys = ZBDBASEDController.Instance;
+            var keys = Services.Live<ZBDBASEDController>();
             if (keys is null)
             {
                 Utils.Answer(callback, new ZBDBiometricsAuthenticationResponse { success = false, message = "ZBD BASED Controller not initialized" }, "biometric authentication");

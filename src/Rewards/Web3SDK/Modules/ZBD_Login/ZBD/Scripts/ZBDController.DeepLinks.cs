@@ -1,4 +1,5 @@
 using Engine.Json;
+using Engine.Scenes;
 using Platform.AppLinks;
 
 namespace ZBD;
@@ -62,7 +63,7 @@ public sealed partial class ZBDController
         }
 
         var json = JsonMapper.ToJson(new ZBDSignUpWebViewResponse { type = "linked" });
-        if (ZBDModalController.Instance is { } modal && modal.WebAppLoaded())
+        if (Services.Live<ZBDModalController>() is { } modal && modal.WebAppLoaded())
         {
             Utils.ZBDLog("zbd linked so send message " + json);
             modal.SendWebViewMessage(json);

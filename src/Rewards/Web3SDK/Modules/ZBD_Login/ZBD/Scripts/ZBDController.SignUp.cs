@@ -1,5 +1,6 @@
 using Engine.Json;
 using Engine.Net;
+using Engine.Scenes;
 using Engine.Storage;
 using Engine.Threading;
 
@@ -106,7 +107,7 @@ public sealed partial class ZBDController
         Utils.SetUserDetailsId(response.data.id);
         response.requestId = requestIdResponse.requestId;
         var message = new ZBDSignUpWebViewResponse { type = "signup", httpStatusCode = 200, response = response };
-        if (ZBDModalController.Instance is { } modal && modal.WebAppLoaded())
+        if (Services.Live<ZBDModalController>() is { } modal && modal.WebAppLoaded())
         {
             Utils.ZBDLog("web app loaded so send sign up message");
             modal.SendWebViewMessage(JsonMapper.ToJson(message));
@@ -114,7 +115,7 @@ public sealed partial class ZBDController
 
         ZBDAnalyticsController.Report(ZBDConstants.SDK_CREATE_REWARDS_USER, null, null, reply.Text, reply.Status, true);
         Utils.Answer(callback, new ZBDStartEarningCallback { success = true, userId = response.data.id, requestId = requestIdResponse.requestId }, "sign-up");
-        ZBDProgressController.Instance?.SendProgress();
+        Services.Live<ZBDProgressController>()?.SendProgress();
         RegisterCustomerId();
         RaiseSignedIn();
     }
@@ -128,7 +129,7 @@ public sealed partial class ZBDController
         }
 
         lastErrorMessage = signUpError;
-        ZBDModalController.Instance?.SendWebViewMessage(signUpError);
+        Services.Live<ZBDModalController>()?.SendWebViewMessage(signUpError);
         signUpError = string.Empty;
     }
 

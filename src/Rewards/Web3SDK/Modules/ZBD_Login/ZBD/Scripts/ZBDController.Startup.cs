@@ -1,5 +1,6 @@
 using Engine.App;
 using Engine.Logging;
+using Engine.Scenes;
 using Engine.Storage;
 using Engine.Threading;
 
@@ -185,7 +186,7 @@ public sealed partial class ZBDController
 
         var challenge = token.data?.challenge ?? string.Empty;
         Utils.ZBDLog("got token " + challenge);
-        var keys = ZBDBASEDController.Instance;
+        var keys = Services.Live<ZBDBASEDController>();
         if (keys is null)
         {
             Utils.AlwaysLogError("ZBD BASED Controller not initialized");
@@ -227,7 +228,7 @@ public sealed partial class ZBDController
         initialized = true;
         result.userId = answer.userId;
         Utils.ZBDLog("sign up and init success");
-        ZBDModalController.Instance?.LoadWebView();
+        Services.Live<ZBDModalController>()?.LoadWebView();
         RaiseInitialized();
         Succeed(chain, result);
     }

@@ -1,5 +1,6 @@
 using Engine.Json;
 using Engine.Logging;
+using Engine.Scenes;
 
 namespace ZBD;
 
@@ -51,7 +52,7 @@ public sealed partial class ZBDModalController
                     reInitUserToken = data;
                 }
 
-                ZBDMainThreadDispatcher.Enqueue(() => ZBDController.Instance?.ReInit());
+                ZBDMainThreadDispatcher.Enqueue(() => Zbd?.ReInit());
                 break;
             case "withdrawal-success":
                 ZBDMainThreadDispatcher.Enqueue(ZBDController.RaiseWithdraw);
@@ -60,7 +61,7 @@ public sealed partial class ZBDModalController
                 ZBDMainThreadDispatcher.Enqueue(ZBDController.RaiseZBDLink);
                 break;
             case "request-biometrics":
-                ZBDMainThreadDispatcher.Enqueue(() => ZBDBASEDController.Instance?.RequestBiometrics(data));
+                ZBDMainThreadDispatcher.Enqueue(() => Services.Live<ZBDBASEDController>()?.RequestBiometrics(data));
                 break;
             case "openApp":
                 ZBDMainThreadDispatcher.Enqueue(() => OpenUrl(data));

@@ -35,6 +35,8 @@ public sealed partial class ZBDModalController : Component
 
     public static ZBDModalController? Instance => Singleton.Live<ZBDModalController>();
 
+    private ZBDController? Zbd => Services.Live<ZBDController>();
+
     public bool WebAppLoaded()
     {
         var loaded = webPageLoaded;
@@ -104,14 +106,14 @@ public sealed partial class ZBDModalController : Component
         {
             // A modal that never appeared can never send "close": whoever waits for it to close (the guest
             // sign-in does) is told it opened and closed at once instead of waiting for the rest of the run.
-            ZBDController.Instance?.SendModalVisibleEvent(true);
-            ZBDController.Instance?.SendModalVisibleEvent(false);
+            Zbd?.SendModalVisibleEvent(true);
+            Zbd?.SendModalVisibleEvent(false);
             return;
         }
 
         SendWebViewMessage(JsonMapper.ToJson(new ZBDWebViewResponse { type = "showWebview", httpStatusCode = 200, response = new ZBDWebViewError { success = true } }));
         modalVisible = true;
-        ZBDController.Instance?.SendModalVisibleEvent(true);
+        Zbd?.SendModalVisibleEvent(true);
     }
 
     /// <summary>Hides the modal; it is marked hidden even when the web view fails.</summary>
@@ -135,7 +137,7 @@ public sealed partial class ZBDModalController : Component
         }
 
         modalVisible = false;
-        ZBDController.Instance?.SendModalVisibleEvent(false);
+        Zbd?.SendModalVisibleEvent(false);
     }
 
     /// <summary>

@@ -59,7 +59,7 @@ public sealed class ZBDProgressController : Component
         var payload = JsonMapper.ToJson(report);
         var toSign = Convert.ToBase64String(Encoding.UTF8.GetBytes(payload));
         Utils.ZBDLog("PROGRESS:signing progress:" + toSign);
-        var keys = ZBDBASEDController.Instance;
+        var keys = Services.Live<ZBDBASEDController>();
         if (keys is null)
         {
             // Without a key controller the report goes unsigned and the service decides, as with a failed signature.
@@ -104,7 +104,7 @@ public sealed class ZBDProgressController : Component
 
     protected override void OnDestroyed() => Singleton.Release(this);
 
-    private static string ObfuscationSuffix => ZBDController.Instance?.obfuscationKeySuffix ?? ZBDConstants.SDK_OBFUCSCAION_KEY;
+    private string ObfuscationSuffix => Services.Live<ZBDController>()?.obfuscationKeySuffix ?? ZBDConstants.SDK_OBFUCSCAION_KEY;
 
     private IEnumerator WaitThenSend()
     {
