@@ -12,9 +12,16 @@ internal sealed class FieldMap
         this.field = field;
         Shape = shape;
         Name = field.Name;
+        Utf8Name = System.Text.Encoding.UTF8.GetBytes(field.Name);
     }
 
     public string Name { get; }
+
+    /// <summary>The JSON key as it stands, unescaped, in a UTF-8 body.</summary>
+    public byte[] Utf8Name { get; }
+
+    /// <summary>Where the field stands among its record's mapped fields.</summary>
+    public int Index { get; set; }
 
     public TypeShape Shape { get; }
 

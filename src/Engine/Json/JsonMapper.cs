@@ -70,7 +70,7 @@ public static class JsonMapper
     /// <exception cref="JsonMapperException">The body is not JSON, or a value does not fit its field.</exception>
     public static T? FromUtf8<T>(ReadOnlySpan<byte> body)
     {
-        var shape = RequireRecord(typeof(T));
+        var shape = ShapeOf<T>.Shape is { Kind: ShapeKind.Record } known ? known : RequireRecord(typeof(T));
         var value = Utf8Body.IsPlainJson(body, out var json)
             ? Read(json, typeof(T), shape, null)
             : FromJson(Utf8Body.Decode(body), typeof(T));
@@ -144,6 +144,12 @@ public static class JsonMapper
     {
         // Anything but white space after the value makes the reader throw, which reports it as malformed.
         reader.Read();
+    }
+
+    // A reply type is mapped again with every request: its shape is held per type rather than looked up each time.
+    private static class ShapeOf<T>
+    {
+        public static readonly TypeShape Shape = TypeShape.Of(typeof(T));
     }
 
     private static TypeShape RequireRecord(Type type)

@@ -49,15 +49,18 @@ internal sealed class RecordReader
     /// <summary>Fills <paramref name="target"/> from the object the reader is positioned on.</summary>
     public void PopulateRecord(ref Utf8JsonReader reader, object target, TypeShape shape)
     {
+        var next = 0;
         while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
         {
-            var found = TryGetField(ref reader, shape, out var field);
+            var found = TryGetField(ref reader, shape, next, out var field);
             reader.Read();
             if (!found)
             {
                 reader.Skip();
                 continue;
             }
+
+            next = field.Index + 1;
 
             // A null leaves a value field as it was, so there is nothing to write; only a nested record is read
             // onto what the field holds, so only then is its current value fetched.
@@ -71,12 +74,18 @@ internal sealed class RecordReader
     }
 
     // A short plain key is looked up from the reader's own bytes; only a long or escaped one becomes a text first.
-    private bool TryGetField(ref Utf8JsonReader reader, TypeShape shape, out FieldMap field)
+    // The field after the last one found is tried first, by its bytes: keys mostly come in the fields' order.
+    private bool TryGetField(ref Utf8JsonReader reader, TypeShape shape, int next, out FieldMap field)
     {
         const int MaxPlainKey = 128;
         if (reader.ValueIsEscaped || reader.HasValueSequence || reader.ValueSpan.Length > MaxPlainKey)
         {
             return shape.TryGetField(ReadText(ref reader, "a key"), out field);
+        }
+
+        if (shape.TryGetFieldAt(next, reader.ValueSpan, out field))
+        {
+            return true;
         }
 
         Span<char> name = stackalloc char[MaxPlainKey];

@@ -71,6 +71,23 @@ internal sealed class TypeShape
         return false;
     }
 
+    /// <summary>
+    /// The field at <paramref name="index"/> when its key is <paramref name="utf8Key"/> (the unescaped bytes of a
+    /// key): a writer puts a record's keys in its fields' order, so the field after the last one read is the first
+    /// to try, and comparing its bytes costs less than decoding and hashing the key.
+    /// </summary>
+    public bool TryGetFieldAt(int index, ReadOnlySpan<byte> utf8Key, out FieldMap field)
+    {
+        if (fields is not null && fields.Value.Ordered is var ordered && (uint)index < (uint)ordered.Count && utf8Key.SequenceEqual(ordered[index].Utf8Name))
+        {
+            field = ordered[index];
+            return true;
+        }
+
+        field = null!;
+        return false;
+    }
+
     /// <summary>The field of a key given as characters, without making a text of it.</summary>
     public bool TryGetField(ReadOnlySpan<char> name, out FieldMap field)
     {
@@ -165,15 +182,20 @@ internal sealed class TypeShape
 
     private sealed class RecordFields
     {
-        private RecordFields(IReadOnlyList<FieldMap> ordered)
+        private RecordFields(List<FieldMap> ordered)
         {
+            for (var i = 0; i < ordered.Count; i++)
+            {
+                ordered[i].Index = i;
+            }
+
             Ordered = ordered;
             var byName = ordered.ToDictionary(f => f.Name, StringComparer.Ordinal);
             ByName = byName;
             ByNameSpan = byName.GetAlternateLookup<ReadOnlySpan<char>>();
         }
 
-        public IReadOnlyList<FieldMap> Ordered { get; }
+        public List<FieldMap> Ordered { get; }
 
         public IReadOnlyDictionary<string, FieldMap> ByName { get; }
 

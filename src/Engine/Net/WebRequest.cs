@@ -82,6 +82,18 @@ public sealed class WebRequest
         return request;
     }
 
+    /// <summary>
+    /// Makes room for <paramref name="count"/> more headers at once, for a caller that knows how many it sets: the
+    /// list would otherwise start at room for four, more than most requests set.
+    /// </summary>
+    public void ReserveHeaders(int count)
+    {
+        if (count > 0 && headers.Count + count > headers.Capacity)
+        {
+            headers.Capacity = headers.Count + count;
+        }
+    }
+
     /// <summary>Sets a header; a name set before (compared without case) keeps its place and takes the new value.</summary>
     public void SetHeader(string name, string value)
     {

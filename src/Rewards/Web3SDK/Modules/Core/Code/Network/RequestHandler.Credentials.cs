@@ -117,24 +117,37 @@ public static partial class RequestHandler
     }
 
     /// <summary>True when a header carries a credential: "Authorization" with a token, or a token-like header with a value.</summary>
-    private static bool CarriesSecret(IReadOnlyDictionary<string, string>? headers)
+    // The callers' tables are dictionaries, walked with their own enumerator (a value) rather than the interface's
+    // (an object per request).
+    private static bool CarriesSecret(IReadOnlyDictionary<string, string>? headers) => headers switch
     {
-        if (headers is null)
+        null => false,
+        Dictionary<string, string> table => AnyCarriesSecret(table.GetEnumerator()),
+        _ => AnyCarriesSecret(headers.GetEnumerator()),
+    };
+
+    private static bool AnyCarriesSecret<TPairs>(TPairs pairs)
+        where TPairs : IEnumerator<KeyValuePair<string, string>>
+    {
+        try
         {
+            while (pairs.MoveNext())
+            {
+                var (name, value) = pairs.Current;
+                if (string.Equals(name, AuthorizationHeader, StringComparison.OrdinalIgnoreCase)
+                    ? !IsEmptyBearer(value)
+                    : !string.IsNullOrWhiteSpace(value) && IsCredentialName(name))
+                {
+                    return true;
+                }
+            }
+
             return false;
         }
-
-        foreach (var (name, value) in headers)
+        finally
         {
-            if (string.Equals(name, AuthorizationHeader, StringComparison.OrdinalIgnoreCase)
-                ? !IsEmptyBearer(value)
-                : !string.IsNullOrWhiteSpace(value) && IsCredentialName(name))
-            {
-                return true;
-            }
+            pairs.Dispose();
         }
-
-        return false;
     }
 
     private static bool IsCredentialName(string name)

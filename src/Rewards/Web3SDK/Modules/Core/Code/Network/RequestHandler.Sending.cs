@@ -50,6 +50,11 @@ public static partial class RequestHandler
 
         request.TimeoutSeconds = TimeoutSeconds;
         request.MaxResponseBytes = Settings.SolvaneWeb3Settings.MaxResponseBytes;
+        if (headers is not null)
+        {
+            request.ReserveHeaders(headers.Count);
+        }
+
         if (headers is Dictionary<string, string> table)
         {
             // The callers' tables are dictionaries, whose own enumerator is a value: through the interface every

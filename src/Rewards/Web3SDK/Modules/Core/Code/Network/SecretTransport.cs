@@ -9,6 +9,7 @@ namespace SolvaneWeb3SDK.Core.Network;
 public static class SecretTransport
 {
     private const string LocalhostName = "localhost";
+    private const string LoopbackBlockPrefix = "127.";
 
     /// <summary>
     /// True for an absolute https URL, or an http URL whose parsed host is "localhost", an address in 127.0.0.0/8 or
@@ -35,11 +36,14 @@ public static class SecretTransport
 
     // The parsed host is what the connection goes to (Uri turns the name "loopback" into "localhost", for one), so it
     // is what is judged; an address must itself be a loopback one, a name must be "localhost" and nothing longer.
+    // Uri writes every IPv4 address in its four decimal parts (0x7f.1 and 2130706433 become 127.0.0.1), so the
+    // loopback block 127.0.0.0/8 is the one that starts with "127.", told without parsing the address again.
     private static bool IsThisMachine(Uri uri) =>
         uri.HostNameType switch
         {
             UriHostNameType.Dns => string.Equals(uri.Host, LocalhostName, StringComparison.OrdinalIgnoreCase),
-            UriHostNameType.IPv4 or UriHostNameType.IPv6 => IPAddress.TryParse(uri.DnsSafeHost, out var address) && IPAddress.IsLoopback(address),
+            UriHostNameType.IPv4 => uri.Host.StartsWith(LoopbackBlockPrefix, StringComparison.Ordinal),
+            UriHostNameType.IPv6 => IPAddress.TryParse(uri.DnsSafeHost, out var address) && IPAddress.IsLoopback(address),
             _ => false,
         };
 }
