@@ -166,15 +166,15 @@ public class OfflineEarningsManager : Component, IUpgradeable, IModifierProvider
         OfflineEarningsMultiplier.AddProvider(this);
 
         // Every upgrade purchase and in-app grant announces a provider change; the cap and multiplier follow it.
-        globalModifiers ??= new GlobalModifiers(MarkStatsDirty);
+        globalModifiers ??= new GlobalModifiers(this, MarkStatsDirty);
         globalModifiers.Subscribe();
     }
 
     protected override void OnStart()
     {
-        GlobalModifiers.AddRegisteredProviders(MaxOfflineTime, OfflineEarningsMultiplier);
+        GlobalModifiers.AddRegisteredProviders(this, MaxOfflineTime, OfflineEarningsMultiplier);
 
-        var saves = SaveLoadManager.Instance;
+        var saves = Services.Registered<SaveLoadManager>();
         if (saves is null || saves.IsNewGame)
         {
             return;
@@ -313,7 +313,7 @@ public class OfflineEarningsManager : Component, IUpgradeable, IModifierProvider
 
     private void PayOut()
     {
-        var wallet = CurrencyManager.Instance;
+        var wallet = Services.Registered<CurrencyManager>();
         if (simulation is null || wallet is null)
         {
             return;
