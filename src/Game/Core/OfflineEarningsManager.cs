@@ -238,14 +238,14 @@ public class OfflineEarningsManager : Component, IUpgradeable, IModifierProvider
     private IEnumerator RunSimulation()
     {
         var total = _offlineTime.TotalSeconds;
-        if (!TryRun(() => simulation = OfflineSimulation.FromLiveGame()) || total <= 0d)
+        if (!TryRun(() => simulation = OfflineSimulation.FromLiveGame(Services)) || total <= 0d)
         {
             Complete(1f);
             yield break;
         }
 
         // Outside the timed slice: a cold start would otherwise spend part of its first slice preparing the loop.
-        TryRun(OfflineSimulation.Rehearse);
+        TryRun(() => OfflineSimulation.Rehearse(Services));
         var stopwatch = GameTime.CreateStopwatch();
         var simulated = 0d;
         while (true)

@@ -24,7 +24,7 @@ public partial class SaveLoadManager
 
     private void ResetRun(bool hardReset, bool deleteSave)
     {
-        var kept = hardReset ? null : KeptThroughPrestige.SetAside();
+        var kept = hardReset ? null : KeptThroughPrestige.SetAside(Services);
         try
         {
             if (deleteSave && Form.Delete())
@@ -50,7 +50,7 @@ public partial class SaveLoadManager
             // Whatever failed on the way, what a prestige keeps must be back before anything saves the run.
             if (kept is not null)
             {
-                ResetStep("what a prestige keeps", kept.Restore);
+                ResetStep("what a prestige keeps", () => kept.Restore(Services));
             }
         }
 

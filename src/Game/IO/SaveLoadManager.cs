@@ -78,7 +78,7 @@ public partial class SaveLoadManager : Component
         SessionData record;
         try
         {
-            record = SaveRecordCollector.Collect();
+            record = SaveRecordCollector.Collect(Services);
         }
         catch (Exception exception)
         {
