@@ -60,7 +60,7 @@ internal static class OverviewScoreParts
         RewardsParts.At(hint.GameObject, 214f, 124f, 190f, 60f);
         var about = RewardsParts.Button(card, "About Score Button", "?", RewardsLook.Guest, 18f);
         RewardsParts.FromTopRight(about.GameObject, 12f, 150f, 36f, 36f);
-        about.SetClick(() => WindowManager.Instance?.GetWindow<Web3_SDK.Modules.Overview.AboutScore.UIAboutScoreWindow>()?.Show());
+        about.SetClick(() => about.Services.Live<WindowManager>()?.GetWindow<Web3_SDK.Modules.Overview.AboutScore.UIAboutScoreWindow>()?.Show());
 
         data.gaugeFillImage = fill;
         data.gaugeFillSpan = sweep;

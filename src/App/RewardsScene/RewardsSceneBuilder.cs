@@ -88,7 +88,7 @@ public static class RewardsSceneBuilder
         // the referral window.
         OverviewDestinations.Payout = new OverviewDestination(m => m.GetWindow<SolvaneWeb3SDK.Satoshi_Payouts.Code.UI.UIZBD_Payout>());
         OverviewDestinations.Exchange = new OverviewDestination(m => m.GetWindow<SolvaneWeb3SDK.Satoshi_Payouts.Code.UI.UIExchangeScreen>());
-        SolvaneWeb3SDK.LockSats.UI.UILockSatsScreen.FindReferralWindow = () => WindowManager.Instance?.GetWindow<Web3_SDK.Modules.ReferralSystem.Code.UI.ReferralWindow.ReferralWindow>();
+        SolvaneWeb3SDK.LockSats.UI.UILockSatsScreen.FindReferralWindow = () => registrar.Services.Live<WindowManager>()?.GetWindow<Web3_SDK.Modules.ReferralSystem.Code.UI.ReferralWindow.ReferralWindow>();
         var login = BuildLoginWindow(windows);
         var lockSats = LockSatsWindowBuilder.Build(windows);
         var chestList = ChestWindowsBuilder.BuildList(windows);

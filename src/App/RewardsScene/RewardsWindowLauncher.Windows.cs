@@ -1,5 +1,6 @@
 using Engine.App;
 using Engine.Logging;
+using Engine.Scenes;
 using SolvaneWeb3SDK.Core.API.Currency;
 using SolvaneWeb3SDK.Currency.Managers;
 using Web3_SDK.Modules.Engagement.DailyPoll;
@@ -128,7 +129,7 @@ public static partial class RewardsWindowLauncher
             return;
         }
 
-        engagement.PollWindow.InjectData(DailyPollManager.Instance?.GetActivePoll());
+        engagement.PollWindow.InjectData(windows.Manager.Services.Live<DailyPollManager>()?.GetActivePoll());
         windows.Manager.ShowWindow(engagement.PollWindow, true);
     }
 
@@ -170,7 +171,7 @@ public static partial class RewardsWindowLauncher
             return;
         }
 
-        await WaitFor(() => Web3_SDK.Modules.CrossPromo.CrossPromoManager.Instance is { IsInitialized: true });
+        await WaitFor(() => request.Windows.Manager.Services.Live<Web3_SDK.Modules.CrossPromo.CrossPromoManager>() is { IsInitialized: true });
         ShowWithNavBar(request.Windows, window);
     }
 

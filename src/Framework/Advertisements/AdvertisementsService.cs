@@ -1,3 +1,4 @@
+using Engine.Scenes;
 using Rudevuz.Advertisements.Configuration;
 using Rudevuz.Advertisements.Events;
 using Rudevuz.Advertisements.Selectors;
@@ -186,7 +187,7 @@ public sealed class AdvertisementsService : CoreService, IAdvertisementsService
         }
 
         registryBuilt = true;
-        if (global::Core.GetService<IEngineHostService>() is { } host)
+        if (Services.Registered<IEngineHostService>() is { } host)
         {
             host.ApplicationQuit += DeinitializeControllers;
         }

@@ -106,7 +106,7 @@ public sealed class AppsFlyerService : CoreService, IAttributionService
             Sdk.setCustomerUserId(customUserId);
         }
         else if (!hasCustomUserId && !configNode.startRequiresCustomUserId
-            && global::Core.GetService<IFirebaseService>()?.AppInstanceId is { Length: > 0 } appInstanceId)
+            && Services.Registered<IFirebaseService>()?.AppInstanceId is { Length: > 0 } appInstanceId)
         {
             Sdk.setCustomerUserId(appInstanceId);
         }
@@ -125,7 +125,7 @@ public sealed class AppsFlyerService : CoreService, IAttributionService
         }
 
         heldCalls.Release(static send => send());
-        messagingService = global::Core.GetService<IFirebaseMessagingService>();
+        messagingService = Services.Registered<IFirebaseMessagingService>();
         if (messagingService is not null)
         {
             if (messagingService.PushToken is { } token)
@@ -245,7 +245,7 @@ public sealed class AppsFlyerService : CoreService, IAttributionService
     protected override void Initialize()
     {
         configNode = global::Core.Config?.GetDeserializedPropertyTree<AppsFlyerConfigNode>(AppsFlyerConfigNode.ConfigKey) ?? new AppsFlyerConfigNode();
-        consentService = global::Core.GetService<IConsentService>();
+        consentService = Services.Registered<IConsentService>();
         if (appsFlyerListener is null || appsFlyerListener.IsDestroyed)
         {
             var listenerObject = new GameObject(AppsFlyerListener.ObjectName);
@@ -257,7 +257,7 @@ public sealed class AppsFlyerService : CoreService, IAttributionService
         appsFlyerListener.ConversionDataFail += OnConversionDataFail;
         appsFlyerListener.DeepLinkReceived += OnDeepLink;
 
-        var applicationId = global::Core.GetService<IApplicationMetadataService>()?.StoreApplicationIdentifier;
+        var applicationId = Services.Registered<IApplicationMetadataService>()?.StoreApplicationIdentifier;
         Sdk.initSDK(configNode.devKey, applicationId, appsFlyerListener);
         Sdk.subscribeForDeepLink();
         Sdk.setIsDebug(configNode.debugMode);

@@ -1,4 +1,6 @@
 using System.Globalization;
+using Engine.Scenes;
+using Engine.Services;
 using Engine.Storage;
 using Rudevuz.Advertisements;
 using Rudevuz.Attribution;
@@ -39,7 +41,7 @@ public sealed class AdImpressionTracking
     private double dynamicAdRevenueThreshold = DefaultDynamicAdRevenueThreshold;
     private bool dynamicAdRevenueReached;
 
-    public AdImpressionTracking(BusinessLogicConfigNode node)
+    public AdImpressionTracking(BusinessLogicConfigNode node, ServiceRegistry? services)
         : this(new LifetimeRevenue(LifetimeRevenuePrefsKey, () => AnalyticsOnceMarkers.HighestMarkedRung(node.firebaseAdRevenueThresholds)))
     {
         firebaseThresholdCalculator = new ThresholdCalculator(lifetimeRevenue, node.firebaseAdRevenueThresholds);
@@ -47,9 +49,9 @@ public sealed class AdImpressionTracking
         facebookThresholdCalculator = new ThresholdCalculator(lifetimeRevenue, node.facebookAdRevenueThresholds);
         mmpConfiguration = node.mmpAdRevenueThresholds;
         dynamicAdRevenueReached = lifetimeRevenue.Revenue >= DefaultDynamicAdRevenueThreshold;
-        firebaseService = global::Core.GetService<IFirebaseService>();
-        attributionService = global::Core.GetService<IAttributionService>();
-        facebookService = global::Core.GetService<IFacebookService>();
+        firebaseService = services.Registered<IFirebaseService>();
+        attributionService = services.Registered<IAttributionService>();
+        facebookService = services.Registered<IFacebookService>();
     }
 
     /// <summary>A tracker over a given total, without ladders or destinations.</summary>

@@ -1,3 +1,4 @@
+using Engine.Scenes;
 using Rudevuz.Attribution;
 using Rudevuz.ModuleInfo;
 
@@ -32,7 +33,7 @@ public sealed class AttributionLogicService : CoreService
 
     protected override void Initialize()
     {
-        attributionService = global::Core.GetService<IAttributionService>();
+        attributionService = Services.Registered<IAttributionService>();
         if (attributionService is not null)
         {
             Log.InfoFormat("{0} :: {1}", nameof(AttributionLogicService), "SendAdditionalData");

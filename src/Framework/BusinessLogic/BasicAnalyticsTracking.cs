@@ -1,3 +1,5 @@
+using Engine.Scenes;
+using Engine.Services;
 using Engine.Storage;
 using Rudevuz.Attribution;
 using Rudevuz.BusinessLogic.Configuration;
@@ -22,11 +24,11 @@ public sealed class BasicAnalyticsTracking
     private bool facebookCrossPromotionClickedEvents;
     private bool mmpCrossPromotionClickedEvents;
 
-    public BasicAnalyticsTracking(BusinessLogicConfigNode node)
+    public BasicAnalyticsTracking(BusinessLogicConfigNode node, ServiceRegistry? services)
     {
-        facebookService = global::Core.GetService<IFacebookService>();
-        attributionService = global::Core.GetService<IAttributionService>();
-        firebaseService = global::Core.GetService<IFirebaseService>();
+        facebookService = services.Registered<IFacebookService>();
+        attributionService = services.Registered<IAttributionService>();
+        firebaseService = services.Registered<IFirebaseService>();
         if (firebaseService is not null && !TabletDetection.IsTablet())
         {
             firebaseService.LogEventOnce("no_tablet");

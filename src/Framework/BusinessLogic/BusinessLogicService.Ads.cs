@@ -1,3 +1,4 @@
+using Engine.Scenes;
 using Rudevuz.Advertisements;
 
 namespace Rudevuz.BusinessLogic;
@@ -28,7 +29,7 @@ public sealed partial class BusinessLogicService
         }
 
         adControllersLookedUp = true;
-        adService = global::Core.GetService<IAdvertisementsService>();
+        adService = Services.Registered<IAdvertisementsService>();
         if (adService is not null)
         {
             interstitialController = adService.GetInterstitialController();

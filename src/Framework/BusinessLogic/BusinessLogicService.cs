@@ -1,3 +1,4 @@
+using Engine.Scenes;
 using Rudevuz.Advertisements;
 using Rudevuz.Attribution;
 using Rudevuz.BusinessLogic.Configuration;
@@ -44,12 +45,12 @@ public sealed partial class BusinessLogicService : CoreService, IBusinessLogicSe
     protected override void Initialize()
     {
         configNode = global::Core.Config?.GetDeserializedPropertyTree<BusinessLogicConfigNode>(BusinessLogicConfigNode.ConfigKey) ?? new BusinessLogicConfigNode();
-        iapRevenueTracking = new IapRevenueTracking(configNode);
-        adImpressionTracking = new AdImpressionTracking(configNode);
-        analyticsTracking = new BasicAnalyticsTracking(configNode);
-        inAppPurchasesService = global::Core.GetService<IInAppPurchasesService>();
-        firebaseRemoteConfigService = global::Core.GetService<IFirebaseRemoteConfigService>();
-        attributionService = global::Core.GetService<IAttributionService>();
+        iapRevenueTracking = new IapRevenueTracking(configNode, Services);
+        adImpressionTracking = new AdImpressionTracking(configNode, Services);
+        analyticsTracking = new BasicAnalyticsTracking(configNode, Services);
+        inAppPurchasesService = Services.Registered<IInAppPurchasesService>();
+        firebaseRemoteConfigService = Services.Registered<IFirebaseRemoteConfigService>();
+        attributionService = Services.Registered<IAttributionService>();
 
         if (configNode.importFirebaseConfig && firebaseRemoteConfigService is not null)
         {

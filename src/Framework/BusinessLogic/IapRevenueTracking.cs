@@ -1,4 +1,6 @@
 using System.Globalization;
+using Engine.Scenes;
+using Engine.Services;
 using Engine.Storage;
 using Rudevuz.Attribution;
 using Rudevuz.BusinessLogic.Configuration;
@@ -34,12 +36,12 @@ public sealed class IapRevenueTracking : IPurchaseDataSource
     private readonly IAttributionService? attributionService;
     private DateTime lastPurchaseTime;
 
-    public IapRevenueTracking(BusinessLogicConfigNode node)
+    public IapRevenueTracking(BusinessLogicConfigNode node, ServiceRegistry? services)
     {
         mmpThresholdCalculator = new ThresholdCalculator(lifetimeRevenue, node.mmpIapRevenueThresholds);
         facebookThresholdCalculator = new ThresholdCalculator(lifetimeRevenue, node.facebookIapRevenueThresholds);
-        facebookService = global::Core.GetService<IFacebookService>();
-        attributionService = global::Core.GetService<IAttributionService>();
+        facebookService = services.Registered<IFacebookService>();
+        attributionService = services.Registered<IAttributionService>();
         WasPurchaseMade = Prefs.GetInt(PurchaseMadePrefsKey) != 0;
         var stored = Prefs.GetString(LastPurchaseTimePrefsKey);
         if (stored.Length == 0)

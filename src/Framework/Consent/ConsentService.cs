@@ -1,3 +1,4 @@
+using Engine.Scenes;
 using Engine.Threading;
 using Rudevuz.AdvertisingId;
 using Rudevuz.Privacy.Configuration;
@@ -144,7 +145,7 @@ public partial class ConsentService : CoreService, IConsentService
             return ConsentStatus.Unavailable;
         }
 
-        return global::Core.GetService<IAdvertisingIdService>()?.GetCachedConsentStatus() ?? ConsentStatus.Unknown;
+        return Services.Registered<IAdvertisingIdService>()?.GetCachedConsentStatus() ?? ConsentStatus.Unknown;
     }
 
     private async Task AskForConsentAutomaticallyAsync()

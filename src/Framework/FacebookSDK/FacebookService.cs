@@ -1,3 +1,4 @@
+using Engine.Scenes;
 using Platform.Facebook;
 using Rudevuz.AdvertisingId;
 using Rudevuz.Facebook.Configuration;
@@ -161,7 +162,7 @@ public sealed class FacebookService : CoreService, IFacebookService
     protected override void Initialize()
     {
         configNode = global::Core.Config?.GetDeserializedPropertyTree<FacebookConfigNode>(FacebookConfigNode.ConfigKey) ?? new FacebookConfigNode();
-        consentService = global::Core.GetService<IConsentService>();
+        consentService = Services.Registered<IConsentService>();
         if (consentService is not null)
         {
             consentService.AskForConsentFailed += OnConsentFailed;

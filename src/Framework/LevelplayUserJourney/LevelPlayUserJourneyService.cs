@@ -1,3 +1,4 @@
+using Engine.Scenes;
 using Rudevuz.Attribution;
 
 namespace Rudevuz.Advertisements.UserJourney.LevelPlay;
@@ -16,7 +17,7 @@ public abstract class LevelPlayUserJourneyService : CoreService, IUserJourneySer
     {
         if (string.IsNullOrEmpty(UserId))
         {
-            UserId = global::Core.GetService<IAttributionService>()?.UniqueDeviceId ?? string.Empty;
+            UserId = Services.Registered<IAttributionService>()?.UniqueDeviceId ?? string.Empty;
         }
 
         levelPlayStarted = true;

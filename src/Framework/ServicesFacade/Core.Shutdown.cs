@@ -58,6 +58,8 @@ public static partial class Core
     /// <summary>Tests only: a fresh facade (no services, no configuration, no subscribers) that does not start by itself.</summary>
     internal static void ResetForTests()
     {
+        // The forgotten start's services leave the runtime's registry with it, or the next start would find them there.
+        CoreInitializer.LeaveRuntime();
         CoreInitializer = new(typeof(Core));
         Config = null;
         Data = null;

@@ -115,8 +115,10 @@ public static partial class Core
     }
 
     /// <summary>
-    /// The <typeparamref name="T"/> registered with the current engine runtime (a test bed's stand-in, say), else
-    /// the first started service, in start order, whose class is or implements <typeparamref name="T"/>.
+    /// The <typeparamref name="T"/> registered with the current engine runtime (the framework's start registers the
+    /// services it makes there; a test bed, its stand-ins), else the first started service, in start order, whose
+    /// class is or implements <typeparamref name="T"/>. For callers with nothing at hand: a service finds its
+    /// dependencies in its own runtime's registry (<see cref="CoreService"/>'s <c>Services</c>).
     /// </summary>
     public static T? GetService<T>()
         where T : class =>

@@ -141,7 +141,7 @@ public sealed class TesterGUIDocumentHandler : Component
             return Fail(logFailure);
         }
 
-        global::Core.GetService<ITesterGUIService>()?.AttachToDocument(document);
+        Services.Registered<ITesterGUIService>()?.AttachToDocument(document);
         return true;
     }
 

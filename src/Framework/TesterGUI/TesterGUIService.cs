@@ -1,6 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
+using Engine.Core;
 using Engine.Documents;
+using Engine.Scenes;
+using Engine.Services;
 using Engine.Storage;
 using Rudevuz.Engine;
 using Rudevuz.Utility;
@@ -22,11 +25,17 @@ public class TesterGUIService : ITesterGUIService
 {
     private static readonly CompareInfo Collation = CultureInfo.InvariantCulture.CompareInfo;
 
+    // The runtime the service is made in is its own; the framework's start registers its services there.
+    private readonly EngineRuntime? ownRuntime = EngineRuntime.Current;
+
     private TesterGUIConfigNode? configNode;
     private StatusDisplayer? statusDisplayHandler;
     private bool accessGranted;
 
     public virtual Action<bool>? OnVisibilityChanged { get; set; }
+
+    /// <summary>The registry of the runtime this service was made in: where it finds the services it works with.</summary>
+    private ServiceRegistry? Services => ownRuntime is { IsDisposed: false } runtime ? runtime.Services : null;
 
     public virtual Action? Hidden { get; set; }
 
@@ -149,15 +158,15 @@ public class TesterGUIService : ITesterGUIService
         }
     }
 
-    public virtual void ShowFPSCounter() => global::Core.GetService<FpsCounterService>()?.SetVisbile(true);
+    public virtual void ShowFPSCounter() => Services.Registered<FpsCounterService>()?.SetVisbile(true);
 
-    public virtual void HideFPSCounter() => global::Core.GetService<FpsCounterService>()?.SetVisbile(false);
+    public virtual void HideFPSCounter() => Services.Registered<FpsCounterService>()?.SetVisbile(false);
 
-    public virtual void PlaceFPSMarker(string description) => global::Core.GetService<FpsCounterService>()?.PlaceFPSMarker(description);
+    public virtual void PlaceFPSMarker(string description) => Services.Registered<FpsCounterService>()?.PlaceFPSMarker(description);
 
     public virtual void SetFPSPosition(RectangleF rect)
     {
-        if (global::Core.GetService<FpsCounterService>()?.Displayer is { } displayer)
+        if (Services.Registered<FpsCounterService>()?.Displayer is { } displayer)
         {
             displayer.SetRect(rect, true);
         }

@@ -16,6 +16,10 @@ public partial class AIPlayer
 {
     private static readonly BigNumber Unlimited = new() { mantissa = double.MaxValue, exponent = int.MaxValue };
 
+    private CurrencyManager? Wallet => Services.Registered<CurrencyManager>();
+
+    private GeneratorManager? Generators => Services.Registered<GeneratorManager>();
+
     private void MakeDecision()
     {
         if (ClaimAvailableRewards())
@@ -36,7 +40,7 @@ public partial class AIPlayer
             return;
         }
 
-        var wallet = CurrencyManager.Instance;
+        var wallet = Wallet;
         var purchasable = best.Purchasable!;
         if (wallet is null || wallet.GetCurrency(purchasable.Currency) < best.Cost)
         {
@@ -106,7 +110,7 @@ public partial class AIPlayer
     private List<(IPurchasable Item, IUpgradeable Owner)> Candidates()
     {
         var list = new List<(IPurchasable, IUpgradeable)>();
-        foreach (var generator in GeneratorManager.Instance?.ActiveGenerators ?? new List<Generator?>())
+        foreach (var generator in Generators?.ActiveGenerators ?? new List<Generator?>())
         {
             if (generator is not null)
             {
@@ -114,7 +118,7 @@ public partial class AIPlayer
             }
         }
 
-        foreach (var converter in CurrencyConverterManager.Instance?.ActiveConverters ?? Array.Empty<CurrencyConverter>())
+        foreach (var converter in Services.Registered<CurrencyConverterManager>()?.ActiveConverters ?? Array.Empty<CurrencyConverter>())
         {
             foreach (var action in converter.GetPurchasableActions())
             {
@@ -143,7 +147,7 @@ public partial class AIPlayer
             }
         }
 
-        var wallet = CurrencyManager.Instance;
+        var wallet = Wallet;
         PotentialPurchase? cheapest = null;
         var bound = Unlimited;
         foreach (var (item, owner) in candidates)
@@ -171,8 +175,8 @@ public partial class AIPlayer
     private List<PotentialPurchase> EvaluatePurchasesForCurrency(CurrencyType target, List<(IPurchasable Item, IUpgradeable Owner)> candidates)
     {
         var result = new List<PotentialPurchase>();
-        var generators = GeneratorManager.Instance;
-        var wallet = CurrencyManager.Instance;
+        var generators = Generators;
+        var wallet = Wallet;
         if (generators is null || wallet is null)
         {
             return result;
@@ -192,7 +196,7 @@ public partial class AIPlayer
                 case UpgradeData upgrade:
                     newIncome = generators.CalculateHypotheticalIncomePerSecond(target, null, upgrade.modifiers, owner.UniqueID);
                     itemId = upgrade.id;
-                    newLevel = (UpgradeManager.Instance?.GetUpgradeLevel(upgrade.id, owner.UniqueID) ?? 0) + 1;
+                    newLevel = (Services.Registered<UpgradeManager>()?.GetUpgradeLevel(upgrade.id, owner.UniqueID) ?? 0) + 1;
                     type = "Upgrade";
                     break;
                 case Generator generator:
@@ -287,10 +291,10 @@ public partial class AIPlayer
         }
     }
 
-    private static bool Reached(BalanceMilestone milestone, out double value)
+    private bool Reached(BalanceMilestone milestone, out double value)
     {
         value = 0d;
-        var prestige = PrestigeManager.Instance;
+        var prestige = Services.Registered<PrestigeManager>();
         switch (milestone.type)
         {
             case MilestoneType.TotalCurrencyEarned when milestone.targetId == "Money" && prestige is not null:
@@ -299,7 +303,7 @@ public partial class AIPlayer
             case MilestoneType.PrestigeCurrencyEarned when prestige is not null:
                 value = prestige.PendingPrestigeReward.ToDouble();
                 return prestige.PendingPrestigeReward >= new BigNumber(milestone.targetValue);
-            case MilestoneType.GeneratorProductionSpeed when GeneratorManager.Instance?.GetGeneratorById(milestone.targetId) is { } generator:
+            case MilestoneType.GeneratorProductionSpeed when Generators?.GetGeneratorById(milestone.targetId) is { } generator:
                 value = generator.EffectiveProductionTime;
                 return generator.EffectiveProductionTime <= milestone.targetValue;
             default:

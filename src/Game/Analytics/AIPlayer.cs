@@ -154,7 +154,7 @@ public partial class AIPlayer : Component
         Singleton.Release(this);
     }
 
-    private static BigNumber Income() => GeneratorManager.Instance?.CalculateIncomePerSecond() ?? BigNumber.Zero;
+    private BigNumber Income() => Generators?.CalculateIncomePerSecond() ?? BigNumber.Zero;
 
     private string Prefix() => "[" + TimeFormatter.FormatTime(_elapsedGameTime) + "] (Income: $" + NumberFormatter.Format(Income(), "F2") + "/s) ";
 
@@ -231,7 +231,7 @@ public partial class AIPlayer : Component
     {
         Generator? best = null;
         var bestValue = BigNumber.Zero;
-        foreach (var generator in GeneratorManager.Instance?.ActiveGenerators ?? new List<Generator?>())
+        foreach (var generator in Generators?.ActiveGenerators ?? new List<Generator?>())
         {
             if (generator is null || generator.Level <= 0)
             {

@@ -1,21 +1,29 @@
+using Engine.Scenes;
+
 namespace IdleGame.Core;
 
 /// <summary>
 /// A stat owner's tie to the scene's registry of global modifier providers (skills, diamond and in-app upgrades,
 /// prestige): it hears every provider change from the registry it subscribed to, so the owner can mark its stats
-/// dirty, and hands the registered providers to the owner's stats.
+/// dirty, and hands the registered providers to the owner's stats. The registry is the one of the owner's own
+/// runtime.
 /// </summary>
 internal sealed class GlobalModifiers
 {
+    private readonly Component owner;
     private readonly Action onProvidersChanged;
     private ModifierProviderService? subscribed;
 
-    public GlobalModifiers(Action onProvidersChanged) => this.onProvidersChanged = onProvidersChanged;
+    public GlobalModifiers(Component owner, Action onProvidersChanged)
+    {
+        this.owner = owner;
+        this.onProvidersChanged = onProvidersChanged;
+    }
 
     /// <summary>Gives every provider registered now to each stat; without a registry the stats keep their own providers.</summary>
-    public static void AddRegisteredProviders(params ReadOnlySpan<IModifiedStat> stats)
+    public static void AddRegisteredProviders(Component owner, params ReadOnlySpan<IModifiedStat> stats)
     {
-        var registry = ModifierProviderService.Instance;
+        var registry = owner.Services.Registered<ModifierProviderService>();
         if (registry is null)
         {
             return;
@@ -35,7 +43,7 @@ internal sealed class GlobalModifiers
     public void Subscribe()
     {
         Unsubscribe();
-        subscribed = ModifierProviderService.Instance;
+        subscribed = owner.Services.Registered<ModifierProviderService>();
         if (subscribed is not null)
         {
             subscribed.OnProvidersChanged += onProvidersChanged;

@@ -12,6 +12,8 @@ public class IAPTest : Component
 {
     public string iapIdToTest = "zuz.irorud.idovuzodozidazidu";
 
+    private IAPManager? InAppPurchases => Services.Registered<IAPManager>();
+
     public void TestPurchaseIAP()
     {
         if (!Allowed())
@@ -19,7 +21,7 @@ public class IAPTest : Component
             return;
         }
 
-        if (IAPManager.Instance is not { } store)
+        if (InAppPurchases is not { } store)
         {
             LogMissingStore();
             return;
@@ -32,7 +34,7 @@ public class IAPTest : Component
 
     public void CheckIfPurchased()
     {
-        if (IAPManager.Instance is not { } store)
+        if (InAppPurchases is not { } store)
         {
             LogMissingStore();
             return;
@@ -52,7 +54,7 @@ public class IAPTest : Component
             return;
         }
 
-        if (SaveLoadManager.Instance is not { } saves)
+        if (Services.Registered<SaveLoadManager>() is not { } saves)
         {
             EngineLog.Error("SaveLoadManager not found in the scene.", this);
             return;
@@ -76,7 +78,7 @@ public class IAPTest : Component
 
     private void LogMissingStore()
     {
-        if (IAPManager.Instance is null)
+        if (InAppPurchases is null)
         {
             EngineLog.Error("IAPManager not found in the scene.", this);
         }

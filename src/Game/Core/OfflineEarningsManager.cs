@@ -166,15 +166,15 @@ public class OfflineEarningsManager : Component, IUpgradeable, IModifierProvider
         OfflineEarningsMultiplier.AddProvider(this);
 
         // Every upgrade purchase and in-app grant announces a provider change; the cap and multiplier follow it.
-        globalModifiers ??= new GlobalModifiers(MarkStatsDirty);
+        globalModifiers ??= new GlobalModifiers(this, MarkStatsDirty);
         globalModifiers.Subscribe();
     }
 
     protected override void OnStart()
     {
-        GlobalModifiers.AddRegisteredProviders(MaxOfflineTime, OfflineEarningsMultiplier);
+        GlobalModifiers.AddRegisteredProviders(this, MaxOfflineTime, OfflineEarningsMultiplier);
 
-        var saves = SaveLoadManager.Instance;
+        var saves = Services.Registered<SaveLoadManager>();
         if (saves is null || saves.IsNewGame)
         {
             return;
@@ -238,14 +238,14 @@ public class OfflineEarningsManager : Component, IUpgradeable, IModifierProvider
     private IEnumerator RunSimulation()
     {
         var total = _offlineTime.TotalSeconds;
-        if (!TryRun(() => simulation = OfflineSimulation.FromLiveGame()) || total <= 0d)
+        if (!TryRun(() => simulation = OfflineSimulation.FromLiveGame(Services)) || total <= 0d)
         {
             Complete(1f);
             yield break;
         }
 
         // Outside the timed slice: a cold start would otherwise spend part of its first slice preparing the loop.
-        TryRun(OfflineSimulation.Rehearse);
+        TryRun(() => OfflineSimulation.Rehearse(Services));
         var stopwatch = GameTime.CreateStopwatch();
         var simulated = 0d;
         while (true)
@@ -313,7 +313,7 @@ public class OfflineEarningsManager : Component, IUpgradeable, IModifierProvider
 
     private void PayOut()
     {
-        var wallet = CurrencyManager.Instance;
+        var wallet = Services.Registered<CurrencyManager>();
         if (simulation is null || wallet is null)
         {
             return;

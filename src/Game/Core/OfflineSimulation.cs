@@ -1,5 +1,7 @@
+using Engine.Core;
 using Engine.Logging;
 using Engine.Scenes;
+using Engine.Services;
 using Engine.Timing;
 using IdleGame.Currency;
 using IdleGame.Generators;
@@ -20,19 +22,30 @@ internal sealed class OfflineSimulation
     private readonly EarnedCurrencies _earnedCurrency = new();
     private float _pipedProductionThreshold;
 
+    // The registry of the runtime whose chain was copied: the write-back and the steps read that runtime's managers.
+    private readonly ServiceRegistry? services;
+
     // Enough one-second steps for batches to finish and transfers to start and land in a typical chain.
     private const int RehearsalSteps = 8;
+
+    private OfflineSimulation(ServiceRegistry? services) => this.services = services;
 
     /// <summary>What the last converters paid out so far, before the offline multiplier.</summary>
     public IReadOnlyDictionary<CurrencyType, BigNumber> Earned => _earnedCurrency.AsDictionary();
 
-    /// <summary>Copies the live chain: converters in registration order, active generators in order, and the transfers in flight.</summary>
-    public static OfflineSimulation FromLiveGame()
+    /// <summary><see cref="FromLiveGame(ServiceRegistry?)"/> of the current runtime, for callers with no manager at hand.</summary>
+    public static OfflineSimulation FromLiveGame() => FromLiveGame(EngineRuntime.Current?.Services);
+
+    /// <summary>
+    /// Copies the live chain of the runtime <paramref name="services"/> belongs to: converters in registration order,
+    /// active generators in order, and the transfers in flight.
+    /// </summary>
+    public static OfflineSimulation FromLiveGame(ServiceRegistry? services)
     {
-        var simulation = new OfflineSimulation();
-        var generators = GeneratorManager.Instance;
+        var simulation = new OfflineSimulation(services);
+        var generators = services.Registered<GeneratorManager>();
         simulation._pipedProductionThreshold = generators?.pipedProductionThreshold ?? 0.5f;
-        foreach (var converter in CurrencyConverterManager.Instance?.ActiveConverters ?? Array.Empty<CurrencyConverter>())
+        foreach (var converter in services.Registered<CurrencyConverterManager>()?.ActiveConverters ?? Array.Empty<CurrencyConverter>())
         {
             var copy = new SimConverter(converter);
             simulation._simConverters.Add(copy);
@@ -47,7 +60,7 @@ internal sealed class OfflineSimulation
             }
         }
 
-        foreach (var transfer in TransferManager.Instance?.GetActiveTransfers() ?? new List<CurrencyTransfer>())
+        foreach (var transfer in services.Registered<TransferManager>()?.GetActiveTransfers() ?? new List<CurrencyTransfer>())
         {
             if (transfer.Destination.IsAlive() && transfer.Source is { } source && !string.IsNullOrEmpty(source.UniqueID))
             {
@@ -65,9 +78,9 @@ internal sealed class OfflineSimulation
     /// Steps a throw-away copy of the live chain through a few seconds, so that the first real slice does not pay
     /// for loading and preparing the step loop's code and types on a cold start. Reads the live game only.
     /// </summary>
-    public static void Rehearse()
+    public static void Rehearse(ServiceRegistry? services)
     {
-        var rehearsal = FromLiveGame();
+        var rehearsal = FromLiveGame(services);
         for (var i = 0; i < RehearsalSteps; i++)
         {
             rehearsal.Step(1f);
@@ -100,7 +113,7 @@ internal sealed class OfflineSimulation
             }
         }
 
-        var converters = CurrencyConverterManager.Instance;
+        var converters = services.Registered<CurrencyConverterManager>();
         foreach (var simulated in _simConverters)
         {
             converters?.GetConverterById(simulated.UniqueId)?.SetSaveData(new CurrencyConverterSaveData
@@ -112,7 +125,7 @@ internal sealed class OfflineSimulation
             });
         }
 
-        var transfers = TransferManager.Instance;
+        var transfers = services.Registered<TransferManager>();
         if (transfers is null)
         {
             return;
@@ -128,7 +141,7 @@ internal sealed class OfflineSimulation
                 continue;
             }
 
-            var generator = GeneratorManager.Instance?.GetGeneratorById(simulated.SourceId);
+            var generator = services.Registered<GeneratorManager>()?.GetGeneratorById(simulated.SourceId);
             var converter = converters!.GetConverterById(simulated.SourceId);
             var source = generator.IsAlive() ? generator : converter.IsAlive() ? (ITransferVisualSource)converter : null;
             if (source is null)
@@ -219,7 +232,7 @@ internal sealed class OfflineSimulation
 
     private void AdvanceGenerators(float dt)
     {
-        var firstConverter = GeneratorManager.Instance?.FirstConverter;
+        var firstConverter = services.Registered<GeneratorManager>()?.FirstConverter;
         if (firstConverter is null || !_simConverterMap.TryGetValue(firstConverter.UniqueID, out var first))
         {
             return;

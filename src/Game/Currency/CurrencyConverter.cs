@@ -169,13 +169,13 @@ public class CurrencyConverter : Component, IUpgradeable, IModifierProvider, ITr
     /// <summary>The generator with that id, else the converter with that id, else none.</summary>
     public IUniqueIdProvider? FindSource(string id)
     {
-        var generator = GeneratorManager.Instance?.GetGeneratorById(id);
+        var generator = Services.Registered<GeneratorManager>()?.GetGeneratorById(id);
         if (generator is not null)
         {
             return generator;
         }
 
-        return CurrencyConverterManager.Instance?.GetConverterById(id);
+        return Services.Registered<CurrencyConverterManager>()?.GetConverterById(id);
     }
 
     protected override void OnCreate()
@@ -201,7 +201,7 @@ public class CurrencyConverter : Component, IUpgradeable, IModifierProvider, ITr
 
         // Global modifiers (skills, diamond and in-app upgrades) and the levels a load adopts reach the stats
         // through this signal; without it a ratio read before the load stays cached for the whole session.
-        globalModifiers ??= new GlobalModifiers(OnProvidersChanged);
+        globalModifiers ??= new GlobalModifiers(this, OnProvidersChanged);
         globalModifiers.Subscribe();
 
         if (ProcessingAmount == BigNumber.Zero && HeldAmount > BigNumber.Zero)
@@ -217,7 +217,7 @@ public class CurrencyConverter : Component, IUpgradeable, IModifierProvider, ITr
             return;
         }
 
-        GlobalModifiers.AddRegisteredProviders(ConversionRatio, ProcessingTime, TravelTimeToNext);
+        GlobalModifiers.AddRegisteredProviders(this, ConversionRatio, ProcessingTime, TravelTimeToNext);
 
         if (pipedTransferVisual.IsAlive())
         {
@@ -317,7 +317,7 @@ public class CurrencyConverter : Component, IUpgradeable, IModifierProvider, ITr
         subscribedUpgrades.Clear();
     }
 
-    private static float PipedThreshold => GeneratorManager.Instance?.pipedProductionThreshold ?? DefaultPipedThreshold;
+    private float PipedThreshold => Services.Registered<GeneratorManager>()?.pipedProductionThreshold ?? DefaultPipedThreshold;
 
     /// <summary>A batch takes everything held and lasts at least one fixed time step.</summary>
     private void StartProcessing()
@@ -335,7 +335,7 @@ public class CurrencyConverter : Component, IUpgradeable, IModifierProvider, ITr
         if (next is not null)
         {
             var travelTime = TravelTimeToNext.Value;
-            var transfers = TransferManager.Instance;
+            var transfers = Services.Registered<TransferManager>();
             if (travelTime < PipedThreshold)
             {
                 next.ReceiveCurrency(output, outputType, this, true);
@@ -350,9 +350,9 @@ public class CurrencyConverter : Component, IUpgradeable, IModifierProvider, ITr
                 next.ReceiveCurrency(output, outputType, this, true);
             }
         }
-        else if (CurrencyManager.Instance.IsAlive())
+        else if (Services.Registered<CurrencyManager>() is { } wallet && wallet.IsAlive())
         {
-            CurrencyManager.Instance.AddCurrency(outputType, output);
+            wallet.AddCurrency(outputType, output);
         }
         else
         {

@@ -84,7 +84,7 @@ public class CurrencyManager : Component
             _wallet[type] = BigNumber.Zero;
         }
 
-        var generators = GeneratorManager.Instance;
+        var generators = Services.Registered<GeneratorManager>();
         if (generators.IsAlive())
         {
             _wallet[CurrencyType.Money] = generators.GetFirstGeneratorInitialCost();

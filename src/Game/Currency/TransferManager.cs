@@ -176,7 +176,7 @@ public class TransferManager : Component
 
     private void Restore(CurrencyTransferSaveData record, float offlineTimeSeconds)
     {
-        var converters = CurrencyConverterManager.Instance;
+        var converters = Services.Registered<CurrencyConverterManager>();
         var destination = FindConverter(converters, record.DestinationId);
         if (destination is null)
         {
@@ -223,9 +223,9 @@ public class TransferManager : Component
         }
     }
 
-    private static Generator? FindGenerator(string? id)
+    private Generator? FindGenerator(string? id)
     {
-        var manager = GeneratorManager.Instance;
+        var manager = Services.Registered<GeneratorManager>();
         if (manager is null || string.IsNullOrEmpty(id))
         {
             return null;

@@ -16,12 +16,12 @@ internal sealed class TransferVisualPool
     private readonly GameObject? template;
     private readonly Stack<GameObject> idle;
     private readonly int maxSize;
-    private readonly object owner;
+    private readonly Component owner;
     private bool missingTemplateReported;
 
-    public TransferVisualPool(GameObject? template, int defaultSizeOverride, int maxSizeOverride, object owner)
+    public TransferVisualPool(GameObject? template, int defaultSizeOverride, int maxSizeOverride, Component owner)
     {
-        var settings = GlobalSettingsManager.Instance;
+        var settings = owner.Services.Registered<GlobalSettingsManager>();
         var defaultSize = defaultSizeOverride > 0 ? defaultSizeOverride : settings?.DefaultVisualPoolSize ?? FallbackDefaultSize;
         maxSize = maxSizeOverride > 0 ? maxSizeOverride : settings?.MaxVisualPoolSize ?? FallbackMaxSize;
         idle = new Stack<GameObject>(Math.Max(defaultSize, 0));

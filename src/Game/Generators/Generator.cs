@@ -358,7 +358,7 @@ public class Generator : Component, IModifierProvider, IPurchasable, IUpgradeabl
         ProductionAmount.AddProvider(this);
         ProductionTime.AddProvider(this);
 
-        globalModifiers ??= new GlobalModifiers(RecalculateStatsAndNotify);
+        globalModifiers ??= new GlobalModifiers(this, RecalculateStatsAndNotify);
         globalModifiers.Subscribe();
     }
 
@@ -369,7 +369,7 @@ public class Generator : Component, IModifierProvider, IPurchasable, IUpgradeabl
             return;
         }
 
-        GlobalModifiers.AddRegisteredProviders(CostMultiplier, ProductionAmount, ProductionTime);
+        GlobalModifiers.AddRegisteredProviders(this, CostMultiplier, ProductionAmount, ProductionTime);
 
         pipedProductionVisual?.SetActive(false);
     }
@@ -429,7 +429,7 @@ public class Generator : Component, IModifierProvider, IPurchasable, IUpgradeabl
 
     private static readonly List<Milestone> EmptyMilestones = new();
 
-    private static float PipedThreshold => GeneratorManager.Instance?.pipedProductionThreshold ?? DefaultPipedThreshold;
+    private float PipedThreshold => Services.Registered<GeneratorManager>()?.pipedProductionThreshold ?? DefaultPipedThreshold;
 
     private BigNumber PriceOfNextLevel() =>
         Data!.BaseUpgradeCost * BigNumber.Pow(new BigNumber((double)Data.CostGrowthFactor), Level - 1);

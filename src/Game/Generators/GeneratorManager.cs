@@ -277,7 +277,7 @@ public class GeneratorManager : Component, IModifierProvider
         }
 
         SortGenerators();
-        ModifierProviderService.Instance?.RegisterProvider(this);
+        Services.Registered<ModifierProviderService>()?.RegisterProvider(this);
 
         onProductionComplete = RouteBatch;
         onUpgraded = OnGeneratorUpgraded;
@@ -342,7 +342,7 @@ public class GeneratorManager : Component, IModifierProvider
         }
 
         var travelTime = TravelTime(generator, converter);
-        var transfers = TransferManager.Instance;
+        var transfers = Services.Registered<TransferManager>();
         if (travelTime < pipedProductionThreshold || !transfers.IsAlive())
         {
             // Without a transfer manager the batch is piped rather than lost.
@@ -365,7 +365,7 @@ public class GeneratorManager : Component, IModifierProvider
 
         stat.Rebuild(baseTime, firstConverter.UniqueID);
         stat.AddProvider(firstConverter);
-        GlobalModifiers.AddRegisteredProviders(stat);
+        GlobalModifiers.AddRegisteredProviders(this, stat);
 
         return stat.Value;
     }

@@ -1,4 +1,5 @@
 using Engine.Scenes;
+using Engine.Services;
 using IdleGame.Currency;
 using IdleGame.Prestige;
 using IdleGame.Rewards;
@@ -14,26 +15,26 @@ internal sealed class KeptThroughPrestige
     private Dictionary<string, UpgradePurchaseData>? diamondLevels;
     private Dictionary<string, UpgradePurchaseData>? prestigeLevels;
 
-    public static KeptThroughPrestige SetAside()
+    public static KeptThroughPrestige SetAside(ServiceRegistry? services)
     {
         var kept = new KeptThroughPrestige
         {
-            diamonds = CurrencyManager.Instance?.GetCurrency(CurrencyType.Diamonds) ?? BigNumber.Zero,
+            diamonds = services.Registered<CurrencyManager>()?.GetCurrency(CurrencyType.Diamonds) ?? BigNumber.Zero,
         };
 
-        var inApp = IAPManager.Instance;
+        var inApp = services.Registered<IAPManager>();
         if (inApp is not null)
         {
             kept.inAppUpgrades = inApp.GetPurchasedIapUpgradeIds();
         }
 
-        var levels = UpgradeManager.Instance?.GetPurchasedUpgradeData();
-        if (levels is not null && DiamondsUpgradeManager.Instance.IsAlive())
+        var levels = services.Registered<UpgradeManager>()?.GetPurchasedUpgradeData();
+        if (levels is not null && services.Registered<DiamondsUpgradeManager>().IsAlive())
         {
             kept.diamondLevels = levels.GetValueOrDefault(DiamondsUpgradeManager.OwnerId);
         }
 
-        if (levels is not null && PrestigeManager.Instance.IsAlive())
+        if (levels is not null && services.Registered<PrestigeManager>().IsAlive())
         {
             kept.prestigeLevels = levels.GetValueOrDefault(PrestigeManager.OwnerId);
         }
@@ -41,9 +42,9 @@ internal sealed class KeptThroughPrestige
         return kept;
     }
 
-    public void Restore()
+    public void Restore(ServiceRegistry? services)
     {
-        var wallet = CurrencyManager.Instance;
+        var wallet = services.Registered<CurrencyManager>();
         if (diamonds > BigNumber.Zero && wallet.IsAlive())
         {
             // Set, not added: giving back what the player already had is no earning for anything that counts additions.
@@ -54,20 +55,20 @@ internal sealed class KeptThroughPrestige
 
         // The levels go back first: handing over the in-app set announces that the modifiers changed, and every
         // stat and screen recalculates then; the kept skill and diamond levels must already be in place.
-        var levels = UpgradeManager.Instance?.GetPurchasedUpgradeData();
+        var levels = services.Registered<UpgradeManager>()?.GetPurchasedUpgradeData();
         if (levels is not null)
         {
-            if (diamondLevels is not null && DiamondsUpgradeManager.Instance.IsAlive())
+            if (diamondLevels is not null && services.Registered<DiamondsUpgradeManager>().IsAlive())
             {
                 levels[DiamondsUpgradeManager.OwnerId] = diamondLevels;
             }
 
-            if (prestigeLevels is not null && PrestigeManager.Instance.IsAlive())
+            if (prestigeLevels is not null && services.Registered<PrestigeManager>().IsAlive())
             {
                 levels[PrestigeManager.OwnerId] = prestigeLevels;
             }
         }
 
-        IAPManager.Instance?.SetPurchasedIapUpgradeIds(inAppUpgrades);
+        services.Registered<IAPManager>()?.SetPurchasedIapUpgradeIds(inAppUpgrades);
     }
 }

@@ -1,4 +1,5 @@
 using Engine.Logging;
+using Engine.Scenes;
 using Engine.Timing;
 using IdleGame.Currency;
 using IdleGame.Generators;
@@ -28,28 +29,28 @@ public partial class SaveLoadManager
 
         LoadedValueCheck.Check(record);
         ApplyWallet(record.Wallet);
-        GeneratorManager.Instance?.SetGeneratorsSaveData(record.Generators);
+        Services.Registered<GeneratorManager>()?.SetGeneratorsSaveData(record.Generators);
         if (record.Converters is not null)
         {
-            CurrencyConverterManager.Instance?.SetConvertersSaveData(record.Converters);
+            Services.Registered<CurrencyConverterManager>()?.SetConvertersSaveData(record.Converters);
         }
 
         if (record.ActiveTransfers is not null)
         {
-            TransferManager.Instance?.CreateTransfersFromSave(record.ActiveTransfers, (float)OfflineTime.TotalSeconds);
+            Services.Registered<TransferManager>()?.CreateTransfersFromSave(record.ActiveTransfers, (float)OfflineTime.TotalSeconds);
         }
 
-        UpgradeManager.Instance?.SetPurchasedUpgrades(BuildUpgradeLevels(record.PurchasedUpgradeLevels));
+        Services.Registered<UpgradeManager>()?.SetPurchasedUpgrades(BuildUpgradeLevels(record.PurchasedUpgradeLevels));
         if (record.PurchasedIapUpgradeIds is not null)
         {
-            IAPManager.Instance?.SetPurchasedIapUpgradeIds(new HashSet<string>(record.PurchasedIapUpgradeIds.Where(id => id is not null), StringComparer.Ordinal));
+            Services.Registered<IAPManager>()?.SetPurchasedIapUpgradeIds(new HashSet<string>(record.PurchasedIapUpgradeIds.Where(id => id is not null), StringComparer.Ordinal));
         }
 
-        PrestigeManager.Instance?.LoadPersistedState(record.PrestigeCount, record.LifetimeMoneyEarned, record.PendingPrestigeReward);
+        Services.Registered<PrestigeManager>()?.LoadPersistedState(record.PrestigeCount, record.LifetimeMoneyEarned, record.PendingPrestigeReward);
 
         // Announced once everything is adopted: a stat or screen read during the load (a converter's state event
         // fires before the levels arrive) must not keep a value without the loaded upgrades.
-        ModifierProviderService.Instance?.NotifyProvidersChanged();
+        Services.Registered<ModifierProviderService>()?.NotifyProvidersChanged();
     }
 
     /// <summary>
@@ -58,7 +59,7 @@ public partial class SaveLoadManager
     /// </summary>
     private void ApplyWallet(List<SerializableCurrency>? balances)
     {
-        var wallet = CurrencyManager.Instance;
+        var wallet = Services.Registered<CurrencyManager>();
         if (wallet is null)
         {
             return;

@@ -1,4 +1,5 @@
 using Engine.Logging;
+using Engine.Scenes;
 using IdleGame.Currency;
 using IdleGame.Generators;
 using IdleGame.Prestige;
@@ -23,7 +24,7 @@ public partial class SaveLoadManager
 
     private void ResetRun(bool hardReset, bool deleteSave)
     {
-        var kept = hardReset ? null : KeptThroughPrestige.SetAside();
+        var kept = hardReset ? null : KeptThroughPrestige.SetAside(Services);
         try
         {
             if (deleteSave && Form.Delete())
@@ -38,10 +39,10 @@ public partial class SaveLoadManager
             }
 
             // Each step tells its listeners; one that throws must not leave the rest of the run unreset.
-            ResetStep("upgrade levels", () => UpgradeManager.Instance?.Reset(hardReset));
-            ResetStep("generators", () => GeneratorManager.Instance?.ResetAllGenerators());
-            ResetStep("converters", () => CurrencyConverterManager.Instance?.ResetAllConverters());
-            ResetStep("transfers", () => TransferManager.Instance?.ClearAllTransfers());
+            ResetStep("upgrade levels", () => Services.Registered<UpgradeManager>()?.Reset(hardReset));
+            ResetStep("generators", () => Services.Registered<GeneratorManager>()?.ResetAllGenerators());
+            ResetStep("converters", () => Services.Registered<CurrencyConverterManager>()?.ResetAllConverters());
+            ResetStep("transfers", () => Services.Registered<TransferManager>()?.ClearAllTransfers());
             ResetStep("the new game", StartNewGame);
         }
         finally
@@ -49,17 +50,17 @@ public partial class SaveLoadManager
             // Whatever failed on the way, what a prestige keeps must be back before anything saves the run.
             if (kept is not null)
             {
-                ResetStep("what a prestige keeps", kept.Restore);
+                ResetStep("what a prestige keeps", () => kept.Restore(Services));
             }
         }
 
         if (hardReset)
         {
-            ResetStep("the prestige state", () => PrestigeManager.Instance?.LoadPersistedState(0, BigNumber.Zero, BigNumber.Zero));
+            ResetStep("the prestige state", () => Services.Registered<PrestigeManager>()?.LoadPersistedState(0, BigNumber.Zero, BigNumber.Zero));
         }
 
         // Once more after everything kept is back, so no stat keeps a value worked out while the levels were away.
-        ResetStep("the stats", () => ModifierProviderService.Instance?.NotifyProvidersChanged());
+        ResetStep("the stats", () => Services.Registered<ModifierProviderService>()?.NotifyProvidersChanged());
         RaiseGameReset();
         EngineLog.Info("--- GAME RESET ---", this);
     }

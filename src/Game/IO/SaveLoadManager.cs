@@ -78,7 +78,7 @@ public partial class SaveLoadManager : Component
         SessionData record;
         try
         {
-            record = SaveRecordCollector.Collect();
+            record = SaveRecordCollector.Collect(Services);
         }
         catch (Exception exception)
         {
@@ -87,7 +87,7 @@ public partial class SaveLoadManager : Component
             return;
         }
 
-        if (loadedSaveTimeString is not null && OfflineEarningsManager.Instance?.IsPayoutPending == true)
+        if (loadedSaveTimeString is not null && Services.Registered<OfflineEarningsManager>()?.IsPayoutPending == true)
         {
             record.lastSaveTimeString = loadedSaveTimeString;
             EngineLog.Info("[SaveLoadManager] offline payout pending; keeping last save time", this);
@@ -190,9 +190,9 @@ public partial class SaveLoadManager : Component
     private void InitializeNewGameState()
     {
         IsNewGame = true;
-        CurrencyManager.Instance?.InitializeWallet();
-        UpgradeManager.Instance?.SetPurchasedUpgrades(new Dictionary<string, Dictionary<string, UpgradePurchaseData>>());
-        IAPManager.Instance?.SetPurchasedIapUpgradeIds(new HashSet<string>(StringComparer.Ordinal));
+        Services.Registered<CurrencyManager>()?.InitializeWallet();
+        Services.Registered<UpgradeManager>()?.SetPurchasedUpgrades(new Dictionary<string, Dictionary<string, UpgradePurchaseData>>());
+        Services.Registered<IAPManager>()?.SetPurchasedIapUpgradeIds(new HashSet<string>(StringComparer.Ordinal));
         EngineLog.Info("No save file found. Initializing new game state.", this);
     }
 }

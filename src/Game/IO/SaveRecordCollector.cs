@@ -1,3 +1,6 @@
+using Engine.Core;
+using Engine.Scenes;
+using Engine.Services;
 using Engine.Timing;
 using IdleGame.Currency;
 using IdleGame.Generators;
@@ -9,20 +12,24 @@ namespace IdleGame.Core;
 /// <summary>Builds the game record from the live managers; a part whose manager is missing stays null (not stored).</summary>
 internal static class SaveRecordCollector
 {
-    public static SessionData Collect()
+    /// <summary><see cref="Collect(ServiceRegistry?)"/> of the current runtime, for callers with no manager at hand.</summary>
+    public static SessionData Collect() => Collect(EngineRuntime.Current?.Services);
+
+    /// <summary>The record of the game in the runtime <paramref name="services"/> belongs to.</summary>
+    public static SessionData Collect(ServiceRegistry? services)
     {
         var record = new SessionData
         {
-            PurchasedUpgradeLevels = CollectUpgradeLevels(UpgradeManager.Instance),
-            Wallet = CollectWallet(CurrencyManager.Instance),
+            PurchasedUpgradeLevels = CollectUpgradeLevels(services.Registered<UpgradeManager>()),
+            Wallet = CollectWallet(services.Registered<CurrencyManager>()),
             lastSaveTimeString = SaveTime.Format(GameTime.UtcNow),
-            Generators = GeneratorManager.Instance?.GetGeneratorsSaveData(),
-            Converters = CurrencyConverterManager.Instance?.GetConvertersSaveData(),
-            ActiveTransfers = TransferManager.Instance?.GetTransfersSaveData(),
-            PurchasedIapUpgradeIds = IAPManager.Instance?.GetPurchasedIapUpgradeIds().ToList(),
+            Generators = services.Registered<GeneratorManager>()?.GetGeneratorsSaveData(),
+            Converters = services.Registered<CurrencyConverterManager>()?.GetConvertersSaveData(),
+            ActiveTransfers = services.Registered<TransferManager>()?.GetTransfersSaveData(),
+            PurchasedIapUpgradeIds = services.Registered<IAPManager>()?.GetPurchasedIapUpgradeIds().ToList(),
         };
 
-        var prestige = PrestigeManager.Instance;
+        var prestige = services.Registered<PrestigeManager>();
         if (prestige is not null)
         {
             record.PrestigeCount = prestige.PrestigeCount;

@@ -75,7 +75,7 @@ public class PrestigeManager : Component, IModifierProvider, IUpgradeable
             return;
         }
 
-        var saves = SaveLoadManager.Instance;
+        var saves = Services.Registered<SaveLoadManager>();
         if (saves is null)
         {
             // Without the save manager there is no reset; paying the reward without one would keep the whole run.
@@ -88,7 +88,7 @@ public class PrestigeManager : Component, IModifierProvider, IUpgradeable
 
         // The stored game stays until the save below replaces it: a prestige either ends saved or not at all.
         saves.ResetForPrestige();
-        CurrencyManager.Instance?.AddCurrency(CurrencyType.Prestige, total);
+        Services.Registered<CurrencyManager>()?.AddCurrency(CurrencyType.Prestige, total);
         LifetimeMoneyEarned = BigNumber.Zero;
         PendingPrestigeReward = BigNumber.Zero;
         saves.SaveGame();
@@ -117,12 +117,12 @@ public class PrestigeManager : Component, IModifierProvider, IUpgradeable
         }
 
         GameObject.KeepAcrossScenes();
-        ModifierProviderService.Instance?.RegisterProvider(this);
+        Services.Registered<ModifierProviderService>()?.RegisterProvider(this);
     }
 
     protected override void OnStart()
     {
-        var wallet = CurrencyManager.Instance;
+        var wallet = Services.Registered<CurrencyManager>();
         if (wallet is null)
         {
             return;

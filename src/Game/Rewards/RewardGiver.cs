@@ -42,10 +42,10 @@ public class RewardGiver : Component
         switch (_rewardType)
         {
             case RewardType.Money:
-                CurrencyManager.Instance?.AddCurrency(CurrencyType.Money, amountOverride);
+                Services.Registered<CurrencyManager>()?.AddCurrency(CurrencyType.Money, amountOverride);
                 break;
             case RewardType.Gems:
-                CurrencyManager.Instance?.AddCurrency(CurrencyType.Diamonds, amountOverride);
+                Services.Registered<CurrencyManager>()?.AddCurrency(CurrencyType.Diamonds, amountOverride);
                 break;
             case RewardType.TimeSkip:
                 EngineLog.Info($"[RewardGiver] A time skip of {amountOverride} seconds grants nothing yet.", this);
@@ -57,7 +57,7 @@ public class RewardGiver : Component
                     return;
                 }
 
-                IAPManager.Instance?.PurchaseIAP(_iapUpgrade.id);
+                Services.Registered<IAPManager>()?.PurchaseIAP(_iapUpgrade.id);
                 OnUpgradeGranted?.Invoke(_iapUpgrade);
                 return;
             case RewardType.SATS:

@@ -44,7 +44,7 @@ public sealed class RewardedVideoOffer : Component
         SDKManager.Ads.ShowRewardedVideo(Placement, rewarded =>
         {
             waiting = false;
-            if (rewarded && CurrencyManager.Instance is { } wallet)
+            if (rewarded && Services.Registered<CurrencyManager>() is { } wallet)
             {
                 wallet.AddCurrency(CurrencyType.Diamonds, new BigNumber(RewardDiamonds));
                 Paid += RewardDiamonds;

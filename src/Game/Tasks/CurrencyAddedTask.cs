@@ -1,3 +1,4 @@
+using Engine.Scenes;
 using IdleGame.Core;
 using IdleGame.Currency;
 
@@ -17,7 +18,7 @@ public abstract class CurrencyAddedTask : GameTask
 
     public override void Activate(TaskManager manager)
     {
-        _wallet = CurrencyManager.Instance;
+        _wallet = manager.Services.Registered<CurrencyManager>();
         if (_wallet is not null)
         {
             _wallet.OnCurrencyAdded += HandleAdded;

@@ -1,3 +1,4 @@
+using Engine.Scenes;
 using IdleGame.Core;
 using IdleGame.Currency;
 
@@ -23,7 +24,7 @@ public sealed class SpendMoneyTask : GameTask
 
     public override void Activate(TaskManager manager)
     {
-        _wallet = CurrencyManager.Instance;
+        _wallet = manager.Services.Registered<CurrencyManager>();
         if (_wallet is not null)
         {
             _lastMoney = _wallet.GetCurrency(CurrencyType.Money);

@@ -49,7 +49,7 @@ public partial class TaskManager : Component
         }
 
         task.RewardClaimed = true;
-        TaskRewards.Pay(task, CurrencyManager.Instance);
+        TaskRewards.Pay(task, Services.Registered<CurrencyManager>());
 
         RemoveTask(task);
         if (keepPermanentList && TryCreateRandomTask() is { } replacement)
@@ -59,7 +59,7 @@ public partial class TaskManager : Component
 
         // The task list is stored at once; the reward must be too, or a crash before the next save would keep the
         // task collected and lose what it paid.
-        SaveLoadManager.Instance?.SaveAfterGrant();
+        Services.Registered<SaveLoadManager>()?.SaveAfterGrant();
     }
 
     public GameTask? TryCreateRandomTask()

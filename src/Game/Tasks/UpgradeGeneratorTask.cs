@@ -1,3 +1,4 @@
+using Engine.Scenes;
 using IdleGame.Core;
 using IdleGame.Generators;
 
@@ -61,7 +62,7 @@ public sealed class UpgradeGeneratorTask : GameTask
     private void HandleUpgraded(Generator generator)
     {
         // The load puts the saved levels in; that is not the player upgrading (the baseline follows the load).
-        if (generator.UniqueID != TargetId || SaveLoadManager.Instance is { HasLoaded: false })
+        if (generator.UniqueID != TargetId || generator.Services.Registered<SaveLoadManager>() is { HasLoaded: false })
         {
             return;
         }

@@ -22,9 +22,11 @@ public class UIGlobalPurchaseAmount : Component
     private Action? onModeChanged;
     private PurchaseManager? subscribed;
 
+    private PurchaseManager? Purchases => Services.Registered<PurchaseManager>();
+
     public void SetMode()
     {
-        if (PurchaseManager.Instance is { } manager)
+        if (Purchases is { } manager)
         {
             manager.SetPurchaseMode(modeToSet, amountToSet);
         }
@@ -36,7 +38,7 @@ public class UIGlobalPurchaseAmount : Component
 
     public void UpdateVisualState()
     {
-        var manager = PurchaseManager.Instance;
+        var manager = Purchases;
         var selected = manager is not null && (modeToSet == PurchaseMode.FixedAmount
             ? manager.CurrentMode == PurchaseMode.FixedAmount && manager.CurrentBuyAmount == amountToSet
             : manager.CurrentMode == modeToSet);
@@ -68,7 +70,7 @@ public class UIGlobalPurchaseAmount : Component
 
     protected override void OnStart()
     {
-        if (PurchaseManager.Instance is { } manager)
+        if (Purchases is { } manager)
         {
             onModeChanged = UpdateVisualState;
             manager.OnPurchaseStateChanged += onModeChanged;

@@ -69,11 +69,11 @@ public class IAPManager : Component, IModifierProvider, IUpgradeable
         }
 
         _purchasedIapUpgradeIds.Add(iapId);
-        ModifierProviderService.Instance?.NotifyProvidersChanged();
+        Services.Registered<ModifierProviderService>()?.NotifyProvidersChanged();
         EngineLog.Info("IAP Purchased: " + iapId, this);
 
         // A grant usually stands for a real purchase; saved at once, it survives the app being killed before the next save.
-        SaveLoadManager.Instance?.SaveAfterGrant();
+        Services.Registered<SaveLoadManager>()?.SaveAfterGrant();
     }
 
     /// <summary>The owned set itself, for saving.</summary>
@@ -83,7 +83,7 @@ public class IAPManager : Component, IModifierProvider, IUpgradeable
     public void SetPurchasedIapUpgradeIds(HashSet<string>? purchasedIds)
     {
         _purchasedIapUpgradeIds = purchasedIds ?? new HashSet<string>(StringComparer.Ordinal);
-        ModifierProviderService.Instance?.NotifyProvidersChanged();
+        Services.Registered<ModifierProviderService>()?.NotifyProvidersChanged();
     }
 
     protected override void OnCreate()

@@ -74,7 +74,7 @@ public class UpgradeManager : Component, IModifierProvider
         record.AddPurchasedLevel(level);
         upgrade.NotifyStateChanged();
         OnUpgradeStateChanged?.Invoke(upgradeId, GetUpgradeLevel(upgradeId, ownerId));
-        ModifierProviderService.Instance?.NotifyProvidersChanged();
+        Services.Registered<ModifierProviderService>()?.NotifyProvidersChanged();
         return true;
     }
 
@@ -185,7 +185,7 @@ public class UpgradeManager : Component, IModifierProvider
         }
 
         GameObject.KeepAcrossScenes();
-        ModifierProviderService.Instance?.RegisterProvider(this);
+        Services.Registered<ModifierProviderService>()?.RegisterProvider(this);
     }
 
     protected override void OnDestroyed() => Singleton.Release(this);

@@ -1,6 +1,8 @@
 using Engine.Scenes;
 using Engine.Testing;
 using IdleGame.Core;
+using IdleGame.Currency;
+using IdleGame.Rewards;
 
 namespace Game.Tests.Core;
 
@@ -35,5 +37,25 @@ public sealed class ManagerPerRuntimeTests
 
         using var second = new EngineHarness();
         Assert.Null(ModifierProviderService.Instance);
+    }
+
+    [Fact]
+    public void A_reward_given_in_an_older_runtime_is_paid_into_that_runtimes_wallet_while_a_newer_runtime_is_current()
+    {
+        using var older = new EngineHarness();
+        var olderWallet = new GameObject("older wallet").AddComponent<CurrencyManager>();
+        var giver = new GameObject("older giver").AddComponent<RewardGiver>();
+        giver._rewardType = RewardGiver.RewardType.Gems;
+        giver._amount = new BigNumber(25d);
+        older.Step();
+
+        using var newer = new EngineHarness();
+        var newerWallet = new GameObject("newer wallet").AddComponent<CurrencyManager>();
+        newer.Step();
+
+        giver.GiveReward();
+
+        Assert.Equal(new BigNumber(25d), olderWallet.GetCurrency(CurrencyType.Diamonds));
+        Assert.Equal(BigNumber.Zero, newerWallet.GetCurrency(CurrencyType.Diamonds));
     }
 }

@@ -1,3 +1,4 @@
+using Engine.Scenes;
 using Engine.Threading;
 using Rudevuz.CrossPromo.Codecs;
 using Platform.CrossPromotion;
@@ -140,7 +141,7 @@ public sealed class CrossPromoService : CoreService, ICrossPromoAdHost
     /// </summary>
     public async Task<string> GetAdvertisingId()
     {
-        if (global::Core.GetService<IAdvertisingIdService>() is not { } advertisingIds)
+        if (Services.Registered<IAdvertisingIdService>() is not { } advertisingIds)
         {
             Log.Info("[CP] Advertisement service was not available.");
             return CachedAdvertisingId;

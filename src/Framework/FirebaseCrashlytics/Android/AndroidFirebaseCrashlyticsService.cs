@@ -1,4 +1,5 @@
 using Engine.Android;
+using Engine.Scenes;
 using Rudevuz.Privacy;
 
 namespace Rudevuz.Firebase.Android;
@@ -39,7 +40,7 @@ public sealed class AndroidFirebaseCrashlyticsService : CoreService, IFirebaseCr
     protected override void Initialize()
     {
         javaClass = new AndroidJavaClass(FirebaseCrashlyticsJavaClass);
-        consentService = global::Core.GetService<IConsentService>();
+        consentService = Services.Registered<IConsentService>();
         switch (consentService?.GetConsentStatus(UsercentricsID) ?? ConsentStatus.Unknown)
         {
             case ConsentStatus.Granted:

@@ -66,6 +66,8 @@ public sealed partial class CoreInitializer<TService, TConfigurableInitializer, 
 
     private void FinishDeinitialization(bool clearServiceInstances)
     {
+        // The stopped services leave the start list below, so they leave the runtime's registry too.
+        LeaveRuntime();
         if (clearServiceInstances)
         {
             foreach (var initializer in coreServiceInitializers)

@@ -59,6 +59,8 @@ public sealed partial class CoreInitializer<TService, TConfigurableInitializer, 
             initializer.CreateServiceInstance();
         }
 
+        RegisterWithRuntime();
+
         MainThread.Start(() => InitializeSequentiallyAsync(), "[CoreInitializer] InitializeSequentiallyAsync");
     }
 

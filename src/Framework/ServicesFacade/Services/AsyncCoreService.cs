@@ -1,8 +1,14 @@
+using Engine.Core;
+using Engine.Services;
+
 namespace Rudevuz;
 
 /// <summary>Base of asynchronous services: they report through the callback they are given.</summary>
 public abstract class AsyncCoreService : ICoreService, IAsyncCoreService
 {
+    // The runtime the service is made in is its own: the framework makes its services in the runtime it starts in.
+    private readonly EngineRuntime? ownRuntime = EngineRuntime.Current;
+
     public event Action? WillInitialize;
 
     public event Action? InitializationSucceeded;
@@ -14,6 +20,13 @@ public abstract class AsyncCoreService : ICoreService, IAsyncCoreService
     public event Action? Deinitialized;
 
     public bool IsInitialized { get; private set; }
+
+    /// <summary>
+    /// The registry of the runtime this service was made in, which the framework's start fills with the services it
+    /// makes (a test bed, with its stand-ins): where the service finds what it depends on
+    /// (<c>Services.Registered&lt;IConsentService&gt;()</c>). Null when made without a runtime and once that runtime has ended.
+    /// </summary>
+    protected ServiceRegistry? Services => ownRuntime is { IsDisposed: false } runtime ? runtime.Services : null;
 
     void ICoreServiceBase.Initialize()
     {

@@ -1,3 +1,4 @@
+using Engine.Scenes;
 using Engine.Timing;
 using Rudevuz.Engine;
 using Rudevuz.TesterGUI.Configuration;
@@ -113,12 +114,12 @@ public sealed class FpsCounterService : CoreService
         settings = TesterGUIConfigNode.Current.FPSCounterSettings;
         samples = new FrameTimeBuffer(settings.EffectiveSampleCount);
         Displayer = new FpsGraphDisplayer(settings, samples);
-        host = global::Core.GetService<IEngineHostService>();
+        host = Services.Registered<IEngineHostService>();
         if (settings.captureInTheBackground)
         {
             StartMeasurements();
         }
-        else if ((overlay = global::Core.GetService<ITesterGUIService>()) is not null)
+        else if ((overlay = Services.Registered<ITesterGUIService>()) is not null)
         {
             overlay.OnVisibilityChanged += OnOverlayVisibility;
         }

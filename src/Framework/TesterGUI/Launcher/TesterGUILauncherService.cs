@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Engine.Core;
+using Engine.Scenes;
 using Engine.UI;
 using Rudevuz.Engine;
 using Rudevuz.TesterGUI.Configuration;
@@ -170,9 +171,9 @@ public sealed class TesterGUILauncherService : CoreService
         }
     }
 
-    private static void ShowTesterGUI() => global::Core.GetService<ITesterGUIService>()?.Show();
+    private void ShowTesterGUI() => Services.Registered<ITesterGUIService>()?.Show();
 
-    private static void HideTesterGUI() => global::Core.GetService<ITesterGUIService>()?.Hide();
+    private void HideTesterGUI() => Services.Registered<ITesterGUIService>()?.Hide();
 
     private void Configure()
     {

@@ -37,7 +37,7 @@ public static class DeveloperWindowBuilder
         var harness = frame.Root.AddComponent<IAPTest>();
         Cheat(grid, "Test IAP", ScreenLook.Card).OnClick.Add(harness.TestPurchaseIAP);
         Cheat(grid, "Soft Reset", ScreenLook.Card).OnClick.Add(harness.SoftReset);
-        Cheat(grid, "Start Bot", ScreenLook.Card).OnClick.Add(static () => AIPlayer.Instance?.StartSimulation());
+        Cheat(grid, "Start Bot", ScreenLook.Card).OnClick.Add(() => window.Services.Live<AIPlayer>()?.StartSimulation());
 
         var confirm = ScreenParts.Card(frame.Card, "Reset Confirmation", ScreenLook.CardDark);
         ScreenParts.Inset(confirm, 20f, 160f, 20f, 160f);
@@ -53,7 +53,7 @@ public static class DeveloperWindowBuilder
         // Between the money (which ends 320 in) and the balance column (which starts 152 from the right): over the
         // miner list it would hide the first miner's picture.
         ScreenParts.At(open.GameObject, 326f, (MainScreenLayout.WalletHeight - 36f) / 2f, 56f, 36f);
-        open.OnClick.Add(static () => UIDeveloperMenuWindow.Instance?.Show());
+        open.OnClick.Add(() => open.Services.Live<UIDeveloperMenuWindow>()?.Show());
         return frame.Finish(window);
     }
 

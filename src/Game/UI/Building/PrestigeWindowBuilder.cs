@@ -60,9 +60,9 @@ public static class PrestigeWindowBuilder
     public static Button BuildOpenButton(GameObject parent, string caption = "PRESTIGE")
     {
         var button = ScreenParts.Button(parent, "Open Prestige", caption, ScreenLook.Prestige, 16f);
-        button.OnClick.Add(static () =>
+        button.OnClick.Add(() =>
         {
-            if (UIBaseWindow<UIPrestigeWindow>.Instance is { } window && window.IsAlive())
+            if (button.Services.Live<UIPrestigeWindow>() is { } window && window.IsAlive())
             {
                 window.Show();
             }

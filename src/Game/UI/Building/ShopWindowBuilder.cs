@@ -20,7 +20,7 @@ public static class ShopWindowBuilder
         var frame = WindowFrame.Build(canvasRoot, "Shop Window", "SHOP", ScreenLook.Prestige, topInset, bottomInset);
         var settings = ScreenParts.Button(frame.Card, "Open Settings", "SETTINGS", ScreenLook.Card, 14f);
         ScreenParts.FromTopRight(settings.GameObject, 62f, 12f, 110f, 36f);
-        settings.OnClick.Add(static () => UISettingsMenu.Instance?.Show());
+        settings.OnClick.Add(() => settings.Services.Live<UISettingsMenu>()?.Show());
 
         var scroll = UIFactory.ScrollView(frame.Body, "Shop List", spacing: 10f, background: ScreenLook.CardDark);
         ScreenParts.Inset(scroll.GameObject, 0f, 0f, 0f, 0f);

@@ -29,29 +29,31 @@ public class UIDeveloperMenuWindow : UIBaseWindow<UIDeveloperMenuWindow>
     public Button? _confirmResetButton;
     public Button? _cancelResetButton;
 
+    private CurrencyManager? Wallet => Services.Registered<CurrencyManager>();
+
     public void ResetGame()
     {
         _resetConfirmation?.SetActive(false);
-        SaveLoadManager.Instance?.ResetGame(hardReset: true);
+        Services.Registered<SaveLoadManager>()?.ResetGame(hardReset: true);
         Hide();
     }
 
     public void GiveIncome(float seconds)
     {
-        var income = GeneratorManager.Instance?.CalculateIncomePerSecond() ?? BigNumber.Zero;
-        CurrencyManager.Instance?.AddCurrency(CurrencyType.Money, income * new BigNumber(seconds));
+        var income = Services.Registered<GeneratorManager>()?.CalculateIncomePerSecond() ?? BigNumber.Zero;
+        Wallet?.AddCurrency(CurrencyType.Money, income * new BigNumber(seconds));
         Hide();
     }
 
     public void Give5kDiamonds()
     {
-        CurrencyManager.Instance?.AddCurrency(CurrencyType.Diamonds, new BigNumber(5000d));
+        Wallet?.AddCurrency(CurrencyType.Diamonds, new BigNumber(5000d));
         Hide();
     }
 
     public void GivePrestige(BigNumber amount)
     {
-        CurrencyManager.Instance?.AddCurrency(CurrencyType.Prestige, amount);
+        Wallet?.AddCurrency(CurrencyType.Prestige, amount);
         Hide();
     }
 

@@ -36,10 +36,12 @@ public class UIDiamondUpgradesWindow : UIBaseWindow<UIDiamondUpgradesWindow>, IW
 
     public IReadOnlyList<GameObject> Sections => _instantiatedCategories;
 
+    private DiamondsUpgradeManager? DiamondUpgrades => Services.Registered<DiamondsUpgradeManager>();
+
     public override void Show()
     {
         base.Show();
-        _upgradeable = DiamondsUpgradeManager.Instance;
+        _upgradeable = DiamondUpgrades;
         if (_upgradeable is null)
         {
             EngineLog.Error("DiamondsUpgradeManager could not be found or does not implement IUpgradeable.", this);
@@ -95,7 +97,7 @@ public class UIDiamondUpgradesWindow : UIBaseWindow<UIDiamondUpgradesWindow>, IW
             if (key != GeneralKey)
             {
                 // Sections appear only for generators the player owns.
-                generator = GeneratorManager.Instance?.GetGeneratorById(key);
+                generator = Services.Registered<GeneratorManager>()?.GetGeneratorById(key);
                 if (!generator.IsAlive() || generator.Level <= 0)
                 {
                     continue;
@@ -118,7 +120,7 @@ public class UIDiamondUpgradesWindow : UIBaseWindow<UIDiamondUpgradesWindow>, IW
     public void UpdateNotification()
     {
         var count = 0;
-        if (DiamondsUpgradeManager.Instance is { } manager)
+        if (DiamondUpgrades is { } manager)
         {
             foreach (var upgrade in manager.AllDiamondUpgrades)
             {
@@ -158,14 +160,14 @@ public class UIDiamondUpgradesWindow : UIBaseWindow<UIDiamondUpgradesWindow>, IW
 
     protected override void OnEnabled()
     {
-        if (DiamondsUpgradeManager.Instance is { } manager)
+        if (DiamondUpgrades is { } manager)
         {
             notificationHandler ??= UpdateNotification;
             manager.OnStateChanged += notificationHandler;
             subscribedManager = manager;
         }
 
-        if (CurrencyManager.Instance is { } wallet)
+        if (Services.Registered<CurrencyManager>() is { } wallet)
         {
             currencyHandler ??= HandleCurrencyChanged;
             wallet.OnCurrencyChanged += currencyHandler;

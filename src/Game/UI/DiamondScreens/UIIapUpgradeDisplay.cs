@@ -60,7 +60,7 @@ public class UIIapUpgradeDisplay : Component
             ShowSprite(iconImage, upgrade.icon);
         }
 
-        if (ownedCheckmark.IsAlive() && IAPManager.Instance is { } store)
+        if (ownedCheckmark.IsAlive() && Services.Registered<IAPManager>() is { } store)
         {
             ownedCheckmark.SetActive(store.IsPurchased(upgrade.id));
         }
@@ -106,7 +106,7 @@ public class UIIapUpgradeDisplay : Component
 
     protected override void OnEnabled()
     {
-        globalModifiers ??= new GlobalModifiers(Refresh);
+        globalModifiers ??= new GlobalModifiers(this, Refresh);
         globalModifiers.Subscribe();
         Refresh();
     }

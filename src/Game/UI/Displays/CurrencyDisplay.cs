@@ -47,7 +47,7 @@ public class CurrencyDisplay : Component
 
     public string GetFormatString()
     {
-        if (useCurrencyDisplayFormat && CurrencyManager.Instance?.GetCurrencyMetaData(currencyToDisplay) is { displayFormat: { Length: > 0 } format })
+        if (useCurrencyDisplayFormat && Services.Registered<CurrencyManager>()?.GetCurrencyMetaData(currencyToDisplay) is { displayFormat: { Length: > 0 } format })
         {
             return format;
         }
@@ -65,7 +65,7 @@ public class CurrencyDisplay : Component
 
     protected override void OnStart()
     {
-        if (CurrencyManager.Instance is not { } wallet)
+        if (Services.Registered<CurrencyManager>() is not { } wallet)
         {
             return;
         }

@@ -33,6 +33,8 @@ public partial class TransferViewManager : Component
 
     public int VisualCount => _activeVisuals.Count;
 
+    private TransferManager? Transfers => Services.Registered<TransferManager>();
+
     public void HandleTransferStarted(CurrencyTransfer transfer)
     {
         var handled = sourceTypeToHandle switch
@@ -58,7 +60,7 @@ public partial class TransferViewManager : Component
         rect.Position = startPoint.Position;
         if (visual.GetComponent<UITransferDisplay>() is { } display)
         {
-            var icon = CurrencyManager.Instance?.GetCurrencyMetaData(transfer.Type)?.Icon;
+            var icon = Services.Registered<CurrencyManager>()?.GetCurrencyMetaData(transfer.Type)?.Icon;
             display.Initialize(transfer, GameSprites.Find(icon));
         }
 
@@ -136,7 +138,7 @@ public partial class TransferViewManager : Component
 
     protected override void OnEnabled()
     {
-        if (TransferManager.Instance is { } transfers && !ReferenceEquals(subscribed, transfers))
+        if (Transfers is { } transfers && !ReferenceEquals(subscribed, transfers))
         {
             onStarted ??= HandleTransferStarted;
             onCompleted ??= HandleTransferCompleted;
@@ -154,7 +156,7 @@ public partial class TransferViewManager : Component
 
     protected override void OnStart()
     {
-        TransferManager.Instance?.ReplayTransferStartedEvents();
+        Transfers?.ReplayTransferStartedEvents();
         UpdateAllVisuals();
     }
 
@@ -180,7 +182,7 @@ public partial class TransferViewManager : Component
     /// </summary>
     private void ReleaseTransfersNoLongerInFlight()
     {
-        var live = TransferManager.Instance?.GetActiveTransfers();
+        var live = Transfers?.GetActiveTransfers();
         if (live is null)
         {
             return;

@@ -142,7 +142,7 @@ public class UICurrencyConverterDisplay : Component
     protected override void OnFrame()
     {
         _uiUpdateTimer += GameTime.DeltaTime;
-        var interval = GlobalSettingsManager.Instance?.UIMaxRefreshInterval ?? 0.1f;
+        var interval = Services.Registered<GlobalSettingsManager>()?.UIMaxRefreshInterval ?? 0.1f;
         if (_uiUpdateTimer < interval)
         {
             return;

@@ -28,6 +28,8 @@ public class UIGeneratorDisplay<T> : Component, IUIGeneratorDisplay
 
     public Generator? Generator => _generator;
 
+    private GeneratorManager? Generators => Services.Registered<GeneratorManager>();
+
     public virtual void Setup(Generator? generator, bool isFirst)
     {
         Unsubscribe();
@@ -43,7 +45,7 @@ public class UIGeneratorDisplay<T> : Component, IUIGeneratorDisplay
         onBestChanged ??= HandleBestGeneratorChanged;
         generator.OnUpgraded += onUpgraded;
         subscribedGenerator = generator;
-        if (GeneratorManager.Instance is { } manager)
+        if (Generators is { } manager)
         {
             manager.OnBestGeneratorChanged += onBestChanged;
             subscribedManager = manager;
@@ -68,7 +70,7 @@ public class UIGeneratorDisplay<T> : Component, IUIGeneratorDisplay
 
     public void UpdateBestMarker()
     {
-        SetActive(unlockedElements.bestGeneratorMarker, _generator is not null && ReferenceEquals(_generator, GeneratorManager.Instance?.BestGenerator));
+        SetActive(unlockedElements.bestGeneratorMarker, _generator is not null && ReferenceEquals(_generator, Generators?.BestGenerator));
         SetActive(lockedElements.bestGeneratorMarker, false);
     }
 
@@ -123,7 +125,7 @@ public class UIGeneratorDisplay<T> : Component, IUIGeneratorDisplay
 
         var elements = unlockedElements;
         var time = generator.EffectiveProductionTime;
-        var threshold = GeneratorManager.Instance?.pipedProductionThreshold ?? 0.5f;
+        var threshold = Generators?.pipedProductionThreshold ?? 0.5f;
         var piped = time > 0f && time < threshold;
         SetObjectActive(elements.progressBar, !piped);
         SetObjectActive(elements.productionTimeRemainingText, !piped);

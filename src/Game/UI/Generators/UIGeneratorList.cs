@@ -30,7 +30,7 @@ public class UIGeneratorList : Component
             child.Destroy();
         }
 
-        var manager = GeneratorManager.Instance;
+        var manager = Services.Registered<GeneratorManager>();
         if (manager is null)
         {
             return;

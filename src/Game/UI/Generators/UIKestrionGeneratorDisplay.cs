@@ -148,9 +148,9 @@ public class UIKestrionGeneratorDisplay : UIGeneratorDisplay<KestrionGeneratorUI
         base.OnDestroyed();
     }
 
-    private static int PositionOf(Generator generator)
+    private int PositionOf(Generator generator)
     {
-        var list = GeneratorManager.Instance?.ActiveGenerators;
+        var list = Services.Registered<GeneratorManager>()?.ActiveGenerators;
         return list is null ? 0 : Math.Max(list.IndexOf(generator), 0);
     }
 

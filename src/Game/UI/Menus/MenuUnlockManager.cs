@@ -84,7 +84,7 @@ public class MenuUnlockManager : Component
         Unsubscribe();
         onCurrencyChanged ??= (_, _) => CheckAllUnlocks();
         onUpgradeStateChanged ??= _ => CheckAllUnlocks();
-        if (CurrencyManager.Instance is { } wallet)
+        if (Services.Registered<CurrencyManager>() is { } wallet)
         {
             wallet.OnCurrencyChanged += onCurrencyChanged;
             subscribedWallet = wallet;
@@ -118,7 +118,7 @@ public class MenuUnlockManager : Component
         if (_tabsToUnlock.Count > 0)
         {
             if ((_tabsToUnlock.Contains("shop") || _tabsToUnlock.Contains("diamond"))
-                && CurrencyManager.Instance?.GetCurrency(CurrencyType.Diamonds) > BigNumber.Zero)
+                && Services.Registered<CurrencyManager>()?.GetCurrency(CurrencyType.Diamonds) > BigNumber.Zero)
             {
                 Unlock(menu, "shop");
                 Unlock(menu, "diamond");

@@ -26,7 +26,7 @@ public class UIKestrionPrestigeAvailable : UIPrestigeAvailable
             return;
         }
 
-        if (PrestigeManager.Instance is not { } manager)
+        if (Services.Registered<PrestigeManager>() is not { } manager)
         {
             return;
         }
@@ -49,7 +49,7 @@ public class UIKestrionPrestigeAvailable : UIPrestigeAvailable
     // Unlike the generic indicator it does not switch itself off without a manager; with none it only stays as built.
     protected override void OnStart()
     {
-        if (PrestigeManager.Instance is { } manager)
+        if (Services.Registered<PrestigeManager>() is { } manager)
         {
             Subscribe(manager);
         }

@@ -92,7 +92,7 @@ public class UIKestrionPrestigeUpgradesWindow : UIPrestigeUpgradesWindow
     // Replaces the base's subscriptions: the skin follows every wallet and upgrade change instead of the prestige state.
     protected override void OnEnabled()
     {
-        watch ??= new WalletAndUpgradeWatch(HandleCurrencyChanged, HandleUpgradeStateChanged);
+        watch ??= new WalletAndUpgradeWatch(this, HandleCurrencyChanged, HandleUpgradeStateChanged);
         watch.Subscribe();
         Recount();
     }

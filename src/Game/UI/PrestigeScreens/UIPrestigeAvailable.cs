@@ -25,7 +25,7 @@ public class UIPrestigeAvailable : Component
 
     public virtual void UpdateVisuals()
     {
-        if (!indicatorObject.IsAlive() || PrestigeManager.Instance is not { } manager)
+        if (!indicatorObject.IsAlive() || Services.Registered<PrestigeManager>() is not { } manager)
         {
             return;
         }
@@ -37,9 +37,9 @@ public class UIPrestigeAvailable : Component
     }
 
     /// <summary>Skills the Prestige balance plus the pending reward would buy; 0 without the skill tree window.</summary>
-    protected static int SkillsAffordableAfterPrestige(PrestigeManager manager)
+    protected int SkillsAffordableAfterPrestige(PrestigeManager manager)
     {
-        var total = (CurrencyManager.Instance?.GetCurrency(CurrencyType.Prestige) ?? BigNumber.Zero) + manager.PendingPrestigeReward;
+        var total = (Services.Registered<CurrencyManager>()?.GetCurrency(CurrencyType.Prestige) ?? BigNumber.Zero) + manager.PendingPrestigeReward;
         return UIKestrionPrestigeUpgradesWindow.IdleGameInstance?.CountBuyableWith(total, CurrencyType.Prestige) ?? 0;
     }
 
@@ -49,13 +49,13 @@ public class UIPrestigeAvailable : Component
         if (on && !_ftueShown)
         {
             _ftueShown = true;
-            FTUEManager.Instance?.ShowFTUE("prestige");
+            Services.Live<FTUEManager>()?.ShowFTUE("prestige");
         }
     }
 
     protected override void OnStart()
     {
-        if (PrestigeManager.Instance is { } manager)
+        if (Services.Registered<PrestigeManager>() is { } manager)
         {
             Subscribe(manager);
             UpdateVisuals();

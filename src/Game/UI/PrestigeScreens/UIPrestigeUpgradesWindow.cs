@@ -23,9 +23,11 @@ public class UIPrestigeUpgradesWindow : UIBaseWindow<UIPrestigeUpgradesWindow>, 
 
     public int NotificationCount { get; protected set; }
 
+    private PrestigeManager? Prestige => Services.Registered<PrestigeManager>();
+
     public override void Show()
     {
-        if (PrestigeManager.Instance is not { } manager)
+        if (Prestige is not { } manager)
         {
             EngineLog.Error("PrestigeManager does not currently implement IUpgradeable. This will need to be addressed.", this);
             return;
@@ -67,7 +69,7 @@ public class UIPrestigeUpgradesWindow : UIBaseWindow<UIPrestigeUpgradesWindow>, 
     /// <summary>The number of prestige upgrades that can be bought now.</summary>
     public virtual int UpdateNotification()
     {
-        if (PrestigeManager.Instance is not { } manager)
+        if (Prestige is not { } manager)
         {
             return 0;
         }
@@ -89,14 +91,14 @@ public class UIPrestigeUpgradesWindow : UIBaseWindow<UIPrestigeUpgradesWindow>, 
     // The component stays enabled while its panel is hidden, so these subscriptions last while the scene lives.
     protected override void OnEnabled()
     {
-        if (PrestigeManager.Instance is { } manager)
+        if (Prestige is { } manager)
         {
             prestigeHandler ??= UpdateAndNotify;
             manager.OnPrestigeStateChanged += prestigeHandler;
             subscribedManager = manager;
         }
 
-        if (CurrencyManager.Instance is { } wallet)
+        if (Services.Registered<CurrencyManager>() is { } wallet)
         {
             currencyHandler ??= HandleCurrencyChanged;
             wallet.OnCurrencyChanged += currencyHandler;

@@ -32,6 +32,8 @@ public class UIPrestigeWindow : UIBaseWindow<UIPrestigeWindow>
         set => _prestigeButton = value;
     }
 
+    private PrestigeManager? Prestige => Services.Registered<PrestigeManager>();
+
     public void UpdateVisuals()
     {
         if (!_rewardText.IsAlive() || !_prestigeButton.IsAlive())
@@ -39,14 +41,14 @@ public class UIPrestigeWindow : UIBaseWindow<UIPrestigeWindow>
             return;
         }
 
-        var pending = PrestigeManager.Instance?.PendingPrestigeReward ?? BigNumber.Zero;
+        var pending = Prestige?.PendingPrestigeReward ?? BigNumber.Zero;
         _rewardText.Text = NumberFormatter.Format(pending, "F2") ?? string.Empty;
         _prestigeButton.Interactable = pending > BigNumber.Zero;
     }
 
     public void OnPrestigeButtonClicked()
     {
-        if (PrestigeManager.Instance is not { } manager)
+        if (Prestige is not { } manager)
         {
             EngineLog.Error("[UIPrestigeWindow] There is no PrestigeManager; the prestige cannot be performed.", this);
             return;
@@ -54,7 +56,7 @@ public class UIPrestigeWindow : UIBaseWindow<UIPrestigeWindow>
 
         manager.PerformPrestige();
         Hide();
-        if (UIBaseWindow<UIPrestigeUpgradesWindow>.Instance is { } skills && skills.IsAlive())
+        if (Services.Live<UIPrestigeUpgradesWindow>() is { } skills && skills.IsAlive())
         {
             skills.Show();
         }
@@ -83,7 +85,7 @@ public class UIPrestigeWindow : UIBaseWindow<UIPrestigeWindow>
 
     protected override void OnStart()
     {
-        if (PrestigeManager.Instance is not { } manager)
+        if (Prestige is not { } manager)
         {
             return;
         }

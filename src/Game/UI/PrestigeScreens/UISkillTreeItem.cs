@@ -44,7 +44,7 @@ public partial class UISkillTreeItem : Component
     /// The owner that levels and prices are read for. Before the start step has set it, the prestige manager that
     /// step would set stands in, so a node counted or drawn early is not priced at zero.
     /// </summary>
-    private IUpgradeable? Owner => _owner ?? PrestigeManager.Instance;
+    private IUpgradeable? Owner => _owner ?? Services.Registered<PrestigeManager>();
 
     public void Setup(PrestigeUpgradeData? newUpgradeData, PrestigeUpgradeData? newPrerequisite, IUpgradeable? owner)
     {
@@ -121,7 +121,7 @@ public partial class UISkillTreeItem : Component
             return SkillState.Unavailable;
         }
 
-        var wallet = CurrencyManager.Instance;
+        var wallet = Services.Registered<CurrencyManager>();
         return wallet is not null && wallet.CanAfford(data.currencyType, data.GetCostForLevels(1, owner))
             ? SkillState.Buyable
             : SkillState.Unavailable;
@@ -161,7 +161,7 @@ public partial class UISkillTreeItem : Component
 
     public void OpenSkillPurchaseWindow()
     {
-        if (upgradeData is not null && UIBaseWindow<UISkillPurchaseWindow>.Instance is { } window && window.IsAlive())
+        if (upgradeData is not null && Services.Live<UISkillPurchaseWindow>() is { } window && window.IsAlive())
         {
             window.Show(upgradeData, prerequisite, _owner);
         }
@@ -203,7 +203,7 @@ public partial class UISkillTreeItem : Component
             Refresh();
         }
 
-        watch ??= new WalletAndUpgradeWatch(HandleCurrencyChanged, HandleUpgradeStateChanged);
+        watch ??= new WalletAndUpgradeWatch(this, HandleCurrencyChanged, HandleUpgradeStateChanged);
         watch.Subscribe();
     }
 
@@ -211,7 +211,7 @@ public partial class UISkillTreeItem : Component
     {
         if (upgradeData is not null)
         {
-            _owner = PrestigeManager.Instance;
+            _owner = Services.Registered<PrestigeManager>();
             Refresh();
         }
     }
@@ -242,7 +242,7 @@ public partial class UISkillTreeItem : Component
     private int LevelOf(UpgradeData upgrade)
     {
         var ownerId = Owner?.UniqueID;
-        return ownerId is null || UpgradeManager.Instance is not { } manager ? 0 : manager.GetUpgradeLevel(upgrade.id, ownerId);
+        return ownerId is null || Services.Registered<UpgradeManager>() is not { } manager ? 0 : manager.GetUpgradeLevel(upgrade.id, ownerId);
     }
 
     private void FillLook(SkillStateObjects look, PrestigeUpgradeData data, int level, SkillState state, Modifier? modifier)

@@ -1,3 +1,4 @@
+using Engine.Scenes;
 using IdleGame.Core;
 using IdleGame.Currency;
 using IdleGame.Upgrades;
@@ -8,7 +9,7 @@ namespace IdleGame.UI;
 /// What a prestige screen listens to while it is shown: every change of the wallet and every upgrade's level, on the
 /// wallet and upgrade manager that were live when it started listening, so it lets go of those same ones.
 /// </summary>
-internal sealed class WalletAndUpgradeWatch(Action<CurrencyType, BigNumber> onCurrencyChanged, Action<string, int> onUpgradeStateChanged)
+internal sealed class WalletAndUpgradeWatch(Component owner, Action<CurrencyType, BigNumber> onCurrencyChanged, Action<string, int> onUpgradeStateChanged)
 {
     private CurrencyManager? wallet;
     private UpgradeManager? upgrades;
@@ -17,13 +18,13 @@ internal sealed class WalletAndUpgradeWatch(Action<CurrencyType, BigNumber> onCu
     public void Subscribe()
     {
         Unsubscribe();
-        if (CurrencyManager.Instance is { } liveWallet)
+        if (owner.Services.Registered<CurrencyManager>() is { } liveWallet)
         {
             liveWallet.OnCurrencyChanged += onCurrencyChanged;
             wallet = liveWallet;
         }
 
-        if (UpgradeManager.Instance is { } liveUpgrades)
+        if (owner.Services.Registered<UpgradeManager>() is { } liveUpgrades)
         {
             liveUpgrades.OnUpgradeStateChanged += onUpgradeStateChanged;
             upgrades = liveUpgrades;

@@ -76,6 +76,10 @@ public class UIPurchaseButton : Component
 
     public IPurchasable? Purchasable => _purchasable;
 
+    private CurrencyManager? Wallet => Services.Registered<CurrencyManager>();
+
+    private PurchaseManager? Purchases => Services.Registered<PurchaseManager>();
+
     public void SetPurchasable(IPurchasable? purchasable, IUpgradeable? owner)
     {
         Unsubscribe();
@@ -90,13 +94,13 @@ public class UIPurchaseButton : Component
             subscribedPurchasable = purchasable;
         }
 
-        if (PurchaseManager.Instance is { } purchases)
+        if (Purchases is { } purchases)
         {
             purchases.OnPurchaseStateChanged += onModeChanged;
             subscribedPurchases = purchases;
         }
 
-        if (CurrencyManager.Instance is { } wallet)
+        if (Wallet is { } wallet)
         {
             wallet.OnCurrencyChanged += onCurrencyChanged;
             subscribedWallet = wallet;
@@ -127,7 +131,7 @@ public class UIPurchaseButton : Component
         _state = state;
         var amount = BulkPurchase.GetAmount(purchasable, _owner, forClick: false);
         var cost = purchasable.GetCostForLevels(amount, _owner);
-        var wallet = CurrencyManager.Instance;
+        var wallet = Wallet;
         if (_state == PurchaseState.Available && !(wallet?.CanAfford(purchasable.Currency, cost) ?? false))
         {
             _state = PurchaseState.Unaffordable;
@@ -226,7 +230,7 @@ public class UIPurchaseButton : Component
                 continue;
             }
 
-            ExecutePurchase(Math.Max(PurchaseManager.Instance?.CurrentBuyAmount ?? 1, 1));
+            ExecutePurchase(Math.Max(Purchases?.CurrentBuyAmount ?? 1, 1));
             var ramp = rampUpDuration > 0f ? Math.Clamp((GameTime.Time - start) / rampUpDuration, 0f, 1f) : 1f;
             var rate = initialPurchasesPerSecond + ((maxPurchasesPerSecond - initialPurchasesPerSecond) * ramp);
             yield return rate > 0f ? new WaitForSeconds(1f / rate) : null;
@@ -292,7 +296,7 @@ public class UIPurchaseButton : Component
 
     private void HandlePress()
     {
-        if (!enableHoldToPurchase || _state != PurchaseState.Available || PurchaseManager.Instance?.CurrentMode is not (PurchaseMode.FixedAmount or null))
+        if (!enableHoldToPurchase || _state != PurchaseState.Available || Purchases?.CurrentMode is not (PurchaseMode.FixedAmount or null))
         {
             return;
         }
@@ -361,7 +365,7 @@ public class UIPurchaseButton : Component
 
     private void ShowAffordability(PurchaseButtonStateElements look, IPurchasable purchasable, BigNumber cost)
     {
-        var balance = CurrencyManager.Instance?.GetCurrency(purchasable.Currency) ?? BigNumber.Zero;
+        var balance = Wallet?.GetCurrency(purchasable.Currency) ?? BigNumber.Zero;
         if (look.affordabilitySlider.IsAlive())
         {
             look.affordabilitySlider.GameObject.SetActive(true);
@@ -373,7 +377,7 @@ public class UIPurchaseButton : Component
             return;
         }
 
-        var income = purchasable.Currency == CurrencyType.Money ? GeneratorManager.Instance?.CalculateIncomePerSecond() ?? BigNumber.Zero : BigNumber.Zero;
+        var income = purchasable.Currency == CurrencyType.Money ? Services.Registered<GeneratorManager>()?.CalculateIncomePerSecond() ?? BigNumber.Zero : BigNumber.Zero;
         var missing = cost - balance;
         var show = purchasable.Currency == CurrencyType.Money && income > BigNumber.Zero && missing > BigNumber.Zero;
         look.timeToAffordText.GameObject.SetActive(show);
@@ -385,7 +389,7 @@ public class UIPurchaseButton : Component
 
     private string CostFormat(CurrencyType currency)
     {
-        if (useCurrencyDisplayFormat && CurrencyManager.Instance?.GetCurrencyMetaData(currency) is { displayFormat: { Length: > 0 } format })
+        if (useCurrencyDisplayFormat && Wallet?.GetCurrencyMetaData(currency) is { displayFormat: { Length: > 0 } format })
         {
             return format;
         }

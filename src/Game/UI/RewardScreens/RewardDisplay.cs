@@ -66,7 +66,7 @@ public class RewardDisplay : Component
 
         var shownAt = showing;
         var type = TypeOf(Reward);
-        UICollectRewardWindow.Instance?.ShowWithReward(Reward, () => FinishShowing(shownAt, type), () => DismissShowing(shownAt));
+        Services.Live<UICollectRewardWindow>()?.ShowWithReward(Reward, () => FinishShowing(shownAt, type), () => DismissShowing(shownAt));
     }
 
     /// <summary>Forgets the offer; the pool hides the display and may show it again with another.</summary>

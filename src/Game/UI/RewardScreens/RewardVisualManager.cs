@@ -93,7 +93,7 @@ public class RewardVisualManager : Component
     protected override void OnStart()
     {
         WarmPools();
-        periodic = PeriodicRewardManager.Instance;
+        periodic = Services.Live<PeriodicRewardManager>();
         if (periodic is not null)
         {
             // The drops shown at once, and the one being offered while the oldest still holds its offer.
@@ -101,7 +101,7 @@ public class RewardVisualManager : Component
             periodic.OnRewardAvailable += HandleRewardAvailable;
         }
 
-        sats = SatRewardManager.Instance;
+        sats = Services.Live<SatRewardManager>();
         if (sats is not null)
         {
             sats.OnSatRewardAvailable += HandleRewardAvailable;

@@ -47,7 +47,7 @@ public class UIDailyFreeItem : Component, IWindowNotifier
         Prefs.SetString(_saveKey, now.ToBinary().ToString(CultureInfo.InvariantCulture));
 
         // The claim time is stored at once; so is what the claim granted, or a crash would lose the gift for a day.
-        SaveLoadManager.Instance?.SaveAfterGrant();
+        Services.Registered<SaveLoadManager>()?.SaveAfterGrant();
         Prefs.Save();
         UpdateView();
     }

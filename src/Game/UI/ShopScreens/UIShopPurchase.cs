@@ -14,6 +14,8 @@ public class UIShopPurchase : Component
     public Button? buyButton;
     public UIShopIapDisplay? productDisplay;
 
+    private IAPManager? InAppPurchases => Services.Registered<IAPManager>();
+
     public void Buy()
     {
         if (StoreStandIn.Current is not { } store)
@@ -22,7 +24,7 @@ public class UIShopPurchase : Component
             return;
         }
 
-        if (IAPManager.Instance is { } owned && owned.IsPurchased(iapUpgradeId))
+        if (InAppPurchases is { } owned && owned.IsPurchased(iapUpgradeId))
         {
             return;
         }
@@ -31,7 +33,7 @@ public class UIShopPurchase : Component
         {
             if (bought)
             {
-                IAPManager.Instance?.PurchaseIAP(iapUpgradeId);
+                InAppPurchases?.PurchaseIAP(iapUpgradeId);
                 GameSoundManager.Play("click_purchase");
                 Refresh();
             }
@@ -57,7 +59,7 @@ public class UIShopPurchase : Component
     {
         if (buyButton is not null)
         {
-            buyButton.Interactable = IAPManager.Instance is not { } owned || !owned.IsPurchased(iapUpgradeId);
+            buyButton.Interactable = InAppPurchases is not { } owned || !owned.IsPurchased(iapUpgradeId);
         }
     }
 }

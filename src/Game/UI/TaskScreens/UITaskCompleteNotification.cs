@@ -56,7 +56,7 @@ public class UITaskCompleteNotification : Component
         }
         else
         {
-            UITaskWindow.Instance?.Show();
+            Services.Live<UITaskWindow>()?.Show();
         }
     }
 

@@ -92,7 +92,7 @@ public partial class UITaskDisplay : Component
     {
         if (_task is not null)
         {
-            TaskManager.Instance?.CollectTaskReward(_task);
+            Services.Live<TaskManager>()?.CollectTaskReward(_task);
         }
     }
 

@@ -17,9 +17,11 @@ public class UITaskWindow : UIBaseWindow<UITaskWindow>
 
     public IReadOnlyList<UITaskDisplay> Rows => _spawned;
 
+    private TaskManager? Tasks => Services.Live<TaskManager>();
+
     public void Refresh()
     {
-        var manager = TaskManager.Instance;
+        var manager = Tasks;
         if (contentParent is null || taskDisplayTemplate is null || manager is null)
         {
             return;
@@ -65,7 +67,7 @@ public class UITaskWindow : UIBaseWindow<UITaskWindow>
 
     public new void UpdateNotificationCount()
     {
-        var manager = TaskManager.Instance;
+        var manager = Tasks;
         var n = manager is null ? 0 : manager.GetActiveTasks().Count(t => t.IsCompleted && !t.RewardClaimed);
         _completedNotClaimed = n;
         SetNotificationCount(_completedNotClaimed);
@@ -81,7 +83,7 @@ public class UITaskWindow : UIBaseWindow<UITaskWindow>
     protected override void OnEnabled()
     {
         base.OnEnabled();
-        _manager = TaskManager.Instance;
+        _manager = Tasks;
         if (_manager is not null)
         {
             _manager.OnTasksChanged += Refresh;

@@ -158,7 +158,7 @@ public class FTUEManager : Component, IHardResetListener
     protected override void OnStart()
     {
         UITabMenuBar.OnTabUnlocked += HandleTabUnlocked;
-        var generators = GeneratorManager.Instance?.ActiveGenerators;
+        var generators = Services.Registered<GeneratorManager>()?.ActiveGenerators;
 
         _blockchainFtueShown = Seen("blockchain");
         if (!_blockchainFtueShown && generators is { Count: > 0 } && generators[0] is { } first)
@@ -168,7 +168,7 @@ public class FTUEManager : Component, IHardResetListener
         }
 
         _ledgerFtueShown = Seen("ledger");
-        if (!_ledgerFtueShown && CurrencyConverterManager.Instance?.ActiveConverters.FirstOrDefault(c => c.Data?.OutputType == CurrencyType.IC2) is { } ledger)
+        if (!_ledgerFtueShown && Services.Registered<CurrencyConverterManager>()?.ActiveConverters.FirstOrDefault(c => c.Data?.OutputType == CurrencyType.IC2) is { } ledger)
         {
             ledgerConverter = ledger;
             ledger.OnProcessingComplete += HandleLedgerProduction;
@@ -190,7 +190,7 @@ public class FTUEManager : Component, IHardResetListener
         }
 
         _blockchainRewardsFtueShown = Seen("blockchain_rewards");
-        if (!_blockchainRewardsFtueShown && PeriodicRewardManager.Instance is { } rewards)
+        if (!_blockchainRewardsFtueShown && Services.Live<PeriodicRewardManager>() is { } rewards)
         {
             this.rewards = rewards;
             rewards.OnRewardAvailable += HandleFirstRewardAvailable;

@@ -37,7 +37,7 @@ public class UIIncomePerSecondDisplay : Component
             return;
         }
 
-        var income = GeneratorManager.Instance?.CalculateIncomePerSecond() ?? BigNumber.Zero;
+        var income = Services.Registered<GeneratorManager>()?.CalculateIncomePerSecond() ?? BigNumber.Zero;
         DisplayText.SetAmount(_incomeText, "$", income, "F2", "/s");
     }
 

@@ -206,7 +206,7 @@ public class UIUpgradeDisplay : Component
     private int LevelOf(UpgradeData upgrade)
     {
         var ownerId = _owner?.UniqueID;
-        if (ownerId is null || UpgradeManager.Instance is not { } manager)
+        if (ownerId is null || Services.Registered<UpgradeManager>() is not { } manager)
         {
             return 0;
         }

@@ -112,7 +112,7 @@ public class UIUpgradeIcWindow : UIBaseWindow, IWindowNotifier
 
     protected override void OnEnabled()
     {
-        if (CurrencyManager.Instance is { } wallet)
+        if (Services.Registered<CurrencyManager>() is { } wallet)
         {
             currencyHandler ??= HandleCurrencyChanged;
             wallet.OnCurrencyChanged += currencyHandler;
