@@ -4,14 +4,13 @@ using Raylib_cs;
 namespace Engine.Desktop.Rendering;
 
 /// <summary>
-/// Raster atlases of font faces, one per pixel size in use. An atlas starts with Latin text and common symbols;
-/// a character it lacks is added (the atlas is rebuilt before the next frame) when the face has it.
+/// Raster atlases of font faces, one per pixel size in use. An atlas starts with printable ASCII; a character it
+/// lacks is added (the atlas is rebuilt) when the face has it (<see cref="AtlasCharacters"/>).
 /// </summary>
 internal sealed class FontCache : IDisposable
 {
     private const int MinPixels = 6;
     private const int MaxPixels = 200;
-    private static readonly int[] BaseCodepoints = BuildBaseCodepoints();
     private readonly Dictionary<(FontFace Face, int Pixels), Atlas> atlases = new();
 
     public Atlas Get(FontFace face, float pixelHeight)
@@ -26,13 +25,16 @@ internal sealed class FontCache : IDisposable
         return atlas;
     }
 
-    /// <summary>Rebuilds atlases that were asked for characters they lack.</summary>
-    public void RebuildMissing()
+    /// <summary>Rebuilds atlases that were asked for characters they lack; true when one was rebuilt.</summary>
+    public bool RebuildMissing()
     {
+        var rebuilt = false;
         foreach (var atlas in atlases.Values)
         {
-            atlas.RebuildIfNeeded();
+            rebuilt |= atlas.RebuildIfNeeded();
         }
+
+        return rebuilt;
     }
 
     public void Dispose()
@@ -45,35 +47,17 @@ internal sealed class FontCache : IDisposable
         atlases.Clear();
     }
 
-    private static int[] BuildBaseCodepoints()
-    {
-        var codepoints = new List<int>();
-        for (var c = 32; c < 127; c++)
-        {
-            codepoints.Add(c);
-        }
-
-        for (var c = 160; c < 384; c++)
-        {
-            codepoints.Add(c);
-        }
-
-        codepoints.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x20BF, 0x2190, 0x2191, 0x2192, 0x2193, 0x2713, 0x2715, 0x25B2, 0x25B6, 0x25BC, 0x2605, 0x2764 });
-        return codepoints.ToArray();
-    }
-
     /// <summary>One face rasterised at one pixel height.</summary>
     internal sealed class Atlas : IDisposable
     {
         private readonly FontFace face;
-        private readonly HashSet<int> codepoints;
-        private bool dirty;
+        private readonly AtlasCharacters characters;
 
         public Atlas(FontFace face, int pixels)
         {
             this.face = face;
             Pixels = pixels;
-            codepoints = new HashSet<int>(BaseCodepoints.Where(face.HasGlyph));
+            characters = new AtlasCharacters(face);
             Load();
         }
 
@@ -82,41 +66,40 @@ internal sealed class FontCache : IDisposable
         public Font Font { get; private set; }
 
         /// <summary>Notes a character the atlas lacks; true when it is there.</summary>
-        public bool Has(int codepoint)
+        public bool Has(int codepoint) => characters.Has(codepoint);
+
+        /// <summary>True when a character the face has was asked for and the texture lacks it.</summary>
+        public bool Grown => characters.Grown;
+
+        public bool RebuildIfNeeded()
         {
-            if (codepoints.Contains(codepoint))
+            if (!characters.Grown)
             {
-                return true;
+                return false;
             }
 
-            if (face.HasGlyph(codepoint) && codepoints.Count < 4096)
-            {
-                codepoints.Add(codepoint);
-                dirty = true;
-            }
-
-            return false;
-        }
-
-        public void RebuildIfNeeded()
-        {
-            if (!dirty)
-            {
-                return;
-            }
-
-            dirty = false;
             Raylib.UnloadFont(Font);
             Load();
+            return true;
         }
 
         public void Dispose() => Raylib.UnloadFont(Font);
 
-        private void Load()
+        private unsafe void Load()
         {
-            var list = codepoints.ToArray();
-            Font = Raylib.LoadFontFromMemory(".ttf", face.Data, Pixels, list, list.Length);
-            Raylib.SetTextureFilter(Font.Texture, TextureFilter.Bilinear);
+            var list = characters.TakeForBuild();
+            var font = Raylib.LoadFontFromMemory(".ttf", face.Data, Pixels, list, list.Length);
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+
+            // Raylib keeps a CPU copy of every glyph for drawing text into images, which this renderer never does:
+            // only the texture, the glyph boxes and offsets are drawn with. Unloading the font frees null images.
+            for (var i = 0; i < font.GlyphCount; i++)
+            {
+                Raylib.UnloadImage(font.Glyphs[i].Image);
+                font.Glyphs[i].Image = default;
+            }
+
+            Font = font;
         }
     }
 }

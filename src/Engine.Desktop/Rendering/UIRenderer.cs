@@ -22,8 +22,10 @@ internal sealed class UIRenderer : IDisposable
         fonts.RebuildMissing();
         Rlgl.DisableBackfaceCulling();
         scissorOn = false;
-        foreach (ref readonly var command in list.Commands)
+        var commands = list.Commands;
+        for (var i = 0; i < commands.Length; i++)
         {
+            ref readonly var command = ref commands[i];
             SetClip(command);
             switch (command.Kind)
             {
@@ -31,7 +33,7 @@ internal sealed class UIRenderer : IDisposable
                     DrawQuad(command);
                     break;
                 case DrawKind.Glyph:
-                    DrawGlyph(command);
+                    DrawGlyph(command, commands[i..]);
                     break;
                 case DrawKind.RadialQuad:
                     DrawRadial(command);
@@ -73,6 +75,9 @@ internal sealed class UIRenderer : IDisposable
 
         // Reading a pixel back waits until everything drawn so far is drawn.
         Raylib.MemFree(Rlgl.ReadScreenPixels(1, 1));
+
+        // The driver is fully started now (its first shaders built): what of its code only its start ran can go.
+        DriverCodeRelease.ReleaseInBackground();
     }
 
     public void Dispose()
@@ -118,14 +123,13 @@ internal sealed class UIRenderer : IDisposable
         Quad(textureId, command.Transform, command.Rect, uv.Left, uv.Top, uv.Right, uv.Bottom, command.Color);
     }
 
-    private unsafe void DrawGlyph(in DrawCommand command)
+    private unsafe void DrawGlyph(in DrawCommand command, ReadOnlySpan<DrawCommand> rest)
     {
         var face = command.Face!;
         var transform = command.Transform;
-        var scale = MathF.Sqrt((transform.M11 * transform.M11) + (transform.M12 * transform.M12));
         var localHeight = command.FontSize * face.GlyphHeight;
         var atlas = AtlasOf(command);
-        if (!atlas.Has(command.Codepoint) && !atlas.Has('?'))
+        if (!atlas.Has(command.Codepoint) && !(atlas.Grown && AddMissingCharacters(rest)) && !atlas.Has('?'))
         {
             return;
         }
@@ -152,6 +156,25 @@ internal sealed class UIRenderer : IDisposable
             (source.X + source.Width + padding) / width,
             (source.Y + source.Height + padding) / height,
             command.Color);
+    }
+
+    /// <summary>
+    /// Text asked for a character its atlas lacks (atlases start with ASCII only): the characters the rest of the
+    /// list lacks are noted too and the atlases are made again with them now, so no text shows a stand-in for a
+    /// frame. What was drawn with the old textures is drawn first, as they go.
+    /// </summary>
+    private bool AddMissingCharacters(ReadOnlySpan<DrawCommand> rest)
+    {
+        foreach (ref readonly var command in rest)
+        {
+            if (command.Kind == DrawKind.Glyph)
+            {
+                _ = AtlasOf(command).Has(command.Codepoint);
+            }
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        return fonts.RebuildMissing();
     }
 
     private FontCache.Atlas AtlasOf(in DrawCommand command)
