@@ -75,9 +75,6 @@ internal sealed class UIRenderer : IDisposable
 
         // Reading a pixel back waits until everything drawn so far is drawn.
         Raylib.MemFree(Rlgl.ReadScreenPixels(1, 1));
-
-        // The driver is fully started now (its first shaders built): what of its code only its start ran can go.
-        DriverCodeRelease.ReleaseInBackground();
     }
 
     public void Dispose()
