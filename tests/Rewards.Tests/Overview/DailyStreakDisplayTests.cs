@@ -139,6 +139,31 @@ public sealed class DailyStreakDisplayTests : BackendTest
     }
 
     [Fact]
+    public void A_paid_day_tells_the_balance_cache_once_so_the_points_shown_rise()
+    {
+        StartManager(StreakState.Data([], ["2024-03-05"]));
+        Server.On("POST", ClaimPath).ReplyJson(StreakState.Reply(StreakState.Data(["2024-03-05"], [])));
+        var section = Section(7);
+        WaitFor(() => section.Row!.ActiveSelf);
+        var today = section.elements[0];
+        var signals = 0;
+        void Count() => signals++;
+        SolvaneWeb3SDK.Core.Global.GlobalData.OnUserBalanceChanged += Count;
+        try
+        {
+            today.claimButton!.OnClick.Invoke();
+            WaitFor(() => today.claimMark!.Sprite == claimedSprite);
+            Harness.StepFrames(3);
+        }
+        finally
+        {
+            SolvaneWeb3SDK.Core.Global.GlobalData.OnUserBalanceChanged -= Count;
+        }
+
+        Assert.Equal(1, signals);
+    }
+
+    [Fact]
     public void Ten_elements_ask_for_ten_days()
     {
         StartManager(StreakState.Data([], ["2024-03-05"]));
