@@ -83,7 +83,6 @@ public sealed partial class UILockSatsScreen : BaseWindow<LockSatsScreenData>
 
     public bool allowWaitingQuickClose;
 
-    private readonly LockableBalance lockable = new();
 
     /// <summary>
     /// Where the invite button finds the referral window (the window manager's first registered one). The program
@@ -200,11 +199,10 @@ public sealed partial class UILockSatsScreen : BaseWindow<LockSatsScreenData>
 
     private void ReadLockableBalance()
     {
-        lockable.CurrencyId = JarsManager.Instance?.CurrentCurrencyId ?? "1";
         MainThread.Start(
             async () =>
             {
-                await lockable.RefreshAsync();
+                await RefreshLockableSatsAsync();
                 RefreshEstimatedReward();
             },
             "[UILockSatsScreen] balance");
