@@ -37,9 +37,13 @@ public static class RewardsSceneBuilder
         if (startSession)
         {
             managers.AddComponent<SessionManager>();
+        }
 
+        if (startSession || (earningFeatures ?? startSession))
+        {
             // The rewards balances: the game asks it whether satoshis may be offered and grants them through it.
-            // Points too: the exchange window takes from them and the hub's walkthrough counts them.
+            // Points too: the exchange window takes from them, the hub's walkthrough counts them, and the spin
+            // wheel's paid spin is offered against them (read only through this cache).
             managers.AddComponent<SolvaneWeb3SDK.Currency.Managers.CurrencyManager>().managedCurrencyIds = ["1", "2"];
         }
 

@@ -114,6 +114,56 @@ public sealed class DailyStreakDisplayTests : BackendTest
     }
 
     [Fact]
+    public void Taps_on_a_day_and_on_claim_all_while_that_days_claim_is_out_claim_it_once()
+    {
+        StartManager(StreakState.Data([], ["2024-03-05"]));
+        var release = new TaskCompletionSource();
+        Server.On("POST", ClaimPath).Reply(ScriptedAnswer.Json(StreakState.Reply(StreakState.Data(["2024-03-05"], []))) with { Gate = release.Task });
+        var section = Section(7);
+        WaitFor(() => section.Row!.ActiveSelf);
+        var today = section.elements[0];
+        Assert.True(today.claimButton!.Interactable);
+        Server.On("POST", CheckInPath).ReplyJson(StreakState.Reply(StreakState.Data(["2024-03-05"], [])));
+
+        today.claimButton.OnClick.Invoke();
+        WaitFor(() => Server.RequestsTo("POST", ClaimPath).Count == 1);
+        today.claimButton.OnClick.Invoke();
+        section.claimAllButton!.OnClick.Invoke();
+        Harness.StepFrames(5);
+        release.SetResult();
+
+        // The start-up check-in, the row's first fill, then the refill after the claim-all's answer.
+        WaitFor(() => Server.RequestsTo("POST", CheckInPath).Count == 3 && section.claimText!.Text == DailyStreakSection.ClaimedText);
+        Assert.Single(Server.RequestsTo("POST", ClaimPath));
+        Assert.Equal(claimedSprite, today.claimMark!.Sprite);
+    }
+
+    [Fact]
+    public void A_paid_day_tells_the_balance_cache_once_so_the_points_shown_rise()
+    {
+        StartManager(StreakState.Data([], ["2024-03-05"]));
+        Server.On("POST", ClaimPath).ReplyJson(StreakState.Reply(StreakState.Data(["2024-03-05"], [])));
+        var section = Section(7);
+        WaitFor(() => section.Row!.ActiveSelf);
+        var today = section.elements[0];
+        var signals = 0;
+        void Count() => signals++;
+        SolvaneWeb3SDK.Core.Global.GlobalData.OnUserBalanceChanged += Count;
+        try
+        {
+            today.claimButton!.OnClick.Invoke();
+            WaitFor(() => today.claimMark!.Sprite == claimedSprite);
+            Harness.StepFrames(3);
+        }
+        finally
+        {
+            SolvaneWeb3SDK.Core.Global.GlobalData.OnUserBalanceChanged -= Count;
+        }
+
+        Assert.Equal(1, signals);
+    }
+
+    [Fact]
     public void Ten_elements_ask_for_ten_days()
     {
         StartManager(StreakState.Data([], ["2024-03-05"]));

@@ -103,11 +103,7 @@ public sealed class OwedPrizeTests : ZbdLocalBackendTest
     {
         SignInZbdLinked();
         SolvaneWeb3Settings.instance!.iAdTracker.lastSelectedScriptName = nameof(WatchedAdTracker);
-        var canvas = UIFactory.Canvas("Hub", 10).GameObject;
-        var window = new GameObject("Overview", canvas).AddComponent<OverviewWindow>();
-        window.data = new OverviewWindowData { rvButton = UIFactory.Button(canvas, "RV", "WATCH") };
-        window.data.rvButton.Interactable = true;
-        Harness.Step();
+        var window = Hub();
 
         Assert.True(Run(window.ClaimRewardedVideoAsync()));
 
@@ -116,6 +112,36 @@ public sealed class OwedPrizeTests : ZbdLocalBackendTest
         Assert.StartsWith("rv:", key, StringComparison.Ordinal);
         Assert.Empty(OwedPrizeStore.All());
         Assert.Equal(0, Run(RequestHandler.DoGet<ApiRequest<CurrencyResponse>>(BaseUrl + "api/web3/currency/balance?currencyId=1", Auth, force: true)).data!.data!.balance);
+    }
+
+    [Fact]
+    public void A_tap_that_lands_while_a_rewarded_video_claim_is_out_shows_no_second_video_and_pays_once()
+    {
+        SignInZbdLinked();
+        HeldAdTracker.Reset();
+        SolvaneWeb3Settings.instance!.iAdTracker.lastSelectedScriptName = nameof(HeldAdTracker);
+        var window = Hub();
+
+        var first = window.ClaimRewardedVideoAsync();
+        Harness.WaitUntil(() => HeldAdTracker.Shown == 1);
+
+        // The manager asked again while its claim is out answers with that claim.
+        Assert.Same(OverviewManager.Instance!.ClaimRewardedVideoAsync(), OverviewManager.Instance.ClaimRewardedVideoAsync());
+
+        // Taps while the video plays, then while the claim is on its way to the back end.
+        window.OnRVButtonClick();
+        var whilePlaying = window.ClaimRewardedVideoAsync();
+        HeldAdTracker.Finish();
+        var whileClaiming = window.ClaimRewardedVideoAsync();
+
+        Assert.True(Run(first));
+        Assert.False(Run(whilePlaying));
+        Assert.False(Run(whileClaiming));
+        Harness.StepFrames(3);
+        Assert.Equal(1, HeldAdTracker.Shown);
+        Assert.Equal(Server.Backend.Settings.RewardedVideoReward, ZbdSats());
+        Assert.StartsWith("rv:", Assert.Single(ServerPaidKeys()), StringComparison.Ordinal);
+        Assert.Empty(OwedPrizeStore.All());
     }
 
     protected override void Cleanup()
@@ -172,6 +198,56 @@ public sealed class OwedPrizeTests : ZbdLocalBackendTest
     public sealed class ScriptedOutcome
     {
         public double amount;
+    }
+
+    // The hub with its video button pressable, and the hub's manager that claims for it.
+    private OverviewWindow Hub()
+    {
+        new GameObject("Overview manager").AddComponent<OverviewManager>();
+        var canvas = UIFactory.Canvas("Hub", 10).GameObject;
+        var window = new GameObject("Overview", canvas).AddComponent<OverviewWindow>();
+        window.data = new OverviewWindowData { rvButton = UIFactory.Button(canvas, "RV", "WATCH") };
+        window.data.rvButton.Interactable = true;
+        Harness.Step();
+        return window;
+    }
+
+    /// <summary>An ad tracker whose video plays until the test ends it, counting how often one was shown.</summary>
+    public sealed class HeldAdTracker : IAdTracker
+    {
+        private static TaskCompletionSource<bool> watched = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+        public static int Shown { get; private set; }
+
+        public bool isInitialized => true;
+
+        public static void Reset()
+        {
+            Shown = 0;
+            watched = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
+        }
+
+        public static void Finish() => watched.TrySetResult(true);
+
+        public void Initialize()
+        {
+        }
+
+        public void HookAdEvents()
+        {
+        }
+
+        public bool isRewardedVideoAvailable() => true;
+
+        public Task<bool> ShowRewardedVideo(string placementName)
+        {
+            Shown++;
+            return watched.Task;
+        }
+
+        public void SendAdEvent(AdvertisementsAPI.AdType adType, IAdResult adResult)
+        {
+        }
     }
 
     /// <summary>An ad tracker whose video is always ready and always watched to the end.</summary>

@@ -20,8 +20,8 @@ public sealed partial class UILockSatsScreen
     public int currentAmountToConvert =>
         int.TryParse(amountToLock.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var amount) ? amount : 0;
 
-    /// <summary>The balance a stake locks from (the studio's balance of the jar's currency), as the open screen last read it.</summary>
-    public static double Balance => Instance?.lockable.Value ?? CurrencyManager.Instance?.GetBalanceForCurrency("1") ?? 0d;
+    /// <summary>The balance a stake locks from (the studio's balance of the jar's currency), as the jars' manager last read it.</summary>
+    public static double Balance => JarsManager.Instance?.LockableSats ?? CurrencyManager.Instance?.GetBalanceForCurrency("1") ?? 0d;
 
     /// <summary>The option of the selected lock length; null while the options have not loaded.</summary>
     public StakingOption? SelectedOption =>
@@ -151,7 +151,7 @@ public sealed partial class UILockSatsScreen
 
             // The amount is checked against the balance the stake is taken from, as it is now.
             ShowWaitingPanel("Locking Sats...", "Please wait a moment...");
-            await lockable.RefreshAsync();
+            await RefreshLockableSatsAsync();
             RefreshEstimatedReward();
             var option = SelectedOption;
             var amount = currentAmountToConvert;
@@ -186,6 +186,8 @@ public sealed partial class UILockSatsScreen
             locking = false;
         }
     }
+
+    private Task RefreshLockableSatsAsync() => Services.Live<JarsManager>()?.RefreshLockableSatsAsync() ?? Task.CompletedTask;
 
     private void CheckAmountToConvert()
     {

@@ -83,16 +83,12 @@ public sealed partial class UILockSatsScreen : BaseWindow<LockSatsScreenData>
 
     public bool allowWaitingQuickClose;
 
-    private readonly LockableBalance lockable;
 
     /// <summary>
     /// Where the invite button finds the referral window (the window manager's first registered one). The program
     /// sets it once the referral window is part of the scene; unset, the invite button has no window to open.
     /// </summary>
     public static Func<IWindow?>? FindReferralWindow { get; set; }
-
-    // The lockable balance falls back on the balance cache of this screen's own runtime, known once it is attached.
-    public UILockSatsScreen() => lockable = new LockableBalance(this);
 
     public static UILockSatsScreen? Instance => Singleton.Registered<UILockSatsScreen>();
 
@@ -203,11 +199,10 @@ public sealed partial class UILockSatsScreen : BaseWindow<LockSatsScreenData>
 
     private void ReadLockableBalance()
     {
-        lockable.CurrencyId = Services.Live<JarsManager>()?.CurrentCurrencyId ?? "1";
         MainThread.Start(
             async () =>
             {
-                await lockable.RefreshAsync();
+                await RefreshLockableSatsAsync();
                 RefreshEstimatedReward();
             },
             "[UILockSatsScreen] balance");

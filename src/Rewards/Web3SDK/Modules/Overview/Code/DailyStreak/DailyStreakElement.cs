@@ -1,6 +1,7 @@
 using System.Globalization;
 using Engine.Imaging;
 using Engine.Scenes;
+using Engine.Threading;
 using Engine.UI;
 using Engine.UI.Controls;
 using Web3_SDK.Modules.UI;
@@ -32,6 +33,7 @@ public sealed class DailyStreakElement : Component
     public Button? claimButton;
 
     private StreakData? data;
+    private bool claiming;
 
     /// <summary>Raised with (message, response) after a successful claim of this day.</summary>
     public event Action<string?, DailyStreakResponse>? OnStreakClaimed;
@@ -85,20 +87,34 @@ public sealed class DailyStreakElement : Component
     }
 
     /// <summary>The claim button's action.</summary>
-    public void Claim()
+    public void Claim() => MainThread.Start(ClaimAsync, "[DailyStreakElement] claim");
+
+    /// <summary>
+    /// Asks the manager to claim the day shown, behind the processing window, and shows its answer. A tap while
+    /// this day's claim is out does nothing more.
+    /// </summary>
+    internal async Task ClaimAsync()
     {
-        if (Services.Live<DailyStreakManager>() is not { } manager || data is not { claimDate.Length: > 0 } day)
+        if (claiming || Services.Live<DailyStreakManager>() is not { } manager || data is not { claimDate.Length: > 0 } day)
         {
             return;
         }
 
         var processing = Services.Live<WindowManager>()?.GetWindow<ProcessingWindow>();
         processing?.ShowInstant();
-        manager.ClaimDailyReward(day.claimDate, (message, response) =>
+        DailyStreakResponse? response;
+        claiming = true;
+        try
         {
+            response = await manager.ClaimDayAsync(day.claimDate);
+        }
+        finally
+        {
+            claiming = false;
             processing?.HideInstant();
-            OnClaimed(message, response);
-        });
+        }
+
+        OnClaimed(response?.message, response);
     }
 
     /// <summary>The manager's answer to this day's claim.</summary>

@@ -3,9 +3,7 @@ using Engine.Scenes;
 using Engine.Threading;
 using Engine.UI;
 using Engine.UI.Controls;
-using SolvaneWeb3SDK.Currency.Managers;
 using Web3_SDK.Modules.UI;
-using SolvaneWeb3SDK.Core.Global;
 
 namespace Web3_SDK.Modules.Overview.DailyStreak;
 
@@ -35,8 +33,7 @@ public sealed class DailyStreakSection : Component
     private GameObject? parent;
     private DailyStreakManager? waitingOn;
     private bool subscribedToCreation;
-    private int claimsInFlight;
-    private bool refilling;
+    private bool claiming;
 
     /// <summary>The row hidden while loading: the parent of the first element.</summary>
     public GameObject? Row => parent;
@@ -121,12 +118,15 @@ public sealed class DailyStreakSection : Component
 
     /// <summary>
     /// Claims every given day. The button stays off until every answer is in, so a second tap cannot send the same
-    /// claims again, and the balances are refreshed once the claims have been answered (not before they land).
+    /// claims again; the manager refreshes the balances once the claims have been answered (not before they land).
     /// </summary>
-    public void ClaimAll(List<StreakData> streaks)
+    public void ClaimAll(List<StreakData> streaks) => MainThread.Start(() => ClaimAllAsync(streaks), "[DailyStreakSection] claim all");
+
+    /// <summary>As <see cref="ClaimAll"/>, awaitable: the manager claims, this shows each answer.</summary>
+    internal async Task ClaimAllAsync(List<StreakData> streaks)
     {
         ArgumentNullException.ThrowIfNull(streaks);
-        if (Streaks is not { } manager || streaks.Count == 0 || claimsInFlight > 0)
+        if (Streaks is not { } manager || streaks.Count == 0 || claiming)
         {
             return;
         }
@@ -136,21 +136,27 @@ public sealed class DailyStreakSection : Component
             claimAllButton.Interactable = false;
         }
 
-        claimsInFlight = streaks.Count;
-        refilling = false;
-        for (var i = 0; i < streaks.Count; i++)
+        DailyStreakResponse?[] answers;
+        claiming = true;
+        try
         {
-            var isLast = i == streaks.Count - 1;
-            manager.ClaimDailyReward(streaks[i].claimDate, (message, response) =>
-            {
-                claimsInFlight--;
-                refilling |= isLast && response is { success: true };
-                OnClaimed(message, response, isLast);
-                if (claimsInFlight == 0)
-                {
-                    AllClaimsAnswered();
-                }
-            });
+            answers = await manager.ClaimDaysAsync([.. streaks.Select(s => s.claimDate)]);
+        }
+        finally
+        {
+            claiming = false;
+        }
+
+        for (var i = 0; i < answers.Length; i++)
+        {
+            OnClaimed(answers[i]?.message, answers[i], i == answers.Length - 1);
+        }
+
+        // Without a refill (the last day's claim failed) the button comes back for the days still claimable; with
+        // one, the refill decides.
+        if (answers[^1] is not { success: true } && claimAllButton is not null)
+        {
+            claimAllButton.Interactable = true;
         }
     }
 
@@ -202,18 +208,5 @@ public sealed class DailyStreakSection : Component
         {
             waitingOn.Initialized -= OnDataUpdated;
         }
-    }
-
-    private void AllClaimsAnswered()
-    {
-        // Without a refill (the last day's claim failed) the button comes back for the days still claimable; with
-        // one, the refill decides.
-        if (!refilling && claimAllButton is not null)
-        {
-            claimAllButton.Interactable = true;
-        }
-
-        // A balance change: the cache forgets balance reads from before the claims, so the refresh reads anew.
-        GlobalData.OnUserBalanceChanged?.Invoke();
     }
 }

@@ -1,16 +1,7 @@
-using System.Globalization;
-using System.Text.Json.Nodes;
-using Engine.App;
-using Engine.Logging;
 using Engine.Scenes;
-using Engine.Timing;
-using SolvaneWeb3SDK.Core.Global;
 using SolvaneWeb3SDK.Core.Interfaces;
-using SolvaneWeb3SDK.Core.Network;
 using SolvaneWeb3SDK.Core.Settings;
 using SolvaneWeb3SDK.Core.Util;
-using SolvaneWeb3SDK.Currency.Managers;
-using SolvaneWeb3SDK.ZBD_Login.Owed;
 using Web3_SDK.Modules.UI;
 
 namespace Web3_SDK.Modules.Overview;
@@ -24,17 +15,13 @@ public sealed partial class OverviewWindow
     // One re-check at a time: every show of the hub asks again, but only one 3 s chain keeps running.
     private bool rvRecheckPending;
 
+    // True from a tap until the manager answers it: the button stays pressable while the video plays.
+    private bool rvClaimOut;
+
     private static IAdTracker? AdTracker => SolvaneWeb3Settings.instance?.iAdTracker.GetInstance();
 
-    private static ILoginProvider? LoginProvider => SolvaneWeb3Settings.instance?.iLoginProvider.GetInstance();
-
     /// <summary>The claim's plain text: the UTC time to the second, the ad type "rv" and the package name.</summary>
-    public static string BuildRewardedVideoPayload(DateTime utcNow) => new JsonObject
-    {
-        ["timestamp"] = utcNow.ToUniversalTime().ToString("yyyy-MM-dd'T'HH':'mm':'ss'Z'", CultureInfo.InvariantCulture),
-        ["adType"] = "rv",
-        ["gameId"] = ApplicationInfo.Identifier,
-    }.ToJsonString();
+    public static string BuildRewardedVideoPayload(DateTime utcNow) => RewardedVideoClaim.Payload(utcNow);
 
     public void UpdateRVButton()
     {
@@ -59,51 +46,34 @@ public sealed partial class OverviewWindow
 
     public void OnRVButtonClick() => StartTask(ClaimRewardedVideoAsync);
 
-    /// <summary>The rewarded-video claim: the video, then the payment through ZBD or the back end; true when paid.</summary>
+    /// <summary>
+    /// The player's tap on the video button: the hub's manager claims (the video, then the payment); this shows a
+    /// refusal. A tap while this window's claim is out does nothing more. True when paid.
+    /// </summary>
     internal async Task<bool> ClaimRewardedVideoAsync()
     {
-        if (data.rvButton is not { Interactable: true } || AdTracker is not { } tracker)
+        if (rvClaimOut || data.rvButton is not { Interactable: true } || Manager is not { } manager)
         {
             return false;
         }
 
-        if (!await tracker.ShowRewardedVideo(RewardedVideoPlacement))
+        RewardedVideoOutcome outcome;
+        rvClaimOut = true;
+        try
         {
-            return false;
+            outcome = await manager.ClaimRewardedVideoAsync();
+        }
+        finally
+        {
+            rvClaimOut = false;
         }
 
-        // The back end decides the reward: it credits the studio balance, or for a ZBD-linked player records what
-        // the ZBD service owes under the key it answers, which is then paid (and kept on disk until paid).
-        var payload = Encryptor.Encrypt_2(BuildRewardedVideoPayload(GameTime.UtcNow));
-        var headers = new Dictionary<string, string> { ["Authorization"] = "Bearer " + (LoginProvider?.GetLoginToken() ?? string.Empty) };
-        var reply = await RequestHandler.DoPost<RVResponse>(SolvaneWeb3Settings.baseUrl + "api/web3/currency/rv", new JsonObject { ["payload"] = payload }, headers);
-        if (reply is not { success: true, data.success: true })
+        if (outcome == RewardedVideoOutcome.Refused)
         {
-            return Outcome(false);
+            Windows?.GetWindow<DialogWindow>()?.Show("Error", RewardedVideoFailedText);
         }
 
-        if (reply.data.data is { rewardKey.Length: > 0 } owed)
-        {
-            var payout = new PrizePayout(owed.rewardKey, owed.amount, OwedPrize.RewardedVideo);
-            payout.Start();
-            return Outcome(await payout.FirstAnswer);
-        }
-
-        return Outcome(true);
-    }
-
-    // Only the server's (or ZBD's) yes raises the balance: the shown balance comes from the refreshed cache.
-    private bool Outcome(bool success)
-    {
-        if (success)
-        {
-            _ = Services.Live<CurrencyManager>()?.RefreshBalanceCacheAsync(false);
-            GlobalData.OnUserBalanceChanged?.Invoke();
-            return true;
-        }
-
-        Windows?.GetWindow<DialogWindow>()?.Show("Error", RewardedVideoFailedText);
-        return false;
+        return outcome == RewardedVideoOutcome.Paid;
     }
 
     private void RecheckRVButton()

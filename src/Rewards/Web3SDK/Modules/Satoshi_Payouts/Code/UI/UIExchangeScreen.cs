@@ -2,11 +2,9 @@ using System.Globalization;
 using Engine.Imaging;
 using Engine.UI;
 using Engine.UI.Controls;
-using SolvaneWeb3SDK.Analytics.Managers;
 using SolvaneWeb3SDK.Currency.Managers;
-using SolvaneWeb3SDK.Satoshi_Payouts.Code.API;
+using SolvaneWeb3SDK.Satoshi_Payouts.Code;
 using Web3_SDK.Modules.UI;
-using SolvaneWeb3SDK.Core.Global;
 
 namespace SolvaneWeb3SDK.Satoshi_Payouts.Code.UI;
 
@@ -52,9 +50,9 @@ public sealed class UIExchangeScreen : BaseWindow<UIExchangeScreenData>
 
     public async Task UpdateExchangeRate()
     {
-        if (await PayoutAPI.GetExchangeRate() is { data: { } rate } && exchangeRateText is not null)
+        if (await PointsExchange.ReadRateAsync() is { } rate && exchangeRateText is not null)
         {
-            exchangeRateText.Text = rate.rate.ToString(CultureInfo.CurrentCulture);
+            exchangeRateText.Text = rate.ToString(CultureInfo.CurrentCulture);
         }
     }
 
@@ -80,7 +78,7 @@ public sealed class UIExchangeScreen : BaseWindow<UIExchangeScreenData>
                 return;
             }
 
-            var reply = await PayoutAPI.Exhchange(numVEX);
+            var reply = await PointsExchange.ExchangeAsync(numVEX);
             if (reply is null)
             {
                 SetStatus("Error", StatusRed);
@@ -91,9 +89,6 @@ public sealed class UIExchangeScreen : BaseWindow<UIExchangeScreenData>
             }
             else
             {
-                AnalyticsManager.LogEvent("user_exchanged_vex_for_sats", new Dictionary<string, object?> { ["amountVEX"] = numVEX.ToString(CultureInfo.InvariantCulture) });
-                // A balance change: the cache forgets balance reads from before it, so the refresh reads anew.
-                GlobalData.OnUserBalanceChanged?.Invoke();
                 SetStatus("Status: success!", StatusGreen);
             }
         }

@@ -16,12 +16,14 @@ public sealed partial class SpinWheelManager
     /// <summary>The price of one paid spin in points; -1 when it cannot be read.</summary>
     public static Task<int> ReadSpinCostAsync() => SpinWheelAPI.GetSpinWheelCostAsync();
 
-    /// <summary>The player's points as the back end holds them now; null when they cannot be read.</summary>
-    public static async Task<double?> ReadPointsAsync()
-    {
-        var balance = await CurrencyAPI.GetBalance(PointsCurrencyId, string.Empty);
-        return balance.data?.balance;
-    }
+    /// <summary>
+    /// The player's points as the back end holds them now, read by the balance cache (the one way the points are
+    /// read, so the button and the balance labels agree); null when they cannot be read or no balance cache runs.
+    /// </summary>
+    public static Task<double?> ReadPointsAsync() =>
+        SolvaneWeb3SDK.Currency.Managers.CurrencyManager.Instance is { } balances
+            ? balances.ReadBalanceAsync(PointsCurrencyId)
+            : Task.FromResult<double?>(null);
 
     /// <summary>
     /// Finishes a spin whose prize the player has been shown: pays it (only a prize the back end recorded under its

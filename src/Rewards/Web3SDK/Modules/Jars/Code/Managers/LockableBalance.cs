@@ -3,7 +3,7 @@ using Engine.Scenes;
 using SolvaneWeb3SDK.Core.API.Currency;
 using SolvaneWeb3SDK.Currency.Managers;
 
-namespace SolvaneWeb3SDK.LockSats.UI;
+namespace SolvaneWeb3SDK.LockSats.Managers;
 
 /// <summary>
 /// The balance a stake locks from: the studio back end's balance of the jar's currency. For a ZBD-linked player the
