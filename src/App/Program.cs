@@ -8,6 +8,7 @@ using Engine.Core;
 using Engine.Desktop;
 using Engine.Logging;
 using Engine.Reflection;
+using Engine.Timing;
 using Engine.UI;
 
 namespace App;
@@ -22,6 +23,7 @@ public static class Program
     {
         var startup = commandLine.Contains("--report-startup") ? new StartupReport() : null;
         StartupJitProfile.Start();
+        StartupTimeline.Mark("start-up JIT profile started");
         var args = DeveloperDoors.Admit(commandLine, DeveloperDoors.InThisBuild);
         CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
         CultureInfo.DefaultThreadCurrentUICulture = CultureInfo.InvariantCulture;
@@ -39,7 +41,9 @@ public static class Program
             options = options with { Headless = true };
         }
 
+        StartupTimeline.Mark("options read, stop signals taken");
         RegisterProgramModules();
+        StartupTimeline.Mark("program modules registered");
         IdleGame.Core.DeveloperTools.Enabled = options.Developer;
         App.GameScene.DeveloperPlacement.StartBot = options.Bot;
         if (options.OpenUrl is { } appLink)
@@ -61,17 +65,28 @@ public static class Program
         Rudevuz.TesterGUI.TesterGUIAccess.OpenOnStart = options.Tester;
         Rudevuz.Engine.FrameworkStartup.Install(runtime);
         runtime.AfterFirstSceneLoad += Rudevuz.Engine.FrameworkStartup.Start;
+        StartupTimeline.Mark("engine runtime and framework installed");
         // The development back end is settled before anything composes a URL from it (the stand-ins, the ZBD
         // client, the cross-promotion demo): it may serve at another address than the settings name. It starts
         // while the window opens, and the scene is composed once the window is open and the back end settled.
         App.Backend.DevelopmentBackendAddress.Apply();
-        using var backendStartup = new App.Backend.DevelopmentBackendStartup(() => App.Backend.LocalBackendLauncher.StartIfWanted(args));
+        using var backendStartup = new App.Backend.DevelopmentBackendStartup(() =>
+        {
+            var began = Stopwatch.GetTimestamp();
+            var started = App.Backend.LocalBackendLauncher.StartIfWanted(args);
+            StartupTimeline.Mark("development back end started (worker)", began);
+            return started;
+        });
+        StartupTimeline.Mark("back end start handed to a worker");
         CrossPromotion.CrossPromotionDemo? crossPromo = null;
         void Compose()
         {
             startup?.WindowOpened();
+            StartupTimeline.Mark("window open reported");
             var developmentBackend = backendStartup.Settle();
+            StartupTimeline.Mark("waited for the back end");
             ComposeScene(runtime, options, rewardsOptions, args);
+            StartupTimeline.Mark("scene composed");
             crossPromo = options.CrossPromo is { } unit ? CrossPromotion.CrossPromotionDemo.Start(runtime, unit, developmentBackend?.BaseUrl) : null;
             if (options.ReportAllocationsEvery is { } reportEvery)
             {
@@ -142,6 +157,7 @@ public static class Program
         compose();
         // As in the window: the scene loads before the first frame, which then runs frame work only.
         runtime.LoadFirstScene();
+        StartupTimeline.Mark("first scene loaded");
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed;
         var frames = 0;
@@ -151,7 +167,9 @@ public static class Program
         {
             var now = clock.Elapsed;
             startup?.FrameStarting();
+            StartupTimeline.Mark("between frames");
             runtime.Step((float)(now - last).TotalSeconds);
+            StartupTimeline.Mark(FramePhases.Logic);
             last = now;
             frames++;
             startup?.FrameShown();
