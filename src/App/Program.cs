@@ -42,30 +42,40 @@ public static class Program
         }
 
         StartupTimeline.Mark("options read, stop signals taken");
-        RegisterProgramModules();
-        StartupTimeline.Mark("program modules registered");
+
+        // What needs neither the window nor the main thread runs on workers while the main thread opens the window
+        // (most of a start is the graphics driver's opening and the scene's composition, which both must wait for
+        // it): the program's modules are registered, the game's pictures decoded and the development back end
+        // started. Everything that reads the class registry waits for the registration first.
+        var modules = Task.Run(RegisterProgramModules);
         IdleGame.Core.DeveloperTools.Enabled = options.Developer;
         App.GameScene.DeveloperPlacement.StartBot = options.Bot;
-        if (options.OpenUrl is { } appLink)
+        void AwaitModules()
         {
-            // Only handed to the app-links bridge as the launch intent; the link is parsed there, never run.
-            Platform.AppLinks.CoreAppLinks.GetInstance().SetLaunchLink(appLink);
+            modules.GetAwaiter().GetResult();
+            StartupTimeline.Mark("waited for the program modules");
+            if (options.OpenUrl is { } appLink)
+            {
+                // Only handed to the app-links bridge as the launch intent; the link is parsed there, never run.
+                Platform.AppLinks.CoreAppLinks.GetInstance().SetLaunchLink(appLink);
+            }
         }
 
         if (options.TourFolder is { } tour)
         {
+            AwaitModules();
             return TourRun.Run(tour, new DesktopWindowOptions());
+        }
+
+        if (!options.Sample && !options.ActivityDemo)
+        {
+            _ = IdleGame.UI.GameSprites.DecodeAhead(PictureDecoders);
         }
 
         using var runtime = new EngineRuntime();
         runtime.InstallOnCurrentThread();
-        var standIns = new Platform.DesktopServiceStandIns(options.Consent).Register();
+        // The back end's log lines are masked from its first one on.
         LogMasking.AddFilter(SolvaneWeb3SDK.Core.Util.LogRedaction.RedactLine);
-        Rudevuz.TesterGUI.TesterGUIAccess.Enabled = options.Tester;
-        Rudevuz.TesterGUI.TesterGUIAccess.OpenOnStart = options.Tester;
-        Rudevuz.Engine.FrameworkStartup.Install(runtime);
-        runtime.AfterFirstSceneLoad += Rudevuz.Engine.FrameworkStartup.Start;
-        StartupTimeline.Mark("engine runtime and framework installed");
         // The development back end is settled before anything composes a URL from it (the stand-ins, the ZBD
         // client, the cross-promotion demo): it may serve at another address than the settings name. It starts
         // while the window opens, and the scene is composed once the window is open and the back end settled.
@@ -79,10 +89,18 @@ public static class Program
         });
         StartupTimeline.Mark("back end start handed to a worker");
         CrossPromotion.CrossPromotionDemo? crossPromo = null;
+        Platform.DesktopServiceStandIns? standIns = null;
         void Compose()
         {
             startup?.WindowOpened();
             StartupTimeline.Mark("window open reported");
+            AwaitModules();
+            standIns = new Platform.DesktopServiceStandIns(options.Consent).Register();
+            Rudevuz.TesterGUI.TesterGUIAccess.Enabled = options.Tester;
+            Rudevuz.TesterGUI.TesterGUIAccess.OpenOnStart = options.Tester;
+            Rudevuz.Engine.FrameworkStartup.Install(runtime);
+            runtime.AfterFirstSceneLoad += Rudevuz.Engine.FrameworkStartup.Start;
+            StartupTimeline.Mark("engine runtime and framework installed");
             var developmentBackend = backendStartup.Settle();
             StartupTimeline.Mark("waited for the back end");
             ComposeScene(runtime, options, rewardsOptions, args);
@@ -98,7 +116,11 @@ public static class Program
         {
             Func<bool> stopRequested = () => stop?.Requested == true;
             var exitCode = options.Headless ? RunHeadless(runtime, options, stopRequested, startup, Compose) : RunWindow(runtime, options, stopRequested, startup, Compose);
-            App.Privacy.PartnerJournalFile.WriteIfAsked(standIns);
+            if (standIns is not null)
+            {
+                App.Privacy.PartnerJournalFile.WriteIfAsked(standIns);
+            }
+
             EngineLog.Info("IdleGame stopped");
             return exitCode;
         }
@@ -107,6 +129,9 @@ public static class Program
             crossPromo?.Dispose();
         }
     }
+
+    /// <summary>How many workers decode the game's pictures while the window opens (a few: the rest of the start runs too).</summary>
+    private static int PictureDecoders => Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
 
     private static void ComposeScene(EngineRuntime runtime, LaunchOptions options, App.RewardsScene.RewardsLaunchOptions rewardsOptions, IReadOnlyList<string> args)
     {
@@ -148,6 +173,7 @@ public static class Program
             ScreenshotPath = options.ScreenshotPath,
             ScreenshotNow = () => App.RewardsScene.ScreenshotMoment.Come,
             StopRequested = stopRequested,
+            FirstSceneLoaded = IdleGame.UI.GameSprites.EndDecodeAhead,
             FrameStarting = startup is null ? null : startup.FrameStarting,
             FrameShown = startup is null ? null : startup.FrameShown,
         }).Run(runtime);
@@ -157,6 +183,7 @@ public static class Program
         compose();
         // As in the window: the scene loads before the first frame, which then runs frame work only.
         runtime.LoadFirstScene();
+        IdleGame.UI.GameSprites.EndDecodeAhead();
         StartupTimeline.Mark("first scene loaded");
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed;
@@ -197,11 +224,13 @@ public static class Program
     /// </summary>
     private static void RegisterProgramModules()
     {
+        var began = Stopwatch.GetTimestamp();
         foreach (var name in new[] { "Platform", "Framework", "Rewards", "Game" })
         {
             ClassRegistry.Register(Assembly.Load(name));
         }
 
         ClassRegistry.Register(typeof(Program).Assembly);
+        StartupTimeline.Mark("program modules registered (worker)", began);
     }
 }

@@ -123,6 +123,7 @@ public sealed class DesktopWindow
     {
         // The scene's creation and start steps are loading, not a frame: the first frame shows without them.
         runtime.LoadFirstScene();
+        options.FirstSceneLoaded?.Invoke();
         StartupTimeline.Mark("first scene loaded");
 
         // The loaded scene is laid out once more before its first frame, so that frame finds the font atlases
