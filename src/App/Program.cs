@@ -72,17 +72,21 @@ public static class Program
             _ = IdleGame.UI.GameSprites.DecodeAhead(PictureDecoders);
         }
 
+        StartupTimeline.Mark("pictures handed to workers");
+
         using var runtime = new EngineRuntime();
         runtime.InstallOnCurrentThread();
         // The back end's log lines are masked from its first one on.
         LogMasking.AddFilter(SolvaneWeb3SDK.Core.Util.LogRedaction.RedactLine);
+        StartupTimeline.Mark("engine runtime made, log masking on");
         // The development back end is settled before anything composes a URL from it (the stand-ins, the ZBD
         // client, the cross-promotion demo): it may serve at another address than the settings name. It starts
         // while the window opens, and the scene is composed once the window is open and the back end settled.
-        App.Backend.DevelopmentBackendAddress.Apply();
+        // Nothing reads the rewards settings before that either, so the worker loads and moves them too.
         using var backendStartup = new App.Backend.DevelopmentBackendStartup(() =>
         {
             var began = Stopwatch.GetTimestamp();
+            App.Backend.DevelopmentBackendAddress.Apply();
             var started = App.Backend.LocalBackendLauncher.StartIfWanted(args);
             StartupTimeline.Mark("development back end started (worker)", began);
             return started;
