@@ -124,5 +124,6 @@ public static partial class GameSprites
         return entries;
     }
 
-    private readonly record struct DecodedSprite(Texture2D? Texture, SpriteBorder Border, string? Failure);
+    // A class, so the lazy values and tables over it share the runtime's ahead-of-time code for reference types.
+    private sealed record DecodedSprite(Texture2D? Texture, SpriteBorder Border, string? Failure);
 }
