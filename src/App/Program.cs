@@ -8,6 +8,7 @@ using Engine.Core;
 using Engine.Desktop;
 using Engine.Logging;
 using Engine.Reflection;
+using Engine.Timing;
 using Engine.UI;
 
 namespace App;
@@ -22,6 +23,7 @@ public static class Program
     {
         var startup = commandLine.Contains("--report-startup") ? new StartupReport() : null;
         StartupJitProfile.Start();
+        StartupTimeline.Mark("start-up JIT profile started");
         var args = DeveloperDoors.Admit(commandLine, DeveloperDoors.InThisBuild);
         CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
         CultureInfo.DefaultThreadCurrentUICulture = CultureInfo.InvariantCulture;
@@ -39,39 +41,74 @@ public static class Program
             options = options with { Headless = true };
         }
 
-        RegisterProgramModules();
+        StartupTimeline.Mark("options read, stop signals taken");
+
+        // What needs neither the window nor the main thread runs on workers while the main thread opens the window
+        // (most of a start is the graphics driver's opening and the scene's composition, which both must wait for
+        // it): the program's modules are registered, the game's pictures decoded and the development back end
+        // started. Everything that reads the class registry waits for the registration first.
+        var modules = Task.Run(RegisterProgramModules);
         IdleGame.Core.DeveloperTools.Enabled = options.Developer;
         App.GameScene.DeveloperPlacement.StartBot = options.Bot;
-        if (options.OpenUrl is { } appLink)
+        void AwaitModules()
         {
-            // Only handed to the app-links bridge as the launch intent; the link is parsed there, never run.
-            Platform.AppLinks.CoreAppLinks.GetInstance().SetLaunchLink(appLink);
+            modules.GetAwaiter().GetResult();
+            StartupTimeline.Mark("waited for the program modules");
+            if (options.OpenUrl is { } appLink)
+            {
+                // Only handed to the app-links bridge as the launch intent; the link is parsed there, never run.
+                Platform.AppLinks.CoreAppLinks.GetInstance().SetLaunchLink(appLink);
+            }
         }
 
         if (options.TourFolder is { } tour)
         {
+            AwaitModules();
             return TourRun.Run(tour, new DesktopWindowOptions());
         }
 
+        if (!options.Sample && !options.ActivityDemo)
+        {
+            _ = IdleGame.UI.GameSprites.DecodeAhead(PictureDecoders);
+        }
+
+        StartupTimeline.Mark("pictures handed to workers");
+
         using var runtime = new EngineRuntime();
         runtime.InstallOnCurrentThread();
-        var standIns = new Platform.DesktopServiceStandIns(options.Consent).Register();
+        // The back end's log lines are masked from its first one on.
         LogMasking.AddFilter(SolvaneWeb3SDK.Core.Util.LogRedaction.RedactLine);
-        Rudevuz.TesterGUI.TesterGUIAccess.Enabled = options.Tester;
-        Rudevuz.TesterGUI.TesterGUIAccess.OpenOnStart = options.Tester;
-        Rudevuz.Engine.FrameworkStartup.Install(runtime);
-        runtime.AfterFirstSceneLoad += Rudevuz.Engine.FrameworkStartup.Start;
+        StartupTimeline.Mark("engine runtime made, log masking on");
         // The development back end is settled before anything composes a URL from it (the stand-ins, the ZBD
         // client, the cross-promotion demo): it may serve at another address than the settings name. It starts
         // while the window opens, and the scene is composed once the window is open and the back end settled.
-        App.Backend.DevelopmentBackendAddress.Apply();
-        using var backendStartup = new App.Backend.DevelopmentBackendStartup(() => App.Backend.LocalBackendLauncher.StartIfWanted(args));
+        // Nothing reads the rewards settings before that either, so the worker loads and moves them too.
+        using var backendStartup = new App.Backend.DevelopmentBackendStartup(() =>
+        {
+            var began = Stopwatch.GetTimestamp();
+            App.Backend.DevelopmentBackendAddress.Apply();
+            var started = App.Backend.LocalBackendLauncher.StartIfWanted(args);
+            StartupTimeline.Mark("development back end started (worker)", began);
+            return started;
+        });
+        StartupTimeline.Mark("back end start handed to a worker");
         CrossPromotion.CrossPromotionDemo? crossPromo = null;
+        Platform.DesktopServiceStandIns? standIns = null;
         void Compose()
         {
             startup?.WindowOpened();
+            StartupTimeline.Mark("window open reported");
+            AwaitModules();
+            standIns = new Platform.DesktopServiceStandIns(options.Consent).Register();
+            Rudevuz.TesterGUI.TesterGUIAccess.Enabled = options.Tester;
+            Rudevuz.TesterGUI.TesterGUIAccess.OpenOnStart = options.Tester;
+            Rudevuz.Engine.FrameworkStartup.Install(runtime);
+            runtime.AfterFirstSceneLoad += Rudevuz.Engine.FrameworkStartup.Start;
+            StartupTimeline.Mark("engine runtime and framework installed");
             var developmentBackend = backendStartup.Settle();
+            StartupTimeline.Mark("waited for the back end");
             ComposeScene(runtime, options, rewardsOptions, args);
+            StartupTimeline.Mark("scene composed");
             crossPromo = options.CrossPromo is { } unit ? CrossPromotion.CrossPromotionDemo.Start(runtime, unit, developmentBackend?.BaseUrl) : null;
             if (options.ReportAllocationsEvery is { } reportEvery)
             {
@@ -83,7 +120,11 @@ public static class Program
         {
             Func<bool> stopRequested = () => stop?.Requested == true;
             var exitCode = options.Headless ? RunHeadless(runtime, options, stopRequested, startup, Compose) : RunWindow(runtime, options, stopRequested, startup, Compose);
-            App.Privacy.PartnerJournalFile.WriteIfAsked(standIns);
+            if (standIns is not null)
+            {
+                App.Privacy.PartnerJournalFile.WriteIfAsked(standIns);
+            }
+
             EngineLog.Info("IdleGame stopped");
             return exitCode;
         }
@@ -92,6 +133,9 @@ public static class Program
             crossPromo?.Dispose();
         }
     }
+
+    /// <summary>How many workers decode the game's pictures while the window opens (a few: the rest of the start runs too).</summary>
+    private static int PictureDecoders => Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
 
     private static void ComposeScene(EngineRuntime runtime, LaunchOptions options, App.RewardsScene.RewardsLaunchOptions rewardsOptions, IReadOnlyList<string> args)
     {
@@ -133,6 +177,7 @@ public static class Program
             ScreenshotPath = options.ScreenshotPath,
             ScreenshotNow = () => App.RewardsScene.ScreenshotMoment.Come,
             StopRequested = stopRequested,
+            FirstSceneLoaded = IdleGame.UI.GameSprites.EndDecodeAhead,
             FrameStarting = startup is null ? null : startup.FrameStarting,
             FrameShown = startup is null ? null : startup.FrameShown,
         }).Run(runtime);
@@ -142,6 +187,8 @@ public static class Program
         compose();
         // As in the window: the scene loads before the first frame, which then runs frame work only.
         runtime.LoadFirstScene();
+        IdleGame.UI.GameSprites.EndDecodeAhead();
+        StartupTimeline.Mark("first scene loaded");
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed;
         var frames = 0;
@@ -151,7 +198,9 @@ public static class Program
         {
             var now = clock.Elapsed;
             startup?.FrameStarting();
+            StartupTimeline.Mark("between frames");
             runtime.Step((float)(now - last).TotalSeconds);
+            StartupTimeline.Mark(FramePhases.Logic);
             last = now;
             frames++;
             startup?.FrameShown();
@@ -179,11 +228,13 @@ public static class Program
     /// </summary>
     private static void RegisterProgramModules()
     {
+        var began = Stopwatch.GetTimestamp();
         foreach (var name in new[] { "Platform", "Framework", "Rewards", "Game" })
         {
             ClassRegistry.Register(Assembly.Load(name));
         }
 
         ClassRegistry.Register(typeof(Program).Assembly);
+        StartupTimeline.Mark("program modules registered (worker)", began);
     }
 }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Engine.Logging;
+using Engine.Timing;
 
 namespace App;
 
@@ -9,7 +10,8 @@ namespace App;
 /// methods the JIT compiled on the main thread inside it, and how long after the process started the program's
 /// code began, the window was open, the scene was loaded (the frame loop began) and the first frame was shown;
 /// and one line once the next <see cref="SteadyFrames"/> frames are shown, with their median and longest time,
-/// which is what the first frame compares with. The start-up benchmark reads these lines.
+/// which is what the first frame compares with. The start-up benchmark reads these lines. Lines beside them split
+/// the start into its steps and those frames into their phases (<see cref="StartupTimeline"/>).
 /// </summary>
 public sealed class StartupReport
 {
@@ -21,10 +23,14 @@ public sealed class StartupReport
 
     private readonly long mainEntered = Stopwatch.GetTimestamp();
     private readonly List<double> steadyMilliseconds = new(SteadyFrames);
+    private readonly List<long> steadyStarts = new(SteadyFrames);
+    private readonly int mainThread = Environment.CurrentManagedThreadId;
     private long windowOpened;
     private long frameStarted;
     private long compiledBeforeFrame;
     private int framesShown;
+
+    public StartupReport() => StartupTimeline.Begin();
 
     /// <summary>The window is open (or, headless, the scene is about to be composed).</summary>
     public void WindowOpened() => windowOpened = Stopwatch.GetTimestamp();
@@ -52,8 +58,11 @@ public sealed class StartupReport
         else if (steadyMilliseconds.Count < SteadyFrames)
         {
             steadyMilliseconds.Add(Stopwatch.GetElapsedTime(frameStarted, shownTimestamp).TotalMilliseconds);
+            steadyStarts.Add(frameStarted);
             if (steadyMilliseconds.Count == SteadyFrames)
             {
+                EngineLog.Info(Prefix + StartupTimelineReport.Medians(StartupTimeline.Snapshot(), mainThread, steadyStarts));
+                StartupTimeline.End();
                 steadyMilliseconds.Sort();
                 EngineLog.Info(Prefix + string.Create(CultureInfo.InvariantCulture,
                     $"the {SteadyFrames} frames after it: median {steadyMilliseconds[SteadyFrames / 2]:F1} ms, longest {steadyMilliseconds[^1]:F1} ms"));
@@ -73,6 +82,14 @@ public sealed class StartupReport
             $"first frame {frame.TotalMilliseconds:F1} ms, {compiled} methods compiled on the main thread in it; "
             + $"from process start: program code {codeAt.TotalMilliseconds:F0} ms, window open {windowAt.TotalMilliseconds:F0} ms, "
             + $"scene loaded and frame loop {loopAt.TotalMilliseconds:F0} ms, first frame shown {shownAt.TotalMilliseconds:F0} ms"));
+        var steps = StartupTimeline.Snapshot();
+        var processStart = shownTimestamp - (long)(shownAt.TotalSeconds * Stopwatch.Frequency);
+        foreach (var line in StartupTimelineReport.Start(steps, mainThread, mainEntered, processStart, frameStarted))
+        {
+            EngineLog.Info(Prefix + line);
+        }
+
+        EngineLog.Info(Prefix + StartupTimelineReport.Frame(steps, mainThread, frameStarted));
     }
 
     private static DateTime ProcessStartTime()

@@ -9,6 +9,7 @@ using Engine.Desktop.Platform;
 using Engine.Desktop.Rendering;
 using Engine.Devices;
 using Engine.Logging;
+using Engine.Timing;
 using Engine.UI;
 using Engine.UI.Testing;
 using Raylib_cs;
@@ -65,6 +66,7 @@ public sealed class DesktopWindow
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
+        StartupTimeline.Mark("window and graphics context opened");
         if (!Raylib.IsWindowReady())
         {
             EngineLog.Error("The window could not be opened (is a display available?).");
@@ -88,8 +90,10 @@ public sealed class DesktopWindow
         Device.Clipboard = new RaylibClipboard();
         Device.UrlOpener = new SystemBrowser();
         var audio = StartAudio();
+        StartupTimeline.Mark("audio device opened");
         using var input = new RaylibInput();
         var renderer = new UIRenderer();
+        StartupTimeline.Mark("input and renderer made");
         var ui = UISystem.Of(runtime);
         var exitCode = 0;
         try
@@ -119,11 +123,14 @@ public sealed class DesktopWindow
     {
         // The scene's creation and start steps are loading, not a frame: the first frame shows without them.
         runtime.LoadFirstScene();
+        options.FirstSceneLoaded?.Invoke();
+        StartupTimeline.Mark("first scene loaded");
 
         // The loaded scene is laid out once more before its first frame, so that frame finds the font atlases
         // and textures it draws with already made (rasterising and uploading them is most of a first draw).
         TrackScreenSize(ui);
         ui.Refresh();
+        StartupTimeline.Mark("first picture laid out");
         renderer.Prepare(ui.DrawList);
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed;
@@ -133,8 +140,10 @@ public sealed class DesktopWindow
         {
             var frameStart = clock.Elapsed;
             options.FrameStarting?.Invoke();
+            StartupTimeline.Mark("between frames");
             TrackScreenSize(ui);
             input.Poll(ui);
+            StartupTimeline.Mark(FramePhases.Input);
             var hasFocus = Raylib.IsWindowFocused();
             if (hasFocus != focused && options.Frames is null)
             {
@@ -145,6 +154,7 @@ public sealed class DesktopWindow
             runtime.Step((float)(frameStart - last).TotalSeconds);
             last = frameStart;
             audio?.Update();
+            StartupTimeline.Mark(FramePhases.Logic);
             frames++;
             if (options.Frames is not null && frames % ProgressFrames == 0)
             {
@@ -156,6 +166,7 @@ public sealed class DesktopWindow
             var (r, g, b, _) = ClearColor.ToBytes();
             Raylib.ClearBackground(new Color(r, g, b, (byte)255));
             renderer.Draw(ui.DrawList);
+            StartupTimeline.Mark(FramePhases.Draw);
             var momentCome = options.ScreenshotPath is not null && options.ScreenshotNow?.Invoke() == true;
             var lastFrame = (options.Frames is not null && frames >= options.Frames) || momentCome;
             if (lastFrame && options.ScreenshotPath is not null)
@@ -169,6 +180,7 @@ public sealed class DesktopWindow
             }
 
             Raylib.EndDrawing();
+            StartupTimeline.Mark(FramePhases.Present);
             options.FrameShown?.Invoke();
             if (momentCome)
             {

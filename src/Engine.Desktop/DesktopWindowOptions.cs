@@ -35,6 +35,9 @@ public sealed record DesktopWindowOptions
     /// </summary>
     public Action? WindowOpened { get; init; }
 
+    /// <summary>Called once the first scene is loaded (creation and start steps), before its first picture is prepared.</summary>
+    public Action? FirstSceneLoaded { get; init; }
+
     /// <summary>Called as every frame begins (before its input is polled), for frame-time measurements.</summary>
     public Action? FrameStarting { get; init; }
 

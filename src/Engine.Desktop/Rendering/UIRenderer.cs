@@ -69,12 +69,16 @@ internal sealed class UIRenderer : IDisposable
             }
         }
 
+        Timing.StartupTimeline.Mark("font atlases made, textures uploaded");
         fonts.RebuildMissing();
+        Timing.StartupTimeline.Mark("font atlases given missing characters");
         Draw(list);
         Rlgl.DrawRenderBatchActive();
+        Timing.StartupTimeline.Mark("first picture sent to the driver");
 
         // Reading a pixel back waits until everything drawn so far is drawn.
         Raylib.MemFree(Rlgl.ReadScreenPixels(1, 1));
+        Timing.StartupTimeline.Mark("driver finished the first picture");
     }
 
     public void Dispose()

@@ -108,6 +108,7 @@ public sealed class UISystem
     /// <summary>Lays out every canvas and rebuilds the draw list and pointer targets.</summary>
     public void Refresh()
     {
+        var began = System.Diagnostics.Stopwatch.GetTimestamp();
         CollectRoots();
         foreach (var canvas in roots)
         {
@@ -121,6 +122,7 @@ public sealed class UISystem
         }
 
         Refreshed?.Invoke();
+        Timing.StartupTimeline.Mark(Timing.FramePhases.Layout, began);
     }
 
     internal void Register(Canvas canvas)

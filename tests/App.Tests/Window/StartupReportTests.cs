@@ -43,6 +43,33 @@ public sealed partial class StartupReportTests : IDisposable
     }
 
     [Fact]
+    public void The_main_thread_opens_the_window_first_while_workers_register_the_modules_and_start_the_back_end()
+    {
+        if (!AppProcess.HasDisplay && AppProcess.XvfbRun is null)
+        {
+            output.WriteLine("SKIPPED: no DISPLAY and no xvfb-run on this machine (install Debian's xvfb, as .ci/run does).");
+            return;
+        }
+
+        var (exitCode, log) = AppProcess.RunIn(home, "--report-startup", "--frames", "3", "--consent", "accept");
+        Assert.True(exitCode == 0, "the run ended cleanly. Log:\n" + log);
+
+        var mainThread = Assert.Single(log.Split('\n'), l => l.Contains("[Startup] main thread", StringComparison.Ordinal));
+        var otherThreads = Assert.Single(log.Split('\n'), l => l.Contains("[Startup] other threads", StringComparison.Ordinal));
+        var opened = mainThread.IndexOf("window and graphics context opened", StringComparison.Ordinal);
+        Assert.True(opened > 0, mainThread);
+        foreach (var later in new[] { "waited for the program modules", "engine runtime and framework installed", "waited for the back end", "scene composed", "first scene loaded" })
+        {
+            Assert.True(mainThread.IndexOf(later, StringComparison.Ordinal) > opened, $"'{later}' comes after the window opened: {mainThread}");
+        }
+
+        Assert.DoesNotContain("program modules registered", mainThread, StringComparison.Ordinal);
+        Assert.Contains("program modules registered (worker)", otherThreads, StringComparison.Ordinal);
+        Assert.Contains("development back end started (worker)", otherThreads, StringComparison.Ordinal);
+        Assert.Single(log.Split('\n'), l => l.Contains("[Startup] first frame's phases: input", StringComparison.Ordinal) && l.Contains("present", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Without_the_flag_no_start_line_is_logged()
     {
         var (exitCode, log) = AppProcess.RunIn(home, "--headless", "--frames", "3", "--consent", "accept");

@@ -12,13 +12,14 @@ namespace IdleGame.UI;
 /// "Sprites/&lt;name&gt;.png"), decoded once and kept as the shared asset. A name with no picture shows none; it is
 /// logged once so a typo in the content is easy to find.
 /// </summary>
-public static class GameSprites
+public static partial class GameSprites
 {
     private const string Folder = "Sprites/";
 
     private const string ManifestName = Folder + "sprites.json";
 
     private static readonly HashSet<string> ReportedMissing = new(StringComparer.Ordinal);
+    private static readonly Lock ManifestGate = new();
     private static Dictionary<string, SpriteManifestEntry>? manifest;
 
     /// <summary>Shows the named picture on an image; an image whose picture is missing is switched off rather than drawn as a blank box.</summary>
@@ -46,14 +47,11 @@ public static class GameSprites
             return registered;
         }
 
-        var entry = Manifest().GetValueOrDefault(name);
-        var bytes = Resources.LoadBytes(Folder + (string.IsNullOrEmpty(entry?.file) ? name + ".png" : entry.file));
-        string? failure = "no such image";
-        if (bytes is not null && ImageDecoder.TryDecode(bytes, out var texture, out failure))
+        var decoded = TakeDecodedAhead(name) ?? Decode(name);
+        if (decoded.Texture is { } texture)
         {
-            texture!.Name = name;
-            var border = entry?.border is { } edges ? new SpriteBorder(edges.Left, edges.Top, edges.Right, edges.Bottom) : default;
-            var sprite = Sprite.FromTexture(texture, name, border);
+            texture.Name = name;
+            var sprite = Sprite.FromTexture(texture, name, decoded.Border);
             Resources.Register(name, sprite);
             return sprite;
         }
@@ -62,7 +60,7 @@ public static class GameSprites
         {
             if (ReportedMissing.Add(name))
             {
-                EngineLog.Warning($"[GameSprites] No picture for '{name}' ({failure}); it is shown without one.");
+                EngineLog.Warning($"[GameSprites] No picture for '{name}' ({decoded.Failure}); it is shown without one.");
             }
         }
 
@@ -70,14 +68,39 @@ public static class GameSprites
     }
 
     /// <summary>Reads the manifest again at the next lookup (a new content folder).</summary>
-    public static void ForgetManifest() => manifest = null;
+    public static void ForgetManifest()
+    {
+        lock (ManifestGate)
+        {
+            manifest = null;
+        }
+    }
+
+    /// <summary>Reads and decodes the content folder's picture for <paramref name="name"/>; safe on any thread.</summary>
+    private static DecodedSprite Decode(string name)
+    {
+        var entry = Manifest().GetValueOrDefault(name);
+        var bytes = Resources.LoadBytes(Folder + (string.IsNullOrEmpty(entry?.file) ? name + ".png" : entry.file));
+        string? failure = "no such image";
+        if (bytes is not null && ImageDecoder.TryDecode(bytes, out var texture, out failure))
+        {
+            var border = entry?.border is { } edges ? new SpriteBorder(edges.Left, edges.Top, edges.Right, edges.Bottom) : default;
+            return new DecodedSprite(texture, border, null);
+        }
+
+        return new DecodedSprite(null, default, failure);
+    }
 
     private static Dictionary<string, SpriteManifestEntry> Manifest()
     {
-        if (manifest is not null)
+        lock (ManifestGate)
         {
-            return manifest;
+            return manifest ??= ReadManifest();
         }
+    }
+
+    private static Dictionary<string, SpriteManifestEntry> ReadManifest()
+    {
 
         var entries = new Dictionary<string, SpriteManifestEntry>(StringComparer.Ordinal);
         if (Resources.LoadText(ManifestName) is { } text)
@@ -98,6 +121,9 @@ public static class GameSprites
             }
         }
 
-        return manifest = entries;
+        return entries;
     }
+
+    // A class, so the lazy values and tables over it share the runtime's ahead-of-time code for reference types.
+    private sealed record DecodedSprite(Texture2D? Texture, SpriteBorder Border, string? Failure);
 }
