@@ -39,6 +39,7 @@ public sealed class TestFolderTests
     private static IEnumerable<string> CrossModuleFolders(string page) =>
         MarkdownTables.Rows(page, Heading).Select(row => MarkdownTables.Names(row[0]).Single());
 
+    // Build output and test-run results (a results logger writes TestResults) are not source folders.
     private static List<string> Folders(string path) =>
-        Directory.EnumerateDirectories(path).Select(Path.GetFileName).OfType<string>().Where(name => name is not ("bin" or "obj")).ToList();
+        Directory.EnumerateDirectories(path).Select(Path.GetFileName).OfType<string>().Where(name => name is not ("bin" or "obj" or "TestResults")).ToList();
 }
