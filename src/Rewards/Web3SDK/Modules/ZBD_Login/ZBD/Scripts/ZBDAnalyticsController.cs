@@ -108,6 +108,7 @@ public sealed partial class ZBDAnalyticsController : Component
             // Masking a whole payload is the costliest part of an event: only for a line that is written.
             Utils.ZBDLog("analytics payload:" + ZBDUtilities.Redacted(json));
         }
+
         var request = Engine.Net.WebRequest.PostJson(Utils.GetAnalyticsUrl(), json);
         Utils.SetInfoHeaders(request);
         request.TimeoutSeconds = TimeoutSeconds;
