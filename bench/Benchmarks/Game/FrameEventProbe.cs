@@ -17,7 +17,8 @@ namespace Benchmarks.Game;
 /// other stored setting), objects added to or removed from the scene (a pool growing), transfer visuals in flight,
 /// methods compiled on the main thread (a code path's first run), garbage collections, exceptions thrown (caught or not),
 /// callbacks run from the main thread's queue (a reply or another continuation arriving), web requests the main thread
-/// sent, routine steps that ran when a wait ended (timed, on another routine or custom; not the next-frame steps) and the
+/// sent, routine steps that ran when a wait ended (timed, on another routine or custom; not the next-frame steps), the
+/// ads stack's delays that ended (by their waiters, which the engine host's routine that ends them does not tell) and the
 /// log lines the frame wrote.
 /// </summary>
 internal sealed class FrameEventProbe : IDisposable
@@ -36,6 +37,8 @@ internal sealed class FrameEventProbe : IDisposable
     private readonly Action<WebRequest> onRequest;
     private readonly RecentEvents<(Routine Routine, object Wait)> routineSteps = new(4096);
     private readonly Action<Routine> onRoutineStep;
+    private readonly RecentEvents<(string File, string Member)> delaysEnded = new(256);
+    private readonly Action<string, string> onDelayEnded;
     private readonly int mainThread = Environment.CurrentManagedThreadId;
     private int drops;
 
@@ -61,7 +64,9 @@ internal sealed class FrameEventProbe : IDisposable
                 routineSteps.Record((routine, wait));
             }
         };
+        onDelayEnded = (file, member) => delaysEnded.Record((file, member));
         EngineLog.MessageLogged += onLogged;
+        Rudevuz.Advertisements.AdsTiming.Elapsing += onDelayEnded;
         WebRequest.Sending += onRequest;
         scene.Runtime.Routines.Resuming += onRoutineStep;
         AppDomain.CurrentDomain.FirstChanceException += onException;
@@ -103,7 +108,8 @@ internal sealed class FrameEventProbe : IDisposable
             GC.GetTotalPauseDuration(),
             global::Engine.Core.EngineRuntime.Current?.MainThreadContext.RunCount ?? 0,
             requests.Count,
-            routineSteps.Count);
+            routineSteps.Count,
+            delaysEnded.Count);
     }
 
     /// <summary>The frame's events in words; "nothing the probe knows" when none of its counters moved.</summary>
@@ -139,6 +145,11 @@ internal sealed class FrameEventProbe : IDisposable
             Append(text, "routine: " + NameOf(routine) + (wait is Routine awaited ? " (after " + NameOf(awaited) + " ended)" : string.Empty));
         }
 
+        foreach (var (file, member) in delaysEnded.Between(before.DelaysEnded, after.DelaysEnded))
+        {
+            Append(text, "delayed call ended: " + Path.GetFileNameWithoutExtension(file) + "." + member);
+        }
+
         Add(text, after.Gen0Collections - before.Gen0Collections, "gen-0 collection", "gen-0 collections");
         Add(text, after.Gen2Collections - before.Gen2Collections, "gen-2 collection", "gen-2 collections");
         for (var i = before.Exceptions; i < after.Exceptions; i++)
@@ -158,6 +169,7 @@ internal sealed class FrameEventProbe : IDisposable
     public void Dispose()
     {
         EngineLog.MessageLogged -= onLogged;
+        Rudevuz.Advertisements.AdsTiming.Elapsing -= onDelayEnded;
         WebRequest.Sending -= onRequest;
         scene.Runtime.Routines.Resuming -= onRoutineStep;
         AppDomain.CurrentDomain.FirstChanceException -= onException;
@@ -227,5 +239,6 @@ internal sealed class FrameEventProbe : IDisposable
         TimeSpan GcPauses,
         long MainThreadCallbacks,
         long RequestsSent,
-        long RoutineSteps);
+        long RoutineSteps,
+        long DelaysEnded);
 }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Rudevuz.Advertisements;
 
 /// <summary>
@@ -6,8 +8,21 @@ namespace Rudevuz.Advertisements;
 /// </summary>
 public static class AdsTiming
 {
+    /// <summary>
+    /// Raised on the main thread when a delay's time is up, just before its waiter goes on, with the source file and
+    /// member that waited: every delay of the ads stack ends in the engine host's one kind of routine, so a
+    /// measurement of a frame tells them apart only by their waiters. A handler must be quick and must not throw.
+    /// </summary>
+    public static event Action<string, string>? Elapsing;
+
     /// <summary>Completes after <paramref name="milliseconds"/> of real time, or at once when the token is cancelled.</summary>
-    public static Task Delay(int milliseconds, CancellationToken token = default)
+    /// <param name="waiterFile">The waiter's source file, filled in by the compiler.</param>
+    /// <param name="waiter">The waiting member, filled in by the compiler.</param>
+    public static Task Delay(
+        int milliseconds,
+        CancellationToken token = default,
+        [CallerFilePath] string waiterFile = "",
+        [CallerMemberName] string waiter = "")
     {
         if (token.IsCancellationRequested)
         {
@@ -26,7 +41,11 @@ public static class AdsTiming
         }
 
         var completion = new TaskCompletionSource();
-        Action elapsed = () => completion.TrySetResult();
+        Action elapsed = () =>
+        {
+            Elapsing?.Invoke(waiterFile, waiter);
+            completion.TrySetResult();
+        };
         host.InvokeAfterRealtime(elapsed, milliseconds / 1000f);
         if (token.CanBeCanceled)
         {

@@ -74,17 +74,14 @@ public sealed partial class EngineHostService : CoreService, IEngineHostService
             return null;
         }
 
-        try
+        ForgetEnded();
+        var handle = StartOnHost(routine);
+        if (handle is not null)
         {
-            var handle = behaviour!.StartRoutine(routine);
             runningRoutines[routine] = handle;
-            return handle;
         }
-        catch (InvalidOperationException e)
-        {
-            Log.ErrorFormat("Could not start a routine on the engine host: {0}", e.Message);
-            return null;
-        }
+
+        return handle;
     }
 
     public Routine? StartRoutine(IEnumerator routine, Action<IEnumerator>? onFinished)
@@ -94,7 +91,8 @@ public sealed partial class EngineHostService : CoreService, IEngineHostService
             return null;
         }
 
-        var wrapper = StartRoutine(Wrapped(routine, onFinished));
+        // The wrapper is reached through the routine it wraps and forgets both when it ends, so it is not kept beside them.
+        var wrapper = StartOnHost(Wrapped(routine, onFinished));
         if (wrapper is not null)
         {
             callbackRoutinesMap[routine] = wrapper;
@@ -153,6 +151,32 @@ public sealed partial class EngineHostService : CoreService, IEngineHostService
         {
             // A second registration of the same callback replaces the entry; the first wait still fires.
             invokeAfterCallbackMap[callback] = wait;
+        }
+    }
+
+    private Routine? StartOnHost(IEnumerator routine)
+    {
+        try
+        {
+            return behaviour!.StartRoutine(routine);
+        }
+        catch (InvalidOperationException e)
+        {
+            Log.ErrorFormat("Could not start a routine on the engine host: {0}", e.Message);
+            return null;
+        }
+    }
+
+    // A routine that ends by itself tells no one: the handles of the ended ones go when the next routine starts, so
+    // the host (which lives as long as the program) keeps the live ones only and not all it ever ran.
+    private void ForgetEnded()
+    {
+        foreach (var (routine, handle) in runningRoutines)
+        {
+            if (!handle.IsRunning)
+            {
+                runningRoutines.Remove(routine);
+            }
         }
     }
 

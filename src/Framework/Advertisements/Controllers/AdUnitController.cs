@@ -14,6 +14,7 @@ public abstract class AdUnitController<T> : AdUnitControllerBase<T>, IAdUnitCont
     private (int x, int y) retryDelayIntervalRange = (500, 240000);
     private int retryDelayInterval = 500;
     private Action? executeOnFinished;
+    private string? retryWaiter;
 
     public event Action? Ready;
 
@@ -46,7 +47,7 @@ public abstract class AdUnitController<T> : AdUnitControllerBase<T>, IAdUnitCont
                 return provider.IsReady;
             }
 
-            Log.Info(string.Format("[{0}] isReady returning false, as there is no provider (Selector not called? Or Prepare() not called with auto prepare off, or no providers)", GetType().Name));
+            Log.InfoFormat("[{0}] isReady returning false, as there is no provider (Selector not called? Or Prepare() not called with auto prepare off, or no providers)", GetType().Name);
             return false;
         }
     }
@@ -143,7 +144,7 @@ public abstract class AdUnitController<T> : AdUnitControllerBase<T>, IAdUnitCont
         var className = GetType().Name;
         if (CurrentProvider is { } provider)
         {
-            Log.Info(string.Format("[{0}:{1}:{2}] Calling Show() using provider '{3}'.", Advertisements, className, "ShowInternal", provider.GetType().Name));
+            Log.InfoFormat("[{0}:{1}:{2}] Calling Show() using provider '{3}'.", Advertisements, className, "ShowInternal", provider.GetType().Name);
             try
             {
                 WillShow?.Invoke();
@@ -158,7 +159,7 @@ public abstract class AdUnitController<T> : AdUnitControllerBase<T>, IAdUnitCont
             return;
         }
 
-        Log.Info(string.Format("[{0}:{1}:{2}] Current provider is null (returned from selector {3}), cannot show.", Advertisements, "ShowInternal", className, currentSelector?.GetType().Name));
+        Log.InfoFormat("[{0}:{1}:{2}] Current provider is null (returned from selector {3}), cannot show.", Advertisements, "ShowInternal", className, currentSelector?.GetType().Name);
         HandleShowFailed("No provider available");
     }
 
@@ -311,7 +312,8 @@ public abstract class AdUnitController<T> : AdUnitControllerBase<T>, IAdUnitCont
     {
         try
         {
-            await AdsTiming.Delay(retryDelayInterval);
+            // Named after the unit, as every unit's retry waits in this one method.
+            await AdsTiming.Delay(retryDelayInterval, waiter: retryWaiter ??= nameof(DelayedPrepareCall) + " (" + GetType().Name + ")");
             var interval = retryDelayInterval;
             if (interval * 2 > retryDelayIntervalRange.y)
             {
@@ -319,7 +321,7 @@ public abstract class AdUnitController<T> : AdUnitControllerBase<T>, IAdUnitCont
             }
             else
             {
-                Log.Info(string.Format("[{0}:{1}] Retrying prepare after {2} ms, increasing time to {3}", Advertisements, GetType().Name, interval, interval * 2));
+                Log.InfoFormat("[{0}:{1}] Retrying prepare after {2} ms, increasing time to {3}", Advertisements, GetType().Name, interval, interval * 2);
                 retryDelayInterval = interval * 2;
             }
 

@@ -163,12 +163,12 @@ public abstract class AdUnitControllerBase<T>
 
         if (provider is null)
         {
-            Log.Info(string.Format("[{0}:{1}:{2}] Selector {3} returned null.", Advertisements, className, "PrepareInternal", currentSelector?.GetType().Name));
+            Log.InfoFormat("[{0}:{1}:{2}] Selector {3} returned null.", Advertisements, className, "PrepareInternal", currentSelector?.GetType().Name);
             StateChangedHandler(AdState.PrepareFailed);
             return;
         }
 
-        Log.Info(string.Format("[{0}:{1}:{2}] Selector {3} returned {4}, it's state is {5}.", Advertisements, className, "PrepareInternal", currentSelector?.GetType().Name, provider.GetType().Name, provider.State));
+        Log.InfoFormat("[{0}:{1}:{2}] Selector {3} returned {4}, it's state is {5}.", Advertisements, className, "PrepareInternal", currentSelector?.GetType().Name, provider.GetType().Name, provider.State);
         provider.StateChanged -= StateChangedHandler;
         provider.StateChanged += StateChangedHandler;
         if (!provider.IsReady)
@@ -186,7 +186,7 @@ public abstract class AdUnitControllerBase<T>
                 Log.Error(string.Format("[{0}:{1}:{2}] Provider {3} threw an exception on prepare {4}. Stack:{5}", Advertisements, className, "PrepareInternal", provider.GetType().Name, e.Message, e.StackTrace));
             }
 
-            Log.Info(string.Format("[{0}:{1}:{2}] Finished awaiting prepare, state is {3}, isReady={4}", Advertisements, className, "PrepareInternal", provider.State, provider.IsReady));
+            Log.InfoFormat("[{0}:{1}:{2}] Finished awaiting prepare, state is {3}, isReady={4}", Advertisements, className, "PrepareInternal", provider.State, provider.IsReady);
             if (token.IsCancellationRequested)
             {
                 // A newer prepare took over; only it reports the outcome.
@@ -197,7 +197,7 @@ public abstract class AdUnitControllerBase<T>
 
         if (!provider.IsReady)
         {
-            Log.Info(string.Format("[{0}:{1}:{2}] Provider failed to get ready.", Advertisements, className, "PrepareInternal"));
+            Log.InfoFormat("[{0}:{1}:{2}] Provider failed to get ready.", Advertisements, className, "PrepareInternal");
             if (provider.State != AdState.PrepareFailed)
             {
                 StateChangedHandler(AdState.PrepareFailed);

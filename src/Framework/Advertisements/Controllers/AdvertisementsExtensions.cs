@@ -16,6 +16,9 @@ public static class AdvertisementsExtensions
     public static string TimeSinceStartup =>
         string.Format(CultureInfo.InvariantCulture, "(time={0:F2}s)", global::Engine.Timing.GameTime.RealtimeSinceStartup);
 
+    // The same text, composed only when a log output takes the line (most builds take no ads information lines).
+    private static readonly object RealTimeNow = new TimeSinceStartupText();
+
     public static Task<IAdUnitProvider<T>?> PrepareAsync<T>(IAdUnitProvider<T> provider, string placement)
         where T : IAdResult => PrepareAsync(provider, placement, CancellationToken.None);
 
@@ -32,7 +35,7 @@ public static class AdvertisementsExtensions
         timeoutDelay = configNode.timeoutPrepareAfterMs;
         var completion = new TaskCompletionSource<IAdUnitProvider<T>?>();
         var providerName = provider.GetType().Name;
-        Log.Info(string.Format("[Advertisements:{0}] Calling Prepare on {1} {2}", "PrepareAsync", providerName, TimeSinceStartup));
+        Log.InfoFormat("[Advertisements:{0}] Calling Prepare on {1} {2}", "PrepareAsync", providerName, RealTimeNow);
         Action<AdState>? handler = null;
         handler = state => OnProviderStateChanged(provider, state, handler!, completion, cancellationToken);
         IAdUnitProvider<T>? result;
@@ -43,12 +46,12 @@ public static class AdvertisementsExtensions
 
             // The time-out ends with the prepare: left running, it would fire into nothing seconds after an answer.
             using var timeoutEnd = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken);
-            var timeout = StartTimeout(timeoutDelay, timeoutEnd.Token);
+            var timeout = StartTimeout(timeoutDelay, PrepareTimeOut<T>.Waiter, timeoutEnd.Token);
             var first = await Task.WhenAny(completion.Task, timeout);
             timeoutEnd.Cancel();
             if (cancellationToken.IsCancellationRequested)
             {
-                Log.Info(string.Format("[Advertisements:{0}] Cancellation requested  {1}, provider: {2} {3}", "PrepareAsync", typeof(T).Name, providerName, TimeSinceStartup));
+                Log.InfoFormat("[Advertisements:{0}] Cancellation requested  {1}, provider: {2} {3}", "PrepareAsync", typeof(T).Name, providerName, RealTimeNow);
                 result = null;
             }
             else if (first == timeout)
@@ -56,7 +59,7 @@ public static class AdvertisementsExtensions
                 result = provider.IsReady ? provider : null;
                 if (result is null)
                 {
-                    Log.Info(string.Format("[Advertisements:{0}] Prepare TIMEOUT after {4} for {1}, provider: {2} {3}", "PrepareAsync", typeof(T).Name, providerName, TimeSinceStartup, timeoutDelay));
+                    Log.InfoFormat("[Advertisements:{0}] Prepare TIMEOUT after {4} for {1}, provider: {2} {3}", "PrepareAsync", typeof(T).Name, providerName, RealTimeNow, timeoutDelay);
                 }
             }
             else
@@ -72,7 +75,7 @@ public static class AdvertisementsExtensions
         }
         catch (OperationCanceledException)
         {
-            Log.Info(string.Format("[Advertisements:{0}] Cancellation requested  {1}, provider: {2} {3}", "PrepareAsync", typeof(T).Name, providerName, TimeSinceStartup));
+            Log.InfoFormat("[Advertisements:{0}] Cancellation requested  {1}, provider: {2} {3}", "PrepareAsync", typeof(T).Name, providerName, RealTimeNow);
             result = null;
         }
         finally
@@ -90,14 +93,14 @@ public static class AdvertisementsExtensions
         timeoutDelay = 10000;
     }
 
-    private static Task StartTimeout(int milliseconds, CancellationToken token)
+    private static Task StartTimeout(int milliseconds, string waiter, CancellationToken token)
     {
         if (milliseconds < -1)
         {
             throw new ArgumentOutOfRangeException(nameof(milliseconds), milliseconds, "The prepare time-out must be -1 (none) or at least 0 ms.");
         }
 
-        return milliseconds == -1 ? Task.Delay(Timeout.Infinite, token) : AdsTiming.Delay(milliseconds, token);
+        return milliseconds == -1 ? Task.Delay(Timeout.Infinite, token) : AdsTiming.Delay(milliseconds, token, waiter: waiter);
     }
 
     private static void OnProviderStateChanged<T>(
@@ -115,22 +118,22 @@ public static class AdvertisementsExtensions
             var providerName = provider.GetType().Name;
             if (token.IsCancellationRequested)
             {
-                Log.Info(string.Format("[Advertisements:{0}] Cancellation requested {1}, provider: {2}", "OnProviderStateChanged", typeof(T).Name, providerName));
+                Log.InfoFormat("[Advertisements:{0}] Cancellation requested {1}, provider: {2}", "OnProviderStateChanged", typeof(T).Name, providerName);
                 completion.TrySetCanceled(token);
             }
             else if (state == AdState.Ready || provider.IsReady)
             {
-                Log.Info(string.Format("[Advertisements:{0}] Prepare SUCCESS for {1}, provider: {2} is ready {3}", "PrepareAsync", typeof(T).Name, providerName, TimeSinceStartup));
+                Log.InfoFormat("[Advertisements:{0}] Prepare SUCCESS for {1}, provider: {2} is ready {3}", "PrepareAsync", typeof(T).Name, providerName, RealTimeNow);
                 completion.TrySetResult(provider);
             }
             else if (state == AdState.PrepareFailed)
             {
-                Log.Info(string.Format("[Advertisements:{0}] Prepare FAILED for {1}, state:{2} {3}.", "PrepareAsync", providerName, state, TimeSinceStartup));
+                Log.InfoFormat("[Advertisements:{0}] Prepare FAILED for {1}, state:{2} {3}.", "PrepareAsync", providerName, state, RealTimeNow);
                 completion.TrySetResult(null);
             }
             else
             {
-                Log.Info(string.Format("[Advertisements:{0}] Prepare FAILED - didn't result with provider {1}  being ready, state:{2}, returning null {3}.", "PrepareAsync", providerName, state, TimeSinceStartup));
+                Log.InfoFormat("[Advertisements:{0}] Prepare FAILED - didn't result with provider {1}  being ready, state:{2}, returning null {3}.", "PrepareAsync", providerName, state, RealTimeNow);
                 completion.TrySetResult(null);
             }
         }
@@ -139,5 +142,16 @@ public static class AdvertisementsExtensions
             Log.Error("[AdvertisementsExtensions:OnProviderStateChanged] Exception in OnProviderStateChanged: " + e.Message + ". StackTrace: " + e.StackTrace);
             completion.TrySetException(e);
         }
+    }
+
+    // A time-out that ends names its unit's kind of ad, composed once per kind.
+    private static class PrepareTimeOut<T>
+    {
+        public static readonly string Waiter = nameof(PrepareAsync) + " time-out (" + typeof(T).Name + ")";
+    }
+
+    private sealed class TimeSinceStartupText
+    {
+        public override string ToString() => TimeSinceStartup;
     }
 }

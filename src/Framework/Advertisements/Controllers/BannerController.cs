@@ -192,7 +192,7 @@ public sealed class BannerController : AdUnitController<IBannerAdResult>, IBanne
             await AdvertisementsExtensions.PrepareAsync(provider, placement, token);
         }
 
-        Log.Info(string.Format("[{0}:{1}] Selector {2} returned {3}, isReady = {4}", Advertisements, "ShowBannerAsync", currentSelector.GetType().Name, provider.GetType().Name, provider.IsReady));
+        Log.InfoFormat("[{0}:{1}] Selector {2} returned {3}, isReady = {4}", Advertisements, "ShowBannerAsync", currentSelector.GetType().Name, provider.GetType().Name, provider.IsReady);
         CurrentProvider = provider;
         provider.StateChanged -= ForwardBannerEvent;
         provider.StateChanged += ForwardBannerEvent;

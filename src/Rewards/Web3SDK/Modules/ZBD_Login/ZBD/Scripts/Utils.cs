@@ -18,9 +18,21 @@ public static partial class Utils
     /// <summary>"ZBD: " + the text, when the controller exists and its debug switch is on.</summary>
     public static void ZBDLog(string? log)
     {
-        if (ZBDController.Instance is { debug: true })
+        if (ZBDLogging)
         {
             EngineLog.Info(LogRedaction.RedactLine("ZBD: " + log));
+        }
+    }
+
+    /// <summary>
+    /// As <see cref="ZBDLog(string?)"/> with the text after <paramref name="prefix"/>, joined only when the line is
+    /// written: the timed reports log their payloads and answers, which with the debug switch off is text for nobody.
+    /// </summary>
+    public static void ZBDLog(string prefix, string? text)
+    {
+        if (ZBDLogging)
+        {
+            ZBDLog(prefix + text);
         }
     }
 
@@ -32,6 +44,9 @@ public static partial class Utils
             EngineLog.Error(LogRedaction.RedactLine("ZBD: " + log));
         }
     }
+
+    /// <summary>The controller exists and its debug switch is on: <see cref="ZBDLog(string?)"/> writes.</summary>
+    internal static bool ZBDLogging => ZBDController.Instance is { debug: true };
 
     /// <summary>A line that goes to the log whatever the debug switch says.</summary>
     internal static void AlwaysLog(string log) => EngineLog.Info(LogRedaction.RedactLine(log));

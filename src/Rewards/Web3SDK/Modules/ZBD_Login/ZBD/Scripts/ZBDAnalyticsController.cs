@@ -103,7 +103,12 @@ public sealed partial class ZBDAnalyticsController : Component
         }
 
         var json = JsonMapper.ToJson(payload);
-        Utils.ZBDLog("analytics payload:" + ZBDUtilities.Redacted(json));
+        if (Utils.ZBDLogging)
+        {
+            // Masking a whole payload is the costliest part of an event: only for a line that is written.
+            Utils.ZBDLog("analytics payload:" + ZBDUtilities.Redacted(json));
+        }
+
         var request = Engine.Net.WebRequest.PostJson(Utils.GetAnalyticsUrl(), json);
         Utils.SetInfoHeaders(request);
         request.TimeoutSeconds = TimeoutSeconds;

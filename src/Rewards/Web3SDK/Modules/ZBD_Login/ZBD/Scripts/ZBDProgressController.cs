@@ -58,7 +58,7 @@ public sealed class ZBDProgressController : Component
 
         var payload = JsonMapper.ToJson(report);
         var toSign = Convert.ToBase64String(Encoding.UTF8.GetBytes(payload));
-        Utils.ZBDLog("PROGRESS:signing progress:" + toSign);
+        Utils.ZBDLog("PROGRESS:signing progress:", toSign);
         var keys = Services.Live<ZBDBASEDController>();
         if (keys is null)
         {
@@ -119,11 +119,11 @@ public sealed class ZBDProgressController : Component
     {
         try
         {
-            Utils.ZBDLog("PROGRESS:progressPayload : " + payload);
+            Utils.ZBDLog("PROGRESS:progressPayload : ", payload);
             var url = Utils.GetBaseUrl() + "/api/v3/rewards/users/" + UrlEscaping.Escape(rewardsUserId) + "/progress";
             var request = Utils.CreatePOSTRequest(url, payload);
             request.SetHeader("auth-header", signature);
-            Utils.ZBDLog("PROGRESS:Send progress headers " + signature);
+            Utils.ZBDLog("PROGRESS:Send progress headers ", signature);
             request.TimeoutSeconds = ProgressTimeoutSeconds;
             var reply = await Utils.SendAsync(request);
             OnAnswer(reply);
@@ -145,7 +145,7 @@ public sealed class ZBDProgressController : Component
             Utils.ZBDLog("Network is connected.");
             Utils.networkFailCount = 0;
             Utils.networkConnected = true;
-            Utils.ZBDLog("Send Progress is : " + reply.Text);
+            Utils.ZBDLog("Send Progress is : ", reply.Text);
             ZBDAnalyticsController.Report(ZBDConstants.SDK_PROGRESS, ZBDConstants.SDK_FUNCTION_NAME_PROGRESS, null, reply.Text, reply.Status, true);
             return;
         }
