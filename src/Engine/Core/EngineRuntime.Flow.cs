@@ -28,16 +28,6 @@ public sealed partial class EngineRuntime
         }
     }
 
-    /// <summary>
-    /// Makes this runtime current for the calling flow and everything it starts from now on, as making it did.
-    /// For work that began outside the runtime's flow (a helper that made the runtime inside an async method).
-    /// </summary>
-    public void MakeCurrent()
-    {
-        ObjectDisposedException.ThrowIf(IsDisposed, this);
-        Flowing.Value = this;
-    }
-
     private void BecomeCurrent()
     {
         Flowing.Value = this;
