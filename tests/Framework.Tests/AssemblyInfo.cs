@@ -1,2 +1,2 @@
-// Almost every class starts a framework bed or engine harness (the current engine runtime, Rudevuz.Log and its capture, the type registry, Prefs, ApplicationInfo folders, static services); the few without one take under a second in all, so classes run one after another.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Test classes run in parallel: each engine harness carries its own runtime, folders, preferences and log capture in its flow. Classes that use the framework facade (Core) or other state the process has one of are in ProcessStateCollection, which runs alone.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass, DisableTestParallelization = false)]

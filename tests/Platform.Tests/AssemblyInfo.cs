@@ -1,2 +1,2 @@
-// Every class runs an engine harness (the current engine runtime, ApplicationInfo folders, Prefs, the engine log) and most reach the process-wide Android bridge and its stand-ins, so classes run one after another.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Test classes run in parallel: each engine harness carries its own runtime, folders, preferences and log capture in its flow. Classes that use the device stand-ins or the Android bridge's classes (one per process) are in ProcessStateCollection, which runs alone.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass, DisableTestParallelization = false)]

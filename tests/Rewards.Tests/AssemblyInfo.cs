@@ -1,2 +1,2 @@
-// All but three classes run an EngineHarness (one EngineRuntime per process) or set SolvaneWeb3Settings.instance, RequestHandler's queue and cache, Prefs, the culture or the EngineLog capture; those three take 0.02 s, so classes run one after another.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Test classes run in parallel: each engine harness carries its own runtime, folders, preferences, rewards settings and log capture in its flow. Classes that use the rewards client's signed-in user and request queue, the stand-ins or other state the process has one of are in ProcessStateCollection, which runs alone.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass, DisableTestParallelization = false)]

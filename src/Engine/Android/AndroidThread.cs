@@ -9,15 +9,17 @@ namespace Engine.Android;
 /// </summary>
 internal sealed class AndroidThread
 {
-    private readonly BlockingCollection<Action> queue = new();
+    private readonly BlockingCollection<(Action Work, ExecutionContext? Flow)> queue = new();
     private readonly object idleGate = new();
     private readonly Thread thread;
     private int pending;
 
     public AndroidThread()
     {
+        // The thread is the process's, not its first user's: it must not carry the flow (the engine runtime, the log
+        // captures) of whoever happened to post first.
         thread = new Thread(Run) { IsBackground = true, Name = "Android thread" };
-        thread.Start();
+        thread.UnsafeStart();
     }
 
     public int ManagedThreadId => thread.ManagedThreadId;
@@ -29,7 +31,9 @@ internal sealed class AndroidThread
             pending++;
         }
 
-        queue.Add(work);
+        // An answer belongs to whoever asked: it runs in the poster's flow, so it sees the poster's engine runtime
+        // even while other runtimes run in the process (a phone has one, so nothing changes there).
+        queue.Add((work, ExecutionContext.Capture()));
     }
 
     /// <summary>Waits until everything posted so far (and posted meanwhile) has run; false on time-out.</summary>
@@ -53,11 +57,18 @@ internal sealed class AndroidThread
 
     private void Run()
     {
-        foreach (var work in queue.GetConsumingEnumerable())
+        foreach (var (work, flow) in queue.GetConsumingEnumerable())
         {
             try
             {
-                work();
+                if (flow is null)
+                {
+                    work();
+                }
+                else
+                {
+                    ExecutionContext.Run(flow, static state => ((Action)state!)(), work);
+                }
             }
             catch (Exception exception)
             {

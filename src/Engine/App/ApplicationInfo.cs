@@ -1,90 +1,77 @@
+using Engine.Core;
+
 namespace Engine.App;
 
 /// <summary>
 /// The application's identity and folders, read by every layer. The desktop host and tests change them with
-/// <see cref="Configure"/>; everything else only reads.
+/// <see cref="Configure"/>; everything else only reads. Settings made while an engine runtime is current are that
+/// runtime's (test beds running side by side each keep their own folders); settings made before any runtime are
+/// the process's, which every runtime without settings of its own reads (the program's case).
 /// </summary>
 public static class ApplicationInfo
 {
     private static readonly ApplicationSettings Defaults = new();
-    private static volatile ResolvedSettings current = new(Defaults);
+    private static volatile ResolvedApplicationSettings processWide = new(Defaults);
 
-    public static ApplicationSettings Settings => current.Settings;
+    /// <summary>The settings in force for the work running now, with their folders and preference store.</summary>
+    internal static ResolvedApplicationSettings Resolved => EngineRuntime.Current?.ApplicationSettings ?? processWide;
 
-    public static string Identifier => current.Settings.Identifier;
+    public static ApplicationSettings Settings => Resolved.Settings;
 
-    public static string Version => current.Settings.Version;
+    public static string Identifier => Resolved.Settings.Identifier;
 
-    public static string ProductName => current.Settings.ProductName;
+    public static string Version => Resolved.Settings.Version;
 
-    public static string PlatformName => current.Settings.PlatformName;
+    public static string ProductName => Resolved.Settings.ProductName;
 
-    public static bool IsEditor => current.Settings.IsEditor;
+    public static string PlatformName => Resolved.Settings.PlatformName;
+
+    public static bool IsEditor => Resolved.Settings.IsEditor;
 
     /// <summary>The folder for files that survive restarts; it exists once this has been read.</summary>
-    public static string PersistentDataPath => current.PersistentData.Value;
+    public static string PersistentDataPath => Resolved.PersistentData.Value;
 
     /// <summary>The folder for files that may be thrown away; it exists once this has been read.</summary>
-    public static string TemporaryCachePath => current.TemporaryCache.Value;
+    public static string TemporaryCachePath => Resolved.TemporaryCache.Value;
 
     /// <summary>The folder that resources are loaded from (it need not exist).</summary>
-    public static string ContentFolder => current.ContentFolder;
+    public static string ContentFolder => Resolved.ContentFolder;
+
+    /// <summary>
+    /// The one <typeparamref name="T"/> kept with the settings in force, made on first use: state that belongs to
+    /// the application's folders (settings loaded from the content folder, caches of stored files), so a runtime
+    /// with folders of its own has its own, and the program keeps one for its whole run.
+    /// </summary>
+    public static T FolderState<T>()
+        where T : class, new() => Resolved.State<T>();
 
     public static void Configure(ApplicationSettings settings)
     {
         ArgumentNullException.ThrowIfNull(settings);
-        current = new ResolvedSettings(settings);
+        var resolved = new ResolvedApplicationSettings(settings);
+        if (EngineRuntime.Current is { } runtime)
+        {
+            runtime.ApplicationSettings = resolved;
+        }
+        else
+        {
+            processWide = resolved;
+        }
     }
 
-    /// <summary>Back to the phone build's defaults.</summary>
-    public static void Reset() => current = new ResolvedSettings(Defaults);
-
-    /// <summary>One settings value with its folders worked out once, so readers on any thread see one consistent set.</summary>
-    private sealed class ResolvedSettings
+    /// <summary>
+    /// Forgets the settings made with <see cref="Configure"/>: the current runtime's (it reads the process's again),
+    /// or, with no runtime current, the process's (back to the phone build's defaults).
+    /// </summary>
+    public static void Reset()
     {
-        public ResolvedSettings(ApplicationSettings settings)
+        if (EngineRuntime.Current is { } runtime)
         {
-            Settings = settings;
-            // PublicationOnly: a folder that could not be made is tried again on the next read, not failed for good.
-            PersistentData = new Lazy<string>(() => EnsureFolder(settings.PersistentDataPath ?? DefaultPersistentPath(settings.Identifier)), LazyThreadSafetyMode.PublicationOnly);
-            TemporaryCache = new Lazy<string>(() => EnsureFolder(settings.TemporaryCachePath ?? Path.Combine(Path.GetTempPath(), settings.Identifier)), LazyThreadSafetyMode.PublicationOnly);
-            ContentFolder = Path.GetFullPath(settings.ContentFolder ?? Path.Combine(AppContext.BaseDirectory, "Content"));
+            runtime.ApplicationSettings = null;
         }
-
-        public ApplicationSettings Settings { get; }
-
-        public Lazy<string> PersistentData { get; }
-
-        public Lazy<string> TemporaryCache { get; }
-
-        public string ContentFolder { get; }
-
-        private static string DefaultPersistentPath(string identifier)
+        else
         {
-            var root = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify);
-            if (string.IsNullOrEmpty(root))
-            {
-                // Without a home folder (some CI users) there is no per-user place; the temp folder still persists.
-                root = Path.GetTempPath();
-            }
-
-            return Path.Combine(root, identifier);
-        }
-
-        /// <exception cref="IOException">The folder could not be created; the message names it and why.</exception>
-        private static string EnsureFolder(string path)
-        {
-            var full = Path.GetFullPath(path);
-            try
-            {
-                Directory.CreateDirectory(full);
-            }
-            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or NotSupportedException)
-            {
-                throw new IOException($"The data folder '{full}' could not be created: {exception.Message}", exception);
-            }
-
-            return full;
+            processWide = new ResolvedApplicationSettings(Defaults);
         }
     }
 }

@@ -9,11 +9,12 @@ namespace Engine.App;
 /// Resources shipped with the program, read by name from the content folder
 /// (<see cref="ApplicationInfo.ContentFolder"/>): "Core/config.json", or "Core/config" with the extension left
 /// out. A missing resource reads as null; a name that would leave the content folder is refused with an error
-/// line and also reads as null.
+/// line and also reads as null. Shared assets belong to the settings in force (each content folder its own), so a
+/// test bed with folders of its own never sees or unloads another's.
 /// </summary>
 public static class Resources
 {
-    private static readonly ConcurrentDictionary<string, object> Assets = new(StringComparer.Ordinal);
+    private static ConcurrentDictionary<string, object> Assets => ApplicationInfo.Resolved.Assets;
 
     public static bool Exists(string name) => Locate(name) is not null;
 

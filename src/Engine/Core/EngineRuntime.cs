@@ -9,11 +9,11 @@ namespace Engine.Core;
 
 /// <summary>
 /// The running engine: one scene, its clocks, its step routines and the main thread's work queue, advanced one
-/// frame at a time by <see cref="Step"/>. One runtime is current per process at a time.
+/// frame at a time by <see cref="Step"/>. The current runtime flows with the work that made it (see
+/// <see cref="Current"/>), so several runtimes may run side by side in one process.
 /// </summary>
 public sealed partial class EngineRuntime : IDisposable
 {
-    private static EngineRuntime? current;
     private readonly Dictionary<string, Action<Scene>> sceneBuilders = new(StringComparer.Ordinal);
     private readonly List<string> sceneOrder = [];
     private bool firstSceneLoaded;
@@ -25,11 +25,8 @@ public sealed partial class EngineRuntime : IDisposable
         Scene = new Scene(this);
         Routines = new RoutineScheduler(Clock);
         MainThreadContext = new MainThreadContext(Environment.CurrentManagedThreadId);
-        current = this;
+        BecomeCurrent();
     }
-
-    /// <summary>The runtime of this process, or null before one is made.</summary>
-    public static EngineRuntime? Current => current;
 
     public Scene Scene { get; }
 
@@ -66,7 +63,7 @@ public sealed partial class EngineRuntime : IDisposable
     public event Action? Quitting;
 
     public static EngineRuntime RequireCurrent() =>
-        current ?? throw new InvalidOperationException("No engine runtime is running: create an EngineRuntime first.");
+        Current ?? throw new InvalidOperationException("No engine runtime is running: create an EngineRuntime first.");
 
     /// <summary>Makes the main-thread context the current thread's context for good (the program's main loop).</summary>
     public void InstallOnCurrentThread()
@@ -83,10 +80,7 @@ public sealed partial class EngineRuntime : IDisposable
             return;
         }
 
-        var previous = SynchronizationContext.Current;
-        SynchronizationContext.SetSynchronizationContext(MainThreadContext);
-        MainThreadContext.MainThreadId = Environment.CurrentManagedThreadId;
-        try
+        using (EnterMainThread())
         {
             CompleteFirstSceneLoad();
             Clock.BeginFrame(unscaledDelta);
@@ -100,10 +94,6 @@ public sealed partial class EngineRuntime : IDisposable
             Raise(RenderPhase);
             Raise(EndOfFrame);
             FlushPreferences();
-        }
-        finally
-        {
-            SynchronizationContext.SetSynchronizationContext(previous);
         }
     }
 
@@ -120,19 +110,12 @@ public sealed partial class EngineRuntime : IDisposable
             return;
         }
 
-        var previous = SynchronizationContext.Current;
-        SynchronizationContext.SetSynchronizationContext(MainThreadContext);
-        MainThreadContext.MainThreadId = Environment.CurrentManagedThreadId;
-        try
+        using (EnterMainThread())
         {
             CompleteFirstSceneLoad();
             MainThreadContext.Pump();
             Scene.RunPendingStarts();
             FlushPreferences();
-        }
-        finally
-        {
-            SynchronizationContext.SetSynchronizationContext(previous);
         }
     }
 
@@ -212,19 +195,13 @@ public sealed partial class EngineRuntime : IDisposable
             return;
         }
 
-        var previous = SynchronizationContext.Current;
-        SynchronizationContext.SetSynchronizationContext(MainThreadContext);
-        try
+        using (EnterContext())
         {
             Scene.Broadcast(static c => c.RunQuitStep());
             IsQuitting = true;
             Scene.DestroyRoots(includeSurvivors: true);
             Raise(Quitting);
             FlushPreferences();
-        }
-        finally
-        {
-            SynchronizationContext.SetSynchronizationContext(previous);
         }
     }
 
@@ -242,21 +219,17 @@ public sealed partial class EngineRuntime : IDisposable
             return;
         }
 
-        var previous = SynchronizationContext.Current;
-        SynchronizationContext.SetSynchronizationContext(MainThreadContext);
+        var scope = EnterContext();
         try
         {
             Scene.DestroyRoots(includeSurvivors: true);
         }
         finally
         {
-            SynchronizationContext.SetSynchronizationContext(previous);
+            scope.Dispose();
             IsDisposed = true;
             Services.Dispose();
-            if (ReferenceEquals(current, this))
-            {
-                current = null;
-            }
+            StopBeingCurrent();
         }
     }
 

@@ -1,8 +1,9 @@
 namespace Engine.Logging;
 
 /// <summary>
-/// The engine's log: every layer writes its lines here. Lines go to the console (unless muted) and to every
-/// subscriber of <see cref="MessageLogged"/>, which is how tests and the in-game console capture them.
+/// The engine's log: every layer writes its lines here. Lines go to the console (unless muted), to every
+/// subscriber of <see cref="MessageLogged"/> (the in-game console) and to the captures of the flow that wrote them
+/// (<see cref="Capture"/>, which is how tests read their own lines back).
 /// </summary>
 public static class EngineLog
 {
@@ -24,7 +25,10 @@ public static class EngineLog
     public static void Exception(Exception exception, object? context = null) =>
         Write(LogLevel.Error, exception.ToString(), context, exception);
 
-    /// <summary>Collects every line written until the returned capture is disposed.</summary>
+    /// <summary>
+    /// Collects every line written by the calling flow (and the work it starts) until the returned capture is
+    /// disposed; lines of other tests running at the same time stay out.
+    /// </summary>
     public static LogCapture Capture() => new();
 
     private static void Write(LogLevel level, object? message, object? context, Exception? exception)
@@ -42,6 +46,7 @@ public static class EngineLog
             handlers = MessageLogged;
         }
 
+        LogCaptureFlow.Deliver(entry);
         handlers?.Invoke(entry);
     }
 

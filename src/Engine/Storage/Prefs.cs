@@ -1,5 +1,4 @@
 using Engine.App;
-using Engine.Logging;
 
 namespace Engine.Storage;
 
@@ -12,24 +11,16 @@ public static class Prefs
 {
     public const string FileName = "prefs.json";
 
-    private static readonly object Gate = new();
-    private static PreferenceStore? store;
-
-    /// <summary>The store behind the facade, opened on first use from the current persistent data folder.</summary>
+    /// <summary>
+    /// The store behind the facade: the one of the folders in force for the work running now (the current engine
+    /// runtime's, or the process's), opened on first use.
+    /// </summary>
     public static PreferenceStore Store
     {
         get
         {
-            var opened = Volatile.Read(ref store);
-            if (opened is not null)
-            {
-                return opened;
-            }
-
-            lock (Gate)
-            {
-                return store ??= Open();
-            }
+            var settings = ApplicationInfo.Resolved;
+            return settings.Preferences.Open(settings);
         }
     }
 
@@ -51,36 +42,16 @@ public static class Prefs
 
     public static void DeleteAll() => Store.DeleteAll();
 
-    private static PreferenceStore Open()
-    {
-        try
-        {
-            return new PreferenceStore(Path.Combine(ApplicationInfo.PersistentDataPath, FileName));
-        }
-        catch (IOException noFolder)
-        {
-            // Without its folder the game still runs; nothing it stores survives the session, and the log says so.
-            EngineLog.Error($"[Prefs] {noFolder.Message} Preferences are kept in memory only this session.");
-            return PreferenceStore.InMemory(Path.Combine(ApplicationInfo.Settings.PersistentDataPath ?? ApplicationInfo.Identifier, FileName));
-        }
-    }
-
     /// <summary>Writes the store to disk now (nothing happens when nothing changed).</summary>
     /// <returns>True when everything the store holds is on disk; false (logged by the store) otherwise.</returns>
     public static bool Save() => Store.Save();
 
     /// <summary>Writes pending changes, if the store has been opened and anything changed. Called by the frame loop.</summary>
-    public static void FlushIfDirty() => Volatile.Read(ref store)?.FlushIfDirty();
+    public static void FlushIfDirty() => ApplicationInfo.Resolved.Preferences.FlushIfDirty();
 
     /// <summary>
     /// Forgets the open store without writing it, as a restart after a crash would: the next use reads the file
     /// of the then current persistent data folder. Tests use it to start clean and to check what reached the disk.
     /// </summary>
-    public static void Reload()
-    {
-        lock (Gate)
-        {
-            store = null;
-        }
-    }
+    public static void Reload() => ApplicationInfo.Resolved.Preferences.Forget();
 }

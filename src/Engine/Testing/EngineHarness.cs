@@ -9,7 +9,9 @@ namespace Engine.Testing;
 /// <summary>
 /// A fresh engine runtime for a test: build objects with <c>new GameObject(...)</c>, then step frames with a given
 /// delta, move the wall clock, and raise focus loss and quit. Each harness has its own empty persistent data
-/// folder and preference store (written at quit). Disposing it ends the runtime and deletes the folder.
+/// folder and preference store (written at quit). Disposing it ends the runtime and deletes the folder. The
+/// runtime, its folders, preferences and shared assets belong to the flow that made the harness, so harnesses of
+/// tests running side by side do not meet.
 /// </summary>
 public sealed class EngineHarness : IDisposable
 {
@@ -124,12 +126,11 @@ public sealed class EngineHarness : IDisposable
 
     public void Dispose()
     {
+        // The folders, preferences and shared assets were the runtime's and end with it; the process's stay as
+        // they are for whatever runs beside this test.
         Runtime.Dispose();
         SynchronizationContext.SetSynchronizationContext(previousContext);
-        Prefs.Reload();
-        Resources.UnloadAll();
         Bundles.AssetBundle.UnloadAll();
-        ApplicationInfo.Reset();
         try
         {
             Directory.Delete(DataFolder, recursive: true);

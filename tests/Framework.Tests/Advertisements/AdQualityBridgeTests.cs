@@ -5,6 +5,8 @@ using Rudevuz.Advertisements.UserJourney.LevelPlay.Android;
 
 namespace Framework.Tests.Advertisements;
 
+// Runs alone: the device stand-ins and the Android bridge's classes are one per process; it resets the static state of AdSettings, IronSourceAdQuality.
+[Collection(ProcessStateCollection.Name)]
 public sealed class AdQualityBridgeTests : IDisposable
 {
     public AdQualityBridgeTests()

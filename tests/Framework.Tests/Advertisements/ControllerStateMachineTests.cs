@@ -3,6 +3,8 @@ using Rudevuz.Advertisements;
 
 namespace Framework.Tests.Advertisements;
 
+// Runs alone: the framework facade (Core), its type registry and logger are one per process; it resets the static state of AdsStatics.
+[Collection(ProcessStateCollection.Name)]
 public sealed class ControllerStateMachineTests : IDisposable
 {
     private readonly List<string> events = new();

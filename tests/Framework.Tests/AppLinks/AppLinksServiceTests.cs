@@ -6,6 +6,8 @@ using Rudevuz.Utility;
 
 namespace Framework.Tests.AppLinks;
 
+// Runs alone: the framework facade (Core), its type registry and logger are one per process; it resets the static state of CoreAppLinks.
+[Collection(ProcessStateCollection.Name)]
 public sealed class AppLinksServiceTests : IDisposable
 {
     private readonly FrameworkTestBed bed;

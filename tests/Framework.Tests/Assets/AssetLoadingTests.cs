@@ -10,6 +10,8 @@ using Support.Imaging;
 
 namespace Framework.Tests.Assets;
 
+// Runs alone: the framework facade (Core), its type registry and logger are one per process; the loaded asset bundles are one per process.
+[Collection(ProcessStateCollection.Name)]
 public sealed class AssetLoadingTests : IDisposable
 {
     private readonly LoopbackServer server = LoopbackServer.Start();

@@ -6,6 +6,8 @@ using Support.Http;
 
 namespace Framework.Tests.Assets;
 
+// Runs alone: the framework facade (Core), its type registry and logger are one per process.
+[Collection(ProcessStateCollection.Name)]
 public sealed class TemporaryDownloadTests : IDisposable
 {
     private static readonly byte[] Picture = Enumerable.Range(0, 600_000).Select(i => (byte)(i * 31)).ToArray();

@@ -14,6 +14,8 @@ namespace Framework.Tests.Config;
 /// A few seconds in the suite; for a longer run set CONFIG_FUZZ_SECONDS (and CONFIG_FUZZ_SEED to replay a run):
 /// <c>CONFIG_FUZZ_SECONDS=600 dotnet test tests/Framework.Tests --filter ConfigFuzzTests</c>.
 /// </summary>
+// Runs alone: the framework facade (Core), its type registry and logger are one per process.
+[Collection(ProcessStateCollection.Name)]
 public sealed class ConfigFuzzTests
 {
     private const string Shipped = "{\"a\":{\"b\":1,\"label\":\"shipped\"},\"list\":[1,2,3]}";

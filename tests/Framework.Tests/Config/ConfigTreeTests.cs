@@ -7,6 +7,8 @@ using ConfigTree = Rudevuz.Config.Config;
 
 namespace Framework.Tests.Config;
 
+// Runs alone: the framework facade (Core), its type registry and logger are one per process.
+[Collection(ProcessStateCollection.Name)]
 public sealed class ConfigTreeTests : IDisposable
 {
     private readonly FrameworkTestBed bed = new();

@@ -14,6 +14,8 @@ namespace Framework.Tests.Config;
 /// arrays with gaps and nodes that fail while a patch is applied. None of them may crash, escape as another error
 /// or change part of the configuration.
 /// </summary>
+// Runs alone: the framework facade (Core), its type registry and logger are one per process.
+[Collection(ProcessStateCollection.Name)]
 public sealed class HostileConfigInputTests : IDisposable
 {
     private const string Shipped = "{\"a\":{\"b\":1,\"label\":\"shipped\"},\"list\":[1,2,3]}";

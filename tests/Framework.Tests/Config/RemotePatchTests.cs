@@ -8,6 +8,8 @@ using ConfigHash = Rudevuz.Data.Config.ConfigHash;
 
 namespace Framework.Tests.Config;
 
+// Runs alone: the framework facade (Core), its type registry and logger are one per process.
+[Collection(ProcessStateCollection.Name)]
 public sealed class RemotePatchTests : IDisposable
 {
     private const string Shipped = "{\"a\":{\"b\":1,\"label\":\"shipped\"}}";

@@ -5,6 +5,8 @@ using Support.Http;
 
 namespace Framework.Tests.CrossPromotion;
 
+// Runs alone: the device stand-ins and the Android bridge's classes are one per process; it resets the static state of CrossPromoStoreStandIn.
+[Collection(ProcessStateCollection.Name)]
 public sealed class ClickTargetTests : IDisposable
 {
     private const string StorePage = "https://play.google.com/store/apps/details?id=com.rudevuz.other";

@@ -6,6 +6,8 @@ using Support.Imaging;
 namespace Framework.Tests.CrossPromotion;
 
 /// <summary>An icon shows its still picture at once and gets a GIF's frames from a worker, never stalling or failing the frame loop.</summary>
+// Runs alone: the device stand-ins and the Android bridge's classes are one per process; the framework facade (Core), its type registry and logger are one per process.
+[Collection(ProcessStateCollection.Name)]
 public sealed class InteractiveIconLoadingTests : IDisposable
 {
     private readonly ServiceBed bed = new();

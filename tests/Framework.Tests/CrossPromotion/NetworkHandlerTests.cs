@@ -4,6 +4,8 @@ using Support.Http;
 
 namespace Framework.Tests.CrossPromotion;
 
+// Runs alone: the framework facade (Core), its type registry and logger are one per process.
+[Collection(ProcessStateCollection.Name)]
 public sealed class NetworkHandlerTests : IDisposable
 {
     private readonly LoopbackServer server = LoopbackServer.Start();

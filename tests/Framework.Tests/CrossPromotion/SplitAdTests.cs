@@ -6,6 +6,8 @@ using Support.Http;
 
 namespace Framework.Tests.CrossPromotion;
 
+// Runs alone: the device stand-ins and the Android bridge's classes are one per process; the framework facade (Core), its type registry and logger are one per process.
+[Collection(ProcessStateCollection.Name)]
 public sealed class SplitAdTests : IDisposable
 {
     private readonly ServiceBed bed = new();

@@ -3,6 +3,8 @@ using Rudevuz.CrossPromo;
 
 namespace Framework.Tests.CrossPromotion;
 
+// Runs alone: the device stand-ins and the Android bridge's classes are one per process; the framework facade (Core), its type registry and logger are one per process.
+[Collection(ProcessStateCollection.Name)]
 public sealed class WebViewEventRouteTests : IDisposable
 {
     private readonly ServiceBed bed = new();

@@ -9,6 +9,8 @@ using Rudevuz.Utility;
 
 namespace Framework.Tests.EngineHost;
 
+// Runs alone: the framework facade (Core), its type registry and logger are one per process.
+[Collection(ProcessStateCollection.Name)]
 public sealed class EngineHostTests : IDisposable
 {
     private readonly FrameworkTestBed bed = new();

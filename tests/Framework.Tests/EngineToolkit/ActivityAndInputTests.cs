@@ -4,6 +4,8 @@ using Rudevuz.Input;
 
 namespace Framework.Tests.EngineToolkit;
 
+// Runs alone: the framework facade (Core), its type registry and logger are one per process.
+[Collection(ProcessStateCollection.Name)]
 public sealed class ActivityAndInputTests : IDisposable
 {
     private FrameworkTestBed? bed;

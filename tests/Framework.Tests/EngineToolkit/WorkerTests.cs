@@ -5,6 +5,8 @@ using WorkerTask = Rudevuz.Worker.Task;
 
 namespace Framework.Tests.EngineToolkit;
 
+// Runs alone: the framework facade (Core), its type registry and logger are one per process.
+[Collection(ProcessStateCollection.Name)]
 public sealed class WorkerTests : IDisposable
 {
     private readonly FrameworkTestBed bed = new();

@@ -4,6 +4,8 @@ using Rudevuz.Utility;
 
 namespace Framework.Tests.Foundation;
 
+// Runs alone: the device stand-ins and the Android bridge's classes are one per process; it resets the static state of AndroidBridge.
+[Collection(ProcessStateCollection.Name)]
 public sealed class PackagedFileTests : IDisposable
 {
     private const string Apk = "jar:file:///data/app/com.rudevuz.idle-1/base.apk!/assets/";

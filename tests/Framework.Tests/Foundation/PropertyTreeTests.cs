@@ -4,6 +4,8 @@ using Rudevuz;
 
 namespace Framework.Tests.Foundation;
 
+// Runs alone: the framework facade (Core), its type registry and logger are one per process; it resets the static state of Exceptions.
+[Collection(ProcessStateCollection.Name)]
 public sealed class PropertyTreeTests : IDisposable
 {
     private readonly FrameworkTestBed bed = new();

@@ -6,6 +6,8 @@ using static Framework.Tests.Foundation.ReflectionSamples;
 
 namespace Framework.Tests.Foundation;
 
+// Runs alone: the framework facade (Core), its type registry and logger are one per process; it resets the static state of ConfigTools.
+[Collection(ProcessStateCollection.Name)]
 public sealed class ReflectionUtilityTests : IDisposable
 {
     private readonly FrameworkTestBed bed = new(types: new[] { typeof(IPlugin), typeof(PluginBase), typeof(RenamedPlugin), typeof(Box<>) });

@@ -5,6 +5,8 @@ using Rudevuz.Utility;
 
 namespace Framework.Tests.Foundation;
 
+// Runs alone: the framework facade (Core), its type registry and logger are one per process.
+[Collection(ProcessStateCollection.Name)]
 public sealed class UtilityTests : IDisposable
 {
     private readonly FrameworkTestBed bed = new();

@@ -12,6 +12,8 @@ namespace Framework.Tests.Fuzz;
 /// Damaged and hostile bundle files: loading never throws, a loaded bundle stays within the entry and size limits,
 /// and the memory spent follows the file's real contents, not the sizes its headers claim.
 /// </summary>
+// Runs alone: the loaded asset bundles are one per process.
+[Collection(ProcessStateCollection.Name)]
 public sealed class AssetBundleFuzzTests : IDisposable
 {
     // Deflate turns one byte into at most about a thousand: no honest entry unpacks to more than this per file byte.

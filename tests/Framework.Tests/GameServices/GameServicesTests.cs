@@ -5,6 +5,8 @@ using Rudevuz.GameServices.Android;
 
 namespace Framework.Tests.GameServices;
 
+// Runs alone: the framework facade (Core), its type registry and logger are one per process; it resets the static state of PlayGamesPlatform.
+[Collection(ProcessStateCollection.Name)]
 public sealed class GameServicesTests : IDisposable
 {
     private const string Config =

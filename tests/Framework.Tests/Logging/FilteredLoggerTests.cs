@@ -6,6 +6,8 @@ using Rudevuz.FilteredLogger.Config;
 
 namespace Framework.Tests.Logging;
 
+// Runs alone: the framework facade (Core), its type registry and logger are one per process; it resets the static state of Log.
+[Collection(ProcessStateCollection.Name)]
 public sealed class FilteredLoggerTests : IDisposable
 {
     private readonly FrameworkTestBed bed = new();

@@ -7,6 +7,8 @@ using Rudevuz.FilteredLoggerConfigurator;
 
 namespace Framework.Tests.Logging;
 
+// Runs alone: the framework facade (Core), its type registry and logger are one per process; it changes the process's environment or console.
+[Collection(ProcessStateCollection.Name)]
 public sealed class LoggerConfiguratorTests : IDisposable
 {
     private const string NodeKey = "Rudevuz.FilteredLoggerConfigurator.LoggerConfiguratorConfigNode, LoggerConfigurator";

@@ -9,6 +9,8 @@ using Platform.AppsFlyer;
 
 namespace Framework.Tests.Revenue;
 
+// Runs alone: the framework facade (Core), its type registry and logger are one per process; it resets the static state of AppsFlyerService.
+[Collection(ProcessStateCollection.Name)]
 public sealed class AdRevenueTrackingTests : IDisposable
 {
     private RevenueBed? bed;

@@ -4,6 +4,8 @@ using Rudevuz.ModuleInfo;
 
 namespace Framework.Tests.Revenue;
 
+// Runs alone: the framework facade (Core), its type registry and logger are one per process; it resets the static state of CoreModuleInfo.
+[Collection(ProcessStateCollection.Name)]
 public sealed class AdditionalDataTests : IDisposable
 {
     private readonly FrameworkTestBed bed = new();

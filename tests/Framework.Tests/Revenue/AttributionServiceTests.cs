@@ -11,6 +11,8 @@ using Rudevuz.Privacy;
 
 namespace Framework.Tests.Revenue;
 
+// Runs alone: the device stand-ins and the Android bridge's classes are one per process; the framework facade (Core), its type registry and logger are one per process.
+[Collection(ProcessStateCollection.Name)]
 public sealed class AttributionServiceTests : IDisposable
 {
     private RevenueBed? bed;

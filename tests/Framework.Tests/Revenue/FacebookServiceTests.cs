@@ -6,6 +6,8 @@ using Rudevuz.Privacy;
 
 namespace Framework.Tests.Revenue;
 
+// Runs alone: the framework facade (Core), its type registry and logger are one per process; it resets the static state of AppsFlyerService.
+[Collection(ProcessStateCollection.Name)]
 public sealed class FacebookServiceTests : IDisposable
 {
     private RevenueBed? bed;

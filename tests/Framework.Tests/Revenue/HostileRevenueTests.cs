@@ -17,6 +17,8 @@ namespace Framework.Tests.Revenue;
 /// Revenue figures no real impression or purchase carries, through every door they can come in by: none may fire
 /// a rung, use up a once-only marker, reach a partner or the store as a value that cannot be summed.
 /// </summary>
+// Runs alone: the framework facade (Core), its type registry and logger are one per process; it resets the static state of AppsFlyerService.
+[Collection(ProcessStateCollection.Name)]
 public sealed class HostileRevenueTests : IDisposable
 {
     private RevenueBed? bed;

@@ -10,6 +10,8 @@ using Rudevuz.InAppPurchases;
 
 namespace Framework.Tests.Revenue;
 
+// Runs alone: the framework facade (Core), its type registry and logger are one per process; it resets the static state of AppsFlyerService.
+[Collection(ProcessStateCollection.Name)]
 public sealed class PurchaseAndAnalyticsTests : IDisposable
 {
     private RevenueBed? bed;

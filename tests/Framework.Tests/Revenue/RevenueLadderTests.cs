@@ -7,6 +7,8 @@ using Rudevuz.Utility;
 
 namespace Framework.Tests.Revenue;
 
+// Runs alone: the framework facade (Core), its type registry and logger are one per process.
+[Collection(ProcessStateCollection.Name)]
 public sealed class RevenueLadderTests : IDisposable
 {
     private const string Key = "TEST_LIFETIME_REVENUE";

@@ -13,6 +13,8 @@ namespace Framework.Tests.Serialization;
 /// (the value, the error raised, the lines logged), for any text: the golden samples, and thousands of seeded
 /// mutations of them (characters dropped, doubled, moved; keys repeated; brackets and quotes inserted).
 /// </summary>
+// Runs alone: the framework facade (Core), its type registry and logger are one per process.
+[Collection(ProcessStateCollection.Name)]
 public sealed class JsonDirectReadingTests : IDisposable
 {
     private static readonly string[] Insertions = { "{", "}", "[", "]", ",", ":", "\"", "\\", " ", "null", "1", "\"value\":1,", "\"core_InstanceType\":\"Framework.Tests.Serialization.GoldenSamples+SubLeaf, Framework.Tests\",", ",,", "\"x\":{}," };

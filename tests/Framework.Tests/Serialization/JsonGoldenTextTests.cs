@@ -14,6 +14,8 @@ namespace Framework.Tests.Serialization;
 /// outcomes are what stored files and peers rely on, so they must not move. Setting JSON_GOLDEN_WRITE to a path
 /// writes the current outcomes there instead (only ever to freeze a deliberate change of the format).
 /// </summary>
+// Runs alone: the framework facade (Core), its type registry and logger are one per process.
+[Collection(ProcessStateCollection.Name)]
 public sealed class JsonGoldenTextTests : IDisposable
 {
     private static readonly string GoldenPath = Path.Combine(AppContext.BaseDirectory, "Serialization", "Golden", "json-outcomes.json");

@@ -5,6 +5,8 @@ using Rudevuz.Serialization.Json;
 
 namespace Framework.Tests.Serialization;
 
+// Runs alone: the framework facade (Core), its type registry and logger are one per process.
+[Collection(ProcessStateCollection.Name)]
 public sealed class JsonMarkerTests : IDisposable
 {
     private readonly FrameworkTestBed bed = new(types: new[] { typeof(Tagged), typeof(Plain) });

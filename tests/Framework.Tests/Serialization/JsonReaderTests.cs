@@ -6,6 +6,8 @@ using static Framework.Tests.Serialization.JsonSamples;
 
 namespace Framework.Tests.Serialization;
 
+// Runs alone: the framework facade (Core), its type registry and logger are one per process.
+[Collection(ProcessStateCollection.Name)]
 public sealed class JsonReaderTests : IDisposable
 {
     private readonly FrameworkTestBed bed = new(types: new[] { typeof(Circle), typeof(Derived) });

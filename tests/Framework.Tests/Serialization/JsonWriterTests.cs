@@ -5,6 +5,8 @@ using static Framework.Tests.Serialization.JsonSamples;
 
 namespace Framework.Tests.Serialization;
 
+// Runs alone: the framework facade (Core), its type registry and logger are one per process.
+[Collection(ProcessStateCollection.Name)]
 public sealed class JsonWriterTests : IDisposable
 {
     private readonly FrameworkTestBed bed = new(types: new[] { typeof(Circle) });

@@ -4,6 +4,8 @@ using Rudevuz.Metadata;
 
 namespace Framework.Tests.ServiceModules;
 
+// Runs alone: the device stand-ins and the Android bridge's classes are one per process; the framework facade (Core), its type registry and logger are one per process.
+[Collection(ProcessStateCollection.Name)]
 public sealed class ApplicationMetadataTests : IDisposable
 {
     private const string Node =

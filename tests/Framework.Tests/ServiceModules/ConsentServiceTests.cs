@@ -4,6 +4,8 @@ using static Framework.Tests.ServiceModules.FakeConsentViews;
 
 namespace Framework.Tests.ServiceModules;
 
+// Runs alone: the device stand-ins and the Android bridge's classes are one per process; the framework facade (Core), its type registry and logger are one per process.
+[Collection(ProcessStateCollection.Name)]
 public sealed class ConsentServiceTests : IDisposable
 {
     private static readonly Type[] Views = { typeof(LegalView), typeof(BothView), typeof(LegalOnlyView) };

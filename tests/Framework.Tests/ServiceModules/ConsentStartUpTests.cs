@@ -5,6 +5,8 @@ using Rudevuz.Privacy;
 
 namespace Framework.Tests.ServiceModules;
 
+// Runs alone: the device stand-ins and the Android bridge's classes are one per process; the framework facade (Core), its type registry and logger are one per process.
+[Collection(ProcessStateCollection.Name)]
 public sealed class ConsentStartUpTests : IDisposable
 {
     private const string Firebase = "42vRvlulK96R-F";

@@ -7,6 +7,8 @@ using Rudevuz.Utility;
 
 namespace Framework.Tests.ServiceModules;
 
+// Runs alone: the device stand-ins and the Android bridge's classes are one per process; the framework facade (Core), its type registry and logger are one per process.
+[Collection(ProcessStateCollection.Name)]
 public sealed class RemoteConfigurationTests : IDisposable
 {
     private const string Tuning = "\"gameTuning\":{\"coinsPerTap\":1,\"banner\":\"none\"}";

@@ -7,6 +7,8 @@ using static Framework.Tests.ServicesFacade.StartUpServices;
 
 namespace Framework.Tests.ServicesFacade;
 
+// Runs alone: the framework facade (Core), its type registry and logger are one per process.
+[Collection(ProcessStateCollection.Name)]
 public sealed class RuntimeServiceLookupTests : IDisposable
 {
     private readonly FrameworkTestBed bed = new("{}", new[] { typeof(Independent), typeof(FindsIndependent) });

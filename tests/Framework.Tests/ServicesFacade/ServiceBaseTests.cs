@@ -5,6 +5,8 @@ using Rudevuz.Initialization;
 
 namespace Framework.Tests.ServicesFacade;
 
+// Runs alone: the framework facade (Core), its type registry and logger are one per process.
+[Collection(ProcessStateCollection.Name)]
 public sealed class ServiceBaseTests : IDisposable
 {
     private readonly FrameworkTestBed bed = new("{\"PluginsRemoteHandlerConfig\":{\"coreDiffKey\":\"\"}}");

@@ -12,6 +12,8 @@ using static Framework.Tests.ServicesFacade.StartUpServices;
 
 namespace Framework.Tests.ServicesFacade;
 
+// Runs alone: the framework facade (Core), its type registry and logger are one per process.
+[Collection(ProcessStateCollection.Name)]
 public sealed class StartUpTests : IDisposable
 {
     private const string WaitingHookConfig =

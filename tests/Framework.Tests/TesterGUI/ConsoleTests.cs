@@ -12,6 +12,8 @@ using Rudevuz.TesterGUI.Styles;
 
 namespace Framework.Tests.TesterGUI;
 
+// Runs alone: the framework facade (Core), its type registry and logger are one per process; it resets the static state of ElementFactory, TesterGUIDocumentHandler.
+[Collection(ProcessStateCollection.Name)]
 public sealed class ConsoleTests : IDisposable
 {
     private const string WithReplayPanel = "{\"enabledStatusConfiguration\":{\"foldoutStatus\":[{\"foldoutName\":\"ConsoleLogReplayFoldout\",\"enabled\":true}]}}";

@@ -4,6 +4,8 @@ using Rudevuz.TesterGUI.FpsCounter;
 
 namespace Framework.Tests.TesterGUI;
 
+// Runs alone: the framework facade (Core), its type registry and logger are one per process; it resets the static state of ElementFactory, TesterGUIDocumentHandler.
+[Collection(ProcessStateCollection.Name)]
 public sealed class FpsOverlayTests : IDisposable
 {
     private readonly OverlayBed overlay = new();

@@ -5,6 +5,8 @@ using Rudevuz.TesterGUI.Launcher;
 
 namespace Framework.Tests.TesterGUI;
 
+// Runs alone: the framework facade (Core), its type registry and logger are one per process.
+[Collection(ProcessStateCollection.Name)]
 public sealed class LauncherTests
 {
     [Theory]

@@ -5,6 +5,8 @@ using Rudevuz.TesterGUI;
 
 namespace Framework.Tests.TesterGUI;
 
+// Runs alone: the framework facade (Core), its type registry and logger are one per process; it resets the static state of ElementFactory, PlayGamesPlatform, TesterGUIDocumentHandler.
+[Collection(ProcessStateCollection.Name)]
 public sealed class ModulePanelsTests : IDisposable
 {
     private ModulePanelsBed? bed;

@@ -9,6 +9,8 @@ using Rudevuz.TesterGUI.Configuration;
 
 namespace Framework.Tests.TesterGUI;
 
+// Runs alone: the framework facade (Core), its type registry and logger are one per process; it resets the static state of ElementFactory, TesterGUIDocumentHandler.
+[Collection(ProcessStateCollection.Name)]
 public sealed class TesterOverlayTests : IDisposable
 {
     private OverlayBed? overlay;

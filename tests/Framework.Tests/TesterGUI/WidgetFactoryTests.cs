@@ -8,6 +8,8 @@ using Rudevuz.TesterGUI.Styles;
 
 namespace Framework.Tests.TesterGUI;
 
+// Runs alone: the device's clipboard, URL opener, network status or audio output is one per process.
+[Collection(ProcessStateCollection.Name)]
 public sealed class WidgetFactoryTests : IDisposable
 {
     private readonly EngineHarness harness = new();

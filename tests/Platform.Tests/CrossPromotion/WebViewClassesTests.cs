@@ -5,6 +5,8 @@ using Platform.CrossPromotion;
 
 namespace Platform.Tests.CrossPromotion;
 
+// Runs alone: the device stand-ins and the Android bridge's classes are one per process; it resets the static state of CrossPromoWebViewStandIn.
+[Collection(ProcessStateCollection.Name)]
 public sealed class WebViewClassesTests : IDisposable
 {
     private readonly EngineHarness harness = new();

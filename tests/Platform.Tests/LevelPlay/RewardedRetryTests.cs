@@ -8,6 +8,8 @@ namespace Platform.Tests.LevelPlay;
 /// The desktop mediation's automatic rewarded loading after a no-fill: it asks again on its own, waiting longer
 /// after each failure in a row up to a ceiling, on the engine's clock (the tests step frames, nothing waits).
 /// </summary>
+// Runs alone: the device stand-ins and the Android bridge's classes are one per process; it resets the static state of LevelPlayStandIn.
+[Collection(ProcessStateCollection.Name)]
 public sealed class RewardedRetryTests : IDisposable
 {
     private const float Frame = 0.25f;

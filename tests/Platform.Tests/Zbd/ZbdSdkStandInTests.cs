@@ -6,6 +6,8 @@ using Platform.Zbd;
 
 namespace Platform.Tests.Zbd;
 
+// Runs alone: the device stand-ins and the Android bridge's classes are one per process; it resets the static state of AndroidBridge.
+[Collection(ProcessStateCollection.Name)]
 public sealed class ZbdSdkStandInTests : IDisposable
 {
     private readonly EngineHarness harness = new();

@@ -13,6 +13,8 @@ using CurrencyMetaData = SolvaneWeb3SDK.Core.API.Currency.CurrencyMetaData;
 namespace Rewards.Tests.Activity;
 
 /// <summary>The activity list's rows: a long history draws only what is in view, and server texts show as sent.</summary>
+// Runs alone: the rewards client's signed-in user, tokens and request queue are one per process; it resets the static state of TestLoginProvider.
+[Collection(ProcessStateCollection.Name)]
 public sealed partial class ActivityFeedRowsTests : LocalBackendTest
 {
     private const int LongHistory = 20_000;

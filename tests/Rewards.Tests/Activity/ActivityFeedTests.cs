@@ -10,6 +10,8 @@ using SolvaneWeb3SDK.Core.Network;
 namespace Rewards.Tests.Activity;
 
 /// <summary>The activity window against the local back end, driven through its tab buttons.</summary>
+// Runs alone: the rewards client's signed-in user, tokens and request queue are one per process; it resets the static state of TestLoginProvider.
+[Collection(ProcessStateCollection.Name)]
 public sealed class ActivityFeedTests : LocalBackendTest
 {
     private string Currency => BaseUrl + "api/web3/currency/";

@@ -14,6 +14,8 @@ using CurrencyResponse = SolvaneWeb3SDK.Core.API.Currency.CurrencyResponse;
 namespace Rewards.Tests.Activity;
 
 /// <summary>The balance text widget over the balance cache and, for a ZBD-linked player, the ZBD account.</summary>
+// Runs alone: the rewards client's signed-in user, tokens and request queue are one per process; the device stand-ins and the Android bridge's classes are one per process.
+[Collection(ProcessStateCollection.Name)]
 public sealed class BalanceDisplayTests : ZbdLocalBackendTest
 {
     private readonly CultureInfo culture = CultureInfo.CurrentCulture;

@@ -3,6 +3,8 @@ using Web3_SDK;
 
 namespace Rewards.Tests.AdvertisementsLevelPlay;
 
+// Runs alone: the device stand-ins and the Android bridge's classes are one per process; the framework facade (Core), its type registry and logger are one per process.
+[Collection(ProcessStateCollection.Name)]
 public sealed class AdFacadeTests : IDisposable
 {
     private FacadeBed bed = new();

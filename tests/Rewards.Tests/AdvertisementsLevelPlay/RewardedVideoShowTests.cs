@@ -6,6 +6,8 @@ using SolvaneWeb3SDK.Advertisements.LevelPlay;
 namespace Rewards.Tests.AdvertisementsLevelPlay;
 
 /// <summary>How a rewarded video shown for the rewards hub ends, and that it leaves nothing attached to the SDK.</summary>
+// Runs alone: the device stand-ins and the Android bridge's classes are one per process; the framework facade (Core), its type registry and logger are one per process.
+[Collection(ProcessStateCollection.Name)]
 public sealed class RewardedVideoShowTests : IDisposable
 {
     private static readonly string[] ShowEvents = ["onAdRewardedEvent", "onAdShowFailedEvent", "onAdClosedEvent"];

@@ -7,6 +7,8 @@ namespace Rewards.Tests.AdvertisementsLevelPlay;
 /// The facade's time-in-game counter over a long session: every second counts, the preference file is not
 /// rewritten for each of them, and what was counted is stored when the game quits, for the next launch.
 /// </summary>
+// Runs alone: the device stand-ins and the Android bridge's classes are one per process; the framework facade (Core), its type registry and logger are one per process.
+[Collection(ProcessStateCollection.Name)]
 public sealed class TimeInGameTests : IDisposable
 {
     private readonly FacadeBed bed = new();

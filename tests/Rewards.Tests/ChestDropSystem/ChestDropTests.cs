@@ -10,6 +10,8 @@ namespace Rewards.Tests.ChestDropSystem;
 /// The chest requests against a scripted back end: a chest id is the server's and stays one path segment, and a
 /// chest's expiry is scheduled once however often the list is fetched.
 /// </summary>
+// Runs alone: the rewards client's signed-in user, tokens and request queue are one per process; it resets the static state of ChestDropAPI, TestLoginProvider.
+[Collection(ProcessStateCollection.Name)]
 public sealed class ChestDropTests : BackendTest
 {
     private const string Chests = "/api/web3/chest-drop/chests";

@@ -8,6 +8,8 @@ using Web3_SDK.Modules.UI;
 namespace Rewards.Tests.ChestDropSystem;
 
 /// <summary>The chest reveal window used without particles, as the rewards layer allows it.</summary>
+// Runs alone: the tween runner (SimpleTween) and its pool of tweens are one per process.
+[Collection(ProcessStateCollection.Name)]
 public sealed class ChestRevealTests : IDisposable
 {
     private readonly EngineHarness harness = new();

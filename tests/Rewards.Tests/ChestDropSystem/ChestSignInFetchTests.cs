@@ -8,6 +8,8 @@ using SolvaneWeb3SDK.Modules.ChestDropSystem;
 namespace Rewards.Tests.ChestDropSystem;
 
 /// <summary>The chest manager asks for the player's chests only with a sign-in behind it, and again at every sign-in.</summary>
+// Runs alone: the rewards client's signed-in user, tokens and request queue are one per process; it resets the static state of TestLoginProvider.
+[Collection(ProcessStateCollection.Name)]
 public sealed class ChestSignInFetchTests : BackendTest
 {
     private const string ChestsPath = "api/web3/chest-drop/chests";

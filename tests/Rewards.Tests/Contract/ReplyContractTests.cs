@@ -9,6 +9,8 @@ namespace Rewards.Tests.Contract;
 /// rewards windows make is sent by the client's own API method, its mapper must read the reply, and the reply
 /// must carry every field of the client's record with the JSON kind the field's type needs.
 /// </summary>
+// Runs alone: the rewards client's signed-in user, tokens and request queue are one per process; it resets the static state of OfferwallAPI, OverviewAPI.
+[Collection(ProcessStateCollection.Name)]
 public sealed class ReplyContractTests : ContractBed
 {
     public static TheoryData<string> States => [.. PlayerStates.All.Keys];

@@ -11,6 +11,8 @@ namespace Rewards.Tests.Contract;
 /// The other half of the contract: what the client sends at its own limits is accepted by the back end, and the
 /// reply to it fits the record the client reads it with.
 /// </summary>
+// Runs alone: the rewards client's signed-in user, tokens and request queue are one per process; it resets the static state of OfferwallAPI, OverviewAPI.
+[Collection(ProcessStateCollection.Name)]
 public sealed class RequestContractTests : ContractBed
 {
     public RequestContractTests()

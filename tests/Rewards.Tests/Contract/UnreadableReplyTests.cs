@@ -10,6 +10,8 @@ namespace Rewards.Tests.Contract;
 /// A reply the client's record cannot hold (a back end that departs from the contract) yields no value at all,
 /// never a wrong one, and one error line names the endpoint and the field that does not fit.
 /// </summary>
+// Runs alone: the rewards client's signed-in user, tokens and request queue are one per process; it resets the static state of OfferwallAPI, OverviewAPI.
+[Collection(ProcessStateCollection.Name)]
 public sealed class UnreadableReplyTests : BackendTest
 {
     private static readonly Dictionary<string, (string Path, string Body, Func<Task<bool>> ReadsNothing)> Cases = new(StringComparer.Ordinal)

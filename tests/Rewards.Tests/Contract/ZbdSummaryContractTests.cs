@@ -20,6 +20,8 @@ namespace Rewards.Tests.Contract;
 /// the reply fits the client's summary record, its mapper reads it, and the balance the player sees is the
 /// account's, in whole satoshis.
 /// </summary>
+// Runs alone: the rewards client's signed-in user, tokens and request queue are one per process; the device stand-ins and the Android bridge's classes are one per process.
+[Collection(ProcessStateCollection.Name)]
 public sealed class ZbdSummaryContractTests : ZbdLocalBackendTest
 {
     private readonly CultureInfo culture = CultureInfo.CurrentCulture;

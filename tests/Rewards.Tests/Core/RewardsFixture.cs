@@ -8,8 +8,10 @@ using SolvaneWeb3SDK.Core.Settings;
 namespace Rewards.Tests.Core;
 
 /// <summary>
-/// Fresh process-wide rewards state for one test: its own settings, an empty preference store in a temporary
-/// folder, an empty response cache and the request handler's default settings. Puts everything back afterwards.
+/// Fresh rewards state for one test: its own settings, an empty preference store in a temporary folder, an empty
+/// response cache and the request handler's default settings. Made while a test's engine runtime is current (make
+/// the harness first), the settings and preferences are that runtime's (in its folders) and end with it; made
+/// before any runtime, they are the process's and are put back afterwards.
 /// </summary>
 internal sealed class RewardsFixture : IDisposable
 {
@@ -17,6 +19,7 @@ internal sealed class RewardsFixture : IDisposable
 
     private readonly SolvaneWeb3Settings? previous;
     private readonly bool previousConsole;
+    private readonly bool ownsFolders;
 
     static RewardsFixture()
     {
@@ -32,7 +35,12 @@ internal sealed class RewardsFixture : IDisposable
         previousConsole = EngineLog.WriteToConsole;
         EngineLog.WriteToConsole = false;
         DataFolder = Directory.CreateTempSubdirectory("rewards-tests-").FullName;
-        ApplicationInfo.Configure(new ApplicationSettings { PersistentDataPath = DataFolder, Identifier = "com.tests.rewards" });
+        ownsFolders = Engine.Core.EngineRuntime.Current is null;
+        if (ownsFolders)
+        {
+            ApplicationInfo.Configure(new ApplicationSettings { PersistentDataPath = DataFolder, Identifier = "com.tests.rewards" });
+        }
+
         Prefs.Reload();
         RequestHandler.ClearCache();
         RequestHandler.ConfigureRequestQueue(true, 3, 30000);
@@ -55,10 +63,14 @@ internal sealed class RewardsFixture : IDisposable
         SolvaneWeb3SDK.ZBD_Login.Owed.PrizePayout.StopAll();
         RequestHandler.ClearCache();
         RequestHandler.ConfigureRequestQueue(true, 3, 30000);
-        SolvaneWeb3Settings.instance = previous;
         SolvaneWeb3SDK.Analytics.Consent.AnalyticsConsentGate.ConsentLookup = SolvaneWeb3SDK.Analytics.Consent.AnalyticsConsentGate.FrameworkConsent;
-        Prefs.Reload();
-        ApplicationInfo.Reset();
+        if (ownsFolders)
+        {
+            SolvaneWeb3Settings.instance = previous;
+            Prefs.Reload();
+            ApplicationInfo.Reset();
+        }
+
         EngineLog.WriteToConsole = previousConsole;
         try
         {

@@ -9,6 +9,8 @@ using Web3_SDK.Modules.CrossPromo;
 namespace Rewards.Tests.CrossPromo;
 
 /// <summary>The featured games list against a scripted back end: the request, the link check, pictures and opening links.</summary>
+// Runs alone: the rewards client's signed-in user, tokens and request queue are one per process; the device stand-ins and the Android bridge's classes are one per process.
+[Collection(ProcessStateCollection.Name)]
 public sealed class FeaturedGamesTests : BackendTest
 {
     private const string Path = "/api/web3/games/featured-games";

@@ -6,6 +6,8 @@ using Support.Http;
 
 namespace Rewards.Tests.Currency;
 
+// Runs alone: the rewards client's signed-in user, tokens and request queue are one per process.
+[Collection(ProcessStateCollection.Name)]
 public sealed class BalanceCacheTests : CurrencyTest
 {
     [Fact]

@@ -5,6 +5,8 @@ using SolvaneWeb3SDK.Core.Global;
 namespace Rewards.Tests.Currency;
 
 /// <summary>What makes the balance cache read the balances again: a change signalled during its hold, and a credit a rewards feature signals.</summary>
+// Runs alone: the rewards client's signed-in user, tokens and request queue are one per process.
+[Collection(ProcessStateCollection.Name)]
 public sealed class BalanceSignalTests : CurrencyTest
 {
     // The timed refresh would read the balances too, sooner or later; only the signals may make these refreshes.

@@ -8,6 +8,8 @@ namespace Rewards.Tests.Currency;
 /// A balance change the server took and the refreshes around it: whatever order the replies come back in, the cache
 /// never ends on (nor announces) a balance older than the one it already holds.
 /// </summary>
+// Runs alone: the rewards client's signed-in user, tokens and request queue are one per process.
+[Collection(ProcessStateCollection.Name)]
 public sealed class ChangeAndRefreshOrderTests : CurrencyTest
 {
     [Theory]

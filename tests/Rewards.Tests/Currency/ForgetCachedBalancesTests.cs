@@ -6,6 +6,8 @@ namespace Rewards.Tests.Currency;
 /// A caller that changed balances through another client (a spin) asks the currency client to forget its cached
 /// balance replies, and the next reads ask the server again.
 /// </summary>
+// Runs alone: the rewards client's signed-in user, tokens and request queue are one per process.
+[Collection(ProcessStateCollection.Name)]
 public sealed class ForgetCachedBalancesTests : CurrencyTest
 {
     [Fact]

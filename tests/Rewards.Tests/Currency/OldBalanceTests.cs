@@ -3,6 +3,8 @@ using Support.Http;
 
 namespace Rewards.Tests.Currency;
 
+// Runs alone: the rewards client's signed-in user, tokens and request queue are one per process.
+[Collection(ProcessStateCollection.Name)]
 public sealed class OldBalanceTests : CurrencyTest
 {
     private const string OldPath = "api/web3/currency/old-balance";

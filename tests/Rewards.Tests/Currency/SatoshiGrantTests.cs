@@ -9,6 +9,8 @@ using Support.Http;
 
 namespace Rewards.Tests.Currency;
 
+// Runs alone: the rewards client's signed-in user, tokens and request queue are one per process.
+[Collection(ProcessStateCollection.Name)]
 public sealed class SatoshiGrantTests : CurrencyTest
 {
     private const string Paid = "{\"success\":true,\"message\":\"ok\",\"data\":[{\"transactionId\":\"t1\"}]}";

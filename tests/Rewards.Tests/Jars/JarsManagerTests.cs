@@ -13,6 +13,8 @@ namespace Rewards.Tests.Jars;
 /// What the jars manager asks of the back end: once per sign-in while the lock-sats screen's four jar slots exist,
 /// and no faster than its retry pause while the back end fails.
 /// </summary>
+// Runs alone: the rewards client's signed-in user, tokens and request queue are one per process; it resets the static state of TestLoginProvider.
+[Collection(ProcessStateCollection.Name)]
 public sealed class JarsManagerTests : BackendTest
 {
     private const string Jars = "/api/web3/jars/";

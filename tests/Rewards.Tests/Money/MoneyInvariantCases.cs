@@ -7,6 +7,8 @@ namespace Rewards.Tests.Money;
 /// played against every rule. A case showing a fault of today's back end is skipped with the fault in plain words
 /// (see <see cref="KnownMoneyFaults"/>) until it is fixed.
 /// </summary>
+// Runs alone: the rewards client's signed-in user, tokens and request queue are one per process; its rewards settings are the process's (it has no engine runtime of its own).
+[Collection(ProcessStateCollection.Name)]
 public sealed class MoneyInvariantCases
 {
     public static TheoryData<string, MoneyOperation[]> Holding => new()

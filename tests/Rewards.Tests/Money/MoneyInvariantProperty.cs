@@ -10,6 +10,8 @@ namespace Rewards.Tests.Money;
 /// sequence then becomes a fixed case in <see cref="MoneyInvariantCases"/>; MONEY_INVARIANTS_RULE=NAME holds one rule
 /// strictly while exploring, known fault or not.
 /// </summary>
+// Runs alone: the rewards client's signed-in user, tokens and request queue are one per process (through MoneyWorld).
+[Collection(ProcessStateCollection.Name)]
 public sealed class MoneyInvariantProperty
 {
     public const string ExploreVariable = "MONEY_INVARIANTS_SEQUENCES";

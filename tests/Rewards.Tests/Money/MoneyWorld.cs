@@ -56,6 +56,8 @@ internal sealed class MoneyWorld : IDisposable
         Server = StartServer(0);
         SecondServer = TestEngine.Instances > 1 ? StartServer(0) : null;
         Proxy = new ReplyLosingProxy([Server.BaseUrl, .. SecondServer is null ? Array.Empty<string>() : [SecondServer.BaseUrl]]);
+        Harness = new EngineHarness();
+        // The engine runtime first: the rewards settings made next are kept with its folders.
         rewards = new RewardsFixture(s =>
         {
             s.developmentBaseUrl = Proxy.BaseUrl;
@@ -64,7 +66,6 @@ internal sealed class MoneyWorld : IDisposable
         });
         TestLoginProvider.Reset();
         UserAPI.CurrentUser = null;
-        Harness = new EngineHarness();
         log = EngineLog.Capture();
         RequestsInFlight.MarkTestStart();
         OfferwallAPI.ClaimAttemptTimeoutMs = WaitCeiling.Milliseconds;

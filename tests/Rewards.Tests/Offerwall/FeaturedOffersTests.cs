@@ -7,6 +7,8 @@ using Web3_SDK.Modules.Overview;
 namespace Rewards.Tests.Offerwall;
 
 /// <summary>The hub's featured offers, fetched from the local back end and drawn by offer items.</summary>
+// Runs alone: the rewards client's signed-in user, tokens and request queue are one per process; it resets the static state of OfferwallAPI, TestLoginProvider.
+[Collection(ProcessStateCollection.Name)]
 public sealed class FeaturedOffersTests : LocalBackendTest
 {
     public FeaturedOffersTests()

@@ -7,6 +7,8 @@ using Web3_SDK.Modules.Offerwall;
 namespace Rewards.Tests.Offerwall;
 
 /// <summary>The offer items, the offerwall window's pool and the detail window's link, over a scripted back end.</summary>
+// Runs alone: the rewards client's signed-in user, tokens and request queue are one per process; the device stand-ins and the Android bridge's classes are one per process.
+[Collection(ProcessStateCollection.Name)]
 public sealed class OfferItemTests : BackendTest
 {
     private readonly Func<string, bool> previousOpener = SystemBrowserStandIn.Opener;

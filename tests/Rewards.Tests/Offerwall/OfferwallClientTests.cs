@@ -7,6 +7,8 @@ using Web3_SDK.Modules.Offerwall;
 namespace Rewards.Tests.Offerwall;
 
 /// <summary>The offerwall's REST client against a scripted loopback back end.</summary>
+// Runs alone: the rewards client's signed-in user, tokens and request queue are one per process; the device stand-ins and the Android bridge's classes are one per process.
+[Collection(ProcessStateCollection.Name)]
 public sealed class OfferwallClientTests : BackendTest
 {
     private const string Offers = """{"success":true,"data":{"offers":[{"id":7,"name":"Seven","payout":5}],"offerwall":{"currency_name_singular":"VEX","currency_name_plural":"VEXes"}}}""";

@@ -7,6 +7,8 @@ using Web3_SDK.Modules.Offerwall;
 namespace Rewards.Tests.Offerwall;
 
 /// <summary>The offerwall manager's cache, labels, discounts and states over a scripted back end.</summary>
+// Runs alone: the rewards client's signed-in user, tokens and request queue are one per process; it resets the static state of OfferwallAPI.
+[Collection(ProcessStateCollection.Name)]
 public sealed class OfferwallManagerTests : BackendTest
 {
     public OfferwallManagerTests() => OfferwallAPI.ResetForTests();

@@ -11,6 +11,8 @@ using Web3_SDK.Modules.Offerwall;
 namespace Rewards.Tests.Offerwall;
 
 /// <summary>The offerwall driven through its windows against the local back end.</summary>
+// Runs alone: the rewards client's signed-in user, tokens and request queue are one per process; the device stand-ins and the Android bridge's classes are one per process.
+[Collection(ProcessStateCollection.Name)]
 public sealed class OfferwallScenarioTests : LocalBackendTest
 {
     private const string ClaimPath = "/api/offerwall/claim";

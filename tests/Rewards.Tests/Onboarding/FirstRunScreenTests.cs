@@ -11,10 +11,14 @@ using Web3_SDK.Modules.UI;
 namespace Rewards.Tests.Onboarding;
 
 /// <summary>First-run screens over a window in code, with their completion in the preference store.</summary>
+// Runs alone: the rewards client's signed-in user, tokens and request queue are one per process; the framework facade (Core), its type registry and logger are one per process.
+[Collection(ProcessStateCollection.Name)]
 public sealed class FirstRunScreenTests : IDisposable
 {
-    private readonly RewardsFixture rewards = new(s => s.iLoginProvider.lastSelectedScriptName = nameof(GateLoginProvider));
     private readonly EngineHarness harness = new();
+
+    // Made after the harness, so the rewards settings are kept with the harness runtime's folders.
+    private readonly RewardsFixture rewards = new(s => s.iLoginProvider.lastSelectedScriptName = nameof(GateLoginProvider));
     private readonly WindowManager manager;
     private readonly GameObject canvas;
 

@@ -6,6 +6,8 @@ using Support.Http;
 namespace Rewards.Tests.Onboarding;
 
 /// <summary>How the answer about one onboarding task reads: the reply's own completion flag decides when it has one.</summary>
+// Runs alone: the rewards client's signed-in user, tokens and request queue are one per process; it resets the static state of TestLoginProvider.
+[Collection(ProcessStateCollection.Name)]
 public sealed class OnboardingTaskReplyTests : BackendTest
 {
     public OnboardingTaskReplyTests()

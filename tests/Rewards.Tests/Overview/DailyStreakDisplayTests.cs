@@ -10,6 +10,8 @@ using Web3_SDK.Modules.Overview.DailyStreak;
 namespace Rewards.Tests.Overview;
 
 /// <summary>The streak row and its day elements over a manager fed by scripted replies ("today" is 2024-03-05).</summary>
+// Runs alone: the rewards client's signed-in user, tokens and request queue are one per process; it resets the static state of TestLoginProvider.
+[Collection(ProcessStateCollection.Name)]
 public sealed class DailyStreakDisplayTests : BackendTest
 {
     private const string CheckInPath = "api/web3/daily-rewards/check-in";

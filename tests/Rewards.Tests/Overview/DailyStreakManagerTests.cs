@@ -8,6 +8,8 @@ using Web3_SDK.Modules.Overview.DailyStreak;
 namespace Rewards.Tests.Overview;
 
 /// <summary>The streak manager and its client against scripted replies of the back end.</summary>
+// Runs alone: the rewards client's signed-in user, tokens and request queue are one per process; it resets the static state of TestLoginProvider.
+[Collection(ProcessStateCollection.Name)]
 public sealed class DailyStreakManagerTests : BackendTest
 {
     private const string CheckInPath = "api/web3/daily-rewards/check-in";

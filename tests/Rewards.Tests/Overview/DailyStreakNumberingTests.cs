@@ -3,6 +3,8 @@ using Web3_SDK.Modules.Overview.DailyStreak;
 namespace Rewards.Tests.Overview;
 
 /// <summary>How the checked-in days are numbered into runs and which days the hub lists, on a fixed "today".</summary>
+// Runs alone: the rewards client's signed-in user, tokens and request queue are one per process.
+[Collection(ProcessStateCollection.Name)]
 public sealed class DailyStreakNumberingTests : IDisposable
 {
     private readonly Engine.Testing.EngineHarness harness = new();

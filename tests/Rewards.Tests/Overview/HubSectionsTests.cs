@@ -4,6 +4,8 @@ using Web3_SDK.Modules.Overview;
 namespace Rewards.Tests.Overview;
 
 /// <summary>The hub's sections follow the overview manager; the featured offers follow the offerwall's source.</summary>
+// Runs alone: the rewards client's signed-in user, tokens and request queue are one per process.
+[Collection(ProcessStateCollection.Name)]
 public sealed class HubSectionsTests : IDisposable
 {
     private readonly HubWindowBed bed = new();

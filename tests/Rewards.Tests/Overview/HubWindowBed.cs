@@ -14,8 +14,9 @@ internal sealed class HubWindowBed : IDisposable
 
     public HubWindowBed(Action<SolvaneWeb3Settings>? configure = null)
     {
-        rewards = new RewardsFixture(configure);
         Harness = new EngineHarness();
+        // The engine runtime first: the rewards settings made next are kept with its folders.
+        rewards = new RewardsFixture(configure);
         var canvas = UIFactory.Canvas("Hub", 10).GameObject;
         var root = new GameObject("Overview", canvas);
         var panel = new GameObject("Panel", root);

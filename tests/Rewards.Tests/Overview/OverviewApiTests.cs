@@ -9,6 +9,8 @@ using Web3_SDK.Modules.Overview.DailyStreak;
 namespace Rewards.Tests.Overview;
 
 /// <summary>The consumer-score client against the local back end.</summary>
+// Runs alone: the rewards client's signed-in user, tokens and request queue are one per process; it resets the static state of OfferwallAPI, OverviewAPI, TestLoginProvider.
+[Collection(ProcessStateCollection.Name)]
 public sealed class OverviewApiTests : LocalBackendTest
 {
     public OverviewApiTests()

@@ -6,6 +6,8 @@ using Web3_SDK.Modules.Overview;
 namespace Rewards.Tests.Overview;
 
 /// <summary>The overview manager's cached loads and section availability, against the local back end.</summary>
+// Runs alone: the rewards client's signed-in user, tokens and request queue are one per process; it resets the static state of TestLoginProvider.
+[Collection(ProcessStateCollection.Name)]
 public sealed class OverviewManagerTests : LocalBackendTest
 {
     private readonly List<(OverviewSection section, bool available)> changes = [];

@@ -8,6 +8,8 @@ using Web3_SDK.Modules.Overview;
 namespace Rewards.Tests.Overview;
 
 /// <summary>The hub's rewarded-video button: when it is offered, how often it looks again, and the claim's plain text.</summary>
+// Runs alone: the rewards client's signed-in user, tokens and request queue are one per process; it resets the static state of CountingAdTracker.
+[Collection(ProcessStateCollection.Name)]
 public sealed class RewardedVideoButtonTests : IDisposable
 {
     private readonly HubWindowBed bed = new(s => s.iAdTracker.lastSelectedScriptName = nameof(CountingAdTracker));

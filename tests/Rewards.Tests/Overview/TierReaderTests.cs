@@ -4,6 +4,8 @@ using Web3_SDK.Modules.Overview;
 namespace Rewards.Tests.Overview;
 
 /// <summary>The hand reader of the tiers reply: the exact textual form it understands and the variants it refuses or skips.</summary>
+// Runs alone: the rewards client's signed-in user, tokens and request queue are one per process.
+[Collection(ProcessStateCollection.Name)]
 public sealed class TierReaderTests : IDisposable
 {
     private readonly LogCapture log = EngineLog.Capture();

@@ -7,6 +7,8 @@ using Web3_SDK.Modules.Overview;
 namespace Rewards.Tests.Overview;
 
 /// <summary>The tier table's own request, sent outside the request handler, against a back end that stalls.</summary>
+// Runs alone: the rewards client's signed-in user, tokens and request queue are one per process.
+[Collection(ProcessStateCollection.Name)]
 public sealed class TierRequestTests : BackendTest
 {
     [Fact]

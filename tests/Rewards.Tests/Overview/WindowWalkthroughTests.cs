@@ -15,6 +15,8 @@ using Web3_SDK.Modules.UI;
 namespace Rewards.Tests.Overview;
 
 /// <summary>The hub's walkthrough and the spin wheel's after it, over windows in code, against the local back end.</summary>
+// Runs alone: the rewards client's signed-in user, tokens and request queue are one per process; it resets the static state of OverviewDestinations, TestLoginProvider.
+[Collection(ProcessStateCollection.Name)]
 public sealed class WindowWalkthroughTests : LocalBackendTest
 {
     private readonly List<string> ran = [];

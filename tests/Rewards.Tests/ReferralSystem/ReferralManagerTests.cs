@@ -7,6 +7,8 @@ using Web3_SDK.Modules.ReferralSystem;
 namespace Rewards.Tests.ReferralSystem;
 
 /// <summary>The referral client and manager between two players of the local back end.</summary>
+// Runs alone: the rewards client's signed-in user, tokens and request queue are one per process; it resets the static state of TestLoginProvider.
+[Collection(ProcessStateCollection.Name)]
 public sealed class ReferralManagerTests : LocalBackendTest
 {
     private ReferralManager manager = null!;

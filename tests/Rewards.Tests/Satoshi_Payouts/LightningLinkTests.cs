@@ -5,6 +5,8 @@ using Platform.Lightning;
 namespace Rewards.Tests.Satoshi_Payouts;
 
 /// <summary>Withdrawal links reach only a Lightning wallet, only as LNURLs, and never the log.</summary>
+// Runs alone: the device stand-ins and the Android bridge's classes are one per process; it resets the static state of LightningWalletStandIn.
+[Collection(ProcessStateCollection.Name)]
 public sealed class LightningLinkTests : IDisposable
 {
     public LightningLinkTests() => LightningWalletStandIn.Reset();

@@ -7,6 +7,8 @@ using Support.Http;
 namespace Rewards.Tests.Satoshi_Payouts;
 
 /// <summary>The payout client's wire format and outcomes against a scripted loopback back end.</summary>
+// Runs alone: the rewards client's signed-in user, tokens and request queue are one per process; it resets the static state of RetryKeys, TestLoginProvider.
+[Collection(ProcessStateCollection.Name)]
 public sealed class PayoutApiTests : BackendTest
 {
     private const string Withdraw = "/api/web3/currency/withdraw";

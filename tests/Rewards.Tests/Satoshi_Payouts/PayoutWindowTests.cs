@@ -12,6 +12,8 @@ using Support.Http;
 namespace Rewards.Tests.Satoshi_Payouts;
 
 /// <summary>The payout window's withdraw button against a scripted back end: the ZBD route and a request in flight.</summary>
+// Runs alone: the rewards client's signed-in user, tokens and request queue are one per process; the device stand-ins and the Android bridge's classes are one per process.
+[Collection(ProcessStateCollection.Name)]
 public sealed class PayoutWindowTests : BackendTest
 {
     private const string Withdraw = "/api/web3/currency/withdraw";

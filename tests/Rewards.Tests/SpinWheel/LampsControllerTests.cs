@@ -2,6 +2,8 @@ using SolvaneWeb3SDK.SpinWheel.UI;
 
 namespace Rewards.Tests.SpinWheel;
 
+// Runs alone: the tween runner (SimpleTween) and its pool of tweens are one per process.
+[Collection(ProcessStateCollection.Name)]
 public sealed class LampsControllerTests : IDisposable
 {
     private readonly WheelBed bed = new(lamps: 8);

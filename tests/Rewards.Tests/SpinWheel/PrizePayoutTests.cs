@@ -7,6 +7,8 @@ using ZBD;
 namespace Rewards.Tests.SpinWheel;
 
 /// <summary>A won prize paid to the linked ZBD account: retried every 2 s, every attempt the same payment, stopped on demand.</summary>
+// Runs alone: the rewards client's signed-in user, tokens and request queue are one per process; the device stand-ins and the Android bridge's classes are one per process.
+[Collection(ProcessStateCollection.Name)]
 public sealed class PrizePayoutTests : ZbdTest
 {
     private const string Paid = "{\"success\":true,\"message\":\"ok\",\"data\":[{\"transactionId\":\"t1\"}]}";

@@ -8,6 +8,8 @@ using Support.Http;
 namespace Rewards.Tests.SpinWheel;
 
 /// <summary>The spin wheel client against a scripted loopback back end: paths, headers, bodies and failure values.</summary>
+// Runs alone: the rewards client's signed-in user, tokens and request queue are one per process; it resets the static state of TestLoginProvider.
+[Collection(ProcessStateCollection.Name)]
 public sealed class SpinWheelApiTests : BackendTest
 {
     private const string Prefix = "/api/web3/spinwheel/";

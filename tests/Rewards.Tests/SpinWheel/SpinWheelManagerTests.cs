@@ -7,6 +7,8 @@ using Support.Http;
 
 namespace Rewards.Tests.SpinWheel;
 
+// Runs alone: the rewards client's signed-in user, tokens and request queue are one per process; it resets the static state of TestLoginProvider.
+[Collection(ProcessStateCollection.Name)]
 public sealed class SpinWheelManagerTests : BackendTest
 {
     private const string Prefix = "/api/web3/spinwheel/";

@@ -5,6 +5,8 @@ using SolvaneWeb3SDK.SpinWheel.UI;
 
 namespace Rewards.Tests.SpinWheel;
 
+// Runs alone: the tween runner (SimpleTween) and its pool of tweens are one per process.
+[Collection(ProcessStateCollection.Name)]
 public sealed class TweenSeqTests : IDisposable
 {
     private const float Frame = 1f / 16f;

@@ -4,6 +4,8 @@ using SolvaneWeb3SDK.SpinWheel.UI;
 
 namespace Rewards.Tests.SpinWheel;
 
+// Runs alone: the tween runner (SimpleTween) and its pool of tweens are one per process.
+[Collection(ProcessStateCollection.Name)]
 public sealed class WheelControllerTests : IDisposable
 {
     private readonly WheelBed bed = new();

@@ -8,10 +8,14 @@ using Web3_SDK.Modules.UI;
 namespace Rewards.Tests.UI;
 
 /// <summary>The window manager, the login gate and the nav bar on a scene built in code.</summary>
+// Runs alone: the rewards client's signed-in user, tokens and request queue are one per process; the framework facade (Core), its type registry and logger are one per process.
+[Collection(ProcessStateCollection.Name)]
 public sealed class WindowSystemTests : IDisposable
 {
-    private readonly RewardsFixture rewards = new(s => s.iLoginProvider.lastSelectedScriptName = nameof(GateLoginProvider));
     private readonly EngineHarness harness = new();
+
+    // Made after the harness, so the rewards settings are kept with the harness runtime's folders.
+    private readonly RewardsFixture rewards = new(s => s.iLoginProvider.lastSelectedScriptName = nameof(GateLoginProvider));
     private readonly LogCapture log = EngineLog.Capture();
     private readonly WindowManager manager;
     private readonly GameObject holder;

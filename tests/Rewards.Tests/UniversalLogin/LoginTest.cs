@@ -31,8 +31,9 @@ public abstract class LoginTest : IDisposable
     protected LoginTest()
     {
         Server = LocalBackendHost.Start(new LocalBackendOptions { Port = 0, DataFolder = dataFolder, DevelopmentMode = true });
-        rewards = NewFixture(bitcoinGame: true);
         Harness = new EngineHarness();
+        // The engine runtime first: the rewards settings made next are kept with its folders.
+        rewards = NewFixture(bitcoinGame: true);
         Log = EngineLog.Capture();
         ResetProcess();
         ThirdwebManagerStandIn.Script = new WalletScript { EcosystemAuthUrl = Server.BaseUrl + "api/v1/auth/ecosystem" };

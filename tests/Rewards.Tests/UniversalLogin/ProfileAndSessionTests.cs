@@ -12,6 +12,8 @@ using Web3_SDK.Modules.PlayerProfile;
 namespace Rewards.Tests.UniversalLogin;
 
 /// <summary>The nickname rules, Play Games' auth-code window, the session start and the self-test, against the local back end.</summary>
+// Runs alone: the rewards client's signed-in user, tokens and request queue are one per process; the device stand-ins and the Android bridge's classes are one per process.
+[Collection(ProcessStateCollection.Name)]
 public sealed class ProfileAndSessionTests : LoginTest
 {
     [Theory]

@@ -14,6 +14,8 @@ namespace Rewards.Tests.UniversalLogin;
 /// The sign-in the device keeps, sealed under the install's own key: unreadable with the key shipped in the app,
 /// carried over from an earlier version without a new sign-in, and dropped for a fresh one when it was sealed elsewhere.
 /// </summary>
+// Runs alone: the rewards client's signed-in user, tokens and request queue are one per process; the device stand-ins and the Android bridge's classes are one per process.
+[Collection(ProcessStateCollection.Name)]
 public sealed class SealedCredentialsTests : LoginTest
 {
     // Every credential the sign-in keeps on the device.

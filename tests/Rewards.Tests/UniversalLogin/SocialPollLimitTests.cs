@@ -5,6 +5,8 @@ using SolvaneWeb3SDK.Thirdweb.Managers;
 namespace Rewards.Tests.UniversalLogin;
 
 /// <summary>The social sign-in stops waiting for the browser after its own limit, whatever expiry the server gave.</summary>
+// Runs alone: the rewards client's signed-in user, tokens and request queue are one per process; the device stand-ins and the Android bridge's classes are one per process.
+[Collection(ProcessStateCollection.Name)]
 public sealed class SocialPollLimitTests : LoginTest
 {
     [Fact]

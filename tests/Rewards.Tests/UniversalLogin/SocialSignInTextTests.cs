@@ -8,6 +8,8 @@ using Support.Http;
 namespace Rewards.Tests.UniversalLogin;
 
 /// <summary>The sign-in text a finished social sign-in hands to the ecosystem wallet, with hostile values from the code service.</summary>
+// Runs alone: the rewards client's signed-in user, tokens and request queue are one per process; the device stand-ins and the Android bridge's classes are one per process.
+[Collection(ProcessStateCollection.Name)]
 public sealed class SocialSignInTextTests : BackendTest
 {
     private const string AuthPath = "api/v1/auth/ecosystem";

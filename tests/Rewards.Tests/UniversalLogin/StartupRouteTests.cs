@@ -8,6 +8,8 @@ namespace Rewards.Tests.UniversalLogin;
 /// The start-up sign-in by route, each against the local back end: every run ends with the player signed in (or
 /// without a user where every sign-in failed) and <c>OnUserLoggedIn</c> raised exactly once.
 /// </summary>
+// Runs alone: the rewards client's signed-in user, tokens and request queue are one per process; the device stand-ins and the Android bridge's classes are one per process.
+[Collection(ProcessStateCollection.Name)]
 public sealed class StartupRouteTests : LoginTest
 {
     public enum Route

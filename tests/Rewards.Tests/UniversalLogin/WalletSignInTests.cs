@@ -7,6 +7,8 @@ using Platform.Wallet;
 namespace Rewards.Tests.UniversalLogin;
 
 /// <summary>The guest and social wallet sign-ins against the local back end's wallet, user-code and studio services.</summary>
+// Runs alone: the rewards client's signed-in user, tokens and request queue are one per process; the device stand-ins and the Android bridge's classes are one per process.
+[Collection(ProcessStateCollection.Name)]
 public sealed class WalletSignInTests : LoginTest
 {
     private static readonly HttpClient Page = new();

@@ -10,6 +10,8 @@ namespace Rewards.Tests.UniversalLogin;
 /// The ZBD sign-in against the real back end: the client signs the back end's challenge with the device's hardware
 /// key, and the rewards id shows in the log only in its masked form.
 /// </summary>
+// Runs alone: the rewards client's signed-in user, tokens and request queue are one per process; the device stand-ins and the Android bridge's classes are one per process.
+[Collection(ProcessStateCollection.Name)]
 public sealed class ZbdDeviceProofLoginTests : LoginTest
 {
     [Fact]

@@ -5,6 +5,8 @@ using SolvaneWeb3SDK.ZBD_Login;
 namespace Rewards.Tests.UniversalLogin;
 
 /// <summary>The ZBD-only sign-in: the region check, the modal and the link of the ZBD rewards user to the studio user.</summary>
+// Runs alone: the rewards client's signed-in user, tokens and request queue are one per process; the device stand-ins and the Android bridge's classes are one per process.
+[Collection(ProcessStateCollection.Name)]
 public sealed class ZbdOnlyLoginTests : LoginTest
 {
     public ZbdOnlyLoginTests()

@@ -22,6 +22,8 @@ namespace Rewards.Tests.ZBD_Login;
 /// Prizes a ZBD-linked player is owed, against the real local back end: paid under the back end's keys at the
 /// back end's amounts, kept on disk until paid, and found again through the back end's unpaid list.
 /// </summary>
+// Runs alone: the rewards client's signed-in user, tokens and request queue are one per process; the device stand-ins and the Android bridge's classes are one per process.
+[Collection(ProcessStateCollection.Name)]
 public sealed class OwedPrizeTests : ZbdLocalBackendTest
 {
     private const string SpinPath = "api/web3/spinwheel/spin";

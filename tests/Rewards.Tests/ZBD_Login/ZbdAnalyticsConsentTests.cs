@@ -7,6 +7,8 @@ namespace Rewards.Tests.ZBD_Login;
 /// ZBD's analytics carry the device's identifiers: they reach ZBD only under the player's analytics consent, what
 /// is sent before the answer waits for it, and a no drops it.
 /// </summary>
+// Runs alone: the rewards client's signed-in user, tokens and request queue are one per process; the device stand-ins and the Android bridge's classes are one per process.
+[Collection(ProcessStateCollection.Name)]
 public sealed class ZbdAnalyticsConsentTests : ZbdTest
 {
     [Theory]

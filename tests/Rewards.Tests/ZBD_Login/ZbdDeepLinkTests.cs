@@ -6,6 +6,8 @@ using ZBD;
 namespace Rewards.Tests.ZBD_Login;
 
 /// <summary>Links the app receives while it runs reach the ZBD web app.</summary>
+// Runs alone: the rewards client's signed-in user, tokens and request queue are one per process; the device stand-ins and the Android bridge's classes are one per process.
+[Collection(ProcessStateCollection.Name)]
 public sealed class ZbdDeepLinkTests : ZbdTest
 {
     private const string Linked = "{\"type\":\"linked\",\"httpStatusCode\":0,\"response\":{\"success\":false,\"message\":\"\",\"requestId\":\"\",\"data\":{\"id\":\"\"}}}";

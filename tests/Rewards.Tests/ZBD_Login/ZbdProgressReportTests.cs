@@ -7,6 +7,8 @@ using ZBD;
 namespace Rewards.Tests.ZBD_Login;
 
 /// <summary>Progress reports against a scripted ZBD service: answers, network health and the signature's failures.</summary>
+// Runs alone: the rewards client's signed-in user, tokens and request queue are one per process; the device stand-ins and the Android bridge's classes are one per process.
+[Collection(ProcessStateCollection.Name)]
 public sealed class ZbdProgressReportTests : ZbdTest
 {
     private const string ProgressPath = "zbd/api/v3/rewards/users/" + RewardsUserId + "/progress";

@@ -7,6 +7,8 @@ using ZBD;
 
 namespace Rewards.Tests.ZBD_Login;
 
+// Runs alone: the rewards client's signed-in user, tokens and request queue are one per process; the device stand-ins and the Android bridge's classes are one per process.
+[Collection(ProcessStateCollection.Name)]
 public sealed class ZbdRewardTests : ZbdTest
 {
     [Fact]

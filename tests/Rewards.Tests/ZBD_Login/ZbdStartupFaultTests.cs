@@ -8,6 +8,8 @@ using ZBD;
 namespace Rewards.Tests.ZBD_Login;
 
 /// <summary>The start-up against a scripted ZBD service: every refusal on the road is a reported failure.</summary>
+// Runs alone: the rewards client's signed-in user, tokens and request queue are one per process; the device stand-ins and the Android bridge's classes are one per process.
+[Collection(ProcessStateCollection.Name)]
 public sealed class ZbdStartupFaultTests : ZbdTest
 {
     private const string RegionPath = "zbd/api/v1/rewards/apps/" + AppToken + "/supported";

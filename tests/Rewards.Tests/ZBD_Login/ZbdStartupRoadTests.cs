@@ -7,6 +7,8 @@ using ZBD;
 namespace Rewards.Tests.ZBD_Login;
 
 /// <summary>The start-up and sign-up road against the local back end, end to end, and the device faults on it.</summary>
+// Runs alone: the device stand-ins and the Android bridge's classes are one per process; it resets the static state of AndroidBridge, MotionInput, SystemInfo.
+[Collection(ProcessStateCollection.Name)]
 public sealed class ZbdStartupRoadTests : ZbdLocalBackendTest
 {
     [Fact]

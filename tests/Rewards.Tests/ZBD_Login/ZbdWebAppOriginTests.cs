@@ -9,6 +9,8 @@ using ZBD;
 namespace Rewards.Tests.ZBD_Login;
 
 /// <summary>The client listens to and writes to the ZBD web app's own origin only.</summary>
+// Runs alone: the rewards client's signed-in user, tokens and request queue are one per process; the device stand-ins and the Android bridge's classes are one per process.
+[Collection(ProcessStateCollection.Name)]
 public sealed class ZbdWebAppOriginTests : ZbdTest
 {
     private const string WebApp = "https://rewards.zbd.example";

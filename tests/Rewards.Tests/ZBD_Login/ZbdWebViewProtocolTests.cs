@@ -9,6 +9,8 @@ using ZBD;
 namespace Rewards.Tests.ZBD_Login;
 
 /// <summary>The web-app modal and the JSON messages it exchanges with the page, both ways.</summary>
+// Runs alone: the rewards client's signed-in user, tokens and request queue are one per process; the device stand-ins and the Android bridge's classes are one per process.
+[Collection(ProcessStateCollection.Name)]
 public sealed class ZbdWebViewProtocolTests : ZbdTest
 {
     private const string WebApp = "https://rewards.zbd.example";

@@ -5,6 +5,8 @@ using Rudevuz.ModuleInfo.Data;
 
 namespace Framework.Tests.Foundation.ModuleInfo;
 
+// Runs alone: the framework facade (Core), its type registry and logger are one per process; it resets the static state of CoreModuleInfo.
+[Collection(ProcessStateCollection.Name)]
 public sealed class CoreModuleInfoTests : IDisposable
 {
     private readonly FrameworkTestBed bed = new();

@@ -11,6 +11,8 @@ using SolvaneWeb3SDK.Core.Network;
 namespace Rewards.Tests.Core.LocalBackend;
 
 /// <summary>The rewards layer's analytics, ad-revenue reports and onboarding against the local back end.</summary>
+// Runs alone: the rewards client's signed-in user, tokens and request queue are one per process; the device stand-ins and the Android bridge's classes are one per process.
+[Collection(ProcessStateCollection.Name)]
 public sealed class AdsContractTests : LocalBackendTest
 {
     private readonly LevelPlayStandIn sdk;

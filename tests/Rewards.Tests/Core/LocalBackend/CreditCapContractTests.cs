@@ -10,6 +10,8 @@ namespace Rewards.Tests.Core.LocalBackend;
 /// The client's own currency calls, each naming an amount or an offer, sent by a player who has played for a few
 /// server days: whatever the call names, the balances afterwards hold what the server's caps and catalogue allow.
 /// </summary>
+// Runs alone: the rewards client's signed-in user, tokens and request queue are one per process; it resets the static state of TestLoginProvider.
+[Collection(ProcessStateCollection.Name)]
 public sealed class CreditCapContractTests : LocalBackendTest
 {
     private const string Sats = "1";

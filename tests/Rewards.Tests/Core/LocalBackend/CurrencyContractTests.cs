@@ -5,6 +5,8 @@ using SolvaneWeb3SDK.Core.Util;
 
 namespace Rewards.Tests.Core.LocalBackend;
 
+// Runs alone: the rewards client's signed-in user, tokens and request queue are one per process; it resets the static state of TestLoginProvider.
+[Collection(ProcessStateCollection.Name)]
 public sealed class CurrencyContractTests : LocalBackendTest
 {
     private string Currency => BaseUrl + "api/web3/currency/";

@@ -5,6 +5,8 @@ using SolvaneWeb3SDK.Core.Network;
 namespace Rewards.Tests.Core.LocalBackend;
 
 /// <summary>The spin wheel and jar requests as the earning features send them, through the request queue.</summary>
+// Runs alone: the rewards client's signed-in user, tokens and request queue are one per process; it resets the static state of TestLoginProvider.
+[Collection(ProcessStateCollection.Name)]
 public sealed class EarningContractTests : LocalBackendTest
 {
     private const string Game = "com.tests.rewards";

@@ -27,6 +27,8 @@ public abstract class LocalBackendTest : IDisposable
         this.developmentMode = developmentMode;
         Server = StartServer(0);
         SecondServer = TestEngine.Instances > 1 ? StartServer(0) : null;
+        Harness = new EngineHarness();
+        // The engine runtime first: the rewards settings made next are kept with its folders.
         rewards = new RewardsFixture(s =>
         {
             s.developmentBaseUrl = Server.BaseUrl;
@@ -35,7 +37,6 @@ public abstract class LocalBackendTest : IDisposable
         });
         TestLoginProvider.Reset();
         UserAPI.CurrentUser = null;
-        Harness = new EngineHarness();
         Log = EngineLog.Capture();
         Core.Network.RequestsInFlight.MarkTestStart();
     }

@@ -7,6 +7,8 @@ using SolvaneWeb3SDK.Core.Tests;
 namespace Rewards.Tests.Core.LocalBackend;
 
 /// <summary>The developer self-test and the development credits against a back end that does not run in development mode.</summary>
+// Runs alone: the rewards client's signed-in user, tokens and request queue are one per process; it resets the static state of TestLoginProvider.
+[Collection(ProcessStateCollection.Name)]
 public sealed class PlayersServerDeveloperPathTests : LocalBackendTest
 {
     public PlayersServerDeveloperPathTests()

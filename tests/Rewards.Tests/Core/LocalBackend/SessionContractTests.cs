@@ -5,6 +5,8 @@ using SolvaneWeb3SDK.Core.Network;
 namespace Rewards.Tests.Core.LocalBackend;
 
 /// <summary>The session, onboarding, analytics, ad-token and daily-streak requests as the rewards layer sends them.</summary>
+// Runs alone: the rewards client's signed-in user, tokens and request queue are one per process; it resets the static state of TestLoginProvider.
+[Collection(ProcessStateCollection.Name)]
 public sealed class SessionContractTests : LocalBackendTest
 {
     private const string Game = "com.tests.rewards";

@@ -6,6 +6,8 @@ using SolvaneWeb3SDK.Core.Network;
 
 namespace Rewards.Tests.Core.LocalBackend;
 
+// Runs alone: the rewards client's signed-in user, tokens and request queue are one per process; it resets the static state of TestLoginProvider.
+[Collection(ProcessStateCollection.Name)]
 public sealed class UserContractTests : LocalBackendTest
 {
     [Fact]

@@ -11,6 +11,8 @@ namespace Rewards.Tests.Core.LocalBackend;
 /// The payout client against the real back end when a withdrawal's answer is lost after the back end made it: the
 /// retry, whatever changed in between, is answered with that first withdrawal, and its link stays listed.
 /// </summary>
+// Runs alone: the rewards client's signed-in user, tokens and request queue are one per process; it resets the static state of RetryKeys, TestLoginProvider.
+[Collection(ProcessStateCollection.Name)]
 public sealed class WithdrawalContractTests : LocalBackendTest
 {
     private const string WithdrawPath = "/api/web3/currency/withdraw";

@@ -3,6 +3,8 @@ using SolvaneWeb3SDK.Core.Network;
 
 namespace Rewards.Tests.Core.Network;
 
+// Runs alone: the rewards client's signed-in user, tokens and request queue are one per process.
+[Collection(ProcessStateCollection.Name)]
 public sealed class ApiRequestQueueTests : IDisposable
 {
     private readonly List<string> events = [];

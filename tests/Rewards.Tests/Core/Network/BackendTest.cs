@@ -12,8 +12,9 @@ public abstract class BackendTest : IDisposable
     protected BackendTest()
     {
         Server = LoopbackServer.Start();
-        rewards = new RewardsFixture(s => s.developmentBaseUrl = Server.BaseUrl);
         Harness = new EngineHarness();
+        // The engine runtime first: the rewards settings made next are kept with its folders.
+        rewards = new RewardsFixture(s => s.developmentBaseUrl = Server.BaseUrl);
         Log = EngineLog.Capture();
         RequestsInFlight.MarkTestStart();
     }

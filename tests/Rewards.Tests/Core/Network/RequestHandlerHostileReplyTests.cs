@@ -10,6 +10,8 @@ namespace Rewards.Tests.Core.Network;
 /// Replies and requests as a broken or hostile server makes them: every one ends in an envelope, the same with the
 /// debug switch on or off, and no debug line shows a token.
 /// </summary>
+// Runs alone: the rewards client's signed-in user, tokens and request queue are one per process.
+[Collection(ProcessStateCollection.Name)]
 public sealed class RequestHandlerHostileReplyTests : BackendTest
 {
     public static TheoryData<string, ScriptedAnswer> HostileAnswers() => new()

@@ -4,6 +4,8 @@ using Support.Http;
 
 namespace Rewards.Tests.Core.Network;
 
+// Runs alone: the rewards client's signed-in user, tokens and request queue are one per process.
+[Collection(ProcessStateCollection.Name)]
 public sealed class RequestHandlerQueueTests : BackendTest
 {
     private readonly List<string> events = [];

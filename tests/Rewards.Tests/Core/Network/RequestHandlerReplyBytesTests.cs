@@ -9,6 +9,8 @@ namespace Rewards.Tests.Core.Network;
 /// A reply is mapped from its bytes as received, a cached one from its text: both give the same envelope, however
 /// the bytes are spelled.
 /// </summary>
+// Runs alone: the rewards client's signed-in user, tokens and request queue are one per process.
+[Collection(ProcessStateCollection.Name)]
 public sealed class RequestHandlerReplyBytesTests : BackendTest
 {
     private static readonly byte[] Bom = [0xEF, 0xBB, 0xBF];

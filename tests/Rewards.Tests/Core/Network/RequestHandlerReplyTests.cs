@@ -6,6 +6,8 @@ using Support.Http;
 
 namespace Rewards.Tests.Core.Network;
 
+// Runs alone: the rewards client's signed-in user, tokens and request queue are one per process.
+[Collection(ProcessStateCollection.Name)]
 public sealed class RequestHandlerReplyTests : BackendTest
 {
     private const string ErrorBody = "{\"success\":false,\"message\":\"no such user\"}";

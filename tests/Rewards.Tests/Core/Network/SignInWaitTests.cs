@@ -6,6 +6,8 @@ using SolvaneWeb3SDK.Core.Network;
 namespace Rewards.Tests.Core.Network;
 
 /// <summary>Requests that need the player's token while the sign-in is still under way, or after it gave up.</summary>
+// Runs alone: the rewards client's signed-in user, tokens and request queue are one per process; it resets the static state of SignInGate.
+[Collection(ProcessStateCollection.Name)]
 public sealed class SignInWaitTests : BackendTest
 {
     private static readonly Dictionary<string, string> EmptyBearer = new() { ["Authorization"] = "Bearer " };

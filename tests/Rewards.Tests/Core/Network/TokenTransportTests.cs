@@ -10,6 +10,8 @@ namespace Rewards.Tests.Core.Network;
 /// where it was bound and what it carried, and delivers it to the loopback server instead, so no remote host is
 /// ever contacted and a refused request is one the stand-in never saw.
 /// </summary>
+// Runs alone: the rewards client's signed-in user, tokens and request queue are one per process.
+[Collection(ProcessStateCollection.Name)]
 public sealed class TokenTransportTests : BackendTest
 {
     private const string Token = "eyJhbGciOiJIUzI1NiJ9.transport-test-token";

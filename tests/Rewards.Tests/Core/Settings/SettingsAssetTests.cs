@@ -6,6 +6,8 @@ using SolvaneWeb3SDK.Core.Settings;
 
 namespace Rewards.Tests.Core.Settings;
 
+// Runs alone: the rewards client's signed-in user, tokens and request queue are one per process; the framework facade (Core), its type registry and logger are one per process.
+[Collection(ProcessStateCollection.Name)]
 public sealed class SettingsAssetTests : IDisposable
 {
     private readonly RewardsFixture rewards = new();

@@ -8,6 +8,8 @@ using static SolvaneWeb3SDK.Core.Settings.SolvaneWeb3Settings;
 
 namespace Rewards.Tests.Core.Settings;
 
+// Runs alone: the rewards client's signed-in user, tokens and request queue are one per process; the framework facade (Core), its type registry and logger are one per process.
+[Collection(ProcessStateCollection.Name)]
 public sealed class SolvaneWeb3SettingsTests : IDisposable
 {
     private readonly RewardsFixture rewards = new(s => s.iLoginProvider.lastSelectedScriptName = nameof(TestLoginProvider));

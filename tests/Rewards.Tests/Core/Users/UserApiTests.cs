@@ -8,6 +8,8 @@ using User = SolvaneWeb3SDK.Core.API.User.User;
 
 namespace Rewards.Tests.Core.Users;
 
+// Runs alone: the rewards client's signed-in user, tokens and request queue are one per process; the framework facade (Core), its type registry and logger are one per process.
+[Collection(ProcessStateCollection.Name)]
 public sealed class UserApiTests : BackendTest
 {
     private const string Renamed = "{\"success\":true,\"data\":{\"id\":\"u1\",\"username\":\"New Name\"}}";

@@ -6,6 +6,8 @@ using User = SolvaneWeb3SDK.Core.API.User.User;
 
 namespace Rewards.Tests.Core.Users;
 
+// Runs alone: the rewards client's signed-in user, tokens and request queue are one per process.
+[Collection(ProcessStateCollection.Name)]
 public sealed class UserModelTests
 {
     [Theory]

@@ -5,6 +5,8 @@ using SolvaneWeb3SDK.Core.Util;
 
 namespace Rewards.Tests.Core.Util;
 
+// Runs alone: the rewards client's signed-in user, tokens and request queue are one per process; the framework facade (Core), its type registry and logger are one per process.
+[Collection(ProcessStateCollection.Name)]
 public sealed class EncryptorTests : IDisposable
 {
     private readonly RewardsFixture rewards = new();

@@ -4,6 +4,8 @@ using SolvaneWeb3SDK.Core.Util;
 
 namespace Rewards.Tests.Core.Util;
 
+// Runs alone: the log's masking filters are one per process.
+[Collection(ProcessStateCollection.Name)]
 public sealed class LogRedactionTests
 {
     [Theory]
