@@ -6,6 +6,8 @@ namespace Framework.Tests.Advertisements;
 /// Every delay of the ads stack ends in the same engine-host routine; what tells a measurement of a frame which wait
 /// ended there is the waiter each delay names as its time is up.
 /// </summary>
+// Runs alone: the framework facade (Core), its type registry and logger are one per process.
+[Collection(ProcessStateCollection.Name)]
 public sealed class DelayWaiterTests : IDisposable
 {
     private readonly AdsBed ads = new();

@@ -4,6 +4,8 @@ using Rudevuz.Privacy;
 
 namespace Framework.Tests.CrossPromotion;
 
+// Runs alone: the framework facade (Core), its type registry and logger are one per process.
+[Collection(ProcessStateCollection.Name)]
 public class TrackingEventsTests
 {
     private static TrackingContext Context(string? gaid = null)

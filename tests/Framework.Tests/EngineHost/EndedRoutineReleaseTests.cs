@@ -10,6 +10,8 @@ namespace Framework.Tests.EngineHost;
 /// The engine host lives as long as the program, and the ads stack alone starts a delayed call on it every few
 /// seconds: whatever a routine or a delayed call held must be free once it has ended, or a day of play keeps them all.
 /// </summary>
+// Runs alone: the framework facade (Core), its type registry and logger are one per process.
+[Collection(ProcessStateCollection.Name)]
 public sealed class EndedRoutineReleaseTests : IDisposable
 {
     private readonly FrameworkTestBed bed = new();

@@ -7,6 +7,8 @@ namespace Rewards.Tests.Currency;
 /// The points a paid spin is offered against are read the one way the balance cache reads them, so the spin button
 /// and the balance labels never disagree, whatever order the read and a spend answer in.
 /// </summary>
+// Runs alone: the rewards client's signed-in user, tokens and request queue are one per process.
+[Collection(ProcessStateCollection.Name)]
 public sealed class PointsReadTests : CurrencyTest
 {
     private const string SpendPath = "api/web3/currency/spend";

@@ -9,6 +9,8 @@ namespace Rewards.Tests.UI;
 /// A window left over from an earlier runtime (a scene still finishing while a new one starts, a previous test) works
 /// with the window manager of its own runtime and never with the one of the runtime now current.
 /// </summary>
+// Runs alone: the rewards client's signed-in user, tokens and request queue are one per process.
+[Collection(ProcessStateCollection.Name)]
 public sealed class OwnRuntimeWindowTests : IDisposable
 {
     private readonly RewardsFixture rewards = new(s => s.iLoginProvider.lastSelectedScriptName = nameof(GateLoginProvider));
