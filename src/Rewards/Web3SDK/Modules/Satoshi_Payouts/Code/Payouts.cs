@@ -23,13 +23,11 @@ namespace SolvaneWeb3SDK.Satoshi_Payouts.Code;
 /// </summary>
 public static class Payouts
 {
-    private static Task<WithdrawalAnswer>? withdrawal;
+    // The withdrawal out and the sign-in it was asked under: another player signed in meanwhile asks their own.
+    private static (string token, Task<WithdrawalAnswer> answer)? withdrawal;
 
     /// <summary>Set from a link handed to a wallet app until the game gets the focus back (the player's return).</summary>
     public static bool WalletOpened { get; private set; }
-
-    /// <summary>True while a withdrawal is asked and not answered yet.</summary>
-    public static bool WithdrawalOut => withdrawal is { IsCompleted: false };
 
     public static bool WithdrawsInZbd(User? player) => !string.IsNullOrEmpty(player?.zbdRewardId);
 
@@ -83,12 +81,15 @@ public static class Payouts
     public static Task<WithdrawalAnswer> WithdrawAsync(ServiceRegistry? services, Func<Task<double>> limitLeft, string walletProvider)
     {
         ArgumentNullException.ThrowIfNull(limitLeft);
-        if (withdrawal is { IsCompleted: false } running)
+        var token = SolvaneWeb3Settings.instance?.iLoginProvider.GetInstance()?.GetLoginToken() ?? string.Empty;
+        if (withdrawal is { } running && running.token == token && !running.answer.IsCompleted)
         {
-            return running;
+            return running.answer;
         }
 
-        return withdrawal = Withdraw(services, limitLeft, walletProvider);
+        var answer = Withdraw(services, limitLeft, walletProvider);
+        withdrawal = (token, answer);
+        return answer;
     }
 
     /// <summary>The newest withdrawal no wallet claimed yet; null when the back end's list could not be read.</summary>
