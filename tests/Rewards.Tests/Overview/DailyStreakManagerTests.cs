@@ -157,6 +157,36 @@ public sealed class DailyStreakManagerTests : BackendTest
         void Count() => raised++;
     }
 
+    [Fact]
+    public void A_paid_day_drops_the_cached_score_before_it_is_announced_so_a_listener_reads_the_score_anew()
+    {
+        const string ScorePath = "api/web3/consumer-score/score";
+        Server.On("POST", CheckInPath).ReplyJson(StreakState.Reply(StreakState.Data([], ["2024-03-05"])));
+        var claimed = StreakState.Data(["2024-03-05"], []);
+        claimed.streak = 1;
+        Server.On("POST", ClaimPath).ReplyJson(StreakState.Reply(claimed));
+        Server.On("GET", ScorePath).ReplyJson("""{"success":true,"data":{}}""");
+        var manager = NewManager();
+        WaitFor(() => manager.IsInitialized);
+        Assert.NotNull(Harness.RunUntilComplete(Web3_SDK.Modules.Overview.OverviewAPI.GetConsumerScoreAsync()));
+
+        // No hub is open: the score read on the announcement is the manager's doing alone.
+        Task? readOnClaim = null;
+        void ReadScore() => readOnClaim = Web3_SDK.Modules.Overview.OverviewAPI.GetConsumerScoreAsync();
+        DailyStreakManager.RewardClaimed += ReadScore;
+        try
+        {
+            Assert.NotNull(Harness.RunUntilComplete(manager.ClaimDayAsync("2024-03-05")));
+            WaitFor(() => readOnClaim is { IsCompleted: true });
+        }
+        finally
+        {
+            DailyStreakManager.RewardClaimed -= ReadScore;
+        }
+
+        Assert.Equal(2, Server.RequestsTo("GET", ScorePath).Count);
+    }
+
     protected override void Cleanup() => TestLoginProvider.Reset();
 
     private DailyStreakManager NewManager()

@@ -75,6 +75,33 @@ public sealed class PayoutWindowTests : BackendTest
     }
 
     [Fact]
+    public void A_tap_on_the_other_payout_window_while_a_withdrawal_is_out_asks_nothing_more_and_hands_the_link_over_once()
+    {
+        TestLoginProvider.NextUser = new User { id = "p", authType = "GUEST" };
+        var balances = new GameObject("Balances").AddComponent<SolvaneWeb3SDK.Currency.Managers.CurrencyManager>();
+        balances.StoreAndAnnounce("1", new SolvaneWeb3SDK.Core.API.Currency.CurrencyResponse { balance = 250 });
+        var otherButton = UIFactory.Button(window.GameObject.Parent!, "Other Withdraw", "WITHDRAW");
+        var other = new GameObject("General Payout", window.GameObject.Parent).AddComponent<UIPayoutScreen>();
+        other.button = otherButton;
+        other.limitLeft = 100;
+        Harness.Step();
+        var release = new TaskCompletionSource();
+        Server.On("POST", Withdraw).Reply(ScriptedAnswer.Json("""{"success":true,"data":{"lnurl":"LNURL1ABC"}}""") with { Gate = release.Task });
+
+        window.OnButtonClick();
+        WaitUntil(() => Server.RequestsTo("POST", Withdraw).Count == 1);
+        other.OnButtonClick();
+        Harness.StepFrames(3);
+        Assert.False(otherButton.Interactable);
+        release.SetResult();
+
+        WaitUntil(() => LightningWalletStandIn.Opened.Count >= 1 && button.Interactable && otherButton.Interactable);
+        Assert.Single(Server.RequestsTo("POST", Withdraw));
+        Assert.Single(LightningWalletStandIn.Opened);
+        Harness.StepFrames(240);
+    }
+
+    [Fact]
     public void A_press_before_the_daily_limit_arrived_reads_it_first_and_withdraws_up_to_it()
     {
         TestLoginProvider.NextUser = new User { id = "p", authType = "GUEST" };

@@ -25,7 +25,7 @@ public sealed partial class DailyStreakManager : Component
     /// <summary>Raised when a manager registers itself as the instance.</summary>
     public static event Action? InstanceCreated;
 
-    /// <summary>Raised on the main thread after the back end accepted a day's claim.</summary>
+    /// <summary>Raised on the main thread after the back end accepted a day's claim, once the score's cached replies are gone.</summary>
     public static event Action? RewardClaimed;
 
     /// <summary>Raised once the start-up check-in has answered, whatever it answered.</summary>
@@ -97,6 +97,9 @@ public sealed partial class DailyStreakManager : Component
                     EngineLog.Error("ClaimDailyReward error: " + exception);
                 }
 
+                // A paid day can complete a score task on the back end: the score client's cached replies go
+                // before anyone hears of the claim, so a listener reading the score reads it anew.
+                OverviewAPI.ForgetCachedScore();
                 RewardClaimed?.Invoke();
             }
 

@@ -7,7 +7,8 @@ public sealed partial class OverviewWindow
     private IOverviewFeature? watchedStreak;
 
     // A streak claim can complete a score task on the back end, which raises the score there: the hub reads the
-    // score (and so redraws its gauge), the tier's tasks and the tier bar again instead of showing the cached ones.
+    // score (and so redraws its gauge), the tier's tasks and the tier bar again; the streak manager has already
+    // dropped the cached replies of them.
     private void WatchStreakClaims()
     {
         if (OverviewManager.DailyStreak is not { } streak || ReferenceEquals(streak, watchedStreak))
@@ -36,7 +37,6 @@ public sealed partial class OverviewWindow
             return;
         }
 
-        OverviewAPI.ForgetCachedScore();
         manager.GetConsumerScore(true, ProcessDisplayConsumerScore);
         manager.GetLatestTaskData(true, ProcessTaskData);
         manager.GetLatestTierData(true, ProcessTierProgress);

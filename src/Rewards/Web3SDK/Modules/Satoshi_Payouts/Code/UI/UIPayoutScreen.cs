@@ -1,6 +1,7 @@
 using Engine.Scenes;
 using Engine.UI;
 using Engine.UI.Controls;
+using Engine.Threading;
 using SolvaneWeb3SDK.Satoshi_Payouts.Code.API;
 using Web3_SDK.Modules.UI;
 
@@ -19,8 +20,6 @@ public sealed class UIPayoutScreen : BaseWindow<UIPayoutScreenData>
 
     /// <summary>The lock-sats window both payout windows lead to (found by its id: the jars module owns its type).</summary>
     public const string LockSatsWindowId = "lockSatsUI";
-
-    private static bool leftApp;
 
     public Dropdown? dropdown;
 
@@ -49,7 +48,7 @@ public sealed class UIPayoutScreen : BaseWindow<UIPayoutScreenData>
     public override bool IsInitialized { get; set; }
 
     /// <summary>Set from a link opened until the app gets the focus back (the player's return from the wallet).</summary>
-    public static bool LeftApp => leftApp;
+    public static bool LeftApp => Payouts.WalletOpened;
 
     private WindowManager? Windows => Services.Live<WindowManager>();
 
@@ -75,17 +74,23 @@ public sealed class UIPayoutScreen : BaseWindow<UIPayoutScreenData>
     }
 
     /// <summary>Brings back the newest withdrawal no wallet claimed yet, so its link can be copied or opened again.</summary>
-    public Task ShowOpenWithdrawal() => WithdrawalHandover.ShowOpenWithdrawal(linkCard);
+    public async Task ShowOpenWithdrawal()
+    {
+        if (linkCard is { } card)
+        {
+            WithdrawalHandover.ShowOpen(await Payouts.ReadOpenWithdrawalAsync(), card);
+        }
+    }
 
     public async Task UpdateDailyLimit()
     {
-        if (await PayoutWindowSupport.ReadBackendLimit() is not { } limit)
+        if (await Payouts.ReadLimitAsync() is not { } limit)
         {
             return;
         }
 
-        dailyLimit = limit.dailyWithdrawLimit;
-        limitLeft = limit.limitLeft;
+        dailyLimit = limit.DailyLimit;
+        limitLeft = limit.LimitLeft;
         limitRead = true;
         if (dailyLimitText is not null)
         {
@@ -134,13 +139,17 @@ public sealed class UIPayoutScreen : BaseWindow<UIPayoutScreenData>
         if (linkCard is not null)
         {
             linkCard.Bind();
-            linkCard.Opened = () => leftApp = true;
+            linkCard.Opened = Payouts.NoteWalletOpened;
         }
     }
 
     protected override void OnFocusChanged(bool hasFocus)
     {
-        PayoutWindowSupport.OnFocus(Services, hasFocus, ref leftApp);
+        if (hasFocus)
+        {
+            Payouts.ReturnFromWalletAsync(Services).Forget("[Payout] The balance refresh");
+        }
+
         withdrawal.Show(button, hasFocus);
     }
 
@@ -156,41 +165,31 @@ public sealed class UIPayoutScreen : BaseWindow<UIPayoutScreenData>
         try
         {
             PayoutWindowSupport.Debug("button clicked");
-            if (!WithdrawalHandover.MayAsk())
+            var provider = currentWalletProvider.ToLowerInvariant().Replace(" ", string.Empty, StringComparison.Ordinal);
+            var answer = await Payouts.WithdrawAsync(Services, LimitLeftAsync, provider);
+            if (answer.Refused)
             {
+                WithdrawalHandover.ShowRefusal();
                 return;
             }
 
-            // A press before the limit answer would ask for 0 and tell the player the daily limit is reached.
-            if (!limitRead)
-            {
-                await UpdateDailyLimit();
-            }
-
-            amountToWithdraw = PayoutWindowSupport.Withdrawable(PayoutWindowSupport.CachedSats(Services), limitLeft);
-            var provider = currentWalletProvider.ToLowerInvariant().Replace(" ", string.Empty, StringComparison.Ordinal);
-            var result = await PayoutAPI.GetPayoutLink((int)amountToWithdraw, provider);
-            PayoutWindowSupport.LogRequested(amountToWithdraw);
-            switch (result.withdrawResult)
+            amountToWithdraw = answer.Amount;
+            switch (answer.Reply?.withdrawResult)
             {
                 case WITHDRAW_RES.OKAY:
-                    leftApp = WithdrawalHandover.HandOver(result.payoutResponse?.lnurl, linkCard);
-                    PayoutWindowSupport.ForgetLimit();
+                    WithdrawalHandover.ShowMade(answer, linkCard);
                     await UpdateDailyLimit();
                     break;
                 case WITHDRAW_RES.SERVER_ERROR:
                     Toast.MakeToast("Error: Server Error");
-                    leftApp = false;
 
                     // The answer may be lost after the withdrawal was made: the back end's list still has its link.
                     await ShowOpenWithdrawal();
                     break;
                 case WITHDRAW_RES.NO_LIMIT_LEFT:
                     Toast.MakeToast("Error: Daily limit reached");
-                    leftApp = false;
                     break;
                 default:
-                    leftApp = false;
                     break;
             }
         }
@@ -200,6 +199,14 @@ public sealed class UIPayoutScreen : BaseWindow<UIPayoutScreenData>
         }
     }
 
+    // A press before the limit answer would ask for 0 and tell the player the daily limit is reached.
+    private async Task<double> LimitLeftAsync()
+    {
+        if (!limitRead)
+        {
+            await UpdateDailyLimit();
+        }
 
-    internal static void ResetLeftApp() => leftApp = false;
+        return limitLeft;
+    }
 }

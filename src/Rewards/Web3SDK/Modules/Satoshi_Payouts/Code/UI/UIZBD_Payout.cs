@@ -1,9 +1,8 @@
 using Engine.Scenes;
+using Engine.Threading;
 using Engine.UI;
 using Engine.UI.Controls;
-using SolvaneWeb3SDK.Core.API.Currency;
 using SolvaneWeb3SDK.Satoshi_Payouts.Code.API;
-using Platform.Browser;
 using Web3_SDK.Modules.UI;
 using SolvaneWeb3SDK.Core.API.User;
 using ZBD;
@@ -27,8 +26,6 @@ public sealed class UIZBD_Payout : BaseWindow<UIZBD_PayoutData>
 
     /// <summary>What the window tells a ZBD-linked player, whose withdrawal happens inside ZBD's web app.</summary>
     public const string ZbdDescription = "Your satoshis go to your ZBD account: the ZBD web app opens, where you withdraw them.";
-
-    private static bool leftApp;
 
     public Label? dailyLimitText;
 
@@ -60,10 +57,10 @@ public sealed class UIZBD_Payout : BaseWindow<UIZBD_PayoutData>
     private WindowManager? Windows => Services.Live<WindowManager>();
 
     /// <summary>The description for the player: the ZBD text for a ZBD-linked account, the Lightning text otherwise.</summary>
-    public static string DescriptionFor(User? user) => string.IsNullOrEmpty(user?.zbdRewardId) ? LightningDescription : ZbdDescription;
+    public static string DescriptionFor(User? user) => Payouts.WithdrawsInZbd(user) ? ZbdDescription : LightningDescription;
 
     /// <summary>Set from a link opened until the app gets the focus back.</summary>
-    public static bool LeftApp => leftApp;
+    public static bool LeftApp => Payouts.WalletOpened;
 
     public override void Initialize() => IsInitialized = true;
 
@@ -81,47 +78,39 @@ public sealed class UIZBD_Payout : BaseWindow<UIZBD_PayoutData>
     }
 
     /// <summary>Brings back the newest withdrawal no wallet claimed yet, so its link can be copied or opened again.</summary>
-    public Task ShowOpenWithdrawal() => WithdrawalHandover.ShowOpenWithdrawal(linkCard);
+    public async Task ShowOpenWithdrawal()
+    {
+        if (linkCard is { } card)
+        {
+            WithdrawalHandover.ShowOpen(await Payouts.ReadOpenWithdrawalAsync(), card);
+        }
+    }
 
     public async Task UpdateDailyLimit()
     {
-        var user = await PayoutWindowSupport.CurrentUser(false);
-        if (user is null)
+        if (await Payouts.ReadPlayerLimitAsync(Services) is not { } read)
         {
             return;
         }
 
         if (descriptionText is { } description)
         {
-            description.Text = DescriptionFor(user);
+            description.Text = DescriptionFor(read.Player);
         }
 
-        if (!string.IsNullOrEmpty(user.zbdRewardId))
+        if (read.Limit is not { } limit)
         {
-            if (Services.Live<ZBDController>() is not { } zbd || await zbd.GetUserSummary() is not { success: true } summary)
+            // No withdrawal is offered against a limit nobody knows; ZBD's summary says so on the line.
+            if (read.WithdrawsInZbd && dailyLimitText is not null)
             {
-                // The summary could not be read (logged where it was fetched): the limit line says so, and no
-                // withdrawal is offered against a limit nobody knows.
-                if (dailyLimitText is not null)
-                {
-                    dailyLimitText.Text = PayoutWindowSupport.UnavailableLimitText;
-                }
-
-                return;
+                dailyLimitText.Text = PayoutWindowSupport.UnavailableLimitText;
             }
 
-            limitLeft = dailyLimit = summary.data.limitedAchievement.withdrawalLimit / 1000f;
-        }
-        else if (await PayoutWindowSupport.ReadBackendLimit() is { } limit)
-        {
-            dailyLimit = limit.dailyWithdrawLimit;
-            limitLeft = limit.limitLeft;
-        }
-        else
-        {
             return;
         }
 
+        dailyLimit = limit.DailyLimit;
+        limitLeft = limit.LimitLeft;
         limitRead = true;
         if (dailyLimitText is not null)
         {
@@ -154,13 +143,17 @@ public sealed class UIZBD_Payout : BaseWindow<UIZBD_PayoutData>
         if (linkCard is not null)
         {
             linkCard.Bind();
-            linkCard.Opened = () => leftApp = true;
+            linkCard.Opened = Payouts.NoteWalletOpened;
         }
     }
 
     protected override void OnFocusChanged(bool hasFocus)
     {
-        PayoutWindowSupport.OnFocus(Services, hasFocus, ref leftApp);
+        if (hasFocus)
+        {
+            Payouts.ReturnFromWalletAsync(Services).Forget("[Payout] The balance refresh");
+        }
+
         withdrawal.Show(button, hasFocus);
     }
 
@@ -176,34 +169,26 @@ public sealed class UIZBD_Payout : BaseWindow<UIZBD_PayoutData>
         try
         {
             PayoutWindowSupport.Debug("button clicked");
-            var user = await PayoutWindowSupport.CurrentUser(true);
-            if (!string.IsNullOrEmpty(user?.zbdRewardId))
+            if (Payouts.WithdrawsInZbd(await Payouts.ReadPlayerAsync(true)))
             {
                 Services.Live<ZBDModalController>()?.ShowModal();
                 return;
             }
 
-            if (!WithdrawalHandover.MayAsk())
+            var answer = await Payouts.WithdrawAsync(Services, LimitLeftAsync, "tw");
+            if (answer.Refused)
             {
+                WithdrawalHandover.ShowRefusal();
                 return;
             }
 
-            // A press before the limit answer would ask for 0 and tell the player the daily limit is reached.
-            if (!limitRead)
+            amountToWithdraw = answer.Amount;
+            if (answer.Reply is { withdrawResult: not WITHDRAW_RES.OKAY } refusal)
             {
-                await UpdateDailyLimit();
-            }
-
-            amountToWithdraw = PayoutWindowSupport.Withdrawable(PayoutWindowSupport.CachedSats(Services), limitLeft);
-            var result = await PayoutAPI.GetPayoutLink((int)amountToWithdraw, "tw");
-            PayoutWindowSupport.LogRequested(amountToWithdraw);
-            if (result.withdrawResult != WITHDRAW_RES.OKAY)
-            {
-                Toast.MakeToast("Error: " + Message(result));
-                leftApp = false;
+                Toast.MakeToast("Error: " + Message(refusal));
 
                 // The answer may be lost after the withdrawal was made: the back end's list still has its link.
-                if (result.withdrawResult == WITHDRAW_RES.SERVER_ERROR)
+                if (answer.MayBeMade)
                 {
                     await ShowOpenWithdrawal();
                 }
@@ -211,15 +196,24 @@ public sealed class UIZBD_Payout : BaseWindow<UIZBD_PayoutData>
                 return;
             }
 
-            leftApp = WithdrawalHandover.HandOver(result.payoutResponse?.lnurl, linkCard);
-
-            PayoutWindowSupport.ForgetLimit();
+            WithdrawalHandover.ShowMade(answer, linkCard);
             await UpdateDailyLimit();
         }
         finally
         {
             withdrawal.End(button);
         }
+    }
+
+    // A press before the limit answer would ask for 0 and tell the player the daily limit is reached.
+    private async Task<double> LimitLeftAsync()
+    {
+        if (!limitRead)
+        {
+            await UpdateDailyLimit();
+        }
+
+        return limitLeft;
     }
 
     // The player is told why nothing was paid: the server's text, or what the client already knows.
@@ -239,15 +233,7 @@ public sealed class UIZBD_Payout : BaseWindow<UIZBD_PayoutData>
 
         try
         {
-            var reply = await CurrencyAPI.GetDownloadLink();
-            if (reply.success && reply.data is { downloadLink: { Length: > 0 } link })
-            {
-                SystemBrowserStandIn.OpenUrl(link);
-            }
-        }
-        catch (CurrencyReplyException)
-        {
-            // A reply without a record opens nothing; the button comes back below.
+            await Payouts.OpenWalletDownloadAsync();
         }
         finally
         {
@@ -257,7 +243,4 @@ public sealed class UIZBD_Payout : BaseWindow<UIZBD_PayoutData>
             }
         }
     }
-
-
-    internal static void ResetLeftApp() => leftApp = false;
 }

@@ -1,59 +1,44 @@
-using SolvaneWeb3SDK.Satoshi_Payouts.Code.API;
 using Web3_SDK.Modules.UI;
 
 namespace SolvaneWeb3SDK.Satoshi_Payouts.Code.UI;
 
 /// <summary>
-/// What both payout windows do around a withdrawal so that one is made only when it can be handed over and a made
-/// one is never lost: no new withdrawal without a wallet app, a link no wallet app took stays on the window, and
-/// the back end's list of open withdrawals brings a made one back (when the window opens and after a lost answer).
+/// How both payout windows show a withdrawal's answer so that a made one is never out of reach: the player is told
+/// when nothing was asked for want of a wallet app, a link no wallet app took stays on the card, and the back end's
+/// open withdrawals bring a made one back (when the window opens and after a lost answer).
 /// </summary>
 internal static class WithdrawalHandover
 {
     public const string NoWalletAppMessage = "Error: no wallet app installed. Get one first; nothing was withdrawn";
 
-    /// <summary>
-    /// False (and the player told why) when a new withdrawal could not be handed over. An unanswered one is still
-    /// sent again: it may have been made, and its retry is how its link comes back.
-    /// </summary>
-    public static bool MayAsk()
-    {
-        if (LightningLink.WalletAppInstalled || PayoutAPI.HasUnansweredWithdrawal)
-        {
-            return true;
-        }
+    public static void ShowRefusal() => Toast.MakeToast(NoWalletAppMessage);
 
-        Toast.MakeToast(NoWalletAppMessage);
-        return false;
-    }
-
-    /// <summary>Hands a made withdrawal's link to the wallet app; true when one took it, else the card shows it.</summary>
-    public static bool HandOver(string? link, WithdrawalLinkCard? card)
+    /// <summary>A made withdrawal: the card hides when a wallet app took the link, else shows it to copy or open again.</summary>
+    public static void ShowMade(WithdrawalAnswer answer, WithdrawalLinkCard? card)
     {
-        if (LightningLink.TryOpen(link))
+        if (answer.WalletTook)
         {
             card?.Hide();
-            return true;
+            return;
         }
 
-        if (!string.IsNullOrEmpty(link))
+        if (answer.Link is { Length: > 0 } link)
         {
             card?.Show(link);
         }
 
         Toast.MakeToast("Error: " + WithdrawalLinkCard.NoWalletMessage);
-        return false;
     }
 
-    /// <summary>Shows the newest withdrawal no wallet has claimed yet on the card, if there is one.</summary>
-    public static async Task ShowOpenWithdrawal(WithdrawalLinkCard? card)
+    /// <summary>Shows the newest withdrawal no wallet has claimed yet on the card; an unread list leaves the card as it is.</summary>
+    public static void ShowOpen(OpenWithdrawalLink? open, WithdrawalLinkCard card)
     {
-        if (card is null || await PayoutAPI.GetOpenWithdrawals() is not { } open)
+        if (open is null)
         {
             return;
         }
 
-        if (open.LastOrDefault(w => !string.IsNullOrEmpty(w.lnurl)) is { lnurl: { } link })
+        if (open.Link is { } link)
         {
             card.Show(link);
         }

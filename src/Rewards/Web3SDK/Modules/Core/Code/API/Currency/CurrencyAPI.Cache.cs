@@ -17,4 +17,10 @@ public static partial class CurrencyAPI
             ForgetCachedBalance(currencyId);
         }
     }
+
+    /// <summary>
+    /// Forgets the short-lived cached reply of the daily withdrawal limit, for a caller whose withdrawal has just used
+    /// part of it: the next read asks the server again.
+    /// </summary>
+    public static void ForgetCachedWithdrawLimit() => SolvaneWeb3SDK.Core.Network.RequestHandler.RemoveFromCache(BaseUrl + "withdraw/limit");
 }
