@@ -53,6 +53,10 @@ public sealed class PlayerInputWindowTests : IDisposable
             xdo.Run("mousemove", "--window", window, XdoTool.Number(spots.FirstBuy.X), XdoTool.Number(spots.FirstBuy.Y), "mousedown", "1", "mouseup", "1");
             program.WaitFor("Generator Row 1/Unlocked/Buy", mark, "a click on the unlocked first miner's Buy button");
 
+            // A task the clicks completed shows its notice for a while, and the list is shorter under it: the
+            // spot at the list's end is the one measured without a notice.
+            WaitForNoticesGone(program);
+
             // A drag that starts on the second miner's button moves past the threshold: the list scrolls (to its
             // end, the fling included) and the button gets no click.
             mark = program.Mark;
@@ -173,6 +177,20 @@ public sealed class PlayerInputWindowTests : IDisposable
         finally
         {
             output.WriteLine(program.Log);
+        }
+    }
+
+    private static void WaitForNoticesGone(WindowedProgram program)
+    {
+        while (true)
+        {
+            var mark = program.Mark;
+            if (program.LinesAfter(0, IdleGame.UI.UITaskCompleteNotification.HiddenLog).Count >= program.LinesAfter(0, IdleGame.UI.UITaskCompleteNotification.ShownLog).Count)
+            {
+                return;
+            }
+
+            program.WaitFor(IdleGame.UI.UITaskCompleteNotification.HiddenLog, mark, "the task-complete notice to go");
         }
     }
 

@@ -1,3 +1,4 @@
+using Engine.Logging;
 using Engine.Scenes;
 using Engine.Timing;
 using Engine.UI;
@@ -9,6 +10,13 @@ namespace IdleGame.UI;
 /// <summary>A short-lived pop-up for a completed task, with a button that opens the tasks tab.</summary>
 public class UITaskCompleteNotification : Component
 {
+    /// <summary>
+    /// Logged as a notice shows and as it goes: while one shows the generator list is shorter, so a run in the
+    /// window followed from outside can wait for the list to be whole again.
+    /// </summary>
+    public const string ShownLog = "[Tasks] Notice shown: ";
+    public const string HiddenLog = "[Tasks] Notice hidden: ";
+
     public Image? taskIcon;
     public Label? titleText;
     public Label? descriptionText;
@@ -46,6 +54,7 @@ public class UITaskCompleteNotification : Component
         }
 
         GameSoundManager.Play("task_notification");
+        EngineLog.Info(ShownLog + task.Title, this);
     }
 
     public void OpenTasksWindow()
@@ -60,7 +69,11 @@ public class UITaskCompleteNotification : Component
         }
     }
 
-    public void OnHideAnimationFinished() => GameObject.Destroy();
+    public void OnHideAnimationFinished()
+    {
+        EngineLog.Info(HiddenLog + titleText?.Text, this);
+        GameObject.Destroy();
+    }
 
     protected override void OnFrame()
     {
