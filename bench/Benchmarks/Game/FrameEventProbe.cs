@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Text;
 using global::Engine.Logging;
+using global::Engine.Net;
+using global::Engine.Routines;
 using global::Engine.Scenes;
 using global::Engine.Storage;
 using IdleGame.Rewards;
@@ -14,7 +16,9 @@ namespace Benchmarks.Game;
 /// ones that recur in ordinary play: a reward drop offered, the preference file written (the autosave and every
 /// other stored setting), objects added to or removed from the scene (a pool growing), transfer visuals in flight,
 /// methods compiled on the main thread (a code path's first run), garbage collections, exceptions thrown (caught or not),
-/// callbacks run from the main thread's queue (a reply or another continuation arriving) and the log lines the frame wrote.
+/// callbacks run from the main thread's queue (a reply or another continuation arriving), web requests the main thread
+/// sent, routine steps that ran when a wait ended (timed, on another routine or custom; not the next-frame steps) and the
+/// log lines the frame wrote.
 /// </summary>
 internal sealed class FrameEventProbe : IDisposable
 {
@@ -28,6 +32,11 @@ internal sealed class FrameEventProbe : IDisposable
     private readonly Action<RewardInstance> onDrop;
     private readonly List<Exception> exceptions = new();
     private readonly EventHandler<System.Runtime.ExceptionServices.FirstChanceExceptionEventArgs> onException;
+    private readonly RecentEvents<WebRequest> requests = new(256);
+    private readonly Action<WebRequest> onRequest;
+    private readonly RecentEvents<(Routine Routine, object Wait)> routineSteps = new(4096);
+    private readonly Action<Routine> onRoutineStep;
+    private readonly int mainThread = Environment.CurrentManagedThreadId;
     private int drops;
 
     public FrameEventProbe(Scene scene)
@@ -37,7 +46,24 @@ internal sealed class FrameEventProbe : IDisposable
         onLogged = entry => logLines.Add(entry.Message);
         onDrop = _ => drops++;
         onException = (_, thrown) => exceptions.Add(thrown.Exception);
+        onRequest = request =>
+        {
+            if (Environment.CurrentManagedThreadId == mainThread)
+            {
+                requests.Record(request);
+            }
+        };
+        onRoutineStep = routine =>
+        {
+            // A routine stepping every frame is the frame's steady work; a wait that ended is an event.
+            if (routine.Waiting is { } wait)
+            {
+                routineSteps.Record((routine, wait));
+            }
+        };
         EngineLog.MessageLogged += onLogged;
+        WebRequest.Sending += onRequest;
+        scene.Runtime.Routines.Resuming += onRoutineStep;
         AppDomain.CurrentDomain.FirstChanceException += onException;
         if (PeriodicRewardManager.Instance is { } periodic)
         {
@@ -75,7 +101,9 @@ internal sealed class FrameEventProbe : IDisposable
             exceptions.Count,
             System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true),
             GC.GetTotalPauseDuration(),
-            global::Engine.Core.EngineRuntime.Current?.MainThreadContext.RunCount ?? 0);
+            global::Engine.Core.EngineRuntime.Current?.MainThreadContext.RunCount ?? 0,
+            requests.Count,
+            routineSteps.Count);
     }
 
     /// <summary>The frame's events in words; "nothing the probe knows" when none of its counters moved.</summary>
@@ -101,6 +129,16 @@ internal sealed class FrameEventProbe : IDisposable
         }
 
         Add(text, (int)(after.MainThreadCallbacks - before.MainThreadCallbacks), "callback from the main thread's queue (a reply or continuation)", "callbacks from the main thread's queue (replies or continuations)");
+        foreach (var request in requests.Between(before.RequestsSent, after.RequestsSent))
+        {
+            Append(text, "request sent: " + PathOf(request.Url));
+        }
+
+        foreach (var (routine, wait) in routineSteps.Between(before.RoutineSteps, after.RoutineSteps))
+        {
+            Append(text, "routine: " + NameOf(routine) + (wait is Routine awaited ? " (after " + NameOf(awaited) + " ended)" : string.Empty));
+        }
+
         Add(text, after.Gen0Collections - before.Gen0Collections, "gen-0 collection", "gen-0 collections");
         Add(text, after.Gen2Collections - before.Gen2Collections, "gen-2 collection", "gen-2 collections");
         for (var i = before.Exceptions; i < after.Exceptions; i++)
@@ -120,6 +158,8 @@ internal sealed class FrameEventProbe : IDisposable
     public void Dispose()
     {
         EngineLog.MessageLogged -= onLogged;
+        WebRequest.Sending -= onRequest;
+        scene.Runtime.Routines.Resuming -= onRoutineStep;
         AppDomain.CurrentDomain.FirstChanceException -= onException;
         if (PeriodicRewardManager.Instance is { } periodic)
         {
@@ -130,6 +170,18 @@ internal sealed class FrameEventProbe : IDisposable
         {
             sats.OnSatRewardAvailable -= onDrop;
         }
+    }
+
+    private static string PathOf(string url) => Uri.TryCreate(url, UriKind.Absolute, out var uri) ? uri.AbsolutePath : url;
+
+    // An iterator method's class is "<Method>d__N" nested in the class that declares the method.
+    private static string NameOf(Routine routine)
+    {
+        var body = routine.BodyType;
+        var name = body.Name;
+        var close = name.IndexOf('>', StringComparison.Ordinal);
+        var method = name.StartsWith('<') && close > 1 ? name[1..close] : name;
+        return (body.DeclaringType?.Name ?? routine.Owner.GetType().Name) + "." + method;
     }
 
     private static int CountObjects(GameObject node)
@@ -173,5 +225,7 @@ internal sealed class FrameEventProbe : IDisposable
         int Exceptions,
         long MethodsCompiled,
         TimeSpan GcPauses,
-        long MainThreadCallbacks);
+        long MainThreadCallbacks,
+        long RequestsSent,
+        long RoutineSteps);
 }

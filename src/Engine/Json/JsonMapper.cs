@@ -63,6 +63,20 @@ public static class JsonMapper
         return Read(json, type, shape, null);
     }
 
+    /// <summary>
+    /// <see cref="FromJson{T}(string?)"/> of a body as received: the same record (or the same error) as mapping the
+    /// body's text decoded as UTF-8 with a leading byte-order mark dropped, without making that text first.
+    /// </summary>
+    /// <exception cref="JsonMapperException">The body is not JSON, or a value does not fit its field.</exception>
+    public static T? FromUtf8<T>(ReadOnlySpan<byte> body)
+    {
+        var shape = RequireRecord(typeof(T));
+        var value = Utf8Body.IsPlainJson(body, out var json)
+            ? Read(json, typeof(T), shape, null)
+            : FromJson(Utf8Body.Decode(body), typeof(T));
+        return value is null ? default : (T)value;
+    }
+
     /// <summary>Reads the JSON object onto an existing record: keys present overwrite, the rest stay.</summary>
     /// <exception cref="JsonMapperException">The text is not JSON, or a value does not fit its field.</exception>
     public static void FromJsonOverwrite(string? json, object target)
@@ -96,7 +110,7 @@ public static class JsonMapper
     private static object? Read(ReadOnlySpan<byte> utf8, Type type, TypeShape shape, object? target)
     {
         var reader = new Utf8JsonReader(utf8, JsonTextOptions.Reader);
-        var records = new RecordReader(type);
+        var records = RecordReader.Rent(type);
         try
         {
             reader.Read();
@@ -119,6 +133,10 @@ public static class JsonMapper
         catch (JsonException malformed)
         {
             throw new JsonMapperException($"Malformed JSON while reading '{type.FullName}': {malformed.Message}", malformed);
+        }
+        finally
+        {
+            records.Return();
         }
     }
 

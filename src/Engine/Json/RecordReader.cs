@@ -15,13 +15,36 @@ internal sealed class RecordReader
     private static readonly object BoxedTrue = true;
     private static readonly object BoxedFalse = false;
 
-    private readonly Type rootType;
-    private readonly JsonLocation location = new();
+    // Each thread keeps the reader it used last: a reply or a save file read is otherwise a reader, a path and its
+    // list made anew. A read that starts inside another (a record's constructor reading JSON) makes its own.
+    [ThreadStatic]
+    private static RecordReader? idle;
 
-    public RecordReader(Type rootType)
+    private readonly JsonLocation location = new();
+    private Type rootType;
+
+    private RecordReader(Type rootType)
     {
         this.rootType = rootType;
     }
+
+    /// <summary>A reader at the root of a text mapped onto <paramref name="rootType"/>; hand it back with <see cref="Return"/>.</summary>
+    public static RecordReader Rent(Type rootType)
+    {
+        var reader = idle;
+        if (reader is null)
+        {
+            return new RecordReader(rootType);
+        }
+
+        idle = null;
+        reader.rootType = rootType;
+        reader.location.Clear();
+        return reader;
+    }
+
+    /// <summary>Done with this reader; it must not be used again.</summary>
+    public void Return() => idle = this;
 
     /// <summary>Fills <paramref name="target"/> from the object the reader is positioned on.</summary>
     public void PopulateRecord(ref Utf8JsonReader reader, object target, TypeShape shape)

@@ -116,12 +116,27 @@ public sealed class WebRequest
     /// redirects and a header holding a line break (never sent) are outcomes, not exceptions; a URL that is not an absolute http or https address faults the task. Awaited on the
     /// main thread, the caller resumes on the main thread.
     /// </summary>
-    public async Task<WebResponse> SendAsync(CancellationToken cancellationToken = default)
+    public Task<WebResponse> SendAsync(CancellationToken cancellationToken = default) => SendAsync(announce: true, cancellationToken);
+
+    /// <summary>
+    /// Raised on the thread that sends a request, once for each request sent (before its transfer; the outcome may
+    /// still be a refused header or a failed connection), so a measurement of a frame can name the requests the
+    /// frame sent; a handler must be quick and must not throw.
+    /// </summary>
+    public static event Action<WebRequest>? Sending;
+
+    // An operation announces its request on the thread that asked for it, before the transfer moves to the pool.
+    internal async Task<WebResponse> SendAsync(bool announce, CancellationToken cancellationToken)
     {
         var uri = parsedUrl is { IsAbsoluteUri: true } known && IsWebScheme(known) ? known : ParseUrl(Url);
         if (Interlocked.Exchange(ref sent, 1) != 0)
         {
             throw new InvalidOperationException("A web request can be sent only once; create a new one.");
+        }
+
+        if (announce)
+        {
+            Sending?.Invoke(this);
         }
 
         if (RefusedHeader() is { } refusal)
@@ -143,6 +158,7 @@ public sealed class WebRequest
             throw new InvalidOperationException("A web request can be sent only once; create a new one.");
         }
 
+        Sending?.Invoke(this);
         return new WebRequestOperation(this);
     }
 

@@ -43,7 +43,7 @@ public sealed class WebRequestOperation : AsyncOperation
     {
         try
         {
-            return await request.SendAsync().ConfigureAwait(false);
+            return await request.SendAsync(announce: false, CancellationToken.None).ConfigureAwait(false);
         }
         catch (ArgumentException exception)
         {

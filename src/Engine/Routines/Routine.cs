@@ -19,10 +19,17 @@ public sealed class Routine
     internal Routine(Component owner, IEnumerator body)
     {
         Owner = owner;
+        BodyType = body.GetType();
         frames.Push(body);
     }
 
     public Component Owner { get; }
+
+    /// <summary>The type of the enumerator the routine was started with (an iterator method's generated class).</summary>
+    public Type BodyType { get; }
+
+    /// <summary>What the routine waits for: a timed wait, another routine, a custom wait, or null for the next frame.</summary>
+    public object? Waiting => wait;
 
     public bool IsRunning { get; private set; } = true;
 

@@ -15,6 +15,12 @@ public sealed class RoutineScheduler
 
     public int Count => running.Count;
 
+    /// <summary>
+    /// Raised just before a routine whose wait is over takes its next step, so a measurement of a frame can name
+    /// the timed steps that ran in it; a handler must be quick and must not throw.
+    /// </summary>
+    public event Action<Routine>? Resuming;
+
     internal Routine Start(Component owner, IEnumerator body)
     {
         var routine = new Routine(owner, body);
@@ -41,6 +47,7 @@ public sealed class RoutineScheduler
             var routine = running[i];
             if (routine.IsRunning && routine.IsDue(frame, clock.DeltaTime, clock.UnscaledDeltaTime))
             {
+                Resuming?.Invoke(routine);
                 routine.Advance(frame);
             }
 

@@ -19,7 +19,8 @@ public sealed partial class EngineHostService : CoreService, IEngineHostService
     public const string HostObjectName = "[Rudevuz] Engine Host";
 
     private readonly Dictionary<IEnumerator, Routine> callbackRoutinesMap = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<Action, Routine> invokeAfterCallbackMap = new();
+    // Each delayed call's wait, by callback: cancelling stops the wait itself as well as the routine that calls back.
+    private readonly Dictionary<Action, IEnumerator> invokeAfterCallbackMap = new();
     private readonly Dictionary<IEnumerator, Routine> runningRoutines = new(ReferenceEqualityComparer.Instance);
     private EngineHostComponent? behaviour;
 
@@ -132,7 +133,7 @@ public sealed partial class EngineHostService : CoreService, IEngineHostService
             return;
         }
 
-        behaviour?.StopRoutine(wait);
+        StopRoutine(wait);
     }
 
     private void InvokeAfter(Action? callback, float seconds, bool realtime)
@@ -142,12 +143,13 @@ public sealed partial class EngineHostService : CoreService, IEngineHostService
             return;
         }
 
-        var wait = StartRoutine(WaitRoutine(seconds, realtime), _ =>
+        var wait = WaitRoutine(seconds, realtime);
+        var waiting = StartRoutine(wait, _ =>
         {
             invokeAfterCallbackMap.Remove(callback);
             callback();
         });
-        if (wait is not null)
+        if (waiting is not null)
         {
             // A second registration of the same callback replaces the entry; the first wait still fires.
             invokeAfterCallbackMap[callback] = wait;

@@ -264,9 +264,12 @@ public sealed class OstrelSelector<T> : ISelector<T>
 
         try
         {
-            var preparing = AdvertisementsExtensions.PrepareAsync(provider, placement, cancellationToken);
+            // A prepare outlived by this shorter time-out stops waiting with it: its own would fire into nothing later.
+            using var waitEnd = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken);
+            var preparing = AdvertisementsExtensions.PrepareAsync(provider, placement, waitEnd.Token);
             var timer = Task.Delay(adUnitConfig!.mediationTimeout, cancellationToken);
             var first = await Task.WhenAny(preparing, timer);
+            waitEnd.Cancel();
             if (first == preparing)
             {
                 if (preparing.IsFaulted)

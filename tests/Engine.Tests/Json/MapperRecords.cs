@@ -1,3 +1,5 @@
+using Engine.Json;
+
 namespace Engine.Tests.Json;
 
 // Records shaped like the game's save and reply records, shared by the mapper tests.
@@ -117,4 +119,15 @@ public class WithUnmappedList
     public List<Dictionary<string, int>> tables = new() { new() { ["a"] = 1 } };
     public DateTime[] dates = [DateTime.UnixEpoch];
     public int kept = 1;
+}
+
+public class ReadsJsonWhenMade
+{
+    public string name = JsonMapper.FromJson<User>("""{"username":"made"}""")!.username;
+    public int count;
+}
+
+public class MadeWhileReading
+{
+    public List<ReadsJsonWhenMade> items = new();
 }

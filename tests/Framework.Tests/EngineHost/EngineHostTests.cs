@@ -106,6 +106,22 @@ public sealed class EngineHostTests : IDisposable
     }
 
     [Fact]
+    public void A_cancelled_delayed_call_stops_its_wait_at_once()
+    {
+        var routines = bed.Harness.Runtime.Routines;
+        var before = routines.Count;
+        Action callback = () => { };
+        host.InvokeAfter(callback, 10f);
+        bed.Harness.StepFrames(2);
+        Assert.True(routines.Count > before);
+
+        host.CancelInvokeAfter(callback);
+        bed.Harness.StepFrames(2);
+
+        Assert.Equal(before, routines.Count);
+    }
+
+    [Fact]
     public void A_stopped_routine_never_reports_its_end_and_a_finished_one_does()
     {
         var finished = new List<IEnumerator>();

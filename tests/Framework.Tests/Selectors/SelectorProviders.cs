@@ -7,6 +7,9 @@ public class SelectorProvider : StateEventBase, IAdUnitProvider<IInterstitialAdR
 {
     public bool Fills { get; set; }
 
+    /// <summary>False: a prepare stays in <see cref="AdState.Preparing"/>, as a network that never answers.</summary>
+    public bool Answers { get; set; } = true;
+
     public double Revenue { get; set; }
 
     public int Prepares { get; private set; }
@@ -29,6 +32,11 @@ public class SelectorProvider : StateEventBase, IAdUnitProvider<IInterstitialAdR
     {
         Prepares++;
         SetState(AdState.Preparing);
+        if (!Answers)
+        {
+            return;
+        }
+
         IsReady = Fills;
         SetState(Fills ? AdState.Ready : AdState.PrepareFailed);
     }

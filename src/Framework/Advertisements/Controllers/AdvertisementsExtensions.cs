@@ -40,8 +40,12 @@ public static class AdvertisementsExtensions
         {
             provider.StateChanged += handler;
             provider.Prepare(placement);
-            var timeout = StartTimeout(timeoutDelay, cancellationToken);
+
+            // The time-out ends with the prepare: left running, it would fire into nothing seconds after an answer.
+            using var timeoutEnd = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken);
+            var timeout = StartTimeout(timeoutDelay, timeoutEnd.Token);
             var first = await Task.WhenAny(completion.Task, timeout);
+            timeoutEnd.Cancel();
             if (cancellationToken.IsCancellationRequested)
             {
                 Log.Info(string.Format("[Advertisements:{0}] Cancellation requested  {1}, provider: {2} {3}", "PrepareAsync", typeof(T).Name, providerName, TimeSinceStartup));

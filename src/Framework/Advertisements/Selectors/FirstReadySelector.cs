@@ -25,21 +25,30 @@ public class FirstReadySelector<T> : ISelector<T>
             }
         }
 
-        var pending = providers.Select(p => AdvertisementsExtensions.PrepareAsync(p, placement, cancellationToken)).ToList();
-        while (pending.Count > 0)
+        // The others' waits end with the choice: their time-outs would otherwise fire into nothing seconds later.
+        using var choiceMade = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken);
+        var pending = providers.Select(p => AdvertisementsExtensions.PrepareAsync(p, placement, choiceMade.Token)).ToList();
+        try
         {
-            await Task.WhenAny(pending);
-            // Among those already finished, the earliest in the list is taken first.
-            var done = pending.First(t => t.IsCompleted);
-            var result = await done;
-            if (result is not null)
+            while (pending.Count > 0)
             {
-                return result;
+                await Task.WhenAny(pending);
+                // Among those already finished, the earliest in the list is taken first.
+                var done = pending.First(t => t.IsCompleted);
+                var result = await done;
+                if (result is not null)
+                {
+                    return result;
+                }
+
+                pending.Remove(done);
             }
 
-            pending.Remove(done);
+            return null;
         }
-
-        return null;
+        finally
+        {
+            choiceMade.Cancel();
+        }
     }
 }

@@ -28,7 +28,25 @@ public static partial class RequestHandler
     /// it), while a sign-in is under way or has failed: such a request waits for the sign-in instead of going out.
     /// </summary>
     private static bool AwaitsSignIn(IReadOnlyDictionary<string, string>? headers) =>
-        headers is not null && AuthorizationValue(headers) is { } value && IsEmptyBearer(value) && SignInGate.Governs;
+        headers is not null
+        && (headers is Dictionary<string, string> table ? AuthorizationValue(table) : AuthorizationValue(headers)) is { } value
+        && IsEmptyBearer(value)
+        && SignInGate.Governs;
+
+    // Every request asks this first; through the interface a dictionary's enumerator, a value of its own, would be
+    // an object per request.
+    private static string? AuthorizationValue(Dictionary<string, string> headers)
+    {
+        foreach (var (name, value) in headers)
+        {
+            if (string.Equals(name, AuthorizationHeader, StringComparison.OrdinalIgnoreCase))
+            {
+                return value;
+            }
+        }
+
+        return null;
+    }
 
     private static string? AuthorizationValue(IReadOnlyDictionary<string, string> headers)
     {

@@ -106,7 +106,9 @@ public static partial class RequestHandler
         envelope.success = true;
         try
         {
-            envelope.data = JsonMapper.FromJson<T>(reply.Text);
+            // Mapped from the bytes as received: the text above is for the callers and the cache, and encoding it
+            // back to UTF-8 for the reader would copy the body once more.
+            envelope.data = JsonMapper.FromUtf8<T>(reply.Bytes);
             if (method == GetName)
             {
                 Store(url, reply, headers);
