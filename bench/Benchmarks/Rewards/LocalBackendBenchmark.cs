@@ -10,8 +10,8 @@ using SolvaneWeb3SDK.Core.Network;
 namespace Benchmarks.Rewards;
 
 /// <summary>
-/// The local back end on loopback: 1,000 sequential balance GETs and grant POSTs (offer credits, each with a new
-/// id so each one pays and writes) on a plain HttpClient (the server's own rate is 1 / mean), and the same balance
+/// The local back end on loopback: 1,000 sequential balance GETs and grant POSTs (a point granted as pending, each
+/// one a capped credit that reads the day's usage and writes; a new player each round keeps under the daily cap) on a plain HttpClient (the server's own rate is 1 / mean), and the same balance
 /// GETs through the rewards request handler (the difference is the client pipeline's overhead).
 /// </summary>
 [MemoryDiagnoser]
@@ -22,6 +22,7 @@ public class LocalBackendBenchmark
     private HttpClient client = null!;
     private string folder = null!;
     private string token = null!;
+    private string grantToken = null!;
     private Dictionary<string, string> headers = null!;
     private int round;
 
@@ -32,10 +33,15 @@ public class LocalBackendBenchmark
         folder = Directory.CreateTempSubdirectory("local-backend-bench-").FullName;
         host = LocalBackendHost.Start(new LocalBackendOptions { Port = 0, DataFolder = folder });
         client = new HttpClient();
-        using var login = new StringContent("""{"type":"googleplay","payload":{"authCode":"bench","gameId":"bench"}}""", Encoding.UTF8, "application/json");
-        var reply = client.PostAsync(host.BaseUrl + "api/web3/login", login).GetAwaiter().GetResult().Content.ReadAsStringAsync().GetAwaiter().GetResult();
-        token = (string)JsonNode.Parse(reply)!["data"]!["token"]!;
+        token = SignIn("bench");
         headers = new Dictionary<string, string> { ["Authorization"] = "Bearer " + token };
+    }
+
+    private string SignIn(string player)
+    {
+        using var login = new StringContent("{\"type\":\"googleplay\",\"payload\":{\"authCode\":\"" + player + "\",\"gameId\":\"bench\"}}", Encoding.UTF8, "application/json");
+        var reply = client.PostAsync(host.BaseUrl + "api/web3/login", login).GetAwaiter().GetResult().Content.ReadAsStringAsync().GetAwaiter().GetResult();
+        return (string)JsonNode.Parse(reply)!["data"]!["token"]!;
     }
 
     [GlobalCleanup]
@@ -52,6 +58,7 @@ public class LocalBackendBenchmark
     {
         round++;
         RequestHandler.ClearCache();
+        grantToken = SignIn("bench-grants-" + round.ToString(CultureInfo.InvariantCulture));
     }
 
     [Benchmark(Baseline = true, OperationsPerInvoke = Requests)]
@@ -71,10 +78,9 @@ public class LocalBackendBenchmark
     {
         for (var i = 0; i < Requests; i++)
         {
-            using var request = new HttpRequestMessage(HttpMethod.Post, host.BaseUrl + "api/web3/currency/offer");
-            request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
-            request.Content = new StringContent(
-                "{\"currencyId\":\"2\",\"gameId\":\"\",\"amount\":1,\"offerId\":\"" + Key(i) + "\"}", Encoding.UTF8, "application/json");
+            using var request = new HttpRequestMessage(HttpMethod.Post, host.BaseUrl + "api/web3/currency/pending");
+            request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", grantToken);
+            request.Content = new StringContent("{\"currencyId\":\"2\",\"gameId\":\"bench\",\"amount\":1}", Encoding.UTF8, "application/json");
             using var reply = await client.SendAsync(request);
             if (!reply.IsSuccessStatusCode)
             {

@@ -1,6 +1,7 @@
 using System.Collections;
 using Engine.Logging;
 using Engine.Routines;
+using Engine.Services;
 
 namespace Engine.Scenes;
 
@@ -19,6 +20,13 @@ public abstract class Component : SceneEntity
     public GameObject GameObject => owner ?? throw new InvalidOperationException("The component is not attached to a scene object.");
 
     public string Name => GameObject.Name;
+
+    /// <summary>
+    /// The managers and services of the runtime this component lives in: the way a component finds what it uses
+    /// (<see cref="ServiceLookup.Registered{T}"/>, <see cref="ServiceLookup.Live{T}"/>). Null before the component is
+    /// attached and once its runtime has ended, so nothing reaches into another runtime.
+    /// </summary>
+    public ServiceRegistry? Services => owner?.Scene.Runtime is { IsDisposed: false } runtime ? runtime.Services : null;
 
     /// <summary>Whether the component takes part in frame steps; disabling runs its disable step.</summary>
     public bool Enabled

@@ -99,11 +99,11 @@ public static class Singleton
     /// steps of a scene change still reaches it); null without a runtime.
     /// </summary>
     public static T? Registered<T>()
-        where T : Component => EngineRuntime.Current?.Services.TryResolve<T>();
+        where T : Component => EngineRuntime.Current?.Services.Registered<T>();
 
     /// <summary>The current runtime's holder while it is not destroyed.</summary>
     public static T? Live<T>()
-        where T : Component => Registered<T>() is { } holder && holder.IsAlive() ? holder : null;
+        where T : Component => EngineRuntime.Current?.Services.Live<T>();
 
     /// <summary>The current runtime's live holder, made by <paramref name="create"/> (which must not claim) when there is none.</summary>
     public static T GetOrCreate<T>(Func<T> create)

@@ -76,6 +76,31 @@ public sealed class SingletonTests : IDisposable
     }
 
     [Fact]
+    public void A_component_finds_the_managers_of_its_own_runtime_while_another_runtime_is_current()
+    {
+        var old = Add(nameof(Singleton.TryClaim));
+        var oldUser = new GameObject("old user").AddComponent<Plain>();
+        harness.Step();
+
+        using var restarted = new EngineHarness();
+        var fresh = Add(nameof(Singleton.TryClaim));
+        var freshUser = new GameObject("fresh user").AddComponent<Plain>();
+        restarted.Step();
+
+        Assert.Same(old, oldUser.Services.Live<Claimant>());
+        Assert.Same(fresh, freshUser.Services.Live<Claimant>());
+
+        old.GameObject.Destroy();
+        Assert.Same(old, oldUser.Services.Registered<Claimant>());
+        Assert.Null(oldUser.Services.Live<Claimant>());
+
+        harness.Runtime.Dispose();
+        Assert.Null(oldUser.Services);
+        Assert.Null(oldUser.Services.Registered<Claimant>());
+        Assert.Same(fresh, freshUser.Services.Live<Claimant>());
+    }
+
+    [Fact]
     public void Ending_the_runtime_empties_every_place_and_get_or_create_makes_one_per_runtime()
     {
         var made = Singleton.GetOrCreate(() => new GameObject("made").AddComponent<Plain>());
