@@ -182,15 +182,19 @@ public sealed class PlayerInputWindowTests : IDisposable
 
     private static void WaitForNoticesGone(WindowedProgram program)
     {
+        var deadline = DateTime.UtcNow + WaitCeiling.Time;
         while (true)
         {
             var mark = program.Mark;
-            if (program.LinesAfter(0, IdleGame.UI.UITaskCompleteNotification.HiddenLog).Count >= program.LinesAfter(0, IdleGame.UI.UITaskCompleteNotification.ShownLog).Count)
+            var shown = program.LinesAfter(0, IdleGame.UI.UITaskCompleteNotification.ShownLog).Count;
+            var hidden = program.LinesAfter(0, IdleGame.UI.UITaskCompleteNotification.HiddenLog).Count;
+            if (hidden >= shown)
             {
                 return;
             }
 
-            program.WaitFor(IdleGame.UI.UITaskCompleteNotification.HiddenLog, mark, "the task-complete notice to go");
+            Assert.True(DateTime.UtcNow < deadline, $"task-complete notices still up after the wait's ceiling: {shown} shown, {hidden} hidden");
+            program.WaitFor(IdleGame.UI.UITaskCompleteNotification.HiddenLog, mark, "the task-complete notice to go", WaitCeiling.Time);
         }
     }
 
@@ -253,11 +257,22 @@ public sealed class PlayerInputWindowTests : IDisposable
             var firstBuy = Spot(driver, game.RowButton(1, locked: false));
             var secondUnlock = Spot(driver, game.RowButton(2, locked: true));
             var tasks = Spot(driver, driver.Find("Tab tasks/Inactive"));
+
+            // The unlock completed a task, whose notice shortens the list while it shows; the window test waits it
+            // out before it clicks at the list's end, so the end is measured without it too.
+            while (ShowsNotice(driver))
+            {
+                game.Seconds(1);
+            }
+
             driver.Scroll(driver.Find("Generator List"), -40f);
             driver.Step(5);
             var last = Spot(driver, game.RowButton(6, locked: true));
             return new GameSpots(firstUnlock, firstBuy, secondUnlock, last, tasks);
         }
+
+        private static bool ShowsNotice(UIDriver driver) =>
+            driver.Find("Game Canvas").GetComponentsInChildren<IdleGame.UI.UITaskCompleteNotification>().Any(n => n.GameObject.ActiveInHierarchy);
 
         private static Vector2 Spot(UIDriver driver, Engine.Scenes.GameObject element)
         {
