@@ -27,8 +27,8 @@ public class UITaskCompleteNotification : Component
 
     public float autoHideDelay = 3f;
 
-    private float _timer;
-    private bool _hiding;
+    private float timer;
+    private bool hiding;
 
     public void Initialize(GameTask task)
     {
@@ -77,15 +77,15 @@ public class UITaskCompleteNotification : Component
 
     protected override void OnFrame()
     {
-        if (_hiding || !autoHide)
+        if (hiding || !autoHide)
         {
             return;
         }
 
-        _timer += GameTime.DeltaTime;
-        if (_timer >= autoHideDelay)
+        timer += GameTime.DeltaTime;
+        if (timer >= autoHideDelay)
         {
-            _hiding = true;
+            hiding = true;
             OnHideAnimationFinished();
         }
     }
