@@ -39,7 +39,7 @@ public static class GameSceneBuilder
         var transfers = new GameObject("Transfers", root);
         RectTransform.Of(transfers).Fill();
 
-        var context = new WindowContext(root, content, economy);
+        var context = new WindowContext(root, screen, content, economy);
         var upgrades = UpgradeWindowBuilder.BuildUpgradesWindow(root, MainScreenLayout.WindowTopInset, MainScreenLayout.WindowBottomInset);
         WalletBarBuilder.Build(screen, content.Economy.Currencies);
         ChainPanelBuilder.Build(screen, transfers, economy.ChainInOrder, economy.Generators, content.Economy.Currencies, (owner, stage) =>

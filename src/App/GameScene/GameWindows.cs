@@ -12,7 +12,7 @@ internal static class GameWindows
 {
     private static readonly Dictionary<string, Func<WindowContext, UIBaseWindow>> TabWindowBuilders = new(StringComparer.Ordinal)
     {
-        ["UITaskWindow"] = c => TaskWindowBuilder.Build(c.CanvasRoot, MainScreenLayout.WindowTopInset, MainScreenLayout.WindowBottomInset),
+        ["UITaskWindow"] = c => TaskWindowBuilder.Build(c.CanvasRoot, c.Screen, MainScreenLayout.WindowTopInset, MainScreenLayout.WindowBottomInset),
         ["UIShopWindow"] = ProgressionPlacement.BuildShop,
         ["UIDiamondUpgradesWindow"] = c => DiamondWindowBuilder.Build(c.CanvasRoot, MainScreenLayout.WindowTopInset, MainScreenLayout.WindowBottomInset),
         ["UIUpgradeIcWindow"] = BuildBlockchainWindow,

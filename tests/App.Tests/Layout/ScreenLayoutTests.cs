@@ -54,6 +54,7 @@ public sealed class ScreenLayoutTests : IDisposable
         ShowAdBanner(session);
         var driver = session.Driver;
         var hints = SettleTransientLayers(driver);
+        var notice = ShowTaskNotice(driver);
         var gameWindows = driver.Find("Game Canvas").GetComponentsInChildren<UIBaseWindow>(includeInactive: true);
         // Every window of the rewards layer, on whichever canvas it was built.
         var rewardsWindows = driver.Find("Rewards Canvas").Scene.Roots
@@ -74,6 +75,7 @@ public sealed class ScreenLayoutTests : IDisposable
                 faults.AddRange(ScreenLayoutAudit.Faults(driver).Select(f => $"{width}x{height} {screen}: {f}"));
             }
 
+            Assert.True(notice.IsAlive() && notice.GameObject.ActiveInHierarchy, "the task-complete notice still shows");
             Audit("main screen");
             foreach (var hint in hints)
             {
@@ -197,6 +199,20 @@ public sealed class ScreenLayoutTests : IDisposable
 
         Assert.DoesNotContain(hints, h => h.ActiveSelf);
         return hints;
+    }
+
+    // A task completed as play completes it brings up its notice; the notice is kept up (its timer stopped) for every
+    // screen after, as the drop row is kept full, so each is laid out with it showing (over a hint too).
+    private static UITaskCompleteNotification ShowTaskNotice(Engine.UI.Testing.UIDriver driver)
+    {
+        var task = IdleGame.Tasks.TaskManager.Instance!.GetActiveTasks().First(t => !t.IsCompleted && t.TargetValue > BigNumber.Zero);
+        task.SetProgress(task.TargetValue);
+        driver.Step(2);
+        var notice = Assert.Single(
+            driver.Find("Game Canvas").GetComponentsInChildren<UITaskCompleteNotification>(),
+            n => n.GameObject.ActiveInHierarchy);
+        notice.autoHide = false;
+        return notice;
     }
 
     private static UITabMenuBar TabBar(Engine.UI.Testing.UIDriver driver) => driver.Find("Tab Bar").GetComponent<UITabMenuBar>()!;

@@ -45,13 +45,20 @@ public sealed class PlayerInputWindowTests : IDisposable
         {
             // xdotool's click holds the button 12 ms, less than a frame: it unlocks the first miner, whose Buy
             // button then takes the same spot. A press and release with nothing between them clicks as well.
-            var mark = program.Mark;
+            var started = program.Mark;
+            var mark = started;
             QuickClick(xdo, window, spots.FirstUnlock);
             program.WaitFor("Click on Game Canvas/", mark, "the quick click on the first miner's Unlock button");
             Assert.Contains("Generator Row 1/Locked/Unlock", program.LinesAfter(mark, "Click on").Single());
             mark = program.Mark;
             xdo.Run("mousemove", "--window", window, XdoTool.Number(spots.FirstBuy.X), XdoTool.Number(spots.FirstBuy.Y), "mousedown", "1", "mouseup", "1");
             program.WaitFor("Generator Row 1/Unlocked/Buy", mark, "a click on the unlocked first miner's Buy button");
+
+            // The list's end is measured with the first hint up (the miner's third load brings it, and it stays)
+            // and no task notice (a task the clicks completed, drawn at random, shows one for a while): the list
+            // ends above either card, so it is clicked at its end only once it stands so here too.
+            program.WaitFor(IdleGame.UI.UIFtueScreen.ShownLog, started, "the first hint", WaitCeiling.Time);
+            WaitForNoticesGone(program);
 
             // A drag that starts on the second miner's button moves past the threshold: the list scrolls (to its
             // end, the fling included) and the button gets no click.
@@ -176,6 +183,26 @@ public sealed class PlayerInputWindowTests : IDisposable
         }
     }
 
+    // A notice a click raises is logged while the click is handled, before the click's own line, so every notice
+    // the clicks so far raised is counted here.
+    private static void WaitForNoticesGone(WindowedProgram program)
+    {
+        var deadline = DateTime.UtcNow + WaitCeiling.Time;
+        while (true)
+        {
+            var mark = program.Mark;
+            var shown = program.LinesAfter(0, IdleGame.UI.UITaskCompleteNotification.ShownLog).Count;
+            var hidden = program.LinesAfter(0, IdleGame.UI.UITaskCompleteNotification.HiddenLog).Count;
+            if (hidden >= shown)
+            {
+                return;
+            }
+
+            Assert.True(DateTime.UtcNow < deadline, $"task-complete notices still up after the wait's ceiling: {shown} shown, {hidden} hidden");
+            program.WaitFor(IdleGame.UI.UITaskCompleteNotification.HiddenLog, mark, "the task-complete notice to go", WaitCeiling.Time);
+        }
+    }
+
     private static void QuickClick(XdoTool xdo, string window, Vector2 at) =>
         xdo.Run("mousemove", "--window", window, XdoTool.Number(at.X), XdoTool.Number(at.Y), "click", "1");
 
@@ -226,6 +253,9 @@ public sealed class PlayerInputWindowTests : IDisposable
     /// <summary>Where the game's controls are in a new game's 540x960 window, from the same game laid out headless.</summary>
     private sealed record GameSpots(Vector2 FirstUnlock, Vector2 FirstBuy, Vector2 SecondUnlock, Vector2 LastUnlockAtEnd, Vector2 TasksTab)
     {
+        // Game time, stepped headless: the hint comes within seconds, a notice goes after three.
+        private const int MaxSettleSeconds = 60;
+
         public static GameSpots Measure(string saveFolder)
         {
             using var game = GameSession.Start(saveFolder);
@@ -235,11 +265,27 @@ public sealed class PlayerInputWindowTests : IDisposable
             var firstBuy = Spot(driver, game.RowButton(1, locked: false));
             var secondUnlock = Spot(driver, game.RowButton(2, locked: true));
             var tasks = Spot(driver, driver.Find("Tab tasks/Inactive"));
+
+            // As the window test waits before it clicks at the list's end: the first hint up and no task notice
+            // (the unlock may have completed a task). Either shortens the list; a notice goes after a while, the
+            // hint stays.
+            for (var waited = 0; !ShowsHint(driver) || ShowsNotice(driver); waited++)
+            {
+                Assert.True(waited < MaxSettleSeconds, $"the first hint up and no task notice within {MaxSettleSeconds} s of play");
+                game.Seconds(1);
+            }
+
             driver.Scroll(driver.Find("Generator List"), -40f);
             driver.Step(5);
             var last = Spot(driver, game.RowButton(6, locked: true));
             return new GameSpots(firstUnlock, firstBuy, secondUnlock, last, tasks);
         }
+
+        private static bool ShowsHint(UIDriver driver) =>
+            driver.Find("Game Canvas").GetComponentsInChildren<IdleGame.UI.UIFtueScreen>().Any(n => n.GameObject.ActiveInHierarchy);
+
+        private static bool ShowsNotice(UIDriver driver) =>
+            driver.Find("Game Canvas").GetComponentsInChildren<IdleGame.UI.UITaskCompleteNotification>().Any(n => n.GameObject.ActiveInHierarchy);
 
         private static Vector2 Spot(UIDriver driver, Engine.Scenes.GameObject element)
         {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Imaging;
 using Engine.Scenes;
 using Engine.UI;
@@ -5,12 +6,27 @@ using Engine.UI.Controls;
 
 namespace IdleGame.UI;
 
-/// <summary>Builds the task window (a scroll list of task rows) and the strip where completion notifications pop up.</summary>
+/// <summary>
+/// Builds the task window (a scroll list of task rows) and the strip where completion notices pop up: a card just
+/// above the tab bar (above a hint's card while one shows), part of the main screen. While a notice shows, the
+/// generator list ends above it (<see cref="GeneratorListRoom"/>), so it covers none of the rows; a window opened
+/// over the main screen covers it with its backdrop, as it does a hint.
+/// </summary>
 public static class TaskWindowBuilder
 {
-    private const float RowHeight = 128f;
+    public const string NoticesName = "Task Notifications";
 
-    public static UITaskWindow Build(GameObject canvasRoot, float topInset = MainScreenLayout.WindowTopInset, float bottomInset = MainScreenLayout.WindowBottomInset)
+    private const float RowHeight = 128f;
+    private const float NoticeHeight = 92f;
+    private const float NoticeGap = 12f;
+    private const float NoticeSideInset = 16f;
+
+    /// <summary>How far the generator list's bottom moves up while a notice shows: the card and the gap under it.</summary>
+    public const float RoomAbove = NoticeHeight + NoticeGap;
+
+    /// <param name="canvasRoot">The canvas the window is built under.</param>
+    /// <param name="screen">The main screen, where the completion notices show.</param>
+    public static UITaskWindow Build(GameObject canvasRoot, GameObject screen, float topInset = MainScreenLayout.WindowTopInset, float bottomInset = MainScreenLayout.WindowBottomInset)
     {
         var frame = WindowFrame.Build(canvasRoot, "Task Window", "TASKS", ScreenLook.Money, topInset, bottomInset);
         var intro = ScreenParts.Text(frame.Body, "Explanation", "Finish a task to collect its reward; a new one takes its place.", ScreenLook.SmallSize, ScreenLook.Muted, Alignment.UpperLeft);
@@ -23,13 +39,28 @@ public static class TaskWindowBuilder
         window.contentParent = scroll.Content!.GameObject;
         window.taskDisplayTemplate = BuildRow(templates);
 
-        // Notifications sit over the main screen, so they show whether or not the window is open.
-        var strip = new GameObject("Task Notifications", canvasRoot);
-        ScreenParts.Band(strip, topInset + 8f, 92f, 24f);
+        var strip = new GameObject(NoticesName, screen);
+        PlaceNotices(strip, 0f);
+        if (GeneratorListRoom.On(screen) is { } room)
+        {
+            room.notices = strip;
+        }
+
         var notificationTemplates = ScreenParts.TemplateHolder(strip);
         window.notificationsParent = strip;
         window.notificationTemplate = BuildNotification(notificationTemplates);
         return frame.Finish(window);
+    }
+
+    /// <summary>Puts the notices' strip above the tab bar, raised by <paramref name="lift"/> (the room a hint's card takes).</summary>
+    internal static void PlaceNotices(GameObject strip, float lift)
+    {
+        var rect = RectTransform.Of(strip);
+        rect.AnchorMin = new Vector2(0f, 1f);
+        rect.AnchorMax = new Vector2(1f, 1f);
+        rect.Pivot = new Vector2(0f, 1f);
+        rect.AnchoredPosition = new Vector2(NoticeSideInset, -(MainScreenLayout.TabBarHeight + NoticeGap + lift));
+        rect.SizeDelta = new Vector2(-2f * NoticeSideInset, NoticeHeight);
     }
 
     private static UITaskDisplay BuildRow(GameObject parent)

@@ -1,3 +1,4 @@
+using Engine.Logging;
 using Engine.Scenes;
 using Engine.Timing;
 using Engine.UI;
@@ -9,6 +10,13 @@ namespace IdleGame.UI;
 /// <summary>A short-lived pop-up for a completed task, with a button that opens the tasks tab.</summary>
 public class UITaskCompleteNotification : Component
 {
+    /// <summary>
+    /// Logged as a notice shows and as it goes: while one shows the generator list is shorter, so a run in the
+    /// window followed from outside can wait for the list to be whole again.
+    /// </summary>
+    public const string ShownLog = "[Tasks] Notice shown: ";
+    public const string HiddenLog = "[Tasks] Notice hidden: ";
+
     public Image? taskIcon;
     public Label? titleText;
     public Label? descriptionText;
@@ -19,8 +27,8 @@ public class UITaskCompleteNotification : Component
 
     public float autoHideDelay = 3f;
 
-    private float _timer;
-    private bool _hiding;
+    private float timer;
+    private bool hiding;
 
     public void Initialize(GameTask task)
     {
@@ -46,6 +54,7 @@ public class UITaskCompleteNotification : Component
         }
 
         GameSoundManager.Play("task_notification");
+        EngineLog.Info(ShownLog + task.Title, this);
     }
 
     public void OpenTasksWindow()
@@ -60,19 +69,23 @@ public class UITaskCompleteNotification : Component
         }
     }
 
-    public void OnHideAnimationFinished() => GameObject.Destroy();
+    public void OnHideAnimationFinished()
+    {
+        EngineLog.Info(HiddenLog + titleText?.Text, this);
+        GameObject.Destroy();
+    }
 
     protected override void OnFrame()
     {
-        if (_hiding || !autoHide)
+        if (hiding || !autoHide)
         {
             return;
         }
 
-        _timer += GameTime.DeltaTime;
-        if (_timer >= autoHideDelay)
+        timer += GameTime.DeltaTime;
+        if (timer >= autoHideDelay)
         {
-            _hiding = true;
+            hiding = true;
             OnHideAnimationFinished();
         }
     }

@@ -1,3 +1,4 @@
+using Engine.Logging;
 using Engine.Scenes;
 using Engine.Storage;
 using Engine.UI.Controls;
@@ -8,6 +9,12 @@ namespace IdleGame.UI;
 public class UIFtueScreen : Component
 {
     public const string KeyPrefix = "FTUE_SEEN_";
+
+    /// <summary>
+    /// Logged as the screen shows: while one shows the generator list ends above its card, so a run in the window
+    /// followed from outside can wait for the list to have the length it keeps from then on.
+    /// </summary>
+    public const string ShownLog = "[Tutorial] Hint shown: ";
 
     public string _ftueKey = string.Empty;
 
@@ -42,7 +49,11 @@ public class UIFtueScreen : Component
         GameObject.SetActive(false);
     }
 
-    protected override void OnEnabled() => _closeButton?.OnClick.Add(HandleCloseButtonClicked);
+    protected override void OnEnabled()
+    {
+        _closeButton?.OnClick.Add(HandleCloseButtonClicked);
+        EngineLog.Info(ShownLog + _ftueKey, this);
+    }
 
     protected override void OnDisabled() => _closeButton?.OnClick.Remove(HandleCloseButtonClicked);
 }
