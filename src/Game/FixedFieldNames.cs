@@ -113,6 +113,8 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:IdleGame.UI.UIPurchaseButton._state", Justification = "A name the design fixes.")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:IdleGame.UI.UISkillPurchaseWindow._owner", Justification = "A name the design fixes.")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:IdleGame.UI.UISkillTreeItem._owner", Justification = "A name the design fixes.")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:IdleGame.UI.UITaskCompleteNotification._hiding", Justification = "A name the design fixes.")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:IdleGame.UI.UITaskCompleteNotification._timer", Justification = "A name the design fixes.")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:IdleGame.UI.UITaskDisplay._task", Justification = "A name the design fixes.")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:IdleGame.UI.UITaskWindow._completedNotClaimed", Justification = "A name the design fixes.")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:IdleGame.UI.UITaskWindow._manager", Justification = "A name the design fixes.")]

@@ -27,8 +27,8 @@ public class UITaskCompleteNotification : Component
 
     public float autoHideDelay = 3f;
 
-    private float timer;
-    private bool hiding;
+    private float _timer;
+    private bool _hiding;
 
     public void Initialize(GameTask task)
     {
@@ -77,15 +77,15 @@ public class UITaskCompleteNotification : Component
 
     protected override void OnFrame()
     {
-        if (hiding || !autoHide)
+        if (_hiding || !autoHide)
         {
             return;
         }
 
-        timer += GameTime.DeltaTime;
-        if (timer >= autoHideDelay)
+        _timer += GameTime.DeltaTime;
+        if (_timer >= autoHideDelay)
         {
-            hiding = true;
+            _hiding = true;
             OnHideAnimationFinished();
         }
     }
