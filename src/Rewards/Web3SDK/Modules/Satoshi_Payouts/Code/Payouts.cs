@@ -26,9 +26,6 @@ public static class Payouts
     // The withdrawal out and the sign-in it was asked under: another player signed in meanwhile asks their own.
     private static (string token, Task<WithdrawalAnswer> answer)? withdrawal;
 
-    /// <summary>Set from a link handed to a wallet app until the game gets the focus back (the player's return).</summary>
-    public static bool WalletOpened { get; private set; }
-
     public static bool WithdrawsInZbd(User? player) => !string.IsNullOrEmpty(player?.zbdRewardId);
 
     /// <summary>The signed-in player; <paramref name="force"/> reads them from the back end again.</summary>
@@ -96,20 +93,12 @@ public static class Payouts
     public static async Task<OpenWithdrawalLink?> ReadOpenWithdrawalAsync() =>
         await PayoutAPI.GetOpenWithdrawals() is { } open ? new OpenWithdrawalLink(open.LastOrDefault(w => !string.IsNullOrEmpty(w.lnurl))?.lnurl) : null;
 
-    /// <summary>A wallet app took a shown link again: the balance is read once the player is back.</summary>
-    public static void NoteWalletOpened() => WalletOpened = true;
-
-    /// <summary>The game has the focus back: after a link went to a wallet app the balance is read again, once.</summary>
-    public static Task ReturnFromWalletAsync(ServiceRegistry? services)
-    {
-        if (!WalletOpened)
-        {
-            return Task.CompletedTask;
-        }
-
-        WalletOpened = false;
-        return services.Live<CurrencyManager>()?.RefreshBalanceCacheAsync(false) ?? Task.CompletedTask;
-    }
+    /// <summary>
+    /// The game has the focus back: when the asking window had handed a link to a wallet app (<paramref name="leftApp"/>,
+    /// each window's own flag), the balance is read again.
+    /// </summary>
+    public static Task ReturnFromWalletAsync(ServiceRegistry? services, bool leftApp) =>
+        leftApp ? services.Live<CurrencyManager>()?.RefreshBalanceCacheAsync(false) ?? Task.CompletedTask : Task.CompletedTask;
 
     /// <summary>Opens the back end's wallet-app download page; false when it gave no link.</summary>
     public static async Task<bool> OpenWalletDownloadAsync()
@@ -145,12 +134,10 @@ public static class Payouts
         AnalyticsManager.LogEvent("payout_link_requested", new Dictionary<string, object?> { ["amount"] = amount.ToString(CultureInfo.InvariantCulture) });
         if (reply.withdrawResult != WITHDRAW_RES.OKAY)
         {
-            WalletOpened = false;
             return new WithdrawalAnswer { Amount = amount, Reply = reply };
         }
 
         var answer = new WithdrawalAnswer { Amount = amount, Reply = reply, WalletTook = LightningLink.TryOpen(reply.payoutResponse?.lnurl) };
-        WalletOpened = answer.WalletTook;
 
         // The withdrawal used part of the limit: the currency client's cached limit is no longer the server's.
         CurrencyAPI.ForgetCachedWithdrawLimit();

@@ -47,8 +47,11 @@ public sealed class UIPayoutScreen : BaseWindow<UIPayoutScreenData>
 
     public override bool IsInitialized { get; set; }
 
+    // One flag for the whole class, apart from the other payout window's.
+    private static bool leftApp;
+
     /// <summary>Set from a link opened until the app gets the focus back (the player's return from the wallet).</summary>
-    public static bool LeftApp => Payouts.WalletOpened;
+    public static bool LeftApp => leftApp;
 
     private WindowManager? Windows => Services.Live<WindowManager>();
 
@@ -139,7 +142,7 @@ public sealed class UIPayoutScreen : BaseWindow<UIPayoutScreenData>
         if (linkCard is not null)
         {
             linkCard.Bind();
-            linkCard.Opened = Payouts.NoteWalletOpened;
+            linkCard.Opened = () => leftApp = true;
         }
     }
 
@@ -147,7 +150,9 @@ public sealed class UIPayoutScreen : BaseWindow<UIPayoutScreenData>
     {
         if (hasFocus)
         {
-            Payouts.ReturnFromWalletAsync(Services).Forget("[Payout] The balance refresh");
+            var returned = leftApp;
+            leftApp = false;
+            Payouts.ReturnFromWalletAsync(Services, returned).Forget("[Payout] The balance refresh");
         }
 
         withdrawal.Show(button, hasFocus);
@@ -167,6 +172,7 @@ public sealed class UIPayoutScreen : BaseWindow<UIPayoutScreenData>
             PayoutWindowSupport.Debug("button clicked");
             var provider = currentWalletProvider.ToLowerInvariant().Replace(" ", string.Empty, StringComparison.Ordinal);
             var answer = await Payouts.WithdrawAsync(Services, LimitLeftAsync, provider);
+            leftApp = answer.Reply?.withdrawResult == WITHDRAW_RES.OKAY && answer.WalletTook;
             if (answer.Refused)
             {
                 WithdrawalHandover.ShowRefusal();

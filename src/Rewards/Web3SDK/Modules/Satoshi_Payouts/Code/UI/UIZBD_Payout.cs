@@ -59,8 +59,11 @@ public sealed class UIZBD_Payout : BaseWindow<UIZBD_PayoutData>
     /// <summary>The description for the player: the ZBD text for a ZBD-linked account, the Lightning text otherwise.</summary>
     public static string DescriptionFor(User? user) => Payouts.WithdrawsInZbd(user) ? ZbdDescription : LightningDescription;
 
+    // One flag for the whole class, apart from the other payout window's.
+    private static bool leftApp;
+
     /// <summary>Set from a link opened until the app gets the focus back.</summary>
-    public static bool LeftApp => Payouts.WalletOpened;
+    public static bool LeftApp => leftApp;
 
     public override void Initialize() => IsInitialized = true;
 
@@ -143,7 +146,7 @@ public sealed class UIZBD_Payout : BaseWindow<UIZBD_PayoutData>
         if (linkCard is not null)
         {
             linkCard.Bind();
-            linkCard.Opened = Payouts.NoteWalletOpened;
+            linkCard.Opened = () => leftApp = true;
         }
     }
 
@@ -151,7 +154,9 @@ public sealed class UIZBD_Payout : BaseWindow<UIZBD_PayoutData>
     {
         if (hasFocus)
         {
-            Payouts.ReturnFromWalletAsync(Services).Forget("[Payout] The balance refresh");
+            var returned = leftApp;
+            leftApp = false;
+            Payouts.ReturnFromWalletAsync(Services, returned).Forget("[Payout] The balance refresh");
         }
 
         withdrawal.Show(button, hasFocus);
@@ -176,6 +181,7 @@ public sealed class UIZBD_Payout : BaseWindow<UIZBD_PayoutData>
             }
 
             var answer = await Payouts.WithdrawAsync(Services, LimitLeftAsync, "tw");
+            leftApp = answer.Reply?.withdrawResult == WITHDRAW_RES.OKAY && answer.WalletTook;
             if (answer.Refused)
             {
                 WithdrawalHandover.ShowRefusal();
