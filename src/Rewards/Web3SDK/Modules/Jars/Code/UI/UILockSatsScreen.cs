@@ -197,13 +197,16 @@ public sealed partial class UILockSatsScreen : BaseWindow<LockSatsScreenData>
     // A change of any balance may be a stake, a claim or a credit of the studio's balance: it is read again.
     private void OnBalancesChanged(Dictionary<string, CurrencyResponse> balances) => ReadLockableBalance();
 
+    // The answer comes whenever the server replies, perhaps while the player is typing: it only shows the balance.
+    // The amount field is the player's; the limits reach it on the player's own steps (leaving the field, a lock
+    // length, a percent button, the lock tab) and before a stake, which reads the balance first.
     private void ReadLockableBalance()
     {
         MainThread.Start(
             async () =>
             {
                 await RefreshLockableSatsAsync();
-                RefreshEstimatedReward();
+                ShowBalance();
             },
             "[UILockSatsScreen] balance");
     }
