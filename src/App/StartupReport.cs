@@ -25,6 +25,7 @@ public sealed class StartupReport
     private readonly List<double> steadyMilliseconds = new(SteadyFrames);
     private readonly List<long> steadyStarts = new(SteadyFrames);
     private readonly int mainThread = Environment.CurrentManagedThreadId;
+    private readonly App.Diagnostics.FirstFrameJitList? jitList = App.Diagnostics.FirstFrameJitList.StartIfWanted();
     private long windowOpened;
     private long frameStarted;
     private long compiledBeforeFrame;
@@ -41,6 +42,7 @@ public sealed class StartupReport
         if (framesShown == 0)
         {
             compiledBeforeFrame = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+            jitList?.FrameStarting();
         }
 
         frameStarted = Stopwatch.GetTimestamp();
@@ -53,6 +55,7 @@ public sealed class StartupReport
         framesShown++;
         if (framesShown == 1)
         {
+            jitList?.FrameShown();
             ReportFirstFrame(shownTimestamp, System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - compiledBeforeFrame);
         }
         else if (steadyMilliseconds.Count < SteadyFrames)
@@ -63,6 +66,8 @@ public sealed class StartupReport
             {
                 EngineLog.Info(Prefix + StartupTimelineReport.Medians(StartupTimeline.Snapshot(), mainThread, steadyStarts));
                 StartupTimeline.End();
+                // Thirty frames on, the runtime has handed its events for the first frame to the listener.
+                jitList?.Report(line => EngineLog.Info(Prefix + line));
                 steadyMilliseconds.Sort();
                 EngineLog.Info(Prefix + string.Create(CultureInfo.InvariantCulture,
                     $"the {SteadyFrames} frames after it: median {steadyMilliseconds[SteadyFrames / 2]:F1} ms, longest {steadyMilliseconds[^1]:F1} ms"));
