@@ -40,7 +40,8 @@ internal sealed class FirstFrameJitList
             var before = thread.Where(m => m.At < frameStarted).ToList();
             string Ms(DateTime at) => (at - frameStarted).TotalMilliseconds.ToString("F0", CultureInfo.InvariantCulture);
             write($"thread {thread.Key}: {before.Count} compiled before the first frame ({(before.Count > 0 ? Ms(before[0].At) + " to " + Ms(before[^1].At) : "-")} ms from it), "
-                + $"{thread.Count(m => m.At >= frameStarted && m.At <= frameShown)} in it, {thread.Count(m => m.At > frameShown)} after it (last at {Ms(thread.Last().At)} ms)");
+                + $"{thread.Count(m => m.At >= frameStarted && m.At <= frameShown)} in it, {thread.Count(m => m.At > frameShown)} after it (last at {Ms(thread.Last().At)} ms); "
+                + "most of them in " + string.Join(", ", thread.GroupBy(m => Area(m.Name)).OrderByDescending(a => a.Count()).Take(6).Select(a => a.Key + " " + a.Count())));
         }
 
         foreach (var method in methods)
@@ -49,5 +50,16 @@ internal sealed class FirstFrameJitList
         }
 
         log.Dispose();
+    }
+
+    // A method's area: the first two parts of its type's namespace, and of the first type argument's when its type
+    // is the framework's instantiated over another's ("System.Runtime over Rudevuz.Privacy").
+    private static string Area(string name)
+    {
+        static string FirstParts(string text) => string.Join('.', text.Split('.', 3).Take(2));
+        var type = name[..Math.Max(0, name.IndexOf("::", StringComparison.Ordinal))];
+        var open = type.IndexOf('[');
+        var outer = FirstParts(open < 0 ? type : type[..open]);
+        return open < 0 ? outer : outer + " over " + FirstParts(type[(open + 1)..].TrimStart('['));
     }
 }

@@ -7,8 +7,9 @@ namespace Rudevuz.Serialization.Json;
 /// One field's reader and writer: reflection for its first <see cref="UsesBeforeCompiling"/> uses, then the
 /// compiled accessors of <see cref="JsonFieldAccess"/>, which box nothing. Compiling them is code generation the
 /// JIT must then compile at their first call, so a field serialised once or twice (a settings file read at the
-/// start, a record first written in a frame) never pays for it, and one serialised often has it done on a worker
-/// (and run there once, on a blank object, so the JIT compiles it there too) while reflection serves meanwhile.
+/// start, a record first written in a frame) never pays for it, and one serialised often has it done on a
+/// background thread (<see cref="JsonAccessorCompiler"/>; and run there once, on a blank object, so the JIT
+/// compiles it there too) while reflection serves meanwhile.
 /// </summary>
 internal sealed class TieredFieldAccess<T>
 {
@@ -60,7 +61,7 @@ internal sealed class TieredFieldAccess<T>
         // Exactly one use sees the count reach the mark, whichever thread it is on.
         if (Interlocked.Increment(ref uses) == UsesBeforeCompiling)
         {
-            _ = Task.Run(Compile);
+            JsonAccessorCompiler.Enqueue(Compile);
         }
     }
 
