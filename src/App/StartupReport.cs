@@ -11,7 +11,9 @@ namespace App;
 /// code began, the window was open, the scene was loaded (the frame loop began) and the first frame was shown;
 /// and one line once the next <see cref="SteadyFrames"/> frames are shown, with their median and longest time,
 /// which is what the first frame compares with. The start-up benchmark reads these lines. Lines beside them split
-/// the start into its steps and those frames into their phases (<see cref="StartupTimeline"/>).
+/// the start into its steps and those frames into their phases (<see cref="StartupTimeline"/>). With the variable
+/// <see cref="App.Diagnostics.JitCompilationLog.Variable"/> set to 1, the second line is preceded by the list of
+/// the methods the first frame compiled (<see cref="App.Diagnostics.FirstFrameJitList"/>).
 /// </summary>
 public sealed class StartupReport
 {
