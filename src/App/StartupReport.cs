@@ -11,7 +11,9 @@ namespace App;
 /// code began, the window was open, the scene was loaded (the frame loop began) and the first frame was shown;
 /// and one line once the next <see cref="SteadyFrames"/> frames are shown, with their median and longest time,
 /// which is what the first frame compares with. The start-up benchmark reads these lines. Lines beside them split
-/// the start into its steps and those frames into their phases (<see cref="StartupTimeline"/>).
+/// the start into its steps and those frames into their phases (<see cref="StartupTimeline"/>). With the variable
+/// <see cref="App.Diagnostics.JitCompilationLog.Variable"/> set to 1, the second line is preceded by the list of
+/// the methods the first frame compiled (<see cref="App.Diagnostics.FirstFrameJitList"/>).
 /// </summary>
 public sealed class StartupReport
 {
@@ -25,6 +27,7 @@ public sealed class StartupReport
     private readonly List<double> steadyMilliseconds = new(SteadyFrames);
     private readonly List<long> steadyStarts = new(SteadyFrames);
     private readonly int mainThread = Environment.CurrentManagedThreadId;
+    private readonly App.Diagnostics.FirstFrameJitList? jitList = App.Diagnostics.FirstFrameJitList.StartIfWanted();
     private long windowOpened;
     private long frameStarted;
     private long compiledBeforeFrame;
@@ -41,6 +44,7 @@ public sealed class StartupReport
         if (framesShown == 0)
         {
             compiledBeforeFrame = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+            jitList?.FrameStarting();
         }
 
         frameStarted = Stopwatch.GetTimestamp();
@@ -53,6 +57,7 @@ public sealed class StartupReport
         framesShown++;
         if (framesShown == 1)
         {
+            jitList?.FrameShown();
             ReportFirstFrame(shownTimestamp, System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - compiledBeforeFrame);
         }
         else if (steadyMilliseconds.Count < SteadyFrames)
@@ -63,6 +68,8 @@ public sealed class StartupReport
             {
                 EngineLog.Info(Prefix + StartupTimelineReport.Medians(StartupTimeline.Snapshot(), mainThread, steadyStarts));
                 StartupTimeline.End();
+                // Thirty frames on, the runtime has handed its events for the first frame to the listener.
+                jitList?.Report(line => EngineLog.Info(Prefix + line));
                 steadyMilliseconds.Sort();
                 EngineLog.Info(Prefix + string.Create(CultureInfo.InvariantCulture,
                     $"the {SteadyFrames} frames after it: median {steadyMilliseconds[SteadyFrames / 2]:F1} ms, longest {steadyMilliseconds[^1]:F1} ms"));

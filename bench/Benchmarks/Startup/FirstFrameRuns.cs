@@ -7,23 +7,28 @@ using System.Text.RegularExpressions;
 namespace Benchmarks.Startup;
 
 /// <summary>
-/// `--first-frame PROGRAM [RUNS] [--headless]`: starts a built program (the published ReadyToRun build, say
+/// `--first-frame PROGRAM [RUNS] [--headless] [--list-jit] [--steps]`: starts a built program (the published ReadyToRun build, say
 /// publish/linux-x64/IdleGame) again and again in fresh processes, each coming back to a save three hours old,
 /// in the window under `xvfb-run -a` when there is no display (or headless), and prints what each start reports
 /// with `--report-startup` (the first frame's time and the methods compiled in it, the times from process start
 /// to the window, to the loaded scene and to the first frame on screen) beside the machine's load. One home
 /// folder serves every run, as one player's install: the first, unmeasured run makes the save and the start-up
-/// JIT profile the later starts use.
+/// JIT profile the later starts use. With `--list-jit` each start also lists the methods its first frame compiled,
+/// and with `--steps` its start-up steps' times.
 /// </summary>
 internal static partial class FirstFrameRuns
 {
     private const double FirstFrameGoalMs = 50d;
     private const double FirstFrameShownGoalMs = 1000d;
     private static readonly TimeSpan RunCeiling = TimeSpan.FromMinutes(5);
+    private static bool listJit;
+    private static bool listSteps;
 
     public static int Print(IReadOnlyList<string> args)
     {
         var headless = args.Contains("--headless");
+        listJit = args.Contains("--list-jit");
+        listSteps = args.Contains("--steps");
         var positional = args.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToList();
         var program = Path.GetFullPath(positional.Count > 0 ? positional[0] : Path.Combine("publish", "linux-x64", "IdleGame"));
         var runs = positional.Count > 1 ? int.Parse(positional[1], CultureInfo.InvariantCulture) : 5;
@@ -100,6 +105,11 @@ internal static partial class FirstFrameRuns
 
         start.WorkingDirectory = Path.GetDirectoryName(program)!;
         start.Environment["HOME"] = home;
+        if (listJit)
+        {
+            start.Environment[App.Diagnostics.JitCompilationLog.Variable] = "1";
+        }
+
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, ".config");
         start.Environment["XDG_DATA_HOME"] = Path.Combine(home, ".local", "share");
         start.Environment["XDG_CACHE_HOME"] = Path.Combine(home, ".cache");
@@ -121,6 +131,17 @@ internal static partial class FirstFrameRuns
         if (process.ExitCode != 0 || !line.Success)
         {
             throw new InvalidOperationException($"the run ended with {process.ExitCode} and {(line.Success ? "its" : "no")} start-up line:\n{log}");
+        }
+
+        if (listJit || listSteps)
+        {
+            string[] jitLines = ["[Startup] first frame's compiled", "[Startup] first frame compiled", "[Startup] thread "];
+            string[] stepLines = ["[Startup] main thread", "[Startup] other threads", "[Startup] first frame's phases"];
+            var wanted = (listJit ? jitLines : []).Concat(listSteps ? stepLines : []).ToList();
+            foreach (var listed in log.Split('\n').Where(l => wanted.Any(w => l.Contains(w, StringComparison.Ordinal))))
+            {
+                Console.WriteLine("//   " + listed[(listed.IndexOf("[Startup] ", StringComparison.Ordinal) + "[Startup] ".Length)..].TrimEnd());
+            }
         }
 
         // A build from before the window-open moment was reported has no figure for it.

@@ -114,7 +114,9 @@ internal sealed class TypeShape
             throw new JsonMapperException($"'{Type.FullName}' cannot be read from JSON: it has no parameterless constructor.");
         }
 
-        return constructor.Invoke(null);
+        // Not the constructor's Invoke: from its second call on, that emits a stub the JIT must compile, which a
+        // record first read in a frame paid in that frame. The activator calls the same constructor directly.
+        return Activator.CreateInstance(Type, nonPublic: true)!;
     }
 
     private static ShapeKind Classify(Type type)
