@@ -75,8 +75,10 @@ internal sealed class TieredFieldAccess<T>
             Volatile.Write(ref compiledSetter, setter);
             Volatile.Write(ref compiledGetter, getter);
         }
-        catch (Exception unexpected) when (unexpected is InvalidOperationException or ArgumentException or NotSupportedException)
+        catch (Exception unexpected) when (unexpected is not OutOfMemoryException)
         {
+            // Whatever the compile or the warm-up throws stays here: this runs on the compiler's own thread, where an
+            // escaping exception would end the process for the sake of a speed-up.
             // Reflection keeps serving the field: only the speed-up is lost.
             Log.Warning($"[Json] The accessors of {field.DeclaringType?.Name}.{field.Name} could not be compiled: {unexpected.Message}");
         }
@@ -91,6 +93,9 @@ internal sealed class TieredFieldAccess<T>
         }
 
         var blank = RuntimeHelpers.GetUninitializedObject(owner);
+
+        // No constructor ran, so no finalizer may run on it either.
+        GC.SuppressFinalize(blank);
         setter?.Invoke(blank, getter(blank));
     }
 }
