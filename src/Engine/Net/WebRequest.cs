@@ -131,6 +131,23 @@ public sealed class WebRequest
     public Task<WebResponse> SendAsync(CancellationToken cancellationToken = default) => SendAsync(announce: true, cancellationToken);
 
     /// <summary>
+    /// <see cref="SendAsync(CancellationToken)"/> for a caller that awaits the outcome at once: the same outcomes,
+    /// faults and thread, but the value task runs on pooled state, so it must be awaited exactly once and never
+    /// kept or awaited again. A request sent on the main thread thus costs one hand-over to it and no task of its own.
+    /// </summary>
+    public ValueTask<WebResponse> SendOnceAsync(CancellationToken cancellationToken = default)
+    {
+        try
+        {
+            return Start(announce: true, cancellationToken);
+        }
+        catch (Exception exception)
+        {
+            return ValueTask.FromException<WebResponse>(exception);
+        }
+    }
+
+    /// <summary>
     /// Raised on the thread that sends a request, once for each request sent (before its transfer; the outcome may
     /// still be a refused header or a failed connection), so a measurement of a frame can name the requests the
     /// frame sent; a handler must be quick and must not throw.
@@ -138,7 +155,11 @@ public sealed class WebRequest
     public static event Action<WebRequest>? Sending;
 
     // An operation announces its request on the thread that asked for it, before the transfer moves to the pool.
-    internal async Task<WebResponse> SendAsync(bool announce, CancellationToken cancellationToken)
+    internal async Task<WebResponse> SendAsync(bool announce, CancellationToken cancellationToken) =>
+        await Start(announce, cancellationToken);
+
+    // Throws what the task of a send faults with: an unusable URL, a second send.
+    private ValueTask<WebResponse> Start(bool announce, CancellationToken cancellationToken)
     {
         var uri = parsedUrl is { IsAbsoluteUri: true } known && IsWebScheme(known) ? known : ParseUrl(Url);
         if (Interlocked.Exchange(ref sent, 1) != 0)
@@ -153,10 +174,10 @@ public sealed class WebRequest
 
         if (RefusedHeader() is { } refusal)
         {
-            return new WebResponse(WebRequestResult.ConnectionError, 0, refusal, []);
+            return new ValueTask<WebResponse>(new WebResponse(WebRequestResult.ConnectionError, 0, refusal, []));
         }
 
-        return await WebTransfer.RunAsync(this, uri, TimeoutSeconds, MaxResponseBytes, cancellationToken);
+        return WebTransfer.RunAsync(this, uri, TimeoutSeconds, MaxResponseBytes, cancellationToken);
     }
 
     /// <summary>

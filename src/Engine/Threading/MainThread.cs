@@ -49,19 +49,30 @@ public static class MainThread
         where TTask : Task
     {
         ArgumentNullException.ThrowIfNull(work);
+        return Begin(static work => work(), work);
+    }
+
+    /// <summary>
+    /// <see cref="Begin{TTask}(Func{TTask})"/> of work that is handed its state, so that a caller starting many
+    /// objects of its own (queued requests) passes one shared delegate rather than making one per call.
+    /// </summary>
+    public static TTask Begin<TState, TTask>(Func<TState, TTask> work, TState state)
+        where TTask : Task
+    {
+        ArgumentNullException.ThrowIfNull(work);
         var previous = SynchronizationContext.Current;
         var engineContext = EngineRuntime.Current?.MainThreadContext;
         if (engineContext is null
             || Environment.CurrentManagedThreadId != engineContext.MainThreadId
             || ReferenceEquals(previous, engineContext))
         {
-            return work();
+            return work(state);
         }
 
         SynchronizationContext.SetSynchronizationContext(engineContext);
         try
         {
-            return work();
+            return work(state);
         }
         finally
         {

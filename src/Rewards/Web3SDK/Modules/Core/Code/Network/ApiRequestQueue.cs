@@ -18,7 +18,10 @@ public static class ApiRequestQueue
     /// <summary>Raised when a pass has started every call it found (not when the replies are in).</summary>
     public static Action? onFinishProcessingRequests;
 
-    private static readonly Queue<Func<Task>> RequestQueue = new();
+    private static readonly Queue<QueuedEntry> RequestQueue = new();
+
+    // One delegate for every queued request: the request travels as the state.
+    private static readonly Func<IQueuedCall, Task> StartCall = static call => call.Start();
     private static bool isProcessing;
 
     /// <summary>Pause between two starts of one pass. Nothing waits on it: a pass starts its calls back to back.</summary>
@@ -28,7 +31,15 @@ public static class ApiRequestQueue
     public static void Enqueue(Func<Task> apiCall)
     {
         ArgumentNullException.ThrowIfNull(apiCall);
-        RequestQueue.Enqueue(apiCall);
+        Append(new QueuedEntry(apiCall, null));
+    }
+
+    /// <summary>Appends a call that is its own object, in the same order as every other call.</summary>
+    internal static void Enqueue(IQueuedCall call) => Append(new QueuedEntry(null, call));
+
+    private static void Append(QueuedEntry entry)
+    {
+        RequestQueue.Enqueue(entry);
         if (!isProcessing)
         {
             ProcessQueue();
@@ -43,12 +54,13 @@ public static class ApiRequestQueue
             Raise(onStartProcessingRequests, "start");
             while (RequestQueue.Count > 0)
             {
-                var call = RequestQueue.Dequeue();
+                var entry = RequestQueue.Dequeue();
                 try
                 {
                     // Runs up to the call's first await; the pass never waits for the task it hands back. Nobody
                     // else holds that task, so a later fault in it is logged rather than lost.
-                    MainThread.Begin(call).Forget("[ApiRequestQueue] API call");
+                    var started = entry.Item is { } item ? MainThread.Begin(StartCall, item) : MainThread.Begin(entry.Call!);
+                    started.Forget("[ApiRequestQueue] API call");
                 }
                 catch (Exception exception)
                 {
@@ -61,6 +73,9 @@ public static class ApiRequestQueue
         }
         while (RequestQueue.Count > 0 && !isProcessing);
     }
+
+    // A caller's delegate or a call that is its own object; a value, so that waiting costs no object of its own.
+    private readonly record struct QueuedEntry(Func<Task>? Call, IQueuedCall? Item);
 
     // A throwing listener must not leave the queue marked busy (it would never start a call again) nor break the
     // caller's Enqueue.

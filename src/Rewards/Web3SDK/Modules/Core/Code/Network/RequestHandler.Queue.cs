@@ -6,23 +6,24 @@ namespace SolvaneWeb3SDK.Core.Network;
 public static partial class RequestHandler
 {
     /// <summary>
-    /// Runs a send step through the shared <see cref="ApiRequestQueue"/>: <paramref name="requestFunc"/> starts the
-    /// send step and returns its task; the queue's pass starts it (counting the request as active until the step
-    /// ends) and the caller awaits the envelope. A failure of the sending itself reaches the caller.
+    /// Runs the send step of a request through the shared <see cref="ApiRequestQueue"/>: the queue's pass starts it
+    /// (counting the request as active until the step ends) and the caller awaits the envelope. A failure of the
+    /// sending itself reaches the caller.
     /// </summary>
-    private static Task<ServerWebResponse<T>> ExecuteWithQueue<T>(Func<ValueTask<ServerWebResponse<T>>> requestFunc)
+    private static Task<ServerWebResponse<T>> ExecuteWithQueue<T>(string url, PostBody? body, IReadOnlyDictionary<string, string>? headers)
     {
-        var request = new QueuedRequest<T>(requestFunc);
-        ApiRequestQueue.Enqueue(request.Start);
+        var request = new QueuedRequest<T>(url, body, headers);
+        ApiRequestQueue.Enqueue(request);
         return request.Task;
     }
 
     /// <summary>
     /// One request waiting in or started by the queue: a pass starts it (reporting when the limit is passed;
-    /// nothing waits for a slot) and its reply finishes it on the thread that started it.
+    /// nothing waits for a slot) and its reply finishes it on the thread that started it. It carries what the
+    /// send step needs itself, so that queueing a request makes no closure and no delegates.
     /// </summary>
-    private sealed class QueuedRequest<T>(Func<ValueTask<ServerWebResponse<T>>> requestFunc)
-        : TaskCompletionSource<ServerWebResponse<T>>
+    private sealed class QueuedRequest<T>(string url, PostBody? body, IReadOnlyDictionary<string, string>? headers)
+        : TaskCompletionSource<ServerWebResponse<T>>, IQueuedCall
     {
         private ConfiguredValueTaskAwaitable<ServerWebResponse<T>>.ConfiguredValueTaskAwaiter pending;
 
@@ -43,7 +44,7 @@ public static partial class RequestHandler
             try
             {
                 // Not captured again: the sending step already resumed on the starting thread.
-                pending = requestFunc().ConfigureAwait(false).GetAwaiter();
+                pending = SendStep<T>(url, body, headers).ConfigureAwait(false).GetAwaiter();
             }
             catch (Exception exception)
             {

@@ -72,13 +72,24 @@ public static partial class RequestHandler
             }
         }
 
-        // An unusable URL faults here, on purpose: that is a caller's mistake, not a server's answer.
-        var reply = await Transport(request);
+        // An unusable URL faults here, on purpose: that is a caller's mistake, not a server's answer. The engine's
+        // own send is awaited as a value task: its pooled state hands the reply to this thread once, with no task
+        // and no task continuation made per request for a step that only passes the reply on.
+        var reply = standInTransport is { } standIn ? await standIn(request) : await request.SendOnceAsync();
         return ReadReply<T>(reply, method, url, headers);
     }
 
-    /// <summary>What puts a finished request on the wire; tests stand in for it to see what would leave the machine.</summary>
-    internal static Func<WebRequest, Task<WebResponse>> Transport { get; set; } = DefaultTransport;
+    private static Func<WebRequest, Task<WebResponse>>? standInTransport;
+
+    /// <summary>
+    /// What puts a finished request on the wire; tests stand in for it to see what would leave the machine. Set
+    /// back to <see cref="DefaultTransport"/>, the engine's own send is used again.
+    /// </summary>
+    internal static Func<WebRequest, Task<WebResponse>> Transport
+    {
+        get => standInTransport ?? DefaultTransport;
+        set => standInTransport = value == (Func<WebRequest, Task<WebResponse>>)DefaultTransport ? null : value;
+    }
 
     internal static Task<WebResponse> DefaultTransport(WebRequest request) => request.SendAsync();
 
