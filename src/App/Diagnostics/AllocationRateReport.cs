@@ -9,8 +9,8 @@ namespace App.Diagnostics;
 /// `--report-allocations [SECONDS]`: once an interval (a minute unless SECONDS is given) the program logs how many
 /// bytes the whole process allocated per second over that interval, its resident size and the managed heap's share of
 /// it (the heap's span, its free gaps and what the collector has committed), so a player's build can be measured as it
-/// runs and its resident size told apart, without a profiler attached. Checked at the end of each frame on the main thread: the check
-/// itself is one clock read and allocates nothing, only the line once an interval does.
+/// runs and its resident size told apart, without a profiler attached. Checked at the end of each frame on the main
+/// thread: the check itself is one clock read and allocates nothing, only the line once an interval does.
 /// </summary>
 public sealed class AllocationRateReport
 {
