@@ -110,6 +110,7 @@ public static class Program
             ComposeScene(runtime, options, rewardsOptions, args);
             StartupTimeline.Mark("scene composed");
             crossPromo = options.CrossPromo is { } unit ? CrossPromotion.CrossPromotionDemo.Start(runtime, unit, developmentBackend?.BaseUrl) : null;
+            App.Memory.SettledMemoryRelease.ForThisProcess().Attach(runtime);
             if (options.ReportAllocationsEvery is { } reportEvery)
             {
                 App.Diagnostics.AllocationRateReport.ForThisProcess(reportEvery).Attach(runtime);

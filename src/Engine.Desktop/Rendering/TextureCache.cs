@@ -20,6 +20,8 @@ internal sealed class TextureCache : IDisposable
 
             entry = new Entry(Upload(texture), texture.Version, texture.Width, texture.Height, Wrap: null, texture.FilterMode);
             Raylib.SetTextureFilter(entry.Texture, FilterOf(texture));
+            // Drawn from the card from here on; a picture that can be decoded again needs no copy here too.
+            texture.ReleasePixels();
         }
 
         var wrap = repeat || texture.WrapMode == Imaging.TextureWrapMode.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp;

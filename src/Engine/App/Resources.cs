@@ -12,7 +12,7 @@ namespace Engine.App;
 /// line and also reads as null. Shared assets belong to the settings in force (each content folder its own), so a
 /// test bed with folders of its own never sees or unloads another's.
 /// </summary>
-public static class Resources
+public static partial class Resources
 {
     private static ConcurrentDictionary<string, object> Assets => ApplicationInfo.Resolved.Assets;
 

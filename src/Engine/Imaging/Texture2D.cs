@@ -5,10 +5,14 @@ namespace Engine.Imaging;
 /// <summary>
 /// A decoded image in memory: <see cref="Width"/> x <see cref="Height"/> pixels, 4 bytes each (RGBA), top row first.
 /// The window backend uploads it to the graphics card and uploads it again whenever <see cref="Version"/> changes
-/// (after <see cref="Apply"/> or a new image).
+/// (after <see cref="Apply"/> or a new image). A picture that can be decoded again from its source
+/// (<see cref="DecodeAgainFrom"/>) lets its pixels go once uploaded or when asked (<see cref="ReleasePixels"/>):
+/// most pictures are drawn from the card only, and a screen full of them that is not showing holds nothing.
 /// </summary>
-public sealed class Texture2D
+public sealed partial class Texture2D
 {
+    private byte[]? pixels;
+
     /// <summary>Side of the image a failed <see cref="LoadImage"/> leaves behind.</summary>
     public const int PlaceholderSize = 8;
 
@@ -24,7 +28,7 @@ public sealed class Texture2D
 
         Width = width;
         Height = height;
-        Pixels = pixels;
+        this.pixels = pixels;
     }
 
     /// <summary>A transparent texture of the given size.</summary>
@@ -38,8 +42,11 @@ public sealed class Texture2D
 
     public int Height { get; private set; }
 
-    /// <summary>RGBA bytes, row by row from the top; after changing them call <see cref="Apply"/>.</summary>
-    public byte[] Pixels { get; private set; }
+    /// <summary>
+    /// RGBA bytes, row by row from the top; after changing them call <see cref="Apply"/>. Pixels let go are decoded
+    /// again here, so a reader always gets the picture.
+    /// </summary>
+    public byte[] Pixels => pixels ?? DecodePixelsAgain();
 
     /// <summary>Free text for logs and tools (for downloads, the URL it came from).</summary>
     public string Name { get; set; } = string.Empty;
@@ -105,7 +112,9 @@ public sealed class Texture2D
     public void SetPixel(int x, int y, Color color)
     {
         var i = Index(x, y);
-        (Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]) = color.ToBytes();
+        var rgba = Pixels;
+        decodeAgain = null;
+        (rgba[i], rgba[i + 1], rgba[i + 2], rgba[i + 3]) = color.ToBytes();
     }
 
     public void Fill(Color color)
@@ -122,8 +131,15 @@ public sealed class Texture2D
         Apply();
     }
 
-    /// <summary>Marks the pixels as changed so the backend uploads them again.</summary>
-    public void Apply() => Version++;
+    /// <summary>
+    /// Marks the pixels as changed so the backend uploads them again. Changed pixels are no longer their source's,
+    /// so from here on they are kept.
+    /// </summary>
+    public void Apply()
+    {
+        decodeAgain = null;
+        Version++;
+    }
 
     public override string ToString() => $"{Name} ({Width}x{Height})";
 
@@ -141,7 +157,7 @@ public sealed class Texture2D
     {
         Width = width;
         Height = height;
-        Pixels = rgba;
+        pixels = rgba;
         Apply();
     }
 

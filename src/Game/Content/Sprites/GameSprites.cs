@@ -51,6 +51,8 @@ public static partial class GameSprites
         if (decoded.Texture is { } texture)
         {
             texture.Name = name;
+            // Drawn from the graphics card, a content picture needs no copy in memory: its file gives it back.
+            texture.DecodeAgainFrom(() => Decode(name).Texture?.Pixels);
             var sprite = Sprite.FromTexture(texture, name, decoded.Border);
             Resources.Register(name, sprite);
             return sprite;

@@ -80,6 +80,21 @@ public sealed class GameSpritesDecodeAheadTests : IDisposable
         Assert.All(Shown.Reverse().Zip(found), pair => Assert.Same(pair.Second, GameSprites.Find(pair.First)));
     }
 
+    [Fact]
+    public void A_content_picture_lets_go_of_its_pixels_and_its_file_gives_the_same_ones_back()
+    {
+        var lookedUp = GameSprites.Find("currency_hashes");
+        Decoded(GameSprites.DecodeAhead(workers: 2));
+        var found = Shown.Select(GameSprites.Find).ToList();
+        var facts = found.Select(Facts).ToList();
+
+        Assert.True(Resources.ReleasePicturePixels() >= found.Sum(s => (long)s!.Texture.Width * s.Texture.Height * 4));
+        Assert.All(found, sprite => Assert.False(sprite!.Texture.HoldsPixels, sprite.Name));
+        Assert.Same(lookedUp, found[Array.IndexOf(Shown, "currency_hashes")]);
+
+        Assert.Equal(facts, found.Select(Facts).ToList());
+    }
+
     // The harness makes the test thread the engine's main thread, whose context runs continuations only when the
     // engine steps: the test waits for the workers without awaiting.
     private static void Decoded(Task decoding)

@@ -1,0 +1,43 @@
+using App.Memory;
+using Engine.Logging;
+
+namespace App.Tests.Memory;
+
+/// <summary>
+/// What the start left behind is given back once, a few seconds after the first frame on a clock the test moves:
+/// not during the start's frames (whose pictures are still being drawn for the first time), and never again.
+/// </summary>
+public sealed class SettledMemoryReleaseTests
+{
+    [Fact]
+    public void The_pictures_and_the_heap_are_given_back_once_the_delay_after_the_first_frame_has_passed()
+    {
+        var now = TimeSpan.FromSeconds(40);
+        var steps = new List<string>();
+        var release = new SettledMemoryRelease(TimeSpan.FromSeconds(5), () => now, () =>
+        {
+            steps.Add("pictures");
+            return 3L * 1024 * 1024 / 2;
+        }, () => steps.Add("collect"));
+        using var log = EngineLog.Capture();
+
+        // Counted from the first frame's end, not from when the release was made (a slow start takes its time).
+        foreach (var seconds in new[] { 40, 41, 44.9 })
+        {
+            now = TimeSpan.FromSeconds(seconds);
+            release.Poll();
+        }
+
+        Assert.Empty(steps);
+        Assert.False(release.Done);
+
+        now = TimeSpan.FromSeconds(45);
+        release.Poll();
+        now = TimeSpan.FromMinutes(10);
+        release.Poll();
+
+        Assert.True(release.Done);
+        Assert.Equal(["pictures", "collect"], steps);
+        Assert.Single(log.Messages, m => m.StartsWith("[Memory] The start has settled: 1.5 MiB of pictures' pixels let go", StringComparison.Ordinal));
+    }
+}
