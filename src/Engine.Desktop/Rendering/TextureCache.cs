@@ -35,6 +35,10 @@ internal sealed class TextureCache : IDisposable
         return entry.Texture;
     }
 
+    /// <summary>True when the card holds <paramref name="texture"/> as it is now, so drawing it uploads nothing.</summary>
+    public bool Holds(EngineTexture texture) =>
+        entries.TryGetValue(texture, out var entry) && entry.Version == texture.Version && entry.Width == texture.Width && entry.Height == texture.Height;
+
     public void Dispose()
     {
         foreach (var entry in entries.Values)

@@ -14,12 +14,20 @@ internal sealed class UIRenderer : IDisposable
     private const float RadialStepDegrees = 3f;
     private readonly TextureCache textures = new();
     private readonly FontCache fonts = new();
+    private readonly ReleasedPictureDecoding releasedPictures = new();
+    private readonly Func<Engine.Imaging.Texture2D, bool> onCard;
     private bool scissorOn;
     private System.Drawing.RectangleF scissor;
+
+    public UIRenderer()
+    {
+        onCard = textures.Holds;
+    }
 
     public void Draw(DrawList list)
     {
         fonts.RebuildMissing();
+        releasedPictures.DecodeTogether(list.Commands, onCard);
         Rlgl.DisableBackfaceCulling();
         scissorOn = false;
         var commands = list.Commands;
