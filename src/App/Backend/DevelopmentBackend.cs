@@ -19,6 +19,7 @@ public sealed class DevelopmentBackend : IDisposable
     private readonly Action<string> pointAt;
     private readonly DevelopmentBackendTiming timing;
     private readonly BackendIdentityProbe probe;
+    private readonly Task<BackendSettings> settings;
     private SharedBackendWatcher? watcher;
     private LocalBackendHost? ownHost;
     private string? hintedUrl;
@@ -34,6 +35,10 @@ public sealed class DevelopmentBackend : IDisposable
         this.timing = timing;
         probe = new BackendIdentityProbe(timing.ProbeTimeout);
         baseUrl = developmentUrl;
+
+        // A server of the program's own needs the built-in settings, and reading them takes about as long as asking
+        // the development URL who answers there: they are read meanwhile (and go unused when another copy's is shared).
+        settings = Task.Run(BackendSettings.LoadBuiltIn);
     }
 
     /// <summary>The base URL (ending in "/") the program's development clients talk to now.</summary>
@@ -99,6 +104,9 @@ public sealed class DevelopmentBackend : IDisposable
         probe.Dispose();
     }
 
+    // A failure to read them is thrown where a server is started, as when the server read them itself.
+    private BackendSettings Settings => settings.GetAwaiter().GetResult();
+
     private string? OwnDatabaseId() => LocalBackendHost.ReadDatabaseId(dataFolder);
 
     private void Begin()
@@ -122,7 +130,7 @@ public sealed class DevelopmentBackend : IDisposable
         }
 
         string? refusal = null;
-        var host = atDevelopmentUrl == BackendAnswer.Nothing ? OwnBackendStart.TryAt(new Uri(developmentUrl).Port, dataFolder, out refusal) : null;
+        var host = atDevelopmentUrl == BackendAnswer.Nothing ? OwnBackendStart.TryAt(new Uri(developmentUrl).Port, dataFolder, Settings, out refusal) : null;
         if (host is not null)
         {
             ownHost = host;
@@ -130,7 +138,7 @@ public sealed class DevelopmentBackend : IDisposable
             return;
         }
 
-        host = OwnBackendStart.OnFreePort(dataFolder);
+        host = OwnBackendStart.OnFreePort(dataFolder, Settings);
         ownHost = host;
         MoveTo(host.BaseUrl);
         RememberAddress();
@@ -193,7 +201,7 @@ public sealed class DevelopmentBackend : IDisposable
     private bool TakeOver()
     {
         var shared = baseUrl;
-        var host = OwnBackendStart.TryAt(new Uri(shared).Port, dataFolder, out _);
+        var host = OwnBackendStart.TryAt(new Uri(shared).Port, dataFolder, Settings, out _);
         if (host is null)
         {
             var databaseId = OwnDatabaseId();
@@ -209,7 +217,7 @@ public sealed class DevelopmentBackend : IDisposable
                 return false;
             }
 
-            host = OwnBackendStart.OnFreePort(dataFolder);
+            host = OwnBackendStart.OnFreePort(dataFolder, Settings);
             ownHost = host;
             MoveTo(host.BaseUrl);
         }
