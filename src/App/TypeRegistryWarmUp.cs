@@ -3,10 +3,11 @@ using Rudevuz.Utility;
 namespace App;
 
 /// <summary>
-/// Builds the framework's registry of the program's types on a worker once the program's modules are registered.
-/// Its first lookup comes as the framework starts, on the main thread between the open window and the first frame,
-/// and building it there (every module's types, sorted by name) cost that thread some tens of milliseconds. It is
-/// built under its own lock from the same registered modules, so what the lookups find is the same.
+/// Builds the framework's registry of the program's types, and the map of their former names, on a worker once the
+/// program's modules are registered. Their first lookups come as the framework starts, on the main thread between
+/// the open window and the first frame, and building them there (every module's types sorted by name, every type's
+/// attributes read) cost that thread some tens of milliseconds. They are built under their own lock from the same
+/// registered modules, so what the lookups find is the same.
 /// </summary>
 internal static class TypeRegistryWarmUp
 {
