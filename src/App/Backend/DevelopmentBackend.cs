@@ -111,8 +111,22 @@ public sealed class DevelopmentBackend : IDisposable
 
     private void Begin()
     {
-        var databaseId = OwnDatabaseId();
-        var atDevelopmentUrl = probe.Ask(developmentUrl, databaseId);
+        // A start mostly finds nothing at the development URL; that is told by a bare connection attempt, and the
+        // database's id (whose read is the database's first) is read only once an address is asked who answers there.
+        string? databaseId = null;
+        var databaseIdRead = false;
+        string? DatabaseId()
+        {
+            if (!databaseIdRead)
+            {
+                databaseId = OwnDatabaseId();
+                databaseIdRead = true;
+            }
+
+            return databaseId;
+        }
+
+        var atDevelopmentUrl = probe.NothingListens(developmentUrl) ? BackendAnswer.Nothing : probe.Ask(developmentUrl, DatabaseId());
         if (atDevelopmentUrl == BackendAnswer.Ours)
         {
             EngineLog.Info("[LocalBackend] This program's back end already answers at " + developmentUrl + " over the same database; sharing it.");
@@ -120,7 +134,7 @@ public sealed class DevelopmentBackend : IDisposable
             return;
         }
 
-        if (BackendAddressHint.Read(dataFolder) is { } hinted && hinted != developmentUrl && probe.Ask(hinted, databaseId) == BackendAnswer.Ours)
+        if (BackendAddressHint.Read(dataFolder) is { } hinted && hinted != developmentUrl && probe.Ask(hinted, DatabaseId()) == BackendAnswer.Ours)
         {
             EngineLog.Info("[LocalBackend] " + (atDevelopmentUrl == BackendAnswer.Nothing ? "Nothing answers at " : "Something else answers at ") + developmentUrl
                 + "; sharing this program's back end at " + hinted + " over the same database.");
