@@ -70,29 +70,23 @@ public sealed class LocalBackendHost : IAsyncDisposable, IDisposable
     {
         ArgumentNullException.ThrowIfNull(options);
         var settings = options.Settings ?? BackendSettings.LoadBuiltIn();
-        Database database = options.DatabaseConnection is { } connection ? OpenShared(connection) : OpenDatabase(options.DataFolder);
-        var backend = new Backend(database, settings, options.DevelopmentMode);
 
-        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
-        builder.Logging.ClearProviders();
-
-        // Only the server's own faults reach the console; the framework's request chatter stays out.
-        builder.Logging.AddSimpleConsole().AddFilter((category, level) => category == "LocalBackend" && level >= LogLevel.Error);
-        builder.WebHost.ConfigureKestrel(kestrel =>
+        // Opening (and migrating) the database and putting the web host together need nothing of each other until
+        // the host's services are sealed, and each takes a good part of the start: they run side by side.
+        var opening = Task.Run(() => OpenBackend(options, settings));
+        WebApplicationBuilder builder;
+        try
         {
-            // A fixed port serves both loopback addresses, since "localhost" may resolve to either; port 0 takes a free IPv4 one.
-            if (options.Port == 0)
-            {
-                kestrel.Listen(IPAddress.Loopback, 0);
-            }
-            else
-            {
-                kestrel.ListenLocalhost(options.Port);
-            }
+            builder = CreateBuilder(options, settings);
+        }
+        catch
+        {
+            await DisposeOnceOpened(opening).ConfigureAwait(false);
+            throw;
+        }
 
-            kestrel.Limits.MaxRequestBodySize = settings.MaxRequestBodyBytes;
-            kestrel.AddServerHeader = false;
-        });
+        var backend = await opening.ConfigureAwait(false);
+        var database = backend.Database;
         builder.Services.AddSingleton(backend);
         var app = builder.Build();
         var logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("LocalBackend");
@@ -165,6 +159,51 @@ public sealed class LocalBackendHost : IAsyncDisposable, IDisposable
         ["databaseId"] = backend.DatabaseId,
         ["developmentMode"] = backend.DevelopmentMode,
     };
+
+    private static Backend OpenBackend(LocalBackendOptions options, BackendSettings settings)
+    {
+        Database database = options.DatabaseConnection is { } connection ? OpenShared(connection) : OpenDatabase(options.DataFolder);
+        return new Backend(database, settings, options.DevelopmentMode);
+    }
+
+    // A host that could not be put together leaves no database open behind it.
+    private static async Task DisposeOnceOpened(Task<Backend> opening)
+    {
+        try
+        {
+            (await opening.ConfigureAwait(false)).Database.Dispose();
+        }
+        catch (Exception failure)
+        {
+            // The host's own failure is what the caller hears about; this one only goes to the console.
+            Console.Error.WriteLine("[LocalBackend] The database could not be opened either: " + failure.Message);
+        }
+    }
+
+    private static WebApplicationBuilder CreateBuilder(LocalBackendOptions options, BackendSettings settings)
+    {
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
+        builder.Logging.ClearProviders();
+
+        // Only the server's own faults reach the console; the framework's request chatter stays out.
+        builder.Logging.AddSimpleConsole().AddFilter((category, level) => category == "LocalBackend" && level >= LogLevel.Error);
+        builder.WebHost.ConfigureKestrel(kestrel =>
+        {
+            // A fixed port serves both loopback addresses, since "localhost" may resolve to either; port 0 takes a free IPv4 one.
+            if (options.Port == 0)
+            {
+                kestrel.Listen(IPAddress.Loopback, 0);
+            }
+            else
+            {
+                kestrel.ListenLocalhost(options.Port);
+            }
+
+            kestrel.Limits.MaxRequestBodySize = settings.MaxRequestBodyBytes;
+            kestrel.AddServerHeader = false;
+        });
+        return builder;
+    }
 
     /// <summary>Opens (migrating) a PostgreSQL database that other instances may be using or migrating at the same time.</summary>
     private static PostgresDatabase OpenShared(string connectionString)

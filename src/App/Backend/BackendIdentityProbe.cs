@@ -1,4 +1,5 @@
 using System.Net;
+using System.Net.Sockets;
 using System.Text.Json;
 using LocalBackend;
 
@@ -39,6 +40,15 @@ public sealed class BackendIdentityProbe : IDisposable
     /// <summary>The check from synchronous code (the program's start); it blocks for at most the time-out.</summary>
     public BackendAnswer Ask(string baseUrl, string? databaseId) =>
         Task.Run(() => AskAsync(baseUrl, databaseId, CancellationToken.None)).GetAwaiter().GetResult();
+
+    /// <summary>
+    /// True when nothing takes connections at the host and port of <paramref name="baseUrl"/> (a loopback address):
+    /// every address of it refuses. False when something does, or when that cannot be told within the time-out; the
+    /// identity check then decides. A start mostly finds nothing there (its own back end is not up yet), and a bare
+    /// connection attempt tells that in a fraction of what the HTTP client's first request costs to set up and fail.
+    /// </summary>
+    public bool NothingListens(string baseUrl) =>
+        Task.Run(() => NothingListensAsync(baseUrl)).GetAwaiter().GetResult();
 
     /// <summary>
     /// Whether this program's back end over the database <paramref name="databaseId"/> answers at
@@ -86,6 +96,30 @@ public sealed class BackendIdentityProbe : IDisposable
     }
 
     public void Dispose() => client.Dispose();
+
+    private async Task<bool> NothingListensAsync(string baseUrl)
+    {
+        if (!Uri.TryCreate(baseUrl, UriKind.Absolute, out var url) || !url.IsLoopback)
+        {
+            return false;
+        }
+
+        using var bounded = new CancellationTokenSource(timeout);
+        try
+        {
+            using var connection = new TcpClient();
+            await connection.ConnectAsync(url.DnsSafeHost, url.Port, bounded.Token).ConfigureAwait(false);
+            return false;
+        }
+        catch (SocketException refused) when (refused.SocketErrorCode == SocketError.ConnectionRefused)
+        {
+            return true;
+        }
+        catch (Exception undecided) when (undecided is SocketException or OperationCanceledException or IOException)
+        {
+            return false;
+        }
+    }
 
     private static async Task<byte[]?> ReadBoundedAsync(HttpContent content, CancellationToken token)
     {

@@ -19,6 +19,7 @@ public sealed class DevelopmentBackend : IDisposable
     private readonly Action<string> pointAt;
     private readonly DevelopmentBackendTiming timing;
     private readonly BackendIdentityProbe probe;
+    private readonly Task<BackendSettings> settings;
     private SharedBackendWatcher? watcher;
     private LocalBackendHost? ownHost;
     private string? hintedUrl;
@@ -34,6 +35,10 @@ public sealed class DevelopmentBackend : IDisposable
         this.timing = timing;
         probe = new BackendIdentityProbe(timing.ProbeTimeout);
         baseUrl = developmentUrl;
+
+        // A server of the program's own needs the built-in settings, and reading them takes about as long as asking
+        // the development URL who answers there: they are read meanwhile (and go unused when another copy's is shared).
+        settings = Task.Run(BackendSettings.LoadBuiltIn);
     }
 
     /// <summary>The base URL (ending in "/") the program's development clients talk to now.</summary>
@@ -99,12 +104,29 @@ public sealed class DevelopmentBackend : IDisposable
         probe.Dispose();
     }
 
+    // A failure to read them is thrown where a server is started, as when the server read them itself.
+    private BackendSettings Settings => settings.GetAwaiter().GetResult();
+
     private string? OwnDatabaseId() => LocalBackendHost.ReadDatabaseId(dataFolder);
 
     private void Begin()
     {
-        var databaseId = OwnDatabaseId();
-        var atDevelopmentUrl = probe.Ask(developmentUrl, databaseId);
+        // A start mostly finds nothing at the development URL; that is told by a bare connection attempt, and the
+        // database's id (whose read is the database's first) is read only once an address is asked who answers there.
+        string? databaseId = null;
+        var databaseIdRead = false;
+        string? DatabaseId()
+        {
+            if (!databaseIdRead)
+            {
+                databaseId = OwnDatabaseId();
+                databaseIdRead = true;
+            }
+
+            return databaseId;
+        }
+
+        var atDevelopmentUrl = probe.NothingListens(developmentUrl) ? BackendAnswer.Nothing : probe.Ask(developmentUrl, DatabaseId());
         if (atDevelopmentUrl == BackendAnswer.Ours)
         {
             EngineLog.Info("[LocalBackend] This program's back end already answers at " + developmentUrl + " over the same database; sharing it.");
@@ -112,7 +134,7 @@ public sealed class DevelopmentBackend : IDisposable
             return;
         }
 
-        if (BackendAddressHint.Read(dataFolder) is { } hinted && hinted != developmentUrl && probe.Ask(hinted, databaseId) == BackendAnswer.Ours)
+        if (BackendAddressHint.Read(dataFolder) is { } hinted && hinted != developmentUrl && probe.Ask(hinted, DatabaseId()) == BackendAnswer.Ours)
         {
             EngineLog.Info("[LocalBackend] " + (atDevelopmentUrl == BackendAnswer.Nothing ? "Nothing answers at " : "Something else answers at ") + developmentUrl
                 + "; sharing this program's back end at " + hinted + " over the same database.");
@@ -122,7 +144,7 @@ public sealed class DevelopmentBackend : IDisposable
         }
 
         string? refusal = null;
-        var host = atDevelopmentUrl == BackendAnswer.Nothing ? OwnBackendStart.TryAt(new Uri(developmentUrl).Port, dataFolder, out refusal) : null;
+        var host = atDevelopmentUrl == BackendAnswer.Nothing ? OwnBackendStart.TryAt(new Uri(developmentUrl).Port, dataFolder, Settings, out refusal) : null;
         if (host is not null)
         {
             ownHost = host;
@@ -130,7 +152,7 @@ public sealed class DevelopmentBackend : IDisposable
             return;
         }
 
-        host = OwnBackendStart.OnFreePort(dataFolder);
+        host = OwnBackendStart.OnFreePort(dataFolder, Settings);
         ownHost = host;
         MoveTo(host.BaseUrl);
         RememberAddress();
@@ -193,7 +215,7 @@ public sealed class DevelopmentBackend : IDisposable
     private bool TakeOver()
     {
         var shared = baseUrl;
-        var host = OwnBackendStart.TryAt(new Uri(shared).Port, dataFolder, out _);
+        var host = OwnBackendStart.TryAt(new Uri(shared).Port, dataFolder, Settings, out _);
         if (host is null)
         {
             var databaseId = OwnDatabaseId();
@@ -209,7 +231,7 @@ public sealed class DevelopmentBackend : IDisposable
                 return false;
             }
 
-            host = OwnBackendStart.OnFreePort(dataFolder);
+            host = OwnBackendStart.OnFreePort(dataFolder, Settings);
             ownHost = host;
             MoveTo(host.BaseUrl);
         }

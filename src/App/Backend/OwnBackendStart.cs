@@ -6,12 +6,12 @@ namespace App.Backend;
 internal static class OwnBackendStart
 {
     /// <summary>The server at <paramref name="port"/> (both loopback addresses), or null with the reason when the port is held.</summary>
-    public static LocalBackendHost? TryAt(int port, string dataFolder, out string? refusal)
+    public static LocalBackendHost? TryAt(int port, string dataFolder, BackendSettings settings, out string? refusal)
     {
         try
         {
             refusal = null;
-            return LocalBackendHost.Start(Options(port, dataFolder));
+            return LocalBackendHost.Start(Options(port, dataFolder, settings));
         }
         catch (IOException held)
         {
@@ -21,12 +21,13 @@ internal static class OwnBackendStart
     }
 
     /// <summary>The server at a free 127.0.0.1 port.</summary>
-    public static LocalBackendHost OnFreePort(string dataFolder) => LocalBackendHost.Start(Options(0, dataFolder));
+    public static LocalBackendHost OnFreePort(string dataFolder, BackendSettings settings) => LocalBackendHost.Start(Options(0, dataFolder, settings));
 
-    private static LocalBackendOptions Options(int port, string dataFolder) => new()
+    private static LocalBackendOptions Options(int port, string dataFolder, BackendSettings settings) => new()
     {
         Port = port,
         DataFolder = dataFolder,
+        Settings = settings,
         // Development credits, clock moves and test offers are developer doors too.
         DevelopmentMode = DeveloperDoors.InThisBuild,
     };

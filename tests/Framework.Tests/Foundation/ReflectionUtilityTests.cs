@@ -1,4 +1,5 @@
 using Engine.Logging;
+using Engine.Testing;
 using Framework.Tests.Support;
 using Rudevuz;
 using Rudevuz.Utility;
@@ -101,6 +102,28 @@ public sealed class ReflectionUtilityTests : IDisposable
         var error = Assert.Throws<ArgumentException>(() => ReflectionUtility.GetTypeIncludingFormerNames("Unknown`1[[Nothing, Nowhere]]"));
 
         Assert.Equal("Invalid type name exception for type 'Unknown`1[[Nothing, Nowhere]]'. Generic types names are required to have assembly name specified", error.Message);
+    }
+
+    [Fact]
+    public async Task A_registry_prepared_on_a_worker_while_names_are_looked_up_answers_as_one_built_on_first_lookup()
+    {
+        using var bothReady = new Barrier(2);
+        var preparing = Task.Run(() =>
+        {
+            bothReady.SignalAndWait(WaitCeiling.Time);
+            ReflectionUtility.PrepareTypeRegistry();
+        });
+        bothReady.SignalAndWait(WaitCeiling.Time);
+        var resolvedMeanwhile = ReflectionUtility.GetTypeIncludingFormerNames("Old.Namespace.RenamedPlugin");
+        await preparing.WaitAsync(WaitCeiling.Time);
+
+        Assert.Equal(typeof(RenamedPlugin), resolvedMeanwhile);
+        foreach (var row in Names())
+        {
+            Assert.Equal(row[1], ReflectionUtility.GetTypeIncludingFormerNames((string)row[0]));
+        }
+
+        Assert.Equal(new[] { typeof(RenamedPlugin) }, ReflectionUtility.GetInheritingTypes(typeof(IPlugin)).Where(IsSample));
     }
 
     [Fact]

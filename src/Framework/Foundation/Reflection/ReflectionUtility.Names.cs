@@ -55,25 +55,35 @@ public static partial class ReflectionUtility
     public static void AddFormerTypeName(string currentTypeName, string previousName) =>
         FormerTypeNamesMap.Add(previousName, StripAssemblyFullyQualifiedTypeName(currentTypeName));
 
+    // Built under the registry's lock, since a worker may build it ahead of the main thread's first lookup; a map is
+    // only published whole, so a lookup never sees one half read.
     private static Dictionary<string, string> FormerTypeNamesMap
     {
         get
         {
-            if (formerTypeNamesMap is null)
+            if (Volatile.Read(ref formerTypeNamesMap) is { } built)
             {
-                var map = new Dictionary<string, string>(StringComparer.Ordinal);
-                foreach (var type in GetAllTypes())
-                {
-                    foreach (FormerlyKnownAsAttribute former in type.GetCustomAttributes(typeof(FormerlyKnownAsAttribute), false))
-                    {
-                        map.Add(former.PreviousName, StripAssemblyFullyQualifiedTypeName(type.AssemblyQualifiedName!));
-                    }
-                }
-
-                formerTypeNamesMap = map;
+                return built;
             }
 
-            return formerTypeNamesMap;
+            lock (RegistryGate)
+            {
+                if (formerTypeNamesMap is null)
+                {
+                    var map = new Dictionary<string, string>(StringComparer.Ordinal);
+                    foreach (var type in GetAllTypes())
+                    {
+                        foreach (FormerlyKnownAsAttribute former in type.GetCustomAttributes(typeof(FormerlyKnownAsAttribute), false))
+                        {
+                            map.Add(former.PreviousName, StripAssemblyFullyQualifiedTypeName(type.AssemblyQualifiedName!));
+                        }
+                    }
+
+                    Volatile.Write(ref formerTypeNamesMap, map);
+                }
+
+                return formerTypeNamesMap;
+            }
         }
     }
 
