@@ -7,22 +7,27 @@ public static partial class RequestHandler
 {
     /// <summary>
     /// Runs the send step of a request through the shared <see cref="ApiRequestQueue"/>: the queue's pass starts it
-    /// (counting the request as active until the step ends) and the caller awaits the envelope. A failure of the
-    /// sending itself reaches the caller.
+    /// (counting the request as active until the step ends) through <paramref name="requestFunc"/>, called with the
+    /// request's address, body and headers, and the caller awaits the envelope. A failure of the sending itself
+    /// reaches the caller. The step is a static method, whose delegate the compiler makes once, and the arguments
+    /// travel with the queued request, so queueing one makes no closure.
     /// </summary>
-    private static Task<ServerWebResponse<T>> ExecuteWithQueue<T>(string url, PostBody? body, IReadOnlyDictionary<string, string>? headers)
+    private static Task<ServerWebResponse<T>> ExecuteWithQueue<T>(SendStepCall<T> requestFunc, string url, PostBody? body, IReadOnlyDictionary<string, string>? headers)
     {
-        var request = new QueuedRequest<T>(url, body, headers);
+        var request = new QueuedRequest<T>(requestFunc, url, body, headers);
         ApiRequestQueue.Enqueue(request);
         return request.Task;
     }
 
+    /// <summary>Starts one request's send step and returns its envelope.</summary>
+    private delegate ValueTask<ServerWebResponse<T>> SendStepCall<T>(string url, PostBody? body, IReadOnlyDictionary<string, string>? headers);
+
     /// <summary>
     /// One request waiting in or started by the queue: a pass starts it (reporting when the limit is passed;
     /// nothing waits for a slot) and its reply finishes it on the thread that started it. It carries what the
-    /// send step needs itself, so that queueing a request makes no closure and no delegates.
+    /// send step needs itself, so that queueing a request makes no closure.
     /// </summary>
-    private sealed class QueuedRequest<T>(string url, PostBody? body, IReadOnlyDictionary<string, string>? headers)
+    private sealed class QueuedRequest<T>(SendStepCall<T> requestFunc, string url, PostBody? body, IReadOnlyDictionary<string, string>? headers)
         : TaskCompletionSource<ServerWebResponse<T>>, IQueuedCall
     {
         private ConfiguredValueTaskAwaitable<ServerWebResponse<T>>.ConfiguredValueTaskAwaiter pending;
@@ -44,7 +49,7 @@ public static partial class RequestHandler
             try
             {
                 // Not captured again: the sending step already resumed on the starting thread.
-                pending = SendStep<T>(url, body, headers).ConfigureAwait(false).GetAwaiter();
+                pending = requestFunc(url, body, headers).ConfigureAwait(false).GetAwaiter();
             }
             catch (Exception exception)
             {

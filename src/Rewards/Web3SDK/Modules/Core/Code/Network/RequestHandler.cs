@@ -82,7 +82,7 @@ public static partial class RequestHandler
     private static Task<ServerWebResponse<T>> Send<T>(string url, PostBody? body, IReadOnlyDictionary<string, string>? headers, bool force) =>
         !useRequestQueue || force
             ? SendDirect<T>(url, body, headers)
-            : ExecuteWithQueue<T>(url, body, headers);
+            : ExecuteWithQueue<T>(SendStep<T>, url, body, headers);
 
     private static async Task<ServerWebResponse<T>> SendDirect<T>(string url, PostBody? body, IReadOnlyDictionary<string, string>? headers)
     {
