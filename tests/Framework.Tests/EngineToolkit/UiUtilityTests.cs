@@ -6,6 +6,9 @@ using Rudevuz.Utility;
 
 namespace Framework.Tests.EngineToolkit;
 
+// Runs alone: the default font is one per process, and the framework logger it warns through sets itself up (with an
+// information line of its own) on its first use in the process.
+[Collection(ProcessStateCollection.Name)]
 public sealed class UiUtilityTests
 {
     [Fact]
@@ -17,7 +20,7 @@ public sealed class UiUtilityTests
         FontUtility.DefaultFont = narrow;
 
         Assert.Same(font, FontUtility.ValidateText(font, "Miners\t\u2019\u00A0earn 42\n"));
-        Assert.Empty(capture.Entries);
+        Assert.DoesNotContain(capture.Entries, entry => entry.Level != Engine.Logging.LogLevel.Info);
         Assert.Same(narrow, FontUtility.ValidateText(font, "a\uE000b"));
         Assert.True(capture.Contains("Unsupported character \uE000 (57344) in text \"a\uE000b\""));
         FontUtility.DefaultFont = font;
