@@ -113,20 +113,8 @@ public sealed class DevelopmentBackend : IDisposable
     {
         // A start mostly finds nothing at the development URL; that is told by a bare connection attempt, and the
         // database's id (whose read is the database's first) is read only once an address is asked who answers there.
-        string? databaseId = null;
-        var databaseIdRead = false;
-        string? DatabaseId()
-        {
-            if (!databaseIdRead)
-            {
-                databaseId = OwnDatabaseId();
-                databaseIdRead = true;
-            }
-
-            return databaseId;
-        }
-
-        var atDevelopmentUrl = probe.NothingListens(developmentUrl) ? BackendAnswer.Nothing : probe.Ask(developmentUrl, DatabaseId());
+        var databaseId = new Lazy<string?>(OwnDatabaseId, LazyThreadSafetyMode.None);
+        var atDevelopmentUrl = probe.NothingListens(developmentUrl) ? BackendAnswer.Nothing : probe.Ask(developmentUrl, databaseId.Value);
         if (atDevelopmentUrl == BackendAnswer.Ours)
         {
             EngineLog.Info("[LocalBackend] This program's back end already answers at " + developmentUrl + " over the same database; sharing it.");
@@ -134,7 +122,7 @@ public sealed class DevelopmentBackend : IDisposable
             return;
         }
 
-        if (BackendAddressHint.Read(dataFolder) is { } hinted && hinted != developmentUrl && probe.Ask(hinted, DatabaseId()) == BackendAnswer.Ours)
+        if (BackendAddressHint.Read(dataFolder) is { } hinted && hinted != developmentUrl && probe.Ask(hinted, databaseId.Value) == BackendAnswer.Ours)
         {
             EngineLog.Info("[LocalBackend] " + (atDevelopmentUrl == BackendAnswer.Nothing ? "Nothing answers at " : "Something else answers at ") + developmentUrl
                 + "; sharing this program's back end at " + hinted + " over the same database.");
