@@ -88,26 +88,42 @@ public sealed class LocalBackendHost : IAsyncDisposable, IDisposable
         var backend = await opening.ConfigureAwait(false);
         var database = backend.Database;
         builder.Services.AddSingleton(backend);
-        var app = builder.Build();
-        var logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("LocalBackend");
-        app.Use((context, next) => ErrorReplies.Handle(context, next, logger));
-        if (backend.DevelopmentMode && database.IsShared)
+        WebApplication? app = null;
+        try
         {
-            // Another instance may have moved the development clock since this one last looked.
-            app.Use((context, next) =>
+            app = builder.Build();
+            var logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("LocalBackend");
+            app.Use((context, next) => ErrorReplies.Handle(context, next, logger));
+            if (backend.DevelopmentMode && database.IsShared)
             {
-                backend.Clock.Refresh();
-                return next(context);
-            });
+                // Another instance may have moved the development clock since this one last looked.
+                app.Use((context, next) =>
+                {
+                    backend.Clock.Refresh();
+                    return next(context);
+                });
+            }
+
+            app.Use(RewriteDoubleSlash);
+            EndpointGroups.Map(app, backend);
+            app.MapFallback(context => ErrorReplies.Write(context, StatusCodes.Status404NotFound, "No such endpoint: " + context.Request.Method + " " + context.Request.Path));
+
+            await app.StartAsync().ConfigureAwait(false);
+            var address = app.Services.GetRequiredService<IServer>().Features.GetRequiredFeature<IServerAddressesFeature>().Addresses.First();
+            return new LocalBackendHost(app, backend, address.TrimEnd('/') + "/");
         }
+        catch
+        {
+            // A host that did not start (its port held, say, which the program's development start meets as a matter
+            // of course) leaves neither its web application nor its database open.
+            if (app is not null)
+            {
+                await app.DisposeAsync().ConfigureAwait(false);
+            }
 
-        app.Use(RewriteDoubleSlash);
-        EndpointGroups.Map(app, backend);
-        app.MapFallback(context => ErrorReplies.Write(context, StatusCodes.Status404NotFound, "No such endpoint: " + context.Request.Method + " " + context.Request.Path));
-
-        await app.StartAsync().ConfigureAwait(false);
-        var address = app.Services.GetRequiredService<IServer>().Features.GetRequiredFeature<IServerAddressesFeature>().Addresses.First();
-        return new LocalBackendHost(app, backend, address.TrimEnd('/') + "/");
+            database.Dispose();
+            throw;
+        }
     }
 
     /// <summary>Starts a server from synchronous code (tests, the App's start-up).</summary>
