@@ -21,7 +21,7 @@ public sealed class FacebookService : CoreService, IFacebookService
     public const string FacebookNotInitializedMessage = "Facebook is not Initialized, check if method is not invoked too fast and if configuration is correct.";
 
     private FacebookConfigNode configNode = new();
-    private readonly HeldUntilConsent<FbEvent> heldEvents = new(nameof(FacebookService));
+    private readonly HeldUntilConsent<FbEvent> eventsQueue = new(nameof(FacebookService));
     private bool initStarted;
     private bool startAsked;
     private IConsentService? consentService;
@@ -37,7 +37,7 @@ public sealed class FacebookService : CoreService, IFacebookService
     public bool IsLoggedIn => Sdk.IsLoggedIn;
 
     /// <summary>Events waiting for the SDK, oldest first.</summary>
-    internal int QueuedEvents => heldEvents.Count;
+    internal int QueuedEvents => eventsQueue.Count;
 
     private static FacebookSdkStandIn Sdk => FacebookSdkStandIn.Agent;
 
@@ -206,7 +206,7 @@ public sealed class FacebookService : CoreService, IFacebookService
         }
 
         WarnNotInitialized(method);
-        heldEvents.Hold(new FbEvent(eventName, parameters is null ? null : new Dictionary<string, object>(parameters), value));
+        eventsQueue.Hold(new FbEvent(eventName, parameters is null ? null : new Dictionary<string, object>(parameters), value));
     }
 
     private ConsentStatus LegalStatus() => consentService?.GetConsentStatus(UsercentricsServiceId) ?? ConsentStatus.Unknown;
@@ -219,7 +219,7 @@ public sealed class FacebookService : CoreService, IFacebookService
     {
         if (LegalDecisionIsFinal() && LegalStatus() != ConsentStatus.Granted)
         {
-            heldEvents.Drop("no Facebook consent (" + LegalStatus() + ")");
+            eventsQueue.Drop("no Facebook consent (" + LegalStatus() + ")");
         }
     }
 
@@ -257,7 +257,7 @@ public sealed class FacebookService : CoreService, IFacebookService
         SetLegalConsent(consentService?.GetConsentStatus(UsercentricsServiceId) ?? ConsentStatus.Unknown);
         SetAdvertisingIdConsent(AdvertisingIdConsentStatus());
         Sdk.ActivateApp();
-        heldEvents.Release(next => Sdk.LogAppEvent(next.eventName, next.eventValue, next.parameters));
+        eventsQueue.Release(next => Sdk.LogAppEvent(next.eventName, next.eventValue, next.parameters));
 
         SdkInitialized?.Invoke();
     }

@@ -24,17 +24,17 @@ public static partial class Core
     public static void Deinitialize() => Deinitialize(null);
 
     /// <summary>Stops every service, destroys the framework's scene objects and resets the configuration.</summary>
-    public static void Deinitialize(Action? callback)
+    public static void Deinitialize(Action? onDone)
     {
         WillDeinitialize?.Invoke();
         IsDeinitializing = true;
         if (States is { } states)
         {
-            states.ShutDown(() => DeinitializeServices(callback));
+            states.ShutDown(() => DeinitializeServices(onDone));
         }
         else
         {
-            DeinitializeServices(callback);
+            DeinitializeServices(onDone);
         }
     }
 

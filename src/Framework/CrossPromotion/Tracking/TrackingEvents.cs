@@ -10,6 +10,9 @@ public class TrackingEvents : ITrackingEvents
 {
     public const string AssetIdParam = "af_ad_id";
     public const string AssetUnitFormatParam = "af_ad";
+
+    /// <summary>The placement's parameter name; no selector adds it today.</summary>
+    public const string placementParam = "af_placement";
     public const string OsVersionKey = "{OS_VERSION}";
 
     private readonly List<KeyValuePair<string, string?>> additionalAssetParams = [];
