@@ -83,6 +83,25 @@ public sealed class WebRequest
     }
 
     /// <summary>
+    /// <see cref="PostJson(string, string)"/> of an address the caller has parsed already (its <see cref="Url"/> is
+    /// the address's original text), so that sending does not parse it again.
+    /// </summary>
+    public static WebRequest PostJson(Uri url, string json) => Post(url, Utf8NoBom.GetBytes(json), "application/json");
+
+    /// <summary>
+    /// <see cref="Post(string, byte[], string)"/> of an address the caller has parsed already; it must still be an
+    /// absolute http or https address.
+    /// </summary>
+    public static WebRequest Post(Uri url, byte[] body, string contentType)
+    {
+        ArgumentNullException.ThrowIfNull(url);
+        ArgumentNullException.ThrowIfNull(body);
+        var request = new WebRequest(HttpMethod.Post.Method, url.OriginalString, body, url);
+        request.SetHeader(ContentTypeHeader, contentType);
+        return request;
+    }
+
+    /// <summary>
     /// Makes room for <paramref name="count"/> more headers at once, for a caller that knows how many it sets: the
     /// list would otherwise start at room for four, more than most requests set.
     /// </summary>

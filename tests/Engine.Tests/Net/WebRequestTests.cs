@@ -217,6 +217,31 @@ public sealed class WebRequestTests : IAsyncLifetime
         await Assert.ThrowsAsync<ArgumentException>(() => WebRequest.Get(new Uri("api/web3/me", UriKind.Relative)).SendAsync());
     }
 
+    [Theory]
+    [InlineData(true, "application/json")]
+    [InlineData(false, "application/x-www-form-urlencoded")]
+    public async Task A_post_to_a_parsed_address_sends_its_body_as_the_text_form_would_and_one_that_is_no_web_address_faults(bool json, string contentType)
+    {
+        server.On("POST", "parsed-post").ReplyJson("{\"ok\":true}");
+        var address = new Uri(server.Url("parsed-post?claim=1&b=%20two"));
+        const string body = "{\"name\":\"Zoë\"}";
+        WebRequest Build(Uri target) => json ? WebRequest.PostJson(target, body) : WebRequest.Post(target, new UTF8Encoding(false).GetBytes(body), contentType);
+
+        var request = Build(address);
+        request.SetHeader("Authorization", "Bearer parsed-token");
+        var response = await request.SendAsync().WaitAsync(Engine.Testing.WaitCeiling.Time);
+
+        Assert.Equal(address.OriginalString, request.Url);
+        Assert.True(response.IsSuccess, response.Error);
+        var sent = Assert.Single(server.RequestsTo("POST", "parsed-post"));
+        Assert.Equal(new UTF8Encoding(false).GetBytes(body), sent.Body);
+        Assert.Equal(contentType, sent.Header("Content-Type"));
+        Assert.Equal("Bearer parsed-token", sent.Header("Authorization"));
+        Assert.Contains("b=%20two", sent.Query, StringComparison.Ordinal);
+        await Assert.ThrowsAsync<ArgumentException>(() => Build(new Uri("ftp://127.0.0.1/file")).SendAsync());
+        await Assert.ThrowsAsync<ArgumentException>(() => Build(new Uri("api/web3/claim", UriKind.Relative)).SendAsync());
+    }
+
     [Fact]
     public async Task Https_is_accepted_and_a_failed_handshake_is_an_outcome()
     {

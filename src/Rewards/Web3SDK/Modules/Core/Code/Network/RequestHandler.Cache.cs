@@ -4,6 +4,7 @@ using Engine.Json;
 using Engine.Logging;
 using Engine.Net;
 using Engine.Timing;
+using SolvaneWeb3SDK.Core.Settings;
 using SolvaneWeb3SDK.Core.Util;
 
 namespace SolvaneWeb3SDK.Core.Network;
@@ -30,7 +31,13 @@ public static partial class RequestHandler
         if (NowMs - entry.timestamp >= cacheExpirationMs)
         {
             Cache.Remove(url);
-            Debug("[RequestHandler] Cache expired for " + url);
+
+            // Checked before the line is put together: with debug lines off (the game's setting) a look-up makes no text.
+            if (SolvaneWeb3Settings.DebugLogs)
+            {
+                Debug("[RequestHandler] Cache expired for " + url);
+            }
+
             return null;
         }
 
@@ -48,7 +55,11 @@ public static partial class RequestHandler
                 data = JsonMapper.FromJson<T>(entry.response),
                 rawResponse = entry.response,
             };
-            Debug("[RequestHandler] GET " + url + " (CACHED)");
+            if (SolvaneWeb3Settings.DebugLogs)
+            {
+                Debug("[RequestHandler] GET " + url + " (CACHED)");
+            }
+
             return envelope;
         }
         catch (Exception exception) when (exception is JsonMapperException or InvalidCastException or ArgumentException)

@@ -32,11 +32,18 @@ public static partial class RequestHandler
             Debug("[RequestHandler] POST " + url + " Payload: " + LogRedaction.Redact(body.Text));
         }
 
-        var request = body.IsJson ? WebRequest.PostJson(url, body.Text) : WebRequest.Post(url, body.Bytes, PostBody.FormContentType);
+        // Parsed once, for the secret check and for the sending, as a GET's address is.
+        var parsed = Uri.TryCreate(url, UriKind.Absolute, out var uri) ? uri : null;
+        var request = (body.IsJson, parsed) switch
+        {
+            (true, { } address) => WebRequest.PostJson(address, body.Text),
+            (true, null) => WebRequest.PostJson(url, body.Text),
+            (false, { } address) => WebRequest.Post(address, body.Bytes, PostBody.FormContentType),
+            (false, null) => WebRequest.Post(url, body.Bytes, PostBody.FormContentType),
+        };
 
         // What was read from this URL is no longer what the server holds once it takes a POST.
         Cache.Remove(url);
-        var parsed = Uri.TryCreate(url, UriKind.Absolute, out var uri) ? uri : null;
         return await SendAsync<T>(request, PostName, url, parsed, headers).ConfigureAwait(false);
     }
 
