@@ -9,6 +9,7 @@ using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http.Features;
 using Microsoft.Data.Sqlite;
+using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 
@@ -25,6 +26,11 @@ public sealed class LocalBackendHost : IAsyncDisposable, IDisposable
     public const string DatabaseFileName = "local-backend.db";
 
     private static readonly TimeSpan GracefulStopTime = TimeSpan.FromSeconds(5);
+
+    // The optional configuration files are read once: watching them for changes would keep a file-system watcher
+    // thread and an inotify watch on every folder under the program's own (its content among them) for the whole
+    // game, for files nobody edits while it runs.
+    private static readonly string[] HostArguments = ["--hostBuilder:reloadConfigOnChange=false"];
 
     private readonly WebApplication app;
     private int disposed;
@@ -65,6 +71,9 @@ public sealed class LocalBackendHost : IAsyncDisposable, IDisposable
 
     /// <summary>The server's state, for tests that look behind the API.</summary>
     public Backend Backend { get; }
+
+    /// <summary>The web host's configuration (its sources among it), for tests that look behind the API.</summary>
+    public IConfiguration Configuration => app.Configuration;
 
     public static async Task<LocalBackendHost> StartAsync(LocalBackendOptions options)
     {
@@ -198,7 +207,7 @@ public sealed class LocalBackendHost : IAsyncDisposable, IDisposable
 
     private static WebApplicationBuilder CreateBuilder(LocalBackendOptions options, BackendSettings settings)
     {
-        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory, Args = HostArguments });
         builder.Logging.ClearProviders();
 
         // Only the server's own faults reach the console; the framework's request chatter stays out.

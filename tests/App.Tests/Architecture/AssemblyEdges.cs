@@ -73,8 +73,12 @@ public static class AssemblyEdges
             var md = reader.GetMetadataReader();
             foreach (var handle in md.TypeDefinitions)
             {
-                var ns = md.GetString(md.GetTypeDefinition(handle).Namespace);
-                if (ns.Length == 0)
+                var type = md.GetTypeDefinition(handle);
+                var ns = md.GetString(type.Namespace);
+
+                // A file-local type (a source generator's attribute, named "<file>F…__Name") is seen by no other
+                // project, so the namespace it sits in (often the runtime's own) names no edge.
+                if (ns.Length == 0 || md.GetString(type.Name).StartsWith('<'))
                 {
                     continue;
                 }

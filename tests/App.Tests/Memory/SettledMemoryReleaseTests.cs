@@ -40,4 +40,22 @@ public sealed class SettledMemoryReleaseTests
         Assert.Equal(["pictures", "collect"], steps);
         Assert.Single(log.Messages, m => m.StartsWith("[Memory] The start has settled: 1.5 MiB of pictures' pixels let go", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void The_c_heaps_are_trimmed_at_the_release_and_then_once_an_interval_not_every_frame()
+    {
+        var now = TimeSpan.FromSeconds(40);
+        var steps = new List<string>();
+        var release = new SettledMemoryRelease(
+            TimeSpan.FromSeconds(5), () => now, () => 0, () => steps.Add("collect"), () => steps.Add("trim"), TimeSpan.FromMinutes(1));
+
+        // Frames of an idle minute and more after the release: the first trim comes with it, the next a minute later.
+        foreach (var seconds in new[] { 40, 44.9, 45, 45.1, 80, 104.9, 105, 105.5, 164.9, 165, 400 })
+        {
+            now = TimeSpan.FromSeconds(seconds);
+            release.Poll();
+        }
+
+        Assert.Equal(["collect", "trim", "trim", "trim", "trim"], steps);
+    }
 }

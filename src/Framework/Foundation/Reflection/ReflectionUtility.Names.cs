@@ -5,10 +5,12 @@ namespace Rudevuz.Utility;
 
 public static partial class ReflectionUtility
 {
-    private static readonly Regex AssemblyDetails =
-        new(@", ((Culture|PublicKeyToken)=\w*)|(, Version=\d+.\d+.\d+.\d+)", RegexOptions.Compiled);
+    // Written at compile time: a compiled search would emit and JIT its code in every start, and keep it.
+    [GeneratedRegex(@", ((Culture|PublicKeyToken)=\w*)|(, Version=\d+.\d+.\d+.\d+)")]
+    private static partial Regex AssemblyDetails();
 
-    private static readonly Regex GenericSpecification = new(@"`.+", RegexOptions.Compiled);
+    [GeneratedRegex(@"`.+")]
+    private static partial Regex GenericSpecification();
 
     private const int MaxGenericNesting = 32;
 
@@ -16,10 +18,10 @@ public static partial class ReflectionUtility
     private static HashSet<string>? namesBeingResolved;
 
     /// <summary>"Full.Name, Module": the name without version, culture and public-key parts (in generic arguments too).</summary>
-    public static string StripAssemblyFullyQualifiedTypeName(string typeName) => AssemblyDetails.Replace(typeName, string.Empty);
+    public static string StripAssemblyFullyQualifiedTypeName(string typeName) => AssemblyDetails().Replace(typeName, string.Empty);
 
     /// <summary>"Name`1[[...]]" becomes "Name".</summary>
-    public static string StripGenericSpecification(string typeName) => GenericSpecification.Replace(typeName, string.Empty);
+    public static string StripGenericSpecification(string typeName) => GenericSpecification().Replace(typeName, string.Empty);
 
     /// <summary>Resolves a type name from stored data, through former names and generic arguments known by them.</summary>
     public static Type? GetTypeIncludingFormerNames(string? typeName)

@@ -136,5 +136,5 @@ public static partial class LogRedaction
     }
 
     private static bool LooksSecret(JsonNode value) =>
-        value is JsonValue text && text.TryGetValue(out string? s) && (TokenShapes.Jwt.IsMatch(s) || LooksEncrypted(s) || HoldsRegistered(s));
+        value is JsonValue text && text.TryGetValue(out string? s) && (TokenShapes.ContainsJwt(s) || LooksEncrypted(s) || HoldsRegistered(s));
 }

@@ -157,8 +157,7 @@ public static partial class LogRedaction
 
     private static string RedactShapes(string text)
     {
-        var result = TokenShapes.Jwt.Replace(text, Mask);
-        return TokenShapes.LongBase64.Replace(result, m => LooksEncrypted(m.Value) ? Mask : m.Value);
+        return TokenShapes.MaskLongBase64(TokenShapes.MaskJwts(text, Mask), Mask, LooksEncrypted);
     }
 
     // The payload format: Base64 of a 16-byte IV and at least one 16-byte block.
