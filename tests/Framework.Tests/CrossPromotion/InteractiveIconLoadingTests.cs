@@ -107,6 +107,10 @@ public sealed class InteractiveIconLoadingTests : IDisposable
 
     private InteractiveIcon Icon(byte[] file)
     {
+        // The bed was made in the constructor, which the runner may have called on another thread than the one the
+        // test runs on; a frame makes this thread the main thread, as the frame loop's thread is in the game.
+        // Otherwise an icon shown here sees no main thread and decodes its frames at once.
+        bed.Bed.Harness.Step();
         IconFiles.Deliver(bed, folder, [file]);
         return Assert.IsType<InteractiveIcon>(bed.Service.GetAd(AdUnit.InteractiveIcon));
     }
