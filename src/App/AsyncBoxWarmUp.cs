@@ -20,8 +20,12 @@ public static class AsyncBoxWarmUp
 {
     private const BindingFlags Declared = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 
-    private static readonly Type? BoxDefinition = typeof(AsyncTaskMethodBuilder<>).GetNestedType("AsyncStateMachineBox`1", BindingFlags.NonPublic);
+    private static readonly Type? TaskBox = typeof(AsyncTaskMethodBuilder<>).GetNestedType("AsyncStateMachineBox`1", BindingFlags.NonPublic);
+    private static readonly Type? PooledBox = typeof(PoolingAsyncValueTaskMethodBuilder<>).GetNestedType("StateMachineBox`1", BindingFlags.NonPublic);
     private static readonly Type? NoResult = typeof(Task).Assembly.GetType("System.Threading.Tasks.VoidTaskResult");
+
+    /// <summary>How many threads compile the boxes (a few: the scene's start and the back end's run beside them).</summary>
+    private static int Workers => Math.Clamp(Environment.ProcessorCount / 4, 1, 4);
 
     /// <summary>Starts once <paramref name="registration"/> has registered the modules (nothing when it failed).</summary>
     public static void After(Task registration) =>
@@ -32,35 +36,41 @@ public static class AsyncBoxWarmUp
     public static int CompileAll()
     {
         var began = Stopwatch.GetTimestamp();
-        var compiled = Compile(typeof(Engine.Core.EngineRuntime).Assembly.GetTypes().Concat(ClassRegistry.Types));
+        // The registry's own list of types leaves compiler-made ones out, the state machines among them.
+        var compiled = Compile(ClassRegistry.Assemblies.Prepend(typeof(Engine.Core.EngineRuntime).Assembly), Workers);
         StartupTimeline.Mark("async methods' boxes compiled (worker)", began);
         return compiled;
     }
 
-    /// <summary>Compiles the boxes of the async methods whose state machines are among <paramref name="types"/>; returns how many.</summary>
-    public static int Compile(IEnumerable<Type> types)
+    /// <summary>
+    /// Compiles the boxes of the async methods of <paramref name="assemblies"/> on up to <paramref name="workers"/>
+    /// threads at once (the program has a few hundred, and one thread alone took longer than the window's opening on
+    /// a busy machine); returns how many.
+    /// </summary>
+    public static int Compile(IEnumerable<Assembly> assemblies, int workers = 1)
     {
-        ArgumentNullException.ThrowIfNull(types);
+        ArgumentNullException.ThrowIfNull(assemblies);
+        var boxes = assemblies.Distinct().SelectMany(TypesOf).Select(BoxOf).OfType<Type>().ToList();
         var compiled = 0;
-        foreach (var type in types)
+        Parallel.ForEach(boxes, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, workers) }, box =>
         {
-            if (BoxOf(type) is { } box && CompileBox(box))
+            if (CompileBox(box))
             {
-                compiled++;
+                Interlocked.Increment(ref compiled);
             }
-        }
-
+        });
         return compiled;
     }
 
     /// <summary>
     /// The box the runtime puts <paramref name="stateMachine"/> in, when it is a compiler-made state machine of an
-    /// async method with the library's builders; a generic one is taken over <see cref="object"/>, the shared form.
+    /// async method with one of the library's builders; a generic one is taken over <see cref="object"/>, the
+    /// shared form.
     /// </summary>
     public static Type? BoxOf(Type stateMachine)
     {
         ArgumentNullException.ThrowIfNull(stateMachine);
-        if (BoxDefinition is null || NoResult is null || !typeof(IAsyncStateMachine).IsAssignableFrom(stateMachine)
+        if (NoResult is null || !typeof(IAsyncStateMachine).IsAssignableFrom(stateMachine)
             || stateMachine.GetField("<>t__builder", BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic) is not { } builder)
         {
             return null;
@@ -72,7 +82,7 @@ public static class AsyncBoxWarmUp
                 ? stateMachine.MakeGenericType([.. stateMachine.GetGenericArguments().Select(_ => typeof(object))])
                 : stateMachine;
             var builderType = closed.GetField(builder.Name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)!.FieldType;
-            return ResultOf(builderType) is { } result ? BoxDefinition.MakeGenericType(result, closed) : null;
+            return BoxDefinitionOf(builderType) is ({ } box, { } result) ? box.MakeGenericType(result, closed) : null;
         }
         catch (ArgumentException)
         {
@@ -82,24 +92,48 @@ public static class AsyncBoxWarmUp
         }
     }
 
-    // What the box's task carries: the result of Task<T> and ValueTask<T> methods, nothing for the others.
-    private static Type? ResultOf(Type builder)
+    // Which box a builder makes and what its task carries: the result of a method with one, else nothing. Task and
+    // value-task methods share the task builder's box; pooled value-task methods have a box of their own.
+    private static (Type? Box, Type? Result) BoxDefinitionOf(Type builder)
     {
         if (builder == typeof(AsyncTaskMethodBuilder) || builder == typeof(AsyncVoidMethodBuilder) || builder == typeof(AsyncValueTaskMethodBuilder))
         {
-            return NoResult;
+            return (TaskBox, NoResult);
+        }
+
+        if (builder == typeof(PoolingAsyncValueTaskMethodBuilder))
+        {
+            return (PooledBox, NoResult);
         }
 
         if (builder.IsGenericType)
         {
             var definition = builder.GetGenericTypeDefinition();
+            var result = builder.GetGenericArguments()[0];
             if (definition == typeof(AsyncTaskMethodBuilder<>) || definition == typeof(AsyncValueTaskMethodBuilder<>))
             {
-                return builder.GetGenericArguments()[0];
+                return (TaskBox, result);
+            }
+
+            if (definition == typeof(PoolingAsyncValueTaskMethodBuilder<>))
+            {
+                return (PooledBox, result);
             }
         }
 
-        return null;
+        return (null, null);
+    }
+
+    private static Type[] TypesOf(Assembly assembly)
+    {
+        try
+        {
+            return assembly.GetTypes();
+        }
+        catch (ReflectionTypeLoadException partly)
+        {
+            return [.. partly.Types.OfType<Type>()];
+        }
     }
 
     private static bool CompileBox(Type box)

@@ -11,7 +11,7 @@ namespace App.Tests.Startup;
 /// </summary>
 public sealed class AsyncBoxWarmUpTests
 {
-    public static TheoryData<string> Methods => new() { nameof(Samples.NoResult), nameof(Samples.TextResult), nameof(Samples.NumberResult), nameof(Samples.FireAndForget), nameof(Samples.ValueResult) };
+    public static TheoryData<string> Methods => new() { nameof(Samples.NoResult), nameof(Samples.TextResult), nameof(Samples.NumberResult), nameof(Samples.FireAndForget), nameof(Samples.ValueResult), nameof(Samples.PooledResult), nameof(Samples.PooledNoResult) };
 
     [Theory]
     [MemberData(nameof(Methods))]
@@ -53,13 +53,15 @@ public sealed class AsyncBoxWarmUpTests
     [InlineData(typeof(Samples))]
     public void A_type_that_is_no_async_state_machine_has_no_box(Type type) => Assert.Null(AsyncBoxWarmUp.BoxOf(type));
 
+    // The class registry's list leaves compiler-made types out: a warm-up that walked it compiled no box at all.
     [Fact]
-    public void The_program_modules_boxes_compile_without_a_failure()
+    public void Every_async_method_of_a_module_has_its_box_compiled()
     {
-        var stateMachines = typeof(AsyncBoxWarmUp).Assembly.GetTypes().Where(t => typeof(IAsyncStateMachine).IsAssignableFrom(t)).ToList();
+        var module = typeof(AsyncBoxWarmUp).Assembly;
+        var stateMachines = module.GetTypes().Count(t => typeof(IAsyncStateMachine).IsAssignableFrom(t));
 
-        Assert.NotEmpty(stateMachines);
-        Assert.Equal(stateMachines.Count, AsyncBoxWarmUp.Compile(stateMachines));
+        Assert.True(stateMachines > 10, $"only {stateMachines} state machines found");
+        Assert.Equal(stateMachines, AsyncBoxWarmUp.Compile([module, module], workers: 3));
     }
 
     public sealed class Generic<T>
@@ -79,6 +81,7 @@ public sealed class AsyncBoxWarmUpTests
             var stateMachine = info.GetCustomAttribute<AsyncStateMachineAttribute>()!.StateMachineType;
             var boxes = new List<Type>();
             var returned = info.Invoke(null, [gate, boxes]);
+            // A pooled value task's box is no task: the awaiter it hands its continuation to tells it, as for async void.
             var box = returned switch
             {
                 ValueTask<int> value => value.AsTask().GetType(),
@@ -109,6 +112,19 @@ public sealed class AsyncBoxWarmUpTests
         {
             await gate;
             return 2;
+        }
+
+        [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder<>))]
+        public static async ValueTask<string> PooledResult(Task gate, List<Type> boxes)
+        {
+            await new BoxWitness(gate, boxes);
+            return "pooled";
+        }
+
+        [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
+        public static async ValueTask PooledNoResult(Task gate, List<Type> boxes)
+        {
+            await new BoxWitness(gate, boxes);
         }
 
         // An async void method returns nothing to look at: the awaiter it hands its continuation to tells its box.
