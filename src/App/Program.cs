@@ -50,7 +50,6 @@ public static class Program
         var modules = Task.Run(RegisterProgramModules);
         TypeRegistryWarmUp.After(modules);
         SceneLoadWarmUp.After(modules);
-        AsyncBoxWarmUp.After(modules);
         IdleGame.Core.DeveloperTools.Enabled = options.Developer;
         App.GameScene.DeveloperPlacement.StartBot = options.Bot;
         void AwaitModules()
