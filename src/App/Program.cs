@@ -49,6 +49,7 @@ public static class Program
         // started. Everything that reads the class registry waits for the registration first.
         var modules = Task.Run(RegisterProgramModules);
         TypeRegistryWarmUp.After(modules);
+        SceneLoadWarmUp.After(modules);
         IdleGame.Core.DeveloperTools.Enabled = options.Developer;
         App.GameScene.DeveloperPlacement.StartBot = options.Bot;
         void AwaitModules()
@@ -71,6 +72,7 @@ public static class Program
         if (!options.Sample && !options.ActivityDemo)
         {
             _ = IdleGame.UI.GameSprites.DecodeAhead(PictureDecoders);
+            GameContentAhead.After(modules);
         }
 
         StartupTimeline.Mark("pictures handed to workers");
@@ -156,9 +158,9 @@ public static class Program
         else
         {
             App.RewardsScene.RewardsStartup.ConfigureStandIns();
-            runtime.LoadScene(GameSceneBuilder.SceneName, scene =>
+            runtime.LoadScene(GameSceneBuilder.SceneName, _ =>
             {
-                GameSceneBuilder.Build(scene);
+                GameSceneBuilder.Build(GameContentAhead.Take());
                 // The program's drops ask the game ad facade for their videos (tests keep the scene's stand-in).
                 IdleGame.Rewards.RewardedVideos.Current = new IdleGame.Rewards.FacadeRewardedVideo();
                 App.RewardsScene.RewardsStartup.Place(rewardsOptions);

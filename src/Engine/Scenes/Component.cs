@@ -71,6 +71,9 @@ public abstract class Component : SceneEntity
 
     internal long Sequence { get; set; }
 
+    /// <summary>Its execution order as read for the sort under way (see <see cref="ExecutionOrderSort"/>).</summary>
+    internal int SortOrder { get; set; }
+
     internal List<Routine>? Routines { get; set; }
 
     internal void Attach(GameObject gameObject) => owner = gameObject;

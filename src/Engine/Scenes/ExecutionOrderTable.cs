@@ -20,8 +20,12 @@ public sealed class ExecutionOrderTable
             return order;
         }
 
-        return AttributeOrders.GetOrAdd(
+        return AttributeOrder(componentType);
+    }
+
+    /// <summary>The order a class's attribute gives it (0 without one), read once per class for every table.</summary>
+    internal static int AttributeOrder(Type componentType) =>
+        AttributeOrders.GetOrAdd(
             componentType,
             static type => type.GetCustomAttribute<ExecutionOrderAttribute>(inherit: true)?.Order ?? 0);
-    }
 }

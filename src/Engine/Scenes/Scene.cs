@@ -16,13 +16,14 @@ public sealed class Scene
     private List<Component> pendingStarts = new();
     private List<Component> startBatch = new();
     private long nextSequence;
-    private Comparison<Component>? compareByOrder;
+    private readonly ExecutionOrderSort executionOrder;
 
     internal Scene(EngineRuntime runtime)
     {
         Runtime = runtime;
         frameSteps = new StepList(OrderOf);
         lateSteps = new StepList(OrderOf);
+        executionOrder = new ExecutionOrderSort(OrderOf);
     }
 
     public EngineRuntime Runtime { get; }
@@ -137,7 +138,7 @@ public sealed class Scene
             CollectUncreated(root, waiting);
         }
 
-        waiting.Sort(compareByOrder ??= CompareByOrder);
+        executionOrder.Sort(waiting);
         foreach (var component in waiting)
         {
             if (!component.IsCreated && !component.IsDestroyed && component.GameObject.ActiveInHierarchy)
@@ -189,8 +190,7 @@ public sealed class Scene
         }
 
         (startBatch, pendingStarts) = (pendingStarts, startBatch);
-        // One delegate for the scene's life: a method group would build a new one on every frame that starts components.
-        startBatch.Sort(compareByOrder ??= CompareByOrder);
+        executionOrder.Sort(startBatch);
         foreach (var component in startBatch)
         {
             if (component.IsDestroyed || component.IsStarted)
@@ -488,11 +488,5 @@ public sealed class Scene
         {
             CollectUncreated(child, into);
         }
-    }
-
-    private int CompareByOrder(Component a, Component b)
-    {
-        var byOrder = OrderOf(a).CompareTo(OrderOf(b));
-        return byOrder != 0 ? byOrder : a.Sequence.CompareTo(b.Sequence);
     }
 }

@@ -124,8 +124,12 @@ public sealed class RectTransform : Component
         return Vector2.Transform(screen, inverse);
     }
 
-    /// <summary>Lays the whole UI out now instead of at the end of the frame (after building rows, before reading sizes).</summary>
-    public void RebuildLayoutNow() => UISystem.Of(GameObject.Scene.Runtime).Refresh();
+    /// <summary>
+    /// Lays the whole UI out now instead of at the end of the frame (after building rows, before reading sizes). The
+    /// draw list waits for the frame's render phase: the rewards windows lay themselves out a dozen times as the
+    /// first scene loads, and rebuilding the list every time was most of that work, all of it drawn over.
+    /// </summary>
+    public void RebuildLayoutNow() => UISystem.Of(GameObject.Scene.Runtime).LayOut();
 
     /// <summary>The screen-pixel bounding box of this rectangle (rotation and scale included).</summary>
     public RectangleF ScreenRect => Geometry.Bounds(new RectangleF(0f, 0f, size.X, size.Y), CurrentWorld());

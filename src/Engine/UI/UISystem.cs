@@ -109,12 +109,7 @@ public sealed class UISystem
     public void Refresh()
     {
         var began = System.Diagnostics.Stopwatch.GetTimestamp();
-        CollectRoots();
-        foreach (var canvas in roots)
-        {
-            LayoutEngine.Run(canvas, ScreenSize);
-        }
-
+        LayOut();
         builder.Build(roots, DrawList, raycasts, visible);
         foreach (var layer in layers)
         {
@@ -123,6 +118,20 @@ public sealed class UISystem
 
         Refreshed?.Invoke();
         Timing.StartupTimeline.Mark(Timing.FramePhases.Layout, began);
+    }
+
+    /// <summary>
+    /// Lays every canvas out without rebuilding the draw list and pointer targets: what a script needs to read
+    /// sizes after building rows. The frame's render phase (and input, before it hit-tests) still refreshes both,
+    /// so nothing drawn or hit-tested reads a layout older than its frame.
+    /// </summary>
+    public void LayOut()
+    {
+        CollectRoots();
+        foreach (var canvas in roots)
+        {
+            LayoutEngine.Run(canvas, ScreenSize);
+        }
     }
 
     internal void Register(Canvas canvas)
