@@ -10,14 +10,17 @@ namespace Framework.Tests.CrossPromotion;
 [Collection(ProcessStateCollection.Name)]
 public sealed class InteractiveIconLoadingTests : IDisposable
 {
-    private readonly ServiceBed bed = new();
     private readonly string folder = Directory.CreateTempSubdirectory("icon-loading-").FullName;
+    private ServiceBed? madeBed;
 
-    public InteractiveIconLoadingTests() => bed.Downloader.CacheFolder = folder;
+    // Made by the test itself, not by the constructor: the runner may call the constructor on another thread and
+    // flow than the test's, and an icon shown then sees no main thread of its runtime (with other test beds alive
+    // in the process, none can be told) and decodes its frames at once instead of on a worker.
+    private ServiceBed bed => madeBed ??= new ServiceBed { Downloader = { CacheFolder = folder } };
 
     public void Dispose()
     {
-        bed.Dispose();
+        madeBed?.Dispose();
         Directory.Delete(folder, recursive: true);
     }
 
@@ -107,10 +110,6 @@ public sealed class InteractiveIconLoadingTests : IDisposable
 
     private InteractiveIcon Icon(byte[] file)
     {
-        // The bed was made in the constructor, which the runner may have called on another thread than the one the
-        // test runs on; a frame makes this thread the main thread, as the frame loop's thread is in the game.
-        // Otherwise an icon shown here sees no main thread and decodes its frames at once.
-        bed.Bed.Harness.Step();
         IconFiles.Deliver(bed, folder, [file]);
         return Assert.IsType<InteractiveIcon>(bed.Service.GetAd(AdUnit.InteractiveIcon));
     }
