@@ -22,6 +22,14 @@ public sealed class CrossPromoWaterfallSourceConfigNode : ConfigNode
     public bool queryForRewarded = true;
     public bool queryForMoreGames;
     public bool queryForInteractiveIcons = true;
+
+    // Kept so that configuration files written by the editor still name their fields here; no code on the device reads them.
+    public bool useDifferentAppIdInEditor;
+    public string applicationIdentifier = string.Empty;
+
+    [Obsolete("This value is handled by Advertising ID module. Use its config to set this value instead.")]
+    public string editorIdfa = "11122233-0000-0000-0000-000000000000";
+
     /// <summary>The page that hosts banner and icon creatives, on the deployment's asset host.</summary>
     public string bannerHtmlContainer = string.Empty;
     public bool emulateTargetStore;
