@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 using App.Backend;
+using Support.Http;
 
 namespace App.Tests.Backend;
 
@@ -37,7 +38,7 @@ public sealed class BackendListenCheckTests
     public void A_port_that_refuses_connections_has_nothing_listening(string host)
     {
         using var probe = new BackendIdentityProbe(Timeout);
-        Assert.True(probe.NothingListens($"http://{host}:{ClosedPort()}/"));
+        Assert.True(probe.NothingListens($"http://{host}:{LoopbackServer.UnusedPort()}/"));
     }
 
     [Theory]
@@ -47,15 +48,5 @@ public sealed class BackendListenCheckTests
     {
         using var probe = new BackendIdentityProbe(Timeout);
         Assert.False(probe.NothingListens(baseUrl));
-    }
-
-    // A port that was free a moment ago and that nothing listens on now.
-    private static int ClosedPort()
-    {
-        var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
-        listener.Stop();
-        return port;
     }
 }

@@ -2,6 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using App.Backend;
 using Engine.Testing;
+using Support.Http;
 
 namespace App.Tests.Backend;
 
@@ -17,7 +18,7 @@ public sealed class DevelopmentBackendStartupTests : IDisposable
     [Fact]
     public void The_start_runs_beside_its_caller_and_settling_gives_the_back_end_serving_its_url()
     {
-        var url = "http://127.0.0.1:" + FreePort() + "/";
+        var url = "http://127.0.0.1:" + LoopbackServer.UnusedPort() + "/";
         using var started = new ManualResetEventSlim();
         using var callerGoesOn = new ManualResetEventSlim();
         var startThread = 0;
@@ -47,7 +48,7 @@ public sealed class DevelopmentBackendStartupTests : IDisposable
     [Fact]
     public void A_start_nobody_settled_still_stops_its_back_end_and_frees_the_port()
     {
-        var port = FreePort();
+        var port = LoopbackServer.UnusedPort();
         var url = "http://127.0.0.1:" + port + "/";
 
         using (new DevelopmentBackendStartup(() => LocalBackendLauncher.StartIfWanted([], development: true, url, folder, pointedAt.Add)))
@@ -67,14 +68,5 @@ public sealed class DevelopmentBackendStartupTests : IDisposable
         var thrown = Assert.Throws<InvalidOperationException>(() => startup.Settle());
         Assert.Equal("no back end today", thrown.Message);
         startup.Dispose();
-    }
-
-    private static int FreePort()
-    {
-        var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
-        listener.Stop();
-        return port;
     }
 }

@@ -1,7 +1,7 @@
 using System.Net;
-using System.Net.Sockets;
 using App.Backend;
 using Engine.Logging;
+using Support.Http;
 
 namespace App.Tests.Backend;
 
@@ -14,7 +14,7 @@ public sealed class LocalBackendLauncherTests : IDisposable
     [Fact]
     public void With_nothing_at_the_development_url_the_server_starts_there_and_says_where_its_database_is()
     {
-        var url = "http://localhost:" + FreePort() + "/";
+        var url = "http://localhost:" + LoopbackServer.UnusedPort() + "/";
         using var log = EngineLog.Capture();
 
         using var backend = LocalBackendLauncher.StartIfWanted([], development: true, url, folder, pointedAt.Add);
@@ -39,7 +39,7 @@ public sealed class LocalBackendLauncherTests : IDisposable
     public void The_flag_production_or_a_remote_url_start_nothing(bool flag, bool production, string template)
     {
         string[] args = flag ? [LocalBackendLauncher.OffFlag] : [];
-        var url = string.Format(System.Globalization.CultureInfo.InvariantCulture, template, FreePort());
+        var url = string.Format(System.Globalization.CultureInfo.InvariantCulture, template, LoopbackServer.UnusedPort());
 
         Assert.Null(LocalBackendLauncher.StartIfWanted(args, development: !production, url, folder, pointedAt.Add));
         Assert.Empty(pointedAt);
@@ -63,14 +63,5 @@ public sealed class LocalBackendLauncherTests : IDisposable
     {
         LocalBackend.Data.Database.ReleaseConnections();
         Directory.Delete(folder, recursive: true);
-    }
-
-    private static int FreePort()
-    {
-        var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
-        listener.Stop();
-        return port;
     }
 }
