@@ -48,7 +48,6 @@ public static class Program
         // it): the program's modules are registered, the game's pictures decoded and the development back end
         // started. Everything that reads the class registry waits for the registration first.
         var modules = Task.Run(RegisterProgramModules);
-        TypeRegistryWarmUp.After(modules);
         SceneLoadWarmUp.After(modules);
         IdleGame.Core.DeveloperTools.Enabled = options.Developer;
         App.GameScene.DeveloperPlacement.StartBot = options.Bot;

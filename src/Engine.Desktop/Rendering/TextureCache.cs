@@ -11,7 +11,7 @@ internal sealed class TextureCache : IDisposable
 
     public GpuTexture Get(EngineTexture texture, bool repeat)
     {
-        if (!entries.TryGetValue(texture, out var entry) || entry.Version != texture.Version || entry.Width != texture.Width || entry.Height != texture.Height)
+        if (!entries.TryGetValue(texture, out var entry) || !entry.Shows(texture))
         {
             if (entry.Texture.Id != 0)
             {
@@ -36,8 +36,7 @@ internal sealed class TextureCache : IDisposable
     }
 
     /// <summary>True when the card holds <paramref name="texture"/> as it is now, so drawing it uploads nothing.</summary>
-    public bool Holds(EngineTexture texture) =>
-        entries.TryGetValue(texture, out var entry) && entry.Version == texture.Version && entry.Width == texture.Width && entry.Height == texture.Height;
+    public bool Holds(EngineTexture texture) => entries.TryGetValue(texture, out var entry) && entry.Shows(texture);
 
     public void Dispose()
     {
@@ -77,5 +76,9 @@ internal sealed class TextureCache : IDisposable
         }
     }
 
-    private readonly record struct Entry(GpuTexture Texture, int Version, int Width, int Height, TextureWrap? Wrap, Imaging.TextureFilterMode Filter);
+    private readonly record struct Entry(GpuTexture Texture, int Version, int Width, int Height, TextureWrap? Wrap, Imaging.TextureFilterMode Filter)
+    {
+        /// <summary>True when this upload is of <paramref name="texture"/> as it is now.</summary>
+        public bool Shows(EngineTexture texture) => Version == texture.Version && Width == texture.Width && Height == texture.Height;
+    }
 }
