@@ -7,6 +7,10 @@ internal sealed class FieldMap
 {
     private readonly FieldInfo field;
 
+    // Null until the record has proved hot and its accessors were compiled; reflection does the same meanwhile.
+    private Action<object, object?>? compiledSet;
+    private Func<object, object?>? compiledGet;
+
     public FieldMap(FieldInfo field, TypeShape shape)
     {
         this.field = field;
@@ -25,7 +29,33 @@ internal sealed class FieldMap
 
     public TypeShape Shape { get; }
 
-    public object? Get(object owner) => field.GetValue(owner);
+    /// <summary>True once <see cref="Compile"/> has replaced reflection for this field.</summary>
+    public bool IsCompiled => Volatile.Read(ref compiledSet) is not null;
 
-    public void Set(object owner, object? value) => field.SetValue(owner, value);
+    public object? Get(object owner) => compiledGet is { } get ? get(owner) : field.GetValue(owner);
+
+    /// <summary>
+    /// Stores a value the reader made for this field: of exactly its type (or null for a reference type), which
+    /// is all the compiled store accepts where reflection would also widen a number.
+    /// </summary>
+    public void Set(object owner, object? value)
+    {
+        if (compiledSet is { } set)
+        {
+            set(owner, value);
+        }
+        else
+        {
+            field.SetValue(owner, value);
+        }
+    }
+
+    /// <summary>Compiles the field's accessors; from then on every thread uses them.</summary>
+    public void Compile()
+    {
+        var get = CompiledRecordAccess.Getter(field);
+        var set = CompiledRecordAccess.Setter(field);
+        Volatile.Write(ref compiledGet, get);
+        Volatile.Write(ref compiledSet, set);
+    }
 }
