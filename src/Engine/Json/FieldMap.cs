@@ -7,9 +7,10 @@ internal sealed class FieldMap
 {
     private readonly FieldInfo field;
 
-    // Null until the record has proved hot and its accessors were compiled; reflection does the same meanwhile.
-    private Action<object, object?>? compiledSet;
-    private Func<object, object?>? compiledGet;
+    // Null until the record has proved hot and its accessors were compiled (one of each per record, taking the
+    // field's index); reflection does the same meanwhile.
+    private Action<object, int, object?>? compiledSet;
+    private Func<object, int, object?>? compiledGet;
 
     public FieldMap(FieldInfo field, TypeShape shape)
     {
@@ -29,10 +30,13 @@ internal sealed class FieldMap
 
     public TypeShape Shape { get; }
 
-    /// <summary>True once <see cref="Compile"/> has replaced reflection for this field.</summary>
+    /// <summary>The field as reflection knows it, for compiling its record's accessors.</summary>
+    public FieldInfo Field => this.field;
+
+    /// <summary>True once <see cref="UseCompiled"/> has replaced reflection for this field.</summary>
     public bool IsCompiled => Volatile.Read(ref compiledSet) is not null;
 
-    public object? Get(object owner) => compiledGet is { } get ? get(owner) : field.GetValue(owner);
+    public object? Get(object owner) => compiledGet is { } get ? get(owner, Index) : field.GetValue(owner);
 
     /// <summary>
     /// Stores a value the reader made for this field: of exactly its type (or null for a reference type), which
@@ -42,7 +46,7 @@ internal sealed class FieldMap
     {
         if (compiledSet is { } set)
         {
-            set(owner, value);
+            set(owner, Index, value);
         }
         else
         {
@@ -50,11 +54,9 @@ internal sealed class FieldMap
         }
     }
 
-    /// <summary>Compiles the field's accessors; from then on every thread uses them.</summary>
-    public void Compile()
+    /// <summary>Hands the field its record's compiled accessors; from then on every thread uses them.</summary>
+    public void UseCompiled(Func<object, int, object?> get, Action<object, int, object?> set)
     {
-        var get = CompiledRecordAccess.Getter(field);
-        var set = CompiledRecordAccess.Setter(field);
         Volatile.Write(ref compiledGet, get);
         Volatile.Write(ref compiledSet, set);
     }

@@ -103,19 +103,25 @@ internal sealed class TypeShape
             Logging.EngineLog.Warning($"[JsonMapper] {Type.Name} keeps the activator: its constructor call did not compile ({exception.GetType().Name}: {exception.Message}).");
         }
 
-        foreach (var field in Fields)
+        var fieldsToCompile = Fields;
+        if (fieldsToCompile.Count == 0 || fieldsToCompile.All(f => f.IsCompiled))
         {
-            try
+            return;
+        }
+
+        try
+        {
+            var infos = fieldsToCompile.Select(f => f.Field).ToList();
+            var get = CompiledRecordAccess.Getter(infos);
+            var set = CompiledRecordAccess.Setter(infos);
+            foreach (var field in fieldsToCompile)
             {
-                if (!field.IsCompiled)
-                {
-                    field.Compile();
-                }
+                field.UseCompiled(get, set);
             }
-            catch (Exception exception)
-            {
-                Logging.EngineLog.Warning($"[JsonMapper] {Type.Name}.{field.Name} keeps reflection: its accessors did not compile ({exception.GetType().Name}: {exception.Message}).");
-            }
+        }
+        catch (Exception exception)
+        {
+            Logging.EngineLog.Warning($"[JsonMapper] {Type.Name} keeps reflection: its field accessors did not compile ({exception.GetType().Name}: {exception.Message}).");
         }
     }
 

@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace SolvaneWeb3SDK.Core.Network;
 
 /// <summary>
@@ -9,14 +11,20 @@ namespace SolvaneWeb3SDK.Core.Network;
 /// </summary>
 internal static class SecretOriginVerdict
 {
+    private static readonly SearchValues<char> PlainOriginCharacters =
+        SearchValues.Create("abcdefghijklmnopqrstuvwxyzABCDEFGHIJKLMNOPQRSTUVWXYZ0123456789.-:");
+
     private static Verdict? last;
 
     /// <summary>The kept judgement of <paramref name="url"/>'s origin, when it is the origin judged last.</summary>
+    // The kept origin holds no '/', '?' or '#', so an address that starts with its text followed by one of them
+    // (or nothing) has exactly that origin; no scan of the address is needed.
     public static bool TryGet(string url, out bool maySend)
     {
         var kept = Volatile.Read(ref last);
-        var length = PlainOriginLength(url);
-        if (kept is not null && length > 0 && url.AsSpan(0, length).SequenceEqual(kept.Origin))
+        if (kept is not null
+            && url.StartsWith(kept.Origin, StringComparison.Ordinal)
+            && (url.Length == kept.Origin.Length || url[kept.Origin.Length] is '/' or '?' or '#'))
         {
             maySend = kept.MaySend;
             return true;
@@ -45,21 +53,19 @@ internal static class SecretOriginVerdict
             return 0;
         }
 
-        var end = start;
-        while (end < url.Length && url[end] is not ('/' or '?' or '#'))
+        var rest = url.AsSpan(start);
+        var length = rest.IndexOfAnyExcept(PlainOriginCharacters);
+        if (length < 0)
         {
-            if (!IsPlainOriginCharacter(url[end]))
-            {
-                return 0;
-            }
-
-            end++;
+            length = rest.Length;
+        }
+        else if (rest[length] is not ('/' or '?' or '#'))
+        {
+            return 0;
         }
 
-        return end > start ? end : 0;
+        return length > 0 ? start + length : 0;
     }
-
-    private static bool IsPlainOriginCharacter(char c) => char.IsAsciiLetterOrDigit(c) || c is '.' or '-' or ':';
 
     // One object, so that a reader on another thread never sees one origin with another's judgement.
     private sealed record Verdict(string Origin, bool MaySend);
