@@ -22,20 +22,12 @@ public static class SecretTransport
     /// <summary>The same judgement of <paramref name="url"/> once parsed as <paramref name="parsed"/> (an absolute address).</summary>
     internal static bool MayCarrySecrets(string url, Uri parsed)
     {
-        if (HasControlCharacter(url) || !parsed.IsAbsoluteUri)
+        if (HasControlCharacter(url) || !parsed.IsAbsoluteUri || parsed.Host.Length == 0)
         {
             return false;
         }
 
-        if (SecretOriginVerdict.TryGet(url, out var kept))
-        {
-            return kept;
-        }
-
-        var maySend = parsed.Host.Length != 0
-            && (parsed.Scheme == Uri.UriSchemeHttps || (parsed.Scheme == Uri.UriSchemeHttp && IsThisMachine(parsed)));
-        SecretOriginVerdict.Remember(url, maySend);
-        return maySend;
+        return parsed.Scheme == Uri.UriSchemeHttps || (parsed.Scheme == Uri.UriSchemeHttp && IsThisMachine(parsed));
     }
 
     // The characters char.IsControl names: C0, DEL and C1.
