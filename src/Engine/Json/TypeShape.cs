@@ -62,11 +62,14 @@ internal sealed class TypeShape
     public static TypeShape Of(Type type) => Cache.GetOrAdd(type, static t => new TypeShape(t));
 
     /// <summary>
-    /// Reads and writes of one record type after which its fields' accessors are compiled (on a worker thread):
-    /// a record read once, as a save file at start-up, never pays for a compile; a reply read with every request does
-    /// once. <see cref="int.MaxValue"/> keeps reflection for good.
+    /// Reads and writes of one record type after which its fields' accessors are compiled (on a worker thread). A
+    /// record's compile costs about 0.6-0.9 ms (7-10 ms for the process's first, which loads the emitter) and saves
+    /// 0.2-0.6 us a use, so it pays back after a thousand uses or more. A record is compiled once it has been used
+    /// about that often: one used less never costs a compile, one used more costs at most about twice what knowing
+    /// its future uses would have. A save file read once at start-up is never compiled. <see cref="int.MaxValue"/>
+    /// keeps reflection for good.
     /// </summary>
-    internal static int CompileAfterUses { get; set; } = 8;
+    internal static int CompileAfterUses { get; set; } = 1000;
 
     /// <summary>Counts one read or write of this record; the use that makes it hot hands its compile to a worker.</summary>
     // Counting stops at the threshold, so a record in steady use costs one read of the count per use.
