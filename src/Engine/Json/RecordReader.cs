@@ -49,6 +49,7 @@ internal sealed class RecordReader
     /// <summary>Fills <paramref name="target"/> from the object the reader is positioned on.</summary>
     public void PopulateRecord(ref Utf8JsonReader reader, object target, TypeShape shape)
     {
+        shape.NoteUse();
         var next = 0;
         while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
         {

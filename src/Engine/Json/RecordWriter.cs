@@ -77,6 +77,7 @@ internal sealed class RecordWriter
     private void WriteRecord(object value, TypeShape shape)
     {
         Enter(shape);
+        shape.NoteUse();
         recordsBeingWritten[shape.Type] = recordsBeingWritten.GetValueOrDefault(shape.Type) + 1;
         writer.WriteStartObject();
         foreach (var field in shape.Fields)

@@ -17,6 +17,8 @@ internal sealed class TypeShape
     private readonly Lazy<TypeShape>? element;
     private readonly ConstructorInfo? constructor;
     private readonly Type? arrayBuffer;
+    private Func<object>? compiledCreate;
+    private int uses;
 
     private TypeShape(Type type)
     {
@@ -58,6 +60,76 @@ internal sealed class TypeShape
         (System.Collections.IList)Activator.CreateInstance(Kind == ShapeKind.List ? Type : arrayBuffer!)!;
 
     public static TypeShape Of(Type type) => Cache.GetOrAdd(type, static t => new TypeShape(t));
+
+    /// <summary>
+    /// Reads and writes of one record type after which its fields' accessors are compiled (on a worker thread). A
+    /// record's compile costs about 0.6-0.9 ms (7-10 ms for the process's first, which loads the emitter) and saves
+    /// 0.2-0.6 us a use, so it pays back after a thousand uses or more. A record is compiled once it has been used
+    /// about that often: one used less never costs a compile, one used more costs at most about twice what knowing
+    /// its future uses would have. A save file read once at start-up is never compiled. <see cref="int.MaxValue"/>
+    /// keeps reflection for good.
+    /// </summary>
+    internal static int CompileAfterUses { get; set; } = 1000;
+
+    /// <summary>Counts one read or write of this record; the use that makes it hot hands its compile to a worker.</summary>
+    // Counting stops at the threshold, so a record in steady use costs one read of the count per use.
+    public void NoteUse()
+    {
+        var threshold = CompileAfterUses;
+        if (Volatile.Read(ref uses) < threshold && Interlocked.Increment(ref uses) == threshold && CompiledRecordAccess.IsAvailable)
+        {
+            ThreadPool.UnsafeQueueUserWorkItem(static shape => shape.CompileAccessors(), this, preferLocal: false);
+        }
+    }
+
+    /// <summary>
+    /// Compiles this record's constructor call and field accessors on the calling thread, as a worker does once the
+    /// record is hot. What cannot be compiled keeps reflection, which does the same work; on a worker an escaping
+    /// exception would end the program, so none escapes.
+    /// </summary>
+    internal void CompileAccessors()
+    {
+        if (Kind != ShapeKind.Record)
+        {
+            return;
+        }
+
+        try
+        {
+            if (constructor is not null && compiledCreate is null)
+            {
+                Volatile.Write(ref compiledCreate, CompiledRecordAccess.Creator(constructor));
+            }
+        }
+        catch (Exception exception)
+        {
+            Logging.EngineLog.Warning($"[JsonMapper] {Type.Name} keeps the activator: its constructor call did not compile ({exception.GetType().Name}: {exception.Message}).");
+        }
+
+        var fieldsToCompile = Fields;
+        if (fieldsToCompile.Count == 0 || fieldsToCompile.All(f => f.IsCompiled))
+        {
+            return;
+        }
+
+        try
+        {
+            var infos = fieldsToCompile.Select(f => f.Field).ToList();
+            var get = CompiledRecordAccess.Getter(infos);
+            var set = CompiledRecordAccess.Setter(infos);
+            foreach (var field in fieldsToCompile)
+            {
+                field.UseCompiled(get, set);
+            }
+        }
+        catch (Exception exception)
+        {
+            Logging.EngineLog.Warning($"[JsonMapper] {Type.Name} keeps reflection: its field accessors did not compile ({exception.GetType().Name}: {exception.Message}).");
+        }
+    }
+
+    /// <summary>True once <see cref="CompileAccessors"/> has run over this record.</summary>
+    internal bool IsCompiled => Kind == ShapeKind.Record && (constructor is null || compiledCreate is not null) && Fields.All(f => f.IsCompiled);
 
     public bool TryGetField(string name, out FieldMap field)
     {
@@ -107,6 +179,19 @@ internal sealed class TypeShape
         if (Type.IsValueType)
         {
             return Activator.CreateInstance(Type)!;
+        }
+
+        if (compiledCreate is { } create)
+        {
+            try
+            {
+                return create();
+            }
+            catch (Exception thrown)
+            {
+                // What the activator throws for a constructor that fails, so that callers see one error either way.
+                throw new TargetInvocationException(thrown);
+            }
         }
 
         if (constructor is null)
