@@ -18,8 +18,9 @@ namespace Benchmarks.Game;
 /// methods compiled on the main thread (a code path's first run), garbage collections, exceptions thrown (caught or not),
 /// callbacks run from the main thread's queue (a reply or another continuation arriving), web requests the main thread
 /// sent, routine steps that ran when a wait ended (timed, on another routine or custom; not the next-frame steps), the
-/// ads stack's delays that ended (by their waiters, which the engine host's routine that ends them does not tell) and the
-/// log lines the frame wrote.
+/// ads stack's delays that ended (by their waiters, which the engine host's routine that ends them does not tell), the
+/// balancing bot's decisions (with `--bot`: each weighs every purchase, bought or not) and the log lines the frame wrote.
+/// Objects shown in a frame start and are first laid out in the next, so that frame is named after them.
 /// </summary>
 internal sealed class FrameEventProbe : IDisposable
 {
@@ -41,6 +42,7 @@ internal sealed class FrameEventProbe : IDisposable
     private readonly Action<string, string> onDelayEnded;
     private readonly int mainThread = Environment.CurrentManagedThreadId;
     private int drops;
+    private int lastActiveObjects = -1;
 
     public FrameEventProbe(Scene scene)
     {
@@ -90,10 +92,14 @@ internal sealed class FrameEventProbe : IDisposable
         }
 
         var objects = 0;
+        var active = 0;
         foreach (var root in scene.Roots)
         {
-            objects += CountObjects(root);
+            objects += CountObjects(root, ref active);
         }
+
+        var shownBefore = lastActiveObjects < 0 ? 0 : active - lastActiveObjects;
+        lastActiveObjects = active;
 
         return new Counters(
             drops,
@@ -109,7 +115,9 @@ internal sealed class FrameEventProbe : IDisposable
             global::Engine.Core.EngineRuntime.Current?.MainThreadContext.RunCount ?? 0,
             requests.Count,
             routineSteps.Count,
-            delaysEnded.Count);
+            delaysEnded.Count,
+            IdleGame.Analytics.AIPlayer.Instance?.DecisionsMade ?? 0,
+            shownBefore);
     }
 
     /// <summary>The frame's events in words; "nothing the probe knows" when none of its counters moved.</summary>
@@ -150,6 +158,12 @@ internal sealed class FrameEventProbe : IDisposable
             Append(text, "delayed call ended: " + Path.GetFileNameWithoutExtension(file) + "." + member);
         }
 
+        if (before.ObjectsShownInFrameBefore > 0)
+        {
+            Append(text, string.Create(CultureInfo.InvariantCulture, $"the frame after {before.ObjectsShownInFrameBefore} objects were shown (their first start and layout)"));
+        }
+
+        Add(text, (int)(after.BotDecisions - before.BotDecisions), "balancing bot decision (purchases weighed)", "balancing bot decisions (purchases weighed)");
         Add(text, after.Gen0Collections - before.Gen0Collections, "gen-0 collection", "gen-0 collections");
         Add(text, after.Gen2Collections - before.Gen2Collections, "gen-2 collection", "gen-2 collections");
         for (var i = before.Exceptions; i < after.Exceptions; i++)
@@ -196,12 +210,17 @@ internal sealed class FrameEventProbe : IDisposable
         return (body.DeclaringType?.Name ?? routine.Owner.GetType().Name) + "." + method;
     }
 
-    private static int CountObjects(GameObject node)
+    private static int CountObjects(GameObject node, ref int active)
     {
         var count = 1;
+        if (node.ActiveInHierarchy)
+        {
+            active++;
+        }
+
         foreach (var child in node.Children)
         {
-            count += CountObjects(child);
+            count += CountObjects(child, ref active);
         }
 
         return count;
@@ -240,5 +259,7 @@ internal sealed class FrameEventProbe : IDisposable
         long MainThreadCallbacks,
         long RequestsSent,
         long RoutineSteps,
-        long DelaysEnded);
+        long DelaysEnded,
+        long BotDecisions,
+        int ObjectsShownInFrameBefore);
 }

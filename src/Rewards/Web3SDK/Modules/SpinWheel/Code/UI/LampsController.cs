@@ -121,6 +121,13 @@ public sealed class LampsController : Component
         }
 
         EngineLog.Info("LampsController: Found " + lampsOn.Count + " lamps.");
+
+        // Made with the ring, so that no lamp's first lighting, however late the random order comes to it, allocates.
+        for (var i = 0; i < lampsOn.Count; i++)
+        {
+            _ = FadeOf(i);
+        }
+
         DisableAll();
         StartFlashing();
     }
