@@ -42,7 +42,9 @@ internal sealed class FrameEventProbe : IDisposable
     private readonly Action<string, string> onDelayEnded;
     private readonly int mainThread = Environment.CurrentManagedThreadId;
     private int drops;
-    private int lastActiveObjects = -1;
+    private HashSet<GameObject> wasActive = new();
+    private HashSet<GameObject> isActive = new();
+    private bool activeKnown;
 
     public FrameEventProbe(Scene scene)
     {
@@ -91,15 +93,26 @@ internal sealed class FrameEventProbe : IDisposable
             visuals += view.VisualCount;
         }
 
+        // An object is shown when it is active now and was not at the last count (one shown and one hidden in the
+        // same frame, as a button's states swap, leave the number of active objects as it was).
         var objects = 0;
-        var active = 0;
+        isActive.Clear();
         foreach (var root in scene.Roots)
         {
-            objects += CountObjects(root, ref active);
+            objects += CountObjects(root, isActive);
         }
 
-        var shownBefore = lastActiveObjects < 0 ? 0 : active - lastActiveObjects;
-        lastActiveObjects = active;
+        var shownBefore = 0;
+        if (activeKnown)
+        {
+            foreach (var node in isActive)
+            {
+                shownBefore += wasActive.Contains(node) ? 0 : 1;
+            }
+        }
+
+        (wasActive, isActive) = (isActive, wasActive);
+        activeKnown = true;
 
         return new Counters(
             drops,
@@ -210,17 +223,17 @@ internal sealed class FrameEventProbe : IDisposable
         return (body.DeclaringType?.Name ?? routine.Owner.GetType().Name) + "." + method;
     }
 
-    private static int CountObjects(GameObject node, ref int active)
+    private static int CountObjects(GameObject node, HashSet<GameObject> active)
     {
         var count = 1;
         if (node.ActiveInHierarchy)
         {
-            active++;
+            active.Add(node);
         }
 
         foreach (var child in node.Children)
         {
-            count += CountObjects(child, ref active);
+            count += CountObjects(child, active);
         }
 
         return count;
