@@ -20,7 +20,8 @@ namespace Benchmarks.Game;
 /// sent, routine steps that ran when a wait ended (timed, on another routine or custom; not the next-frame steps), the
 /// ads stack's delays that ended (by their waiters, which the engine host's routine that ends them does not tell), the
 /// balancing bot's decisions (with `--bot`: each weighs every purchase, bought or not) and the log lines the frame wrote.
-/// Objects shown in a frame start and are first laid out in the next, so that frame is named after them.
+/// Components switched on in a frame (their objects shown, or themselves enabled) start and are first laid out in the
+/// next, so that frame is named after them.
 /// </summary>
 internal sealed class FrameEventProbe : IDisposable
 {
@@ -42,8 +43,8 @@ internal sealed class FrameEventProbe : IDisposable
     private readonly Action<string, string> onDelayEnded;
     private readonly int mainThread = Environment.CurrentManagedThreadId;
     private int drops;
-    private HashSet<GameObject> wasActive = new();
-    private HashSet<GameObject> isActive = new();
+    private HashSet<Component> wasActive = new();
+    private HashSet<Component> isActive = new();
     private bool activeKnown;
 
     public FrameEventProbe(Scene scene)
@@ -93,8 +94,8 @@ internal sealed class FrameEventProbe : IDisposable
             visuals += view.VisualCount;
         }
 
-        // An object is shown when it is active now and was not at the last count (one shown and one hidden in the
-        // same frame, as a button's states swap, leave the number of active objects as it was).
+        // A component is switched on when it is active and enabled now and was not at the last count (one shown and
+        // one hidden in the same frame, as a button's states swap, leave the number of active ones as it was).
         var objects = 0;
         isActive.Clear();
         foreach (var root in scene.Roots)
@@ -171,9 +172,9 @@ internal sealed class FrameEventProbe : IDisposable
             Append(text, "delayed call ended: " + Path.GetFileNameWithoutExtension(file) + "." + member);
         }
 
-        if (before.ObjectsShownInFrameBefore > 0)
+        if (before.ComponentsSwitchedOnInFrameBefore > 0)
         {
-            Append(text, string.Create(CultureInfo.InvariantCulture, $"the frame after {before.ObjectsShownInFrameBefore} objects were shown (their first start and layout)"));
+            Append(text, string.Create(CultureInfo.InvariantCulture, $"the frame after {before.ComponentsSwitchedOnInFrameBefore} components were switched on (their first start and layout)"));
         }
 
         Add(text, (int)(after.BotDecisions - before.BotDecisions), "balancing bot decision (purchases weighed)", "balancing bot decisions (purchases weighed)");
@@ -223,12 +224,16 @@ internal sealed class FrameEventProbe : IDisposable
         return (body.DeclaringType?.Name ?? routine.Owner.GetType().Name) + "." + method;
     }
 
-    private static int CountObjects(GameObject node, HashSet<GameObject> active)
+    private static int CountObjects(GameObject node, HashSet<Component> active)
     {
         var count = 1;
-        if (node.ActiveInHierarchy)
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            active.Add(node);
+            if (components[i].IsActiveAndEnabled)
+            {
+                active.Add(components[i]);
+            }
         }
 
         foreach (var child in node.Children)
@@ -274,5 +279,5 @@ internal sealed class FrameEventProbe : IDisposable
         long RoutineSteps,
         long DelaysEnded,
         long BotDecisions,
-        int ObjectsShownInFrameBefore);
+        int ComponentsSwitchedOnInFrameBefore);
 }
