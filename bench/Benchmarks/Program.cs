@@ -14,10 +14,12 @@ public static class Program
 
         if (args is ["--frame-allocations", ..])
         {
-            // Row counts run the game scene alone; "rewards" runs the program with its rewards layer on. Without
-            // either, every row count and then the rewards layer.
-            var rows = args.Skip(1).Where(a => a != "rewards").Select(n => int.Parse(n, System.Globalization.CultureInfo.InvariantCulture)).ToList();
-            var rewards = args.Contains("rewards");
+            // Row counts run the game scene alone; "rewards" runs the program with its rewards layer on, set up by the
+            // words after it (RewardsFrameOptions). Without either, every row count and then the rewards layer.
+            var rewardsAt = Array.IndexOf(args, "rewards");
+            var rewards = rewardsAt > 0;
+            var rows = args.Skip(1).Take((rewards ? rewardsAt : args.Length) - 1).Select(n => int.Parse(n, System.Globalization.CultureInfo.InvariantCulture)).ToList();
+            var rewardsOptions = Rewards.RewardsFrameOptions.Parse(rewards ? args.Skip(rewardsAt + 1) : []);
             if (rows.Count > 0 || !rewards)
             {
                 Game.GameFrameBenchmark.PrintSteadyFrameAllocations(rows);
@@ -25,7 +27,7 @@ public static class Program
 
             if (rewards || rows.Count == 0)
             {
-                Rewards.RewardsFrameAllocations.Print(TimeSpan.FromSeconds(60));
+                Rewards.RewardsFrameAllocations.Print(TimeSpan.FromSeconds(60), rewardsOptions);
             }
 
             return;

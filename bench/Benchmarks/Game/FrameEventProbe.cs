@@ -18,8 +18,10 @@ namespace Benchmarks.Game;
 /// methods compiled on the main thread (a code path's first run), garbage collections, exceptions thrown (caught or not),
 /// callbacks run from the main thread's queue (a reply or another continuation arriving), web requests the main thread
 /// sent, routine steps that ran when a wait ended (timed, on another routine or custom; not the next-frame steps), the
-/// ads stack's delays that ended (by their waiters, which the engine host's routine that ends them does not tell) and the
-/// log lines the frame wrote.
+/// ads stack's delays that ended (by their waiters, which the engine host's routine that ends them does not tell), the
+/// balancing bot's decisions (with `--bot`: each weighs every purchase, bought or not) and the log lines the frame wrote.
+/// Components switched on in a frame (their objects shown, or themselves enabled) start and are first laid out in the
+/// next, so that frame is named after them.
 /// </summary>
 internal sealed class FrameEventProbe : IDisposable
 {
@@ -41,6 +43,9 @@ internal sealed class FrameEventProbe : IDisposable
     private readonly Action<string, string> onDelayEnded;
     private readonly int mainThread = Environment.CurrentManagedThreadId;
     private int drops;
+    private HashSet<Component> wasActive = new();
+    private HashSet<Component> isActive = new();
+    private bool activeKnown;
 
     public FrameEventProbe(Scene scene)
     {
@@ -89,11 +94,26 @@ internal sealed class FrameEventProbe : IDisposable
             visuals += view.VisualCount;
         }
 
+        // A component is switched on when it is active and enabled now and was not at the last count (one shown and
+        // one hidden in the same frame, as a button's states swap, leave the number of active ones as it was).
         var objects = 0;
+        isActive.Clear();
         foreach (var root in scene.Roots)
         {
-            objects += CountObjects(root);
+            objects += CountObjects(root, isActive);
         }
+
+        var shownBefore = 0;
+        if (activeKnown)
+        {
+            foreach (var node in isActive)
+            {
+                shownBefore += wasActive.Contains(node) ? 0 : 1;
+            }
+        }
+
+        (wasActive, isActive) = (isActive, wasActive);
+        activeKnown = true;
 
         return new Counters(
             drops,
@@ -109,7 +129,9 @@ internal sealed class FrameEventProbe : IDisposable
             global::Engine.Core.EngineRuntime.Current?.MainThreadContext.RunCount ?? 0,
             requests.Count,
             routineSteps.Count,
-            delaysEnded.Count);
+            delaysEnded.Count,
+            IdleGame.Analytics.AIPlayer.Instance?.DecisionsMade ?? 0,
+            shownBefore);
     }
 
     /// <summary>The frame's events in words; "nothing the probe knows" when none of its counters moved.</summary>
@@ -150,6 +172,12 @@ internal sealed class FrameEventProbe : IDisposable
             Append(text, "delayed call ended: " + Path.GetFileNameWithoutExtension(file) + "." + member);
         }
 
+        if (before.ComponentsSwitchedOnInFrameBefore > 0)
+        {
+            Append(text, string.Create(CultureInfo.InvariantCulture, $"the frame after {before.ComponentsSwitchedOnInFrameBefore} components were switched on (their first start and layout)"));
+        }
+
+        Add(text, (int)(after.BotDecisions - before.BotDecisions), "balancing bot decision (purchases weighed)", "balancing bot decisions (purchases weighed)");
         Add(text, after.Gen0Collections - before.Gen0Collections, "gen-0 collection", "gen-0 collections");
         Add(text, after.Gen2Collections - before.Gen2Collections, "gen-2 collection", "gen-2 collections");
         for (var i = before.Exceptions; i < after.Exceptions; i++)
@@ -196,12 +224,21 @@ internal sealed class FrameEventProbe : IDisposable
         return (body.DeclaringType?.Name ?? routine.Owner.GetType().Name) + "." + method;
     }
 
-    private static int CountObjects(GameObject node)
+    private static int CountObjects(GameObject node, HashSet<Component> active)
     {
         var count = 1;
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i].IsActiveAndEnabled)
+            {
+                active.Add(components[i]);
+            }
+        }
+
         foreach (var child in node.Children)
         {
-            count += CountObjects(child);
+            count += CountObjects(child, active);
         }
 
         return count;
@@ -240,5 +277,7 @@ internal sealed class FrameEventProbe : IDisposable
         long MainThreadCallbacks,
         long RequestsSent,
         long RoutineSteps,
-        long DelaysEnded);
+        long DelaysEnded,
+        long BotDecisions,
+        int ComponentsSwitchedOnInFrameBefore);
 }

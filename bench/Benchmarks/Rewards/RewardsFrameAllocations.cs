@@ -14,12 +14,11 @@ namespace Benchmarks.Rewards;
 /// </summary>
 internal static class RewardsFrameAllocations
 {
-    private const int Frames = 3600;
-
-    public static void Print(TimeSpan warmUp)
+    public static void Print(TimeSpan warmUp, RewardsFrameOptions options)
     {
         // The start-up's lines stay on the console, so a start that fails says why; the minute's are the probe's.
-        using var scene = RewardsProgramScene.Start(warmUp);
+        using var scene = RewardsProgramScene.Start(warmUp, options);
+        var frames = options.Frames;
         EngineLog.WriteToConsole = false;
         using var probe = new FrameEventProbe(scene.Runtime.Scene);
         var latency = GCSettings.LatencyMode;
@@ -31,7 +30,7 @@ internal static class RewardsFrameAllocations
         var processBefore = GC.GetTotalAllocatedBytes(precise: true);
         var probeBytes = 0L;
         var started = System.Diagnostics.Stopwatch.StartNew();
-        for (var frame = 0; frame < Frames; frame++)
+        for (var frame = 0; frame < frames; frame++)
         {
             var probeBefore = GC.GetAllocatedBytesForCurrentThread();
             var counters = probe.Take();
@@ -59,12 +58,12 @@ internal static class RewardsFrameAllocations
         // The probe's own counting (it walks the scene between frames) is no part of what the program allocates.
         var processBytes = GC.GetTotalAllocatedBytes(precise: true) - processBefore - probeBytes;
         GCSettings.LatencyMode = latency;
-        Console.WriteLine($"rewards layer on: {allocating.Count} of {Frames} frames allocated ({idleAllocating} with no event the probe knows), {total} B in all, the largest {largest} B");
+        Console.WriteLine($"rewards layer on ({options.Describe()}): {allocating.Count} of {frames} frames allocated ({idleAllocating} with no event the probe knows), {total} B in all, the largest {largest} B");
         foreach (var line in allocating)
         {
             Console.WriteLine(line);
         }
 
-        Console.WriteLine($"      the whole process in the minute (the probe's counting left out): {processBytes / seconds:F0} bytes per second over {seconds:F0} s; resident size {Environment.WorkingSet / (1024d * 1024d):F1} MiB");
+        Console.WriteLine($"      the whole process in the count (the probe's counting left out): {processBytes / seconds:F0} bytes per second over {seconds:F0} s; resident size {Environment.WorkingSet / (1024d * 1024d):F1} MiB");
     }
 }

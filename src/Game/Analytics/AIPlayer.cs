@@ -51,6 +51,9 @@ public partial class AIPlayer : Component
 
     public double ElapsedGameTime => _elapsedGameTime;
 
+    /// <summary>How many decisions the bot has weighed (a purchase or a wait), for measurements that tell its frames apart.</summary>
+    public long DecisionsMade { get; private set; }
+
     public void StartSimulation()
     {
         if (!DeveloperTools.Enabled)
@@ -141,6 +144,7 @@ public partial class AIPlayer : Component
         if (_timeSinceLastDecision >= decisionInterval)
         {
             MakeDecision();
+            DecisionsMade++;
             _timeSinceLastDecision = 0f;
         }
 

@@ -111,6 +111,58 @@ public sealed class LampsControllerTests : IDisposable
         Assert.InRange(mostLit, 1, LampsController.MaxRandomFades);
     }
 
+    /// <summary>
+    /// The ring flashes for as long as the wheel shows, so its lightings are the wheel's steady work: once each lamp
+    /// has been lit, a minute of random flashing allocates nothing (frames with a collection are left out: the
+    /// collector counts the rest of the thread's allocation buffer as allocated).
+    /// </summary>
+    [Fact]
+    public void Random_flashing_allocates_nothing_once_every_lamp_has_been_lit()
+    {
+        Switch(LampsFlash.Random);
+        var lit = new HashSet<int>();
+        bed.Harness.StepUntil(
+            () =>
+            {
+                for (var i = 0; i < Lamps.LampCount; i++)
+                {
+                    if (Lamps.lampsOn[i].GameObject.ActiveSelf)
+                    {
+                        lit.Add(i);
+                    }
+                }
+
+                return lit.Count == Lamps.LampCount;
+            },
+            maxFrames: 60 * 600,
+            WheelBed.Frame);
+        Assert.Equal(Lamps.LampCount, lit.Count);
+        bed.Harness.StepSeconds(1, WheelBed.Frame);
+
+        var allocating = 0;
+        var lightings = 0;
+        for (var frame = 0; frame < 60 * 60; frame++)
+        {
+            var litBefore = Lamps.enabledCount;
+            var collections = GC.CollectionCount(0);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            bed.Harness.Step(WheelBed.Frame);
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (Lamps.enabledCount > litBefore)
+            {
+                lightings++;
+            }
+
+            if (bytes > 0 && GC.CollectionCount(0) == collections)
+            {
+                allocating++;
+            }
+        }
+
+        Assert.InRange(lightings, 10, int.MaxValue);
+        Assert.Equal(0, allocating);
+    }
+
     [Theory]
     [InlineData(0f, 0f)]
     [InlineData(0.05f, 0.5f)]

@@ -89,9 +89,9 @@ public class VisualElement
             return true;
         }
 
-        for (var type = GetType(); type is not null && type != typeof(object); type = type.BaseType)
+        foreach (var name in ElementClassNames.Of(GetType()))
         {
-            if (string.Equals(type.Name, kind, StringComparison.Ordinal))
+            if (string.Equals(name, kind, StringComparison.Ordinal))
             {
                 return true;
             }

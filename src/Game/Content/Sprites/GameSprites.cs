@@ -42,11 +42,13 @@ public static partial class GameSprites
             return null;
         }
 
-        if (Resources.Load<Sprite>(name) is { } registered)
-        {
-            return registered;
-        }
+        // The content lookup is a method of its own: its decoder callback captures the name, and a capture in this
+        // method made every lookup allocate, the shared picture's too (each transfer's icon, every few seconds).
+        return Resources.Load<Sprite>(name) ?? FindInContent(name);
+    }
 
+    private static Sprite? FindInContent(string name)
+    {
         var decoded = TakeDecodedAhead(name) ?? Decode(name);
         if (decoded.Texture is { } texture)
         {

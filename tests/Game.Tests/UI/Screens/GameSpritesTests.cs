@@ -42,4 +42,19 @@ public sealed class GameSpritesTests : IDisposable
         GameSprites.ShowSprite(image, null);
         Assert.False(image.Enabled);
     }
+
+    [Fact]
+    public void Finding_a_picture_already_shared_allocates_nothing()
+    {
+        var sprite = Sprite.FromTexture(Texture2D.Solid(4, 4, Color.White, "gem"));
+        Resources.Register("gem", sprite);
+        Assert.Same(sprite, GameSprites.Find("gem"));
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var found = GameSprites.Find("gem");
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Same(sprite, found);
+        Assert.Equal(0, allocated);
+    }
 }

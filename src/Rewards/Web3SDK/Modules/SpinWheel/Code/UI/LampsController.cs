@@ -20,6 +20,17 @@ public sealed class LampsController : Component
     /// <summary>At most this many random fades run at once.</summary>
     public const int MaxRandomFades = 5;
 
+    // The routine's waits are made once: it yields one per lamp it lights for as long as the wheel shows. A random
+    // lamp's light time is a whole number of twentieths of a second, so its pause is one of these few.
+    private const int TwentiethsPerSecond = 20;
+    private const int ShortestRandomLight = 1 * TwentiethsPerSecond;
+    private const int LongestRandomLight = 4 * TwentiethsPerSecond;
+    private const int PauseAfterRandomLight = 8;
+    private static readonly WaitForSeconds ModeChangePause = new(0.02f);
+    private static readonly WaitForSeconds ShortPause = new(0.05f);
+    private static readonly WaitForSeconds AllLitPause = new(1.5f);
+    private static readonly WaitForSeconds[] RandomLightPauses = MakeRandomLightPauses();
+
     public List<Image> lampsOn = [];
 
     public int enabledCount;
@@ -31,6 +42,8 @@ public sealed class LampsController : Component
     public LampsFlash lampFlashOld = LampsFlash.Random;
 
     private Routine? flashingCoroutine;
+    private readonly List<LampFade?> fades = [];
+    private Action? lampWentOut;
 
     public int LampCount => lampsOn.Count;
 
@@ -89,19 +102,7 @@ public sealed class LampsController : Component
         lamp.GameObject.SetActive(true);
         enabledCount++;
         var seconds = (lightDuration * 0.1f) + ((lightDuration * 0.1f) + lightDuration);
-        var fade = SimpleTween.Value(lamp.GameObject, 0f, 1f, seconds);
-        fade.UpdateCallBack = value => lamp.Color = Color.White with { A = FadeOpacity(value) };
-        fade.AddCompleteCallBack(() =>
-        {
-            if (lamp.IsAlive())
-            {
-                lamp.Color = Color.White with { A = 0f };
-                lamp.GameObject.SetActive(false);
-            }
-
-            enabledCount = Math.Max(0, enabledCount - 1);
-            completeCallBack?.Invoke();
-        });
+        FadeOf(i).Start(seconds, completeCallBack);
     }
 
     /// <summary>The opacity of a lamp at fade value <paramref name="value"/> (0..1): up over the first tenth, down over the last.</summary>
@@ -120,6 +121,13 @@ public sealed class LampsController : Component
         }
 
         EngineLog.Info("LampsController: Found " + lampsOn.Count + " lamps.");
+
+        // Made with the ring, so that no lamp's first lighting, however late the random order comes to it, allocates.
+        for (var i = 0; i < lampsOn.Count; i++)
+        {
+            _ = FadeOf(i);
+        }
+
         DisableAll();
         StartFlashing();
     }
@@ -144,6 +152,37 @@ public sealed class LampsController : Component
         flashingCoroutine = null;
     }
 
+    // The list of lamps is public and may be changed between lightings: a fade is kept for the lamp it was made for.
+    private LampFade FadeOf(int i)
+    {
+        while (fades.Count < lampsOn.Count)
+        {
+            fades.Add(null);
+        }
+
+        var lamp = lampsOn[i];
+        if (fades[i] is { } kept && ReferenceEquals(kept.Lamp, lamp))
+        {
+            return kept;
+        }
+
+        lampWentOut ??= () => enabledCount = Math.Max(0, enabledCount - 1);
+        var fade = new LampFade(lamp, lampWentOut);
+        fades[i] = fade;
+        return fade;
+    }
+
+    private static WaitForSeconds[] MakeRandomLightPauses()
+    {
+        var pauses = new WaitForSeconds[LongestRandomLight - ShortestRandomLight + 1];
+        for (var i = 0; i < pauses.Length; i++)
+        {
+            pauses[i] = new WaitForSeconds((float)(ShortestRandomLight + i + PauseAfterRandomLight) / TwentiethsPerSecond);
+        }
+
+        return pauses;
+    }
+
     private void CancelFades()
     {
         SimpleTween.Cancel(GameObject, true);
@@ -160,7 +199,7 @@ public sealed class LampsController : Component
             if (lampFlash != lampFlashOld)
             {
                 DisableAll();
-                yield return new WaitForSeconds(0.02f);
+                yield return ModeChangePause;
             }
 
             switch (lampFlash)
@@ -169,15 +208,15 @@ public sealed class LampsController : Component
                 {
                     lampFlashOld = LampsFlash.Random;
                     var index = RandomSource.Shared.Range(0, lampsOn.Count);
-                    var duration = RandomSource.Shared.Range(1f, 4f);
+                    var twentieths = (int)MathF.Round(RandomSource.Shared.Range(1f, 4f) * TwentiethsPerSecond);
                     if (enabledCount < MaxRandomFades && lampsOn.Count > 0)
                     {
-                        EnableLamp(index, duration);
-                        yield return new WaitForSeconds(duration + 0.4f);
+                        EnableLamp(index, (float)twentieths / TwentiethsPerSecond);
+                        yield return RandomLightPauses[Math.Clamp(twentieths, ShortestRandomLight, LongestRandomLight) - ShortestRandomLight];
                     }
                     else
                     {
-                        yield return new WaitForSeconds(0.05f);
+                        yield return ShortPause;
                     }
 
                     break;
@@ -190,17 +229,17 @@ public sealed class LampsController : Component
                         EnableLamp(j, 1f);
                     }
 
-                    yield return new WaitForSeconds(1.5f);
+                    yield return AllLitPause;
                     break;
                 case LampsFlash.Sequence:
                     lampFlashOld = LampsFlash.Sequence;
                     for (var i = 0; i < lampsOn.Count; i++)
                     {
                         EnableLamp(i, 0.3f);
-                        yield return new WaitForSeconds(0.05f);
+                        yield return ShortPause;
                     }
 
-                    yield return new WaitForSeconds(0.05f);
+                    yield return ShortPause;
                     break;
                 case LampsFlash.NoneEnabled:
                     if (lampFlashOld != LampsFlash.NoneEnabled)
@@ -209,14 +248,14 @@ public sealed class LampsController : Component
                     }
 
                     lampFlashOld = LampsFlash.NoneEnabled;
-                    yield return new WaitForSeconds(0.05f);
+                    yield return ShortPause;
                     break;
                 case LampsFlash.NoneDisabled:
                     lampFlashOld = LampsFlash.NoneDisabled;
-                    yield return new WaitForSeconds(0.05f);
+                    yield return ShortPause;
                     break;
                 default:
-                    yield return new WaitForSeconds(0.05f);
+                    yield return ShortPause;
                     break;
             }
         }
