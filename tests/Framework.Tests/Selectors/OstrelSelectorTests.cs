@@ -3,6 +3,9 @@ using Rudevuz.Advertisements.Selectors;
 
 namespace Framework.Tests.Selectors;
 
+// Runs alone: a provider's state change reads the advertisements' configuration from the framework facade (Core),
+// which is one per process, and the facade's first use starts the framework.
+[Collection(ProcessStateCollection.Name)]
 public class OstrelSelectorTests
 {
     public static TheoryData<string, int, int, double, string, bool, bool, string?, string?> Choices => new()

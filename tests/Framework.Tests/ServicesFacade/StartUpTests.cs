@@ -228,5 +228,26 @@ public sealed class StartUpTests : IDisposable
         Assert.NotSame(first, Core.GetService<Independent>());
     }
 
+    [Fact]
+    public void A_start_begun_on_another_thread_initialises_the_services_on_the_main_thread()
+    {
+        bed = new FrameworkTestBed(types: new[] { typeof(Independent) });
+        bool? result = null;
+
+        // A worker carrying this runtime's flow (a test class without a runtime of its own reaches the one alive
+        // the same way): the services' scene objects must not be built from its thread while frames run here.
+        var starting = new Thread(() => Core.Initialize(ok => result = ok));
+        starting.Start();
+        starting.Join();
+
+        Assert.False(bed.Logged("Will initialize service"));
+        Assert.Null(bed.Harness.Scene.FindObject(EngineHostService.HostObjectName));
+        bed.Harness.StepUntil(() => result is not null);
+
+        Assert.True(result);
+        Assert.True(bed.Logged("Will initialize service synchronously: " + nameof(Independent)));
+        Assert.NotNull(bed.Harness.Scene.FindObject(EngineHostService.HostObjectName));
+    }
+
     public void Dispose() => bed?.Dispose();
 }

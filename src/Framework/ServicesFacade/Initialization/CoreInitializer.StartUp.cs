@@ -10,6 +10,9 @@ public sealed partial class CoreInitializer<TService, TConfigurableInitializer, 
     private const string CycleText = "Core initialization failed. Cyclic dependency between services found. ";
     private const string CycleDetailsText = "Details can be found in inner exception:\n'{0}'";
 
+    // The runtime the services were made in (none when the start began outside any): see OnMainThread.
+    private EngineRuntime? startRuntime;
+
     /// <summary>Discovery, resolution, ordering and creation, then the one-by-one initialisation.</summary>
     private void StartServices()
     {
@@ -59,9 +62,13 @@ public sealed partial class CoreInitializer<TService, TConfigurableInitializer, 
             initializer.CreateServiceInstance();
         }
 
+        startRuntime = EngineRuntime.Current;
         RegisterWithRuntime();
 
-        MainThread.Start(() => InitializeSequentiallyAsync(), "[CoreInitializer] InitializeSequentiallyAsync");
+        // The services build scene objects as they initialise (the engine host's, for one), and a scene is only
+        // touched on its runtime's main thread: a start begun on another thread (a worker, a test without its own
+        // runtime) goes on there in the next frame instead of racing the frame loop.
+        OnMainThread(() => MainThread.Start(() => InitializeSequentiallyAsync(), "[CoreInitializer] InitializeSequentiallyAsync"));
     }
 
     /// <summary>Initialises the services one after another, each after the previous one has answered.</summary>
@@ -123,10 +130,25 @@ public sealed partial class CoreInitializer<TService, TConfigurableInitializer, 
         return true;
     }
 
-    /// <summary>Services may answer from any thread; the start-up goes on on the main thread.</summary>
-    private static void OnMainThread(Action action)
+    /// <summary>
+    /// Services may answer from any thread; the start-up goes on on the main thread of the runtime it began in. That
+    /// runtime is held rather than looked up again at each answer: an answer arriving on a thread whose flow carries
+    /// no runtime would otherwise be handed whichever runtime happens to be alive then.
+    /// </summary>
+    private void OnMainThread(Action action)
     {
-        if (EngineRuntime.Current is not null && !MainThread.IsMainThread)
+        if (startRuntime is { } runtime)
+        {
+            if (Environment.CurrentManagedThreadId == runtime.MainThreadContext.MainThreadId)
+            {
+                action();
+            }
+            else
+            {
+                runtime.MainThreadContext.Post(static state => ((Action)state!)(), action);
+            }
+        }
+        else if (EngineRuntime.Current is not null && !MainThread.IsMainThread)
         {
             MainThread.Post(action);
         }
